@@ -1,0 +1,27 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Veskaro.Platform;
+
+/// <summary>
+/// The one ambient platform context: the program sets it at start, each test replaces it with its own.
+/// Everything else keeps its state in the objects that own it.
+/// </summary>
+public sealed class PlatformContext
+{
+    private static PlatformContext? current;
+
+    public required SettingsStore Settings { get; init; }
+    public required StorageFolders Folders { get; init; }
+    public ILogger Log { get; init; } = NullLogger.Instance;
+    public IClock Clock { get; init; } = SystemClock.Instance;
+
+    /// <summary>The context in use. Reading it before one was set is a programming error.</summary>
+    public static PlatformContext Current
+    {
+        get => current ?? throw new InvalidOperationException("No platform context has been set.");
+        set => current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static bool IsSet => current is not null;
+}
