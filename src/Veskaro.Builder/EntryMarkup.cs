@@ -75,13 +75,22 @@ public static class EntryMarkup
         return string.Join("\n", lines);
     }
 
+    private static readonly Dictionary<string, string> PartsOfSpeech = new(StringComparer.Ordinal)
+    {
+        ["n"] = "noun", ["v"] = "verb", ["adj"] = "adjective", ["adv"] = "adverb", ["pro"] = "pronoun",
+        ["num"] = "numeral", ["part"] = "particle", ["interj"] = "interjection", ["conj"] = "conjunction",
+    };
+
+    /// <summary>The lexicon's abbreviation spelled out for readers; other labels as written.</summary>
+    public static string PartOfSpeechName(string pos) => PartsOfSpeech.GetValueOrDefault(pos.TrimEnd('.'), pos);
+
     /// <summary>Part of speech in italics, usage label in parentheses, grammatical label in brackets.</summary>
     private static List<string> Labels(string pos, string usage, string grammar)
     {
         var labels = new List<string>();
         if (pos.Length > 0)
         {
-            labels.Add(Italic(Escape(pos)));
+            labels.Add(Italic(Escape(PartOfSpeechName(pos))));
         }
 
         if (usage.Length > 0)
