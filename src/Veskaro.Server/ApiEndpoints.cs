@@ -1,0 +1,231 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Veskaro.Server;
+
+/// <summary>The handlers of the app's two form posts and of the editors' listings.</summary>
+public sealed class ApiEndpoints(ApiStore store, TokenCheck tokens, ServerSettings settings, TimeProvider time, ILogger<ApiEndpoints> log)
+{
+    public const string InfoEndpoint = "info";
+    public const string CommentEndpoint = "Comment";
+
+    public static readonly string[] InfoFields =
+        ["token", "user_id", "fav_count", "query_count", "comment_count", "app_version", "source"];
+
+    public static readonly string[] CommentFields =
+        ["token", "email", "name", "reason", "message", "messageword", "lang_id"];
+
+    private const int DefaultListLimit = 100;
+    private const int MaxListLimit = 1000;
+
+    private static readonly JsonSerializerOptions ListingJson = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        WriteIndented = true,
+    };
+
+    public async Task<IResult> InfoAsync(HttpContext context)
+    {
+        var (values, refusal) = await ReadFormAsync(context, InfoFields);
+        if (values is null)
+        {
+            return refusal!;
+        }
+
+        int[] numbers = new int[4];
+        for (var i = 0; i < numbers.Length; i++)
+        {
+            if (!TryCount(values[i + 1], out numbers[i]))
+            {
+                return WireReply.Result(StatusCodes.Status400BadRequest, WireReply.Failure,
+                    $"{InfoFields[i + 1]} must be a whole number of 0 or more");
+            }
+        }
+
+        var source = values[6];
+        if (string.IsNullOrWhiteSpace(source))
+        {
+            return WireReply.Result(StatusCodes.Status400BadRequest, WireReply.Failure, "source is empty");
+        }
+
+        var report = store.AddReport(new UsageReport
+        {
+            UserId = numbers[0],
+            FavCount = numbers[1],
+            QueryCount = numbers[2],
+            CommentCount = numbers[3],
+            AppVersion = values[5],
+            Source = source,
+        }, time.GetUtcNow());
+
+        if (report.Assigned)
+        {
+            log.LogInformation("New installation {UserId} ({Source})", report.UserId, source);
+        }
+
+        return WireReply.Result(StatusCodes.Status200OK, WireReply.Success, "Report received",
+            report.UserId.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public async Task<IResult> CommentAsync(HttpContext context)
+    {
+        var (values, refusal) = await ReadFormAsync(context, CommentFields);
+        if (values is null)
+        {
+            return refusal!;
+        }
+
+        // An empty comment is the one thing a person can fix: refuse it in words, not with an HTTP error.
+        if (string.IsNullOrWhiteSpace(values[4]))
+        {
+            return WireReply.Result(StatusCodes.Status200OK, WireReply.Failure, "Please write a comment before sending.");
+        }
+
+        var comment = store.AddComment(new CommentRecord
+        {
+            Email = values[1],
+            Name = values[2],
+            Reason = values[3],
+            Message = values[4],
+            Messageword = values[5],
+            LangId = values[6],
+        }, time.GetUtcNow());
+
+        log.LogInformation("Comment {Id} received", comment.Id);
+        var thanks = comment.Messageword.Length == 0
+            ? "Thank you for your comment!"
+            : $"Thank you for your comment about {comment.Messageword}!";
+        return WireReply.Result(StatusCodes.Status200OK, WireReply.Success, thanks,
+            comment.Id.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public IResult ListComments(HttpContext context)
+    {
+        if (!tokens.Matches(AuthorizationOf(context)))
+        {
+            return Denied();
+        }
+
+        if (!TryPage(context, out var after, out var limit))
+        {
+            return Results.BadRequest("after must be 0 or more and limit between 1 and " + MaxListLimit);
+        }
+
+        return Results.Json(store.ListComments(after, limit), ListingJson);
+    }
+
+    public IResult ListReports(HttpContext context)
+    {
+        if (!tokens.Matches(AuthorizationOf(context)))
+        {
+            return Denied();
+        }
+
+        if (!TryPage(context, out var after, out var limit))
+        {
+            return Results.BadRequest("after must be 0 or more and limit between 1 and " + MaxListLimit);
+        }
+
+        return Results.Json(store.ListReports(after, limit), ListingJson);
+    }
+
+    /// <summary>
+    /// Checks the header token before reading the body, then the form and its own token. Returns the
+    /// values, or the reply that refuses the request.
+    /// </summary>
+    private async Task<(string[]? Values, IResult? Refusal)> ReadFormAsync(HttpContext context, string[] fields)
+    {
+        var request = context.Request;
+        if (!tokens.Matches(AuthorizationOf(context)))
+        {
+            return (null, Denied());
+        }
+
+        if (!IsUrlEncodedForm(request.ContentType))
+        {
+            return (null, WireReply.Result(StatusCodes.Status415UnsupportedMediaType, WireReply.Failure,
+                "expected a form (application/x-www-form-urlencoded)"));
+        }
+
+        if (request.ContentLength > settings.MaxBodyBytes)
+        {
+            return (null, TooLarge());
+        }
+
+        OrderedForm form;
+        try
+        {
+            form = await OrderedForm.ReadAsync(request, fields, settings.MaxBodyBytes);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return (null, TooLarge());
+        }
+        catch (InvalidDataException)
+        {
+            return (null, WireReply.Result(StatusCodes.Status400BadRequest, WireReply.Failure, "the form cannot be read"));
+        }
+
+        if (form.Values is null)
+        {
+            return (null, WireReply.Result(StatusCodes.Status400BadRequest, WireReply.Failure, form.Problem ?? "bad form"));
+        }
+
+        if (!tokens.Matches(form.Values[0]))
+        {
+            return (null, Denied());
+        }
+
+        return (form.Values, null);
+    }
+
+    private static string? AuthorizationOf(HttpContext context)
+    {
+        var values = context.Request.Headers.Authorization;
+        return values.Count == 1 ? values[0] : null;
+    }
+
+    private static bool IsUrlEncodedForm(string? contentType)
+    {
+        if (contentType is null)
+        {
+            return false;
+        }
+
+        var semicolon = contentType.IndexOf(';');
+        var mediaType = (semicolon < 0 ? contentType : contentType[..semicolon]).Trim();
+        return mediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>Counters and ids are plain decimal digits, never negative.</summary>
+    private static bool TryCount(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+
+    private static bool TryPage(HttpContext context, out int after, out int limit)
+    {
+        after = 0;
+        limit = DefaultListLimit;
+        var query = context.Request.Query;
+        if (query.TryGetValue("after", out var afterText)
+            && (!int.TryParse(afterText, NumberStyles.None, CultureInfo.InvariantCulture, out after)))
+        {
+            return false;
+        }
+
+        if (query.TryGetValue("limit", out var limitText)
+            && (!int.TryParse(limitText, NumberStyles.None, CultureInfo.InvariantCulture, out limit) || limit < 1 || limit > MaxListLimit))
+        {
+            return false;
+        }
+
+        return true;
+    }
+
+    private static IResult Denied() =>
+        WireReply.Result(StatusCodes.Status401Unauthorized, WireReply.Failure, "Access denied");
+
+    private static IResult TooLarge() =>
+        WireReply.Result(StatusCodes.Status413PayloadTooLarge, WireReply.Failure, "Request too large");
+}

@@ -1,0 +1,60 @@
+using System.Text;
+using Microsoft.AspNetCore.WebUtilities;
+
+namespace Veskaro.Server;
+
+/// <summary>
+/// Reads a url-encoded form that must hold exactly the given fields, each once, in the given order:
+/// the app always sends them so, and anything else is a broken or foreign client.
+/// </summary>
+public sealed class OrderedForm
+{
+    private OrderedForm(string[]? values, string? problem)
+    {
+        Values = values;
+        Problem = problem;
+    }
+
+    /// <summary>The field values in the order of the field names; null when the form was refused.</summary>
+    public string[]? Values { get; }
+
+    /// <summary>Why the form was refused, in words for the sender.</summary>
+    public string? Problem { get; }
+
+    public static async Task<OrderedForm> ReadAsync(HttpRequest request, IReadOnlyList<string> fields, long maxBodyBytes)
+    {
+        using var reader = new FormReader(request.Body, Encoding.UTF8)
+        {
+            ValueCountLimit = fields.Count + 1,
+            KeyLengthLimit = 64,
+            ValueLengthLimit = (int)Math.Min(maxBodyBytes, int.MaxValue),
+        };
+
+        var values = new string[fields.Count];
+        for (var i = 0; i < fields.Count; i++)
+        {
+            var pair = await reader.ReadNextPairAsync(request.HttpContext.RequestAborted);
+            if (pair is null)
+            {
+                return Refuse($"missing field {fields[i]}");
+            }
+
+            if (!string.Equals(pair.Value.Key, fields[i], StringComparison.Ordinal))
+            {
+                return Refuse($"field {i + 1} must be {fields[i]}, not {pair.Value.Key}");
+            }
+
+            values[i] = pair.Value.Value;
+        }
+
+        var extra = await reader.ReadNextPairAsync(request.HttpContext.RequestAborted);
+        if (extra is not null)
+        {
+            return Refuse($"unexpected field {extra.Value.Key}");
+        }
+
+        return new OrderedForm(values, null);
+    }
+
+    private static OrderedForm Refuse(string problem) => new(null, problem);
+}

@@ -1,0 +1,17 @@
+namespace Veskaro.App;
+
+/// <summary>The database file name and the settings-store keys the system keeps its state under.</summary>
+public static class dictionaryConstants
+{
+    public const string DATABASE_DICT = "Dictionary.db";
+
+    public const string SETTING_APPROX = "settingApprox";
+    public const string SETTING_FULL_TEXT = "settingFullText";
+    public const string SETTING_MORPHEME = "settingMorpheme";
+    public const string SETTING_AUTO_PLAY = "settingAutoPlay";
+    public const string SETTING_FONT_SIZE = "settingFontSize";
+    public const string CURRENT_FAVORITES_LIST_INDEX = "currentFavoritesList";
+
+    /// <summary>Always written as 0; its presence means the first-run defaults have been written.</summary>
+    public const string IS_USER_FIRST_LOAD = "isUserFirstLoad";
+}

@@ -1,0 +1,179 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using SQLite;
+
+namespace Veskaro.Data;
+
+public sealed partial class DataService
+{
+    /// <summary>How a history row's time is written, whatever the machine's locale.</summary>
+    public const string HistoryDateFormat = "MM/dd/yyyy h:mm tt";
+
+    // Entry lookups. The exact lookups and the steps raise the query counter before they look, so a
+    // lookup that finds nothing still counts.
+
+    public List<langEntries> getExactLangWord(string search_)
+    {
+        IncrementAppInfoQueryCount();
+        return connection.Query<langEntries>("SELECT * FROM langEntries WHERE lx = ? ORDER BY hom_number ASC", search_);
+    }
+
+    public List<revEntries> getExactEngWord(string search_)
+    {
+        IncrementAppInfoQueryCount();
+        return connection.Query<revEntries>("SELECT * FROM revEntries WHERE rev = ? ORDER BY sort ASC", search_);
+    }
+
+    /// <summary>Only id, lx and short_gloss are filled. Throws <see cref="NoSuchRowException"/> when there is no such row.</summary>
+    public langEntries getShortLangEntryByID(int id_) =>
+        Single(connection.Query<langEntries>("SELECT id,lx,short_gloss FROM langEntries WHERE ID= ? LIMIT 1", id_), "langEntries", id_);
+
+    /// <summary>Only id, rev and short_gloss are filled. Throws <see cref="NoSuchRowException"/> when there is no such row.</summary>
+    public revEntries getShortEngEntryByID(int id_) =>
+        Single(connection.Query<revEntries>("SELECT id,rev,short_gloss FROM revEntries WHERE ID= ? LIMIT 1", id_), "revEntries", id_);
+
+    public List<infoEntries> getInfoContent(string name_) =>
+        connection.Query<infoEntries>("SELECT * FROM infoEntries WHERE name = ?", name_);
+
+    // Stepping skips every row sharing the current headword, so one step passes over all its homonyms.
+
+    public List<langEntries> getNextLangEntry(int sort_, string entry_)
+    {
+        IncrementAppInfoQueryCount();
+        return connection.Query<langEntries>("SELECT * FROM langEntries WHERE sort > ? AND lx <> ? ORDER BY sort ASC Limit 1", sort_, entry_);
+    }
+
+    public List<revEntries> getNextRevEntry(int sort_, string entry_)
+    {
+        IncrementAppInfoQueryCount();
+        return connection.Query<revEntries>("SELECT * FROM revEntries  WHERE sort > ? AND rev <> ? ORDER BY sort ASC Limit 1", sort_, entry_);
+    }
+
+    public List<langEntries> getPrevLangEntry(int sort_, string entry_)
+    {
+        IncrementAppInfoQueryCount();
+        return connection.Query<langEntries>("SELECT * FROM langEntries WHERE sort < ? AND lx <> ? ORDER BY sort DESC Limit 1", sort_, entry_);
+    }
+
+    public List<revEntries> getPrevRevEntry(int sort_, string entry_)
+    {
+        IncrementAppInfoQueryCount();
+        return connection.Query<revEntries>("SELECT * FROM revEntries  WHERE sort < ? AND rev <> ? ORDER BY sort DESC Limit 1", sort_, entry_);
+    }
+
+    /// <summary>The entries strictly between sort_ - 50 and sort_ + 50, in alphabetical order.</summary>
+    public List<langEntries> getLangEntriesList(int sort_) =>
+        connection.Query<langEntries>("SELECT * FROM langEntries  WHERE sort > ? AND sort < ? ORDER BY sort ASC", sort_ - 50, sort_ + 50);
+
+    public List<revEntries> getRevEntriesList(int sort_) =>
+        connection.Query<revEntries>("SELECT * FROM revEntries  WHERE sort > ? AND sort < ? ORDER BY sort ASC", sort_ - 50, sort_ + 50);
+
+    // History.
+
+    public List<queryHistory> getQueryHistory() =>
+        connection.Query<queryHistory>("SELECT * FROM queryHistory ORDER BY id DESC Limit 20");
+
+    /// <summary>The newest history row whose id is not above id_ (empty when there is none).</summary>
+    public List<queryHistory> getHistoryEntryById(int id_) =>
+        connection.Query<queryHistory>("SELECT * FROM queryHistory WHERE id <= ? ORDER BY id DESC Limit 1", id_);
+
+    /// <summary>
+    /// Records that entry <paramref name="word"/> was shown and returns the id of the history row that
+    /// records it. Showing the same entry id as the newest row again (in either language) writes nothing
+    /// and returns that row's id.
+    /// </summary>
+    public int InsertQueryHistoryData(int word, string lang_)
+    {
+        ArgumentNullException.ThrowIfNull(lang_);
+        try
+        {
+            var last = connection.Query<queryHistory>("SELECT * FROM queryHistory ORDER BY id DESC LIMIT 1");
+            if (last.Count > 0 && last[0].query == word)
+            {
+                return last[0].id;
+            }
+        }
+        catch (SQLiteException e)
+        {
+            // A failed read only loses the repeat check; the view is still recorded.
+            log.LogWarning("Reading the newest history row failed: {Error}", e.Message);
+        }
+
+        var row = new queryHistory
+        {
+            query = word,
+            lang = lang_,
+            created = clock.Now.ToString(HistoryDateFormat, CultureInfo.InvariantCulture),
+        };
+        connection.Insert(row);
+        return row.id;
+    }
+
+    // Favourites.
+
+    public List<favLists> getFavoritesLists() =>
+        connection.Query<favLists>("SELECT * FROM favLists");
+
+    /// <summary>Throws <see cref="NoSuchRowException"/> when there is no such list.</summary>
+    public favLists getFavoriteListByFavListId(int id_) =>
+        Single(connection.Query<favLists>("SELECT * FROM favLists WHERE id = ? LIMIT 1", id_), "favLists", id_);
+
+    public List<favWords> getFavoriteWordsByListId(int listId) =>
+        connection.Query<favWords>("SELECT * FROM favWords WHERE fav_list_id = ?", listId);
+
+    /// <summary>Throws <see cref="NoSuchRowException"/> when there is no such favourite.</summary>
+    public favWords getFavoriteWordByFavId(int id_) =>
+        Single(connection.Query<favWords>("SELECT * FROM favWords WHERE id = ? LIMIT 1", id_), "favWords", id_);
+
+    /// <summary>Adds a list; the name is taken as typed.</summary>
+    public void InsertFavoritesList(string name_)
+    {
+        ArgumentNullException.ThrowIfNull(name_);
+        connection.Insert(new favLists { name = name_ });
+    }
+
+    /// <summary>
+    /// Adds entry <paramref name="word_"/> to list <paramref name="fav_list_id_"/> unless that entry id is
+    /// already in the list (in either language); only an actual addition raises the favourites counter.
+    /// </summary>
+    public void InsertFavoriteWord(int word_, string lang_, int fav_list_id_)
+    {
+        ArgumentNullException.ThrowIfNull(lang_);
+        var existing = connection.Query<favWords>("SELECT * FROM favWords WHERE fav_list_id = ? AND word = ?", fav_list_id_, word_);
+        if (existing.Count > 0)
+        {
+            return;
+        }
+
+        IncrementAppInfoFavCount();
+        connection.Insert(new favWords { fav_list_id = fav_list_id_, word = word_, lang = lang_ });
+    }
+
+    public void DeleteFavoriteWord(int id_) => connection.Delete<favWords>(id_);
+
+    /// <summary>Deletes the list, then all its words.</summary>
+    public void DeleteFavoritesList(int id_)
+    {
+        connection.Delete<favLists>(id_);
+        connection.Execute("DELETE FROM favWords WHERE fav_list_id = ?", id_);
+    }
+
+    // The usage record. The updates change nothing, and raise nothing, when row 1 is missing.
+
+    public List<appInfo> getAppData() => connection.Table<appInfo>().ToList();
+
+    public void IncrementAppInfoQueryCount() =>
+        connection.Execute("UPDATE appInfo SET query_count = query_count + 1 WHERE id = 1");
+
+    public void IncrementAppInfoFavCount() =>
+        connection.Execute("UPDATE appInfo SET fav_count = fav_count + 1 WHERE id = 1");
+
+    public void IncrementAppInfoCommentCount() =>
+        connection.Execute("UPDATE appInfo SET comment_count = comment_count + 1 WHERE id = 1");
+
+    public void SetUserID(int user_id_) =>
+        connection.Execute("UPDATE appInfo SET user_id = ? WHERE id = 1", user_id_);
+
+    private static T Single<T>(List<T> rows, string table, int id) =>
+        rows.Count > 0 ? rows[0] : throw new NoSuchRowException($"There is no {table} row with id {id}.");
+}

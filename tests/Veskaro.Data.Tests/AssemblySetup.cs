@@ -1,0 +1,2 @@
+// Every test replaces the ambient platform context, so none may run beside another.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

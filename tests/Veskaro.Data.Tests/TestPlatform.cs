@@ -1,0 +1,50 @@
+using Microsoft.Extensions.Logging;
+using Veskaro.Platform;
+
+namespace Veskaro.Data.Tests;
+
+/// <summary>
+/// A fresh platform context per test: temporary assets, private storage and config folders, an
+/// in-memory settings store, a scripted clock and a log that keeps its lines.
+/// </summary>
+public sealed class TestPlatform : IDisposable
+{
+    private readonly string root;
+
+    public TestPlatform()
+    {
+        root = Path.Combine(Path.GetTempPath(), "veskaro-data-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "assets"));
+        Folders = new StorageFolders(Path.Combine(root, "assets"), Path.Combine(root, "data"), Path.Combine(root, "config"));
+        Context = new PlatformContext { Settings = Settings, Folders = Folders, Log = Log, Clock = Clock };
+        PlatformContext.Current = Context;
+    }
+
+    public SettingsStore Settings { get; } = new();
+
+    public StorageFolders Folders { get; }
+
+    public ScriptedClock Clock { get; } = new();
+
+    public ListLogger Log { get; } = new();
+
+    public PlatformContext Context { get; }
+
+    public string AssetDatabasePath => Folders.AssetPath("Dictionary.db");
+
+    public string InstalledDatabasePath => Path.Combine(Folders.PrivateStorageDirectory, "Dictionary.db");
+
+    /// <summary>Writes the packaged Dictionary.db from fixture SQL.</summary>
+    public void PackageDatabase(string sql) => FixtureDb.Create(AssetDatabasePath, sql);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
