@@ -4,7 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Veskaro.Desktop: not built yet.");
-        return 1;
+        // Until the window exists every run is a command-line lookup.
+        return CommandLineLookup.Run(args, Console.Out, Console.Error);
     }
 }

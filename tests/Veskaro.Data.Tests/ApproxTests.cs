@@ -1,3 +1,4 @@
+using System.Globalization;
 using Veskaro.Data;
 
 namespace Veskaro.Data.Tests;
@@ -47,5 +48,26 @@ public sealed class ApproxTests
     {
         Assert.NotEqual(decomposed, precomposed);
         Assert.Equal(DataService.Approx(precomposed), DataService.Approx(decomposed));
+    }
+
+    [Theory]
+    [InlineData("tr-TR")]
+    [InlineData("de-DE")]
+    [InlineData("en-US")]
+    public void Folding_is_the_same_in_every_locale(string culture)
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo(culture);
+            // A Turkish lower-casing would turn I into a dotless i and miss every key.
+            Assert.Equal("muyk", DataService.Approx("MWIKI"));
+            Assert.Equal("tuk", DataService.Approx("TIKI"));
+            Assert.Equal("pa", DataService.Approx("PAA(A)"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
     }
 }

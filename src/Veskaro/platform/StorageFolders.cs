@@ -50,6 +50,9 @@ public sealed class StorageFolders
         return new StorageFolders(assets, data, config);
     }
 
+    /// <summary>The settings store's file in the config folder.</summary>
+    public string SettingsFilePath => Path.Combine(ConfigDirectory, "settings.json");
+
     /// <summary>The path of a packaged asset by its name.</summary>
     public string AssetPath(string name) => Path.Combine(AssetsDirectory, name);
 

@@ -1,0 +1,70 @@
+using Microsoft.Extensions.Logging;
+using Veskaro.App;
+using Veskaro.Data;
+using Veskaro.Platform;
+
+namespace Veskaro.Desktop;
+
+/// <summary>
+/// Opens the dictionary the way the app does (installing the packaged copy when none is installed).
+/// `--search TEXT` looks the text up as the search field's suggestions do (limit 15) and prints one row per line:
+/// the headword, a tab, its short gloss. `--data-dir`, `--config-dir` and `--assets-dir` move the folders.
+/// </summary>
+public static class CommandLineLookup
+{
+    public const string SearchOption = "--search";
+    public const int SuggestionLimit = 15;
+
+    /// <summary>Whether the arguments ask for a lookup rather than the window.</summary>
+    public static bool Handles(IReadOnlyList<string> args) => args.Contains(SearchOption, StringComparer.Ordinal);
+
+    /// <summary>Without --search it prints what the installed dictionary holds.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        if (!CommandLineOptions.TryParse(args, out var options, out var problem))
+        {
+            errors.WriteLine(problem);
+            errors.WriteLine(CommandLineOptions.Usage);
+            return 2;
+        }
+
+        var folders = options.Folders();
+        using var logs = AppLog.Create(folders, console: false);
+        var settings = new SettingsStore(folders.SettingsFilePath);
+        var log = logs.CreateLogger(AppLog.Category);
+        if (settings.LoadProblem is not null)
+        {
+            log.LogWarning("{Problem}", settings.LoadProblem);
+        }
+
+        PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders, Log = log };
+
+        // Before the database install marks the first load, as the home screen does.
+        FirstRunDefaults.WriteIfMissing(settings);
+        try
+        {
+            using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+            if (options.Search is null)
+            {
+                var version = data.getAppData().FirstOrDefault()?.app_version ?? "";
+                output.WriteLine($"Opened {data.DatabasePath} (dictionary version {version}).");
+                output.WriteLine("Look a word up with --search TEXT.");
+                return 0;
+            }
+
+            foreach (var row in data.getWordsBySearch(options.Search, SuggestionLimit, false, false))
+            {
+                output.WriteLine($"{row.entry}\t{row.short_gloss}");
+            }
+        }
+        catch (Exception e) when (e is DatabaseInstallException or SQLite.SQLiteException or IOException)
+        {
+            log.LogError("Lookup failed: {Error}", e.Message);
+            errors.WriteLine(e.Message);
+            return 1;
+        }
+
+        return 0;
+    }
+}

@@ -1,0 +1,54 @@
+using Microsoft.Extensions.Logging;
+using Veskaro.Platform;
+
+namespace Veskaro.Data.Tests;
+
+public sealed class AppLogTests : IDisposable
+{
+    private readonly TestPlatform platform = new();
+
+    public void Dispose() => platform.Dispose();
+
+    private string LogPath => Path.Combine(platform.Folders.PrivateStorageDirectory, AppLog.FileName);
+
+    [Fact]
+    public void Lines_reach_the_file_in_private_storage()
+    {
+        using (var factory = AppLog.Create(platform.Folders, console: false))
+        {
+            var log = factory.CreateLogger(AppLog.Category);
+            log.LogInformation("opened {Name}", "Dictionary.db");
+            log.LogDebug("too chatty");
+            log.LogWarning("no sound device");
+        }
+
+        var lines = File.ReadAllLines(LogPath);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith("info Veskaro: opened Dictionary.db", lines[0]);
+        Assert.EndsWith("warn Veskaro: no sound device", lines[1]);
+    }
+
+    [Fact]
+    public void A_later_run_appends_and_an_oversized_log_is_set_aside()
+    {
+        using (var first = new FileLoggerProvider(LogPath))
+        {
+            first.CreateLogger("a").LogInformation("first run");
+        }
+
+        using (var second = new FileLoggerProvider(LogPath))
+        {
+            second.CreateLogger("a").LogInformation("second run");
+        }
+
+        Assert.Equal(2, File.ReadAllLines(LogPath).Length);
+
+        using (var third = new FileLoggerProvider(LogPath, sizeLimit: 10))
+        {
+            third.CreateLogger("a").LogInformation("third run");
+        }
+
+        Assert.Single(File.ReadAllLines(LogPath));
+        Assert.Equal(2, File.ReadAllLines(LogPath + ".1").Length);
+    }
+}

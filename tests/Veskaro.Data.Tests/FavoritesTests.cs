@@ -1,0 +1,104 @@
+using Veskaro.App;
+using Veskaro.Data;
+
+namespace Veskaro.Data.Tests;
+
+public sealed class FavoritesTests : IDisposable
+{
+    private readonly TestPlatform platform = new();
+    private readonly DataService service;
+
+    public FavoritesTests()
+    {
+        platform.PackageDatabase("INSERT INTO langEntries VALUES (7, 'kala', 0, '', 'stone', 1);");
+        service = new DataService(dictionaryConstants.DATABASE_DICT);
+    }
+
+    public void Dispose()
+    {
+        service.Dispose();
+        platform.Dispose();
+    }
+
+    private int FavCount => service.getAppData()[0].fav_count;
+
+    [Fact]
+    public void New_lists_follow_the_default_list_and_names_are_taken_as_typed()
+    {
+        service.InsertFavoritesList("Birds");
+        service.InsertFavoritesList("");
+        service.InsertFavoritesList("Birds");
+
+        Assert.Equal(["Favorites", "Birds", "", "Birds"], service.getFavoritesLists().Select(l => l.name));
+        Assert.Equal("Birds", service.getFavoriteListByFavListId(2).name);
+    }
+
+    [Fact]
+    public void The_same_entry_twice_in_one_list_stays_one_row_and_counts_once()
+    {
+        service.InsertFavoriteWord(7, LanguageConstants.ENTRY_LANGUAGE, 1);
+        service.InsertFavoriteWord(7, LanguageConstants.ENTRY_LANGUAGE, 1);
+        service.InsertFavoriteWord(7, LanguageConstants.REVERSAL_LANGUAGE, 1);
+
+        var word = Assert.Single(service.getFavoriteWordsByListId(1));
+        Assert.Equal((1, 7, "Tevo"), (word.fav_list_id, word.word, word.lang));
+        Assert.Equal(1, FavCount);
+        Assert.Equal(word.id, service.getFavoriteWordByFavId(word.id).id);
+    }
+
+    [Fact]
+    public void The_same_entry_in_a_second_list_is_a_second_row()
+    {
+        service.InsertFavoritesList("Birds");
+        service.InsertFavoriteWord(7, LanguageConstants.ENTRY_LANGUAGE, 1);
+        service.InsertFavoriteWord(7, LanguageConstants.ENTRY_LANGUAGE, 2);
+
+        Assert.Single(service.getFavoriteWordsByListId(1));
+        Assert.Single(service.getFavoriteWordsByListId(2));
+        Assert.Equal(2, FavCount);
+    }
+
+    [Fact]
+    public void The_list_and_word_arguments_are_not_confused()
+    {
+        // Entry 1 in list 7 must not be taken for entry 7 in list 1.
+        service.InsertFavoriteWord(1, LanguageConstants.ENTRY_LANGUAGE, 7);
+        service.InsertFavoriteWord(7, LanguageConstants.ENTRY_LANGUAGE, 1);
+
+        Assert.Equal(1, Assert.Single(service.getFavoriteWordsByListId(7)).word);
+        Assert.Equal(7, Assert.Single(service.getFavoriteWordsByListId(1)).word);
+        Assert.Equal(2, FavCount);
+    }
+
+    [Fact]
+    public void Deleting_a_word_removes_only_that_row()
+    {
+        service.InsertFavoriteWord(7, "Tevo", 1);
+        service.InsertFavoriteWord(8, "Tevo", 1);
+        var first = service.getFavoriteWordsByListId(1)[0];
+
+        service.DeleteFavoriteWord(first.id);
+
+        Assert.Equal([8], service.getFavoriteWordsByListId(1).Select(w => w.word));
+        Assert.Throws<NoSuchRowException>(() => service.getFavoriteWordByFavId(first.id));
+    }
+
+    [Fact]
+    public void Deleting_a_list_removes_its_words_and_keeps_the_others()
+    {
+        service.InsertFavoritesList("Birds");
+        service.InsertFavoritesList("Trees");
+        service.InsertFavoriteWord(7, "Tevo", 2);
+        service.InsertFavoriteWord(8, "English", 2);
+        service.InsertFavoriteWord(7, "Tevo", 3);
+        service.InsertFavoriteWord(9, "Tevo", 1);
+
+        service.DeleteFavoritesList(2);
+
+        Assert.Equal(["Favorites", "Trees"], service.getFavoritesLists().Select(l => l.name));
+        Assert.Empty(service.getFavoriteWordsByListId(2));
+        Assert.Equal([7], service.getFavoriteWordsByListId(3).Select(w => w.word));
+        Assert.Equal([9], service.getFavoriteWordsByListId(1).Select(w => w.word));
+        Assert.Throws<NoSuchRowException>(() => service.getFavoriteListByFavListId(2));
+    }
+}

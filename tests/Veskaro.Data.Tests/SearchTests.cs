@@ -1,0 +1,223 @@
+using Veskaro.App;
+using Veskaro.Data;
+
+namespace Veskaro.Data.Tests;
+
+public sealed class SearchTests : IDisposable
+{
+    // Index rows: (query, entry, short_gloss, lx_id, rev_id, is_approx, is_full_text, is_morpheme).
+    private const string Index = """
+        INSERT INTO quickSearch (query, entry, short_gloss, lx_id, rev_id, is_approx, is_full_text, is_morpheme) VALUES
+          ('kala', 'kala', 'stone', 2, 0, 0, 0, 0),
+          ('kal', 'kala', 'stone', 2, 0, 1, 0, 0),
+          ('kalavi', 'kalavi', 'pebble', 3, 0, 0, 0, 0),
+          ('kalav', 'kalavi', 'pebble', 3, 0, 1, 0, 0),
+          ('ka', 'ka', 'and', 4, 0, 0, 0, 0),
+          ('paa(a)', 'paa(a)', 'water', 5, 0, 0, 0, 0),
+          ('pa', 'paa(a)', 'water', 5, 0, 1, 0, 0),
+          ('m' || char(0x0289) || char(0x0289) || 'p' || char(0x0289), 'm' || char(0x0289) || char(0x0289) || 'p' || char(0x0289), 'smoke', 6, 0, 0, 0, 0),
+          ('mup', 'm' || char(0x0289) || char(0x0289) || 'p' || char(0x0289), 'smoke', 6, 0, 1, 0, 0),
+          ('kite', 'kite', 'kite', 0, 3, 0, 0, 0),
+          ('stone', 'stone', 'kala', 0, 1, 0, 0, 0),
+          ('rock', 'stone', 'kala', 0, 1, 0, 1, 0),
+          ('stone', 'tiva', 'sun', 7, 0, 0, 1, 0),
+          ('va', 'kalavi', 'pebble', 3, 0, 0, 0, 1),
+          ('orphan', 'orphan', 'none', 0, 0, 0, 0, 0),
+          ('orphanapprox', 'orphanapprox', 'none', 0, 0, 1, 0, 0),
+          ('raprox', 'reversal approx', 'none', 0, 8, 1, 0, 0),
+          ('bakaro', 'bakaro', 'boat', 9, 0, 0, 0, 0),
+          ('akam', 'akam', 'fire', 10, 0, 0, 0, 0),
+          ('100%', '100%', 'all', 11, 0, 0, 0, 0),
+          ('a_b', 'a_b', 'under', 12, 0, 0, 0, 0),
+          ('say "hi"', 'say "hi"', 'greet', 13, 0, 0, 0, 0),
+          ('o''clock', 'o''clock', 'time', 14, 0, 0, 0, 0);
+        """;
+
+    private readonly TestPlatform platform = new();
+    private readonly DataService service;
+
+    public SearchTests()
+    {
+        platform.PackageDatabase(Index);
+        FirstRunDefaults.WriteIfMissing(platform.Settings);
+        service = new DataService(dictionaryConstants.DATABASE_DICT);
+    }
+
+    public void Dispose()
+    {
+        service.Dispose();
+        platform.Dispose();
+    }
+
+    private List<string> Suggest(string text) => service.getWordsBySearch(text, 15, false, false).Select(r => r.entry).ToList();
+
+    private List<string> Full(string text) => service.getWordsBySearch(text, 100, true, false).Select(r => r.entry).ToList();
+
+    private void SetToggles(int approx, int fullText, int morpheme)
+    {
+        platform.Settings.SetInt(dictionaryConstants.SETTING_APPROX, approx);
+        platform.Settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, fullText);
+        platform.Settings.SetInt(dictionaryConstants.SETTING_MORPHEME, morpheme);
+    }
+
+    [Fact]
+    public void Suggestions_are_prefix_matches_shortest_entry_first_one_per_entry()
+    {
+        var rows = service.getWordsBySearch("ka", 15, false, false);
+        Assert.Equal(["ka", "kala", "kalavi"], rows.Select(r => r.entry));
+        Assert.Equal("stone", rows[1].short_gloss);
+    }
+
+    [Fact]
+    public void Approximate_keys_find_headwords_typed_without_their_spelling()
+    {
+        Assert.Equal(["paa(a)"], Suggest("Paa(a)"));
+        Assert.Equal(["m\u0289\u0289p\u0289"], Suggest("mu\u0308u\u0308pu\u0308"));
+        Assert.Equal(["m\u0289\u0289p\u0289"], Suggest("M\u00FC\u00FCP\u00FC"));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void Approximate_rows_are_never_returned_with_matching_off(int approx, bool overrideOff)
+    {
+        SetToggles(approx, 0, 0);
+        var rows = service.getWordsBySearch("mup", 15, false, overrideOff);
+        Assert.DoesNotContain(rows, r => r.is_approx == 1);
+        Assert.Empty(rows);
+    }
+
+    [Fact]
+    public void The_tapped_word_lookup_ignores_approximate_rows_whatever_the_setting()
+    {
+        SetToggles(1, 0, 0);
+        Assert.Equal(["m\u0289\u0289p\u0289"], service.getWordsBySearch("mup", 1, false, false).Select(r => r.entry));
+        Assert.Empty(service.getWordsBySearch("mup", 1, false, true));
+        Assert.Equal(["kala"], service.getWordsBySearch("kala", 1, false, true).Select(r => r.entry));
+    }
+
+    [Fact]
+    public void Approximate_rows_lead_only_to_entry_language_entries()
+    {
+        SetToggles(1, 0, 0);
+        Assert.Empty(Suggest("raprox"));
+        Assert.Empty(Suggest("orphanapprox"));
+    }
+
+    [Fact]
+    public void Rows_without_an_entry_id_are_never_returned()
+    {
+        SetToggles(0, 1, 1);
+        Assert.Empty(Suggest("orphan"));
+        Assert.Empty(Full("orphan"));
+    }
+
+    [Theory]
+    [InlineData(0, 0, new[] { "stone" })]
+    [InlineData(1, 0, new[] { "tiva", "stone" })]
+    [InlineData(2, 0, new[] { "stone" })]
+    public void Full_text_rows_match_only_with_full_text_on(int fullText, int morpheme, string[] expected)
+    {
+        SetToggles(1, fullText, morpheme);
+        Assert.Equal(expected.Order(), Suggest("stone").Order());
+        Assert.Equal(fullText == 1 ? ["stone"] : [], Suggest("rock"));
+    }
+
+    [Fact]
+    public void Morpheme_rows_match_only_with_morpheme_on()
+    {
+        SetToggles(0, 0, 0);
+        Assert.Empty(Suggest("va"));
+        SetToggles(0, 0, 1);
+        Assert.Equal(["kalavi"], Suggest("va"));
+        SetToggles(0, 1, 0);
+        Assert.Empty(Suggest("va"));
+    }
+
+    [Fact]
+    public void Full_search_ranks_equal_then_prefix_then_contained()
+    {
+        SetToggles(0, 0, 0);
+        var entries = Full("ka");
+        Assert.Equal("ka", entries[0]);
+        Assert.Equal(["kala", "kalavi"], entries[1..3].Order());
+        Assert.Equal(["akam", "bakaro"], entries[3..].Order());
+    }
+
+    [Fact]
+    public void Suggestions_do_not_match_inside_keys()
+    {
+        SetToggles(0, 0, 0);
+        Assert.DoesNotContain("bakaro", Suggest("ka"));
+        Assert.Contains("bakaro", Full("ka"));
+    }
+
+    [Fact]
+    public void Two_rows_of_one_entry_give_one_result()
+    {
+        SetToggles(1, 1, 0);
+        Assert.Single(Suggest("kal"), "kala");
+        Assert.Equal(1, Full("stone").Count(e => e == "stone"));
+    }
+
+    [Fact]
+    public void The_limit_caps_the_rows()
+    {
+        SetToggles(0, 0, 0);
+        Assert.Equal(2, service.getWordsBySearch("", 2, false, false).Count);
+        Assert.Equal(2, service.getWordsBySearch("", 2, true, false).Count);
+    }
+
+    [Fact]
+    public void Empty_text_matches_every_qualifying_row()
+    {
+        SetToggles(0, 0, 0);
+        var all = Suggest("");
+        Assert.Equal(13, all.Count);
+        Assert.Equal("ka", all[0]);
+    }
+
+    [Fact]
+    public void Typed_wildcards_work_as_wildcards()
+    {
+        SetToggles(0, 0, 0);
+        Assert.Contains("kalavi", Suggest("k%v"));
+        Assert.Equal(["a_b", "akam"], Suggest("a_").Order());
+        Assert.Equal(["100%"], Suggest("100%"));
+    }
+
+    [Theory]
+    [InlineData("say \"hi\"", "say \"hi\"")]
+    [InlineData("say \"", "say \"hi\"")]
+    [InlineData("o'c", "o'clock")]
+    [InlineData("o'clock", "o'clock")]
+    public void Typed_quotes_are_plain_text(string typed, string expected)
+    {
+        SetToggles(0, 0, 0);
+        Assert.Equal([expected], Suggest(typed));
+        Assert.Contains(expected, Full(typed));
+    }
+
+    [Fact]
+    public void Quotes_and_statement_breakers_cannot_change_the_statement()
+    {
+        SetToggles(1, 1, 1);
+        foreach (var typed in new[] { "'; DROP TABLE quickSearch; --", "\" OR 1=1 --", "') OR ('1'='1" })
+        {
+            Assert.Empty(Suggest(typed));
+            Assert.Empty(Full(typed));
+        }
+
+        Assert.NotEmpty(Suggest("ka"));
+    }
+
+    [Fact]
+    public void Ascii_case_is_ignored_but_other_letters_compare_exactly()
+    {
+        SetToggles(0, 0, 0);
+        Assert.Equal(["kala", "kalavi"], Suggest("KAL"));
+        Assert.Single(Suggest("M\u0289"));
+        Assert.Empty(Suggest("m\u0244"));
+    }
+}

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using SQLite;
+
+namespace Veskaro.Desktop.Tests;
+
+/// <summary>Runs the program itself, so nothing here shares the test process's platform context.</summary>
+public sealed class CommandLineLookupTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "veskaro-cli-tests", Guid.NewGuid().ToString("N"));
+
+    public CommandLineLookupTests()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "assets"));
+        using var db = new SQLiteConnection(Path.Combine(root, "assets", "Dictionary.db"));
+        db.Execute("CREATE TABLE quickSearch (id INTEGER PRIMARY KEY AUTOINCREMENT, query TEXT, entry TEXT, short_gloss TEXT, lx_id INTEGER, rev_id INTEGER, is_approx INTEGER, is_full_text INTEGER, is_morpheme INTEGER)");
+        db.Execute("CREATE TABLE appInfo (id INTEGER PRIMARY KEY AUTOINCREMENT, user_id INTEGER, query_count INTEGER, fav_count INTEGER, comment_count INTEGER, app_version TEXT, notes TEXT, user_message TEXT, name TEXT, email TEXT)");
+        db.Execute("INSERT INTO appInfo VALUES (1, 0, 0, 0, 0, '0.9', '', '', '', '')");
+        foreach (var i in Enumerable.Range(1, 20))
+        {
+            db.Execute("INSERT INTO quickSearch (query, entry, short_gloss, lx_id, rev_id, is_approx, is_full_text, is_morpheme) VALUES (?, ?, ?, ?, 0, 0, 0, 0)",
+                "ka" + new string('l', i), "ka" + new string('l', i), "gloss " + i, i);
+        }
+
+        db.Execute("INSERT INTO quickSearch (query, entry, short_gloss, lx_id, rev_id, is_approx, is_full_text, is_morpheme) VALUES ('pa', 'paa(a)', 'water', 30, 0, 1, 0, 0)");
+    }
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veskaro.Desktop.dll"));
+        foreach (var a in new[] { "--assets-dir", Path.Combine(root, "assets"), "--data-dir", Path.Combine(root, "data"), "--config-dir", Path.Combine(root, "config") }.Concat(args))
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the program did not finish");
+        return (p.ExitCode, output.Result, errors.Result);
+    }
+
+    [Fact]
+    public void Search_prints_the_suggestion_rows_one_per_line()
+    {
+        var (code, output, _) = Run("--search", "KA");
+
+        Assert.Equal(0, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(15, lines.Length);
+        Assert.Equal("kal\tgloss 1", lines[0]);
+        Assert.True(File.Exists(Path.Combine(root, "data", "Dictionary.db")));
+        Assert.True(File.Exists(Path.Combine(root, "config", "settings.json")));
+    }
+
+    [Fact]
+    public void Search_folds_spelling_as_the_app_does_on_a_fresh_install()
+    {
+        var (code, output, _) = Run("--search", "Paa(a)");
+        Assert.Equal(0, code);
+        Assert.Equal("paa(a)\twater", output.Trim());
+    }
+
+    [Fact]
+    public void Without_a_packaged_dictionary_it_says_so_and_fails()
+    {
+        File.Delete(Path.Combine(root, "assets", "Dictionary.db"));
+        var (code, output, errors) = Run("--search", "ka");
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Contains("missing", errors);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--search")]
+    public void Bad_options_print_the_usage(string arg)
+    {
+        var (code, _, errors) = Run(arg);
+        Assert.Equal(2, code);
+        Assert.Contains("usage:", errors);
+    }
+}
