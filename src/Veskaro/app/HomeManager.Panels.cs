@@ -139,4 +139,28 @@ public sealed partial class HomeManager
 
     /// <summary>Starts a slide on this controller.</summary>
     private void Slide(Vector2 from, Vector2 to, UIElement panel) => StartRoutine(MoveTo(from, to, SlideTime, panel));
+
+    /// <summary>The back key: closes every panel and shows the entry of the previous history record.</summary>
+    public void HandleBackPress()
+    {
+        ClosePanelsExcept(null);
+        if (currentHistoryId < 1)
+        {
+            return;
+        }
+
+        currentHistoryId--;
+        var rows = databaseFunctions.getHistoryEntryById(currentHistoryId);
+        if (rows.Count == 0)
+        {
+            currentHistoryId++;
+            return;
+        }
+
+        var record = rows[0];
+        var headword = record.lang == LanguageConstants.ENTRY_LANGUAGE
+            ? databaseFunctions.getShortLangEntryByID(record.query).lx
+            : databaseFunctions.getShortEngEntryByID(record.query).rev;
+        PopulateEntryContents(headword, record.lang, isHistoryClick: true);
+    }
 }

@@ -139,7 +139,7 @@ public sealed partial class HomeManager : Component
 
     private SettingsStore Settings => PlatformContext.Current.Settings;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Host.Time.VSyncCount = 0;
         Host.Time.TargetFrameRate = 60;
@@ -199,7 +199,7 @@ public sealed partial class HomeManager : Component
         StartRoutine(IsNeedAdjustmentNextFrame());
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (startupFailure is not null)
         {
@@ -242,7 +242,7 @@ public sealed partial class HomeManager : Component
         }
     }
 
-    protected internal override void OnGUI(UIEvent e)
+    protected override void OnGUI(UIEvent e)
     {
         if (startupFailure is not null)
         {
@@ -275,17 +275,24 @@ public sealed partial class HomeManager : Component
         }
     }
 
-    protected internal override void OnApplicationPause(bool pauseStatus)
+    protected override void OnApplicationPause(bool pauseStatus)
     {
-        if (pauseStatus)
+        // After a failed start-up the web service was never taken on, so nothing is reported.
+        if (pauseStatus && startupFailure is null)
         {
             ReportToWebService("AndroidPause");
         }
     }
 
-    protected internal override void OnApplicationQuit() => ReportToWebService("AndroidQuit");
+    protected override void OnApplicationQuit()
+    {
+        if (startupFailure is null)
+        {
+            ReportToWebService("AndroidQuit");
+        }
+    }
 
-    protected internal override void OnDestroy() => databaseFunctions?.Dispose();
+    protected override void OnDestroy() => databaseFunctions?.Dispose();
 
     /// <summary>Width of the root canvas divided by its height.</summary>
     public float ScreenRatio()
@@ -401,7 +408,9 @@ public sealed partial class HomeManager : Component
 
     private void WireControls()
     {
-        WireFeatureButtons();
+        btnSettings.OnClick.AddListener(HandleSettingsClick);
+        btnInfo.OnClick.AddListener(HandleInfoClick);
+        btnZoom.OnClick.AddListener(HandleZoomClick);
         sliderFont.OnValueChanged.AddListener(_ => HandleSliderChange());
         toggleMorpheme.OnValueChanged.AddListener(_ => HandleToggleClick());
         toggleAutoPlay.OnValueChanged.AddListener(_ => HandleToggleClick());
