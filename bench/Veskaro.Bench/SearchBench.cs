@@ -56,8 +56,9 @@ public sealed class SearchBench : IBenchCommand
                 var buildMs = sw.ElapsedMilliseconds;
                 foreach (var (indexName, sql) in Indexes)
                 {
-                    var line = Measure(root, basePath, indexName, sql, typed, out var indexMs);
+                    var (line, slowest) = Measure(root, basePath, indexName, sql, typed, out var indexMs);
                     Console.WriteLine($"{indexName,-10} {orderName,-7} | {line}   (build {buildMs} ms, index {indexMs} ms)");
+                    Console.WriteLine($"{"",-18} | slowest longer prefixes [folded]: {slowest}");
                 }
             }
 
@@ -71,7 +72,7 @@ public sealed class SearchBench : IBenchCommand
         }
     }
 
-    private static string Measure(string root, string basePath, string indexName, string? indexSql, List<string> typed, out long indexMs)
+    private static (string Line, string Slowest) Measure(string root, string basePath, string indexName, string? indexSql, List<string> typed, out long indexMs)
     {
         var folders = new StorageFolders(Path.Combine(root, "assets"), Path.Combine(root, "data-" + indexName), Path.Combine(root, "config"));
         var installed = Path.Combine(folders.PrivateStorageDirectory, dictionaryConstants.DATABASE_DICT);
@@ -111,8 +112,11 @@ public sealed class SearchBench : IBenchCommand
         var fullTexts = typed.Take(indexSql is null ? 10 : 40).Select(w => w.Length > 3 ? w[..3] : w).ToList();
         var fullTimes = fullTexts.Select(t => Time(() => service.getWordsBySearch(t, 100, true, false))).ToList();
 
-        return string.Create(CultureInfo.InvariantCulture,
+        var slowest = timed.Where(t => t.p.Length > 1).OrderByDescending(t => t.ms).Take(5)
+            .Select(t => string.Create(CultureInfo.InvariantCulture, $"{t.p} [{DataService.Approx(t.p)}] {t.ms:F1}"));
+        var line = string.Create(CultureInfo.InvariantCulture,
             $"{Median(prefixTimes),6:F2} {Percentile(prefixTimes, 0.95),6:F2} {Percentile(longerTimes, 0.95),6:F2} {prefixTimes.Max(),6:F1} {worstLetter.ms,7:F1} ({worstLetter.letter}) | {Median(fullTimes),6:F1} {Percentile(fullTimes, 0.95),6:F1}");
+        return (line, string.Join(", ", slowest));
     }
 
     private static void MeasureApprox(IReadOnlyList<string> headwords)
