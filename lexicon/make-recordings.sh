@@ -42,9 +42,12 @@ while IFS= read -r line; do
             target="$out/$sf"
             if [[ $all -eq 0 && -s "$target" ]]; then continue; fi
             phon="$(printf '%s' "$lx" | to_phonemes)"
-            espeak-ng -v fi -s 130 -g 4 -w "$tmp/word.wav" "[[$phon]]"
+            # A male or a female speaker, picked from the file name so a remake gives the same voice.
+            sum="$(printf '%s' "$sf" | cksum | cut -d' ' -f1)"
+            if (( sum % 2 )); then voice=fi+f3; else voice=fi+m3; fi
+            espeak-ng -v "$voice" -s 130 -g 4 -w "$tmp/word.wav" "[[$phon]]"
             lame --quiet -m m --resample 16 -b 24 "$tmp/word.wav" "$target"
-            printf '%-14s %-22s [[%s]]\n' "$sf" "$lx" "$phon"
+            printf '%s\t%s\t%s\t[[%s]]\n' "$sf" "$voice" "$lx" "$phon"
             made=$((made + 1))
             ;;
     esac

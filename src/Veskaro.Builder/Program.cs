@@ -2,9 +2,5 @@ namespace Veskaro.Builder;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.Error.WriteLine("Veskaro.Builder: not built yet.");
-        return 1;
-    }
+    public static int Main(string[] args) => BuilderCli.Run(args, Console.Out, Console.Error);
 }

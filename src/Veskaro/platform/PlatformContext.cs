@@ -16,6 +16,19 @@ public sealed class PlatformContext
     public ILogger Log { get; init; } = NullLogger.Instance;
     public IClock Clock { get; init; } = SystemClock.Instance;
 
+    /// <summary>Measurement of the text font; the window sets the real font's, tests a stand-in.</summary>
+    public IFontMetrics Fonts { get; init; } = SimpleFontMetrics.Instance;
+
+    /// <summary>Sound output; without a device nothing plays.</summary>
+    public IAudioBackend Audio { get; init; } = NullAudio.Instance;
+
+    /// <summary>The HTTP service; made on first use.</summary>
+    public IHttpService Http
+    {
+        get => field ??= new HttpClientService();
+        init;
+    }
+
     /// <summary>The context in use. Reading it before one was set is a programming error.</summary>
     public static PlatformContext Current
     {

@@ -1,0 +1,15 @@
+namespace Veskaro.Builder;
+
+/// <summary>Where the builder finds the recordings and the morphology pages, and the version it records.</summary>
+public sealed class BuildOptions
+{
+    public const string DefaultVersion = "1.0";
+
+    public string Version { get; init; } = DefaultVersion;
+
+    /// <summary>Null: the "audio" folder beside the first lexicon file.</summary>
+    public string? AudioDirectory { get; init; }
+
+    /// <summary>Null: the "morphology" folder beside the first lexicon file.</summary>
+    public string? MorphologyDirectory { get; init; }
+}

@@ -1,0 +1,134 @@
+using System.CommandLine;
+using Veskaro.Data;
+
+namespace Veskaro.Builder;
+
+/// <summary>The builder's commands: build, check, query and approx.</summary>
+public static class BuilderCli
+{
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var root = new RootCommand("Builds and checks Veskaro dictionary databases from lexicon files.");
+        root.Subcommands.Add(BuildCommand(output, error));
+        root.Subcommands.Add(CheckCommand(output, error));
+        root.Subcommands.Add(QueryCommand(output, error));
+        root.Subcommands.Add(ApproxCommand(output));
+        return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private static Command BuildCommand(TextWriter output, TextWriter error)
+    {
+        var lexicon = new Argument<string[]>("LEXICON") { Arity = ArgumentArity.OneOrMore, Description = "Lexicon files in backslash-marker form (UTF-8)." };
+        var outFile = new Option<string>("--output", "-o") { Required = true, Description = "The database to write (replaced only when the build succeeds)." };
+        var version = new Option<string>("--version") { Description = "Version text recorded in appInfo.", DefaultValueFactory = _ => BuildOptions.DefaultVersion };
+        var audio = new Option<string?>("--audio") { Description = "Folder of the recordings (default: audio/ beside the first lexicon file)." };
+        var morphology = new Option<string?>("--morphology") { Description = "Folder of the morphology pages (default: morphology/ beside the first lexicon file)." };
+        var command = new Command("build", "Build a dictionary database from lexicon files.") { lexicon, outFile, version, audio, morphology };
+        command.SetAction(parse =>
+        {
+            var diagnostics = new DiagnosticList();
+            var options = new BuildOptions { Version = parse.GetValue(version)!, AudioDirectory = parse.GetValue(audio), MorphologyDirectory = parse.GetValue(morphology) };
+            var target = parse.GetValue(outFile)!;
+            var content = DictionaryCompiler.Compile(parse.GetValue(lexicon)!, options, diagnostics);
+            foreach (var d in diagnostics.Items)
+            {
+                error.WriteLine(d);
+            }
+
+            if (content is null)
+            {
+                error.WriteLine($"{diagnostics.ErrorCount} error(s), {diagnostics.WarningCount} warning(s): {target} was not written.");
+                return 1;
+            }
+
+            DictionaryWriter.Write(content, target);
+            output.WriteLine($"{target}: {content.LangEntries.Count} Tevo entries, {content.RevEntries.Count} English entries, "
+                + $"{content.Index.Count} index rows, {content.InfoEntries.Count} morphology pages; {diagnostics.WarningCount} warning(s).");
+            return 0;
+        });
+        return command;
+    }
+
+    private static Command CheckCommand(TextWriter output, TextWriter error)
+    {
+        var database = new Argument<string>("DATABASE") { Description = "The dictionary database to check (opened read-only)." };
+        var infoPages = new Option<string?>("--info-pages") { Description = "Folder of the app's info pages, whose morphology links must name pages of the database." };
+        var audio = new Option<string?>("--audio") { Description = "Folder of the recordings (default: audio/ beside the database)." };
+        var command = new Command("check", "Verify a dictionary database against what the app needs.") { database, infoPages, audio };
+        command.SetAction(parse =>
+        {
+            var path = parse.GetValue(database)!;
+            var problems = DictionaryChecker.Check(path, parse.GetValue(infoPages), parse.GetValue(audio));
+            foreach (var p in problems)
+            {
+                error.WriteLine(p);
+            }
+
+            if (problems.Count > 0)
+            {
+                error.WriteLine($"{path}: {problems.Count} problem(s).");
+                return 1;
+            }
+
+            output.WriteLine($"{path}: no problems.");
+            return 0;
+        });
+        return command;
+    }
+
+    private static Command QueryCommand(TextWriter output, TextWriter error)
+    {
+        var database = new Argument<string>("DATABASE") { Description = "The dictionary database (a copy is searched)." };
+        var text = new Argument<string>("TEXT") { Description = "The text as a reader would type it." };
+        var full = new Option<bool>("--full") { Description = "The full search (substring, up to 100 rows) instead of the suggestions (prefix, up to 15)." };
+        var approx = OnOff("--approx", true, "Approximate-spelling matching.");
+        var fullText = OnOff("--full-text", false, "Full-text matching.");
+        var morpheme = OnOff("--morpheme", false, "Morpheme matching.");
+        var command = new Command("query", "Print what the app's search returns for a text: entry, short gloss, language.")
+        {
+            database, text, full, approx, fullText, morpheme,
+        };
+        command.SetAction(parse =>
+        {
+            var path = parse.GetValue(database)!;
+            if (!File.Exists(path))
+            {
+                error.WriteLine($"{path}: no such file");
+                return 1;
+            }
+
+            var rows = QueryRunner.Run(path, parse.GetValue(text)!, parse.GetValue(full),
+                parse.GetValue(approx) == "on", parse.GetValue(fullText) == "on", parse.GetValue(morpheme) == "on");
+            foreach (var row in rows)
+            {
+                output.WriteLine(QueryRunner.Format(row));
+            }
+
+            return 0;
+        });
+        return command;
+    }
+
+    private static Command ApproxCommand(TextWriter output)
+    {
+        var texts = new Argument<string[]>("TEXT") { Arity = ArgumentArity.OneOrMore, Description = "Texts to fold." };
+        var command = new Command("approx", "Print the approximate-spelling form of each text, one a line.") { texts };
+        command.SetAction(parse =>
+        {
+            foreach (var t in parse.GetValue(texts)!)
+            {
+                output.WriteLine(DataService.Approx(t));
+            }
+
+            return 0;
+        });
+        return command;
+    }
+
+    private static Option<string> OnOff(string name, bool defaultOn, string description)
+    {
+        var option = new Option<string>(name) { Description = description + (defaultOn ? " Default on." : " Default off."), DefaultValueFactory = _ => defaultOn ? "on" : "off" };
+        option.AcceptOnlyFromAmong("on", "off");
+        return option;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Veskaro.Builder;
+
+/// <summary>One problem found in the lexicon, with the file and line an editor has to open.</summary>
+public sealed record Diagnostic(DiagnosticSeverity Severity, string File, int Line, string Message)
+{
+    public override string ToString()
+    {
+        var kind = Severity == DiagnosticSeverity.Error ? "error" : "warning";
+        var where = Line > 0 ? $"{File}:{Line}" : File;
+        return $"{where}: {kind}: {Message}";
+    }
+}

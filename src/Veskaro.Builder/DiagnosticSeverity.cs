@@ -1,0 +1,7 @@
+namespace Veskaro.Builder;
+
+public enum DiagnosticSeverity
+{
+    Warning,
+    Error,
+}

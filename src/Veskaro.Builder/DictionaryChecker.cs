@@ -1,0 +1,330 @@
+using System.Text;
+using SQLite;
+using Veskaro.Data;
+
+namespace Veskaro.Builder;
+
+/// <summary>
+/// Verifies a dictionary database against what the app needs of it and lists every problem. The file
+/// is opened read-only: checking never changes it.
+/// </summary>
+public static class DictionaryChecker
+{
+    // Enough examples of one kind of problem to fix it; a broken build can have hundreds of thousands.
+    private const int ListedPerKind = 20;
+
+    public static List<string> Check(string databasePath, string? infoPagesDirectory = null, string? audioDirectory = null)
+    {
+        var problems = new ProblemList();
+        if (!File.Exists(databasePath))
+        {
+            problems.Add("file", $"{databasePath}: no such file");
+            return problems.ToList();
+        }
+
+        if (!LooksLikeSqlite(databasePath))
+        {
+            problems.Add("file", $"{databasePath}: not an SQLite database");
+            return problems.ToList();
+        }
+
+        var audio = new AudioFolder(audioDirectory ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(databasePath))!, "audio"));
+        using var db = new SQLiteConnection(databasePath, SQLiteOpenFlags.ReadOnly);
+        var complete = CheckSchema(db, problems);
+        if (complete.Contains("appInfo"))
+        {
+            CheckAppInfo(db, problems);
+        }
+
+        if (complete.Contains("favLists"))
+        {
+            CheckFavLists(db, problems);
+        }
+
+        var headwords = new HashSet<string>(StringComparer.Ordinal);
+        var lx = new Dictionary<int, string>();
+        if (complete.Contains("langEntries"))
+        {
+            foreach (var row in db.Query<langEntries>("SELECT id, lx, lx_entry, sort FROM langEntries"))
+            {
+                lx[row.id] = row.lx;
+                headwords.Add(row.lx);
+                CheckNfc(problems, $"langEntries {row.id}", row.lx, row.lx_entry);
+                CheckEntryLinks(problems, $"langEntries {row.id} ('{row.lx}')", row.lx_entry, audio);
+            }
+
+            CheckSort(db, "langEntries", problems);
+        }
+
+        var rev = new Dictionary<int, string>();
+        if (complete.Contains("revEntries"))
+        {
+            foreach (var row in db.Query<revEntries>("SELECT id, rev, rev_entry FROM revEntries"))
+            {
+                rev[row.id] = row.rev;
+                CheckNfc(problems, $"revEntries {row.id}", row.rev, row.rev_entry);
+                CheckEntryLinks(problems, $"revEntries {row.id} ('{row.rev}')", row.rev_entry, audio);
+            }
+
+            CheckSort(db, "revEntries", problems);
+        }
+
+        // Cross references are checked once every headword is known.
+        if (complete.Contains("langEntries"))
+        {
+            foreach (var row in db.Query<langEntries>("SELECT id, lx, lx_entry FROM langEntries"))
+            {
+                CheckCrossReferences(problems, $"langEntries {row.id} ('{row.lx}')", row.lx_entry, headwords);
+            }
+        }
+
+        if (complete.Contains("revEntries"))
+        {
+            foreach (var row in db.Query<revEntries>("SELECT id, rev, rev_entry FROM revEntries"))
+            {
+                CheckCrossReferences(problems, $"revEntries {row.id} ('{row.rev}')", row.rev_entry, headwords);
+            }
+        }
+
+        if (complete.Contains("quickSearch") && complete.Contains("langEntries") && complete.Contains("revEntries"))
+        {
+            CheckIndex(db, lx, rev, problems);
+        }
+
+        var pageNames = new HashSet<string>(StringComparer.Ordinal);
+        if (complete.Contains("infoEntries"))
+        {
+            var infos = db.Query<infoEntries>("SELECT * FROM infoEntries");
+            pageNames.UnionWith(infos.Select(i => i.name));
+            foreach (var info in infos)
+            {
+                foreach (var link in MarkupLinks.Find(info.content))
+                {
+                    var problem = InfoLinkRules.Problem(link, pageNames, audio);
+                    if (problem is not null)
+                    {
+                        problems.Add("info link", $"infoEntries {info.id} ('{info.name}'): {problem}");
+                    }
+                }
+            }
+        }
+
+        if (infoPagesDirectory is not null)
+        {
+            CheckInfoPages(infoPagesDirectory, pageNames, audio, problems);
+        }
+
+        return problems.ToList();
+    }
+
+    private static bool LooksLikeSqlite(string path)
+    {
+        Span<byte> header = stackalloc byte[16];
+        using var f = File.OpenRead(path);
+        return f.Read(header) == 16 && header.SequenceEqual("SQLite format 3\0"u8);
+    }
+
+    /// <summary>Names of the tables that have every column; the others are listed as problems.</summary>
+    private static HashSet<string> CheckSchema(SQLiteConnection db, ProblemList problems)
+    {
+        var complete = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (table, columns) in DictionarySchema.Tables)
+        {
+            var have = db.GetTableInfo(table).Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
+            if (have.Count == 0)
+            {
+                problems.Add("schema", $"table {table} is missing");
+                continue;
+            }
+
+            var missing = columns.Select(c => c.Column).Where(c => !have.Contains(c)).ToList();
+            if (missing.Count > 0)
+            {
+                problems.Add("schema", $"table {table} lacks the column(s) {string.Join(", ", missing)}");
+                continue;
+            }
+
+            complete.Add(table);
+        }
+
+        return complete;
+    }
+
+    private static void CheckAppInfo(SQLiteConnection db, ProblemList problems)
+    {
+        var row = db.Query<appInfo>("SELECT * FROM appInfo WHERE id = 1").FirstOrDefault();
+        if (row is null)
+        {
+            problems.Add("appInfo", "appInfo has no row with id 1");
+            return;
+        }
+
+        if (row.app_version.Length == 0)
+        {
+            problems.Add("appInfo", "appInfo row 1 has no app_version");
+        }
+
+        // A shipped file with a user id or counts would give every installation the same identity.
+        if (row.user_id != 0 || row.query_count != 0 || row.fav_count != 0 || row.comment_count != 0)
+        {
+            problems.Add("appInfo", $"appInfo row 1 should start at zero (user_id {row.user_id}, query_count {row.query_count}, fav_count {row.fav_count}, comment_count {row.comment_count})");
+        }
+    }
+
+    private static void CheckFavLists(SQLiteConnection db, ProblemList problems)
+    {
+        var first = db.Query<favLists>("SELECT * FROM favLists ORDER BY rowid LIMIT 1").FirstOrDefault();
+        if (first is null)
+        {
+            problems.Add("favLists", $"favLists is empty: the default list 1 \"{DictionaryWriter.DefaultListName}\" must be its first row");
+        }
+        else if (first.id != 1 || first.name != DictionaryWriter.DefaultListName)
+        {
+            problems.Add("favLists", $"the first favLists row is {first.id} \"{first.name}\", not 1 \"{DictionaryWriter.DefaultListName}\"");
+        }
+    }
+
+    private static void CheckSort(SQLiteConnection db, string table, ProblemList problems)
+    {
+        var sorts = db.Query<langEntries>($"SELECT sort FROM {table} ORDER BY sort").Select(r => r.sort).ToList();
+        for (var i = 0; i < sorts.Count; i++)
+        {
+            if (sorts[i] != i + 1)
+            {
+                problems.Add("sort", $"{table}: sort positions are not 1, 2, 3 ... without gaps or repeats: position {i + 1} holds {sorts[i]}");
+                return;
+            }
+        }
+    }
+
+    private static void CheckNfc(ProblemList problems, string where, params string[] texts)
+    {
+        if (texts.Any(t => !t.IsNormalized(NormalizationForm.FormC)))
+        {
+            problems.Add("nfc", $"{where}: text is not in NFC, so searches for it would miss");
+        }
+    }
+
+    private static void CheckEntryLinks(ProblemList problems, string where, string markup, AudioFolder audio)
+    {
+        foreach (var link in MarkupLinks.Find(markup))
+        {
+            if (MarkupLinks.IsAudio(link.Id) && !audio.HasClipFor(link.Id))
+            {
+                problems.Add("audio", $"{where}: audio link \"{link.Id}\" names no recording in {audio.Describe()}");
+            }
+        }
+    }
+
+    private static void CheckCrossReferences(ProblemList problems, string where, string markup, ISet<string> headwords)
+    {
+        foreach (var link in MarkupLinks.Find(markup))
+        {
+            if (MarkupLinks.IsAudio(link.Id))
+            {
+                continue;
+            }
+
+            // A tap searches the visible text and opens the entry only when it is a headword exactly.
+            if (!headwords.Contains(link.VisibleText))
+            {
+                problems.Add("crossref", $"{where}: cross reference '{link.VisibleText}' names no headword");
+            }
+        }
+    }
+
+    private static void CheckIndex(SQLiteConnection db, Dictionary<int, string> lx, Dictionary<int, string> rev, ProblemList problems)
+    {
+        foreach (var row in db.Query<quickSearch>("SELECT * FROM quickSearch"))
+        {
+            var where = $"quickSearch {row.id} ('{row.query}')";
+            if (row.lx_id > 0)
+            {
+                if (!lx.TryGetValue(row.lx_id, out var headword))
+                {
+                    problems.Add("index target", $"{where}: lx_id {row.lx_id} names no langEntries row");
+                    continue;
+                }
+
+                if (row.entry != headword)
+                {
+                    problems.Add("index target", $"{where}: entry '{row.entry}' is not the headword '{headword}' of langEntries {row.lx_id}");
+                }
+
+                if (row.is_approx == 1 && row.query != DataService.Approx(headword))
+                {
+                    problems.Add("approx", $"{where}: approximate key is not Approx('{headword}') = '{DataService.Approx(headword)}'");
+                }
+            }
+            else if (row.rev_id > 0)
+            {
+                if (!rev.TryGetValue(row.rev_id, out var headword))
+                {
+                    problems.Add("index target", $"{where}: rev_id {row.rev_id} names no revEntries row");
+                }
+                else if (row.entry != headword)
+                {
+                    problems.Add("index target", $"{where}: entry '{row.entry}' is not the English headword '{headword}' of revEntries {row.rev_id}");
+                }
+
+                if (row.is_approx == 1)
+                {
+                    problems.Add("approx", $"{where}: approximate keys lead only to Tevo entries, never to revEntries");
+                }
+            }
+            else
+            {
+                problems.Add("index target", $"{where}: neither lx_id nor rev_id names an entry, so no search can return it");
+            }
+        }
+    }
+
+    private static void CheckInfoPages(string directory, ISet<string> pageNames, AudioFolder audio, ProblemList problems)
+    {
+        if (!Directory.Exists(directory))
+        {
+            problems.Add("info page", $"{directory}: no such folder of info pages");
+            return;
+        }
+
+        foreach (var file in Directory.GetFiles(directory, "*.txt").Order(StringComparer.Ordinal))
+        {
+            var text = File.ReadAllText(file);
+            foreach (var link in MarkupLinks.Find(text))
+            {
+                var problem = InfoLinkRules.Problem(link, pageNames, audio);
+                if (problem is not null)
+                {
+                    problems.Add("info page", $"{file}:{MorphologyPages.LineOf(text, link.Offset, 1)}: {problem}");
+                }
+            }
+        }
+    }
+
+    /// <summary>Problems by kind, each kind cut short after a few examples.</summary>
+    private sealed class ProblemList
+    {
+        private readonly List<string> lines = [];
+        private readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
+
+        public void Add(string kind, string message)
+        {
+            counts[kind] = counts.GetValueOrDefault(kind) + 1;
+            if (counts[kind] <= ListedPerKind)
+            {
+                lines.Add(message);
+            }
+        }
+
+        public List<string> ToList()
+        {
+            var all = new List<string>(lines);
+            foreach (var (kind, count) in counts.Where(c => c.Value > ListedPerKind))
+            {
+                all.Add($"... and {count - ListedPerKind} more problems of the kind '{kind}'");
+            }
+
+            return all;
+        }
+    }
+}

@@ -1,0 +1,16 @@
+namespace Veskaro.Builder;
+
+/// <summary>Everything the builder writes into a new dictionary database.</summary>
+public sealed class DictionaryContent
+{
+    public required IReadOnlyList<LangRow> LangEntries { get; init; }
+
+    public required IReadOnlyList<RevRow> RevEntries { get; init; }
+
+    /// <summary>In key order: rows with neighbouring keys end up on neighbouring pages.</summary>
+    public required IReadOnlyList<IndexRow> Index { get; init; }
+
+    public required IReadOnlyList<InfoRow> InfoEntries { get; init; }
+
+    public required string Version { get; init; }
+}

@@ -1,0 +1,43 @@
+namespace Veskaro.Builder;
+
+/// <summary>
+/// Every table and column the app reads or writes, in column order. The builder creates them from this
+/// list and the checker compares a database against it, so the two cannot drift apart.
+/// </summary>
+public static class DictionarySchema
+{
+    public static readonly IReadOnlyList<(string Table, IReadOnlyList<(string Column, string Type)> Columns)> Tables =
+    [
+        ("langEntries", [("id", "INTEGER"), ("lx", "TEXT"), ("hom_number", "INTEGER"), ("lx_entry", "TEXT"), ("short_gloss", "TEXT"), ("sort", "INTEGER")]),
+        ("revEntries", [("id", "INTEGER"), ("rev", "TEXT"), ("rev_entry", "TEXT"), ("short_gloss", "TEXT"), ("def_len", "INTEGER"), ("sort", "INTEGER")]),
+        ("quickSearch", [("id", "INTEGER"), ("query", "TEXT"), ("entry", "TEXT"), ("short_gloss", "TEXT"), ("lx_id", "INTEGER"), ("rev_id", "INTEGER"), ("is_approx", "INTEGER"), ("is_full_text", "INTEGER"), ("is_morpheme", "INTEGER")]),
+        ("queryHistory", [("id", "INTEGER"), ("query", "INTEGER"), ("lang", "TEXT"), ("created", "TEXT")]),
+        ("favLists", [("id", "INTEGER"), ("name", "TEXT")]),
+        ("favWords", [("id", "INTEGER"), ("fav_list_id", "INTEGER"), ("word", "INTEGER"), ("lang", "TEXT")]),
+        ("infoEntries", [("id", "INTEGER"), ("name", "TEXT"), ("content", "TEXT")]),
+        ("appInfo", [("id", "INTEGER"), ("user_id", "INTEGER"), ("query_count", "INTEGER"), ("fav_count", "INTEGER"), ("comment_count", "INTEGER"), ("app_version", "TEXT"), ("notes", "TEXT"), ("user_message", "TEXT"), ("name", "TEXT"), ("email", "TEXT")]),
+    ];
+
+    /// <summary>The user's tables hand out ids that must never be reused after a delete.</summary>
+    private static readonly HashSet<string> AutoIncrementTables = new(StringComparer.Ordinal) { "queryHistory", "favLists", "favWords" };
+
+    public static string CreateTableSql(string table, IReadOnlyList<(string Column, string Type)> columns)
+    {
+        var cols = columns.Select(c => c.Column == "id"
+            ? "\"id\" INTEGER PRIMARY KEY" + (AutoIncrementTables.Contains(table) ? " AUTOINCREMENT" : "") + " NOT NULL"
+            : $"\"{c.Column}\" {c.Type}" + (c.Type == "INTEGER" ? " DEFAULT 0" : " DEFAULT ''"));
+        return $"CREATE TABLE \"{table}\" ({string.Join(", ", cols)})";
+    }
+
+    /// <summary>Indexes that serve the app's queries: prefix search (covering), lookups by headword and by position.</summary>
+    public static readonly IReadOnlyList<string> IndexSql =
+    [
+        "CREATE INDEX quickSearch_query ON quickSearch (query COLLATE NOCASE, is_approx, lx_id, rev_id, is_full_text, is_morpheme, entry, short_gloss)",
+        "CREATE INDEX langEntries_lx ON langEntries (lx, hom_number)",
+        "CREATE INDEX langEntries_sort ON langEntries (sort)",
+        "CREATE INDEX revEntries_rev ON revEntries (rev, sort)",
+        "CREATE INDEX revEntries_sort ON revEntries (sort)",
+        "CREATE INDEX infoEntries_name ON infoEntries (name)",
+        "CREATE INDEX favWords_list ON favWords (fav_list_id, word)",
+    ];
+}

@@ -1,0 +1,151 @@
+using SQLite;
+using SQLitePCL;
+
+namespace Veskaro.Builder;
+
+/// <summary>
+/// Writes a complete database: every table the app uses, the content, the indexes, the usage record
+/// and the default favourites list. It writes a temporary file beside the target and renames it at
+/// the end, so a failed build leaves an earlier database as it was.
+/// </summary>
+public static class DictionaryWriter
+{
+    public const string DefaultListName = "Favorites";
+
+    public static void Write(DictionaryContent content, string outputPath)
+    {
+        var full = Path.GetFullPath(outputPath);
+        var dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        var tmp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp");
+        File.Delete(tmp);
+        try
+        {
+            WriteFile(content, tmp);
+            File.Move(tmp, full, overwrite: true);
+        }
+        finally
+        {
+            File.Delete(tmp);
+            File.Delete(tmp + "-journal");
+        }
+    }
+
+    private static void WriteFile(DictionaryContent content, string path)
+    {
+        using var connection = new SQLiteConnection(path, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create, storeDateTimeAsTicks: true);
+        var db = connection.Handle;
+
+        // A fresh file that is renamed into place only when complete needs no journal.
+        Exec(db, "PRAGMA journal_mode = OFF");
+        Exec(db, "PRAGMA synchronous = OFF");
+        Exec(db, "BEGIN");
+        foreach (var (table, columns) in DictionarySchema.Tables)
+        {
+            Exec(db, DictionarySchema.CreateTableSql(table, columns));
+        }
+
+        using (var insert = new Statement(db, "INSERT INTO langEntries (id, lx, hom_number, lx_entry, short_gloss, sort) VALUES (?, ?, ?, ?, ?, ?)"))
+        {
+            foreach (var r in content.LangEntries)
+            {
+                insert.Run(r.Id, r.Lx, r.HomNumber, r.LxEntry, r.ShortGloss, r.Sort);
+            }
+        }
+
+        using (var insert = new Statement(db, "INSERT INTO revEntries (id, rev, rev_entry, short_gloss, def_len, sort) VALUES (?, ?, ?, ?, ?, ?)"))
+        {
+            foreach (var r in content.RevEntries)
+            {
+                insert.Run(r.Id, r.Rev, r.RevEntry, r.ShortGloss, r.DefLen, r.Sort);
+            }
+        }
+
+        using (var insert = new Statement(db, "INSERT INTO quickSearch (query, entry, short_gloss, lx_id, rev_id, is_approx, is_full_text, is_morpheme) VALUES (?, ?, ?, ?, ?, ?, ?, ?)"))
+        {
+            foreach (var r in content.Index)
+            {
+                insert.Run(r.Query, r.Entry, r.ShortGloss, r.LxId, r.RevId, r.IsApprox, r.IsFullText, r.IsMorpheme);
+            }
+        }
+
+        using (var insert = new Statement(db, "INSERT INTO infoEntries (id, name, content) VALUES (?, ?, ?)"))
+        {
+            foreach (var r in content.InfoEntries)
+            {
+                insert.Run(r.Id, r.Name, r.Content);
+            }
+        }
+
+        using (var insert = new Statement(db, "INSERT INTO appInfo (id, user_id, query_count, fav_count, comment_count, app_version, notes, user_message, name, email) VALUES (1, 0, 0, 0, 0, ?, '', '', '', '')"))
+        {
+            insert.Run(content.Version);
+        }
+
+        using (var insert = new Statement(db, "INSERT INTO favLists (id, name) VALUES (1, ?)"))
+        {
+            insert.Run(DefaultListName);
+        }
+
+        foreach (var sql in DictionarySchema.IndexSql)
+        {
+            Exec(db, sql);
+        }
+
+        Exec(db, "COMMIT");
+        Exec(db, "PRAGMA journal_mode = DELETE");
+    }
+
+    private static void Exec(sqlite3 db, string sql)
+    {
+        var rc = raw.sqlite3_exec(db, sql);
+        if (rc != raw.SQLITE_OK)
+        {
+            throw new IOException($"SQLite failed on \"{sql}\": {raw.sqlite3_errmsg(db).utf8_to_string()}");
+        }
+    }
+
+    /// <summary>One prepared statement reused for every row: the builder inserts hundreds of thousands.</summary>
+    private sealed class Statement : IDisposable
+    {
+        private readonly sqlite3 db;
+        private readonly sqlite3_stmt stmt;
+
+        public Statement(sqlite3 db, string sql)
+        {
+            this.db = db;
+            var rc = raw.sqlite3_prepare_v2(db, sql, out stmt);
+            if (rc != raw.SQLITE_OK)
+            {
+                throw new IOException($"SQLite cannot prepare \"{sql}\": {raw.sqlite3_errmsg(db).utf8_to_string()}");
+            }
+        }
+
+        public void Run(params object[] values)
+        {
+            for (var i = 0; i < values.Length; i++)
+            {
+                var rc = values[i] switch
+                {
+                    int n => raw.sqlite3_bind_int(stmt, i + 1, n),
+                    string s => raw.sqlite3_bind_text(stmt, i + 1, s),
+                    _ => throw new ArgumentException($"cannot bind a {values[i].GetType().Name}"),
+                };
+                Check(rc, raw.SQLITE_OK);
+            }
+
+            Check(raw.sqlite3_step(stmt), raw.SQLITE_DONE);
+            raw.sqlite3_reset(stmt);
+        }
+
+        public void Dispose() => stmt.Dispose();
+
+        private void Check(int rc, int expected)
+        {
+            if (rc != expected)
+            {
+                throw new IOException($"SQLite insert failed: {raw.sqlite3_errmsg(db).utf8_to_string()}");
+            }
+        }
+    }
+}

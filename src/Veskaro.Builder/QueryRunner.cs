@@ -1,0 +1,57 @@
+using Veskaro.App;
+using Veskaro.Data;
+using Veskaro.Platform;
+
+namespace Veskaro.Builder;
+
+/// <summary>
+/// Runs the app's own search on a copy of a dictionary, installed the way the app installs it, in a
+/// throwaway storage folder with an in-memory settings store: the editor's file and settings stay untouched.
+/// </summary>
+public static class QueryRunner
+{
+    public const int SuggestionLimit = 15;
+    public const int FullSearchLimit = 100;
+
+    public static List<quickSearch> Run(string databasePath, string text, bool full, bool approx, bool fullText, bool morpheme)
+    {
+        if (!File.Exists(databasePath))
+        {
+            throw new FileNotFoundException($"{databasePath}: no such file", databasePath);
+        }
+
+        var root = Directory.CreateTempSubdirectory("veskaro-query-");
+        var previous = PlatformContext.IsSet ? PlatformContext.Current : null;
+        try
+        {
+            var folders = new StorageFolders(
+                Path.Combine(root.FullName, "assets"), Path.Combine(root.FullName, "data"), Path.Combine(root.FullName, "config"));
+            Directory.CreateDirectory(folders.AssetsDirectory);
+            File.Copy(databasePath, folders.AssetPath(dictionaryConstants.DATABASE_DICT));
+
+            var settings = new SettingsStore();
+            settings.SetInt(dictionaryConstants.SETTING_APPROX, approx ? 1 : 0);
+            settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, fullText ? 1 : 0);
+            settings.SetInt(dictionaryConstants.SETTING_MORPHEME, morpheme ? 1 : 0);
+            PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders };
+
+            using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+            return full
+                ? data.getWordsBySearch(text, FullSearchLimit, fullWildCard: true, isApproxOffByOverride: false)
+                : data.getWordsBySearch(text, SuggestionLimit, fullWildCard: false, isApproxOffByOverride: false);
+        }
+        finally
+        {
+            if (previous is not null)
+            {
+                PlatformContext.Current = previous;
+            }
+
+            root.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>One result line: entry, short gloss and language, tab-separated.</summary>
+    public static string Format(quickSearch row) =>
+        $"{row.entry}\t{row.short_gloss}\t{(row.lx_id > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE)}";
+}

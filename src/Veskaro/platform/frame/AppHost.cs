@@ -1,0 +1,350 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+
+namespace Veskaro.Platform;
+
+/// <summary>
+/// Runs screens: the frame loop, routines, input and drawing. The window and the headless host both drive one.
+/// A frame runs, in order: pending starts, the queued input events (one UI event pass each), Update of every
+/// shown component, the routines (in start order), destruction of elements destroyed during the frame, and a
+/// pending screen switch.
+/// </summary>
+public sealed class AppHost
+{
+    private readonly Dictionary<int, Func<UIElement>> screens = [];
+    private readonly List<Exception> errors = [];
+    private readonly List<Component> callBuffer = [];
+    private readonly List<(UIElement Element, RectF Clip)> overlays = [];
+    private int? pendingScreen;
+
+    public AppHost()
+    {
+        Input = new InputDispatcher(this);
+        Routines = new RoutineRunner(this);
+    }
+
+    public FrameTime Time { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    public InputDispatcher Input { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public UIScreen? CurrentScreen { get; private set; }
+
+    /// <summary>Failures caught in events, frame steps and routines (each abandoned, the app goes on).</summary>
+    public IReadOnlyList<Exception> Errors => errors;
+
+    /// <summary>Rethrow a caught failure after recording it (the headless host does, so tests see it).</summary>
+    public bool ThrowErrors { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Registers screen number <paramref name="index"/>: a function that builds its tree.</summary>
+    public void RegisterScreen(int index, Func<UIElement> build) => screens[index] = build ?? throw new ArgumentNullException(nameof(build));
+
+    /// <summary>Replaces the current screen by screen number <paramref name="index"/> now.</summary>
+    public UIScreen LoadScreen(int index)
+    {
+        if (!screens.TryGetValue(index, out var build))
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), $"No screen {index} is registered.");
+        }
+
+        return LoadScreen(index, build());
+    }
+
+    /// <summary>Runs an already built tree as the current screen.</summary>
+    public UIScreen LoadScreen(int index, UIElement root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        UnloadCurrent();
+        var screen = new UIScreen(this, index, root);
+        CurrentScreen = screen;
+        screen.Canvas.FitToScreen(Screen.Width, Screen.Height);
+        screen.Load();
+        return screen;
+    }
+
+    /// <summary>Switches to screen number <paramref name="index"/> at the end of the frame.</summary>
+    public void SwitchScene(int index)
+    {
+        if (!screens.ContainsKey(index))
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), $"No screen {index} is registered.");
+        }
+
+        pendingScreen = index;
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs one frame that lasted <paramref name="deltaSeconds"/>.</summary>
+    public void Frame(float deltaSeconds)
+    {
+        Time.Advance(deltaSeconds);
+        Input.BeginFrame();
+        var screen = CurrentScreen;
+        if (screen is not null)
+        {
+            screen.Canvas.FitToScreen(Screen.Width, Screen.Height);
+            screen.RunPendingStarts(this);
+        }
+
+        Input.ProcessQueue(screen);
+        if (screen is not null)
+        {
+            screen.RunPendingStarts(this);
+            foreach (var c in Collect(screen))
+            {
+                if (c.Started && c.IsActiveAndEnabled)
+                {
+                    Guard(c.Update);
+                }
+            }
+        }
+
+        Routines.ResumeAll();
+        screen?.RunPendingDestroys();
+        if (pendingScreen is { } next)
+        {
+            pendingScreen = null;
+            LoadScreen(next);
+        }
+    }
+
+    /// <summary>Draws the current screen: parents before children, children in order, overlays last.</summary>
+    public void Draw(IRenderer renderer)
+    {
+        var screen = CurrentScreen;
+        if (screen is null)
+        {
+            return;
+        }
+
+        screen.Canvas.FitToScreen(Screen.Width, Screen.Height);
+        overlays.Clear();
+        var all = new RectF(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
+        DrawElement(renderer, screen.Root, all, inOverlay: false);
+        foreach (var (e, _) in overlays.OrderBy(o => o.Element.OverlayOrder).ToList())
+        {
+            DrawElement(renderer, e, all, inOverlay: true);
+        }
+    }
+
+    /// <summary>The top-most shown element under a screen point that takes pointer events.</summary>
+    public UIElement? HitTest(Vector2 screenPos)
+    {
+        var screen = CurrentScreen;
+        if (screen is null)
+        {
+            return null;
+        }
+
+        overlays.Clear();
+        var all = new RectF(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
+        UIElement? best = null;
+        HitElement(screen.Root, screenPos, all, inOverlay: false, ref best);
+        foreach (var (e, _) in overlays.OrderBy(o => o.Element.OverlayOrder).ToList())
+        {
+            HitElement(e, screenPos, all, inOverlay: true, ref best);
+        }
+
+        return best;
+    }
+
+    public void Pause(bool paused)
+    {
+        IsPaused = paused;
+        if (CurrentScreen is { } screen)
+        {
+            foreach (var c in Collect(screen))
+            {
+                if (c.IsActiveAndEnabled)
+                {
+                    Guard(() => c.OnApplicationPause(paused));
+                }
+            }
+        }
+    }
+
+    public void Quit()
+    {
+        if (CurrentScreen is { } screen)
+        {
+            foreach (var c in Collect(screen))
+            {
+                if (c.IsActiveAndEnabled)
+                {
+                    Guard(c.OnApplicationQuit);
+                }
+            }
+        }
+
+        QuitRequested = true;
+    }
+
+    internal void RunGuiPass(UIScreen screen, UIEvent e)
+    {
+        foreach (var c in Collect(screen))
+        {
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                Guard(() => c.OnGUI(e));
+            }
+        }
+    }
+
+    /// <summary>Runs one piece of work; a failure abandons it and is logged and recorded.</summary>
+    internal void Guard(Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception ex)
+        {
+            errors.Add(ex);
+            if (PlatformContext.IsSet)
+            {
+                PlatformContext.Current.Log.LogError(ex, "Abandoned after a failure: {Message}", ex.Message);
+            }
+
+            if (ThrowErrors)
+            {
+                throw;
+            }
+        }
+    }
+
+    private List<Component> Collect(UIScreen screen)
+    {
+        // A snapshot: handlers may change the tree while it is walked.
+        var list = new List<Component>(callBuffer.Count);
+        CollectFrom(screen.Root, list);
+        callBuffer.Clear();
+        callBuffer.AddRange(list);
+        return list;
+    }
+
+    private static void CollectFrom(UIElement e, List<Component> list)
+    {
+        if (!e.ActiveSelf)
+        {
+            return;
+        }
+
+        foreach (var c in e.Components)
+        {
+            list.Add(c);
+        }
+
+        foreach (var child in e.Children)
+        {
+            CollectFrom(child, list);
+        }
+    }
+
+    private void DrawElement(IRenderer renderer, UIElement e, RectF clip, bool inOverlay)
+    {
+        if (!e.ActiveSelf || e.IsDestroyed)
+        {
+            return;
+        }
+
+        if (e.Overlay && !inOverlay)
+        {
+            overlays.Add((e, clip));
+            return;
+        }
+
+        foreach (var c in e.Components)
+        {
+            if (c is Graphic g && g.Enabled)
+            {
+                g.Draw(renderer, clip);
+            }
+        }
+
+        if (e.ChildCount == 0)
+        {
+            return;
+        }
+
+        var childClip = clip;
+        if (e.ClipChildren)
+        {
+            childClip = clip.Intersect(e.WorldRect);
+            renderer.PushClip(e.WorldRect);
+        }
+
+        foreach (var child in e.Children)
+        {
+            DrawElement(renderer, child, childClip, inOverlay: false);
+        }
+
+        if (e.ClipChildren)
+        {
+            renderer.PopClip();
+        }
+    }
+
+    private void HitElement(UIElement e, Vector2 p, RectF clip, bool inOverlay, ref UIElement? best)
+    {
+        if (!e.ActiveSelf || e.IsDestroyed)
+        {
+            return;
+        }
+
+        if (e.Overlay && !inOverlay)
+        {
+            overlays.Add((e, clip));
+            return;
+        }
+
+        var rect = e.WorldRect;
+        if (clip.Contains(p) && rect.Contains(p) && TakesPointer(e))
+        {
+            best = e;
+        }
+
+        var childClip = e.ClipChildren ? clip.Intersect(rect) : clip;
+        foreach (var child in e.Children)
+        {
+            HitElement(child, p, childClip, inOverlay: false, ref best);
+        }
+    }
+
+    private static bool TakesPointer(UIElement e)
+    {
+        foreach (var c in e.Components)
+        {
+            if (!c.Enabled)
+            {
+                continue;
+            }
+
+            if (c is Graphic { RaycastTarget: true } || c is IPointerTarget)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void UnloadCurrent()
+    {
+        if (CurrentScreen is null)
+        {
+            return;
+        }
+
+        Routines.Clear();
+        CurrentScreen.Unload();
+        CurrentScreen = null;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Veskaro.Platform;
+
+public interface IEndDragHandler : IPointerTarget
+{
+    void OnEndDrag(PointerEventData e);
+}

@@ -1,0 +1,6 @@
+namespace Veskaro.Platform;
+
+public interface IPointerDownHandler : IPointerTarget
+{
+    void OnPointerDown(PointerEventData e);
+}

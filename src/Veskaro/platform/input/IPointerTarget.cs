@@ -1,0 +1,6 @@
+namespace Veskaro.Platform;
+
+/// <summary>Marks a component that takes pointer events, so its element is hit by the pointer.</summary>
+public interface IPointerTarget
+{
+}

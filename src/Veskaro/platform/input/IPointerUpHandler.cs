@@ -1,0 +1,6 @@
+namespace Veskaro.Platform;
+
+public interface IPointerUpHandler : IPointerTarget
+{
+    void OnPointerUp(PointerEventData e);
+}

@@ -1,0 +1,6 @@
+namespace Veskaro.Platform;
+
+public interface IScrollHandler : IPointerTarget
+{
+    void OnScroll(PointerEventData e);
+}

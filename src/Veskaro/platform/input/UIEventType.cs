@@ -1,0 +1,11 @@
+namespace Veskaro.Platform;
+
+public enum UIEventType
+{
+    KeyDown,
+    KeyUp,
+    PointerDown,
+    PointerUp,
+    PointerMove,
+    Wheel,
+}

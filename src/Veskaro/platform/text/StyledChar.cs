@@ -1,0 +1,24 @@
+namespace Veskaro.Platform;
+
+/// <summary>A displayed character with the style the markup gave it, plus its shaping.</summary>
+internal struct StyledChar
+{
+    public int Index;
+    public char Character;
+    public FontStyle Style;
+    public float Size;
+    public Color32 Color;
+    public bool HasColor;
+    public HorizontalAlignment Align;
+    public int LinkIndex;
+
+    // Shaping.
+    public int Codepoint;
+    public int DrawCodepoint;
+    public float Advance;
+    public float InkCentre;
+    public bool IsMark;
+    public bool IsContinuation;
+    public bool IsBreak;
+    public bool Visible;
+}

@@ -1,0 +1,442 @@
+using System.Numerics;
+using System.Text;
+
+namespace Veskaro.Platform;
+
+/// <summary>
+/// Lays text out in a rectangle of local space (y upwards): markup, word wrap, alignment, combining marks.
+/// A pure object over a font-metrics interface; the views keep one and re-run it only when their input changes.
+/// In plain mode character i is text position i; with markup the tags take no characters and
+/// <see cref="TextCharInfo.Index"/> gives each character's text position.
+/// </summary>
+public sealed class TextLayout
+{
+    private readonly List<StyledChar> styled = [];
+    private readonly List<(string Id, int First, int End)> rawLinks = [];
+    private readonly List<TextCharInfo> chars = [];
+    private readonly List<TextLineInfo> lines = [];
+    private readonly List<TextLinkInfo> links = [];
+    private readonly List<TextWordInfo> words = [];
+    private readonly StringBuilder sb = new();
+
+    public IReadOnlyList<TextCharInfo> Characters => chars;
+
+    public IReadOnlyList<TextLineInfo> Lines => lines;
+
+    /// <summary>The links in text order.</summary>
+    public IReadOnlyList<TextLinkInfo> Links => links;
+
+    public IReadOnlyList<TextWordInfo> Words => words;
+
+    /// <summary>Height the laid-out lines need (top of the first line to the bottom of the last).</summary>
+    public float PreferredHeight { get; private set; }
+
+    /// <summary>Width of the widest line.</summary>
+    public float PreferredWidth { get; private set; }
+
+    public void Run(string text, in TextLayoutOptions o, IFontMetrics metrics)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(metrics);
+        styled.Clear();
+        rawLinks.Clear();
+        chars.Clear();
+        lines.Clear();
+        links.Clear();
+        words.Clear();
+        MarkupParser.Parse(text, o.RichText, o.FontSize, o.Style, o.Alignment, styled, rawLinks);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(styled);
+        Shape(span, metrics);
+        BreakAndPlace(span, o, metrics);
+        BuildLinks();
+        BuildWords();
+    }
+
+    /// <summary>The link whose characters cover the local point, or -1.</summary>
+    public int FindLink(Vector2 p)
+    {
+        for (var i = 0; i < chars.Count; i++)
+        {
+            var c = chars[i];
+            if (c.LinkIndex >= 0 && Covers(c, p))
+            {
+                return c.LinkIndex;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The word whose characters cover the local point, or -1.</summary>
+    public int FindWord(Vector2 p)
+    {
+        for (var w = 0; w < words.Count; w++)
+        {
+            var word = words[w];
+            for (var i = word.FirstCharacterIndex; i < word.FirstCharacterIndex + word.CharacterCount; i++)
+            {
+                if (Covers(chars[i], p))
+                {
+                    return w;
+                }
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The character whose box is nearest to the local point, over all characters; -1 without any.</summary>
+    public int FindNearestCharacter(Vector2 p, bool visibleOnly = false)
+    {
+        var best = -1;
+        var bestDist = float.MaxValue;
+        for (var i = 0; i < chars.Count; i++)
+        {
+            var c = chars[i];
+            if (visibleOnly && !c.IsVisible)
+            {
+                continue;
+            }
+
+            var dx = Math.Max(Math.Max(c.BottomLeft.X - p.X, 0), p.X - c.TopRight.X);
+            var dy = Math.Max(Math.Max(c.BottomLeft.Y - p.Y, 0), p.Y - c.TopRight.Y);
+            var d = dx * dx + dy * dy;
+            if (d < bestDist)
+            {
+                bestDist = d;
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    private bool Covers(in TextCharInfo c, Vector2 p)
+    {
+        var line = lines[c.LineIndex];
+        return p.X >= c.TopLeft.X && p.X <= c.TopRight.X && p.Y >= line.Descender && p.Y <= line.Ascender && c.TopRight.X > c.TopLeft.X;
+    }
+
+    private static void Shape(Span<StyledChar> s, IFontMetrics metrics)
+    {
+        for (var i = 0; i < s.Length; i++)
+        {
+            ref var c = ref s[i];
+            if (c.IsContinuation)
+            {
+                continue;
+            }
+
+            var cp = (int)c.Character;
+            if (char.IsHighSurrogate(c.Character) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1].Character))
+            {
+                cp = char.ConvertToUtf32(c.Character, s[i + 1].Character);
+                s[i + 1].IsContinuation = true;
+                s[i + 1].DrawCodepoint = -1;
+            }
+
+            c.Codepoint = cp;
+            if (cp is '\n' or '\r')
+            {
+                c.IsBreak = cp == '\n';
+                c.DrawCodepoint = -1;
+                continue;
+            }
+
+            if (TextShaping.IsMark(cp))
+            {
+                c.IsMark = true;
+                if (c.DrawCodepoint == -2)
+                {
+                    // Drawn as part of its base's precomposed glyph.
+                    c.DrawCodepoint = -1;
+                    continue;
+                }
+
+                c.DrawCodepoint = cp;
+                if (metrics.TryGetGlyph(c.Style, cp, out var mg))
+                {
+                    c.InkCentre = (mg.InkLeft + mg.InkWidth / 2) * c.Size;
+                    c.Visible = mg.InkWidth > 0;
+                }
+                else
+                {
+                    c.DrawCodepoint = -1;
+                }
+
+                continue;
+            }
+
+            var glyphCp = cp == 0xA0 ? ' ' : cp == '\t' ? ' ' : cp;
+            var next = i + 1 < s.Length ? NextCodepoint(s, i + 1) : -1;
+            if (next >= 0 && TextShaping.IsMark(next))
+            {
+                if (TextShaping.TryCompose(cp, next, out var composed) && metrics.TryGetGlyph(c.Style, composed, out _))
+                {
+                    glyphCp = composed;
+                    s[i + 1].DrawCodepoint = -2;
+                }
+                else if (cp is 'i' or 'j' && TextShaping.IsMarkAbove(next))
+                {
+                    var dotless = cp == 'i' ? TextShaping.DotlessI : TextShaping.DotlessJ;
+                    if (metrics.TryGetGlyph(c.Style, dotless, out _))
+                    {
+                        glyphCp = dotless;
+                    }
+                }
+            }
+
+            if (!metrics.TryGetGlyph(c.Style, glyphCp, out var g) && !metrics.TryGetGlyph(c.Style, 0xFFFD, out g))
+            {
+                g = new GlyphMetrics(0.5f, 0, 0, 0, 0);
+                glyphCp = -1;
+            }
+
+            c.DrawCodepoint = glyphCp;
+            c.Advance = g.Advance * c.Size;
+            c.InkCentre = (g.InkLeft + g.InkWidth / 2) * c.Size;
+            c.Visible = glyphCp > 0 && g.InkWidth > 0 && !char.IsWhiteSpace((char)Math.Min(glyphCp, 0xFFFF));
+        }
+    }
+
+    private static int NextCodepoint(Span<StyledChar> s, int i)
+    {
+        var ch = s[i].Character;
+        if (char.IsHighSurrogate(ch) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1].Character))
+        {
+            return char.ConvertToUtf32(ch, s[i + 1].Character);
+        }
+
+        return ch;
+    }
+
+    private void BreakAndPlace(Span<StyledChar> s, in TextLayoutOptions o, IFontMetrics metrics)
+    {
+        var width = o.Rect.Width;
+        var n = s.Length;
+        var top = 0f;
+        var start = 0;
+        var widest = 0f;
+        var baseMetrics = metrics.GetLineMetrics(o.Style);
+        var emptyTail = false;
+        while (true)
+        {
+            if (start >= n)
+            {
+                // A text ending in a line break has an empty last line (where a caret would go).
+                if (n > 0 && s[n - 1].IsBreak && !emptyTail)
+                {
+                    emptyTail = true;
+                }
+                else
+                {
+                    break;
+                }
+            }
+
+            // Find the end of this line.
+            var x = 0f;
+            var lastSpace = -1;
+            var end = n - 1;
+            var next = n;
+            for (var i = start; i < n; i++)
+            {
+                ref var c = ref s[i];
+                if (c.IsBreak)
+                {
+                    end = i;
+                    next = i + 1;
+                    break;
+                }
+
+                if (o.WordWrap && x + c.Advance > width && i > start && c.Advance > 0 && !TextShaping.IsBreakingSpace(c.Character))
+                {
+                    if (lastSpace >= start)
+                    {
+                        end = lastSpace;
+                        next = lastSpace + 1;
+                    }
+                    else
+                    {
+                        end = i - 1;
+                        next = i;
+                    }
+
+                    break;
+                }
+
+                x += c.Advance;
+                if (TextShaping.IsBreakingSpace(c.Character))
+                {
+                    lastSpace = i;
+                }
+            }
+
+            // Line metrics from the largest face on it.
+            float asc = 0, desc = 0, gap = 0, lineWidth = 0, pen = 0;
+            var any = false;
+            for (var i = start; i <= end && i < n; i++)
+            {
+                ref var c = ref s[i];
+                if (c.IsContinuation)
+                {
+                    continue;
+                }
+
+                var lm = metrics.GetLineMetrics(c.Style);
+                asc = Math.Max(asc, lm.Ascender * c.Size);
+                desc = Math.Max(desc, lm.Descender * c.Size);
+                gap = Math.Max(gap, lm.LineGap * c.Size);
+                any = true;
+                pen += c.Advance;
+                if (!TextShaping.IsBreakingSpace(c.Character) && !c.IsBreak)
+                {
+                    lineWidth = pen;
+                }
+            }
+
+            if (!any)
+            {
+                asc = baseMetrics.Ascender * o.FontSize;
+                desc = baseMetrics.Descender * o.FontSize;
+                gap = baseMetrics.LineGap * o.FontSize;
+            }
+
+            var baseline = top - asc;
+            var align = start < n ? s[start].Align : o.Alignment;
+            var offset = align switch
+            {
+                HorizontalAlignment.Center => (width - lineWidth) / 2,
+                HorizontalAlignment.Right => width - lineWidth,
+                _ => 0,
+            };
+            var penX = o.Rect.Left + offset;
+            var lineIndex = lines.Count;
+            var firstChar = chars.Count;
+            float baseRight = penX, baseCentre = penX;
+            for (var i = start; i <= end && i < n; i++)
+            {
+                ref var c = ref s[i];
+                var lm = metrics.GetLineMetrics(c.Style);
+                var info = new TextCharInfo
+                {
+                    Index = c.Index,
+                    Character = c.Character,
+                    DrawCodepoint = c.DrawCodepoint,
+                    Style = c.Style,
+                    Size = c.Size,
+                    Color = c.Color,
+                    HasColor = c.HasColor,
+                    LineIndex = lineIndex,
+                    LinkIndex = c.LinkIndex,
+                    Advance = c.Advance,
+                    IsVisible = c.Visible && c.DrawCodepoint > 0,
+                };
+                var yTop = baseline + lm.Ascender * c.Size;
+                var yBottom = baseline - lm.Descender * c.Size;
+                float left, right;
+                if (c.IsMark || c.IsContinuation)
+                {
+                    left = right = baseRight;
+                    info.Pen = new Vector2(baseCentre - c.InkCentre, baseline);
+                }
+                else
+                {
+                    left = penX;
+                    right = penX + c.Advance;
+                    info.Pen = new Vector2(penX, baseline);
+                    baseCentre = penX + c.InkCentre;
+                    penX = right;
+                    baseRight = right;
+                }
+
+                info.TopLeft = new Vector2(left, yTop);
+                info.TopRight = new Vector2(right, yTop);
+                info.BottomLeft = new Vector2(left, yBottom);
+                info.BottomRight = new Vector2(right, yBottom);
+                chars.Add(info);
+            }
+
+            lines.Add(new TextLineInfo(firstChar, chars.Count - firstChar, top, baseline, baseline - desc, lineWidth));
+            widest = Math.Max(widest, lineWidth);
+            top = baseline - desc - gap;
+            start = Math.Max(next, start + (emptyTail ? 1 : 0));
+        }
+
+        var totalHeight = lines.Count == 0 ? 0 : -lines[^1].Descender;
+        PreferredHeight = totalHeight;
+        PreferredWidth = widest;
+
+        // Move the block to its place in the rectangle (RectF's Bottom is the top edge here: y grows upwards).
+        var blockTop = o.VerticalAlignment switch
+        {
+            VerticalAlignment.Middle => o.Rect.Bottom - (o.Rect.Height - totalHeight) / 2,
+            VerticalAlignment.Bottom => o.Rect.Top + totalHeight,
+            _ => o.Rect.Bottom,
+        };
+        if (blockTop == 0)
+        {
+            return;
+        }
+
+        var dy = new Vector2(0, blockTop);
+        var cs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chars);
+        for (var i = 0; i < cs.Length; i++)
+        {
+            ref var c = ref cs[i];
+            c.Pen += dy;
+            c.TopLeft += dy;
+            c.TopRight += dy;
+            c.BottomLeft += dy;
+            c.BottomRight += dy;
+        }
+
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            lines[i] = l with { Ascender = l.Ascender + blockTop, Baseline = l.Baseline + blockTop, Descender = l.Descender + blockTop };
+        }
+    }
+
+    private void BuildLinks()
+    {
+        // Characters map one to one onto styled characters, so link ranges carry over.
+        foreach (var (id, first, end) in rawLinks)
+        {
+            var last = end < 0 ? chars.Count : end;
+            sb.Clear();
+            for (var i = first; i < last; i++)
+            {
+                sb.Append(chars[i].Character);
+            }
+
+            links.Add(new TextLinkInfo(id, sb.ToString(), first, last - first));
+        }
+    }
+
+    private void BuildWords()
+    {
+        var i = 0;
+        while (i < chars.Count)
+        {
+            if (!IsWordChar(chars[i].Character))
+            {
+                i++;
+                continue;
+            }
+
+            var first = i;
+            sb.Clear();
+            while (i < chars.Count && IsWordChar(chars[i].Character))
+            {
+                sb.Append(chars[i].Character);
+                i++;
+            }
+
+            words.Add(new TextWordInfo(sb.ToString(), first, i - first));
+        }
+    }
+
+    private static bool IsWordChar(char c) =>
+        char.IsLetterOrDigit(c) || char.IsSurrogate(c) || TextShaping.IsApostrophe(c) || (c >= 0x0300 && TextShaping.IsMark(c));
+}

@@ -1,0 +1,11 @@
+namespace Veskaro.Platform;
+
+/// <summary>What a layout depends on besides the text. <see cref="Rect"/> is in local space, y upwards.</summary>
+public readonly record struct TextLayoutOptions(
+    float FontSize,
+    RectF Rect,
+    bool RichText = true,
+    bool WordWrap = true,
+    HorizontalAlignment Alignment = HorizontalAlignment.Left,
+    VerticalAlignment VerticalAlignment = VerticalAlignment.Top,
+    FontStyle Style = FontStyle.Regular);

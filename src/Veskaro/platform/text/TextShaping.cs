@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Text;
+
+namespace Veskaro.Platform;
+
+/// <summary>Character classes the layout needs: combining marks, marks above, word characters.</summary>
+internal static class TextShaping
+{
+    public const int DotlessI = 0x0131;
+    public const int DotlessJ = 0x0237;
+
+    public static bool IsMark(int cp)
+    {
+        if (cp < 0x0300)
+        {
+            return false;
+        }
+
+        var cat = CharUnicodeInfo.GetUnicodeCategory(cp);
+        return cat is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.SpacingCombiningMark;
+    }
+
+    /// <summary>Marks drawn above their base (a dotted i under one of them loses its dot).</summary>
+    public static bool IsMarkAbove(int cp) =>
+        cp is (>= 0x0300 and <= 0x0314) or (>= 0x033D and <= 0x0344) or 0x0346 or (>= 0x034A and <= 0x034C)
+            or (>= 0x0350 and <= 0x0352) or 0x0357 or 0x035B or (>= 0x0363 and <= 0x036F);
+
+    /// <summary>The precomposed code point of base + mark, if Unicode has one.</summary>
+    public static bool TryCompose(int baseCp, int markCp, out int composed)
+    {
+        composed = 0;
+        var s = char.ConvertFromUtf32(baseCp) + char.ConvertFromUtf32(markCp);
+        var nfc = s.Normalize(NormalizationForm.FormC);
+        if (nfc.Length == 1)
+        {
+            composed = nfc[0];
+            return true;
+        }
+
+        if (nfc.Length == 2 && char.IsSurrogatePair(nfc[0], nfc[1]))
+        {
+            composed = char.ConvertToUtf32(nfc[0], nfc[1]);
+            return true;
+        }
+
+        return false;
+    }
+
+    public static bool IsApostrophe(char c) => c is '\'' or '\u2019' or '\u02BC' or '\u2018';
+
+    public static bool IsBreakingSpace(char c) => c is ' ' or '\t' or '\u2009' or '\u200B';
+}

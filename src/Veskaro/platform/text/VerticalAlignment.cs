@@ -1,0 +1,8 @@
+namespace Veskaro.Platform;
+
+public enum VerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}

@@ -1,0 +1,30 @@
+using Veskaro.App;
+using Veskaro.Data;
+using Veskaro.Platform;
+
+namespace Veskaro.Builder.Tests;
+
+/// <summary>A platform context of its own with a built dictionary as the packaged asset, and the app's data service on it.</summary>
+internal sealed class TestContext : IDisposable
+{
+    private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("veskaro-builder-ctx-");
+
+    public TestContext(string databasePath, bool approx = true)
+    {
+        var folders = new StorageFolders(Path.Combine(root.FullName, "assets"), Path.Combine(root.FullName, "data"), Path.Combine(root.FullName, "config"));
+        Directory.CreateDirectory(folders.AssetsDirectory);
+        File.Copy(databasePath, folders.AssetPath(dictionaryConstants.DATABASE_DICT));
+        var settings = new SettingsStore();
+        settings.SetInt(dictionaryConstants.SETTING_APPROX, approx ? 1 : 0);
+        PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders };
+        Data = new DataService(dictionaryConstants.DATABASE_DICT);
+    }
+
+    public DataService Data { get; }
+
+    public void Dispose()
+    {
+        Data.Dispose();
+        root.Delete(recursive: true);
+    }
+}
