@@ -1,0 +1,78 @@
+using Veskaro.Data;
+
+namespace Veskaro.Builder.Tests;
+
+/// <summary>The dictionary the app ships, built from lexicon/ as the desktop build does.</summary>
+[Collection(AmbientContextCollection.Name)]
+public sealed class ShippedDictionaryTests : IDisposable
+{
+    private static readonly string Root = FindRoot();
+    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("veskaro-shipped-");
+
+    private string Lexicon => Path.Combine(Root, "lexicon");
+
+    private string Db => Path.Combine(temp.FullName, "Dictionary.db");
+
+    public void Dispose() => temp.Delete(recursive: true);
+
+    private void Build()
+    {
+        var result = CliResult.Run(["build", .. Directory.GetFiles(Lexicon, "*.sfm"), "-o", Db]);
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.DoesNotContain("warning", result.Error);
+    }
+
+    [Fact]
+    public void The_shipped_dictionary_passes_the_check_with_the_app_info_pages()
+    {
+        Build();
+        var result = CliResult.Run("check", Db, "--info-pages", Path.Combine(Root, "src", "Veskaro", "layout", "info"), "--audio", Path.Combine(Lexicon, "audio"));
+        Assert.True(result.ExitCode == 0, result.Error);
+    }
+
+    [Theory]
+    [InlineData("kwatu", "kwatʉ(ʉ)")]
+    [InlineData("paaa", "paa(a)")]
+    public void Query_finds_a_shipped_headword_by_an_approximate_spelling(string typed, string headword)
+    {
+        Build();
+        var result = CliResult.Run("query", Db, typed);
+        Assert.Contains(result.OutputLines, l => l.StartsWith(headword + "\t", StringComparison.Ordinal) && l.EndsWith("\tTevo", StringComparison.Ordinal));
+        Assert.DoesNotContain(CliResult.Run("query", Db, typed, "--approx", "off").OutputLines, l => l.StartsWith(headword + "\t", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_morphology_info_page_lists_every_morphology_page()
+    {
+        Build();
+        using var db = new SQLite.SQLiteConnection(Db, SQLite.SQLiteOpenFlags.ReadOnly);
+        var names = db.Query<infoEntries>("SELECT * FROM infoEntries").Select(i => i.name).ToList();
+        var page = File.ReadAllText(Path.Combine(Root, "src", "Veskaro", "layout", "info", "4-morphology.txt"));
+        var listed = MarkupLinks.Find(page).Where(l => l.Id == Markup.MorphologyLinkId).Select(l => l.VisibleText).ToList();
+        Assert.NotEmpty(names);
+        Assert.Equal(names.Order(StringComparer.Ordinal), listed.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Entries_with_a_recording_auto_play_it_first()
+    {
+        Build();
+        using var db = new SQLite.SQLiteConnection(Db, SQLite.SQLiteOpenFlags.ReadOnly);
+        var withAudio = db.Query<langEntries>("SELECT * FROM langEntries WHERE lx_entry LIKE '%.mp3\">%'");
+        Assert.True(withAudio.Count >= 30, $"{withAudio.Count} entries with recordings");
+        Assert.All(withAudio, e => Assert.True(MarkupLinks.IsAudio(MarkupLinks.Find(e.lx_entry)[0].Id), e.lx));
+    }
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Veskaro.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("the repository root (Veskaro.slnx) above " + AppContext.BaseDirectory);
+    }
+}
