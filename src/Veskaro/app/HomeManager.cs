@@ -139,7 +139,7 @@ public sealed partial class HomeManager : Component
 
     private SettingsStore Settings => PlatformContext.Current.Settings;
 
-    protected override void Start()
+    public override void Start()
     {
         Host.Time.VSyncCount = 0;
         Host.Time.TargetFrameRate = 60;
@@ -199,7 +199,7 @@ public sealed partial class HomeManager : Component
         StartRoutine(IsNeedAdjustmentNextFrame());
     }
 
-    protected override void Update()
+    public override void Update()
     {
         if (startupFailure is not null)
         {
@@ -242,7 +242,7 @@ public sealed partial class HomeManager : Component
         }
     }
 
-    protected override void OnGUI(UIEvent e)
+    public override void OnGUI(UIEvent e)
     {
         if (startupFailure is not null)
         {
@@ -275,7 +275,7 @@ public sealed partial class HomeManager : Component
         }
     }
 
-    protected override void OnApplicationPause(bool pauseStatus)
+    public override void OnApplicationPause(bool pauseStatus)
     {
         // After a failed start-up the web service was never taken on, so nothing is reported.
         if (pauseStatus && startupFailure is null)
@@ -284,7 +284,7 @@ public sealed partial class HomeManager : Component
         }
     }
 
-    protected override void OnApplicationQuit()
+    public override void OnApplicationQuit()
     {
         if (startupFailure is null)
         {
@@ -292,7 +292,7 @@ public sealed partial class HomeManager : Component
         }
     }
 
-    protected override void OnDestroy() => databaseFunctions?.Dispose();
+    public override void OnDestroy() => databaseFunctions?.Dispose();
 
     /// <summary>Width of the root canvas divided by its height.</summary>
     public float ScreenRatio()

@@ -13,7 +13,7 @@ public sealed class PanelRestPositions : Component
 {
     public HomeManager? Home { get; set; }
 
-    protected override void Awake()
+    public override void Awake()
     {
         var home = Home ?? throw new InvalidOperationException("No home screen to place panels for.");
         var size = home.mainCanvas.Size;
