@@ -1,28 +1,59 @@
+using System.Globalization;
 using Veskaro.Platform;
 
 namespace Veskaro.Desktop;
 
-/// <summary>The program's options: the folder overrides and an optional lookup text.</summary>
+/// <summary>The program's options: the folder overrides, a lookup text, and the window's options.</summary>
 public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, string? ConfigDir, string? Search)
 {
     public const string Usage =
-        "usage: Veskaro.Desktop [--data-dir DIR] [--config-dir DIR] [--assets-dir DIR] [--search TEXT]";
+        "usage: Veskaro.Desktop [--data-dir DIR] [--config-dir DIR] [--assets-dir DIR] [--font-dir DIR] [--search TEXT]\n" +
+        "                       [--size WxH] [--gallery] [--screenshot FILE [--frames N]] [--bench [--frames N]]";
+
+    /// <summary>Window size in pixels; the phone-shaped default.</summary>
+    public int Width { get; init; } = 450;
+
+    public int Height { get; init; } = 900;
+
+    public string? FontDir { get; init; }
+
+    /// <summary>Saves the window as a PNG after <see cref="Frames"/> frames, then quits.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Frames to run before the screenshot (or of the benchmark); at least 1.</summary>
+    public int Frames { get; init; } = 2;
+
+    public bool Gallery { get; init; }
+
+    /// <summary>Measures frame costs and start-up in the window and prints them.</summary>
+    public bool Bench { get; init; }
 
     /// <summary>The storage folders, with these options winning over the environment variables.</summary>
     public StorageFolders Folders() => StorageFolders.FromEnvironment(AssetsDir, DataDir, ConfigDir);
 
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string problem)
     {
-        string? assets = null, data = null, config = null, search = null;
+        string? assets = null, data = null, config = null, search = null, fontDir = null, screenshot = null;
+        int width = 450, height = 900, frames = 2;
+        bool gallery = false, bench = false, framesGiven = false;
         options = new CommandLineOptions(null, null, null, null);
         problem = "";
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
-            if (name is not ("--assets-dir" or "--data-dir" or "--config-dir" or "--search"))
+            switch (name)
             {
-                problem = $"Unknown option \"{name}\".";
-                return false;
+                case "--gallery":
+                    gallery = true;
+                    continue;
+                case "--bench":
+                    bench = true;
+                    continue;
+                case "--assets-dir" or "--data-dir" or "--config-dir" or "--search" or "--font-dir" or "--screenshot" or "--frames" or "--size":
+                    break;
+                default:
+                    problem = $"Unknown option \"{name}\".";
+                    return false;
             }
 
             if (i + 1 >= args.Count)
@@ -37,11 +68,54 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
                 case "--assets-dir": assets = value; break;
                 case "--data-dir": data = value; break;
                 case "--config-dir": config = value; break;
+                case "--font-dir": fontDir = value; break;
+                case "--screenshot": screenshot = value; break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)
+                    {
+                        problem = $"--frames needs a whole number of at least 1, not \"{value}\".";
+                        return false;
+                    }
+
+                    framesGiven = true;
+                    break;
+                case "--size":
+                    if (!TryParseSize(value, out width, out height))
+                    {
+                        problem = $"--size needs WIDTHxHEIGHT in pixels (each 100 to 8000), not \"{value}\".";
+                        return false;
+                    }
+
+                    break;
                 default: search = value; break;
             }
         }
 
-        options = new CommandLineOptions(assets, data, config, search);
+        if (bench && !framesGiven)
+        {
+            frames = 600;
+        }
+
+        options = new CommandLineOptions(assets, data, config, search)
+        {
+            Width = width,
+            Height = height,
+            FontDir = fontDir,
+            Screenshot = screenshot,
+            Frames = frames,
+            Gallery = gallery,
+            Bench = bench,
+        };
         return true;
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 100 and <= 8000 && height is >= 100 and <= 8000;
     }
 }

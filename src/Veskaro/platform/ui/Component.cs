@@ -101,49 +101,49 @@ public abstract class Component
 
     internal void Forget(Routine r) => routines.Remove(r);
 
-    protected internal virtual void Awake()
+    public virtual void Awake()
     {
     }
 
-    protected internal virtual void OnEnable()
+    public virtual void OnEnable()
     {
     }
 
-    protected internal virtual void Start()
+    public virtual void Start()
     {
     }
 
-    protected internal virtual void Update()
+    public virtual void Update()
     {
     }
 
-    protected internal virtual void OnGUI(UIEvent e)
+    public virtual void OnGUI(UIEvent e)
     {
     }
 
-    protected internal virtual void OnDisable()
+    public virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    public virtual void OnDestroy()
     {
     }
 
-    protected internal virtual void OnApplicationPause(bool pauseStatus)
+    public virtual void OnApplicationPause(bool pauseStatus)
     {
     }
 
-    protected internal virtual void OnApplicationQuit()
+    public virtual void OnApplicationQuit()
     {
     }
 
     /// <summary>The element's rectangle (or one above it) changed.</summary>
-    protected internal virtual void OnGeometryChanged()
+    public virtual void OnGeometryChanged()
     {
     }
 
     /// <summary>A child of the element was added, removed, shown, hidden or marked for destruction.</summary>
-    protected internal virtual void OnChildrenChanged()
+    public virtual void OnChildrenChanged()
     {
     }
 

@@ -39,9 +39,9 @@ public abstract class MeshGraphic : Graphic
     {
     }
 
-    protected internal override void OnEnable() => Rebuild();
+    public override void OnEnable() => Rebuild();
 
-    protected internal override void OnGeometryChanged()
+    public override void OnGeometryChanged()
     {
         if (ElementOrNull is { } e && e.IsLive && e.IsShown)
         {

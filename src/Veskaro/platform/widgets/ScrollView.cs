@@ -32,7 +32,7 @@ public sealed class ScrollView : Component, IDragHandler, IEndDragHandler, IScro
 
     public bool IsDragging { get; private set; }
 
-    protected internal override void Awake() => Element.ClipChildren = true;
+    public override void Awake() => Element.ClipChildren = true;
 
     public void OnDrag(PointerEventData e)
     {

@@ -52,7 +52,7 @@ public sealed class Slider : Selectable, IDragHandler
         }
     }
 
-    protected internal override void Awake() => UpdateVisuals();
+    public override void Awake() => UpdateVisuals();
 
     protected override void OnCloned(CloneMap map)
     {

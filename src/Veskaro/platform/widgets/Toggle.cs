@@ -29,7 +29,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         IsOn = !IsOn;
     }
 
-    protected internal override void Awake() => Checkmark?.SetActive(isOn);
+    public override void Awake() => Checkmark?.SetActive(isOn);
 
     protected override void OnCloned(CloneMap map)
     {

@@ -40,5 +40,5 @@ public sealed class VerticalStack : Component
         }
     }
 
-    protected internal override void OnChildrenChanged() => Apply();
+    public override void OnChildrenChanged() => Apply();
 }

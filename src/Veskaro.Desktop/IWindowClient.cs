@@ -1,0 +1,23 @@
+using Veskaro.Platform;
+
+namespace Veskaro.Desktop;
+
+/// <summary>What the window runs: it feeds input, sizes and frames in, and asks it to draw.</summary>
+public interface IWindowClient
+{
+    bool QuitRequested { get; }
+
+    /// <summary>The window's size in pixels, before the first frame and after every change.</summary>
+    void Resize(int width, int height);
+
+    IInputSink Input { get; }
+
+    void Frame(float deltaSeconds);
+
+    void Draw(IRenderer renderer);
+
+    /// <summary>True when the window is minimised, false when it is restored.</summary>
+    void Pause(bool paused);
+
+    void Quit();
+}

@@ -1,0 +1,134 @@
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+
+namespace Veskaro.Desktop;
+
+/// <summary>
+/// Clips by name from the package assets' audio folder (any format Raylib decodes), played through one source:
+/// playing a clip stops the one before. Without a sound device it logs one warning and plays nothing.
+/// </summary>
+public sealed class RaylibAudio : IDisposable
+{
+    private static readonly string[] Extensions = [".mp3", ".ogg", ".wav", ".flac", ".qoa"];
+
+    private readonly string folder;
+    private readonly ILogger log;
+    private readonly Dictionary<string, Sound?> clips = new(StringComparer.Ordinal);
+    private bool initialised;
+    private bool ready;
+    private Sound? current;
+
+    public RaylibAudio(string folder, ILogger log)
+    {
+        this.folder = folder;
+        this.log = log;
+    }
+
+    public bool IsReady => EnsureDevice();
+
+    public bool IsPlaying => current is { } s && ready && Raylib.IsSoundPlaying(s);
+
+    /// <summary>The clip's file, or null when the folder has none by that name (or the name is not a plain name).</summary>
+    public string? FindClip(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..", StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        if (Path.HasExtension(name) && File.Exists(Path.Combine(folder, name)))
+        {
+            return Path.Combine(folder, name);
+        }
+
+        return Extensions.Select(e => Path.Combine(folder, name + e)).FirstOrDefault(File.Exists);
+    }
+
+    /// <summary>Plays the clip once, stopping the one playing; false when nothing plays.</summary>
+    public bool Play(string name)
+    {
+        Stop();
+        if (!EnsureDevice())
+        {
+            return false;
+        }
+
+        if (!clips.TryGetValue(name, out var clip))
+        {
+            clip = Load(name);
+            clips[name] = clip;
+        }
+
+        if (clip is not { } sound)
+        {
+            return false;
+        }
+
+        Raylib.PlaySound(sound);
+        current = sound;
+        return true;
+    }
+
+    public void Stop()
+    {
+        if (current is { } s && ready)
+        {
+            Raylib.StopSound(s);
+        }
+
+        current = null;
+    }
+
+    private bool EnsureDevice()
+    {
+        if (!initialised)
+        {
+            initialised = true;
+            Raylib.InitAudioDevice();
+            ready = Raylib.IsAudioDeviceReady();
+            if (!ready)
+            {
+                log.LogWarning("No sound device: recordings will not play.");
+            }
+        }
+
+        return ready;
+    }
+
+    private Sound? Load(string name)
+    {
+        var path = FindClip(name);
+        if (path is null)
+        {
+            log.LogWarning("No recording named \"{Name}\" in {Folder}.", name, folder);
+            return null;
+        }
+
+        var sound = Raylib.LoadSound(path);
+        if (!Raylib.IsSoundValid(sound))
+        {
+            log.LogWarning("Recording {Path} could not be decoded.", path);
+            return null;
+        }
+
+        return sound;
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        foreach (var c in clips.Values)
+        {
+            if (c is { } s)
+            {
+                Raylib.UnloadSound(s);
+            }
+        }
+
+        clips.Clear();
+        if (initialised && ready)
+        {
+            Raylib.CloseAudioDevice();
+        }
+    }
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+using Raylib_cs;
+using Veskaro.Desktop.Fonts;
+using Veskaro.Platform;
+using Color = Raylib_cs.Color;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace Veskaro.Desktop;
+
+/// <summary>
+/// Draws the platform's primitives in the window. Glyphs come from atlases rasterised at the size drawn and are
+/// snapped to whole pixels, which keeps them crisp; clips are a scissor stack.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer
+{
+    /// <summary>Within this factor of an atlas's size a glyph is drawn at the atlas's own size (crisp, no resampling).</summary>
+    private const float SnapTolerance = 0.03f;
+
+    private readonly GlyphAtlasCache atlases;
+    private readonly SpriteCache sprites;
+    private readonly Stack<RectF> clips = new();
+
+    public RaylibRenderer(GlyphAtlasCache atlases, SpriteCache sprites)
+    {
+        this.atlases = atlases ?? throw new ArgumentNullException(nameof(atlases));
+        this.sprites = sprites ?? throw new ArgumentNullException(nameof(sprites));
+    }
+
+    /// <summary>Glyphs drawn since the last <see cref="BeginFrame"/>; the gallery test reads it.</summary>
+    public int GlyphsDrawn { get; private set; }
+
+    public void BeginFrame()
+    {
+        atlases.BeginFrame();
+        clips.Clear();
+        GlyphsDrawn = 0;
+    }
+
+    public void EndFrame()
+    {
+        if (clips.Count > 0)
+        {
+            clips.Clear();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    public void FillRect(RectF rect, Color32 color)
+    {
+        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        Raylib.DrawRectangleRec(Rect(rect), ToColor(color));
+    }
+
+    public void FillRoundedRect(RectF rect, float radius, Color32 color)
+    {
+        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        var shortSide = Math.Min(rect.Width, rect.Height);
+        if (radius <= 0.5f)
+        {
+            Raylib.DrawRectangleRec(Rect(rect), ToColor(color));
+            return;
+        }
+
+        // Raylib's roundness is the corner radius relative to half the shorter side.
+        var roundness = Math.Clamp(2 * radius / shortSide, 0, 1);
+        var segments = Math.Clamp((int)(radius / 1.5f), 4, 24);
+        Raylib.DrawRectangleRounded(Rect(rect), roundness, segments, ToColor(color));
+    }
+
+    public void StrokeRect(RectF rect, float thickness, Color32 color)
+    {
+        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0 || thickness <= 0)
+        {
+            return;
+        }
+
+        Raylib.DrawRectangleLinesEx(Rect(rect), thickness, ToColor(color));
+    }
+
+    public void DrawSprite(string sprite, RectF rect, Color32 tint, ImageDrawType drawType)
+    {
+        if (tint.A == 0 || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        var shortSide = Math.Min(rect.Width, rect.Height);
+        switch (sprite)
+        {
+            case "" or "rect" or "white" or "square":
+                FillRect(rect, tint);
+                return;
+            case "rounded":
+                FillRoundedRect(rect, shortSide * 0.2f, tint);
+                return;
+            case "pill":
+                FillRoundedRect(rect, shortSide / 2, tint);
+                return;
+            case "circle":
+                Raylib.DrawEllipse((int)MathF.Round(rect.Center.X), (int)MathF.Round(rect.Center.Y), rect.Width / 2, rect.Height / 2, ToColor(tint));
+                return;
+            case "shadow":
+                DrawShadow(rect, tint);
+                return;
+        }
+
+        if (!sprites.TryGet(sprite, out var texture))
+        {
+            FillRect(rect, tint);
+            return;
+        }
+
+        DrawTexture(texture, rect, tint, drawType);
+    }
+
+    public void DrawGlyph(int codepoint, FontStyle style, float emSize, Vector2 pen, Vector2 scale, Color32 color)
+    {
+        var emPixelsY = emSize * Math.Abs(scale.Y);
+        if (color.A == 0 || emPixelsY < 1 || scale.X == 0)
+        {
+            return;
+        }
+
+        style &= FontStyle.BoldItalic;
+        var linePixels = emPixelsY * atlases.Metrics.RasterSizePerEm(style);
+        var size = Math.Clamp((int)MathF.Round(linePixels), 4, 400);
+        var atlas = atlases.Get(style, size);
+        if (!atlas.TryGet(codepoint, out var source, out var offset))
+        {
+            // Added to the face's atlases for the next frame; a face without it borrows the regular face.
+            if (atlases.Request(style, codepoint) || style == FontStyle.Regular || !atlases.Request(FontStyle.Regular, codepoint))
+            {
+                return;
+            }
+
+            atlas = atlases.Get(FontStyle.Regular, size);
+            if (!atlas.TryGet(codepoint, out source, out offset))
+            {
+                return;
+            }
+        }
+
+        var k = linePixels / size;
+        if (Math.Abs(k - 1) < SnapTolerance)
+        {
+            k = 1;
+        }
+
+        var kx = k * Math.Abs(scale.X) / Math.Abs(scale.Y);
+        var x = MathF.Round(pen.X) + offset.X * kx;
+        var y = MathF.Round(pen.Y) + offset.Y * k;
+        var dest = new Rectangle(x, y, source.Width * kx, source.Height * k);
+        Raylib.DrawTexturePro(atlas.Texture, source, dest, Vector2.Zero, 0, ToColor(color));
+        GlyphsDrawn++;
+    }
+
+    public void FillQuads(ReadOnlySpan<ColoredQuad> quads)
+    {
+        foreach (var q in quads)
+        {
+            if (q.Color.A == 0)
+            {
+                continue;
+            }
+
+            var c = ToColor(q.Color);
+            // The window turns face culling off, so mirrored quads (negative scale) show too.
+            Raylib.DrawTriangle(q.TopLeft, q.BottomLeft, q.BottomRight, c);
+            Raylib.DrawTriangle(q.BottomRight, q.TopRight, q.TopLeft, c);
+        }
+    }
+
+    public void PushClip(RectF rect)
+    {
+        var clip = clips.Count > 0 ? clips.Peek().Intersect(rect) : rect;
+        clips.Push(clip);
+        Scissor(clip);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0)
+        {
+            return;
+        }
+
+        clips.Pop();
+        if (clips.Count == 0)
+        {
+            Raylib.EndScissorMode();
+        }
+        else
+        {
+            Scissor(clips.Peek());
+        }
+    }
+
+    private static void Scissor(RectF clip)
+    {
+        var l = (int)MathF.Floor(clip.Left);
+        var t = (int)MathF.Floor(clip.Top);
+        var r = (int)MathF.Ceiling(clip.Right);
+        var b = (int)MathF.Ceiling(clip.Bottom);
+        Raylib.BeginScissorMode(l, t, Math.Max(0, r - l), Math.Max(0, b - t));
+    }
+
+    private static void DrawShadow(RectF rect, Color32 tint)
+    {
+        // A soft edge: a few widening rounded layers, each faint, so the sum fades outwards.
+        const int layers = 4;
+        var alpha = (byte)Math.Max(1, tint.A / (layers + 1));
+        for (var i = layers; i >= 1; i--)
+        {
+            var grow = i * 1.5f;
+            var r = new RectF(rect.X - grow, rect.Y - grow + 1, rect.Width + 2 * grow, rect.Height + 2 * grow);
+            var roundness = Math.Clamp(2 * (grow + 4) / Math.Min(r.Width, r.Height), 0, 1);
+            Raylib.DrawRectangleRounded(Rect(r), roundness, 6, ToColor(tint.WithAlpha(alpha)));
+        }
+    }
+
+    private static void DrawTexture(Texture2D texture, RectF rect, Color32 tint, ImageDrawType drawType)
+    {
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        switch (drawType)
+        {
+            case ImageDrawType.Sliced:
+                var border = Math.Min(texture.Width, texture.Height) / 3;
+                var patch = new NPatchInfo
+                {
+                    Source = source,
+                    Left = border,
+                    Top = border,
+                    Right = border,
+                    Bottom = border,
+                    Layout = NPatchLayout.NinePatch,
+                };
+                Raylib.DrawTextureNPatch(texture, patch, Rect(rect), Vector2.Zero, 0, ToColor(tint));
+                break;
+            case ImageDrawType.Tiled:
+                Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, rect.Width, rect.Height), Rect(rect), Vector2.Zero, 0, ToColor(tint));
+                break;
+            default:
+                Raylib.DrawTexturePro(texture, source, Rect(rect), Vector2.Zero, 0, ToColor(tint));
+                break;
+        }
+    }
+
+    private static Rectangle Rect(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
+}

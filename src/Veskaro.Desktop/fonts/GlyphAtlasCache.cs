@@ -1,0 +1,95 @@
+using Veskaro.Platform;
+
+namespace Veskaro.Desktop.Fonts;
+
+/// <summary>
+/// Glyph atlases by face and pixel size, made on first use at the exact size drawn, so text is crisp at every
+/// font size and zoom. A code point missing from an atlas is added, and the face's atlases rebuilt, between frames.
+/// </summary>
+public sealed class GlyphAtlasCache : IDisposable
+{
+    private readonly DesktopFontMetrics metrics;
+    private readonly Dictionary<(FontStyle, int), GlyphAtlas> atlases = [];
+    private readonly HashSet<int>[] codepoints = new HashSet<int>[4];
+    private readonly bool[] grown = new bool[4];
+    private readonly List<GlyphAtlas> retired = [];
+
+    public GlyphAtlasCache(DesktopFontMetrics metrics)
+    {
+        this.metrics = metrics ?? throw new ArgumentNullException(nameof(metrics));
+        for (var s = 0; s < 4; s++)
+        {
+            var face = metrics.Face((FontStyle)s);
+            codepoints[s] = [.. AtlasCodepoints.Base().Where(c => face.GlyphIndex(c) != 0)];
+        }
+    }
+
+    public int Count => atlases.Count;
+
+    public DesktopFontMetrics Metrics => metrics;
+
+    public GlyphAtlas Get(FontStyle style, int pixelSize)
+    {
+        style &= FontStyle.BoldItalic;
+        if (!atlases.TryGetValue((style, pixelSize), out var atlas))
+        {
+            atlas = new GlyphAtlas(metrics.Files.PathOf(style), pixelSize, codepoints[(int)style], metrics.Face(style));
+            atlases[(style, pixelSize)] = atlas;
+        }
+
+        return atlas;
+    }
+
+    /// <summary>Notes a code point the face has but its atlases lack; false when the face has no glyph for it.</summary>
+    public bool Request(FontStyle style, int codepoint)
+    {
+        style &= FontStyle.BoldItalic;
+        if (metrics.Face(style).GlyphIndex(codepoint) == 0)
+        {
+            return false;
+        }
+
+        if (codepoints[(int)style].Add(codepoint))
+        {
+            grown[(int)style] = true;
+        }
+
+        return true;
+    }
+
+    /// <summary>Between frames: drops the atlases of faces that gained code points (rebuilt on next use).</summary>
+    public void BeginFrame()
+    {
+        foreach (var a in retired)
+        {
+            a.Dispose();
+        }
+
+        retired.Clear();
+        for (var s = 0; s < 4; s++)
+        {
+            if (!grown[s])
+            {
+                continue;
+            }
+
+            grown[s] = false;
+            foreach (var key in atlases.Keys.Where(k => (int)k.Item1 == s).ToList())
+            {
+                retired.Add(atlases[key]);
+                atlases.Remove(key);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var a in atlases.Values.Concat(retired))
+        {
+            a.Dispose();
+        }
+
+        atlases.Clear();
+        retired.Clear();
+    }
+}

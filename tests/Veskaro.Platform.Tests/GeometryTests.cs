@@ -1,0 +1,126 @@
+using System.Numerics;
+using Veskaro.Platform;
+
+namespace Veskaro.Platform.Tests;
+
+public sealed class GeometryTests
+{
+    private static UIElement LoadedRoot(HeadlessHost host)
+    {
+        var root = Ui.Root();
+        host.Load(root);
+        return root;
+    }
+
+    [Theory]
+    // anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta -> world rect (x, y, w, h) in a 360 x 720 canvas at scale 1
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 100f, 40f, 130f, 340f, 100f, 40f)]
+    [InlineData(0f, 1f, 0f, 1f, 0f, 1f, 10f, -20f, 100f, 40f, 10f, 20f, 100f, 40f)]
+    [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, -20f, -20f, 10f, 10f, 340f, 700f)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 1f, 0f, 0f, 0f, 100f, 40f, 80f, 320f, 100f, 40f)]
+    [InlineData(0f, 0f, 1f, 0f, 0.5f, 0f, 0f, 5f, 0f, 60f, 0f, 655f, 360f, 60f)]
+    public void AnchorsPivotAndSizePlaceTheRectangle(
+        float aMinX, float aMinY, float aMaxX, float aMaxY, float pX, float pY, float posX, float posY, float sdX, float sdY,
+        float x, float y, float w, float h)
+    {
+        var host = Ui.Host();
+        var e = LoadedRoot(host).AddChild("e");
+        e.AnchorMin = new Vector2(aMinX, aMinY);
+        e.AnchorMax = new Vector2(aMaxX, aMaxY);
+        e.Pivot = new Vector2(pX, pY);
+        e.AnchoredPosition = new Vector2(posX, posY);
+        e.SizeDelta = new Vector2(sdX, sdY);
+        Assert.Equal(new RectF(x, y, w, h), e.WorldRect);
+        Assert.Equal(new Vector2(w, h), e.Size);
+    }
+
+    [Fact]
+    public void CornersAreBottomLeftTopLeftTopRightBottomRight()
+    {
+        var host = Ui.Host();
+        var e = LoadedRoot(host).Box("e", 0, 0, 100, 40);
+        e.Pivot = new Vector2(0, 0);
+        Assert.Equal([new(0, 0, 0), new(0, 40, 0), new(100, 40, 0), new(100, 0, 0)], e.GetLocalCorners());
+        Assert.Equal([new(180, 360, 0), new(180, 320, 0), new(280, 320, 0), new(280, 360, 0)], e.GetWorldCorners());
+    }
+
+    [Fact]
+    public void NonUniformScaleWithZeroDepthScalesAroundThePivot()
+    {
+        var host = Ui.Host();
+        var parent = LoadedRoot(host).Box("p", 0, 0, 200, 200);
+        parent.LocalScale = new Vector3(2, 0.5f, 0);
+        var child = parent.Box("c", 10, 20, 50, 40);
+        Assert.Equal(new RectF(-20, 310, 400, 100), parent.WorldRect);
+        // the child's pivot sits at (10, 20) in the parent: (180 + 2 * 10, 360 - 0.5 * 20)
+        Assert.Equal(new RectF(150, 340, 100, 20), child.WorldRect);
+        var local = new Vector2(3, -7);
+        Assert.Equal(local, child.WorldToLocal(child.LocalToWorld(local)));
+        Assert.Equal(new Vector2(206, 353.5f), child.LocalToWorld(local));
+    }
+
+    [Fact]
+    public void ZeroScaleAxisMapsBackToZeroWithoutFailing()
+    {
+        var host = Ui.Host();
+        var e = LoadedRoot(host).Box("e", 0, 0, 10, 10);
+        e.LocalScale = new Vector3(0, 1, 0);
+        Assert.Equal(new Vector2(0, 5), e.WorldToLocal(new Vector2(300, 355)));
+    }
+
+    [Fact]
+    public void LocalPositionIsThePivotInTheParentAndSettingItMovesTheAnchoredPosition()
+    {
+        var host = Ui.Host();
+        var e = LoadedRoot(host).AddChild("e");
+        e.AnchorMin = e.AnchorMax = new Vector2(0, 1);
+        e.AnchoredPosition = new Vector2(10, -10);
+        Assert.Equal(new Vector3(-170, 350, 0), e.LocalPosition);
+        e.LocalPosition = new Vector3(0, 0, 0);
+        Assert.Equal(new Vector2(180, -360), e.AnchoredPosition);
+        Assert.Equal(new Vector2(180, 360), e.WorldRect.Center);
+    }
+
+    [Fact]
+    public void ChildGeometryFollowsChangesAbove()
+    {
+        var host = Ui.Host();
+        var root = LoadedRoot(host);
+        var parent = root.Box("p", 0, 0, 100, 100);
+        var child = parent.AddChild("c");
+        child.StretchToParent();
+        Assert.Equal(100, child.Width);
+        parent.Width = 50;
+        parent.AnchoredPosition = new Vector2(20, 0);
+        Assert.Equal(new RectF(175, 310, 50, 100), child.WorldRect);
+    }
+
+    [Theory]
+    [InlineData(720, 1440, 2f, 360f, 720f)]
+    [InlineData(360, 720, 1f, 360f, 720f)]
+    [InlineData(1280, 640, 1f, 1280f, 640f)]
+    [InlineData(1920, 960, 1.5f, 1280f, 640f)]
+    public void CanvasFitsTheScreen(int w, int h, float scale, float cw, float ch)
+    {
+        var host = Ui.Host(w, h);
+        var root = LoadedRoot(host);
+        var canvas = root.GetComponent<Canvas>()!;
+        Assert.Equal(scale, canvas.ScaleFactor);
+        Assert.Equal(new Vector2(cw, ch), root.Size);
+        Assert.Equal(scale, root.LocalScale.Y);
+        Assert.Equal(new RectF(0, 0, w, h), root.WorldRect);
+    }
+
+    [Fact]
+    public void ReparentingKeepsLocalLayoutValues()
+    {
+        var host = Ui.Host();
+        var root = LoadedRoot(host);
+        var a = root.Box("a", -100, 0, 100, 100);
+        var b = root.Box("b", 100, 0, 100, 100);
+        var c = a.Box("c", 5, 5, 10, 10);
+        c.SetParent(b);
+        Assert.Equal(new Vector2(5, 5), c.AnchoredPosition);
+        Assert.Equal(new Vector2(285, 355), c.WorldRect.Center);
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Veskaro.Platform;
+
+namespace Veskaro.Platform.Tests;
+
+public sealed class InputTests
+{
+    private sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IDragHandler, IEndDragHandler, IScrollHandler
+    {
+        public List<string> Events { get; } = [];
+
+        public void OnPointerDown(PointerEventData e) => Events.Add($"{Name} down {e.Button}");
+
+        public void OnPointerUp(PointerEventData e) => Events.Add($"{Name} up");
+
+        public void OnPointerClick(PointerEventData e) => Events.Add($"{Name} tap");
+
+        public void OnDrag(PointerEventData e) => Events.Add($"{Name} drag");
+
+        public void OnEndDrag(PointerEventData e) => Events.Add($"{Name} end");
+
+        public void OnScroll(PointerEventData e) => Events.Add($"{Name} wheel {e.WheelDelta}");
+    }
+
+    [Fact]
+    public void TheTopMostShownElementTakesThePointer()
+    {
+        var host = Ui.Host();
+        var root = Ui.Root();
+        var taps = new List<string>();
+        root.Box("under", 0, 0, 100, 100).AddButton(() => taps.Add("under")).Element.AddComponent<Image>();
+        var over = root.Box("over", 0, 0, 100, 100);
+        over.AddButton(() => taps.Add("over"));
+        var label = over.Box("label", 0, 0, 50, 20);
+        label.AddComponent<Image>();
+        var ghost = root.Box("ghost", 0, 0, 100, 100);
+        ghost.AddComponent(new Image { RaycastTarget = false });
+        host.Load(root);
+        host.Tap(new Vector2(180, 360));
+        over.SetActive(false);
+        host.Tap(new Vector2(180, 360));
+        host.Tap(new Vector2(10, 10));
+        Assert.Equal(["over", "under"], taps);
+    }
+
+    [Fact]
+    public void ATapNeedsPressAndReleaseOnTheSameHandler()
+    {
+        var host = Ui.Host();
+        var root = Ui.Root();
+        var a = root.Box("a", -100, 0, 100, 100).AddComponent<Recorder>();
+        root.Box("b", 100, 0, 100, 100).AddComponent<Recorder>();
+        host.Load(root);
+        host.Input.PointerDown(new Vector2(80, 360));
+        host.Input.PointerUp(new Vector2(280, 360));
+        host.Step();
+        Assert.Equal(["a down 0", "a up"], a.Events);
+    }
+
+    [Fact]
+    public void ADragStaysWithTheElementWhereThePressBegan()
+    {
+        var host = Ui.Host();
+        var root = Ui.Root();
+        var a = root.Box("a", -100, 0, 100, 100).AddComponent<Recorder>();
+        var b = root.Box("b", 100, 0, 100, 100).AddComponent<Recorder>();
+        host.Load(root);
+        host.Drag(new Vector2(80, 360), new Vector2(280, 360), steps: 4);
+        Assert.Equal(["a down 0", "a drag", "a drag", "a drag", "a drag", "a up", "a end"], a.Events);
+        Assert.Empty(b.Events);
+    }
+
+    [Fact]
+    public void MovementPastTheThresholdIsADragNotATap()
+    {
+        var host = Ui.Host();
+        var root = Ui.Root();
+        var list = root.Box("list", 0, 0, 200, 200);
+        var drags = list.AddComponent<Recorder>();
+        var taps = 0;
+        list.Box("row", 0, 0, 200, 60).AddButton(() => taps++).Element.AddComponent<Image>();
+        host.Load(root);
+        host.Drag(new Vector2(180, 360), new Vector2(180, 364), steps: 1);
+        Assert.Equal(1, taps);
+        host.Drag(new Vector2(180, 360), new Vector2(180, 330), steps: 2);
+        Assert.Equal(1, taps);
+        Assert.Contains("list end", drags.Events);
+    }
+
+    [Fact]
+    public void SecondaryButtonPressesReachHandlersButDoNotTapButtons()
+    {
+        var host = Ui.Host();
+        var root = Ui.Root();
+        var taps = 0;
+        root.Box("b", 0, 0, 100, 100).AddButton(() => taps++);
+        var r = root.Box("r", 0, 150, 100, 100).AddComponent<Recorder>();
+        host.Load(root);
+        host.Tap(new Vector2(180, 360), button: 1);
+        host.Tap(new Vector2(180, 210), button: 1);
+        Assert.Equal(0, taps);
+        Assert.Equal("r down 1", r.Events[0]);
+    }
+
+    [Fact]
+    public void KeysWentDownInThisFrameOnly()
+    {
+        var host = Ui.Host();
+        host.Load(Ui.Root());
+        host.Input.KeyDown("Escape");
+        host.Step();
+        Assert.True(host.Input.GetKeyDown("Escape"));
+        Assert.True(host.Input.GetKey("Escape"));
+        host.Input.KeyUp("Escape");
+        host.Step();
+        Assert.False(host.Input.GetKeyDown("Escape"));
+        Assert.True(host.Input.GetKeyUp("Escape"));
+        Assert.False(host.Input.GetKey("Escape"));
+        host.Input.PointerMove(new Vector2(12, 34));
+        host.Step();
+        Assert.Equal(new Vector2(12, 34), host.Input.PointerPosition);
+        Assert.True(KeyNames.IsKnown("Alpha0") && KeyNames.IsKnown("Z") && KeyNames.IsKnown("Quote"));
+    }
+
+    [Fact]
+    public void ScrollViewFollowsDragAndWheelWithinItsEnds()
+    {
+        var host = Ui.Host();
+        var root = Ui.Root();
+        var viewport = root.Box("viewport", 0, 0, 200, 180);
+        viewport.AddComponent<Image>();
+        var content = viewport.AddChild("content");
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, 600);
+        var stack = content.AddComponent<VerticalStack>();
+        for (var i = 0; i < 10; i++)
+        {
+            content.AddChild("row" + i).AddComponent<Image>();
+        }
+
+        var scroll = viewport.AddComponent<ScrollView>();
+        scroll.Content = content;
+        host.Load(root);
+        Assert.Equal(60, content.GetChild(3).Height);
+        Assert.Equal(-180, content.GetChild(3).AnchoredPosition.Y);
+        host.Drag(new Vector2(180, 400), new Vector2(180, 300), steps: 5);
+        Assert.Equal(100, scroll.ScrollOffset, 3);
+        host.Wheel(new Vector2(180, 360), 1);
+        Assert.Equal(40, scroll.ScrollOffset, 3);
+        host.Wheel(new Vector2(180, 360), 5);
+        Assert.Equal(0, scroll.ScrollOffset);
+        host.Wheel(new Vector2(180, 360), -20);
+        Assert.Equal(420, scroll.ScrollOffset);
+        Assert.True(viewport.ClipChildren);
+        Assert.Equal(60, stack.RowHeight);
+    }
+
+    [Fact]
+    public void RowsOutsideTheViewportAreNotHit()
+    {
+        var host = Ui.Host();
+        var root = Ui.Root();
+        var viewport = root.Box("viewport", 0, 0, 200, 60);
+        viewport.ClipChildren = true;
+        var taps = 0;
+        viewport.Box("row", 0, -100, 200, 60).AddButton(() => taps++).Element.AddComponent<Image>();
+        host.Load(root);
+        host.Tap(new Vector2(180, 460));
+        Assert.Equal(0, taps);
+    }
+}
