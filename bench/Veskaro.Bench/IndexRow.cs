@@ -1,0 +1,5 @@
+namespace Veskaro.Bench;
+
+/// <summary>One row of the synthetic search index.</summary>
+public readonly record struct IndexRow(
+    string Query, string Entry, string ShortGloss, int LxId, int RevId, int IsApprox, int IsFullText, int IsMorpheme);
