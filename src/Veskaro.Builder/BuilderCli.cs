@@ -29,6 +29,11 @@ public static class BuilderCli
             var diagnostics = new DiagnosticList();
             var options = new BuildOptions { Version = parse.GetValue(version)!, AudioDirectory = parse.GetValue(audio), MorphologyDirectory = parse.GetValue(morphology) };
             var target = parse.GetValue(outFile)!;
+            if (string.IsNullOrWhiteSpace(options.Version))
+            {
+                error.WriteLine("--version: the version text must not be empty; the app reports it with every usage report.");
+                return 1;
+            }
             var content = DictionaryCompiler.Compile(parse.GetValue(lexicon)!, options, diagnostics);
             foreach (var d in diagnostics.Items)
             {
@@ -41,7 +46,15 @@ public static class BuilderCli
                 return 1;
             }
 
-            DictionaryWriter.Write(content, target);
+            try
+            {
+                DictionaryWriter.Write(content, target);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or SQLite.SQLiteException)
+            {
+                error.WriteLine($"{target}: cannot write the database: {e.Message}");
+                return 1;
+            }
             output.WriteLine($"{target}: {content.LangEntries.Count} Tevo entries, {content.RevEntries.Count} English entries, "
                 + $"{content.Index.Count} index rows, {content.InfoEntries.Count} morphology pages; {diagnostics.WarningCount} warning(s).");
             return 0;
@@ -58,7 +71,15 @@ public static class BuilderCli
         command.SetAction(parse =>
         {
             var path = parse.GetValue(database)!;
-            var problems = DictionaryChecker.Check(path, parse.GetValue(infoPages), parse.GetValue(audio));
+            List<string> problems;
+            try
+            {
+                problems = DictionaryChecker.Check(path, parse.GetValue(infoPages), parse.GetValue(audio));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or SQLite.SQLiteException)
+            {
+                problems = [$"{path}: cannot read the database: {e.Message}"];
+            }
             foreach (var p in problems)
             {
                 error.WriteLine(p);
@@ -97,8 +118,17 @@ public static class BuilderCli
                 return 1;
             }
 
-            var rows = QueryRunner.Run(path, parse.GetValue(text)!, parse.GetValue(full),
-                parse.GetValue(approx) == "on", parse.GetValue(fullText) == "on", parse.GetValue(morpheme) == "on");
+            List<quickSearch> rows;
+            try
+            {
+                rows = QueryRunner.Run(path, parse.GetValue(text)!, parse.GetValue(full),
+                    parse.GetValue(approx) == "on", parse.GetValue(fullText) == "on", parse.GetValue(morpheme) == "on");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or SQLite.SQLiteException or DatabaseInstallException)
+            {
+                error.WriteLine($"{path}: cannot search the database: {e.Message}");
+                return 1;
+            }
             foreach (var row in rows)
             {
                 output.WriteLine(QueryRunner.Format(row));

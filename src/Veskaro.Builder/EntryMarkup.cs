@@ -16,10 +16,7 @@ public static class EntryMarkup
 
         var head = new StringBuilder();
         head.Append(Size(120, Bold(Color(Navy, Escape(entry.Headword)))));
-        if (entry.HomonymNumber > 0)
-        {
-            head.Append(Color(Navy, Size(70, entry.HomonymNumber.ToString(CultureInfo.InvariantCulture))));
-        }
+        head.Append(HomonymNumber(entry.HomonymNumber));
 
         foreach (var sound in entry.SoundFiles)
         {

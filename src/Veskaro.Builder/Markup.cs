@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Veskaro.Builder;
 
 /// <summary>Small pieces of the rich-text markup that the entry view and the info pages render.</summary>
@@ -48,12 +46,13 @@ public static class Markup
     public static string HeadwordLink(string headword, int homonymNumber, bool bold = false)
     {
         var text = Color(Navy, Escape(headword));
-        var sb = new StringBuilder(Link(EntryLinkId, bold ? Bold(text) : text));
-        if (homonymNumber > 0)
-        {
-            sb.Append(Color(Navy, Size(70, homonymNumber.ToString(System.Globalization.CultureInfo.InvariantCulture))));
-        }
-
-        return sb.ToString();
+        return Link(EntryLinkId, bold ? Bold(text) : text) + HomonymNumber(homonymNumber);
     }
+
+    /// <summary>
+    /// A homonym number, small after its headword; a hair space keeps the two apart for the word hit test,
+    /// so a tap on the headword searches the headword and not "paa2". Empty for 0.
+    /// </summary>
+    public static string HomonymNumber(int number) =>
+        number > 0 ? "\u200A" + Color(Navy, Size(70, number.ToString(System.Globalization.CultureInfo.InvariantCulture))) : "";
 }

@@ -1,5 +1,6 @@
 namespace Veskaro.Builder.Tests;
 
+[Collection(AmbientContextCollection.Name)]
 public sealed class BadInputTests
 {
     private const string Good = "\\lx ka\n\\ge one\n";
@@ -100,5 +101,40 @@ public sealed class BadInputTests
         using var lx = new TempLexicon("\\lx ka\n\\de a long\n  definition here\n");
         lx.Built();
         Assert.Contains("a long definition here", lx.Query<Veskaro.Data.langEntries>("SELECT * FROM langEntries").Single().lx_entry);
+    }
+
+    [Fact]
+    public void An_output_that_cannot_be_written_is_an_error_not_a_crash()
+    {
+        using var lx = new TempLexicon(Good);
+        Directory.CreateDirectory(lx.DbPath);
+        var result = lx.Build();
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("cannot write the database", result.Error);
+        Assert.True(Directory.Exists(lx.DbPath));
+    }
+
+    [Fact]
+    public void An_empty_version_is_refused()
+    {
+        using var lx = new TempLexicon(Good);
+        var result = lx.Build("--version", " ");
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("--version: the version text must not be empty", result.Error);
+        Assert.False(File.Exists(lx.DbPath));
+    }
+
+    [Fact]
+    public void A_damaged_database_is_reported_by_check_and_query()
+    {
+        using var lx = new TempLexicon(Good);
+        Directory.CreateDirectory(Path.GetDirectoryName(lx.DbPath)!);
+        File.WriteAllBytes(lx.DbPath, [.. "SQLite format 3\0"u8, .. Enumerable.Repeat((byte)0x5A, 4096)]);
+        var check = lx.Check();
+        Assert.Equal(1, check.ExitCode);
+        Assert.Contains("cannot read the database", check.Error);
+        var query = CliResult.Run("query", lx.DbPath, "ka");
+        Assert.Equal(1, query.ExitCode);
+        Assert.Contains("cannot search the database", query.Error);
     }
 }

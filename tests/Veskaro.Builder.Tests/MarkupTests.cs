@@ -16,7 +16,7 @@ public sealed class MarkupTests : IDisposable
     public void The_headword_is_navy_with_its_homonym_number()
     {
         var text = Entry("paa(a)", 2);
-        Assert.StartsWith("<size=120%><b><color=#10105A>paa(a)</color></b></size><color=#10105A><size=70%>2</size></color>", text);
+        Assert.StartsWith("<size=120%><b><color=#10105A>paa(a)</color></b></size>\u200A<color=#10105A><size=70%>2</size></color>", text);
         Assert.Equal("<size=120%><b><color=#10105A>so'o</color></b></size>", Entry("so'o").Split('\n')[0]);
     }
 
@@ -38,9 +38,9 @@ public sealed class MarkupTests : IDisposable
         var see = Assert.Single(links, l => !MarkupLinks.IsAudio(l.Id));
         Assert.Equal("paa(a)", see.VisibleText);
         Assert.False(MarkupLinks.IsAudio(see.Id));
-        Assert.Contains("<b>See:</b> <link=\"xref\"><color=#10105A>paa(a)</color></link><color=#10105A><size=70%>2</size></color>", Entry("kwatʉ(ʉ)"));
+        Assert.Contains("<b>See:</b> <link=\"xref\"><color=#10105A>paa(a)</color></link>\u200A<color=#10105A><size=70%>2</size></color>", Entry("kwatʉ(ʉ)"));
         Assert.Contains("<b>Syn:</b> <link=\"xref\"><color=#10105A>so'o</color></link>", Entry("paa(a)", 2));
-        Assert.Contains("<b>Main entry:</b> <link=\"xref\"><color=#10105A>paa(a)</color></link><color=#10105A><size=70%>2</size></color>", Entry("so'o"));
+        Assert.Contains("<b>Main entry:</b> <link=\"xref\"><color=#10105A>paa(a)</color></link>\u200A<color=#10105A><size=70%>2</size></color>", Entry("so'o"));
     }
 
     [Fact]

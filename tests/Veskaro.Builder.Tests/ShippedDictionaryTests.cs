@@ -63,6 +63,22 @@ public sealed class ShippedDictionaryTests : IDisposable
         Assert.All(withAudio, e => Assert.True(MarkupLinks.IsAudio(MarkupLinks.Find(e.lx_entry)[0].Id), e.lx));
     }
 
+    [Fact]
+    public void Every_shipped_text_and_info_page_is_read_as_markup()
+    {
+        Build();
+        using var db = new SQLite.SQLiteConnection(Db, SQLite.SQLiteOpenFlags.ReadOnly);
+        var texts = db.Query<langEntries>("SELECT * FROM langEntries").Select(r => r.lx_entry)
+            .Concat(db.Query<revEntries>("SELECT * FROM revEntries").Select(r => r.rev_entry))
+            .Concat(db.Query<infoEntries>("SELECT * FROM infoEntries").Select(r => r.content))
+            .Append(File.ReadAllText(Path.Combine(Root, "src", "Veskaro", "layout", "info", "4-morphology.txt")));
+        foreach (var text in texts)
+        {
+            var visible = AppLayout.Visible(AppLayout.Lay(text));
+            Assert.False(visible.Contains('<') || visible.Contains('>'), visible);
+        }
+    }
+
     private static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

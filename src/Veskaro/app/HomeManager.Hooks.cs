@@ -1,0 +1,49 @@
+using Microsoft.Extensions.Logging;
+using Veskaro.Platform;
+
+namespace Veskaro.App;
+
+// Points where the controller meets components that are built separately (keyboard controller, web service
+// client, entry-text click handler). Until those are on the screen the controller does its own part only.
+public sealed partial class HomeManager
+{
+    /// <summary>Raised with each key string made from a physical key (the keyboard controller's input).</summary>
+    internal event Action<string>? KeyStringTyped;
+
+    /// <summary>Raised with the source of each usage report handed to the web service.</summary>
+    internal event Action<string>? UsageReported;
+
+    /// <summary>Raised when the delayed auto-play asks for the entry's first recording.</summary>
+    internal event Action? AutoplayRequested;
+
+    private void SendPhysicalKey(string keyString)
+    {
+        if (!keyboardPanelIsOpen)
+        {
+            keyboardPanel.SetActive(true);
+            AdjustKeyboard();
+        }
+
+        KeyStringTyped?.Invoke(keyString);
+    }
+
+    /// <summary>Lays the keyboard out for the screen's proportions.</summary>
+    private void AdjustKeyboard()
+    {
+    }
+
+    /// <summary>Ends typing: the keyboard goes away.</summary>
+    private void EndKeyboardTyping() => keyboardPanel.SetActive(false);
+
+    private void AttachWebService()
+    {
+    }
+
+    private void ReportToWebService(string source)
+    {
+        PlatformContext.Current.Log.LogInformation("Usage report: {Source}", source);
+        UsageReported?.Invoke(source);
+    }
+
+    private void AutoplayEntryAudio() => AutoplayRequested?.Invoke();
+}

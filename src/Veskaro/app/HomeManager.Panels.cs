@@ -1,0 +1,166 @@
+using System.Collections;
+using System.Numerics;
+using Veskaro.Platform;
+
+namespace Veskaro.App;
+
+public sealed partial class HomeManager
+{
+    /// <summary>Every slide takes this long, in seconds.</summary>
+    public const float SlideTime = 0.25f;
+
+    /// <summary>How far the side panels and the browse list slide in.</summary>
+    public const float SideSlide = 360;
+
+    /// <summary>How far the comment and detail panels rise.</summary>
+    public const float BottomSlide = 375;
+
+    /// <summary>
+    /// Closes every open panel but the one named (null closes all and hides the dismiss area); also ends
+    /// keyboard typing. Names: "history", "favorites", "info", "search", "settings", "comment", "searchDropdown".
+    /// </summary>
+    public void ClosePanelsExcept(string? panelException)
+    {
+        if (panelException is null)
+        {
+            dismissArea.SetActive(false);
+        }
+
+        var side = new Vector2(SideSlide, 0);
+        if (historyPanelIsOpen && panelException != "history")
+        {
+            Slide(rightPanelDefaultPosition - side, rightPanelDefaultPosition, historyPanel);
+            historyPanelIsOpen = false;
+        }
+
+        if (favoritesPanelIsOpen && panelException != "favorites")
+        {
+            Slide(rightPanelDefaultPosition - side, rightPanelDefaultPosition, favoritesPanel);
+            favoritesPanelIsOpen = false;
+        }
+
+        if (infoPanelIsOpen && panelException != "info")
+        {
+            Slide(infoPanelDefaultPosition, infoPanelDefaultPosition + new Vector2(infoPanelDefaultWidth, 0), infoPanel);
+            infoPanelIsOpen = false;
+        }
+
+        if (searchPanelIsOpen && panelException != "search")
+        {
+            Slide(rightPanelDefaultPosition - side, rightPanelDefaultPosition, searchPanel);
+            searchPanelIsOpen = false;
+        }
+
+        if (settingsPanelIsOpen && panelException != "settings")
+        {
+            Slide(leftPanelDefaultPosition + side, leftPanelDefaultPosition, settingsPanel);
+            settingsPanelIsOpen = false;
+        }
+
+        if (commentPanelIsOpen && panelException != "comment")
+        {
+            Slide(bottomPanelDefaultPosition + new Vector2(0, BottomSlide), bottomPanelDefaultPosition, commentPanel);
+            commentPanelIsOpen = false;
+        }
+
+        if (searchDropDownIsOpen && panelException != "searchDropdown")
+        {
+            searchDropDown.Hide();
+            btnClear.Element.SetActive(false);
+            searchDropDownIsOpen = false;
+        }
+
+        if (keyboardPanelIsOpen)
+        {
+            EndKeyboardTyping();
+            keyboardPanelIsOpen = false;
+        }
+
+        if (isFirstEntry)
+        {
+            RefreshContentRectHeight();
+            isFirstEntry = false;
+        }
+    }
+
+    /// <summary>
+    /// A straight move of <paramref name="element"/> from <paramref name="startPos"/> to <paramref name="endPos"/>
+    /// over <paramref name="time"/> seconds, one step per frame; the first step runs when the routine starts.
+    /// </summary>
+    public IEnumerator MoveTo(Vector2 startPos, Vector2 endPos, float time, UIElement element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+
+        // A zero or negative time would divide by zero; such a slide simply arrives.
+        var rate = time > 0 ? 1 / time : float.PositiveInfinity;
+        var t = 0f;
+        do
+        {
+            var dt = Host.Time.DeltaTime;
+            t = float.IsPositiveInfinity(rate) ? 1 : t + (dt * rate);
+            var c = Math.Clamp(t, 0, 1);
+            element.LocalPosition = new Vector3(startPos + ((endPos - startPos) * c), 0);
+            yield return null;
+        }
+        while (t < 1);
+    }
+
+    /// <summary>
+    /// Fades the text of <paramref name="element"/> in or out over about one second, in the colour of
+    /// <paramref name="finalColor"/> (its alpha is not used).
+    /// </summary>
+    public IEnumerator FadeText(bool fadeAway, Color32 finalColor, UIElement element)
+    {
+        var label = element.GetComponent<Label>()
+            ?? throw new InvalidOperationException($"'{element.Name}' has no text to fade.");
+        var i = fadeAway ? 1f : 0f;
+        while (true)
+        {
+            label.Color = new Color32(finalColor.R, finalColor.G, finalColor.B, (byte)Math.Clamp((int)(i * 255), 0, 255));
+            yield return null;
+            if (fadeAway)
+            {
+                i -= Host.Time.DeltaTime;
+                if (i < 0)
+                {
+                    yield break;
+                }
+            }
+            else
+            {
+                i += Host.Time.DeltaTime;
+                if (i > 1)
+                {
+                    yield break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Starts a slide on this controller.</summary>
+    private void Slide(Vector2 from, Vector2 to, UIElement panel) => StartRoutine(MoveTo(from, to, SlideTime, panel));
+
+    /// <summary>The back key: closes every panel and shows the entry of the previous history record.</summary>
+    public void HandleBackPress()
+    {
+        ClosePanelsExcept(null);
+        if (currentHistoryId < 1)
+        {
+            return;
+        }
+
+        currentHistoryId--;
+        var rows = databaseFunctions.getHistoryEntryById(currentHistoryId);
+        if (rows.Count == 0)
+        {
+            currentHistoryId++;
+            return;
+        }
+
+        var record = rows[0];
+        var headword = record.lang == LanguageConstants.ENTRY_LANGUAGE
+            ? databaseFunctions.getShortLangEntryByID(record.query).lx
+            : databaseFunctions.getShortEngEntryByID(record.query).rev;
+        PopulateEntryContents(headword, record.lang, isHistoryClick: true);
+    }
+}

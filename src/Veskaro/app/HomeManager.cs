@@ -1,0 +1,454 @@
+using System.Collections;
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Veskaro.Data;
+using Veskaro.Platform;
+
+namespace Veskaro.App;
+
+/// <summary>
+/// The home screen controller: it drives the whole screen. The screen layout sets the element fields;
+/// everything below "Built at start-up" is made here. Handlers live in the partial files of each feature.
+/// </summary>
+public sealed partial class HomeManager : Component
+{
+    /// <summary>What the favourites confirm panel is asking about.</summary>
+    public enum ConfirmResult
+    {
+        Idle = 0,
+        DeleteFavWord = 1,
+        DeleteFavList = 2,
+        Yes = 3,
+        Cancel = 4,
+    }
+
+    // Screen elements, set by the screen layout and never reassigned by code.
+    public UIElement mainCanvas = null!;
+    public UIElement entryText = null!;
+    public UIElement entryScrollContent = null!;
+    public UIElement infoPanel = null!;
+    public UIElement infoMenuContent = null!;
+    public UIElement infoPanelContent = null!;
+    public UIElement infoDetailPanel = null!;
+    public UIElement infoDetailScrollContent = null!;
+    public UIElement settingsPanel = null!;
+    public UIElement favoritesPanel = null!;
+    public UIElement historyPanel = null!;
+    public UIElement searchPanel = null!;
+    public UIElement commentPanel = null!;
+    public UIElement keyboardPanel = null!;
+    public UIElement dismissArea = null!;
+    public UIElement newListPanel = null!;
+    public UIElement favConfirmPanel = null!;
+    public UIElement searchScrollContent = null!;
+    public UIElement favoritesScrollContent = null!;
+    public UIElement historyScrollContent = null!;
+    public UIElement resultRowTemplate = null!;
+    public UIElement historyRowTemplate = null!;
+    public UIElement favoritesRowTemplate = null!;
+    public UIElement buttonAddFavorites = null!;
+    public Label notchText = null!;
+    public Image notchImage = null!;
+    public Dropdown searchDropDown = null!;
+    public UIElement inputSearch = null!;
+    public UIElement inputNewList = null!;
+    public UIElement inputComment = null!;
+    public UIElement inputEmail = null!;
+    public UIElement inputName = null!;
+    public Button btnSearch = null!;
+    public Button btnClear = null!;
+    public Button btnZoom = null!;
+    public Button btnHistory = null!;
+    public Button btnFavorites = null!;
+    public Button btnSettings = null!;
+    public Button btnInfo = null!;
+    public Button btnComment = null!;
+    public Button btnFieldComment = null!;
+    public Button btnEmail = null!;
+    public Button btnName = null!;
+    public Toggle toggleApprox = null!;
+    public Toggle toggleFullText = null!;
+    public Toggle toggleMorpheme = null!;
+    public Toggle toggleAutoPlay = null!;
+    public Slider sliderFont = null!;
+    public UIElement objAudioPlay = null!;
+
+    /// <summary>Where the screen says what failed when the dictionary cannot be opened.</summary>
+    public UIElement startupFailurePanel = null!;
+    public Label startupFailureText = null!;
+
+    /// <summary>
+    /// Escape acts as the back key on a phone build; the desktop window stands in for the phone, so its layout
+    /// turns this on as well.
+    /// </summary>
+    public bool escapeIsBackKey;
+
+    // Built at start-up.
+    public RichTextView entryTextMesh = null!;
+    public string homeText = "";
+    public int infoMenuCount;
+    public UIElement[] infoPanels = [];
+    public Button[] infoButtons = [];
+    public DataService databaseFunctions = null!;
+
+    // Panel state.
+    public bool historyPanelIsOpen;
+    public bool favoritesPanelIsOpen;
+    public bool infoPanelIsOpen;
+    public bool infoPanelDetailIsOpen;
+    public bool settingsPanelIsOpen;
+    public bool searchPanelIsOpen;
+    public bool commentPanelIsOpen;
+    public bool searchDropDownIsOpen;
+    public bool keyboardPanelIsOpen;
+
+    // Current entry and search state.
+    public string currentWord = "";
+    public string currentShortGloss = "";
+    public string currentLang = "";
+    public int currentEntryId;
+    public int currentEntrySortIndex;
+    public int currentHistoryId;
+    public List<quickSearch>? wordsFromSearch;
+    public List<string> options = [];
+    public List<string> optionsFavoritesList = [];
+    public List<favLists> listFavoritesList = [];
+    public ConfirmResult favConfirmResult = ConfirmResult.Idle;
+    public int confirmResultId;
+
+    // Layout state.
+    public Vector2 rightPanelDefaultPosition;
+    public Vector2 leftPanelDefaultPosition;
+    public Vector2 bottomPanelDefaultPosition;
+    public Vector2 infoPanelDefaultPosition;
+    public float infoPanelDefaultWidth;
+    public float yScale;
+    public DeviceOrientation currentOrientation;
+    public float currentRatio;
+    public bool isNeedAdjustments;
+    public bool isFirstEntry = true;
+    public int currentInfoPanelContent;
+
+    // Input and audio state.
+    public bool shiftState;
+    public bool autoPlayFlag;
+    public bool autoPlayDelay;
+
+    /// <summary>Set when start-up stopped because the dictionary could not be opened.</summary>
+    public string? startupFailure;
+
+    private SettingsStore Settings => PlatformContext.Current.Settings;
+
+    public override void Start()
+    {
+        Host.Time.VSyncCount = 0;
+        Host.Time.TargetFrameRate = 60;
+
+        entryTextMesh = entryText.GetComponent<RichTextView>()
+            ?? throw new InvalidOperationException("The entry text has no rich-text view.");
+        homeText = entryTextMesh.Text;
+
+        var settings = Settings;
+        FirstRunDefaults.WriteIfMissing(settings);
+
+        toggleApprox.IsOn = settings.GetInt(dictionaryConstants.SETTING_APPROX) == 1;
+        toggleFullText.IsOn = settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1;
+        toggleMorpheme.IsOn = settings.GetInt(dictionaryConstants.SETTING_MORPHEME) == 1;
+        toggleAutoPlay.IsOn = settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1;
+
+        var fontSize = settings.GetFloat(dictionaryConstants.SETTING_FONT_SIZE);
+        sliderFont.Value = (fontSize - 24) / 10;
+        entryTextMesh.FontSize = fontSize;
+
+        if (!OpenDatabase())
+        {
+            return;
+        }
+
+        AttachWebService();
+
+        var screen = Host.Screen;
+        if (screen.SafeArea.Height == screen.Height)
+        {
+            notchText.Text = LanguageConstants.NOTCH_TEXT;
+            notchImage.Element.SetActive(true);
+        }
+        else
+        {
+            notchText.Text = "";
+            notchImage.Element.SetActive(false);
+        }
+
+        rightPanelDefaultPosition = Flat(historyPanel.LocalPosition);
+        leftPanelDefaultPosition = Flat(settingsPanel.LocalPosition);
+        bottomPanelDefaultPosition = Flat(commentPanel.LocalPosition);
+        infoPanelDefaultPosition = Flat(infoPanel.LocalPosition);
+        infoPanelDefaultWidth = infoPanel.Width;
+
+        infoPanelIsOpen = true;
+        yScale = mainCanvas.LocalScale.Y;
+
+        WireControls();
+        BuildInfoMenu(fontSize);
+
+        currentInfoPanelContent = 0;
+        currentOrientation = screen.Orientation;
+        currentRatio = ScreenRatio();
+
+        ReportToWebService("AndroidStart");
+        StartRoutine(IsNeedAdjustmentNextFrame());
+    }
+
+    public override void Update()
+    {
+        if (startupFailure is not null)
+        {
+            return;
+        }
+
+        if (isNeedAdjustments)
+        {
+            LayoutPass();
+        }
+
+        var orientation = Host.Screen.Orientation;
+        if (orientation is DeviceOrientation.Portrait or DeviceOrientation.PortraitUpsideDown
+            or DeviceOrientation.LandscapeLeft or DeviceOrientation.LandscapeRight or DeviceOrientation.Unknown)
+        {
+            var ratio = ScreenRatio();
+            if (orientation != currentOrientation || ratio != currentRatio)
+            {
+                currentOrientation = orientation;
+                currentRatio = ratio;
+                isNeedAdjustments = true;
+            }
+        }
+
+        if (IsBackKeyActive() && Host.Input.GetKeyDown(KeyNames.Escape))
+        {
+            HandleBackPress();
+        }
+
+        if (autoPlayDelay)
+        {
+            AutoplayEntryAudio();
+            autoPlayDelay = false;
+        }
+
+        if (autoPlayFlag)
+        {
+            autoPlayFlag = false;
+            autoPlayDelay = true;
+        }
+    }
+
+    public override void OnGUI(UIEvent e)
+    {
+        if (startupFailure is not null)
+        {
+            return;
+        }
+
+        if (e.Type == UIEventType.KeyDown)
+        {
+            var key = e.KeyName;
+            if (key == KeyNames.None)
+            {
+                return;
+            }
+
+            if (PhysicalKeyTable.IsShiftKey(key) || key == KeyNames.CapsLock)
+            {
+                shiftState = !shiftState;
+                return;
+            }
+
+            var typed = PhysicalKeyTable.Translate(key, shiftState);
+            if (typed.Length > 0)
+            {
+                SendPhysicalKey(typed);
+            }
+        }
+        else if (e.Type == UIEventType.KeyUp && PhysicalKeyTable.IsShiftKey(e.KeyName))
+        {
+            shiftState = !shiftState;
+        }
+    }
+
+    public override void OnApplicationPause(bool pauseStatus)
+    {
+        // After a failed start-up the web service was never taken on, so nothing is reported.
+        if (pauseStatus && startupFailure is null)
+        {
+            ReportToWebService("AndroidPause");
+        }
+    }
+
+    public override void OnApplicationQuit()
+    {
+        if (startupFailure is null)
+        {
+            ReportToWebService("AndroidQuit");
+        }
+    }
+
+    public override void OnDestroy() => databaseFunctions?.Dispose();
+
+    /// <summary>Width of the root canvas divided by its height.</summary>
+    public float ScreenRatio()
+    {
+        var size = mainCanvas.Size;
+        return size.X / size.Y;
+    }
+
+    /// <summary>Fits the entry content to the entry text, never shorter than the visible entry area.</summary>
+    public void RefreshContentRectHeight()
+    {
+        var preferred = entryTextMesh.PreferredHeight;
+        entryScrollContent.Height = Math.Max(preferred, mainCanvas.Size.Y - 245);
+        if (infoPanelIsOpen)
+        {
+            FitInfoContentToPage();
+        }
+    }
+
+    /// <summary>Waits one frame, then asks for a layout pass.</summary>
+    public IEnumerator IsNeedAdjustmentNextFrame()
+    {
+        yield return null;
+        isNeedAdjustments = true;
+    }
+
+    private void LayoutPass()
+    {
+        isNeedAdjustments = false;
+        infoPanelDefaultWidth = infoPanel.Width;
+        var canvasHeight = mainCanvas.Size.Y;
+        var commentHeight = commentPanel.Height;
+        var sideWidth = historyPanel.Width;
+        bottomPanelDefaultPosition.Y = 80 - (canvasHeight * 0.5f) - (commentHeight * 0.5f);
+        rightPanelDefaultPosition.X = (sideWidth * 0.5f) + (infoPanelDefaultWidth * 0.5f);
+        leftPanelDefaultPosition.X = -rightPanelDefaultPosition.X;
+
+        // A closed panel is not moved by any slide, so after a change of size it would stay where the old
+        // geometry put it, partly on screen; put every closed panel at its new rest position.
+        PlaceClosedPanels();
+
+        RefreshContentRectHeight();
+        yScale = mainCanvas.LocalScale.Y;
+        if (keyboardPanelIsOpen)
+        {
+            AdjustKeyboard();
+        }
+
+        if (infoPanelIsOpen)
+        {
+            infoPanel.LocalPosition = new Vector3(infoPanelDefaultPosition, 0);
+            ClosePanelsExcept("info");
+            FitInfoContentToPage();
+        }
+        else
+        {
+            infoPanel.LocalPosition = new Vector3(infoPanelDefaultPosition + new Vector2(infoPanelDefaultWidth, 0), 0);
+            ClosePanelsExcept(null);
+        }
+    }
+
+    private void PlaceClosedPanels()
+    {
+        PlaceIfClosed(historyPanel, historyPanelIsOpen, rightPanelDefaultPosition);
+        PlaceIfClosed(favoritesPanel, favoritesPanelIsOpen, rightPanelDefaultPosition);
+        PlaceIfClosed(searchPanel, searchPanelIsOpen, rightPanelDefaultPosition);
+        PlaceIfClosed(settingsPanel, settingsPanelIsOpen, leftPanelDefaultPosition);
+        PlaceIfClosed(commentPanel, commentPanelIsOpen, bottomPanelDefaultPosition);
+        PlaceIfClosed(infoDetailPanel, infoPanelDetailIsOpen, bottomPanelDefaultPosition);
+    }
+
+    private static void PlaceIfClosed(UIElement panel, bool isOpen, Vector2 rest)
+    {
+        if (!isOpen)
+        {
+            panel.LocalPosition = new Vector3(rest, 0);
+        }
+    }
+
+    private bool OpenDatabase()
+    {
+        try
+        {
+            databaseFunctions = new DataService(dictionaryConstants.DATABASE_DICT);
+            return true;
+        }
+        catch (Exception e) when (e is DatabaseInstallException or SQLite.SQLiteException or IOException or UnauthorizedAccessException)
+        {
+            ShowStartupFailure(e);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Start-up stops here, with controls unwired and nothing reported; the screen says what failed instead of
+    /// leaving a silent, half-working screen.
+    /// </summary>
+    private void ShowStartupFailure(Exception e)
+    {
+        var folders = PlatformContext.Current.Folders;
+        var installed = Path.Combine(folders.PrivateStorageDirectory, dictionaryConstants.DATABASE_DICT);
+        var packaged = folders.AssetPath(dictionaryConstants.DATABASE_DICT);
+        startupFailure = e.Message;
+        PlatformContext.Current.Log.LogError(e, "The dictionary {Path} could not be installed or opened.", installed);
+        startupFailureText.Text =
+            "The dictionary could not be opened.\n\n"
+            + "Dictionary file:\n" + installed + "\n\n"
+            + "Packaged copy:\n" + packaged + "\n\n"
+            + "Reason:\n" + e.Message;
+        startupFailurePanel.SetActive(true);
+        startupFailurePanel.SetSiblingIndex(int.MaxValue);
+    }
+
+    private void WireControls()
+    {
+        btnSettings.OnClick.AddListener(HandleSettingsClick);
+        btnInfo.OnClick.AddListener(HandleInfoClick);
+        btnZoom.OnClick.AddListener(HandleZoomClick);
+        sliderFont.OnValueChanged.AddListener(_ => HandleSliderChange());
+        toggleMorpheme.OnValueChanged.AddListener(_ => HandleToggleClick());
+        toggleAutoPlay.OnValueChanged.AddListener(_ => HandleToggleClick());
+        toggleFullText.OnValueChanged.AddListener(_ => HandleToggleClick());
+        toggleApprox.OnValueChanged.AddListener(_ => HandleToggleClick());
+        var dismissButton = dismissArea.GetComponentInChildren<Button>(includeHidden: true);
+        dismissButton?.OnClick.AddListener(() => ClosePanelsExcept(null));
+    }
+
+    private void BuildInfoMenu(float fontSize)
+    {
+        infoMenuCount = infoPanelContent.ChildCount;
+        infoPanels = new UIElement[infoMenuCount];
+        infoButtons = new Button[infoMenuCount];
+        for (var i = 0; i < infoMenuCount; i++)
+        {
+            infoPanels[i] = infoPanelContent.GetChild(i);
+            infoButtons[i] = infoMenuContent.GetChild(i).GetComponentInChildren<Button>(includeHidden: true)
+                ?? throw new InvalidOperationException($"Info menu item {i} has no button.");
+            var page = i;
+            infoButtons[i].OnClick.AddListener(() => SetInfoMenuActive(page));
+            PageText(i).FontSize = fontSize;
+        }
+    }
+
+    private RichTextView PageText(int page) =>
+        infoPanels[page].GetComponentInChildren<RichTextView>(includeHidden: true)
+        ?? throw new InvalidOperationException($"Info page {page} has no rich-text view.");
+
+    private void FitInfoContentToPage()
+    {
+        if (currentInfoPanelContent < infoMenuCount)
+        {
+            infoPanelContent.Height = PageText(currentInfoPanelContent).PreferredHeight;
+        }
+    }
+
+    private bool IsBackKeyActive() => escapeIsBackKey || Host.Screen.Platform == RuntimePlatform.Android;
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}

@@ -1,0 +1,105 @@
+using Veskaro.App;
+using Veskaro.Platform;
+using static Veskaro.Layout.LayoutKit;
+
+namespace Veskaro.Layout;
+
+public static partial class HomeLayout
+{
+    /// <summary>The reasons offered for a comment; the chosen caption is sent as it stands.</summary>
+    public static readonly IReadOnlyList<string> CommentReasons = ["Spelling", "Meaning", "Missing word", "Recording", "Other"];
+
+    private static void BuildCommentPanel(UIElement panels, HomeManager home)
+    {
+        var panel = BottomPanel(panels, "CommentPanel");
+        home.commentPanel = panel;
+        Fill(TopStrip(panel, "Accent", 0, 5), Palette.Orange);
+        var form = Column(panel, "Form", 0.5f, ColumnWidth);
+
+        AddRich(TopStrip(form, "Heading", 16, 28, 16, 16), "Submit a comment about <color=#f36b22>\"\"</color>", 17, Palette.Navy);
+
+        var reason = TopStrip(form, "Reason", 50, 36, 16, 16);
+        var reasons = BuildDropDown(reason, CommentReasons[0], 15, withDeleteButton: false, listHeight: 5 * 40);
+        reasons.AddOptions(CommentReasons);
+
+        home.btnFieldComment = FormField(form, "InputComment", "Your comment", 94, 104, multiLine: true, out home.inputComment);
+        home.btnName = FormField(form, "InputName", "Your name", 206, 36, multiLine: false, out home.inputName);
+        home.btnEmail = FormField(form, "InputEmail", "Your e-mail address", 250, 36, multiLine: false, out home.inputEmail);
+
+        var send = Fixed(form, "BtnSend", V(1, 1), V(1, 1), V(-16, -298), V(110, 38));
+        AddButton(send, Palette.Orange, 8);
+        AddLabel(Inset(send, "Label"), "Send", 15, Color32.White, FontStyle.Bold);
+
+        var alert = TopStrip(form, "CommentAlert", 298, 38, 16, 136);
+        AddLabel(alert, "", 13, Palette.AlertGrey.WithAlpha(0), FontStyle.Regular, HorizontalAlignment.Left);
+    }
+
+    /// <summary>A framed text field with its button laid over it (shown while the field is not typed in).</summary>
+    private static Button FormField(UIElement form, string name, string hint, float top, float height, bool multiLine, out UIElement input)
+    {
+        var frame = TopStrip(form, name + "Frame", top, height, 16, 16);
+        Fill(frame, new Color32(0xF6, 0xF7, 0xFA), 6, Palette.Border);
+        input = Inset(frame, name, 10, 0, 10, 0);
+        TextField(input, hint, 15, multiLine);
+        var button = AddButton(Inset(frame, "BtnField" + name[5..]), radius: 6);
+        return button;
+    }
+
+    /// <summary>
+    /// A drop-down on <paramref name="e"/>: a caption with an arrow, and a hidden list template below it whose
+    /// row holds "Item Label" (and a "DeleteList" button when asked).
+    /// </summary>
+    private static Dropdown BuildDropDown(UIElement e, string caption, float size, bool withDeleteButton, float listHeight)
+    {
+        Fill(e, Color32.White, 6, Palette.Border, raycast: true);
+        var captionView = AddRich(Inset(e, "Caption", 12, 0, 32, 0), caption, size, Palette.Navy);
+        captionView.VerticalAlignment = VerticalAlignment.Middle;
+        captionView.WordWrap = false;
+        AddLabel(Fixed(e, "Arrow", V(1, 0.5f), V(1, 0.5f), V(-8, 0), V(20, 20)), "\u25BE", 16, Palette.SoftInk);
+        var dropdown = e.AddComponent<Dropdown>();
+        dropdown.CaptionText = captionView;
+        var (template, row) = ListTemplate(e, listHeight, 40, size, withDeleteButton);
+        dropdown.Template = template;
+        dropdown.ItemTemplate = row;
+        return dropdown;
+    }
+
+    /// <summary>The drop-down under the search field: no caption of its own, two-line rows.</summary>
+    private static Dropdown BuildSuggestionDropDown(UIElement e)
+    {
+        var dropdown = e.AddComponent<Dropdown>();
+        var (template, row) = ListTemplate(e, 250, 50, RowFontSize, withDeleteButton: false);
+        dropdown.Template = template;
+        dropdown.ItemTemplate = row;
+        return dropdown;
+    }
+
+    private static (UIElement Template, UIElement Row) ListTemplate(UIElement e, float height, float rowHeight, float size, bool withDeleteButton)
+    {
+        var template = e.AddChild("Template");
+        template.AnchorMin = V(0, 0);
+        template.AnchorMax = V(1, 0);
+        template.Pivot = V(0.5f, 1);
+        template.SizeDelta = V(0, height);
+        template.AnchoredPosition = V(0, -2);
+        Card(template, 6);
+        var content = ScrollArea(template, "Viewport", top: 0);
+        var stack = content.AddComponent<VerticalStack>();
+        stack.RowHeight = rowHeight;
+        stack.FitHeight = true;
+        var row = TopStrip(content, "Item", 0, rowHeight);
+        Fill(row, Color32.White, raycast: true);
+        Fill(BottomStrip(row, "Divider", 0, 1, 8, 8), Palette.Divider);
+        var label = AddRich(Inset(row, "Item Label", 12, 4, withDeleteButton ? 48 : 12, 4), "", size, Palette.Ink);
+        label.VerticalAlignment = VerticalAlignment.Middle;
+        if (withDeleteButton)
+        {
+            var delete = Fixed(row, "DeleteList", V(1, 0.5f), V(1, 0.5f), V(-6, 0), V(36, 36));
+            AddButton(delete, radius: 18);
+            AddLabel(Inset(delete, "Icon"), "\u2715", 15, Palette.Orange);
+        }
+
+        template.SetActive(false);
+        return (template, row);
+    }
+}

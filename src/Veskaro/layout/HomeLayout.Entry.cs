@@ -1,0 +1,74 @@
+using Veskaro.App;
+using Veskaro.Platform;
+using static Veskaro.Layout.LayoutKit;
+
+namespace Veskaro.Layout;
+
+public static partial class HomeLayout
+{
+    /// <summary>Shown in the entry view at start and again when the search is cleared.</summary>
+    public const string HomeText =
+        "<align=\"center\"><size=130%><b><color=#10105A>Veskaro</color></b></size>\n"
+        + "<color=#0166B3>Tevo \u2013 English dictionary</color></align>\n\n"
+        + "Tap the search field above and type a word in <color=#10105A><b>Tevo</b></color> or in "
+        + "<color=#0166B3><b>English</b></color>.\n\n"
+        + "Use <b>\u25C0</b> and <b>\u25B6</b> below to step through the alphabet, and <b>\u2630</b> to browse "
+        + "the words around an entry.";
+
+    /// <summary>The visible height of the entry view is the canvas height minus this.</summary>
+    public const float EntryViewMargin = 245;
+
+    private static void BuildEntryView(UIElement root, HomeManager home)
+    {
+        // Card from 5 below the search bar to 10 above the bottom bar; its viewport, 5 in from top and
+        // bottom, is exactly the canvas height minus 245.
+        var card = Inset(root, "EntryCard", 8, TopHeight + 5, 8, BottomBarHeight + 10);
+        Card(card, 8);
+        var content = ScrollArea(card, "EntryScroll", top: 5, bottom: 5);
+        home.entryScrollContent = content;
+        var text = Inset(content, "EntryText", left: 14, right: 14);
+        home.entryText = text;
+        AddRich(text, HomeText, FirstRunDefaults.DefaultFontSize, Palette.Ink);
+    }
+
+    private static void BuildBottomBar(UIElement root, HomeManager home)
+    {
+        var bar = BottomStrip(root, "BottomBar", 0, BottomBarHeight);
+        Fill(bar, Palette.Panel, raycast: true);
+        Fill(TopStrip(bar, "Divider", 0, 1), Palette.Border);
+        var group = Fixed(bar, "EntryButtons", V(0.5f, 0.5f), V(0.5f, 0.5f), V(0, 0), V(ColumnWidth, BottomBarHeight));
+        var previous = BarButton(group, 0, "BtnPrevious", "\u25C0", "Previous");
+        var list = BarButton(group, 1, "BtnList", "\u2630", "Browse");
+        var next = BarButton(group, 2, "BtnNext", "\u25B6", "Next");
+        ShowsDismissArea(list, home);
+        previous.OnClick.AddListener(home.HandlePreviousEntryClick);
+        list.OnClick.AddListener(home.HandleListEntriesClick);
+        next.OnClick.AddListener(home.HandleNextEntryClick);
+    }
+
+    private static Button BarButton(UIElement group, int index, string name, string icon, string caption)
+    {
+        const float width = ColumnWidth / 3;
+        var e = Fixed(group, name, V(0, 0.5f), V(0, 0.5f), V((index * width) + 10, 0), V(width - 20, 62));
+        var button = AddButton(e, radius: 10);
+        AddLabel(TopStrip(e, "Icon", 6, 32), icon, 24, Palette.Blue);
+        AddLabel(BottomStrip(e, "Caption", 6, 18), caption, 12, Palette.SoftInk);
+        return button;
+    }
+
+    private static void BuildStartupFailurePanel(UIElement root, HomeManager home)
+    {
+        var panel = Inset(root, "StartupFailurePanel");
+        Fill(panel, Palette.Ground, raycast: true);
+        var card = Inset(panel, "Card", 16, 60, 16, 60);
+        Card(card, 8);
+        Fill(TopStrip(card, "Accent", 0, 6), Palette.Orange);
+        AddLabel(TopStrip(card, "Title", 20, 32, 16, 16), "Veskaro cannot start", 22, Palette.Navy, FontStyle.Bold, HorizontalAlignment.Left);
+        var message = AddLabel(Inset(card, "Message", 16, 64, 16, 16), "", 15, Palette.Ink, FontStyle.Regular,
+            HorizontalAlignment.Left, VerticalAlignment.Top);
+        message.WordWrap = true;
+        home.startupFailurePanel = panel;
+        home.startupFailureText = message;
+        panel.SetActive(false);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Veskaro.App;
+using Veskaro.Platform;
+using static Veskaro.Layout.LayoutKit;
+
+namespace Veskaro.Layout;
+
+public static partial class HomeLayout
+{
+    private const float KeyRowCount = 5;
+
+    /// <summary>
+    /// The keyboard panel: a background as child 0 and the keyboard as child 1. The keyboard holds the
+    /// lower-case and capitals sub-keyboards (three letter rows each), the default and e-mail rows and the
+    /// bottom row with dismiss, space and return. The keyboard's own components come with the keyboard.
+    /// </summary>
+    private static void BuildKeyboardPanel(UIElement root, HomeManager home)
+    {
+        var panel = BottomStrip(root, "KeyboardPanel", 0, KeyboardHeight);
+        home.keyboardPanel = panel;
+        Fill(Inset(panel, "KeyboardBackground"), Palette.KeyGround, raycast: true);
+        var keyboard = Inset(panel, "Keyboard", 3, 4, 3, 4);
+
+        var lower = SubKeyboard(keyboard, "Lower", upper: false);
+        var upper = SubKeyboard(keyboard, "Upper", upper: true);
+        _ = lower;
+        upper.SetActive(false);
+
+        var defaultKeys = KeyRow(keyboard, "DefaultKeys", 3);
+        var width = 10f / KeyboardKeys.DefaultRow.Count;
+        for (var i = 0; i < KeyboardKeys.DefaultRow.Count; i++)
+        {
+            Key(defaultKeys, KeyboardKeys.DefaultRow[i], KeyboardKeys.DefaultRow[i], i * width, width);
+        }
+
+        var emailKeys = KeyRow(keyboard, "EmailKeys", 3);
+        width = 10f / KeyboardKeys.EmailRow.Count;
+        for (var i = 0; i < KeyboardKeys.EmailRow.Count; i++)
+        {
+            Key(emailKeys, KeyboardKeys.EmailRow[i], KeyboardKeys.EmailRow[i], i * width, width);
+        }
+
+        emailKeys.SetActive(false);
+
+        var bottom = KeyRow(keyboard, "BottomKeys", 4);
+        Key(bottom, KeyboardKeys.Dismiss, KeyboardKeys.DismissCaption, 0, 1.5f, special: true);
+        Key(bottom, ",", ",", 1.5f, 1);
+        Key(bottom, KeyboardKeys.Space, "", 2.5f, 5);
+        Key(bottom, ".", ".", 7.5f, 1);
+        Key(bottom, KeyboardKeys.Return, KeyboardKeys.ReturnCaption, 8.5f, 1.5f, special: true);
+        panel.SetActive(false);
+    }
+
+    private static UIElement SubKeyboard(UIElement keyboard, string name, bool upper)
+    {
+        // The three letter rows fill the top three fifths.
+        var sub = keyboard.AddChild(name);
+        sub.AnchorMin = new Vector2(0, 2 / KeyRowCount);
+        sub.AnchorMax = Vector2.One;
+        sub.SizeDelta = Vector2.Zero;
+        var rows = KeyboardKeys.LetterRows;
+        for (var r = 0; r < rows.Count; r++)
+        {
+            var row = sub.AddChild("Row" + r);
+            row.AnchorMin = new Vector2(0, (2 - r) / 3f);
+            row.AnchorMax = new Vector2(1, (3 - r) / 3f);
+            row.SizeDelta = Vector2.Zero;
+            var letters = upper ? rows[r].ToUpperInvariant() : rows[r];
+            var start = r switch { 1 => 0.5f, 2 => 1.5f, _ => 0f };
+            for (var i = 0; i < letters.Length; i++)
+            {
+                var s = letters[i].ToString();
+                Key(row, s, s, start + i, 1);
+            }
+
+            if (r == 2)
+            {
+                Key(row, KeyboardKeys.Shift, KeyboardKeys.ShiftCaption, 0, 1.5f, special: true, highlighted: upper);
+                Key(row, KeyboardKeys.Delete, KeyboardKeys.DeleteCaption, 8.5f, 1.5f, special: true);
+            }
+        }
+
+        return sub;
+    }
+
+    /// <summary>Key row number <paramref name="fromBottom"/> counted from the bottom (0) of the five rows.</summary>
+    private static UIElement KeyRow(UIElement keyboard, string name, int rowFromTop)
+    {
+        var row = keyboard.AddChild(name);
+        row.AnchorMin = new Vector2(0, (KeyRowCount - 1 - rowFromTop) / KeyRowCount);
+        row.AnchorMax = new Vector2(1, (KeyRowCount - rowFromTop) / KeyRowCount);
+        row.SizeDelta = Vector2.Zero;
+        return row;
+    }
+
+    /// <summary>A key <paramref name="width"/> tenths of the row wide, starting <paramref name="start"/> tenths in.</summary>
+    private static void Key(UIElement row, string name, string caption, float start, float width, bool special = false, bool highlighted = false)
+    {
+        var key = row.AddChild(name);
+        key.AnchorMin = new Vector2(start / 10, 0);
+        key.AnchorMax = new Vector2((start + width) / 10, 1);
+        key.SizeDelta = new Vector2(-5, -7);
+        var face = highlighted ? Palette.Blue : special ? Palette.SpecialKey : Palette.KeyFace;
+        AddButton(key, face, 6);
+        var size = caption.Length > 2 ? 16 : 21;
+        AddLabel(Inset(key, "Label"), caption, size, highlighted ? Color32.White : Palette.Ink);
+    }
+}

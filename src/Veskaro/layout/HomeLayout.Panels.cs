@@ -1,0 +1,232 @@
+using System.Numerics;
+using Veskaro.App;
+using Veskaro.Platform;
+using static Veskaro.Layout.LayoutKit;
+
+namespace Veskaro.Layout;
+
+public static partial class HomeLayout
+{
+    public const float InfoMenuHeight = 44;
+
+    private static void BuildInfoPanel(UIElement panels, HomeManager home)
+    {
+        var panel = SidePanel(panels, "InfoPanel");
+        home.infoPanel = panel;
+        var pages = InfoPages.Load();
+
+        var menu = TopStrip(panel, "InfoMenu", 0, InfoMenuHeight);
+        Fill(menu, Palette.Blue);
+        home.infoMenuContent = menu;
+        for (var i = 0; i < pages.Count; i++)
+        {
+            var item = menu.AddChild("InfoMenuItem" + i);
+            item.AnchorMin = new Vector2((float)i / pages.Count, 0);
+            item.AnchorMax = new Vector2((float)(i + 1) / pages.Count, 1);
+            item.SizeDelta = Vector2.Zero;
+
+            // The shown page's button is marked by a translucent white background.
+            var button = AddButton(item, Color32.White.WithAlpha(i == 0 ? (byte)87 : (byte)0));
+            button.PressedTint = null;
+            AddLabel(Inset(item, "Caption", 2, 0, 2, 0), PageCaption(pages[i].FileName), 13, Color32.White, FontStyle.Bold);
+        }
+
+        var content = ScrollArea(panel, "InfoScroll", top: InfoMenuHeight + 8);
+        home.infoPanelContent = content;
+        for (var i = 0; i < pages.Count; i++)
+        {
+            var page = Inset(content, "InfoPage" + i, left: 16, right: 16);
+            AddRich(page, pages[i].Markup, FirstRunDefaults.DefaultFontSize, Palette.Ink);
+            page.SetActive(i == 0);
+        }
+    }
+
+    /// <summary>"3-alphabet.txt" is captioned "Alphabet".</summary>
+    internal static string PageCaption(string fileName)
+    {
+        var name = Path.GetFileNameWithoutExtension(fileName);
+        var dash = name.IndexOf('-');
+        if (dash >= 0)
+        {
+            name = name[(dash + 1)..];
+        }
+
+        return name.Length == 0 ? fileName : char.ToUpperInvariant(name[0]) + name[1..];
+    }
+
+    private static void BuildInfoDetailPanel(UIElement panels, HomeManager home)
+    {
+        var panel = BottomPanel(panels, "InfoDetailPanel");
+        home.infoDetailPanel = panel;
+        Fill(TopStrip(panel, "Accent", 0, 5), Palette.Orange);
+        AddLabel(TopStrip(panel, "Title", 14, 28, 16, 16), "", 19, Palette.Navy, FontStyle.Bold, HorizontalAlignment.Left);
+        var content = ScrollArea(panel, "InfoDetailScroll", top: 50, bottom: BottomPanelHeight - BottomSlideHeight + 8);
+        home.infoDetailScrollContent = content;
+        AddRich(Inset(content, "DetailText", left: 16, right: 16), "", 17, Palette.Ink);
+    }
+
+    /// <summary>How far the bottom panels rise: their content lives in their top part of this height.</summary>
+    private const float BottomSlideHeight = 375;
+
+    /// <summary>A bottom panel: full width, fixed height, centred; its rest position is set by the controller.</summary>
+    private static UIElement BottomPanel(UIElement panels, string name)
+    {
+        var panel = panels.AddChild(name);
+        panel.AnchorMin = new Vector2(0, 0.5f);
+        panel.AnchorMax = new Vector2(1, 0.5f);
+        panel.Pivot = new Vector2(0.5f, 0.5f);
+        panel.SizeDelta = new Vector2(0, BottomPanelHeight);
+        Card(panel, 10);
+        panel.ClipChildren = true;
+        return panel;
+    }
+
+    private static void BuildSettingsPanel(UIElement panels, HomeManager home)
+    {
+        var panel = SidePanel(panels, "SettingsPanel");
+        home.settingsPanel = panel;
+        var column = Column(panel, "Content", 1, ColumnWidth);
+        Header(column, "Settings");
+        const float row = 58;
+        home.toggleApprox = SettingsToggle(column, 52, "Approx", "Approximate spelling", "Find words without their special letters");
+        home.toggleFullText = SettingsToggle(column, 52 + row, "FullText", "Full text", "Also search inside definitions");
+        home.toggleMorpheme = SettingsToggle(column, 52 + (2 * row), "Morpheme", "Word parts", "Find words built from a word part");
+        home.toggleAutoPlay = SettingsToggle(column, 52 + (3 * row), "AutoPlay", "Play recordings", "Play the recording when an entry opens");
+        home.sliderFont = FontSlider(column, 52 + (4 * row) + 6);
+    }
+
+    private static Toggle SettingsToggle(UIElement column, float top, string name, string title, string description)
+    {
+        var row = TopStrip(column, "Row" + name, top, 58, 16, 16);
+        AddLabel(TopStrip(row, "Title", 9, 22, 0, 70), title, 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left);
+        AddLabel(BottomStrip(row, "Description", 8, 18, 0, 70), description, 12.5f, Palette.SoftInk, FontStyle.Regular, HorizontalAlignment.Left);
+        Fill(BottomStrip(row, "Divider", 0, 1), Palette.Divider);
+
+        var track = Fixed(row, "Toggle" + name, V(1, 0.5f), V(1, 0.5f), V(0, 0), V(52, 30));
+        var image = Fill(track, Palette.KeyGround, 15, raycast: true);
+        Fill(Fixed(track, "KnobOff", V(0, 0.5f), V(0, 0.5f), V(3, 0), V(24, 24)), Color32.White, 12);
+        var check = Inset(track, "Checkmark");
+        Fill(check, Palette.Blue, 15);
+        Fill(Fixed(check, "KnobOn", V(1, 0.5f), V(1, 0.5f), V(-3, 0), V(24, 24)), Color32.White, 12);
+        var toggle = track.AddComponent<Toggle>();
+        toggle.TargetGraphic = image;
+        toggle.Checkmark = check;
+        check.SetActive(false);
+        return toggle;
+    }
+
+    private static Slider FontSlider(UIElement column, float top)
+    {
+        var row = TopStrip(column, "RowFontSize", top, 86, 16, 16);
+        AddLabel(TopStrip(row, "Title", 6, 22), "Text size", 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left);
+        var hit = TopStrip(row, "SliderFont", 32, 30, 12, 12);
+        Fill(hit, Color32.Clear, raycast: true);
+        var track = Inset(hit, "Track", 0, 12, 0, 12);
+        Fill(track, Palette.KeyGround, 3);
+        var fill = Inset(track, "Fill");
+        Fill(fill, Palette.Blue, 3);
+        var handle = Fixed(hit, "Handle", V(0, 0.5f), V(0.5f, 0.5f), V(0, 0), V(24, 24));
+        Fill(handle, Color32.White, 12, Palette.Blue);
+        var slider = hit.AddComponent<Slider>();
+        slider.MinValue = 0;
+        slider.MaxValue = 3;
+        slider.WholeNumbers = true;
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        var sizes = new[] { 24, 34, 44, 54 };
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            var tick = Fixed(row, "Tick" + sizes[i], V(0, 1), V(0.5f, 1), V(12 + (i * (ColumnWidth - 32 - 24) / 3f), -64), V(40, 18));
+            AddLabel(tick, sizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 12, Palette.SoftInk);
+        }
+
+        return slider;
+    }
+
+    private static void BuildHistoryPanel(UIElement panels, HomeManager home)
+    {
+        var panel = SidePanel(panels, "HistoryPanel");
+        home.historyPanel = panel;
+        var column = Column(panel, "Content", 0, ColumnWidth);
+        Header(column, "History");
+        var content = ScrollArea(column, "HistoryScroll", top: 48);
+        home.historyScrollContent = content;
+        Stack(Inset(content, "HistoryGroup"));
+    }
+
+    private static void BuildSearchPanel(UIElement panels, HomeManager home)
+    {
+        var panel = SidePanel(panels, "SearchPanel");
+        home.searchPanel = panel;
+        var column = Column(panel, "Content", 0, ColumnWidth);
+        Header(column, "Words");
+        var content = ScrollArea(column, "SearchScroll", top: 48);
+        home.searchScrollContent = content;
+        Stack(Inset(content, "SearchGroup"));
+    }
+
+    private static void BuildFavoritesPanel(UIElement panels, HomeManager home)
+    {
+        var panel = SidePanel(panels, "FavoritesPanel");
+        home.favoritesPanel = panel;
+        var column = Column(panel, "Content", 0, ColumnWidth);
+
+        var header = TopStrip(column, "Header", 0, 52);
+        var selector = Inset(header, "FavoritesListDropDown", 12, 8, 12, 8);
+        BuildDropDown(selector, "Favorites", 17, withDeleteButton: true, listHeight: 240);
+
+        var add = TopStrip(column, "ButtonAddFavorites", 52, RowHeight);
+        home.buttonAddFavorites = add;
+        AddButton(add);
+        AddRich(Inset(add, "Label", 16, 6, 56, 6), "", RowFontSize, Palette.Ink);
+        var plus = Fixed(add, "Plus", V(1, 0.5f), V(1, 0.5f), V(-12, 0), V(34, 34));
+        Fill(plus, Palette.Orange, 17);
+        AddLabel(Inset(plus, "Icon"), "+", 22, Color32.White, FontStyle.Bold);
+        Fill(BottomStrip(add, "Divider", 0, 1), Palette.Border);
+
+        var content = ScrollArea(column, "FavoritesScroll", top: 52 + RowHeight);
+        home.favoritesScrollContent = content;
+        Stack(Inset(content, "FavoritesGroup"));
+
+        home.newListPanel = Dialog(column, "NewListPanel", "New favourites list", out var newBody);
+        var field = Inset(TopStrip(newBody, "Field", 0, 40), "FieldFrame");
+        Fill(field, new Color32(0xF6, 0xF7, 0xFA), 6, Palette.Border);
+        var input = Inset(field, "InputNewList", 10, 0, 10, 0);
+        home.inputNewList = input;
+        TextField(input, "List name", 17);
+        DialogButtons(newBody, "BtnConfirmNewList", "Create", "BtnCancelNewList", "Cancel");
+
+        home.favConfirmPanel = Dialog(column, "FavConfirmPanel", "Remove", out var confirmBody);
+        AddRich(TopStrip(confirmBody, "Question", 0, 48), "", 16, Palette.Ink);
+        DialogButtons(confirmBody, "BtnConfirmYes", "Remove", "BtnConfirmCancel", "Cancel");
+    }
+
+    private static UIElement Dialog(UIElement column, string name, string title, out UIElement body)
+    {
+        var dialog = TopStrip(column, name, 56, 158, 10, 10);
+        Card(dialog, 8);
+        Fill(TopStrip(dialog, "Accent", 0, 4), Palette.Orange);
+        AddLabel(TopStrip(dialog, "Title", 12, 24, 14, 14), title, 16, Palette.Navy, FontStyle.Bold, HorizontalAlignment.Left);
+        body = Inset(dialog, "Body", 14, 44, 14, 12);
+        dialog.SetActive(false);
+        return dialog;
+    }
+
+    private static void DialogButtons(UIElement body, string okName, string ok, string cancelName, string cancel)
+    {
+        var row = BottomStrip(body, "Buttons", 0, 40);
+        var okElement = Fixed(row, okName, V(1, 0.5f), V(1, 0.5f), V(0, 0), V(110, 38));
+        AddButton(okElement, Palette.Orange, 8);
+        AddLabel(Inset(okElement, "Label"), ok, 15, Color32.White, FontStyle.Bold);
+        var cancelElement = Fixed(row, cancelName, V(1, 0.5f), V(1, 0.5f), V(-120, 0), V(100, 38));
+        AddButton(cancelElement, Palette.Ground, 8);
+        AddLabel(Inset(cancelElement, "Label"), cancel, 15, Palette.Ink);
+    }
+
+    private static VerticalStack Stack(UIElement group)
+    {
+        var stack = group.AddComponent<VerticalStack>();
+        stack.RowHeight = RowHeight;
+        return stack;
+    }
+}

@@ -1,0 +1,84 @@
+using Veskaro.App;
+using Veskaro.Platform;
+using static Veskaro.Layout.LayoutKit;
+
+namespace Veskaro.Layout;
+
+public static partial class HomeLayout
+{
+    private static void BuildBanner(UIElement root, HomeManager home)
+    {
+        var banner = TopStrip(root, "Banner", 0, BannerHeight);
+        home.notchImage = Fill(Inset(banner, "NotchImage"), Palette.Navy);
+        home.notchText = AddLabel(Inset(banner, "NotchText"), LanguageConstants.NOTCH_TEXT, 17, Color32.White, FontStyle.Bold);
+    }
+
+    private static void BuildToolbar(UIElement root, HomeManager home)
+    {
+        var bar = TopStrip(root, "Toolbar", BannerHeight, ToolbarHeight);
+        Fill(bar, Palette.Panel);
+        Fill(BottomStrip(bar, "Divider", 0, 1), Palette.Border);
+        var group = Fixed(bar, "ToolbarButtons", V(0.5f, 0.5f), V(0.5f, 0.5f), V(0, 0), V(ColumnWidth, ToolbarHeight));
+        home.btnHistory = ToolbarButton(group, 0, "BtnHistory", "\u21BA", "History");
+        home.btnFavorites = ToolbarButton(group, 1, "BtnFavorites", "\u2605", "Favourites");
+        home.btnSettings = ToolbarButton(group, 2, "BtnSettings", "\u2699", "Settings");
+        home.btnInfo = ToolbarButton(group, 3, "BtnInfo", "\u2139", "Info");
+        home.btnComment = ToolbarButton(group, 4, "BtnComment", "\u270E", "Comment");
+        home.btnZoom = ToolbarButton(group, 5, "BtnZoom", "A\u00B1", "Text size");
+        foreach (var b in new[] { home.btnHistory, home.btnFavorites, home.btnSettings, home.btnComment })
+        {
+            ShowsDismissArea(b, home);
+        }
+    }
+
+    private static Button ToolbarButton(UIElement group, int index, string name, string icon, string caption)
+    {
+        const float width = ColumnWidth / 6;
+        var e = Fixed(group, name, V(0, 0.5f), V(0, 0.5f), V(index * width, 0), V(width, ToolbarHeight));
+        var button = AddButton(e, radius: 6);
+        AddLabel(TopStrip(e, "Icon", 5, 28), icon, 22, Palette.Navy);
+        AddLabel(BottomStrip(e, "Caption", 4, 16), caption, 10.5f, Palette.SoftInk);
+        return button;
+    }
+
+    private static void BuildSearchBar(UIElement root, HomeManager home)
+    {
+        var bar = TopStrip(root, "SearchBar", BannerHeight + ToolbarHeight, SearchBarHeight);
+        Fill(bar, Palette.Panel);
+        Fill(BottomStrip(bar, "Divider", 0, 1), Palette.Border);
+        var field = Inset(bar, "SearchField", 10, 8, 10, 8);
+        Fill(field, new Color32(0xF6, 0xF7, 0xFA), 19, Palette.Border);
+
+        // The drop-down sits on the field, so its list opens right under it; its own caption is never drawn.
+        var dropDown = Inset(field, "SearchDropDown");
+        home.searchDropDown = BuildSuggestionDropDown(dropDown);
+
+        var input = Inset(field, "InputSearch", left: 16, right: 40);
+        home.inputSearch = input;
+        TextField(input, "Search Tevo or English", 18);
+
+        home.btnSearch = AddButton(Inset(field, "BtnSearch"), radius: 19);
+        ShowsDismissArea(home.btnSearch, home);
+
+        var clear = Fixed(field, "BtnClear", V(1, 0.5f), V(1, 0.5f), V(-4, 0), V(34, 34));
+        home.btnClear = AddButton(clear, radius: 17);
+        AddLabel(Inset(clear, "Icon"), "\u2715", 16, Palette.SoftInk);
+        clear.SetActive(false);
+    }
+
+    /// <summary>
+    /// The element of a text field: its text view "Text" (laid out one character per text unit) and a
+    /// placeholder. The field's own component comes with the keyboard.
+    /// </summary>
+    private static void TextField(UIElement input, string placeholder, float size, bool multiLine = false)
+    {
+        var valign = multiLine ? VerticalAlignment.Top : VerticalAlignment.Middle;
+        var hint = AddLabel(Inset(input, "Placeholder", top: multiLine ? 6 : 0), placeholder, size, Palette.SoftInk,
+            FontStyle.Italic, HorizontalAlignment.Left, valign);
+        _ = hint;
+        var text = AddRich(Inset(input, "Text", top: multiLine ? 6 : 0), "", size, Palette.Ink);
+        text.RichText = false;
+        text.WordWrap = multiLine;
+        text.VerticalAlignment = valign;
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Veskaro.App;
+using Veskaro.Platform;
+using static Veskaro.Layout.LayoutKit;
+
+namespace Veskaro.Layout;
+
+/// <summary>
+/// The home screen as data: every element, template, key and binding, built in code. Geometry is in canvas
+/// units: portrait 360 wide, landscape 640 high. Everything between the top bars and the bottom bar belongs to
+/// the entry view and the panels that slide over it; the side panels stretch to the canvas width and keep their
+/// content in a 360-unit column at the edge they slide in by, so their fixed 360-unit slides show all of it.
+/// </summary>
+public static partial class HomeLayout
+{
+    public const float BannerHeight = 32;
+    public const float ToolbarHeight = 54;
+    public const float SearchBarHeight = 54;
+
+    /// <summary>Banner, toolbar and search bar together.</summary>
+    public const float TopHeight = BannerHeight + ToolbarHeight + SearchBarHeight;
+
+    /// <summary>The bottom bar also hides the closed comment panel's top 80 units.</summary>
+    public const float BottomBarHeight = 80;
+
+    /// <summary>Its content lives in the top 375 units, the height it rises by.</summary>
+    public const float BottomPanelHeight = 455;
+
+    public const float ColumnWidth = 360;
+    public const float KeyboardHeight = 250;
+    public const float RowHeight = 60;
+
+    /// <summary>Font size of list rows and small texts; the entry and info texts follow the stored setting.</summary>
+    public const float RowFontSize = 17;
+
+    /// <summary>Builds the home screen; the returned root carries the canvas and the <see cref="HomeManager"/>.</summary>
+    public static UIElement Build()
+    {
+        var root = new UIElement("Canvas");
+        root.AddComponent<Canvas>();
+        var home = root.AddComponent<HomeManager>();
+        home.mainCanvas = root;
+        home.escapeIsBackKey = true;
+
+        Fill(Inset(root, "Background"), Palette.Ground);
+        BuildBanner(root, home);
+        BuildToolbar(root, home);
+        BuildSearchBar(root, home);
+        BuildEntryView(root, home);
+
+        var dismiss = Inset(root, "DismissArea", top: TopHeight, bottom: BottomBarHeight);
+        AddButton(Inset(dismiss, "DismissButton"));
+        dismiss.SetActive(false);
+        home.dismissArea = dismiss;
+
+        var panels = Inset(root, "Panels");
+        BuildInfoPanel(panels, home);
+        BuildSettingsPanel(panels, home);
+        BuildHistoryPanel(panels, home);
+        BuildFavoritesPanel(panels, home);
+        BuildSearchPanel(panels, home);
+        BuildInfoDetailPanel(panels, home);
+        BuildCommentPanel(panels, home);
+
+        BuildBottomBar(root, home);
+        BuildKeyboardPanel(root, home);
+        BuildStartupFailurePanel(root, home);
+        BuildTemplates(root, home);
+
+        home.objAudioPlay = root.AddChild("AudioPlayer");
+        var rest = root.AddComponent<PanelRestPositions>();
+        rest.Home = home;
+        return root;
+    }
+
+    /// <summary>The drop-down, panel and dialog buttons show the dismiss area before their own handler runs.</summary>
+    private static void ShowsDismissArea(Button button, HomeManager home) =>
+        button.OnClick.AddListener(() => home.dismissArea.SetActive(true));
+
+    /// <summary>A side panel: stretched over the canvas width, between the top bars and the bottom bar.</summary>
+    private static UIElement SidePanel(UIElement panels, string name)
+    {
+        var panel = Inset(panels, name, top: TopHeight, bottom: BottomBarHeight);
+        Card(panel);
+        panel.ClipChildren = true;
+        return panel;
+    }
+
+    /// <summary>A panel title in a header strip, with a divider under it.</summary>
+    private static void Header(UIElement column, string title, float height = 48)
+    {
+        var header = TopStrip(column, "Header", 0, height);
+        var label = AddLabel(Inset(header, "Title", left: 16, right: 16), title, 20, Palette.Navy, FontStyle.Bold, HorizontalAlignment.Left);
+        _ = label;
+        Fill(BottomStrip(header, "Divider", 0, 1, 12, 12), Palette.Divider);
+    }
+
+    /// <summary>A vertical scroll view below <paramref name="top"/>; returns its content (top-anchored, height set by code).</summary>
+    private static UIElement ScrollArea(UIElement parent, string name, float top, float bottom = 0, float left = 0, float right = 0)
+    {
+        var viewport = Inset(parent, name, left, top, right, bottom);
+        viewport.ClipChildren = true;
+        var content = TopStrip(viewport, "Content", 0, 0);
+        var scroll = viewport.AddComponent<ScrollView>();
+        scroll.Content = content;
+        return content;
+    }
+
+    private static Vector2 V(float x, float y) => new(x, y);
+}

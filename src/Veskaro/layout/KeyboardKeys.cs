@@ -1,0 +1,33 @@
+namespace Veskaro.Layout;
+
+/// <summary>
+/// The on-screen keyboard's keys as data. A key's element is named after the key string it sends, unless a
+/// mapping below says otherwise. The special strings are the ones the keyboard controller acts on.
+/// </summary>
+public static class KeyboardKeys
+{
+    public const string Delete = "DELETE";
+    public const string Return = "RETURN";
+    public const string Dismiss = "DISMISS";
+    public const string Shift = "Shift";
+    public const string Space = "Space";
+
+    /// <summary>Letter rows of the lower-case sub-keyboard; the capitals sub-keyboard has them upper-cased.</summary>
+    public static readonly IReadOnlyList<string> LetterRows = ["qwertyuiop", "asdfghjkl", "zxcvbnm"];
+
+    /// <summary>The Tevo letters and signs, shown for every field but the e-mail field.</summary>
+    public static readonly IReadOnlyList<string> DefaultRow = ["\u0289", "\u00EF", "\u00FC", "\u00F6", "'", "-", "(", ")"];
+
+    /// <summary>Shown only while the e-mail field is typed in.</summary>
+    public static readonly IReadOnlyList<string> EmailRow = ["@", ".", "-", "_", ".com"];
+
+    /// <summary>Key names whose key string differs from the name.</summary>
+    public static readonly IReadOnlyList<(string ButtonName, string OutputString)> Mappings = [(Space, " ")];
+
+    /// <summary>Shift-state captions of the sub-keyboards' cycle keys.</summary>
+    public const string ShiftCaption = "\u21E7";
+
+    public const string DeleteCaption = "\u232B";
+    public const string ReturnCaption = "\u21B5";
+    public const string DismissCaption = "\u2328\u25BE";
+}

@@ -1,0 +1,20 @@
+using Veskaro.App;
+
+namespace Veskaro.Lookup;
+
+/// <summary>
+/// The two-line label of every list row that names an entry: the headword in bold in its language's
+/// colour, and under it the short gloss, right-aligned and smaller.
+/// </summary>
+public static class EntryRowLabel
+{
+    public const string EntryLanguageColor = "#10105A";
+    public const string ReversalLanguageColor = "#0166B3";
+
+    public static string Build(string headword, string shortGloss, string lang)
+    {
+        var color = lang == LanguageConstants.ENTRY_LANGUAGE ? EntryLanguageColor : ReversalLanguageColor;
+        return "<align=\"left\"><color=" + color + "><b>" + headword
+            + "</b></color></align>\n<align=\"right\"><size=75%>      " + shortGloss + "</size></align>";
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using System.Text;
+using Veskaro.Lookup;
+using Veskaro.Platform;
+
+namespace Veskaro.App;
+
+public sealed partial class HomeManager
+{
+    /// <summary>
+    /// Shows every homograph of <paramref name="entrySearch"/> in <paramref name="lang"/>, makes it the current
+    /// entry and records the view in the history (unless it comes from the history itself).
+    /// </summary>
+    public void PopulateEntryContents(string entrySearch, string lang, bool isHistoryClick)
+    {
+        ArgumentNullException.ThrowIfNull(entrySearch);
+        ArgumentNullException.ThrowIfNull(lang);
+        currentWord = entrySearch;
+        currentLang = lang;
+        entryTextMesh.Text = "";
+
+        if (lang == LanguageConstants.ENTRY_LANGUAGE)
+        {
+            var rows = databaseFunctions.getExactLangWord(entrySearch);
+            var text = new StringBuilder();
+            foreach (var row in rows)
+            {
+                text.Append(row.lx_entry).Append('\n');
+            }
+
+            entryTextMesh.Text = text.ToString();
+
+            // A headword without a row leaves the view empty and the rest of the state as it was.
+            if (rows.Count == 0)
+            {
+                return;
+            }
+
+            currentEntryId = rows[0].id;
+            currentShortGloss = rows[0].short_gloss ?? "";
+            currentEntrySortIndex = rows[0].sort;
+            if (!isHistoryClick)
+            {
+                currentHistoryId = databaseFunctions.InsertQueryHistoryData(currentEntryId, LanguageConstants.ENTRY_LANGUAGE);
+            }
+
+            if (Settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1)
+            {
+                autoPlayFlag = true;
+            }
+        }
+        else
+        {
+            var rows = databaseFunctions.getExactEngWord(entrySearch);
+            var text = new StringBuilder();
+            foreach (var row in rows)
+            {
+                text.Append(row.rev_entry).Append("\n\n");
+            }
+
+            entryTextMesh.Text = text.ToString();
+            if (rows.Count == 0)
+            {
+                return;
+            }
+
+            currentEntryId = rows[0].id;
+            currentShortGloss = rows[0].short_gloss ?? "";
+            currentEntrySortIndex = rows[0].sort;
+            if (!isHistoryClick)
+            {
+                currentHistoryId = databaseFunctions.InsertQueryHistoryData(currentEntryId, LanguageConstants.REVERSAL_LANGUAGE);
+            }
+        }
+
+        RefreshContentRectHeight();
+
+        // A new entry is read from its top.
+        entryScrollContent.AnchoredPosition = new Vector2(entryScrollContent.AnchoredPosition.X, 0);
+    }
+
+    /// <summary>Steps to the next headword of the current entry's language, past its own homographs.</summary>
+    public void HandleNextEntryClick() => StepEntry(next: true);
+
+    /// <summary>Steps to the previous headword of the current entry's language, past its own homographs.</summary>
+    public void HandlePreviousEntryClick() => StepEntry(next: false);
+
+    /// <summary>
+    /// Opens the browse list of the entries around the current one in the search panel, or closes the
+    /// search panel when it is open.
+    /// </summary>
+    public void HandleListEntriesClick()
+    {
+        var wasOpen = searchPanelIsOpen;
+        ClosePanelsExcept(null);
+        if (wasOpen)
+        {
+            return;
+        }
+
+        var group = searchPanel.FindDescendant("SearchGroup", includeHidden: true)
+            ?? throw new InvalidOperationException("The search panel has no SearchGroup.");
+        foreach (var child in group.Children.ToList())
+        {
+            child.Destroy();
+        }
+
+        var count = 0;
+        if (currentLang == LanguageConstants.REVERSAL_LANGUAGE)
+        {
+            foreach (var row in databaseFunctions.getRevEntriesList(currentEntrySortIndex))
+            {
+                AddEntryRow(group, row.rev, row.short_gloss ?? "", LanguageConstants.REVERSAL_LANGUAGE);
+                count++;
+            }
+        }
+        else
+        {
+            foreach (var row in databaseFunctions.getLangEntriesList(currentEntrySortIndex))
+            {
+                AddEntryRow(group, row.lx, row.short_gloss ?? "", LanguageConstants.ENTRY_LANGUAGE);
+                count++;
+            }
+        }
+
+        // Scrolled by half its height, so the middle of the window, where the current entry stands, shows;
+        // never past the end, where a short list would leave the panel blank.
+        var h = 60f * count;
+        searchScrollContent.Height = h;
+        var viewport = searchScrollContent.Parent?.Height ?? 0;
+        var offset = Math.Min(h * 0.5f, Math.Max(0, h - viewport));
+        searchScrollContent.AnchoredPosition = new Vector2(0, offset);
+
+        ClosePanelsExcept("search");
+        if (!searchPanelIsOpen)
+        {
+            Slide(rightPanelDefaultPosition, rightPanelDefaultPosition - new Vector2(SideSlide, 0), searchPanel);
+            searchPanelIsOpen = true;
+        }
+    }
+
+    /// <summary>Cycles the text size 24, 34, 44, 54 and stores it; the slider follows.</summary>
+    public void HandleZoomClick()
+    {
+        var s = entryTextMesh.FontSize;
+        var size = s < 50 ? s + 10 : 24;
+        entryTextMesh.FontSize = size;
+        for (var i = 0; i < infoMenuCount; i++)
+        {
+            PageText(i).FontSize = size;
+        }
+
+        sliderFont.Value = (size - 24) / 10;
+        RefreshContentRectHeight();
+        Settings.SetFloat(dictionaryConstants.SETTING_FONT_SIZE, size);
+    }
+
+    private void StepEntry(bool next)
+    {
+        // Before any entry has been shown there is nothing to step from: the home text stays.
+        if (currentEntryId == 0)
+        {
+            return;
+        }
+
+        string? headword;
+        if (currentLang == LanguageConstants.REVERSAL_LANGUAGE)
+        {
+            var rows = next
+                ? databaseFunctions.getNextRevEntry(currentEntrySortIndex, currentWord)
+                : databaseFunctions.getPrevRevEntry(currentEntrySortIndex, currentWord);
+            headword = rows.Count > 0 ? rows[0].rev : null;
+        }
+        else
+        {
+            var rows = next
+                ? databaseFunctions.getNextLangEntry(currentEntrySortIndex, currentWord)
+                : databaseFunctions.getPrevLangEntry(currentEntrySortIndex, currentWord);
+            headword = rows.Count > 0 ? rows[0].lx : null;
+        }
+
+        // At either end of the alphabet there is no neighbour and the view stays.
+        if (headword is null)
+        {
+            return;
+        }
+
+        PopulateEntryContents(headword, currentLang, isHistoryClick: false);
+    }
+
+    private void AddEntryRow(UIElement group, string headword, string shortGloss, string lang)
+    {
+        var row = resultRowTemplate.Clone();
+        row.SetParent(group);
+        var label = row.FindChild("Text")?.GetComponent<RichTextView>()
+            ?? throw new InvalidOperationException("The result row template has no rich-text child named Text.");
+        label.Text = EntryRowLabel.Build(headword, shortGloss, lang);
+        var button = row.GetComponent<Button>()
+            ?? throw new InvalidOperationException("The result row template is not a button.");
+        button.OnClick.AddListener(() => PopulateEntryContents(headword, lang, isHistoryClick: false));
+        row.SetActive(true);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Veskaro.Platform;
+
+namespace Veskaro.App;
+
+public sealed partial class HomeManager
+{
+    private static readonly Color32 ShownPageButton = Color32.White.WithAlpha(87);
+    private static readonly Color32 OtherPageButton = Color32.White.WithAlpha(0);
+
+    /// <summary>Slides the settings panel in from the left, or closes everything when it is open.</summary>
+    public void HandleSettingsClick()
+    {
+        if (settingsPanelIsOpen)
+        {
+            ClosePanelsExcept(null);
+            return;
+        }
+
+        ClosePanelsExcept("settings");
+        Slide(leftPanelDefaultPosition, leftPanelDefaultPosition + new Vector2(SideSlide, 0), settingsPanel);
+        settingsPanelIsOpen = true;
+    }
+
+    /// <summary>Stores all four switches, 1 for on and 0 for off.</summary>
+    public void HandleToggleClick()
+    {
+        var settings = Settings;
+        settings.SetInt(dictionaryConstants.SETTING_APPROX, toggleApprox.IsOn ? 1 : 0);
+        settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, toggleFullText.IsOn ? 1 : 0);
+        settings.SetInt(dictionaryConstants.SETTING_MORPHEME, toggleMorpheme.IsOn ? 1 : 0);
+        settings.SetInt(dictionaryConstants.SETTING_AUTO_PLAY, toggleAutoPlay.IsOn ? 1 : 0);
+    }
+
+    /// <summary>Stores the slider's size and applies it to the entry view and every info page.</summary>
+    public void HandleSliderChange()
+    {
+        var size = 24 + (10 * sliderFont.Value);
+        Settings.SetFloat(dictionaryConstants.SETTING_FONT_SIZE, size);
+        entryTextMesh.FontSize = size;
+        for (var i = 0; i < infoMenuCount; i++)
+        {
+            PageText(i).FontSize = size;
+        }
+    }
+
+    /// <summary>Slides the info panel in from the right by its own width, or closes everything when it is open.</summary>
+    public void HandleInfoClick()
+    {
+        if (infoPanelIsOpen)
+        {
+            ClosePanelsExcept(null);
+            return;
+        }
+
+        ClosePanelsExcept("info");
+        Slide(infoPanelDefaultPosition + new Vector2(infoPanelDefaultWidth, 0), infoPanelDefaultPosition, infoPanel);
+        infoPanelIsOpen = true;
+        FitInfoContentToPage();
+    }
+
+    /// <summary>Shows info page <paramref name="i"/> and marks its button; the detail panel goes down first.</summary>
+    public void SetInfoMenuActive(int i)
+    {
+        CloseInfoDetail();
+        currentInfoPanelContent = i;
+        for (var j = 0; j < infoMenuCount; j++)
+        {
+            infoPanels[j].SetActive(false);
+            PageButtonImage(j).Color = OtherPageButton;
+        }
+
+        infoPanels[i].SetActive(true);
+        PageButtonImage(i).Color = ShownPageButton;
+        infoPanelContent.Height = PageText(i).PreferredHeight;
+        ScrollToTop(infoPanelContent);
+    }
+
+    /// <summary>Raises the detail panel (once) and shows the title and help text of <paramref name="link"/>.</summary>
+    public void OpenInfoDetail(string link)
+    {
+        if (!infoPanelDetailIsOpen)
+        {
+            Slide(bottomPanelDefaultPosition, bottomPanelDefaultPosition + new Vector2(0, BottomSlide), infoDetailPanel);
+            infoPanelDetailIsOpen = true;
+        }
+
+        // A key outside the help tables leaves the texts as they were.
+        if (!LanguageConstants.ENTRY_DETAILS_DICT.TryGetValue(link, out var help)
+            || !LanguageConstants.ENTRY_DETAILS_TITLES_DICT.TryGetValue(link, out var title))
+        {
+            return;
+        }
+
+        var text = DetailText();
+        text.Text = help;
+        DetailTitle().Text = title;
+        infoDetailScrollContent.Height = text.PreferredHeight;
+        ScrollToTop(infoDetailScrollContent);
+    }
+
+    /// <summary>Lowers the detail panel when it is up.</summary>
+    public void CloseInfoDetail()
+    {
+        if (!infoPanelDetailIsOpen)
+        {
+            return;
+        }
+
+        Slide(bottomPanelDefaultPosition + new Vector2(0, BottomSlide), bottomPanelDefaultPosition, infoDetailPanel);
+        infoPanelDetailIsOpen = false;
+    }
+
+    /// <summary>Replaces the shown info page with the morphology page <paramref name="name"/>, when there is one.</summary>
+    public void DisplayMorphology(string name)
+    {
+        var rows = databaseFunctions.getInfoContent(name);
+        if (rows.Count == 0)
+        {
+            return;
+        }
+
+        var page = PageText(currentInfoPanelContent);
+        page.Text = rows[0].content ?? "";
+        infoPanelContent.Height = page.PreferredHeight;
+        ScrollToTop(infoPanelContent);
+    }
+
+    private Image PageButtonImage(int page) =>
+        infoButtons[page].TargetGraphic as Image
+        ?? infoButtons[page].GetComponent<Image>()
+        ?? throw new InvalidOperationException($"Info menu button {page} has no image.");
+
+    private RichTextView DetailText() =>
+        infoDetailPanel.GetComponentInChildren<RichTextView>(includeHidden: true)
+        ?? throw new InvalidOperationException("The info detail panel has no rich-text view.");
+
+    private Label DetailTitle() =>
+        infoDetailPanel.GetComponentInChildren<Label>(includeHidden: true)
+        ?? throw new InvalidOperationException("The info detail panel has no title.");
+
+    private static void ScrollToTop(UIElement content) => content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0);
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Veskaro.App;
+using Veskaro.Platform;
+
+namespace Veskaro.App.Tests;
+
+public sealed class PanelTests
+{
+    private static readonly string[] Names = ["history", "favorites", "info", "search", "settings", "comment", "searchDropdown"];
+
+    private static bool[] Flags(HomeManager h) =>
+    [
+        h.historyPanelIsOpen, h.favoritesPanelIsOpen, h.infoPanelIsOpen, h.searchPanelIsOpen,
+        h.settingsPanelIsOpen, h.commentPanelIsOpen, h.searchDropDownIsOpen,
+    ];
+
+    /// <summary>Marks every panel open at its open position, with the keyboard up.</summary>
+    private static void OpenEverything(HomeManager h)
+    {
+        var side = new Vector2(360, 0);
+        h.historyPanel.LocalPosition = new Vector3(h.rightPanelDefaultPosition - side, 0);
+        h.favoritesPanel.LocalPosition = new Vector3(h.rightPanelDefaultPosition - side, 0);
+        h.searchPanel.LocalPosition = new Vector3(h.rightPanelDefaultPosition - side, 0);
+        h.settingsPanel.LocalPosition = new Vector3(h.leftPanelDefaultPosition + side, 0);
+        h.commentPanel.LocalPosition = new Vector3(h.bottomPanelDefaultPosition + new Vector2(0, 375), 0);
+        h.historyPanelIsOpen = h.favoritesPanelIsOpen = h.infoPanelIsOpen = h.searchPanelIsOpen = true;
+        h.settingsPanelIsOpen = h.commentPanelIsOpen = h.searchDropDownIsOpen = h.keyboardPanelIsOpen = true;
+        h.btnClear.Element.SetActive(true);
+        h.keyboardPanel.SetActive(true);
+        h.dismissArea.SetActive(true);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("history")]
+    [InlineData("favorites")]
+    [InlineData("info")]
+    [InlineData("search")]
+    [InlineData("settings")]
+    [InlineData("comment")]
+    [InlineData("searchDropdown")]
+    public void Closing_panels_keeps_only_the_named_one(string? exception)
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        OpenEverything(h);
+
+        h.ClosePanelsExcept(exception);
+        f.Settle();
+
+        var flags = Flags(h);
+        for (var i = 0; i < Names.Length; i++)
+        {
+            Assert.Equal(Names[i] == exception, flags[i]);
+        }
+
+        Assert.False(h.keyboardPanelIsOpen);
+        Assert.False(h.keyboardPanel.ActiveSelf);
+        Assert.Equal(exception is not null, h.dismissArea.ActiveSelf);
+        Assert.Equal(exception == "searchDropdown", h.btnClear.Element.ActiveSelf);
+
+        var side = new Vector2(360, 0);
+        Assert.Equal(exception == "history" ? h.rightPanelDefaultPosition - side : h.rightPanelDefaultPosition, HomeFixture.Flat(h.historyPanel.LocalPosition));
+        Assert.Equal(exception == "settings" ? h.leftPanelDefaultPosition + side : h.leftPanelDefaultPosition, HomeFixture.Flat(h.settingsPanel.LocalPosition));
+        var infoClosed = h.infoPanelDefaultPosition + new Vector2(h.infoPanelDefaultWidth, 0);
+        Assert.Equal(exception == "info" ? h.infoPanelDefaultPosition : infoClosed, HomeFixture.Flat(h.infoPanel.LocalPosition));
+        Assert.Equal(exception == "comment" ? h.bottomPanelDefaultPosition + new Vector2(0, 375) : h.bottomPanelDefaultPosition,
+            HomeFixture.Flat(h.commentPanel.LocalPosition));
+    }
+
+    [Fact]
+    public void Closing_with_nothing_open_only_hides_the_dismiss_area_and_refreshes_the_entry_once()
+    {
+        using var f = new HomeFixture().Load();
+        f.Headless.Step();
+        var h = f.Home;
+        h.infoPanelIsOpen = false;
+        h.dismissArea.SetActive(true);
+        h.entryTextMesh.Text = string.Join("\n", Enumerable.Repeat("line", 60));
+        Assert.True(h.isFirstEntry);
+
+        h.ClosePanelsExcept(null);
+        Assert.False(h.dismissArea.ActiveSelf);
+        Assert.False(h.isFirstEntry);
+        Assert.Equal(h.entryTextMesh.PreferredHeight, h.entryScrollContent.Height, 3);
+
+        h.entryTextMesh.Text = "short";
+        h.ClosePanelsExcept(null);
+        Assert.True(h.entryScrollContent.Height > h.mainCanvas.Size.Y); // not refreshed again
+    }
+
+    [Fact]
+    public void A_panel_button_toggles_its_panel()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+
+        f.Headless.Tap("BtnSettings");
+        f.Settle();
+        Assert.True(h.settingsPanelIsOpen);
+        Assert.False(h.infoPanelIsOpen);
+        Assert.True(h.dismissArea.ActiveSelf);
+        Assert.Equal(h.leftPanelDefaultPosition + new Vector2(360, 0), HomeFixture.Flat(h.settingsPanel.LocalPosition));
+
+        f.Headless.Tap("BtnSettings");
+        f.Settle();
+        Assert.False(h.settingsPanelIsOpen);
+        Assert.False(h.dismissArea.ActiveSelf);
+        Assert.Equal(h.leftPanelDefaultPosition, HomeFixture.Flat(h.settingsPanel.LocalPosition));
+    }
+
+    [Fact]
+    public void Opening_one_panel_slides_the_other_out_in_the_same_quarter_second()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        var infoClosed = h.infoPanelDefaultPosition + new Vector2(h.infoPanelDefaultWidth, 0);
+        f.Headless.FrameDuration = 0.125f;
+
+        f.Headless.Tap("BtnSettings");
+        // The tap's frame took the first step of both slides.
+        Assert.Equal(0.5f, Progress(HomeFixture.Flat(h.infoPanel.LocalPosition), h.infoPanelDefaultPosition, infoClosed), 3);
+        Assert.Equal(0.5f, Progress(HomeFixture.Flat(h.settingsPanel.LocalPosition), h.leftPanelDefaultPosition, h.leftPanelDefaultPosition + new Vector2(360, 0)), 3);
+        f.Headless.Step();
+        Assert.Equal(infoClosed, HomeFixture.Flat(h.infoPanel.LocalPosition));
+        Assert.Equal(h.leftPanelDefaultPosition + new Vector2(360, 0), HomeFixture.Flat(h.settingsPanel.LocalPosition));
+    }
+
+    [Fact]
+    public void The_dismiss_area_beside_an_open_side_panel_closes_everything()
+    {
+        // In landscape the settings column leaves the middle of the screen free.
+        using var f = new HomeFixture(900, 450).StartSettled();
+        f.Headless.Tap("BtnSettings");
+        f.Settle();
+        f.Headless.Tap("DismissButton");
+        Assert.False(f.Home.settingsPanelIsOpen);
+        Assert.False(f.Home.dismissArea.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_slide_moves_a_share_of_the_way_each_frame_from_the_first_one_on()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        var e = f.Find("Templates");
+        f.Headless.FrameDuration = 0.05f;
+        f.Headless.Step(); // the last frame now lasted 0.05 s
+        var templates = e.Parent!;
+        _ = templates;
+        e.SetActive(true);
+        var from = new Vector2(0, 0);
+        var to = new Vector2(100, -50);
+
+        var routine = h.StartRoutine(h.MoveTo(from, to, 0.25f, e));
+        Assert.Equal(new Vector2(20, -10), HomeFixture.Flat(e.LocalPosition));
+        var seen = new List<Vector2>();
+        for (var i = 0; i < 5; i++)
+        {
+            f.Headless.Step();
+            seen.Add(HomeFixture.Flat(e.LocalPosition));
+        }
+
+        Assert.Equal(new Vector2(40, -20), seen[0]);
+        Assert.Equal(new Vector2(100, -50), seen[3]);
+        Assert.Equal(new Vector2(100, -50), seen[4]);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(0, e.LocalPosition.Z);
+    }
+
+    [Fact]
+    public void A_frame_longer_than_the_slide_ends_it_in_one_step()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        var e = f.Find("Templates");
+        e.SetActive(true);
+        f.Headless.StepSeconds(0.4f);
+        var routine = h.StartRoutine(h.MoveTo(Vector2.Zero, new Vector2(0, 375), 0.25f, e));
+        Assert.Equal(new Vector2(0, 375), HomeFixture.Flat(e.LocalPosition));
+        f.Headless.Step();
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void A_fade_in_takes_about_sixty_frames_at_sixty_per_second_and_ignores_the_given_alpha()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        var alert = f.Find("CommentAlert");
+        var label = alert.GetComponent<Label>()!;
+        f.Headless.Find("Canvas"); // screen loaded
+        var grey = new Color32(115, 115, 115, 10);
+
+        var alphas = new List<byte>();
+        var routine = h.StartRoutine(h.FadeText(false, grey, alert));
+        alphas.Add(label.Color.A);
+        var steps = 1;
+        while (routine.IsRunning && steps < 200)
+        {
+            f.Headless.Step();
+            alphas.Add(label.Color.A);
+            steps++;
+        }
+
+        Assert.InRange(steps, 58, 63);
+        Assert.Equal(0, alphas[0]);
+        Assert.Equal(new Color32(115, 115, 115, label.Color.A), label.Color);
+        Assert.InRange(label.Color.A, 240, 254); // the last in-range step, never exactly 255
+        Assert.Equal(alphas.Order().ToList(), alphas);
+    }
+
+    [Fact]
+    public void A_fade_out_falls_from_full()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        var alert = f.Find("CommentAlert");
+        var label = alert.GetComponent<Label>()!;
+        h.StartRoutine(h.FadeText(true, new Color32(1, 2, 3), alert));
+        Assert.Equal(new Color32(1, 2, 3, 255), label.Color);
+        f.Headless.Step(30);
+        Assert.InRange(label.Color.A, 120, 135);
+    }
+
+    private static float Progress(Vector2 at, Vector2 from, Vector2 to) => Vector2.Distance(from, at) / Vector2.Distance(from, to);
+}

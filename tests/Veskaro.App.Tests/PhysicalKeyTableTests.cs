@@ -1,0 +1,47 @@
+using Veskaro.App;
+
+namespace Veskaro.App.Tests;
+
+public sealed class PhysicalKeyTableTests
+{
+    [Theory]
+    [InlineData("A", "a", "A")]
+    [InlineData("Q", "q", "Q")]
+    [InlineData("Z", "z", "Z")]
+    [InlineData("Alpha0", "0", ")")]
+    [InlineData("Alpha1", "1", "!")]
+    [InlineData("Alpha2", "2", "@")]
+    [InlineData("Alpha3", "3", "#")]
+    [InlineData("Alpha4", "á", "Á")]
+    [InlineData("Alpha5", "é", "É")]
+    [InlineData("Alpha6", "í", "Í")]
+    [InlineData("Alpha7", "ó", "Ó")]
+    [InlineData("Alpha8", "ú", "Ú")]
+    [InlineData("Alpha9", "9", "(")]
+    [InlineData("Period", ".", ">")]
+    [InlineData("Comma", ",", "<")]
+    [InlineData("Slash", "/", "?")]
+    [InlineData("Quote", "'", "\"")]
+    [InlineData("Backspace", "DELETE", "DELETE")]
+    [InlineData("Return", "RETURN", "RETURN")]
+    [InlineData("Space", " ", " ")]
+    public void Each_key_types_its_string_with_and_without_shift(string key, string plain, string shifted)
+    {
+        Assert.Equal(plain, PhysicalKeyTable.Translate(key, shift: false));
+        Assert.Equal(shifted, PhysicalKeyTable.Translate(key, shift: true));
+    }
+
+    [Theory]
+    [InlineData("Keypad1")]
+    [InlineData("UpArrow")]
+    [InlineData("Tab")]
+    [InlineData("Escape")]
+    [InlineData("AA")]
+    [InlineData("a")]
+    [InlineData("")]
+    public void Other_keys_type_nothing(string key)
+    {
+        Assert.Equal("", PhysicalKeyTable.Translate(key, shift: false));
+        Assert.Equal("", PhysicalKeyTable.Translate(key, shift: true));
+    }
+}

@@ -1,0 +1,79 @@
+using Veskaro.Platform;
+
+namespace Veskaro.App.Tests;
+
+public sealed class PhysicalKeyTests
+{
+    public static TheoryData<string, string, string> Table => new()
+    {
+        { "A", "a", "A" }, { "M", "m", "M" }, { "Z", "z", "Z" },
+        { "Alpha0", "0", ")" }, { "Alpha1", "1", "!" }, { "Alpha2", "2", "@" }, { "Alpha3", "3", "#" },
+        { "Alpha4", "á", "Á" }, { "Alpha5", "é", "É" }, { "Alpha6", "í", "Í" }, { "Alpha7", "ó", "Ó" },
+        { "Alpha8", "ú", "Ú" }, { "Alpha9", "9", "(" },
+        { "Period", ".", ">" }, { "Comma", ",", "<" }, { "Slash", "/", "?" }, { "Quote", "'", "\"" },
+        { "Backspace", "DELETE", "DELETE" }, { "Return", "RETURN", "RETURN" }, { "Space", " ", " " },
+    };
+
+    [Theory]
+    [MemberData(nameof(Table))]
+    public void Each_key_types_its_string_plain_while_shift_is_held_and_under_caps_lock(string key, string plain, string shifted)
+    {
+        using var f = new HomeFixture().StartSettled();
+        var input = f.Headless.Input;
+
+        f.Headless.TypeKeys(key);
+
+        input.KeyDown(KeyNames.LeftShift);
+        input.KeyDown(key);
+        input.KeyUp(key);
+        input.KeyUp(KeyNames.LeftShift);
+        f.Headless.Step();
+
+        f.Headless.TypeKeys(key);
+
+        f.Headless.TypeKeys(KeyNames.CapsLock, key, KeyNames.CapsLock, key);
+
+        Assert.Equal([plain, shifted, plain, shifted, plain], f.KeyStrings);
+        Assert.False(f.Home.shiftState);
+    }
+
+    [Fact]
+    public void Right_shift_works_like_left_shift()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var input = f.Headless.Input;
+        input.KeyDown(KeyNames.RightShift);
+        f.Headless.Step();
+        Assert.True(f.Home.shiftState);
+        f.Headless.TypeKeys("Alpha4", "B");
+        input.KeyUp(KeyNames.RightShift);
+        f.Headless.Step();
+        f.Headless.TypeKeys("Alpha4");
+        Assert.Equal(["Á", "B", "á"], f.KeyStrings);
+    }
+
+    [Theory]
+    [InlineData("None")]
+    [InlineData("Escape")]
+    [InlineData("Tab")]
+    [InlineData("Keypad1")]
+    [InlineData("UpArrow")]
+    public void Keys_outside_the_table_type_nothing_and_leave_the_keyboard_hidden(string key)
+    {
+        using var f = new HomeFixture().StartSettled();
+        f.Headless.TypeKeys(key);
+        Assert.Empty(f.KeyStrings);
+        Assert.False(f.Home.keyboardPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_typed_key_shows_the_hidden_keyboard_without_marking_it_open()
+    {
+        using var f = new HomeFixture().StartSettled();
+        Assert.False(f.Home.keyboardPanel.ActiveSelf);
+        f.Headless.TypeKeys("K");
+        Assert.True(f.Home.keyboardPanel.ActiveSelf);
+        Assert.False(f.Home.keyboardPanelIsOpen);
+        Assert.Equal(["k"], f.KeyStrings);
+    }
+}

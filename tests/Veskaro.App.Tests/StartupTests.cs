@@ -1,0 +1,181 @@
+using Veskaro.App;
+using Veskaro.Platform;
+
+namespace Veskaro.App.Tests;
+
+public sealed class StartupTests
+{
+    [Fact]
+    public void First_start_writes_the_defaults_installs_the_database_and_opens_the_info_panel()
+    {
+        using var f = new HomeFixture().Start();
+        var home = f.Home;
+
+        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_APPROX));
+        Assert.Equal(0, f.Settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT));
+        Assert.Equal(0, f.Settings.GetInt(dictionaryConstants.SETTING_MORPHEME));
+        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY));
+        Assert.Equal(34f, f.Settings.GetFloat(dictionaryConstants.SETTING_FONT_SIZE));
+        Assert.True(f.Settings.HasKey(dictionaryConstants.IS_USER_FIRST_LOAD));
+        Assert.True(File.Exists(f.InstalledDatabasePath));
+
+        Assert.True(home.toggleApprox.IsOn);
+        Assert.False(home.toggleFullText.IsOn);
+        Assert.False(home.toggleMorpheme.IsOn);
+        Assert.True(home.toggleAutoPlay.IsOn);
+        Assert.Equal(1f, home.sliderFont.Value);
+        Assert.Equal(34f, home.entryTextMesh.FontSize);
+        Assert.True(home.infoPanelIsOpen);
+        Assert.Equal(home.entryTextMesh.Text, home.homeText);
+        Assert.Equal(["AndroidStart"], f.Reports);
+        Assert.Equal(0, f.Headless.Host.Time.VSyncCount);
+        Assert.Equal(60, f.Headless.Host.Time.TargetFrameRate);
+    }
+
+    [Fact]
+    public void The_controls_reflect_stored_settings_without_rewriting_them()
+    {
+        using var f = new HomeFixture();
+        f.Settings.SetInt(dictionaryConstants.IS_USER_FIRST_LOAD, 0);
+        f.Settings.SetInt(dictionaryConstants.SETTING_APPROX, 0);
+        f.Settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, 1);
+        f.Settings.SetInt(dictionaryConstants.SETTING_MORPHEME, 2); // anything but 1 is off
+        f.Settings.SetFloat(dictionaryConstants.SETTING_FONT_SIZE, 54);
+        f.Start();
+        var home = f.Home;
+
+        Assert.False(home.toggleApprox.IsOn);
+        Assert.True(home.toggleFullText.IsOn);
+        Assert.False(home.toggleMorpheme.IsOn);
+        Assert.False(home.toggleAutoPlay.IsOn); // missing key: off, and not repaired
+        Assert.False(f.Settings.HasKey(dictionaryConstants.SETTING_AUTO_PLAY));
+        Assert.Equal(2, f.Settings.GetInt(dictionaryConstants.SETTING_MORPHEME));
+        Assert.Equal(3f, home.sliderFont.Value);
+        Assert.Equal(54f, home.entryTextMesh.FontSize);
+        Assert.All(home.infoPanels, page => Assert.Equal(54f, page.GetComponent<RichTextView>()!.FontSize));
+    }
+
+    [Fact]
+    public void A_display_without_a_cut_out_shows_the_banner()
+    {
+        using var f = new HomeFixture().Start();
+        Assert.Equal("VESKARO", f.Home.notchText.Text);
+        Assert.True(f.Home.notchImage.Element.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_display_with_a_cut_out_empties_the_banner()
+    {
+        using var f = new HomeFixture();
+        f.Headless.Screen.SafeAreaOverride = new RectF(0, 40, 450, 860);
+        f.Start();
+        Assert.Equal("", f.Home.notchText.Text);
+        Assert.False(f.Home.notchImage.Element.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_layout_pass_runs_in_the_third_frame()
+    {
+        using var f = new HomeFixture().Load();
+        var home = f.Home;
+
+        // Frame 1: start-up; its routine has taken its first step and waits for the next frame.
+        f.Headless.Step();
+        Assert.False(home.isNeedAdjustments);
+        Assert.True(home.isFirstEntry);
+
+        // Frame 2: the routine resumes after the frame's Update and asks for a pass.
+        f.Headless.Step();
+        Assert.True(home.isNeedAdjustments);
+        Assert.True(home.isFirstEntry);
+
+        // Frame 3: Update runs the pass, which closes the other panels for the first time.
+        f.Headless.Step();
+        Assert.False(home.isNeedAdjustments);
+        Assert.False(home.isFirstEntry);
+        var canvas = home.mainCanvas.Size;
+        Assert.Equal(80 - (canvas.Y / 2) - (home.commentPanel.Height / 2), home.bottomPanelDefaultPosition.Y, 3);
+        Assert.Equal(canvas.X, home.rightPanelDefaultPosition.X, 3);
+        Assert.Equal(-canvas.X, home.leftPanelDefaultPosition.X, 3);
+        Assert.Equal(home.infoPanelDefaultPosition, HomeFixture.Flat(home.infoPanel.LocalPosition));
+    }
+
+    [Theory]
+    [InlineData(DeviceOrientation.FaceUp)]
+    [InlineData(DeviceOrientation.FaceDown)]
+    public void Lying_flat_triggers_no_layout_pass(DeviceOrientation flat)
+    {
+        using var f = new HomeFixture().StartSettled();
+        f.Headless.Screen.Orientation = flat;
+        f.Headless.Step();
+        Assert.False(f.Home.isNeedAdjustments);
+        Assert.Equal(DeviceOrientation.Portrait, f.Home.currentOrientation);
+    }
+
+    [Fact]
+    public void Rotating_to_landscape_lays_the_panels_out_for_the_wider_canvas_on_the_next_frame()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var home = f.Home;
+        f.Headless.SetScreenSize(900, 450);
+        f.Headless.Screen.Orientation = DeviceOrientation.LandscapeLeft;
+
+        f.Headless.Step();
+        Assert.True(home.isNeedAdjustments);
+        Assert.Equal(DeviceOrientation.LandscapeLeft, home.currentOrientation);
+
+        f.Headless.Step();
+        Assert.False(home.isNeedAdjustments);
+        var canvas = home.mainCanvas.Size;
+        Assert.Equal(640, canvas.Y, 3);
+        Assert.Equal(1280, canvas.X, 3);
+        Assert.Equal(1280, home.rightPanelDefaultPosition.X, 3);
+        Assert.Equal(80 - 320 - (home.commentPanel.Height / 2), home.bottomPanelDefaultPosition.Y, 3);
+
+        // Closed panels wait at their new rest positions, off the canvas; the info panel stays open.
+        Assert.Equal(home.rightPanelDefaultPosition, HomeFixture.Flat(home.historyPanel.LocalPosition));
+        Assert.Equal(home.leftPanelDefaultPosition, HomeFixture.Flat(home.settingsPanel.LocalPosition));
+        Assert.Equal(home.bottomPanelDefaultPosition, HomeFixture.Flat(home.commentPanel.LocalPosition));
+        Assert.True(home.infoPanelIsOpen);
+        Assert.Equal(1280, home.infoPanelDefaultWidth, 3);
+    }
+
+    [Fact]
+    public void A_new_aspect_ratio_in_the_same_orientation_also_triggers_a_pass()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var before = f.Home.bottomPanelDefaultPosition.Y;
+        f.Headless.SetScreenSize(450, 800);
+        f.Headless.Step();
+        Assert.True(f.Home.isNeedAdjustments);
+        f.Headless.Step();
+        Assert.NotEqual(before, f.Home.bottomPanelDefaultPosition.Y);
+        Assert.Equal(80 - 320 - (f.Home.commentPanel.Height / 2), f.Home.bottomPanelDefaultPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Pausing_and_quitting_report_to_the_web_service_and_resuming_does_not()
+    {
+        using var f = new HomeFixture().StartSettled();
+        f.Headless.Pause(true);
+        f.Headless.Pause(false);
+        f.Headless.Quit();
+        Assert.Equal(["AndroidStart", "AndroidPause", "AndroidQuit"], f.Reports);
+    }
+
+    [Fact]
+    public void An_entry_text_shorter_than_the_view_gets_content_of_the_visible_height()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var home = f.Home;
+        home.entryTextMesh.Text = "x";
+        home.RefreshContentRectHeight();
+        Assert.Equal(home.mainCanvas.Size.Y - 245, home.entryScrollContent.Height, 3);
+        Assert.Equal(home.mainCanvas.Size.Y - 245, home.entryScrollContent.Parent!.Height, 3);
+
+        home.entryTextMesh.Text = string.Join("\n", Enumerable.Repeat("line", 60));
+        home.RefreshContentRectHeight();
+        Assert.Equal(home.entryTextMesh.PreferredHeight, home.entryScrollContent.Height, 3);
+        Assert.True(home.entryScrollContent.Height > home.mainCanvas.Size.Y);
+    }
+}
