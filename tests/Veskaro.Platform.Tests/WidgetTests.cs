@@ -219,4 +219,44 @@ public sealed class WidgetTests
         var calls = host.Draw().Calls.Select(c => c.Split(' ')[0]);
         Assert.Equal(["FillRect", "FillRoundedRect", "StrokeRect", "DrawSprite"], calls);
     }
+
+    private sealed class InertField : TextField
+    {
+        public List<string> Log { get; } = [];
+
+        public override void Start()
+        {
+            TouchKeyboardType = -1;
+            base.Start();
+        }
+
+        protected override void OnFocusGained() => Log.Add("focus");
+
+        protected override void OnFocusLost() => Log.Add("blur");
+    }
+
+    [Fact]
+    public void TextFieldsTakeFocusOnATapAndDerivedOnesCanStayInert()
+    {
+        var host = Ui.Host();
+        var root = Ui.Root();
+        var e = root.Box("field", 0, 0, 200, 40);
+        e.AddComponent<Image>();
+        var view = e.AddComponent<RichTextView>();
+        var field = e.AddComponent(new TextField { TextView = view });
+        var e2 = root.Box("inert", 0, 100, 200, 40);
+        e2.AddComponent<Image>();
+        var inert = e2.AddComponent(new InertField { TextView = e2.AddComponent<RichTextView>() });
+        host.Load(root);
+        host.Step();
+        host.Tap("field");
+        host.TypeKeys("K", "Space", "A", "Backspace", "B");
+        Assert.Equal("k b", field.Text);
+        host.Tap("inert");
+        Assert.False(field.IsFocused);
+        host.TypeKeys("X");
+        Assert.Equal("", inert.Text);
+        Assert.Equal(["focus"], inert.Log);
+        Assert.Equal(-1, inert.TouchKeyboardType);
+    }
 }

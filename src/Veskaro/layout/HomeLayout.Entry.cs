@@ -40,10 +40,12 @@ public static partial class HomeLayout
         var previous = BarButton(group, 0, "BtnPrevious", "\u25C0", "Previous");
         var list = BarButton(group, 1, "BtnList", "\u2630", "Browse");
         var next = BarButton(group, 2, "BtnNext", "\u25B6", "Next");
-        ShowsDismissArea(list, home);
         previous.OnClick.AddListener(home.HandlePreviousEntryClick);
         list.OnClick.AddListener(home.HandleListEntriesClick);
         next.OnClick.AddListener(home.HandleNextEntryClick);
+
+        // The list handler closes everything first, so the area shows after it, when the list came up.
+        list.OnClick.AddListener(() => home.dismissArea.SetActive(home.searchPanelIsOpen));
     }
 
     private static Button BarButton(UIElement group, int index, string name, string icon, string caption)

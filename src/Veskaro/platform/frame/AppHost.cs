@@ -13,7 +13,7 @@ public sealed class AppHost
 {
     private readonly Dictionary<int, Func<UIElement>> screens = [];
     private readonly List<Exception> errors = [];
-    private readonly List<Component> callBuffer = [];
+    private readonly Stack<List<Component>> buffers = new();
     private readonly List<(UIElement Element, RectF Clip)> overlays = [];
     private int? pendingScreen;
 
@@ -98,13 +98,22 @@ public sealed class AppHost
         if (screen is not null)
         {
             screen.RunPendingStarts(this);
-            foreach (var c in Collect(screen))
+            var list = Rent(screen);
+            foreach (var c in list)
             {
                 if (c.Started && c.IsActiveAndEnabled)
                 {
-                    Guard(c.Update);
+                    try
+                    {
+                        c.Update();
+                    }
+                    catch (Exception ex) when (Report(ex))
+                    {
+                    }
                 }
             }
+
+            Return(list);
         }
 
         Routines.ResumeAll();
@@ -129,7 +138,7 @@ public sealed class AppHost
         overlays.Clear();
         var all = new RectF(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
         DrawElement(renderer, screen.Root, all, inOverlay: false);
-        foreach (var (e, _) in overlays.OrderBy(o => o.Element.OverlayOrder).ToList())
+        foreach (var e in SortedOverlays())
         {
             DrawElement(renderer, e, all, inOverlay: true);
         }
@@ -148,7 +157,7 @@ public sealed class AppHost
         var all = new RectF(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
         UIElement? best = null;
         HitElement(screen.Root, screenPos, all, inOverlay: false, ref best);
-        foreach (var (e, _) in overlays.OrderBy(o => o.Element.OverlayOrder).ToList())
+        foreach (var e in SortedOverlays())
         {
             HitElement(e, screenPos, all, inOverlay: true, ref best);
         }
@@ -161,13 +170,16 @@ public sealed class AppHost
         IsPaused = paused;
         if (CurrentScreen is { } screen)
         {
-            foreach (var c in Collect(screen))
+            var list = Rent(screen);
+            foreach (var c in list)
             {
                 if (c.IsActiveAndEnabled)
                 {
                     Guard(() => c.OnApplicationPause(paused));
                 }
             }
+
+            Return(list);
         }
     }
 
@@ -175,13 +187,16 @@ public sealed class AppHost
     {
         if (CurrentScreen is { } screen)
         {
-            foreach (var c in Collect(screen))
+            var list = Rent(screen);
+            foreach (var c in list)
             {
                 if (c.IsActiveAndEnabled)
                 {
                     Guard(c.OnApplicationQuit);
                 }
             }
+
+            Return(list);
         }
 
         QuitRequested = true;
@@ -189,13 +204,22 @@ public sealed class AppHost
 
     internal void RunGuiPass(UIScreen screen, UIEvent e)
     {
-        foreach (var c in Collect(screen))
+        var list = Rent(screen);
+        foreach (var c in list)
         {
             if (c.Started && c.IsActiveAndEnabled)
             {
-                Guard(() => c.OnGUI(e));
+                try
+                {
+                    c.OnGUI(e);
+                }
+                catch (Exception ex) when (Report(ex))
+                {
+                }
             }
         }
+
+        Return(list);
     }
 
     /// <summary>Runs one piece of work; a failure abandons it and is logged and recorded.</summary>
@@ -205,29 +229,62 @@ public sealed class AppHost
         {
             work();
         }
-        catch (Exception ex)
+        catch (Exception ex) when (Report(ex))
         {
-            errors.Add(ex);
-            if (PlatformContext.IsSet)
-            {
-                PlatformContext.Current.Log.LogError(ex, "Abandoned after a failure: {Message}", ex.Message);
-            }
-
-            if (ThrowErrors)
-            {
-                throw;
-            }
         }
     }
 
-    private List<Component> Collect(UIScreen screen)
+    internal void Step(Routine r, double now)
     {
-        // A snapshot: handlers may change the tree while it is walked.
-        var list = new List<Component>(callBuffer.Count);
-        CollectFrom(screen.Root, list);
-        callBuffer.Clear();
-        callBuffer.AddRange(list);
+        try
+        {
+            r.Step(now);
+        }
+        catch (Exception ex) when (Report(ex))
+        {
+        }
+    }
+
+    /// <summary>Records and logs a failure; true when it is swallowed, false to let it travel on.</summary>
+    private bool Report(Exception ex)
+    {
+        errors.Add(ex);
+        if (PlatformContext.IsSet)
+        {
+            PlatformContext.Current.Log.LogError(ex, "Abandoned after a failure: {Message}", ex.Message);
+        }
+
+        return !ThrowErrors;
+    }
+
+    private List<UIElement> SortedOverlays()
+    {
+        var list = new List<UIElement>(overlays.Count);
+        foreach (var (e, _) in overlays)
+        {
+            list.Add(e);
+        }
+
+        if (list.Count > 1)
+        {
+            list.Sort((a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder));
+        }
+
         return list;
+    }
+
+    /// <summary>A snapshot of the shown components: handlers may change the tree while it is walked.</summary>
+    private List<Component> Rent(UIScreen screen)
+    {
+        var list = buffers.Count > 0 ? buffers.Pop() : new List<Component>(256);
+        CollectFrom(screen.Root, list);
+        return list;
+    }
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        buffers.Push(list);
     }
 
     private static void CollectFrom(UIElement e, List<Component> list)
@@ -237,12 +294,12 @@ public sealed class AppHost
             return;
         }
 
-        foreach (var c in e.Components)
+        foreach (var c in e.ComponentList)
         {
             list.Add(c);
         }
 
-        foreach (var child in e.Children)
+        foreach (var child in e.ChildList)
         {
             CollectFrom(child, list);
         }
@@ -261,7 +318,7 @@ public sealed class AppHost
             return;
         }
 
-        foreach (var c in e.Components)
+        foreach (var c in e.ComponentList)
         {
             if (c is Graphic g && g.Enabled)
             {
@@ -281,7 +338,7 @@ public sealed class AppHost
             renderer.PushClip(e.WorldRect);
         }
 
-        foreach (var child in e.Children)
+        foreach (var child in e.ChildList)
         {
             DrawElement(renderer, child, childClip, inOverlay: false);
         }
@@ -312,7 +369,7 @@ public sealed class AppHost
         }
 
         var childClip = e.ClipChildren ? clip.Intersect(rect) : clip;
-        foreach (var child in e.Children)
+        foreach (var child in e.ChildList)
         {
             HitElement(child, p, childClip, inOverlay: false, ref best);
         }
@@ -320,7 +377,7 @@ public sealed class AppHost
 
     private static bool TakesPointer(UIElement e)
     {
-        foreach (var c in e.Components)
+        foreach (var c in e.ComponentList)
         {
             if (!c.Enabled)
             {

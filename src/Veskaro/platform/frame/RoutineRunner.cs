@@ -17,7 +17,7 @@ public sealed class RoutineRunner
     {
         running.Add(r);
         r.LastStepFrame = host.Time.FrameCount;
-        host.Guard(() => r.Step(host.Time.Time));
+        host.Step(r, host.Time.Time);
     }
 
     internal void ResumeAll()
@@ -35,7 +35,7 @@ public sealed class RoutineRunner
             }
 
             r.LastStepFrame = frame;
-            host.Guard(() => r.Step(now));
+            host.Step(r, now);
         }
 
         running.RemoveAll(r => !r.IsRunning);

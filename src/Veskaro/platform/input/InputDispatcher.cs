@@ -209,7 +209,7 @@ public sealed class InputDispatcher
     {
         for (var e = from; e is not null; e = e.Parent)
         {
-            foreach (var c in e.Components)
+            foreach (var c in e.ComponentList)
             {
                 if (c is T t && c.Enabled)
                 {

@@ -16,8 +16,10 @@ internal static class TextDrawing
 
         var stretch = new Vector2(Math.Abs(ws.X) / sy, 1);
         var chars = layout.Characters;
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        for (var li = 0; li < lines.Count; li++)
         {
+            var line = lines[li];
             var top = element.LocalToWorld(new Vector2(0, line.Ascender)).Y;
             var bottom = element.LocalToWorld(new Vector2(0, line.Descender)).Y;
             if (Math.Max(top, bottom) < clip.Top || Math.Min(top, bottom) > clip.Bottom)

@@ -21,6 +21,11 @@ public sealed partial class UIElement
 
     public IReadOnlyList<UIElement> Children => children;
 
+    // The lists themselves, for allocation-free walks inside the layer.
+    internal List<UIElement> ChildList => children;
+
+    internal List<Component> ComponentList => components;
+
     public int ChildCount => children.Count;
 
     public UIElement GetChild(int index) => children[index];

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Veskaro.Platform;
+
+namespace Veskaro.Bench;
+
+/// <summary>
+/// `platform`: layout of a 5,000-character marked-up entry (forced re-layout, and the cached read), and idle
+/// headless frames (and draws into a null renderer) of a tree of a thousand elements.
+/// </summary>
+public sealed class PlatformBench : IBenchCommand
+{
+    public string Name => "platform";
+
+    public int Run(string[] args)
+    {
+        PlatformContext.Current = new PlatformContext { Settings = new SettingsStore(), Folders = StorageFolders.FromEnvironment() };
+        LayoutBench();
+        FrameBench();
+        return 0;
+    }
+
+    private static void LayoutBench()
+    {
+        var text = EntryMarkup(5000, out var shown);
+        var e = new UIElement("entry") { SizeDelta = new Vector2(340, 600) };
+        var view = e.AddComponent(new RichTextView { FontSize = 34, Text = text });
+        view.ForceLayout();
+        var forced = Measure(500, () => view.ForceLayout());
+        var cached = Measure(5000, () => _ = view.PreferredHeight);
+        Console.WriteLine($"entry layout: {shown} characters shown ({text.Length} with markup), {view.Lines.Count} lines, {view.Links.Count} links");
+        Print("  forced re-layout", forced);
+        Print("  cached read", cached);
+    }
+
+    private static void FrameBench()
+    {
+        var host = new HeadlessHost(450, 900);
+        var root = new UIElement("Canvas");
+        root.AddComponent<Canvas>();
+        var count = 1;
+        for (var p = 0; p < 10 && count < 1000; p++)
+        {
+            var panel = root.AddChild("panel" + p);
+            panel.StretchToParent();
+            panel.AddComponent(new Image { Color = Color32.White });
+            count++;
+            var content = panel.AddChild("content");
+            content.StretchToParent();
+            content.AddComponent<VerticalStack>();
+            count++;
+            for (var r = 0; r < 33 && count < 1000; r++)
+            {
+                var row = content.AddChild("row" + r);
+                row.AddComponent<Image>();
+                row.AddComponent<Button>().OnClick.AddListener(() => { });
+                var label = row.AddChild("Text");
+                label.StretchToParent();
+                label.AddComponent(new RichTextView { Text = $"<b>word {p}.{r}</b>\n<align=right><size=75%>a gloss</size></align>", FontSize = 20 });
+                var icon = row.AddChild("icon");
+                icon.AddComponent(new Image { Sprite = "star" });
+                count += 3;
+            }
+        }
+
+        host.Load(root);
+        host.Step(3);
+        host.Host.Draw(NullRenderer.Instance);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Host.Frame(1f / 60);
+        var frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        host.Host.Draw(NullRenderer.Instance);
+        var drawBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var frames = Measure(5000, () => host.Host.Frame(1f / 60));
+        var draws = Measure(1000, () => host.Host.Draw(NullRenderer.Instance));
+        Console.WriteLine($"headless tree: {root.SelfAndDescendants().Count()} elements");
+        Print("  idle frame", frames);
+        Print("  draw (null renderer)", draws);
+        Console.WriteLine($"  allocated: {frameBytes} bytes per idle frame, {drawBytes} bytes per draw");
+    }
+
+    private static string EntryMarkup(int visible, out int shown)
+    {
+        var sb = new StringBuilder();
+        shown = 0;
+        var n = 0;
+        while (shown < visible)
+        {
+            var piece = (n++ % 6) switch
+            {
+                0 => ("<b><color=#10105A><size=120%>kʉ\u0308tagwa</size></color></b> ", "kʉ\u0308tagwa "),
+                1 => ("<link=\"kwa12.mp3\">\u25B6</link> <i>n.</i> ", "\u25B6 n. "),
+                2 => ("<color=#0166B3>a tall tree whose bark is used for rope;</color> ", "a tall tree whose bark is used for rope; "),
+                3 => ("<size=85%><i>Qhïta mö'a tü kwaru.</i> The child climbed the tree.</size> ", "Qhïta mö'a tü kwaru. The child climbed the tree. "),
+                4 => ("See <link=\"xref\">gwar(i)</link>, <link=\"morphology\">-agwa</link>.\n", "See gwar(i), -agwa.\n"),
+                _ => ("<align=right>pl. kʉtagwani</align>\n", "pl. kʉtagwani\n"),
+            };
+            sb.Append(piece.Item1);
+            shown += piece.Item2.Length;
+        }
+
+        return sb.ToString();
+    }
+
+    private static double[] Measure(int runs, Action work)
+    {
+        for (var i = 0; i < Math.Min(500, runs); i++)
+        {
+            work();
+        }
+
+        var times = new double[runs];
+        for (var i = 0; i < runs; i++)
+        {
+            var t = Stopwatch.GetTimestamp();
+            work();
+            times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+
+        Array.Sort(times);
+        return times;
+    }
+
+    private static void Print(string what, double[] sorted)
+    {
+        double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        Console.WriteLine($"{what}: median {P(0.5):0.0000} ms, p95 {P(0.95):0.0000} ms, max {sorted[^1]:0.0000} ms ({sorted.Length} runs)");
+    }
+}

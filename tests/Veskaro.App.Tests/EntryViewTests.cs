@@ -1,0 +1,305 @@
+using System.Text;
+using Veskaro.App;
+using Veskaro.Lookup;
+using Veskaro.Platform;
+
+namespace Veskaro.App.Tests;
+
+public sealed class EntryViewTests
+{
+    private const string Tevo = LanguageConstants.ENTRY_LANGUAGE;
+    private const string English = LanguageConstants.REVERSAL_LANGUAGE;
+
+    private static int HistoryRows(HomeFixture f) => f.Home.databaseFunctions.getQueryHistory().Count;
+
+    [Fact]
+    public void Homographs_show_in_homonym_order_each_with_one_line_break_and_the_first_sets_the_state()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        h.PopulateEntryContents("paa(a)", Tevo, false);
+
+        Assert.Equal(
+            "<b>paa(a)</b>¹ <link=\"paa.mp3\">♪</link> water\n<b>paa(a)</b>² stone\n<b>paa(a)</b>³ to hit\n",
+            h.entryTextMesh.Text);
+        Assert.Equal("paa(a)", h.currentWord);
+        Assert.Equal(Tevo, h.currentLang);
+        Assert.Equal(3, h.currentEntryId);
+        Assert.Equal("water", h.currentShortGloss);
+        Assert.Equal(2, h.currentEntrySortIndex);
+        Assert.Equal(1, h.currentHistoryId);
+        Assert.True(h.autoPlayFlag);
+        Assert.Equal(Math.Max(h.entryTextMesh.PreferredHeight, h.mainCanvas.Size.Y - 245), h.entryScrollContent.Height, 3);
+    }
+
+    [Fact]
+    public void An_english_entry_shows_its_rows_in_sort_order_with_two_line_breaks_and_never_plays()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        h.PopulateEntryContents("rock", English, false);
+
+        Assert.Equal("<b>rock</b> (1) paa(a)\n\n<b>rock</b> (2) paa(a)\n\n", h.entryTextMesh.Text);
+        Assert.Equal(2, h.currentEntryId);
+        Assert.Equal(1, h.currentEntrySortIndex);
+        Assert.False(h.autoPlayFlag);
+        Assert.Equal(English, h.databaseFunctions.getQueryHistory()[0].lang);
+    }
+
+    [Fact]
+    public void A_headword_without_a_row_empties_the_view_and_keeps_the_rest()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        h.PopulateEntryContents("ama", Tevo, false);
+        h.autoPlayFlag = false;
+        var height = h.entryScrollContent.Height;
+
+        h.PopulateEntryContents("nothing", Tevo, false);
+
+        Assert.Equal("", h.entryTextMesh.Text);
+        Assert.Equal("nothing", h.currentWord);
+        Assert.Equal(1, h.currentEntryId);
+        Assert.Equal("mother", h.currentShortGloss);
+        Assert.Equal(1, h.currentHistoryId);
+        Assert.Equal(1, HistoryRows(f));
+        Assert.False(h.autoPlayFlag);
+        Assert.Equal(height, h.entryScrollContent.Height);
+    }
+
+    [Fact]
+    public void A_repeated_view_is_recorded_once_and_views_from_the_history_not_at_all()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        h.PopulateEntryContents("ama", Tevo, false);
+        h.PopulateEntryContents("ama", Tevo, false);
+        Assert.Equal(1, HistoryRows(f));
+        Assert.Equal(1, h.currentHistoryId);
+
+        h.PopulateEntryContents("vwe", Tevo, true);
+        Assert.Equal(1, HistoryRows(f));
+        Assert.Equal(1, h.currentHistoryId);
+        Assert.Equal("vwe", h.currentWord);
+    }
+
+    [Fact]
+    public void Auto_play_asks_for_the_recording_in_the_second_frame_after_the_entry_shows()
+    {
+        using var f = new HomeFixture().StartSettled();
+        f.Home.PopulateEntryContents("paa(a)", Tevo, false);
+        f.Headless.Step();
+        Assert.Equal(0, f.AutoplayCount);
+        Assert.True(f.Home.autoPlayDelay);
+        f.Headless.Step();
+        Assert.Equal(1, f.AutoplayCount);
+        f.Headless.Step(3);
+        Assert.Equal(1, f.AutoplayCount);
+    }
+
+    [Fact]
+    public void With_auto_play_off_no_flag_is_set()
+    {
+        using var f = new HomeFixture().StartSettled();
+        f.Settings.SetInt(dictionaryConstants.SETTING_AUTO_PLAY, 0);
+        f.Home.PopulateEntryContents("paa(a)", Tevo, false);
+        Assert.False(f.Home.autoPlayFlag);
+        f.Headless.Step(3);
+        Assert.Equal(0, f.AutoplayCount);
+    }
+
+    [Theory]
+    [InlineData("paa(a)", Tevo, true, "tʉʉka")]
+    [InlineData("paa(a)", Tevo, false, "ama")]
+    [InlineData("ama", Tevo, true, "paa(a)")]
+    [InlineData("rock", English, true, "stone")]
+    [InlineData("stone", English, false, "rock")]
+    public void Stepping_skips_the_homographs_of_the_current_headword(string from, string lang, bool next, string expected)
+    {
+        using var f = new HomeFixture().StartSettled();
+        f.Home.PopulateEntryContents(from, lang, false);
+        f.Headless.Tap(next ? "BtnNext" : "BtnPrevious");
+        Assert.Equal(expected, f.Home.currentWord);
+        Assert.Equal(lang, f.Home.currentLang);
+        Assert.Equal(2, HistoryRows(f));
+    }
+
+    [Theory]
+    [InlineData("ama", Tevo, false)]
+    [InlineData("vwe", Tevo, true)]
+    [InlineData("rock", English, false)]
+    [InlineData("water", English, true)]
+    public void At_either_end_of_the_alphabet_a_step_changes_nothing(string word, string lang, bool next)
+    {
+        using var f = new HomeFixture().StartSettled();
+        f.Home.PopulateEntryContents(word, lang, false);
+        var text = f.Home.entryTextMesh.Text;
+        f.Headless.Tap(next ? "BtnNext" : "BtnPrevious");
+        Assert.Equal(word, f.Home.currentWord);
+        Assert.Equal(text, f.Home.entryTextMesh.Text);
+        Assert.Equal(1, HistoryRows(f));
+    }
+
+    [Fact]
+    public void Before_any_entry_previous_and_next_leave_the_home_text()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var queries = f.Home.databaseFunctions.getAppData()[0].query_count;
+        f.Headless.Tap("BtnNext");
+        f.Headless.Tap("BtnPrevious");
+        Assert.Equal(f.Home.homeText, f.Home.entryTextMesh.Text);
+        Assert.Equal("", f.Home.currentWord);
+        Assert.Equal(0, HistoryRows(f));
+        Assert.Equal(queries, f.Home.databaseFunctions.getAppData()[0].query_count);
+    }
+
+    [Fact]
+    public void The_list_button_opens_the_entries_around_the_current_one_and_closes_them_again()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        h.PopulateEntryContents("tʉʉka", Tevo, false);
+        f.Headless.Tap("BtnList");
+        f.Settle();
+
+        var rows = f.Find("SearchGroup").Children.Where(c => !c.IsDestroyed).ToList();
+        Assert.Equal(6, rows.Count);
+        Assert.Equal(EntryRowLabel.Build("ama", "mother", Tevo), rows[0].FindChild("Text")!.GetComponent<RichTextView>()!.Text);
+        Assert.Equal(
+            ["ama", "paa(a)", "paa(a)", "paa(a)", "tʉʉka", "vwe"],
+            rows.Select(r => r.FindChild("Text")!.GetComponent<RichTextView>()!.Text.Split("<b>")[1].Split("</b>")[0]));
+        Assert.Equal(360, h.searchScrollContent.Height, 3);
+        Assert.Equal(0, h.searchScrollContent.AnchoredPosition.Y, 3); // a short list is not scrolled past its end
+        Assert.True(h.searchPanelIsOpen);
+        Assert.True(h.dismissArea.ActiveSelf);
+        Assert.Equal(h.rightPanelDefaultPosition - new System.Numerics.Vector2(360, 0), HomeFixture.Flat(h.searchPanel.LocalPosition));
+
+        // A row opens its entry and leaves the list open.
+        rows[5].GetComponent<Button>()!.Press();
+        Assert.Equal("vwe", h.currentWord);
+        Assert.True(h.searchPanelIsOpen);
+
+        f.Headless.Tap("BtnList");
+        f.Settle();
+        Assert.False(h.searchPanelIsOpen);
+        Assert.Equal(h.rightPanelDefaultPosition, HomeFixture.Flat(h.searchPanel.LocalPosition));
+    }
+
+    [Fact]
+    public void The_browse_window_holds_99_sort_positions_and_is_scrolled_by_half_its_height()
+    {
+        var sql = new StringBuilder("INSERT INTO langEntries (lx, hom_number, lx_entry, short_gloss, sort) VALUES ");
+        sql.AppendJoin(",", Enumerable.Range(1, 150).Select(i => $"('w{i:000}', 0, '<b>w{i:000}</b>', 'g{i}', {i})"));
+        sql.Append(';');
+        using var f = new HomeFixture(dictionarySql: sql.ToString()).StartSettled();
+        var h = f.Home;
+        h.PopulateEntryContents("w060", Tevo, false);
+        h.HandleListEntriesClick();
+
+        var rows = f.Find("SearchGroup").Children.Where(c => !c.IsDestroyPending).ToList();
+        Assert.Equal(99, rows.Count);
+        Assert.Contains("w011", rows[0].FindChild("Text")!.GetComponent<RichTextView>()!.Text);
+        Assert.Contains("w109", rows[^1].FindChild("Text")!.GetComponent<RichTextView>()!.Text);
+        Assert.Equal(99 * 60, h.searchScrollContent.Height, 3);
+        Assert.Equal(99 * 30, h.searchScrollContent.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void The_list_button_closes_open_search_results()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        h.searchPanelIsOpen = true;
+        f.Headless.Tap("BtnList");
+        Assert.False(h.searchPanelIsOpen);
+        Assert.False(h.dismissArea.ActiveSelf);
+    }
+
+    [Fact]
+    public void English_browse_rows_carry_the_english_colour()
+    {
+        using var f = new HomeFixture().StartSettled();
+        f.Home.PopulateEntryContents("stone", English, false);
+        f.Home.HandleListEntriesClick();
+        var rows = f.Find("SearchGroup").Children.Where(c => !c.IsDestroyPending).ToList();
+        Assert.Equal(4, rows.Count);
+        Assert.Equal(EntryRowLabel.Build("rock", "paa(a)", English), rows[0].FindChild("Text")!.GetComponent<RichTextView>()!.Text);
+        Assert.StartsWith("<align=\"left\"><color=#0166B3><b>rock</b></color></align>\n<align=\"right\"><size=75%>      paa(a)</size></align>",
+            rows[0].FindChild("Text")!.GetComponent<RichTextView>()!.Text);
+    }
+
+    [Fact]
+    public void Zoom_cycles_the_sizes_and_the_slider_and_the_stored_size_follow()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        foreach (var (size, slider) in new[] { (44f, 2f), (54f, 3f), (24f, 0f), (34f, 1f) })
+        {
+            f.Headless.Tap("BtnZoom");
+            Assert.Equal(size, h.entryTextMesh.FontSize);
+            Assert.Equal(slider, h.sliderFont.Value);
+            Assert.Equal(size, f.Settings.GetFloat(dictionaryConstants.SETTING_FONT_SIZE));
+            Assert.All(h.infoPanels, p => Assert.Equal(size, p.GetComponent<RichTextView>()!.FontSize));
+        }
+    }
+
+    [Fact]
+    public void The_back_key_walks_back_through_the_history_and_restarts_after_a_new_view()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        h.PopulateEntryContents("ama", Tevo, false);
+        h.PopulateEntryContents("paa(a)", Tevo, false);
+        h.PopulateEntryContents("rock", English, false);
+        Assert.Equal(3, h.currentHistoryId);
+        h.HandleSettingsClick();
+
+        f.Headless.TypeKeys("Escape");
+        Assert.Equal("paa(a)", h.currentWord);
+        Assert.Equal(2, h.currentHistoryId);
+        Assert.False(h.settingsPanelIsOpen);
+
+        f.Headless.TypeKeys("Escape");
+        Assert.Equal("ama", h.currentWord);
+        Assert.Equal(1, h.currentHistoryId);
+
+        // No record before the first: it stays.
+        f.Headless.TypeKeys("Escape");
+        Assert.Equal("ama", h.currentWord);
+        Assert.Equal(1, h.currentHistoryId);
+        Assert.Equal(3, HistoryRows(f));
+
+        h.PopulateEntryContents("vwe", Tevo, false);
+        Assert.Equal(4, h.currentHistoryId);
+        f.Headless.TypeKeys("Escape");
+        Assert.Equal("rock", h.currentWord);
+        Assert.Equal(English, h.currentLang);
+        Assert.Equal(3, h.currentHistoryId);
+    }
+
+    [Fact]
+    public void Before_any_view_the_back_key_only_closes_panels()
+    {
+        using var f = new HomeFixture().StartSettled();
+        f.Headless.TypeKeys("Escape");
+        Assert.False(f.Home.infoPanelIsOpen);
+        Assert.Equal(0, f.Home.currentHistoryId);
+        Assert.Equal(f.Home.homeText, f.Home.entryTextMesh.Text);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Linux, false, false)]
+    [InlineData(RuntimePlatform.Android, false, true)]
+    [InlineData(RuntimePlatform.Linux, true, true)]
+    public void Escape_is_the_back_key_on_a_phone_and_where_the_layout_says_so(RuntimePlatform platform, bool desktopBack, bool closes)
+    {
+        using var f = new HomeFixture();
+        f.Headless.Screen.Platform = platform;
+        f.Load();
+        f.Home.escapeIsBackKey = desktopBack;
+        f.Headless.Step();
+        f.Settle();
+        f.Headless.TypeKeys("Escape");
+        Assert.Equal(!closes, f.Home.infoPanelIsOpen);
+    }
+}

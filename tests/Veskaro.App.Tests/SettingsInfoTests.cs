@@ -1,0 +1,193 @@
+using System.Numerics;
+using Veskaro.App;
+using Veskaro.Platform;
+
+namespace Veskaro.App.Tests;
+
+public sealed class SettingsInfoTests
+{
+    private static Image MenuImage(HomeManager h, int i) => (Image)h.infoButtons[i].TargetGraphic!;
+
+    private static RichTextView Page(HomeManager h, int i) => h.infoPanels[i].GetComponent<RichTextView>()!;
+
+    [Fact]
+    public void Any_switch_change_stores_all_four_switches()
+    {
+        using var f = new HomeFixture().StartSettled();
+        f.Settings.SetInt(dictionaryConstants.SETTING_APPROX, 7);
+        f.Settings.SetInt(dictionaryConstants.SETTING_AUTO_PLAY, 7);
+
+        f.Home.toggleFullText.IsOn = true;
+
+        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_APPROX));
+        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT));
+        Assert.Equal(0, f.Settings.GetInt(dictionaryConstants.SETTING_MORPHEME));
+        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY));
+
+        f.Home.toggleApprox.IsOn = false;
+        Assert.Equal(0, f.Settings.GetInt(dictionaryConstants.SETTING_APPROX));
+        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT));
+    }
+
+    [Fact]
+    public void A_tap_on_a_switch_in_the_open_settings_panel_stores_it()
+    {
+        using var f = new HomeFixture().StartSettled();
+        f.Headless.Tap("BtnSettings");
+        f.Settle();
+        f.Headless.Tap("ToggleMorpheme");
+        Assert.True(f.Home.toggleMorpheme.IsOn);
+        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_MORPHEME));
+    }
+
+    [Theory]
+    [InlineData(0f, 24f)]
+    [InlineData(2f, 44f)]
+    [InlineData(3f, 54f)]
+    public void The_slider_stores_and_applies_its_size(float value, float size)
+    {
+        using var f = new HomeFixture().StartSettled();
+        var height = f.Home.entryScrollContent.Height;
+        f.Home.sliderFont.Value = value;
+        Assert.Equal(size, f.Settings.GetFloat(dictionaryConstants.SETTING_FONT_SIZE));
+        Assert.Equal(size, f.Home.entryTextMesh.FontSize);
+        Assert.All(f.Home.infoPanels, p => Assert.Equal(size, p.GetComponent<RichTextView>()!.FontSize));
+        Assert.Equal(height, f.Home.entryScrollContent.Height); // the slider leaves the content size alone
+    }
+
+    [Fact]
+    public void The_info_pages_are_the_embedded_pages_in_file_order_with_page_0_marked()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        var pages = Veskaro.Layout.InfoPages.Load();
+        Assert.Equal(pages.Count, h.infoMenuCount);
+        Assert.True(pages.Count >= 4);
+        Assert.Equal(pages.Select(p => p.FileName).Order(StringComparer.Ordinal), pages.Select(p => p.FileName));
+        Assert.StartsWith("1-search", pages[0].FileName);
+        Assert.Equal(pages[0].Markup, Page(h, 0).Text);
+        Assert.True(h.infoPanels[0].ActiveSelf);
+        Assert.All(h.infoPanels.Skip(1), p => Assert.False(p.ActiveSelf));
+        Assert.Equal(87, MenuImage(h, 0).Color.A);
+        Assert.Equal(Page(h, 0).PreferredHeight, h.infoPanelContent.Height, 3);
+    }
+
+    [Fact]
+    public void The_entry_page_links_every_help_key()
+    {
+        var entry = Veskaro.Layout.InfoPages.Load().Single(p => p.FileName == "2-entry.txt");
+        foreach (var key in LanguageConstants.ENTRY_DETAILS_DICT.Keys)
+        {
+            Assert.Contains($"<link=\"{key}\">", entry.Markup);
+        }
+    }
+
+    [Fact]
+    public void Choosing_a_page_shows_it_alone_and_marks_only_its_button()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        f.Headless.Tap("InfoMenuItem2");
+        Assert.Equal(2, h.currentInfoPanelContent);
+        for (var j = 0; j < h.infoMenuCount; j++)
+        {
+            Assert.Equal(j == 2, h.infoPanels[j].ActiveSelf);
+            Assert.Equal(Color32.White.WithAlpha(j == 2 ? (byte)87 : (byte)0), MenuImage(h, j).Color);
+        }
+
+        Assert.Equal(Page(h, 2).PreferredHeight, h.infoPanelContent.Height, 3);
+    }
+
+    [Fact]
+    public void The_detail_panel_rises_once_and_goes_down_when_the_page_changes()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        var up = h.bottomPanelDefaultPosition + new Vector2(0, 375);
+
+        h.OpenInfoDetail("latin");
+        var slides = f.Headless.Host.Routines.Count;
+        h.OpenInfoDetail("pos");
+        Assert.Equal(slides, f.Headless.Host.Routines.Count);
+        f.Settle();
+        Assert.True(h.infoPanelDetailIsOpen);
+        Assert.Equal(up, HomeFixture.Flat(h.infoDetailPanel.LocalPosition));
+        Assert.Equal("Part of Speech", h.infoDetailPanel.GetComponentInChildren<Label>()!.Text);
+        var help = h.infoDetailPanel.GetComponentInChildren<RichTextView>()!;
+        Assert.Equal(LanguageConstants.ENTRY_DETAILS_DICT["pos"], help.Text);
+        Assert.Equal(help.PreferredHeight, h.infoDetailScrollContent.Height, 3);
+
+        h.SetInfoMenuActive(1);
+        f.Settle();
+        Assert.False(h.infoPanelDetailIsOpen);
+        Assert.Equal(h.bottomPanelDefaultPosition, HomeFixture.Flat(h.infoDetailPanel.LocalPosition));
+        h.CloseInfoDetail(); // already down: nothing moves
+        Assert.Equal(0, f.Headless.Host.Routines.Count);
+    }
+
+    [Fact]
+    public void The_latin_key_gives_its_title_and_text()
+    {
+        using var f = new HomeFixture().StartSettled();
+        f.Home.OpenInfoDetail("latin");
+        Assert.Equal("Latin name", f.Home.infoDetailPanel.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal("Presents the scientific or biological name of the entry, when applicable.",
+            f.Home.infoDetailPanel.GetComponentInChildren<RichTextView>()!.Text);
+    }
+
+    [Fact]
+    public void A_key_outside_the_help_tables_opens_the_panel_and_leaves_the_texts()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        h.OpenInfoDetail("note");
+        f.Settle();
+        h.CloseInfoDetail();
+        f.Settle();
+
+        h.OpenInfoDetail("no-such-key");
+        f.Settle();
+        Assert.True(h.infoPanelDetailIsOpen);
+        Assert.Equal("Note", h.infoDetailPanel.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(LanguageConstants.ENTRY_DETAILS_DICT["note"], h.infoDetailPanel.GetComponentInChildren<RichTextView>()!.Text);
+    }
+
+    [Fact]
+    public void A_morphology_page_replaces_the_shown_page_and_a_missing_name_changes_nothing()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        h.SetInfoMenuActive(1);
+        h.DisplayMorphology("tʉ(ʉ)");
+        Assert.Equal("<b>tʉ(ʉ)</b> go", Page(h, 1).Text);
+        Assert.Equal(Page(h, 1).PreferredHeight, h.infoPanelContent.Height, 3);
+
+        h.DisplayMorphology("-ne");
+        Assert.Equal("<b>-ne</b> plural", Page(h, 1).Text);
+
+        h.DisplayMorphology("no such page");
+        Assert.Equal("<b>-ne</b> plural", Page(h, 1).Text);
+        Assert.NotEqual("<b>-ne</b> plural", Page(h, 0).Text);
+    }
+
+    [Fact]
+    public void The_info_button_closes_the_open_panel_and_slides_it_back_in_from_the_right()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        var closed = h.infoPanelDefaultPosition + new Vector2(h.infoPanelDefaultWidth, 0);
+
+        f.Headless.Tap("BtnInfo");
+        f.Settle();
+        Assert.False(h.infoPanelIsOpen);
+        Assert.Equal(closed, HomeFixture.Flat(h.infoPanel.LocalPosition));
+
+        f.Headless.FrameDuration = 0.125f;
+        f.Headless.Tap("BtnInfo");
+        Assert.True(h.infoPanelIsOpen);
+        Assert.Equal(Vector2.Lerp(closed, h.infoPanelDefaultPosition, 0.5f), HomeFixture.Flat(h.infoPanel.LocalPosition));
+        f.Headless.Step();
+        Assert.Equal(h.infoPanelDefaultPosition, HomeFixture.Flat(h.infoPanel.LocalPosition));
+        Assert.Equal(Page(h, 0).PreferredHeight, h.infoPanelContent.Height, 3);
+    }
+}
