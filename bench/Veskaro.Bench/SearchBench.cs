@@ -9,7 +9,8 @@ namespace Veskaro.Bench;
 
 /// <summary>
 /// `search [--entries N] [--words N]`: getWordsBySearch over a synthetic index of about ten rows per entry
-/// (default 50,000 entries), for each index layout (none, NOCASE, covering) and row order (random, key).
+/// (default 50,000 entries), for each index layout (none, NOCASE, covering, covering led by is_approx) and
+/// row order (random, key).
 /// The workload types headwords letter by letter (suggestions, prefix, limit 15) and runs full searches
 /// (substring, limit 100); it prints median, p95 and the worst one-letter prefix, then Approx throughput.
 /// </summary>
@@ -20,6 +21,8 @@ public sealed class SearchBench : IBenchCommand
         ("none", null),
         ("nocase", "CREATE INDEX qs_query ON quickSearch (query COLLATE NOCASE)"),
         ("covering", "CREATE INDEX qs_cover ON quickSearch (query COLLATE NOCASE, is_approx, lx_id, rev_id, is_full_text, is_morpheme, entry, short_gloss)"),
+        // Both branches test is_approx for equality, so leading with it keeps each range to its own kind of row.
+        ("kindfirst", "CREATE INDEX qs_kind ON quickSearch (is_approx, query COLLATE NOCASE, lx_id, rev_id, is_full_text, is_morpheme, entry, short_gloss)"),
     ];
 
     public string Name => "search";

@@ -69,7 +69,8 @@ public static class EntryMarkup
             lines.Add(Bold(Escape(group.Key) + ":") + " " + string.Join(", ", links));
         }
 
-        return string.Join("\n", lines);
+        // The entry view puts one line break after each homonym; this one leaves a blank line between them.
+        return string.Join("\n", lines) + "\n";
     }
 
     private static readonly Dictionary<string, string> PartsOfSpeech = new(StringComparer.Ordinal)

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
+using Veskaro.Platform;
 
 namespace Veskaro.Desktop;
 
@@ -7,7 +8,7 @@ namespace Veskaro.Desktop;
 /// Clips by name from the package assets' audio folder (any format Raylib decodes), played through one source:
 /// playing a clip stops the one before. Without a sound device it logs one warning and plays nothing.
 /// </summary>
-public sealed class RaylibAudio : IDisposable
+public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
     private static readonly string[] Extensions = [".mp3", ".ogg", ".wav", ".flac", ".qoa"];
 
@@ -44,7 +45,41 @@ public sealed class RaylibAudio : IDisposable
         return Extensions.Select(e => Path.Combine(folder, name + e)).FirstOrDefault(File.Exists);
     }
 
-    /// <summary>Plays the clip once, stopping the one playing; false when nothing plays.</summary>
+    /// <summary>The clip, or null when the package has none by that name. Without a device it loads but stays silent.</summary>
+    public AudioClip? LoadClip(string name)
+    {
+        if (FindClip(name) is null)
+        {
+            return null;
+        }
+
+        if (!EnsureDevice())
+        {
+            return new AudioClip(name);
+        }
+
+        if (!clips.TryGetValue(name, out var sound))
+        {
+            sound = Load(name);
+            clips[name] = sound;
+        }
+
+        return new AudioClip(name, sound);
+    }
+
+    /// <summary>Plays the clip once, stopping the one playing.</summary>
+    public void Play(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Stop();
+        if (clip.Handle is Sound sound && ready)
+        {
+            Raylib.PlaySound(sound);
+            current = sound;
+        }
+    }
+
+    /// <summary>Plays the clip by name once, stopping the one playing; false when nothing plays.</summary>
     public bool Play(string name)
     {
         Stop();

@@ -93,6 +93,14 @@ public sealed class MarkupTests : IDisposable
     }
 
     [Fact]
+    public void Each_entry_ends_in_a_line_break_so_homonyms_stand_apart()
+    {
+        // The entry view adds one more after each homonym: a blank line between them.
+        var shown = string.Concat(lexicon.Query<langEntries>("SELECT * FROM langEntries WHERE lx = 'paa(a)' ORDER BY hom_number").Select(r => r.lx_entry + "\n"));
+        Assert.Contains("Lapis vulgaris</i>\n\n<size=120%><b><color=#10105A>paa(a)</color>", shown);
+    }
+
+    [Fact]
     public void Every_tag_is_closed_in_order()
     {
         foreach (var row in lexicon.Query<langEntries>("SELECT * FROM langEntries"))

@@ -1,0 +1,95 @@
+using Microsoft.Extensions.Logging;
+using Veskaro.Desktop.Fonts;
+using Veskaro.Platform;
+
+namespace Veskaro.Desktop;
+
+/// <summary>
+/// Starts the program in its window: folders, log, settings, fonts, window, platform context, then runs a screen
+/// until the window closes. Exit codes: 0 done, 3 a font is missing, 4 no window could be opened.
+/// </summary>
+public static class DesktopApp
+{
+    public const int MissingFont = 3;
+    public const int NoWindow = 4;
+
+    public static int Run(CommandLineOptions options, Func<UIElement> buildScreen, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(buildScreen);
+        var folders = options.Folders();
+        using var logs = AppLog.Create(folders);
+        var log = logs.CreateLogger(AppLog.Category);
+        var settings = new SettingsStore(folders.SettingsFilePath);
+        if (settings.LoadProblem is not null)
+        {
+            log.LogWarning("{Problem}", settings.LoadProblem);
+        }
+
+        DesktopFontMetrics metrics;
+        try
+        {
+            var fontDir = options.FontDir ?? (settings.HasKey(FontLocator.FontDirSetting) ? settings.GetString(FontLocator.FontDirSetting) : null);
+            metrics = new DesktopFontMetrics(FontLocator.Find(fontDir, folders.AssetsDirectory));
+        }
+        catch (Exception e) when (e is MissingFontException or InvalidDataException or IOException)
+        {
+            log.LogError("{Problem}", e.Message);
+            errors.WriteLine(e.Message);
+            return MissingFont;
+        }
+
+        var windowOptions = new WindowOptions(metrics.Files, folders.AssetsDirectory)
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Screenshot = options.Bench ? null : options.Screenshot,
+            Frames = options.Frames,
+        };
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow(windowOptions, metrics, log);
+        }
+        catch (InvalidOperationException e)
+        {
+            log.LogError("{Problem}", e.Message);
+            errors.WriteLine(e.Message);
+            return NoWindow;
+        }
+
+        using (window)
+        {
+            PlatformContext.Current = new PlatformContext
+            {
+                Settings = settings,
+                Folders = folders,
+                Log = log,
+                Fonts = metrics,
+                Audio = window.Audio,
+            };
+            var app = new AppHost();
+            var host = new DesktopHost(app);
+            host.Resize(window.Width, window.Height);
+            app.RegisterScreen(0, buildScreen);
+            app.LoadScreen(0);
+            if (options.Bench)
+            {
+                return WindowBench.Run(window, host, options.Frames, Console.Out);
+            }
+
+            var code = window.Run(host);
+            foreach (var e in app.Errors)
+            {
+                log.LogError(e, "Failure during the run");
+            }
+
+            if (window.FirstFrameSeconds is { } first)
+            {
+                log.LogInformation("First frame {Seconds:F3} s after start.", first);
+            }
+
+            return code;
+        }
+    }
+}
