@@ -87,11 +87,11 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
     }
 
     /// <summary>Draws a frame and saves it; returns the picture for pixel checks.</summary>
-    public Screenshot Capture(string path)
+    public WindowPicture Capture(string path)
     {
         Frame(1f / 60);
         window.DrawFrame(this, path);
-        return Screenshot.Load(path);
+        return WindowPicture.Load(path);
     }
 
     public void Resize(int width, int height)

@@ -45,6 +45,9 @@ public static partial class HomeLayout
         }
     }
 
+    /// <summary>Menu captions that differ from the page's file name (the menu has room for short words only).</summary>
+    private static readonly Dictionary<string, string> Captions = new(StringComparer.Ordinal) { ["morphology"] = "Grammar" };
+
     /// <summary>"3-alphabet.txt" is captioned "Alphabet".</summary>
     internal static string PageCaption(string fileName)
     {
@@ -53,6 +56,11 @@ public static partial class HomeLayout
         if (dash >= 0)
         {
             name = name[(dash + 1)..];
+        }
+
+        if (Captions.TryGetValue(name, out var caption))
+        {
+            return caption;
         }
 
         return name.Length == 0 ? fileName : char.ToUpperInvariant(name[0]) + name[1..];

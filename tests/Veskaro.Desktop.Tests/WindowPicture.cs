@@ -4,11 +4,11 @@ using Veskaro.Platform;
 namespace Veskaro.Desktop.Tests;
 
 /// <summary>A saved window picture, read back for pixel checks.</summary>
-internal sealed class Screenshot
+internal sealed class WindowPicture
 {
     private readonly Color32[] pixels;
 
-    private Screenshot(int width, int height, Color32[] pixels)
+    private WindowPicture(int width, int height, Color32[] pixels)
     {
         Width = width;
         Height = height;
@@ -21,7 +21,7 @@ internal sealed class Screenshot
 
     public Color32 this[int x, int y] => pixels[(y * Width) + x];
 
-    public static Screenshot Load(string path)
+    public static WindowPicture Load(string path)
     {
         var image = Raylib.LoadImage(path);
         try
@@ -36,7 +36,7 @@ internal sealed class Screenshot
                 }
             }
 
-            return new Screenshot(image.Width, image.Height, pixels);
+            return new WindowPicture(image.Width, image.Height, pixels);
         }
         finally
         {
