@@ -235,8 +235,25 @@ public static class DictionaryChecker
 
     private static void CheckIndex(SQLiteConnection db, Dictionary<int, string> lx, Dictionary<int, string> rev, ProblemList problems)
     {
+        // A headword without its exact and approximate rows cannot be found by typing it.
+        var exact = new HashSet<string>(StringComparer.Ordinal);
+        var approx = new HashSet<string>(StringComparer.Ordinal);
+        var english = new HashSet<string>(StringComparer.Ordinal);
         foreach (var row in db.Query<quickSearch>("SELECT * FROM quickSearch"))
         {
+            if (row.lx_id > 0 && row.is_approx == 1)
+            {
+                approx.Add(row.entry);
+            }
+            else if (row.lx_id > 0 && row.is_full_text == 0 && row.is_morpheme == 0 && row.query == row.entry)
+            {
+                exact.Add(row.entry);
+            }
+            else if (row.rev_id > 0 && row.query == row.entry)
+            {
+                english.Add(row.entry);
+            }
+
             var where = $"quickSearch {row.id} ('{row.query}')";
             if (row.lx_id > 0)
             {
@@ -276,6 +293,24 @@ public static class DictionaryChecker
             {
                 problems.Add("index target", $"{where}: neither lx_id nor rev_id names an entry, so no search can return it");
             }
+        }
+
+        foreach (var headword in lx.Values.Distinct(StringComparer.Ordinal))
+        {
+            if (!exact.Contains(headword))
+            {
+                problems.Add("index coverage", $"headword '{headword}' has no exact row in quickSearch, so typing it finds nothing");
+            }
+
+            if (!approx.Contains(headword))
+            {
+                problems.Add("index coverage", $"headword '{headword}' has no approximate row in quickSearch");
+            }
+        }
+
+        foreach (var headword in rev.Values.Distinct(StringComparer.Ordinal).Where(h => !english.Contains(h)))
+        {
+            problems.Add("index coverage", $"English headword '{headword}' has no row in quickSearch, so typing it finds nothing");
         }
     }
 

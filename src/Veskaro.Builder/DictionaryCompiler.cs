@@ -53,11 +53,9 @@ public static class DictionaryCompiler
 
         var sorted = TevoOrder.Sort(entries, e => e.Headword, e => e.HomonymNumber);
         var langRows = new List<LangRow>(sorted.Count);
-        var ids = new Dictionary<LexiconEntry, int>(ReferenceEqualityComparer.Instance);
         for (var i = 0; i < sorted.Count; i++)
         {
             var e = sorted[i];
-            ids[e] = i + 1;
             langRows.Add(new LangRow(i + 1, e.Headword, e.HomonymNumber, EntryMarkup.Build(e), LangShortGloss(e), i + 1));
         }
 

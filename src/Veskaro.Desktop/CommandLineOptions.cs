@@ -8,7 +8,8 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
 {
     public const string Usage =
         "usage: Veskaro.Desktop [--data-dir DIR] [--config-dir DIR] [--assets-dir DIR] [--font-dir DIR] [--search TEXT]\n" +
-        "                       [--size WxH] [--gallery] [--screenshot FILE [--frames N]] [--bench [--frames N]]";
+        "                       [--open WORD [--english]] [--size WxH] [--gallery] [--screenshot FILE [--frames N]]\n" +
+        "                       [--bench [--frames N]]";
 
     /// <summary>Window size in pixels; the phone-shaped default.</summary>
     public int Width { get; init; } = 450;
@@ -25,6 +26,12 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
 
     public bool Gallery { get; init; }
 
+    /// <summary>A headword the home screen shows once it has started (a deep link).</summary>
+    public string? Open { get; init; }
+
+    /// <summary>The headword of <see cref="Open"/> is English.</summary>
+    public bool English { get; init; }
+
     /// <summary>Measures frame costs and start-up in the window and prints them.</summary>
     public bool Bench { get; init; }
 
@@ -33,9 +40,9 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
 
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string problem)
     {
-        string? assets = null, data = null, config = null, search = null, fontDir = null, screenshot = null;
+        string? assets = null, data = null, config = null, search = null, fontDir = null, screenshot = null, open = null;
         int width = 450, height = 900, frames = 2;
-        bool gallery = false, bench = false, framesGiven = false;
+        bool gallery = false, bench = false, framesGiven = false, english = false;
         options = new CommandLineOptions(null, null, null, null);
         problem = "";
         for (var i = 0; i < args.Count; i++)
@@ -49,7 +56,10 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
                 case "--bench":
                     bench = true;
                     continue;
-                case "--assets-dir" or "--data-dir" or "--config-dir" or "--search" or "--font-dir" or "--screenshot" or "--frames" or "--size":
+                case "--english":
+                    english = true;
+                    continue;
+                case "--assets-dir" or "--data-dir" or "--config-dir" or "--search" or "--font-dir" or "--screenshot" or "--frames" or "--size" or "--open":
                     break;
                 default:
                     problem = $"Unknown option \"{name}\".";
@@ -70,6 +80,7 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
                 case "--config-dir": config = value; break;
                 case "--font-dir": fontDir = value; break;
                 case "--screenshot": screenshot = value; break;
+                case "--open": open = value; break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)
                     {
@@ -91,6 +102,12 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
             }
         }
 
+        if (english && open is null)
+        {
+            problem = "--english goes with --open WORD.";
+            return false;
+        }
+
         if (bench && !framesGiven)
         {
             frames = 600;
@@ -105,6 +122,8 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
             Frames = frames,
             Gallery = gallery,
             Bench = bench,
+            Open = open,
+            English = english,
         };
         return true;
     }

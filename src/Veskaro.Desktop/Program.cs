@@ -1,4 +1,6 @@
 using Veskaro.Desktop.Gallery;
+using Veskaro.Layout;
+using Veskaro.Platform;
 
 namespace Veskaro.Desktop;
 
@@ -18,7 +20,9 @@ public static class Program
             return 2;
         }
 
-        // The gallery until the app's own screen exists.
-        return DesktopApp.Run(options, GalleryScreen.Build, Console.Error);
+        Func<UIElement> screen = options.Gallery
+            ? GalleryScreen.Build
+            : () => HomeLayout.Build(options.Open, options.English);
+        return DesktopApp.Run(options, screen, Console.Error);
     }
 }

@@ -178,4 +178,24 @@ public sealed class StartupTests
         Assert.Equal(home.entryTextMesh.PreferredHeight, home.entryScrollContent.Height, 3);
         Assert.True(home.entryScrollContent.Height > home.mainCanvas.Size.Y);
     }
+
+    [Theory]
+    [InlineData("paa(a)", false, "Tevo")]
+    [InlineData("rock", true, "English")]
+    public void A_deep_link_shows_its_entry_once_the_screen_has_started_with_the_info_panel_closed(string word, bool english, string lang)
+    {
+        using var f = new HomeFixture();
+        f.Load();
+        f.Home.startupEntry = word;
+        f.Home.startupEntryIsEnglish = english;
+        f.Headless.Step();
+        f.Settle();
+        var h = f.Home;
+        Assert.Equal(word, h.currentWord);
+        Assert.Equal(lang, h.currentLang);
+        Assert.Equal(1, h.currentHistoryId);
+        Assert.False(h.infoPanelIsOpen);
+        Assert.Equal(h.infoPanelDefaultPosition + new System.Numerics.Vector2(h.infoPanelDefaultWidth, 0), HomeFixture.Flat(h.infoPanel.LocalPosition));
+        Assert.Equal(["AndroidStart"], f.Reports);
+    }
 }

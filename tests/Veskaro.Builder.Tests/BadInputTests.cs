@@ -137,4 +137,20 @@ public sealed class BadInputTests
         Assert.Equal(1, query.ExitCode);
         Assert.Contains("cannot search the database", query.Error);
     }
+
+    [Fact]
+    public void Several_lexicon_files_make_one_dictionary_and_problems_name_their_own_file()
+    {
+        using var lx = new TempLexicon("\\lx ka\n\\ge one\n\\cf pa\n");
+        var second = Path.Combine(lx.Directory, "more.sfm");
+        File.WriteAllText(second, "\\lx pa\n\\ge two\n\\cf ka\n");
+        var ok = CliResult.Run("build", lx.SfmPath, second, "-o", lx.DbPath);
+        Assert.True(ok.ExitCode == 0, ok.Error);
+        Assert.Equal(["ka", "pa"], lx.Query<Veskaro.Data.langEntries>("SELECT * FROM langEntries ORDER BY sort").Select(r => r.lx));
+
+        File.AppendAllText(second, "\n\\lx ka\n\\ge again\n");
+        var bad = CliResult.Run("build", lx.SfmPath, second, "-o", lx.DbPath);
+        Assert.Equal(1, bad.ExitCode);
+        Assert.Contains($"{second}:5: error: duplicate headword 'ka' without a homonym number: already at {lx.SfmPath}:1", bad.Error);
+    }
 }

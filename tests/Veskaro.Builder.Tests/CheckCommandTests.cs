@@ -31,6 +31,9 @@ public sealed class CheckCommandTests : IDisposable
     [InlineData("UPDATE infoEntries SET content = replace(content, 'link=\"morph\"', 'link=\"grammer\"')", "link \"grammer\" is neither a help key")]
     [InlineData("UPDATE quickSearch SET lx_id = 0 WHERE query = 'kwa'", "neither lx_id nor rev_id names an entry")]
     [InlineData("UPDATE quickSearch SET lx_id = 99 WHERE query = 'kwa'", "lx_id 99 names no langEntries row")]
+    [InlineData("DELETE FROM quickSearch WHERE query = 'toyaqh'", "headword 'toyaqh' has no exact row in quickSearch")]
+    [InlineData("DELETE FROM quickSearch WHERE query = 'toyak'", "headword 'toyaqh' has no approximate row in quickSearch")]
+    [InlineData("DELETE FROM quickSearch WHERE query = 'Rope'", "English headword 'Rope' has no row in quickSearch")]
     public void Check_finds_each_kind_of_problem(string damage, string expected)
     {
         lexicon.Execute(damage);

@@ -159,4 +159,27 @@ public sealed class RoutineTests
         Assert.Equal(690, host.Screen.SafeArea.Height);
         Assert.NotEqual(host.Screen.Height, host.Screen.SafeArea.Height);
     }
+
+    [Fact]
+    public void ARoutineWaitsForAScriptedRequestAndReadsItsReply()
+    {
+        var http = new ScriptedHttp();
+        var (host, o, _) = Setup();
+        PlatformContext.Current = host.CreateContext(http: http);
+        IEnumerator Call()
+        {
+            var r = PlatformContext.Current.Http.Post("http://api.test/info", "a=1"u8.ToArray(), "application/x-www-form-urlencoded", [new("Authorization", "k")]);
+            yield return r.Completion;
+            o.Log.Add($"{r.Result} {r.ResponseCode} {r.Text}");
+        }
+
+        o.StartRoutine(Call());
+        host.Step(2);
+        Assert.Empty(o.Log);
+        var entry = Assert.Single(http.Requests);
+        Assert.Equal(("a=1", "k"), (entry.Body, entry.Header("authorization")));
+        entry.Request.Complete(WebRequestResult.ProtocolError, 401, "no", "HTTP/1.1 401 Unauthorized");
+        host.Step();
+        Assert.Equal(["ProtocolError 401 no"], o.Log);
+    }
 }

@@ -259,4 +259,22 @@ public sealed class WidgetTests
         Assert.Equal(["focus"], inert.Log);
         Assert.Equal(-1, inert.TouchKeyboardType);
     }
+
+    [Fact]
+    public void PressTintShowsWhileHeldAndGoesWhenTheButtonIsHidden()
+    {
+        var host = Ui.Host();
+        var root = Ui.Root();
+        var e = root.Box("b", 0, 0, 100, 40);
+        var face = e.AddComponent(new Image { Color = Color32.White });
+        var b = e.AddComponent(new Button { TargetGraphic = face, PressedTint = Color32.Black });
+        host.Load(root);
+        host.Input.PointerDown(new Vector2(180, 360));
+        host.Step();
+        Assert.True(b.IsPressed);
+        Assert.Equal(Color32.Black, face.Color);
+        e.SetActive(false);
+        Assert.False(b.IsPressed);
+        Assert.Equal(Color32.White, face.Color);
+    }
 }

@@ -134,6 +134,10 @@ public sealed partial class HomeManager : Component
     public bool autoPlayFlag;
     public bool autoPlayDelay;
 
+    /// <summary>An entry to show once the screen has started (a deep link), and whether it is English.</summary>
+    public string? startupEntry;
+    public bool startupEntryIsEnglish;
+
     /// <summary>Set when start-up stopped because the dictionary could not be opened.</summary>
     public string? startupFailure;
 
@@ -197,6 +201,7 @@ public sealed partial class HomeManager : Component
 
         ReportToWebService("AndroidStart");
         StartRoutine(IsNeedAdjustmentNextFrame());
+        ShowStartupEntry();
     }
 
     public override void Update()
@@ -370,6 +375,23 @@ public sealed partial class HomeManager : Component
         {
             panel.LocalPosition = new Vector3(rest, 0);
         }
+    }
+
+    /// <summary>
+    /// A deep link shows its entry instead of the info panel: the panel waits closed, so the layout pass keeps
+    /// it there.
+    /// </summary>
+    private void ShowStartupEntry()
+    {
+        if (string.IsNullOrEmpty(startupEntry))
+        {
+            return;
+        }
+
+        infoPanelIsOpen = false;
+        infoPanel.LocalPosition = new Vector3(infoPanelDefaultPosition + new Vector2(infoPanelDefaultWidth, 0), 0);
+        var lang = startupEntryIsEnglish ? LanguageConstants.REVERSAL_LANGUAGE : LanguageConstants.ENTRY_LANGUAGE;
+        PopulateEntryContents(startupEntry, lang, isHistoryClick: false);
     }
 
     private bool OpenDatabase()

@@ -28,7 +28,11 @@ public static partial class HomeLayout
             // The shown page's button is marked by a translucent white background.
             var button = AddButton(item, Color32.White.WithAlpha(i == 0 ? (byte)87 : (byte)0));
             button.PressedTint = null;
-            AddLabel(Inset(item, "Caption", 2, 0, 2, 0), PageCaption(pages[i].FileName), 13, Color32.White, FontStyle.Bold);
+            var caption = AddLabel(Inset(item, "Caption", 3, 0, 3, 0), PageCaption(pages[i].FileName), 13, Color32.White, FontStyle.Bold);
+            caption.WordWrap = false;
+            caption.BestFit = true;
+            caption.MinSize = 9;
+            caption.MaxSize = 13;
         }
 
         var content = ScrollArea(panel, "InfoScroll", top: InfoMenuHeight + 8);
@@ -41,6 +45,9 @@ public static partial class HomeLayout
         }
     }
 
+    /// <summary>Menu captions that differ from the page's file name (the menu has room for short words only).</summary>
+    private static readonly Dictionary<string, string> Captions = new(StringComparer.Ordinal) { ["morphology"] = "Grammar" };
+
     /// <summary>"3-alphabet.txt" is captioned "Alphabet".</summary>
     internal static string PageCaption(string fileName)
     {
@@ -49,6 +56,11 @@ public static partial class HomeLayout
         if (dash >= 0)
         {
             name = name[(dash + 1)..];
+        }
+
+        if (Captions.TryGetValue(name, out var caption))
+        {
+            return caption;
         }
 
         return name.Length == 0 ? fileName : char.ToUpperInvariant(name[0]) + name[1..];
@@ -125,8 +137,9 @@ public static partial class HomeLayout
         Fill(track, Palette.KeyGround, 3);
         var fill = Inset(track, "Fill");
         Fill(fill, Palette.Blue, 3);
-        var handle = Fixed(hit, "Handle", V(0, 0.5f), V(0.5f, 0.5f), V(0, 0), V(24, 24));
-        Fill(handle, Color32.White, 12, Palette.Blue);
+        var handle = Fixed(hit, "Handle", V(0, 0.5f), V(0.5f, 0.5f), V(0, 0), V(26, 26));
+        Fill(handle, Palette.Blue, 13);
+        Fill(Inset(handle, "Dot", 8, 8, 8, 8), Color32.White, 5);
         var slider = hit.AddComponent<Slider>();
         slider.MinValue = 0;
         slider.MaxValue = 3;

@@ -34,13 +34,18 @@ public static partial class HomeLayout
     public const float RowFontSize = 17;
 
     /// <summary>Builds the home screen; the returned root carries the canvas and the <see cref="HomeManager"/>.</summary>
-    public static UIElement Build()
+    public static UIElement Build() => Build(null, english: false);
+
+    /// <summary>Builds the home screen that shows <paramref name="openEntry"/> once it has started.</summary>
+    public static UIElement Build(string? openEntry, bool english)
     {
         var root = new UIElement("Canvas");
         root.AddComponent<Canvas>();
         var home = root.AddComponent<HomeManager>();
         home.mainCanvas = root;
         home.escapeIsBackKey = true;
+        home.startupEntry = openEntry;
+        home.startupEntryIsEnglish = english;
 
         Fill(Inset(root, "Background"), Palette.Ground);
         BuildBanner(root, home);

@@ -34,15 +34,14 @@ public sealed class HeadlessHost
     public PlatformContext CreateContext(SettingsStore? settings = null, StorageFolders? folders = null, IFontMetrics? fonts = null, IHttpService? http = null)
     {
         var tmp = Path.Combine(Path.GetTempPath(), "veskaro-headless");
-        return new PlatformContext
-        {
-            Settings = settings ?? new SettingsStore(),
-            Folders = folders ?? new StorageFolders(Path.Combine(tmp, "assets"), Path.Combine(tmp, "data"), Path.Combine(tmp, "config")),
-            Clock = Clock,
-            Audio = Audio,
-            Fonts = fonts ?? SimpleFontMetrics.Instance,
-            Http = http ?? new HttpClientService(),
-        };
+        settings ??= new SettingsStore();
+        folders ??= new StorageFolders(Path.Combine(tmp, "assets"), Path.Combine(tmp, "data"), Path.Combine(tmp, "config"));
+        fonts ??= SimpleFontMetrics.Instance;
+
+        // Without a given service the context makes its real one on first use only.
+        return http is null
+            ? new PlatformContext { Settings = settings, Folders = folders, Clock = Clock, Audio = Audio, Fonts = fonts }
+            : new PlatformContext { Settings = settings, Folders = folders, Clock = Clock, Audio = Audio, Fonts = fonts, Http = http };
     }
 
     /// <summary>Loads a built tree as screen <paramref name="index"/>.</summary>

@@ -41,17 +41,32 @@ public sealed partial class UIElement
     {
         get
         {
+            // Cached until any switch or move anywhere, which is rare next to how often this is asked.
+            var version = Volatile.Read(ref treeVersion);
+            if (shownVersion == version)
+            {
+                return shownCache;
+            }
+
+            var shown = true;
             for (var e = this; e is not null; e = e.parent)
             {
                 if (!e.activeSelf)
                 {
-                    return false;
+                    shown = false;
+                    break;
                 }
             }
 
-            return true;
+            shownCache = shown;
+            shownVersion = version;
+            return shown;
         }
     }
+
+    private static long treeVersion;
+    private long shownVersion = -1;
+    private bool shownCache;
 
     /// <summary>True once the element has been destroyed (it is no longer in any tree).</summary>
     public bool IsDestroyed { get; private set; }
@@ -102,6 +117,7 @@ public sealed partial class UIElement
 
         var wasShown = IsLive && IsShown;
         activeSelf = value;
+        Interlocked.Increment(ref treeVersion);
         var nowShown = IsLive && IsShown;
         if (wasShown != nowShown)
         {
@@ -138,6 +154,7 @@ public sealed partial class UIElement
         var old = parent;
         old?.children.Remove(this);
         parent = newParent;
+        Interlocked.Increment(ref treeVersion);
         if (newParent is not null)
         {
             if (index < 0 || index > newParent.children.Count)
@@ -292,6 +309,7 @@ public sealed partial class UIElement
         var old = parent;
         old?.children.Remove(this);
         parent = null;
+        Interlocked.Increment(ref treeVersion);
         OwnScreen = null;
         old?.NotifyChildrenChanged();
     }

@@ -44,6 +44,15 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         }
     }
 
+    /// <summary>A control hidden while pressed gets no release: drop the press and its tint.</summary>
+    public override void OnDisable()
+    {
+        if (IsPressed)
+        {
+            OnPointerUp(new PointerEventData());
+        }
+    }
+
     protected override void OnCloned(CloneMap map)
     {
         TargetGraphic = map.Map(TargetGraphic);

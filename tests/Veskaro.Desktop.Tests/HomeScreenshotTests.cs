@@ -1,0 +1,99 @@
+using System.Numerics;
+using Veskaro.App;
+using Veskaro.Layout;
+using Veskaro.Platform;
+
+namespace Veskaro.Desktop.Tests;
+
+/// <summary>
+/// Pictures of the home screen in a real window, portrait and landscape, at the smallest and largest text
+/// size: the info panel open and each panel slid in. Saved under screenshots/ in the test output.
+/// </summary>
+[Collection(RealWindow.Name)]
+public sealed class HomeScreenshotTests
+{
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    [Theory]
+    [InlineData(450, 900, 24)]
+    [InlineData(450, 900, 54)]
+    [InlineData(900, 450, 24)]
+    [InlineData(900, 450, 54)]
+    public void Every_panel_comes_to_rest_in_view(int width, int height, float fontSize)
+    {
+        if (!HomeWindow.CanOpen)
+        {
+            return;
+        }
+
+        var tag = $"{(width > height ? "landscape" : "portrait")}-{fontSize}";
+        using var w = new HomeWindow(width, height, open: "kwatʉ(ʉ)", fontSize: fontSize);
+        w.Run(3);
+        w.Settle();
+        var home = w.Home;
+        Shot(w, tag, "entry", home.entryText.Parent!.Parent!);
+
+        home.HandleInfoClick();
+        w.Settle();
+        Shot(w, tag, "info", home.infoPanel);
+
+        home.SetInfoMenuActive(1);
+        home.OpenInfoDetail("inflection_label");
+        w.Settle();
+        Shot(w, tag, "info-detail", home.infoDetailPanel);
+
+        home.SetInfoMenuActive(2);
+        w.Settle();
+        Shot(w, tag, "info-alphabet", home.infoPanel);
+
+        w.Click("BtnSettings");
+        w.Settle();
+        Shot(w, tag, "settings", home.settingsPanel);
+
+        home.HandleListEntriesClick();
+        w.Settle();
+        Shot(w, tag, "browse", home.searchPanel);
+
+        OpenByHand(w, home.historyPanel, home.rightPanelDefaultPosition, new Vector2(-360, 0), "history");
+        Shot(w, tag, "history", home.historyPanel);
+
+        OpenByHand(w, home.favoritesPanel, home.rightPanelDefaultPosition, new Vector2(-360, 0), "favorites");
+        Shot(w, tag, "favorites", home.favoritesPanel);
+
+        OpenByHand(w, home.commentPanel, home.bottomPanelDefaultPosition, new Vector2(0, 375), "comment");
+        Shot(w, tag, "comment", home.commentPanel);
+
+        home.ClosePanelsExcept(null);
+        home.keyboardPanel.SetActive(true);
+        w.Settle();
+        Shot(w, tag, "keyboard", home.keyboardPanel);
+    }
+
+    /// <summary>Panels whose own buttons come with later features are slid in the same way their handlers will.</summary>
+    private static void OpenByHand(HomeWindow w, UIElement panel, Vector2 rest, Vector2 slide, string name)
+    {
+        var home = w.Home;
+        home.ClosePanelsExcept(name);
+        home.StartRoutine(home.MoveTo(rest, rest + slide, 0.25f, panel));
+        switch (name)
+        {
+            case "history": home.historyPanelIsOpen = true; break;
+            case "favorites": home.favoritesPanelIsOpen = true; break;
+            case "comment": home.commentPanelIsOpen = true; break;
+        }
+
+        w.Settle();
+    }
+
+    private static void Shot(HomeWindow w, string tag, string what, UIElement region)
+    {
+        Directory.CreateDirectory(Folder);
+        var shot = w.Capture(Path.Combine(Folder, $"home-{tag}-{what}.png"));
+        Assert.True(shot.Width > 0);
+
+        // The part of the region on screen is mostly white panel (text and controls take the rest).
+        var rect = region.WorldRect.Intersect(new RectF(0, 0, shot.Width, shot.Height));
+        Assert.True(rect.Width > 50 && rect.Height > 50, $"{what}: the region is off screen ({region.WorldRect}).");
+        Assert.True(shot.Share(rect, Color32.White, 6) > 0.3f || what == "keyboard", $"{what}: the region is not a white panel.");
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+using Veskaro.App;
+using Veskaro.Desktop.Fonts;
+using Veskaro.Layout;
+using Veskaro.Platform;
+
+namespace Veskaro.Desktop.Tests;
+
+/// <summary>
+/// The home screen in a real Raylib window over the packaged dictionary, driven frame by frame with pointer
+/// and key events fed into the host's input dispatcher (as the window's own input polling does).
+/// </summary>
+internal sealed class HomeWindow : IDisposable, IWindowClient
+{
+    private readonly string root;
+    private readonly RaylibWindow window;
+
+    public HomeWindow(int width, int height, string? open = null, bool english = false, float? fontSize = null)
+    {
+        root = Path.Combine(Path.GetTempPath(), "veskaro-window-tests", Guid.NewGuid().ToString("N"));
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var folders = new StorageFolders(assets, Path.Combine(root, "data"), Path.Combine(root, "config"));
+        var settings = new SettingsStore(folders.SettingsFilePath);
+        if (fontSize is { } size)
+        {
+            FirstRunDefaults.WriteIfMissing(settings);
+            settings.SetFloat(dictionaryConstants.SETTING_FONT_SIZE, size);
+        }
+
+        var metrics = new DesktopFontMetrics(FontLocator.Find(null, assets));
+        window = new RaylibWindow(new WindowOptions(metrics.Files, assets) { Width = width, Height = height }, metrics,
+            Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+        PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders, Fonts = metrics };
+        App.ThrowErrors = true;
+        Resize(width, height);
+        Root = HomeLayout.Build(open, english);
+        Home = Root.GetComponent<HomeManager>()!;
+        App.LoadScreen(0, Root);
+    }
+
+    public AppHost App { get; } = new();
+
+    public UIElement Root { get; }
+
+    public HomeManager Home { get; }
+
+    public bool QuitRequested => App.QuitRequested;
+
+    public IInputSink Input => throw new NotSupportedException("Input is fed straight into the host.");
+
+    /// <summary>Runs frames of 1/60 s, drawing each.</summary>
+    public void Run(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Frame(1f / 60);
+            window.DrawFrame(this);
+        }
+    }
+
+    /// <summary>Runs frames until every slide (0.25 s) has ended.</summary>
+    public void Settle() => Run(24);
+
+    /// <summary>Clicks the centre of a shown element: the press and the release each in a frame of their own.</summary>
+    public void Click(string name)
+    {
+        var target = App.CurrentScreen!.Find(name) ?? throw new InvalidOperationException($"No shown element '{name}'.");
+        Click(target.WorldRect.Center);
+    }
+
+    public void Click(Vector2 point)
+    {
+        App.Input.PointerMove(point);
+        App.Input.PointerDown(point);
+        Run();
+        App.Input.PointerUp(point);
+        Run();
+    }
+
+    public void Key(string keyName)
+    {
+        App.Input.KeyDown(keyName);
+        Run();
+        App.Input.KeyUp(keyName);
+        Run();
+    }
+
+    /// <summary>Draws a frame and saves it; returns the picture for pixel checks.</summary>
+    public WindowPicture Capture(string path)
+    {
+        Frame(1f / 60);
+        window.DrawFrame(this, path);
+        return WindowPicture.Load(path);
+    }
+
+    public void Resize(int width, int height)
+    {
+        App.Screen.Width = width;
+        App.Screen.Height = height;
+        App.Screen.Orientation = width > height ? DeviceOrientation.LandscapeLeft : DeviceOrientation.Portrait;
+    }
+
+    public void Frame(float deltaSeconds) => App.Frame(deltaSeconds);
+
+    public void Draw(IRenderer renderer) => App.Draw(renderer);
+
+    public void Pause(bool paused) => App.Pause(paused);
+
+    public void Quit() => App.Quit();
+
+    public void Dispose()
+    {
+        Home.databaseFunctions?.Dispose();
+        window.Dispose();
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>Whether a window can be opened here (the real-window tests run under an X server).</summary>
+    public static bool CanOpen => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+}

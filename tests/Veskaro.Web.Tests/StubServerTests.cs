@@ -1,0 +1,334 @@
+using Veskaro.App;
+
+namespace Veskaro.Web.Tests;
+
+/// <summary>The client against a scripted loopback stub: exact forms on the wire, and the failures a real server never gives.</summary>
+public sealed class StubServerTests
+{
+    [Fact]
+    public async Task The_usage_report_is_the_seven_fields_in_order_with_the_token_as_header_and_field()
+    {
+        using var fx = new WebFixture().Start();
+        await using var stub = await StubApi.StartAsync(ApiAddress.Port);
+
+        fx.Client.AppInfoAPICall("AndroidPause");
+        fx.Settle();
+
+        var request = Assert.Single(stub.Received);
+        Assert.Equal("info", request.Endpoint);
+        Assert.Equal([ApiAddress.Token], request.Authorization);
+        Assert.Equal("application/x-www-form-urlencoded", request.ContentType);
+        Assert.Equal(
+        [
+            ("token", ApiAddress.Token), ("user_id", "0"), ("fav_count", "3"), ("query_count", "41"),
+            ("comment_count", "2"), ("app_version", "1.4"), ("source", "AndroidPause"),
+        ], request.Fields);
+    }
+
+    [Fact]
+    public async Task The_comment_is_the_seven_fields_in_order_encoded_as_utf8()
+    {
+        using var fx = new WebFixture().Start();
+        await using var stub = await StubApi.StartAsync(ApiAddress.Port);
+
+        fx.Client.CommentAPICall("a+b@example.org", "Ána & Bo", "Spelling", "kʉ̈ma = 100% \"house\"?\nyes", "kʉ̈ma", "Tevo",
+            LanguageConstants.COMMENT_ENDPOINT);
+        fx.Settle();
+
+        var request = Assert.Single(stub.Received);
+        Assert.Equal("Comment", request.Endpoint);
+        Assert.Equal([ApiAddress.Token], request.Authorization);
+        Assert.Equal(
+        [
+            ("token", ApiAddress.Token), ("email", "a+b@example.org"), ("name", "Ána & Bo"), ("reason", "Spelling"),
+            ("message", "kʉ̈ma = 100% \"house\"?\nyes"), ("messageword", "kʉ̈ma"), ("lang_id", "Tevo"),
+        ], request.Fields);
+        Assert.All(request.Body, b => Assert.True(b < 0x80, "the form is percent-encoded ASCII"));
+        Assert.Contains("k%CA%89%CC%88ma", request.BodyText, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public async Task Zero_then_17_is_stored_then_18_is_ignored()
+    {
+        using var fx = new WebFixture().Start();
+        await using var stub = await StubApi.StartAsync(ApiAddress.Port);
+        var next = 17;
+        stub.Handler = _ => Task.FromResult(StubReply.Wire("True", "ok", (next++).ToString()));
+
+        fx.Client.AppInfoAPICall("AndroidStart");
+        fx.Settle();
+        Assert.Equal(17, fx.UsageRecord().UserId);
+
+        fx.Client.AppInfoAPICall("AndroidPause");
+        fx.Settle();
+
+        Assert.Equal(["0", "17"], stub.Received.Select(r => r.Field("user_id")));
+        Assert.Equal(17, fx.UsageRecord().UserId);
+    }
+
+    [Theory]
+    [InlineData(" 17 ", 17)]
+    [InlineData("+17", 17)]
+    [InlineData("17", 17)]
+    [InlineData("17.0", 0)]
+    [InlineData("seventeen", 0)]
+    [InlineData("", 0)]
+    [InlineData("2147483648", 0)]
+    [InlineData("0", 0)]
+    [InlineData("-5", 0)]
+    public async Task The_result_is_stored_only_when_it_is_a_whole_positive_number(string result, int stored)
+    {
+        using var fx = new WebFixture().Start();
+        await using var stub = await StubApi.StartAsync(ApiAddress.Port);
+        stub.Handler = _ => Task.FromResult(StubReply.Wire("True", "ok", result));
+
+        fx.Client.AppInfoAPICall("AndroidStart");
+        fx.Settle();
+        Assert.Equal(stored, fx.UsageRecord().UserId);
+
+        fx.Client.AppInfoAPICall("AndroidPause");
+        fx.Settle();
+        Assert.Equal(stored.ToString(), stub.Received[^1].Field("user_id"));
+    }
+
+    [Fact]
+    public async Task Replies_are_handled_in_the_order_their_requests_finish()
+    {
+        using var fx = new WebFixture().Start();
+        await using var stub = await StubApi.StartAsync(ApiAddress.Port);
+        var holdStart = new TaskCompletionSource();
+        var holdFirstComment = new TaskCompletionSource();
+        stub.Handler = async r =>
+        {
+            if (r.Endpoint == "info")
+            {
+                if (r.Field("source") == "AndroidStart")
+                {
+                    await holdStart.Task;
+                    return StubReply.Wire("True", "ok", "18");
+                }
+
+                return StubReply.Wire("True", "ok", "17");
+            }
+
+            if (r.Field("message") == "first")
+            {
+                await holdFirstComment.Task;
+                return StubReply.Wire("True", "first answered", "");
+            }
+
+            return StubReply.Wire("True", "second answered", "");
+        };
+
+        fx.Client.AppInfoAPICall("AndroidStart");
+        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "first", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.Client.AppInfoAPICall("AndroidPause");
+        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "second", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        await stub.WaitForRequestsAsync(4);
+        WaitUntil(() => fx.Http.Requests.Count(r => r.IsDone) == 2);
+        fx.Headless.Step(2);
+
+        Assert.Equal(17, fx.UsageRecord().UserId);
+        Assert.Equal("second answered", fx.CommentAlert);
+
+        holdStart.SetResult();
+        holdFirstComment.SetResult();
+        fx.Settle();
+
+        Assert.Equal(17, fx.UsageRecord().UserId);
+        Assert.Equal("first answered", fx.CommentAlert);
+    }
+
+    [Fact]
+    public async Task A_comment_accepted_passes_the_servers_message_unchanged()
+    {
+        using var fx = new WebFixture().Start();
+        await using var stub = await StubApi.StartAsync(ApiAddress.Port);
+        stub.Handler = _ => Task.FromResult(StubReply.Wire("True", "Danke! Wïr lesen <b>alles</b> — ʉ̈ 'ok'", "x"));
+        fx.CommentText.Text = "my comment";
+
+        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "my comment", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.Settle();
+
+        Assert.Equal("Danke! Wïr lesen <b>alles</b> — ʉ̈ 'ok'", fx.CommentAlert);
+        Assert.Equal("", fx.CommentText.Text);
+    }
+
+    [Theory]
+    [InlineData("true")]
+    [InlineData("TRUE")]
+    [InlineData("False")]
+    [InlineData("")]
+    public async Task Any_status_but_True_is_a_refusal(string status)
+    {
+        using var fx = new WebFixture().Start();
+        await using var stub = await StubApi.StartAsync(ApiAddress.Port);
+        stub.Handler = _ => Task.FromResult(StubReply.Wire(status, "nope", "17"));
+        fx.CommentText.Text = "keep me";
+
+        fx.Client.AppInfoAPICall("AndroidStart");
+        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "keep me", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.Settle();
+
+        Assert.Equal(0, fx.UsageRecord().UserId);
+        Assert.Equal(HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
+        Assert.Equal("keep me", fx.CommentText.Text);
+    }
+
+    [Theory]
+    [InlineData(500)]
+    [InlineData(404)]
+    [InlineData(400)]
+    public async Task An_http_error_is_logged_and_dropped_even_with_a_success_body(int httpStatus)
+    {
+        using var fx = new WebFixture().Start();
+        await using var stub = await StubApi.StartAsync(ApiAddress.Port);
+        stub.Handler = _ => Task.FromResult(StubReply.Wire("True", "ok", "17", httpStatus));
+
+        fx.Client.AppInfoAPICall("AndroidStart");
+        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.Settle();
+
+        Assert.Equal(2, fx.Log.Lines.Count(l => l.StartsWith($"Warning: wwwError: HTTP/1.1 {httpStatus} ", StringComparison.Ordinal)));
+        Assert.Equal(0, fx.UsageRecord().UserId);
+        Assert.Equal("", fx.CommentAlert);
+        Assert.Equal(2, stub.Received.Count);
+        fx.AssertTokenNeverLogged();
+    }
+
+    public static TheoryData<string, string> UnreadableBodies => new()
+    {
+        { "empty", "" },
+        { "one character", "\"" },
+        { "two quotes", "\"\"" },
+        { "not json", "\"status: True\"" },
+        { "an array", "\"[\\\"True\\\"]\"" },
+        { "null", "\"null\"" },
+        { "a number", "\"17\"" },
+        { "not wrapped", "{\"status\":\"True\",\"message\":\"ok\",\"result\":\"17\"}" },
+        { "a number for a member", "\"{\\\"status\\\":\\\"True\\\",\\\"message\\\":\\\"ok\\\",\\\"result\\\":17}\"" },
+        { "an escaped quote in a member", Wrap("{\"status\":\"True\",\"message\":\"say \\\"hi\\\"\",\"result\":\"17\"}") },
+        { "html", "<html><body>Service Unavailable</body></html>" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableBodies))]
+    public async Task A_reply_that_does_not_decode_to_an_object_is_dropped(string what, string body)
+    {
+        using var fx = new WebFixture().Start();
+        await using var stub = await StubApi.StartAsync(ApiAddress.Port);
+        stub.Handler = _ => Task.FromResult(new StubReply(200, body));
+
+        fx.Client.AppInfoAPICall("AndroidStart");
+        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.Settle();
+
+        Assert.True(fx.UsageRecord().UserId == 0, what);
+        Assert.Equal("", fx.CommentAlert);
+        Assert.Equal(2, fx.Log.Lines.Count(l => l.Contains("could not be read", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task A_backslash_in_a_member_is_lost()
+    {
+        using var fx = new WebFixture().Start();
+        await using var stub = await StubApi.StartAsync(ApiAddress.Port);
+        stub.Handler = _ => Task.FromResult(new StubReply(200,
+            Wrap("{\"status\":\"True\",\"message\":\"saved in C:\\\\comments\",\"result\":\"\"}")));
+
+        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.Settle();
+
+        Assert.Equal("saved in C:comments", fx.CommentAlert);
+    }
+
+    [Fact]
+    public async Task Missing_members_read_as_empty()
+    {
+        using var fx = new WebFixture().Start();
+        await using var stub = await StubApi.StartAsync(ApiAddress.Port);
+        stub.Handler = _ => Task.FromResult(new StubReply(200, "\"{\\\"status\\\":\\\"True\\\"}\""));
+
+        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.Settle();
+
+        Assert.Equal("", fx.CommentAlert);
+        Assert.DoesNotContain(fx.Log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void With_no_server_listening_the_request_fails_once_and_is_dropped()
+    {
+        using var fx = new WebFixture().Start();
+
+        fx.Client.AppInfoAPICall("AndroidStart");
+        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.Settle();
+        fx.Headless.Step(10);
+
+        Assert.Equal(2, fx.Http.Requests.Count);
+        Assert.Equal(2, fx.Log.Lines.Count(l => l.StartsWith("Warning: wwwError: ", StringComparison.Ordinal)));
+        Assert.Equal(0, fx.UsageRecord().UserId);
+        Assert.Equal("", fx.CommentAlert);
+        fx.AssertTokenNeverLogged();
+    }
+
+    [Fact]
+    public async Task A_report_after_a_failed_one_sends_zero_again()
+    {
+        using var fx = new WebFixture().Start();
+        fx.Client.AppInfoAPICall("AndroidStart");
+        fx.Settle();
+
+        await using var stub = await StubApi.StartAsync(ApiAddress.Port);
+        stub.Handler = _ => Task.FromResult(StubReply.Wire("True", "ok", "17"));
+        fx.Client.AppInfoAPICall("AndroidPause");
+        fx.Settle();
+
+        Assert.Equal("0", Assert.Single(stub.Received).Field("user_id"));
+        Assert.Equal(17, fx.UsageRecord().UserId);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_an_address_or_token_nothing_is_sent_and_one_line_says_so(bool missingAddress)
+    {
+        using var fx = new WebFixture().Start();
+        var sentBefore = fx.Http.Requests.Count;
+        if (missingAddress)
+        {
+            fx.Client.baseUrl = "";
+        }
+        else
+        {
+            fx.Client.accessToken = "";
+        }
+
+        fx.Client.AppInfoAPICall("AndroidStart");
+        fx.Client.AppInfoAPICall("AndroidPause");
+        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.Settle();
+
+        Assert.Equal(sentBefore, fx.Http.Requests.Count);
+        var line = Assert.Single(fx.Log.Lines);
+        Assert.Contains(missingAddress ? "VESKARO_API_BASE_URL" : "VESKARO_API_TOKEN", line);
+    }
+
+    /// <summary>A correct JSON string literal of the object text: backslashes and quotes both escaped.</summary>
+    private static string Wrap(string json) => "\"" + json.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
+
+    private static void WaitUntil(Func<bool> condition)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until)
+            {
+                throw new TimeoutException("the condition did not come true");
+            }
+
+            Thread.Sleep(5);
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using SQLite;
+using Veskaro.App;
+using Veskaro.Feedback;
+using Veskaro.Layout;
+using Veskaro.Platform;
+
+namespace Veskaro.Web.Tests;
+
+/// <summary>
+/// The home screen on a headless host with the web API client on its element, over a fixture dictionary in
+/// temporary folders, with a log that keeps its lines and the real HTTP service.
+/// </summary>
+public sealed class WebFixture : IDisposable
+{
+    private readonly string root;
+
+    public WebFixture(string usageSql = "")
+    {
+        root = Path.Combine(Path.GetTempPath(), "veskaro-web-tests", Guid.NewGuid().ToString("N"));
+        Folders = new StorageFolders(Path.Combine(root, "assets"), Path.Combine(root, "data"), Path.Combine(root, "config"));
+        FixtureDictionary.Create(Folders.AssetPath(dictionaryConstants.DATABASE_DICT),
+            usageSql.Length > 0 ? usageSql : FixtureDictionary.UsageRow());
+        Headless = new HeadlessHost();
+        Http = new TrackingHttp(new HttpClientService());
+        PlatformContext.Current = new PlatformContext
+        {
+            Settings = new SettingsStore(),
+            Folders = Folders,
+            Clock = Headless.Clock,
+            Audio = Headless.Audio,
+            Log = Log,
+            Http = Http,
+        };
+    }
+
+    public HeadlessHost Headless { get; }
+
+    public StorageFolders Folders { get; }
+
+    public ListLogger Log { get; } = new();
+
+    public TrackingHttp Http { get; }
+
+    public HomeManager Home { get; private set; } = null!;
+
+    public webServiceScript Client { get; private set; } = null!;
+
+    public UIElement Root { get; private set; } = null!;
+
+    public string InstalledDatabasePath => Path.Combine(Folders.PrivateStorageDirectory, dictionaryConstants.DATABASE_DICT);
+
+    /// <summary>
+    /// Builds the screen, runs its start-up, and lets whatever the start-up sent finish and be forgotten, so a
+    /// test sees only the requests it makes itself.
+    /// </summary>
+    public WebFixture Start()
+    {
+        Root = HomeLayout.Build();
+        Home = Root.GetComponent<HomeManager>()!;
+        Client = Root.GetComponent<webServiceScript>() ?? Root.AddComponent<webServiceScript>();
+        Headless.Load(Root);
+        Headless.Step();
+        Settle();
+        Log.Clear();
+        return this;
+    }
+
+    /// <summary>Builds the screen and runs its start-up with a web API listening, keeping what it sent.</summary>
+    public WebFixture StartWithReports()
+    {
+        Root = HomeLayout.Build();
+        Home = Root.GetComponent<HomeManager>()!;
+        Client = Root.GetComponent<webServiceScript>() ?? Root.AddComponent<webServiceScript>();
+        Headless.Load(Root);
+        Headless.Step();
+        Settle();
+        return this;
+    }
+
+    /// <summary>Waits for every request under way, then runs frames so their routines handle the replies.</summary>
+    public void Settle()
+    {
+        Http.WaitAll();
+        Headless.Step(2);
+    }
+
+    /// <summary>The usage record as the installed file holds it now.</summary>
+    public (int UserId, int Comments) UsageRecord()
+    {
+        using var db = new SQLiteConnection(InstalledDatabasePath, SQLiteOpenFlags.ReadOnly);
+        var row = db.Query<UsageRow>("SELECT user_id, comment_count FROM appInfo WHERE id = 1").Single();
+        return (row.user_id, row.comment_count);
+    }
+
+    public string CommentAlert => Find("CommentAlert").GetComponent<Label>()!.Text;
+
+    public Color32 CommentAlertColor => Find("CommentAlert").GetComponent<Label>()!.Color;
+
+    public RichTextView CommentText => Home.inputComment.FindChild("Text")!.GetComponent<RichTextView>()!;
+
+    public UIElement Find(string name) => Root.FindDescendant(name, includeHidden: true)
+        ?? throw new InvalidOperationException($"No element is named '{name}'.");
+
+    /// <summary>Log lines that mention the token or any header value would leak it.</summary>
+    public void AssertTokenNeverLogged()
+    {
+        Assert.DoesNotContain(Log.Lines, l => l.Contains(ApiAddress.Token, StringComparison.Ordinal));
+    }
+
+    public void Dispose()
+    {
+        Home?.databaseFunctions?.Dispose();
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private sealed class UsageRow
+    {
+        public int user_id { get; set; }
+
+        public int comment_count { get; set; }
+    }
+}
