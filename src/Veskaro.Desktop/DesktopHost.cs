@@ -12,6 +12,7 @@ public sealed class DesktopHost : IWindowClient, IInputSink
     public DesktopHost(AppHost app)
     {
         App = app ?? throw new ArgumentNullException(nameof(app));
+        initialVSync = app.Time.VSyncCount;
     }
 
     public AppHost App { get; }
@@ -19,6 +20,13 @@ public sealed class DesktopHost : IWindowClient, IInputSink
     public bool QuitRequested => App.QuitRequested;
 
     public IInputSink Input => this;
+
+    public int TargetFrameRate => App.Time.TargetFrameRate;
+
+    /// <summary>The screen's own wish, once it has one; the window starts with vertical sync off.</summary>
+    public bool? VerticalSync => App.Time.VSyncCount != initialVSync ? App.Time.VSyncCount > 0 : null;
+
+    private readonly int initialVSync;
 
     /// <summary>Called after each frame's drawing (the gallery's self-check and the benchmark use it).</summary>
     public Action<IRenderer>? AfterDraw { get; set; }

@@ -7,6 +7,12 @@ public interface IWindowClient
 {
     bool QuitRequested { get; }
 
+    /// <summary>Frames per second the client wishes; 0 or less leaves the window's 60.</summary>
+    int TargetFrameRate => 0;
+
+    /// <summary>Whether the client wishes vertical sync; null leaves it off.</summary>
+    bool? VerticalSync => null;
+
     /// <summary>The window's size in pixels, before the first frame and after every change.</summary>
     void Resize(int width, int height);
 

@@ -214,15 +214,16 @@ public sealed class RaylibRenderer : IRenderer
 
     private static void DrawShadow(RectF rect, Color32 tint)
     {
-        // A soft edge: a few widening rounded layers, each faint, so the sum fades outwards.
+        // Thin rings outside the rectangle, fading outwards, shifted down a pixel. Rings rather than stacked
+        // fills keep the overdraw (which software rendering pays for per pixel) to the edge; what the shadow
+        // belongs to is drawn over the inside.
         const int layers = 4;
-        var alpha = (byte)Math.Max(1, tint.A / (layers + 1));
-        for (var i = layers; i >= 1; i--)
+        for (var i = 0; i < layers; i++)
         {
-            var grow = i * 1f;
-            var r = new RectF(rect.X - grow, rect.Y - grow + 1, rect.Width + 2 * grow, rect.Height + 2 * grow);
-            var roundness = Math.Clamp(2 * (grow + 4) / Math.Min(r.Width, r.Height), 0, 1);
-            Raylib.DrawRectangleRounded(Rect(r), roundness, 6, ToColor(tint.WithAlpha(alpha)));
+            var alpha = (byte)Math.Max(1, tint.A * (layers - i) / layers);
+            var r = new RectF(rect.X - i, rect.Y - i + 1, rect.Width + 2 * i, rect.Height + 2 * i);
+            var roundness = Math.Clamp(2 * (i + 3) / Math.Min(r.Width, r.Height), 0, 1);
+            Raylib.DrawRectangleRoundedLinesEx(Rect(r), roundness, 6, 1, ToColor(tint.WithAlpha(alpha)));
         }
     }
 

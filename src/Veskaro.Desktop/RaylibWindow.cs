@@ -14,6 +14,12 @@ public sealed class RaylibWindow : IDisposable
     private readonly WindowOptions options;
     private readonly ILogger log;
     private readonly InputMapper input = new();
+    private readonly DrawRecorder recorder = new();
+    private readonly Stopwatch paceClock = Stopwatch.StartNew();
+    private TimeSpan frameStart;
+    private int targetFps = 60;
+    private int sinceRedraw;
+    private bool redrawNow = true;
     private bool open;
 
     public RaylibWindow(WindowOptions options, DesktopFontMetrics metrics, ILogger log)
@@ -56,9 +62,29 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Seconds from process start to the end of the first frame drawn.</summary>
     public double? FirstFrameSeconds { get; private set; }
 
+    /// <summary>Time the client's drawing calls took in the last frame (before rasterising and presenting).</summary>
+    public double LastDrawCallMilliseconds { get; private set; }
+
     public int Width => Raylib.GetScreenWidth();
 
     public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Frames per second the window paces itself to; 0 runs unpaced (the benchmark).</summary>
+    public int TargetFps
+    {
+        get => targetFps;
+        set
+        {
+            targetFps = Math.Max(0, value);
+            Raylib.SetTargetFPS(targetFps);
+        }
+    }
+
+    /// <summary>Frames drawn and presented; frames whose picture did not change are not.</summary>
+    public long FramesPresented { get; private set; }
+
+    /// <summary>An unchanged picture is still redrawn this often, in case the window's content was damaged.</summary>
+    public int RedrawEvery { get; set; } = 30;
 
     /// <summary>Runs the client until it quits, the window is closed, or the screenshot is taken. Returns 0.</summary>
     public int Run(IWindowClient client)
@@ -68,6 +94,9 @@ public sealed class RaylibWindow : IDisposable
         client.Resize(width, height);
         var paused = false;
         var frames = 0;
+        var last = paceClock.Elapsed;
+        var appliedFps = 0;
+        bool? appliedVSync = null;
         while (!client.QuitRequested)
         {
             if (Raylib.WindowShouldClose())
@@ -86,6 +115,7 @@ public sealed class RaylibWindow : IDisposable
                 // Nothing to draw; keep polling events at a gentle pace.
                 Raylib.PollInputEvents();
                 Raylib.WaitTime(0.05);
+                last = paceClock.Elapsed;
                 continue;
             }
 
@@ -93,6 +123,7 @@ public sealed class RaylibWindow : IDisposable
             {
                 paused = false;
                 client.Pause(false);
+                redrawNow = true;
             }
 
             if (Width != width || Height != height)
@@ -100,14 +131,36 @@ public sealed class RaylibWindow : IDisposable
                 width = Width;
                 height = Height;
                 client.Resize(width, height);
+                redrawNow = true;
             }
 
+            frameStart = paceClock.Elapsed;
             input.Poll(client.Input);
-            client.Frame(frames == 0 ? 0 : Raylib.GetFrameTime());
+            client.Frame(frames == 0 ? 0 : (float)(frameStart - last).TotalSeconds);
+            last = frameStart;
             frames++;
-            var last = options.Screenshot is not null && frames >= options.Frames;
-            DrawFrame(client, last ? options.Screenshot : null);
-            if (last)
+            if (client.TargetFrameRate > 0 && client.TargetFrameRate != appliedFps && targetFps != 0)
+            {
+                appliedFps = client.TargetFrameRate;
+                TargetFps = appliedFps;
+            }
+
+            if (client.VerticalSync is { } vsync && vsync != appliedVSync)
+            {
+                appliedVSync = vsync;
+                if (vsync)
+                {
+                    Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                }
+            }
+
+            var final = options.Screenshot is not null && frames >= options.Frames;
+            DrawFrame(client, final ? options.Screenshot : null);
+            if (final)
             {
                 break;
             }
@@ -117,22 +170,57 @@ public sealed class RaylibWindow : IDisposable
         return 0;
     }
 
-    /// <summary>One frame: clear, let the client draw, optionally save the picture, present.</summary>
-    public void DrawFrame(IWindowClient? client, string? screenshot = null)
+    /// <summary>
+    /// One frame: records the client's drawing; when the picture changed (or must be refreshed) clears, draws,
+    /// optionally saves the picture, and presents it. An unchanged picture stays on screen: only input is polled.
+    /// Returns whether the frame was drawn.
+    /// </summary>
+    public bool DrawFrame(IWindowClient? client, string? screenshot = null, bool force = false)
     {
+        var started = Stopwatch.GetTimestamp();
+        recorder.Begin();
+        client?.Draw(recorder);
+        if (!force && !redrawNow && screenshot is null && FramesPresented > 0 && sinceRedraw < RedrawEvery && recorder.SameAsPrevious())
+        {
+            sinceRedraw++;
+            LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            Raylib.PollInputEvents();
+            Pace();
+            return false;
+        }
+
+        sinceRedraw = 0;
+        redrawNow = false;
         Raylib.BeginDrawing();
         var bg = options.Background;
         Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, bg.A));
         Renderer.BeginFrame();
-        client?.Draw(Renderer);
+        recorder.Replay(Renderer);
         Renderer.EndFrame();
+        LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (screenshot is not null)
         {
             SaveScreenshot(screenshot);
         }
 
         Raylib.EndDrawing();
+        FramesPresented++;
         FirstFrameSeconds ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        return true;
+    }
+
+    private void Pace()
+    {
+        if (targetFps <= 0)
+        {
+            return;
+        }
+
+        var rest = 1.0 / targetFps - (paceClock.Elapsed - frameStart).TotalSeconds;
+        if (rest > 0)
+        {
+            Raylib.WaitTime(rest);
+        }
     }
 
     private void SaveScreenshot(string path)

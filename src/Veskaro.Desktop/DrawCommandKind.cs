@@ -1,0 +1,13 @@
+namespace Veskaro.Desktop;
+
+public enum DrawCommandKind
+{
+    FillRect,
+    FillRoundedRect,
+    StrokeRect,
+    Sprite,
+    Glyph,
+    Quads,
+    PushClip,
+    PopClip,
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Veskaro.Platform;
+
+namespace Veskaro.Desktop;
+
+/// <summary>
+/// Records a frame's drawing calls so the window can tell an unchanged picture from a new one: an idle frame
+/// then costs the recording alone, and the picture already on screen stays. Replays into the real renderer.
+/// </summary>
+public sealed class DrawRecorder : IRenderer
+{
+    private List<DrawCommand> commands = [];
+    private List<DrawCommand> previous = [];
+    private List<ColoredQuad> quads = [];
+    private List<ColoredQuad> previousQuads = [];
+
+    public int Count => commands.Count;
+
+    /// <summary>Starts a new frame's recording; the last one is kept for comparison.</summary>
+    public void Begin()
+    {
+        (previous, commands) = (commands, previous);
+        (previousQuads, quads) = (quads, previousQuads);
+        commands.Clear();
+        quads.Clear();
+    }
+
+    /// <summary>Whether this frame's calls are exactly the last frame's.</summary>
+    public bool SameAsPrevious() =>
+        commands.Count == previous.Count
+        && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands).SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(previous))
+        && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(quads).SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(previousQuads));
+
+    public void Replay(IRenderer target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var q = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(quads);
+        foreach (var c in commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawCommandKind.FillRect: target.FillRect(c.Rect, c.Color); break;
+                case DrawCommandKind.FillRoundedRect: target.FillRoundedRect(c.Rect, c.Value, c.Color); break;
+                case DrawCommandKind.StrokeRect: target.StrokeRect(c.Rect, c.Value, c.Color); break;
+                case DrawCommandKind.Sprite: target.DrawSprite(c.Sprite!, c.Rect, c.Color, c.DrawType); break;
+                case DrawCommandKind.Glyph: target.DrawGlyph(c.Codepoint, c.Style, c.Value, c.Pen, c.Scale, c.Color); break;
+                case DrawCommandKind.Quads: target.FillQuads(q.Slice(c.QuadStart, c.QuadCount)); break;
+                case DrawCommandKind.PushClip: target.PushClip(c.Rect); break;
+                case DrawCommandKind.PopClip: target.PopClip(); break;
+            }
+        }
+    }
+
+    public void FillRect(RectF rect, Color32 color) => commands.Add(new DrawCommand(DrawCommandKind.FillRect, rect, 0, color));
+
+    public void FillRoundedRect(RectF rect, float radius, Color32 color) =>
+        commands.Add(new DrawCommand(DrawCommandKind.FillRoundedRect, rect, radius, color));
+
+    public void StrokeRect(RectF rect, float thickness, Color32 color) =>
+        commands.Add(new DrawCommand(DrawCommandKind.StrokeRect, rect, thickness, color));
+
+    public void DrawSprite(string sprite, RectF rect, Color32 tint, ImageDrawType drawType) =>
+        commands.Add(new DrawCommand(DrawCommandKind.Sprite, rect, 0, tint, sprite, drawType));
+
+    public void DrawGlyph(int codepoint, FontStyle style, float emSize, Vector2 pen, Vector2 scale, Color32 color) =>
+        commands.Add(new DrawCommand(DrawCommandKind.Glyph, default, emSize, color, Codepoint: codepoint, Style: style, Pen: pen, Scale: scale));
+
+    public void FillQuads(ReadOnlySpan<ColoredQuad> quads)
+    {
+        commands.Add(new DrawCommand(DrawCommandKind.Quads, default, 0, default, QuadStart: this.quads.Count, QuadCount: quads.Length));
+        foreach (var q in quads)
+        {
+            this.quads.Add(q);
+        }
+    }
+
+    public void PushClip(RectF rect) => commands.Add(new DrawCommand(DrawCommandKind.PushClip, rect, 0, default));
+
+    public void PopClip() => commands.Add(new DrawCommand(DrawCommandKind.PopClip, default, 0, default));
+}
