@@ -219,7 +219,7 @@ public sealed class RaylibRenderer : IRenderer
         var alpha = (byte)Math.Max(1, tint.A / (layers + 1));
         for (var i = layers; i >= 1; i--)
         {
-            var grow = i * 1.5f;
+            var grow = i * 1f;
             var r = new RectF(rect.X - grow, rect.Y - grow + 1, rect.Width + 2 * grow, rect.Height + 2 * grow);
             var roundness = Math.Clamp(2 * (grow + 4) / Math.Min(r.Width, r.Height), 0, 1);
             Raylib.DrawRectangleRounded(Rect(r), roundness, 6, ToColor(tint.WithAlpha(alpha)));

@@ -20,11 +20,35 @@ public static class ApiAddress
     [ModuleInitializer]
     internal static void Configure()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        Port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        Port = FreePortOutsideEphemeralRange();
         Environment.SetEnvironmentVariable("VESKARO_API_BASE_URL", BaseUrl);
         Environment.SetEnvironmentVariable("VESKARO_API_TOKEN", Token);
+    }
+
+    /// <summary>
+    /// A port below the range the system hands out for outgoing connections and port-0 listeners, so that
+    /// between two tests, while no server holds it, no other socket of this or another test run is given it.
+    /// </summary>
+    private static int FreePortOutsideEphemeralRange()
+    {
+        for (var attempt = 0; attempt < 200; attempt++)
+        {
+            var port = Random.Shared.Next(20000, 32000);
+            var probe = new TcpListener(IPAddress.Loopback, port);
+            try
+            {
+                probe.Start();
+                return port;
+            }
+            catch (SocketException)
+            {
+            }
+            finally
+            {
+                probe.Stop();
+            }
+        }
+
+        throw new InvalidOperationException("no free loopback port for the web tests");
     }
 }

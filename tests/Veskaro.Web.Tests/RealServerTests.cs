@@ -118,4 +118,21 @@ public sealed class RealServerTests
         Assert.Equal("", fx.CommentAlert);
         fx.AssertTokenNeverLogged();
     }
+
+    [Fact]
+    public async Task Pause_and_quit_reports_arrive_with_their_source_and_the_id()
+    {
+        using var fx = new WebFixture(FixtureDictionary.UsageRow(userId: 5)).Start();
+        await using var api = await RealApi.StartAsync();
+
+        fx.Client.AppInfoAPICall("AndroidPause");
+        fx.Settle();
+        fx.Client.AppInfoAPICall("AndroidQuit");
+        fx.Settle();
+
+        var reports = await api.ListAsync("reports");
+        Assert.Equal(["AndroidPause", "AndroidQuit"], reports.Select(r => r.GetProperty("source").GetString()!));
+        Assert.All(reports, r => Assert.Equal(5, r.GetProperty("user_id").GetInt32()));
+        Assert.Equal(5, fx.UsageRecord().UserId);
+    }
 }
