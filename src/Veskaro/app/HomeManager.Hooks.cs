@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Veskaro.Feedback;
 using Veskaro.Platform;
 
 namespace Veskaro.App;
@@ -35,14 +36,15 @@ public sealed partial class HomeManager
     /// <summary>Ends typing: the keyboard goes away.</summary>
     private void EndKeyboardTyping() => keyboardPanel.SetActive(false);
 
-    private void AttachWebService()
-    {
-    }
+    private void AttachWebService() =>
+        webFunctions = GetComponent<webServiceScript>()
+            ?? throw new InvalidOperationException("The home screen has no web service client beside its controller.");
 
     private void ReportToWebService(string source)
     {
         PlatformContext.Current.Log.LogInformation("Usage report: {Source}", source);
         UsageReported?.Invoke(source);
+        webFunctions?.AppInfoAPICall(source);
     }
 
     private void AutoplayEntryAudio() => AutoplayRequested?.Invoke();

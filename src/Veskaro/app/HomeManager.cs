@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Veskaro.Data;
+using Veskaro.Feedback;
 using Veskaro.Platform;
 
 namespace Veskaro.App;
@@ -90,6 +91,7 @@ public sealed partial class HomeManager : Component
     public UIElement[] infoPanels = [];
     public Button[] infoButtons = [];
     public DataService databaseFunctions = null!;
+    public webServiceScript? webFunctions;
 
     // Panel state.
     public bool historyPanelIsOpen;

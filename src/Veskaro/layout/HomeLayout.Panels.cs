@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veskaro.App;
+using Veskaro.Lookup;
 using Veskaro.Platform;
 using static Veskaro.Layout.LayoutKit;
 
@@ -40,7 +41,9 @@ public static partial class HomeLayout
         for (var i = 0; i < pages.Count; i++)
         {
             var page = Inset(content, "InfoPage" + i, left: 16, right: 16);
-            AddRich(page, pages[i].Markup, FirstRunDefaults.DefaultFontSize, Palette.Ink);
+            var view = AddRich(page, pages[i].Markup, FirstRunDefaults.DefaultFontSize, Palette.Ink);
+            view.RaycastTarget = true;
+            page.AddComponent<InfoClickManager>().homeUIObj = home.mainCanvas;
             page.SetActive(i == 0);
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veskaro.App;
+using Veskaro.Feedback;
 using Veskaro.Platform;
 using static Veskaro.Layout.LayoutKit;
 
@@ -42,6 +43,7 @@ public static partial class HomeLayout
         var root = new UIElement("Canvas");
         root.AddComponent<Canvas>();
         var home = root.AddComponent<HomeManager>();
+        root.AddComponent<webServiceScript>();
         home.mainCanvas = root;
         home.escapeIsBackKey = true;
         home.startupEntry = openEntry;
@@ -73,6 +75,7 @@ public static partial class HomeLayout
         BuildTemplates(root, home);
 
         home.objAudioPlay = root.AddChild("AudioPlayer");
+        home.objAudioPlay.AddComponent<AudioSource>();
         var rest = root.AddComponent<PanelRestPositions>();
         rest.Home = home;
         return root;

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Text;
+using SQLite;
+using Veskaro.App;
+using Veskaro.Layout;
+using Veskaro.Platform;
+
+namespace Veskaro.Bench;
+
+/// <summary>
+/// `home`: the home screen on a headless host over a small synthetic dictionary: start-up to the first frame,
+/// idle frames and draws (null renderer) with the info panel open, showing an entry, and one step to the next.
+/// </summary>
+public sealed class HomeBench : IBenchCommand
+{
+    public string Name => "home";
+
+    public int Run(string[] args)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "veskaro-home-bench", Guid.NewGuid().ToString("N"));
+        var folders = new StorageFolders(Path.Combine(root, "assets"), Path.Combine(root, "data"), Path.Combine(root, "config"));
+        Directory.CreateDirectory(folders.AssetsDirectory);
+        MakeDictionary(folders.AssetPath(dictionaryConstants.DATABASE_DICT), 500);
+        try
+        {
+            var host = new HeadlessHost(450, 900);
+            PlatformContext.Current = host.CreateContext(new SettingsStore(), folders);
+
+            var t = Stopwatch.GetTimestamp();
+            var screen = HomeLayout.Build();
+            var built = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            host.Load(screen);
+            host.Step();
+            var started = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            host.Host.Draw(NullRenderer.Instance);
+            var firstDraw = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            Console.WriteLine($"home screen: {screen.SelfAndDescendants().Count()} elements");
+            Console.WriteLine($"  build {built:0.0} ms, start-up (first install, first frame) {started:0.0} ms, first draw {firstDraw:0.0} ms");
+
+            host.Step(30);
+            Print("  idle frame", Measure(5000, () => host.Host.Frame(1f / 60)));
+            Print("  draw (null renderer)", Measure(1000, () => host.Host.Draw(NullRenderer.Instance)));
+
+            var home = screen.GetComponent<HomeManager>()!;
+            var i = 0;
+            Print("  show an entry", Measure(500, () => home.PopulateEntryContents(Word(1 + (i++ % 400)), LanguageConstants.ENTRY_LANGUAGE, true)));
+            Print("  next entry", Measure(500, home.HandleNextEntryClick));
+            home.databaseFunctions.Dispose();
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+
+        return 0;
+    }
+
+    private static string Word(int i) => $"kwa{i:0000}";
+
+    private static void MakeDictionary(string path, int count)
+    {
+        using var db = new SQLiteConnection(path, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create);
+        db.Execute("CREATE TABLE langEntries (id INTEGER PRIMARY KEY AUTOINCREMENT, lx TEXT, hom_number INTEGER, lx_entry TEXT, short_gloss TEXT, sort INTEGER)");
+        db.Execute("CREATE TABLE revEntries (id INTEGER PRIMARY KEY AUTOINCREMENT, rev TEXT, rev_entry TEXT, short_gloss TEXT, def_len INTEGER, sort INTEGER)");
+        db.Execute("CREATE TABLE quickSearch (id INTEGER PRIMARY KEY AUTOINCREMENT, query TEXT, entry TEXT, short_gloss TEXT, lx_id INTEGER, rev_id INTEGER, is_approx INTEGER, is_full_text INTEGER, is_morpheme INTEGER)");
+        db.Execute("CREATE TABLE queryHistory (id INTEGER PRIMARY KEY AUTOINCREMENT, query INTEGER, lang TEXT, created TEXT)");
+        db.Execute("CREATE TABLE favLists (id INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT)");
+        db.Execute("CREATE TABLE favWords (id INTEGER PRIMARY KEY AUTOINCREMENT, fav_list_id INTEGER, word INTEGER, lang TEXT)");
+        db.Execute("CREATE TABLE infoEntries (id INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT, content TEXT)");
+        db.Execute("CREATE TABLE appInfo (id INTEGER PRIMARY KEY AUTOINCREMENT, user_id INTEGER, query_count INTEGER, fav_count INTEGER, comment_count INTEGER, app_version TEXT, notes TEXT, user_message TEXT, name TEXT, email TEXT)");
+        db.Execute("INSERT INTO appInfo VALUES (1, 0, 0, 0, 0, '1.0', '', '', '', '')");
+        db.Execute("INSERT INTO favLists VALUES (1, 'Favorites')");
+        db.Execute("CREATE INDEX lx_index ON langEntries (lx)");
+        db.Execute("CREATE INDEX sort_index ON langEntries (sort)");
+        db.RunInTransaction(() =>
+        {
+            for (var i = 1; i <= count; i++)
+            {
+                var entry = new StringBuilder()
+                    .Append("<b><color=#10105A><size=120%>").Append(Word(i)).Append("</size></color></b> <link=\"kwa.mp3\">\u25B6</link>\n")
+                    .Append("<i>noun</i>  <color=#0166B3>river; stream</color>: a body of running water\n")
+                    .Append("<i>Kwatʉʉne kʉʉhö tʉʉka.</i> The rivers went past the village.\n")
+                    .ToString();
+                db.Execute("INSERT INTO langEntries (lx, hom_number, lx_entry, short_gloss, sort) VALUES (?, 0, ?, 'river', ?)", Word(i), entry, i);
+            }
+        });
+    }
+
+    private static double[] Measure(int runs, Action work)
+    {
+        for (var i = 0; i < Math.Min(100, runs); i++)
+        {
+            work();
+        }
+
+        var times = new double[runs];
+        for (var i = 0; i < runs; i++)
+        {
+            var t = Stopwatch.GetTimestamp();
+            work();
+            times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+
+        Array.Sort(times);
+        return times;
+    }
+
+    private static void Print(string what, double[] sorted)
+    {
+        double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        Console.WriteLine($"{what}: median {P(0.5):0.0000} ms, p95 {P(0.95):0.0000} ms, max {sorted[^1]:0.0000} ms ({sorted.Length} runs)");
+    }
+}
