@@ -44,6 +44,19 @@ public sealed class FontLocatorTests : IDisposable
         Assert.True(folders.ToList().IndexOf("/opt/app/assets/fonts") < folders.ToList().IndexOf("/usr/share/fonts/truetype/dejavu"));
     }
 
+    [Fact]
+    public void The_first_file_found_nowhere_is_named_with_its_package()
+    {
+        File.Copy(FontLocator.Find().Regular, Path.Combine(dir, "DejaVuSans.ttf"));
+        File.Copy(FontLocator.Find().Bold, Path.Combine(dir, "DejaVuSans-Bold.ttf"));
+
+        var e = Assert.Throws<MissingFontException>(() => FontLocator.FindIn([dir]));
+
+        Assert.Equal("DejaVuSans-Oblique.ttf", e.FileName);
+        Assert.Equal("fonts-dejavu-extra", e.Package);
+        Assert.Contains(dir, e.Message);
+    }
+
     [Theory]
     [InlineData("DejaVuSans.ttf", "fonts-dejavu-core")]
     [InlineData("DejaVuSans-Oblique.ttf", "fonts-dejavu-extra")]

@@ -60,9 +60,13 @@ public static class FontLocator
     }
 
     /// <summary>The four files, or a <see cref="MissingFontException"/> naming the first file found nowhere.</summary>
-    public static FontFiles Find(string? preferredFolder = null, string? assetsFolder = null)
+    public static FontFiles Find(string? preferredFolder = null, string? assetsFolder = null) =>
+        FindIn(SearchFolders(preferredFolder, assetsFolder));
+
+    /// <summary>The four files from these folders only, in order.</summary>
+    public static FontFiles FindIn(IReadOnlyList<string> folders)
     {
-        var folders = SearchFolders(preferredFolder, assetsFolder);
+        ArgumentNullException.ThrowIfNull(folders);
         var paths = new string[Faces.Length];
         for (var i = 0; i < Faces.Length; i++)
         {
