@@ -135,4 +135,25 @@ public sealed class RealServerTests
         Assert.All(reports, r => Assert.Equal(5, r.GetProperty("user_id").GetInt32()));
         Assert.Equal(5, fx.UsageRecord().UserId);
     }
+
+    [Fact]
+    public async Task The_home_screen_reports_its_start_every_pause_and_its_quitting()
+    {
+        await using var api = await RealApi.StartAsync();
+        using var fx = new WebFixture();
+
+        fx.StartWithReports();
+        fx.Headless.Pause(true);
+        fx.Settle();
+        fx.Headless.Pause(false);
+        fx.Settle();
+        fx.Headless.Pause(true);
+        fx.Settle();
+        fx.Headless.Quit();
+        fx.Settle();
+
+        var sources = (await api.ListAsync("reports")).Select(r => r.GetProperty("source").GetString()!).ToArray();
+        Assert.Equal(["AndroidStart", "AndroidPause", "AndroidPause", "AndroidQuit"], sources);
+        Assert.Equal(1, fx.UsageRecord().UserId);
+    }
 }

@@ -120,19 +120,26 @@ public sealed class StubServerTests
             return StubReply.Wire("True", "second answered", "");
         };
 
-        fx.Client.AppInfoAPICall("AndroidStart");
-        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "first", "", "", LanguageConstants.COMMENT_ENDPOINT);
-        fx.Client.AppInfoAPICall("AndroidPause");
-        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "second", "", "", LanguageConstants.COMMENT_ENDPOINT);
-        await stub.WaitForRequestsAsync(4);
-        WaitUntil(() => fx.Http.Requests.Count(r => r.IsDone) == 2);
-        fx.Headless.Step(2);
+        var before = fx.Http.Requests.Count;
+        try
+        {
+            fx.Client.AppInfoAPICall("AndroidStart");
+            fx.Client.CommentAPICall("a@b.cd", "A", "Other", "first", "", "", LanguageConstants.COMMENT_ENDPOINT);
+            fx.Client.AppInfoAPICall("AndroidPause");
+            fx.Client.CommentAPICall("a@b.cd", "A", "Other", "second", "", "", LanguageConstants.COMMENT_ENDPOINT);
+            await stub.WaitForRequestsAsync(4);
+            WaitUntil(() => fx.Http.Requests.Skip(before).Count(r => r.IsDone) == 2);
+            fx.Headless.Step(2);
 
-        Assert.Equal(17, fx.UsageRecord().UserId);
-        Assert.Equal("second answered", fx.CommentAlert);
+            Assert.Equal(17, fx.UsageRecord().UserId);
+            Assert.Equal("second answered", fx.CommentAlert);
+        }
+        finally
+        {
+            holdStart.TrySetResult();
+            holdFirstComment.TrySetResult();
+        }
 
-        holdStart.SetResult();
-        holdFirstComment.SetResult();
         fx.Settle();
 
         Assert.Equal(17, fx.UsageRecord().UserId);
@@ -260,13 +267,14 @@ public sealed class StubServerTests
     public void With_no_server_listening_the_request_fails_once_and_is_dropped()
     {
         using var fx = new WebFixture().Start();
+        var before = fx.Http.Requests.Count;
 
         fx.Client.AppInfoAPICall("AndroidStart");
         fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
         fx.Settle();
         fx.Headless.Step(10);
 
-        Assert.Equal(2, fx.Http.Requests.Count);
+        Assert.Equal(2, fx.Http.Requests.Count - before);
         Assert.Equal(2, fx.Log.Lines.Count(l => l.StartsWith("Warning: wwwError: ", StringComparison.Ordinal)));
         Assert.Equal(0, fx.UsageRecord().UserId);
         Assert.Equal("", fx.CommentAlert);

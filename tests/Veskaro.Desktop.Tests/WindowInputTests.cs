@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Numerics;
+using Veskaro.Desktop.Gallery;
+using Veskaro.Platform;
+
+namespace Veskaro.Desktop.Tests;
+
+/// <summary>
+/// Real input into the real window: the X server's mouse and keyboard (driven with xdotool, each press held over
+/// a frame) reach the gallery's widgets through the window's input mapping. Escape does not close the window.
+/// </summary>
+[Collection(PlatformContextCollection.Name)]
+public sealed class WindowInputTests : IDisposable
+{
+    private const int Frames = 360;
+    private readonly string root = Path.Combine(Path.GetTempPath(), "veskaro-input-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(root))
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Clicks_drags_wheel_and_escape_reach_the_widgets()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "DISPLAY is not set: the window tests need an X display (run the suite under xvfb-run, as the README says).");
+        var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "gallery-input-450x900.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        File.Delete(shot);
+        var g = new HeadlessGallery(450, 900);
+        var listRow = g.Rect("Item 0: kʉnï");
+
+        using var program = StartProgram(shot);
+        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Veskaro$").Split('\n')[0].Trim();
+        Assert.NotEqual("", window);
+        Thread.Sleep(300);
+
+        // The first click lands on the open list's blocker and closes the list; the second taps the button.
+        Click(window, g.Rect("ImageCircle").Center);
+        Click(window, g.Rect("Button").Center);
+        // A drag of the slider's handle to its left end sets 0.
+        var slider = g.Rect("Slider");
+        Drag(window, g.Rect("Handle").Center, new Vector2(slider.Left - 20, slider.Center.Y));
+        // Two wheel notches down over the list.
+        Move(window, g.Rect("ScrollView").Center);
+        Xdotool("click", "--repeat", "2", "--delay", "80", "5");
+        // Escape is the app's back key, not the window's close key.
+        Xdotool("keydown", "Escape");
+        Thread.Sleep(60);
+        Xdotool("keyup", "Escape");
+
+        Assert.True(program.WaitForExit(60_000), "the program did not finish");
+        Assert.Equal(0, program.ExitCode);
+        var picture = new Screenshot(shot);
+
+        // The same input headless gives the layout to check against.
+        g.Headless.Tap(g.Rect("ImageCircle").Center);
+        g.Headless.Tap(g.Rect("Button").Center);
+        g.Headless.Drag(g.Rect("Handle").Center, new Vector2(slider.Left - 20, slider.Center.Y));
+        g.Headless.Input.PointerMove(g.Rect("ScrollView").Center);
+        g.Headless.Step();
+        g.Headless.Wheel(g.Rect("ScrollView").Center, -2);
+        Assert.Equal("Tapped 1", g["ButtonLabel"].GetComponent<Label>()!.Text);
+        Assert.Equal(0, g["Slider"].GetComponent<Slider>()!.Value);
+        Assert.Equal(65, g["ScrollView"].GetComponent<ScrollView>()!.ScrollOffset);
+
+        Assert.Null(picture.InkBox(HeadlessGallery.Inset(listRow, 2), Color32.White)); // the list is closed
+        var label = g["ButtonLabel"].GetComponent<Label>()!;
+        var ink = picture.InkBox(HeadlessGallery.Inset(g.Rect("Button"), 4), GalleryColors.Orange, 120);
+        Assert.True(ink.HasValue, "the button's label is drawn");
+        var expectedWidth = label.Layout.PreferredWidth * Math.Abs(g["ButtonLabel"].WorldScale.X);
+        Assert.True(ink.Value.Width > expectedWidth - 4 && ink.Value.Width < expectedWidth + 2,
+            $"the label reads \"Tapped 1\" ({expectedWidth:F1} px wide), its ink is {ink.Value.Width} px");
+        AssertColor(picture, g.Rect("Handle").Center, GalleryColors.Navy, "the handle at the left end");
+        AssertColor(picture, new Vector2(slider.Left + slider.Width * 0.3f, slider.Center.Y), GalleryColors.Track, "no fill");
+        var row3 = g.Rect("Row 3");
+        Assert.True(row3.Top < g.Rect("ScrollView").Top, "row 3 is scrolled half out");
+        AssertColor(picture, new Vector2(row3.Left + 4, g.Rect("ScrollView").Top + 2), GalleryColors.RowTint, "row 3 at the top");
+    }
+
+    private static void AssertColor(Screenshot shot, Vector2 at, Color32 expected, string what)
+    {
+        var actual = shot.At(at);
+        Assert.True(Screenshot.Distance(actual, expected) <= 12, $"{what} at {at}: expected {expected}, found {actual}");
+    }
+
+    private Process StartProgram(string screenshot)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veskaro.Desktop.dll"));
+        foreach (var a in new[]
+                 {
+                     "--gallery", "--screenshot", screenshot, "--frames", Frames.ToString(),
+                     "--data-dir", Path.Combine(root, "data"), "--config-dir", Path.Combine(root, "config"),
+                     "--assets-dir", Path.Combine(root, "assets"),
+                 })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["LP_NUM_THREADS"] = "0";
+        var p = Process.Start(start)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private static void Move(string window, Vector2 p)
+    {
+        Xdotool("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
+        Thread.Sleep(60);
+    }
+
+    private static void Click(string window, Vector2 p)
+    {
+        Move(window, p);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(60);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(60);
+    }
+
+    private static void Drag(string window, Vector2 from, Vector2 to)
+    {
+        Move(window, from);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(60);
+        for (var i = 1; i <= 6; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / 6f);
+            Move(window, p);
+        }
+
+        Xdotool("mouseup", "1");
+        Thread.Sleep(60);
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started (apt-get install xdotool).");
+        var output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(20_000), $"xdotool {string.Join(' ', args)} did not finish");
+        return output;
+    }
+}
