@@ -153,4 +153,22 @@ public sealed class LayoutTests
         Assert.Same(other, f.Headless.CurrentScreen.Root);
         Assert.Equal(1, f.Headless.CurrentScreen.Index);
     }
+
+    [Fact]
+    public void In_landscape_the_bars_spread_wider_with_larger_captions_and_back_in_portrait()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var group = f.Find("ToolbarButtons");
+        var caption = f.Find("BtnHistory").FindChild("Caption")!.GetComponent<Label>()!;
+        Assert.Equal(360, group.Width);
+        f.Headless.SetScreenSize(900, 450);
+        f.Headless.Step(2);
+        Assert.Equal(620, group.Width);
+        Assert.Equal(14, caption.FontSize);
+        Assert.Equal(560, f.Find("EntryButtons").Width);
+        f.Headless.SetScreenSize(450, 900);
+        f.Headless.Step(2);
+        Assert.Equal(360, group.Width);
+        Assert.Equal(10.5f, caption.FontSize);
+    }
 }

@@ -37,9 +37,11 @@ public static partial class HomeLayout
         Fill(bar, Palette.Panel, raycast: true);
         Fill(TopStrip(bar, "Divider", 0, 1), Palette.Border);
         var group = Fixed(bar, "EntryButtons", V(0.5f, 0.5f), V(0.5f, 0.5f), V(0, 0), V(ColumnWidth, BottomBarHeight));
-        var previous = BarButton(group, 0, "BtnPrevious", "\u25C0", "Previous");
-        var list = BarButton(group, 1, "BtnList", "\u2630", "Browse");
-        var next = BarButton(group, 2, "BtnNext", "\u25B6", "Next");
+        var bars = root.GetComponent<LandscapeBars>()!;
+        bars.Groups.Add((group, ColumnWidth, 560));
+        var previous = BarButton(group, bars, 0, "BtnPrevious", "\u25C0", "Previous");
+        var list = BarButton(group, bars, 1, "BtnList", "\u2630", "Browse");
+        var next = BarButton(group, bars, 2, "BtnNext", "\u25B6", "Next");
         previous.OnClick.AddListener(home.HandlePreviousEntryClick);
         list.OnClick.AddListener(home.HandleListEntriesClick);
         next.OnClick.AddListener(home.HandleNextEntryClick);
@@ -48,13 +50,15 @@ public static partial class HomeLayout
         list.OnClick.AddListener(() => home.dismissArea.SetActive(home.searchPanelIsOpen));
     }
 
-    private static Button BarButton(UIElement group, int index, string name, string icon, string caption)
+    private static Button BarButton(UIElement group, LandscapeBars bars, int index, string name, string icon, string caption)
     {
-        const float width = ColumnWidth / 3;
-        var e = Fixed(group, name, V(0, 0.5f), V(0, 0.5f), V((index * width) + 10, 0), V(width - 20, 62));
+        var e = group.AddChild(name);
+        e.AnchorMin = V(index / 3f, 0.5f);
+        e.AnchorMax = V((index + 1) / 3f, 0.5f);
+        e.SizeDelta = V(-20, 64);
         var button = AddButton(e, radius: 10);
-        AddLabel(TopStrip(e, "Icon", 6, 32), icon, 24, Palette.Blue);
-        AddLabel(BottomStrip(e, "Caption", 6, 18), caption, 12, Palette.SoftInk);
+        bars.Labels.Add((AddLabel(TopStrip(e, "Icon", 5, 34), icon, 24, Palette.Blue), 24, 30));
+        bars.Labels.Add((AddLabel(BottomStrip(e, "Caption", 5, 19), caption, 12, Palette.SoftInk), 12, 15));
         return button;
     }
 

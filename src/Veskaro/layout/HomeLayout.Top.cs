@@ -19,25 +19,29 @@ public static partial class HomeLayout
         Fill(bar, Palette.Panel);
         Fill(BottomStrip(bar, "Divider", 0, 1), Palette.Border);
         var group = Fixed(bar, "ToolbarButtons", V(0.5f, 0.5f), V(0.5f, 0.5f), V(0, 0), V(ColumnWidth, ToolbarHeight));
-        home.btnHistory = ToolbarButton(group, 0, "BtnHistory", "\u21BA", "History");
-        home.btnFavorites = ToolbarButton(group, 1, "BtnFavorites", "\u2605", "Favourites");
-        home.btnSettings = ToolbarButton(group, 2, "BtnSettings", "\u2699", "Settings");
-        home.btnInfo = ToolbarButton(group, 3, "BtnInfo", "\u2139", "Info");
-        home.btnComment = ToolbarButton(group, 4, "BtnComment", "\u270E", "Comment");
-        home.btnZoom = ToolbarButton(group, 5, "BtnZoom", "A\u00B1", "Text size");
+        var bars = root.GetComponent<LandscapeBars>()!;
+        bars.Groups.Add((group, ColumnWidth, 620));
+        home.btnHistory = ToolbarButton(group, bars, 0, "BtnHistory", "\u21BA", "History");
+        home.btnFavorites = ToolbarButton(group, bars, 1, "BtnFavorites", "\u2605", "Favourites");
+        home.btnSettings = ToolbarButton(group, bars, 2, "BtnSettings", "\u2699", "Settings");
+        home.btnInfo = ToolbarButton(group, bars, 3, "BtnInfo", "\u2139", "Info");
+        home.btnComment = ToolbarButton(group, bars, 4, "BtnComment", "\u270E", "Comment");
+        home.btnZoom = ToolbarButton(group, bars, 5, "BtnZoom", "A\u00B1", "Text size");
         foreach (var b in new[] { home.btnHistory, home.btnFavorites, home.btnSettings, home.btnComment })
         {
             ShowsDismissArea(b, home);
         }
     }
 
-    private static Button ToolbarButton(UIElement group, int index, string name, string icon, string caption)
+    private static Button ToolbarButton(UIElement group, LandscapeBars bars, int index, string name, string icon, string caption)
     {
-        const float width = ColumnWidth / 6;
-        var e = Fixed(group, name, V(0, 0.5f), V(0, 0.5f), V(index * width, 0), V(width, ToolbarHeight));
+        var e = group.AddChild(name);
+        e.AnchorMin = V(index / 6f, 0);
+        e.AnchorMax = V((index + 1) / 6f, 1);
+        e.SizeDelta = V(0, 0);
         var button = AddButton(e, radius: 6);
-        AddLabel(TopStrip(e, "Icon", 5, 28), icon, 22, Palette.Navy);
-        AddLabel(BottomStrip(e, "Caption", 4, 16), caption, 10.5f, Palette.SoftInk);
+        bars.Labels.Add((AddLabel(TopStrip(e, "Icon", 4, 30), icon, 22, Palette.Navy), 22, 28));
+        bars.Labels.Add((AddLabel(BottomStrip(e, "Caption", 3, 17), caption, 10.5f, Palette.SoftInk), 10.5f, 14));
         return button;
     }
 

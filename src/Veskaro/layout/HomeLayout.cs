@@ -49,6 +49,7 @@ public static partial class HomeLayout
         home.startupEntry = openEntry;
         home.startupEntryIsEnglish = english;
 
+        root.AddComponent<LandscapeBars>();
         Fill(Inset(root, "Background"), Palette.Ground);
         BuildBanner(root, home);
         BuildToolbar(root, home);
