@@ -31,11 +31,31 @@ public sealed class DrawRecorder : IRenderer
         && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands).SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(previous))
         && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(quads).SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(previousQuads));
 
-    public void Replay(IRenderer target)
+    /// <summary>
+    /// When the frame starts by filling the whole screen with one opaque colour, that colour: the window clears
+    /// to it instead of filling (a clear is far cheaper for software rendering than a blended fill).
+    /// </summary>
+    public Color32? OpaqueGround(int width, int height)
+    {
+        if (commands.Count == 0)
+        {
+            return null;
+        }
+
+        var c = commands[0];
+        var fills = c.Kind == DrawCommandKind.FillRect
+            || (c.Kind == DrawCommandKind.FillRoundedRect && c.Value <= 0.5f)
+            || (c.Kind == DrawCommandKind.Sprite && c.Sprite is "" or "rect" or "white" or "square");
+        var covers = c.Rect.Left <= 0 && c.Rect.Top <= 0 && c.Rect.Right >= width && c.Rect.Bottom >= height;
+        return fills && covers && c.Color.A == 255 ? c.Color : null;
+    }
+
+    /// <summary>Replays the frame's calls, from <paramref name="first"/> on.</summary>
+    public void Replay(IRenderer target, int first = 0)
     {
         ArgumentNullException.ThrowIfNull(target);
         var q = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(quads);
-        foreach (var c in commands)
+        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands)[first..])
         {
             switch (c.Kind)
             {

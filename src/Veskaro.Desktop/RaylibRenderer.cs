@@ -26,14 +26,18 @@ public sealed class RaylibRenderer : IRenderer
         this.sprites = sprites ?? throw new ArgumentNullException(nameof(sprites));
     }
 
-    /// <summary>Glyphs drawn since the last <see cref="BeginFrame"/>; the gallery test reads it.</summary>
+    /// <summary>Glyphs drawn since the last <see cref="BeginFrame"/>.</summary>
     public int GlyphsDrawn { get; private set; }
+
+    /// <summary>Glyphs not yet in their atlas this frame: they are added for the next one, which must then be drawn.</summary>
+    public int GlyphsPending { get; private set; }
 
     public void BeginFrame()
     {
         atlases.BeginFrame();
         clips.Clear();
         GlyphsDrawn = 0;
+        GlyphsPending = 0;
     }
 
     public void EndFrame()
@@ -136,7 +140,13 @@ public sealed class RaylibRenderer : IRenderer
         if (!atlas.TryGet(codepoint, out var source, out var offset))
         {
             // Added to the face's atlases for the next frame; a face without it borrows the regular face.
-            if (atlases.Request(style, codepoint) || style == FontStyle.Regular || !atlases.Request(FontStyle.Regular, codepoint))
+            if (atlases.Request(style, codepoint))
+            {
+                GlyphsPending++;
+                return;
+            }
+
+            if (style == FontStyle.Regular || !atlases.Request(FontStyle.Regular, codepoint))
             {
                 return;
             }
@@ -144,6 +154,7 @@ public sealed class RaylibRenderer : IRenderer
             atlas = atlases.Get(FontStyle.Regular, size);
             if (!atlas.TryGet(codepoint, out source, out offset))
             {
+                GlyphsPending++;
                 return;
             }
         }

@@ -192,11 +192,13 @@ public sealed class RaylibWindow : IDisposable
         sinceRedraw = 0;
         redrawNow = false;
         Raylib.BeginDrawing();
-        var bg = options.Background;
+        var ground = recorder.OpaqueGround(Width, Height);
+        var bg = ground ?? options.Background;
         Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, bg.A));
         Renderer.BeginFrame();
-        recorder.Replay(Renderer);
+        recorder.Replay(Renderer, ground is null ? 0 : 1);
         Renderer.EndFrame();
+        redrawNow = Renderer.GlyphsPending > 0;
         LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (screenshot is not null)
         {

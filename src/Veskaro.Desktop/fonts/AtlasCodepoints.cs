@@ -10,10 +10,13 @@ public static class AtlasCodepoints
         0x2715, 0x2716, 0x2713, 0x2714, 0x2630, 0x2302, 0x2190, 0x2191, 0x2192, 0x2193, 0x21BA, 0x21BB, 0x2261,
         0x25B2, 0x25BC, 0x25CF, 0x25CB, 0x2022, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2039,
         0x203A, 0x2122, 0x20AC, 0x2212, 0x2318, 0x23CE, 0x2328, 0x270F, 0x2709, 0x2764, 0x2665, 0x2661, 0x229E,
-        0x2295, 0x2296, 0x2297, 0x25A1, 0x25A0, 0x2610, 0x2611, 0x2612,
+        0x2295, 0x2296, 0x2297, 0x25A1, 0x25A0, 0x2610, 0x2611, 0x2612, 0x2139, 0x25BE, 0x25B4, 0x25B8, 0x25C2, 0x0259,
     ];
 
-    /// <summary>Printable ASCII, Latin-1, Latin Extended-A and B, IPA (ʉ), the combining marks, ı and ȷ, icons.</summary>
+    /// <summary>
+    /// Printable ASCII, Latin-1, Latin Extended-A (ı), ʉ and ȷ, the combining marks, the icons. Kept small: an
+    /// atlas of these builds in a few milliseconds; anything else is added the first time it is drawn.
+    /// </summary>
     public static IEnumerable<int> Base()
     {
         for (var c = 0x20; c < 0x7F; c++)
@@ -21,17 +24,14 @@ public static class AtlasCodepoints
             yield return c;
         }
 
-        for (var c = 0xA0; c < 0x250; c++)
+        for (var c = 0xA0; c < 0x180; c++)
         {
             yield return c;
         }
 
-        for (var c = 0x250; c < 0x2B0; c++)
-        {
-            yield return c;
-        }
-
-        for (var c = 0x2B0; c < 0x370; c++)
+        yield return 0x0289;
+        yield return 0x0237;
+        for (var c = 0x300; c < 0x370; c++)
         {
             yield return c;
         }
