@@ -244,7 +244,7 @@ public static class GalleryScreen
         AddRich(Row(panel, "Words", 94, 46),
             "<color=#10105A><b>kʉnï</b> müö <i>ïtü</i> ə</color>\n<color=#0166B3>English <b>bold</b> <i>italic</i> <b><i>bold italic</i></b></color>",
             18, Color32.Black);
-        AddRich(Row(panel, "Sizes", 140, 64), "<size=75%>75 %</size> 24 <size=36>36</size> <size=54>54 ʉï</size>", 24, GalleryColors.Navy,
+        AddRich(Row(panel, "Sizes", 140, 64), "<size=75%>75 %</size> 24 <size=36>36</size> <size=54>54 ʉ\u0301ï</size>", 24, GalleryColors.Navy,
             valign: VerticalAlignment.Bottom);
         AddRich(Row(panel, "Links", 204, 24),
             "Links: <link=\"gwaa1\"><color=#0166B3>gwaa ♪</color></link> and <link=\"info\"><color=#F36B22>help ⚙</color></link>",
