@@ -64,6 +64,11 @@ public sealed class GalleryWindowTests : IClassFixture<GalleryScreenshots>
         AssertColor(shot, border.Center, Color32.White, "bordered image");
         AssertColor(shot, new Vector2(border.Left + 0.5f, border.Center.Y), GalleryColors.Grey, "its outline", 30);
 
+        var stretched = g.Rect("Stretched");
+        Assert.Equal(120 * 1.5f / 0.8f, stretched.Width / stretched.Height * 20, 1f);
+        AssertColor(shot, new Vector2(stretched.Left + 1.5f, stretched.Center.Y), GalleryColors.RowTint, "stretched image");
+        AssertColor(shot, new Vector2(stretched.Right + 2, stretched.Center.Y), GalleryColors.Panel, "right of the stretched image");
+
         var card = g.Rect("ImageCard");
         AssertColor(shot, card.Center, GalleryColors.RowTint, "card");
         Assert.True(shot.At(new Vector2(card.Center.X, card.Bottom + 2)).R < 245, "the card's shadow shows below it");
@@ -141,10 +146,10 @@ public sealed class GalleryWindowTests : IClassFixture<GalleryScreenshots>
     public void Text_ink_lands_where_the_headless_layout_puts_each_glyph(int width, int height)
     {
         var (shot, g) = Load(width, height);
-        foreach (var name in new[] { "TevoPrecomposed", "TevoDecomposed", "Words", "Sizes", "Links", "AlignLeft", "AlignCenter", "AlignRight", "Paragraph", "InputText" })
+        foreach (var name in new[] { "TevoPrecomposed", "TevoDecomposed", "Words", "Sizes", "Links", "AlignLeft", "AlignCenter", "AlignRight", "Paragraph", "InputText", "StretchedText" })
         {
             var expected = g.ExpectedInk(name);
-            var background = name.StartsWith("Align", StringComparison.Ordinal) ? GalleryColors.RowTint : Color32.White;
+            var background = name.StartsWith("Align", StringComparison.Ordinal) || name == "StretchedText" ? GalleryColors.RowTint : Color32.White;
             var own = g.Rect(name);
             var search = new RectF(expected.X - 4, expected.Y - 4, expected.Width + 8, expected.Height + 8)
                 .Intersect(new RectF(own.X - 3, own.Y - 3, own.Width + 6, own.Height + 6));

@@ -33,6 +33,7 @@ public sealed class HeadlessGallery
         var e = this[name];
         var view = Text(name);
         var sy = Math.Abs(e.WorldScale.Y);
+        var sx = Math.Abs(e.WorldScale.X);
         float l = float.MaxValue, t = float.MaxValue, r = float.MinValue, b = float.MinValue;
         foreach (var c in view.Characters.Skip(first).Take(count))
         {
@@ -43,8 +44,9 @@ public sealed class HeadlessGallery
 
             var pen = e.LocalToWorld(c.Pen);
             var px = c.Size * sy;
-            l = Math.Min(l, pen.X + g.InkLeft * px);
-            r = Math.Max(r, pen.X + (g.InkLeft + g.InkWidth) * px);
+            var pxWide = c.Size * sx;
+            l = Math.Min(l, pen.X + g.InkLeft * pxWide);
+            r = Math.Max(r, pen.X + (g.InkLeft + g.InkWidth) * pxWide);
             t = Math.Min(t, pen.Y + g.InkTop * px);
             b = Math.Max(b, pen.Y + (g.InkTop + g.InkHeight) * px);
         }

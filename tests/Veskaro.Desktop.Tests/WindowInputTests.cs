@@ -82,19 +82,44 @@ public sealed class WindowInputTests : IDisposable
         AssertColor(picture, new Vector2(row3.Left + 4, g.Rect("ScrollView").Top + 2), GalleryColors.RowTint, "row 3 at the top");
     }
 
+    [Fact]
+    public void Resizing_the_window_lays_the_screen_out_anew()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "DISPLAY is not set: the window tests need an X display (run the suite under xvfb-run, as the README says).");
+        var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "gallery-resized-900x450.png");
+        File.Delete(shot);
+        using var program = StartProgram(shot, 150);
+        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Veskaro$").Split('\n')[0].Trim();
+        Thread.Sleep(200);
+        Xdotool("windowsize", window, "900", "450");
+
+        Assert.True(program.WaitForExit(60_000), "the program did not finish");
+        Assert.Equal(0, program.ExitCode);
+        var picture = new Screenshot(shot);
+        Assert.Equal((900, 450), (picture.Width, picture.Height));
+        var g = new HeadlessGallery(900, 450);
+        AssertColor(picture, HeadlessGallery.Point(g.Rect("TextPanel"), 0.5f, 0.9f), GalleryColors.Panel, "the text panel beside the widgets");
+        var left = g.Rect("TextPanel").Left;
+        AssertColor(picture, new Vector2(left + 3, 300), GalleryColors.Panel, "the text panel's left edge");
+        Assert.True(Screenshot.Distance(picture.At(new Vector2(left - 3, 300)), GalleryColors.Panel) > 10, "the gap between the panels");
+        AssertColor(picture, new Vector2(0, 300), GalleryColors.Ground, "the ground");
+        AssertColor(picture, g.Rect("ImagePlain").Center, GalleryColors.Orange, "the plain image at its landscape place");
+    }
+
     private static void AssertColor(Screenshot shot, Vector2 at, Color32 expected, string what)
     {
         var actual = shot.At(at);
         Assert.True(Screenshot.Distance(actual, expected) <= 12, $"{what} at {at}: expected {expected}, found {actual}");
     }
 
-    private Process StartProgram(string screenshot)
+    private Process StartProgram(string screenshot, int frames = Frames)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veskaro.Desktop.dll"));
         foreach (var a in new[]
                  {
-                     "--gallery", "--screenshot", screenshot, "--frames", Frames.ToString(),
+                     "--gallery", "--screenshot", screenshot, "--frames", frames.ToString(),
                      "--data-dir", Path.Combine(root, "data"), "--config-dir", Path.Combine(root, "config"),
                      "--assets-dir", Path.Combine(root, "assets"),
                  })

@@ -100,6 +100,13 @@ public static class GalleryScreen
     {
         AddLabel(Add(panel, "WidgetsTitle", 12, 6, 200, 24), "Widgets", 18, GalleryColors.Navy, FontStyle.Bold);
 
+        // Non-uniform scale: text and an image stretched wide and squashed.
+        var stretched = Add(panel, "Stretched", 150, 8, 120, 20);
+        stretched.LocalScale = new Vector3(1.5f, 0.8f, 1);
+        stretched.AddComponent(new Image { Color = GalleryColors.RowTint, CornerRadius = 4, RaycastTarget = false });
+        var stretchedText = Add(stretched, "StretchedText", 4, 0, 112, 20);
+        AddRich(stretchedText, "stretched ʉï", 15, GalleryColors.Blue);
+
         // Images: plain, rounded, a built-in sprite, an outline, and a card on a soft shadow.
         Add(panel, "ImagePlain", 12, 36, 56, 40).AddComponent(new Image { Color = GalleryColors.Orange });
         Add(panel, "ImageRounded", 80, 36, 56, 40).AddComponent(new Image { Color = GalleryColors.Blue, CornerRadius = 10 });
