@@ -112,7 +112,22 @@ public sealed class TextTests
     [InlineData("aa  aa", 1000f, new[] { 0 })]
     [InlineData("a\n\nb", 1000f, new[] { 0, 2, 3 })]
     [InlineData("a\n", 1000f, new[] { 0, 2 })]
-    public void WordWrapBreaksAtSpacesOrInsideLongWords(string text, float width, int[] lineStarts)
+    [InlineData("kwatʉ(ʉ)", 30f, new[] { 0, 5 })]
+    [InlineData("ab (cd ef", 20f, new[] { 0, 3, 7 })]
+    [InlineData("ab-cd", 20f, new[] { 0, 3 })]
+    [InlineData("ab/cd", 20f, new[] { 0, 3 })]
+    [InlineData("a-b cdef", 30f, new[] { 0, 4 })]
+    [InlineData("ab -cd", 25f, new[] { 0, 3 })]
+    [InlineData("abcd-)", 25f, new[] { 0, 4 })]
+    [InlineData("abcde\u0301", 22f, new[] { 0, 4 })]
+    [InlineData("abcd\u0301\u0301e", 20f, new[] { 0, 6 })]
+    [InlineData("abcd\u0301)", 20f, new[] { 0, 3 })]
+    [InlineData("abcd'ef", 25f, new[] { 0, 3 })]
+    [InlineData("abcd\u02BCef", 25f, new[] { 0, 3 })]
+    [InlineData("abcde)", 25f, new[] { 0, 4 })]
+    [InlineData("abcde, f", 25f, new[] { 0, 4 })]
+    [InlineData("((((((", 20f, new[] { 0, 4 })]
+    public void WordWrapBreaksAtSpacesHyphensOrInsideLongWordsKeepingMarksAndBrackets(string text, float width, int[] lineStarts)
     {
         var v = View(text, width);
         Assert.Equal(lineStarts, v.Lines.Select(l => l.FirstCharacterIndex));

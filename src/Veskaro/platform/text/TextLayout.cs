@@ -236,7 +236,7 @@ public sealed class TextLayout
 
             // Find the end of this line.
             var x = 0f;
-            var lastSpace = -1;
+            var lastBreak = -1;
             var end = n - 1;
             var next = n;
             for (var i = start; i < n; i++)
@@ -251,24 +251,37 @@ public sealed class TextLayout
 
                 if (o.WordWrap && x + c.Advance > width && i > start && c.Advance > 0 && !TextShaping.IsBreakingSpace(c.Character))
                 {
-                    if (lastSpace >= start)
+                    if (lastBreak >= start)
                     {
-                        end = lastSpace;
-                        next = lastSpace + 1;
+                        end = lastBreak;
+                        next = lastBreak + 1;
                     }
                     else
                     {
-                        end = i - 1;
-                        next = i;
+                        // A word longer than the line: the last place that keeps marks, apostrophes and
+                        // brackets with their letters, or else the last character that fits.
+                        var k = i;
+                        while (k > start + 1 && !TextShaping.CanForceBreak(s[k - 1].Character, s[k].Character, s[k].IsMark || s[k].IsContinuation))
+                        {
+                            k--;
+                        }
+
+                        if (k == start + 1 && !TextShaping.CanForceBreak(s[start].Character, s[k].Character, s[k].IsMark || s[k].IsContinuation))
+                        {
+                            k = i;
+                        }
+
+                        end = k - 1;
+                        next = k;
                     }
 
                     break;
                 }
 
                 x += c.Advance;
-                if (TextShaping.IsBreakingSpace(c.Character))
+                if (TextShaping.IsBreakingSpace(c.Character) || IsBreakAfterHyphen(s, start, i))
                 {
-                    lastSpace = i;
+                    lastBreak = i;
                 }
             }
 
@@ -396,6 +409,20 @@ public sealed class TextLayout
             var l = lines[i];
             lines[i] = l with { Ascender = l.Ascender + blockTop, Baseline = l.Baseline + blockTop, Descender = l.Descender + blockTop };
         }
+    }
+
+    /// <summary>A hyphen or slash between two parts of a word may end a line (it stays at the line's end).</summary>
+    private static bool IsBreakAfterHyphen(Span<StyledChar> s, int start, int i)
+    {
+        if (!TextShaping.IsHyphenOrSlash(s[i].Character) || i <= start || i + 1 >= s.Length)
+        {
+            return false;
+        }
+
+        var before = s[i - 1];
+        var after = s[i + 1];
+        return !TextShaping.IsBreakingSpace(before.Character) && !before.IsBreak && !after.IsMark && !after.IsBreak
+            && !char.IsWhiteSpace(after.Character) && !TextShaping.IsNoBreakBefore(after.Character);
     }
 
     private void BuildLinks()

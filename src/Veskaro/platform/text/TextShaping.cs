@@ -49,4 +49,22 @@ internal static class TextShaping
     public static bool IsApostrophe(char c) => c is '\'' or '\u2019' or '\u02BC' or '\u2018';
 
     public static bool IsBreakingSpace(char c) => c is ' ' or '\t' or '\u2009' or '\u200B';
+
+    public static bool IsHyphenOrSlash(char c) => c is '-' or '\u2010' or '/';
+
+    /// <summary>Characters that must not start a line: closing brackets and trailing punctuation.</summary>
+    public static bool IsNoBreakBefore(char c) =>
+        c is ',' or '.' or ';' or ':' or '!' or '?'
+        || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.ClosePunctuation or UnicodeCategory.FinalQuotePunctuation;
+
+    /// <summary>Characters that must not end a line: opening brackets and quotes.</summary>
+    public static bool IsNoBreakAfter(char c) =>
+        CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.OpenPunctuation or UnicodeCategory.InitialQuotePunctuation;
+
+    /// <summary>
+    /// Whether a word too long for its line may be cut between <paramref name="before"/> and <paramref name="after"/>:
+    /// never before a combining mark, next to an apostrophe, after an opening bracket or before a closing one.
+    /// </summary>
+    public static bool CanForceBreak(char before, char after, bool afterIsMarkOrContinuation) =>
+        !afterIsMarkOrContinuation && !IsApostrophe(before) && !IsApostrophe(after) && !IsNoBreakAfter(before) && !IsNoBreakBefore(after);
 }
