@@ -27,6 +27,12 @@ public sealed class RaylibWindow : IDisposable
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         Metrics = metrics ?? throw new ArgumentNullException(nameof(metrics));
+        // Raylib does not survive a failed start of its window system: say so before trying.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            throw new InvalidOperationException("No display to open the window on: DISPLAY is not set (under a plain console, run the program through xvfb-run).");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);

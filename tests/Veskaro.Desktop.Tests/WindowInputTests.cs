@@ -88,6 +88,7 @@ public sealed class WindowInputTests : IDisposable
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "DISPLAY is not set: the window tests need an X display (run the suite under xvfb-run, as the README says).");
         var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "gallery-resized-900x450.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         File.Delete(shot);
         using var program = StartProgram(shot, 150);
         var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Veskaro$").Split('\n')[0].Trim();
