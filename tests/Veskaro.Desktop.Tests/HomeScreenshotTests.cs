@@ -6,8 +6,8 @@ using Veskaro.Platform;
 namespace Veskaro.Desktop.Tests;
 
 /// <summary>
-/// Pictures of the home screen in a real window, portrait and landscape, at the smallest and largest text
-/// size: the info panel open and each panel slid in. Saved under screenshots/ in the test output.
+/// Pictures of the home screen in a real window, portrait and landscape, at the smallest, the default and the largest
+/// text size: the info panel open and each panel slid in. Saved under screenshots/ in the test output.
 /// </summary>
 [Collection(RealWindow.Name)]
 public sealed class HomeScreenshotTests
@@ -16,8 +16,10 @@ public sealed class HomeScreenshotTests
 
     [Theory]
     [InlineData(450, 900, 24)]
+    [InlineData(450, 900, 34)]
     [InlineData(450, 900, 54)]
     [InlineData(900, 450, 24)]
+    [InlineData(900, 450, 34)]
     [InlineData(900, 450, 54)]
     public void Every_panel_comes_to_rest_in_view(int width, int height, float fontSize)
     {

@@ -118,8 +118,12 @@ public sealed class HomeWindowTests
 
     private static void AssertEntryColours(WindowPicture shot, RectF card)
     {
-        Assert.True(shot.Count(card, Navy, 30) > 150, "navy Tevo words in the entry");
-        Assert.True(shot.Count(card, Blue, 30) > 150, "blue English words in the entry");
+        // Ink grows with the square of the text scale: 150 pixels at one canvas unit per point.
+        var least = 150 * HomeLayout.ReadingUnitsPerPoint * HomeLayout.ReadingUnitsPerPoint;
+        var navy = shot.Count(card, Navy, 30);
+        var blue = shot.Count(card, Blue, 30);
+        Assert.True(navy > least, $"navy Tevo words in the entry ({navy} pixels)");
+        Assert.True(blue > least, $"blue English words in the entry ({blue} pixels)");
     }
 
     private static void AssertWhitePanel(WindowPicture shot, RectF region, string what) =>

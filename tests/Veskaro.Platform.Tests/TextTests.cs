@@ -209,12 +209,58 @@ public sealed class TextTests
         Assert.Equal(new Vector2(-35, 25), v.Characters[2].TopRight);
     }
 
-    private static (RichTextView View, Func<float, float, Vector2> Screen) Loaded(string text)
+    [Theory]
+    [InlineData("ab cd\nef", 100f)]
+    [InlineData("aaaa aaaa kwat\u0289(\u0289)", 30f)]
+    [InlineData("<size=20>a</size>b <size=150%>c</size>", 100f)]
+    [InlineData("", 100f)]
+    public void UnitsPerPointScaleTheWholeLayout(string text, float width)
+    {
+        var points = View(text, width);
+        points.FontSize = 20;
+        points.UnitsPerPoint = 0.5f;
+        var units = View(text.Replace("<size=20>", "<size=10>"), width);
+        Assert.Equal(units.Characters.Select(c => (c.TopLeft, c.BottomRight, c.Size, c.Advance)), points.Characters.Select(c => (c.TopLeft, c.BottomRight, c.Size, c.Advance)));
+        Assert.Equal(units.Lines, points.Lines);
+        Assert.Equal(units.PreferredHeight, points.PreferredHeight);
+    }
+
+    [Fact]
+    public void ChangingUnitsPerPointLaysOutAgainAndHitTestsFollow()
+    {
+        var (v, screen) = Loaded("ab cd'e f", fontSize: 20, unitsPerPoint: 0.5f);
+        Assert.Equal(10, v.PreferredHeight);
+        Assert.Equal("cd'e", v.GetWord(v.FindWord(screen(-35, 20))).Text);
+        var count = v.LayoutCount;
+        v.UnitsPerPoint = 1;
+        Assert.Equal(20, v.PreferredHeight);
+        Assert.Equal(count + 1, v.LayoutCount);
+        Assert.Equal("ab", v.GetWord(v.FindWord(screen(-35, 20))).Text);
+    }
+
+    [Fact]
+    public void LabelSizesAreInPointsToo()
+    {
+        var e = new UIElement("l") { SizeDelta = new Vector2(100, 30) };
+        var label = e.AddComponent(new Label { Metrics = new SimpleFontMetrics(), Text = "ab", FontSize = 24, UnitsPerPoint = 0.5f });
+        Assert.Equal(12, label.PreferredHeight);
+        Assert.Equal(24, label.ShownFontSize);
+        label.Text = "abcdefghij";
+        label.BestFit = true;
+        label.MinSize = 8;
+        label.MaxSize = 60;
+        label.WordWrap = false;
+        _ = label.Layout;
+        Assert.Equal(40, label.ShownFontSize);
+        Assert.Equal(100, label.Layout.PreferredWidth);
+    }
+
+    private static (RichTextView View, Func<float, float, Vector2> Screen) Loaded(string text, float fontSize = 10, float unitsPerPoint = 1)
     {
         var host = Ui.Host();
         var root = Ui.Root();
         var e = root.Box("t", 0, 0, 100, 50);
-        var v = e.AddComponent(new RichTextView { Metrics = new SimpleFontMetrics(), FontSize = 10, Text = text });
+        var v = e.AddComponent(new RichTextView { Metrics = new SimpleFontMetrics(), FontSize = fontSize, UnitsPerPoint = unitsPerPoint, Text = text });
         host.Load(root);
         // local (x, y) of the view -> screen: the view's pivot is the screen centre (180, 360)
         return (v, (x, y) => new Vector2(180 + x, 360 - y));

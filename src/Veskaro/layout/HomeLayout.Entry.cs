@@ -28,7 +28,7 @@ public static partial class HomeLayout
         home.entryScrollContent = content;
         var text = Inset(content, "EntryText", left: 14, right: 14);
         home.entryText = text;
-        AddRich(text, HomeText, FirstRunDefaults.DefaultFontSize, Palette.Ink);
+        AddRich(text, HomeText, FirstRunDefaults.DefaultFontSize, Palette.Ink).UnitsPerPoint = ReadingUnitsPerPoint;
     }
 
     private static void BuildBottomBar(UIElement root, HomeManager home)

@@ -42,6 +42,7 @@ public static partial class HomeLayout
         {
             var page = Inset(content, "InfoPage" + i, left: 16, right: 16);
             var view = AddRich(page, pages[i].Markup, FirstRunDefaults.DefaultFontSize, Palette.Ink);
+            view.UnitsPerPoint = ReadingUnitsPerPoint;
             view.RaycastTarget = true;
             page.AddComponent<InfoClickManager>().homeUIObj = home.mainCanvas;
             page.SetActive(i == 0);

@@ -34,6 +34,12 @@ public static partial class HomeLayout
     /// <summary>Font size of list rows and small texts; the entry and info texts follow the stored setting.</summary>
     public const float RowFontSize = 17;
 
+    /// <summary>
+    /// Canvas units per point of the stored text size (24 to 54, 34 by default) in the entry view and the info
+    /// pages: the default then reads like the rows' body text, 17 units to the em.
+    /// </summary>
+    public const float ReadingUnitsPerPoint = 0.5f;
+
     /// <summary>Builds the home screen; the returned root carries the canvas and the <see cref="HomeManager"/>.</summary>
     public static UIElement Build() => Build(null, english: false);
 

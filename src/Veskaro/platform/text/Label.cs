@@ -9,6 +9,7 @@ public sealed class Label : Graphic
     private TextLayout layout = new();
     private string text = "";
     private float fontSize = 24;
+    private float unitsPerPoint = 1;
     private FontStyle fontStyle;
     private HorizontalAlignment alignment;
     private VerticalAlignment verticalAlignment;
@@ -29,10 +30,18 @@ public sealed class Label : Graphic
     /// <summary>Font family name; the text font is the only one the window has.</summary>
     public string Font { get; set; } = "DejaVu Sans";
 
+    /// <summary>Em size in points: canvas units times <see cref="UnitsPerPoint"/>.</summary>
     public float FontSize
     {
         get => fontSize;
         set => Set(ref fontSize, value);
+    }
+
+    /// <summary>Canvas units per point of <see cref="FontSize"/> (best fit's sizes too); 1 by default.</summary>
+    public float UnitsPerPoint
+    {
+        get => unitsPerPoint;
+        set => Set(ref unitsPerPoint, value);
     }
 
     public FontStyle FontStyle
@@ -145,7 +154,7 @@ public sealed class Label : Graphic
     }
 
     private TextLayoutOptions Options(float size, RectF rect) =>
-        new(size, rect, RichText: false, wordWrap, alignment, verticalAlignment, fontStyle);
+        new(size, rect, RichText: false, wordWrap, alignment, verticalAlignment, fontStyle, unitsPerPoint);
 
     private void Set<T>(ref T field, T value)
     {

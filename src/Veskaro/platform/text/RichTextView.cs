@@ -12,6 +12,7 @@ public sealed class RichTextView : Graphic
     private TextLayout layout = new();
     private string text = "";
     private float fontSize = 24;
+    private float unitsPerPoint = 1;
     private FontStyle fontStyle;
     private HorizontalAlignment alignment;
     private VerticalAlignment verticalAlignment;
@@ -28,11 +29,18 @@ public sealed class RichTextView : Graphic
         set => Set(ref text, value ?? "");
     }
 
-    /// <summary>Em size in canvas units.</summary>
+    /// <summary>Em size in points: canvas units times <see cref="UnitsPerPoint"/>.</summary>
     public float FontSize
     {
         get => fontSize;
         set => Set(ref fontSize, value);
+    }
+
+    /// <summary>Canvas units per point of <see cref="FontSize"/> (and of the markup's sizes); 1 by default.</summary>
+    public float UnitsPerPoint
+    {
+        get => unitsPerPoint;
+        set => Set(ref unitsPerPoint, value);
     }
 
     public FontStyle FontStyle
@@ -143,7 +151,7 @@ public sealed class RichTextView : Graphic
             return;
         }
 
-        layout.Run(text, new TextLayoutOptions(fontSize, rect, richText, wordWrap, alignment, verticalAlignment, fontStyle), m);
+        layout.Run(text, new TextLayoutOptions(fontSize, rect, richText, wordWrap, alignment, verticalAlignment, fontStyle, unitsPerPoint), m);
         laidOutRect = rect;
         laidOutMetrics = m;
         dirty = false;

@@ -46,6 +46,14 @@ public sealed class TextLayout
         words.Clear();
         MarkupParser.Parse(text, o.RichText, o.FontSize, o.Style, o.Alignment, styled, rawLinks);
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(styled);
+        if (o.UnitsPerPoint != 1)
+        {
+            for (var i = 0; i < span.Length; i++)
+            {
+                span[i].Size *= o.UnitsPerPoint;
+            }
+        }
+
         Shape(span, metrics);
         BreakAndPlace(span, o, metrics);
         BuildLinks();
@@ -310,9 +318,10 @@ public sealed class TextLayout
 
             if (!any)
             {
-                asc = baseMetrics.Ascender * o.FontSize;
-                desc = baseMetrics.Descender * o.FontSize;
-                gap = baseMetrics.LineGap * o.FontSize;
+                var em = o.FontSize * o.UnitsPerPoint;
+                asc = baseMetrics.Ascender * em;
+                desc = baseMetrics.Descender * em;
+                gap = baseMetrics.LineGap * em;
             }
 
             var baseline = top - asc;

@@ -1,6 +1,9 @@
 namespace Veskaro.Platform;
 
-/// <summary>What a layout depends on besides the text. <see cref="Rect"/> is in local space, y upwards.</summary>
+/// <summary>
+/// What a layout depends on besides the text. <see cref="Rect"/> is in local space, y upwards. Font sizes, the
+/// markup's absolute ones included, are multiplied by <see cref="UnitsPerPoint"/> to give canvas units.
+/// </summary>
 public readonly record struct TextLayoutOptions(
     float FontSize,
     RectF Rect,
@@ -8,4 +11,5 @@ public readonly record struct TextLayoutOptions(
     bool WordWrap = true,
     HorizontalAlignment Alignment = HorizontalAlignment.Left,
     VerticalAlignment VerticalAlignment = VerticalAlignment.Top,
-    FontStyle Style = FontStyle.Regular);
+    FontStyle Style = FontStyle.Regular,
+    float UnitsPerPoint = 1);
