@@ -213,8 +213,7 @@ public static partial class HomeLayout
         var field = Inset(TopStrip(newBody, "Field", 0, 40), "FieldFrame");
         Fill(field, new Color32(0xF6, 0xF7, 0xFA), 6, Palette.Border);
         var input = Inset(field, "InputNewList", 10, 0, 10, 0);
-        home.inputNewList = input;
-        TextField(input, "List name", 17);
+        home.inputNewList = TextField(input, "List name", 17);
         var (create, cancelNew) = DialogButtons(newBody, "BtnConfirmNewList", "Create", "BtnCancelNewList", "Cancel");
         create.OnClick.AddListener(home.HandleConfirmNewFavoritesListClick);
         cancelNew.OnClick.AddListener(home.HandleCancelNewFavoritesListClick);

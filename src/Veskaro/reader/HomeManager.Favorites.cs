@@ -163,10 +163,10 @@ public sealed partial class HomeManager
     public void HandleAddFavoritesListClick()
     {
         newListPanel.SetActive(true);
-        var field = NewListField();
+        var field = inputNewList;
         field.ActivateInputField();
         field.text = "";
-        FavoritesKeyboard()?.SetCurrentKeyboardTarget(KeyboardController.TargetNewList);
+        keyboardController?.SetCurrentKeyboardTarget(KeyboardController.TargetNewList);
         keyboardPanel.SetActive(true);
         keyboardPanelIsOpen = true;
     }
@@ -174,7 +174,7 @@ public sealed partial class HomeManager
     /// <summary>Makes a list with the name exactly as typed; it comes last and becomes the current list.</summary>
     public void HandleConfirmNewFavoritesListClick()
     {
-        var field = NewListField();
+        var field = inputNewList;
         field.DeactivateInputField();
         DismissFavoritesKeyboard();
 
@@ -190,7 +190,7 @@ public sealed partial class HomeManager
         newListPanel.SetActive(false);
 
         // Nothing is left to type into, so the field stops and the keyboard goes away.
-        NewListField().DeactivateInputField();
+        inputNewList.DeactivateInputField();
         DismissFavoritesKeyboard();
 
         HandleFavoritesListChange(Settings.GetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX));
@@ -353,16 +353,9 @@ public sealed partial class HomeManager
         favConfirmPanel.GetComponentInChildren<RichTextView>(includeHidden: true)
         ?? throw new InvalidOperationException("The favourites confirm panel has no rich-text view.");
 
-    private InputManager NewListField() =>
-        inputNewList.GetComponent<InputManager>()
-        ?? throw new InvalidOperationException("The new-list name field has no text field.");
-
-    private KeyboardController? FavoritesKeyboard() =>
-        keyboardPanel.GetComponentInChildren<KeyboardController>(includeHidden: true);
-
     private void DismissFavoritesKeyboard()
     {
-        var keyboard = FavoritesKeyboard();
+        var keyboard = keyboardController;
         if (keyboard is not null)
         {
             keyboard.KeyboardDismiss();
