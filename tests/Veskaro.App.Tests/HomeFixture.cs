@@ -2,6 +2,7 @@ using System.Numerics;
 using Veskaro.App;
 using Veskaro.Layout;
 using Veskaro.Platform;
+using Veskaro.TestSupport;
 
 namespace Veskaro.App.Tests;
 
@@ -11,13 +12,11 @@ namespace Veskaro.App.Tests;
 /// </summary>
 public sealed class HomeFixture : IDisposable
 {
-    private readonly string root;
+    private readonly TempFolders temp = new("veskaro-app-tests");
 
     public HomeFixture(int width = 450, int height = 900, string? dictionarySql = FixtureDictionary.Entries, IFontMetrics? fonts = null)
     {
-        root = Path.Combine(Path.GetTempPath(), "veskaro-app-tests", Guid.NewGuid().ToString("N"));
-        Folders = new StorageFolders(Path.Combine(root, "assets"), Path.Combine(root, "data"), Path.Combine(root, "config"));
-        Directory.CreateDirectory(Folders.AssetsDirectory);
+        Folders = temp.Folders;
         if (dictionarySql is not null)
         {
             FixtureDictionary.Create(Folders.AssetPath(dictionaryConstants.DATABASE_DICT), dictionarySql);
@@ -87,12 +86,6 @@ public sealed class HomeFixture : IDisposable
     public void Dispose()
     {
         Home?.databaseFunctions?.Dispose();
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        temp.Dispose();
     }
 }

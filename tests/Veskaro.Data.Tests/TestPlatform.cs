@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Veskaro.Platform;
+using Veskaro.TestSupport;
 
 namespace Veskaro.Data.Tests;
 
@@ -9,13 +10,11 @@ namespace Veskaro.Data.Tests;
 /// </summary>
 public sealed class TestPlatform : IDisposable
 {
-    private readonly string root;
+    private readonly TempFolders temp = new("veskaro-data-tests");
 
     public TestPlatform()
     {
-        root = Path.Combine(Path.GetTempPath(), "veskaro-data-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "assets"));
-        Folders = new StorageFolders(Path.Combine(root, "assets"), Path.Combine(root, "data"), Path.Combine(root, "config"));
+        Folders = temp.Folders;
         Context = new PlatformContext { Settings = Settings, Folders = Folders, Log = Log, Clock = Clock };
         PlatformContext.Current = Context;
     }
@@ -35,16 +34,7 @@ public sealed class TestPlatform : IDisposable
     public string InstalledDatabasePath => Path.Combine(Folders.PrivateStorageDirectory, "Dictionary.db");
 
     /// <summary>Writes the packaged Dictionary.db from fixture SQL.</summary>
-    public void PackageDatabase(string sql) => FixtureDb.Create(AssetDatabasePath, sql);
+    public void PackageDatabase(string sql) => FixtureSql.Create(AssetDatabasePath, FixtureSql.Schema, sql);
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 }

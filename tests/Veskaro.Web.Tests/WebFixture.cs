@@ -3,6 +3,7 @@ using Veskaro.App;
 using Veskaro.Feedback;
 using Veskaro.Layout;
 using Veskaro.Platform;
+using Veskaro.TestSupport;
 
 namespace Veskaro.Web.Tests;
 
@@ -12,12 +13,11 @@ namespace Veskaro.Web.Tests;
 /// </summary>
 public sealed class WebFixture : IDisposable
 {
-    private readonly string root;
+    private readonly TempFolders temp = new("veskaro-web-tests");
 
     public WebFixture(string usageSql = "")
     {
-        root = Path.Combine(Path.GetTempPath(), "veskaro-web-tests", Guid.NewGuid().ToString("N"));
-        Folders = new StorageFolders(Path.Combine(root, "assets"), Path.Combine(root, "data"), Path.Combine(root, "config"));
+        Folders = temp.Folders;
         FixtureDictionary.Create(Folders.AssetPath(dictionaryConstants.DATABASE_DICT),
             usageSql.Length > 0 ? usageSql : FixtureDictionary.UsageRow());
         Headless = new HeadlessHost();
@@ -55,12 +55,7 @@ public sealed class WebFixture : IDisposable
     /// </summary>
     public WebFixture Start()
     {
-        Root = HomeLayout.Build();
-        Home = Root.GetComponent<HomeManager>()!;
-        Client = Root.GetComponent<webServiceScript>() ?? Root.AddComponent<webServiceScript>();
-        Headless.Load(Root);
-        Headless.Step();
-        Settle();
+        StartWithReports();
         Log.Clear();
         return this;
     }
@@ -110,13 +105,7 @@ public sealed class WebFixture : IDisposable
     public void Dispose()
     {
         Home?.databaseFunctions?.Dispose();
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        temp.Dispose();
     }
 
     private sealed class UsageRow

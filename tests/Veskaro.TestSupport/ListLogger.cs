@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 
-namespace Veskaro.Web.Tests;
+namespace Veskaro.TestSupport;
 
 /// <summary>Keeps every logged line so tests can look for (or rule out) a text.</summary>
 public sealed class ListLogger : ILogger
