@@ -25,11 +25,7 @@ public sealed partial class HomeManager
 
         if (success)
         {
-            var text = inputComment.FindChild("Text")?.GetComponent<RichTextView>();
-            if (text is not null)
-            {
-                text.Text = "";
-            }
+            inputComment.Text.Text = "";
         }
     }
 }
