@@ -11,26 +11,18 @@ public sealed class SearchTests
 
     private static HomeFixture Screen() => new HomeFixture(dictionarySql: SearchDictionary.Sql).StartSettled();
 
-    /// <summary>Taps the search field, then types <paramref name="text"/> as the keyboard would, letter by letter.</summary>
-    private static void Type(HomeFixture f, string text)
+    /// <summary>Taps the search field (unless typing already), then types the letters on the physical keyboard.</summary>
+    private static void Type(HomeFixture f, string letters)
     {
         if (!f.Home.keyboardPanelIsOpen)
         {
             f.Headless.Tap("BtnSearch");
         }
 
-        foreach (var c in text)
-        {
-            var view = SearchView(f);
-            view.Text += c;
-            f.Home.AutoFillDropDown();
-            f.Headless.Step();
-        }
+        f.Headless.TypeKeys([.. letters.Select(c => char.ToUpperInvariant(c).ToString())]);
     }
 
-    private static RichTextView SearchView(HomeFixture f) => f.Home.inputSearch.FindChild("Text")!.GetComponent<RichTextView>()!;
-
-    private static string SearchText(HomeFixture f) => SearchView(f).Text;
+    private static string SearchText(HomeFixture f) => f.Home.inputSearch.text;
 
     /// <summary>The labels of the open suggestion list, in item order.</summary>
     private static List<string> SuggestionLabels(HomeFixture f) =>
@@ -64,7 +56,7 @@ public sealed class SearchTests
         Assert.True(h.keyboardPanel.ActiveSelf);
         Assert.False(h.btnSearch.Element.ActiveSelf);
         Assert.False(h.btnClear.Element.ActiveSelf);
-        Assert.False(h.inputSearch.FindChild("Placeholder")!.ActiveSelf);
+        Assert.False(h.inputSearch.Placeholder!.Element.ActiveSelf);
 
         // A tap beside the keyboard ends the typing: the field is given up and the search button is back.
         Assert.True(h.dismissArea.ActiveSelf);
@@ -72,7 +64,7 @@ public sealed class SearchTests
         f.Headless.Tap("DismissButton");
         Assert.False(h.keyboardPanelIsOpen);
         Assert.True(h.btnSearch.Element.ActiveSelf);
-        Assert.True(h.inputSearch.FindChild("Placeholder")!.ActiveSelf);
+        Assert.True(h.inputSearch.Placeholder!.Element.ActiveSelf);
     }
 
     [Fact]
@@ -108,8 +100,11 @@ public sealed class SearchTests
             SuggestionLabels(f));
         Assert.Single(h.searchDropDown.Element.Children, c => c.Name == "Dropdown List");
 
-        SearchView(f).Text = "";
-        h.ClearDropDown();
+        f.Headless.TypeKeys("Backspace");
+        Assert.True(h.searchDropDownIsOpen);
+        Assert.Equal(HomeManager.SearchMoreLabel, SuggestionLabels(f)[^1]);
+        f.Headless.TypeKeys("Backspace");
+        Assert.Equal("", SearchText(f));
         Assert.Null(h.searchDropDown.List);
         Assert.DoesNotContain(h.searchDropDown.Element.Children, c => c.Name == "Dropdown List");
         Assert.Empty(h.options);

@@ -45,7 +45,7 @@ public sealed class WordClickTests
 
     private static List<string> Played(HomeFixture f) => f.Headless.Audio.Played.ToList();
 
-    private static string SearchText(HomeFixture f) => f.Home.inputSearch.FindChild("Text")!.GetComponent<RichTextView>()!.Text;
+    private static string SearchText(HomeFixture f) => f.Home.inputSearch.text;
 
     [Fact]
     public void Tapping_an_audio_link_twice_plays_the_recording_twice_and_leaves_auto_play_alone()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veskaro.Data;
+using Veskaro.Keyboard;
 using Veskaro.Lookup;
 using Veskaro.Platform;
 
@@ -27,25 +28,25 @@ public sealed partial class HomeManager
     {
         btnSearch.Element.SetActive(false);
         ClosePanelsExcept(null);
-        SetKeyboardTarget("InputSearch");
+        keyboardController?.SetCurrentKeyboardTarget(KeyboardController.TargetSearch);
         keyboardPanel.SetActive(true);
         keyboardPanelIsOpen = true;
         searchDropDown.Hide();
-        ActivateSearchField();
+        inputSearch.ActivateInputField();
         btnClear.Element.SetActive(false);
     }
 
     /// <summary>Ends search typing: the field stops blinking and the search button is back.</summary>
     public void HandleEndSearchTyping()
     {
-        DeactivateSearchField();
+        inputSearch.DeactivateInputField();
         btnSearch.Element.SetActive(true);
     }
 
     /// <summary>Empties the search field and shows the home text again; the current entry stays for stepping.</summary>
     public void ClearSearch()
     {
-        SetSearchTextCaretToEnd("");
+        inputSearch.UpdateAndSendCaretToEnd("");
         btnClear.Element.SetActive(false);
         entryTextMesh.Text = homeText;
         RefreshContentRectHeight();
@@ -57,7 +58,7 @@ public sealed partial class HomeManager
     /// </summary>
     public void AutoFillDropDown()
     {
-        wordsFromSearch = databaseFunctions.getWordsBySearch(SearchText, SuggestionLimit, fullWildCard: false, isApproxOffByOverride: false);
+        wordsFromSearch = databaseFunctions.getWordsBySearch(inputSearch.text, SuggestionLimit, fullWildCard: false, isApproxOffByOverride: false);
         options.Clear();
         foreach (var row in wordsFromSearch)
         {
@@ -125,8 +126,8 @@ public sealed partial class HomeManager
         }
 
         var row = wordsFromSearch[v];
-        SetSearchTextCaretToEnd(row.entry);
-        PopulateEntryContents(SearchText, LanguageOf(row), isHistoryClick: false);
+        inputSearch.UpdateAndSendCaretToEnd(row.entry);
+        PopulateEntryContents(inputSearch.text, LanguageOf(row), isHistoryClick: false);
     }
 
     /// <summary>Runs the full search for the field's text and slides the results in.</summary>
@@ -139,7 +140,7 @@ public sealed partial class HomeManager
             child.Destroy();
         }
 
-        wordsFromSearch = databaseFunctions.getWordsBySearch(SearchText, FullSearchLimit, fullWildCard: true, isApproxOffByOverride: false);
+        wordsFromSearch = databaseFunctions.getWordsBySearch(inputSearch.text, FullSearchLimit, fullWildCard: true, isApproxOffByOverride: false);
         foreach (var row in wordsFromSearch)
         {
             AddEntryRow(group, row.entry, row.short_gloss, LanguageOf(row));
@@ -168,8 +169,8 @@ public sealed partial class HomeManager
     public void SearchClickedWord(string search)
     {
         ArgumentNullException.ThrowIfNull(search);
-        SetSearchTextCaretToEnd(search);
-        wordsFromSearch = databaseFunctions.getWordsBySearch(SearchText, 1, fullWildCard: false, isApproxOffByOverride: true);
+        inputSearch.UpdateAndSendCaretToEnd(search);
+        wordsFromSearch = databaseFunctions.getWordsBySearch(inputSearch.text, 1, fullWildCard: false, isApproxOffByOverride: true);
         if (wordsFromSearch.Count == 0)
         {
             return;
@@ -219,22 +220,5 @@ public sealed partial class HomeManager
         }
 
         return labels;
-    }
-
-    // The search field, until its own text-field component arrives: the text lives in its "Text" view.
-    private RichTextView SearchView =>
-        inputSearch.FindChild("Text")?.GetComponent<RichTextView>()
-        ?? throw new InvalidOperationException("The search field has no text view.");
-
-    private string SearchText => SearchView.Text;
-
-    private void SetSearchTextCaretToEnd(string value) => SearchView.Text = value;
-
-    private void ActivateSearchField() => inputSearch.FindChild("Placeholder")?.SetActive(false);
-
-    private void DeactivateSearchField() => inputSearch.FindChild("Placeholder")?.SetActive(SearchText.Length == 0);
-
-    private void SetKeyboardTarget(string target)
-    {
     }
 }
