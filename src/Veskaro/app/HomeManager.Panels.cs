@@ -72,6 +72,7 @@ public sealed partial class HomeManager
 
         if (keyboardPanelIsOpen)
         {
+            HandleEndSearchTyping();
             EndKeyboardTyping();
             keyboardPanelIsOpen = false;
         }
