@@ -46,7 +46,7 @@ public sealed partial class HomeManager
     internal void KeyboardRunSearch() => PopulateSearchEntriesList();
 
     /// <summary>Creates the favourites list named in its field; that handler dismisses the keyboard.</summary>
-    internal void KeyboardConfirmNewList() => keyboardController?.KeyboardDismiss();
+    internal void KeyboardConfirmNewList() => HandleConfirmNewFavoritesListClick();
 
     /// <summary>Ends typing in the comment form's fields.</summary>
     internal void KeyboardLeaveCommentEdit()
