@@ -433,6 +433,7 @@ public sealed partial class HomeManager : Component
     private void WireControls()
     {
         btnSettings.OnClick.AddListener(HandleSettingsClick);
+        btnComment.OnClick.AddListener(HandleCommentClick);
         btnInfo.OnClick.AddListener(HandleInfoClick);
         btnZoom.OnClick.AddListener(HandleZoomClick);
         sliderFont.OnValueChanged.AddListener(_ => HandleSliderChange());
