@@ -31,7 +31,8 @@ public sealed class CommentFormTests : IDisposable
 
     private Vector2 Open => H.bottomPanelDefaultPosition + new Vector2(0, 375);
 
-    private Vector2 Raised => H.bottomPanelDefaultPosition + new Vector2(0, 295 + (Keyboard.GetKeyboardHeight() / H.yScale));
+    /// <summary>295 above rest plus the keyboard's height on the canvas, but never with the panel's top off the screen.</summary>
+    private Vector2 Raised => H.bottomPanelDefaultPosition + new Vector2(0, Math.Min(295 + Keyboard.GetKeyboardHeight(), H.mainCanvas.Size.Y - 80));
 
     private Vector2 PanelAt => HomeFixture.Flat(H.commentPanel.LocalPosition);
 
@@ -122,7 +123,7 @@ public sealed class CommentFormTests : IDisposable
         Assert.False(H.btnName.Element.ActiveSelf);
         Assert.True(H.btnEmail.Element.ActiveSelf);
         Assert.True(H.btnFieldComment.Element.ActiveSelf);
-        Assert.False(Keyboard.emailKeys.ActiveSelf);
+        Assert.False(Keyboard.emailKeys!.ActiveSelf);
 
         var raised = PanelAt;
         f.Headless.Tap("BtnFieldEmail");
@@ -133,12 +134,33 @@ public sealed class CommentFormTests : IDisposable
         }
 
         Assert.Equal("InputEmail", Keyboard.keyboardTarget);
-        Assert.True(Keyboard.emailKeys.ActiveSelf);
-        Assert.False(Keyboard.defaultKeys.ActiveSelf);
+        Assert.True(Keyboard.emailKeys!.ActiveSelf);
+        Assert.False(Keyboard.defaultKeys!.ActiveSelf);
         Assert.True(H.inputEmail.crIsRunning);
         Assert.False(H.inputName.crIsRunning);
         Assert.True(H.btnName.Element.ActiveSelf);
         Assert.False(H.btnEmail.Element.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(450, 900)]
+    [InlineData(900, 1800)]
+    [InlineData(900, 450)]
+    public void The_raised_form_keeps_its_heading_on_screen_and_its_send_row_above_the_keyboard_at_any_window_size(int width, int height)
+    {
+        using var g = new HomeFixture(width, height).StartSettled();
+        g.Headless.Tap("BtnComment");
+        g.Settle();
+        var open = HomeFixture.Flat(g.Home.commentPanel.LocalPosition);
+
+        g.Headless.Tap("BtnFieldName");
+        g.Settle();
+
+        var keyboardTop = g.Home.keyboardPanel.GetChild(1).WorldRect.Top;
+        Assert.True(HomeFixture.Flat(g.Home.commentPanel.LocalPosition).Y > open.Y);
+        Assert.InRange(g.Find("Heading").WorldRect.Top, 0, height);
+        Assert.True(g.Find("BtnSend").WorldRect.Bottom <= keyboardTop, $"send {g.Find("BtnSend").WorldRect} under the keyboard at {keyboardTop}");
+        Assert.True(g.Find("CommentAlert").WorldRect.Bottom <= keyboardTop);
     }
 
     [Fact]
@@ -311,7 +333,7 @@ public sealed class CommentFormTests : IDisposable
         Assert.True(H.keyboardPanel.ActiveSelf);
         Assert.Equal(Raised, PanelAt);
         Assert.True(H.inputEmail.crIsRunning);
-        Assert.True(Keyboard.emailKeys.ActiveSelf);
+        Assert.True(Keyboard.emailKeys!.ActiveSelf);
     }
 
     [Fact]
@@ -320,7 +342,7 @@ public sealed class CommentFormTests : IDisposable
         OpenForm();
         Tap("BtnFieldName");
 
-        f.Headless.Tap("BtnComment");
+        f.Headless.TypeKeys("Escape");
 
         var path = new List<Vector2> { PanelAt };
         for (var i = 0; i < 20; i++)

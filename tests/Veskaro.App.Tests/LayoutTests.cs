@@ -51,9 +51,10 @@ public sealed class LayoutTests
         var h = f.Home;
         foreach (var input in new[] { h.inputSearch, h.inputNewList, h.inputComment, h.inputName, h.inputEmail })
         {
-            var text = input.FindChild("Text")!.GetComponent<RichTextView>()!;
+            var text = input.Element.FindChild("Text")!.GetComponent<RichTextView>()!;
             Assert.False(text.RichText);
-            Assert.NotNull(input.FindChild("Placeholder")!.GetComponent<Label>());
+            Assert.Same(text, input.Text);
+            Assert.NotNull(input.Element.FindChild("Placeholder")!.GetComponent<Label>());
         }
     }
 

@@ -50,9 +50,7 @@ public sealed class GalleryHeadlessTests
     {
         var g = CloseList(new HeadlessGallery(450, 900));
         var scroll = g["ScrollView"].GetComponent<ScrollView>()!;
-        // The wheel acts where the pointer already is, so the pointer arrives a frame earlier.
-        g.Headless.Input.PointerMove(g.Rect("ScrollView").Center);
-        g.Headless.Step();
+        // The pointer moves there and the wheel turns within one frame, as a window reports them.
         g.Headless.Wheel(g.Rect("ScrollView").Center, -1);
         Assert.Equal(39, scroll.ScrollOffset);
         g.Headless.Wheel(g.Rect("ScrollView").Center, 5);

@@ -91,7 +91,7 @@ public sealed class WebFixture : IDisposable
 
     public Color32 CommentAlertColor => Find("CommentAlert").GetComponent<Label>()!.Color;
 
-    public RichTextView CommentText => Home.inputComment.FindChild("Text")!.GetComponent<RichTextView>()!;
+    public RichTextView CommentText => Home.inputComment.Text;
 
     public UIElement Find(string name) => Root.FindDescendant(name, includeHidden: true)
         ?? throw new InvalidOperationException($"No element is named '{name}'.");

@@ -26,15 +26,24 @@ public sealed partial class HomeManager
         }
 
         KeyStringTyped?.Invoke(keyString);
+        keyboardController?.ReceivedString(keyboardWidget, keyString);
     }
 
     /// <summary>Lays the keyboard out for the screen's proportions.</summary>
-    private void AdjustKeyboard()
-    {
-    }
+    private void AdjustKeyboard() => keyboardController?.KeyboardAdjust();
 
     /// <summary>Ends typing: the keyboard goes away.</summary>
-    private void EndKeyboardTyping() => keyboardPanel.SetActive(false);
+    private void EndKeyboardTyping()
+    {
+        if (keyboardController is { } keyboard)
+        {
+            keyboard.KeyboardDismiss();
+        }
+        else
+        {
+            keyboardPanel.SetActive(false);
+        }
+    }
 
     private void AttachWebService() =>
         webFunctions = GetComponent<webServiceScript>()

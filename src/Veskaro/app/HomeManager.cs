@@ -3,6 +3,7 @@ using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Veskaro.Data;
 using Veskaro.Feedback;
+using Veskaro.Keyboard;
 using Veskaro.Platform;
 
 namespace Veskaro.App;
@@ -51,11 +52,11 @@ public sealed partial class HomeManager : Component
     public Label notchText = null!;
     public Image notchImage = null!;
     public Dropdown searchDropDown = null!;
-    public UIElement inputSearch = null!;
-    public UIElement inputNewList = null!;
-    public UIElement inputComment = null!;
-    public UIElement inputEmail = null!;
-    public UIElement inputName = null!;
+    public InputManager inputSearch = null!;
+    public InputManager inputNewList = null!;
+    public InputManager inputComment = null!;
+    public InputManager inputEmail = null!;
+    public InputManager inputName = null!;
     public Button btnSearch = null!;
     public Button btnClear = null!;
     public Button btnZoom = null!;

@@ -255,9 +255,18 @@ public sealed partial class HomeManager
 
     private Vector2 CommentOpenPosition() => bottomPanelDefaultPosition + new Vector2(0, BottomSlide);
 
-    /// <summary>Above the keyboard: the keyboard's height is in screen units, the panel moves in canvas units.</summary>
-    private Vector2 CommentRaisedPosition(float keyboardHeight) =>
-        bottomPanelDefaultPosition + new Vector2(0, CommentRaise + (keyboardHeight / yScale));
+    /// <summary>
+    /// Above the keyboard. The keyboard controller measures the keyboard on the canvas already (the canvas
+    /// scale sits on the root, above the keyboard panel), so dividing by <see cref="yScale"/> again would make
+    /// the rise depend on the window's pixel size and hide the fields under the keyboard in a large window.
+    /// A keyboard too tall for the form never pushes the heading off the top of the screen.
+    /// </summary>
+    private Vector2 CommentRaisedPosition(float keyboardHeight)
+    {
+        var highest = (mainCanvas.Size.Y * 0.5f) - (bottomPanelDefaultPosition.Y + (commentPanel.Height * 0.5f));
+        var rise = Math.Min(CommentRaise + keyboardHeight, Math.Max(highest, BottomSlide));
+        return bottomPanelDefaultPosition + new Vector2(0, rise);
+    }
 
     private float KeyboardHeight() => KeyboardControllerOf(keyboardPanel).GetKeyboardHeight();
 

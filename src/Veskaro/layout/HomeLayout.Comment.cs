@@ -1,4 +1,5 @@
 using Veskaro.App;
+using Veskaro.Keyboard;
 using Veskaro.Platform;
 using static Veskaro.Layout.LayoutKit;
 
@@ -39,12 +40,11 @@ public static partial class HomeLayout
     }
 
     /// <summary>A framed text field with its button laid over it (shown while the field is not typed in).</summary>
-    private static Button FormField(UIElement form, string name, string hint, float top, float height, bool multiLine, out UIElement input)
+    private static Button FormField(UIElement form, string name, string hint, float top, float height, bool multiLine, out InputManager input)
     {
         var frame = TopStrip(form, name + "Frame", top, height, 16, 16);
         Fill(frame, new Color32(0xF6, 0xF7, 0xFA), 6, Palette.Border);
-        input = Inset(frame, name, 10, 0, 10, 0);
-        TextField(input, hint, 15, multiLine);
+        input = TextField(Inset(frame, name, 10, 0, 10, 0), hint, 15, multiLine);
         var button = AddButton(Inset(frame, "BtnField" + name[5..]), radius: 6);
         return button;
     }

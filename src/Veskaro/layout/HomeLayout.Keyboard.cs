@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veskaro.App;
+using Veskaro.Keyboard;
 using Veskaro.Platform;
 using static Veskaro.Layout.LayoutKit;
 
@@ -23,8 +24,28 @@ public static partial class HomeLayout
 
         var lower = SubKeyboard(keyboard, "Lower", upper: false);
         var upper = SubKeyboard(keyboard, "Upper", upper: true);
-        _ = lower;
         upper.SetActive(false);
+
+        // The shift keys belong to the keyboard itself, laid over the start of the third letter row, so the
+        // sub-keyboards do not send them as keys.
+        var shiftRow = KeyRow(keyboard, "ShiftKeys", 2);
+        var shift = Key(shiftRow, KeyboardKeys.Shift, KeyboardKeys.ShiftCaption, 0, 1.5f, special: true);
+        var shifted = Key(shiftRow, KeyboardKeys.ShiftOn, KeyboardKeys.ShiftCaption, 0, 1.5f, special: true, highlighted: true);
+        var capped = Key(shiftRow, KeyboardKeys.ShiftLock, KeyboardKeys.ShiftLockCaption, 0, 1.5f, special: true, highlighted: true);
+        shifted.Element.SetActive(false);
+        capped.Element.SetActive(false);
+
+        var widget = keyboard.AddComponent<UIKeyboard>();
+        widget.Subkeyboards = [lower.AddComponent<UIKeyboard>(), upper.AddComponent<UIKeyboard>()];
+        widget.Behavior = CycleKeyBehavior.ShiftAndCapKey;
+        widget.CycleKeys = [shift];
+        widget.CycleKeyShifted = shifted;
+        widget.CycleKeyCapped = capped;
+        widget.DoubleTapTime = KeyboardKeys.DoubleTapTime;
+        foreach (var (name, output) in KeyboardKeys.Mappings)
+        {
+            widget.CustomMappings.Add(new UIKeyboard.Dictionary(name, output));
+        }
 
         var defaultKeys = KeyRow(keyboard, "DefaultKeys", 3);
         var width = 10f / KeyboardKeys.DefaultRow.Count;
@@ -41,6 +62,14 @@ public static partial class HomeLayout
         }
 
         emailKeys.SetActive(false);
+
+        var controller = panel.AddComponent<KeyboardController>();
+        controller.emailKeys = emailKeys;
+        controller.defaultKeys = defaultKeys;
+        controller.DeleteKey = KeyboardKeys.Delete;
+        controller.ReturnKey = KeyboardKeys.Return;
+        controller.DismissKey = KeyboardKeys.Dismiss;
+        widget.OnKeyboardInput += controller.ReceivedString;
 
         var bottom = KeyRow(keyboard, "BottomKeys", 4);
         Key(bottom, KeyboardKeys.Dismiss, KeyboardKeys.DismissCaption, 0, 1.5f, special: true);
@@ -75,7 +104,6 @@ public static partial class HomeLayout
 
             if (r == 2)
             {
-                Key(row, KeyboardKeys.Shift, KeyboardKeys.ShiftCaption, 0, 1.5f, special: true, highlighted: upper);
                 Key(row, KeyboardKeys.Delete, KeyboardKeys.DeleteCaption, 8.5f, 1.5f, special: true);
             }
         }
@@ -94,15 +122,16 @@ public static partial class HomeLayout
     }
 
     /// <summary>A key <paramref name="width"/> tenths of the row wide, starting <paramref name="start"/> tenths in.</summary>
-    private static void Key(UIElement row, string name, string caption, float start, float width, bool special = false, bool highlighted = false)
+    private static Button Key(UIElement row, string name, string caption, float start, float width, bool special = false, bool highlighted = false)
     {
         var key = row.AddChild(name);
         key.AnchorMin = new Vector2(start / 10, 0);
         key.AnchorMax = new Vector2((start + width) / 10, 1);
         key.SizeDelta = new Vector2(-5, -7);
         var face = highlighted ? Palette.Blue : special ? Palette.SpecialKey : Palette.KeyFace;
-        AddButton(key, face, 6);
+        var button = AddButton(key, face, 6);
         var size = caption.Length > 2 ? 16 : 21;
         AddLabel(Inset(key, "Label"), caption, size, highlighted ? Color32.White : Palette.Ink);
+        return button;
     }
 }

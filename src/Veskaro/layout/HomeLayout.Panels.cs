@@ -209,8 +209,7 @@ public static partial class HomeLayout
         var field = Inset(TopStrip(newBody, "Field", 0, 40), "FieldFrame");
         Fill(field, new Color32(0xF6, 0xF7, 0xFA), 6, Palette.Border);
         var input = Inset(field, "InputNewList", 10, 0, 10, 0);
-        home.inputNewList = input;
-        TextField(input, "List name", 17);
+        home.inputNewList = TextField(input, "List name", 17);
         DialogButtons(newBody, "BtnConfirmNewList", "Create", "BtnCancelNewList", "Cancel");
 
         home.favConfirmPanel = Dialog(column, "FavConfirmPanel", "Remove", out var confirmBody);

@@ -1,4 +1,5 @@
 using Veskaro.App;
+using Veskaro.Keyboard;
 using Veskaro.Platform;
 using static Veskaro.Layout.LayoutKit;
 
@@ -58,8 +59,7 @@ public static partial class HomeLayout
         home.searchDropDown = BuildSuggestionDropDown(dropDown);
 
         var input = Inset(field, "InputSearch", left: 16, right: 40);
-        home.inputSearch = input;
-        TextField(input, "Search Tevo or English", 18);
+        home.inputSearch = TextField(input, "Search Tevo or English", 18);
 
         home.btnSearch = AddButton(Inset(field, "BtnSearch"), radius: 19);
         ShowsDismissArea(home.btnSearch, home);
@@ -72,17 +72,20 @@ public static partial class HomeLayout
 
     /// <summary>
     /// The element of a text field: its text view "Text" (laid out one character per text unit) and a
-    /// placeholder. The field's own component comes with the keyboard.
+    /// placeholder, with the field's own component on it.
     /// </summary>
-    private static void TextField(UIElement input, string placeholder, float size, bool multiLine = false)
+    private static InputManager TextField(UIElement input, string placeholder, float size, bool multiLine = false)
     {
         var valign = multiLine ? VerticalAlignment.Top : VerticalAlignment.Middle;
         var hint = AddLabel(Inset(input, "Placeholder", top: multiLine ? 6 : 0), placeholder, size, Palette.SoftInk,
             FontStyle.Italic, HorizontalAlignment.Left, valign);
-        _ = hint;
         var text = AddRich(Inset(input, "Text", top: multiLine ? 6 : 0), "", size, Palette.Ink);
         text.RichText = false;
         text.WordWrap = multiLine;
         text.VerticalAlignment = valign;
+        var field = input.AddComponent<InputManager>();
+        field.Text = text;
+        field.Placeholder = hint;
+        return field;
     }
 }

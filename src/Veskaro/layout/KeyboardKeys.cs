@@ -10,6 +10,13 @@ public static class KeyboardKeys
     public const string Return = "RETURN";
     public const string Dismiss = "DISMISS";
     public const string Shift = "Shift";
+
+    /// <summary>The shift key as shown while shifted for one key, and while capitals are locked.</summary>
+    public const string ShiftOn = "ShiftOn";
+    public const string ShiftLock = "ShiftLock";
+
+    /// <summary>Longest gap in seconds between two shift taps that locks capitals.</summary>
+    public const float DoubleTapTime = 0.35f;
     public const string Space = "Space";
 
     /// <summary>Letter rows of the lower-case sub-keyboard; the capitals sub-keyboard has them upper-cased.</summary>
@@ -26,6 +33,7 @@ public static class KeyboardKeys
 
     /// <summary>Shift-state captions of the sub-keyboards' cycle keys.</summary>
     public const string ShiftCaption = "\u21E7";
+    public const string ShiftLockCaption = "\u21EA";
 
     public const string DeleteCaption = "\u232B";
     public const string ReturnCaption = "\u21B5";

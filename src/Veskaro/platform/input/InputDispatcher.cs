@@ -193,13 +193,15 @@ public sealed class InputDispatcher
 
     private void Scroll(UIEvent e)
     {
-        var target = FindHandler<IScrollHandler>(host.HitTest(e.Position));
+        // Where the pointer is once the moves queued before the wheel have been taken in.
+        var position = PointerPosition;
+        var target = FindHandler<IScrollHandler>(host.HitTest(position));
         if (target is null)
         {
             return;
         }
 
-        data.Position = e.Position;
+        data.Position = position;
         data.WheelDelta = e.WheelDelta;
         target.OnScroll(data);
     }

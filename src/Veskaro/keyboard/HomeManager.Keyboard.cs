@@ -1,0 +1,59 @@
+using Veskaro.Keyboard;
+using Veskaro.Platform;
+
+namespace Veskaro.App;
+
+// The return key of the on-screen keyboard, and the points where the keyboard controller reaches the screen.
+public sealed partial class HomeManager
+{
+    /// <summary>The keyboard controller on the keyboard panel (found also while the panel is hidden).</summary>
+    public KeyboardController? keyboardController => keyboardPanel?.GetComponent<KeyboardController>();
+
+    /// <summary>The panel's keyboard, the sender of key strings made from physical keys.</summary>
+    public UIKeyboard? keyboardWidget => keyboardPanel?.GetComponentInChildren<UIKeyboard>(includeHidden: true);
+
+    /// <summary>What the return key does for each keyboard target.</summary>
+    public void VirtualKeyboardReturnBtnkey(string keyboardTarget)
+    {
+        switch (keyboardTarget)
+        {
+            case KeyboardController.TargetSearch:
+                if (searchDropDownIsOpen)
+                {
+                    searchDropDown.Hide();
+                    btnClear.Element.SetActive(false);
+                    searchDropDownIsOpen = false;
+                }
+
+                // Without notification: choosing row 0 here must not open its entry.
+                searchDropDown.SetValueWithoutNotify(0);
+                KeyboardRunSearch();
+                keyboardController?.KeyboardDismiss();
+                break;
+            case KeyboardController.TargetNewList:
+                KeyboardConfirmNewList();
+                break;
+        }
+    }
+
+    /// <summary>Suggestions for the search field's text.</summary>
+    internal void KeyboardAutoFill()
+    {
+    }
+
+    /// <summary>The suggestion list goes away.</summary>
+    internal void KeyboardClearSuggestions()
+    {
+    }
+
+    /// <summary>The full search for the search field's text.</summary>
+    internal void KeyboardRunSearch()
+    {
+    }
+
+    /// <summary>Creates the favourites list named in its field; that handler dismisses the keyboard.</summary>
+    internal void KeyboardConfirmNewList() => keyboardController?.KeyboardDismiss();
+
+    /// <summary>Ends typing in the comment form's fields.</summary>
+    internal void KeyboardLeaveCommentEdit() => HandleLeaveCommentEdit();
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Veskaro.App;
+using Veskaro.Platform;
+
+namespace Veskaro.Keyboard;
+
+/// <summary>
+/// Sits on the keyboard panel beside the keyboard (the panel's second child). It hands every key string to
+/// the current keyboard target's field, acts on its own dismiss, delete and return keys, shows the e-mail key
+/// row for the e-mail field and scales the keyboard to the screen's proportions.
+/// </summary>
+public sealed class KeyboardController : Component
+{
+    public const string TargetSearch = "InputSearch";
+    public const string TargetNewList = "InputNewList";
+    public const string TargetComment = "InputComment";
+    public const string TargetName = "InputName";
+    public const string TargetEmail = "InputEmail";
+
+    public InputManager? typingInput;
+    public string? keyboardTarget;
+    public string? activeKeyboardTarget;
+    public UIElement? homeUIObj;
+    public UIElement? emailKeys;
+    public UIElement? defaultKeys;
+    public string DeleteKey = "DELETE";
+    public string ReturnKey = "RETURN";
+    public string DismissKey = "DISMISS";
+
+    private HomeManager? Home => homeUIObj?.GetComponent<HomeManager>() ?? FindHome();
+
+    /// <summary>The keyboard this controller scales and measures: child 1 of its element.</summary>
+    private UIElement Keyboard => Element.GetChild(1);
+
+    public override void OnEnable()
+    {
+        homeUIObj = FindHome()?.Element;
+        typingInput = FindField(keyboardTarget);
+        KeyboardAdjust();
+    }
+
+    public void SetCurrentKeyboardTarget(string target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var email = target == TargetEmail;
+        emailKeys?.SetActive(email);
+        defaultKeys?.SetActive(!email);
+        if (keyboardTarget is not null && keyboardTarget != target)
+        {
+            typingInput = FindField(target);
+        }
+
+        keyboardTarget = target;
+    }
+
+    /// <summary>Handles one key string from the on-screen keyboard or from a physical key.</summary>
+    public void ReceivedString(UIKeyboard? whichKeyboard, string input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+
+        // A failed look-up (no target yet, or its field hidden) is tried again with the next key.
+        if (keyboardTarget != activeKeyboardTarget || typingInput is null)
+        {
+            typingInput = FindField(keyboardTarget);
+            activeKeyboardTarget = keyboardTarget;
+        }
+
+        if (input == DismissKey)
+        {
+            KeyboardDismiss();
+            return;
+        }
+
+        if (input == DeleteKey)
+        {
+            input = InputManager.BackKey;
+        }
+        else if (input == ReturnKey)
+        {
+            Home?.VirtualKeyboardReturnBtnkey(keyboardTarget ?? "");
+            return;
+        }
+
+        if (typingInput is null)
+        {
+            PlatformContext.Current.Log.LogInformation("Key ignored: no shown field for the keyboard target {Target}.", keyboardTarget ?? "(none)");
+            return;
+        }
+
+        typingInput.InputKey(input);
+        var home = Home;
+        if (home is null)
+        {
+            return;
+        }
+
+        if (typingInput.text.Length > 0 && keyboardTarget == TargetSearch)
+        {
+            home.KeyboardAutoFill();
+        }
+        else
+        {
+            home.KeyboardClearSuggestions();
+        }
+    }
+
+    public void KeyboardDismiss()
+    {
+        Home?.KeyboardLeaveCommentEdit();
+        typingInput?.DeactivateInputField();
+        Element.SetActive(false);
+    }
+
+    public void KeyboardAdjust()
+    {
+        var home = Home;
+        if (home is null || !Element.ActiveSelf || Element.ChildCount < 2)
+        {
+            return;
+        }
+
+        var k = home.ScreenRatio() * 1.3f;
+        AdjustScale(Keyboard, 1 / k, k);
+    }
+
+    public void AdjustScale(UIElement keyboard, float value, float keytextscale)
+    {
+        ArgumentNullException.ThrowIfNull(keyboard);
+        var labels = new List<UIElement>();
+        FindAndAdd<Label>(labels, keyboard);
+        var xs = keytextscale > 1 ? value : 1;
+        var ys = Math.Min(keytextscale, 1);
+        foreach (var element in labels)
+        {
+            keyboard.LocalScale = new Vector3(1, value, 0);
+            element.LocalScale = new Vector3(xs, ys, 0);
+            if (element.Parent is { } key)
+            {
+                key.LocalScale = new Vector3(1, 1, 0);
+            }
+
+            var label = element.GetComponent<Label>()!;
+            label.FontSize = 40;
+            label.MaxSize = 100;
+            label.FontStyle = FontStyle.Regular;
+            label.BestFit = true;
+        }
+    }
+
+    /// <summary>The keyboard's height on the canvas; 0 while the keyboard is hidden.</summary>
+    public float GetKeyboardHeight()
+    {
+        if (!Element.ActiveSelf || Element.ChildCount < 2)
+        {
+            return 0;
+        }
+
+        var keyboard = Keyboard;
+        var corners = keyboard.GetLocalCorners();
+        return Element.LocalScale.X * (corners[1].Y - corners[0].Y) * keyboard.LocalScale.Y;
+    }
+
+    /// <summary>Every element under <paramref name="parent"/> (itself first, depth-first, hidden ones too) that carries a <typeparamref name="T"/>.</summary>
+    public static void FindAndAdd<T>(List<UIElement> list, UIElement parent) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        ArgumentNullException.ThrowIfNull(parent);
+        if (parent.GetComponent<T>() is not null)
+        {
+            list.Add(parent);
+        }
+
+        foreach (var child in parent.Children)
+        {
+            FindAndAdd<T>(list, child);
+        }
+    }
+
+    private HomeManager? FindHome() => Element.Screen?.FindComponent<HomeManager>();
+
+    private InputManager? FindField(string? target)
+    {
+        if (target is null)
+        {
+            return null;
+        }
+
+        return Element.Screen?.Find(target)?.GetComponent<InputManager>();
+    }
+}
