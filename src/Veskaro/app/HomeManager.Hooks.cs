@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Veskaro.Feedback;
+using Veskaro.Lookup;
 using Veskaro.Platform;
 
 namespace Veskaro.App;
@@ -56,5 +57,9 @@ public sealed partial class HomeManager
         webFunctions?.AppInfoAPICall(source);
     }
 
-    private void AutoplayEntryAudio() => AutoplayRequested?.Invoke();
+    private void AutoplayEntryAudio()
+    {
+        AutoplayRequested?.Invoke();
+        entryText.GetComponent<WordClickManager>()?.AutoplayAudio();
+    }
 }

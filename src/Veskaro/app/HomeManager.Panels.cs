@@ -73,6 +73,7 @@ public sealed partial class HomeManager
 
         if (keyboardPanelIsOpen)
         {
+            HandleEndSearchTyping();
             EndKeyboardTyping();
             keyboardPanelIsOpen = false;
         }

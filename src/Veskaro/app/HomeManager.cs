@@ -433,6 +433,8 @@ public sealed partial class HomeManager : Component
 
     private void WireControls()
     {
+        btnHistory.OnClick.AddListener(HandleHistoryClick);
+        btnFavorites.OnClick.AddListener(HandleFavoritesClick);
         btnSettings.OnClick.AddListener(HandleSettingsClick);
         btnComment.OnClick.AddListener(HandleCommentClick);
         btnInfo.OnClick.AddListener(HandleInfoClick);

@@ -37,22 +37,16 @@ public sealed partial class HomeManager
     }
 
     /// <summary>Suggestions for the search field's text.</summary>
-    internal void KeyboardAutoFill()
-    {
-    }
+    internal void KeyboardAutoFill() => AutoFillDropDown();
 
     /// <summary>The suggestion list goes away.</summary>
-    internal void KeyboardClearSuggestions()
-    {
-    }
+    internal void KeyboardClearSuggestions() => ClearDropDown();
 
     /// <summary>The full search for the search field's text.</summary>
-    internal void KeyboardRunSearch()
-    {
-    }
+    internal void KeyboardRunSearch() => PopulateSearchEntriesList();
 
     /// <summary>Creates the favourites list named in its field; that handler dismisses the keyboard.</summary>
-    internal void KeyboardConfirmNewList() => keyboardController?.KeyboardDismiss();
+    internal void KeyboardConfirmNewList() => HandleConfirmNewFavoritesListClick();
 
     /// <summary>Ends typing in the comment form's fields.</summary>
     internal void KeyboardLeaveCommentEdit() => HandleLeaveCommentEdit();

@@ -46,7 +46,14 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
     /// <summary>Whether a blink routine runs (the field is being typed in).</summary>
     public bool IsActive => crIsRunning;
 
-    public override void Start() => _caretColor = CaretHidden;
+    public override void Start()
+    {
+        _caretColor = CaretHidden;
+        if (Text is not null)
+        {
+            UpdateMesh();
+        }
+    }
 
     public void ActivateInputField()
     {

@@ -107,9 +107,16 @@ public sealed class KeyboardController : Component
 
     public void KeyboardDismiss()
     {
-        Home?.KeyboardLeaveCommentEdit();
+        var home = Home;
+        home?.KeyboardLeaveCommentEdit();
         typingInput?.DeactivateInputField();
         Element.SetActive(false);
+
+        // The screen's flag follows the panel, so a physical key after a dismissal brings the keyboard back.
+        if (home is not null && ReferenceEquals(home.keyboardPanel, Element))
+        {
+            home.keyboardPanelIsOpen = false;
+        }
     }
 
     public void KeyboardAdjust()

@@ -1,4 +1,5 @@
 using Veskaro.App;
+using Veskaro.Lookup;
 using Veskaro.Platform;
 using static Veskaro.Layout.LayoutKit;
 
@@ -29,6 +30,7 @@ public static partial class HomeLayout
         var text = Inset(content, "EntryText", left: 14, right: 14);
         home.entryText = text;
         AddRich(text, HomeText, FirstRunDefaults.DefaultFontSize, Palette.Ink).UnitsPerPoint = ReadingUnitsPerPoint;
+        text.AddComponent<WordClickManager>().homeUIObj = home.mainCanvas;
     }
 
     private static void BuildBottomBar(UIElement root, HomeManager home)

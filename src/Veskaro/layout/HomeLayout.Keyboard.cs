@@ -20,7 +20,10 @@ public static partial class HomeLayout
         var panel = BottomStrip(root, "KeyboardPanel", 0, KeyboardHeight);
         home.keyboardPanel = panel;
         Fill(Inset(panel, "KeyboardBackground"), Palette.KeyGround, raycast: true);
-        var keyboard = Inset(panel, "Keyboard", 3, 4, 3, 4);
+        var keyboard = BottomStrip(panel, "Keyboard", 4, KeyboardHeight - 8, 3, 3);
+        var fit = panel.AddComponent<KeyboardFit>();
+        fit.Keyboard = keyboard;
+        fit.VisibleHeight = KeyboardHeight - 8;
 
         var lower = SubKeyboard(keyboard, "Lower", upper: false);
         var upper = SubKeyboard(keyboard, "Upper", upper: true);
@@ -131,7 +134,13 @@ public static partial class HomeLayout
         var face = highlighted ? Palette.Blue : special ? Palette.SpecialKey : Palette.KeyFace;
         var button = AddButton(key, face, 6);
         var size = caption.Length > 2 ? 16 : 21;
-        AddLabel(Inset(key, "Label"), caption, size, highlighted ? Color32.White : Palette.Ink);
+        // The controller turns best fit on for key labels; the margins keep the fitted captions key-sized.
+        var label = Inset(key, "Label");
+        label.AnchorMin = new Vector2(0.08f, 0.2f);
+        label.AnchorMax = new Vector2(0.92f, 0.8f);
+        label.SizeDelta = Vector2.Zero;
+        label.AnchoredPosition = Vector2.Zero;
+        AddLabel(label, caption, size, highlighted ? Color32.White : Palette.Ink);
         return button;
     }
 }

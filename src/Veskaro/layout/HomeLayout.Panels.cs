@@ -190,11 +190,15 @@ public static partial class HomeLayout
 
         var header = TopStrip(column, "Header", 0, 52);
         var selector = Inset(header, "FavoritesListDropDown", 12, 8, 12, 8);
-        BuildDropDown(selector, "Favorites", 17, withDeleteButton: true, listHeight: 240);
+        var lists = BuildDropDown(selector, "Favorites", 17, withDeleteButton: true, listHeight: 240);
+        lists.OnValueChanged.AddListener(home.HandleFavoritesListChange);
+        lists.OnTap.AddListener(home.HandleFavDropDownClick);
+        var deleteList = lists.ItemTemplate!.FindChild("DeleteList")!.GetComponent<Button>()!;
+        deleteList.OnClick.AddListener(home.HandleRemoveFavoritesListClick, lists.ItemTemplate);
 
         var add = TopStrip(column, "ButtonAddFavorites", 52, RowHeight);
         home.buttonAddFavorites = add;
-        AddButton(add);
+        AddButton(add).OnClick.AddListener(home.HandleAddFavoriteClick);
         AddRich(Inset(add, "Label", 16, 6, 56, 6), "", RowFontSize, Palette.Ink);
         var plus = Fixed(add, "Plus", V(1, 0.5f), V(1, 0.5f), V(-12, 0), V(34, 34));
         Fill(plus, Palette.Orange, 17);
@@ -210,11 +214,15 @@ public static partial class HomeLayout
         Fill(field, new Color32(0xF6, 0xF7, 0xFA), 6, Palette.Border);
         var input = Inset(field, "InputNewList", 10, 0, 10, 0);
         home.inputNewList = TextField(input, "List name", 17);
-        DialogButtons(newBody, "BtnConfirmNewList", "Create", "BtnCancelNewList", "Cancel");
+        var (create, cancelNew) = DialogButtons(newBody, "BtnConfirmNewList", "Create", "BtnCancelNewList", "Cancel");
+        create.OnClick.AddListener(home.HandleConfirmNewFavoritesListClick);
+        cancelNew.OnClick.AddListener(home.HandleCancelNewFavoritesListClick);
 
         home.favConfirmPanel = Dialog(column, "FavConfirmPanel", "Remove", out var confirmBody);
         AddRich(TopStrip(confirmBody, "Question", 0, 48), "", 16, Palette.Ink);
-        DialogButtons(confirmBody, "BtnConfirmYes", "Remove", "BtnConfirmCancel", "Cancel");
+        var (yes, cancelConfirm) = DialogButtons(confirmBody, "BtnConfirmYes", "Remove", "BtnConfirmCancel", "Cancel");
+        yes.OnClick.AddListener(home.HandleConfirmFavConfirm);
+        cancelConfirm.OnClick.AddListener(home.HandleCancelFavConfirm);
     }
 
     private static UIElement Dialog(UIElement column, string name, string title, out UIElement body)
@@ -228,15 +236,16 @@ public static partial class HomeLayout
         return dialog;
     }
 
-    private static void DialogButtons(UIElement body, string okName, string ok, string cancelName, string cancel)
+    private static (Button Ok, Button Cancel) DialogButtons(UIElement body, string okName, string ok, string cancelName, string cancel)
     {
         var row = BottomStrip(body, "Buttons", 0, 40);
         var okElement = Fixed(row, okName, V(1, 0.5f), V(1, 0.5f), V(0, 0), V(110, 38));
-        AddButton(okElement, Palette.Orange, 8);
+        var okButton = AddButton(okElement, Palette.Orange, 8);
         AddLabel(Inset(okElement, "Label"), ok, 15, Color32.White, FontStyle.Bold);
         var cancelElement = Fixed(row, cancelName, V(1, 0.5f), V(1, 0.5f), V(-120, 0), V(100, 38));
-        AddButton(cancelElement, Palette.Ground, 8);
+        var cancelButton = AddButton(cancelElement, Palette.Ground, 8);
         AddLabel(Inset(cancelElement, "Label"), cancel, 15, Palette.Ink);
+        return (okButton, cancelButton);
     }
 
     private static VerticalStack Stack(UIElement group)

@@ -58,14 +58,22 @@ public static partial class HomeLayout
         var dropDown = Inset(field, "SearchDropDown");
         home.searchDropDown = BuildSuggestionDropDown(dropDown);
 
+        // Only typing opens the list; a tap on the field's edge must not show it with raw option texts.
+        home.searchDropDown.Interactable = false;
+        home.searchDropDown.OnValueChanged.AddListener(_ => home.HandleAutoFillSelect());
+
         var input = Inset(field, "InputSearch", left: 16, right: 40);
         home.inputSearch = TextField(input, "Search Tevo or English", 18);
 
         home.btnSearch = AddButton(Inset(field, "BtnSearch"), radius: 19);
+
+        // The handler closes everything first; the area then lets a tap beside the keyboard end the typing.
+        home.btnSearch.OnClick.AddListener(home.HandleSearchClick);
         ShowsDismissArea(home.btnSearch, home);
 
         var clear = Fixed(field, "BtnClear", V(1, 0.5f), V(1, 0.5f), V(-4, 0), V(34, 34));
         home.btnClear = AddButton(clear, radius: 17);
+        home.btnClear.OnClick.AddListener(home.ClearSearch);
         AddLabel(Inset(clear, "Icon"), "\u2715", 16, Palette.SoftInk);
         clear.SetActive(false);
     }

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Veskaro.Data;
+using Veskaro.Keyboard;
+using Veskaro.Lookup;
+using Veskaro.Platform;
+
+namespace Veskaro.App;
+
+public sealed partial class HomeManager
+{
+    /// <summary>Suggestions shown while typing.</summary>
+    public const int SuggestionLimit = 15;
+
+    /// <summary>Rows of the full search; the list does not page.</summary>
+    public const int FullSearchLimit = 100;
+
+    /// <summary>Label of the separator under the suggestions; it is the drop-down's current value.</summary>
+    public const string SeparatorLabel = "<align=\"center\">---</align>";
+
+    /// <summary>Label of the last suggestion item, which runs the full search.</summary>
+    public const string SearchMoreLabel = "<align=\"center\"><i>Search More...</i></align>";
+
+    /// <summary>Option text behind the "Search More..." item.</summary>
+    public const string FullSearchOption = "<b>FULL SEARCH</b>";
+
+    /// <summary>Starts search typing: panels close, the keyboard comes up on the search field.</summary>
+    public void HandleSearchClick()
+    {
+        btnSearch.Element.SetActive(false);
+        ClosePanelsExcept(null);
+        keyboardController?.SetCurrentKeyboardTarget(KeyboardController.TargetSearch);
+        keyboardPanel.SetActive(true);
+        keyboardPanelIsOpen = true;
+        searchDropDown.Hide();
+        inputSearch.ActivateInputField();
+        btnClear.Element.SetActive(false);
+    }
+
+    /// <summary>Ends search typing: the field stops blinking and the search button is back.</summary>
+    public void HandleEndSearchTyping()
+    {
+        inputSearch.DeactivateInputField();
+        btnSearch.Element.SetActive(true);
+    }
+
+    /// <summary>Empties the search field and shows the home text again; the current entry stays for stepping.</summary>
+    public void ClearSearch()
+    {
+        inputSearch.UpdateAndSendCaretToEnd("");
+        btnClear.Element.SetActive(false);
+        entryTextMesh.Text = homeText;
+        RefreshContentRectHeight();
+    }
+
+    /// <summary>
+    /// Rebuilds the suggestion list for the field's text: the matching headwords, then the separator (made the
+    /// current value, so picking it raises nothing) and "Search More...".
+    /// </summary>
+    public void AutoFillDropDown()
+    {
+        wordsFromSearch = databaseFunctions.getWordsBySearch(inputSearch.text, SuggestionLimit, fullWildCard: false, isApproxOffByOverride: false);
+        options.Clear();
+        foreach (var row in wordsFromSearch)
+        {
+            options.Add(row.entry);
+        }
+
+        options.Add("");
+        options.Add(FullSearchOption);
+
+        searchDropDown.DiscardList();
+        searchDropDown.ClearOptions();
+        searchDropDown.AddOptions(options);
+        searchDropDown.Show();
+
+        var labels = ShownSuggestionLabels();
+        var count = labels.Count;
+        for (var i = 0; i < count; i++)
+        {
+            if (i < count - 2)
+            {
+                var row = wordsFromSearch[i];
+                labels[i].Text = EntryRowLabel.Build(row.entry, row.short_gloss, LanguageOf(row));
+            }
+            else if (i == count - 2)
+            {
+                labels[i].Text = SeparatorLabel;
+                searchDropDown.SetValueWithoutNotify(i);
+            }
+            else
+            {
+                labels[i].Text = SearchMoreLabel;
+            }
+        }
+
+        btnClear.Element.SetActive(true);
+        searchDropDownIsOpen = true;
+
+        // Without its blocker the list stays up while the user goes on tapping keys.
+        searchDropDown.RemoveBlocker();
+    }
+
+    /// <summary>Closes the suggestion list and forgets its options.</summary>
+    public void ClearDropDown()
+    {
+        options.Clear();
+        searchDropDown.DiscardList();
+        searchDropDownIsOpen = false;
+        searchDropDown.ClearOptions();
+    }
+
+    /// <summary>A suggestion was picked: "Search More..." runs the full search, a headword opens its entry.</summary>
+    public void HandleAutoFillSelect()
+    {
+        var v = searchDropDown.Value;
+        if (v >= searchDropDown.Options.Count - 1)
+        {
+            PopulateSearchEntriesList();
+            return;
+        }
+
+        // The separator (and a list shown by other means than typing) has no row behind it.
+        if (wordsFromSearch is null || v < 0 || v >= wordsFromSearch.Count)
+        {
+            return;
+        }
+
+        var row = wordsFromSearch[v];
+        inputSearch.UpdateAndSendCaretToEnd(row.entry);
+        PopulateEntryContents(inputSearch.text, LanguageOf(row), isHistoryClick: false);
+    }
+
+    /// <summary>Runs the full search for the field's text and slides the results in.</summary>
+    public void PopulateSearchEntriesList()
+    {
+        ClosePanelsExcept(null);
+        var group = SearchGroup();
+        foreach (var child in group.Children.ToList())
+        {
+            child.Destroy();
+        }
+
+        wordsFromSearch = databaseFunctions.getWordsBySearch(inputSearch.text, FullSearchLimit, fullWildCard: true, isApproxOffByOverride: false);
+        foreach (var row in wordsFromSearch)
+        {
+            AddEntryRow(group, row.entry, row.short_gloss, LanguageOf(row));
+        }
+
+        searchScrollContent.AnchoredPosition = Vector2.Zero;
+
+        // Rows are a fixed height, so the content height follows from the count.
+        if (wordsFromSearch.Count >= 2)
+        {
+            searchScrollContent.Height = 60f * wordsFromSearch.Count;
+        }
+
+        ClosePanelsExcept("search");
+        if (!searchPanelIsOpen)
+        {
+            Slide(rightPanelDefaultPosition, rightPanelDefaultPosition - new Vector2(SideSlide, 0), searchPanel);
+            searchPanelIsOpen = true;
+        }
+    }
+
+    /// <summary>
+    /// A word or link tapped in an entry: a headword spelled exactly so opens at once, otherwise the full search
+    /// for it opens; nothing found leaves the word in the field.
+    /// </summary>
+    public void SearchClickedWord(string search)
+    {
+        ArgumentNullException.ThrowIfNull(search);
+        inputSearch.UpdateAndSendCaretToEnd(search);
+        wordsFromSearch = databaseFunctions.getWordsBySearch(inputSearch.text, 1, fullWildCard: false, isApproxOffByOverride: true);
+        if (wordsFromSearch.Count == 0)
+        {
+            return;
+        }
+
+        var row = wordsFromSearch[0];
+        if (string.Equals(row.entry, search, StringComparison.Ordinal))
+        {
+            PopulateEntryContents(row.entry, LanguageOf(row), isHistoryClick: false);
+        }
+        else
+        {
+            PopulateSearchEntriesList();
+        }
+    }
+
+    /// <summary>The language tag of an index row: a positive entry id points into the entry language.</summary>
+    private static string LanguageOf(quickSearch row) =>
+        row.lx_id > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE;
+
+    private UIElement SearchGroup() =>
+        searchPanel.FindDescendant("SearchGroup", includeHidden: true)
+        ?? throw new InvalidOperationException("The search panel has no SearchGroup.");
+
+    /// <summary>The rich-text labels of the open suggestion list's shown items, in item order.</summary>
+    private List<RichTextView> ShownSuggestionLabels()
+    {
+        var labels = new List<RichTextView>();
+        if (searchDropDown.List is not { } list)
+        {
+            return labels;
+        }
+
+        foreach (var item in list.SelfAndDescendants(includeHidden: false))
+        {
+            if (item.GetComponent<DropdownItem>() is null || !item.IsShown)
+            {
+                continue;
+            }
+
+            var label = item.FindDescendant("Item Label", includeHidden: false)?.GetComponent<RichTextView>()
+                ?? item.GetComponentInChildren<RichTextView>(includeHidden: false);
+            if (label is not null)
+            {
+                labels.Add(label);
+            }
+        }
+
+        return labels;
+    }
+}

@@ -1,0 +1,95 @@
+using Veskaro.App;
+using Veskaro.Platform;
+
+namespace Veskaro.Lookup;
+
+/// <summary>
+/// Taps on the entry text: an audio link plays, any other link searches its visible text, a plain word searches
+/// itself; every tap first closes the open panels. Also plays a newly shown entry's first recording (auto-play).
+/// </summary>
+public sealed class WordClickManager : Component, IPointerClickHandler
+{
+    private RichTextView? text;
+    private Camera? camera;
+
+    /// <summary>The element that carries the home screen controller.</summary>
+    public UIElement? homeUIObj;
+
+    /// <summary>Id of the audio link last played by auto-play, so one recording is not auto-played twice running.</summary>
+    public string last_audio = "";
+
+    public override void Awake()
+    {
+        text = Element.GetComponent<RichTextView>();
+        var canvas = Element.GetCanvas();
+        camera = canvas is null || canvas.IsScreenOverlay ? null : canvas.WorldCamera;
+        homeUIObj ??= Element.Root.GetComponent<HomeManager>() is not null ? Element.Root : null;
+    }
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (e.Button != 0 || text is null || homeUIObj?.GetComponent<HomeManager>() is not { } home)
+        {
+            return;
+        }
+
+        var linkIndex = text.FindLink(e.Position, camera);
+        home.ClosePanelsExcept(null);
+
+        if (linkIndex < 0)
+        {
+            var wordIndex = text.FindWord(e.Position, camera);
+            if (wordIndex < 0)
+            {
+                return;
+            }
+
+            var word = text.GetWord(wordIndex);
+            if (word.CharacterCount == 0 || word.Text.Length == 0)
+            {
+                return;
+            }
+
+            home.SearchClickedWord(word.Text);
+            return;
+        }
+
+        var link = text.GetLink(linkIndex);
+        if (link.Text.Length == 0)
+        {
+            return;
+        }
+
+        if (InfoClickManager.AudioLink().IsMatch(link.Id))
+        {
+            home.PlayWordSound(link.Id);
+            return;
+        }
+
+        home.SearchClickedWord(link.Text);
+    }
+
+    /// <summary>
+    /// Plays the entry's first link when it is a recording other than the one auto-played last; later links never
+    /// count.
+    /// </summary>
+    public void AutoplayAudio()
+    {
+        if (text is null || text.Links.Count == 0 || homeUIObj?.GetComponent<HomeManager>() is not { } home)
+        {
+            return;
+        }
+
+        var first = text.Links[0];
+        if (first.Text.Length == 0)
+        {
+            return;
+        }
+
+        if (InfoClickManager.AudioLink().IsMatch(first.Id) && first.Id != last_audio)
+        {
+            last_audio = first.Id;
+            home.PlayWordSound(first.Id);
+        }
+    }
+}

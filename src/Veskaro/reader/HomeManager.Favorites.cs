@@ -1,0 +1,370 @@
+using System.Numerics;
+using Veskaro.Data;
+using Veskaro.Keyboard;
+using Veskaro.Lookup;
+using Veskaro.Platform;
+
+namespace Veskaro.App;
+
+public sealed partial class HomeManager
+{
+    /// <summary>Caption of the drop-down's last option, which starts a new list.</summary>
+    public const string AddNewListOption = "Add New List";
+
+    /// <summary>The list that ships with the database; it cannot be deleted.</summary>
+    public const int DefaultFavoritesListId = 1;
+
+    /// <summary>Slides the favourites panel in with the current list's words, or closes it when it is open.</summary>
+    public void HandleFavoritesClick()
+    {
+        if (favoritesPanelIsOpen)
+        {
+            ClosePanelsExcept(null);
+            return;
+        }
+
+        ClosePanelsExcept("favorites");
+        PopulateFavoritesLists();
+
+        if (currentWord.Length > 0)
+        {
+            buttonAddFavorites.SetActive(true);
+            var lang = currentLang == LanguageConstants.REVERSAL_LANGUAGE
+                ? LanguageConstants.REVERSAL_LANGUAGE
+                : LanguageConstants.ENTRY_LANGUAGE;
+            AddFavoritesLabel().Text = EntryRowLabel.Build(currentWord, currentShortGloss, lang);
+        }
+        else
+        {
+            buttonAddFavorites.SetActive(false);
+        }
+
+        Slide(rightPanelDefaultPosition, rightPanelDefaultPosition - new Vector2(SideSlide, 0), favoritesPanel);
+        favoritesPanelIsOpen = true;
+    }
+
+    /// <summary>Rebuilds the list selector from the database and lists the current list's words.</summary>
+    public void PopulateFavoritesLists()
+    {
+        var dropdown = FavoritesDropDown();
+        dropdown.Hide();
+
+        optionsFavoritesList.Clear();
+        listFavoritesList.Clear();
+        foreach (var list in databaseFunctions.getFavoritesLists())
+        {
+            optionsFavoritesList.Add(list.name);
+            listFavoritesList.Add(list);
+        }
+
+        optionsFavoritesList.Add(AddNewListOption);
+
+        var settings = Settings;
+        if (!settings.HasKey(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX))
+        {
+            settings.SetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX, 0);
+        }
+
+        var index = settings.GetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX);
+        dropdown.ClearOptions();
+        dropdown.AddOptions(optionsFavoritesList);
+        dropdown.SetValueWithoutNotify(index);
+
+        if (index >= 0 && index < listFavoritesList.Count)
+        {
+            PopulateFavoriteWords(listFavoritesList[index].id);
+            return;
+        }
+
+        // The settings and the database disagree (data cleared, say): fall back to the default list.
+        settings.SetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX, 0);
+        dropdown.SetValueWithoutNotify(0);
+        if (listFavoritesList.Count > 0)
+        {
+            PopulateFavoriteWords(listFavoritesList[0].id);
+        }
+    }
+
+    /// <summary>Lists the words of list <paramref name="favoritesListId"/>, each with an open and a remove button.</summary>
+    public void PopulateFavoriteWords(int favoritesListId)
+    {
+        var group = favoritesPanel.FindDescendant("FavoritesGroup", includeHidden: true)
+            ?? throw new InvalidOperationException("The favourites panel has no FavoritesGroup.");
+        DestroyRowsOf(group);
+
+        var shown = 0;
+        foreach (var row in databaseFunctions.getFavoriteWordsByListId(favoritesListId))
+        {
+            if (AddFavoriteRow(group, row))
+            {
+                shown++;
+            }
+        }
+
+        favoritesScrollContent.Height = ReaderRowHeight * shown;
+    }
+
+    /// <summary>The list drop-down's choice: another list becomes current, or the last option starts a new one.</summary>
+    public void HandleFavoritesListChange(int value)
+    {
+        if (value >= listFavoritesList.Count)
+        {
+            HandleAddFavoritesListClick();
+            return;
+        }
+
+        // A position before the first list is no list at all.
+        if (value < 0)
+        {
+            return;
+        }
+
+        Settings.SetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX, value);
+        PopulateFavoriteWords(listFavoritesList[value].id);
+    }
+
+    /// <summary>
+    /// Opens the list's options with a delete button on every list the user made: the default list and the
+    /// "Add New List" option have none.
+    /// </summary>
+    public void HandleFavDropDownClick()
+    {
+        var dropdown = FavoritesDropDown();
+        dropdown.Show();
+        var list = dropdown.List;
+        if (list is null)
+        {
+            return;
+        }
+
+        list.Height = favoritesPanel.Height - 120;
+        var n = dropdown.Options.Count - 1;
+        if (n < 0)
+        {
+            return;
+        }
+
+        list.FindDescendant("Item 0: " + dropdown.Options[0], includeHidden: true)?.FindChild("DeleteList")?.SetActive(false);
+        var last = list.FindDescendant("Item " + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + AddNewListOption, includeHidden: true);
+        if (last is null)
+        {
+            return;
+        }
+
+        last.FindChild("DeleteList")?.SetActive(false);
+        var caption = last.FindDescendant("Item Label", includeHidden: true)?.GetComponent<RichTextView>();
+        if (caption is not null)
+        {
+            caption.Text = "<i>" + AddNewListOption + "</i>";
+        }
+    }
+
+    /// <summary>Shows the new-list panel with an empty name field and the keyboard typing into it.</summary>
+    public void HandleAddFavoritesListClick()
+    {
+        newListPanel.SetActive(true);
+        var field = inputNewList;
+        field.ActivateInputField();
+        field.text = "";
+        keyboardController?.SetCurrentKeyboardTarget(KeyboardController.TargetNewList);
+        keyboardPanel.SetActive(true);
+        keyboardPanelIsOpen = true;
+    }
+
+    /// <summary>Makes a list with the name exactly as typed; it comes last and becomes the current list.</summary>
+    public void HandleConfirmNewFavoritesListClick()
+    {
+        var field = inputNewList;
+        field.DeactivateInputField();
+        DismissFavoritesKeyboard();
+
+        databaseFunctions.InsertFavoritesList(field.text);
+        Settings.SetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX, listFavoritesList.Count);
+        newListPanel.SetActive(false);
+        PopulateFavoritesLists();
+    }
+
+    /// <summary>Abandons the new list: the current list stays current and the drop-down shows it again.</summary>
+    public void HandleCancelNewFavoritesListClick()
+    {
+        newListPanel.SetActive(false);
+
+        // Nothing is left to type into, so the field stops and the keyboard goes away.
+        inputNewList.DeactivateInputField();
+        DismissFavoritesKeyboard();
+
+        HandleFavoritesListChange(Settings.GetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX));
+        PopulateFavoritesLists();
+    }
+
+    /// <summary>Adds the entry on screen to the current list (once) and lists that list again.</summary>
+    public void HandleAddFavoriteClick()
+    {
+        var list = CurrentFavoritesList();
+
+        // Before any entry has been shown there is nothing to keep.
+        if (list is null || currentEntryId == 0)
+        {
+            return;
+        }
+
+        databaseFunctions.InsertFavoriteWord(currentEntryId, currentLang, list.id);
+        PopulateFavoriteWords(list.id);
+    }
+
+    /// <summary>Asks whether to remove the word whose row id is <paramref name="favoriteWordId"/>.</summary>
+    public void HandleRemoveFavoriteClick(int favoriteWordId)
+    {
+        favConfirmPanel.SetActive(true);
+        favConfirmResult = ConfirmResult.DeleteFavWord;
+        confirmResultId = favoriteWordId;
+
+        var row = databaseFunctions.getFavoriteWordByFavId(favoriteWordId);
+        string question;
+        if (row.lang == LanguageConstants.ENTRY_LANGUAGE)
+        {
+            var lx = databaseFunctions.getShortLangEntryByID(row.word).lx;
+            question = "Are you sure you want to remove <color=" + EntryRowLabel.EntryLanguageColor + "><b>\"" + lx + "\"</b></color>";
+        }
+        else
+        {
+            var rev = databaseFunctions.getShortEngEntryByID(row.word).rev;
+            question = "Are you sure you want to remove <color=" + EntryRowLabel.ReversalLanguageColor + "><b>\"" + rev + "\"</b></color>";
+        }
+
+        ConfirmQuestion().Text = question;
+    }
+
+    /// <summary>Asks whether to delete the list of the option row <paramref name="item"/>.</summary>
+    public void HandleRemoveFavoritesListClick(UIElement item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        FavoritesDropDown().Hide();
+
+        var position = item.SiblingIndex - 1;
+
+        // Only a row of a list can ask; the "Add New List" row names none.
+        if (position < 0 || position >= listFavoritesList.Count)
+        {
+            return;
+        }
+
+        favConfirmPanel.SetActive(true);
+        favConfirmResult = ConfirmResult.DeleteFavList;
+        confirmResultId = position;
+        var list = databaseFunctions.getFavoriteListByFavListId(listFavoritesList[position].id);
+        ConfirmQuestion().Text = "Are you sure you want to remove the list <b>\"" + list.name + "\"</b>";
+    }
+
+    /// <summary>Keeps the word or list and closes the question.</summary>
+    public void HandleCancelFavConfirm()
+    {
+        favConfirmResult = ConfirmResult.Cancel;
+        favConfirmPanel.SetActive(false);
+    }
+
+    /// <summary>Carries out the deletion asked about, then closes the question.</summary>
+    public void HandleConfirmFavConfirm()
+    {
+        if (favConfirmResult == ConfirmResult.DeleteFavWord)
+        {
+            if (confirmResultId == 0)
+            {
+                favConfirmResult = ConfirmResult.Idle;
+                favConfirmPanel.SetActive(false);
+                return;
+            }
+
+            favConfirmResult = ConfirmResult.Yes;
+            databaseFunctions.DeleteFavoriteWord(confirmResultId);
+            var list = CurrentFavoritesList();
+            if (list is not null)
+            {
+                PopulateFavoriteWords(list.id);
+            }
+        }
+        else if (favConfirmResult == ConfirmResult.DeleteFavList && confirmResultId != 0)
+        {
+            favConfirmResult = ConfirmResult.Yes;
+            var p = confirmResultId;
+            var settings = Settings;
+            var a = settings.GetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX);
+            if (p < listFavoritesList.Count && listFavoritesList[p].id != DefaultFavoritesListId)
+            {
+                databaseFunctions.DeleteFavoritesList(listFavoritesList[p].id);
+                if (a >= p)
+                {
+                    settings.SetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX, a - 1);
+                }
+            }
+
+            PopulateFavoritesLists();
+        }
+
+        favConfirmResult = ConfirmResult.Idle;
+        favConfirmPanel.SetActive(false);
+    }
+
+    private bool AddFavoriteRow(UIElement group, favWords row)
+    {
+        if (!TryResolveListEntry(row.word, row.lang, out var word, out var shortGloss))
+        {
+            return false;
+        }
+
+        var item = favoritesRowTemplate.Clone();
+        var go = item.FindChild("ButtonFavoritesGoToEntry")
+            ?? throw new InvalidOperationException("The favourites row template has no ButtonFavoritesGoToEntry.");
+        var label = go.GetComponentInChildren<RichTextView>(includeHidden: true)
+            ?? throw new InvalidOperationException("The favourites row's open button has no rich-text view.");
+        label.Text = EntryRowLabel.Build(word, shortGloss, row.lang);
+        item.SetParent(group);
+
+        var buttons = item.GetComponentsInChildren<Button>(includeHidden: true).ToList();
+        if (buttons.Count < 2)
+        {
+            throw new InvalidOperationException("The favourites row template needs an open and a remove button.");
+        }
+
+        var lang = row.lang;
+        var id = row.id;
+        buttons[0].OnClick.AddListener(() => PopulateEntryContents(word, lang, isHistoryClick: false));
+        buttons[1].OnClick.AddListener(() => HandleRemoveFavoriteClick(id));
+        item.SetActive(true);
+        return true;
+    }
+
+    /// <summary>The list at the stored position, or null when the position names none.</summary>
+    private favLists? CurrentFavoritesList()
+    {
+        var index = Settings.GetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX);
+        return index >= 0 && index < listFavoritesList.Count ? listFavoritesList[index] : null;
+    }
+
+    private Dropdown FavoritesDropDown() =>
+        favoritesPanel.GetComponentInChildren<Dropdown>(includeHidden: true)
+        ?? throw new InvalidOperationException("The favourites panel has no list drop-down.");
+
+    private RichTextView AddFavoritesLabel() =>
+        buttonAddFavorites.GetComponentInChildren<RichTextView>(includeHidden: true)
+        ?? throw new InvalidOperationException("The add-to-favourites button has no rich-text view.");
+
+    private RichTextView ConfirmQuestion() =>
+        favConfirmPanel.GetComponentInChildren<RichTextView>(includeHidden: true)
+        ?? throw new InvalidOperationException("The favourites confirm panel has no rich-text view.");
+
+    private void DismissFavoritesKeyboard()
+    {
+        var keyboard = keyboardController;
+        if (keyboard is not null)
+        {
+            keyboard.KeyboardDismiss();
+        }
+        else
+        {
+            keyboardPanel.SetActive(false);
+        }
+
+        keyboardPanelIsOpen = false;
+    }
+}

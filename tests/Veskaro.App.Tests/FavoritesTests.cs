@@ -1,0 +1,388 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Veskaro.App;
+using Veskaro.Platform;
+
+namespace Veskaro.App.Tests;
+
+public sealed class FavoritesTests
+{
+    private const string Tevo = LanguageConstants.ENTRY_LANGUAGE;
+    private const string English = LanguageConstants.REVERSAL_LANGUAGE;
+    private const string Index = dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX;
+
+    private static readonly Regex OptionRow = new(@"^Item \d+: ", RegexOptions.CultureInvariant);
+
+    private static Dropdown Lists(HomeFixture f) => f.Find("FavoritesListDropDown").GetComponent<Dropdown>()!;
+
+    private static List<UIElement> Rows(HomeFixture f) =>
+        [.. f.Find("FavoritesGroup").Children.Where(c => !c.IsDestroyPending && !c.IsDestroyed)];
+
+    private static string RowLabel(UIElement row) =>
+        row.FindChild("ButtonFavoritesGoToEntry")!.GetComponentInChildren<RichTextView>(includeHidden: true)!.Text;
+
+    private static List<string> Words(HomeFixture f) => [.. Rows(f).Select(r => Bold(RowLabel(r)))];
+
+    private static string Bold(string label)
+    {
+        var start = label.IndexOf("<b>", StringComparison.Ordinal) + 3;
+        return label[start..label.IndexOf("</b>", StringComparison.Ordinal)];
+    }
+
+    private static string Question(HomeFixture f) => f.Home.favConfirmPanel.GetComponentInChildren<RichTextView>(includeHidden: true)!.Text;
+
+    private static void Tap(HomeFixture f, UIElement e)
+    {
+        f.Headless.Tap(e.WorldRect.Center);
+        f.Headless.Step();
+    }
+
+    private static void TapFavorites(HomeFixture f)
+    {
+        f.Headless.Tap("BtnFavorites");
+        f.Settle();
+    }
+
+    /// <summary>Taps the list drop-down open and returns its option rows, in option order.</summary>
+    private static List<UIElement> OpenOptions(HomeFixture f)
+    {
+        Tap(f, f.Find("FavoritesListDropDown"));
+        var list = Lists(f).List!;
+        return [.. list.SelfAndDescendants(includeHidden: true).Where(e => OptionRow.IsMatch(e.Name) && e.ActiveSelf)];
+    }
+
+    private static void Choose(HomeFixture f, int option) => Tap(f, OpenOptions(f)[option]);
+
+    /// <summary>Makes a list through the new-list panel, typing its name on physical keys.</summary>
+    private static void MakeList(HomeFixture f, params string[] keys)
+    {
+        Choose(f, Lists(f).Options.Count - 1);
+        f.Headless.TypeKeys([.. keys, "Return"]);
+        f.Headless.Step();
+    }
+
+    private static int FavCount(HomeFixture f) => f.Home.databaseFunctions.getAppData()[0].fav_count;
+
+    [Fact]
+    public void A_fresh_dictionary_offers_the_default_list_and_the_new_list_option_with_no_delete_buttons()
+    {
+        using var f = new HomeFixture().StartSettled();
+        Assert.False(f.Settings.HasKey(Index));
+
+        TapFavorites(f);
+
+        var h = f.Home;
+        Assert.True(h.favoritesPanelIsOpen);
+        Assert.Equal(h.rightPanelDefaultPosition - new Vector2(360, 0), HomeFixture.Flat(h.favoritesPanel.LocalPosition));
+        Assert.Equal(["Favorites", "Add New List"], Lists(f).Options);
+        Assert.Equal(0, Lists(f).Value);
+        Assert.Equal(0, f.Settings.GetInt(Index));
+        Assert.True(f.Settings.HasKey(Index));
+        Assert.Empty(Rows(f));
+        Assert.Equal(0, h.favoritesScrollContent.Height);
+
+        var rows = OpenOptions(f);
+        Assert.Equal(["Item 0: Favorites", "Item 1: Add New List"], rows.Select(r => r.Name));
+        Assert.All(rows, r => Assert.False(r.FindChild("DeleteList")!.ActiveSelf));
+        Assert.Equal("<i>Add New List</i>", rows[1].FindChild("Item Label")!.GetComponent<RichTextView>()!.Text);
+        Assert.Equal(h.favoritesPanel.Height - 120, Lists(f).List!.Height);
+    }
+
+    [Fact]
+    public void A_new_list_is_named_on_the_keyboard_comes_last_and_becomes_current()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        TapFavorites(f);
+
+        Choose(f, 1);
+        Assert.True(h.newListPanel.ActiveSelf);
+        Assert.True(h.keyboardPanelIsOpen);
+        Assert.True(h.keyboardPanel.ActiveSelf);
+        Assert.Equal("InputNewList", h.keyboardController!.keyboardTarget);
+        Assert.True(h.inputNewList.IsActive);
+        Assert.Equal(0, f.Settings.GetInt(Index)); // choosing the option stores nothing
+
+        f.Headless.TypeKeys("W", "O", "R", "D", "S", "Return");
+        f.Headless.Step();
+
+        Assert.False(h.newListPanel.ActiveSelf);
+        Assert.False(h.keyboardPanelIsOpen);
+        Assert.False(h.keyboardPanel.ActiveSelf);
+        Assert.False(h.inputNewList.IsActive);
+        Assert.Equal(["Favorites", "words", "Add New List"], Lists(f).Options);
+        Assert.Equal(1, f.Settings.GetInt(Index));
+        Assert.Equal(1, Lists(f).Value);
+        Assert.Equal(2, h.listFavoritesList[1].id);
+        Assert.Empty(Rows(f));
+        Assert.True(h.favoritesPanelIsOpen);
+    }
+
+    [Fact]
+    public void The_create_button_takes_the_name_exactly_as_typed_even_an_empty_one()
+    {
+        using var f = new HomeFixture().StartSettled();
+        TapFavorites(f);
+        Choose(f, 1);
+
+        Tap(f, f.Find("BtnConfirmNewList"));
+
+        Assert.Equal(["Favorites", "", "Add New List"], Lists(f).Options);
+        Assert.Equal(1, f.Settings.GetInt(Index));
+    }
+
+    [Fact]
+    public void Cancelling_a_new_list_goes_back_to_the_current_list_and_closes_the_keyboard()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        h.PopulateEntryContents("ama", Tevo, false);
+        TapFavorites(f);
+        MakeList(f, "A");
+        Tap(f, f.Find("ButtonAddFavorites"));
+        Assert.Equal(["ama"], Words(f));
+
+        Choose(f, 2);
+        Assert.Equal(2, Lists(f).Value);
+        Tap(f, f.Find("BtnCancelNewList"));
+
+        Assert.False(h.newListPanel.ActiveSelf);
+        Assert.False(h.keyboardPanelIsOpen);
+        Assert.False(h.keyboardPanel.ActiveSelf);
+        Assert.Equal(1, f.Settings.GetInt(Index));
+        Assert.Equal(1, Lists(f).Value);
+        Assert.Equal(["Favorites", "a", "Add New List"], Lists(f).Options);
+        Assert.Equal(["ama"], Words(f));
+    }
+
+    [Fact]
+    public void Choosing_a_list_stores_its_position_and_lists_its_words_also_after_a_restart()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        h.PopulateEntryContents("vwe", Tevo, false);
+        TapFavorites(f);
+        MakeList(f, "A");
+        Tap(f, f.Find("ButtonAddFavorites"));
+
+        Choose(f, 0);
+        Assert.Equal(0, f.Settings.GetInt(Index));
+        Assert.Empty(Rows(f));
+
+        Choose(f, 1);
+        Assert.Equal(1, f.Settings.GetInt(Index));
+        Assert.Equal(["vwe"], Words(f));
+
+        // The same settings and database on a new screen.
+        TapFavorites(f);
+        h.databaseFunctions.Dispose();
+        f.Start();
+        f.Settle();
+        TapFavorites(f);
+        Assert.Equal(1, Lists(f).Value);
+        Assert.Equal(["vwe"], Words(f));
+    }
+
+    [Fact]
+    public void A_stored_position_that_names_no_list_falls_back_to_the_default_list()
+    {
+        using var f = new HomeFixture().StartSettled();
+        f.Settings.SetInt(Index, 7);
+
+        TapFavorites(f);
+
+        Assert.Equal(0, f.Settings.GetInt(Index));
+        Assert.Equal(0, Lists(f).Value);
+    }
+
+    [Fact]
+    public void The_add_button_is_hidden_until_an_entry_is_shown_then_adds_it_once()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        TapFavorites(f);
+        Assert.False(h.buttonAddFavorites.ActiveSelf);
+        TapFavorites(f);
+
+        h.PopulateEntryContents("rock", English, false);
+        TapFavorites(f);
+        Assert.True(h.buttonAddFavorites.ActiveSelf);
+        Assert.Equal("<align=\"left\"><color=#0166B3><b>rock</b></color></align>\n<align=\"right\"><size=75%>      paa(a)</size></align>",
+            h.buttonAddFavorites.GetComponentInChildren<RichTextView>(includeHidden: true)!.Text);
+
+        Tap(f, h.buttonAddFavorites);
+        Tap(f, h.buttonAddFavorites);
+
+        var rows = Rows(f);
+        Assert.Single(rows);
+        Assert.Equal("<align=\"left\"><color=#0166B3><b>rock</b></color></align>\n<align=\"right\"><size=75%>      paa(a)</size></align>", RowLabel(rows[0]));
+        Assert.Equal(60, h.favoritesScrollContent.Height);
+        Assert.Equal(1, FavCount(f));
+    }
+
+    [Fact]
+    public void A_word_row_opens_its_entry_as_a_new_view_and_the_add_button_then_adds_the_entry_on_screen()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        h.PopulateEntryContents("ama", Tevo, false);
+        TapFavorites(f);
+        MakeList(f, "A");
+        h.databaseFunctions.InsertFavoriteWord(6, Tevo, 2); // vwe
+        Choose(f, 0);
+        Choose(f, 1);
+        Assert.Equal(["vwe"], Words(f));
+
+        Tap(f, Rows(f)[0].FindChild("ButtonFavoritesGoToEntry")!);
+
+        Assert.Equal("vwe", h.currentWord);
+        Assert.Equal(2, h.databaseFunctions.getQueryHistory().Count);
+        Assert.True(h.favoritesPanelIsOpen);
+
+        // The label still names the entry of the panel's opening; the entry on screen is what gets added.
+        Assert.Contains("<b>ama</b>", h.buttonAddFavorites.GetComponentInChildren<RichTextView>(includeHidden: true)!.Text, StringComparison.Ordinal);
+        Tap(f, h.buttonAddFavorites);
+        Assert.Equal(["vwe"], Words(f));
+    }
+
+    [Theory]
+    [InlineData("vwe", Tevo, "Are you sure you want to remove <color=#10105A><b>\"vwe\"</b></color>")]
+    [InlineData("stone", English, "Are you sure you want to remove <color=#0166B3><b>\"stone\"</b></color>")]
+    public void Removing_a_word_asks_first_cancel_keeps_it_and_confirm_removes_it(string word, string lang, string question)
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        h.PopulateEntryContents(word, lang, false);
+        TapFavorites(f);
+        Tap(f, h.buttonAddFavorites);
+        var remove = f.Find("FavoritesGroup").GetChild(0).FindChild("ButtonFavoritesRemove")!;
+
+        Tap(f, remove);
+        Assert.True(h.favConfirmPanel.ActiveSelf);
+        Assert.Equal(HomeManager.ConfirmResult.DeleteFavWord, h.favConfirmResult);
+        Assert.Equal(question, Question(f));
+        Tap(f, f.Find("BtnConfirmCancel"));
+        Assert.Equal(HomeManager.ConfirmResult.Cancel, h.favConfirmResult);
+        Assert.False(h.favConfirmPanel.ActiveSelf);
+        Assert.Equal([word], Words(f));
+
+        Tap(f, Rows(f)[0].FindChild("ButtonFavoritesRemove")!);
+        Tap(f, f.Find("BtnConfirmYes"));
+        Assert.Equal(HomeManager.ConfirmResult.Idle, h.favConfirmResult);
+        Assert.False(h.favConfirmPanel.ActiveSelf);
+        Assert.Empty(Rows(f));
+        Assert.Empty(h.databaseFunctions.getFavoriteWordsByListId(1));
+        Assert.Equal(1, FavCount(f)); // removing lowers no counter
+    }
+
+    [Theory]
+    [InlineData(2, 1, 1, "b")] // a list before the current one: the same list stays current
+    [InlineData(2, 2, 1, "a")] // the current list itself: the one before it becomes current
+    [InlineData(0, 1, 0, "Favorites")]
+    public void Deleting_a_list_asks_first_and_keeps_the_current_list_where_it_can(int current, int deleted, int expectedIndex, string expectedCurrent)
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        TapFavorites(f);
+        MakeList(f, "A");
+        MakeList(f, "B");
+        var deletedId = h.listFavoritesList[deleted].id;
+        h.databaseFunctions.InsertFavoriteWord(1, Tevo, deletedId);
+        Choose(f, current);
+
+        var rows = OpenOptions(f);
+        Assert.True(rows[1].FindChild("DeleteList")!.ActiveSelf);
+        Assert.True(rows[2].FindChild("DeleteList")!.ActiveSelf);
+        Tap(f, rows[deleted].FindChild("DeleteList")!);
+        Assert.False(Lists(f).IsExpanded);
+        Assert.Equal(HomeManager.ConfirmResult.DeleteFavList, h.favConfirmResult);
+        Assert.Equal(deleted, h.confirmResultId);
+        Assert.Equal("Are you sure you want to remove the list <b>\"" + (deleted == 1 ? "a" : "b") + "\"</b>", Question(f));
+
+        Tap(f, f.Find("BtnConfirmYes"));
+
+        Assert.False(h.favConfirmPanel.ActiveSelf);
+        Assert.Equal(HomeManager.ConfirmResult.Idle, h.favConfirmResult);
+        Assert.Equal(2, h.listFavoritesList.Count);
+        Assert.Equal(expectedIndex, f.Settings.GetInt(Index));
+        Assert.Equal(expectedCurrent, Lists(f).Options[Lists(f).Value]);
+        Assert.Equal(1, FavCount(f));
+        Assert.Empty(h.databaseFunctions.getFavoriteWordsByListId(deletedId));
+    }
+
+    [Fact]
+    public void Cancelling_a_list_deletion_keeps_the_list()
+    {
+        using var f = new HomeFixture().StartSettled();
+        TapFavorites(f);
+        MakeList(f, "A");
+        Tap(f, OpenOptions(f)[1].FindChild("DeleteList")!);
+
+        Tap(f, f.Find("BtnConfirmCancel"));
+
+        Assert.Equal(["Favorites", "a", "Add New List"], Lists(f).Options);
+        Assert.Equal(HomeManager.ConfirmResult.Cancel, f.Home.favConfirmResult);
+    }
+
+    [Fact]
+    public void The_default_list_is_never_deleted_even_when_asked_for()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        TapFavorites(f);
+        MakeList(f, "A");
+        var rows = OpenOptions(f);
+
+        // Its delete button is hidden; pressed all the same, the confirmation deletes nothing.
+        h.HandleRemoveFavoritesListClick(rows[0]);
+        Assert.Equal(HomeManager.ConfirmResult.DeleteFavList, h.favConfirmResult);
+        Assert.Equal(0, h.confirmResultId);
+        h.HandleConfirmFavConfirm();
+        Assert.Equal(2, h.databaseFunctions.getFavoritesLists().Count);
+        Assert.Equal(HomeManager.ConfirmResult.Idle, h.favConfirmResult);
+        Assert.False(h.favConfirmPanel.ActiveSelf);
+
+        // A list that came to stand elsewhere with id 1 is kept too.
+        h.listFavoritesList.Reverse();
+        h.favConfirmResult = HomeManager.ConfirmResult.DeleteFavList;
+        h.confirmResultId = 1;
+        h.HandleConfirmFavConfirm();
+        Assert.Equal(2, h.databaseFunctions.getFavoritesLists().Count);
+    }
+
+    [Fact]
+    public void Confirming_with_nothing_asked_deletes_nothing()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        h.PopulateEntryContents("ama", Tevo, false);
+        TapFavorites(f);
+        Tap(f, h.buttonAddFavorites);
+
+        h.HandleConfirmFavConfirm();
+        h.favConfirmResult = HomeManager.ConfirmResult.DeleteFavWord;
+        h.confirmResultId = 0;
+        h.HandleConfirmFavConfirm();
+
+        Assert.Equal(HomeManager.ConfirmResult.Idle, h.favConfirmResult);
+        Assert.Equal(["ama"], Words(f));
+    }
+
+    [Fact]
+    public void The_favourites_button_again_closes_everything_and_another_panel_slides_it_out()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        TapFavorites(f);
+        TapFavorites(f);
+        Assert.False(h.favoritesPanelIsOpen);
+        Assert.False(h.dismissArea.ActiveSelf);
+        Assert.Equal(h.rightPanelDefaultPosition, HomeFixture.Flat(h.favoritesPanel.LocalPosition));
+
+        TapFavorites(f);
+        f.Headless.Tap("BtnSettings");
+        f.Settle();
+        Assert.False(h.favoritesPanelIsOpen);
+        Assert.Equal(h.rightPanelDefaultPosition, HomeFixture.Flat(h.favoritesPanel.LocalPosition));
+    }
+}

@@ -1,0 +1,290 @@
+using System.Numerics;
+using Veskaro.Lookup;
+using Veskaro.Platform;
+
+namespace Veskaro.App.Tests;
+
+public sealed class SearchTests
+{
+    private const string Tevo = LanguageConstants.ENTRY_LANGUAGE;
+    private const string English = LanguageConstants.REVERSAL_LANGUAGE;
+
+    private static HomeFixture Screen() => new HomeFixture(dictionarySql: SearchDictionary.Sql).StartSettled();
+
+    /// <summary>Taps the search field (unless typing already), then types the letters on the physical keyboard.</summary>
+    private static void Type(HomeFixture f, string letters)
+    {
+        if (!f.Home.keyboardPanelIsOpen)
+        {
+            f.Headless.Tap("BtnSearch");
+        }
+
+        f.Headless.TypeKeys([.. letters.Select(c => char.ToUpperInvariant(c).ToString())]);
+    }
+
+    private static string SearchText(HomeFixture f) => f.Home.inputSearch.text;
+
+    /// <summary>The labels of the open suggestion list, in item order.</summary>
+    private static List<string> SuggestionLabels(HomeFixture f) =>
+        f.Home.searchDropDown.List!.Descendants(includeHidden: false)
+            .Where(e => e.GetComponent<DropdownItem>() is not null)
+            .Select(e => e.FindDescendant("Item Label")!.GetComponent<RichTextView>()!.Text)
+            .ToList();
+
+    private static UIElement SuggestionItem(HomeFixture f, int index) =>
+        f.Home.searchDropDown.List!.Descendants(includeHidden: false)
+            .First(e => e.GetComponent<DropdownItem>() is { } item && item.Index == index);
+
+    private static List<string> ResultLabels(HomeFixture f) =>
+        f.Find("SearchGroup").Children
+            .Where(c => !c.IsDestroyPending && c.ActiveSelf)
+            .Select(c => c.FindChild("Text")!.GetComponent<RichTextView>()!.Text)
+            .ToList();
+
+    private static string Label(string headword, string gloss, string lang) => EntryRowLabel.Build(headword, gloss, lang);
+
+    [Fact]
+    public void The_search_button_starts_typing_on_the_search_field_with_panels_closed()
+    {
+        using var f = Screen();
+        Assert.True(f.Home.infoPanelIsOpen);
+        f.Headless.Tap("BtnSearch");
+        var h = f.Home;
+
+        Assert.False(h.infoPanelIsOpen);
+        Assert.True(h.keyboardPanelIsOpen);
+        Assert.True(h.keyboardPanel.ActiveSelf);
+        Assert.False(h.btnSearch.Element.ActiveSelf);
+        Assert.False(h.btnClear.Element.ActiveSelf);
+        Assert.False(h.inputSearch.Placeholder!.Element.ActiveSelf);
+
+        // A tap beside the keyboard ends the typing: the field is given up and the search button is back.
+        Assert.True(h.dismissArea.ActiveSelf);
+        f.Settle();
+        f.Headless.Tap("DismissButton");
+        Assert.False(h.keyboardPanelIsOpen);
+        Assert.True(h.btnSearch.Element.ActiveSelf);
+        Assert.True(h.inputSearch.Placeholder!.Element.ActiveSelf);
+    }
+
+    [Fact]
+    public void Typing_a_first_letter_shows_fifteen_suggestions_then_the_separator_and_search_more()
+    {
+        using var f = Screen();
+        Type(f, "k");
+        var h = f.Home;
+
+        var labels = SuggestionLabels(f);
+        Assert.Equal(HomeManager.SuggestionLimit + 2, labels.Count);
+        Assert.Equal(h.wordsFromSearch!.Take(15).Select(r => Label(r.entry, r.short_gloss, Tevo)), labels.Take(15));
+        Assert.Equal("kia", h.wordsFromSearch![0].entry); // shortest first: ki… before kama
+        Assert.Equal(HomeManager.SeparatorLabel, labels[15]);
+        Assert.Equal(HomeManager.SearchMoreLabel, labels[16]);
+
+        Assert.Equal([.. h.wordsFromSearch!.Select(r => r.entry), "", HomeManager.FullSearchOption], h.options);
+        Assert.Equal(15, h.searchDropDown.Value);
+        Assert.True(h.searchDropDownIsOpen);
+        Assert.True(h.btnClear.Element.ActiveSelf);
+        Assert.Null(h.searchDropDown.Blocker); // the list stays up while keys are tapped
+        Assert.Null(f.Headless.CurrentScreen.Find("Blocker"));
+    }
+
+    [Fact]
+    public void Each_further_letter_rebuilds_the_list_in_place_and_an_emptied_field_removes_it()
+    {
+        using var f = Screen();
+        Type(f, "am");
+        var h = f.Home;
+        Assert.Equal(
+            [Label("ama", "mother", Tevo), Label("amaka", "aunt", Tevo), HomeManager.SeparatorLabel, HomeManager.SearchMoreLabel],
+            SuggestionLabels(f));
+        Assert.Single(h.searchDropDown.Element.Children, c => c.Name == "Dropdown List");
+
+        f.Headless.TypeKeys("Backspace");
+        Assert.True(h.searchDropDownIsOpen);
+        Assert.Equal(HomeManager.SearchMoreLabel, SuggestionLabels(f)[^1]);
+        f.Headless.TypeKeys("Backspace");
+        Assert.Equal("", SearchText(f));
+        Assert.Null(h.searchDropDown.List);
+        Assert.DoesNotContain(h.searchDropDown.Element.Children, c => c.Name == "Dropdown List");
+        Assert.Empty(h.options);
+        Assert.Empty(h.searchDropDown.Options);
+        Assert.False(h.searchDropDownIsOpen);
+        Assert.True(h.btnClear.Element.ActiveSelf); // left to the next closing of panels
+    }
+
+    [Fact]
+    public void English_suggestions_are_labelled_in_the_english_colour()
+    {
+        using var f = Screen();
+        Type(f, "pu");
+        Assert.Equal(Label("puppy", "tika", English), SuggestionLabels(f)[0]);
+        Assert.Contains("#0166B3", SuggestionLabels(f)[0]);
+    }
+
+    [Fact]
+    public void With_no_match_the_list_holds_the_current_separator_and_search_more_which_opens_an_empty_panel()
+    {
+        using var f = Screen();
+        Type(f, "zz");
+        var h = f.Home;
+        Assert.Equal([HomeManager.SeparatorLabel, HomeManager.SearchMoreLabel], SuggestionLabels(f));
+        Assert.Equal(0, h.searchDropDown.Value);
+
+        f.Headless.Tap(SuggestionItem(f, 1).WorldRect.Center);
+        f.Settle();
+        Assert.True(h.searchPanelIsOpen);
+        Assert.Empty(ResultLabels(f));
+        Assert.False(h.keyboardPanelIsOpen);
+        Assert.False(h.searchDropDownIsOpen);
+        Assert.Equal(HomeFixture.Flat(h.searchPanel.LocalPosition), h.rightPanelDefaultPosition - new Vector2(360, 0));
+    }
+
+    [Fact]
+    public void Picking_the_separator_does_nothing()
+    {
+        using var f = Screen();
+        Type(f, "am");
+        var h = f.Home;
+        var before = h.entryTextMesh.Text;
+        f.Headless.Tap(SuggestionItem(f, 2).WorldRect.Center);
+        Assert.Equal("am", SearchText(f));
+        Assert.Equal(before, h.entryTextMesh.Text);
+        Assert.Equal("", h.currentWord);
+        Assert.False(h.searchPanelIsOpen);
+    }
+
+    [Fact]
+    public void Picking_a_suggestion_writes_its_headword_and_opens_its_entry_with_the_keyboard_still_up()
+    {
+        using var f = Screen();
+        Type(f, "am");
+        var h = f.Home;
+        f.Headless.Tap(SuggestionItem(f, 1).WorldRect.Center);
+
+        Assert.Equal("amaka", SearchText(f));
+        Assert.Equal("amaka", h.currentWord);
+        Assert.Equal(Tevo, h.currentLang);
+        Assert.StartsWith("<b>amaka</b>", h.entryTextMesh.Text);
+        Assert.True(h.keyboardPanelIsOpen);
+        Assert.True(h.searchDropDownIsOpen); // until the next closing
+        Assert.False(h.searchDropDown.IsExpanded); // the list's items closed by themselves
+        Assert.False(h.searchPanelIsOpen);
+    }
+
+    [Fact]
+    public void An_english_suggestion_opens_the_english_entry()
+    {
+        using var f = Screen();
+        Type(f, "st");
+        f.Headless.Tap(SuggestionItem(f, 0).WorldRect.Center);
+        Assert.Equal("stone", f.Home.currentWord);
+        Assert.Equal(English, f.Home.currentLang);
+    }
+
+    [Fact]
+    public void The_full_search_ranks_exact_then_prefix_then_inner_matches_in_sixty_unit_rows()
+    {
+        using var f = Screen();
+        Type(f, "ama");
+        var h = f.Home;
+        h.searchScrollContent.AnchoredPosition = new Vector2(0, 90);
+        f.Headless.Tap(SuggestionItem(f, 3).WorldRect.Center); // "Search More..."
+        f.Settle();
+
+        Assert.Equal([Label("ama", "mother", Tevo), Label("amaka", "aunt", Tevo), Label("kama", "house", Tevo)], ResultLabels(f));
+        Assert.Equal(180, h.searchScrollContent.Height);
+        Assert.Equal(Vector2.Zero, h.searchScrollContent.AnchoredPosition);
+        Assert.True(h.searchPanelIsOpen);
+        Assert.False(h.keyboardPanelIsOpen);
+        Assert.False(h.searchDropDownIsOpen);
+        Assert.False(h.btnClear.Element.ActiveSelf);
+
+        // Rows are 60 units apart, top down.
+        var rows = f.Find("SearchGroup").Children.Where(c => !c.IsDestroyPending).ToList();
+        Assert.Equal(60, rows[0].WorldRect.Height / f.Home.mainCanvas.LocalScale.Y, 3);
+        Assert.Equal(60, (rows[1].WorldRect.Top - rows[0].WorldRect.Top) / f.Home.mainCanvas.LocalScale.Y, 3);
+    }
+
+    [Fact]
+    public void A_full_search_with_one_row_keeps_the_content_height_of_the_previous_list()
+    {
+        using var f = Screen();
+        var h = f.Home;
+        h.SearchClickedWord("am"); // no headword "am": the full search for it
+        Assert.Equal(3, ResultLabels(f).Count);
+        Assert.Equal(180, h.searchScrollContent.Height);
+
+        h.SearchClickedWord("vw");
+        f.Headless.Step();
+        Assert.Equal([Label("vwe", "fire", Tevo)], ResultLabels(f));
+        Assert.Equal(180, h.searchScrollContent.Height);
+
+        // The single row is in view and opens its entry; the panel stays open.
+        f.Settle();
+        f.Headless.Tap(f.Find("SearchGroup").Children.Single(c => !c.IsDestroyPending).WorldRect.Center);
+        Assert.Equal("vwe", h.currentWord);
+        Assert.True(h.searchPanelIsOpen);
+    }
+
+    [Fact]
+    public void A_new_full_search_replaces_the_rows_of_the_last_one_by_the_end_of_the_frame()
+    {
+        using var f = Screen();
+        var h = f.Home;
+        h.SearchClickedWord("am");
+        f.Headless.Step();
+        h.SearchClickedWord("ki");
+        Assert.Equal(3 + SearchDictionary.KiWordCount, f.Find("SearchGroup").ChildCount); // old ones go at frame end
+        f.Headless.Step();
+        Assert.Equal(SearchDictionary.KiWordCount, f.Find("SearchGroup").ChildCount);
+        Assert.Equal(60 * SearchDictionary.KiWordCount, h.searchScrollContent.Height);
+        Assert.True(h.searchPanelIsOpen);
+    }
+
+    [Fact]
+    public void Tapping_a_result_row_opens_its_entry_and_leaves_the_panel_open()
+    {
+        using var f = Screen();
+        var h = f.Home;
+        h.SearchClickedWord("am");
+        f.Settle();
+        var rows = f.Find("SearchGroup").Children.ToList();
+        f.Headless.Tap(rows[2].WorldRect.Center);
+        Assert.Equal("kama", h.currentWord);
+        Assert.True(h.searchPanelIsOpen);
+        Assert.Equal(1, h.currentHistoryId);
+    }
+
+    [Fact]
+    public void A_tapped_word_spelled_exactly_like_a_headword_opens_it_without_the_panel()
+    {
+        using var f = Screen();
+        f.Home.SearchClickedWord("stone");
+        Assert.Equal("stone", f.Home.currentWord);
+        Assert.Equal(English, f.Home.currentLang);
+        Assert.False(f.Home.searchPanelIsOpen);
+        Assert.Equal("stone", SearchText(f));
+    }
+
+    [Fact]
+    public void Clearing_brings_the_home_text_back_but_keeps_the_current_entry_for_stepping()
+    {
+        using var f = Screen();
+        Type(f, "am");
+        var h = f.Home;
+        f.Headless.Tap(SuggestionItem(f, 0).WorldRect.Center);
+        Assert.Equal("ama", h.currentWord);
+        Assert.True(h.btnClear.Element.ActiveSelf);
+
+        f.Headless.Tap("BtnClear");
+        Assert.Equal("", SearchText(f));
+        Assert.Equal(h.homeText, h.entryTextMesh.Text);
+        Assert.False(h.btnClear.Element.ActiveSelf);
+        Assert.Equal(Math.Max(h.entryTextMesh.PreferredHeight, h.mainCanvas.Size.Y - 245), h.entryScrollContent.Height, 3);
+        Assert.Equal("ama", h.currentWord);
+
+        h.HandleNextEntryClick();
+        Assert.Equal("amaka", h.currentWord);
+    }
+}
