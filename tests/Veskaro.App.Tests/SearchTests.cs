@@ -207,6 +207,26 @@ public sealed class SearchTests
     }
 
     [Fact]
+    public void The_return_key_closes_the_suggestions_and_the_keyboard_and_shows_the_results()
+    {
+        using var f = Screen();
+        Type(f, "am");
+        f.Headless.TypeKeys("Return");
+        f.Settle();
+        var h = f.Home;
+
+        Assert.Equal([Label("ama", "mother", Tevo), Label("amaka", "aunt", Tevo), Label("kama", "house", Tevo)], ResultLabels(f));
+        Assert.True(h.searchPanelIsOpen);
+        Assert.False(h.searchDropDownIsOpen);
+        Assert.False(h.searchDropDown.IsExpanded);
+        Assert.False(h.btnClear.Element.ActiveSelf);
+        Assert.False(h.keyboardPanelIsOpen);
+        Assert.False(h.keyboardPanel.ActiveSelf);
+        Assert.True(h.btnSearch.Element.ActiveSelf);
+        Assert.False(h.inputSearch.IsActive);
+    }
+
+    [Fact]
     public void A_full_search_with_one_row_keeps_the_content_height_of_the_previous_list()
     {
         using var f = Screen();

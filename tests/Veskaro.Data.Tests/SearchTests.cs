@@ -146,6 +146,23 @@ public sealed class SearchTests : IDisposable
     }
 
     [Fact]
+    public void Full_search_ranks_an_entry_by_its_best_key_whichever_row_its_group_shows()
+    {
+        // kwa's approximate key comes first in the index, so its group shows that row; it still ranks as equal.
+        using var own = new TestPlatform();
+        own.PackageDatabase("""
+            INSERT INTO quickSearch (query, entry, short_gloss, lx_id, rev_id, is_approx, is_full_text, is_morpheme) VALUES
+              ('kwaa', 'kwaa', 'water', 2, 0, 0, 0, 0),
+              ('kw', 'kwa', 'juice', 1, 0, 1, 0, 0),
+              ('kwa', 'kwa', 'juice', 1, 0, 0, 0, 0),
+              ('ikwa', 'ikwa', 'drink', 3, 0, 0, 0, 0);
+            """);
+        FirstRunDefaults.WriteIfMissing(own.Settings);
+        using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+        Assert.Equal(["kwa", "kwaa", "ikwa"], data.getWordsBySearch("kwa", 100, true, false).Select(r => r.entry));
+    }
+
+    [Fact]
     public void Suggestions_do_not_match_inside_keys()
     {
         SetToggles(0, 0, 0);

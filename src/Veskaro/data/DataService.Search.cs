@@ -16,7 +16,9 @@ public sealed partial class DataService
 
     private const string PrefixSearchSql = SearchSelect + " ORDER BY length(entry) ASC LIMIT ?";
 
-    private const string FullSearchSql = SearchSelect + " ORDER BY (query = ?) DESC, (query LIKE ?) DESC LIMIT ?";
+    // The sort keys look at every row of an entry's group: the row SQLite shows for the group may be one of its
+    // approximate keys, which would otherwise rank an exactly typed headword among the inner matches.
+    private const string FullSearchSql = SearchSelect + " ORDER BY MAX(query = ?) DESC, MAX(query LIKE ?) DESC LIMIT ?";
 
     /// <summary>
     /// Matches typed text against the search index: at most <paramref name="limit_"/> rows, one per entry.

@@ -1,0 +1,81 @@
+using Veskaro.App;
+using Veskaro.Platform;
+
+namespace Veskaro.Desktop.Tests;
+
+/// <summary>
+/// The search in a real window over the packaged dictionary, typed on the physical keyboard: the suggestion list
+/// while typing, then the results list after the return key. Pictures are saved under screenshots/.
+/// </summary>
+[Collection(RealWindow.Name)]
+public sealed class SearchWindowTests
+{
+    [Theory]
+    [InlineData(450, 900)]
+    [InlineData(900, 450)]
+    public void Typing_shows_suggestions_and_return_shows_the_results_list(int width, int height)
+    {
+        if (!HomeWindow.CanOpen)
+        {
+            return;
+        }
+
+        var tag = width > height ? "landscape" : "portrait";
+        using var w = new HomeWindow(width, height);
+        w.Run(3);
+        w.Settle();
+        var home = w.Home;
+
+        w.Click("BtnSearch");
+        w.Settle();
+        Assert.True(home.keyboardPanelIsOpen);
+        foreach (var key in new[] { "K", "W", "A" })
+        {
+            w.Key(key);
+        }
+
+        Assert.Equal("kwa", home.inputSearch.text);
+        Assert.True(home.searchDropDownIsOpen);
+        var list = home.searchDropDown.List!;
+        Assert.Equal(home.wordsFromSearch!.Count + 2, home.options.Count);
+        var shot = Shot(w, tag, "suggestions");
+
+        // The list under the field is white rows with the headwords in navy.
+        var rect = list.WorldRect.Intersect(new RectF(0, 0, shot.Width, shot.Height));
+        Assert.True(rect.Height > 100, $"the suggestion list is off screen ({list.WorldRect}).");
+        Assert.True(shot.Share(rect, Color32.White, 6) > 0.5f);
+        Assert.True(shot.Count(rect, new Color32(0x10, 0x10, 0x5A), 40) > 50);
+
+        w.Key("Return");
+        w.Settle();
+        Assert.True(home.searchPanelIsOpen);
+        Assert.False(home.keyboardPanelIsOpen);
+        Assert.False(home.searchDropDown.IsExpanded);
+        // Keys equal to the typed text rank first: the headword itself, and headwords whose approximate key it is.
+        var entries = home.wordsFromSearch!.Select(r => r.entry).ToList();
+        Assert.InRange(entries.IndexOf("kwa"), 0, 2);
+        Assert.Equal(EntryRowLabelOf(home.wordsFromSearch![0]), FirstResultLabel(home));
+        shot = Shot(w, tag, "results");
+        var panel = home.searchPanel.WorldRect.Intersect(new RectF(0, 0, shot.Width, shot.Height));
+        Assert.True(shot.Share(panel, Color32.White, 6) > 0.5f);
+
+        // A row opens its entry; the panel stays.
+        var rows = home.searchScrollContent.FindDescendant("SearchGroup")!.Children;
+        w.Click(rows[1].WorldRect.Center);
+        w.Settle();
+        Assert.Equal(home.wordsFromSearch[1].entry, home.currentWord);
+        Assert.True(home.searchPanelIsOpen);
+    }
+
+    private static string EntryRowLabelOf(Veskaro.Data.quickSearch row) =>
+        Veskaro.Lookup.EntryRowLabel.Build(row.entry, row.short_gloss, row.lx_id > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE);
+
+    private static string FirstResultLabel(HomeManager home) =>
+        home.searchScrollContent.FindDescendant("SearchGroup")!.GetChild(0).FindChild("Text")!.GetComponent<RichTextView>()!.Text;
+
+    private static WindowPicture Shot(HomeWindow w, string tag, string what)
+    {
+        Directory.CreateDirectory(HomeScreenshotTests.Folder);
+        return w.Capture(Path.Combine(HomeScreenshotTests.Folder, $"search-{tag}-{what}.png"));
+    }
+}
