@@ -1,0 +1,52 @@
+using Veskaro.Platform;
+
+namespace Veskaro.Desktop.Tests;
+
+/// <summary>The on-screen keyboard in a real window: Tevo letters clicked into the search field.</summary>
+[Collection(RealWindow.Name)]
+public sealed class KeyboardWindowTests
+{
+    [Theory]
+    [InlineData(450, 900)]
+    [InlineData(900, 450)]
+    public void Clicked_keys_type_a_Tevo_word_into_the_search_field(int width, int height)
+    {
+        if (!HomeWindow.CanOpen)
+        {
+            return;
+        }
+
+        using var w = new HomeWindow(width, height);
+        w.Run(3);
+        w.Settle();
+        w.Click("BtnSearch");
+        w.Settle();
+
+        w.Click("Shift");
+        foreach (var key in new[] { "K", "w", "a", "t", "\u0289", "(", "\u0289", ")" })
+        {
+            w.Click(key);
+        }
+
+        var field = w.Home.inputSearch;
+        Assert.Equal("Kwat\u0289(\u0289)", field.text);
+        Assert.Equal(field.text.Length, field.CaretPosition);
+        Assert.True(w.Home.searchDropDownIsOpen);
+
+        // Half a second without typing brings the caret back.
+        w.Run(40);
+        Assert.True(field.IsCaretVisible);
+
+        Directory.CreateDirectory(HomeScreenshotTests.Folder);
+        var tag = width > height ? "landscape" : "portrait";
+        var shot = w.Capture(Path.Combine(HomeScreenshotTests.Folder, $"keyboard-{tag}-typing.png"));
+
+        // The caret is a dark bar just right of the last letter.
+        var caret = field.Element.LocalToWorld(new System.Numerics.Vector2(field.Mesh[0].TopLeft.X + 1, (field.Mesh[0].TopLeft.Y + field.Mesh[0].BottomLeft.Y) / 2));
+        Assert.True(shot[(int)caret.X, (int)caret.Y].R < 80, $"no caret at {caret}");
+
+        // The keyboard's own ground fills the bottom of the window.
+        var panel = w.Home.keyboardPanel.WorldRect;
+        Assert.True(panel.Bottom >= height - 1 && panel.Height > 150, $"keyboard panel at {panel}");
+    }
+}
