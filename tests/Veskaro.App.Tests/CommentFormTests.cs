@@ -106,6 +106,32 @@ public sealed class CommentFormTests : IDisposable
     }
 
     [Fact]
+    public void A_heading_too_long_for_its_line_shrinks_to_fit_and_the_next_short_one_has_its_own_size_again()
+    {
+        using var g = new HomeFixture(dictionarySql: FixtureDictionary.Entries + """
+            INSERT INTO revEntries (id, rev, rev_entry, short_gloss, def_len, sort) VALUES
+              (5, 'mouth of a river where it meets the lake', '<b>mouth of a river where it meets the lake</b> paa(a)', 'paa(a)', 6, 5);
+            """).StartSettled();
+        var heading = g.Home.commentPanel.GetComponentInChildren<RichTextView>(includeHidden: true)!;
+        var size = heading.FontSize;
+        g.Home.PopulateEntryContents("mouth of a river where it meets the lake", English, false);
+
+        g.Headless.Tap("BtnComment");
+        g.Settle();
+
+        Assert.True(heading.FontSize < size);
+        Assert.True(heading.PreferredHeight <= heading.Element.Height);
+
+        g.Headless.Tap("BtnComment");
+        g.Settle();
+        g.Home.PopulateEntryContents("rock", English, false);
+        g.Headless.Tap("BtnComment");
+        g.Settle();
+
+        Assert.Equal(size, heading.FontSize);
+    }
+
+    [Fact]
     public void A_field_button_raises_the_panel_above_the_keyboard_once_and_switches_fields_and_key_rows()
     {
         OpenForm();
@@ -334,6 +360,26 @@ public sealed class CommentFormTests : IDisposable
         Assert.Equal(Raised, PanelAt);
         Assert.True(H.inputEmail.crIsRunning);
         Assert.True(Keyboard.emailKeys!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_keyboard_brought_up_by_a_physical_key_leaves_the_open_panel_where_it_is_when_dismissed()
+    {
+        OpenForm();
+
+        f.Headless.TypeKeys("A");
+        f.Settle();
+        Assert.True(H.keyboardPanel.ActiveSelf);
+        Assert.Equal(Open, PanelAt);
+
+        f.Headless.Tap(Veskaro.Layout.KeyboardKeys.Dismiss);
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.Equal(Open, PanelAt);
+            f.Headless.Step();
+        }
+
+        Assert.False(H.keyboardPanel.ActiveSelf);
     }
 
     [Fact]

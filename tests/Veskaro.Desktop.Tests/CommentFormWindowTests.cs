@@ -67,4 +67,27 @@ public sealed class CommentFormWindowTests
         Assert.True(shot.Count(alert.WorldRect, AlertGrey, 40) > 30, "the alert text is not drawn in grey");
         Assert.Equal(("ana", "ana@b.com", "good"), (home.inputName.text, home.inputEmail.text, home.inputComment.text));
     }
+
+    [Fact]
+    public void A_long_english_headword_keeps_the_heading_on_its_line_above_the_reasons()
+    {
+        if (!HomeWindow.CanOpen)
+        {
+            return;
+        }
+
+        using var w = new HomeWindow(450, 900, open: "mouth of a river", english: true);
+        w.Run(3);
+        w.Settle();
+
+        w.Click("BtnComment");
+        w.Settle();
+        Directory.CreateDirectory(HomeScreenshotTests.Folder);
+        w.Capture(Path.Combine(HomeScreenshotTests.Folder, "comment-form-long-heading.png"));
+
+        var heading = w.Home.commentPanel.GetComponentInChildren<RichTextView>(includeHidden: true)!;
+        Assert.Equal("Submit a comment about <color=blue>\"mouth of a river\"</color>", heading.Text);
+        Assert.Single(heading.Lines);
+        Assert.True(heading.PreferredHeight <= heading.Element.Height);
+    }
 }

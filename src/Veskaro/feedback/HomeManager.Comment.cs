@@ -17,6 +17,9 @@ public sealed partial class HomeManager
     /// <summary>The panel stands this far above its rest position while it waits for the user.</summary>
     public const float CommentRaise = 295;
 
+    /// <summary>The smallest size a long heading shrinks to so that it keeps to its one line.</summary>
+    private const float CommentHeadingMinSize = 11;
+
     /// <summary>Alerts are grey; fading in raises the alpha from 0.</summary>
     private static readonly Color32 CommentAlertColor = new(115, 115, 115);
 
@@ -25,6 +28,9 @@ public sealed partial class HomeManager
 
     /// <summary>The panel stands above the keyboard; every end of typing brings it down again.</summary>
     private bool commentPanelIsRaised;
+
+    /// <summary>The heading's size as laid out, taken the first time the form opens.</summary>
+    private float commentHeadingSize = float.NaN;
 
     /// <summary>
     /// The comment button: opens the form for the entry on screen, or closes it when it is open.
@@ -38,7 +44,7 @@ public sealed partial class HomeManager
         }
 
         ClosePanelsExcept("comment");
-        CommentHeading().Text = CommentHeadingMarkup(currentLang, currentWord);
+        SetCommentHeading(CommentHeadingMarkup(currentLang, currentWord));
         Slide(bottomPanelDefaultPosition, CommentOpenPosition(), commentPanel);
         commentPanelIsOpen = true;
     }
@@ -118,18 +124,7 @@ public sealed partial class HomeManager
     }
 
     /// <summary>Whether the whole text is an e-mail address, ignoring case.</summary>
-    public static bool EmailIsValid(string email)
-    {
-        try
-        {
-            return EmailPattern().IsMatch(email ?? "");
-        }
-        catch (RegexMatchTimeoutException)
-        {
-            // Only a pathological text takes this long, and no real address is one.
-            return false;
-        }
-    }
+    public static bool EmailIsValid(string email) => EmailPattern().IsMatch(email ?? "");
 
     /// <summary>
     /// The web API's answer to a comment: the server's message when it was accepted, a plea to try again when
@@ -152,7 +147,7 @@ public sealed partial class HomeManager
     public const string EMAIL_PATTERN =
         """^(?!\.)("([^"\r\\]|\\["\r\\])*"|([-a-z0-9!#$%&'*+/=?^_`{|}~]|(?<!\.)\.)*)(?<!\.)@[a-z0-9][\w\.-]*[a-z0-9]\.[a-z][a-z\.]*[a-z]$""";
 
-    [GeneratedRegex(EMAIL_PATTERN, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant, matchTimeoutMilliseconds: 1000)]
+    [GeneratedRegex(EMAIL_PATTERN, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex EmailPattern();
 
     /// <summary>
@@ -168,6 +163,26 @@ public sealed partial class HomeManager
         }
     }
 
+    /// <summary>
+    /// A long headword would wrap the heading onto the reason drop-down below it; the heading shrinks until it
+    /// fits its strip instead.
+    /// </summary>
+    private void SetCommentHeading(string markup)
+    {
+        var heading = CommentHeading();
+        if (float.IsNaN(commentHeadingSize))
+        {
+            commentHeadingSize = heading.FontSize;
+        }
+
+        heading.Text = markup;
+        heading.FontSize = commentHeadingSize;
+        while (heading.PreferredHeight > heading.Element.Height && heading.FontSize > CommentHeadingMinSize)
+        {
+            heading.FontSize = Math.Max(CommentHeadingMinSize, heading.FontSize - 1);
+        }
+    }
+
     private void StartCommentFieldTyping(InputManager field, string target, Button fieldButton, bool emailTarget)
     {
         var keyboard = KeyboardControllerOf(keyboardPanel);
@@ -178,8 +193,8 @@ public sealed partial class HomeManager
             keyboard.SetCurrentKeyboardTarget(target);
         }
 
-        // After the keyboard's own dismiss key the keyboard is gone but still marked open; a field button then
-        // brings it back and raises the panel again, as it does the first time.
+        // A keyboard hidden by its own dismiss key comes back with the next field button, and the panel rises
+        // again, even where the screen still marks it open.
         if (!keyboardPanelIsOpen || !keyboardPanel.ActiveSelf)
         {
             keyboardPanel.SetActive(true);
