@@ -14,7 +14,8 @@ public sealed class HomeFixture : IDisposable
 {
     private readonly TempFolders temp = new("veskaro-app-tests");
 
-    public HomeFixture(int width = 450, int height = 900, string? dictionarySql = FixtureDictionary.Entries, IFontMetrics? fonts = null)
+    public HomeFixture(int width = 450, int height = 900, string? dictionarySql = FixtureDictionary.Entries, IFontMetrics? fonts = null,
+        IHttpService? http = null)
     {
         Folders = temp.Folders;
         if (dictionarySql is not null)
@@ -23,7 +24,7 @@ public sealed class HomeFixture : IDisposable
         }
 
         Headless = new HeadlessHost(width, height);
-        Context = Headless.CreateContext(Settings, Folders, fonts);
+        Context = Headless.CreateContext(Settings, Folders, fonts, http);
         PlatformContext.Current = Context;
     }
 

@@ -49,4 +49,57 @@ public sealed class KeyboardWindowTests
         var panel = w.Home.keyboardPanel.WorldRect;
         Assert.True(panel.Bottom >= height - 1 && panel.Height > 150, $"keyboard panel at {panel}");
     }
+
+    [Fact]
+    public void A_drag_in_the_typed_text_selects_it_and_delete_removes_it()
+    {
+        if (!HomeWindow.CanOpen)
+        {
+            return;
+        }
+
+        using var w = new HomeWindow(450, 900);
+        w.Run(3);
+        w.Settle();
+        w.Click("BtnSearch");
+        w.Settle();
+        foreach (var key in new[] { "t", "\u00EF", "k", "\u0289", "\u00FC", "\u00F6" })
+        {
+            w.Click(key);
+        }
+
+        var field = w.Home.inputSearch;
+        var view = field.Text;
+        System.Numerics.Vector2 At(int i, float fraction)
+        {
+            var c = view.Characters[i];
+            var x = c.TopLeft.X + ((c.TopRight.X - c.TopLeft.X) * fraction);
+            return view.Element.LocalToWorld(new System.Numerics.Vector2(x, (c.TopLeft.Y + c.BottomLeft.Y) / 2));
+        }
+
+        // Press after the fifth letter, drag left onto the second: "ïkʉü" is selected.
+        var from = At(4, 0.8f);
+        var to = At(1, 0.2f);
+        w.App.Input.PointerMove(from);
+        w.App.Input.PointerDown(from);
+        w.Run();
+        for (var i = 1; i <= 6; i++)
+        {
+            w.App.Input.PointerMove(System.Numerics.Vector2.Lerp(from, to, i / 6f));
+            w.Run();
+        }
+
+        Assert.Equal((5, -4), (field.CaretPosition, field.SelectionLength));
+        Directory.CreateDirectory(HomeScreenshotTests.Folder);
+        var shot = w.Capture(Path.Combine(HomeScreenshotTests.Folder, "keyboard-portrait-selection.png"));
+        var box = field.Element.WorldRect;
+        Assert.True(shot.Count(box, new Color32(0, 255, 255), 40) > 100, "no selection box drawn");
+
+        w.App.Input.PointerUp(to);
+        w.Run();
+        Assert.Equal((1, 4), (field.CaretPosition, field.SelectionLength));
+
+        w.Click("DELETE");
+        Assert.Equal(("t\u00F6", 1, 0), (field.text, field.CaretPosition, field.SelectionLength));
+    }
 }

@@ -61,6 +61,7 @@ public sealed partial class HomeManager
         {
             Slide(bottomPanelDefaultPosition + new Vector2(0, BottomSlide), bottomPanelDefaultPosition, commentPanel);
             commentPanelIsOpen = false;
+            HideCommentReasons();
         }
 
         if (searchDropDownIsOpen && panelException != "searchDropdown")

@@ -436,6 +436,7 @@ public sealed partial class HomeManager : Component
         btnHistory.OnClick.AddListener(HandleHistoryClick);
         btnFavorites.OnClick.AddListener(HandleFavoritesClick);
         btnSettings.OnClick.AddListener(HandleSettingsClick);
+        btnComment.OnClick.AddListener(HandleCommentClick);
         btnInfo.OnClick.AddListener(HandleInfoClick);
         btnZoom.OnClick.AddListener(HandleZoomClick);
         sliderFont.OnValueChanged.AddListener(_ => HandleSliderChange());

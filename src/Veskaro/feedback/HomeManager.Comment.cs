@@ -1,14 +1,130 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Veskaro.Keyboard;
 using Veskaro.Platform;
 
 namespace Veskaro.App;
 
-// The comment form's handlers. For now only the outcome of a send: the rest of the form comes with its own work.
+// The comment form: the bottom panel with a heading naming the entry on screen, a reason drop-down, the name,
+// e-mail and comment fields typed on the on-screen keyboard, a send button and an alert line.
 public sealed partial class HomeManager
 {
+    public const string COMMENT_INCOMPLETE_TEXT = "Form is incomplete!";
+    public const string COMMENT_INVALID_EMAIL_TEXT = "Invalid Email";
+    public const string COMMENT_SENDING_TEXT = "Sending comment!";
     public const string COMMENT_FAILURE_TEXT = "Error:Please try again.";
+
+    /// <summary>The panel stands this far above its rest position while it waits for the user.</summary>
+    public const float CommentRaise = 295;
+
+    /// <summary>The smallest size a long heading shrinks to so that it keeps to its one line.</summary>
+    private const float CommentHeadingMinSize = 11;
 
     /// <summary>Alerts are grey; fading in raises the alpha from 0.</summary>
     private static readonly Color32 CommentAlertColor = new(115, 115, 115);
+
+    /// <summary>The alert line's running fade: one at a time, so a hidden alert stays hidden.</summary>
+    private Routine? commentAlertFade;
+
+    /// <summary>The panel stands above the keyboard; every end of typing brings it down again.</summary>
+    private bool commentPanelIsRaised;
+
+    /// <summary>The heading's size as laid out, taken the first time the form opens.</summary>
+    private float commentHeadingSize = float.NaN;
+
+    /// <summary>
+    /// The comment button: opens the form for the entry on screen, or closes it when it is open.
+    /// </summary>
+    public void HandleCommentClick()
+    {
+        if (commentPanelIsOpen)
+        {
+            ClosePanelsExcept(null);
+            return;
+        }
+
+        ClosePanelsExcept("comment");
+        SetCommentHeading(CommentHeadingMarkup(currentLang, currentWord));
+        Slide(bottomPanelDefaultPosition, CommentOpenPosition(), commentPanel);
+        commentPanelIsOpen = true;
+    }
+
+    /// <summary>The heading: the word in quotes, blue for an English entry and orange otherwise.</summary>
+    public static string CommentHeadingMarkup(string lang, string word)
+    {
+        var opening = lang == LanguageConstants.REVERSAL_LANGUAGE
+            ? "Submit a comment about <color=blue>\""
+            : "Submit a comment about <color=#f36b22>\"";
+        return opening + word + "\"</color>";
+    }
+
+    public void HandleCommentCommentFieldKeyboard() =>
+        StartCommentFieldTyping(inputComment, "InputComment", btnFieldComment, emailTarget: false);
+
+    public void HandleCommentNameFieldKeyboard() =>
+        StartCommentFieldTyping(inputName, "InputName", btnName, emailTarget: false);
+
+    public void HandleCommentEmailFieldKeyboard() =>
+        StartCommentFieldTyping(inputEmail, "InputEmail", btnEmail, emailTarget: true);
+
+    /// <summary>
+    /// Typing ends (the keyboard is being dismissed): every comment field stops, its button comes back, and an
+    /// open panel goes down from above the keyboard to its open position with the alert line hidden.
+    /// </summary>
+    public void HandleLeaveCommentEdit()
+    {
+        LeaveCommentField(inputComment, btnFieldComment);
+        LeaveCommentField(inputName, btnName);
+        LeaveCommentField(inputEmail, btnEmail);
+
+        var wasRaised = commentPanelIsRaised;
+        commentPanelIsRaised = false;
+        if (!commentPanelIsOpen)
+        {
+            return;
+        }
+
+        // A keyboard that a physical key brought up never raised the panel, so it has nothing to lower.
+        if (wasRaised)
+        {
+            Slide(CommentRaisedPosition(KeyboardHeight()), CommentOpenPosition(), commentPanel);
+        }
+
+        StopCommentAlertFade();
+        CommentAlertLabel().Color = CommentAlertColor.WithAlpha(0);
+    }
+
+    /// <summary>
+    /// The send button: checks the form, counts the comment and hands it to the web API client. The fields
+    /// keep their texts; the outcome arrives later in <see cref="HandleCommentSent"/>.
+    /// </summary>
+    public void HandleCommentSend()
+    {
+        // Exactly as typed: a field of blanks counts as filled.
+        var name = inputName.text;
+        var email = inputEmail.text;
+        var comment = inputComment.text;
+        if (name.Length == 0 || email.Length == 0 || comment.Length == 0)
+        {
+            ShowCommentAlert(COMMENT_INCOMPLETE_TEXT);
+            return;
+        }
+
+        if (!EmailIsValid(email))
+        {
+            ShowCommentAlert(COMMENT_INVALID_EMAIL_TEXT);
+            return;
+        }
+
+        var reasons = CommentReasons();
+        var reason = reasons.Value >= 0 && reasons.Value < reasons.Options.Count ? reasons.Options[reasons.Value] : "";
+        ShowCommentAlert(COMMENT_SENDING_TEXT);
+        databaseFunctions.IncrementAppInfoCommentCount();
+        webFunctions?.CommentAPICall(email, name, reason, comment, currentWord, currentLang, LanguageConstants.COMMENT_ENDPOINT);
+    }
+
+    /// <summary>Whether the whole text is an e-mail address, ignoring case.</summary>
+    public static bool EmailIsValid(string email) => EmailPattern().IsMatch(email ?? "");
 
     /// <summary>
     /// The web API's answer to a comment: the server's message when it was accepted, a plea to try again when
@@ -16,16 +132,172 @@ public sealed partial class HomeManager
     /// </summary>
     public void HandleCommentSent(bool success, string message)
     {
-        var alert = commentPanel.FindDescendant("CommentAlert", includeHidden: true)
-            ?? throw new InvalidOperationException("The comment panel has no alert line.");
-        var label = alert.GetComponent<Label>()
-            ?? throw new InvalidOperationException("The comment alert line has no text.");
-        label.Text = success ? message : COMMENT_FAILURE_TEXT;
-        StartRoutine(FadeText(false, CommentAlertColor, alert));
-
+        ShowCommentAlert(success ? message : COMMENT_FAILURE_TEXT);
         if (success)
         {
-            inputComment.Text.Text = "";
+            EmptyCommentField();
         }
     }
+
+    /// <summary>
+    /// The e-mail pattern exactly as the engine receives it. No leading dot; a quoted local part or a run of
+    /// the permitted characters without two dots in a row and without a dot before the at sign; a domain that
+    /// starts and ends with a letter or digit, then a dot and a final part of letters (and dots).
+    /// </summary>
+    public const string EMAIL_PATTERN =
+        """^(?!\.)("([^"\r\\]|\\["\r\\])*"|([-a-z0-9!#$%&'*+/=?^_`{|}~]|(?<!\.)\.)*)(?<!\.)@[a-z0-9][\w\.-]*[a-z0-9]\.[a-z][a-z\.]*[a-z]$""";
+
+    [GeneratedRegex(EMAIL_PATTERN, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex EmailPattern();
+
+    /// <summary>
+    /// An open reason list would stay drawn over the bottom bar after the panel has gone down, with its
+    /// blocker swallowing the next tap; it closes with the panel.
+    /// </summary>
+    private void HideCommentReasons()
+    {
+        var reasons = CommentReasons();
+        if (reasons.IsExpanded)
+        {
+            reasons.Hide();
+        }
+    }
+
+    /// <summary>
+    /// A long headword would wrap the heading onto the reason drop-down below it; the heading shrinks until it
+    /// fits its strip instead.
+    /// </summary>
+    private void SetCommentHeading(string markup)
+    {
+        var heading = CommentHeading();
+        if (float.IsNaN(commentHeadingSize))
+        {
+            commentHeadingSize = heading.FontSize;
+        }
+
+        heading.Text = markup;
+        heading.FontSize = commentHeadingSize;
+        while (heading.PreferredHeight > heading.Element.Height && heading.FontSize > CommentHeadingMinSize)
+        {
+            heading.FontSize = Math.Max(CommentHeadingMinSize, heading.FontSize - 1);
+        }
+    }
+
+    private void StartCommentFieldTyping(InputManager field, string target, Button fieldButton, bool emailTarget)
+    {
+        var keyboard = KeyboardControllerOf(keyboardPanel);
+
+        // The e-mail target is set last: it also switches the keyboard to its e-mail row, once it is shown.
+        if (!emailTarget)
+        {
+            keyboard.SetCurrentKeyboardTarget(target);
+        }
+
+        // A keyboard hidden by its own dismiss key comes back with the next field button, and the panel rises
+        // again, even where the screen still marks it open.
+        if (!keyboardPanelIsOpen || !keyboardPanel.ActiveSelf)
+        {
+            keyboardPanel.SetActive(true);
+            keyboardPanelIsOpen = true;
+            Slide(CommentOpenPosition(), CommentRaisedPosition(keyboard.GetKeyboardHeight()), commentPanel);
+            commentPanelIsRaised = true;
+        }
+
+        field.ActivateInputField();
+        foreach (var (other, _) in CommentFields())
+        {
+            if (other != field)
+            {
+                other.DeactivateInputField();
+            }
+        }
+
+        foreach (var (other, otherButton) in CommentFields())
+        {
+            otherButton.Element.SetActive(other != field);
+        }
+
+        if (emailTarget)
+        {
+            keyboard.SetCurrentKeyboardTarget(target);
+        }
+    }
+
+    private static void LeaveCommentField(InputManager field, Button fieldButton)
+    {
+        if (!field.Element.IsShown || !field.Enabled)
+        {
+            return;
+        }
+
+        field.DeactivateInputField();
+        fieldButton.Element.SetActive(true);
+    }
+
+    /// <summary>
+    /// Empties the comment field with its caret inside the text; a field that is not being typed in shows its
+    /// hint again, as an empty field does.
+    /// </summary>
+    private void EmptyCommentField()
+    {
+        if (inputComment.crIsRunning)
+        {
+            inputComment.UpdateAndSendCaretToEnd("");
+            return;
+        }
+
+        inputComment.text = "";
+        inputComment.CaretPosition = 0;
+        inputComment.SelectionLength = 0;
+        inputComment.Placeholder?.Element.SetActive(true);
+    }
+
+    private (InputManager Field, Button Button)[] CommentFields() =>
+        [(inputComment, btnFieldComment), (inputName, btnName), (inputEmail, btnEmail)];
+
+    private void ShowCommentAlert(string text)
+    {
+        CommentAlertLabel().Text = text;
+        StopCommentAlertFade();
+        commentAlertFade = StartRoutine(FadeText(false, CommentAlertColor, CommentAlertLabel().Element));
+    }
+
+    private void StopCommentAlertFade()
+    {
+        StopRoutine(commentAlertFade);
+        commentAlertFade = null;
+    }
+
+    private Vector2 CommentOpenPosition() => bottomPanelDefaultPosition + new Vector2(0, BottomSlide);
+
+    /// <summary>
+    /// Above the keyboard. The keyboard controller measures the keyboard on the canvas already (the canvas
+    /// scale sits on the root, above the keyboard panel), so dividing by <see cref="yScale"/> again would make
+    /// the rise depend on the window's pixel size and hide the fields under the keyboard in a large window.
+    /// A keyboard too tall for the form never pushes the heading off the top of the screen.
+    /// </summary>
+    private Vector2 CommentRaisedPosition(float keyboardHeight)
+    {
+        var highest = (mainCanvas.Size.Y * 0.5f) - (bottomPanelDefaultPosition.Y + (commentPanel.Height * 0.5f));
+        var rise = Math.Min(CommentRaise + keyboardHeight, Math.Max(highest, BottomSlide));
+        return bottomPanelDefaultPosition + new Vector2(0, rise);
+    }
+
+    private float KeyboardHeight() => KeyboardControllerOf(keyboardPanel).GetKeyboardHeight();
+
+    private static KeyboardController KeyboardControllerOf(UIElement panel) =>
+        panel.GetComponent<KeyboardController>()
+        ?? throw new InvalidOperationException("The keyboard panel has no keyboard controller.");
+
+    private RichTextView CommentHeading() =>
+        commentPanel.GetComponentInChildren<RichTextView>(includeHidden: true)
+        ?? throw new InvalidOperationException("The comment panel has no heading.");
+
+    private Dropdown CommentReasons() =>
+        commentPanel.GetComponentInChildren<Dropdown>(includeHidden: true)
+        ?? throw new InvalidOperationException("The comment panel has no reason drop-down.");
+
+    private Label CommentAlertLabel() =>
+        commentPanel.FindDescendant("CommentAlert", includeHidden: true)?.GetComponent<Label>()
+        ?? throw new InvalidOperationException("The comment panel has no alert line.");
 }

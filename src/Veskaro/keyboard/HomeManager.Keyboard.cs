@@ -49,7 +49,5 @@ public sealed partial class HomeManager
     internal void KeyboardConfirmNewList() => HandleConfirmNewFavoritesListClick();
 
     /// <summary>Ends typing in the comment form's fields.</summary>
-    internal void KeyboardLeaveCommentEdit()
-    {
-    }
+    internal void KeyboardLeaveCommentEdit() => HandleLeaveCommentEdit();
 }

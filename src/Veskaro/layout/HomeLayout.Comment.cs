@@ -27,8 +27,12 @@ public static partial class HomeLayout
         home.btnName = FormField(form, "InputName", "Your name", 206, 36, multiLine: false, out home.inputName);
         home.btnEmail = FormField(form, "InputEmail", "Your e-mail address", 250, 36, multiLine: false, out home.inputEmail);
 
+        home.btnFieldComment.OnClick.AddListener(home.HandleCommentCommentFieldKeyboard);
+        home.btnName.OnClick.AddListener(home.HandleCommentNameFieldKeyboard);
+        home.btnEmail.OnClick.AddListener(home.HandleCommentEmailFieldKeyboard);
+
         var send = Fixed(form, "BtnSend", V(1, 1), V(1, 1), V(-16, -298), V(110, 38));
-        AddButton(send, Palette.Orange, 8);
+        AddButton(send, Palette.Orange, 8).OnClick.AddListener(home.HandleCommentSend);
         AddLabel(Inset(send, "Label"), "Send", 15, Color32.White, FontStyle.Bold);
 
         var alert = TopStrip(form, "CommentAlert", 298, 38, 16, 136);

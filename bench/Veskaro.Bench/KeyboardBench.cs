@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Numerics;
+using Veskaro.Keyboard;
+using Veskaro.Platform;
+
+namespace Veskaro.Bench;
+
+/// <summary>
+/// `keyboard`: one text field on a headless host with a 40-character text: a key string typed and deleted
+/// again (insert, re-layout, mesh rebuild), a caret placed by a press, an idle blink frame; and a keyboard
+/// widget press relayed through a sub-keyboard.
+/// </summary>
+public sealed class KeyboardBench : IBenchCommand
+{
+    public string Name => "keyboard";
+
+    public int Run(string[] args)
+    {
+        var host = new HeadlessHost(450, 900);
+        PlatformContext.Current = host.CreateContext();
+        var root = new UIElement("Canvas");
+        root.AddComponent<Canvas>();
+        var input = root.AddChild("Input");
+        input.SizeDelta = new Vector2(340, 40);
+        var view = input.AddChild("Text");
+        view.StretchToParent();
+        var text = view.AddComponent<RichTextView>();
+        text.RichText = false;
+        text.WordWrap = false;
+        text.FontSize = 18;
+        var field = input.AddComponent<InputManager>();
+        field.Text = text;
+
+        var keys = root.AddChild("Keyboard");
+        var widget = keys.AddComponent<UIKeyboard>();
+        var lower = keys.AddChild("Lower");
+        var q = lower.AddChild("q").AddComponent<Button>();
+        widget.Subkeyboards = [lower.AddComponent<UIKeyboard>()];
+        widget.CustomMappings.Add(new UIKeyboard.Dictionary("Space", " "));
+        var received = 0;
+        widget.OnKeyboardInput += (_, _) => received++;
+        host.Load(root);
+        host.Step();
+        widget.Subkeyboards[0]!.Wire();
+        widget.Wire();
+
+        field.ActivateInputField();
+        field.UpdateAndSendCaretToEnd("kwat\u0289(\u0289) kwat\u00FC(\u00FC) kwat\u00F6\u00F6 kwati kwa");
+        host.Step();
+
+        Print("type a key string and delete it (two edits)", Measure(5000, () =>
+        {
+            field.InputKey("\u0289");
+            field.InputKey(InputManager.BackKey);
+        }));
+        var press = new PointerEventData();
+        Print("caret placed by a press", Measure(5000, () => field.OnPointerDown(press)));
+        Print("idle blink frame", Measure(5000, () => host.Host.Frame(1f / 60)));
+        Print("widget key relayed", Measure(5000, q.Press));
+        Console.WriteLine($"  ({received} key strings raised)");
+        return 0;
+    }
+
+    private static double[] Measure(int runs, Action work)
+    {
+        for (var i = 0; i < Math.Min(200, runs); i++)
+        {
+            work();
+        }
+
+        var times = new double[runs];
+        for (var i = 0; i < runs; i++)
+        {
+            var t = Stopwatch.GetTimestamp();
+            work();
+            times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+
+        Array.Sort(times);
+        return times;
+    }
+
+    private static void Print(string what, double[] sorted)
+    {
+        double P(double f) => sorted[Math.Min(sorted.Length - 1, (int)(f * sorted.Length))];
+        Console.WriteLine($"{what}: median {P(0.5):0.0000} ms, p95 {P(0.95):0.0000} ms, max {sorted[^1]:0.0000} ms ({sorted.Length} runs)");
+    }
+}

@@ -1,0 +1,454 @@
+using System.Net;
+using System.Numerics;
+using Veskaro.Feedback;
+using Veskaro.Keyboard;
+using Veskaro.Platform;
+
+namespace Veskaro.App.Tests;
+
+public sealed class CommentFormTests : IDisposable
+{
+    private const string Tevo = LanguageConstants.ENTRY_LANGUAGE;
+    private const string English = LanguageConstants.REVERSAL_LANGUAGE;
+    private const string Token = "comment-tests-16";
+
+    private readonly ScriptedHttp http = new();
+    private readonly HomeFixture f;
+
+    public CommentFormTests()
+    {
+        f = new HomeFixture(http: http).StartSettled();
+
+        // Configured after start-up, so only the form's own requests reach the scripted service.
+        var client = f.Root.GetComponent<webServiceScript>()!;
+        client.baseUrl = "http://127.0.0.1:9/api/";
+        client.accessToken = Token;
+    }
+
+    private HomeManager H => f.Home;
+
+    private Vector2 Closed => H.bottomPanelDefaultPosition;
+
+    private Vector2 Open => H.bottomPanelDefaultPosition + new Vector2(0, 375);
+
+    /// <summary>295 above rest plus the keyboard's height on the canvas, but never with the panel's top off the screen.</summary>
+    private Vector2 Raised => H.bottomPanelDefaultPosition + new Vector2(0, Math.Min(295 + Keyboard.GetKeyboardHeight(), H.mainCanvas.Size.Y - 80));
+
+    private Vector2 PanelAt => HomeFixture.Flat(H.commentPanel.LocalPosition);
+
+    private KeyboardController Keyboard => H.keyboardPanel.GetComponent<KeyboardController>()!;
+
+    private Label Alert => f.Find("CommentAlert").GetComponent<Label>()!;
+
+    private string Heading => H.commentPanel.GetComponentInChildren<RichTextView>(includeHidden: true)!.Text;
+
+    private int CommentCount => H.databaseFunctions.getAppData()[0].comment_count;
+
+    private List<ScriptedHttp.Entry> Comments => http.Requests.Where(r => r.Url.EndsWith("/Comment", StringComparison.Ordinal)).ToList();
+
+    public void Dispose() => f.Dispose();
+
+    private void OpenForm()
+    {
+        f.Headless.Tap("BtnComment");
+        f.Settle();
+    }
+
+    private void Tap(string name)
+    {
+        f.Headless.Tap(name);
+        f.Settle();
+    }
+
+    private void Fill(string name, string email, string comment)
+    {
+        H.inputName.text = name;
+        H.inputEmail.text = email;
+        H.inputComment.text = comment;
+    }
+
+    /// <summary>The reply's wire form: the object's JSON with backslashed quotes, wrapped in quotes.</summary>
+    private static string Wire(string status, string message) =>
+        "\"" + $"{{\"status\":\"{status}\",\"message\":\"{message}\",\"result\":\"\"}}".Replace("\"", "\\\"") + "\"";
+
+    private static List<(string Name, string Value)> Form(ScriptedHttp.Entry request) =>
+        request.Body.Split('&').Select(pair => pair.Split('=')).Select(p => (WebUtility.UrlDecode(p[0]), WebUtility.UrlDecode(p[1]))).ToList();
+
+    [Fact]
+    public void Without_an_entry_the_form_names_an_empty_word_in_orange_and_the_button_toggles_it()
+    {
+        Assert.True(H.infoPanelIsOpen);
+
+        OpenForm();
+
+        Assert.Equal("Submit a comment about <color=#f36b22>\"\"</color>", Heading);
+        Assert.True(H.commentPanelIsOpen);
+        Assert.False(H.infoPanelIsOpen);
+        Assert.Equal(Open, PanelAt);
+
+        OpenForm();
+
+        Assert.False(H.commentPanelIsOpen);
+        Assert.Equal(Closed, PanelAt);
+        Assert.False(H.dismissArea.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("paa(a)", Tevo, "Submit a comment about <color=#f36b22>\"paa(a)\"</color>")]
+    [InlineData("rock", English, "Submit a comment about <color=blue>\"rock\"</color>")]
+    public void The_heading_names_the_entry_on_screen_in_its_language_colour(string word, string lang, string heading)
+    {
+        H.PopulateEntryContents(word, lang, false);
+
+        OpenForm();
+
+        Assert.Equal(heading, Heading);
+    }
+
+    [Fact]
+    public void A_heading_too_long_for_its_line_shrinks_to_fit_and_the_next_short_one_has_its_own_size_again()
+    {
+        using var g = new HomeFixture(dictionarySql: FixtureDictionary.Entries + """
+            INSERT INTO revEntries (id, rev, rev_entry, short_gloss, def_len, sort) VALUES
+              (5, 'mouth of a river where it meets the lake', '<b>mouth of a river where it meets the lake</b> paa(a)', 'paa(a)', 6, 5);
+            """).StartSettled();
+        var heading = g.Home.commentPanel.GetComponentInChildren<RichTextView>(includeHidden: true)!;
+        var size = heading.FontSize;
+        g.Home.PopulateEntryContents("mouth of a river where it meets the lake", English, false);
+
+        g.Headless.Tap("BtnComment");
+        g.Settle();
+
+        Assert.True(heading.FontSize < size);
+        Assert.True(heading.PreferredHeight <= heading.Element.Height);
+
+        g.Headless.Tap("BtnComment");
+        g.Settle();
+        g.Home.PopulateEntryContents("rock", English, false);
+        g.Headless.Tap("BtnComment");
+        g.Settle();
+
+        Assert.Equal(size, heading.FontSize);
+    }
+
+    [Fact]
+    public void A_field_button_raises_the_panel_above_the_keyboard_once_and_switches_fields_and_key_rows()
+    {
+        OpenForm();
+
+        Tap("BtnFieldName");
+
+        Assert.True(H.keyboardPanelIsOpen);
+        Assert.True(H.keyboardPanel.ActiveSelf);
+        Assert.True(Keyboard.GetKeyboardHeight() > 0);
+        Assert.Equal(Raised, PanelAt);
+        Assert.Equal("InputName", Keyboard.keyboardTarget);
+        Assert.True(H.inputName.crIsRunning);
+        Assert.False(H.inputEmail.crIsRunning);
+        Assert.False(H.inputComment.crIsRunning);
+        Assert.False(H.btnName.Element.ActiveSelf);
+        Assert.True(H.btnEmail.Element.ActiveSelf);
+        Assert.True(H.btnFieldComment.Element.ActiveSelf);
+        Assert.False(Keyboard.emailKeys!.ActiveSelf);
+
+        var raised = PanelAt;
+        f.Headless.Tap("BtnFieldEmail");
+        for (var i = 0; i < 30; i++)
+        {
+            Assert.Equal(raised, PanelAt);
+            f.Headless.Step();
+        }
+
+        Assert.Equal("InputEmail", Keyboard.keyboardTarget);
+        Assert.True(Keyboard.emailKeys!.ActiveSelf);
+        Assert.False(Keyboard.defaultKeys!.ActiveSelf);
+        Assert.True(H.inputEmail.crIsRunning);
+        Assert.False(H.inputName.crIsRunning);
+        Assert.True(H.btnName.Element.ActiveSelf);
+        Assert.False(H.btnEmail.Element.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(450, 900)]
+    [InlineData(900, 1800)]
+    [InlineData(900, 450)]
+    public void The_raised_form_keeps_its_heading_on_screen_and_its_send_row_above_the_keyboard_at_any_window_size(int width, int height)
+    {
+        using var g = new HomeFixture(width, height).StartSettled();
+        g.Headless.Tap("BtnComment");
+        g.Settle();
+        var open = HomeFixture.Flat(g.Home.commentPanel.LocalPosition);
+
+        g.Headless.Tap("BtnFieldName");
+        g.Settle();
+
+        var keyboardTop = g.Home.keyboardPanel.GetChild(1).WorldRect.Top;
+        Assert.True(HomeFixture.Flat(g.Home.commentPanel.LocalPosition).Y > open.Y);
+        Assert.InRange(g.Find("Heading").WorldRect.Top, 0, height);
+        Assert.True(g.Find("BtnSend").WorldRect.Bottom <= keyboardTop, $"send {g.Find("BtnSend").WorldRect} under the keyboard at {keyboardTop}");
+        Assert.True(g.Find("CommentAlert").WorldRect.Bottom <= keyboardTop);
+    }
+
+    [Fact]
+    public void A_form_typed_on_the_on_screen_keyboard_is_sent_with_the_chosen_reason_and_the_entry_on_screen()
+    {
+        H.PopulateEntryContents("paa(a)", Tevo, false);
+        OpenForm();
+        Tap("Reason");
+        Tap("Item 2: Missing word");
+
+        Tap("BtnFieldName");
+        foreach (var key in new[] { "a", "n", "a" })
+        {
+            Tap(key);
+        }
+
+        Tap("BtnFieldEmail");
+        foreach (var key in new[] { "a", "@", "b", "c", ".com" })
+        {
+            Tap(key);
+        }
+
+        Tap("BtnFieldComment");
+        foreach (var key in new[] { "h", "i", "Space", "\u0289" })
+        {
+            Tap(key);
+        }
+
+        Tap("BtnSend");
+
+        var sent = Assert.Single(Comments);
+        Assert.Equal(
+            [("token", Token), ("email", "a@bc.com"), ("name", "ana"), ("reason", "Missing word"), ("message", "hi \u0289"),
+             ("messageword", "paa(a)"), ("lang_id", Tevo)],
+            Form(sent));
+        Assert.Equal(Token, sent.Header("Authorization"));
+        Assert.Equal(HomeManager.COMMENT_SENDING_TEXT, Alert.Text);
+        Assert.Equal(1, CommentCount);
+
+        // Sending leaves the keyboard and the texts as they are.
+        Assert.True(H.keyboardPanel.ActiveSelf);
+        Assert.Equal("hi \u0289", H.inputComment.text);
+    }
+
+    [Theory]
+    [InlineData("", "a@bc.de", "hi", HomeManager.COMMENT_INCOMPLETE_TEXT)]
+    [InlineData("Ana", "", "hi", HomeManager.COMMENT_INCOMPLETE_TEXT)]
+    [InlineData("Ana", "a@bc.de", "", HomeManager.COMMENT_INCOMPLETE_TEXT)]
+    [InlineData(" ", " ", " ", HomeManager.COMMENT_INVALID_EMAIL_TEXT)]
+    [InlineData("Ana", "a@b.de", "hi", HomeManager.COMMENT_INVALID_EMAIL_TEXT)]
+    [InlineData(" ", "a@bc.de", " ", HomeManager.COMMENT_SENDING_TEXT)]
+    public void Sending_checks_the_form_before_anything_is_counted_or_sent(string name, string email, string comment, string alert)
+    {
+        OpenForm();
+        Fill(name, email, comment);
+
+        Tap("BtnSend");
+
+        var sent = alert == HomeManager.COMMENT_SENDING_TEXT;
+        Assert.Equal(alert, Alert.Text);
+        Assert.Equal(sent ? 1 : 0, CommentCount);
+        Assert.Equal(sent ? 1 : 0, Comments.Count);
+        Assert.Equal((name, email, comment), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
+    }
+
+    [Fact]
+    public void With_no_entry_shown_the_word_and_language_go_empty_and_two_quick_taps_send_two_comments()
+    {
+        OpenForm();
+        Fill("Ana", "ana@example.org", "Hello");
+
+        f.Headless.Tap("BtnSend");
+        f.Headless.Tap("BtnSend");
+
+        Assert.Equal(2, Comments.Count);
+        Assert.All(Comments, c => Assert.Equal([("messageword", ""), ("lang_id", "")], Form(c).Skip(5)));
+        Assert.Equal(2, CommentCount);
+    }
+
+    [Fact]
+    public void An_alert_fades_in_grey_over_about_a_second_and_then_stays()
+    {
+        OpenForm();
+
+        f.Headless.Tap("BtnSend");
+
+        Assert.Equal(HomeManager.COMMENT_INCOMPLETE_TEXT, Alert.Text);
+        Assert.Equal((115, 115, 115), (Alert.Color.R, Alert.Color.G, Alert.Color.B));
+        Assert.InRange(Alert.Color.A, 0, 10);
+        f.Headless.StepSeconds(0.25f);
+        f.Headless.StepSeconds(0.25f);
+        Assert.InRange(Alert.Color.A, 120, 135);
+        f.Headless.Step(60);
+        Assert.InRange(Alert.Color.A, 240, 255);
+        f.Headless.Step(60);
+        Assert.InRange(Alert.Color.A, 240, 255);
+    }
+
+    [Theory]
+    [InlineData(WebRequestResult.Success, 200, "True", "Thank you for your comment!", true)]
+    [InlineData(WebRequestResult.Success, 200, "False", HomeManager.COMMENT_FAILURE_TEXT, false)]
+    [InlineData(WebRequestResult.Success, 200, "true", HomeManager.COMMENT_FAILURE_TEXT, false)]
+    [InlineData(WebRequestResult.ProtocolError, 500, "True", HomeManager.COMMENT_SENDING_TEXT, false)]
+    [InlineData(WebRequestResult.ConnectionError, 0, "True", HomeManager.COMMENT_SENDING_TEXT, false)]
+    public void Only_an_accepted_comment_empties_the_comment_field(WebRequestResult result, int code, string status, string alert, bool emptied)
+    {
+        OpenForm();
+        Fill("Ana", "ana@example.org", "Hello");
+        Tap("BtnSend");
+
+        Comments[0].Request.Complete(result, code, Wire(status, "Thank you for your comment!"), result == WebRequestResult.Success ? null : "failed");
+        f.Headless.Step(2);
+
+        Assert.Equal(alert, Alert.Text);
+        Assert.Equal(emptied ? "" : "Hello", H.inputComment.text);
+        Assert.Equal(("Ana", "ana@example.org"), (H.inputName.text, H.inputEmail.text));
+        Assert.Equal(1, CommentCount);
+    }
+
+    [Fact]
+    public void An_accepted_comment_empties_the_field_being_typed_in_with_its_caret_at_the_start()
+    {
+        OpenForm();
+        Fill("Ana", "ana@example.org", "");
+        Tap("BtnFieldComment");
+        Tap("o");
+        Tap("k");
+        Tap("BtnSend");
+
+        Comments[0].Request.Complete(WebRequestResult.Success, 200, Wire("True", "Thanks"), null);
+        f.Headless.Step(2);
+
+        Assert.Equal("", H.inputComment.text);
+        Assert.Equal(0, H.inputComment.CaretPosition);
+        Assert.True(H.inputComment.crIsRunning);
+        Tap("a");
+        Assert.Equal("a", H.inputComment.text);
+    }
+
+    [Fact]
+    public void Dismissing_the_keyboard_lowers_the_panel_ends_typing_and_hides_the_alert_even_while_it_fades_in()
+    {
+        OpenForm();
+        Tap("BtnFieldComment");
+        f.Headless.Tap("BtnSend");
+
+        Tap(Veskaro.Layout.KeyboardKeys.Dismiss);
+
+        Assert.False(H.keyboardPanel.ActiveSelf);
+        Assert.Equal(Open, PanelAt);
+        Assert.False(H.inputComment.crIsRunning);
+        Assert.True(H.btnFieldComment.Element.ActiveSelf);
+        Assert.Equal(HomeManager.COMMENT_INCOMPLETE_TEXT, Alert.Text);
+        Assert.Equal(0, Alert.Color.A);
+        f.Headless.Step(60);
+        Assert.Equal(0, Alert.Color.A);
+        Assert.True(H.commentPanelIsOpen);
+    }
+
+    [Fact]
+    public void After_the_keyboards_own_dismiss_key_a_field_button_brings_the_keyboard_back_and_raises_the_panel_again()
+    {
+        OpenForm();
+        Tap("BtnFieldName");
+        Tap(Veskaro.Layout.KeyboardKeys.Dismiss);
+        Assert.Equal(Open, PanelAt);
+
+        Tap("BtnFieldEmail");
+
+        Assert.True(H.keyboardPanel.ActiveSelf);
+        Assert.Equal(Raised, PanelAt);
+        Assert.True(H.inputEmail.crIsRunning);
+        Assert.True(Keyboard.emailKeys!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_keyboard_brought_up_by_a_physical_key_leaves_the_open_panel_where_it_is_when_dismissed()
+    {
+        OpenForm();
+
+        f.Headless.TypeKeys("A");
+        f.Settle();
+        Assert.True(H.keyboardPanel.ActiveSelf);
+        Assert.Equal(Open, PanelAt);
+
+        f.Headless.Tap(Veskaro.Layout.KeyboardKeys.Dismiss);
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.Equal(Open, PanelAt);
+            f.Headless.Step();
+        }
+
+        Assert.False(H.keyboardPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Closing_the_raised_panel_slides_it_from_the_open_position_down_to_the_closed_one()
+    {
+        OpenForm();
+        Tap("BtnFieldName");
+
+        f.Headless.TypeKeys("Escape");
+
+        var path = new List<Vector2> { PanelAt };
+        for (var i = 0; i < 20; i++)
+        {
+            f.Headless.Step();
+            path.Add(PanelAt);
+        }
+
+        Assert.All(path, p => Assert.InRange(p.Y, Closed.Y, Open.Y));
+        Assert.Equal(Closed, path[^1]);
+        Assert.False(H.commentPanelIsOpen);
+        Assert.False(H.keyboardPanelIsOpen);
+        Assert.False(H.keyboardPanel.ActiveSelf);
+        Assert.False(H.inputName.crIsRunning);
+        Assert.True(H.btnName.Element.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_key_closes_an_open_reason_list_with_the_panel()
+    {
+        OpenForm();
+        Tap("Reason");
+        var reasons = H.commentPanel.GetComponentInChildren<Dropdown>(includeHidden: true)!;
+        Assert.True(reasons.IsExpanded);
+
+        f.Headless.TypeKeys("Escape");
+        f.Settle();
+
+        Assert.False(H.commentPanelIsOpen);
+        Assert.False(reasons.IsExpanded);
+        Assert.Null(reasons.Blocker);
+        Assert.Equal(Closed, PanelAt);
+    }
+
+    [Theory]
+    [InlineData("ana@example.org", true)]
+    [InlineData("John.Doe@Example.COM", true)]
+    [InlineData("user+tag@mail.example.org", true)]
+    [InlineData("o'neil_{x}@a-b.example.co.uk", true)]
+    [InlineData("@example.org", true)]
+    [InlineData("\"john doe\"@example.org", true)]
+    [InlineData("\"a\\\"b\"@example.org", true)]
+    [InlineData("ana@k\u0289\u0308ma.org", true)]
+    [InlineData(".ana@example.org", false)]
+    [InlineData("ana.@example.org", false)]
+    [InlineData("an..a@example.org", false)]
+    [InlineData("john doe@example.org", false)]
+    [InlineData("ana@example.org ", false)]
+    [InlineData(" ana@example.org", false)]
+    [InlineData("ana@example.c0m", false)]
+    [InlineData("ana@example.c", false)]
+    [InlineData("ana@b.org", false)]
+    [InlineData("ana@-example.org", false)]
+    [InlineData("ana@example-.org", false)]
+    [InlineData("ana", false)]
+    [InlineData("ana@", false)]
+    [InlineData("", false)]
+    [InlineData("a\u00e9@example.org", false)]
+    public void The_email_check_matches_the_whole_text_ignoring_case(string email, bool valid)
+    {
+        Assert.Equal(valid, HomeManager.EmailIsValid(email));
+    }
+}
