@@ -226,4 +226,23 @@ public sealed class WordClickTests
         Assert.True(f.Home.btnSearch.Element.ActiveSelf);
         Assert.Equal("tika", f.Home.currentWord);
     }
+
+    [Fact]
+    public void In_landscape_a_word_tapped_beside_the_open_results_opens_the_new_results_in_place()
+    {
+        using var f = new HomeFixture(900, 450, dictionarySql: SearchDictionary.Sql).StartSettled();
+        var h = f.Home;
+        h.PopulateEntryContents("puppy", English, false);
+        h.SearchClickedWord("am");
+        f.Settle();
+        Assert.True(h.searchPanelIsOpen);
+
+        // The panel closes and opens again in the same frame; both slides run and the opening one ends last.
+        f.Headless.Tap(WordPoint(f, "Dog"));
+        f.Settle();
+        Assert.True(h.searchPanelIsOpen);
+        Assert.Equal(h.rightPanelDefaultPosition - new Vector2(360, 0), HomeFixture.Flat(h.searchPanel.LocalPosition));
+        Assert.Equal([EntryRowLabel.Build("dog", "tika", English)],
+            f.Find("SearchGroup").Children.Select(c => c.FindChild("Text")!.GetComponent<RichTextView>()!.Text));
+    }
 }

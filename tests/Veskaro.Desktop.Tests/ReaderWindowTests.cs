@@ -14,15 +14,18 @@ public sealed class ReaderWindowTests
     private static readonly Color32 EntryNavy = new(0x10, 0x10, 0x5A);
     private static readonly Color32 EnglishBlue = new(0x01, 0x66, 0xB3);
 
-    [Fact]
-    public void History_and_favourites_show_their_rows_lists_and_dialogs()
+    [Theory]
+    [InlineData(450, 900)]
+    [InlineData(900, 450)]
+    public void History_and_favourites_show_their_rows_lists_and_dialogs(int width, int height)
     {
         if (!HomeWindow.CanOpen)
         {
             return;
         }
 
-        using var w = new HomeWindow(450, 900, open: "kwatʉ(ʉ)");
+        using var w = new HomeWindow(width, height, open: "kwatʉ(ʉ)");
+        var tag = width > height ? "landscape" : "portrait";
         w.Run(3);
         w.Settle();
         var home = w.Home;
@@ -44,7 +47,7 @@ public sealed class ReaderWindowTests
         w.Click("BtnHistory");
         w.Settle();
         Assert.True(home.historyPanelIsOpen);
-        var history = Shot(w, "history", home.historyPanel);
+        var history = Shot(w, tag, "history", home.historyPanel);
         var historyRows = home.historyPanel.FindDescendant("HistoryGroup", includeHidden: true)!.ChildCount;
         Assert.True(historyRows >= tevo.Count + english.Count, $"history: {historyRows} rows");
         var historyRect = Visible(home.historyPanel, history);
@@ -64,7 +67,7 @@ public sealed class ReaderWindowTests
 
         home.PopulateFavoriteWords(1);
         w.Settle();
-        var favorites = Shot(w, "favorites", home.favoritesPanel);
+        var favorites = Shot(w, tag, "favorites", home.favoritesPanel);
         var kept = home.favoritesPanel.FindDescendant("FavoritesGroup", includeHidden: true)!.ChildCount;
         Assert.True(kept >= 2, $"favourites: {kept} rows");
         Assert.True(favorites.Count(Visible(home.favoritesPanel, favorites), EntryNavy, 40) > 50, "favourites: no word drawn");
@@ -78,7 +81,7 @@ public sealed class ReaderWindowTests
         }
 
         w.Settle();
-        Shot(w, "favorites-new-list", home.newListPanel);
+        Shot(w, tag, "favorites-new-list", home.newListPanel);
         Assert.Equal("reading", home.inputNewList.text);
         w.Key("Return");
         w.Settle();
@@ -87,7 +90,7 @@ public sealed class ReaderWindowTests
         w.Click("FavoritesListDropDown");
         w.Settle();
         var list = home.favoritesPanel.GetComponentInChildren<Dropdown>(includeHidden: true)!.List!;
-        Shot(w, "favorites-lists", list);
+        Shot(w, tag, "favorites-lists", list);
 
         // Back to the default list, then the question for removing its first word.
         w.Click("Item 0: Favorites");
@@ -97,7 +100,7 @@ public sealed class ReaderWindowTests
         w.Click(firstRow.FindChild("ButtonFavoritesRemove")!.WorldRect.Center);
         w.Settle();
         Assert.True(home.favConfirmPanel.ActiveSelf);
-        Shot(w, "favorites-confirm", home.favConfirmPanel);
+        Shot(w, tag, "favorites-confirm", home.favConfirmPanel);
         w.Click("BtnConfirmYes");
         w.Settle();
         Assert.Equal(kept - 1, home.favoritesPanel.FindDescendant("FavoritesGroup", includeHidden: true)!.ChildCount);
@@ -106,10 +109,10 @@ public sealed class ReaderWindowTests
     private static RectF Visible(UIElement region, WindowPicture shot) =>
         region.WorldRect.Intersect(new RectF(0, 0, shot.Width, shot.Height));
 
-    private static WindowPicture Shot(HomeWindow w, string what, UIElement region)
+    private static WindowPicture Shot(HomeWindow w, string tag, string what, UIElement region)
     {
         Directory.CreateDirectory(HomeScreenshotTests.Folder);
-        var shot = w.Capture(Path.Combine(HomeScreenshotTests.Folder, $"reader-{what}.png"));
+        var shot = w.Capture(Path.Combine(HomeScreenshotTests.Folder, $"reader-{tag}-{what}.png"));
         var rect = Visible(region, shot);
         Assert.True(rect.Width > 50 && rect.Height > 50, $"{what}: the region is off screen ({region.WorldRect}).");
         Assert.True(shot.Share(rect, Color32.White, 6) > 0.3f, $"{what}: the region is not a white panel.");
