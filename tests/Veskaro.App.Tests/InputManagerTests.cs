@@ -294,4 +294,15 @@ public sealed class InputManagerTests
         Assert.True(f.Quad.TopLeft.X >= f.View.Characters[0].TopRight.X - 0.01f, $"caret at {f.Quad.TopLeft.X}, letter ends at {f.View.Characters[0].TopRight.X}");
         Assert.True(f.Quad.TopLeft.X <= f.View.Characters[2].TopLeft.X + 0.01f);
     }
+
+    [Fact]
+    public void An_empty_top_aligned_field_shows_its_caret_hanging_from_the_top_edge()
+    {
+        var f = new FieldFixture();
+        f.View.VerticalAlignment = VerticalAlignment.Top;
+        f.Field.UpdateMesh();
+        var rect = f.View.Element.LocalRect;
+        Assert.Equal(rect.Y + rect.Height, f.Quad.TopLeft.Y, 3);
+        Assert.Equal(rect.Y + rect.Height - (FieldFixture.FontSize * 1.11715f), f.Quad.BottomLeft.Y, 3);
+    }
 }

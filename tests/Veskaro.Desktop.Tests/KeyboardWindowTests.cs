@@ -102,4 +102,42 @@ public sealed class KeyboardWindowTests
         w.Click("DELETE");
         Assert.Equal(("t\u00F6", 1, 0), (field.text, field.CaretPosition, field.SelectionLength));
     }
+
+    [Fact]
+    public void An_empty_field_shows_its_caret_where_the_typed_text_will_stand()
+    {
+        if (!HomeWindow.CanOpen)
+        {
+            return;
+        }
+
+        using var w = new HomeWindow(450, 900, open: "kwat\u0289(\u0289)");
+        w.Run(3);
+        w.Settle();
+        w.Click("BtnSearch");
+        w.Run(45);
+        var field = w.Home.inputSearch;
+        Assert.True(field.IsCaretVisible);
+        var empty = field.Element.LocalToWorld(Mid(field.Mesh[0]));
+        Directory.CreateDirectory(HomeScreenshotTests.Folder);
+        w.Capture(Path.Combine(HomeScreenshotTests.Folder, "keyboard-portrait-empty-search.png"));
+
+        w.Click("k");
+        w.Run(45);
+        var typed = field.Element.LocalToWorld(Mid(field.Mesh[0]));
+        Assert.True(Math.Abs(empty.Y - typed.Y) < 3, $"empty caret at {empty.Y}, typed caret at {typed.Y}");
+
+        w.Click("DISMISS");
+        w.Click("BtnComment");
+        w.Settle();
+        w.Click("BtnFieldComment");
+        w.Run(45);
+        var comment = w.Home.inputComment;
+        Assert.True(comment.IsCaretVisible);
+        var top = comment.Element.LocalToWorld(Mid(comment.Mesh[0]));
+        Assert.True(top.Y < comment.Element.WorldRect.Center.Y, $"comment caret at {top.Y}, field {comment.Element.WorldRect}");
+        w.Capture(Path.Combine(HomeScreenshotTests.Folder, "keyboard-portrait-empty-comment.png"));
+    }
+
+    private static System.Numerics.Vector2 Mid(LocalQuad q) => new((q.TopLeft.X + q.TopRight.X) / 2, (q.TopLeft.Y + q.BottomLeft.Y) / 2);
 }

@@ -197,8 +197,11 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
         {
             var rect = view.Element.LocalRect;
             var x = rect.X;
-            var y0 = rect.Y;
-            var top = y0 + (view.FontSize * view.UnitsPerPoint * EmptyCaretHeightFactor);
+            var height = view.FontSize * view.UnitsPerPoint * EmptyCaretHeightFactor;
+
+            // A top-aligned (multi-line) view starts its text at the top, so its empty caret hangs from there.
+            var y0 = view.VerticalAlignment == VerticalAlignment.Top ? rect.Y + rect.Height - height : rect.Y;
+            var top = y0 + height;
             vertices.Add(Quad(new(x, top), new(x + w, top), new(x + w, y0), new(x, y0), 10, _caretColor));
             return;
         }

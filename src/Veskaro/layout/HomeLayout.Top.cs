@@ -82,12 +82,26 @@ public static partial class HomeLayout
     /// The element of a text field: its text view "Text" (laid out one character per text unit) and a
     /// placeholder, with the field's own component on it.
     /// </summary>
+    /// <summary>Height of one line of the text font, in ems (DejaVu Sans: ascender 0.93, descender 0.24).</summary>
+    private const float LineHeightEm = 1.17f;
+
     private static InputManager TextField(UIElement input, string placeholder, float size, bool multiLine = false)
     {
         var valign = multiLine ? VerticalAlignment.Top : VerticalAlignment.Middle;
         var hint = AddLabel(Inset(input, "Placeholder", top: multiLine ? 6 : 0), placeholder, size, Palette.SoftInk,
             FontStyle.Italic, HorizontalAlignment.Left, valign);
-        var text = AddRich(Inset(input, "Text", top: multiLine ? 6 : 0), "", size, Palette.Ink);
+        var textElement = Inset(input, "Text", top: multiLine ? 6 : 0);
+        if (!multiLine)
+        {
+            // One line tall and centred: an empty field's caret stands on the text view's bottom edge, which
+            // is then where a typed line's bottom will be.
+            textElement.AnchorMin = V(0, 0.5f);
+            textElement.AnchorMax = V(1, 0.5f);
+            textElement.SizeDelta = V(0, size * LineHeightEm);
+            textElement.AnchoredPosition = V(0, 0);
+        }
+
+        var text = AddRich(textElement, "", size, Palette.Ink);
         text.RichText = false;
         text.WordWrap = multiLine;
         text.VerticalAlignment = valign;
