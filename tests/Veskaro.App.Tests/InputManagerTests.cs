@@ -282,4 +282,16 @@ public sealed class InputManagerTests
         Assert.Equal(before, f.Quad);
         Assert.True(f.Placeholder.Element.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("u\u0308")]
+    [InlineData("\u0289\u0308")]
+    public void After_a_letter_with_a_mark_the_caret_stands_right_of_the_letter(string text)
+    {
+        var f = new FieldFixture(text + "k");
+        f.Field.CaretPosition = 2;
+        f.Field.UpdateMesh();
+        Assert.True(f.Quad.TopLeft.X >= f.View.Characters[0].TopRight.X - 0.01f, $"caret at {f.Quad.TopLeft.X}, letter ends at {f.View.Characters[0].TopRight.X}");
+        Assert.True(f.Quad.TopLeft.X <= f.View.Characters[2].TopLeft.X + 0.01f);
+    }
 }

@@ -213,9 +213,10 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
         }
         else
         {
-            var before = chars[Math.Min(CaretPosition, chars.Count) - 1];
+            var index = Math.Min(CaretPosition, chars.Count) - 1;
+            var before = chars[index];
             var (a, d) = LineSpan(lines, before.LineIndex);
-            var x = before.TopRight.X;
+            var x = RightEdge(index);
             vertices.Add(Quad(new(x, a), new(x + w, a), new(x + w, d), new(x, d), 10, _caretColor));
         }
     }
@@ -246,9 +247,9 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
         l = Math.Clamp(l, 0, chars.Count - 1);
         var (a, d) = LineSpan(Text.Lines, 0);
         var first = chars[f];
-        var last = chars[l];
+        var right = RightEdge(l);
         vertices.Add(Quad(
-            new(first.TopLeft.X, a), new(last.TopRight.X, a), new(last.BottomRight.X, d), new(first.BottomLeft.X, d),
+            new(first.TopLeft.X, a), new(right, a), new(right, d), new(first.BottomLeft.X, d),
             0, SelectionColor));
     }
 
@@ -367,6 +368,23 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
         }
 
         blinkRoutine = null;
+    }
+
+    /// <summary>
+    /// The right edge of character <paramref name="index"/>; a combining mark may be drawn centred over its
+    /// letter, so a mark's edge is never taken left of the letter's.
+    /// </summary>
+    private float RightEdge(int index)
+    {
+        var chars = Text.Characters;
+        var value = text;
+        var x = chars[index].TopRight.X;
+        for (var j = index; j > 0 && j < value.Length && IsMark(value[j]) && chars[j - 1].LineIndex == chars[index].LineIndex; j--)
+        {
+            x = Math.Max(x, chars[j - 1].TopRight.X);
+        }
+
+        return x;
     }
 
     /// <summary>The laid-out character nearest the pointer and its horizontal midpoint on screen.</summary>
