@@ -68,6 +68,24 @@ public sealed class SearchTests
     }
 
     [Fact]
+    public void Starting_search_typing_while_the_keyboard_is_up_for_another_field_keeps_the_search_button_hidden()
+    {
+        using var f = Screen();
+        var h = f.Home;
+        h.keyboardController!.SetCurrentKeyboardTarget("InputComment");
+        h.keyboardPanel.SetActive(true);
+        h.keyboardPanelIsOpen = true;
+
+        h.HandleSearchClick();
+        Assert.False(h.btnSearch.Element.ActiveSelf);
+        Assert.True(h.keyboardPanelIsOpen);
+        Assert.True(h.inputSearch.IsActive);
+        f.Headless.TypeKeys("V");
+        Assert.Equal("v", h.inputSearch.text);
+        Assert.Equal(Label("vwe", "fire", Tevo), SuggestionLabels(f)[0]);
+    }
+
+    [Fact]
     public void Typing_a_first_letter_shows_fifteen_suggestions_then_the_separator_and_search_more()
     {
         using var f = Screen();

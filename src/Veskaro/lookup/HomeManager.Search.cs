@@ -28,6 +28,9 @@ public sealed partial class HomeManager
     {
         btnSearch.Element.SetActive(false);
         ClosePanelsExcept(null);
+
+        // Closing panels while another field had the keyboard ends that typing and shows the button again.
+        btnSearch.Element.SetActive(false);
         keyboardController?.SetCurrentKeyboardTarget(KeyboardController.TargetSearch);
         keyboardPanel.SetActive(true);
         keyboardPanelIsOpen = true;
