@@ -28,6 +28,9 @@ public sealed unsafe class GlyphAtlas : IDisposable
         for (var i = 0; i < font.GlyphCount; i++)
         {
             index[font.Glyphs[i].Value] = i;
+            // The texture holds the pixels; the glyph's own bitmap is never read again.
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
         }
 
         // Raylib measures glyph offsets from the top of the line: the ascender, truncated as it does.
