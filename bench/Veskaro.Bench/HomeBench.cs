@@ -38,13 +38,13 @@ public sealed class HomeBench : IBenchCommand
             Console.WriteLine($"  build {built:0.0} ms, start-up (first install, first frame) {started:0.0} ms, first draw {firstDraw:0.0} ms");
 
             host.Step(30);
-            Print("  idle frame", Measure(5000, () => host.Host.Frame(1f / 60)));
-            Print("  draw (null renderer)", Measure(1000, () => host.Host.Draw(NullRenderer.Instance)));
+            BenchTiming.Print("  idle frame", BenchTiming.Measure(5000, 100, () => host.Host.Frame(1f / 60)));
+            BenchTiming.Print("  draw (null renderer)", BenchTiming.Measure(1000, 100, () => host.Host.Draw(NullRenderer.Instance)));
 
             var home = screen.GetComponent<HomeManager>()!;
             var i = 0;
-            Print("  show an entry", Measure(500, () => home.PopulateEntryContents(Word(1 + (i++ % 400)), LanguageConstants.ENTRY_LANGUAGE, true)));
-            Print("  next entry", Measure(500, home.HandleNextEntryClick));
+            BenchTiming.Print("  show an entry", BenchTiming.Measure(500, 100, () => home.PopulateEntryContents(Word(1 + (i++ % 400)), LanguageConstants.ENTRY_LANGUAGE, true)));
+            BenchTiming.Print("  next entry", BenchTiming.Measure(500, 100, home.HandleNextEntryClick));
             home.databaseFunctions.Dispose();
         }
         finally
@@ -90,30 +90,5 @@ public sealed class HomeBench : IBenchCommand
                 db.Execute("INSERT INTO langEntries (lx, hom_number, lx_entry, short_gloss, sort) VALUES (?, 0, ?, 'river', ?)", Word(i), entry, i);
             }
         });
-    }
-
-    private static double[] Measure(int runs, Action work)
-    {
-        for (var i = 0; i < Math.Min(100, runs); i++)
-        {
-            work();
-        }
-
-        var times = new double[runs];
-        for (var i = 0; i < runs; i++)
-        {
-            var t = Stopwatch.GetTimestamp();
-            work();
-            times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-        }
-
-        Array.Sort(times);
-        return times;
-    }
-
-    private static void Print(string what, double[] sorted)
-    {
-        double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
-        Console.WriteLine($"{what}: median {P(0.5):0.0000} ms, p95 {P(0.95):0.0000} ms, max {sorted[^1]:0.0000} ms ({sorted.Length} runs)");
     }
 }

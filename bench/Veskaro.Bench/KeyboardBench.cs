@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Veskaro.Keyboard;
 using Veskaro.Platform;
@@ -48,41 +47,16 @@ public sealed class KeyboardBench : IBenchCommand
         field.UpdateAndSendCaretToEnd("kwat\u0289(\u0289) kwat\u00FC(\u00FC) kwat\u00F6\u00F6 kwati kwa");
         host.Step();
 
-        Print("type a key string and delete it (two edits)", Measure(5000, () =>
+        BenchTiming.Print("type a key string and delete it (two edits)", BenchTiming.Measure(5000, 200, () =>
         {
             field.InputKey("\u0289");
             field.InputKey(InputManager.BackKey);
         }));
         var press = new PointerEventData();
-        Print("caret placed by a press", Measure(5000, () => field.OnPointerDown(press)));
-        Print("idle blink frame", Measure(5000, () => host.Host.Frame(1f / 60)));
-        Print("widget key relayed", Measure(5000, q.Press));
+        BenchTiming.Print("caret placed by a press", BenchTiming.Measure(5000, 200, () => field.OnPointerDown(press)));
+        BenchTiming.Print("idle blink frame", BenchTiming.Measure(5000, 200, () => host.Host.Frame(1f / 60)));
+        BenchTiming.Print("widget key relayed", BenchTiming.Measure(5000, 200, q.Press));
         Console.WriteLine($"  ({received} key strings raised)");
         return 0;
-    }
-
-    private static double[] Measure(int runs, Action work)
-    {
-        for (var i = 0; i < Math.Min(200, runs); i++)
-        {
-            work();
-        }
-
-        var times = new double[runs];
-        for (var i = 0; i < runs; i++)
-        {
-            var t = Stopwatch.GetTimestamp();
-            work();
-            times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-        }
-
-        Array.Sort(times);
-        return times;
-    }
-
-    private static void Print(string what, double[] sorted)
-    {
-        double P(double f) => sorted[Math.Min(sorted.Length - 1, (int)(f * sorted.Length))];
-        Console.WriteLine($"{what}: median {P(0.5):0.0000} ms, p95 {P(0.95):0.0000} ms, max {sorted[^1]:0.0000} ms ({sorted.Length} runs)");
     }
 }

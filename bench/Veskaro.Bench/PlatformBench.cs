@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Veskaro.Platform;
@@ -27,11 +26,11 @@ public sealed class PlatformBench : IBenchCommand
         var e = new UIElement("entry") { SizeDelta = new Vector2(340, 600) };
         var view = e.AddComponent(new RichTextView { FontSize = 34, Text = text });
         view.ForceLayout();
-        var forced = Measure(500, () => view.ForceLayout());
-        var cached = Measure(5000, () => _ = view.PreferredHeight);
+        var forced = BenchTiming.Measure(500, 500, () => view.ForceLayout());
+        var cached = BenchTiming.Measure(5000, 500, () => _ = view.PreferredHeight);
         Console.WriteLine($"entry layout: {shown} characters shown ({text.Length} with markup), {view.Lines.Count} lines, {view.Links.Count} links");
-        Print("  forced re-layout", forced);
-        Print("  cached read", cached);
+        BenchTiming.Print("  forced re-layout", forced);
+        BenchTiming.Print("  cached read", cached);
     }
 
     private static void FrameBench()
@@ -73,11 +72,11 @@ public sealed class PlatformBench : IBenchCommand
         before = GC.GetAllocatedBytesForCurrentThread();
         host.Host.Draw(NullRenderer.Instance);
         var drawBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        var frames = Measure(5000, () => host.Host.Frame(1f / 60));
-        var draws = Measure(1000, () => host.Host.Draw(NullRenderer.Instance));
+        var frames = BenchTiming.Measure(5000, 500, () => host.Host.Frame(1f / 60));
+        var draws = BenchTiming.Measure(1000, 500, () => host.Host.Draw(NullRenderer.Instance));
         Console.WriteLine($"headless tree: {root.SelfAndDescendants().Count()} elements");
-        Print("  idle frame", frames);
-        Print("  draw (null renderer)", draws);
+        BenchTiming.Print("  idle frame", frames);
+        BenchTiming.Print("  draw (null renderer)", draws);
         Console.WriteLine($"  allocated: {frameBytes} bytes per idle frame, {drawBytes} bytes per draw");
     }
 
@@ -102,30 +101,5 @@ public sealed class PlatformBench : IBenchCommand
         }
 
         return sb.ToString();
-    }
-
-    private static double[] Measure(int runs, Action work)
-    {
-        for (var i = 0; i < Math.Min(500, runs); i++)
-        {
-            work();
-        }
-
-        var times = new double[runs];
-        for (var i = 0; i < runs; i++)
-        {
-            var t = Stopwatch.GetTimestamp();
-            work();
-            times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-        }
-
-        Array.Sort(times);
-        return times;
-    }
-
-    private static void Print(string what, double[] sorted)
-    {
-        double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
-        Console.WriteLine($"{what}: median {P(0.5):0.0000} ms, p95 {P(0.95):0.0000} ms, max {sorted[^1]:0.0000} ms ({sorted.Length} runs)");
     }
 }

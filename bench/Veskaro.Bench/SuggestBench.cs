@@ -77,11 +77,11 @@ public sealed class SuggestBench : IBenchCommand
 
             // The first ten words only warm up.
             var warmKeys = typed.Take(10).Sum(w => w.Length);
-            Print("key string to laid-out suggestions", [.. keys.Skip(warmKeys)]);
-            Print("  of which the query alone", [.. queries.Skip(warmKeys)]);
+            BenchTiming.Print("key string to laid-out suggestions", [.. keys.Skip(warmKeys)], "0.000");
+            BenchTiming.Print("  of which the query alone", [.. queries.Skip(warmKeys)], "0.000");
             var screenWork = keys.Zip(queries, (k, q) => k - q).Skip(warmKeys).ToArray();
-            Print("  the rest (field, list rebuilt, labels laid out)", screenWork);
-            Print("full search with its rows laid out", [.. full.Skip(10)]);
+            BenchTiming.Print("  the rest (field, list rebuilt, labels laid out)", screenWork, "0.000");
+            BenchTiming.Print("full search with its rows laid out", [.. full.Skip(10)], "0.000");
             home.databaseFunctions.Dispose();
         }
         finally
@@ -128,13 +128,6 @@ public sealed class SuggestBench : IBenchCommand
         {
             _ = label.PreferredHeight;
         }
-    }
-
-    private static void Print(string what, double[] times)
-    {
-        Array.Sort(times);
-        double P(double q) => times[Math.Min(times.Length - 1, (int)(q * times.Length))];
-        Console.WriteLine($"{what}: median {P(0.5):0.000} ms, p95 {P(0.95):0.000} ms, max {times[^1]:0.000} ms ({times.Length} runs)");
     }
 
     private static int IntOption(string[] args, string name, int fallback)

@@ -101,35 +101,9 @@ public sealed class ApiEndpoints(ApiStore store, TokenCheck tokens, ServerSettin
             comment.Id.ToString(CultureInfo.InvariantCulture));
     }
 
-    public IResult ListComments(HttpContext context)
-    {
-        if (!tokens.Matches(AuthorizationOf(context)))
-        {
-            return Denied();
-        }
+    public IResult ListComments(HttpContext context) => Listing(context, store.ListComments);
 
-        if (!TryPage(context, out var after, out var limit))
-        {
-            return Results.BadRequest("after must be 0 or more and limit between 1 and " + MaxListLimit);
-        }
-
-        return Results.Json(store.ListComments(after, limit), ListingJson);
-    }
-
-    public IResult ListReports(HttpContext context)
-    {
-        if (!tokens.Matches(AuthorizationOf(context)))
-        {
-            return Denied();
-        }
-
-        if (!TryPage(context, out var after, out var limit))
-        {
-            return Results.BadRequest("after must be 0 or more and limit between 1 and " + MaxListLimit);
-        }
-
-        return Results.Json(store.ListReports(after, limit), ListingJson);
-    }
+    public IResult ListReports(HttpContext context) => Listing(context, store.ListReports);
 
     /// <summary>
     /// Checks the header token before reading the body, then the form and its own token. Returns the
@@ -202,6 +176,22 @@ public sealed class ApiEndpoints(ApiStore store, TokenCheck tokens, ServerSettin
     /// <summary>Counters and ids are plain decimal digits, never negative.</summary>
     private static bool TryCount(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>A page of a listing, for a caller with the header token.</summary>
+    private IResult Listing<T>(HttpContext context, Func<int, int, T> page)
+    {
+        if (!tokens.Matches(AuthorizationOf(context)))
+        {
+            return Denied();
+        }
+
+        if (!TryPage(context, out var after, out var limit))
+        {
+            return Results.BadRequest("after must be 0 or more and limit between 1 and " + MaxListLimit);
+        }
+
+        return Results.Json(page(after, limit), ListingJson);
+    }
 
     private static bool TryPage(HttpContext context, out int after, out int limit)
     {

@@ -75,6 +75,11 @@ public static partial class HomeLayout
         var (template, row) = ListTemplate(e, 250, 50, RowFontSize, withDeleteButton: false);
         dropdown.Template = template;
         dropdown.ItemTemplate = row;
+
+        // Typing keeps the keyboard up under the list, so the list grows to its rows only as far as the keys.
+        var fit = row.Parent!.AddComponent<ListAboveKeyboard>();
+        fit.List = template;
+        fit.MinHeight = 50;
         return dropdown;
     }
 

@@ -160,26 +160,21 @@ public static partial class HomeLayout
         return slider;
     }
 
-    private static void BuildHistoryPanel(UIElement panels, HomeManager home)
-    {
-        var panel = SidePanel(panels, "HistoryPanel");
-        home.historyPanel = panel;
-        var column = Column(panel, "Content", 0, ColumnWidth);
-        Header(column, "History");
-        var content = ScrollArea(column, "HistoryScroll", top: 48);
-        home.historyScrollContent = content;
-        Stack(Inset(content, "HistoryGroup"));
-    }
+    private static void BuildHistoryPanel(UIElement panels, HomeManager home) =>
+        (home.historyPanel, home.historyScrollContent) = ListPanel(panels, "History", "History");
 
-    private static void BuildSearchPanel(UIElement panels, HomeManager home)
+    private static void BuildSearchPanel(UIElement panels, HomeManager home) =>
+        (home.searchPanel, home.searchScrollContent) = ListPanel(panels, "Search", "Words");
+
+    /// <summary>A side panel with a header over a scrolling stack of rows; returns the panel and the scroll content.</summary>
+    private static (UIElement Panel, UIElement Content) ListPanel(UIElement panels, string name, string title)
     {
-        var panel = SidePanel(panels, "SearchPanel");
-        home.searchPanel = panel;
+        var panel = SidePanel(panels, name + "Panel");
         var column = Column(panel, "Content", 0, ColumnWidth);
-        Header(column, "Words");
-        var content = ScrollArea(column, "SearchScroll", top: 48);
-        home.searchScrollContent = content;
-        Stack(Inset(content, "SearchGroup"));
+        Header(column, title);
+        var content = ScrollArea(column, name + "Scroll", top: 48);
+        Stack(Inset(content, name + "Group"));
+        return (panel, content);
     }
 
     private static void BuildFavoritesPanel(UIElement panels, HomeManager home)

@@ -78,6 +78,7 @@ public static partial class HomeLayout
 
         BuildBottomBar(root, home);
         BuildKeyboardPanel(root, home);
+        home.searchDropDown.Template!.GetComponentInChildren<ListAboveKeyboard>(includeHidden: true)!.Keyboard = home.keyboardPanel;
         BuildStartupFailurePanel(root, home);
         BuildTemplates(root, home);
 
