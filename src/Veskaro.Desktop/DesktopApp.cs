@@ -20,20 +20,28 @@ public static class DesktopApp
         var steps = new StartupSteps();
         steps.Mark("runtime");
         var folders = options.Folders();
+        // Settings and fonts are read while the log's providers are set up: both are mostly code run for the first time.
+        var settingsRead = Task.Run(() => new SettingsStore(folders.SettingsFilePath));
+        var fontsRead = Task.Run(async () =>
+        {
+            var read = await settingsRead.ConfigureAwait(false);
+            var fontDir = options.FontDir ?? (read.HasKey(FontLocator.FontDirSetting) ? read.GetString(FontLocator.FontDirSetting) : null);
+            return new DesktopFontMetrics(FontLocator.Find(fontDir, folders.AssetsDirectory));
+        });
         using var logs = AppLog.Create(folders);
         var log = logs.CreateLogger(AppLog.Category);
         steps.Mark("log");
-        var settings = new SettingsStore(folders.SettingsFilePath);
+        var settings = settingsRead.GetAwaiter().GetResult();
         if (settings.LoadProblem is not null)
         {
             log.LogWarning("{Problem}", settings.LoadProblem);
         }
 
+        steps.Mark("settings");
         DesktopFontMetrics metrics;
         try
         {
-            var fontDir = options.FontDir ?? (settings.HasKey(FontLocator.FontDirSetting) ? settings.GetString(FontLocator.FontDirSetting) : null);
-            metrics = new DesktopFontMetrics(FontLocator.Find(fontDir, folders.AssetsDirectory));
+            metrics = fontsRead.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is MissingFontException or InvalidDataException or IOException)
         {
