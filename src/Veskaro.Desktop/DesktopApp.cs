@@ -17,9 +17,12 @@ public static class DesktopApp
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(buildScreen);
+        var steps = new StartupSteps();
+        steps.Mark("runtime");
         var folders = options.Folders();
         using var logs = AppLog.Create(folders);
         var log = logs.CreateLogger(AppLog.Category);
+        steps.Mark("log");
         var settings = new SettingsStore(folders.SettingsFilePath);
         if (settings.LoadProblem is not null)
         {
@@ -39,6 +42,7 @@ public static class DesktopApp
             return MissingFont;
         }
 
+        steps.Mark("fonts");
         var windowOptions = new WindowOptions(metrics.Files, folders.AssetsDirectory)
         {
             Width = options.Width,
@@ -49,7 +53,7 @@ public static class DesktopApp
         RaylibWindow window;
         try
         {
-            window = new RaylibWindow(windowOptions, metrics, log);
+            window = new RaylibWindow(windowOptions, metrics, log, steps);
         }
         catch (InvalidOperationException e)
         {
@@ -60,6 +64,7 @@ public static class DesktopApp
 
         using (window)
         {
+            steps.Mark("window");
             PlatformContext.Current = new PlatformContext
             {
                 Settings = settings,
@@ -73,9 +78,10 @@ public static class DesktopApp
             host.Resize(window.Width, window.Height);
             app.RegisterScreen(0, buildScreen);
             app.LoadScreen(0);
+            steps.Mark("screen");
             if (options.Bench)
             {
-                return WindowBench.Run(window, host, options.Frames, Console.Out);
+                return WindowBench.Run(window, host, options.Frames, Console.Out, steps);
             }
 
             var code = window.Run(host);
@@ -87,6 +93,7 @@ public static class DesktopApp
             if (window.FirstFrameSeconds is { } first)
             {
                 log.LogInformation("First frame {Seconds:F3} s after start.", first);
+                log.LogDebug("Start-up steps (s after start): {Steps}", steps);
             }
 
             return code;

@@ -50,6 +50,22 @@ public sealed class DrawRecorder : IRenderer
         return fills && covers && c.Color.A == 255 ? c.Color : null;
     }
 
+    /// <summary>
+    /// Notes every code point the frame draws in its face's atlases (or the regular face's, which stands in for a
+    /// face without it), so atlases are rebuilt with them before the replay and no glyph waits for a later frame.
+    /// </summary>
+    public void RequestGlyphs(Fonts.GlyphAtlasCache atlases)
+    {
+        ArgumentNullException.ThrowIfNull(atlases);
+        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands))
+        {
+            if (c.Kind == DrawCommandKind.Glyph && !atlases.Request(c.Style, c.Codepoint))
+            {
+                atlases.Request(FontStyle.Regular, c.Codepoint);
+            }
+        }
+    }
+
     /// <summary>Replays the frame's calls, from <paramref name="first"/> on.</summary>
     public void Replay(IRenderer target, int first = 0)
     {

@@ -22,8 +22,9 @@ public sealed class RaylibWindow : IDisposable
     private bool redrawNow = true;
     private bool open;
 
-    public RaylibWindow(WindowOptions options, DesktopFontMetrics metrics, ILogger log)
+    public RaylibWindow(WindowOptions options, DesktopFontMetrics metrics, ILogger log, StartupSteps? steps = null)
     {
+        Steps = steps;
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         Metrics = metrics ?? throw new ArgumentNullException(nameof(metrics));
@@ -49,9 +50,11 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetWindowMinSize(200, 200);
         // 2D only: mirrored quads (negative scale) must show whatever their winding.
         Rlgl.DisableBackfaceCulling();
+        Steps?.Mark("init window");
         Atlases = new GlyphAtlasCache(metrics);
         Sprites = new SpriteCache(Path.Combine(options.AssetsDirectory, "sprites"), log);
         Renderer = new RaylibRenderer(Atlases, Sprites);
+        Steps?.Mark("atlas cache");
         Audio = new RaylibAudio(Path.Combine(options.AssetsDirectory, "audio"), log);
     }
 
@@ -64,6 +67,9 @@ public sealed class RaylibWindow : IDisposable
     public RaylibRenderer Renderer { get; }
 
     public RaylibAudio Audio { get; }
+
+    /// <summary>Start-up steps the window adds its first frame's parts to; none when not measured.</summary>
+    public StartupSteps? Steps { get; set; }
 
     /// <summary>Seconds from process start to the end of the first frame drawn.</summary>
     public double? FirstFrameSeconds { get; private set; }
@@ -143,6 +149,11 @@ public sealed class RaylibWindow : IDisposable
             frameStart = paceClock.Elapsed;
             input.Poll(client.Input);
             client.Frame(frames == 0 ? 0 : (float)(frameStart - last).TotalSeconds);
+            if (frames == 0)
+            {
+                Steps?.Mark("first frame step");
+            }
+
             last = frameStart;
             frames++;
             if (client.TargetFrameRate > 0 && client.TargetFrameRate != appliedFps && targetFps != 0)
@@ -201,9 +212,15 @@ public sealed class RaylibWindow : IDisposable
         var ground = recorder.OpaqueGround(Width, Height);
         var bg = ground ?? options.Background;
         Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, bg.A));
+        recorder.RequestGlyphs(Atlases);
         Renderer.BeginFrame();
         recorder.Replay(Renderer, ground is null ? 0 : 1);
         Renderer.EndFrame();
+        if (FramesPresented == 0)
+        {
+            Steps?.Mark("first drawing");
+        }
+
         redrawNow = Renderer.GlyphsPending > 0;
         LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (screenshot is not null)
@@ -213,7 +230,11 @@ public sealed class RaylibWindow : IDisposable
 
         Raylib.EndDrawing();
         FramesPresented++;
-        FirstFrameSeconds ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        if (FirstFrameSeconds is null)
+        {
+            FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            Steps?.Mark("presented");
+        }
         return true;
     }
 

@@ -12,10 +12,11 @@ public static class WindowBench
 {
     private const int Block = 50;
 
-    public static int Run(RaylibWindow window, DesktopHost host, int frames, TextWriter output)
+    public static int Run(RaylibWindow window, DesktopHost host, int frames, TextWriter output, StartupSteps? startup = null)
     {
         // The first frame of the screen is the start-up figure; it also builds the glyph atlases.
         host.Frame(0);
+        startup?.Mark("first frame step");
         window.DrawFrame(host, force: true);
         var firstFrame = window.FirstFrameSeconds ?? double.NaN;
         var sw = Stopwatch.StartNew();
@@ -76,6 +77,11 @@ public static class WindowBench
         output.WriteLine($"idle frame:  median {i50:F3} ms, p95 {Percentile(idle, 0.95):F3} ms ({idleDrawn} of {idle.Count} redrawn as a refresh)");
         output.WriteLine($"ratios to the empty frame (medians): full {f50 / e50:F2}, idle {i50 / e50:F2}");
         output.WriteLine($"start to first frame: {firstFrame:F3} s; second frame {secondFrameMs:F1} ms; atlases {window.Atlases.Count}");
+        if (startup is not null)
+        {
+            output.WriteLine($"start-up steps (s after start): {startup}");
+        }
+
         host.Quit();
         return 0;
     }

@@ -14,8 +14,8 @@ public static class AtlasCodepoints
     ];
 
     /// <summary>
-    /// Printable ASCII, Latin-1, Latin Extended-A (ı), ʉ and ȷ, the combining marks, the icons. Kept small: an
-    /// atlas of these builds in a few milliseconds; anything else is added the first time it is drawn.
+    /// Printable ASCII and the letters that carry Tevo's marks (ı, ȷ, ʉ). Kept small: every atlas holds these, and
+    /// an atlas's texture grows with its glyphs; what a frame draws beyond them is added before the frame is drawn.
     /// </summary>
     public static IEnumerable<int> Base()
     {
@@ -24,21 +24,8 @@ public static class AtlasCodepoints
             yield return c;
         }
 
-        for (var c = 0xA0; c < 0x180; c++)
-        {
-            yield return c;
-        }
-
-        yield return 0x0289;
+        yield return 0x0131;
         yield return 0x0237;
-        for (var c = 0x300; c < 0x370; c++)
-        {
-            yield return c;
-        }
-
-        foreach (var c in Icons)
-        {
-            yield return c;
-        }
+        yield return 0x0289;
     }
 }

@@ -17,10 +17,10 @@ public sealed unsafe class GlyphAtlas : IDisposable
     {
         ArgumentNullException.ThrowIfNull(face);
         PixelSize = pixelSize;
-        var cps = codepoints.ToArray();
-        font = Raylib.LoadFontEx(path, pixelSize, cps, cps.Length);
+        font = Rasterise(face, pixelSize, [.. codepoints]);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
+            Raylib.UnloadFont(font);
             throw new InvalidOperationException($"Could not rasterise {path} at {pixelSize} pixels.");
         }
 
@@ -35,13 +35,107 @@ public sealed unsafe class GlyphAtlas : IDisposable
         AscentPixels = (int)(face.Ascender * scale);
     }
 
+    /// <summary>
+    /// Raylib's glyph bitmaps, packed here in rows by height into a texture just tall enough for them (Raylib's
+    /// own packing guesses a square and can run out of it with few, tall glyphs). The bitmaps are freed once in the
+    /// texture; the font is still released by <see cref="Raylib.UnloadFont"/>.
+    /// </summary>
+    private static Font Rasterise(TrueTypeFont face, int pixelSize, int[] codepoints)
+    {
+        var result = new Font { BaseSize = pixelSize, GlyphPadding = Padding };
+        if (codepoints.Length == 0)
+        {
+            return result;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* data = face.Data)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, face.Data.Length, pixelSize, cps, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            return result;
+        }
+
+        var count = codepoints.Length;
+        result.Glyphs = glyphs;
+        result.GlyphCount = count;
+        result.Recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        var order = Enumerable.Range(0, count).OrderByDescending(i => glyphs[i].Image.Height).ThenBy(i => i).ToArray();
+        long area = 0;
+        var widest = 0;
+        foreach (var i in order)
+        {
+            area += (long)(glyphs[i].Image.Width + 2 * Padding) * (glyphs[i].Image.Height + 2 * Padding);
+            widest = Math.Max(widest, glyphs[i].Image.Width + 2 * Padding);
+        }
+
+        var width = Math.Max(widest, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, Math.Sqrt(area))));
+        int x = 0, y = 0, rowHeight = 0;
+        foreach (var i in order)
+        {
+            var w = glyphs[i].Image.Width + 2 * Padding;
+            if (x + w > width)
+            {
+                x = 0;
+                y += rowHeight;
+                rowHeight = 0;
+            }
+
+            result.Recs[i] = new Rectangle(x + Padding, y + Padding, glyphs[i].Image.Width, glyphs[i].Image.Height);
+            rowHeight = Math.Max(rowHeight, glyphs[i].Image.Height + 2 * Padding);
+            x += w;
+        }
+
+        var height = Math.Max(1, y + rowHeight);
+        // Grey and alpha, as Raylib makes its font textures: white ink, coverage in alpha.
+        var pixels = new byte[width * height * 2];
+        for (var p = 0; p < pixels.Length; p += 2)
+        {
+            pixels[p] = 255;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            ref var image = ref glyphs[i].Image;
+            var rec = result.Recs[i];
+            var bitmap = (byte*)image.Data;
+            if (bitmap != null)
+            {
+                for (var row = 0; row < image.Height; row++)
+                {
+                    var target = (((int)rec.Y + row) * width + (int)rec.X) * 2 + 1;
+                    for (var col = 0; col < image.Width; col++)
+                    {
+                        pixels[target + 2 * col] = bitmap[row * image.Width + col];
+                    }
+                }
+            }
+
+            Raylib.UnloadImage(image);
+            image = default;
+        }
+
+        fixed (byte* atlas = pixels)
+        {
+            var image = new Image { Data = atlas, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            result.Texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        return result;
+    }
+
     public int PixelSize { get; }
 
     public int AscentPixels { get; }
 
     public Texture2D Texture => font.Texture;
 
-    public int Padding => font.GlyphPadding;
+    /// <summary>Empty pixels around each glyph, so bilinear sampling at its edge reads nothing of its neighbour.</summary>
+    public const int Padding = 4;
 
     public bool Contains(int codepoint) => index.ContainsKey(codepoint);
 

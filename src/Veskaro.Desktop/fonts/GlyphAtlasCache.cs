@@ -4,7 +4,8 @@ namespace Veskaro.Desktop.Fonts;
 
 /// <summary>
 /// Glyph atlases by face and pixel size, made on first use at the exact size drawn, so text is crisp at every
-/// font size and zoom. A code point missing from an atlas is added, and the face's atlases rebuilt, between frames.
+/// font size and zoom. A code point missing from an atlas is added, and the face's atlases rebuilt, between frames
+/// (the window notes a frame's code points before drawing it, so that is before the frame that needs them).
 /// </summary>
 public sealed class GlyphAtlasCache : IDisposable
 {

@@ -62,6 +62,9 @@ public sealed class TrueTypeFont
 
     public string Name { get; }
 
+    /// <summary>The file's bytes, read once: the glyph atlases are rasterised from them.</summary>
+    public ReadOnlySpan<byte> Data => data;
+
     public int UnitsPerEm { get; }
 
     /// <summary>Above the baseline, positive.</summary>

@@ -36,13 +36,7 @@ public sealed partial class HomeManager
                 return;
             }
 
-            currentEntryId = rows[0].id;
-            currentShortGloss = rows[0].short_gloss ?? "";
-            currentEntrySortIndex = rows[0].sort;
-            if (!isHistoryClick)
-            {
-                currentHistoryId = databaseFunctions.InsertQueryHistoryData(currentEntryId, LanguageConstants.ENTRY_LANGUAGE);
-            }
+            MakeCurrent(rows[0].id, rows[0].short_gloss, rows[0].sort, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick);
 
             if (Settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1)
             {
@@ -64,13 +58,7 @@ public sealed partial class HomeManager
                 return;
             }
 
-            currentEntryId = rows[0].id;
-            currentShortGloss = rows[0].short_gloss ?? "";
-            currentEntrySortIndex = rows[0].sort;
-            if (!isHistoryClick)
-            {
-                currentHistoryId = databaseFunctions.InsertQueryHistoryData(currentEntryId, LanguageConstants.REVERSAL_LANGUAGE);
-            }
+            MakeCurrent(rows[0].id, rows[0].short_gloss, rows[0].sort, LanguageConstants.REVERSAL_LANGUAGE, isHistoryClick);
         }
 
         RefreshContentRectHeight();
@@ -153,6 +141,18 @@ public sealed partial class HomeManager
         sliderFont.Value = (size - 24) / 10;
         RefreshContentRectHeight();
         Settings.SetFloat(dictionaryConstants.SETTING_FONT_SIZE, size);
+    }
+
+    /// <summary>Makes the first shown row the current entry and records the view unless it came from the history.</summary>
+    private void MakeCurrent(int id, string? shortGloss, int sort, string lang, bool isHistoryClick)
+    {
+        currentEntryId = id;
+        currentShortGloss = shortGloss ?? "";
+        currentEntrySortIndex = sort;
+        if (!isHistoryClick)
+        {
+            currentHistoryId = databaseFunctions.InsertQueryHistoryData(id, lang);
+        }
     }
 
     private void StepEntry(bool next)
