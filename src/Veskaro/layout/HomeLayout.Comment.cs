@@ -56,7 +56,7 @@ public static partial class HomeLayout
     private static Dropdown BuildDropDown(UIElement e, string caption, float size, bool withDeleteButton, float listHeight)
     {
         Fill(e, Color32.White, 6, Palette.Border, raycast: true);
-        var captionView = AddRich(Inset(e, "Caption", 12, 0, 32, 0), caption, size, Palette.Navy);
+        var captionView = LandscapeTextSize.Add(AddRich(Inset(e, "Caption", 12, 0, 32, 0), caption, size, Palette.Navy));
         captionView.VerticalAlignment = VerticalAlignment.Middle;
         captionView.WordWrap = false;
         AddLabel(Fixed(e, "Arrow", V(1, 0.5f), V(1, 0.5f), V(-8, 0), V(20, 20)), "\u25BE", 16, Palette.SoftInk);
@@ -99,7 +99,7 @@ public static partial class HomeLayout
         var row = TopStrip(content, "Item", 0, rowHeight);
         Fill(row, Color32.White, raycast: true);
         Fill(BottomStrip(row, "Divider", 0, 1, 8, 8), Palette.Divider);
-        var label = AddRich(Inset(row, "Item Label", 12, 4, withDeleteButton ? 48 : 12, 4), "", size, Palette.Ink);
+        var label = LandscapeTextSize.Add(AddRich(Inset(row, "Item Label", 12, 4, withDeleteButton ? 48 : 12, 4), "", size, Palette.Ink));
         label.VerticalAlignment = VerticalAlignment.Middle;
         if (withDeleteButton)
         {

@@ -114,7 +114,8 @@ public static partial class HomeLayout
     private static Toggle SettingsToggle(UIElement column, float top, string name, string title, string description)
     {
         var row = TopStrip(column, "Row" + name, top, 58, 16, 16);
-        AddLabel(TopStrip(row, "Title", 9, 22, 0, 70), title, 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left);
+        LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 9, 22, 0, 70), title, 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left));
+        // Kept at one size: the longest description only just fits the row on one line.
         AddLabel(BottomStrip(row, "Description", 8, 18, 0, 70), description, 12.5f, Palette.SoftInk, FontStyle.Regular, HorizontalAlignment.Left);
         Fill(BottomStrip(row, "Divider", 0, 1), Palette.Divider);
 
@@ -134,7 +135,7 @@ public static partial class HomeLayout
     private static Slider FontSlider(UIElement column, float top)
     {
         var row = TopStrip(column, "RowFontSize", top, 86, 16, 16);
-        AddLabel(TopStrip(row, "Title", 6, 22), "Text size", 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left);
+        LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 6, 22), "Text size", 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left));
         var hit = TopStrip(row, "SliderFont", 32, 30, 12, 12);
         Fill(hit, Color32.Clear, raycast: true);
         var track = Inset(hit, "Track", 0, 12, 0, 12);
@@ -154,7 +155,7 @@ public static partial class HomeLayout
         for (var i = 0; i < sizes.Length; i++)
         {
             var tick = Fixed(row, "Tick" + sizes[i], V(0, 1), V(0.5f, 1), V(12 + (i * (ColumnWidth - 32 - 24) / 3f), -64), V(40, 18));
-            AddLabel(tick, sizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 12, Palette.SoftInk);
+            LandscapeTextSize.Add(AddLabel(tick, sizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 12, Palette.SoftInk));
         }
 
         return slider;
@@ -194,7 +195,7 @@ public static partial class HomeLayout
         var add = TopStrip(column, "ButtonAddFavorites", 52, RowHeight);
         home.buttonAddFavorites = add;
         AddButton(add).OnClick.AddListener(home.HandleAddFavoriteClick);
-        AddRich(Inset(add, "Label", 16, 6, 56, 6), "", RowFontSize, Palette.Ink);
+        LandscapeTextSize.Add(AddRich(Inset(add, "Label", 16, 6, 56, 6), "", RowFontSize, Palette.Ink));
         var plus = Fixed(add, "Plus", V(1, 0.5f), V(1, 0.5f), V(-12, 0), V(34, 34));
         Fill(plus, Palette.Orange, 17);
         AddLabel(Inset(plus, "Icon"), "+", 22, Color32.White, FontStyle.Bold);

@@ -106,8 +106,7 @@ public static partial class HomeLayout
     private static void Header(UIElement column, string title, float height = 48)
     {
         var header = TopStrip(column, "Header", 0, height);
-        var label = AddLabel(Inset(header, "Title", left: 16, right: 16), title, 20, Palette.Navy, FontStyle.Bold, HorizontalAlignment.Left);
-        _ = label;
+        LandscapeTextSize.Add(AddLabel(Inset(header, "Title", left: 16, right: 16), title, 20, Palette.Navy, FontStyle.Bold, HorizontalAlignment.Left));
         Fill(BottomStrip(header, "Divider", 0, 1, 12, 12), Palette.Divider);
     }
 

@@ -1,0 +1,38 @@
+using Veskaro.Layout;
+using Veskaro.Platform;
+
+namespace Veskaro.App.Tests;
+
+/// <summary>List and settings texts are drawn larger on the landscape canvas, whose units are small on screen.</summary>
+public sealed class LandscapeTextSizeTests
+{
+    [Theory]
+    [InlineData(450, 900, HomeLayout.RowFontSize)]
+    [InlineData(900, 450, HomeLayout.RowFontSize * 1.2f)]
+    public void Browse_rows_take_the_size_of_the_orientation(int width, int height, float expected)
+    {
+        using var f = new HomeFixture(width, height, dictionarySql: SearchDictionary.Sql).StartSettled();
+        f.Home.PopulateEntryContents("kama", LanguageConstants.ENTRY_LANGUAGE, false);
+        f.Home.HandleListEntriesClick();
+        f.Settle();
+
+        var row = f.Find("SearchGroup").Children.First(c => !c.IsDestroyPending);
+        Assert.Equal(expected, row.FindChild("Text")!.GetComponent<RichTextView>()!.FontSize, 0.01f);
+    }
+
+    [Fact]
+    public void Turning_the_screen_changes_the_size_back_and_forth()
+    {
+        using var f = new HomeFixture(450, 900).StartSettled();
+        var title = f.Find("SettingsPanel").FindDescendant("Title", includeHidden: true)!.GetComponent<TextGraphic>()!;
+        var portrait = title.FontSize;
+
+        f.Headless.SetScreenSize(900, 450);
+        f.Settle();
+        Assert.Equal(portrait * 1.2f, title.FontSize, 0.01f);
+
+        f.Headless.SetScreenSize(450, 900);
+        f.Settle();
+        Assert.Equal(portrait, title.FontSize, 0.01f);
+    }
+}
