@@ -35,4 +35,24 @@ public sealed class LandscapeTextSizeTests
         f.Settle();
         Assert.Equal(portrait, title.FontSize, 0.01f);
     }
+
+    [Fact]
+    public void Reading_texts_keep_the_stored_size_and_grow_by_their_units_per_point()
+    {
+        using var f = new HomeFixture(450, 900).StartSettled();
+        var entry = f.Home.entryTextMesh;
+        var page = f.Home.infoPanels[0].GetComponent<RichTextView>()!;
+        Assert.Equal(HomeLayout.ReadingUnitsPerPoint, entry.UnitsPerPoint, 0.001f);
+
+        f.Headless.SetScreenSize(900, 450);
+        f.Settle();
+        Assert.Equal(34f, entry.FontSize, 0.01f);
+        Assert.Equal(HomeLayout.ReadingUnitsPerPoint * HomeLayout.LandscapeReadingFactor, entry.UnitsPerPoint, 0.001f);
+        Assert.Equal(HomeLayout.ReadingUnitsPerPoint * HomeLayout.LandscapeReadingFactor, page.UnitsPerPoint, 0.001f);
+
+        f.Headless.SetScreenSize(450, 900);
+        f.Settle();
+        Assert.Equal(HomeLayout.ReadingUnitsPerPoint, entry.UnitsPerPoint, 0.001f);
+        Assert.Equal(34f, entry.FontSize, 0.01f);
+    }
 }

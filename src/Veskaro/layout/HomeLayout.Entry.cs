@@ -29,7 +29,9 @@ public static partial class HomeLayout
         home.entryScrollContent = content;
         var text = Inset(content, "EntryText", left: 14, right: 14);
         home.entryText = text;
-        AddRich(text, HomeText, FirstRunDefaults.DefaultFontSize, Palette.Ink).UnitsPerPoint = ReadingUnitsPerPoint;
+        var view = AddRich(text, HomeText, FirstRunDefaults.DefaultFontSize, Palette.Ink);
+        view.UnitsPerPoint = ReadingUnitsPerPoint;
+        LandscapeTextSize.AddReading(view, LandscapeReadingFactor);
         text.AddComponent<WordClickManager>().homeUIObj = home.mainCanvas;
     }
 

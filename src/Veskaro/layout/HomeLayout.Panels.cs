@@ -43,6 +43,7 @@ public static partial class HomeLayout
             var page = Inset(content, "InfoPage" + i, left: 16, right: 16);
             var view = AddRich(page, pages[i].Markup, FirstRunDefaults.DefaultFontSize, Palette.Ink);
             view.UnitsPerPoint = ReadingUnitsPerPoint;
+            LandscapeTextSize.AddReading(view, LandscapeReadingFactor);
             view.RaycastTarget = true;
             page.AddComponent<InfoClickManager>().homeUIObj = home.mainCanvas;
             page.SetActive(i == 0);

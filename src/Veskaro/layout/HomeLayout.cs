@@ -40,6 +40,12 @@ public static partial class HomeLayout
     /// </summary>
     public const float ReadingUnitsPerPoint = 0.5f;
 
+    /// <summary>
+    /// How much larger the entry and info texts are drawn in landscape, whose 640-unit-high canvas makes a unit
+    /// small on screen; the wide column has room for it.
+    /// </summary>
+    public const float LandscapeReadingFactor = 1.4f;
+
     /// <summary>Builds the home screen; the returned root carries the canvas and the <see cref="HomeManager"/>.</summary>
     public static UIElement Build() => Build(null, english: false);
 

@@ -3,8 +3,10 @@ using Veskaro.Platform;
 namespace Veskaro.Layout;
 
 /// <summary>
-/// The landscape canvas is 640 units high, so small list and settings texts came out a few pixels tall there:
-/// this draws the text of its element larger in landscape. It travels with cloned row templates.
+/// The landscape canvas is 640 units high, so its units are small on screen and texts came out a few pixels tall
+/// there: this draws the text of its element larger in landscape. It travels with cloned row templates. Texts whose
+/// font size is a stored setting (the entry and the info pages) keep that size and are scaled through their units
+/// per point instead.
 /// </summary>
 public sealed class LandscapeTextSize : Component
 {
@@ -15,6 +17,9 @@ public sealed class LandscapeTextSize : Component
 
     /// <summary>The size in landscape.</summary>
     public float LandscapeSize { get; set; }
+
+    /// <summary>When set, the units per point in portrait and landscape; the font size is then left alone.</summary>
+    public (float Portrait, float Landscape)? UnitsPerPoint { get; set; }
 
     public override void Awake() => Apply();
 
@@ -45,7 +50,14 @@ public sealed class LandscapeTextSize : Component
         }
 
         landscape = now;
-        text.FontSize = now ? LandscapeSize : PortraitSize;
+        if (UnitsPerPoint is { } units)
+        {
+            text.UnitsPerPoint = now ? units.Landscape : units.Portrait;
+        }
+        else
+        {
+            text.FontSize = now ? LandscapeSize : PortraitSize;
+        }
     }
 
     /// <summary>Makes <paramref name="text"/> <paramref name="factor"/> times larger in landscape.</summary>
@@ -54,6 +66,17 @@ public sealed class LandscapeTextSize : Component
         var fit = text.Element.AddComponent<LandscapeTextSize>();
         fit.PortraitSize = text.FontSize;
         fit.LandscapeSize = text.FontSize * factor;
+        return text;
+    }
+
+    /// <summary>
+    /// Makes a reading text (its font size a stored setting) <paramref name="factor"/> times larger in landscape
+    /// by its units per point, so its font size stays the stored one.
+    /// </summary>
+    public static T AddReading<T>(T text, float factor) where T : TextGraphic
+    {
+        var fit = text.Element.AddComponent<LandscapeTextSize>();
+        fit.UnitsPerPoint = (text.UnitsPerPoint, text.UnitsPerPoint * factor);
         return text;
     }
 }
