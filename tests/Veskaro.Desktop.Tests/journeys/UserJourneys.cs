@@ -59,6 +59,14 @@ public static class UserJourneys
             .Tap("SearchField").TapKeys("ka").TapKey("DISMISS").Wait()
             .Type("w").TypingInto("InputSearch").FieldShows("InputSearch", "kaw")
             .Tap("BtnHistory").Wait().KeyboardUp(false).Sees("HistoryPanel"),
+        ["a new list's name can be typed again after the hide key"] = j => j.Tap("BtnFavorites").Wait()
+            .Tap("FavoritesListDropDown").TapRow("Add New List").Type("Ow").TapKey("DISMISS").Wait().KeyboardUp(false)
+            .Tap("FieldFrame").Wait().TypingInto("InputNewList").Type("ls").FieldShows("InputNewList", "Owls")
+            .Tap("BtnConfirmNewList").Wait().Check("Owls is a list", h => h.optionsFavoritesList.Contains("Owls")),
+        ["a comment field can be typed again after the hide key"] = j => j.Tap("BtnComment").Wait()
+            .Tap("InputNameFrame").Wait().Type("Al").TapKey("DISMISS").Wait().KeyboardUp(false)
+            .Tap("InputNameFrame").Wait().TypingInto("InputName").Type("i").FieldShows("InputName", "Ali")
+            .TapKey("DISMISS").Wait().Type("x").TypingInto("InputName").FieldShows("InputName", "Alix"),
         ["keys never go into the closed comment form"] = j => j
             .Tap("BtnComment").Wait().Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("abc")
             .TapKey("DISMISS").Wait().Tap("BtnComment").Wait().DoesNotSee("CommentPanel").Type("kwa")
