@@ -209,6 +209,10 @@ public sealed class EntryViewTests
         // w060 is row 49; its middle stands in the middle of the panel's list.
         var viewport = h.searchScrollContent.Parent!.Height;
         Assert.Equal((49 * 60) + 30 - (viewport / 2), h.searchScrollContent.AnchoredPosition.Y, 3);
+
+        // Its row is marked among its neighbours.
+        Assert.NotEqual(Color32.White, rows[49].GetComponent<Image>()!.Color);
+        Assert.All(rows.Where((_, i) => i != 49), r => Assert.Equal(Color32.White, r.GetComponent<Image>()!.Color));
     }
 
     [Fact]

@@ -99,8 +99,8 @@ public sealed partial class HomeManager
         {
             foreach (var row in databaseFunctions.getRevEntriesList(currentEntrySortIndex))
             {
-                AddEntryRow(group, row.rev, row.short_gloss ?? "", LanguageConstants.REVERSAL_LANGUAGE);
-                currentRow = row.sort == currentEntrySortIndex ? count : currentRow;
+                var item = AddEntryRow(group, row.rev, row.short_gloss ?? "", LanguageConstants.REVERSAL_LANGUAGE);
+                currentRow = MarkIfCurrent(item, row.sort, count, currentRow);
                 count++;
             }
         }
@@ -108,8 +108,8 @@ public sealed partial class HomeManager
         {
             foreach (var row in databaseFunctions.getLangEntriesList(currentEntrySortIndex))
             {
-                AddEntryRow(group, row.lx, row.short_gloss ?? "", LanguageConstants.ENTRY_LANGUAGE);
-                currentRow = row.sort == currentEntrySortIndex ? count : currentRow;
+                var item = AddEntryRow(group, row.lx, row.short_gloss ?? "", LanguageConstants.ENTRY_LANGUAGE);
+                currentRow = MarkIfCurrent(item, row.sort, count, currentRow);
                 count++;
             }
         }
@@ -191,7 +191,25 @@ public sealed partial class HomeManager
         PopulateEntryContents(headword, currentLang, isHistoryClick: false);
     }
 
-    private void AddEntryRow(UIElement group, string headword, string shortGloss, string lang)
+    /// <summary>The row of the entry on screen is tinted, so the user finds it among its neighbours.</summary>
+    private int MarkIfCurrent(UIElement row, int sort, int index, int currentRow)
+    {
+        if (sort != currentEntrySortIndex)
+        {
+            return currentRow;
+        }
+
+        if (row.GetComponent<Image>() is { } face)
+        {
+            face.Color = CurrentRowTint;
+        }
+
+        return index;
+    }
+
+    private static readonly Color32 CurrentRowTint = new(0xE6, 0xEF, 0xF8);
+
+    private UIElement AddEntryRow(UIElement group, string headword, string shortGloss, string lang)
     {
         var row = resultRowTemplate.Clone();
         row.SetParent(group);
@@ -202,6 +220,7 @@ public sealed partial class HomeManager
             ?? throw new InvalidOperationException("The result row template is not a button.");
         button.OnClick.AddListener(() => ShowEntryFromList(headword, lang, isHistoryClick: false));
         row.SetActive(true);
+        return row;
     }
 
     /// <summary>
