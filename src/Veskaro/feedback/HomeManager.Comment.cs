@@ -45,8 +45,7 @@ public sealed partial class HomeManager
 
         ClosePanelsExcept("comment");
         SetCommentHeading(CommentHeadingMarkup(currentLang, currentWord));
-        Slide(bottomPanelDefaultPosition, CommentOpenPosition(), commentPanel);
-        commentPanelIsOpen = true;
+        SlideOpen(PanelOf(commentPanel));
     }
 
     /// <summary>The heading: the word in quotes, blue for an English entry and orange otherwise.</summary>

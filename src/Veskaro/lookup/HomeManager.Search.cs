@@ -163,8 +163,7 @@ public sealed partial class HomeManager
         ClosePanelsExcept("search");
         if (!searchPanelIsOpen)
         {
-            Slide(rightPanelDefaultPosition, rightPanelDefaultPosition - new Vector2(SideSlide, 0), searchPanel);
-            searchPanelIsOpen = true;
+            SlideOpen(PanelOf(searchPanel));
         }
     }
 

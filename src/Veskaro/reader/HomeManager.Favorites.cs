@@ -39,8 +39,7 @@ public sealed partial class HomeManager
             buttonAddFavorites.SetActive(false);
         }
 
-        Slide(rightPanelDefaultPosition, rightPanelDefaultPosition - new Vector2(SideSlide, 0), favoritesPanel);
-        favoritesPanelIsOpen = true;
+        SlideOpen(PanelOf(favoritesPanel));
     }
 
     /// <summary>Rebuilds the list selector from the database and lists the current list's words.</summary>

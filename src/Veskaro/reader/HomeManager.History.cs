@@ -39,8 +39,7 @@ public sealed partial class HomeManager
         historyScrollContent.AnchoredPosition = Vector2.Zero;
 
         ClosePanelsExcept("history");
-        Slide(rightPanelDefaultPosition, rightPanelDefaultPosition - new Vector2(SideSlide, 0), historyPanel);
-        historyPanelIsOpen = true;
+        SlideOpen(PanelOf(historyPanel));
     }
 
     private bool AddHistoryRow(UIElement group, queryHistory historyEntry)
