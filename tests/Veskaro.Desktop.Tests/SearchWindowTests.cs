@@ -15,10 +15,7 @@ public sealed class SearchWindowTests
     [InlineData(900, 450)]
     public void Typing_shows_suggestions_and_return_shows_the_results_list(int width, int height)
     {
-        if (!HomeWindow.CanOpen)
-        {
-            return;
-        }
+        HomeWindow.RequireDisplay();
 
         var tag = width > height ? "landscape" : "portrait";
         using var w = new HomeWindow(width, height);

@@ -18,10 +18,7 @@ public sealed class WindowJourneyTests
     [InlineData("a word tapped beside an open panel looks it up", true)]
     public void A_user_can_in_the_window(string journey, bool landscape)
     {
-        if (!HomeWindow.CanOpen)
-        {
-            return;
-        }
+        HomeWindow.RequireDisplay();
 
         using var screen = landscape ? new WindowJourneyScreen(900, 450) : new WindowJourneyScreen(450, 900);
         var name = $"{journey} ({(landscape ? "landscape" : "portrait")}, window)";
