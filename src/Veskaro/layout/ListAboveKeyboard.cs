@@ -7,7 +7,7 @@ namespace Veskaro.Layout;
 /// shown keyboard (nor the screen's bottom edge): what does not fit scrolls inside the list, so no row hides
 /// behind the keys.
 /// </summary>
-public sealed class ListAboveKeyboard : Component
+public sealed class ListAboveKeyboard : CanvasShapeListener
 {
     /// <summary>The list card whose height is set (the drop-down's template, so its copy in the open list).</summary>
     public UIElement? List { get; set; }
@@ -21,14 +21,46 @@ public sealed class ListAboveKeyboard : Component
     /// <summary>The least height kept, so a cramped screen still shows a row.</summary>
     public float MinHeight { get; set; }
 
-    public override void OnEnable() => Fit();
+    private UIElement? watchedKeyboard;
+
+    // The keyboard rises and goes, and the window turns, while the list is open.
+    public override void OnEnable()
+    {
+        if (!ReferenceEquals(watchedKeyboard, Keyboard))
+        {
+            StopWatchingKeyboard();
+            watchedKeyboard = Keyboard;
+            if (watchedKeyboard is not null)
+            {
+                watchedKeyboard.ShownChanged += KeyboardShownChanged;
+            }
+        }
+
+        base.OnEnable();
+    }
+
+    public override void OnDisable() => StopWatchingKeyboard();
+
+    public override void OnDestroy()
+    {
+        StopWatchingKeyboard();
+        base.OnDestroy();
+    }
 
     public override void OnChildrenChanged() => Fit();
 
-    public override void OnGeometryChanged() => Fit();
+    protected override void Apply() => Fit();
 
-    // The keyboard rises and the window turns while the list is open.
-    public override void Update() => Fit();
+    private void KeyboardShownChanged(bool shown) => Fit();
+
+    private void StopWatchingKeyboard()
+    {
+        if (watchedKeyboard is not null)
+        {
+            watchedKeyboard.ShownChanged -= KeyboardShownChanged;
+            watchedKeyboard = null;
+        }
+    }
 
     /// <summary>The height the list takes now, in its own units.</summary>
     public void Fit()
@@ -69,5 +101,6 @@ public sealed class ListAboveKeyboard : Component
         List = map.Map(List);
         Keyboard = map.Map(Keyboard);
         BottomBar = map.Map(BottomBar);
+        watchedKeyboard = null;
     }
 }
