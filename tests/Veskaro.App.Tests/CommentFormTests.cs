@@ -75,13 +75,13 @@ public sealed class CommentFormTests : IDisposable
         request.Body.Split('&').Select(pair => pair.Split('=')).Select(p => (WebUtility.UrlDecode(p[0]), WebUtility.UrlDecode(p[1]))).ToList();
 
     [Fact]
-    public void Without_an_entry_the_form_names_an_empty_word_in_orange_and_the_button_toggles_it()
+    public void Without_an_entry_the_form_asks_for_a_general_comment_and_the_button_toggles_it()
     {
         Assert.True(H.infoPanelIsOpen);
 
         OpenForm();
 
-        Assert.Equal("Submit a comment about <color=#f36b22>\"\"</color>", Heading);
+        Assert.Equal(HomeManager.COMMENT_GENERAL_HEADING, Heading);
         Assert.True(H.commentPanelIsOpen);
         Assert.False(H.infoPanelIsOpen);
         Assert.Equal(Open, PanelAt);
@@ -289,8 +289,9 @@ public sealed class CommentFormTests : IDisposable
     [InlineData(WebRequestResult.Success, 200, "True", "Thank you for your comment!", true)]
     [InlineData(WebRequestResult.Success, 200, "False", HomeManager.COMMENT_FAILURE_TEXT, false)]
     [InlineData(WebRequestResult.Success, 200, "true", HomeManager.COMMENT_FAILURE_TEXT, false)]
-    [InlineData(WebRequestResult.ProtocolError, 500, "True", HomeManager.COMMENT_SENDING_TEXT, false)]
-    [InlineData(WebRequestResult.ConnectionError, 0, "True", HomeManager.COMMENT_SENDING_TEXT, false)]
+    [InlineData(WebRequestResult.ProtocolError, 500, "True", HomeManager.COMMENT_FAILURE_TEXT, false)]
+    [InlineData(WebRequestResult.ProtocolError, 302, "True", HomeManager.COMMENT_FAILURE_TEXT, false)]
+    [InlineData(WebRequestResult.ConnectionError, 0, "True", HomeManager.COMMENT_FAILURE_TEXT, false)]
     public void Only_an_accepted_comment_empties_the_comment_field(WebRequestResult result, int code, string status, string alert, bool emptied)
     {
         OpenForm();
