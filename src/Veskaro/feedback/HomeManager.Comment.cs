@@ -19,7 +19,7 @@ public sealed partial class HomeManager
     public const string COMMENT_GENERAL_HEADING = "Submit a general comment";
 
     /// <summary>The alert line holds two short lines; a longer server message is cut to this many characters.</summary>
-    public const int CommentAlertMaxLength = 70;
+    public const int CommentAlertMaxLength = 56;
 
     /// <summary>The panel stands this far above its rest position while it waits for the user.</summary>
     public const float CommentRaise = 295;
