@@ -110,18 +110,12 @@ public sealed partial class HomeManager
     }
 
     /// <summary>
-    /// The send button: checks the form, counts the comment and hands it to the web API client. The fields
-    /// keep their texts; the outcome arrives later in <see cref="HandleCommentSent"/>.
+    /// The send button: checks the form, counts the comment and hands it to the web API client; with no usable
+    /// web API it says so at once and sends nothing. The fields keep their texts; the outcome arrives once the
+    /// request has ended, in <see cref="HandleCommentSent"/>.
     /// </summary>
     public void HandleCommentSend()
     {
-        // Without a usable web API the comment could only wait for ever: say so now and keep it in its field.
-        if (webFunctions is null || !webFunctions.CanSend())
-        {
-            ShowCommentAlert(COMMENT_NOT_SET_UP_TEXT);
-            return;
-        }
-
         // Exactly as typed: a field of blanks counts as filled.
         var name = inputName.text;
         var email = inputEmail.text;
@@ -135,6 +129,13 @@ public sealed partial class HomeManager
         if (!EmailIsValid(email))
         {
             ShowCommentAlert(COMMENT_INVALID_EMAIL_TEXT);
+            return;
+        }
+
+        // Without a usable web API the comment could only wait for ever: say so now, count nothing and keep it.
+        if (webFunctions is null || !webFunctions.CanSend())
+        {
+            ShowCommentAlert(COMMENT_NOT_SET_UP_TEXT);
             return;
         }
 
