@@ -63,7 +63,7 @@ public sealed class HomeBench : IBenchCommand
 
     private static string Word(int i) => $"kwa{i:0000}";
 
-    private static void MakeDictionary(string path, int count)
+    internal static void MakeDictionary(string path, int count)
     {
         using var db = new SQLiteConnection(path, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create);
         db.Execute("CREATE TABLE langEntries (id INTEGER PRIMARY KEY AUTOINCREMENT, lx TEXT, hom_number INTEGER, lx_entry TEXT, short_gloss TEXT, sort INTEGER)");
