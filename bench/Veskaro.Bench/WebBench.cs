@@ -30,68 +30,54 @@ public sealed class WebBench : IBenchCommand
         Environment.SetEnvironmentVariable(LanguageConstants.BaseUrlVariable, $"http://127.0.0.1:{port}/api/");
         Environment.SetEnvironmentVariable(LanguageConstants.AccessTokenVariable, Token);
 
-        var root = Path.Combine(Path.GetTempPath(), "veskaro-web-bench", Guid.NewGuid().ToString("N"));
-        var folders = new StorageFolders(Path.Combine(root, "assets"), Path.Combine(root, "data"), Path.Combine(root, "config"));
-        Directory.CreateDirectory(folders.AssetsDirectory);
+        using var temp = new BenchFolders("veskaro-web-bench");
+        var folders = temp.Folders;
         HomeBench.MakeDictionary(folders.AssetPath(dictionaryConstants.DATABASE_DICT), 50);
-        try
+        var host = new HeadlessHost(450, 900);
+        PlatformContext.Current = host.CreateContext(new SettingsStore(), folders, http: new HttpClientService());
+        // The screen reports its start first; that reply is served before the comments.
+        var startReport = Task.Run(() => ServeOne(server, 100, true));
+        var screen = HomeLayout.Build();
+        host.Load(screen);
+        host.Step();
+        startReport.Wait(TimeSpan.FromSeconds(30));
+        host.Step(30);
+        var home = screen.GetComponent<HomeManager>()!;
+        var alert = screen.FindDescendant("CommentAlert", includeHidden: true)!.GetComponent<Label>()!;
+
+        Console.WriteLine("reply                         until the alert   longest frame   allocated   peak RSS rise   alert");
+        foreach (var (what, length, declared) in new (string, long, bool)[]
         {
-            var host = new HeadlessHost(450, 900);
-            PlatformContext.Current = host.CreateContext(new SettingsStore(), folders, http: new HttpClientService());
-            // The screen reports its start first; that reply is served before the comments.
-            var startReport = Task.Run(() => ServeOne(server, 100, true));
-            var screen = HomeLayout.Build();
-            host.Load(screen);
-            host.Step();
-            startReport.Wait(TimeSpan.FromSeconds(30));
-            host.Step(30);
-            var home = screen.GetComponent<HomeManager>()!;
-            var alert = screen.FindDescendant("CommentAlert", includeHidden: true)!.GetComponent<Label>()!;
-
-            Console.WriteLine("reply                         until the alert   longest frame   allocated   peak RSS rise   alert");
-            foreach (var (what, length, declared) in new (string, long, bool)[]
-            {
-                ("100 B", 100, true), ("60 KiB", 60 << 10, true), ("1 MB", 1 << 20, true),
-                ("300 MB, length declared", 300L << 20, true), ("300 MB, no length", 300L << 20, false),
-            })
-            {
-                var serving = Task.Run(() => ServeOne(server, length, declared));
-                alert.Text = "";
-                var process = Process.GetCurrentProcess();
-                var peakBefore = process.PeakWorkingSet64;
-                var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
-                var start = Stopwatch.GetTimestamp();
-                home.webFunctions!.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
-                var longest = 0.0;
-                while (alert.Text.Length == 0 && Stopwatch.GetElapsedTime(start).TotalSeconds < 60)
-                {
-                    var frame = Stopwatch.GetTimestamp();
-                    host.Host.Frame(1f / 60);
-                    longest = Math.Max(longest, Stopwatch.GetElapsedTime(frame).TotalMilliseconds);
-                    Thread.Sleep(16);
-                }
-
-                var until = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
-                process.Refresh();
-                var rise = process.PeakWorkingSet64 - peakBefore;
-                serving.Wait(TimeSpan.FromSeconds(30));
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{what,-28} {until,10:0.0} ms {longest,12:0.00} ms {allocated / 1024.0,9:0} KiB {rise / 1048576.0,11:0.0} MB   {alert.Text}"));
-            }
-
-            home.databaseFunctions.Dispose();
-        }
-        finally
+            ("100 B", 100, true), ("60 KiB", 60 << 10, true), ("1 MB", 1 << 20, true),
+            ("300 MB, length declared", 300L << 20, true), ("300 MB, no length", 300L << 20, false),
+        })
         {
-            try
+            var serving = Task.Run(() => ServeOne(server, length, declared));
+            alert.Text = "";
+            var process = Process.GetCurrentProcess();
+            var peakBefore = process.PeakWorkingSet64;
+            var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+            var start = Stopwatch.GetTimestamp();
+            home.webFunctions!.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+            var longest = 0.0;
+            while (alert.Text.Length == 0 && Stopwatch.GetElapsedTime(start).TotalSeconds < 60)
             {
-                Directory.Delete(root, recursive: true);
+                var frame = Stopwatch.GetTimestamp();
+                host.Host.Frame(1f / 60);
+                longest = Math.Max(longest, Stopwatch.GetElapsedTime(frame).TotalMilliseconds);
+                Thread.Sleep(16);
             }
-            catch (IOException)
-            {
-            }
+
+            var until = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+            process.Refresh();
+            var rise = process.PeakWorkingSet64 - peakBefore;
+            serving.Wait(TimeSpan.FromSeconds(30));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{what,-28} {until,10:0.0} ms {longest,12:0.00} ms {allocated / 1024.0,9:0} KiB {rise / 1048576.0,11:0.0} MB   {alert.Text}"));
         }
+
+        home.databaseFunctions.Dispose();
 
         return 0;
     }

@@ -94,6 +94,22 @@ public sealed class ClientReplyTests
     }
 
     [Theory]
+    [InlineData("Authorization", "Tq7vWm3\r\nX-Extra: 1")]
+    [InlineData("X-Extra\n", "1")]
+    public async Task A_header_with_a_line_break_is_never_sent(string name, string value)
+    {
+        await using var stub = await StubApi.StartAsync(ApiAddress.Port);
+        using var http = new HttpClientService(timeout: TimeSpan.FromSeconds(5));
+
+        var request = http.Post(ApiAddress.BaseUrl + "info", [], "application/x-www-form-urlencoded", [KeyValuePair.Create(name, value)]);
+        await request.Completion.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.Equal("the request could not be sent (a header holds a control character)", request.Error);
+        Assert.Empty(stub.Received);
+    }
+
+    [Theory]
     [InlineData("Thank you!\r\n\u001b[31mred\u0000 and  more", "Thank you! [31mred and more")]
     [InlineData("Danke! Wïr lesen <b>alles</b> — ʉ̈ 'ok'", "Danke! Wïr lesen <b>alles</b> — ʉ̈ 'ok'")]
     [InlineData("", "")]

@@ -116,7 +116,7 @@ public sealed class webServiceScript : Component
 
     /// <summary>
     /// Unwraps the reply textually (every backslash out, then the surrounding quotes) and acts on it by
-    /// service name. A reply that does not decode to an object is dropped.
+    /// service name. A reply that does not decode to an object is dropped (a comment's sender hears that it failed).
     /// </summary>
     public void ReturnResponds(string jsonString, string serviceName) => HandleReply(Decode(jsonString), serviceName);
 

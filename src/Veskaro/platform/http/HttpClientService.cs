@@ -49,6 +49,13 @@ public sealed class HttpClientService : IHttpService, IDisposable
 
     private async Task SendAsync(WebRequest request, byte[] body, string contentType, List<KeyValuePair<string, string>>? headers)
     {
+        // Unvalidated headers go out as given: a line break would end one and start another.
+        if (headers?.Any(h => HasControl(h.Key) || HasControl(h.Value)) == true)
+        {
+            request.Complete(WebRequestResult.ConnectionError, 0, "", "the request could not be sent (a header holds a control character)");
+            return;
+        }
+
         using var deadline = new CancellationTokenSource(timeout);
         try
         {
@@ -149,6 +156,8 @@ public sealed class HttpClientService : IHttpService, IDisposable
             return Encoding.UTF8;
         }
     }
+
+    private static bool HasControl(string? text) => text?.Any(char.IsControl) == true;
 
     /// <summary>A server's reason phrase goes into the log: printable ASCII only, and short.</summary>
     private static string Printable(string? text)
