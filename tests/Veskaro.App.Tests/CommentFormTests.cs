@@ -364,23 +364,36 @@ public sealed class CommentFormTests : IDisposable
     }
 
     [Fact]
-    public void A_keyboard_brought_up_by_a_physical_key_leaves_the_open_panel_where_it_is_when_dismissed()
+    public void A_physical_key_goes_back_into_the_field_last_typed_in_and_raises_the_form_again()
+    {
+        OpenForm();
+        Tap("BtnFieldName");
+        f.Headless.TypeKeys("A");
+        f.Headless.Tap(Veskaro.Layout.KeyboardKeys.Dismiss);
+        f.Settle();
+        Assert.Equal(Open, PanelAt);
+        Assert.False(H.keyboardPanelIsOpen);
+
+        f.Headless.TypeKeys("B");
+        f.Settle();
+        Assert.Equal("ab", H.inputName.text);
+        Assert.True(H.inputName.IsActive);
+        Assert.True(H.keyboardPanelIsOpen);
+        Assert.Equal(Raised, PanelAt);
+        Assert.Equal("", H.inputSearch.text);
+    }
+
+    [Fact]
+    public void A_physical_key_before_any_field_was_tapped_types_into_the_search_field()
     {
         OpenForm();
 
         f.Headless.TypeKeys("A");
         f.Settle();
-        Assert.True(H.keyboardPanel.ActiveSelf);
-        Assert.Equal(Open, PanelAt);
-
-        f.Headless.Tap(Veskaro.Layout.KeyboardKeys.Dismiss);
-        for (var i = 0; i < 20; i++)
-        {
-            Assert.Equal(Open, PanelAt);
-            f.Headless.Step();
-        }
-
-        Assert.False(H.keyboardPanel.ActiveSelf);
+        Assert.Equal("a", H.inputSearch.text);
+        Assert.True(H.inputSearch.IsActive);
+        Assert.False(H.commentPanelIsOpen);
+        Assert.Equal(Closed, PanelAt);
     }
 
     [Fact]

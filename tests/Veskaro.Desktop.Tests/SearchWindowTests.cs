@@ -59,12 +59,12 @@ public sealed class SearchWindowTests
         var panel = home.searchPanel.WorldRect.Intersect(new RectF(0, 0, shot.Width, shot.Height));
         Assert.True(shot.Share(panel, Color32.White, 6) > 0.5f);
 
-        // A row opens its entry; the panel stays.
+        // A row opens its entry; the panel stays beside it in landscape and goes in portrait, where it covers it.
         var rows = home.searchScrollContent.FindDescendant("SearchGroup")!.Children;
         w.Click(rows[1].WorldRect.Center);
         w.Settle();
         Assert.Equal(home.wordsFromSearch[1].entry, home.currentWord);
-        Assert.True(home.searchPanelIsOpen);
+        Assert.Equal(width > height, home.searchPanelIsOpen);
     }
 
     private static string EntryRowLabelOf(Veskaro.Data.quickSearch row) =>

@@ -139,8 +139,37 @@ public sealed partial class HomeManager
         }
     }
 
-    /// <summary>Starts a slide on this controller.</summary>
-    private void Slide(Vector2 from, Vector2 to, UIElement panel) => StartRoutine(MoveTo(from, to, SlideTime, panel));
+    /// <summary>The slide each panel is making, if any: a panel makes one slide at a time.</summary>
+    private readonly Dictionary<UIElement, Routine> slides = [];
+
+    /// <summary>
+    /// Starts a slide of <paramref name="panel"/> on this controller. A slide already under way is replaced: the
+    /// new one starts where the panel is now, at the same speed, so a panel closed mid-slide turns back at once
+    /// instead of first running to its open end.
+    /// </summary>
+    private void Slide(Vector2 from, Vector2 to, UIElement panel)
+    {
+        var time = SlideTime;
+        if (slides.Remove(panel, out var running) && running.IsRunning)
+        {
+            StopRoutine(running);
+            var now = Flat(panel.LocalPosition);
+            var whole = Vector2.Distance(from, to);
+            time = whole > 0 ? SlideTime * Math.Min(1, Vector2.Distance(now, to) / whole) : 0;
+            from = now;
+        }
+
+        slides[panel] = StartRoutine(MoveTo(from, to, time, panel));
+    }
+
+    /// <summary>Ends the panel's slide where it is; the layout pass then places the panel itself.</summary>
+    private void StopSlide(UIElement panel)
+    {
+        if (slides.Remove(panel, out var running))
+        {
+            StopRoutine(running);
+        }
+    }
 
     /// <summary>The back key: closes every panel and shows the entry of the previous history record.</summary>
     public void HandleBackPress()

@@ -68,6 +68,9 @@ public sealed partial class HomeManager : Component
     public Button btnFieldComment = null!;
     public Button btnEmail = null!;
     public Button btnName = null!;
+
+    /// <summary>Laid over the new list's name field while it is not typed in: a tap starts typing there again.</summary>
+    public Button? btnFieldNewList;
     public Toggle toggleApprox = null!;
     public Toggle toggleFullText = null!;
     public Toggle toggleMorpheme = null!;
@@ -349,6 +352,7 @@ public sealed partial class HomeManager : Component
             AdjustKeyboard();
         }
 
+        StopSlide(infoPanel);
         if (infoPanelIsOpen)
         {
             infoPanel.LocalPosition = new Vector3(infoPanelDefaultPosition, 0);
@@ -372,10 +376,12 @@ public sealed partial class HomeManager : Component
         PlaceIfClosed(infoDetailPanel, infoPanelDetailIsOpen, bottomPanelDefaultPosition);
     }
 
-    private static void PlaceIfClosed(UIElement panel, bool isOpen, Vector2 rest)
+    private void PlaceIfClosed(UIElement panel, bool isOpen, Vector2 rest)
     {
         if (!isOpen)
         {
+            // A slide still under way works from the old geometry and would leave the panel there.
+            StopSlide(panel);
             panel.LocalPosition = new Vector3(rest, 0);
         }
     }

@@ -112,10 +112,9 @@ public sealed class KeyboardController : Component
         typingInput?.DeactivateInputField();
         Element.SetActive(false);
 
-        // The screen's flag follows the panel, so a physical key after a dismissal brings the keyboard back.
         if (home is not null && ReferenceEquals(home.keyboardPanel, Element))
         {
-            home.keyboardPanelIsOpen = false;
+            home.KeyboardDismissed();
         }
     }
 

@@ -15,6 +15,9 @@ public sealed class ListAboveKeyboard : Component
     /// <summary>The keyboard panel; while shown, the list ends above its top edge.</summary>
     public UIElement? Keyboard { get; set; }
 
+    /// <summary>The bar at the screen's bottom; with the keyboard down the list ends above it.</summary>
+    public UIElement? BottomBar { get; set; }
+
     /// <summary>The least height kept, so a cramped screen still shows a row.</summary>
     public float MinHeight { get; set; }
 
@@ -46,6 +49,10 @@ public sealed class ListAboveKeyboard : Component
         {
             bottom = Math.Min(bottom, keyboard.WorldRect.Top);
         }
+        else if (BottomBar is { IsShown: true } bar)
+        {
+            bottom = Math.Min(bottom, bar.WorldRect.Top);
+        }
 
         // No gap: what lay behind would show through between the list's edge and the keys.
         var room = (bottom - list.WorldRect.Top) / scale;
@@ -60,5 +67,7 @@ public sealed class ListAboveKeyboard : Component
     {
         base.OnCloned(map);
         List = map.Map(List);
+        Keyboard = map.Map(Keyboard);
+        BottomBar = map.Map(BottomBar);
     }
 }

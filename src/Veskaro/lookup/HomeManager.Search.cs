@@ -51,6 +51,9 @@ public sealed partial class HomeManager
     {
         inputSearch.UpdateAndSendCaretToEnd("");
         btnClear.Element.SetActive(false);
+
+        // Suggestions for a text that is gone would still offer to open their entries.
+        ClearDropDown();
         entryTextMesh.Text = homeText;
         RefreshContentRectHeight();
     }

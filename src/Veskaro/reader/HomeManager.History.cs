@@ -58,7 +58,7 @@ public sealed partial class HomeManager
         var button = item.GetComponent<Button>()
             ?? throw new InvalidOperationException("The history row template is not a button.");
         var lang = historyEntry.lang;
-        button.OnClick.AddListener(() => PopulateEntryContents(historyWord, lang, isHistoryClick: true));
+        button.OnClick.AddListener(() => ShowEntryFromList(historyWord, lang, isHistoryClick: true));
         item.SetActive(true);
         return true;
     }

@@ -42,6 +42,9 @@ public sealed partial class HomeManager
         {
             PageText(i).FontSize = size;
         }
+
+        // A larger text needs more room: without a refit the end of a long entry could not be scrolled to.
+        RefreshContentRectHeight();
     }
 
     /// <summary>Slides the info panel in from the right by its own width, or closes everything when it is open.</summary>
