@@ -5,6 +5,7 @@ using Veskaro.App;
 using Veskaro.Builder;
 using Veskaro.Layout;
 using Veskaro.Platform;
+using Veskaro.TestSupport;
 
 namespace Veskaro.Bench;
 
