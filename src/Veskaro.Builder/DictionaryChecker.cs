@@ -260,6 +260,16 @@ public static class DictionaryChecker
             }
 
             var where = $"quickSearch {row.id} ('{row.query}')";
+
+            // The search seeks its index by these flags, so only these values are found.
+            if (row.is_approx is not (0 or 1) || row.is_full_text is not (0 or 1) || row.is_morpheme is not (0 or 1))
+            {
+                problems.Add("flags", $"{where}: is_approx, is_full_text and is_morpheme must each be 0 or 1");
+            }
+            else if (row.is_approx == 1 && (row.is_full_text == 1 || row.is_morpheme == 1))
+            {
+                problems.Add("flags", $"{where}: an approximate key cannot also be a full-text or morpheme key");
+            }
             if (row.lx_id > 0)
             {
                 if (!lx.TryGetValue(row.lx_id, out var headword))

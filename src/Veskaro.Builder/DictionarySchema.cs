@@ -20,7 +20,7 @@ public static class DictionarySchema
 
     /// <summary>The search index, also named by the checks of its plans.</summary>
     public const string SearchIndexSql =
-        "CREATE INDEX quickSearch_length ON quickSearch (length(entry), is_approx, query COLLATE NOCASE, lx_id, rev_id, is_full_text, is_morpheme, entry, short_gloss)";
+        "CREATE INDEX quickSearch_length ON quickSearch (length(entry), is_approx, is_full_text, is_morpheme, query COLLATE NOCASE, lx_id, rev_id, entry, short_gloss)";
 
     /// <summary>The user's tables hand out ids that must never be reused after a delete.</summary>
     private static readonly HashSet<string> AutoIncrementTables = new(StringComparer.Ordinal) { "queryHistory", "favLists", "favWords" };
@@ -35,7 +35,7 @@ public static class DictionarySchema
 
     /// <summary>
     /// Indexes that serve the app's queries: the search (covering, read one entry length at a time so it can stop
-    /// at its limit, each length seeked by kind of key and key prefix), lookups by headword and by position.
+    /// at its limit, each length seeked by the kinds of key and the key prefix), lookups by headword and by position.
     /// </summary>
     public static readonly IReadOnlyList<string> IndexSql =
     [

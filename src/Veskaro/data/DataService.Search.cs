@@ -39,20 +39,27 @@ public sealed partial class DataService
         var plainPattern = lead + search_ + "%";
         var sql = searchStatements ??= SearchStatements.For(connection);
 
+        // Full-text and morpheme keys are read only while a setting can let one match: a row that is both
+        // matches through either setting.
+        var anyKind = fullTextFlag == 1 || morphemeFlag == 1 ? 1 : 0;
+        object[] plain = [plainPattern, fullTextFlag, morphemeFlag];
         if (fullWildCard)
         {
-            object[] match = [approxPattern, approxFlag, plainPattern, fullTextFlag, morphemeFlag];
-            groups.AddClass(connection.DeferredQuery<quickSearch>(sql.FullEqual, [approxFlag, search_, search_, .. match]), sortedByLength: false);
-            groups.AddClass(connection.DeferredQuery<quickSearch>(sql.FullPrefix, [approxFlag, search_ + "%", .. match]), sortedByLength: true);
-            groups.AddClass(connection.DeferredQuery<quickSearch>(sql.FullRest, [approxFlag, .. match]), sortedByLength: true);
+            object[] match = [approxPattern, approxFlag, .. plain];
+            var (low, high) = SearchStatements.KeyRange(search_ + "%");
+            groups.AddClass(sql.FullEqual.Rows([approxFlag, anyKind, anyKind, search_, search_, .. match]), sortedByLength: false);
+            groups.AddClass(sql.FullPrefix.Rows([approxFlag, anyKind, anyKind, low, high, search_ + "%", .. match]), sortedByLength: true);
+            groups.AddClass(sql.FullRest.Rows([approxFlag, anyKind, anyKind, .. match]), sortedByLength: true);
             return groups.Results;
         }
 
-        groups.AddClass(connection.DeferredQuery<quickSearch>(sql.SuggestEqual, search_, search_, plainPattern, fullTextFlag, morphemeFlag), sortedByLength: false);
-        groups.AddClass(connection.DeferredQuery<quickSearch>(sql.SuggestPlain, plainPattern, fullTextFlag, morphemeFlag), sortedByLength: true);
+        var (plainLow, plainHigh) = SearchStatements.KeyRange(plainPattern);
+        groups.AddClass(sql.SuggestEqual.Rows([anyKind, anyKind, search_, search_, .. plain]), sortedByLength: false);
+        groups.AddClass(sql.SuggestPlain.Rows([anyKind, anyKind, plainLow, plainHigh, .. plain]), sortedByLength: true);
         if (approxOn)
         {
-            groups.AddClass(connection.DeferredQuery<quickSearch>(sql.SuggestApprox, approxPattern), sortedByLength: true);
+            var (approxLow, approxHigh) = SearchStatements.KeyRange(approxPattern);
+            groups.AddClass(sql.SuggestApprox.Rows(approxLow, approxHigh, approxPattern), sortedByLength: true);
         }
 
         return groups.Results;
