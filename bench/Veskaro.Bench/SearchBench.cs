@@ -35,7 +35,7 @@ public sealed class SearchBench : IBenchCommand
             var index = SyntheticIndex.Generate(entries);
             var synthetic = Path.Combine(root, "synthetic.db");
             index.Write(synthetic, index.Rows.OrderBy(r => r.Query, SqliteNoCase.Instance).ToList());
-            CompleteSchema(synthetic);
+            BenchDictionary.CompleteSchema(synthetic, withIndexes: false);
             Console.WriteLine($"synthetic index: {entries:N0} entries, {index.Rows.Count:N0} rows, written in {sw.ElapsedMilliseconds} ms");
 
             sw.Restart();
@@ -165,21 +165,6 @@ public sealed class SearchBench : IBenchCommand
         Directory.CreateDirectory(folders.AssetsDirectory);
         File.Copy(database, folders.AssetPath(dictionaryConstants.DATABASE_DICT), overwrite: true);
         return folders;
-    }
-
-    /// <summary>The tables the index writer leaves out, so the home screen can open the file.</summary>
-    private static void CompleteSchema(string path)
-    {
-        using var db = new SQLiteConnection(path, SQLiteOpenFlags.ReadWrite);
-        foreach (var (table, columns) in DictionarySchema.Tables)
-        {
-            if (table is not ("quickSearch" or "appInfo"))
-            {
-                db.Execute(DictionarySchema.CreateTableSql(table, columns));
-            }
-        }
-
-        db.Execute("INSERT INTO favLists (name) VALUES ('Favorites')");
     }
 
     private static double Time(Action action)

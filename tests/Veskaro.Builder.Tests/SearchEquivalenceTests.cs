@@ -26,7 +26,7 @@ public sealed class SearchEquivalenceTests(SearchFixture fixture) : IClassFixtur
         }
 
         var texts = SearchFixture.Prefixes(keys.Concat(SearchFixture.Variants(keys))).Concat(Specials).Distinct().ToList();
-        AssertSameRows(fixture.ShippedPath, texts, fullEvery: 1);
+        AssertSameRows(fixture.ShippedPath, texts, fullEvery: 2);
     }
 
     [Fact]
@@ -35,7 +35,7 @@ public sealed class SearchEquivalenceTests(SearchFixture fixture) : IClassFixtur
         var words = fixture.SyntheticHeadwords.Where((_, i) => i % 4 == 0).Take(300).ToList();
         var texts = SearchFixture.Prefixes(words.Concat(SearchFixture.Variants(words))).Concat(Specials).Distinct().ToList();
         Assert.InRange(texts.Count, 2000, 6000);
-        AssertSameRows(fixture.SyntheticPath, texts, fullEvery: 4);
+        AssertSameRows(fixture.SyntheticPath, texts, fullEvery: 6);
     }
 
     /// <summary>

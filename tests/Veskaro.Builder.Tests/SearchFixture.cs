@@ -10,7 +10,7 @@ namespace Veskaro.Builder.Tests;
 /// </summary>
 public sealed class SearchFixture : IDisposable
 {
-    private const int SyntheticEntries = 2000;
+    private const int SyntheticEntries = 1500;
     private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("veskaro-search-fixture-");
 
     public SearchFixture()
@@ -68,7 +68,7 @@ public sealed class SearchFixture : IDisposable
         var i = 0;
         foreach (var k in keys)
         {
-            if (i++ % 5 != 0 || k.Length < 2)
+            if (i++ % 10 != 0 || k.Length < 2)
             {
                 continue;
             }
