@@ -59,7 +59,7 @@ public sealed class SearchBench : IBenchCommand
                 builtHeadwords = db.QueryScalars<string>("SELECT DISTINCT lx FROM langEntries ORDER BY id");
             }
 
-            foreach (var (name, path, headwords) in new[] { ("synthetic index", synthetic, index.Headwords), ("builder-made 50k", built, (IReadOnlyList<string>)builtHeadwords) })
+            foreach (var (name, path, headwords) in new[] { ("synthetic index", synthetic, index.Headwords), ($"builder-made {lexiconEntries / 1000}k", built, (IReadOnlyList<string>)builtHeadwords) })
             {
                 Compare(root, name, path, headwords, words);
             }
