@@ -43,6 +43,7 @@ public sealed partial class DataService : IDisposable
         }
 
         connection = new SQLiteConnection(filepath, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create);
+        EnsurePracticeTable();
     }
 
     /// <summary>The path of the open database file.</summary>

@@ -1,0 +1,77 @@
+namespace Veskaro.Data;
+
+// Practice of the favourites lists: one card per word, kept beside the other user tables.
+public sealed partial class DataService
+{
+    /// <summary>
+    /// Adds the practice table to a database made before practice existed. It runs at every open and changes
+    /// nothing once the table is there; the dictionary's and the user's other tables are left as they are.
+    /// </summary>
+    private void EnsurePracticeTable()
+    {
+        // A read first: most opens find the table, and need no write.
+        if (connection.ExecuteScalar<int>("SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = 'practiceCards'") > 0)
+        {
+            return;
+        }
+
+        connection.RunInTransaction(() =>
+        {
+            connection.Execute(
+                "CREATE TABLE IF NOT EXISTS practiceCards (id INTEGER PRIMARY KEY AUTOINCREMENT, word INTEGER NOT NULL, lang TEXT NOT NULL, "
+                + "due TEXT NOT NULL, interval INTEGER NOT NULL DEFAULT 0, ease REAL NOT NULL DEFAULT 0, repetitions INTEGER NOT NULL DEFAULT 0, "
+                + "reviews INTEGER NOT NULL DEFAULT 0, lapses INTEGER NOT NULL DEFAULT 0, introduced TEXT NOT NULL DEFAULT '')");
+            connection.Execute("CREATE UNIQUE INDEX IF NOT EXISTS practiceCards_word ON practiceCards (word, lang)");
+            connection.Execute("CREATE INDEX IF NOT EXISTS practiceCards_introduced ON practiceCards (introduced)");
+        });
+    }
+
+    /// <summary>The list's words whose card is due on or before <paramref name="today"/>, the longest overdue first.</summary>
+    public List<practiceCards> getDuePracticeCards(int fav_list_id_, DateOnly today_) =>
+        connection.Query<practiceCards>(
+            "SELECT c.* FROM practiceCards c WHERE c.due <= ? AND EXISTS "
+            + "(SELECT 1 FROM favWords f WHERE f.fav_list_id = ? AND f.word = c.word AND f.lang = c.lang) ORDER BY c.due, c.id",
+            CardSchedule.Day(today_), fav_list_id_);
+
+    /// <summary>Words of the list never practised, in the order they were added, at most <paramref name="limit_"/>.</summary>
+    public List<favWords> getNewPracticeWords(int fav_list_id_, int limit_) =>
+        connection.Query<favWords>(
+            "SELECT f.* FROM favWords f WHERE f.fav_list_id = ? AND NOT EXISTS "
+            + "(SELECT 1 FROM practiceCards c WHERE c.word = f.word AND c.lang = f.lang) GROUP BY f.word, f.lang ORDER BY MIN(f.id) LIMIT ?",
+            fav_list_id_, Math.Max(0, limit_));
+
+    /// <summary>How many words were practised for the first time on <paramref name="day_"/>.</summary>
+    public int getPracticeIntroducedCount(DateOnly day_) =>
+        connection.ExecuteScalar<int>("SELECT COUNT(*) FROM practiceCards WHERE introduced = ?", CardSchedule.Day(day_));
+
+    /// <summary>The earliest day after <paramref name="today_"/> on which a card of the list is due, if any.</summary>
+    public DateOnly? getNextPracticeDue(int fav_list_id_, DateOnly today_)
+    {
+        var day = connection.ExecuteScalar<string?>(
+            "SELECT MIN(c.due) FROM practiceCards c WHERE c.due > ? AND EXISTS "
+            + "(SELECT 1 FROM favWords f WHERE f.fav_list_id = ? AND f.word = c.word AND f.lang = c.lang)",
+            CardSchedule.Day(today_), fav_list_id_);
+        return string.IsNullOrEmpty(day) ? null : CardSchedule.ParseDay(day);
+    }
+
+    /// <summary>The card of a word, or a fresh one (not yet stored) when it was never practised.</summary>
+    public practiceCards getPracticeCard(int word_, string lang_)
+    {
+        var rows = connection.Query<practiceCards>("SELECT * FROM practiceCards WHERE word = ? AND lang = ? LIMIT 1", word_, lang_);
+        return rows.Count > 0 ? rows[0] : new practiceCards { word = word_, lang = lang_ };
+    }
+
+    /// <summary>Stores a card after a review: a new one is added, a known one updated.</summary>
+    public void SetPracticeCard(practiceCards card_)
+    {
+        ArgumentNullException.ThrowIfNull(card_);
+        if (card_.id == 0)
+        {
+            connection.Insert(card_);
+        }
+        else
+        {
+            connection.Update(card_);
+        }
+    }
+}
