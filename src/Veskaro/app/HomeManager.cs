@@ -285,6 +285,12 @@ public sealed partial class HomeManager : Component
                 return;
             }
 
+            // While practising, the space bar turns the card and 1 to 4 rate it.
+            if (practicePanelIsOpen && HandlePracticeKey(key))
+            {
+                return;
+            }
+
             if (PhysicalKeyTable.IsShiftKey(key) || key == KeyNames.CapsLock)
             {
                 shiftState = !shiftState;

@@ -74,4 +74,30 @@ public sealed partial class DataService
             connection.Update(card_);
         }
     }
+
+    /// <summary>The first recording of a Tevo entry (its audio link id), or null.</summary>
+    public string? getFirstRecording(int id_)
+    {
+        var text = connection.ExecuteScalar<string?>("SELECT lx_entry FROM langEntries WHERE id = ?", id_) ?? "";
+        var at = text.IndexOf("<link=\"", StringComparison.Ordinal);
+        while (at >= 0)
+        {
+            var start = at + 7;
+            var end = text.IndexOf('"', start);
+            if (end < 0)
+            {
+                break;
+            }
+
+            var link = text[start..end];
+            if (link.EndsWith(".mp3", StringComparison.Ordinal))
+            {
+                return link;
+            }
+
+            at = text.IndexOf("<link=\"", end, StringComparison.Ordinal);
+        }
+
+        return null;
+    }
 }

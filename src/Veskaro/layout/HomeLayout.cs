@@ -81,6 +81,7 @@ public static partial class HomeLayout
         BuildHistoryPanel(panels, home);
         BuildFavoritesPanel(panels, home);
         BuildSearchPanel(panels, home);
+        BuildPracticePanel(panels, home);
         BuildInfoDetailPanel(panels, home);
         BuildCommentPanel(panels, home);
 
