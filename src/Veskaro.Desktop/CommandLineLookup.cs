@@ -38,6 +38,8 @@ public static class CommandLineLookup
             log.LogWarning("{Problem}", settings.LoadProblem);
         }
 
+        settings.SaveFailed += problem => log.LogWarning("{Problem}", problem);
+
         PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders, Log = log };
 
         // Before the database install marks the first load, as the home screen does.
@@ -45,6 +47,7 @@ public static class CommandLineLookup
         try
         {
             using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+            data.CheckDatabase();
             if (options.Search is null)
             {
                 var version = data.getAppData().FirstOrDefault()?.app_version ?? "";
@@ -58,7 +61,8 @@ public static class CommandLineLookup
                 output.WriteLine($"{row.entry}\t{row.short_gloss}");
             }
         }
-        catch (Exception e) when (e is DatabaseInstallException or SQLite.SQLiteException or IOException)
+        catch (Exception e) when (e is DatabaseInstallException or DamagedDatabaseException or SQLite.SQLiteException
+            or IOException or UnauthorizedAccessException)
         {
             log.LogError("Lookup failed: {Error}", e.Message);
             errors.WriteLine(e.Message);

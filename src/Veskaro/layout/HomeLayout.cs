@@ -86,6 +86,7 @@ public static partial class HomeLayout
         BuildKeyboardPanel(root, home);
         home.searchDropDown.Template!.GetComponentInChildren<ListAboveKeyboard>(includeHidden: true)!.Keyboard = home.keyboardPanel;
         BuildStartupFailurePanel(root, home);
+        BuildNoticeLine(root);
         BuildTemplates(root, home);
 
         home.objAudioPlay = root.AddChild("AudioPlayer");
