@@ -15,6 +15,9 @@ public sealed class RaylibWindow : IDisposable
     private readonly ILogger log;
     private readonly InputMapper input = new();
     private readonly DrawRecorder recorder = new();
+    /// <summary>How often input is polled while a frame waits for its time.</summary>
+    private const double InputPollSeconds = 0.001;
+
     private readonly Stopwatch paceClock = Stopwatch.StartNew();
     private TimeSpan frameStart;
     private int targetFps = 60;
@@ -45,7 +48,8 @@ public sealed class RaylibWindow : IDisposable
 
         open = true;
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(60);
+        // The window paces itself (see Pace), so Raylib must not wait inside EndDrawing.
+        Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(200, 200);
         // 2D only: mirrored quads (negative scale) must show whatever their winding.
@@ -85,11 +89,7 @@ public sealed class RaylibWindow : IDisposable
     public int TargetFps
     {
         get => targetFps;
-        set
-        {
-            targetFps = Math.Max(0, value);
-            Raylib.SetTargetFPS(targetFps);
-        }
+        set => targetFps = Math.Max(0, value);
     }
 
     /// <summary>Frames drawn and presented; frames whose picture did not change are not.</summary>
@@ -202,7 +202,7 @@ public sealed class RaylibWindow : IDisposable
             sinceRedraw++;
             LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             Raylib.PollInputEvents();
-            Pace();
+            Pace(client?.Input);
             return false;
         }
 
@@ -235,20 +235,43 @@ public sealed class RaylibWindow : IDisposable
             FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             Steps?.Mark("presented");
         }
+
+        Pace(client?.Input);
         return true;
     }
 
-    private void Pace()
+    /// <summary>
+    /// Waits out the rest of the frame, polling input every millisecond meanwhile. Raylib queues key presses but
+    /// tells releases only as the state at a poll, so releases and presses that fall between the same two polls
+    /// come out presses first: polled once a frame, a Shift let go just before the next letter still shifted it.
+    /// Each poll's changes go to <paramref name="sink"/> before the next poll; the last poll's are taken at the
+    /// start of the next frame.
+    /// </summary>
+    private void Pace(IInputSink? sink)
     {
         if (targetFps <= 0)
         {
             return;
         }
 
-        var rest = 1.0 / targetFps - (paceClock.Elapsed - frameStart).TotalSeconds;
-        if (rest > 0)
+        var end = frameStart + TimeSpan.FromSeconds(1.0 / targetFps);
+        while (true)
         {
-            Raylib.WaitTime(rest);
+            var rest = (end - paceClock.Elapsed).TotalSeconds;
+            if (rest <= 0)
+            {
+                return;
+            }
+
+            if (sink is null)
+            {
+                Raylib.WaitTime(rest);
+                return;
+            }
+
+            input.Poll(sink);
+            Raylib.WaitTime(Math.Min(rest, InputPollSeconds));
+            Raylib.PollInputEvents();
         }
     }
 
