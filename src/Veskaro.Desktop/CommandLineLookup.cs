@@ -47,7 +47,6 @@ public static class CommandLineLookup
         try
         {
             using var data = new DataService(dictionaryConstants.DATABASE_DICT);
-            data.CheckDatabase();
             if (options.Search is null)
             {
                 var version = data.getAppData().FirstOrDefault()?.app_version ?? "";
