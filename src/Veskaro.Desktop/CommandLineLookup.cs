@@ -38,7 +38,11 @@ public static class CommandLineLookup
             log.LogWarning("{Problem}", settings.LoadProblem);
         }
 
-        settings.SaveFailed += problem => log.LogWarning("{Problem}", problem);
+        settings.SaveFailed += problem =>
+        {
+            log.LogWarning("{Problem}", problem);
+            errors.WriteLine(problem);
+        };
 
         PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders, Log = log };
 
