@@ -66,7 +66,7 @@ public sealed class UnwritableStorageTests
         Assert.Equal(["AndroidStart"], f.Reports);
         Assert.True(h.toggleApprox.IsOn);
         Assert.Equal(FirstRunDefaults.DefaultFontSize, h.entryTextMesh.FontSize);
-        Assert.Contains("could not be saved", Notice(f));
+        Assert.Equal(NoticeLine.SettingsNotSaved, Notice(f));
         Assert.NotNull(f.Settings.SaveProblem);
 
         // Later changes work for this run; the notice is not repeated.

@@ -28,9 +28,9 @@ public sealed class NoticeLine : Component
 
         notices.Told += waiting.Enqueue;
         var settings = PlatformContext.Current.Settings;
-        if (settings.SaveProblem is { } problem)
+        if (settings.SaveProblem is not null)
         {
-            Tell(problem);
+            Tell(settings.SaveProblem);
         }
 
         settings.SaveFailed += Tell;
@@ -47,7 +47,8 @@ public sealed class NoticeLine : Component
 
         if (!line.IsShown && waiting.Count > 0)
         {
-            text.Text = waiting.Dequeue();
+            var next = waiting.Dequeue();
+            text.Text = next.Length <= MaxLength ? next : next[..(MaxLength - 1)].TrimEnd() + "\u2026";
             line.SetActive(true);
             line.SetSiblingIndex(int.MaxValue);
             shownAt = now;
@@ -67,5 +68,11 @@ public sealed class NoticeLine : Component
     /// <summary>Hides the notice on screen; the next waiting one shows on the next frame.</summary>
     public void Dismiss() => line.SetActive(false);
 
-    private static void Tell(string problem) => PlatformContext.Current.Notices.Tell("settings not saved", problem);
+    /// <summary>What the line says when the settings cannot be saved (the log has the file and the reason).</summary>
+    public const string SettingsNotSaved = "Settings cannot be saved: changes last until you quit. The log says why.";
+
+    /// <summary>Longer notices are cut: the line has room for four lines of text, and the log has the whole story.</summary>
+    public const int MaxLength = 150;
+
+    private static void Tell(string _) => PlatformContext.Current.Notices.Tell("settings not saved", SettingsNotSaved);
 }

@@ -86,7 +86,7 @@ public static partial class HomeLayout
     private static void BuildNoticeLine(UIElement root)
     {
         var holder = Inset(root, "Notices");
-        var line = BottomStrip(holder, "NoticeLine", BottomBarHeight + 6, 52, 10, 10);
+        var line = BottomStrip(holder, "NoticeLine", BottomBarHeight + 6, 72, 10, 10);
         AddButton(line, Palette.Ink, 8);
         var text = AddLabel(Inset(line, "Text", 12, 4, 12, 4), "", 13, Color32.White, FontStyle.Regular, HorizontalAlignment.Left);
         text.WordWrap = true;
