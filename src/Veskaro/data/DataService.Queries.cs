@@ -160,18 +160,23 @@ public sealed partial class DataService
             return;
         }
 
-        IncrementAppInfoFavCount();
-        connection.Insert(new favWords { fav_list_id = fav_list_id_, word = word_, lang = lang_ });
+        // Together, so a write cut short never counts a favourite that was not kept.
+        connection.RunInTransaction(() =>
+        {
+            IncrementAppInfoFavCount();
+            connection.Insert(new favWords { fav_list_id = fav_list_id_, word = word_, lang = lang_ });
+        });
     }
 
     public void DeleteFavoriteWord(int id_) => connection.Delete<favWords>(id_);
 
-    /// <summary>Deletes the list, then all its words.</summary>
-    public void DeleteFavoritesList(int id_)
-    {
-        connection.Delete<favLists>(id_);
-        connection.Execute("DELETE FROM favWords WHERE fav_list_id = ?", id_);
-    }
+    /// <summary>Deletes the list, then all its words, as one write: a write cut short leaves no words of a deleted list behind.</summary>
+    public void DeleteFavoritesList(int id_) =>
+        connection.RunInTransaction(() =>
+        {
+            connection.Delete<favLists>(id_);
+            connection.Execute("DELETE FROM favWords WHERE fav_list_id = ?", id_);
+        });
 
     // The usage record. The updates change nothing, and raise nothing, when row 1 is missing.
 

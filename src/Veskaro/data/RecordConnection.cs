@@ -115,6 +115,13 @@ internal sealed class RecordConnection : IDisposable
     private static SQLiteException ReadFailed(SQLite3.Result result, string reason) =>
         SQLiteException.New(result, $"The dictionary file could not be read ({reason}).");
 
+    /// <summary>Runs several writes as one: all of them are stored, or (after a failure or a kill) none.</summary>
+    public void RunInTransaction(Action work) => Write(() =>
+    {
+        connection.RunInTransaction(work);
+        return 0;
+    });
+
     public void Dispose() => connection.Dispose();
 
     private static void Bind(SQLitePCL.sqlite3 db, SQLitePCL.sqlite3_stmt stmt, int index, object? value)
