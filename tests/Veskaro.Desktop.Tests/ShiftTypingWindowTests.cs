@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Veskaro.App;
 using Veskaro.Desktop.Fonts;
 using Veskaro.Layout;
@@ -53,10 +52,10 @@ public sealed class ShiftTypingWindowTests : IDisposable
         {
             try
             {
-                var id = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Veskaro shift test$").Split('\n')[0].Trim();
-                Xdotool("mousemove", "--window", id, "200", "300");
+                var id = Xdotool.Run("search", "--sync", "--onlyvisible", "--name", "^Veskaro shift test$").Split('\n')[0].Trim();
+                Xdotool.Run("mousemove", "--window", id, "200", "300");
                 Thread.Sleep(300);
-                Xdotool(["key", "--delay", delayMs.ToString(), .. keys.Split(' ')]);
+                Xdotool.Run(["key", "--delay", delayMs.ToString(), .. keys.Split(' ')]);
                 Thread.Sleep(300);
             }
             catch (Exception e)
@@ -75,24 +74,6 @@ public sealed class ShiftTypingWindowTests : IDisposable
         home.databaseFunctions?.Dispose();
 
         Assert.Equal(typed, string.Concat(strings));
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started (apt-get install xdotool).");
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(20_000))
-        {
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
-        }
-
-        return output;
     }
 
     /// <summary>The desktop host, quit from outside once the typing is done.</summary>

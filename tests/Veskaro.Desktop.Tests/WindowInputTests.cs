@@ -167,17 +167,5 @@ public sealed class WindowInputTests : IDisposable
         Thread.Sleep(60);
     }
 
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started (apt-get install xdotool).");
-        var output = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(20_000), $"xdotool {string.Join(' ', args)} did not finish");
-        return output;
-    }
+    private static string Xdotool(params string[] args) => Tests.Xdotool.Run(args);
 }

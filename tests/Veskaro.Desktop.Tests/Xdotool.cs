@@ -1,0 +1,25 @@
+using System.Diagnostics;
+
+namespace Veskaro.Desktop.Tests;
+
+/// <summary>Runs xdotool against the X server the tests run under and returns what it printed.</summary>
+internal static class Xdotool
+{
+    public static string Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started (apt-get install xdotool).");
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(20_000))
+        {
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
+        }
+
+        return output;
+    }
+}
