@@ -20,6 +20,7 @@ public sealed class RaylibWindow : IDisposable
 
     private readonly Stopwatch paceClock = Stopwatch.StartNew();
     private TimeSpan frameStart;
+    private IInputSink? runningInput;
     private int targetFps = 60;
     private int sinceRedraw;
     private bool redrawNow = true;
@@ -104,6 +105,7 @@ public sealed class RaylibWindow : IDisposable
         ArgumentNullException.ThrowIfNull(client);
         int width = Width, height = Height;
         client.Resize(width, height);
+        runningInput = client.Input;
         var paused = false;
         var frames = 0;
         var last = paceClock.Elapsed;
@@ -183,6 +185,7 @@ public sealed class RaylibWindow : IDisposable
             }
         }
 
+        runningInput = null;
         client.Quit();
         return 0;
     }
@@ -202,7 +205,7 @@ public sealed class RaylibWindow : IDisposable
             sinceRedraw++;
             LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             Raylib.PollInputEvents();
-            Pace(client?.Input);
+            Pace();
             return false;
         }
 
@@ -236,7 +239,7 @@ public sealed class RaylibWindow : IDisposable
             Steps?.Mark("presented");
         }
 
-        Pace(client?.Input);
+        Pace();
         return true;
     }
 
@@ -244,11 +247,12 @@ public sealed class RaylibWindow : IDisposable
     /// Waits out the rest of the frame, polling input every millisecond meanwhile. Raylib queues key presses but
     /// tells releases only as the state at a poll, so releases and presses that fall between the same two polls
     /// come out presses first: polled once a frame, a Shift let go just before the next letter still shifted it.
-    /// Each poll's changes go to <paramref name="sink"/> before the next poll; the last poll's are taken at the
-    /// start of the next frame.
+    /// Each poll's changes go to the running client's input before the next poll; the last poll's are taken at the
+    /// start of the next frame. Frames driven from outside (<see cref="DrawFrame"/> alone) only wait.
     /// </summary>
-    private void Pace(IInputSink? sink)
+    private void Pace()
     {
+        var sink = runningInput;
         if (targetFps <= 0)
         {
             return;

@@ -22,7 +22,8 @@ public sealed class FavoritesKillTests : IDisposable
         var finished = new List<string>();
         for (var kill = 0; kill < 12; kill++)
         {
-            finished.AddRange(RunAndKill(TimeSpan.FromMilliseconds(random.Next(20, 300))));
+            // Some writes in, then at a moment that falls anywhere in the next ones.
+            finished.AddRange(RunAndKill(random.Next(1, 12), TimeSpan.FromMilliseconds(random.Next(0, 25))));
 
             using var service = new DataService(dictionaryConstants.DATABASE_DICT);
             service.CheckDatabase();
@@ -30,7 +31,7 @@ public sealed class FavoritesKillTests : IDisposable
         }
 
         var words = finished.Count(l => l.StartsWith("word ", StringComparison.Ordinal));
-        Assert.True(words > 12, $"the writer got some work done ({words} words)");
+        Assert.True(words >= 12, $"the writer got some work done ({words} words)");
         Assert.Empty(Directory.GetFiles(platform.Folders.PrivateStorageDirectory, "*.installing"));
     }
 
@@ -39,11 +40,14 @@ public sealed class FavoritesKillTests : IDisposable
         var lists = service.getFavoritesLists().ToDictionary(l => l.id, l => l.name);
         var gone = finished.Where(l => l.StartsWith("gone ", StringComparison.Ordinal)).Select(l => int.Parse(l[5..])).ToHashSet();
 
-        // The kill may fall after a write and before its line: the newest list may be deleted already.
-        var newest = finished.LastOrDefault(l => l.StartsWith("list ", StringComparison.Ordinal))?.Split(' ');
-        if (newest is not null && int.Parse(newest[3]) % 3 == 0 && !lists.ContainsKey(int.Parse(newest[1])))
+        // A list whose deletion had begun when its writer was killed may be there or not.
+        foreach (var line in finished.Where(l => l.StartsWith("maybe ", StringComparison.Ordinal)))
         {
-            gone.Add(int.Parse(newest[1]));
+            var id = int.Parse(line[6..]);
+            if (!lists.ContainsKey(id))
+            {
+                gone.Add(id);
+            }
         }
 
         var words = lists.Keys.SelectMany(service.getFavoriteWordsByListId).ToList();
@@ -55,7 +59,8 @@ public sealed class FavoritesKillTests : IDisposable
             switch (parts[0])
             {
                 case "list" when !gone.Contains(id):
-                    Assert.True(lists.TryGetValue(id, out var name) && name == $"list {parts[3]}", $"{when}: {line} is stored");
+                    Assert.True(lists.TryGetValue(id, out var name) && name == $"list {parts[3]}",
+                        $"{when}: {line} is stored; lists {string.Join(", ", lists.Keys)}; last lines {string.Join(" | ", finished.TakeLast(6))}");
                     break;
                 case "word" when !gone.Contains(id):
                     Assert.Contains(words, w => w.fav_list_id == id && w.word == int.Parse(parts[2]) && w.lang == LanguageConstants.ENTRY_LANGUAGE);
@@ -78,8 +83,8 @@ public sealed class FavoritesKillTests : IDisposable
         }
     }
 
-    /// <summary>Starts the writer, lets it run, kills it; returns the lines of the writes it finished.</summary>
-    private List<string> RunAndKill(TimeSpan after)
+    /// <summary>Starts the writer, waits for <paramref name="writes"/> finished writes and then <paramref name="after"/>, kills it; returns the lines of the writes it finished.</summary>
+    private List<string> RunAndKill(int writes, TimeSpan after)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veskaro.WriteLoad.dll"));
@@ -88,6 +93,7 @@ public sealed class FavoritesKillTests : IDisposable
         using var p = Process.Start(start)!;
         var lines = new List<string>();
         var ready = new ManualResetEventSlim();
+        var enough = new ManualResetEventSlim();
         p.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null)
@@ -104,6 +110,10 @@ public sealed class FavoritesKillTests : IDisposable
                 else
                 {
                     lines.Add(e.Data);
+                    if (lines.Count >= writes)
+                    {
+                        enough.Set();
+                    }
                 }
             }
         };
@@ -111,13 +121,23 @@ public sealed class FavoritesKillTests : IDisposable
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         Assert.True(ready.Wait(TimeSpan.FromSeconds(30)), "the writer started");
+        Assert.True(enough.Wait(TimeSpan.FromSeconds(30)), "the writer writes");
         Thread.Sleep(after);
         p.Kill();
         p.WaitForExit();
         lock (lines)
         {
             // A line is printed only once its write has returned; a line cut off by the kill counts for nothing.
-            return lines.Where(l => l.Split(' ').Length >= 2).ToList();
+            var done = lines.Where(l => l.Split(' ').Length >= 2).ToList();
+
+            // The kill may fall after a deletion and before its line: that run's newest list may be gone.
+            var newest = done.LastOrDefault(l => l.StartsWith("list ", StringComparison.Ordinal))?.Split(' ');
+            if (newest is { Length: 4 } && int.Parse(newest[3].Split('-')[1]) % 3 == 0 && !done.Contains($"gone {newest[1]}"))
+            {
+                done.Add($"maybe {newest[1]}");
+            }
+
+            return done;
         }
     }
 }

@@ -7,7 +7,8 @@ namespace Veskaro.WriteLoad;
 /// <summary>
 /// Writes to the dictionary in private storage until it is killed: a new favourites list, a word in it, a view in
 /// the history, and every third list deleted again. After each write has returned it prints one line saying what
-/// is now stored, so whoever kills it knows what must have survived.
+/// is now stored ("list ID list PID-N", "word ID N", "view ID N", "gone ID"), so whoever kills it knows what must
+/// have survived.
 /// Usage: Veskaro.WriteLoad ASSETS_DIR DATA_DIR
 /// </summary>
 public static class Program
@@ -28,7 +29,8 @@ public static class Program
         output.Flush();
         for (var n = 1; ; n++)
         {
-            var name = $"list {n}";
+            // Names differ from run to run, so a list made just before a kill is never taken for a new one.
+            var name = $"list {Environment.ProcessId}-{n}";
             data.InsertFavoritesList(name);
             var list = data.getFavoritesLists().Single(l => l.name == name).id;
             Say(output, $"list {list} {name}");
