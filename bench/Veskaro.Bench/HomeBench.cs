@@ -17,53 +17,39 @@ public sealed class HomeBench : IBenchCommand
 
     public int Run(string[] args)
     {
-        var root = Path.Combine(Path.GetTempPath(), "veskaro-home-bench", Guid.NewGuid().ToString("N"));
-        var folders = new StorageFolders(Path.Combine(root, "assets"), Path.Combine(root, "data"), Path.Combine(root, "config"));
-        Directory.CreateDirectory(folders.AssetsDirectory);
+        using var temp = new BenchFolders("veskaro-home-bench");
+        var folders = temp.Folders;
         MakeDictionary(folders.AssetPath(dictionaryConstants.DATABASE_DICT), 500);
-        try
-        {
-            var host = new HeadlessHost(450, 900);
-            PlatformContext.Current = host.CreateContext(new SettingsStore(), folders);
+        var host = new HeadlessHost(450, 900);
+        PlatformContext.Current = host.CreateContext(new SettingsStore(), folders);
 
-            var t = Stopwatch.GetTimestamp();
-            var screen = HomeLayout.Build();
-            var built = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            host.Load(screen);
-            host.Step();
-            var started = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            host.Host.Draw(NullRenderer.Instance);
-            var firstDraw = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            Console.WriteLine($"home screen: {screen.SelfAndDescendants().Count()} elements");
-            Console.WriteLine($"  build {built:0.0} ms, start-up (first install, first frame) {started:0.0} ms, first draw {firstDraw:0.0} ms");
+        var t = Stopwatch.GetTimestamp();
+        var screen = HomeLayout.Build();
+        var built = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        host.Load(screen);
+        host.Step();
+        var started = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        host.Host.Draw(NullRenderer.Instance);
+        var firstDraw = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        Console.WriteLine($"home screen: {screen.SelfAndDescendants().Count()} elements");
+        Console.WriteLine($"  build {built:0.0} ms, start-up (first install, first frame) {started:0.0} ms, first draw {firstDraw:0.0} ms");
 
-            host.Step(30);
-            BenchTiming.Print("  idle frame", BenchTiming.Measure(5000, 100, () => host.Host.Frame(1f / 60)));
-            BenchTiming.Print("  draw (null renderer)", BenchTiming.Measure(1000, 100, () => host.Host.Draw(NullRenderer.Instance)));
+        host.Step(30);
+        BenchTiming.Print("  idle frame", BenchTiming.Measure(5000, 100, () => host.Host.Frame(1f / 60)));
+        BenchTiming.Print("  draw (null renderer)", BenchTiming.Measure(1000, 100, () => host.Host.Draw(NullRenderer.Instance)));
 
-            var home = screen.GetComponent<HomeManager>()!;
-            var i = 0;
-            BenchTiming.Print("  show an entry", BenchTiming.Measure(500, 100, () => home.PopulateEntryContents(Word(1 + (i++ % 400)), LanguageConstants.ENTRY_LANGUAGE, true)));
-            BenchTiming.Print("  next entry", BenchTiming.Measure(500, 100, home.HandleNextEntryClick));
-            home.databaseFunctions.Dispose();
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(root, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        var home = screen.GetComponent<HomeManager>()!;
+        var i = 0;
+        BenchTiming.Print("  show an entry", BenchTiming.Measure(500, 100, () => home.PopulateEntryContents(Word(1 + (i++ % 400)), LanguageConstants.ENTRY_LANGUAGE, true)));
+        BenchTiming.Print("  next entry", BenchTiming.Measure(500, 100, home.HandleNextEntryClick));
+        home.databaseFunctions.Dispose();
 
         return 0;
     }
 
     private static string Word(int i) => $"kwa{i:0000}";
 
-    private static void MakeDictionary(string path, int count)
+    internal static void MakeDictionary(string path, int count)
     {
         using var db = new SQLiteConnection(path, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create);
         db.Execute("CREATE TABLE langEntries (id INTEGER PRIMARY KEY AUTOINCREMENT, lx TEXT, hom_number INTEGER, lx_entry TEXT, short_gloss TEXT, sort INTEGER)");

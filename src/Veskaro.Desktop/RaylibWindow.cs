@@ -191,6 +191,28 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>
+    /// One pass of the run loop driven from outside (the real-window tests): the window's size and the input
+    /// that reached it since the last pass go to the client, then one frame of <paramref name="deltaSeconds"/>
+    /// and its drawing.
+    /// </summary>
+    public void StepFrame(IWindowClient client, float deltaSeconds, string? screenshot = null)
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        if ((Width, Height) != steppedSize)
+        {
+            steppedSize = (Width, Height);
+            client.Resize(Width, Height);
+            redrawNow = true;
+        }
+
+        input.Poll(client.Input);
+        client.Frame(deltaSeconds);
+        DrawFrame(client, screenshot);
+    }
+
+    private (int Width, int Height) steppedSize;
+
+    /// <summary>
     /// One frame: records the client's drawing; when the picture changed (or must be refreshed) clears, draws,
     /// optionally saves the picture, and presents it. An unchanged picture stays on screen: only input is polled.
     /// Returns whether the frame was drawn.

@@ -4,9 +4,17 @@ using System.Text.Json;
 
 namespace Veskaro.Server;
 
-/// <summary>The handlers of the app's two form posts and of the editors' listings.</summary>
-public sealed class ApiEndpoints(ApiStore store, TokenCheck tokens, ServerSettings settings, TimeProvider time, ILogger<ApiEndpoints> log)
+/// <summary>
+/// The handlers of the app's two form posts (the app's token) and of the editors' listings (the editors' token
+/// alone: the app's token ships in every installation). Client texts reach the log only through
+/// <see cref="LogText.Escape"/>.
+/// </summary>
+public sealed class ApiEndpoints(ApiStore store, ServerSettings settings, TimeProvider time, ILogger<ApiEndpoints> log)
 {
+    private readonly TokenCheck appToken = new(settings.Token);
+
+    private readonly TokenCheck? editorToken = string.IsNullOrEmpty(settings.EditorToken) ? null : new TokenCheck(settings.EditorToken);
+
     public const string InfoEndpoint = "info";
     public const string CommentEndpoint = "Comment";
 
@@ -62,7 +70,12 @@ public sealed class ApiEndpoints(ApiStore store, TokenCheck tokens, ServerSettin
 
         if (report.Assigned)
         {
-            log.LogInformation("New installation {UserId} ({Source})", report.UserId, source);
+            log.LogInformation("New installation {UserId} ({Source})", report.UserId, LogText.Escape(source));
+        }
+        else if (report.UnknownUser)
+        {
+            log.LogInformation("Report {Id} names user id {UserId}, which this server never assigned; kept and marked unknown ({Source})",
+                report.Id, report.UserId, LogText.Escape(source));
         }
 
         return WireReply.Result(StatusCodes.Status200OK, WireReply.Success, "Report received",
@@ -112,7 +125,7 @@ public sealed class ApiEndpoints(ApiStore store, TokenCheck tokens, ServerSettin
     private async Task<(string[]? Values, IResult? Refusal)> ReadFormAsync(HttpContext context, string[] fields)
     {
         var request = context.Request;
-        if (!tokens.Matches(AuthorizationOf(context)))
+        if (!appToken.Matches(AuthorizationOf(context)))
         {
             return (null, Denied());
         }
@@ -141,13 +154,22 @@ public sealed class ApiEndpoints(ApiStore store, TokenCheck tokens, ServerSettin
         {
             return (null, WireReply.Result(StatusCodes.Status400BadRequest, WireReply.Failure, "the form cannot be read"));
         }
+        catch (Exception e) when (e is BadHttpRequestException or IOException or OperationCanceledException)
+        {
+            // A client too slow with its body, or gone: one line, not a stack trace.
+            var status = e is BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status400BadRequest;
+            log.LogWarning("Request {Method} {Path} from {Remote} dropped while its body was read: {Reason}",
+                LogText.Escape(request.Method), LogText.Escape(request.Path.Value), context.Connection.RemoteIpAddress,
+                LogText.Escape(e.Message));
+            return (null, WireReply.Result(status, WireReply.Failure, "the request body did not arrive"));
+        }
 
         if (form.Values is null)
         {
             return (null, WireReply.Result(StatusCodes.Status400BadRequest, WireReply.Failure, form.Problem ?? "bad form"));
         }
 
-        if (!tokens.Matches(form.Values[0]))
+        if (!appToken.Matches(form.Values[0]))
         {
             return (null, Denied());
         }
@@ -177,10 +199,10 @@ public sealed class ApiEndpoints(ApiStore store, TokenCheck tokens, ServerSettin
     private static bool TryCount(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
 
-    /// <summary>A page of a listing, for a caller with the header token.</summary>
+    /// <summary>A page of a listing, for a caller with the editors' token in the header.</summary>
     private IResult Listing<T>(HttpContext context, Func<int, int, T> page)
     {
-        if (!tokens.Matches(AuthorizationOf(context)))
+        if (editorToken is null || !editorToken.Matches(AuthorizationOf(context)))
         {
             return Denied();
         }

@@ -11,22 +11,62 @@ public sealed class ApiStore : IDisposable
     private readonly SQLiteConnection db;
     private readonly Lock gate = new();
 
+    /// <summary>
+    /// Opens the file, creating it (and its folder) readable by this user alone, and checks that it can be
+    /// written. Throws when it cannot be used, so the server stops at start rather than fail every request.
+    /// </summary>
     public ApiStore(string path)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
         {
-            Directory.CreateDirectory(folder);
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(folder);
+            }
+            else
+            {
+                Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
         }
 
-        db = new SQLiteConnection(path);
-        db.ExecuteScalar<string>("PRAGMA journal_mode=WAL");
-        db.CreateTable<UserRecord>();
-        db.CreateTable<UsageReport>();
-        db.CreateTable<CommentRecord>();
+        // Names and e-mail addresses live here: made 0600 before SQLite opens it (its journal files follow the
+        // file's own mode).
+        if (!File.Exists(full))
+        {
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+
+            using var created = new FileStream(full, options);
+        }
+
+        db = new SQLiteConnection(full);
+        try
+        {
+            db.ExecuteScalar<string>("PRAGMA journal_mode=WAL");
+            db.CreateTable<UserRecord>();
+            db.CreateTable<UsageReport>();
+            db.CreateTable<CommentRecord>();
+
+            // A write now, so a file the server may read but not write is found at start.
+            db.Execute("PRAGMA user_version = 1");
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
     }
 
-    /// <summary>Stores a report; an id of 0 means the installation has none yet, and it gets the next one.</summary>
+    /// <summary>
+    /// Stores a report; an id of 0 means the installation has none yet, and it gets the next one. An id this
+    /// server never assigned (another server's, a file restored from a backup, or made up) is kept as sent and
+    /// marked unknown: the counters are still worth having, and the app keeps its id whatever the reply says.
+    /// </summary>
     public UsageReport AddReport(UsageReport report, DateTimeOffset now)
     {
         lock (gate)
@@ -40,6 +80,10 @@ public sealed class ApiStore : IDisposable
                     db.Insert(user);
                     report.UserId = user.Id;
                     report.Assigned = true;
+                }
+                else
+                {
+                    report.UnknownUser = db.ExecuteScalar<int>("SELECT count(*) FROM users WHERE id = ?", report.UserId) == 0;
                 }
 
                 db.Insert(report);

@@ -1,18 +1,41 @@
 namespace Veskaro.Server;
 
-/// <summary>What the server needs to run: the shared access token, its database file and its body limit.</summary>
+/// <summary>
+/// What the server needs to run: the app's shared access token, the editors' own token for the listings,
+/// its database file and its body limit.
+/// </summary>
 public sealed record ServerSettings
 {
     public const string TokenKey = "VESKARO_API_TOKEN";
+    public const string EditorTokenKey = "VESKARO_EDITOR_TOKEN";
+    public const string ListingsKey = "VESKARO_SERVER_LISTINGS";
     public const string DatabaseKey = "VESKARO_SERVER_DB";
     public const string MaxBodyKey = "VESKARO_SERVER_MAX_BODY";
+
+    /// <summary>The app sends a token of exactly this length; the editors' token is at least as long.</summary>
+    public const int TokenLength = 16;
 
     /// <summary>Large enough for any comment a person types on a phone, small enough to turn floods away.</summary>
     public const long DefaultMaxBodyBytes = 64 * 1024;
 
+    /// <summary>The app's token. It ships inside every installation, so it only lets a phone post.</summary>
     public required string Token { get; init; }
+
+    /// <summary>
+    /// The editors' token, which alone opens the listings of comments (names and e-mail addresses) and
+    /// reports. Required while <see cref="ListingsEnabled"/>.
+    /// </summary>
+    public string? EditorToken { get; init; }
+
+    /// <summary>Whether the listings are served at all; a server that only collects can leave them off.</summary>
+    public bool ListingsEnabled { get; init; } = true;
+
     public required string DatabasePath { get; init; }
+
     public long MaxBodyBytes { get; init; } = DefaultMaxBodyBytes;
+
+    /// <summary>How long a client may send a body more slowly than the minimum rate before it is cut off.</summary>
+    public TimeSpan BodyGracePeriod { get; init; } = TimeSpan.FromSeconds(5);
 
     /// <summary>
     /// Reads the settings from configuration (environment variables, command line). There is no built-in
@@ -20,14 +43,6 @@ public sealed record ServerSettings
     /// </summary>
     public static ServerSettings FromConfiguration(IConfiguration configuration)
     {
-        var token = configuration[TokenKey];
-        if (string.IsNullOrWhiteSpace(token))
-        {
-            throw new ServerSettingsException(
-                $"no access token configured. Set the environment variable {TokenKey} to the token the app sends "
-                + "(the same value as the app's own VESKARO_API_TOKEN).");
-        }
-
         var database = configuration[DatabaseKey];
         if (string.IsNullOrWhiteSpace(database))
         {
@@ -42,8 +57,69 @@ public sealed record ServerSettings
             throw new ServerSettingsException($"{MaxBodyKey} must be a positive number of bytes, not \"{maxBodyText}\".");
         }
 
-        return new ServerSettings { Token = token, DatabasePath = Path.GetFullPath(database), MaxBodyBytes = maxBody };
+        var settings = new ServerSettings
+        {
+            Token = configuration[TokenKey] ?? "",
+            EditorToken = configuration[EditorTokenKey],
+            ListingsEnabled = ReadSwitch(configuration[ListingsKey]),
+            DatabasePath = Path.GetFullPath(database),
+            MaxBodyBytes = maxBody,
+        };
+        settings.Validate();
+        return settings;
     }
+
+    /// <summary>Throws <see cref="ServerSettingsException"/> saying what to set when the server cannot run so.</summary>
+    public void Validate()
+    {
+        if (string.IsNullOrWhiteSpace(Token))
+        {
+            throw new ServerSettingsException(
+                $"no access token configured. Set the environment variable {TokenKey} to the token the app sends "
+                + "(the same value as the app's own VESKARO_API_TOKEN).");
+        }
+
+        if (Token.Length != TokenLength || !IsPrintable(Token))
+        {
+            throw new ServerSettingsException(
+                $"{TokenKey} must be the {TokenLength} characters the app sends (printable ASCII), not {Token.Length}.");
+        }
+
+        if (!ListingsEnabled)
+        {
+            return;
+        }
+
+        if (string.IsNullOrWhiteSpace(EditorToken))
+        {
+            throw new ServerSettingsException(
+                $"the listings of comments and reports are on but no editors' token is configured. Set {EditorTokenKey} "
+                + $"to a token of at least {TokenLength} characters that only the editors know (never the app's token), "
+                + $"or set {ListingsKey}=off.");
+        }
+
+        if (EditorToken.Length < TokenLength || !IsPrintable(EditorToken))
+        {
+            throw new ServerSettingsException(
+                $"{EditorTokenKey} must be at least {TokenLength} characters of printable ASCII, not {EditorToken.Length}.");
+        }
+
+        if (EditorToken == Token)
+        {
+            throw new ServerSettingsException(
+                $"{EditorTokenKey} must differ from {TokenKey}: the app's token ships in every installation.");
+        }
+    }
+
+    private static bool ReadSwitch(string? text) => text?.Trim().ToLowerInvariant() switch
+    {
+        null or "" or "on" or "true" or "1" => true,
+        "off" or "false" or "0" => false,
+        _ => throw new ServerSettingsException($"{ListingsKey} must be on or off, not \"{text}\"."),
+    };
+
+    /// <summary>A control character would end the header it travels in.</summary>
+    private static bool IsPrintable(string token) => token.All(c => c is >= ' ' and <= '~');
 
     private static string DefaultDatabasePath()
     {

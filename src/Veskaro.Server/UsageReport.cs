@@ -20,6 +20,10 @@ public sealed class UsageReport
     [Column("assigned")]
     public bool Assigned { get; set; }
 
+    /// <summary>True when the report carried an id that this server never assigned.</summary>
+    [Column("unknown_user")]
+    public bool UnknownUser { get; set; }
+
     [Column("fav_count")]
     public int FavCount { get; set; }
 

@@ -75,13 +75,13 @@ public sealed class CommentFormTests : IDisposable
         request.Body.Split('&').Select(pair => pair.Split('=')).Select(p => (WebUtility.UrlDecode(p[0]), WebUtility.UrlDecode(p[1]))).ToList();
 
     [Fact]
-    public void Without_an_entry_the_form_names_an_empty_word_in_orange_and_the_button_toggles_it()
+    public void Without_an_entry_the_form_asks_for_a_general_comment_and_the_button_toggles_it()
     {
         Assert.True(H.infoPanelIsOpen);
 
         OpenForm();
 
-        Assert.Equal("Submit a comment about <color=#f36b22>\"\"</color>", Heading);
+        Assert.Equal(HomeManager.COMMENT_GENERAL_HEADING, Heading);
         Assert.True(H.commentPanelIsOpen);
         Assert.False(H.infoPanelIsOpen);
         Assert.Equal(Open, PanelAt);
@@ -289,8 +289,9 @@ public sealed class CommentFormTests : IDisposable
     [InlineData(WebRequestResult.Success, 200, "True", "Thank you for your comment!", true)]
     [InlineData(WebRequestResult.Success, 200, "False", HomeManager.COMMENT_FAILURE_TEXT, false)]
     [InlineData(WebRequestResult.Success, 200, "true", HomeManager.COMMENT_FAILURE_TEXT, false)]
-    [InlineData(WebRequestResult.ProtocolError, 500, "True", HomeManager.COMMENT_SENDING_TEXT, false)]
-    [InlineData(WebRequestResult.ConnectionError, 0, "True", HomeManager.COMMENT_SENDING_TEXT, false)]
+    [InlineData(WebRequestResult.ProtocolError, 500, "True", HomeManager.COMMENT_FAILURE_TEXT, false)]
+    [InlineData(WebRequestResult.ProtocolError, 302, "True", HomeManager.COMMENT_FAILURE_TEXT, false)]
+    [InlineData(WebRequestResult.ConnectionError, 0, "True", HomeManager.COMMENT_FAILURE_TEXT, false)]
     public void Only_an_accepted_comment_empties_the_comment_field(WebRequestResult result, int code, string status, string alert, bool emptied)
     {
         OpenForm();
@@ -363,23 +364,36 @@ public sealed class CommentFormTests : IDisposable
     }
 
     [Fact]
-    public void A_keyboard_brought_up_by_a_physical_key_leaves_the_open_panel_where_it_is_when_dismissed()
+    public void A_physical_key_goes_back_into_the_field_last_typed_in_and_raises_the_form_again()
+    {
+        OpenForm();
+        Tap("BtnFieldName");
+        f.Headless.TypeKeys("A");
+        f.Headless.Tap(Veskaro.Layout.KeyboardKeys.Dismiss);
+        f.Settle();
+        Assert.Equal(Open, PanelAt);
+        Assert.False(H.keyboardPanelIsOpen);
+
+        f.Headless.TypeKeys("B");
+        f.Settle();
+        Assert.Equal("ab", H.inputName.text);
+        Assert.True(H.inputName.IsActive);
+        Assert.True(H.keyboardPanelIsOpen);
+        Assert.Equal(Raised, PanelAt);
+        Assert.Equal("", H.inputSearch.text);
+    }
+
+    [Fact]
+    public void A_physical_key_before_any_field_was_tapped_types_into_the_search_field()
     {
         OpenForm();
 
         f.Headless.TypeKeys("A");
         f.Settle();
-        Assert.True(H.keyboardPanel.ActiveSelf);
-        Assert.Equal(Open, PanelAt);
-
-        f.Headless.Tap(Veskaro.Layout.KeyboardKeys.Dismiss);
-        for (var i = 0; i < 20; i++)
-        {
-            Assert.Equal(Open, PanelAt);
-            f.Headless.Step();
-        }
-
-        Assert.False(H.keyboardPanel.ActiveSelf);
+        Assert.Equal("a", H.inputSearch.text);
+        Assert.True(H.inputSearch.IsActive);
+        Assert.False(H.commentPanelIsOpen);
+        Assert.Equal(Closed, PanelAt);
     }
 
     [Fact]
@@ -421,6 +435,79 @@ public sealed class CommentFormTests : IDisposable
         Assert.False(reasons.IsExpanded);
         Assert.Null(reasons.Blocker);
         Assert.Equal(Closed, PanelAt);
+    }
+
+    /// <summary>What a user does: the ✎ button, a tap on each field, keys typed on the physical keyboard (the
+    /// at sign tapped on the e-mail row), and Send.</summary>
+    private void TypeAComment()
+    {
+        Tap("BtnComment");
+        Tap("BtnFieldName");
+        f.Headless.TypeKeys("A", "N", "A");
+        Tap("BtnFieldEmail");
+        f.Headless.TypeKeys("A");
+        Tap("@");
+        f.Headless.TypeKeys("B", "C", "Period", "D", "E");
+        Tap("BtnFieldComment");
+        f.Headless.TypeKeys("H", "I");
+        Tap("BtnSend");
+    }
+
+    [Fact]
+    public void A_user_without_a_web_api_is_told_at_once_that_sending_is_not_set_up_and_keeps_the_comment()
+    {
+        var client = f.Root.GetComponent<webServiceScript>()!;
+        client.baseUrl = "";
+
+        TypeAComment();
+
+        Assert.Equal(HomeManager.COMMENT_GENERAL_HEADING, Heading);
+        Assert.Equal(("ana", "a@bc.de", "hi"), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
+        Assert.Equal(HomeManager.COMMENT_NOT_SET_UP_TEXT, Alert.Text);
+        Assert.Empty(http.Requests);
+        Assert.Equal(0, CommentCount);
+        f.Headless.Step(120);
+        Assert.Equal(HomeManager.COMMENT_NOT_SET_UP_TEXT, Alert.Text);
+        Assert.InRange(Alert.Color.A, 240, 255);
+    }
+
+    [Theory]
+    [InlineData(WebRequestResult.ConnectionError, 0, "no reply within 30 s")]
+    [InlineData(WebRequestResult.ConnectionError, 0, "no reply (ConnectionError: ConnectionRefused)")]
+    [InlineData(WebRequestResult.ProtocolError, 413, "HTTP/1.1 413 Payload Too Large")]
+    [InlineData(WebRequestResult.Success, 200, "")]
+    public void A_user_whose_send_fails_sees_sending_until_the_request_ends_then_the_failure_and_keeps_the_comment(
+        WebRequestResult result, int code, string error)
+    {
+        H.PopulateEntryContents("paa(a)", Tevo, false);
+
+        TypeAComment();
+
+        Assert.Equal(HomeManager.COMMENT_SENDING_TEXT, Alert.Text);
+        f.Headless.Step(120);
+        Assert.Equal(HomeManager.COMMENT_SENDING_TEXT, Alert.Text);
+
+        // The last row is a reply that cannot be read.
+        Assert.Single(Comments).Request.Complete(result, code, "<html>busy</html>", error.Length == 0 ? null : error);
+        f.Headless.Step(2);
+
+        Assert.Equal(HomeManager.COMMENT_FAILURE_TEXT, Alert.Text);
+        Assert.Equal(("ana", "a@bc.de", "hi"), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
+        Assert.Equal(1, CommentCount);
+    }
+
+    [Fact]
+    public void A_user_whose_comment_is_answered_with_a_long_text_sees_it_cut_short_within_the_alert_line()
+    {
+        TypeAComment();
+
+        Comments[0].Request.Complete(WebRequestResult.Success, 200, Wire("True", string.Concat(Enumerable.Repeat("Thank you so much! ", 3000))), null);
+        f.Headless.Step(2);
+
+        Assert.EndsWith("\u2026", Alert.Text, StringComparison.Ordinal);
+        Assert.True(Alert.Text.Length <= HomeManager.CommentAlertMaxLength + 1);
+        Assert.True(Alert.PreferredHeight <= Alert.Element.Height, $"{Alert.PreferredHeight} in a line of {Alert.Element.Height}");
+        Assert.Equal("", H.inputComment.text);
     }
 
     [Theory]

@@ -174,11 +174,16 @@ public sealed class EntryViewTests
         Assert.True(h.dismissArea.ActiveSelf);
         Assert.Equal(h.rightPanelDefaultPosition - new System.Numerics.Vector2(360, 0), HomeFixture.Flat(h.searchPanel.LocalPosition));
 
-        // A row opens its entry and leaves the list open.
+        // A row opens its entry; the list, which covers the portrait entry view, goes so the entry shows.
         rows[5].GetComponent<Button>()!.Press();
         Assert.Equal("vwe", h.currentWord);
-        Assert.True(h.searchPanelIsOpen);
+        Assert.False(h.searchPanelIsOpen);
+        f.Settle();
+        Assert.Equal(h.rightPanelDefaultPosition, HomeFixture.Flat(h.searchPanel.LocalPosition));
 
+        f.Headless.Tap("BtnList");
+        f.Settle();
+        Assert.True(h.searchPanelIsOpen);
         f.Headless.Tap("BtnList");
         f.Settle();
         Assert.False(h.searchPanelIsOpen);
@@ -186,7 +191,7 @@ public sealed class EntryViewTests
     }
 
     [Fact]
-    public void The_browse_window_holds_99_sort_positions_and_is_scrolled_by_half_its_height()
+    public void The_browse_window_holds_99_sort_positions_and_is_scrolled_to_the_current_entry_in_the_middle()
     {
         var sql = new StringBuilder("INSERT INTO langEntries (lx, hom_number, lx_entry, short_gloss, sort) VALUES ");
         sql.AppendJoin(",", Enumerable.Range(1, 150).Select(i => $"('w{i:000}', 0, '<b>w{i:000}</b>', 'g{i}', {i})"));
@@ -201,7 +206,13 @@ public sealed class EntryViewTests
         Assert.Contains("w011", rows[0].FindChild("Text")!.GetComponent<RichTextView>()!.Text);
         Assert.Contains("w109", rows[^1].FindChild("Text")!.GetComponent<RichTextView>()!.Text);
         Assert.Equal(99 * 60, h.searchScrollContent.Height, 3);
-        Assert.Equal(99 * 30, h.searchScrollContent.AnchoredPosition.Y, 3);
+        // w060 is row 49; its middle stands in the middle of the panel's list.
+        var viewport = h.searchScrollContent.Parent!.Height;
+        Assert.Equal((49 * 60) + 30 - (viewport / 2), h.searchScrollContent.AnchoredPosition.Y, 3);
+
+        // Its row is marked among its neighbours.
+        Assert.NotEqual(Color32.White, rows[49].GetComponent<Image>()!.Color);
+        Assert.All(rows.Where((_, i) => i != 49), r => Assert.Equal(Color32.White, r.GetComponent<Image>()!.Color));
     }
 
     [Fact]

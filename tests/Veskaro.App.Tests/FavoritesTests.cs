@@ -223,7 +223,8 @@ public sealed class FavoritesTests
     [Fact]
     public void A_word_row_opens_its_entry_as_a_new_view_and_the_add_button_then_adds_the_entry_on_screen()
     {
-        using var f = new HomeFixture().StartSettled();
+        // Landscape, where the panel stays beside the entry it opened.
+        using var f = new HomeFixture(900, 450).StartSettled();
         var h = f.Home;
         h.PopulateEntryContents("ama", Tevo, false);
         TapFavorites(f);

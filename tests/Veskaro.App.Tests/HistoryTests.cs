@@ -101,9 +101,10 @@ public sealed class HistoryTests
     }
 
     [Fact]
-    public void Tapping_a_row_shows_its_entry_without_recording_it_and_leaves_the_list_as_it_was()
+    public void Tapping_a_row_beside_the_entry_shows_it_without_recording_it_and_leaves_the_list_as_it_was()
     {
-        using var f = new HomeFixture().StartSettled();
+        // Landscape, where the entry shows beside the panel and the panel stays.
+        using var f = new HomeFixture(900, 450).StartSettled();
         var h = f.Home;
         h.PopulateEntryContents("paa(a)", Tevo, false);
         h.PopulateEntryContents("rock", English, false);

@@ -272,7 +272,7 @@ public sealed class InputManagerTests
     }
 
     [Fact]
-    public void Writing_the_text_property_changes_nothing_else()
+    public void Writing_the_text_property_changes_nothing_but_the_hint()
     {
         var f = new FieldFixture("abc");
         f.Field.CaretPosition = 2;
@@ -280,6 +280,10 @@ public sealed class InputManagerTests
         f.Field.text = "x";
         Assert.Equal(2, f.Field.CaretPosition);
         Assert.Equal(before, f.Quad);
+
+        // The hint shows only in an empty field that is not typed in.
+        Assert.False(f.Placeholder.Element.ActiveSelf);
+        f.Field.text = "";
         Assert.True(f.Placeholder.Element.ActiveSelf);
     }
 

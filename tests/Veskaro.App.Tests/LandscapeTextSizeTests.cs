@@ -37,6 +37,20 @@ public sealed class LandscapeTextSizeTests
     }
 
     [Fact]
+    public void A_text_hidden_while_the_screen_turns_has_the_new_size_once_shown()
+    {
+        using var f = new HomeFixture(450, 900).StartSettled();
+        var page = f.Home.infoPanels[1].GetComponentInChildren<RichTextView>(includeHidden: true)!;
+        var portrait = page.UnitsPerPoint;
+        Assert.False(page.Element.IsShown);
+
+        f.Headless.SetScreenSize(900, 450);
+        f.Settle();
+        f.Home.SetInfoMenuActive(1);
+        Assert.Equal(portrait * Veskaro.Layout.HomeLayout.LandscapeReadingFactor, page.UnitsPerPoint, 0.001f);
+    }
+
+    [Fact]
     public void Reading_texts_keep_the_stored_size_and_grow_by_their_units_per_point()
     {
         using var f = new HomeFixture(450, 900).StartSettled();

@@ -224,4 +224,31 @@ public sealed class PanelTests
     }
 
     private static float Progress(Vector2 at, Vector2 from, Vector2 to) => Vector2.Distance(from, at) / Vector2.Distance(from, to);
+
+    [Theory]
+    [InlineData(450, 900)]
+    [InlineData(900, 450)]
+    public void Each_panel_button_slides_its_panel_between_its_rest_and_open_positions(int width, int height)
+    {
+        using var f = new HomeFixture(width, height).StartSettled();
+        var h = f.Home;
+        foreach (var (button, element) in new[]
+        {
+            ("BtnHistory", h.historyPanel), ("BtnFavorites", h.favoritesPanel), ("BtnSettings", h.settingsPanel),
+            ("BtnComment", h.commentPanel), ("BtnInfo", h.infoPanel),
+        })
+        {
+            var panel = h.PanelOf(element);
+            f.Headless.Tap(button);
+            f.Settle();
+            Assert.True(panel.IsOpen, button);
+            Assert.Equal(panel.OpenPosition, HomeFixture.Flat(element.LocalPosition));
+            Assert.Single(h.SlidingPanels, p => p.IsOpen);
+
+            f.Headless.Tap(button);
+            f.Settle();
+            Assert.False(panel.IsOpen, button);
+            Assert.Equal(panel.Rest, HomeFixture.Flat(element.LocalPosition));
+        }
+    }
 }

@@ -67,13 +67,16 @@ public sealed class PhysicalKeyTests
     }
 
     [Fact]
-    public void A_typed_key_shows_the_hidden_keyboard_without_marking_it_open()
+    public void A_typed_key_starts_search_typing_as_a_tap_on_the_field_would()
     {
         using var f = new HomeFixture().StartSettled();
         Assert.False(f.Home.keyboardPanel.ActiveSelf);
         f.Headless.TypeKeys("K");
         Assert.True(f.Home.keyboardPanel.ActiveSelf);
-        Assert.False(f.Home.keyboardPanelIsOpen);
+        Assert.True(f.Home.keyboardPanelIsOpen);
+        Assert.True(f.Home.inputSearch.IsActive);
+        Assert.False(f.Home.btnSearch.Element.ActiveSelf);
+        Assert.Equal("k", f.Home.inputSearch.text);
         Assert.Equal(["k"], f.KeyStrings);
     }
 }

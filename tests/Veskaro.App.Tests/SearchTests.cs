@@ -258,11 +258,11 @@ public sealed class SearchTests
         Assert.Equal([Label("vwe", "fire", Tevo)], ResultLabels(f));
         Assert.Equal(180, h.searchScrollContent.Height);
 
-        // The single row is in view and opens its entry; the panel stays open.
+        // The single row is in view and opens its entry; the panel, which covers the portrait entry view, goes.
         f.Settle();
         f.Headless.Tap(f.Find("SearchGroup").Children.Single(c => !c.IsDestroyPending).WorldRect.Center);
         Assert.Equal("vwe", h.currentWord);
-        Assert.True(h.searchPanelIsOpen);
+        Assert.False(h.searchPanelIsOpen);
     }
 
     [Fact]
@@ -280,17 +280,19 @@ public sealed class SearchTests
         Assert.True(h.searchPanelIsOpen);
     }
 
-    [Fact]
-    public void Tapping_a_result_row_opens_its_entry_and_leaves_the_panel_open()
+    [Theory]
+    [InlineData(450, 900, false)]
+    [InlineData(900, 450, true)]
+    public void Tapping_a_result_row_opens_its_entry_and_the_panel_stays_only_beside_it(int width, int height, bool stays)
     {
-        using var f = Screen();
+        using var f = new HomeFixture(width, height, dictionarySql: SearchDictionary.Sql).StartSettled();
         var h = f.Home;
         h.SearchClickedWord("am");
         f.Settle();
         var rows = f.Find("SearchGroup").Children.ToList();
         f.Headless.Tap(rows[2].WorldRect.Center);
         Assert.Equal("kama", h.currentWord);
-        Assert.True(h.searchPanelIsOpen);
+        Assert.Equal(stays, h.searchPanelIsOpen);
         Assert.Equal(1, h.currentHistoryId);
     }
 

@@ -38,12 +38,21 @@ public sealed class FavoritesTests : IDisposable
     {
         service.InsertFavoriteWord(7, LanguageConstants.ENTRY_LANGUAGE, 1);
         service.InsertFavoriteWord(7, LanguageConstants.ENTRY_LANGUAGE, 1);
-        service.InsertFavoriteWord(7, LanguageConstants.REVERSAL_LANGUAGE, 1);
 
         var word = Assert.Single(service.getFavoriteWordsByListId(1));
         Assert.Equal((1, 7, "Tevo"), (word.fav_list_id, word.word, word.lang));
         Assert.Equal(1, FavCount);
         Assert.Equal(word.id, service.getFavoriteWordByFavId(word.id).id);
+    }
+
+    [Fact]
+    public void The_same_id_in_the_other_language_is_another_word_of_the_list()
+    {
+        service.InsertFavoriteWord(7, LanguageConstants.ENTRY_LANGUAGE, 1);
+        service.InsertFavoriteWord(7, LanguageConstants.REVERSAL_LANGUAGE, 1);
+
+        Assert.Equal(["Tevo", "English"], service.getFavoriteWordsByListId(1).Select(w => w.lang));
+        Assert.Equal(2, FavCount);
     }
 
     [Fact]

@@ -169,11 +169,11 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
-    public void The_same_id_in_the_other_language_counts_as_a_repeat()
+    public void The_same_id_in_the_other_language_is_another_entry_and_a_new_view()
     {
         var first = service.InsertQueryHistoryData(2, LanguageConstants.ENTRY_LANGUAGE);
-        Assert.Equal(first, service.InsertQueryHistoryData(2, LanguageConstants.REVERSAL_LANGUAGE));
-        Assert.Equal("Tevo", Assert.Single(service.getQueryHistory()).lang);
+        Assert.NotEqual(first, service.InsertQueryHistoryData(2, LanguageConstants.REVERSAL_LANGUAGE));
+        Assert.Equal(["English", "Tevo"], service.getQueryHistory().Select(r => r.lang));
     }
 
     [Fact]

@@ -16,10 +16,7 @@ public sealed class CommentFormWindowTests
     [Fact]
     public void The_raised_form_shows_its_fields_and_alert_above_the_keyboard()
     {
-        if (!HomeWindow.CanOpen)
-        {
-            return;
-        }
+        HomeWindow.RequireDisplay();
 
         using var w = new HomeWindow(450, 900, open: "kwatʉ(ʉ)");
         var home = w.Home;
@@ -71,10 +68,7 @@ public sealed class CommentFormWindowTests
     [Fact]
     public void A_long_english_headword_keeps_the_heading_on_its_line_above_the_reasons()
     {
-        if (!HomeWindow.CanOpen)
-        {
-            return;
-        }
+        HomeWindow.RequireDisplay();
 
         using var w = new HomeWindow(450, 900, open: "mouth of a river", english: true);
         w.Run(3);

@@ -19,8 +19,7 @@ public sealed class GalleryScreenshots : IDisposable
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            problem = "DISPLAY is not set: the window tests need an X display. Run the suite as the README says, " +
-                      "under xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet test Veskaro.slnx.";
+            problem = "DISPLAY is not set: the window tests need an X display. Run the tests with ./test.sh, which runs them under xvfb-run.";
             return;
         }
 

@@ -23,10 +23,7 @@ public sealed class HomeScreenshotTests
     [InlineData(900, 450, 54)]
     public void Every_panel_comes_to_rest_in_view(int width, int height, float fontSize)
     {
-        if (!HomeWindow.CanOpen)
-        {
-            return;
-        }
+        HomeWindow.RequireDisplay();
 
         var tag = $"{(width > height ? "landscape" : "portrait")}-{fontSize}";
         using var w = new HomeWindow(width, height, open: "kwatʉ(ʉ)", fontSize: fontSize);

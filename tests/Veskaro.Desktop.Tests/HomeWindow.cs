@@ -122,6 +122,11 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
         }
     }
 
-    /// <summary>Whether a window can be opened here (the real-window tests run under an X server).</summary>
-    public static bool CanOpen => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    /// <summary>
+    /// The real-window tests need an X server. Without one they fail and say why, rather than pass without
+    /// having looked at anything.
+    /// </summary>
+    public static void RequireDisplay() =>
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "DISPLAY is not set: the window tests need an X display. Run the tests with ./test.sh, which runs them under xvfb-run.");
 }

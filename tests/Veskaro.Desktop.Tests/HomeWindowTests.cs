@@ -21,10 +21,7 @@ public sealed class HomeWindowTests
     [InlineData(900, 450)]
     public void Browsing_from_a_deep_link_brings_each_panel_to_rest_in_its_place(int width, int height)
     {
-        if (!HomeWindow.CanOpen)
-        {
-            return;
-        }
+        HomeWindow.RequireDisplay();
 
         Assert.True(CommandLineOptions.TryParse(["--open", "kwatʉ(ʉ)"], out var options, out var problem), problem);
         var tag = width > height ? "landscape" : "portrait";

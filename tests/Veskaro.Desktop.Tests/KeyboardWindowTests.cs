@@ -11,10 +11,7 @@ public sealed class KeyboardWindowTests
     [InlineData(900, 450)]
     public void Clicked_keys_type_a_Tevo_word_into_the_search_field(int width, int height)
     {
-        if (!HomeWindow.CanOpen)
-        {
-            return;
-        }
+        HomeWindow.RequireDisplay();
 
         using var w = new HomeWindow(width, height);
         w.Run(3);
@@ -53,10 +50,7 @@ public sealed class KeyboardWindowTests
     [Fact]
     public void A_drag_in_the_typed_text_selects_it_and_delete_removes_it()
     {
-        if (!HomeWindow.CanOpen)
-        {
-            return;
-        }
+        HomeWindow.RequireDisplay();
 
         using var w = new HomeWindow(450, 900);
         w.Run(3);
@@ -106,10 +100,7 @@ public sealed class KeyboardWindowTests
     [Fact]
     public void An_empty_field_shows_its_caret_where_the_typed_text_will_stand()
     {
-        if (!HomeWindow.CanOpen)
-        {
-            return;
-        }
+        HomeWindow.RequireDisplay();
 
         using var w = new HomeWindow(450, 900, open: "kwat\u0289(\u0289)");
         w.Run(3);

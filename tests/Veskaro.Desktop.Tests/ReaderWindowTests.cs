@@ -19,10 +19,7 @@ public sealed class ReaderWindowTests
     [InlineData(900, 450)]
     public void History_and_favourites_show_their_rows_lists_and_dialogs(int width, int height)
     {
-        if (!HomeWindow.CanOpen)
-        {
-            return;
-        }
+        HomeWindow.RequireDisplay();
 
         using var w = new HomeWindow(width, height, open: "kwatʉ(ʉ)");
         var tag = width > height ? "landscape" : "portrait";

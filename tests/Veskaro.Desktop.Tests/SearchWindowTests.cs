@@ -15,10 +15,7 @@ public sealed class SearchWindowTests
     [InlineData(900, 450)]
     public void Typing_shows_suggestions_and_return_shows_the_results_list(int width, int height)
     {
-        if (!HomeWindow.CanOpen)
-        {
-            return;
-        }
+        HomeWindow.RequireDisplay();
 
         var tag = width > height ? "landscape" : "portrait";
         using var w = new HomeWindow(width, height);
@@ -59,12 +56,12 @@ public sealed class SearchWindowTests
         var panel = home.searchPanel.WorldRect.Intersect(new RectF(0, 0, shot.Width, shot.Height));
         Assert.True(shot.Share(panel, Color32.White, 6) > 0.5f);
 
-        // A row opens its entry; the panel stays.
+        // A row opens its entry; the panel stays beside it in landscape and goes in portrait, where it covers it.
         var rows = home.searchScrollContent.FindDescendant("SearchGroup")!.Children;
         w.Click(rows[1].WorldRect.Center);
         w.Settle();
         Assert.Equal(home.wordsFromSearch[1].entry, home.currentWord);
-        Assert.True(home.searchPanelIsOpen);
+        Assert.Equal(width > height, home.searchPanelIsOpen);
     }
 
     private static string EntryRowLabelOf(Veskaro.Data.quickSearch row) =>

@@ -12,10 +12,7 @@ public sealed class SuggestionListWindowTests
     [InlineData(450, 900, 54f)]
     public void The_open_list_stops_at_the_keyboard_top(int width, int height, float fontSize)
     {
-        if (!HomeWindow.CanOpen)
-        {
-            return;
-        }
+        HomeWindow.RequireDisplay();
 
         using var w = new HomeWindow(width, height, fontSize: fontSize);
         w.Run(3);

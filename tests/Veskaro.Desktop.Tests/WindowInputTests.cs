@@ -27,7 +27,7 @@ public sealed class WindowInputTests : IDisposable
     public void Clicks_drags_wheel_and_escape_reach_the_widgets()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: the window tests need an X display (run the suite under xvfb-run, as the README says).");
+            "DISPLAY is not set: the window tests need an X display (run the tests with ./test.sh, which runs them under xvfb-run).");
         var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "gallery-input-450x900.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         File.Delete(shot);
@@ -86,7 +86,7 @@ public sealed class WindowInputTests : IDisposable
     public void Resizing_the_window_lays_the_screen_out_anew()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: the window tests need an X display (run the suite under xvfb-run, as the README says).");
+            "DISPLAY is not set: the window tests need an X display (run the tests with ./test.sh, which runs them under xvfb-run).");
         var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "gallery-resized-900x450.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         File.Delete(shot);

@@ -112,6 +112,23 @@ public sealed class GeometryTests
     }
 
     [Fact]
+    public void CanvasAnnouncesEachNewSizeOnce()
+    {
+        var host = Ui.Host(360, 720);
+        var root = LoadedRoot(host);
+        var canvas = root.GetComponent<Canvas>()!;
+        var sizes = new List<Vector2>();
+        canvas.Resized += c => sizes.Add(c.Element.Size);
+
+        canvas.FitToScreen(360, 720);
+        canvas.FitToScreen(720, 1440);
+        canvas.FitToScreen(1280, 640);
+        canvas.FitToScreen(1280, 640);
+        Assert.Equal([new Vector2(1280, 640)], sizes);
+        Assert.True(canvas.IsLandscape);
+    }
+
+    [Fact]
     public void ReparentingKeepsLocalLayoutValues()
     {
         var host = Ui.Host();

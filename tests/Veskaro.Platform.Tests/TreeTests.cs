@@ -203,4 +203,46 @@ public sealed class TreeTests
         Assert.Equal(1, ok);
         Assert.Equal("boom", Assert.Single(host.Host.Errors).Message);
     }
+
+    [Fact]
+    public void Shown_follows_a_move_between_trees_and_each_tree_keeps_its_own_changes()
+    {
+        var hiddenTree = new UIElement("hidden");
+        hiddenTree.SetActive(false);
+        var shownTree = new UIElement("shown");
+        var e = hiddenTree.AddChild("e");
+        var other = shownTree.AddChild("other");
+        Assert.False(e.IsShown);
+        Assert.True(other.IsShown);
+
+        e.SetParent(shownTree);
+        Assert.True(e.IsShown);
+        hiddenTree.SetActive(true);
+        hiddenTree.SetActive(false);
+        Assert.True(e.IsShown);
+
+        e.SetParent(hiddenTree);
+        Assert.False(e.IsShown);
+        Assert.True(other.IsShown);
+        e.SetParent(null);
+        Assert.True(e.IsShown);
+    }
+
+    [Fact]
+    public void Shown_changes_are_announced_on_the_element_whoever_switched()
+    {
+        var host = Ui.Host();
+        var root = Ui.Root();
+        var panel = root.AddChild("panel");
+        var key = panel.AddChild("key");
+        host.Load(root);
+        var seen = new List<bool>();
+        key.ShownChanged += seen.Add;
+
+        panel.SetActive(false);
+        panel.SetActive(true);
+        key.SetActive(false);
+        panel.SetActive(false);
+        Assert.Equal([false, true, false], seen);
+    }
 }

@@ -83,7 +83,7 @@ public sealed class CommentTests
     {
         await using var server = await RunningServer.StartAsync();
         using var request = new HttpRequestMessage(HttpMethod.Get, "comments" + query);
-        request.Headers.TryAddWithoutValidation("Authorization", RunningServer.Token);
+        request.Headers.TryAddWithoutValidation("Authorization", RunningServer.EditorToken);
 
         using var reply = await server.Client.SendAsync(request);
 

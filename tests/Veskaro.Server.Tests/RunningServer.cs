@@ -1,6 +1,7 @@
 using System.Net.Http.Json;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Logging;
 using Veskaro.Server;
 
 namespace Veskaro.Server.Tests;
@@ -9,6 +10,9 @@ namespace Veskaro.Server.Tests;
 public sealed class RunningServer : IAsyncDisposable
 {
     public const string Token = "k3Qv9TzLm2Wx8RbY";
+
+    /// <summary>The editors' own token for the listings; never the app's.</summary>
+    public const string EditorToken = "ed-7Hq2Lw9Pz4Nc8Vx3";
 
     private readonly WebApplication app;
     private readonly string folder;
@@ -30,17 +34,23 @@ public sealed class RunningServer : IAsyncDisposable
 
     public string DatabasePath => Path.Combine(folder, "api.db");
 
-    public static async Task<RunningServer> StartAsync(long maxBodyBytes = ServerSettings.DefaultMaxBodyBytes, string? folder = null)
+    public static async Task<RunningServer> StartAsync(long maxBodyBytes = ServerSettings.DefaultMaxBodyBytes, string? folder = null,
+        Func<ServerSettings, ServerSettings>? adjust = null, ILoggerProvider? log = null)
     {
         var ownsFolder = folder is null;
         folder ??= Directory.CreateTempSubdirectory("veskaro-server-").FullName;
         var settings = new ServerSettings
         {
             Token = Token,
+            EditorToken = EditorToken,
             DatabasePath = Path.Combine(folder, "api.db"),
             MaxBodyBytes = maxBodyBytes,
         };
-        var app = ApiServer.Build(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning"], settings);
+        settings = adjust?.Invoke(settings) ?? settings;
+        // A test that reads the log hears the server's own lines too.
+        var app = ApiServer.Build(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning",
+                $"--Logging:LogLevel:Veskaro={(log is null ? "Warning" : "Information")}"], settings,
+            logging => AddProvider(logging, log));
         await app.StartAsync();
         var root = app.Urls.Single().TrimEnd('/');
         return new RunningServer(app, folder, ownsFolder, new Uri(root + "/api/"));
@@ -64,10 +74,18 @@ public sealed class RunningServer : IAsyncDisposable
     public async Task<JsonElement[]> ListAsync(string what, string query = "")
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, what + query);
-        request.Headers.TryAddWithoutValidation("Authorization", Token);
+        request.Headers.TryAddWithoutValidation("Authorization", EditorToken);
         using var response = await Client.SendAsync(request);
         response.EnsureSuccessStatusCode();
         return (await response.Content.ReadFromJsonAsync<JsonElement[]>())!;
+    }
+
+    private static void AddProvider(ILoggingBuilder logging, ILoggerProvider? log)
+    {
+        if (log is not null)
+        {
+            logging.AddProvider(log);
+        }
     }
 
     public async ValueTask DisposeAsync()

@@ -4,6 +4,46 @@ namespace Veskaro.Server.Tests;
 
 public sealed class SettingsTests
 {
+    private const string AppToken = "k3Qv9TzLm2Wx8RbY";
+    private const string EditorToken = "ed-7Hq2Lw9Pz4Nc8Vx3";
+
+    public static TheoryData<string, string?, string?, string?, string> Refused => new()
+    {
+        { "a one-character token", "a", EditorToken, null, "VESKARO_API_TOKEN must be the 16 characters the app sends" },
+        { "a token one short", AppToken[..15], EditorToken, null, "VESKARO_API_TOKEN must be the 16 characters the app sends" },
+        { "a token one long", AppToken + "Z", EditorToken, null, "VESKARO_API_TOKEN must be the 16 characters the app sends" },
+        { "a line break in the token", "k3Qv9TzL\r\nWx8RbY", EditorToken, null, "VESKARO_API_TOKEN must be the 16 characters" },
+        { "listings without an editors' token", AppToken, null, null, "Set VESKARO_EDITOR_TOKEN" },
+        { "listings on without an editors' token", AppToken, "  ", "on", "Set VESKARO_EDITOR_TOKEN" },
+        { "a short editors' token", AppToken, EditorToken[..15], null, "VESKARO_EDITOR_TOKEN must be at least 16 characters" },
+        { "the app's token for the editors", AppToken, AppToken, null, "VESKARO_EDITOR_TOKEN must differ from VESKARO_API_TOKEN" },
+        { "listings neither on nor off", AppToken, EditorToken, "maybe", "VESKARO_SERVER_LISTINGS must be on or off" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_configuration_that_cannot_work_stops_the_start_and_says_what_to_set(string what, string? token, string? editorToken,
+        string? listings, string message)
+    {
+        var config = Config(("VESKARO_API_TOKEN", token), ("VESKARO_EDITOR_TOKEN", editorToken),
+            ("VESKARO_SERVER_LISTINGS", listings));
+
+        var e = Assert.Throws<ServerSettingsException>(() => ServerSettings.FromConfiguration(config));
+
+        Assert.True(e.Message.Contains(message, StringComparison.Ordinal), $"{what}: {e.Message}");
+        Assert.DoesNotContain(AppToken, e.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(EditorToken[..15], e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void With_the_listings_off_no_editors_token_is_needed()
+    {
+        var settings = ServerSettings.FromConfiguration(Config(("VESKARO_API_TOKEN", AppToken), ("VESKARO_SERVER_LISTINGS", "off")));
+
+        Assert.False(settings.ListingsEnabled);
+        Assert.Null(settings.EditorToken);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]
@@ -20,11 +60,14 @@ public sealed class SettingsTests
     [Fact]
     public void Token_database_and_limit_come_from_configuration()
     {
-        var config = Config(("VESKARO_API_TOKEN", "abc"), ("VESKARO_SERVER_DB", "/tmp/x/api.db"), ("VESKARO_SERVER_MAX_BODY", "1000"));
+        var config = Config(("VESKARO_API_TOKEN", AppToken), ("VESKARO_EDITOR_TOKEN", EditorToken),
+            ("VESKARO_SERVER_DB", "/tmp/x/api.db"), ("VESKARO_SERVER_MAX_BODY", "1000"));
 
         var settings = ServerSettings.FromConfiguration(config);
 
-        Assert.Equal("abc", settings.Token);
+        Assert.Equal(AppToken, settings.Token);
+        Assert.Equal(EditorToken, settings.EditorToken);
+        Assert.True(settings.ListingsEnabled);
         Assert.Equal("/tmp/x/api.db", settings.DatabasePath);
         Assert.Equal(1000, settings.MaxBodyBytes);
     }
@@ -35,7 +78,7 @@ public sealed class SettingsTests
     [InlineData("lots")]
     public void A_bad_body_limit_is_refused(string limit)
     {
-        var config = Config(("VESKARO_API_TOKEN", "abc"), ("VESKARO_SERVER_MAX_BODY", limit));
+        var config = Config(("VESKARO_API_TOKEN", AppToken), ("VESKARO_EDITOR_TOKEN", EditorToken), ("VESKARO_SERVER_MAX_BODY", limit));
 
         Assert.Throws<ServerSettingsException>(() => ServerSettings.FromConfiguration(config));
     }
@@ -44,7 +87,7 @@ public sealed class SettingsTests
     public async Task Without_urls_the_server_listens_on_loopback_only()
     {
         var folder = Directory.CreateTempSubdirectory("veskaro-server-").FullName;
-        var settings = new ServerSettings { Token = "abc", DatabasePath = Path.Combine(folder, "api.db") };
+        var settings = new ServerSettings { Token = AppToken, EditorToken = EditorToken, DatabasePath = Path.Combine(folder, "api.db") };
         await using var app = ApiServer.Build([], settings);
 
         Assert.Equal(ApiServer.DefaultUrl, app.Configuration["urls"]);

@@ -8,6 +8,9 @@ namespace Veskaro.Web.Tests;
 /// <summary>The real web API server on the assembly's loopback port, with its own database file.</summary>
 public sealed class RealApi : IAsyncDisposable
 {
+    /// <summary>The editors' own token, which alone opens the listings.</summary>
+    public const string EditorToken = "web-tests-editors-token";
+
     private readonly WebApplication app;
     private readonly string folder;
 
@@ -24,7 +27,7 @@ public sealed class RealApi : IAsyncDisposable
     public static async Task<RealApi> StartAsync(string token = ApiAddress.Token)
     {
         var folder = Directory.CreateTempSubdirectory("veskaro-web-api-").FullName;
-        var settings = new ServerSettings { Token = token, DatabasePath = Path.Combine(folder, "api.db") };
+        var settings = new ServerSettings { Token = token, EditorToken = EditorToken, DatabasePath = Path.Combine(folder, "api.db") };
         var app = ApiServer.Build(["--urls", $"http://127.0.0.1:{ApiAddress.Port}", "--Logging:LogLevel:Default=Warning"], settings);
         await app.StartAsync();
         return new RealApi(app, folder);
@@ -33,7 +36,7 @@ public sealed class RealApi : IAsyncDisposable
     public async Task<JsonElement[]> ListAsync(string what)
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, what);
-        request.Headers.TryAddWithoutValidation("Authorization", ApiAddress.Token);
+        request.Headers.TryAddWithoutValidation("Authorization", EditorToken);
         using var response = await Client.SendAsync(request);
         response.EnsureSuccessStatusCode();
         return (await response.Content.ReadFromJsonAsync<JsonElement[]>())!;

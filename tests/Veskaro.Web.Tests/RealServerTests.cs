@@ -115,7 +115,7 @@ public sealed class RealServerTests
 
         Assert.Equal(2, fx.Log.Lines.Count(l => l == "Warning: wwwError: HTTP/1.1 401 Unauthorized"));
         Assert.Equal(0, fx.UsageRecord().UserId);
-        Assert.Equal("", fx.CommentAlert);
+        Assert.Equal(HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
         fx.AssertTokenNeverLogged();
     }
 

@@ -25,6 +25,9 @@ public sealed class StubApi : IAsyncDisposable
 
     public IReadOnlyList<ReceivedRequest> Received => received.ToArray();
 
+    /// <summary>The address it listens on (the real port when started on port 0).</summary>
+    public string Root => app.Urls.Single().TrimEnd('/');
+
     public static async Task<StubApi> StartAsync(int port)
     {
         var builder = WebApplication.CreateSlimBuilder();
@@ -69,8 +72,42 @@ public sealed class StubApi : IAsyncDisposable
         arrivals.Release();
 
         var reply = await Handler(request);
+        if (reply.Delay > TimeSpan.Zero)
+        {
+            await Task.Delay(reply.Delay, context.RequestAborted).ContinueWith(_ => { }, TaskScheduler.Default);
+        }
+
         context.Response.StatusCode = reply.Status;
         context.Response.ContentType = "application/json; charset=utf-8";
-        await context.Response.Body.WriteAsync(Encoding.UTF8.GetBytes(reply.Body));
+        foreach (var (name, value) in reply.Headers)
+        {
+            context.Response.Headers[name] = value;
+        }
+
+        var bytes = Encoding.UTF8.GetBytes(reply.Body);
+        if (!reply.Chunked)
+        {
+            context.Response.ContentLength = bytes.Length;
+            await WriteQuietlyAsync(context, bytes);
+            return;
+        }
+
+        for (var at = 0; at < bytes.Length && !context.RequestAborted.IsCancellationRequested; at += 8192)
+        {
+            await WriteQuietlyAsync(context, bytes.AsMemory(at, Math.Min(8192, bytes.Length - at)));
+        }
+    }
+
+    /// <summary>A client that stops reading (an oversized reply) leaves the write unfinished; that is expected.</summary>
+    private static async Task WriteQuietlyAsync(HttpContext context, ReadOnlyMemory<byte> bytes)
+    {
+        try
+        {
+            await context.Response.Body.WriteAsync(bytes, context.RequestAborted);
+            await context.Response.Body.FlushAsync(context.RequestAborted);
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException)
+        {
+        }
     }
 }

@@ -198,7 +198,7 @@ public sealed class StubServerTests
 
         Assert.Equal(2, fx.Log.Lines.Count(l => l.StartsWith($"Warning: wwwError: HTTP/1.1 {httpStatus} ", StringComparison.Ordinal)));
         Assert.Equal(0, fx.UsageRecord().UserId);
-        Assert.Equal("", fx.CommentAlert);
+        Assert.Equal(HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
         Assert.Equal(2, stub.Received.Count);
         fx.AssertTokenNeverLogged();
     }
@@ -231,7 +231,7 @@ public sealed class StubServerTests
         fx.Settle();
 
         Assert.True(fx.UsageRecord().UserId == 0, what);
-        Assert.Equal("", fx.CommentAlert);
+        Assert.Equal(HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
         Assert.Equal(2, fx.Log.Lines.Count(l => l.Contains("could not be read", StringComparison.Ordinal)));
     }
 
@@ -277,7 +277,7 @@ public sealed class StubServerTests
         Assert.Equal(2, fx.Http.Requests.Count - before);
         Assert.Equal(2, fx.Log.Lines.Count(l => l.StartsWith("Warning: wwwError: ", StringComparison.Ordinal)));
         Assert.Equal(0, fx.UsageRecord().UserId);
-        Assert.Equal("", fx.CommentAlert);
+        Assert.Equal(HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
         fx.AssertTokenNeverLogged();
     }
 

@@ -9,9 +9,10 @@ public sealed class TrackingHttp(IHttpService inner) : IHttpService
 
     public IReadOnlyList<WebRequest> Requests => requests;
 
-    public WebRequest Post(string url, byte[] body, string contentType, IEnumerable<KeyValuePair<string, string>>? headers = null)
+    public WebRequest Post(string url, byte[] body, string contentType, IEnumerable<KeyValuePair<string, string>>? headers = null,
+        Func<string, object?>? decode = null)
     {
-        var request = inner.Post(url, body, contentType, headers);
+        var request = inner.Post(url, body, contentType, headers, decode);
         requests.Add(request);
         return request;
     }

@@ -15,13 +15,13 @@ public sealed class WebFixture : IDisposable
 {
     private readonly TempFolders temp = new("veskaro-web-tests");
 
-    public WebFixture(string usageSql = "")
+    public WebFixture(string usageSql = "", TimeSpan? timeout = null)
     {
         Folders = temp.Folders;
         FixtureDictionary.Create(Folders.AssetPath(dictionaryConstants.DATABASE_DICT),
             usageSql.Length > 0 ? usageSql : FixtureDictionary.UsageRow());
         Headless = new HeadlessHost();
-        Http = new TrackingHttp(new HttpClientService());
+        Http = new TrackingHttp(new HttpClientService(timeout: timeout));
         PlatformContext.Current = new PlatformContext
         {
             Settings = new SettingsStore(),

@@ -26,42 +26,18 @@ public sealed partial class HomeManager
             dismissArea.SetActive(false);
         }
 
-        var side = new Vector2(SideSlide, 0);
-        if (historyPanelIsOpen && panelException != "history")
+        foreach (var panel in SlidingPanels)
         {
-            Slide(rightPanelDefaultPosition - side, rightPanelDefaultPosition, historyPanel);
-            historyPanelIsOpen = false;
-        }
+            if (panel.Name is null || !panel.IsOpen || panel.Name == panelException)
+            {
+                continue;
+            }
 
-        if (favoritesPanelIsOpen && panelException != "favorites")
-        {
-            Slide(rightPanelDefaultPosition - side, rightPanelDefaultPosition, favoritesPanel);
-            favoritesPanelIsOpen = false;
-        }
-
-        if (infoPanelIsOpen && panelException != "info")
-        {
-            Slide(infoPanelDefaultPosition, infoPanelDefaultPosition + new Vector2(infoPanelDefaultWidth, 0), infoPanel);
-            infoPanelIsOpen = false;
-        }
-
-        if (searchPanelIsOpen && panelException != "search")
-        {
-            Slide(rightPanelDefaultPosition - side, rightPanelDefaultPosition, searchPanel);
-            searchPanelIsOpen = false;
-        }
-
-        if (settingsPanelIsOpen && panelException != "settings")
-        {
-            Slide(leftPanelDefaultPosition + side, leftPanelDefaultPosition, settingsPanel);
-            settingsPanelIsOpen = false;
-        }
-
-        if (commentPanelIsOpen && panelException != "comment")
-        {
-            Slide(bottomPanelDefaultPosition + new Vector2(0, BottomSlide), bottomPanelDefaultPosition, commentPanel);
-            commentPanelIsOpen = false;
-            HideCommentReasons();
+            SlideClosed(panel);
+            if (panel.Element == commentPanel)
+            {
+                HideCommentReasons();
+            }
         }
 
         if (searchDropDownIsOpen && panelException != "searchDropdown")
@@ -139,8 +115,89 @@ public sealed partial class HomeManager
         }
     }
 
-    /// <summary>Starts a slide on this controller.</summary>
-    private void Slide(Vector2 from, Vector2 to, UIElement panel) => StartRoutine(MoveTo(from, to, SlideTime, panel));
+    private SlidingPanel[]? slidingPanels;
+
+    /// <summary>
+    /// Every sliding panel, in the order closing takes them: the three right panels and the info panel slide
+    /// left to open, settings right, the comment form and the info detail up. The detail has no name: closing
+    /// panels leaves it to the info page.
+    /// </summary>
+    public IReadOnlyList<SlidingPanel> SlidingPanels => slidingPanels ??=
+    [
+        new("history", historyPanel, () => rightPanelDefaultPosition, () => new Vector2(-SideSlide, 0), () => historyPanelIsOpen, v => historyPanelIsOpen = v),
+        new("favorites", favoritesPanel, () => rightPanelDefaultPosition, () => new Vector2(-SideSlide, 0), () => favoritesPanelIsOpen, v => favoritesPanelIsOpen = v),
+        new("info", infoPanel, () => infoPanelDefaultPosition + new Vector2(infoPanelDefaultWidth, 0), () => new Vector2(-infoPanelDefaultWidth, 0),
+            () => infoPanelIsOpen, v => infoPanelIsOpen = v),
+        new("search", searchPanel, () => rightPanelDefaultPosition, () => new Vector2(-SideSlide, 0), () => searchPanelIsOpen, v => searchPanelIsOpen = v),
+        new("settings", settingsPanel, () => leftPanelDefaultPosition, () => new Vector2(SideSlide, 0), () => settingsPanelIsOpen, v => settingsPanelIsOpen = v),
+        new("comment", commentPanel, () => bottomPanelDefaultPosition, () => new Vector2(0, BottomSlide), () => commentPanelIsOpen, v => commentPanelIsOpen = v),
+        new(null, infoDetailPanel, () => bottomPanelDefaultPosition, () => new Vector2(0, BottomSlide), () => infoPanelDetailIsOpen, v => infoPanelDetailIsOpen = v),
+    ];
+
+    /// <summary>The table's row for a panel element.</summary>
+    public SlidingPanel PanelOf(UIElement element) =>
+        SlidingPanels.FirstOrDefault(p => p.Element == element)
+        ?? throw new ArgumentException($"'{element.Name}' is not a sliding panel.", nameof(element));
+
+    /// <summary>Slides the panel from its rest to its open position and marks it open.</summary>
+    private void SlideOpen(SlidingPanel panel)
+    {
+        Slide(panel.Rest, panel.OpenPosition, panel.Element);
+        panel.IsOpen = true;
+    }
+
+    /// <summary>Slides the panel from its open position back to its rest and marks it closed.</summary>
+    private void SlideClosed(SlidingPanel panel)
+    {
+        Slide(panel.OpenPosition, panel.Rest, panel.Element);
+        panel.IsOpen = false;
+    }
+
+    /// <summary>Puts every closed panel straight at its rest, ending any slide it was making.</summary>
+    private void PlaceClosedPanels()
+    {
+        foreach (var panel in SlidingPanels)
+        {
+            if (!panel.IsOpen)
+            {
+                // A slide still under way works from the old geometry and would leave the panel there.
+                StopSlide(panel.Element);
+                panel.Element.LocalPosition = new Vector3(panel.Rest, 0);
+            }
+        }
+    }
+
+    /// <summary>The slide each panel is making, if any: a panel makes one slide at a time.</summary>
+    private readonly Dictionary<UIElement, Routine> slides = [];
+
+    /// <summary>
+    /// Starts a slide of <paramref name="panel"/> on this controller. A slide already under way is replaced: the
+    /// new one starts where the panel is now, at the same speed, so a panel closed mid-slide turns back at once
+    /// instead of first running to its open end.
+    /// </summary>
+    private void Slide(Vector2 from, Vector2 to, UIElement panel)
+    {
+        var time = SlideTime;
+        if (slides.Remove(panel, out var running) && running.IsRunning)
+        {
+            StopRoutine(running);
+            var now = Flat(panel.LocalPosition);
+            var whole = Vector2.Distance(from, to);
+            time = whole > 0 ? SlideTime * Math.Min(1, Vector2.Distance(now, to) / whole) : 0;
+            from = now;
+        }
+
+        slides[panel] = StartRoutine(MoveTo(from, to, time, panel));
+    }
+
+    /// <summary>Ends the panel's slide where it is; the layout pass then places the panel itself.</summary>
+    private void StopSlide(UIElement panel)
+    {
+        if (slides.Remove(panel, out var running))
+        {
+            StopRoutine(running);
+        }
+    }
 
     /// <summary>The back key: closes every panel and shows the entry of the previous history record.</summary>
     public void HandleBackPress()

@@ -68,6 +68,9 @@ public sealed partial class HomeManager : Component
     public Button btnFieldComment = null!;
     public Button btnEmail = null!;
     public Button btnName = null!;
+
+    /// <summary>Laid over the new list's name field while it is not typed in: a tap starts typing there again.</summary>
+    public Button? btnFieldNewList;
     public Toggle toggleApprox = null!;
     public Toggle toggleFullText = null!;
     public Toggle toggleMorpheme = null!;
@@ -334,8 +337,8 @@ public sealed partial class HomeManager : Component
         var canvasHeight = mainCanvas.Size.Y;
         var commentHeight = commentPanel.Height;
         var sideWidth = historyPanel.Width;
-        bottomPanelDefaultPosition.Y = 80 - (canvasHeight * 0.5f) - (commentHeight * 0.5f);
-        rightPanelDefaultPosition.X = (sideWidth * 0.5f) + (infoPanelDefaultWidth * 0.5f);
+        bottomPanelDefaultPosition.Y = RestPositions.BottomY(canvasHeight, commentHeight);
+        rightPanelDefaultPosition.X = RestPositions.RightX(sideWidth, infoPanelDefaultWidth);
         leftPanelDefaultPosition.X = -rightPanelDefaultPosition.X;
 
         // A closed panel is not moved by any slide, so after a change of size it would stay where the old
@@ -351,32 +354,14 @@ public sealed partial class HomeManager : Component
 
         if (infoPanelIsOpen)
         {
-            infoPanel.LocalPosition = new Vector3(infoPanelDefaultPosition, 0);
+            StopSlide(infoPanel);
+            infoPanel.LocalPosition = new Vector3(PanelOf(infoPanel).OpenPosition, 0);
             ClosePanelsExcept("info");
             FitInfoContentToPage();
         }
         else
         {
-            infoPanel.LocalPosition = new Vector3(infoPanelDefaultPosition + new Vector2(infoPanelDefaultWidth, 0), 0);
             ClosePanelsExcept(null);
-        }
-    }
-
-    private void PlaceClosedPanels()
-    {
-        PlaceIfClosed(historyPanel, historyPanelIsOpen, rightPanelDefaultPosition);
-        PlaceIfClosed(favoritesPanel, favoritesPanelIsOpen, rightPanelDefaultPosition);
-        PlaceIfClosed(searchPanel, searchPanelIsOpen, rightPanelDefaultPosition);
-        PlaceIfClosed(settingsPanel, settingsPanelIsOpen, leftPanelDefaultPosition);
-        PlaceIfClosed(commentPanel, commentPanelIsOpen, bottomPanelDefaultPosition);
-        PlaceIfClosed(infoDetailPanel, infoPanelDetailIsOpen, bottomPanelDefaultPosition);
-    }
-
-    private static void PlaceIfClosed(UIElement panel, bool isOpen, Vector2 rest)
-    {
-        if (!isOpen)
-        {
-            panel.LocalPosition = new Vector3(rest, 0);
         }
     }
 
@@ -392,7 +377,7 @@ public sealed partial class HomeManager : Component
         }
 
         infoPanelIsOpen = false;
-        infoPanel.LocalPosition = new Vector3(infoPanelDefaultPosition + new Vector2(infoPanelDefaultWidth, 0), 0);
+        infoPanel.LocalPosition = new Vector3(PanelOf(infoPanel).Rest, 0);
         var lang = startupEntryIsEnglish ? LanguageConstants.REVERSAL_LANGUAGE : LanguageConstants.ENTRY_LANGUAGE;
         PopulateEntryContents(startupEntry, lang, isHistoryClick: false);
     }

@@ -92,7 +92,8 @@ public sealed partial class DataService
         try
         {
             last = connection.Query<queryHistory>("SELECT * FROM queryHistory ORDER BY id DESC LIMIT 1");
-            if (last.Count > 0 && last[0].query == word)
+            // An id names an entry only together with its language: Tevo entry 3 is not English entry 3.
+            if (last.Count > 0 && last[0].query == word && last[0].lang == lang_)
             {
                 return last[0].id;
             }
@@ -154,7 +155,7 @@ public sealed partial class DataService
     public void InsertFavoriteWord(int word_, string lang_, int fav_list_id_)
     {
         ArgumentNullException.ThrowIfNull(lang_);
-        var existing = connection.Query<favWords>("SELECT * FROM favWords WHERE fav_list_id = ? AND word = ?", fav_list_id_, word_);
+        var existing = connection.Query<favWords>("SELECT * FROM favWords WHERE fav_list_id = ? AND word = ? AND lang = ?", fav_list_id_, word_, lang_);
         if (existing.Count > 0)
         {
             return;

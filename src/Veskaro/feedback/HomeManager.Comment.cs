@@ -13,6 +13,13 @@ public sealed partial class HomeManager
     public const string COMMENT_INVALID_EMAIL_TEXT = "Invalid Email";
     public const string COMMENT_SENDING_TEXT = "Sending comment!";
     public const string COMMENT_FAILURE_TEXT = "Error:Please try again.";
+    public const string COMMENT_NOT_SET_UP_TEXT = "Sending comments is not set up on this device.";
+
+    /// <summary>The heading when no entry is on screen: the comment is about the dictionary as a whole.</summary>
+    public const string COMMENT_GENERAL_HEADING = "Submit a general comment";
+
+    /// <summary>The alert line holds two short lines; a longer server message is cut to this many characters.</summary>
+    public const int CommentAlertMaxLength = 56;
 
     /// <summary>The panel stands this far above its rest position while it waits for the user.</summary>
     public const float CommentRaise = 295;
@@ -45,13 +52,20 @@ public sealed partial class HomeManager
 
         ClosePanelsExcept("comment");
         SetCommentHeading(CommentHeadingMarkup(currentLang, currentWord));
-        Slide(bottomPanelDefaultPosition, CommentOpenPosition(), commentPanel);
-        commentPanelIsOpen = true;
+        SlideOpen(PanelOf(commentPanel));
     }
 
-    /// <summary>The heading: the word in quotes, blue for an English entry and orange otherwise.</summary>
+    /// <summary>
+    /// The heading: the word in quotes, blue for an English entry and orange otherwise; with no entry shown, a
+    /// general comment rather than one about an empty pair of quotes.
+    /// </summary>
     public static string CommentHeadingMarkup(string lang, string word)
     {
+        if (string.IsNullOrEmpty(word))
+        {
+            return COMMENT_GENERAL_HEADING;
+        }
+
         var opening = lang == LanguageConstants.REVERSAL_LANGUAGE
             ? "Submit a comment about <color=blue>\""
             : "Submit a comment about <color=#f36b22>\"";
@@ -95,8 +109,9 @@ public sealed partial class HomeManager
     }
 
     /// <summary>
-    /// The send button: checks the form, counts the comment and hands it to the web API client. The fields
-    /// keep their texts; the outcome arrives later in <see cref="HandleCommentSent"/>.
+    /// The send button: checks the form, counts the comment and hands it to the web API client; with no usable
+    /// web API it says so at once and sends nothing. The fields keep their texts; the outcome arrives once the
+    /// request has ended, in <see cref="HandleCommentSent"/>.
     /// </summary>
     public void HandleCommentSend()
     {
@@ -116,27 +131,72 @@ public sealed partial class HomeManager
             return;
         }
 
+        // Without a usable web API the comment could only wait for ever: say so now, count nothing and keep it.
+        if (webFunctions is null || !webFunctions.CanSend())
+        {
+            ShowCommentAlert(COMMENT_NOT_SET_UP_TEXT);
+            return;
+        }
+
         var reasons = CommentReasons();
         var reason = reasons.Value >= 0 && reasons.Value < reasons.Options.Count ? reasons.Options[reasons.Value] : "";
         ShowCommentAlert(COMMENT_SENDING_TEXT);
         databaseFunctions.IncrementAppInfoCommentCount();
-        webFunctions?.CommentAPICall(email, name, reason, comment, currentWord, currentLang, LanguageConstants.COMMENT_ENDPOINT);
+        webFunctions.CommentAPICall(email, name, reason, comment, currentWord, currentLang, LanguageConstants.COMMENT_ENDPOINT);
     }
 
     /// <summary>Whether the whole text is an e-mail address, ignoring case.</summary>
     public static bool EmailIsValid(string email) => EmailPattern().IsMatch(email ?? "");
 
     /// <summary>
-    /// The web API's answer to a comment: the server's message when it was accepted, a plea to try again when
-    /// it was refused. Only an accepted comment empties the comment field; name and e-mail address stay.
+    /// The outcome of a comment once its request has ended: the server's message (short, on one line) when it
+    /// was accepted, a plea to try again when it was refused or the request failed. Only an accepted comment
+    /// empties the comment field; name and e-mail address stay.
     /// </summary>
     public void HandleCommentSent(bool success, string message)
     {
-        ShowCommentAlert(success ? message : COMMENT_FAILURE_TEXT);
+        ShowCommentAlert(success ? CommentAlertText(message) : COMMENT_FAILURE_TEXT);
         if (success)
         {
             EmptyCommentField();
         }
+    }
+
+    /// <summary>
+    /// A server's text as the alert line shows it: control characters and runs of blanks become one blank, and
+    /// a text longer than <see cref="CommentAlertMaxLength"/> characters is cut (between whole characters) and
+    /// ends in an ellipsis, so it never covers the form.
+    /// </summary>
+    public static string CommentAlertText(string message)
+    {
+        var sb = new System.Text.StringBuilder();
+        var length = 0;
+        var enumerator = System.Globalization.StringInfo.GetTextElementEnumerator(message ?? "");
+        while (enumerator.MoveNext())
+        {
+            var element = enumerator.GetTextElement();
+            var blank = element.All(c => char.IsControl(c) || char.IsWhiteSpace(c) || c is '\u2028' or '\u2029');
+            if (blank)
+            {
+                if (sb.Length > 0 && sb[^1] != ' ')
+                {
+                    sb.Append(' ');
+                    length++;
+                }
+
+                continue;
+            }
+
+            if (length >= CommentAlertMaxLength)
+            {
+                return sb.ToString().TrimEnd() + "\u2026";
+            }
+
+            sb.Append(element);
+            length++;
+        }
+
+        return sb.ToString().TrimEnd();
     }
 
     /// <summary>

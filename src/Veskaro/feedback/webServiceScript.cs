@@ -21,7 +21,8 @@ public sealed class webServiceScript : Component
     /// <summary>The receiver of comment outcomes, found on the same element when the screen starts.</summary>
     private HomeManager? homeUIObj;
 
-    private bool unconfiguredLogged;
+    /// <summary>The configuration problem last logged, so each is said once rather than with every request.</summary>
+    private string? loggedProblem;
 
     // The configured address and token, taken once; kept per instance so a test can run the client unconfigured.
     internal string baseUrl = LanguageConstants.BASE_URL;
@@ -35,7 +36,7 @@ public sealed class webServiceScript : Component
     /// <summary>Reports the usage counters; <paramref name="source"/> says why ("AndroidStart", "AndroidPause", "AndroidQuit").</summary>
     public void AppInfoAPICall(string source)
     {
-        if (!IsConfigured())
+        if (!CanSend())
         {
             return;
         }
@@ -71,7 +72,8 @@ public sealed class webServiceScript : Component
     /// <summary>Sends a comment; its outcome goes to the comment form when the reply arrives.</summary>
     public void CommentAPICall(string email, string name, string reason, string message, string messageword, string langid, string serviceName)
     {
-        if (!IsConfigured())
+        // The form asks first (CanSend) and says so itself; here nothing is sent.
+        if (!CanSend())
         {
             return;
         }
@@ -89,33 +91,49 @@ public sealed class webServiceScript : Component
     }
 
     /// <summary>
-    /// The request routine: posts the form, waits until the request has finished, then hands the reply on.
-    /// A failed request is logged and dropped. Header values never reach the log.
+    /// The request routine: posts the form, waits until the request has finished (its reply is decoded by the
+    /// HTTP service, away from the frame loop), then acts on the decoded reply. A failed request is logged and
+    /// dropped; a comment's sender is told that it failed. Header values never reach the log.
     /// </summary>
     public IEnumerator WebServiceCallPOST(string url, byte[] rawData, Dictionary<string, string> header, string serviceName)
     {
-        var request = PlatformContext.Current.Http.Post(url, rawData, FORM_CONTENT_TYPE, header);
+        var request = PlatformContext.Current.Http.Post(url, rawData, FORM_CONTENT_TYPE, header, text => Decode(text));
         yield return request.Completion;
 
         if (request.Result != WebRequestResult.Success || request.ResponseCode >= 400)
         {
             PlatformContext.Current.Log.LogWarning("wwwError: {Error}", request.Error ?? $"HTTP {request.ResponseCode}");
+            if (serviceName == LanguageConstants.COMMENT_ENDPOINT)
+            {
+                CommentReceiver()?.HandleCommentSent(false, "");
+            }
+
             yield break;
         }
 
-        ReturnResponds(request.Text, serviceName);
+        HandleReply(request.Decoded as ApiResponse, serviceName);
     }
 
     /// <summary>
     /// Unwraps the reply textually (every backslash out, then the surrounding quotes) and acts on it by
-    /// service name. A reply that does not decode to an object is dropped.
+    /// service name. A reply that does not decode to an object is dropped (a comment's sender hears that it failed).
     /// </summary>
-    public void ReturnResponds(string jsonString, string serviceName)
+    public void ReturnResponds(string jsonString, string serviceName) => HandleReply(Decode(jsonString), serviceName);
+
+    /// <summary>
+    /// Acts on a decoded reply by service name. An unreadable one (null) changes nothing; a comment's sender
+    /// hears that it failed.
+    /// </summary>
+    private void HandleReply(ApiResponse? response, string serviceName)
     {
-        var response = Decode(jsonString);
         if (response is null)
         {
             PlatformContext.Current.Log.LogWarning("The reply of {Service} could not be read; it is dropped.", serviceName);
+            if (serviceName == LanguageConstants.COMMENT_ENDPOINT)
+            {
+                CommentReceiver()?.HandleCommentSent(false, "");
+            }
+
             return;
         }
 
@@ -209,22 +227,26 @@ public sealed class webServiceScript : Component
     private Dictionary<string, string> AuthorizationHeader() =>
         new(StringComparer.Ordinal) { ["Authorization"] = accessToken };
 
-    /// <summary>Without an address or token there is nobody to send to: say so once and send nothing.</summary>
-    private bool IsConfigured()
+    /// <summary>
+    /// Whether requests can be sent: an address and token are configured and usable. Without them, or with an
+    /// unusable one (another scheme, a path not ending in "api/", a token of the wrong length or with control
+    /// characters), nothing is sent, and the log says why once. Values never reach the log.
+    /// </summary>
+    public bool CanSend()
     {
-        var missing = baseUrl.Length == 0 ? LanguageConstants.BaseUrlVariable
-            : accessToken.Length == 0 ? LanguageConstants.AccessTokenVariable
-            : null;
-        if (missing is null)
+        var problem = ApiConfigurationCheck.Problem(baseUrl, accessToken);
+        if (problem is null)
         {
             return true;
         }
 
-        if (!unconfiguredLogged)
+        if (problem != loggedProblem)
         {
-            unconfiguredLogged = true;
-            PlatformContext.Current.Log.LogInformation(
-                "The web API is not configured ({Missing} is not set): usage reports and comments are not sent.", missing);
+            loggedProblem = problem;
+            var unset = baseUrl.Length == 0 || accessToken.Length == 0;
+            PlatformContext.Current.Log.Log(unset ? LogLevel.Information : LogLevel.Warning,
+                "The web API is not {State} ({Problem}): usage reports and comments are not sent.",
+                unset ? "configured" : "usable", problem);
         }
 
         return false;

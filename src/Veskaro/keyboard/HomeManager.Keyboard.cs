@@ -48,6 +48,19 @@ public sealed partial class HomeManager
     /// <summary>Creates the favourites list named in its field; that handler dismisses the keyboard.</summary>
     internal void KeyboardConfirmNewList() => HandleConfirmNewFavoritesListClick();
 
+    /// <summary>
+    /// The keyboard went down, by its own hide key or because typing ended: no field is typed in any more, so
+    /// the screen's flag says so, the search field gets its button back (a tap on it starts typing again) and
+    /// the new list's name field can be tapped again.
+    /// </summary>
+    internal void KeyboardDismissed()
+    {
+        keyboardPanelIsOpen = false;
+        HandleEndSearchTyping();
+        inputNewList.DeactivateInputField();
+        btnFieldNewList?.Element.SetActive(true);
+    }
+
     /// <summary>Ends typing in the comment form's fields.</summary>
     internal void KeyboardLeaveCommentEdit() => HandleLeaveCommentEdit();
 }

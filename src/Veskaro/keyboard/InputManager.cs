@@ -37,7 +37,11 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
     public string text
     {
         get => Text.Text;
-        set => Text.Text = value ?? "";
+        set
+        {
+            Text.Text = value ?? "";
+            ShowHintWhenEmpty();
+        }
     }
 
     /// <summary>Whether the caret quad is currently drawn opaque.</summary>
@@ -69,10 +73,7 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
     {
         StopBlink();
         crIsRunning = false;
-        if (text.Length == 0)
-        {
-            Placeholder?.Element.SetActive(true);
-        }
+        ShowHintWhenEmpty();
 
         _caretColor = CaretHidden;
         UpdateMesh();
@@ -82,10 +83,7 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
     {
         newText ??= "";
         Text.Text = newText;
-        if (newText.Length > 0)
-        {
-            Placeholder?.Element.SetActive(false);
-        }
+        ShowHintWhenEmpty();
 
         CaretPosition = newText.Length;
         SelectionLength = 0;
@@ -110,8 +108,15 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
             SelectionLength = 0;
         }
 
+        ShowHintWhenEmpty();
         Relayout();
     }
+
+    /// <summary>
+    /// The hint shows only in an empty field that is not being typed in: text arrives by more ways than typing
+    /// (a physical key, a picked or tapped word, a cleared field), and the hint must never lie over it.
+    /// </summary>
+    private void ShowHintWhenEmpty() => Placeholder?.Element.SetActive(Text.Text.Length == 0 && !crIsRunning);
 
     public void OnPointerDown(PointerEventData e)
     {

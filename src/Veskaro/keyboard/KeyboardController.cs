@@ -112,10 +112,9 @@ public sealed class KeyboardController : Component
         typingInput?.DeactivateInputField();
         Element.SetActive(false);
 
-        // The screen's flag follows the panel, so a physical key after a dismissal brings the keyboard back.
         if (home is not null && ReferenceEquals(home.keyboardPanel, Element))
         {
-            home.keyboardPanelIsOpen = false;
+            home.KeyboardDismissed();
         }
     }
 
@@ -127,9 +126,15 @@ public sealed class KeyboardController : Component
             return;
         }
 
-        var k = home.ScreenRatio() * 1.3f;
+        var k = ScaleFactorFor(home.ScreenRatio());
         AdjustScale(Keyboard, 1 / k, k);
     }
+
+    /// <summary>
+    /// k of the keyboard's scaling for a screen of this width-to-height ratio: the keyboard is stretched
+    /// vertically by 1 / k and its labels squeezed by k.
+    /// </summary>
+    public static float ScaleFactorFor(float screenRatio) => screenRatio * 1.3f;
 
     public void AdjustScale(UIElement keyboard, float value, float keytextscale)
     {

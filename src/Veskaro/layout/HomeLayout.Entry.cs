@@ -25,6 +25,7 @@ public static partial class HomeLayout
         // bottom, is exactly the canvas height minus 245.
         var card = Inset(root, "EntryCard", 8, TopHeight + 5, 8, BottomBarHeight + 10);
         Card(card, 8);
+        card.AddComponent<ClosePanelsOnTap>().Home = home;
         var content = ScrollArea(card, "EntryScroll", top: 5, bottom: 5);
         home.entryScrollContent = content;
         var text = Inset(content, "EntryText", left: 14, right: 14);

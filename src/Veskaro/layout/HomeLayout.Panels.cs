@@ -211,6 +211,8 @@ public static partial class HomeLayout
         Fill(field, new Color32(0xF6, 0xF7, 0xFA), 6, Palette.Border);
         var input = Inset(field, "InputNewList", 10, 0, 10, 0);
         home.inputNewList = TextField(input, "List name", 17);
+        home.btnFieldNewList = AddButton(Inset(field, "BtnFieldNewList"), radius: 6);
+        home.btnFieldNewList.OnClick.AddListener(home.HandleNewListFieldKeyboard);
         var (create, cancelNew) = DialogButtons(newBody, "BtnConfirmNewList", "Create", "BtnCancelNewList", "Cancel");
         create.OnClick.AddListener(home.HandleConfirmNewFavoritesListClick);
         cancelNew.OnClick.AddListener(home.HandleCancelNewFavoritesListClick);

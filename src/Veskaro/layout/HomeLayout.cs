@@ -66,12 +66,14 @@ public static partial class HomeLayout
         BuildBanner(root, home);
         BuildToolbar(root, home);
         BuildSearchBar(root, home);
-        BuildEntryView(root, home);
 
+        // Under the entry view, which takes its own taps (a word looked up, a recording played) and closes the
+        // panels with them; the area catches the taps beside it.
         var dismiss = Inset(root, "DismissArea", top: TopHeight, bottom: BottomBarHeight);
         AddButton(Inset(dismiss, "DismissButton"));
         dismiss.SetActive(false);
         home.dismissArea = dismiss;
+        BuildEntryView(root, home);
 
         var panels = Inset(root, "Panels");
         BuildInfoPanel(panels, home);
@@ -84,7 +86,9 @@ public static partial class HomeLayout
 
         BuildBottomBar(root, home);
         BuildKeyboardPanel(root, home);
-        home.searchDropDown.Template!.GetComponentInChildren<ListAboveKeyboard>(includeHidden: true)!.Keyboard = home.keyboardPanel;
+        var fit = home.searchDropDown.Template!.GetComponentInChildren<ListAboveKeyboard>(includeHidden: true)!;
+        fit.Keyboard = home.keyboardPanel;
+        fit.BottomBar = root.FindChild("BottomBar");
         BuildStartupFailurePanel(root, home);
         BuildNoticeLine(root);
         BuildTemplates(root, home);

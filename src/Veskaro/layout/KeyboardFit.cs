@@ -1,14 +1,15 @@
 using System.Numerics;
+using Veskaro.Keyboard;
 using Veskaro.Platform;
 
 namespace Veskaro.Layout;
 
 /// <summary>
-/// The keyboard controller stretches the keyboard vertically by 1 / (1.3 × the canvas's aspect ratio). The
-/// keyboard is laid out that much taller or flatter beforehand, so once scaled it fills the panel in every
-/// orientation and its rows stay one size on screen.
+/// The keyboard controller stretches the keyboard vertically by 1 / k for the canvas's shape. The keyboard is
+/// laid out k times taller beforehand, from the same k, so once scaled it fills the panel in every orientation
+/// and its rows stay one size on screen.
 /// </summary>
-public sealed class KeyboardFit : Component
+public sealed class KeyboardFit : CanvasShapeListener
 {
     private float fitted = float.NaN;
 
@@ -20,11 +21,7 @@ public sealed class KeyboardFit : Component
 
     public override void Awake() => Apply();
 
-    public override void OnEnable() => Apply();
-
-    public override void OnGeometryChanged() => Apply();
-
-    private void Apply()
+    protected override void Apply()
     {
         if (Keyboard is null || Element.GetCanvas() is not { } canvas)
         {
@@ -37,7 +34,7 @@ public sealed class KeyboardFit : Component
             return;
         }
 
-        var height = VisibleHeight * (size.X / size.Y) * 1.3f;
+        var height = VisibleHeight * KeyboardController.ScaleFactorFor(size.X / size.Y);
         if (height == fitted)
         {
             return;

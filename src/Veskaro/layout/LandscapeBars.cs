@@ -7,7 +7,7 @@ namespace Veskaro.Layout;
 /// The landscape canvas is 640 units high, so its units are small on screen: there the toolbar and the bottom
 /// bar spread their buttons wider and draw their icons and captions larger, to stay readable.
 /// </summary>
-public sealed class LandscapeBars : Component
+public sealed class LandscapeBars : CanvasShapeListener
 {
     private bool? landscape;
 
@@ -15,11 +15,7 @@ public sealed class LandscapeBars : Component
 
     public List<(Label Label, float PortraitSize, float LandscapeSize)> Labels { get; } = [];
 
-    public override void Awake() => Apply();
-
-    public override void OnGeometryChanged() => Apply();
-
-    private void Apply()
+    protected override void Apply()
     {
         var size = Element.Size;
         var now = size.X > size.Y;

@@ -8,7 +8,7 @@ namespace Veskaro.Layout;
 /// font size is a stored setting (the entry and the info pages) keep that size and are scaled through their units
 /// per point instead.
 /// </summary>
-public sealed class LandscapeTextSize : Component
+public sealed class LandscapeTextSize : CanvasShapeListener
 {
     private bool? landscape;
 
@@ -21,22 +21,13 @@ public sealed class LandscapeTextSize : Component
     /// <summary>When set, the units per point in portrait and landscape; the font size is then left alone.</summary>
     public (float Portrait, float Landscape)? UnitsPerPoint { get; set; }
 
-    public override void Awake() => Apply();
-
-    public override void OnEnable() => Apply();
-
-    public override void OnGeometryChanged() => Apply();
-
-    private void Apply()
+    protected override void Apply()
     {
         if (Element.GetCanvas() is not { } canvas || GetComponent<TextGraphic>() is not { } text)
         {
             return;
         }
 
-        // Reading its own size keeps the element's geometry current, so the next turn of the screen reaches it
-        // even while it is hidden and never drawn.
-        _ = Element.Size;
         var size = canvas.Element.Size;
         if (size.X <= 0 || size.Y <= 0)
         {

@@ -7,7 +7,7 @@ namespace Veskaro.Layout;
 /// shown keyboard (nor the screen's bottom edge): what does not fit scrolls inside the list, so no row hides
 /// behind the keys.
 /// </summary>
-public sealed class ListAboveKeyboard : Component
+public sealed class ListAboveKeyboard : CanvasShapeListener
 {
     /// <summary>The list card whose height is set (the drop-down's template, so its copy in the open list).</summary>
     public UIElement? List { get; set; }
@@ -15,17 +15,52 @@ public sealed class ListAboveKeyboard : Component
     /// <summary>The keyboard panel; while shown, the list ends above its top edge.</summary>
     public UIElement? Keyboard { get; set; }
 
+    /// <summary>The bar at the screen's bottom; with the keyboard down the list ends above it.</summary>
+    public UIElement? BottomBar { get; set; }
+
     /// <summary>The least height kept, so a cramped screen still shows a row.</summary>
     public float MinHeight { get; set; }
 
-    public override void OnEnable() => Fit();
+    private UIElement? watchedKeyboard;
+
+    // The keyboard rises and goes, and the window turns, while the list is open.
+    public override void OnEnable()
+    {
+        if (!ReferenceEquals(watchedKeyboard, Keyboard))
+        {
+            StopWatchingKeyboard();
+            watchedKeyboard = Keyboard;
+            if (watchedKeyboard is not null)
+            {
+                watchedKeyboard.ShownChanged += KeyboardShownChanged;
+            }
+        }
+
+        base.OnEnable();
+    }
+
+    public override void OnDisable() => StopWatchingKeyboard();
+
+    public override void OnDestroy()
+    {
+        StopWatchingKeyboard();
+        base.OnDestroy();
+    }
 
     public override void OnChildrenChanged() => Fit();
 
-    public override void OnGeometryChanged() => Fit();
+    protected override void Apply() => Fit();
 
-    // The keyboard rises and the window turns while the list is open.
-    public override void Update() => Fit();
+    private void KeyboardShownChanged(bool shown) => Fit();
+
+    private void StopWatchingKeyboard()
+    {
+        if (watchedKeyboard is not null)
+        {
+            watchedKeyboard.ShownChanged -= KeyboardShownChanged;
+            watchedKeyboard = null;
+        }
+    }
 
     /// <summary>The height the list takes now, in its own units.</summary>
     public void Fit()
@@ -46,6 +81,10 @@ public sealed class ListAboveKeyboard : Component
         {
             bottom = Math.Min(bottom, keyboard.WorldRect.Top);
         }
+        else if (BottomBar is { IsShown: true } bar)
+        {
+            bottom = Math.Min(bottom, bar.WorldRect.Top);
+        }
 
         // No gap: what lay behind would show through between the list's edge and the keys.
         var room = (bottom - list.WorldRect.Top) / scale;
@@ -60,5 +99,8 @@ public sealed class ListAboveKeyboard : Component
     {
         base.OnCloned(map);
         List = map.Map(List);
+        Keyboard = map.Map(Keyboard);
+        BottomBar = map.Map(BottomBar);
+        watchedKeyboard = null;
     }
 }

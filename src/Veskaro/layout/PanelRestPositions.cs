@@ -18,14 +18,15 @@ public sealed class PanelRestPositions : Component
         var home = Home ?? throw new InvalidOperationException("No home screen to place panels for.");
         var size = home.mainCanvas.Size;
         var sideY = home.historyPanel.LocalPosition.Y;
+        var rightX = RestPositions.RightX(home.historyPanel.Width, home.infoPanel.Width);
         foreach (var panel in new[] { home.historyPanel, home.favoritesPanel, home.searchPanel })
         {
-            panel.LocalPosition = new Vector3(size.X, sideY, 0);
+            panel.LocalPosition = new Vector3(rightX, sideY, 0);
         }
 
-        home.settingsPanel.LocalPosition = new Vector3(-size.X, sideY, 0);
+        home.settingsPanel.LocalPosition = new Vector3(-rightX, sideY, 0);
         home.infoPanel.LocalPosition = new Vector3(0, sideY, 0);
-        var bottomY = 80 - (size.Y * 0.5f) - (HomeLayout.BottomPanelHeight * 0.5f);
+        var bottomY = RestPositions.BottomY(size.Y, home.commentPanel.Height);
         home.commentPanel.LocalPosition = new Vector3(0, bottomY, 0);
         home.infoDetailPanel.LocalPosition = new Vector3(0, bottomY, 0);
     }

@@ -94,11 +94,13 @@ public sealed partial class HomeManager
         }
 
         var count = 0;
+        var currentRow = 0;
         if (currentLang == LanguageConstants.REVERSAL_LANGUAGE)
         {
             foreach (var row in databaseFunctions.getRevEntriesList(currentEntrySortIndex))
             {
-                AddEntryRow(group, row.rev, row.short_gloss ?? "", LanguageConstants.REVERSAL_LANGUAGE);
+                var item = AddEntryRow(group, row.rev, row.short_gloss ?? "", LanguageConstants.REVERSAL_LANGUAGE);
+                currentRow = MarkIfCurrent(item, row.sort, count, currentRow);
                 count++;
             }
         }
@@ -106,24 +108,24 @@ public sealed partial class HomeManager
         {
             foreach (var row in databaseFunctions.getLangEntriesList(currentEntrySortIndex))
             {
-                AddEntryRow(group, row.lx, row.short_gloss ?? "", LanguageConstants.ENTRY_LANGUAGE);
+                var item = AddEntryRow(group, row.lx, row.short_gloss ?? "", LanguageConstants.ENTRY_LANGUAGE);
+                currentRow = MarkIfCurrent(item, row.sort, count, currentRow);
                 count++;
             }
         }
 
-        // Scrolled by half its height, so the middle of the window, where the current entry stands, shows;
-        // never past the end, where a short list would leave the panel blank.
+        // The current entry's row in the middle of the panel where the list allows, and always wholly in view:
+        // near either end of the alphabet the list cannot scroll that far.
         var h = 60f * count;
         searchScrollContent.Height = h;
         var viewport = searchScrollContent.Parent?.Height ?? 0;
-        var offset = Math.Min(h * 0.5f, Math.Max(0, h - viewport));
+        var offset = Math.Clamp((60f * currentRow) + 30 - (viewport * 0.5f), 0, Math.Max(0, h - viewport));
         searchScrollContent.AnchoredPosition = new Vector2(0, offset);
 
         ClosePanelsExcept("search");
         if (!searchPanelIsOpen)
         {
-            Slide(rightPanelDefaultPosition, rightPanelDefaultPosition - new Vector2(SideSlide, 0), searchPanel);
-            searchPanelIsOpen = true;
+            SlideOpen(PanelOf(searchPanel));
         }
     }
 
@@ -188,7 +190,25 @@ public sealed partial class HomeManager
         PopulateEntryContents(headword, currentLang, isHistoryClick: false);
     }
 
-    private void AddEntryRow(UIElement group, string headword, string shortGloss, string lang)
+    /// <summary>The row of the entry on screen is tinted, so the user finds it among its neighbours.</summary>
+    private int MarkIfCurrent(UIElement row, int sort, int index, int currentRow)
+    {
+        if (sort != currentEntrySortIndex)
+        {
+            return currentRow;
+        }
+
+        if (row.GetComponent<Image>() is { } face)
+        {
+            face.Color = CurrentRowTint;
+        }
+
+        return index;
+    }
+
+    private static readonly Color32 CurrentRowTint = new(0xE6, 0xEF, 0xF8);
+
+    private UIElement AddEntryRow(UIElement group, string headword, string shortGloss, string lang)
     {
         var row = resultRowTemplate.Clone();
         row.SetParent(group);
@@ -197,7 +217,24 @@ public sealed partial class HomeManager
         label.Text = EntryRowLabel.Build(headword, shortGloss, lang);
         var button = row.GetComponent<Button>()
             ?? throw new InvalidOperationException("The result row template is not a button.");
-        button.OnClick.AddListener(() => PopulateEntryContents(headword, lang, isHistoryClick: false));
+        button.OnClick.AddListener(() => ShowEntryFromList(headword, lang, isHistoryClick: false));
         row.SetActive(true);
+        return row;
     }
+
+    /// <summary>
+    /// Shows an entry picked in a list panel. Where the panel covers the entry view (the narrow portrait
+    /// screen) it closes, so the picked entry is seen; where the entry shows beside it, the panel stays.
+    /// </summary>
+    private void ShowEntryFromList(string headword, string lang, bool isHistoryClick)
+    {
+        PopulateEntryContents(headword, lang, isHistoryClick);
+        if (ListPanelCoversEntry())
+        {
+            ClosePanelsExcept(null);
+        }
+    }
+
+    /// <summary>Whether a side panel, slid in, leaves no room for the entry view beside it.</summary>
+    public bool ListPanelCoversEntry() => mainCanvas.Size.X < SideSlide * 1.5f;
 }

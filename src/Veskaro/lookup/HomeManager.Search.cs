@@ -51,6 +51,9 @@ public sealed partial class HomeManager
     {
         inputSearch.UpdateAndSendCaretToEnd("");
         btnClear.Element.SetActive(false);
+
+        // Suggestions for a text that is gone would still offer to open their entries.
+        ClearDropDown();
         entryTextMesh.Text = homeText;
         RefreshContentRectHeight();
     }
@@ -160,8 +163,7 @@ public sealed partial class HomeManager
         ClosePanelsExcept("search");
         if (!searchPanelIsOpen)
         {
-            Slide(rightPanelDefaultPosition, rightPanelDefaultPosition - new Vector2(SideSlide, 0), searchPanel);
-            searchPanelIsOpen = true;
+            SlideOpen(PanelOf(searchPanel));
         }
     }
 

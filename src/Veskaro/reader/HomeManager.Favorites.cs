@@ -39,8 +39,7 @@ public sealed partial class HomeManager
             buttonAddFavorites.SetActive(false);
         }
 
-        Slide(rightPanelDefaultPosition, rightPanelDefaultPosition - new Vector2(SideSlide, 0), favoritesPanel);
-        favoritesPanelIsOpen = true;
+        SlideOpen(PanelOf(favoritesPanel));
     }
 
     /// <summary>Rebuilds the list selector from the database and lists the current list's words.</summary>
@@ -169,6 +168,20 @@ public sealed partial class HomeManager
         keyboardController?.SetCurrentKeyboardTarget(KeyboardController.TargetNewList);
         keyboardPanel.SetActive(true);
         keyboardPanelIsOpen = true;
+        btnFieldNewList?.Element.SetActive(false);
+    }
+
+    /// <summary>
+    /// A tap on the name field once the keyboard has gone down (its hide key): typing goes on where it was, with
+    /// the name kept.
+    /// </summary>
+    public void HandleNewListFieldKeyboard()
+    {
+        keyboardController?.SetCurrentKeyboardTarget(KeyboardController.TargetNewList);
+        keyboardPanel.SetActive(true);
+        keyboardPanelIsOpen = true;
+        inputNewList.ActivateInputField();
+        btnFieldNewList?.Element.SetActive(false);
     }
 
     /// <summary>Makes a list with the name exactly as typed; it comes last and becomes the current list.</summary>
@@ -328,7 +341,7 @@ public sealed partial class HomeManager
 
         var lang = row.lang;
         var id = row.id;
-        buttons[0].OnClick.AddListener(() => PopulateEntryContents(word, lang, isHistoryClick: false));
+        buttons[0].OnClick.AddListener(() => ShowEntryFromList(word, lang, isHistoryClick: false));
         buttons[1].OnClick.AddListener(() => HandleRemoveFavoriteClick(id));
         item.SetActive(true);
         return true;

@@ -39,8 +39,7 @@ public sealed partial class HomeManager
         historyScrollContent.AnchoredPosition = Vector2.Zero;
 
         ClosePanelsExcept("history");
-        Slide(rightPanelDefaultPosition, rightPanelDefaultPosition - new Vector2(SideSlide, 0), historyPanel);
-        historyPanelIsOpen = true;
+        SlideOpen(PanelOf(historyPanel));
     }
 
     private bool AddHistoryRow(UIElement group, queryHistory historyEntry)
@@ -58,7 +57,7 @@ public sealed partial class HomeManager
         var button = item.GetComponent<Button>()
             ?? throw new InvalidOperationException("The history row template is not a button.");
         var lang = historyEntry.lang;
-        button.OnClick.AddListener(() => PopulateEntryContents(historyWord, lang, isHistoryClick: true));
+        button.OnClick.AddListener(() => ShowEntryFromList(historyWord, lang, isHistoryClick: true));
         item.SetActive(true);
         return true;
     }

@@ -18,8 +18,7 @@ public sealed partial class HomeManager
         }
 
         ClosePanelsExcept("settings");
-        Slide(leftPanelDefaultPosition, leftPanelDefaultPosition + new Vector2(SideSlide, 0), settingsPanel);
-        settingsPanelIsOpen = true;
+        SlideOpen(PanelOf(settingsPanel));
     }
 
     /// <summary>Stores all four switches, 1 for on and 0 for off.</summary>
@@ -42,6 +41,9 @@ public sealed partial class HomeManager
         {
             PageText(i).FontSize = size;
         }
+
+        // A larger text needs more room: without a refit the end of a long entry could not be scrolled to.
+        RefreshContentRectHeight();
     }
 
     /// <summary>Slides the info panel in from the right by its own width, or closes everything when it is open.</summary>
@@ -54,8 +56,7 @@ public sealed partial class HomeManager
         }
 
         ClosePanelsExcept("info");
-        Slide(infoPanelDefaultPosition + new Vector2(infoPanelDefaultWidth, 0), infoPanelDefaultPosition, infoPanel);
-        infoPanelIsOpen = true;
+        SlideOpen(PanelOf(infoPanel));
         FitInfoContentToPage();
     }
 
@@ -81,8 +82,7 @@ public sealed partial class HomeManager
     {
         if (!infoPanelDetailIsOpen)
         {
-            Slide(bottomPanelDefaultPosition, bottomPanelDefaultPosition + new Vector2(0, BottomSlide), infoDetailPanel);
-            infoPanelDetailIsOpen = true;
+            SlideOpen(PanelOf(infoDetailPanel));
         }
 
         // A key outside the help tables leaves the texts as they were.
@@ -107,8 +107,7 @@ public sealed partial class HomeManager
             return;
         }
 
-        Slide(bottomPanelDefaultPosition + new Vector2(0, BottomSlide), bottomPanelDefaultPosition, infoDetailPanel);
-        infoPanelDetailIsOpen = false;
+        SlideClosed(PanelOf(infoDetailPanel));
     }
 
     /// <summary>Replaces the shown info page with the morphology page <paramref name="name"/>, when there is one.</summary>

@@ -15,9 +15,10 @@ public sealed class ScriptedHttp : IHttpService
     /// <summary>Answers a request at once: the result, the status code and the reply text.</summary>
     public Func<Entry, (WebRequestResult Result, int Code, string Text)>? Reply { get; set; }
 
-    public WebRequest Post(string url, byte[] body, string contentType, IEnumerable<KeyValuePair<string, string>>? headers = null)
+    public WebRequest Post(string url, byte[] body, string contentType, IEnumerable<KeyValuePair<string, string>>? headers = null,
+        Func<string, object?>? decode = null)
     {
-        var request = new WebRequest(url);
+        var request = new WebRequest(url, decode);
         var entry = new Entry(request, Encoding.UTF8.GetString(body), contentType, headers?.ToList() ?? []);
         requests.Add(entry);
         if (Reply is { } reply)

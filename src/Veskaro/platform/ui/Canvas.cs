@@ -38,9 +38,23 @@ public sealed class Canvas : Component
         var sf = FixedScaleFactor ?? (width > height ? height / LandscapeReferenceHeight : width / ReferenceWidth);
         ScaleFactor = sf;
         var e = Element;
+        var before = e.SizeDelta;
         e.AnchorMin = Vector2.Zero;
         e.AnchorMax = Vector2.Zero;
         e.SizeDelta = new Vector2(width / sf, height / sf);
         e.LocalScale = new Vector3(sf, sf, 1);
+        if (e.SizeDelta != before)
+        {
+            Resized?.Invoke(this);
+        }
     }
+
+    /// <summary>Wider than tall.</summary>
+    public bool IsLandscape => Element.SizeDelta.X > Element.SizeDelta.Y;
+
+    /// <summary>
+    /// Raised when the canvas takes a new size in its units (the window was resized or turned): what lays
+    /// itself out for the screen's shape listens here instead of watching every frame.
+    /// </summary>
+    public event Action<Canvas>? Resized;
 }

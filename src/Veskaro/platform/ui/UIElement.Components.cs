@@ -105,8 +105,12 @@ public sealed partial class UIElement
         NotifyShownChanged(this, shown, screen);
     }
 
+    /// <summary>Raised when the element comes into view or leaves it (its own switch or an ancestor's).</summary>
+    public event Action<bool>? ShownChanged;
+
     private static void NotifyShownChanged(UIElement e, bool shown, UIScreen? screen)
     {
+        e.ShownChanged?.Invoke(shown);
         foreach (var c in e.components.ToArray())
         {
             if (shown)

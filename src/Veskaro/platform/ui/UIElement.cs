@@ -41,8 +41,8 @@ public sealed partial class UIElement
     {
         get
         {
-            // Cached until any switch or move anywhere, which is rare next to how often this is asked.
-            var version = Volatile.Read(ref treeVersion);
+            // Cached until any switch or move in this tree, which is rare next to how often this is asked.
+            var version = clock.Version;
             if (shownVersion == version)
             {
                 return shownCache;
@@ -64,7 +64,8 @@ public sealed partial class UIElement
         }
     }
 
-    private static long treeVersion;
+    /// <summary>The change counter of the tree the element is in, shared by every element of that tree.</summary>
+    private TreeClock clock = new();
     private long shownVersion = -1;
     private bool shownCache;
 
@@ -117,7 +118,7 @@ public sealed partial class UIElement
 
         var wasShown = IsLive && IsShown;
         activeSelf = value;
-        Interlocked.Increment(ref treeVersion);
+        clock.Version++;
         var nowShown = IsLive && IsShown;
         if (wasShown != nowShown)
         {
@@ -154,7 +155,7 @@ public sealed partial class UIElement
         var old = parent;
         old?.children.Remove(this);
         parent = newParent;
-        Interlocked.Increment(ref treeVersion);
+        JoinTree(newParent?.clock ?? new TreeClock());
         if (newParent is not null)
         {
             if (index < 0 || index > newParent.children.Count)
@@ -309,7 +310,7 @@ public sealed partial class UIElement
         var old = parent;
         old?.children.Remove(this);
         parent = null;
-        Interlocked.Increment(ref treeVersion);
+        JoinTree(new TreeClock());
         OwnScreen = null;
         old?.NotifyChildrenChanged();
     }
@@ -317,6 +318,30 @@ public sealed partial class UIElement
     public override string ToString() => Name;
 
     internal bool IsLive => Root.OwnScreen is { IsLoaded: true };
+
+    /// <summary>The subtree leaves its tree for another: both trees have changed.</summary>
+    private void JoinTree(TreeClock tree)
+    {
+        clock.Version++;
+        if (ReferenceEquals(clock, tree))
+        {
+            return;
+        }
+
+        foreach (var e in SelfAndDescendants())
+        {
+            // Counters of two trees are unrelated, so a cached answer of the old tree says nothing here.
+            e.clock = tree;
+            e.shownVersion = -1;
+        }
+
+        tree.Version++;
+    }
+
+    private sealed class TreeClock
+    {
+        public long Version;
+    }
 
     private void NotifyChildrenChanged()
     {

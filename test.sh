@@ -1,0 +1,33 @@
+#!/usr/bin/env bash
+# Runs every test. On a Debian machine it first installs what the tests need and the machine lacks (the X
+# server for the window tests, OpenGL and X libraries, the DejaVu fonts), with sudo when not run as root, and
+# says what it installs. Extra arguments go to `dotnet test` (for example --filter Journey).
+set -euo pipefail
+cd "$(dirname "$0")"
+
+packages=(xvfb xauth xdotool libgl1-mesa-dri libglx-mesa0 libxrandr2 libxi6 libxcursor1 libxinerama1
+  fonts-dejavu-core fonts-dejavu-extra)
+
+if command -v dpkg-query >/dev/null 2>&1; then
+  missing=()
+  for p in "${packages[@]}"; do
+    dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+  done
+  if [ "${#missing[@]}" -gt 0 ]; then
+    sudo=""
+    if [ "$(id -u)" -ne 0 ]; then sudo="sudo"; fi
+    echo "test.sh: installing ${missing[*]}${sudo:+ (with sudo)}" >&2
+    export DEBIAN_FRONTEND=noninteractive
+    $sudo apt-get update -qq
+    $sudo apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+  fi
+elif ! command -v xvfb-run >/dev/null 2>&1; then
+  echo "test.sh: this is not a Debian machine and xvfb-run is missing; install Xvfb, xdotool and the DejaVu fonts first." >&2
+  exit 1
+fi
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+# Software OpenGL: one thread keeps frame costs steady under Xvfb. The screen is larger than the window in
+# both orientations, so no window runs off it.
+export LP_NUM_THREADS=0
+exec xvfb-run -a -s "-screen 0 1920x1200x24" dotnet test Veskaro.slnx "$@"

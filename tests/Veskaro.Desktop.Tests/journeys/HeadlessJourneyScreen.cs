@@ -1,0 +1,93 @@
+using System.Numerics;
+using Veskaro.App;
+using Veskaro.Layout;
+using Veskaro.Platform;
+
+namespace Veskaro.Desktop.Tests.Journeys;
+
+/// <summary>
+/// The home screen without a window over the packaged dictionary and the real font's metrics, so every tap
+/// lands where it would in the window: input goes through the host's dispatcher and its hit test, frames are
+/// stepped at 60 a second.
+/// </summary>
+public sealed class HeadlessJourneyScreen : IJourneyScreen
+{
+    private const float FrameTime = 1f / 60;
+    private readonly string root = Path.Combine(Path.GetTempPath(), "veskaro-journeys", Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost host;
+
+    public HeadlessJourneyScreen(int width, int height)
+    {
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var folders = new StorageFolders(assets, Path.Combine(root, "data"), Path.Combine(root, "config"));
+        host = new HeadlessHost(width, height) { FrameDuration = FrameTime };
+        Resize(width, height);
+        PlatformContext.Current = host.CreateContext(new SettingsStore(), folders, HeadlessGallery.Metrics);
+        var screen = HomeLayout.Build();
+        Home = screen.GetComponent<HomeManager>()!;
+        host.Load(screen);
+        host.Step(3);
+        Wait(0.5f);
+    }
+
+    public AppHost App => host.Host;
+
+    public HomeManager Home { get; }
+
+    public HeadlessHost Host => host;
+
+    public int Width => host.Screen.Width;
+
+    public int Height => host.Screen.Height;
+
+    public void Click(Vector2 point)
+    {
+        host.Input.PointerMove(point);
+        host.Input.PointerDown(point);
+        host.Step();
+        host.Input.PointerUp(point);
+        host.Step();
+    }
+
+    public void Key(string keyName)
+    {
+        host.Input.KeyDown(keyName);
+        host.Step();
+        host.Input.KeyUp(keyName);
+        host.Step();
+    }
+
+    public void ShiftedKeys(params string[] keyNames)
+    {
+        host.Input.KeyDown(KeyNames.LeftShift);
+        foreach (var k in keyNames)
+        {
+            Key(k);
+        }
+
+        host.Input.KeyUp(KeyNames.LeftShift);
+        host.Step();
+    }
+
+    public void Wait(float seconds) => host.Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameTime)));
+
+    public void Resize(int width, int height)
+    {
+        host.SetScreenSize(width, height);
+        host.Screen.Orientation = width > height ? DeviceOrientation.LandscapeLeft : DeviceOrientation.Portrait;
+    }
+
+    public string? Picture(string name) => null;
+
+    public void Dispose()
+    {
+        Home.databaseFunctions?.Dispose();
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+}

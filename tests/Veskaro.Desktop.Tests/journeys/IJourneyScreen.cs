@@ -1,0 +1,38 @@
+using System.Numerics;
+using Veskaro.App;
+using Veskaro.Platform;
+
+namespace Veskaro.Desktop.Tests.Journeys;
+
+/// <summary>
+/// The home screen as a user meets it: pointer and keys go in where a user's would (screen pixels, key names),
+/// frames pass with real slide timing, and what is on screen can be read back.
+/// </summary>
+public interface IJourneyScreen : IDisposable
+{
+    AppHost App { get; }
+
+    HomeManager Home { get; }
+
+    int Width { get; }
+
+    int Height { get; }
+
+    /// <summary>A press and release at a screen point, each held over a frame.</summary>
+    void Click(Vector2 point);
+
+    /// <summary>A physical key pressed and released, each held over a frame.</summary>
+    void Key(string keyName);
+
+    /// <summary>Keys pressed in order while Shift is held.</summary>
+    void ShiftedKeys(params string[] keyNames);
+
+    /// <summary>Lets <paramref name="seconds"/> of frames pass.</summary>
+    void Wait(float seconds);
+
+    /// <summary>The window takes a new size (a rotation).</summary>
+    void Resize(int width, int height);
+
+    /// <summary>Saves what is on screen and returns the file, or null where nothing is drawn.</summary>
+    string? Picture(string name);
+}

@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Veskaro.App;
+using Veskaro.Desktop.Fonts;
+using Veskaro.Layout;
+using Veskaro.Platform;
+
+namespace Veskaro.Desktop.Tests.Journeys;
+
+/// <summary>
+/// The home screen in a real window, driven by the X server's own mouse and keyboard: xdotool presses and
+/// releases, each held over frames, and the window's input mapping and the host's hit test take them from
+/// there, as they do for a user. Frames are stepped here at 60 a second.
+/// </summary>
+public sealed class WindowJourneyScreen : IJourneyScreen
+{
+    private const float FrameTime = 1f / 60;
+    private readonly string root = Path.Combine(Path.GetTempPath(), "veskaro-window-journeys", Guid.NewGuid().ToString("N"));
+    private readonly RaylibWindow window;
+    private readonly DesktopHost client;
+    private readonly string windowId;
+
+    public WindowJourneyScreen(int width, int height)
+    {
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var folders = new StorageFolders(assets, Path.Combine(root, "data"), Path.Combine(root, "config"));
+        var metrics = new DesktopFontMetrics(FontLocator.Find(null, assets));
+        var title = "Veskaro journey " + Guid.NewGuid().ToString("N")[..8];
+        window = new RaylibWindow(new WindowOptions(metrics.Files, assets) { Width = width, Height = height, Title = title }, metrics,
+            Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+        PlatformContext.Current = new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics };
+        var app = new AppHost { ThrowErrors = true };
+        client = new DesktopHost(app);
+        var screen = HomeLayout.Build();
+        Home = screen.GetComponent<HomeManager>()!;
+        app.LoadScreen(0, screen);
+        windowId = Xdotool("search", "--sync", "--onlyvisible", "--name", "^" + title + "$").Split('\n')[0].Trim();
+        if (windowId.Length == 0)
+        {
+            throw new InvalidOperationException($"xdotool finds no window named '{title}'.");
+        }
+
+        Frames(3);
+        Wait(0.5f);
+    }
+
+    public AppHost App => client.App;
+
+    public HomeManager Home { get; }
+
+    public int Width => App.Screen.Width;
+
+    public int Height => App.Screen.Height;
+
+    /// <summary>Pictures of failed journeys are kept here.</summary>
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, "screenshots", "journeys");
+
+    public void Click(Vector2 point)
+    {
+        Xdotool("mousemove", "--window", windowId, Num(point.X), Num(point.Y));
+        Frames(2);
+        Xdotool("mousedown", "1");
+        Frames(2);
+        Xdotool("mouseup", "1");
+        Frames(2);
+    }
+
+    public void Key(string keyName)
+    {
+        var sym = KeySym(keyName);
+        Xdotool("keydown", sym);
+        Frames(2);
+        Xdotool("keyup", sym);
+        Frames(2);
+    }
+
+    public void ShiftedKeys(params string[] keyNames)
+    {
+        Xdotool("keydown", "shift");
+        Frames(2);
+        foreach (var k in keyNames)
+        {
+            Key(k);
+        }
+
+        Xdotool("keyup", "shift");
+        Frames(2);
+    }
+
+    public void Wait(float seconds) => Frames(Math.Max(1, (int)MathF.Ceiling(seconds / FrameTime)));
+
+    public void Resize(int width, int height)
+    {
+        Xdotool("windowsize", windowId, Num(width), Num(height));
+        for (var i = 0; i < 60 && (window.Width, window.Height) != (width, height); i++)
+        {
+            Frames(1);
+            Thread.Sleep(10);
+        }
+
+        Frames(2);
+    }
+
+    public string? Picture(string name)
+    {
+        Directory.CreateDirectory(Folder);
+        var path = Path.Combine(Folder, name + ".png");
+        window.StepFrame(client, FrameTime, path);
+        return path;
+    }
+
+    public void Dispose()
+    {
+        Home.databaseFunctions?.Dispose();
+        window.Dispose();
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            window.StepFrame(client, FrameTime);
+        }
+    }
+
+    /// <summary>The X key for a key name of the app.</summary>
+    private static string KeySym(string keyName) => keyName switch
+    {
+        KeyNames.Return => "Return",
+        KeyNames.Escape => "Escape",
+        KeyNames.Backspace => "BackSpace",
+        KeyNames.Space => "space",
+        KeyNames.Quote => "apostrophe",
+        KeyNames.Period => "period",
+        KeyNames.Comma => "comma",
+        KeyNames.LeftShift => "shift",
+        _ when keyName.Length == 1 => keyName.ToLowerInvariant(),
+        _ when keyName.StartsWith("Alpha", StringComparison.Ordinal) => keyName[5..],
+        _ => throw new ArgumentException($"No X key for '{keyName}'."),
+    };
+
+    private static string Num(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started (apt-get install xdotool).");
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(20_000))
+        {
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} did not finish");
+        }
+
+        return output;
+    }
+}

@@ -1,0 +1,52 @@
+using Veskaro.Platform;
+
+namespace Veskaro.Desktop.Tests.Journeys;
+
+/// <summary>
+/// Some of the user journeys in a real window, through the X server's mouse and keyboard, with the end of each
+/// checked in the window's own picture as well.
+/// </summary>
+[Collection(RealWindow.Name)]
+public sealed class WindowJourneyTests
+{
+    [Theory]
+    [InlineData("type and pick a suggestion", false)]
+    [InlineData("the hide key leaves the search field re-enterable", false)]
+    [InlineData("keys never go into the closed comment form", false)]
+    [InlineData("history reopens an entry", false)]
+    [InlineData("history reopens an entry", true)]
+    [InlineData("a word tapped beside an open panel looks it up", true)]
+    public void A_user_can_in_the_window(string journey, bool landscape)
+    {
+        HomeWindow.RequireDisplay();
+
+        using var screen = landscape ? new WindowJourneyScreen(900, 450) : new WindowJourneyScreen(450, 900);
+        var name = $"{journey} ({(landscape ? "landscape" : "portrait")}, window)";
+        var j = new Journey(name, screen);
+        UserJourneys.All[journey](j);
+        j.Wait();
+
+        // What the picture shows agrees with the screen's state.
+        var path = screen.Picture("journey-" + string.Concat(journey.Select(c => char.IsLetterOrDigit(c) ? c : '-')) + (landscape ? "-landscape" : "-portrait"))!;
+        var picture = WindowPicture.Load(path);
+        var home = screen.Home;
+        var keyboard = home.keyboardPanel.WorldRect.Intersect(new RectF(0, 0, picture.Width, picture.Height));
+        if (home.keyboardPanelIsOpen)
+        {
+            Assert.True(picture.Share(keyboard, Veskaro.Layout.Palette.KeyGround, 8) > 0.2f, $"the keyboard is up, but {path} does not show it");
+        }
+        else
+        {
+            var bar = screen.App.CurrentScreen!.Find("BottomBar")!.WorldRect;
+            Assert.True(picture.Share(bar, Veskaro.Layout.Palette.Panel, 8) > 0.5f, $"the keyboard is down, but {path} does not show the bottom bar");
+        }
+
+        if (home.currentWord.Length > 0 && home.entryTextMesh.Text.Length > 0)
+        {
+            // The headword's navy ink in the entry's first line.
+            var text = home.entryText.WorldRect;
+            var line = new RectF(text.Left, text.Top, Math.Min(text.Width, 200), 40).Intersect(home.entryText.Parent!.Parent!.WorldRect);
+            Assert.True(picture.Count(line, new Color32(0x10, 0x10, 0x5A), 40) > 20, $"the entry {home.currentWord} is not drawn in {path}");
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using Veskaro.App;
+using Veskaro.Feedback;
+
+namespace Veskaro.Web.Tests;
+
+/// <summary>
+/// An address or token the client cannot use: nothing is sent, one log line says which setting is wrong
+/// without showing it, and the comment form says at once that sending is not set up.
+/// </summary>
+public sealed class ClientConfigurationTests
+{
+    private const string Token = ApiAddress.Token;
+
+    public static TheoryData<string, string, string, string> Unusable
+    {
+        get
+        {
+            var at = $"127.0.0.1:{ApiAddress.Port}";
+            return new()
+            {
+                { "no address", "", Token, "VESKARO_API_BASE_URL is not set" },
+                { "no token", $"http://{at}/api/", "", "VESKARO_API_TOKEN is not set" },
+                { "another scheme", $"ftp://{at}/api/", Token, "must be an http:// or https:// address" },
+                { "no scheme", $"{at}/api/", Token, "must be an http:// or https:// address" },
+                { "a path without api/", $"http://{at}/", Token, "whose path ends in \"api/\"" },
+                { "api without its slash", $"http://{at}/api", Token, "whose path ends in \"api/\"" },
+                { "a query after api/", $"http://{at}/api/?x=api/", Token, "with no query" },
+                { "a line break in the address", $"http://{at}/api/\r\nX: 1/api/", Token, "must be an http:// or https:// address" },
+                { "a line break in the token", $"http://{at}/api/", "Tq7vWm3\r\nX: Zr8", "holds a control character" },
+                { "a NUL in the token", $"http://{at}/api/", "Tq7vWm3Kx9Lp2Zr\0", "holds a control character" },
+                { "a letter outside ASCII in the token", $"http://{at}/api/", "Tq7vWm3Kx9Lp2Zré", "outside printable ASCII" },
+                { "a token too short", $"http://{at}/api/", Token[..15], "must be 16 characters, not 15" },
+                { "a token too long", $"http://{at}/api/", Token + "x", "must be 16 characters, not 17" },
+            };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public async Task An_unusable_configuration_sends_nothing_and_says_which_setting_once(string what, string baseUrl, string token, string logged)
+    {
+        using var fx = new WebFixture().Start();
+        await using var stub = await StubApi.StartAsync(ApiAddress.Port);
+        var sentBefore = fx.Http.Requests.Count;
+        fx.Client.baseUrl = baseUrl;
+        fx.Client.accessToken = token;
+
+        fx.Client.AppInfoAPICall("AndroidStart");
+        fx.Client.AppInfoAPICall("AndroidPause");
+        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.Home.inputName.text = "Ana";
+        fx.Home.inputEmail.text = "ana@example.org";
+        fx.Home.inputComment.text = "keep me";
+        fx.Home.HandleCommentSend();
+        fx.Settle();
+
+        Assert.True(fx.Http.Requests.Count == sentBefore, what);
+        Assert.Empty(stub.Received);
+        var line = Assert.Single(fx.Log.Lines);
+        Assert.Contains(logged, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("127.0.0.1", line, StringComparison.Ordinal);
+        if (token.Length > 0)
+        {
+            Assert.DoesNotContain(token, line, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(HomeManager.COMMENT_NOT_SET_UP_TEXT, fx.CommentAlert);
+        Assert.Equal("keep me", fx.CommentText.Text);
+        Assert.Equal(2, fx.UsageRecord().Comments);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:5080/api/")]
+    [InlineData("https://dict.example/api/")]
+    [InlineData("https://dict.example:8443/v2/api/")]
+    [InlineData("HTTP://dict.example/api/")]
+    public void A_usual_address_with_a_16_character_token_is_usable(string baseUrl)
+    {
+        Assert.Null(ApiConfigurationCheck.Problem(baseUrl, Token));
+        Assert.Null(ApiConfigurationCheck.Problem(baseUrl, "with blanks ~ ok"));
+    }
+}
