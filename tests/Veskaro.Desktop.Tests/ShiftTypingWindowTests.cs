@@ -32,7 +32,7 @@ public sealed class ShiftTypingWindowTests : IDisposable
     [InlineData(5, "shift+4 4 shift+a a", "\u00C1\u00E1Aa")]
     public void Shift_follows_the_key_events_in_order(int delayMs, string keys, string typed)
     {
-        Assert.True(HomeWindow.CanOpen, "DISPLAY is not set: the window tests need an X display (run the suite under xvfb-run).");
+        HomeWindow.RequireDisplay();
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var folders = new StorageFolders(assets, Path.Combine(root, "data"), Path.Combine(root, "config"));
         var metrics = new DesktopFontMetrics(FontLocator.Find(null, assets));
