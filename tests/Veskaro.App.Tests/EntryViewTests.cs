@@ -84,17 +84,17 @@ public sealed class EntryViewTests
     }
 
     [Fact]
-    public void Auto_play_asks_for_the_recording_in_the_second_frame_after_the_entry_shows()
+    public void Auto_play_plays_the_recording_in_the_second_frame_after_the_entry_shows()
     {
         using var f = new HomeFixture().StartSettled();
         f.Home.PopulateEntryContents("paa(a)", Tevo, false);
         f.Headless.Step();
-        Assert.Equal(0, f.AutoplayCount);
+        Assert.Equal(0, f.PlayCount);
         Assert.True(f.Home.autoPlayDelay);
         f.Headless.Step();
-        Assert.Equal(1, f.AutoplayCount);
+        Assert.Equal(["paa"], f.Headless.Audio.Played);
         f.Headless.Step(3);
-        Assert.Equal(1, f.AutoplayCount);
+        Assert.Equal(1, f.PlayCount);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class EntryViewTests
         f.Home.PopulateEntryContents("paa(a)", Tevo, false);
         Assert.False(f.Home.autoPlayFlag);
         f.Headless.Step(3);
-        Assert.Equal(0, f.AutoplayCount);
+        Assert.Equal(0, f.PlayCount);
     }
 
     [Theory]

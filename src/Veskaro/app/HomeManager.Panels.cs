@@ -50,7 +50,7 @@ public sealed partial class HomeManager
         if (keyboardPanelIsOpen)
         {
             HandleEndSearchTyping();
-            EndKeyboardTyping();
+            keyboardController.KeyboardDismiss();
             keyboardPanelIsOpen = false;
         }
 

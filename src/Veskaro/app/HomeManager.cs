@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Reflection;
 using Microsoft.Extensions.Logging;
 using Veskaro.Data;
 using Veskaro.Feedback;
@@ -70,7 +71,19 @@ public sealed partial class HomeManager : Component
     public Button btnName = null!;
 
     /// <summary>Laid over the new list's name field while it is not typed in: a tap starts typing there again.</summary>
-    public Button? btnFieldNewList;
+    public Button btnFieldNewList = null!;
+
+    // Parts of the panels the handlers write to, set by the screen layout with the rest.
+    public KeyboardController keyboardController = null!;
+    public UIKeyboard keyboardWidget = null!;
+    public AudioSource audioSource = null!;
+    public Dropdown favoritesListDropDown = null!;
+    public RichTextView addFavoritesLabel = null!;
+    public RichTextView favConfirmQuestion = null!;
+    public RichTextView infoDetailText = null!;
+    public Label infoDetailTitle = null!;
+    public RichTextView commentHeading = null!;
+    public Dropdown commentReasons = null!;
     public Toggle toggleApprox = null!;
     public Toggle toggleFullText = null!;
     public Toggle toggleMorpheme = null!;
@@ -151,6 +164,7 @@ public sealed partial class HomeManager : Component
 
     public override void Start()
     {
+        CheckLayout();
         Host.Time.VSyncCount = 0;
         Host.Time.TargetFrameRate = 60;
 
@@ -439,26 +453,71 @@ public sealed partial class HomeManager : Component
         infoMenuCount = infoPanelContent.ChildCount;
         infoPanels = new UIElement[infoMenuCount];
         infoButtons = new Button[infoMenuCount];
+        infoPageTexts = new RichTextView[infoMenuCount];
+        infoButtonImages = new Image[infoMenuCount];
         for (var i = 0; i < infoMenuCount; i++)
         {
             infoPanels[i] = infoPanelContent.GetChild(i);
             infoButtons[i] = infoMenuContent.GetChild(i).GetComponentInChildren<Button>(includeHidden: true)
                 ?? throw new InvalidOperationException($"Info menu item {i} has no button.");
+            infoPageTexts[i] = infoPanels[i].GetComponentInChildren<RichTextView>(includeHidden: true)
+                ?? throw new InvalidOperationException($"Info page {i} has no rich-text view.");
+            infoButtonImages[i] = infoButtons[i].TargetGraphic as Image ?? infoButtons[i].GetComponent<Image>()
+                ?? throw new InvalidOperationException($"Info menu button {i} has no image.");
             var page = i;
             infoButtons[i].OnClick.AddListener(() => SetInfoMenuActive(page));
             PageText(i).FontSize = fontSize;
         }
     }
 
-    private RichTextView PageText(int page) =>
-        infoPanels[page].GetComponentInChildren<RichTextView>(includeHidden: true)
-        ?? throw new InvalidOperationException($"Info page {page} has no rich-text view.");
+    private RichTextView PageText(int page) => infoPageTexts[page];
+
+    // The texts of the info pages and the images of their buttons, found once with the menu.
+    private RichTextView[] infoPageTexts = [];
+    private Image[] infoButtonImages = [];
 
     private void FitInfoContentToPage()
     {
         if (currentInfoPanelContent < infoMenuCount)
         {
             infoPanelContent.Height = PageText(currentInfoPanelContent).PreferredHeight;
+        }
+    }
+
+    /// <summary>
+    /// Every element the handlers use is set by the screen layout; one that is missing fails here, at start,
+    /// with its name, instead of at the first tap that needs it.
+    /// </summary>
+    private void CheckLayout()
+    {
+        var missing = new List<string>();
+        foreach (var field in typeof(HomeManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var isScreenPart = typeof(UIElement).IsAssignableFrom(field.FieldType) || typeof(Component).IsAssignableFrom(field.FieldType);
+            if (isScreenPart && field.GetValue(this) is null && field.Name is not nameof(webFunctions) and not nameof(databaseFunctions) and not nameof(entryTextMesh))
+            {
+                missing.Add(field.Name);
+            }
+        }
+
+        void Named(UIElement? within, string name)
+        {
+            if (within is not null && within.FindDescendant(name, includeHidden: true) is null)
+            {
+                missing.Add($"{within.Name}/{name}");
+            }
+        }
+
+        Named(searchPanel, "SearchGroup");
+        Named(historyPanel, "HistoryGroup");
+        Named(favoritesPanel, "FavoritesGroup");
+        Named(commentPanel, "CommentAlert");
+        Named(resultRowTemplate, "Text");
+        Named(historyRowTemplate, "Text");
+        Named(favoritesRowTemplate, "ButtonFavoritesGoToEntry");
+        if (missing.Count > 0)
+        {
+            throw new InvalidOperationException("The screen layout lacks " + string.Join(", ", missing) + ".");
         }
     }
 

@@ -94,7 +94,7 @@ public static partial class HomeLayout
         BuildTemplates(root, home);
 
         home.objAudioPlay = root.AddChild("AudioPlayer");
-        home.objAudioPlay.AddComponent<AudioSource>();
+        home.audioSource = home.objAudioPlay.AddComponent<AudioSource>();
         var rest = root.AddComponent<PanelRestPositions>();
         rest.Home = home;
         return root;

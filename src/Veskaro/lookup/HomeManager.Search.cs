@@ -31,7 +31,7 @@ public sealed partial class HomeManager
 
         // Closing panels while another field had the keyboard ends that typing and shows the button again.
         btnSearch.Element.SetActive(false);
-        keyboardController?.SetCurrentKeyboardTarget(KeyboardController.TargetSearch);
+        keyboardController.SetCurrentKeyboardTarget(KeyboardController.TargetSearch);
         keyboardPanel.SetActive(true);
         keyboardPanelIsOpen = true;
         searchDropDown.Hide();
