@@ -43,9 +43,11 @@ public sealed class ShiftTypingWindowTests : IDisposable
         var host = new StoppableHost(new DesktopHost(app));
         var screen = HomeLayout.Build();
         var home = screen.GetComponent<HomeManager>()!;
-        var strings = new List<string>();
-        home.KeyStringTyped += strings.Add;
         app.LoadScreen(0, screen);
+        app.Frame(1f / 60);
+
+        // Typing goes to the search field, as after a tap on it.
+        home.HandleSearchClick();
 
         Exception? failure = null;
         var typing = new Thread(() =>
@@ -73,7 +75,7 @@ public sealed class ShiftTypingWindowTests : IDisposable
         Assert.Null(failure);
         home.databaseFunctions?.Dispose();
 
-        Assert.Equal(typed, string.Concat(strings));
+        Assert.Equal(typed, home.inputSearch.text);
     }
 
     /// <summary>The desktop host, quit from outside once the typing is done.</summary>
