@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Veskaro.App;
@@ -149,21 +148,5 @@ public sealed class WindowJourneyScreen : IJourneyScreen
 
     private static string Num(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started (apt-get install xdotool).");
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(20_000))
-        {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} did not finish");
-        }
-
-        return output;
-    }
+    private static string Xdotool(params string[] args) => Tests.Xdotool.Run(args);
 }
