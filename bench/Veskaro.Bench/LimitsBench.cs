@@ -9,10 +9,11 @@ using Veskaro.Platform;
 namespace Veskaro.Bench;
 
 /// <summary>
-/// `limits [ENTRIES]`: a lexicon whose every entry is at the builder's limits (the longest entry allowed, a sense with
+/// `limits [ENTRIES] [--keep DIR]`: a lexicon whose every entry is at the builder's limits (the longest entry allowed, a sense with
 /// the most glosses, the longest fields) and one English gloss shared by more senses than a reversal entry lists.
 /// Prints the lexicon and database sizes, the build time and memory, then opens the largest Tevo entry and the
-/// largest English entry on the headless home screen (entry shown, frame laid out, drawn) and times that.
+/// largest English entry on the headless home screen (entry shown, frame laid out, drawn) and times that. With
+/// --keep the database is left in DIR (as DIR/Dictionary.db, to try in the window with --assets-dir DIR).
 /// </summary>
 public sealed class LimitsBench : IBenchCommand
 {
@@ -20,7 +21,8 @@ public sealed class LimitsBench : IBenchCommand
 
     public int Run(string[] args)
     {
-        var count = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 400;
+        var keep = Array.IndexOf(args, "--keep") is var k and >= 0 && k + 1 < args.Length ? args[k + 1] : null;
+        var count = args.Length > 0 && args[0] != "--keep" ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 400;
         var root = Path.Combine(Path.GetTempPath(), "veskaro-limits-bench", Guid.NewGuid().ToString("N"));
         var folders = new StorageFolders(Path.Combine(root, "assets"), Path.Combine(root, "data"), Path.Combine(root, "config"));
         Directory.CreateDirectory(folders.AssetsDirectory);
@@ -47,6 +49,12 @@ public sealed class LimitsBench : IBenchCommand
                 + $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1e6:0} MB");
             Console.WriteLine("  " + output.ToString().Trim());
             OpenLargest(folders);
+            if (keep is not null)
+            {
+                Directory.CreateDirectory(keep);
+                File.Copy(database, Path.Combine(keep, dictionaryConstants.DATABASE_DICT), overwrite: true);
+                Console.WriteLine($"kept {Path.Combine(keep, dictionaryConstants.DATABASE_DICT)}");
+            }
         }
         finally
         {
@@ -74,7 +82,8 @@ public sealed class LimitsBench : IBenchCommand
         host.Step(30);
         var home = screen.GetComponent<HomeManager>()!;
         var data = home.databaseFunctions;
-        var tevo = data.getLangEntriesList(LexiconLimits.GlossesPerSense).MaxBy(e => e.lx_entry.Length)!;
+        // Every Tevo entry is at the limits; the first 99 stand for them all.
+        var tevo = data.getLangEntriesList(50).MaxBy(e => e.lx_entry.Length)!;
         var english = Largest(data);
         Console.WriteLine($"largest Tevo entry '{tevo.lx}': {tevo.lx_entry.Length:N0} characters of markup; largest English entry '{english.rev}': {english.rev_entry.Length:N0}");
 

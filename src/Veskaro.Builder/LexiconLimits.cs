@@ -17,7 +17,7 @@ public static class LexiconLimits
     public const int EntryCharacters = 40_000;
 
     /// <summary>Senses an English reversal entry lists; a gloss used in more senses names the first ones only.</summary>
-    public const int SensesPerReversal = 300;
+    public const int SensesPerReversal = 100;
 
     /// <summary>A reversal entry's line for one sense shows at most this many of the sense's glosses...</summary>
     public const int ReversalGlosses = 12;
