@@ -2,9 +2,10 @@ using System.Diagnostics;
 
 namespace Veskaro.Desktop.Tests;
 
-/// <summary>Runs xdotool against the X server the tests run under and returns what it printed.</summary>
+/// <summary>The X server's own mouse and keyboard, driven by xdotool (installed by ./test.sh).</summary>
 internal static class Xdotool
 {
+    /// <summary>Runs one xdotool command and returns what it printed.</summary>
     public static string Run(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -17,7 +18,7 @@ internal static class Xdotool
         var output = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(20_000))
         {
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} did not finish");
         }
 
         return output;
