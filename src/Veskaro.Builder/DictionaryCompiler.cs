@@ -406,10 +406,18 @@ public static class DictionaryCompiler
             }
         }
 
+        // Key order, and a fixed order for rows of one key and entry: a search shows an entry by its row with the
+        // lowest id among equally good ones, so a headword that is Tevo and English alike opens the Tevo entry.
         rows.Sort((a, b) =>
         {
             var c = SqliteNoCase.Instance.Compare(a.Query, b.Query);
-            return c != 0 ? c : string.CompareOrdinal(a.Entry, b.Entry);
+            c = c != 0 ? c : string.CompareOrdinal(a.Entry, b.Entry);
+            c = c != 0 ? c : (b.LxId > 0).CompareTo(a.LxId > 0);
+            c = c != 0 ? c : a.IsApprox.CompareTo(b.IsApprox);
+            c = c != 0 ? c : a.IsFullText.CompareTo(b.IsFullText);
+            c = c != 0 ? c : a.IsMorpheme.CompareTo(b.IsMorpheme);
+            c = c != 0 ? c : a.LxId.CompareTo(b.LxId);
+            return c != 0 ? c : a.RevId.CompareTo(b.RevId);
         });
         return rows;
     }

@@ -189,6 +189,9 @@ public sealed partial class HomeManager : Component
             return;
         }
 
+        layoutHomeText = homeText;
+        ShowHomeText();
+
         AttachWebService();
 
         var screen = Host.Screen;

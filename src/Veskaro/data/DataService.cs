@@ -88,7 +88,11 @@ public sealed partial class DataService : IDisposable
     }
 
     /// <summary>Closes the connection.</summary>
-    public void Dispose() => connection.Dispose();
+    public void Dispose()
+    {
+        searchStatements?.Dispose();
+        connection.Dispose();
+    }
 
     private static bool LooksLikeSqlite(byte[] bytes)
     {

@@ -46,6 +46,9 @@ public static class UserJourneys
             .Check("the third page shows", h => h.currentInfoPanelContent == 2).Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").SeesEntryView(),
         ["the back key walks back"] = j => Open(Open(j, "ka"), "kaa").Press("Escape").Wait()
             .SeesEntry("ka").KeyboardUp(false),
+        ["the word of the day opens its entry and plays"] = j => j.Tap("BtnInfo").Wait()
+            .Then(x => WordOfTheDayClip(x) is { } clip ? x.TapText("EntryText", "\u25B6", after: HomeManagerTitle).Played(clip) : x)
+            .TapText("EntryText", j.Home.wordOfTheDay, after: HomeManagerTitle).Wait().SeesEntry(j.Home.wordOfTheDay),
         ["previous and next step the alphabet"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnNext").Wait().SeesEntry("keegwe")
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 
@@ -141,4 +144,14 @@ public static class UserJourneys
         $"the content is {h.entryScrollContent.Height:F0} high for a text of {h.entryTextMesh.PreferredHeight:F0}";
 
     public static Journey Then(this Journey j, Func<Journey, Journey> step) => step(j);
+
+    private const string HomeManagerTitle = App.HomeManager.WordOfTheDayTitle;
+
+    /// <summary>The recording of today's word, when it has one.</summary>
+    private static string? WordOfTheDayClip(Journey j)
+    {
+        var entry = j.Home.databaseFunctions.getWordOfTheDay(DateOnly.FromDateTime(Veskaro.Platform.PlatformContext.Current.Clock.Now))!;
+        var m = System.Text.RegularExpressions.Regex.Match(entry.lx_entry, "<link=\"([^\"]*)\\.mp3\">");
+        return m.Success ? m.Groups[1].Value : null;
+    }
 }
