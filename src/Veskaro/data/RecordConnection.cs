@@ -20,13 +20,51 @@ internal sealed class RecordConnection : IDisposable
 
     public string DatabasePath => connection.DatabasePath;
 
+    /// <summary>The connection itself, for statements prepared by hand (which must check their own steps).</summary>
+    public SQLiteConnection Raw => connection;
+
     /// <summary>All result rows as records; columns without a member are skipped, members without a column keep their defaults.</summary>
     public List<T> Query<T>(string sql, params object?[] args)
         where T : new()
     {
+        var map = connection.GetMapping<T>();
+        var rows = new List<T>();
+        TableMapping.Column?[]? columns = null;
+        Each(connection, sql, args, stmt =>
+        {
+            columns ??= Enumerable.Range(0, SQLite3.ColumnCount(stmt)).Select(i => map.FindColumn(SQLite3.ColumnName16(stmt, i))).ToArray();
+            var row = new T();
+            for (var i = 0; i < columns.Length; i++)
+            {
+                // A NULL keeps the member's default (0, or "" for texts).
+                if (columns[i] is { } column && SQLite3.ColumnType(stmt, i) != SQLite3.ColType.Null)
+                {
+                    column.SetValue(row, Read(stmt, i, column.ColumnType));
+                }
+            }
+
+            rows.Add(row);
+        });
+        return rows;
+    }
+
+    /// <summary>The first column of every result row (a NULL as the type's default), every step checked.</summary>
+    public static List<T> Scalars<T>(SQLiteConnection connection, string sql, params object?[] args)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        var values = new List<T>();
+        Each(connection, sql, args, stmt =>
+            values.Add(SQLite3.ColumnType(stmt, 0) == SQLite3.ColType.Null ? default! : (T)Read(stmt, 0, typeof(T))));
+        return values;
+    }
+
+    /// <summary>The first column of the first row; the type's default when there is none.</summary>
+    public T ExecuteScalar<T>(string sql, params object?[] args) => Scalars<T>(connection, sql, args) is [var first, ..] ? first : default!;
+
+    private static void Each(SQLiteConnection connection, string sql, object?[] args, Action<SQLitePCL.sqlite3_stmt> row)
+    {
         ArgumentNullException.ThrowIfNull(sql);
         ArgumentNullException.ThrowIfNull(args);
-        var map = connection.GetMapping<T>();
         var db = connection.Handle;
         SQLitePCL.sqlite3_stmt stmt;
         try
@@ -45,20 +83,12 @@ internal sealed class RecordConnection : IDisposable
                 Bind(db, stmt, i + 1, args[i]);
             }
 
-            var count = SQLite3.ColumnCount(stmt);
-            var columns = new TableMapping.Column?[count];
-            for (var i = 0; i < count; i++)
-            {
-                columns[i] = map.FindColumn(SQLite3.ColumnName16(stmt, i));
-            }
-
-            var rows = new List<T>();
             while (true)
             {
                 var result = SQLite3.Step(stmt);
                 if (result == SQLite3.Result.Done)
                 {
-                    return rows;
+                    return;
                 }
 
                 if (result != SQLite3.Result.Row)
@@ -66,17 +96,7 @@ internal sealed class RecordConnection : IDisposable
                     throw ReadFailed(result, SQLite3.GetErrmsg(db));
                 }
 
-                var row = new T();
-                for (var i = 0; i < count; i++)
-                {
-                    // A NULL keeps the member's default (0, or "" for texts).
-                    if (columns[i] is { } column && SQLite3.ColumnType(stmt, i) != SQLite3.ColType.Null)
-                    {
-                        column.SetValue(row, Read(stmt, i, column.ColumnType));
-                    }
-                }
-
-                rows.Add(row);
+                row(stmt);
             }
         }
         finally
@@ -90,9 +110,6 @@ internal sealed class RecordConnection : IDisposable
 
     /// <summary>A statement that returns no rows; the number of rows it changed.</summary>
     public int Execute(string sql, params object?[] args) => Write(() => connection.Execute(sql, args));
-
-    /// <summary>The first column of the first row.</summary>
-    public T ExecuteScalar<T>(string sql, params object?[] args) => Write(() => connection.ExecuteScalar<T>(sql, args));
 
     /// <summary>Writes every column but the auto-increment id, sets the record's id and returns the rows added.</summary>
     public int Insert(object record) => Write(() => connection.Insert(record));
