@@ -57,6 +57,11 @@ public static class DictionaryChecker
                 CheckEntryLinks(problems, $"langEntries {row.id} ('{row.lx}')", row.lx_entry, audio);
             }
 
+            if (lx.Count == 0)
+            {
+                problems.Add("entries", "langEntries: the dictionary has no entries");
+            }
+
             CheckSort(db, "langEntries", problems);
         }
 

@@ -38,6 +38,12 @@ public static class CommandLineLookup
             log.LogWarning("{Problem}", settings.LoadProblem);
         }
 
+        settings.SaveFailed += problem =>
+        {
+            log.LogWarning("{Problem}", problem);
+            errors.WriteLine(problem);
+        };
+
         PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders, Log = log };
 
         // Before the database install marks the first load, as the home screen does.
@@ -58,7 +64,8 @@ public static class CommandLineLookup
                 output.WriteLine($"{row.entry}\t{row.short_gloss}");
             }
         }
-        catch (Exception e) when (e is DatabaseInstallException or SQLite.SQLiteException or IOException)
+        catch (Exception e) when (e is DatabaseInstallException or DamagedDatabaseException or SQLite.SQLiteException
+            or IOException or UnauthorizedAccessException)
         {
             log.LogError("Lookup failed: {Error}", e.Message);
             errors.WriteLine(e.Message);

@@ -37,7 +37,7 @@ public sealed partial class DataService
         var fullTextFlag = settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1 ? 1 : -1;
         var morphemeFlag = settings.GetInt(dictionaryConstants.SETTING_MORPHEME) == 1 ? 1 : -1;
         var plainPattern = lead + search_ + "%";
-        var sql = searchStatements ??= SearchStatements.For(connection);
+        var sql = searchStatements ??= SearchStatements.For(connection.Raw);
 
         // Full-text and morpheme keys are read only while a setting can let one match: a row that is both
         // matches through either setting.

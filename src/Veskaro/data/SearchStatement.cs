@@ -102,7 +102,7 @@ internal sealed class SearchStatement : IDisposable
     {
         if (rc != raw.SQLITE_OK)
         {
-            throw SQLiteException.New((SQLite3.Result)rc, $"search statement ({what}): {raw.sqlite3_errmsg(db).utf8_to_string()}");
+            throw SQLiteException.New((SQLite3.Result)rc, $"The dictionary file could not be read ({raw.sqlite3_errmsg(db).utf8_to_string()}; search statement, {what}).");
         }
     }
 }

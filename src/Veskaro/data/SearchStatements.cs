@@ -129,12 +129,12 @@ internal sealed class SearchStatements : IDisposable
             "SELECT count(*) FROM sqlite_master WHERE type = 'index' AND tbl_name = 'quickSearch' AND sql LIKE '%(length(entry),%'") > 0;
         if (!indexed)
         {
-            return connection.QueryScalars<long>("SELECT DISTINCT length(entry) FROM quickSearch ORDER BY 1");
+            return RecordConnection.Scalars<long>(connection, "SELECT DISTINCT length(entry) FROM quickSearch ORDER BY 1");
         }
 
         var lengths = new List<long>();
         var last = -1L;
-        while (connection.QueryScalars<long>("SELECT length(entry) FROM quickSearch WHERE length(entry) > ? ORDER BY length(entry) LIMIT 1", last) is [var next])
+        while (RecordConnection.Scalars<long>(connection, "SELECT length(entry) FROM quickSearch WHERE length(entry) > ? ORDER BY length(entry) LIMIT 1", last) is [var next])
         {
             lengths.Add(next);
             last = next;

@@ -91,6 +91,7 @@ public static partial class HomeLayout
         fit.Keyboard = home.keyboardPanel;
         fit.BottomBar = root.FindChild("BottomBar");
         BuildStartupFailurePanel(root, home);
+        BuildNoticeLine(root);
         BuildTemplates(root, home);
 
         home.objAudioPlay = root.AddChild("AudioPlayer");
