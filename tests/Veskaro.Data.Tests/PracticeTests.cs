@@ -74,6 +74,7 @@ public sealed class PracticeTests : IDisposable
         using (var first = new DataService("Dictionary.db"))
         {
             Assert.Single(first.getQueryHistory());
+            Assert.Empty(first.getDuePracticeCards(1, Day0));
         }
 
         using var raw = new SQLite.SQLiteConnection(platform.InstalledDatabasePath);

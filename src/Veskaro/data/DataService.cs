@@ -46,7 +46,6 @@ public sealed partial class DataService : IDisposable
         }
 
         connection = new RecordConnection(filepath, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create);
-        EnsurePracticeTable();
     }
 
     /// <summary>The path of the open database file.</summary>
