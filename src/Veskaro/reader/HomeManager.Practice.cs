@@ -164,15 +164,15 @@ public sealed partial class HomeManager
             return;
         }
 
-        practiceFront.Text = "";
-        practiceBack.Text = "";
+        // The round is over: the card says so, and when the next one is due.
         practiceHint.Text = "";
         practiceRatings.SetActive(false);
         var next = databaseFunctions.getNextPracticeDue(practiceListId, Today);
-        practiceStatus.Text = next is { } day
-            ? "Done for today. The next card is due on " + day.ToString("dddd d MMMM", CultureInfo.InvariantCulture) + "."
-            : databaseFunctions.getFavoriteWordsByListId(practiceListId).Count == 0
-                ? "This list has no words yet: add some with + first."
-                : "Done for today: no more new words today.";
+        var empty = databaseFunctions.getFavoriteWordsByListId(practiceListId).Count == 0;
+        practiceFront.Text = empty ? "<size=70%>No words yet</size>" : "<size=70%>\u2713 Done for today</size>";
+        practiceBack.Text = next is { } day
+            ? "The next card is due on " + day.ToString("dddd d MMMM", CultureInfo.InvariantCulture) + "."
+            : empty ? "Add words to this list with + first." : "No more new words today.";
+        practiceStatus.Text = string.Create(CultureInfo.InvariantCulture, $"{practiceDone} done");
     }
 }

@@ -55,14 +55,14 @@ public static class UserJourneys
             .Tap("BtnTurnCard").Sees("BtnRateGood").Tap("BtnRateGood")
             .Press("Space").Press("Alpha4")
             .Tap("BtnTurnCard").Tap("BtnRateAgain").Tap("BtnTurnCard").Tap("BtnRateGood")
-            .Check("the round is done", h => h.practiceStatus.Text.StartsWith("Done for today", StringComparison.Ordinal), h => h.practiceStatus.Text)
+            .Check("the round is done", h => Journey.Plain(h.practiceFront).Contains("Done for today", StringComparison.Ordinal), h => Journey.Plain(h.practiceFront))
             .Press("Escape").Wait().DoesNotSee("PracticePanel")
             .NextDay().Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait()
             .Check("all three are due a day after their first review", h => h.practiceStatus.Text.StartsWith("3 to go", StringComparison.Ordinal), h => h.practiceStatus.Text)
             .Press("Space").Press("Alpha3").Press("Space").Press("Alpha3").Press("Space").Press("Alpha4")
             .Press("Escape").Wait().NextDay().Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait()
             .Check("none is due the next day: the next review is days away",
-                h => h.practiceStatus.Text.StartsWith("Done for today. The next card is due on", StringComparison.Ordinal), h => h.practiceStatus.Text),
+                h => Journey.Plain(h.practiceBack).StartsWith("The next card is due on", StringComparison.Ordinal), h => Journey.Plain(h.practiceBack)),
         ["previous and next step the alphabet"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnNext").Wait().SeesEntry("keegwe")
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 
