@@ -335,5 +335,14 @@ public sealed class EntryViewTests
         }
 
         Assert.Equal(4, words.Count); // the fixture's four Tevo headwords, each once
+
+        // The day turns at local midnight, not at some other zone's.
+        f.Headless.Clock.Now = new DateTime(2027, 1, 1, 23, 59, 0, DateTimeKind.Local);
+        h.ClearSearch();
+        var lateWord = h.wordOfTheDay;
+        f.Headless.Clock.Advance(TimeSpan.FromMinutes(2));
+        h.ClearSearch();
+        Assert.NotEqual(lateWord, h.wordOfTheDay);
+        Assert.Equal(h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.lx, h.wordOfTheDay);
     }
 }
