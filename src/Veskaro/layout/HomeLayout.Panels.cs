@@ -210,7 +210,7 @@ public static partial class HomeLayout
         var practise = BottomStrip(column, "BtnPractise", 8, 40, 16, 16);
         home.btnPractise = AddButton(practise, Palette.Blue, 8);
         home.btnPractise.OnClick.AddListener(home.HandlePractiseClick);
-        AddLabel(Inset(practise, "Label"), "Practise this list", 15, Color32.White, FontStyle.Bold);
+        LandscapeTextSize.Add(AddLabel(Inset(practise, "Label"), "Practise this list", 15, Color32.White, FontStyle.Bold));
 
         home.newListPanel = Dialog(column, "NewListPanel", "New favourites list", out var newBody);
         var field = Inset(TopStrip(newBody, "Field", 0, 40), "FieldFrame");

@@ -22,7 +22,7 @@ public static partial class HomeLayout
 
         var direction = Fixed(column, "BtnPracticeDirection", V(1, 1), V(1, 1), V(-12, -8), V(150, 32));
         AddButton(direction, Palette.Ground, 16).OnClick.AddListener(home.HandlePracticeDirectionClick);
-        home.practiceDirectionLabel = AddLabel(Inset(direction, "Label", 8, 0, 8, 0), "", 13, Palette.Blue, FontStyle.Bold);
+        home.practiceDirectionLabel = LandscapeTextSize.Add(AddLabel(Inset(direction, "Label", 8, 0, 8, 0), "", 13, Palette.Blue, FontStyle.Bold));
 
         home.practiceStatus = LandscapeTextSize.Add(AddLabel(TopStrip(column, "PracticeStatus", 56, 24, 16, 16), "", 14, Palette.SoftInk,
             FontStyle.Regular, HorizontalAlignment.Left));
@@ -31,11 +31,11 @@ public static partial class HomeLayout
         Card(card, 12);
         home.practiceCardButton = AddButton(Inset(card, "BtnTurnCard"), radius: 12);
         home.practiceCardButton.OnClick.AddListener(home.HandleTurnCardClick);
-        home.practiceFront = AddRich(TopStrip(card, "PracticeFront", 40, 60, 12, 12), "", 30, Palette.Navy);
+        home.practiceFront = LandscapeTextSize.Add(AddRich(TopStrip(card, "PracticeFront", 40, 60, 12, 12), "", 30, Palette.Navy));
         home.practiceFront.Alignment = HorizontalAlignment.Center;
-        home.practiceBack = AddRich(TopStrip(card, "PracticeBack", 110, 100, 12, 12), "", 20, Palette.Ink);
+        home.practiceBack = LandscapeTextSize.Add(AddRich(TopStrip(card, "PracticeBack", 110, 100, 12, 12), "", 20, Palette.Ink));
         home.practiceBack.Alignment = HorizontalAlignment.Center;
-        home.practiceHint = AddLabel(BottomStrip(card, "PracticeHint", 10, 20, 12, 12), "Tap to turn", 13, Palette.SoftInk);
+        home.practiceHint = LandscapeTextSize.Add(AddLabel(BottomStrip(card, "PracticeHint", 10, 20, 12, 12), "Tap to turn", 13, Palette.SoftInk));
 
         var ratings = TopStrip(column, "PracticeRatings", 330, 48, 12, 12);
         home.practiceRatings = ratings;
@@ -48,7 +48,7 @@ public static partial class HomeLayout
             var face = i == 0 ? Palette.Orange : Palette.Blue;
             var rating = i + 1;
             AddButton(cell, face, 8).OnClick.AddListener(() => home.HandleRateCardClick(rating));
-            AddLabel(Inset(cell, "Label"), PracticeRatings[i], 15, Color32.White, FontStyle.Bold);
+            LandscapeTextSize.Add(AddLabel(Inset(cell, "Label"), PracticeRatings[i], 15, Color32.White, FontStyle.Bold));
         }
     }
 }
