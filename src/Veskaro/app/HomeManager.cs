@@ -158,7 +158,7 @@ public sealed partial class HomeManager : Component
     /// <summary>Set when start-up stopped because the dictionary could not be opened.</summary>
     public string? startupFailure;
 
-    private SettingsStore Settings => PlatformContext.Current.Settings;
+    private static SettingsStore Settings => PlatformContext.Current.Settings;
 
     public override void Start()
     {
