@@ -100,6 +100,10 @@ public static partial class HomeLayout
         var row = TopStrip(content, "Item", 0, rowHeight);
         Fill(row, Color32.White, raycast: true);
         Fill(BottomStrip(row, "Divider", 0, 1, 8, 8), Palette.Divider);
+        // Shown on the suggestions' separator row only: a thin rule in place of its dashes.
+        var rule = Inset(row, "Rule", 24, (rowHeight / 2) - 0.5f, 24, (rowHeight / 2) - 0.5f);
+        Fill(rule, Palette.Border);
+        rule.SetActive(false);
         var label = LandscapeTextSize.Add(AddRich(Inset(row, "Item Label", 12, 4, withDeleteButton ? 48 : 12, 4), "", size, Palette.Ink));
         label.VerticalAlignment = VerticalAlignment.Middle;
         if (withDeleteButton)

@@ -36,6 +36,18 @@ public static partial class HomeLayout
         text.AddComponent<WordClickManager>().homeUIObj = home.mainCanvas;
     }
 
+    /// <summary>A short line over the foot of the entry view that says why a tap did nothing; it goes by itself.</summary>
+    private static void BuildNotice(UIElement root, HomeManager home)
+    {
+        var notice = Fixed(root, "Notice", V(0.5f, 0), V(0.5f, 0), V(0, BottomBarHeight + 18), V(ColumnWidth - 40, 46));
+        Fill(notice, Palette.Ink, 12, raycast: true);
+        var label = LandscapeTextSize.Add(AddLabel(Inset(notice, "Text", 14, 4, 14, 4), "", 15, Color32.White), 1.4f);
+        label.WordWrap = true;
+        home.noticePanel = notice;
+        home.noticeText = label;
+        notice.SetActive(false);
+    }
+
     private static void BuildBottomBar(UIElement root, HomeManager home)
     {
         var bar = BottomStrip(root, "BottomBar", 0, BottomBarHeight);

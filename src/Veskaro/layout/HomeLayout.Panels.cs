@@ -162,21 +162,38 @@ public static partial class HomeLayout
         return slider;
     }
 
+    /// <summary>What the lists say while they hold no rows.</summary>
+    public const string NoHistoryNote = "No words viewed yet.\nThe entries you open are listed here.";
+    public const string NoFavoritesNote = "No words in this list yet.\nOpen an entry, then tap + to keep it here.";
+
     private static void BuildHistoryPanel(UIElement panels, HomeManager home) =>
-        (home.historyPanel, home.historyScrollContent) = ListPanel(panels, "History", "History");
+        (home.historyPanel, home.historyScrollContent) = ListPanel(panels, "History", "History", NoHistoryNote);
 
     private static void BuildSearchPanel(UIElement panels, HomeManager home) =>
-        (home.searchPanel, home.searchScrollContent) = ListPanel(panels, "Search", "Words");
+        (home.searchPanel, home.searchScrollContent) = ListPanel(panels, "Search", "Words", "");
 
     /// <summary>A side panel with a header over a scrolling stack of rows; returns the panel and the scroll content.</summary>
-    private static (UIElement Panel, UIElement Content) ListPanel(UIElement panels, string name, string title)
+    private static (UIElement Panel, UIElement Content) ListPanel(UIElement panels, string name, string title, string emptyNote)
     {
         var panel = SidePanel(panels, name + "Panel");
         var column = Column(panel, "Content", 0, ColumnWidth);
         Header(column, title);
         var content = ScrollArea(column, name + "Scroll", top: 48);
-        Stack(Inset(content, name + "Group"));
+        var group = Inset(content, name + "Group");
+        Stack(group);
+        EmptyNote(column, name, group, 48, emptyNote);
         return (panel, content);
+    }
+
+    /// <summary>A line under <paramref name="top"/> that shows while <paramref name="group"/> has no rows.</summary>
+    private static void EmptyNote(UIElement column, string list, UIElement group, float top, string text)
+    {
+        // It takes the taps on it: an empty list has nothing to scroll.
+        var note = TopStrip(column, list + "EmptyNote", top + 28, 64, 24, 24);
+        Fill(note, Color32.Clear, raycast: true);
+        var label = LandscapeTextSize.Add(AddLabel(note, text, 16, Palette.SoftInk, FontStyle.Italic, HorizontalAlignment.Center, VerticalAlignment.Top));
+        label.WordWrap = true;
+        group.AddComponent<EmptyListNote>().Note = note;
     }
 
     private static void BuildFavoritesPanel(UIElement panels, HomeManager home)
@@ -205,7 +222,9 @@ public static partial class HomeLayout
 
         var content = ScrollArea(column, "FavoritesScroll", top: 52 + RowHeight);
         home.favoritesScrollContent = content;
-        Stack(Inset(content, "FavoritesGroup"));
+        var group = Inset(content, "FavoritesGroup");
+        Stack(group);
+        EmptyNote(column, "Favorites", group, 52 + RowHeight, NoFavoritesNote);
 
         home.newListPanel = Dialog(column, "NewListPanel", "New favourites list", out var newBody);
         var field = Inset(TopStrip(newBody, "Field", 0, 40), "FieldFrame");

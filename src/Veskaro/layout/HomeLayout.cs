@@ -84,6 +84,7 @@ public static partial class HomeLayout
         BuildInfoDetailPanel(panels, home);
         BuildCommentPanel(panels, home);
 
+        BuildNotice(root, home);
         BuildBottomBar(root, home);
         BuildKeyboardPanel(root, home);
         var fit = home.searchDropDown.Template!.GetComponentInChildren<ListAboveKeyboard>(includeHidden: true)!;

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Microsoft.Extensions.Logging;
 using Veskaro.Lookup;
 using Veskaro.Platform;
@@ -6,6 +7,18 @@ namespace Veskaro.App;
 
 public sealed partial class HomeManager
 {
+    public const string NoSoundNotice = "No sound device: recordings cannot play.";
+
+    /// <summary>Colour of a play sign whose recording cannot be heard here.</summary>
+    public const string MutedPlaySignColor = "#8A8F9C";
+
+    /// <summary>An entry's markup as shown: without a sound device its play signs are greyed.</summary>
+    public static string ShownEntryMarkup(string markup) =>
+        AudioSource.CanPlay ? markup : PlaySignColour().Replace(markup, "${head}" + MutedPlaySignColor + ">");
+
+    [GeneratedRegex("(?<head><link=\"[^\"]*\\.mp3\"><color=)#[0-9A-Fa-f]{6}>")]
+    private static partial Regex PlaySignColour();
+
     /// <summary>Plays one recording, named by an audio link id, on the screen's one audio source.</summary>
     public void PlayWordSound(string soundName)
     {
@@ -16,6 +29,13 @@ public sealed partial class HomeManager
         if (clip is null)
         {
             PlatformContext.Current.Log.LogWarning("No recording named {Name}.", soundName);
+            ShowNotice("This recording is missing.");
+            return;
+        }
+
+        if (!AudioSource.CanPlay)
+        {
+            ShowNotice(NoSoundNotice);
             return;
         }
 

@@ -95,6 +95,27 @@ public static class UserJourneys
             .Tap("BtnHistory").Wait().SeesRowWhole("by").SeesRowWhole("ka")
             .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().Press("Escape").Wait().SeesEntry("ka")
             .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole("by").SeesRowWhole("ka"),
+        // Empty lists and dead ends say so.
+        ["an empty history says so"] = j => j.Tap("BtnHistory").Wait().Sees("HistoryPanel").Sees("HistoryEmptyNote")
+            .Then(x => Open(x.Tap("BtnHistory").Wait(), "ka")).Tap("BtnHistory").Wait().DoesNotSee("HistoryEmptyNote").SeesRowWhole("ka"),
+        ["an empty favorites list says so"] = j => j.Tap("BtnFavorites").Wait().Sees("FavoritesEmptyNote")
+            .Tap("BtnFavorites").Wait().Then(x => Open(x, "kee")).Tap("BtnFavorites").Wait().Sees("FavoritesEmptyNote")
+            .Tap("ButtonAddFavorites").Wait().DoesNotSee("FavoritesEmptyNote").SeesRowWhole("kee"),
+        ["a search with no match says so"] = j => j
+            .Tap("SearchField").Type("zzq").SuggestionsShown(true)
+            .Check("the list says nothing starts so", h => SuggestionTexts(h).Contains("No headword starts with \u201Czzq\u201D"), h => string.Join(" | ", SuggestionTexts(h)))
+            .TapRow("Search More...").Wait().Sees("SearchPanel").Sees("SearchEmptyNote")
+            .Check("the results say nothing matches", h => h.searchPanel.FindDescendant("SearchEmptyNote")!.GetComponentInChildren<Platform.Label>()!.Text.Contains("zzq", StringComparison.Ordinal)),
+        ["the separator reads as a rule"] = j => j.Tap("SearchField").Type("ka").SuggestionsShown(true)
+            .Check("the separator row draws its rule, not dashes", h => SeparatorDrawnAsRule(h)),
+        ["a tapped word with no match says so"] = j => j
+            .Tap("BtnInfo").Wait().TapText("EntryText", "alphabet").Wait().Sees("Notice")
+            .Check("the notice names the word", h => h.noticeText.Text.Contains("alphabet", StringComparison.Ordinal), h => h.noticeText.Text)
+            .Wait(3).DoesNotSee("Notice"),
+        ["the play sign without a sound device says so"] = j => Mute(j).Then(x => Open(x, "kee")).TapKey("DISMISS").Wait()
+            .Check("the play sign is greyed", h => h.entryTextMesh.Text.Contains(App.HomeManager.MutedPlaySignColor, StringComparison.Ordinal))
+            .TapText("EntryText", "\u25B6").Wait(0.2f).Sees("Notice")
+            .Check("the notice says why", h => h.noticeText.Text == App.HomeManager.NoSoundNotice, h => h.noticeText.Text),
         ["a rotation while a panel slides leaves no panel over the screen"] = j => j
             .Tap("BtnInfo").Wait().Tap("BtnHistory").Wait(0.08f).Rotate().Wait(0.6f).DoesNotSee("HistoryPanel").SeesEntryView()
             .Tap("BtnHistory").Wait().Sees("HistoryPanel"),
@@ -139,6 +160,26 @@ public static class UserJourneys
 
     private static string ContentSizes(App.HomeManager h) =>
         $"the content is {h.entryScrollContent.Height:F0} high for a text of {h.entryTextMesh.PreferredHeight:F0}";
+
+    /// <summary>The plain texts of the shown suggestion rows, top to bottom.</summary>
+    private static List<string> SuggestionTexts(App.HomeManager h) =>
+        h.searchDropDown.List?.SelfAndDescendants(includeHidden: false)
+            .Where(e => e.Name == "Item Label").Select(e => Journey.Plain(e.GetComponent<Platform.RichTextView>()!)).ToList() ?? [];
+
+    private static bool SeparatorDrawnAsRule(App.HomeManager h)
+    {
+        var rows = h.searchDropDown.List?.SelfAndDescendants(includeHidden: false).Where(e => e.GetComponent<Platform.DropdownItem>() is not null).ToList() ?? [];
+        var separator = rows.Count >= 2 ? rows[^2] : null;
+        return separator?.FindChild("Rule") is { IsShown: true }
+            && separator.FindDescendant("Item Label", includeHidden: false)!.GetComponent<Platform.RichTextView>()!.Color.A == 0;
+    }
+
+    /// <summary>Stands for a machine without a sound device.</summary>
+    private static Journey Mute(Journey j)
+    {
+        ((Platform.RecordingAudio)Platform.PlatformContext.Current.Audio).CanPlay = false;
+        return j;
+    }
 
     public static Journey Then(this Journey j, Func<Journey, Journey> step) => step(j);
 }
