@@ -10,6 +10,9 @@ public static partial class HomeLayout
 {
     public const float InfoMenuHeight = 44;
 
+    /// <summary>Every tab's caption has this one size; the longest ("Alphabet", "Grammar") fits a portrait tab.</summary>
+    public const float InfoTabFontSize = 12;
+
     private static void BuildInfoPanel(UIElement panels, HomeManager home)
     {
         var panel = SidePanel(panels, "InfoPanel");
@@ -26,14 +29,15 @@ public static partial class HomeLayout
             item.AnchorMax = new Vector2((float)(i + 1) / pages.Count, 1);
             item.SizeDelta = Vector2.Zero;
 
-            // The shown page's button is marked by a translucent white background.
-            var button = AddButton(item, Color32.White.WithAlpha(i == 0 ? (byte)87 : (byte)0));
+            // The shown page's tab turns white with a blue caption and an orange bar under it (see the handler).
+            var button = AddButton(item, i == 0 ? Palette.SelectedTab : Palette.Blue);
             button.PressedTint = null;
-            var caption = AddLabel(Inset(item, "Caption", 3, 0, 3, 0), PageCaption(pages[i].FileName), 13, Color32.White, FontStyle.Bold);
+            var caption = LandscapeTextSize.Add(AddLabel(Inset(item, "Caption", 2, 0, 2, 4), PageCaption(pages[i].FileName), InfoTabFontSize,
+                i == 0 ? Palette.Blue : Color32.White, FontStyle.Bold), 1.4f);
             caption.WordWrap = false;
-            caption.BestFit = true;
-            caption.MinSize = 9;
-            caption.MaxSize = 13;
+            var bar = BottomStrip(item, "Marker", 0, 4);
+            Fill(bar, Palette.Orange);
+            bar.SetActive(i == 0);
         }
 
         var content = ScrollArea(panel, "InfoScroll", top: InfoMenuHeight + 8);

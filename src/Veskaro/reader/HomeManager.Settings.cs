@@ -5,8 +5,8 @@ namespace Veskaro.App;
 
 public sealed partial class HomeManager
 {
-    private static readonly Color32 ShownPageButton = Color32.White.WithAlpha(87);
-    private static readonly Color32 OtherPageButton = Color32.White.WithAlpha(0);
+    private static readonly Color32 ShownPageButton = Layout.Palette.SelectedTab;
+    private static readonly Color32 OtherPageButton = Layout.Palette.Blue;
 
     /// <summary>Slides the settings panel in from the left, or closes everything when it is open.</summary>
     public void HandleSettingsClick()
@@ -68,11 +68,11 @@ public sealed partial class HomeManager
         for (var j = 0; j < infoMenuCount; j++)
         {
             infoPanels[j].SetActive(false);
-            PageButtonImage(j).Color = OtherPageButton;
+            MarkPageButton(j, false);
         }
 
         infoPanels[i].SetActive(true);
-        PageButtonImage(i).Color = ShownPageButton;
+        MarkPageButton(i, true);
         infoPanelContent.Height = PageText(i).PreferredHeight;
         ScrollToTop(infoPanelContent);
     }
@@ -126,6 +126,19 @@ public sealed partial class HomeManager
     }
 
     private Image PageButtonImage(int page) => infoButtonImages[page];
+
+    /// <summary>The shown page's tab is white with a blue caption over an orange bar; the others blue with white captions.</summary>
+    private void MarkPageButton(int page, bool shown)
+    {
+        var image = PageButtonImage(page);
+        image.Color = shown ? ShownPageButton : OtherPageButton;
+        if (image.Element.FindChild("Caption")?.GetComponent<Label>() is { } caption)
+        {
+            caption.Color = shown ? Layout.Palette.Blue : Color32.White;
+        }
+
+        image.Element.FindChild("Marker")?.SetActive(shown);
+    }
 
 
     private static void ScrollToTop(UIElement content) => content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0);
