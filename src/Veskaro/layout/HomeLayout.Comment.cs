@@ -33,18 +33,20 @@ public static partial class HomeLayout
         home.btnEmail.OnClick.AddListener(home.HandleCommentEmailFieldKeyboard);
 
         var send = Fixed(form, "BtnSend", V(1, 1), V(1, 1), V(-16, -298), V(110, 38));
-        AddButton(send, Palette.Orange, 8).OnClick.AddListener(home.HandleCommentSend);
+        AddButton(send, Palette.AccentButton, 8).OnClick.AddListener(home.HandleCommentSend);
         AddLabel(Inset(send, "Label"), "Send", 15, Color32.White, FontStyle.Bold);
 
         var alert = TopStrip(form, "CommentAlert", 298, 38, 16, 136);
         AddLabel(alert, "", 13, Palette.AlertGrey.WithAlpha(0), FontStyle.Regular, HorizontalAlignment.Left);
     }
 
+    private static readonly Color32 FieldGround = new(0xF6, 0xF7, 0xFA);
+
     /// <summary>A framed text field with its button laid over it (shown while the field is not typed in).</summary>
     private static Button FormField(UIElement form, string name, string hint, float top, float height, bool multiLine, out InputManager input)
     {
         var frame = TopStrip(form, name + "Frame", top, height, 16, 16);
-        Fill(frame, new Color32(0xF6, 0xF7, 0xFA), 6, Palette.Border);
+        Fill(frame, FieldGround, 6, Palette.FieldBorder);
         input = TextField(Inset(frame, name, 10, 0, 10, 0), hint, 15, multiLine);
         var button = AddButton(Inset(frame, "BtnField" + name[5..]), radius: 6);
         return button;
@@ -56,7 +58,7 @@ public static partial class HomeLayout
     /// </summary>
     private static Dropdown BuildDropDown(UIElement e, string caption, float size, bool withDeleteButton, float listHeight)
     {
-        Fill(e, Color32.White, 6, Palette.Border, raycast: true);
+        Fill(e, FieldGround, 6, Palette.FieldBorder, raycast: true);
         var captionView = LandscapeTextSize.Add(AddRich(Inset(e, "Caption", 12, 0, 32, 0), caption, size, Palette.Navy));
         captionView.VerticalAlignment = VerticalAlignment.Middle;
         captionView.WordWrap = false;
@@ -110,7 +112,7 @@ public static partial class HomeLayout
         {
             var delete = Fixed(row, "DeleteList", V(1, 0.5f), V(1, 0.5f), V(-6, 0), V(36, 36));
             AddButton(delete, radius: 18);
-            AddLabel(Inset(delete, "Icon"), "\u2715", 15, Palette.Orange);
+            AddLabel(Inset(delete, "Icon"), "\u2715", 15, Palette.Destructive);
         }
 
         template.SetActive(false);

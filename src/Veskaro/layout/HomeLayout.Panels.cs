@@ -220,8 +220,14 @@ public static partial class HomeLayout
         AddButton(add).OnClick.AddListener(home.HandleAddFavoriteClick);
         home.addFavoritesLabel = LandscapeTextSize.Add(AddRich(Inset(add, "Label", 16, 6, 56, 6), "", RowFontSize, Palette.Ink));
         var plus = Fixed(add, "Plus", V(1, 0.5f), V(1, 0.5f), V(-12, 0), V(34, 34));
-        Fill(plus, Palette.Orange, 17);
+        Fill(plus, Palette.AccentButton, 17);
         AddLabel(Inset(plus, "Icon"), "+", 22, Color32.White, FontStyle.Bold);
+
+        // Shown instead of the plus once the entry is in the current list.
+        var added = Fixed(add, "Added", V(1, 0.5f), V(1, 0.5f), V(-12, 0), V(86, 34));
+        Fill(added, Palette.CurrentRow, 17);
+        LandscapeTextSize.Add(AddLabel(Inset(added, "Caption", 8, 0, 8, 0), "\u2713 Added", 14, Palette.Blue, FontStyle.Bold));
+        added.SetActive(false);
         Fill(BottomStrip(add, "Divider", 0, 1), Palette.Border);
 
         var content = ScrollArea(column, "FavoritesScroll", top: 52 + RowHeight);
@@ -243,7 +249,7 @@ public static partial class HomeLayout
 
         home.favConfirmPanel = Dialog(column, "FavConfirmPanel", "Remove", out var confirmBody);
         home.favConfirmQuestion = AddRich(TopStrip(confirmBody, "Question", 0, 48), "", 16, Palette.Ink);
-        var (yes, cancelConfirm) = DialogButtons(confirmBody, "BtnConfirmYes", "Remove", "BtnConfirmCancel", "Cancel");
+        var (yes, cancelConfirm) = DialogButtons(confirmBody, "BtnConfirmYes", "Remove", "BtnConfirmCancel", "Cancel", destructive: true);
         yes.OnClick.AddListener(home.HandleConfirmFavConfirm);
         cancelConfirm.OnClick.AddListener(home.HandleCancelFavConfirm);
     }
@@ -259,14 +265,16 @@ public static partial class HomeLayout
         return dialog;
     }
 
-    private static (Button Ok, Button Cancel) DialogButtons(UIElement body, string okName, string ok, string cancelName, string cancel)
+    private static (Button Ok, Button Cancel) DialogButtons(UIElement body, string okName, string ok, string cancelName, string cancel,
+        bool destructive = false)
     {
         var row = BottomStrip(body, "Buttons", 0, 40);
         var okElement = Fixed(row, okName, V(1, 0.5f), V(1, 0.5f), V(0, 0), V(110, 38));
-        var okButton = AddButton(okElement, Palette.Orange, 8);
+        var okButton = AddButton(okElement, destructive ? Palette.Destructive : Palette.AccentButton, 8);
         AddLabel(Inset(okElement, "Label"), ok, 15, Color32.White, FontStyle.Bold);
         var cancelElement = Fixed(row, cancelName, V(1, 0.5f), V(1, 0.5f), V(-120, 0), V(100, 38));
         var cancelButton = AddButton(cancelElement, Palette.Ground, 8);
+        cancelElement.GetComponent<Image>()!.BorderColor = Palette.Border;
         AddLabel(Inset(cancelElement, "Label"), cancel, 15, Palette.Ink);
         return (okButton, cancelButton);
     }

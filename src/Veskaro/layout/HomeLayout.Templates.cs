@@ -21,7 +21,7 @@ public static partial class HomeLayout
         LandscapeTextSize.Add(AddRich(Inset(go, "Text", 16, 6, 8, 6), "", RowFontSize, Palette.Ink));
         var remove = Fixed(fav, "ButtonFavoritesRemove", V(1, 0.5f), V(1, 0.5f), V(-8, 0), V(40, 40));
         AddButton(remove, radius: 20);
-        AddLabel(Inset(remove, "Icon"), "\u2715", 16, Palette.Orange);
+        AddLabel(Inset(remove, "Icon"), "\u2715", 16, Palette.Destructive);
         home.favoritesRowTemplate = fav;
 
         templates.SetActive(false);

@@ -83,6 +83,10 @@ public static partial class HomeLayout
         BuildSearchPanel(panels, home);
         BuildInfoDetailPanel(panels, home);
         BuildCommentPanel(panels, home);
+        foreach (var panel in new[] { home.infoPanel, home.settingsPanel, home.historyPanel, home.favoritesPanel, home.searchPanel })
+        {
+            FrameOnTop(panel);
+        }
 
         BuildNotice(root, home);
         BuildBottomBar(root, home);
@@ -112,6 +116,9 @@ public static partial class HomeLayout
         panel.ClipChildren = true;
         return panel;
     }
+
+    /// <summary>The panel's border drawn again over its content, so full-width rows do not paint over it.</summary>
+    private static void FrameOnTop(UIElement panel) => Fill(Inset(panel, "Frame"), Color32.Clear, border: Palette.Border);
 
     /// <summary>A panel title in a header strip, with a divider under it.</summary>
     private static void Header(UIElement column, string title, float height = 48)

@@ -22,6 +22,12 @@ public static class Palette
     /// <summary>The accent deepened for buttons that carry white text, which the bright accent is too light for.</summary>
     public static readonly Color32 AccentButton = new(0xB4, 0x46, 0x0F);
 
+    /// <summary>The row of a list that stands for what is current (the chosen favourites list).</summary>
+    public static readonly Color32 CurrentRow = new(0xE3, 0xEE, 0xF9);
+
+    /// <summary>Frames of fields and drop-downs on a white form, dark enough to see.</summary>
+    public static readonly Color32 FieldBorder = new(0x9A, 0xA1, 0xAE);
+
     /// <summary>Buttons that remove or delete, and fields in error.</summary>
     public static readonly Color32 Destructive = new(0xB3, 0x26, 0x1E);
     public static readonly Color32 KeyFace = Color32.White;

@@ -29,13 +29,13 @@ public sealed partial class HomeManager
         if (clip is null)
         {
             PlatformContext.Current.Log.LogWarning("No recording named {Name}.", soundName);
-            ShowNotice("This recording is missing.");
+            NoticeUnlessAutoPlaying("This recording is missing.");
             return;
         }
 
         if (!AudioSource.CanPlay)
         {
-            ShowNotice(NoSoundNotice);
+            NoticeUnlessAutoPlaying(NoSoundNotice);
             return;
         }
 
@@ -43,5 +43,27 @@ public sealed partial class HomeManager
     }
 
     /// <summary>The frame loop's delayed auto-play: the entry view's handler plays its first recording.</summary>
-    private void AutoplayEntryAudio() => entryText.GetComponent<WordClickManager>()?.AutoplayAudio();
+    private void AutoplayEntryAudio()
+    {
+        autoPlaying = true;
+        try
+        {
+            entryText.GetComponent<WordClickManager>()?.AutoplayAudio();
+        }
+        finally
+        {
+            autoPlaying = false;
+        }
+    }
+
+    /// <summary>Set while auto-play runs: a recording the user did not ask for fails quietly.</summary>
+    private bool autoPlaying;
+
+    private void NoticeUnlessAutoPlaying(string text)
+    {
+        if (!autoPlaying)
+        {
+            ShowNotice(text);
+        }
+    }
 }

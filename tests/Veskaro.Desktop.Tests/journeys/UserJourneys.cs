@@ -116,6 +116,20 @@ public static class UserJourneys
             .Check("the play sign is greyed", h => h.entryTextMesh.Text.Contains(App.HomeManager.MutedPlaySignColor, StringComparison.Ordinal))
             .TapText("EntryText", "\u25B6").Wait(0.2f).Sees("Notice")
             .Check("the notice says why", h => h.noticeText.Text == App.HomeManager.NoSoundNotice, h => h.noticeText.Text),
+        ["auto-play without a sound device stays quiet"] = j => Mute(j)
+            .Check("auto-play is on", h => h.toggleAutoPlay.IsOn).Then(x => Open(x, "kee")).Wait(1).DoesNotSee("Notice"),
+        ["the added word shows as added"] = j => Open(j, "kee").Tap("BtnFavorites").Wait().Sees("Plus").DoesNotSee("Added")
+            .Tap("ButtonAddFavorites").Wait().Sees("Added").DoesNotSee("Plus").Check("the add row says added", h => h.AddedStateShown)
+            .Tap("ButtonFavoritesRemove").Sees("FavConfirmPanel")
+            .Check("removing is marked destructive", h => h.favConfirmPanel.FindDescendant("BtnConfirmYes")!.GetComponent<Platform.Image>()!.Color == Layout.Palette.Destructive)
+            .Tap("BtnConfirmYes").Wait().Sees("Plus").DoesNotSee("Added"),
+        ["the list drop-down fits its lists and marks the current one"] = j => j.Tap("BtnFavorites").Wait().Tap("FavoritesListDropDown").Wait(0.1f)
+            .Check("the open list is as tall as its two rows", h => h.favoritesListDropDown.List!.Height <= 2 * 40 + 2.5f, h => $"it is {h.favoritesListDropDown.List!.Height} high")
+            .Check("the current list's row is tinted", h => h.favoritesListDropDown.List!.FindDescendant("Item 0: Favorites")!.GetComponent<Platform.Image>()!.Color == Layout.Palette.CurrentRow),
+        ["an invalid e-mail marks its field"] = j => j.Tap("BtnComment").Wait()
+            .Tap("InputCommentFrame").Wait().Type("good").Tap("InputNameFrame").Wait().Type("Al").Tap("InputEmailFrame").Wait().Type("al")
+            .TapKey("DISMISS").Wait().Tap("BtnSend").Wait(0.2f).Check("the field is framed as rejected", h => h.EmailFieldMarked)
+            .Tap("InputEmailFrame").Wait().Check("typing in it again clears the mark", h => !h.EmailFieldMarked),
         ["a rotation while a panel slides leaves no panel over the screen"] = j => j
             .Tap("BtnInfo").Wait().Tap("BtnHistory").Wait(0.08f).Rotate().Wait(0.6f).DoesNotSee("HistoryPanel").SeesEntryView()
             .Tap("BtnHistory").Wait().Sees("HistoryPanel"),
