@@ -27,6 +27,18 @@ public sealed class LayoutTests
         }
     }
 
+    [Fact]
+    public void The_screen_spells_favorites_one_way_as_the_default_list_is_named()
+    {
+        using var f = new HomeFixture().Load();
+        var texts = f.Home.mainCanvas.GetComponentsInChildren<TextGraphic>(includeHidden: true)
+            .Select(t => t.Text)
+            .Concat(InfoPages.Load().Select(p => p.Markup))
+            .ToList();
+        Assert.Contains(texts, t => t.Contains("Favorites", StringComparison.Ordinal));
+        Assert.DoesNotContain(texts, t => t.Contains("avourite", StringComparison.OrdinalIgnoreCase));
+    }
+
     [Theory]
     [InlineData("InputSearch")]
     [InlineData("InputNewList")]

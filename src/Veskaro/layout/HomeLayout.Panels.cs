@@ -236,7 +236,7 @@ public static partial class HomeLayout
         Stack(group);
         EmptyNote(column, "Favorites", group, 52 + RowHeight, NoFavoritesNote);
 
-        home.newListPanel = Dialog(column, "NewListPanel", "New favourites list", out var newBody);
+        home.newListPanel = Dialog(column, "NewListPanel", "New favorites list", out var newBody);
         var field = Inset(TopStrip(newBody, "Field", 0, 40), "FieldFrame");
         Fill(field, new Color32(0xF6, 0xF7, 0xFA), 6, Palette.Border);
         var input = Inset(field, "InputNewList", 10, 0, 10, 0);

@@ -23,7 +23,7 @@ public static partial class HomeLayout
         var bars = root.GetComponent<LandscapeBars>()!;
         bars.Groups.Add((group, ColumnWidth, 620));
         home.btnHistory = ToolbarButton(group, bars, 0, "BtnHistory", "\u21BA", "History");
-        home.btnFavorites = ToolbarButton(group, bars, 1, "BtnFavorites", "\u2605", "Favourites");
+        home.btnFavorites = ToolbarButton(group, bars, 1, "BtnFavorites", "\u2605", "Favorites");
         home.btnSettings = ToolbarButton(group, bars, 2, "BtnSettings", "\u2699", "Settings");
         home.btnInfo = ToolbarButton(group, bars, 3, "BtnInfo", "\u2139", "Info");
         home.btnComment = ToolbarButton(group, bars, 4, "BtnComment", "\u270E", "Comment");
