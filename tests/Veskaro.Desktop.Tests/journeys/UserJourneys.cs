@@ -95,6 +95,12 @@ public static class UserJourneys
             .Tap("BtnHistory").Wait().SeesRowWhole("by").SeesRowWhole("ka")
             .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().Press("Escape").Wait().SeesEntry("ka")
             .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole("by").SeesRowWhole("ka"),
+        ["the Tevo letters have capitals under shift and caps lock"] = j => j.Tap("SearchField").Wait()
+            .TapKey("Shift").Wait(0.05f).TapKey("\u0244").Wait(0.05f).TapKey("\u0289").FieldShows("InputSearch", "\u0244\u0289")
+            .TapKey("Shift").TapKey("ShiftOn").Wait(0.05f).TapKey("\u00CF").TapKey("\u00DC").TapKey("\u00D6").TapKey("-")
+            .FieldShows("InputSearch", "\u0244\u0289\u00CF\u00DC\u00D6-")
+            .TapKey("ShiftLock").Wait(0.05f).TapKey("\u00F6").FieldShows("InputSearch", "\u0244\u0289\u00CF\u00DC\u00D6-\u00F6"),
+
         // Empty lists and dead ends say so.
         ["an empty history says so"] = j => j.Tap("BtnHistory").Wait().Sees("HistoryPanel").Sees("HistoryEmptyNote")
             .Then(x => Open(x.Tap("BtnHistory").Wait(), "ka")).Tap("BtnHistory").Wait().DoesNotSee("HistoryEmptyNote").SeesRowWhole("ka"),
