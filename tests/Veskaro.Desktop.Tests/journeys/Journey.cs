@@ -168,6 +168,14 @@ public sealed class Journey
         return this;
     }
 
+    /// <summary>Presses physical keys while a modifier is held ("RightAlt" for AltGr, "LeftShift").</summary>
+    public Journey PressWith(string modifier, params string[] keyNames)
+    {
+        Record($"press {string.Join(" ", keyNames)} with {modifier} held");
+        Screen.HeldKeys(modifier, keyNames);
+        return this;
+    }
+
     /// <summary>Presses one physical key by name ("Return", "Escape", "Backspace").</summary>
     public Journey Press(string keyName)
     {

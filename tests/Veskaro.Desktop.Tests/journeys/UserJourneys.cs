@@ -95,6 +95,14 @@ public static class UserJourneys
             .Tap("BtnHistory").Wait().SeesRowWhole("by").SeesRowWhole("ka")
             .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().Press("Escape").Wait().SeesEntry("ka")
             .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole("by").SeesRowWhole("ka"),
+        ["the physical keyboard types the Tevo letters with AltGr and the hyphen with Minus"] = j => j
+            .Press("Minus").Type("gwe").FieldShows("InputSearch", "-gwe").TypingInto("InputSearch").SuggestionsShown(true)
+            .Press("Backspace").Press("Backspace").Press("Backspace").Press("Backspace")
+            .Type("kwat").PressWith("RightAlt", "U").FieldShows("InputSearch", "kwat\u0289")
+            .PressWith("RightAlt", "I", "Y", "O").Type("u").FieldShows("InputSearch", "kwat\u0289\u00EF\u00FC\u00F6u")
+            .Then(x => { x.Screen.HeldKeys("LeftShift", "O"); return x; }).FieldShows("InputSearch", "kwat\u0289\u00EF\u00FC\u00F6uO")
+            .Press("Alpha4").FieldShows("InputSearch", "kwat\u0289\u00EF\u00FC\u00F6uO\u00E1"),
+        ["a suffix headword opens from the physical keyboard"] = j => j.Press("Minus").Type("gwe").TapRow("-gwe").Wait().SeesEntry("-gwe"),
         ["the Tevo letters have capitals under shift and caps lock"] = j => j.Tap("SearchField").Wait()
             .TapKey("Shift").Wait(0.05f).TapKey("\u0244").Wait(0.05f).TapKey("\u0289").FieldShows("InputSearch", "\u0244\u0289")
             .TapKey("Shift").TapKey("ShiftOn").Wait(0.05f).TapKey("\u00CF").TapKey("\u00DC").TapKey("\u00D6").TapKey("-")
