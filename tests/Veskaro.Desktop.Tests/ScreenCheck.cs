@@ -7,7 +7,7 @@ namespace Veskaro.Desktop.Tests;
 /// What a machine can check of a screen's look, from the element tree and the window's picture together: every
 /// visible glyph at least <see cref="MinTextPixels"/> to the em on screen, every text colour at least
 /// <see cref="MinContrast"/> against the background the picture shows behind it, no text cut by the window's
-/// edge, and no two texts of one layer drawn over each other. A glyph counts as visible when it lies inside the
+/// edge, no text spilling out of its own box, and no two texts of one layer drawn over each other. A glyph counts as visible when it lies inside the
 /// window and its clipping ancestors and no other layer (panel, list, keyboard) is on top of it there.
 /// </summary>
 internal static class ScreenCheck
@@ -35,6 +35,7 @@ internal static class ScreenCheck
             var lineBoxes = new Dictionary<int, RectF>();
             var colours = new Dictionary<Color32, RectF>();
             var smallest = float.MaxValue;
+            RectF? ink = null;
             foreach (var c in text.Layout.Characters)
             {
                 if (!c.IsVisible || char.IsWhiteSpace(c.Character))
@@ -69,6 +70,15 @@ internal static class ScreenCheck
                 }
 
                 lineBoxes[c.LineIndex] = lineBoxes.TryGetValue(c.LineIndex, out var l) ? Union(l, shown) : shown;
+                ink = ink is { } i ? Union(i, shown) : shown;
+            }
+
+            // A text wider or taller than its box runs into its neighbours (line boxes are a little taller than
+            // the glyphs, so a few pixels are let pass).
+            var own = e.WorldRect;
+            if (ink is { } all && (all.Left < own.Left - 2 || all.Right > own.Right + 2 || all.Top < own.Top - 4 || all.Bottom > own.Bottom + 4))
+            {
+                problems.Add($"{where}: its text ({all}) spills out of its box ({own})");
             }
 
             if (smallest < MinTextPixels)
@@ -168,9 +178,20 @@ internal static class ScreenCheck
         return r;
     }
 
-    /// <summary>The screen's layer an element belongs to: a child of the canvas, or a panel.</summary>
+    /// <summary>
+    /// The screen's layer an element belongs to: an open drop-down list or a dialog over its panel, else a panel
+    /// or a child of the canvas.
+    /// </summary>
     private static UIElement Layer(UIElement e)
     {
+        for (var a = e; a.Parent is not null; a = a.Parent)
+        {
+            if (a.Name == "Dropdown List" || (a.Name.EndsWith("Panel", StringComparison.Ordinal) && a.Parent.Name != "Panels" && a.Parent.Parent is not null))
+            {
+                return a;
+            }
+        }
+
         var layer = e;
         while (layer.Parent is { } parent && parent.Parent is not null && parent.Name != "Panels")
         {

@@ -25,6 +25,7 @@ public static partial class HomeLayout
         home.commentReasons = reasons;
 
         home.btnFieldComment = FormField(form, "InputComment", "Your comment", 94, 104, multiLine: true, out home.inputComment);
+        // The form's texts are one size larger than a row's small print, so landscape's small units still read.
         home.btnName = FormField(form, "InputName", "Your name", 206, 36, multiLine: false, out home.inputName);
         home.btnEmail = FormField(form, "InputEmail", "Your e-mail address", 250, 36, multiLine: false, out home.inputEmail);
 
@@ -34,10 +35,10 @@ public static partial class HomeLayout
 
         var send = Fixed(form, "BtnSend", V(1, 1), V(1, 1), V(-16, -298), V(110, 38));
         AddButton(send, Palette.AccentButton, 8).OnClick.AddListener(home.HandleCommentSend);
-        AddLabel(Inset(send, "Label"), "Send", 15, Color32.White, FontStyle.Bold);
+        LandscapeTextSize.Add(AddLabel(Inset(send, "Label"), "Send", 15, Color32.White, FontStyle.Bold));
 
         var alert = TopStrip(form, "CommentAlert", 298, 38, 16, 136);
-        AddLabel(alert, "", 13, Palette.AlertGrey.WithAlpha(0), FontStyle.Regular, HorizontalAlignment.Left);
+        LandscapeTextSize.Add(AddLabel(alert, "", 13, Palette.AlertGrey.WithAlpha(0), FontStyle.Regular, HorizontalAlignment.Left), 1.3f);
     }
 
     private static readonly Color32 FieldGround = new(0xF6, 0xF7, 0xFA);
@@ -47,7 +48,7 @@ public static partial class HomeLayout
     {
         var frame = TopStrip(form, name + "Frame", top, height, 16, 16);
         Fill(frame, FieldGround, 6, Palette.FieldBorder);
-        input = TextField(Inset(frame, name, 10, 0, 10, 0), hint, 15, multiLine);
+        input = TextField(Inset(frame, name, 10, 0, 10, 0), hint, 16, multiLine);
         var button = AddButton(Inset(frame, "BtnField" + name[5..]), radius: 6);
         return button;
     }
@@ -80,6 +81,10 @@ public static partial class HomeLayout
         dropdown.ItemTemplate = row;
 
         // Typing keeps the keyboard up under the list, so the list grows to its rows only as far as the keys.
+        var label = row.FindChild("Item Label")!;
+        label.GetComponent<LandscapeTextSize>()!.LandscapeSize = RowFontSize * LandscapeRowFactor;
+        label.AddComponent<OneLineRowLabel>();
+
         var fit = row.Parent!.AddComponent<ListAboveKeyboard>();
         fit.List = template;
         fit.MinHeight = 50;

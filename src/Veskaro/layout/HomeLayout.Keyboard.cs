@@ -24,6 +24,8 @@ public static partial class HomeLayout
         var fit = panel.AddComponent<KeyboardFit>();
         fit.Keyboard = keyboard;
         fit.VisibleHeight = KeyboardHeight - 8;
+        fit.PortraitPanelHeight = KeyboardHeight;
+        fit.LandscapePanelHeight = LandscapeKeyboardHeight;
 
         var lower = SubKeyboard(keyboard, "Lower", upper: false);
         var upper = SubKeyboard(keyboard, "Upper", upper: true);
@@ -152,8 +154,8 @@ public static partial class HomeLayout
         var size = caption.Length > 2 ? 16 : 21;
         // The controller turns best fit on for key labels; the margins keep the fitted captions key-sized.
         var label = Inset(key, "Label");
-        label.AnchorMin = new Vector2(0.08f, 0.2f);
-        label.AnchorMax = new Vector2(0.92f, 0.8f);
+        label.AnchorMin = new Vector2(0.06f, 0.12f);
+        label.AnchorMax = new Vector2(0.94f, 0.88f);
         label.SizeDelta = Vector2.Zero;
         label.AnchoredPosition = Vector2.Zero;
         AddLabel(label, caption, size, highlighted ? Color32.White : Palette.Ink);

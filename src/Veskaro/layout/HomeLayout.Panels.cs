@@ -109,19 +109,20 @@ public static partial class HomeLayout
         var column = Column(panel, "Content", 1, ColumnWidth);
         Header(column, "Settings");
         const float row = 58;
-        home.toggleApprox = SettingsToggle(column, 52, "Approx", "Approximate spelling", "Find words without their special letters");
-        home.toggleFullText = SettingsToggle(column, 52 + row, "FullText", "Full text", "Also search inside definitions");
-        home.toggleMorpheme = SettingsToggle(column, 52 + (2 * row), "Morpheme", "Word parts", "Find words built from a word part");
-        home.toggleAutoPlay = SettingsToggle(column, 52 + (3 * row), "AutoPlay", "Play recordings", "Play the recording when an entry opens");
+        home.toggleApprox = SettingsToggle(column, 52, "Approx", "Approximate spelling", "Type u, i, o for \u0289, \u00EF, \u00FC, \u00F6");
+        home.toggleFullText = SettingsToggle(column, 52 + row, "FullText", "Full text", "Also search in definitions");
+        home.toggleMorpheme = SettingsToggle(column, 52 + (2 * row), "Morpheme", "Word parts", "Find words by their parts");
+        home.toggleAutoPlay = SettingsToggle(column, 52 + (3 * row), "AutoPlay", "Play recordings", "Play one as an entry opens");
         home.sliderFont = FontSlider(column, 52 + (4 * row) + 6);
     }
 
     private static Toggle SettingsToggle(UIElement column, float top, string name, string title, string description)
     {
         var row = TopStrip(column, "Row" + name, top, 58, 16, 16);
-        LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 9, 22, 0, 70), title, 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left));
-        // Kept at one size: the longest description only just fits the row on one line.
-        AddLabel(BottomStrip(row, "Description", 8, 18, 0, 70), description, 12.5f, Palette.SoftInk, FontStyle.Regular, HorizontalAlignment.Left);
+        LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 6, 22, 0, 70), title, 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left));
+        // Short enough to stay on one line at the larger landscape size.
+        var about = LandscapeTextSize.Add(AddLabel(BottomStrip(row, "Description", 5, 18, 0, 70), description, 12.5f, Palette.SoftInk, FontStyle.Regular, HorizontalAlignment.Left), 1.3f);
+        about.WordWrap = false;
         Fill(BottomStrip(row, "Divider", 0, 1), Palette.Divider);
 
         var track = Fixed(row, "Toggle" + name, V(1, 0.5f), V(1, 0.5f), V(0, 0), V(52, 30));
@@ -160,7 +161,7 @@ public static partial class HomeLayout
         for (var i = 0; i < sizes.Length; i++)
         {
             var tick = Fixed(row, "Tick" + sizes[i], V(0, 1), V(0.5f, 1), V(12 + (i * (ColumnWidth - 32 - 24) / 3f), -64), V(40, 18));
-            LandscapeTextSize.Add(AddLabel(tick, sizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 12, Palette.SoftInk));
+            LandscapeTextSize.Add(AddLabel(tick, sizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 12, Palette.SoftInk), 1.4f);
         }
 
         return slider;
@@ -193,7 +194,7 @@ public static partial class HomeLayout
     private static void EmptyNote(UIElement column, string list, UIElement group, float top, string text)
     {
         // It takes the taps on it: an empty list has nothing to scroll.
-        var note = TopStrip(column, list + "EmptyNote", top + 28, 64, 24, 24);
+        var note = TopStrip(column, list + "EmptyNote", top + 28, 96, 24, 24);
         Fill(note, Color32.Clear, raycast: true);
         var label = LandscapeTextSize.Add(AddLabel(note, text, 16, Palette.SoftInk, FontStyle.Italic, HorizontalAlignment.Center, VerticalAlignment.Top));
         label.WordWrap = true;
@@ -218,15 +219,16 @@ public static partial class HomeLayout
         var add = TopStrip(column, "ButtonAddFavorites", 52, RowHeight);
         home.buttonAddFavorites = add;
         AddButton(add).OnClick.AddListener(home.HandleAddFavoriteClick);
-        home.addFavoritesLabel = LandscapeTextSize.Add(AddRich(Inset(add, "Label", 16, 6, 56, 6), "", RowFontSize, Palette.Ink));
+        home.addFavoritesLabel = RowLabel(AddRich(Inset(add, "Label", 16, 6, 120, 6), "", RowFontSize, Palette.Ink));
         var plus = Fixed(add, "Plus", V(1, 0.5f), V(1, 0.5f), V(-12, 0), V(34, 34));
         Fill(plus, Palette.AccentButton, 17);
         AddLabel(Inset(plus, "Icon"), "+", 22, Color32.White, FontStyle.Bold);
 
         // Shown instead of the plus once the entry is in the current list.
-        var added = Fixed(add, "Added", V(1, 0.5f), V(1, 0.5f), V(-12, 0), V(86, 34));
+        var added = Fixed(add, "Added", V(1, 0.5f), V(1, 0.5f), V(-12, 0), V(100, 34));
         Fill(added, Palette.CurrentRow, 17);
-        LandscapeTextSize.Add(AddLabel(Inset(added, "Caption", 8, 0, 8, 0), "\u2713 Added", 14, Palette.Blue, FontStyle.Bold));
+        var addedCaption = LandscapeTextSize.Add(AddLabel(Inset(added, "Caption", 6, 0, 6, 0), "\u2713 Added", 14, Palette.Blue, FontStyle.Bold));
+        addedCaption.WordWrap = false;
         added.SetActive(false);
         Fill(BottomStrip(add, "Divider", 0, 1), Palette.Border);
 
@@ -259,7 +261,7 @@ public static partial class HomeLayout
         var dialog = TopStrip(column, name, 56, 158, 10, 10);
         Card(dialog, 8);
         Fill(TopStrip(dialog, "Accent", 0, 4), Palette.Orange);
-        AddLabel(TopStrip(dialog, "Title", 12, 24, 14, 14), title, 16, Palette.Navy, FontStyle.Bold, HorizontalAlignment.Left);
+        LandscapeTextSize.Add(AddLabel(TopStrip(dialog, "Title", 12, 24, 14, 14), title, 16, Palette.Navy, FontStyle.Bold, HorizontalAlignment.Left));
         body = Inset(dialog, "Body", 14, 44, 14, 12);
         dialog.SetActive(false);
         return dialog;
@@ -271,11 +273,11 @@ public static partial class HomeLayout
         var row = BottomStrip(body, "Buttons", 0, 40);
         var okElement = Fixed(row, okName, V(1, 0.5f), V(1, 0.5f), V(0, 0), V(110, 38));
         var okButton = AddButton(okElement, destructive ? Palette.Destructive : Palette.AccentButton, 8);
-        AddLabel(Inset(okElement, "Label"), ok, 15, Color32.White, FontStyle.Bold);
+        LandscapeTextSize.Add(AddLabel(Inset(okElement, "Label"), ok, 15, Color32.White, FontStyle.Bold));
         var cancelElement = Fixed(row, cancelName, V(1, 0.5f), V(1, 0.5f), V(-120, 0), V(100, 38));
         var cancelButton = AddButton(cancelElement, Palette.Ground, 8);
         cancelElement.GetComponent<Image>()!.BorderColor = Palette.Border;
-        AddLabel(Inset(cancelElement, "Label"), cancel, 15, Palette.Ink);
+        LandscapeTextSize.Add(AddLabel(Inset(cancelElement, "Label"), cancel, 15, Palette.Ink));
         return (okButton, cancelButton);
     }
 

@@ -10,11 +10,26 @@ public sealed partial class HomeManager
     public const string NoSoundNotice = "No sound device: recordings cannot play.";
 
     /// <summary>Colour of a play sign whose recording cannot be heard here.</summary>
-    public const string MutedPlaySignColor = "#8A8F9C";
+    public const string MutedPlaySignColor = "#6E7380";
 
-    /// <summary>An entry's markup as shown: without a sound device its play signs are greyed.</summary>
-    public static string ShownEntryMarkup(string markup) =>
-        AudioSource.CanPlay ? markup : PlaySignColour().Replace(markup, "${head}" + MutedPlaySignColor + ">");
+    /// <summary>The smallest share of the entry's size a run of small print is drawn at, so it reads at size 24.</summary>
+    public const int SmallestRunPercent = 75;
+
+    /// <summary>
+    /// An entry's markup as shown: small print no smaller than <see cref="SmallestRunPercent"/>, and without a
+    /// sound device its play signs greyed.
+    /// </summary>
+    public static string ShownEntryMarkup(string markup)
+    {
+        markup = SmallRun().Replace(markup, m =>
+            int.Parse(m.Groups["pct"].Value, System.Globalization.CultureInfo.InvariantCulture) < SmallestRunPercent
+                ? "<size=" + SmallestRunPercent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%>"
+                : m.Value);
+        return AudioSource.CanPlay ? markup : PlaySignColour().Replace(markup, "${head}" + MutedPlaySignColor + ">");
+    }
+
+    [GeneratedRegex("<size=(?<pct>[0-9]{1,2})%>")]
+    private static partial Regex SmallRun();
 
     [GeneratedRegex("(?<head><link=\"[^\"]*\\.mp3\"><color=)#[0-9A-Fa-f]{6}>")]
     private static partial Regex PlaySignColour();

@@ -432,8 +432,9 @@ public sealed class Journey
                 continue;
             }
 
+            // Two lines in portrait; in landscape one, the gloss after a gap.
             var lines = Plain(label).Split('\n');
-            yield return (e, lines[0].Trim());
+            yield return (e, lines[0].Split(Layout.OneLineRowLabel.Gap)[0].Trim());
         }
     }
 

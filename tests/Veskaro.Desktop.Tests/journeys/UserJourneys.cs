@@ -109,6 +109,11 @@ public static class UserJourneys
             .FieldShows("InputSearch", "\u0244\u0289\u00CF\u00DC\u00D6-")
             .TapKey("ShiftLock").Wait(0.05f).TapKey("\u00F6").FieldShows("InputSearch", "\u0244\u0289\u00CF\u00DC\u00D6-\u00F6"),
 
+        ["rows read as one line in landscape and two in portrait"] = j => Open(j, "kee").Tap("SearchField").Type("a").SuggestionsShown(true)
+            .Check("a suggestion's lines suit the orientation", h => SuggestionLines(h) == (j.Screen.Width > j.Screen.Height ? 1 : 2), h => $"{SuggestionLines(h)} lines")
+            .TapKey("DISMISS").Wait().Rotate().Wait().Tap("BtnList").Wait().SeesRowWhole("kee")
+            .Check("turned, a browse row's lines follow", h => BrowseLines(h) == (j.Screen.Width > j.Screen.Height ? 1 : 2), h => $"{BrowseLines(h)} lines"),
+
         // Empty lists and dead ends say so.
         ["an empty history says so"] = j => j.Tap("BtnHistory").Wait().Sees("HistoryPanel").Sees("HistoryEmptyNote")
             .Then(x => Open(x.Tap("BtnHistory").Wait(), "ka")).Tap("BtnHistory").Wait().DoesNotSee("HistoryEmptyNote").SeesRowWhole("ka"),
@@ -193,6 +198,12 @@ public static class UserJourneys
     private static List<string> SuggestionTexts(App.HomeManager h) =>
         h.searchDropDown.List?.SelfAndDescendants(includeHidden: false)
             .Where(e => e.Name == "Item Label").Select(e => Journey.Plain(e.GetComponent<Platform.RichTextView>()!)).ToList() ?? [];
+
+    private static int SuggestionLines(App.HomeManager h) =>
+        h.searchDropDown.List?.SelfAndDescendants(includeHidden: false).First(e => e.Name == "Item Label").GetComponent<Platform.RichTextView>()!.Layout.Lines.Count ?? 0;
+
+    private static int BrowseLines(App.HomeManager h) =>
+        h.searchPanel.FindDescendant("SearchGroup")!.Children.First(c => !c.IsDestroyPending).FindChild("Text")!.GetComponent<Platform.RichTextView>()!.Layout.Lines.Count;
 
     private static bool SeparatorDrawnAsRule(App.HomeManager h)
     {
