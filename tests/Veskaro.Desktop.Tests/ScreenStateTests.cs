@@ -145,6 +145,39 @@ public sealed class ScreenStateTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    /// <summary>The check finds what it is for: a tiny text, a pale one, one cut by the window, two over each other.</summary>
+    [Fact]
+    public void The_check_finds_small_pale_cut_and_overlapping_texts()
+    {
+        HomeWindow.RequireDisplay();
+        using var w = new HomeWindow(450, 900);
+        w.Run(3);
+        w.Home.ClosePanelsExcept(null);
+        w.Settle();
+        var card = w.Root.FindDescendant("EntryCard")!;
+        Bad(card, "Tiny", 360, "tiny words", 5, Layout.Palette.Ink);
+        Bad(card, "Pale", 400, "pale words", 16, new Color32(0xC8, 0xC8, 0xC8));
+        Bad(card, "First", 440, "first line", 16, Layout.Palette.Ink);
+        Bad(card, "Second", 444, "second line", 16, Layout.Palette.Ink);
+        var cut = Layout.LayoutKit.Fixed(w.Root, "Cut", new System.Numerics.Vector2(1, 0.5f), new System.Numerics.Vector2(0, 0.5f),
+            new System.Numerics.Vector2(-30, 0), new System.Numerics.Vector2(200, 30));
+        Layout.LayoutKit.AddLabel(cut, "runs off the edge", 16, Layout.Palette.Ink, FontStyle.Regular, HorizontalAlignment.Left);
+        w.Settle();
+
+        var problems = ScreenCheck.Problems(w.Root, w.App, w.Capture(Path.Combine(Folder, "check-self-test.png")));
+        Assert.Contains(problems, p => p.Contains("'tiny words'", StringComparison.Ordinal) && p.Contains("px to the em", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("'pale words'", StringComparison.Ordinal) && p.Contains("contrast", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("'first line'", StringComparison.Ordinal) && p.Contains("'second line'", StringComparison.Ordinal) && p.Contains("overlap", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("'runs off the edge'", StringComparison.Ordinal) && p.Contains("out of the window", StringComparison.Ordinal));
+        Assert.DoesNotContain(problems, p => p.Contains("EntryText", StringComparison.Ordinal) || p.Contains("Toolbar", StringComparison.Ordinal));
+    }
+
+    private static void Bad(UIElement card, string name, float top, string text, float size, Color32 colour)
+    {
+        var e = Layout.LayoutKit.TopStrip(card, name, top, 30, 20, 20);
+        Layout.LayoutKit.AddLabel(e, text, size, colour, FontStyle.Regular, HorizontalAlignment.Left);
+    }
+
     private const string KeyboardKeysDismiss = Layout.KeyboardKeys.Dismiss;
 
     private static string Tag(int width, int height, float fontSize) => $"{(width > height ? "landscape" : "portrait")}-{fontSize}";
