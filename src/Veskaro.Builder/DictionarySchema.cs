@@ -18,6 +18,10 @@ public static class DictionarySchema
         ("appInfo", [("id", "INTEGER"), ("user_id", "INTEGER"), ("query_count", "INTEGER"), ("fav_count", "INTEGER"), ("comment_count", "INTEGER"), ("app_version", "TEXT"), ("notes", "TEXT"), ("user_message", "TEXT"), ("name", "TEXT"), ("email", "TEXT")]),
     ];
 
+    /// <summary>The search index, also named by the checks of its plans.</summary>
+    public const string SearchIndexSql =
+        "CREATE INDEX quickSearch_length ON quickSearch (length(entry), is_approx, is_full_text, is_morpheme, query COLLATE NOCASE, lx_id, rev_id, entry, short_gloss)";
+
     /// <summary>The user's tables hand out ids that must never be reused after a delete.</summary>
     private static readonly HashSet<string> AutoIncrementTables = new(StringComparer.Ordinal) { "queryHistory", "favLists", "favWords" };
 
@@ -29,10 +33,13 @@ public static class DictionarySchema
         return $"CREATE TABLE \"{table}\" ({string.Join(", ", cols)})";
     }
 
-    /// <summary>Indexes that serve the app's queries: prefix search (covering), lookups by headword and by position.</summary>
+    /// <summary>
+    /// Indexes that serve the app's queries: the search (covering, read one entry length at a time so it can stop
+    /// at its limit, each length seeked by the kinds of key and the key prefix), lookups by headword and by position.
+    /// </summary>
     public static readonly IReadOnlyList<string> IndexSql =
     [
-        "CREATE INDEX quickSearch_query ON quickSearch (query COLLATE NOCASE, is_approx, lx_id, rev_id, is_full_text, is_morpheme, entry, short_gloss)",
+        SearchIndexSql,
         "CREATE INDEX langEntries_lx ON langEntries (lx, hom_number)",
         "CREATE INDEX langEntries_sort ON langEntries (sort)",
         "CREATE INDEX revEntries_rev ON revEntries (rev, sort)",

@@ -97,7 +97,7 @@ public sealed class SettingsInfoTests
             Assert.Equal(j == 2 ? Veskaro.Layout.Palette.Blue : Color32.White, caption.Color);
             Assert.Equal(Veskaro.Layout.HomeLayout.InfoTabFontSize, caption.FontSize);
             Assert.False(caption.BestFit);
-            Assert.Equal(j == 2, MenuImage(h, j).Element.FindChild("Marker")!.ActiveSelf);
+            Assert.Equal(j == 2, MenuImage(h, j).Element.FindChild("ShownBar")!.ActiveSelf);
         }
 
         Assert.Equal(Page(h, 2).PreferredHeight, h.infoPanelContent.Height, 3);

@@ -180,7 +180,7 @@ public sealed partial class HomeManager : Component
         toggleMorpheme.IsOn = settings.GetInt(dictionaryConstants.SETTING_MORPHEME) == 1;
         toggleAutoPlay.IsOn = settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1;
 
-        var fontSize = settings.GetFloat(dictionaryConstants.SETTING_FONT_SIZE);
+        var fontSize = StoredSettings.FontSize(settings);
         sliderFont.Value = (fontSize - 24) / 10;
         entryTextMesh.FontSize = fontSize;
 
@@ -188,6 +188,9 @@ public sealed partial class HomeManager : Component
         {
             return;
         }
+
+        layoutHomeText = homeText;
+        ShowHomeText();
 
         AttachWebService();
 
@@ -278,6 +281,12 @@ public sealed partial class HomeManager : Component
         {
             var key = e.KeyName;
             if (key == KeyNames.None)
+            {
+                return;
+            }
+
+            // While practising, the space bar turns the card and 1 to 4 rate it.
+            if (practicePanelIsOpen && HandlePracticeKey(key))
             {
                 return;
             }
@@ -410,9 +419,10 @@ public sealed partial class HomeManager : Component
         try
         {
             databaseFunctions = new DataService(dictionaryConstants.DATABASE_DICT);
+            databaseFunctions.CheckDatabase();
             return true;
         }
-        catch (Exception e) when (e is DatabaseInstallException or SQLite.SQLiteException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is DatabaseInstallException or DamagedDatabaseException or SQLite.SQLiteException or IOException or UnauthorizedAccessException)
         {
             ShowStartupFailure(e);
             return false;

@@ -1,7 +1,7 @@
 namespace Veskaro.Data;
 
 /// <summary>Whole-file writes that leave either the old file, or the complete new one, never half of it.</summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     /// <summary>The temporary file a write to <paramref name="path"/> goes through (same folder, so the rename is atomic).</summary>
     public static string TemporaryPathFor(string path)

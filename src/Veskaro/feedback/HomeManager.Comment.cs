@@ -85,18 +85,15 @@ public sealed partial class HomeManager
     }
 
     /// <summary>Whether the e-mail field is framed as rejected.</summary>
-    public bool EmailFieldMarked => btnEmail.Element.Parent?.GetComponent<Image>() is { } frame && frame.BorderColor == Layout.Palette.Destructive;
+    public bool EmailFieldMarked => btnEmail.Element.Parent?.GetComponent<Marker>()?.Marked == true;
 
-    /// <summary>A rejected address frames its field in red, thicker, until the field is typed in again.</summary>
+    /// <summary>A rejected address marks its field (the layout frames it in red) until the field is typed in again.</summary>
     private void MarkEmailField(bool invalid)
     {
-        if (btnEmail.Element.Parent?.GetComponent<Image>() is not { } frame)
+        if (btnEmail.Element.Parent?.GetComponent<Marker>() is { } marker)
         {
-            return;
+            marker.Marked = invalid;
         }
-
-        frame.BorderColor = invalid ? Layout.Palette.Destructive : Layout.Palette.FieldBorder;
-        frame.BorderThickness = invalid ? 2 : 1;
     }
 
     /// <summary>

@@ -48,6 +48,11 @@ public static partial class HomeLayout
     {
         var frame = TopStrip(form, name + "Frame", top, height, 16, 16);
         Fill(frame, FieldGround, 6, Palette.FieldBorder);
+
+        // A field the form rejects is framed in red, thicker.
+        var marker = frame.AddComponent<Marker>();
+        (marker.Fill, marker.MarkedFill) = (FieldGround, FieldGround);
+        (marker.Border, marker.MarkedBorder) = ((Palette.FieldBorder, 1), (Palette.Destructive, 2));
         input = TextField(Inset(frame, name, 10, 0, 10, 0), hint, 16, multiLine);
         var button = AddButton(Inset(frame, "BtnField" + name[5..]), radius: 6);
         return button;
@@ -106,6 +111,10 @@ public static partial class HomeLayout
         stack.FitHeight = true;
         var row = TopStrip(content, "Item", 0, rowHeight);
         Fill(row, Color32.White, raycast: true);
+
+        // The current option's row is tinted (the favourites list drop-down marks the current list).
+        var current = row.AddComponent<Marker>();
+        (current.Fill, current.MarkedFill) = (Color32.White, Palette.CurrentRow);
         Fill(BottomStrip(row, "Divider", 0, 1, 8, 8), Palette.Divider);
         // Shown on the suggestions' separator row only: a thin rule in place of its dashes.
         var rule = Inset(row, "Rule", 24, (rowHeight / 2) - 0.5f, 24, (rowHeight / 2) - 0.5f);

@@ -29,15 +29,19 @@ public static partial class HomeLayout
             item.AnchorMax = new Vector2((float)(i + 1) / pages.Count, 1);
             item.SizeDelta = Vector2.Zero;
 
-            // The shown page's tab turns white with a blue caption and an orange bar under it (see the handler).
-            var button = AddButton(item, i == 0 ? Palette.SelectedTab : Palette.Blue);
+            // The shown page's tab is white with a blue caption over an orange bar.
+            var button = AddButton(item, Palette.Blue);
             button.PressedTint = null;
             var caption = LandscapeTextSize.Add(AddLabel(Inset(item, "Caption", 2, 0, 2, 4), PageCaption(pages[i].FileName), InfoTabFontSize,
-                i == 0 ? Palette.Blue : Color32.White, FontStyle.Bold), 1.4f);
+                Color32.White, FontStyle.Bold), 1.4f);
             caption.WordWrap = false;
-            var bar = BottomStrip(item, "Marker", 0, 4);
+            var bar = BottomStrip(item, "ShownBar", 0, 4);
             Fill(bar, Palette.Orange);
-            bar.SetActive(i == 0);
+            var marker = item.AddComponent<Marker>();
+            (marker.Fill, marker.MarkedFill) = (Palette.Blue, Palette.SelectedTab);
+            (marker.Caption, marker.CaptionColor, marker.MarkedCaptionColor) = (caption, Color32.White, Palette.Blue);
+            marker.Sign = bar;
+            marker.Marked = i == 0;
         }
 
         var content = ScrollArea(panel, "InfoScroll", top: InfoMenuHeight + 8);
@@ -232,11 +236,16 @@ public static partial class HomeLayout
         added.SetActive(false);
         Fill(BottomStrip(add, "Divider", 0, 1), Palette.Border);
 
-        var content = ScrollArea(column, "FavoritesScroll", top: 52 + RowHeight);
+        var content = ScrollArea(column, "FavoritesScroll", top: 52 + RowHeight, bottom: 56);
         home.favoritesScrollContent = content;
         var group = Inset(content, "FavoritesGroup");
         Stack(group);
         EmptyNote(column, "Favorites", group, 52 + RowHeight, NoFavoritesNote);
+
+        var practise = BottomStrip(column, "BtnPractise", 8, 40, 16, 16);
+        home.btnPractise = AddButton(practise, Palette.Blue, 8);
+        home.btnPractise.OnClick.AddListener(home.HandlePractiseClick);
+        LandscapeTextSize.Add(AddLabel(Inset(practise, "Label"), "Practise this list", 15, Color32.White, FontStyle.Bold));
 
         home.newListPanel = Dialog(column, "NewListPanel", "New favorites list", out var newBody);
         var field = Inset(TopStrip(newBody, "Field", 0, 40), "FieldFrame");

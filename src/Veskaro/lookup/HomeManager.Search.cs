@@ -1,7 +1,6 @@
 using System.Numerics;
 using Veskaro.Data;
 using Veskaro.Keyboard;
-using Veskaro.Layout;
 using Veskaro.Lookup;
 using Veskaro.Platform;
 
@@ -26,7 +25,7 @@ public sealed partial class HomeManager
     /// over nothing.
     /// </summary>
     public static string NoMatchLabel(string typed) =>
-        "<align=\"center\"><i><color=#6B7080>No headword starts with \u201C" + Quoted(typed) + "\u201D</color></i></align>";
+        "<align=\"center\"><i><color=#5C6170>No headword starts with \u201C" + Quoted(typed) + "\u201D</color></i></align>";
 
     /// <summary>What the results list says when the full search finds nothing.</summary>
     public static string NoResultsNote(string typed) =>
@@ -69,7 +68,9 @@ public sealed partial class HomeManager
 
         // Suggestions for a text that is gone would still offer to open their entries.
         ClearDropDown();
-        entryTextMesh.Text = homeText;
+
+        // The word of the day as of now: the app may have run past midnight.
+        ShowHomeText();
         RefreshContentRectHeight();
     }
 

@@ -162,9 +162,9 @@ public sealed partial class HomeManager
 
         var value = dropdown.Value;
         if (value >= 0 && value < n
-            && list.FindDescendant("Item " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + dropdown.Options[value], includeHidden: true)?.GetComponent<Image>() is { } tint)
+            && list.FindDescendant("Item " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + dropdown.Options[value], includeHidden: true)?.GetComponent<Marker>() is { } current)
         {
-            tint.Color = Layout.Palette.CurrentRow;
+            current.Marked = true;
         }
 
         list.FindDescendant("Item 0: " + dropdown.Options[0], includeHidden: true)?.FindChild("DeleteList")?.SetActive(false);

@@ -5,8 +5,6 @@ namespace Veskaro.App;
 
 public sealed partial class HomeManager
 {
-    private static readonly Color32 ShownPageButton = Layout.Palette.SelectedTab;
-    private static readonly Color32 OtherPageButton = Layout.Palette.Blue;
 
     /// <summary>Slides the settings panel in from the left, or closes everything when it is open.</summary>
     public void HandleSettingsClick()
@@ -127,17 +125,13 @@ public sealed partial class HomeManager
 
     private Image PageButtonImage(int page) => infoButtonImages[page];
 
-    /// <summary>The shown page's tab is white with a blue caption over an orange bar; the others blue with white captions.</summary>
+    /// <summary>Marks the shown page's tab (its look is the layout's).</summary>
     private void MarkPageButton(int page, bool shown)
     {
-        var image = PageButtonImage(page);
-        image.Color = shown ? ShownPageButton : OtherPageButton;
-        if (image.Element.FindChild("Caption")?.GetComponent<Label>() is { } caption)
+        if (PageButtonImage(page).GetComponent<Marker>() is { } marker)
         {
-            caption.Color = shown ? Layout.Palette.Blue : Color32.White;
+            marker.Marked = shown;
         }
-
-        image.Element.FindChild("Marker")?.SetActive(shown);
     }
 
 

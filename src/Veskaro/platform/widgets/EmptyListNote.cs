@@ -1,6 +1,5 @@
-using Veskaro.Platform;
 
-namespace Veskaro.Layout;
+namespace Veskaro.Platform;
 
 /// <summary>
 /// Sits on a list's row group and shows a short line in place of the rows while the group has none, so an
@@ -31,4 +30,10 @@ public sealed class EmptyListNote : Component
     public override void OnChildrenChanged() => Apply();
 
     private void Apply() => Note?.SetActive(IsEmpty);
+
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        Note = Note is null ? null : map.Map(Note);
+    }
 }
