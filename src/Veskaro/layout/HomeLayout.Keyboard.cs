@@ -154,8 +154,8 @@ public static partial class HomeLayout
         var size = caption.Length > 2 ? 16 : 21;
         // The controller turns best fit on for key labels; the margins keep the fitted captions key-sized.
         var label = Inset(key, "Label");
-        label.AnchorMin = new Vector2(0.06f, 0.12f);
-        label.AnchorMax = new Vector2(0.94f, 0.88f);
+        label.AnchorMin = new Vector2(0.1f, 0.1f);
+        label.AnchorMax = new Vector2(0.9f, 0.9f);
         label.SizeDelta = Vector2.Zero;
         label.AnchoredPosition = Vector2.Zero;
         AddLabel(label, caption, size, highlighted ? Color32.White : Palette.Ink);
