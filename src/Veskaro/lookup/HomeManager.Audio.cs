@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text.RegularExpressions;
 using Microsoft.Extensions.Logging;
 using Veskaro.Lookup;
@@ -34,10 +35,52 @@ public sealed partial class HomeManager
     [GeneratedRegex("(?<head><link=\"[^\"]*\\.mp3\"><color=)#[0-9A-Fa-f]{6}>")]
     private static partial Regex PlaySignColour();
 
+    /// <summary>Colour a tapped play sign takes for a moment, so the tap is seen.</summary>
+    public const string PressedPlaySignColor = "#10105A";
+
+    /// <summary>How long a tapped play sign stays pressed, in seconds.</summary>
+    public const float PlaySignPressSeconds = 0.3f;
+
+    private Routine? playSignPress;
+
+    /// <summary>Shows the play sign of <paramref name="linkId"/> pressed for a moment; the entry's text is then put back.</summary>
+    private void PressPlaySign(string linkId)
+    {
+        var shown = entryTextMesh.Text;
+        var pattern = "(?<head><link=\"" + Regex.Escape(linkId) + "\"><color=)#[0-9A-Fa-f]{6}>";
+        var pressed = new Regex(pattern).Replace(shown, "${head}" + PressedPlaySignColor + ">", 1);
+        if (pressed == shown)
+        {
+            return;
+        }
+
+        playSignPress?.Stop();
+        entryTextMesh.Text = pressed;
+        playSignPress = StartRoutine(ReleasePlaySign(pressed, shown));
+    }
+
+    private IEnumerator ReleasePlaySign(string pressed, string shown)
+    {
+        yield return new WaitSeconds(PlaySignPressSeconds);
+
+        // Unless another entry came meanwhile.
+        if (ReferenceEquals(entryTextMesh.Text, pressed))
+        {
+            entryTextMesh.Text = shown;
+        }
+
+        playSignPress = null;
+    }
+
     /// <summary>Plays one recording, named by an audio link id, on the screen's one audio source.</summary>
     public void PlayWordSound(string soundName)
     {
         ArgumentNullException.ThrowIfNull(soundName);
+        if (!autoPlaying)
+        {
+            PressPlaySign(soundName);
+        }
+
         var clip = AudioSource.Load(soundName.Replace(".mp3", "", StringComparison.Ordinal));
         var source = audioSource;
         source.Stop();

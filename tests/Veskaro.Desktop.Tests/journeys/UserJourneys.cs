@@ -148,6 +148,11 @@ public static class UserJourneys
             .Tap("BtnInfo").Wait().TapText("EntryText", "alphabet").Wait().Sees("Notice")
             .Check("the notice names the word", h => h.noticeText.Text.Contains("alphabet", StringComparison.Ordinal), h => h.noticeText.Text)
             .Wait(3).DoesNotSee("Notice"),
+        ["the play sign shows it was pressed"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
+            .TapText("EntryText", "\u25B6").Played("kee")
+            .Check("the tapped sign is drawn pressed", h => h.entryTextMesh.Text.Contains("><color=" + App.HomeManager.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal))
+            .Wait(0.5f).Check("and then released", h => !h.entryTextMesh.Text.Contains("><color=" + App.HomeManager.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal))
+            .SeesEntry("kee"),
         ["the play sign without a sound device says so"] = j => Mute(j).Then(x => Open(x, "kee")).TapKey("DISMISS").Wait()
             .Check("the play sign is greyed", h => h.entryTextMesh.Text.Contains(App.HomeManager.MutedPlaySignColor, StringComparison.Ordinal))
             .TapText("EntryText", "\u25B6").Wait(0.2f).Sees("Notice")
