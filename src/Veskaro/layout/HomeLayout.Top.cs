@@ -46,6 +46,9 @@ public static partial class HomeLayout
         return button;
     }
 
+    private const float SearchFontSize = 18;
+    private const float LandscapeSearchFactor = 1.35f;
+
     private static void BuildSearchBar(UIElement root, HomeManager home)
     {
         var bar = TopStrip(root, "SearchBar", BannerHeight + ToolbarHeight, SearchBarHeight);
@@ -63,7 +66,15 @@ public static partial class HomeLayout
         home.searchDropDown.OnValueChanged.AddListener(_ => home.HandleAutoFillSelect());
 
         var input = Inset(field, "InputSearch", left: 16, right: 40);
-        home.inputSearch = TextField(input, "Search Tevo or English", 18);
+        home.inputSearch = TextField(input, "Search Tevo or English", SearchFontSize);
+
+        // Larger in landscape, its one-line text view as tall as the larger line.
+        var bars = root.GetComponent<LandscapeBars>()!;
+        var text = home.inputSearch.Text;
+        bars.Labels.Add(((Label)home.inputSearch.Placeholder!, SearchFontSize, SearchFontSize * LandscapeSearchFactor));
+        bars.Texts.Add((text, SearchFontSize, SearchFontSize * LandscapeSearchFactor));
+        var line = Placement.Of(text.Element);
+        bars.Places.Add((text.Element, line, line with { SizeDelta = V(0, SearchFontSize * LandscapeSearchFactor * LineHeightEm) }));
 
         home.btnSearch = AddButton(Inset(field, "BtnSearch"), radius: 19);
 

@@ -18,6 +18,9 @@ public sealed class LandscapeBars : CanvasShapeListener
 
     public List<(UIElement Element, Placement Portrait, Placement Landscape)> Places { get; } = [];
 
+    /// <summary>Rich-text views sized like <see cref="Labels"/>.</summary>
+    public List<(RichTextView Text, float PortraitSize, float LandscapeSize)> Texts { get; } = [];
+
     /// <summary>Labels aligned differently in landscape (the captions beside their icons).</summary>
     public List<(Label Label, HorizontalAlignment Portrait, HorizontalAlignment Landscape)> Alignments { get; } = [];
 
@@ -54,6 +57,11 @@ public sealed class LandscapeBars : CanvasShapeListener
         foreach (var (label, portrait, wide) in Labels)
         {
             label.FontSize = now ? wide : portrait;
+        }
+
+        foreach (var (text, portrait, wide) in Texts)
+        {
+            text.FontSize = now ? wide : portrait;
         }
 
         foreach (var (e, portrait, wide) in Places)
