@@ -35,33 +35,27 @@ public sealed class ScreenStateTests
         w.Settle();
         Check(w, tag, "home", problems);
 
-        w.Click("BtnHistory");
-        w.Settle();
+        Tap(w, "BtnHistory");
         Check(w, tag, "history-empty", problems);
 
-        w.Click("BtnFavorites");
-        w.Settle();
+        Tap(w, "BtnFavorites");
         Check(w, tag, "favorites-empty", problems);
 
         home.ClosePanelsExcept(null);
         w.Settle();
-        w.Click("SearchField");
-        w.Settle();
+        Tap(w, "SearchField");
         TapKeys(w, "ka");
         Check(w, tag, "typing", problems);
 
-        w.Click("Shift");
-        w.Settle();
+        Tap(w, "Shift");
         Check(w, tag, "keyboard-shift", problems);
         w.Click("ShiftOn");
         w.Run(2);
         w.Settle();
         Check(w, tag, "keyboard-caps", problems);
-        w.Click("ShiftLock");
-        w.Settle();
+        Tap(w, "ShiftLock");
 
-        w.Click("BtnClear");
-        w.Settle();
+        Tap(w, "BtnClear");
         TapKeys(w, "zzq");
         Check(w, tag, "no-match", problems);
 
@@ -76,19 +70,13 @@ public sealed class ScreenStateTests
         w.Run(2);
         Check(w, tag, "notice", problems);
 
-        w.Click("BtnComment");
-        w.Settle();
-        w.Click("InputCommentFrame");
-        w.Settle();
+        Tap(w, "BtnComment", "InputCommentFrame");
         TapKeys(w, "good");
-        w.Click("InputNameFrame");
-        w.Settle();
+        Tap(w, "InputNameFrame");
         TapKeys(w, "al");
-        w.Click("InputEmailFrame");
-        w.Settle();
+        Tap(w, "InputEmailFrame");
         TapKeys(w, "al");
-        w.Click(KeyboardKeysDismiss);
-        w.Settle();
+        Tap(w, KeyboardKeysDismiss);
         w.Click("BtnSend");
         w.Run(70);
         Check(w, tag, "comment-invalid-email", problems);
@@ -111,30 +99,22 @@ public sealed class ScreenStateTests
         w.Settle();
         Check(w, tag, "entry", problems);
 
-        w.Click("BtnSettings");
-        w.Settle();
+        Tap(w, "BtnSettings");
         Check(w, tag, "settings", problems);
 
-        w.Click("BtnFavorites");
-        w.Settle();
-        w.Click("ButtonAddFavorites");
-        w.Settle();
+        Tap(w, "BtnFavorites", "ButtonAddFavorites");
         Check(w, tag, "favorites-added", problems);
 
-        w.Click("FavoritesListDropDown");
-        w.Settle();
+        Tap(w, "FavoritesListDropDown");
         Check(w, tag, "favorites-lists", problems);
         home.favoritesListDropDown.Hide();
         w.Settle();
 
-        w.Click("ButtonFavoritesRemove");
-        w.Settle();
+        Tap(w, "ButtonFavoritesRemove");
         Check(w, tag, "favorites-remove", problems);
-        w.Click("BtnConfirmCancel");
-        w.Settle();
+        Tap(w, "BtnConfirmCancel");
 
-        w.Click("BtnHistory");
-        w.Settle();
+        Tap(w, "BtnHistory");
         Check(w, tag, "history", problems);
 
         home.ClosePanelsExcept(null);
@@ -181,6 +161,16 @@ public sealed class ScreenStateTests
     private const string KeyboardKeysDismiss = Layout.KeyboardKeys.Dismiss;
 
     private static string Tag(int width, int height, float fontSize) => $"{(width > height ? "landscape" : "portrait")}-{fontSize}";
+
+    /// <summary>Clicks each named element in turn, letting the screen settle after each.</summary>
+    private static void Tap(HomeWindow w, params string[] names)
+    {
+        foreach (var name in names)
+        {
+            w.Click(name);
+            w.Settle();
+        }
+    }
 
     private static void TapKeys(HomeWindow w, string keys)
     {
