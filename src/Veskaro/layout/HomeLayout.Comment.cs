@@ -105,7 +105,8 @@ public static partial class HomeLayout
         template.SizeDelta = V(0, height);
         template.AnchoredPosition = V(0, -2);
         Card(template, 6);
-        var content = ScrollArea(template, "Viewport", top: 0);
+        // Inset by its border, so the rows (and the current one's tint) leave the frame drawn.
+        var content = ScrollArea(template, "Viewport", top: 1, bottom: 1, left: 1, right: 1);
         var stack = content.AddComponent<VerticalStack>();
         stack.RowHeight = rowHeight;
         stack.FitHeight = true;
