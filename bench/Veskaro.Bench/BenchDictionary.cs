@@ -1,3 +1,4 @@
+using Veskaro.Data;
 using SQLite;
 using Veskaro.Builder;
 

@@ -1,3 +1,4 @@
+using Veskaro.Data;
 using System.Text;
 using SQLite;
 using Veskaro.TestSupport;

@@ -32,7 +32,7 @@ public sealed class FavoritesKillTests : IDisposable
 
         var words = finished.Count(l => l.StartsWith("word ", StringComparison.Ordinal));
         Assert.True(words >= 12, $"the writer got some work done ({words} words)");
-        Assert.Empty(Directory.GetFiles(platform.Folders.PrivateStorageDirectory, "*.installing"));
+        Assert.Empty(Directory.GetFiles(platform.Folders.PrivateStorageDirectory, "*" + Veskaro.Platform.AtomicFile.TemporaryEnding));
     }
 
     private static void AssertHolds(DataService service, List<string> finished, string when)

@@ -45,7 +45,7 @@ public sealed class UnwritableFolderProgramTests : IDisposable
         }
 
         Assert.Empty(Directory.GetFiles(root, "*.tmp", SearchOption.AllDirectories));
-        Assert.Empty(Directory.GetFiles(root, "*.installing", SearchOption.AllDirectories));
+        Assert.Empty(Directory.GetFiles(root, "*" + Veskaro.Platform.AtomicFile.TemporaryEnding, SearchOption.AllDirectories));
     }
 
     private (int Code, string Out, string Err) Run(params string[] args)

@@ -5,7 +5,7 @@ namespace Veskaro.TestSupport;
 /// <summary>Ways a database file gets damaged: cut short, pages overwritten, tables gone.</summary>
 public static class DatabaseDamage
 {
-    /// <summary>Overwrites the root page of each named table with bytes that are no b-tree page; the schema stays readable.</summary>
+    /// <summary>Overwrites the root pages of each named table and its indexes with bytes that are no b-tree page; the schema stays readable.</summary>
     public static void OverwriteTablePages(string path, params string[] tables)
     {
         int pageSize;
@@ -15,7 +15,8 @@ public static class DatabaseDamage
             pageSize = db.ExecuteScalar<int>("PRAGMA page_size");
             foreach (var table in tables)
             {
-                roots.Add(db.ExecuteScalar<long>("SELECT rootpage FROM sqlite_master WHERE type = 'table' AND name = ?", table));
+                // The table's own pages and its indexes': a covering index answers queries without the table.
+                roots.AddRange(db.QueryScalars<long>("SELECT rootpage FROM sqlite_master WHERE tbl_name = ? AND rootpage > 0", table));
             }
         }
 

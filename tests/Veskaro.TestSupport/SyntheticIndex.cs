@@ -75,8 +75,8 @@ public sealed class SyntheticIndex
         using var db = new SQLiteConnection(path, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create);
         db.ExecuteScalar<string>("PRAGMA journal_mode = OFF");
         db.Execute("PRAGMA synchronous = OFF");
-        db.Execute("CREATE TABLE quickSearch (id INTEGER PRIMARY KEY AUTOINCREMENT, query TEXT, entry TEXT, short_gloss TEXT, lx_id INTEGER, rev_id INTEGER, is_approx INTEGER, is_full_text INTEGER, is_morpheme INTEGER)");
-        db.Execute("CREATE TABLE appInfo (id INTEGER PRIMARY KEY AUTOINCREMENT, user_id INTEGER, query_count INTEGER, fav_count INTEGER, comment_count INTEGER, app_version TEXT, notes TEXT, user_message TEXT, name TEXT, email TEXT)");
+        db.Execute(DictionarySchema.CreateTableSql("quickSearch"));
+        db.Execute(DictionarySchema.CreateTableSql("appInfo"));
         db.Execute("INSERT INTO appInfo VALUES (1, 0, 0, 0, 0, 'bench', '', '', '', '')");
         db.RunInTransaction(() =>
         {

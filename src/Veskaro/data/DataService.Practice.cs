@@ -27,12 +27,11 @@ public sealed partial class DataService
 
         connection.RunInTransaction(() =>
         {
-            connection.Execute(
-                "CREATE TABLE IF NOT EXISTS practiceCards (id INTEGER PRIMARY KEY AUTOINCREMENT, word INTEGER NOT NULL, lang TEXT NOT NULL, "
-                + "due TEXT NOT NULL, interval INTEGER NOT NULL DEFAULT 0, ease REAL NOT NULL DEFAULT 0, repetitions INTEGER NOT NULL DEFAULT 0, "
-                + "reviews INTEGER NOT NULL DEFAULT 0, lapses INTEGER NOT NULL DEFAULT 0, introduced TEXT NOT NULL DEFAULT '')");
-            connection.Execute("CREATE UNIQUE INDEX IF NOT EXISTS practiceCards_word ON practiceCards (word, lang)");
-            connection.Execute("CREATE INDEX IF NOT EXISTS practiceCards_introduced ON practiceCards (introduced)");
+            connection.Execute(DictionarySchema.CreateTableSql(DictionarySchema.PracticeTable));
+            foreach (var index in DictionarySchema.PracticeIndexSql)
+            {
+                connection.Execute(index);
+            }
         });
     }
 

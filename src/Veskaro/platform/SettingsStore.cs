@@ -160,29 +160,19 @@ public sealed class SettingsStore
             return;
         }
 
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         var data = new SettingsFile
         {
             Ints = new SortedDictionary<string, int>(ints, StringComparer.Ordinal),
             Floats = new SortedDictionary<string, float>(floats, StringComparer.Ordinal),
             Strings = new SortedDictionary<string, string>(strings, StringComparer.Ordinal),
         };
-        var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
         try
         {
-            Directory.CreateDirectory(dir);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, data, SettingsJsonContext.Default.SettingsFile);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.WriteStream(path, stream => JsonSerializer.Serialize(stream, data, SettingsJsonContext.Default.SettingsFile));
             SaveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(tmp);
             SaveProblem = $"The settings could not be saved to {path} ({e.Message}); they are kept until the program ends.";
             if (!saveFailureTold)
             {
@@ -202,18 +192,6 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
-        }
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more can be done; the next save overwrites a temporary file of this process.
         }
     }
 }
