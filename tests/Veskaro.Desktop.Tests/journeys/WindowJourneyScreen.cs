@@ -88,6 +88,20 @@ public sealed class WindowJourneyScreen : IJourneyScreen
         Frames(2);
     }
 
+    public void HeldKeys(string modifier, params string[] keyNames)
+    {
+        var sym = KeySym(modifier);
+        Xdotool.Run("keydown", sym);
+        Frames(2);
+        foreach (var k in keyNames)
+        {
+            Key(k);
+        }
+
+        Xdotool.Run("keyup", sym);
+        Frames(2);
+    }
+
     public void Wait(float seconds) => Frames(Math.Max(1, (int)MathF.Ceiling(seconds / FrameTime)));
 
     public void Resize(int width, int height)
@@ -144,6 +158,8 @@ public sealed class WindowJourneyScreen : IJourneyScreen
         KeyNames.Period => "period",
         KeyNames.Comma => "comma",
         KeyNames.LeftShift => "shift",
+        KeyNames.RightAlt => "Alt_R",
+        KeyNames.Minus => "minus",
         _ when keyName.Length == 1 => keyName.ToLowerInvariant(),
         _ when keyName.StartsWith("Alpha", StringComparison.Ordinal) => keyName[5..],
         _ => throw new ArgumentException($"No X key for '{keyName}'."),

@@ -14,6 +14,7 @@ public sealed class WindowJourneyTests
     [InlineData("the hide key leaves the search field re-enterable", false)]
     [InlineData("keys never go into the closed comment form", false)]
     [InlineData("history reopens an entry", false)]
+    [InlineData("the physical keyboard types the Tevo letters with AltGr and the hyphen with Minus", false)]
     [InlineData("history reopens an entry", true)]
     [InlineData("a word tapped beside an open panel looks it up", true)]
     public void A_user_can_in_the_window(string journey, bool landscape)
