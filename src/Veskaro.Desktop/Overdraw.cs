@@ -5,7 +5,7 @@ namespace Veskaro.Desktop;
 /// <summary>
 /// Calls of a frame that cannot change a pixel of its picture, so they need not be drawn: a call clipped away, a
 /// call whose pixels a later opaque fill paints over whole, and an opaque fill over pixels that already have its
-/// colour (an earlier opaque fill of that colour under it, nothing drawn there since). For software rendering every
+/// colour (an earlier opaque fill of that colour under it, or the same fill, nothing drawn there since). For software rendering every
 /// pixel costs, so these are real savings; the picture stays the same to the pixel.
 /// </summary>
 public static class Overdraw
@@ -100,6 +100,12 @@ public static class Overdraw
             if (skip[j] || !frame.TouchOf(j).Intersects(touches))
             {
                 continue;
+            }
+
+            // The same opaque fill again paints the very pixels it painted.
+            if (frame[j] == frame[i] && frame.ClipOf(j) == frame.ClipOf(i))
+            {
+                return true;
             }
 
             if (OpaqueColor(frame[j]) == color)

@@ -95,6 +95,11 @@ public static class UserJourneys
             .Tap("BtnHistory").Wait().SeesRowWhole("by").SeesRowWhole("ka")
             .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().Press("Escape").Wait().SeesEntry("ka")
             .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole("by").SeesRowWhole("ka"),
+        ["type, hide the keyboard and slide a panel in and out"] = j => j
+            .Tap("SearchField").Type("kwa").FieldShows("InputSearch", "kwa").SuggestionsShown(true).Wait(1.1f)
+            .TapKey("DISMISS").Wait().KeyboardUp(false)
+            .Tap("BtnHistory").Wait(0.1f).Wait().Sees("HistoryPanel")
+            .Tap("BtnHistory").Wait().DoesNotSee("HistoryPanel").SeesEntryView(),
         ["a rotation while a panel slides leaves no panel over the screen"] = j => j
             .Tap("BtnInfo").Wait().Tap("BtnHistory").Wait(0.08f).Rotate().Wait(0.6f).DoesNotSee("HistoryPanel").SeesEntryView()
             .Tap("BtnHistory").Wait().Sees("HistoryPanel"),

@@ -28,7 +28,11 @@ public sealed class WindowJourneyScreen : IJourneyScreen
         var metrics = new DesktopFontMetrics(FontLocator.Find(null, assets));
         var title = "Veskaro journey " + Guid.NewGuid().ToString("N")[..8];
         window = new RaylibWindow(new WindowOptions(metrics.Files, assets) { Width = width, Height = height, Title = title }, metrics,
-            Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+            Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)
+        {
+            // Each frame, redrawn where it changed, is compared with the frame drawn whole.
+            CheckFrames = true,
+        };
         PlatformContext.Current = new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics };
         var app = new AppHost { ThrowErrors = true };
         client = new DesktopHost(app);
@@ -48,6 +52,8 @@ public sealed class WindowJourneyScreen : IJourneyScreen
     public AppHost App => client.App;
 
     public HomeManager Home { get; }
+
+    public RaylibWindow Window => window;
 
     public int Width => App.Screen.Width;
 
