@@ -21,7 +21,8 @@ public sealed class WindowJourneyScreen : IJourneyScreen
     private readonly DesktopHost client;
     private readonly string windowId;
 
-    public WindowJourneyScreen(int width, int height)
+    /// <param name="sound">Plays recordings through the window's own audio (a sound device must exist), instead of none.</param>
+    public WindowJourneyScreen(int width, int height, bool sound = false)
     {
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var folders = new StorageFolders(assets, Path.Combine(root, "data"), Path.Combine(root, "config"));
@@ -33,7 +34,9 @@ public sealed class WindowJourneyScreen : IJourneyScreen
             // Each frame, redrawn where it changed, is compared with the frame drawn whole.
             CheckFrames = true,
         };
-        PlatformContext.Current = new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics };
+        PlatformContext.Current = sound
+            ? new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Audio = window.Audio }
+            : new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics };
         var app = new AppHost { ThrowErrors = true };
         client = new DesktopHost(app);
         var screen = HomeLayout.Build();

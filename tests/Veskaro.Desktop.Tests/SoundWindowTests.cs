@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Veskaro.Desktop.Tests.Journeys;
+
+namespace Veskaro.Desktop.Tests;
+
+/// <summary>
+/// Recordings heard end to end: the app in its window plays into a sound server of the test's own, whose output is
+/// recorded while a user opens an entry (auto-play) and taps its ▶ twice.
+/// </summary>
+[Collection(RealWindow.Name)]
+public sealed class SoundWindowTests
+{
+    /// <summary>A sample louder than this (of 32767) is sound rather than silence.</summary>
+    private const int Loud = 300;
+
+    private const double Window = 0.01;
+
+    [Fact]
+    public void An_entry_plays_its_recording_once_by_itself_and_again_at_each_tap()
+    {
+        HomeWindow.RequireDisplay();
+        Assert.True(OperatingSystem.IsLinux() && PulseAudioServer.Installed, "the sound tests need pulseaudio and pulseaudio-utils (./test.sh installs them)");
+
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var server = new PulseAudioServer();
+        using var env = server.UseInThisProcess();
+        var clip = ClipEnvelope(Path.Combine(AppContext.BaseDirectory, "assets", "audio", "kee.mp3"));
+        var clipSeconds = clip.Length * Window;
+        Assert.InRange(clipSeconds, 0.2, 3);
+
+        var recording = server.Record();
+        short[] samples;
+        using (var screen = new WindowJourneyScreen(450, 900, sound: true))
+        {
+            Assert.True(screen.Window.Audio.IsReady, "the window found no sound device in the test's sound server");
+            var j = new Journey("play kee (window, sound)", screen);
+            UserJourneys.Open(j, "kee");
+            RunFor(screen, clipSeconds + 1.2);
+            j.TapText("EntryText", "\u25B6");
+            RunFor(screen, clipSeconds + 0.8);
+            j.TapText("EntryText", "\u25B6");
+            RunFor(screen, clipSeconds + 0.8);
+            samples = recording.Stop();
+        }
+
+        var heard = Segments(Envelope(samples));
+        Assert.True(heard.Count == 3,
+            $"expected the recording three times (auto-play once, then each tap), heard {heard.Count} sounds: " +
+            string.Join(", ", heard.Select(s => $"{s.Start * Window:F2} s for {s.Length * Window:F2} s")) + $" in {samples.Length / 2 / 44100.0:F1} s recorded");
+        foreach (var (start, length) in heard)
+        {
+            Assert.InRange(length * Window, clipSeconds * 0.8 - 0.05, clipSeconds * 1.2 + 0.05);
+            var r = Correlation(clip, Envelope(samples).Skip(start).Take(length).ToArray());
+            Assert.True(r > 0.8, $"the sound heard at {start * Window:F2} s is not the clip's (envelope correlation {r:F2})");
+        }
+    }
+
+    /// <summary>Frames at the window's pace for a while of real time: the sound plays in real time.</summary>
+    private static void RunFor(WindowJourneyScreen screen, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            screen.Wait(0.05f);
+        }
+    }
+
+    /// <summary>Peak level per 10 ms of interleaved stereo at 44.1 kHz.</summary>
+    private static double[] Envelope(short[] stereo)
+    {
+        var per = (int)(44100 * Window) * 2;
+        var result = new double[stereo.Length / per];
+        for (var w = 0; w < result.Length; w++)
+        {
+            var peak = 0;
+            for (var k = w * per; k < (w + 1) * per; k++)
+            {
+                peak = Math.Max(peak, Math.Abs((int)stereo[k]));
+            }
+
+            result[w] = peak;
+        }
+
+        return result;
+    }
+
+    /// <summary>The clip's own peak levels per 10 ms, from its first loud sample to its last.</summary>
+    private static unsafe double[] ClipEnvelope(string path)
+    {
+        var wave = Raylib.LoadWave(path);
+        Assert.True(wave.SampleCount > 0, $"{path} could not be decoded");
+        try
+        {
+            var samples = Raylib.LoadWaveSamples(wave);
+            var per = (int)(wave.SampleRate * Window);
+            var channels = (int)wave.Channels;
+            var env = new double[(int)wave.SampleCount / per];
+            for (var w = 0; w < env.Length; w++)
+            {
+                var peak = 0f;
+                for (var k = w * per * channels; k < (w + 1) * per * channels; k++)
+                {
+                    peak = Math.Max(peak, Math.Abs(samples[k]));
+                }
+
+                env[w] = peak * 32767;
+            }
+
+            Raylib.UnloadWaveSamples(samples);
+            var first = Array.FindIndex(env, v => v > Loud);
+            var last = Array.FindLastIndex(env, v => v > Loud);
+            return env[first..(last + 1)];
+        }
+        finally
+        {
+            Raylib.UnloadWave(wave);
+        }
+    }
+
+    /// <summary>Runs of sound, as (first window, windows), pauses shorter than 0.3 s inside a run.</summary>
+    private static List<(int Start, int Length)> Segments(double[] env)
+    {
+        var result = new List<(int Start, int Length)>();
+        var gap = (int)(0.3 / Window);
+        int start = -1, last = -1;
+        for (var w = 0; w < env.Length; w++)
+        {
+            if (env[w] <= Loud)
+            {
+                continue;
+            }
+
+            if (start >= 0 && w - last > gap)
+            {
+                result.Add((start, last - start + 1));
+                start = -1;
+            }
+
+            if (start < 0)
+            {
+                start = w;
+            }
+
+            last = w;
+        }
+
+        if (start >= 0)
+        {
+            result.Add((start, last - start + 1));
+        }
+
+        return result;
+    }
+
+    private static double Correlation(double[] a, double[] b)
+    {
+        var n = Math.Min(a.Length, b.Length);
+        if (n < 5)
+        {
+            return 0;
+        }
+
+        double ma = a.Take(n).Average(), mb = b.Take(n).Average(), sab = 0, saa = 0, sbb = 0;
+        for (var i = 0; i < n; i++)
+        {
+            sab += (a[i] - ma) * (b[i] - mb);
+            saa += (a[i] - ma) * (a[i] - ma);
+            sbb += (b[i] - mb) * (b[i] - mb);
+        }
+
+        return saa == 0 || sbb == 0 ? 0 : sab / Math.Sqrt(saa * sbb);
+    }
+}
