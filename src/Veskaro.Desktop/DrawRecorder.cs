@@ -81,13 +81,16 @@ public sealed class DrawRecorder : IRenderer
     /// <summary>
     /// Notes every code point the frame draws in its face's atlases (or the regular face's, which stands in for a
     /// face without it), so atlases are rebuilt with them before the replay and no glyph waits for a later frame.
+    /// After a <see cref="Plan"/>, only the glyphs it leaves in.
     /// </summary>
-    public void RequestGlyphs(Fonts.GlyphAtlasCache atlases)
+    public void RequestGlyphs(Fonts.GlyphAtlasCache atlases, bool planned = false)
     {
         ArgumentNullException.ThrowIfNull(atlases);
-        foreach (var c in CollectionsMarshal.AsSpan(current.Commands))
+        var commands = CollectionsMarshal.AsSpan(current.Commands);
+        for (var i = 0; i < commands.Length; i++)
         {
-            if (c.Kind == DrawCommandKind.Glyph && !atlases.Request(c.Style, c.Codepoint))
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawCommandKind.Glyph && !(planned && skip[i]) && !atlases.Request(c.Style, c.Codepoint))
             {
                 atlases.Request(FontStyle.Regular, c.Codepoint);
             }
@@ -169,13 +172,17 @@ public sealed class DrawRecorder : IRenderer
 
     public void PopClip() => current.Commands.Add(new DrawCommand(DrawCommandKind.PopClip, default, 0, default));
 
-    /// <summary>The pixels a drawing call other than quads may touch, clip aside.</summary>
+    /// <summary>
+    /// The pixels a drawing call other than quads may touch, clip aside: a fill touches the pixels whose centres
+    /// lie inside it; a circle's centre is rounded to a pixel; a shadow is drawn as rings outside its rectangle,
+    /// a pixel lower.
+    /// </summary>
     private PixelRect Extent(DrawCommand c) => c.Kind switch
     {
         DrawCommandKind.Glyph => GlyphBox(c.Codepoint, c.Style, c.Value, c.Pen, c.Scale),
-        // A shadow is drawn as rings outside its rectangle, a pixel lower.
         DrawCommandKind.Sprite when c.Sprite == "shadow" => PixelRect.Outer(c.Rect, 6),
-        _ => PixelRect.Outer(c.Rect),
+        DrawCommandKind.Sprite when c.Sprite == "circle" => PixelRect.Outer(c.Rect, 1),
+        _ => PixelRect.Outer(c.Rect, 0),
     };
 
     /// <summary>

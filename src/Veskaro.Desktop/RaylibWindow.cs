@@ -287,8 +287,8 @@ public sealed class RaylibWindow : IDisposable
         var ground = recorder.OpaqueGround(width, height);
         var first = ground is null ? 0 : 1;
         var bg = ground ?? options.Background;
-        recorder.RequestGlyphs(Atlases);
         recorder.Plan(first, areas.Aggregate(PixelRect.Empty, (u, a) => u.Union(a)));
+        recorder.RequestGlyphs(Atlases, planned: true);
         Renderer.BeginFrame();
         picture.Begin();
         long redrawn = 0;
@@ -349,6 +349,7 @@ public sealed class RaylibWindow : IDisposable
         check.Fit(Width, Height);
         check.Begin();
         Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, bg.A));
+        recorder.RequestGlyphs(Atlases);
         Renderer.BeginFrame();
         Renderer.FilteredGlyphs = true;
         recorder.Replay(Renderer, first);
