@@ -18,8 +18,9 @@ public readonly record struct MemoryShare(long ManagedHeap, long Textures, long 
         {
             sqlite = SQLitePCL.raw.sqlite3_memory_used();
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+        catch (Exception e) when (e.GetType() == typeof(Exception) || e is DllNotFoundException or EntryPointNotFoundException)
         {
+            // No database was opened yet (a screen without one): SQLite is not even set up, so it holds nothing.
             sqlite = 0;
         }
 

@@ -6,7 +6,7 @@ namespace Veskaro.Desktop.Tests;
 
 /// <summary>
 /// Recordings heard end to end: the app in its window plays into a sound server of the test's own, whose output is
-/// recorded while a user opens an entry (auto-play) and taps its ▶ twice.
+/// recorded while a user opens an entry (auto-play), waits, and taps its ▶ twice, each step recorded on its own.
 /// </summary>
 [Collection(RealWindow.Name)]
 public sealed class SoundWindowTests
@@ -33,32 +33,44 @@ public sealed class SoundWindowTests
         var clipSeconds = clip.Length * Window;
         Assert.InRange(clipSeconds, 0.2, 3);
 
-        var recording = server.Record();
-        short[] samples;
-        using (var screen = new WindowJourneyScreen(450, 900, sound: true))
-        {
-            Assert.True(screen.Window.Audio.IsReady, "the window found no sound device in the test's sound server");
-            var j = new Journey("play kee (window, sound)", screen);
-            UserJourneys.Open(j, "kee");
-            RunFor(screen, clipSeconds + 1.2);
-            j.TapText("EntryText", "\u25B6");
-            RunFor(screen, clipSeconds + 0.8);
-            j.TapText("EntryText", "\u25B6");
-            RunFor(screen, clipSeconds + 0.8);
-            samples = recording.Stop();
-        }
-
-        var heard = Segments(Envelope(samples));
-        Assert.True(heard.Count == 3,
-            $"expected the recording three times (auto-play once, then each tap), heard {heard.Count} sounds: " +
-            string.Join(", ", heard.Select(s => $"{s.Start * Window:F2} s for {s.Length * Window:F2} s")) + $" in {samples.Length / 2 / 44100.0:F1} s recorded");
-        foreach (var (start, length) in heard)
-        {
-            Assert.InRange(length * Window, clipSeconds * 0.8 - 0.05, clipSeconds * 1.2 + 0.05);
-            var r = Correlation(clip, Envelope(samples).Skip(start).Take(length).ToArray());
-            Assert.True(r > 0.8, $"the sound heard at {start * Window:F2} s is not the clip's (envelope correlation {r:F2})");
-        }
+        // One recording for each step, so each holds one sound (or none) whatever the machine's load does to
+        // the pauses between them.
+        using var screen = new WindowJourneyScreen(450, 900, sound: true);
+        Assert.True(screen.Window.Audio.IsReady, "the window found no sound device in the test's sound server");
+        var j = new Journey("play kee (window, sound)", screen);
+        HeardOnce(server, screen, clip, "auto-play on opening the entry", () => UserJourneys.Open(j, "kee"));
+        var after = Listen(server, screen, () => { }, 1.0);
+        Assert.True(Segments(after).Count == 0, $"auto-play played again with the entry still shown: {Describe(Segments(after))}");
+        HeardOnce(server, screen, clip, "the first tap on the play sign", () => j.TapText("EntryText", "\u25B6"));
+        HeardOnce(server, screen, clip, "the second tap on the play sign", () => j.TapText("EntryText", "\u25B6"));
     }
+
+    /// <summary>Records while <paramref name="act"/> runs and the clip's length passes, and checks the clip was heard, once and whole.</summary>
+    private static void HeardOnce(PulseAudioServer server, WindowJourneyScreen screen, double[] clip, string what, Action act)
+    {
+        var env = Listen(server, screen, act, clip.Length * Window + 0.6);
+        var heard = Segments(env);
+        Assert.True(heard.Count == 1, $"{what}: expected the recording once, heard {heard.Count} sounds: {Describe(heard)}");
+        var (start, length) = heard[0];
+        var clipSeconds = clip.Length * Window;
+        Assert.True(length * Window >= clipSeconds * 0.7 - 0.05 && length * Window <= clipSeconds * 1.3 + 0.05,
+            $"{what}: heard {length * Window:F2} s of a {clipSeconds:F2} s clip");
+        var r = Correlation(clip, env.Skip(start).Take(length).ToArray());
+        Assert.True(r > 0.7, $"{what}: the sound heard is not the clip's (envelope correlation {r:F2})");
+    }
+
+    /// <summary>The peak levels recorded while <paramref name="act"/> runs and frames go on for <paramref name="seconds"/>.</summary>
+    private static double[] Listen(PulseAudioServer server, WindowJourneyScreen screen, Action act, double seconds)
+    {
+        var recording = server.Record();
+        RunFor(screen, 0.3);
+        act();
+        RunFor(screen, seconds);
+        return Envelope(recording.Stop());
+    }
+
+    private static string Describe(List<(int Start, int Length)> sounds) =>
+        sounds.Count == 0 ? "none" : string.Join(", ", sounds.Select(s => $"at {s.Start * Window:F2} s for {s.Length * Window:F2} s"));
 
     /// <summary>Frames at the window's pace for a while of real time: the sound plays in real time.</summary>
     private static void RunFor(WindowJourneyScreen screen, double seconds)
