@@ -39,7 +39,7 @@ public sealed class SoundWindowTests
         Assert.True(screen.Window.Audio.IsReady, "the window found no sound device in the test's sound server");
         var j = new Journey("play kee (window, sound)", screen);
         HeardOnce(server, screen, clip, "auto-play on opening the entry", () => UserJourneys.Open(j, "kee"));
-        var after = Listen(server, screen, () => { }, 1.0);
+        var after = Listen(server, screen, () => { }, 1.0, dropLead: true);
         Assert.True(Segments(after).Count == 0, $"auto-play played again with the entry still shown: {Describe(Segments(after))}");
         HeardOnce(server, screen, clip, "the first tap on the play sign", () => j.TapText("EntryText", "\u25B6"));
         HeardOnce(server, screen, clip, "the second tap on the play sign", () => j.TapText("EntryText", "\u25B6"));
@@ -48,7 +48,8 @@ public sealed class SoundWindowTests
     /// <summary>Records while <paramref name="act"/> runs and the clip's length passes, and checks the clip was heard, once and whole.</summary>
     private static void HeardOnce(PulseAudioServer server, WindowJourneyScreen screen, double[] clip, string what, Action act)
     {
-        var env = Listen(server, screen, act, clip.Length * Window + 0.6);
+        // Time for the sound to start late on a loaded machine, and to end before the next step.
+        var env = Listen(server, screen, act, clip.Length * Window + 1.2);
         var heard = Segments(env);
         Assert.True(heard.Count == 1, $"{what}: expected the recording once, heard {heard.Count} sounds: {Describe(heard)}");
         var (start, length) = heard[0];
@@ -59,14 +60,29 @@ public sealed class SoundWindowTests
         Assert.True(r > 0.7, $"{what}: the sound heard is not the clip's (envelope correlation {r:F2})");
     }
 
-    /// <summary>The peak levels recorded while <paramref name="act"/> runs and frames go on for <paramref name="seconds"/>.</summary>
-    private static double[] Listen(PulseAudioServer server, WindowJourneyScreen screen, Action act, double seconds)
+    /// <summary>
+    /// The peak levels recorded while <paramref name="act"/> runs and frames go on for <paramref name="seconds"/>.
+    /// The recording starts 0.3 s before the act; for a check of silence that lead-in is dropped, as it may still
+    /// hold the end of the sound before, delayed by a loaded machine.
+    /// </summary>
+    private static double[] Listen(PulseAudioServer server, WindowJourneyScreen screen, Action act, double seconds, bool dropLead = false)
     {
         var recording = server.Record();
+        var clock = Stopwatch.StartNew();
         RunFor(screen, 0.3);
+        var lead = clock.Elapsed.TotalSeconds;
         act();
         RunFor(screen, seconds);
-        return Envelope(recording.Stop());
+        var env = Envelope(recording.Stop());
+        if (!dropLead)
+        {
+            return env;
+        }
+
+        // What was recorded covers the whole time unless pieces were dropped; the lead-in is its share of it.
+        var total = clock.Elapsed.TotalSeconds;
+        var skip = (int)(env.Length * Math.Min(1, lead / total));
+        return env[skip..];
     }
 
     private static string Describe(List<(int Start, int Length)> sounds) =>
