@@ -80,7 +80,7 @@ public sealed class PlatformBench : IBenchCommand
         Console.WriteLine($"  allocated: {frameBytes} bytes per idle frame, {drawBytes} bytes per draw");
     }
 
-    private static string EntryMarkup(int visible, out int shown)
+    internal static string EntryMarkup(int visible, out int shown)
     {
         var sb = new StringBuilder();
         shown = 0;

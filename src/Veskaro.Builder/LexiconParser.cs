@@ -45,8 +45,29 @@ public static class LexiconParser
             return null;
         }
 
+        if (head.Value.Length > LexiconLimits.FieldCharacters)
+        {
+            diagnostics.Error(file, head.Line,
+                $"field too long: \\lx has {Count(head.Value.Length)} characters; a field may have at most {Count(LexiconLimits.FieldCharacters)}");
+            return null;
+        }
+
         var entry = new LexiconEntry { Headword = head.Value, File = file, Line = head.Line };
         var ok = true;
+        if (LexiconText.HasNoBase(head.Value))
+        {
+            diagnostics.Warning(file, head.Line, $"headword '{head.Value}' has only combining marks, no letter to carry them");
+        }
+
+        var total = record.Fields.Sum(f => (long)f.Value.Length);
+        if (total > LexiconLimits.EntryCharacters)
+        {
+            diagnostics.Error(file, head.Line,
+                $"entry too long: the record of '{Shown(head.Value)}' has {Count(total)} characters; an entry may have at most {Count(LexiconLimits.EntryCharacters)}");
+            ok = false;
+        }
+
+        var overfull = new HashSet<Sense>();
         Sense? sense = null;
         Example? example = null;
         InflectionSet? set = null;
@@ -113,6 +134,14 @@ public static class LexiconParser
                 continue;
             }
 
+            if (f.Value.Length > LexiconLimits.FieldCharacters)
+            {
+                diagnostics.Error(file, f.Line,
+                    $"field too long: \\{f.Marker} has {Count(f.Value.Length)} characters; a field may have at most {Count(LexiconLimits.FieldCharacters)}");
+                ok = false;
+                continue;
+            }
+
             if (f.Value.Contains('<') || f.Value.Contains('>'))
             {
                 diagnostics.Warning(file, f.Line, $"\\{f.Marker} contains < or >, which the entry markup would read as a tag; shown as \u2039 \u203A");
@@ -135,6 +164,12 @@ public static class LexiconParser
                     entry.HomonymNumber = hm;
                     break;
                 case "ps":
+                    if (!EntryMarkup.IsKnownPartOfSpeech(f.Value))
+                    {
+                        diagnostics.Warning(file, f.Line,
+                            $"unknown part of speech '{f.Value}' (the lexicon's are {EntryMarkup.KnownPartsOfSpeech}); shown as written");
+                    }
+
                     if (sense is null)
                     {
                         if (Once(f))
@@ -178,14 +213,25 @@ public static class LexiconParser
 
                     break;
                 case "sn":
+                    if (f.Value.Length > 0 && !(int.TryParse(f.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var sn) && sn >= 1))
+                    {
+                        diagnostics.Warning(file, f.Line, $"sense number '{f.Value}' is not a whole number from 1 up; shown as written");
+                    }
+
                     sense = new Sense { Number = f.Value };
                     entry.Senses.Add(sense);
                     example = null;
                     break;
                 case "ge":
+                    var glossed = CurrentSense();
                     foreach (var g in f.Value.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
                     {
-                        CurrentSense().Glosses.Add(g);
+                        glossed.Glosses.Add(g);
+                    }
+
+                    if (glossed.Glosses.Count > LexiconLimits.GlossesPerSense && overfull.Add(glossed))
+                    {
+                        Malformed(f.Line, $"too many glosses: a sense of '{Shown(entry.Headword)}' has more than {LexiconLimits.GlossesPerSense}");
                     }
 
                     break;
@@ -294,6 +340,11 @@ public static class LexiconParser
         CloseSet();
         return ok ? entry : null;
     }
+
+    private static string Count(long n) => n.ToString("N0", CultureInfo.InvariantCulture);
+
+    /// <summary>A value for a message: long ones cut short.</summary>
+    private static string Shown(string value) => value.Length <= 60 ? value : value[..57] + "...";
 
     /// <summary>Splits "paa(a)2" into the headword and the homonym number written after it.</summary>
     public static (string Headword, int HomonymNumber) SplitHomonym(string target)

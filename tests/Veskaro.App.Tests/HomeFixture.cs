@@ -15,22 +15,29 @@ public sealed class HomeFixture : IDisposable
     private readonly TempFolders temp = new("veskaro-app-tests");
 
     public HomeFixture(int width = 450, int height = 900, string? dictionarySql = FixtureDictionary.Entries, IFontMetrics? fonts = null,
-        IHttpService? http = null)
+        IHttpService? http = null, Func<StorageFolders, SettingsStore>? settings = null)
     {
         Folders = temp.Folders;
+        Settings = settings?.Invoke(Folders) ?? new SettingsStore();
         if (dictionarySql is not null)
         {
             FixtureDictionary.Create(Folders.AssetPath(dictionaryConstants.DATABASE_DICT), dictionarySql);
         }
 
         Headless = new HeadlessHost(width, height);
-        Context = Headless.CreateContext(Settings, Folders, fonts, http);
+
+        // Without a service of the test's own, the web API is a scripted one on a configured address, so
+        // the usage reports the screen sends can be read back.
+        // It answers at once (an error the client logs and drops), so no request stays open.
+        ownHttp = http is null ? new ScriptedHttp { Reply = _ => (WebRequestResult.ProtocolError, 503, "") } : null;
+        Context = Headless.CreateContext(Settings, Folders, fonts, http ?? ownHttp);
         PlatformContext.Current = Context;
     }
 
     public HeadlessHost Headless { get; }
 
-    public SettingsStore Settings { get; } = new();
+    /// <summary>In memory unless the constructor was given a store (one backed by a file in the config folder, say).</summary>
+    public SettingsStore Settings { get; }
 
     public StorageFolders Folders { get; }
 
@@ -40,11 +47,16 @@ public sealed class HomeFixture : IDisposable
 
     public UIElement Root { get; private set; } = null!;
 
-    public List<string> Reports { get; } = [];
+    private readonly ScriptedHttp? ownHttp;
 
-    public List<string> KeyStrings { get; } = [];
+    /// <summary>The sources of the usage reports sent so far ("AndroidStart", ...), when the fixture owns the web API.</summary>
+    public List<string> Reports => ownHttp?.Requests
+        .Where(r => r.Url.EndsWith("/" + LanguageConstants.APP_INFO_ENDPOINT, StringComparison.Ordinal))
+        .Select(r => FormValue(r.Body, "source"))
+        .ToList() ?? [];
 
-    public int AutoplayCount { get; private set; }
+    /// <summary>How many recordings have been played.</summary>
+    public int PlayCount => Headless.Audio.Played.Count();
 
     public string InstalledDatabasePath => Path.Combine(Folders.PrivateStorageDirectory, dictionaryConstants.DATABASE_DICT);
 
@@ -61,9 +73,13 @@ public sealed class HomeFixture : IDisposable
     {
         Root = HomeLayout.Build();
         Home = Root.GetComponent<HomeManager>()!;
-        Home.UsageReported += Reports.Add;
-        Home.KeyStringTyped += KeyStrings.Add;
-        Home.AutoplayRequested += () => AutoplayCount++;
+        if (ownHttp is not null)
+        {
+            var client = Root.GetComponent<Veskaro.Feedback.webServiceScript>()!;
+            client.baseUrl = "http://127.0.0.1:9/api/";
+            client.accessToken = "fixture-token-16";
+        }
+
         Headless.Load(Root);
         return this;
     }
@@ -83,6 +99,9 @@ public sealed class HomeFixture : IDisposable
         ?? throw new InvalidOperationException($"No element is named '{name}'.");
 
     public static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private static string FormValue(string body, string key) =>
+        body.Split('&').Select(p => p.Split('=', 2)).Where(p => p[0] == key).Select(p => Uri.UnescapeDataString(p[1].Replace('+', ' '))).FirstOrDefault() ?? "";
 
     public void Dispose()
     {

@@ -11,7 +11,7 @@ public sealed class PhysicalKeyTests
         { "Alpha4", "á", "Á" }, { "Alpha5", "é", "É" }, { "Alpha6", "í", "Í" }, { "Alpha7", "ó", "Ó" },
         { "Alpha8", "ú", "Ú" }, { "Alpha9", "9", "(" },
         { "Period", ".", ">" }, { "Comma", ",", "<" }, { "Slash", "/", "?" }, { "Quote", "'", "\"" },
-        { "Backspace", "DELETE", "DELETE" }, { "Return", "RETURN", "RETURN" }, { "Space", " ", " " },
+        { "Space", " ", " " },
     };
 
     [Theory]
@@ -33,7 +33,7 @@ public sealed class PhysicalKeyTests
 
         f.Headless.TypeKeys(KeyNames.CapsLock, key, KeyNames.CapsLock, key);
 
-        Assert.Equal([plain, shifted, plain, shifted, plain], f.KeyStrings);
+        Assert.Equal(plain + shifted + plain + shifted + plain, f.Home.inputSearch.text);
         Assert.False(f.Home.shiftState);
     }
 
@@ -49,7 +49,7 @@ public sealed class PhysicalKeyTests
         input.KeyUp(KeyNames.RightShift);
         f.Headless.Step();
         f.Headless.TypeKeys("Alpha4");
-        Assert.Equal(["Á", "B", "á"], f.KeyStrings);
+        Assert.Equal("ÁBá", f.Home.inputSearch.text);
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public sealed class PhysicalKeyTests
     {
         using var f = new HomeFixture().StartSettled();
         f.Headless.TypeKeys(key);
-        Assert.Empty(f.KeyStrings);
+        Assert.Equal("", f.Home.inputSearch.text);
         Assert.False(f.Home.keyboardPanel.ActiveSelf);
     }
 
@@ -77,6 +77,20 @@ public sealed class PhysicalKeyTests
         Assert.True(f.Home.inputSearch.IsActive);
         Assert.False(f.Home.btnSearch.Element.ActiveSelf);
         Assert.Equal("k", f.Home.inputSearch.text);
-        Assert.Equal(["k"], f.KeyStrings);
+    }
+
+    [Fact]
+    public void Backspace_deletes_and_return_runs_the_search_of_the_typed_text()
+    {
+        using var f = new HomeFixture().StartSettled();
+        f.Headless.TypeKeys("V", "W", "X", "Backspace");
+        Assert.Equal("vw", f.Home.inputSearch.text);
+        f.Headless.Input.KeyDown(KeyNames.LeftShift);
+        f.Headless.TypeKeys("Backspace", "Return");
+        f.Headless.Input.KeyUp(KeyNames.LeftShift);
+        f.Headless.Step();
+        Assert.Equal("v", f.Home.inputSearch.text);
+        Assert.True(f.Home.searchPanelIsOpen);
+        Assert.False(f.Home.keyboardPanelIsOpen);
     }
 }

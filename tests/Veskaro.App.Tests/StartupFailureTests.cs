@@ -27,7 +27,8 @@ public sealed class StartupFailureTests
         f.Headless.Step(5);
         Assert.True(home.isFirstEntry);
         f.Headless.TypeKeys("A", "Escape");
-        Assert.Empty(f.KeyStrings);
+        Assert.Equal("", home.inputSearch.text);
+        Assert.False(home.keyboardPanel.ActiveSelf);
         f.Headless.Pause(true);
         f.Headless.Quit();
         Assert.Empty(f.Reports);

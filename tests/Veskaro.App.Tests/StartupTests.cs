@@ -198,4 +198,16 @@ public sealed class StartupTests
         Assert.Equal(h.infoPanelDefaultPosition + new System.Numerics.Vector2(h.infoPanelDefaultWidth, 0), HomeFixture.Flat(h.infoPanel.LocalPosition));
         Assert.Equal(["AndroidStart"], f.Reports);
     }
+
+    [Fact]
+    public void A_layout_missing_an_element_fails_at_start_and_names_it()
+    {
+        using var f = new HomeFixture().Load();
+        f.Home.historyPanel = null!;
+        f.Find("HistoryRow").FindChild("Text")!.Name = "Label";
+
+        var e = Assert.Throws<InvalidOperationException>(() => f.Headless.Step());
+        Assert.Contains("historyPanel", e.Message);
+        Assert.Contains("HistoryRow/Text", e.Message);
+    }
 }

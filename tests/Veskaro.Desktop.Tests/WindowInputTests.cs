@@ -35,7 +35,7 @@ public sealed class WindowInputTests : IDisposable
         var listRow = g.Rect("Item 0: kʉnï");
 
         using var program = StartProgram(shot);
-        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Veskaro$").Split('\n')[0].Trim();
+        var window = Xdotool.Run("search", "--sync", "--onlyvisible", "--name", "^Veskaro$").Split('\n')[0].Trim();
         Assert.NotEqual("", window);
         Thread.Sleep(300);
 
@@ -47,11 +47,11 @@ public sealed class WindowInputTests : IDisposable
         Drag(window, g.Rect("Handle").Center, new Vector2(slider.Left - 20, slider.Center.Y));
         // Two wheel notches down over the list.
         Move(window, g.Rect("ScrollView").Center);
-        Xdotool("click", "--repeat", "2", "--delay", "80", "5");
+        Xdotool.Run("click", "--repeat", "2", "--delay", "80", "5");
         // Escape is the app's back key, not the window's close key.
-        Xdotool("keydown", "Escape");
+        Xdotool.Run("keydown", "Escape");
         Thread.Sleep(60);
-        Xdotool("keyup", "Escape");
+        Xdotool.Run("keyup", "Escape");
 
         Assert.True(program.WaitForExit(60_000), "the program did not finish");
         Assert.Equal(0, program.ExitCode);
@@ -91,9 +91,9 @@ public sealed class WindowInputTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         File.Delete(shot);
         using var program = StartProgram(shot, 150);
-        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Veskaro$").Split('\n')[0].Trim();
+        var window = Xdotool.Run("search", "--sync", "--onlyvisible", "--name", "^Veskaro$").Split('\n')[0].Trim();
         Thread.Sleep(200);
-        Xdotool("windowsize", window, "900", "450");
+        Xdotool.Run("windowsize", window, "900", "450");
 
         Assert.True(program.WaitForExit(60_000), "the program did not finish");
         Assert.Equal(0, program.ExitCode);
@@ -139,23 +139,23 @@ public sealed class WindowInputTests : IDisposable
 
     private static void Move(string window, Vector2 p)
     {
-        Xdotool("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
+        Xdotool.Run("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
         Thread.Sleep(60);
     }
 
     private static void Click(string window, Vector2 p)
     {
         Move(window, p);
-        Xdotool("mousedown", "1");
+        Xdotool.Run("mousedown", "1");
         Thread.Sleep(60);
-        Xdotool("mouseup", "1");
+        Xdotool.Run("mouseup", "1");
         Thread.Sleep(60);
     }
 
     private static void Drag(string window, Vector2 from, Vector2 to)
     {
         Move(window, from);
-        Xdotool("mousedown", "1");
+        Xdotool.Run("mousedown", "1");
         Thread.Sleep(60);
         for (var i = 1; i <= 6; i++)
         {
@@ -163,21 +163,7 @@ public sealed class WindowInputTests : IDisposable
             Move(window, p);
         }
 
-        Xdotool("mouseup", "1");
+        Xdotool.Run("mouseup", "1");
         Thread.Sleep(60);
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started (apt-get install xdotool).");
-        var output = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(20_000), $"xdotool {string.Join(' ', args)} did not finish");
-        return output;
     }
 }

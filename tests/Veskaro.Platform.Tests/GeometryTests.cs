@@ -19,7 +19,7 @@ public sealed class GeometryTests
     [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, -20f, -20f, 10f, 10f, 340f, 700f)]
     [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 1f, 0f, 0f, 0f, 100f, 40f, 80f, 320f, 100f, 40f)]
     [InlineData(0f, 0f, 1f, 0f, 0.5f, 0f, 0f, 5f, 0f, 60f, 0f, 655f, 360f, 60f)]
-    public void AnchorsPivotAndSizePlaceTheRectangle(
+    public void Anchors_pivot_and_size_place_the_rectangle(
         float aMinX, float aMinY, float aMaxX, float aMaxY, float pX, float pY, float posX, float posY, float sdX, float sdY,
         float x, float y, float w, float h)
     {
@@ -35,7 +35,7 @@ public sealed class GeometryTests
     }
 
     [Fact]
-    public void CornersAreBottomLeftTopLeftTopRightBottomRight()
+    public void Corners_are_bottom_left_top_left_top_right_bottom_right()
     {
         var host = Ui.Host();
         var e = LoadedRoot(host).Box("e", 0, 0, 100, 40);
@@ -45,7 +45,7 @@ public sealed class GeometryTests
     }
 
     [Fact]
-    public void NonUniformScaleWithZeroDepthScalesAroundThePivot()
+    public void Non_uniform_scale_with_zero_depth_scales_around_the_pivot()
     {
         var host = Ui.Host();
         var parent = LoadedRoot(host).Box("p", 0, 0, 200, 200);
@@ -60,7 +60,7 @@ public sealed class GeometryTests
     }
 
     [Fact]
-    public void ZeroScaleAxisMapsBackToZeroWithoutFailing()
+    public void Zero_scale_axis_maps_back_to_zero_without_failing()
     {
         var host = Ui.Host();
         var e = LoadedRoot(host).Box("e", 0, 0, 10, 10);
@@ -69,7 +69,7 @@ public sealed class GeometryTests
     }
 
     [Fact]
-    public void LocalPositionIsThePivotInTheParentAndSettingItMovesTheAnchoredPosition()
+    public void Local_position_is_the_pivot_in_the_parent_and_setting_it_moves_the_anchored_position()
     {
         var host = Ui.Host();
         var e = LoadedRoot(host).AddChild("e");
@@ -82,7 +82,7 @@ public sealed class GeometryTests
     }
 
     [Fact]
-    public void ChildGeometryFollowsChangesAbove()
+    public void Child_geometry_follows_changes_above()
     {
         var host = Ui.Host();
         var root = LoadedRoot(host);
@@ -100,7 +100,7 @@ public sealed class GeometryTests
     [InlineData(360, 720, 1f, 360f, 720f)]
     [InlineData(1280, 640, 1f, 1280f, 640f)]
     [InlineData(1920, 960, 1.5f, 1280f, 640f)]
-    public void CanvasFitsTheScreen(int w, int h, float scale, float cw, float ch)
+    public void Canvas_fits_the_screen(int w, int h, float scale, float cw, float ch)
     {
         var host = Ui.Host(w, h);
         var root = LoadedRoot(host);
@@ -112,7 +112,7 @@ public sealed class GeometryTests
     }
 
     [Fact]
-    public void CanvasAnnouncesEachNewSizeOnce()
+    public void Canvas_announces_each_new_size_once()
     {
         var host = Ui.Host(360, 720);
         var root = LoadedRoot(host);
@@ -129,7 +129,7 @@ public sealed class GeometryTests
     }
 
     [Fact]
-    public void ReparentingKeepsLocalLayoutValues()
+    public void Reparenting_keeps_local_layout_values()
     {
         var host = Ui.Host();
         var root = LoadedRoot(host);

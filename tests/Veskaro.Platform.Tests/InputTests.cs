@@ -23,7 +23,7 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void TheTopMostShownElementTakesThePointer()
+    public void The_top_most_shown_element_takes_the_pointer()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -44,7 +44,7 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void ATapNeedsPressAndReleaseOnTheSameHandler()
+    public void A_tap_needs_press_and_release_on_the_same_handler()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -58,7 +58,7 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void ADragStaysWithTheElementWhereThePressBegan()
+    public void A_drag_stays_with_the_element_where_the_press_began()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -71,7 +71,7 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void MovementPastTheThresholdIsADragNotATap()
+    public void Movement_past_the_threshold_is_a_drag_not_a_tap()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -88,7 +88,7 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void SecondaryButtonPressesReachHandlersButDoNotTapButtons()
+    public void Secondary_button_presses_reach_handlers_but_do_not_tap_buttons()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -103,7 +103,7 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void KeysWentDownInThisFrameOnly()
+    public void Keys_went_down_in_this_frame_only()
     {
         var host = Ui.Host();
         host.Load(Ui.Root());
@@ -123,7 +123,7 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void ScrollViewFollowsDragAndWheelWithinItsEnds()
+    public void Scroll_view_follows_drag_and_wheel_within_its_ends()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -158,7 +158,7 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void RowsOutsideTheViewportAreNotHit()
+    public void Rows_outside_the_viewport_are_not_hit()
     {
         var host = Ui.Host();
         var root = Ui.Root();

@@ -8,7 +8,7 @@ namespace Veskaro.Platform.Tests;
 public sealed class LayerTests
 {
     [Fact]
-    public void TheLayerReferencesNeitherRaylibNorDictionaryCode()
+    public void The_layer_references_neither_raylib_nor_dictionary_code()
     {
         var refs = typeof(UIElement).Assembly.GetReferencedAssemblies().Select(a => a.Name!).ToList();
         Assert.DoesNotContain(refs, n => n.StartsWith("Raylib", StringComparison.OrdinalIgnoreCase));
@@ -45,7 +45,7 @@ public sealed class LayerTests
     }
 
     [Fact]
-    public async Task HttpPostSendsBodyTypeAndHeadersAndReadsTheReply()
+    public async Task Http_post_sends_body_type_and_headers_and_reads_the_reply()
     {
         string? seen = null;
         var (listener, url) = Serve(async ctx =>
@@ -77,7 +77,7 @@ public sealed class LayerTests
     }
 
     [Fact]
-    public async Task HttpPostToNothingIsANetworkError()
+    public async Task Http_post_to_nothing_is_a_network_error()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();

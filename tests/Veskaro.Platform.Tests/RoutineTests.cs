@@ -65,7 +65,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void FirstStepRunsAtOnceThenOncePerFrameInStartOrder()
+    public void First_step_runs_at_once_then_once_per_frame_in_start_order()
     {
         var (host, o, _) = Setup();
         o.StartRoutine(o.Steps("a", 2));
@@ -79,7 +79,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void ARoutineStartedDuringAFrameResumesOnTheNextFrame()
+    public void A_routine_started_during_a_frame_resumes_on_the_next_frame()
     {
         var (host, o, _) = Setup();
         o.StartInUpdate = x => x.Steps("u", 2);
@@ -90,7 +90,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void StoppingByHandleEndsIt()
+    public void Stopping_by_handle_ends_it()
     {
         var (host, o, _) = Setup();
         var r = o.StartRoutine(o.Steps("a", 5));
@@ -102,7 +102,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void ARoutineWaitsForItsTask()
+    public void A_routine_waits_for_its_task()
     {
         var (host, o, _) = Setup();
         var tcs = new TaskCompletionSource();
@@ -115,7 +115,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void AFrameLongerThanASlideCompletesItInOneStep()
+    public void A_frame_longer_than_a_slide_completes_it_in_one_step()
     {
         var (host, o, root) = Setup();
         var panel = root.Box("panel", 0, 0, 10, 10);
@@ -131,7 +131,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void HidingTheOwnerStopsItsRoutines()
+    public void Hiding_the_owner_stops_its_routines()
     {
         var (host, o, root) = Setup();
         var child = root.AddChild("c");
@@ -144,7 +144,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void FrameFactsAreScripted()
+    public void Frame_facts_are_scripted()
     {
         var (host, _, _) = Setup();
         var before = host.Clock.Now;
@@ -161,7 +161,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void ARoutineWaitsForAScriptedRequestAndReadsItsReply()
+    public void A_routine_waits_for_a_scripted_request_and_reads_its_reply()
     {
         var http = new ScriptedHttp();
         var (host, o, _) = Setup();

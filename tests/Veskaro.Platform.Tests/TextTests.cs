@@ -32,7 +32,7 @@ public sealed class TextTests
     [InlineData("<color=nope>a", "<color=nope>a", "RRRRRRRRRRRRR")]
     [InlineData("<size=big>a", "<size=big>a", "RRRRRRRRRRR")]
     [InlineData("<align=middle>a", "<align=middle>a", "RRRRRRRRRRRRRRR")]
-    public void MarkupTagsAreReadAndBadOnesShownAsText(string text, string shown, string styles)
+    public void Markup_tags_are_read_and_bad_ones_shown_as_text(string text, string shown, string styles)
     {
         var v = View(text, width: 1000);
         Assert.Equal(shown, Shown(v));
@@ -51,7 +51,7 @@ public sealed class TextTests
     [InlineData("<color=\"#00FF00\">a", 0, 255, 0, true)]
     [InlineData("<color=blue>a", 0, 0, 255, true)]
     [InlineData("<color='#10105A'>a<color=red>x</color>b", 0x10, 0x10, 0x5A, true)]
-    public void ColourTagsColourTheirCharacters(string text, byte r, byte g, byte b, bool lastColoured)
+    public void Colour_tags_colour_their_characters(string text, byte r, byte g, byte b, bool lastColoured)
     {
         var v = View(text, width: 1000);
         Assert.Equal(new Color32(r, g, b), v.Characters[0].Color);
@@ -68,7 +68,7 @@ public sealed class TextTests
     [InlineData("<size=75%>a</size>b", 7.5f, 10f)]
     [InlineData("<size=20>a</size>b", 20f, 10f)]
     [InlineData("<size=\"50%\">a<size=30>b", 5f, 30f)]
-    public void SizeTagsTakePercentOrUnits(string text, float first, float last)
+    public void Size_tags_take_percent_or_units(string text, float first, float last)
     {
         var v = View(text, width: 1000);
         Assert.Equal(first, v.Characters[0].Size);
@@ -77,7 +77,7 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void PlainModeShowsMarkupAsTypedAndKeepsPositions()
+    public void Plain_mode_shows_markup_as_typed_and_keeps_positions()
     {
         var v = View("<b>a</b>", width: 1000, rich: false);
         Assert.Equal("<b>a</b>", Shown(v));
@@ -86,7 +86,7 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void CharactersHaveCornersAndLinesHaveMetrics()
+    public void Characters_have_corners_and_lines_have_metrics()
     {
         var v = View("ab\ncd");
         var a = v.Characters[0];
@@ -127,14 +127,14 @@ public sealed class TextTests
     [InlineData("abcde)", 25f, new[] { 0, 4 })]
     [InlineData("abcde, f", 25f, new[] { 0, 4 })]
     [InlineData("((((((", 20f, new[] { 0, 4 })]
-    public void WordWrapBreaksAtSpacesHyphensOrInsideLongWordsKeepingMarksAndBrackets(string text, float width, int[] lineStarts)
+    public void Word_wrap_breaks_at_spaces_hyphens_or_inside_long_words_keeping_marks_and_brackets(string text, float width, int[] lineStarts)
     {
         var v = View(text, width);
         Assert.Equal(lineStarts, v.Lines.Select(l => l.FirstCharacterIndex));
     }
 
     [Fact]
-    public void NoBreakSpaceIsLaidOutAsASpace()
+    public void No_break_space_is_laid_out_as_a_space()
     {
         var v = View("a\u00A0b");
         Assert.Equal(2.5f, v.Characters[1].Advance);
@@ -146,20 +146,20 @@ public sealed class TextTests
     [InlineData("<align=center>aa", -5f)]
     [InlineData("<align=\"right\">aa", 40f)]
     [InlineData("<align=right>aa </align>", 40f)]
-    public void LinesAreAligned(string text, float firstX)
+    public void Lines_are_aligned(string text, float firstX)
     {
         Assert.Equal(firstX, View(text).Characters[0].TopLeft.X);
     }
 
     [Fact]
-    public void AlignmentAppliesPerLine()
+    public void Alignment_applies_per_line()
     {
         var v = View("aa\n<align=center>bb</align>\ncc");
         Assert.Equal([-50f, -5f, -50f], v.Lines.Select(l => v.Characters[l.FirstCharacterIndex].TopLeft.X));
     }
 
     [Fact]
-    public void PreferredHeightFollowsTextAndSize()
+    public void Preferred_height_follows_text_and_size()
     {
         var v = View("");
         Assert.Equal(0, v.PreferredHeight);
@@ -174,7 +174,7 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void LayoutRunsOnlyWhenTextSizeOrRectangleChange()
+    public void Layout_runs_only_when_text_size_or_rectangle_change()
     {
         var v = View("abc");
         _ = v.Characters;
@@ -195,7 +195,7 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void HiddenViewsLayOutAtOnce()
+    public void Hidden_views_lay_out_at_once()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -214,7 +214,7 @@ public sealed class TextTests
     [InlineData("aaaa aaaa kwat\u0289(\u0289)", 30f)]
     [InlineData("<size=20>a</size>b <size=150%>c</size>", 100f)]
     [InlineData("", 100f)]
-    public void UnitsPerPointScaleTheWholeLayout(string text, float width)
+    public void Units_per_point_scale_the_whole_layout(string text, float width)
     {
         var points = View(text, width);
         points.FontSize = 20;
@@ -226,7 +226,7 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void ChangingUnitsPerPointLaysOutAgainAndHitTestsFollow()
+    public void Changing_units_per_point_lays_out_again_and_hit_tests_follow()
     {
         var (v, screen) = Loaded("ab cd'e f", fontSize: 20, unitsPerPoint: 0.5f);
         Assert.Equal(10, v.PreferredHeight);
@@ -239,7 +239,7 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void LabelSizesAreInPointsToo()
+    public void Label_sizes_are_in_points_too()
     {
         var e = new UIElement("l") { SizeDelta = new Vector2(100, 30) };
         var label = e.AddComponent(new Label { Metrics = new SimpleFontMetrics(), Text = "ab", FontSize = 24, UnitsPerPoint = 0.5f });
@@ -273,7 +273,7 @@ public sealed class TextTests
     [InlineData(-37.6f, -1)]
     [InlineData(-27.4f, -1)]
     [InlineData(-20f, 1)]
-    public void TheLinkUnderAPointIsFoundUpToItsEdges(float x, int expected)
+    public void The_link_under_a_point_is_found_up_to_its_edges(float x, int expected)
     {
         var (v, screen) = Loaded("ab <link=\"L1\">cd</link> <link=x.mp3>ef</link>");
         Assert.Equal(expected, v.FindLink(screen(x, 20)));
@@ -281,7 +281,7 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void LinksComeInTextOrderWithIdAndVisibleText()
+    public void Links_come_in_text_order_with_id_and_visible_text()
     {
         var (v, _) = Loaded("<link=\"b\"><b>two words</b></link> and <link=a>x</link><link=\"e\"></link>");
         Assert.Equal(
@@ -297,7 +297,7 @@ public sealed class TextTests
     [InlineData("ab cd'e f", -38.8f, "", -1)]
     [InlineData("k\u0268\u0308t\u0289 x", -48f, "k\u0268\u0308t\u0289", 5)]
     [InlineData("ab-cd", -35f, "cd", 2)]
-    public void TheWordUnderAPointKeepsApostrophesAndMarks(string text, float x, string word, int count)
+    public void The_word_under_a_point_keeps_apostrophes_and_marks(string text, float x, string word, int count)
     {
         var (v, screen) = Loaded(text);
         var i = v.FindWord(screen(x, 20));
@@ -316,14 +316,14 @@ public sealed class TextTests
     [InlineData(-100f, 100f, 0)]
     [InlineData(-41f, 20f, 1)]
     [InlineData(-39f, -20f, 2)]
-    public void TheNearestCharacterCountsInvisibleOnesToo(float x, float y, int expected)
+    public void The_nearest_character_counts_invisible_ones_too(float x, float y, int expected)
     {
         var (v, screen) = Loaded("ab  ");
         Assert.Equal(expected, v.FindNearestCharacter(screen(x, y)));
     }
 
     [Fact]
-    public void CombiningMarksTakeNoAdvanceAndDrawThePrecomposedLetter()
+    public void Combining_marks_take_no_advance_and_draw_the_precomposed_letter()
     {
         var v = View("a\u0308b", rich: false);
         Assert.Equal(3, v.CharacterCount);
@@ -336,7 +336,7 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void WithoutAPrecomposedGlyphTheMarkIsCentredOverTheBaseInk()
+    public void Without_a_precomposed_glyph_the_mark_is_centred_over_the_base_ink()
     {
         var metrics = new SimpleFontMetrics();
         metrics.Missing.Add(0xE4);
@@ -352,7 +352,7 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void DrawingUsesTheLayoutsGlyphsAndTheViewColour()
+    public void Drawing_uses_the_layouts_glyphs_and_the_view_colour()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -367,7 +367,7 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void SurrogatePairsKeepOneLayoutEntryPerTextUnit()
+    public void Surrogate_pairs_keep_one_layout_entry_per_text_unit()
     {
         var v = View("a\U0001F600b", rich: false);
         Assert.Equal(4, v.CharacterCount);
@@ -377,7 +377,7 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void LabelBestFitTakesTheLargestSizeThatFits()
+    public void Label_best_fit_takes_the_largest_size_that_fits()
     {
         var e = new UIElement("l") { SizeDelta = new Vector2(100, 30) };
         var label = e.AddComponent(new Label { Metrics = new SimpleFontMetrics(), Text = "abcdefghij", BestFit = true, MinSize = 8, MaxSize = 40, WordWrap = false });

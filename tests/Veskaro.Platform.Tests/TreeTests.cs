@@ -30,7 +30,7 @@ public sealed class TreeTests
     }
 
     [Fact]
-    public void LifeCycleCallsComeInOrder()
+    public void Life_cycle_calls_come_in_order()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -63,7 +63,7 @@ public sealed class TreeTests
     }
 
     [Fact]
-    public void AComponentOnAHiddenElementWaitsUntilShown()
+    public void A_component_on_a_hidden_element_waits_until_shown()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -83,7 +83,7 @@ public sealed class TreeTests
     }
 
     [Fact]
-    public void EachUiEventGetsItsOwnPassBeforeTheFrameUpdate()
+    public void Each_ui_event_gets_its_own_pass_before_the_frame_update()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -98,7 +98,7 @@ public sealed class TreeTests
     }
 
     [Fact]
-    public void DestroyTakesEffectAtTheEndOfTheFrame()
+    public void Destroy_takes_effect_at_the_end_of_the_frame()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -113,7 +113,7 @@ public sealed class TreeTests
     }
 
     [Fact]
-    public void LookupByNameSeesOnlyShownElementsWhileWalksSeeAll()
+    public void Lookup_by_name_sees_only_shown_elements_while_walks_see_all()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -137,7 +137,7 @@ public sealed class TreeTests
     }
 
     [Fact]
-    public void ClonesActOnTheirOwnRow()
+    public void Clones_act_on_their_own_row()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -173,7 +173,7 @@ public sealed class TreeTests
     }
 
     [Fact]
-    public void SwitchingScreensHappensAtTheEndOfTheFrame()
+    public void Switching_screens_happens_at_the_end_of_the_frame()
     {
         var host = Ui.Host();
         var first = new Log { Tag = "1:" };
@@ -189,7 +189,7 @@ public sealed class TreeTests
     }
 
     [Fact]
-    public void FailuresAreRecordedAndTheAppGoesOn()
+    public void Failures_are_recorded_and_the_app_goes_on()
     {
         var host = Ui.Host();
         host.Host.ThrowErrors = false;

@@ -6,7 +6,7 @@ namespace Veskaro.Platform.Tests;
 public sealed class WidgetTests
 {
     [Fact]
-    public void ToggleRaisesItsEventOnRealChangesUnlessToldNot()
+    public void Toggle_raises_its_event_on_real_changes_unless_told_not()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -32,7 +32,7 @@ public sealed class WidgetTests
     [InlineData(2.6f, 3f)]
     [InlineData(7f, 3f)]
     [InlineData(-1f, 0f)]
-    public void SliderKeepsWholeStepsWithinItsRange(float set, float expected)
+    public void Slider_keeps_whole_steps_within_its_range(float set, float expected)
     {
         var s = new UIElement("s").AddComponent(new Slider { MinValue = 0, MaxValue = 3, WholeNumbers = true });
         s.SetValueWithoutNotify(set);
@@ -40,7 +40,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void SliderRaisesItsEventForCodeAndPointer()
+    public void Slider_raises_its_event_for_code_and_pointer()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -96,7 +96,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void DropdownValueEventsFireOnlyOnRealChanges()
+    public void Dropdown_value_events_fire_only_on_real_changes()
     {
         var (_, dd, _) = DropdownScreen();
         var seen = new List<int>();
@@ -115,7 +115,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void ShowBuildsTheOpenListWithRowsAfterTheirTemplate()
+    public void Show_builds_the_open_list_with_rows_after_their_template()
     {
         var (host, dd, deleted) = DropdownScreen();
         host.Tap("dropdown");
@@ -139,7 +139,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void TheBlockerClosesTheListUntilItIsRemoved()
+    public void The_blocker_closes_the_list_until_it_is_removed()
     {
         var (host, dd, _) = DropdownScreen();
         dd.Show();
@@ -153,7 +153,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void DiscardingTheListRemovesItAtOnceSoTheNextShowIsFresh()
+    public void Discarding_the_list_removes_it_at_once_so_the_next_show_is_fresh()
     {
         var (host, dd, _) = DropdownScreen();
         dd.Show();
@@ -179,7 +179,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void MeshGraphicsDrawTheirQuadsInScreenSpace()
+    public void Mesh_graphics_draw_their_quads_in_screen_space()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -195,7 +195,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void AudioSourceStopsAndPlaysThroughTheContext()
+    public void Audio_source_stops_and_plays_through_the_context()
     {
         var host = Ui.Host();
         host.Audio.KnownClips.Add("kwa");
@@ -208,7 +208,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void ImagesDrawTheirKind()
+    public void Images_draw_their_kind()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -236,7 +236,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void TextFieldsTakeFocusOnATapAndDerivedOnesCanStayInert()
+    public void Text_fields_take_focus_on_a_tap_and_derived_ones_can_stay_inert()
     {
         var host = Ui.Host();
         var root = Ui.Root();
@@ -261,7 +261,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void PressTintShowsWhileHeldAndGoesWhenTheButtonIsHidden()
+    public void Press_tint_shows_while_held_and_goes_when_the_button_is_hidden()
     {
         var host = Ui.Host();
         var root = Ui.Root();

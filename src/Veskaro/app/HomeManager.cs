@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Microsoft.Extensions.Logging;
 using Veskaro.Data;
 using Veskaro.Feedback;
 using Veskaro.Keyboard;
@@ -70,7 +69,19 @@ public sealed partial class HomeManager : Component
     public Button btnName = null!;
 
     /// <summary>Laid over the new list's name field while it is not typed in: a tap starts typing there again.</summary>
-    public Button? btnFieldNewList;
+    public Button btnFieldNewList = null!;
+
+    // Parts of the panels the handlers write to, set by the screen layout with the rest.
+    public KeyboardController keyboardController = null!;
+    public UIKeyboard keyboardWidget = null!;
+    public AudioSource audioSource = null!;
+    public Dropdown favoritesListDropDown = null!;
+    public RichTextView addFavoritesLabel = null!;
+    public RichTextView favConfirmQuestion = null!;
+    public RichTextView infoDetailText = null!;
+    public Label infoDetailTitle = null!;
+    public RichTextView commentHeading = null!;
+    public Dropdown commentReasons = null!;
     public Toggle toggleApprox = null!;
     public Toggle toggleFullText = null!;
     public Toggle toggleMorpheme = null!;
@@ -151,6 +162,7 @@ public sealed partial class HomeManager : Component
 
     public override void Start()
     {
+        CheckLayout();
         Host.Time.VSyncCount = 0;
         Host.Time.TargetFrameRate = 60;
 
@@ -166,7 +178,7 @@ public sealed partial class HomeManager : Component
         toggleMorpheme.IsOn = settings.GetInt(dictionaryConstants.SETTING_MORPHEME) == 1;
         toggleAutoPlay.IsOn = settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1;
 
-        var fontSize = settings.GetFloat(dictionaryConstants.SETTING_FONT_SIZE);
+        var fontSize = StoredSettings.FontSize(settings);
         sliderFont.Value = (fontSize - 24) / 10;
         entryTextMesh.FontSize = fontSize;
 
@@ -174,6 +186,9 @@ public sealed partial class HomeManager : Component
         {
             return;
         }
+
+        layoutHomeText = homeText;
+        ShowHomeText();
 
         AttachWebService();
 
@@ -268,6 +283,12 @@ public sealed partial class HomeManager : Component
                 return;
             }
 
+            // While practising, the space bar turns the card and 1 to 4 rate it.
+            if (practicePanelIsOpen && HandlePracticeKey(key))
+            {
+                return;
+            }
+
             if (PhysicalKeyTable.IsShiftKey(key) || key == KeyNames.CapsLock)
             {
                 shiftState = !shiftState;
@@ -328,137 +349,6 @@ public sealed partial class HomeManager : Component
     {
         yield return null;
         isNeedAdjustments = true;
-    }
-
-    private void LayoutPass()
-    {
-        isNeedAdjustments = false;
-        infoPanelDefaultWidth = infoPanel.Width;
-        var canvasHeight = mainCanvas.Size.Y;
-        var commentHeight = commentPanel.Height;
-        var sideWidth = historyPanel.Width;
-        bottomPanelDefaultPosition.Y = RestPositions.BottomY(canvasHeight, commentHeight);
-        rightPanelDefaultPosition.X = RestPositions.RightX(sideWidth, infoPanelDefaultWidth);
-        leftPanelDefaultPosition.X = -rightPanelDefaultPosition.X;
-
-        // A closed panel is not moved by any slide, so after a change of size it would stay where the old
-        // geometry put it, partly on screen; put every closed panel at its new rest position.
-        PlaceClosedPanels();
-
-        RefreshContentRectHeight();
-        yScale = mainCanvas.LocalScale.Y;
-        if (keyboardPanelIsOpen)
-        {
-            AdjustKeyboard();
-        }
-
-        if (infoPanelIsOpen)
-        {
-            StopSlide(infoPanel);
-            infoPanel.LocalPosition = new Vector3(PanelOf(infoPanel).OpenPosition, 0);
-            ClosePanelsExcept("info");
-            FitInfoContentToPage();
-        }
-        else
-        {
-            ClosePanelsExcept(null);
-        }
-    }
-
-    /// <summary>
-    /// A deep link shows its entry instead of the info panel: the panel waits closed, so the layout pass keeps
-    /// it there.
-    /// </summary>
-    private void ShowStartupEntry()
-    {
-        if (string.IsNullOrEmpty(startupEntry))
-        {
-            return;
-        }
-
-        infoPanelIsOpen = false;
-        infoPanel.LocalPosition = new Vector3(PanelOf(infoPanel).Rest, 0);
-        var lang = startupEntryIsEnglish ? LanguageConstants.REVERSAL_LANGUAGE : LanguageConstants.ENTRY_LANGUAGE;
-        PopulateEntryContents(startupEntry, lang, isHistoryClick: false);
-    }
-
-    private bool OpenDatabase()
-    {
-        try
-        {
-            databaseFunctions = new DataService(dictionaryConstants.DATABASE_DICT);
-            return true;
-        }
-        catch (Exception e) when (e is DatabaseInstallException or SQLite.SQLiteException or IOException or UnauthorizedAccessException)
-        {
-            ShowStartupFailure(e);
-            return false;
-        }
-    }
-
-    /// <summary>
-    /// Start-up stops here, with controls unwired and nothing reported; the screen says what failed instead of
-    /// leaving a silent, half-working screen.
-    /// </summary>
-    private void ShowStartupFailure(Exception e)
-    {
-        var folders = PlatformContext.Current.Folders;
-        var installed = Path.Combine(folders.PrivateStorageDirectory, dictionaryConstants.DATABASE_DICT);
-        var packaged = folders.AssetPath(dictionaryConstants.DATABASE_DICT);
-        startupFailure = e.Message;
-        PlatformContext.Current.Log.LogError(e, "The dictionary {Path} could not be installed or opened.", installed);
-        startupFailureText.Text =
-            "The dictionary could not be opened.\n\n"
-            + "Dictionary file:\n" + installed + "\n\n"
-            + "Packaged copy:\n" + packaged + "\n\n"
-            + "Reason:\n" + e.Message;
-        startupFailurePanel.SetActive(true);
-        startupFailurePanel.SetSiblingIndex(int.MaxValue);
-    }
-
-    private void WireControls()
-    {
-        btnHistory.OnClick.AddListener(HandleHistoryClick);
-        btnFavorites.OnClick.AddListener(HandleFavoritesClick);
-        btnSettings.OnClick.AddListener(HandleSettingsClick);
-        btnComment.OnClick.AddListener(HandleCommentClick);
-        btnInfo.OnClick.AddListener(HandleInfoClick);
-        btnZoom.OnClick.AddListener(HandleZoomClick);
-        sliderFont.OnValueChanged.AddListener(_ => HandleSliderChange());
-        toggleMorpheme.OnValueChanged.AddListener(_ => HandleToggleClick());
-        toggleAutoPlay.OnValueChanged.AddListener(_ => HandleToggleClick());
-        toggleFullText.OnValueChanged.AddListener(_ => HandleToggleClick());
-        toggleApprox.OnValueChanged.AddListener(_ => HandleToggleClick());
-        var dismissButton = dismissArea.GetComponentInChildren<Button>(includeHidden: true);
-        dismissButton?.OnClick.AddListener(() => ClosePanelsExcept(null));
-    }
-
-    private void BuildInfoMenu(float fontSize)
-    {
-        infoMenuCount = infoPanelContent.ChildCount;
-        infoPanels = new UIElement[infoMenuCount];
-        infoButtons = new Button[infoMenuCount];
-        for (var i = 0; i < infoMenuCount; i++)
-        {
-            infoPanels[i] = infoPanelContent.GetChild(i);
-            infoButtons[i] = infoMenuContent.GetChild(i).GetComponentInChildren<Button>(includeHidden: true)
-                ?? throw new InvalidOperationException($"Info menu item {i} has no button.");
-            var page = i;
-            infoButtons[i].OnClick.AddListener(() => SetInfoMenuActive(page));
-            PageText(i).FontSize = fontSize;
-        }
-    }
-
-    private RichTextView PageText(int page) =>
-        infoPanels[page].GetComponentInChildren<RichTextView>(includeHidden: true)
-        ?? throw new InvalidOperationException($"Info page {page} has no rich-text view.");
-
-    private void FitInfoContentToPage()
-    {
-        if (currentInfoPanelContent < infoMenuCount)
-        {
-            infoPanelContent.Height = PageText(currentInfoPanelContent).PreferredHeight;
-        }
     }
 
     private bool IsBackKeyActive() => escapeIsBackKey || Host.Screen.Platform == RuntimePlatform.Android;

@@ -138,7 +138,7 @@ public sealed partial class HomeManager
             return;
         }
 
-        var reasons = CommentReasons();
+        var reasons = commentReasons;
         var reason = reasons.Value >= 0 && reasons.Value < reasons.Options.Count ? reasons.Options[reasons.Value] : "";
         ShowCommentAlert(COMMENT_SENDING_TEXT);
         databaseFunctions.IncrementAppInfoCommentCount();
@@ -216,7 +216,7 @@ public sealed partial class HomeManager
     /// </summary>
     private void HideCommentReasons()
     {
-        var reasons = CommentReasons();
+        var reasons = commentReasons;
         if (reasons.IsExpanded)
         {
             reasons.Hide();
@@ -229,7 +229,7 @@ public sealed partial class HomeManager
     /// </summary>
     private void SetCommentHeading(string markup)
     {
-        var heading = CommentHeading();
+        var heading = commentHeading;
         if (float.IsNaN(commentHeadingSize))
         {
             commentHeadingSize = heading.FontSize;
@@ -245,7 +245,7 @@ public sealed partial class HomeManager
 
     private void StartCommentFieldTyping(InputManager field, string target, Button fieldButton, bool emailTarget)
     {
-        var keyboard = KeyboardControllerOf(keyboardPanel);
+        var keyboard = keyboardController;
 
         // The e-mail target is set last: it also switches the keyboard to its e-mail row, once it is shown.
         if (!emailTarget)
@@ -343,19 +343,7 @@ public sealed partial class HomeManager
         return bottomPanelDefaultPosition + new Vector2(0, rise);
     }
 
-    private float KeyboardHeight() => KeyboardControllerOf(keyboardPanel).GetKeyboardHeight();
-
-    private static KeyboardController KeyboardControllerOf(UIElement panel) =>
-        panel.GetComponent<KeyboardController>()
-        ?? throw new InvalidOperationException("The keyboard panel has no keyboard controller.");
-
-    private RichTextView CommentHeading() =>
-        commentPanel.GetComponentInChildren<RichTextView>(includeHidden: true)
-        ?? throw new InvalidOperationException("The comment panel has no heading.");
-
-    private Dropdown CommentReasons() =>
-        commentPanel.GetComponentInChildren<Dropdown>(includeHidden: true)
-        ?? throw new InvalidOperationException("The comment panel has no reason drop-down.");
+    private float KeyboardHeight() => keyboardController.GetKeyboardHeight();
 
     private Label CommentAlertLabel() =>
         commentPanel.FindDescendant("CommentAlert", includeHidden: true)?.GetComponent<Label>()

@@ -6,12 +6,6 @@ namespace Veskaro.App;
 // The return key of the on-screen keyboard, and the points where the keyboard controller reaches the screen.
 public sealed partial class HomeManager
 {
-    /// <summary>The keyboard controller on the keyboard panel (found also while the panel is hidden).</summary>
-    public KeyboardController? keyboardController => keyboardPanel?.GetComponent<KeyboardController>();
-
-    /// <summary>The panel's keyboard, the sender of key strings made from physical keys.</summary>
-    public UIKeyboard? keyboardWidget => keyboardPanel?.GetComponentInChildren<UIKeyboard>(includeHidden: true);
-
     /// <summary>What the return key does for each keyboard target.</summary>
     public void VirtualKeyboardReturnBtnkey(string keyboardTarget)
     {
@@ -28,7 +22,7 @@ public sealed partial class HomeManager
                 // Without notification: choosing row 0 here must not open its entry.
                 searchDropDown.SetValueWithoutNotify(0);
                 KeyboardRunSearch();
-                keyboardController?.KeyboardDismiss();
+                keyboardController.KeyboardDismiss();
                 break;
             case KeyboardController.TargetNewList:
                 KeyboardConfirmNewList();
@@ -58,7 +52,7 @@ public sealed partial class HomeManager
         keyboardPanelIsOpen = false;
         HandleEndSearchTyping();
         inputNewList.DeactivateInputField();
-        btnFieldNewList?.Element.SetActive(true);
+        btnFieldNewList.Element.SetActive(true);
     }
 
     /// <summary>Ends typing in the comment form's fields.</summary>

@@ -67,6 +67,8 @@ public static partial class HomeLayout
         emailKeys.SetActive(false);
 
         var controller = panel.AddComponent<KeyboardController>();
+        home.keyboardController = controller;
+        home.keyboardWidget = widget;
         controller.emailKeys = emailKeys;
         controller.defaultKeys = defaultKeys;
         controller.DeleteKey = KeyboardKeys.Delete;

@@ -76,10 +76,10 @@ public static partial class HomeLayout
         var panel = BottomPanel(panels, "InfoDetailPanel");
         home.infoDetailPanel = panel;
         Fill(TopStrip(panel, "Accent", 0, 5), Palette.Orange);
-        AddLabel(TopStrip(panel, "Title", 14, 28, 16, 16), "", 19, Palette.Navy, FontStyle.Bold, HorizontalAlignment.Left);
+        home.infoDetailTitle = AddLabel(TopStrip(panel, "Title", 14, 28, 16, 16), "", 19, Palette.Navy, FontStyle.Bold, HorizontalAlignment.Left);
         var content = ScrollArea(panel, "InfoDetailScroll", top: 50, bottom: BottomPanelHeight - BottomSlideHeight + 8);
         home.infoDetailScrollContent = content;
-        AddRich(Inset(content, "DetailText", left: 16, right: 16), "", 17, Palette.Ink);
+        home.infoDetailText = AddRich(Inset(content, "DetailText", left: 16, right: 16), "", 17, Palette.Ink);
     }
 
     /// <summary>How far the bottom panels rise: their content lives in their top part of this height.</summary>
@@ -188,6 +188,7 @@ public static partial class HomeLayout
         var header = TopStrip(column, "Header", 0, 52);
         var selector = Inset(header, "FavoritesListDropDown", 12, 8, 12, 8);
         var lists = BuildDropDown(selector, "Favorites", 17, withDeleteButton: true, listHeight: 240);
+        home.favoritesListDropDown = lists;
         lists.OnValueChanged.AddListener(home.HandleFavoritesListChange);
         lists.OnTap.AddListener(home.HandleFavDropDownClick);
         var deleteList = lists.ItemTemplate!.FindChild("DeleteList")!.GetComponent<Button>()!;
@@ -196,15 +197,20 @@ public static partial class HomeLayout
         var add = TopStrip(column, "ButtonAddFavorites", 52, RowHeight);
         home.buttonAddFavorites = add;
         AddButton(add).OnClick.AddListener(home.HandleAddFavoriteClick);
-        LandscapeTextSize.Add(AddRich(Inset(add, "Label", 16, 6, 56, 6), "", RowFontSize, Palette.Ink));
+        home.addFavoritesLabel = LandscapeTextSize.Add(AddRich(Inset(add, "Label", 16, 6, 56, 6), "", RowFontSize, Palette.Ink));
         var plus = Fixed(add, "Plus", V(1, 0.5f), V(1, 0.5f), V(-12, 0), V(34, 34));
         Fill(plus, Palette.Orange, 17);
         AddLabel(Inset(plus, "Icon"), "+", 22, Color32.White, FontStyle.Bold);
         Fill(BottomStrip(add, "Divider", 0, 1), Palette.Border);
 
-        var content = ScrollArea(column, "FavoritesScroll", top: 52 + RowHeight);
+        var content = ScrollArea(column, "FavoritesScroll", top: 52 + RowHeight, bottom: 56);
         home.favoritesScrollContent = content;
         Stack(Inset(content, "FavoritesGroup"));
+
+        var practise = BottomStrip(column, "BtnPractise", 8, 40, 16, 16);
+        home.btnPractise = AddButton(practise, Palette.Blue, 8);
+        home.btnPractise.OnClick.AddListener(home.HandlePractiseClick);
+        LandscapeTextSize.Add(AddLabel(Inset(practise, "Label"), "Practise this list", 15, Color32.White, FontStyle.Bold));
 
         home.newListPanel = Dialog(column, "NewListPanel", "New favourites list", out var newBody);
         var field = Inset(TopStrip(newBody, "Field", 0, 40), "FieldFrame");
@@ -218,7 +224,7 @@ public static partial class HomeLayout
         cancelNew.OnClick.AddListener(home.HandleCancelNewFavoritesListClick);
 
         home.favConfirmPanel = Dialog(column, "FavConfirmPanel", "Remove", out var confirmBody);
-        AddRich(TopStrip(confirmBody, "Question", 0, 48), "", 16, Palette.Ink);
+        home.favConfirmQuestion = AddRich(TopStrip(confirmBody, "Question", 0, 48), "", 16, Palette.Ink);
         var (yes, cancelConfirm) = DialogButtons(confirmBody, "BtnConfirmYes", "Remove", "BtnConfirmCancel", "Cancel");
         yes.OnClick.AddListener(home.HandleConfirmFavConfirm);
         cancelConfirm.OnClick.AddListener(home.HandleCancelFavConfirm);

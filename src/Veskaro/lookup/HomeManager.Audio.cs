@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Veskaro.Lookup;
 using Veskaro.Platform;
 
 namespace Veskaro.App;
@@ -10,8 +11,7 @@ public sealed partial class HomeManager
     {
         ArgumentNullException.ThrowIfNull(soundName);
         var clip = AudioSource.Load(soundName.Replace(".mp3", "", StringComparison.Ordinal));
-        var source = objAudioPlay.GetComponent<AudioSource>()
-            ?? throw new InvalidOperationException("The audio player has no audio source.");
+        var source = audioSource;
         source.Stop();
         if (clip is null)
         {
@@ -21,4 +21,7 @@ public sealed partial class HomeManager
 
         source.PlayOneShot(clip);
     }
+
+    /// <summary>The frame loop's delayed auto-play: the entry view's handler plays its first recording.</summary>
+    private void AutoplayEntryAudio() => entryText.GetComponent<WordClickManager>()?.AutoplayAudio();
 }

@@ -31,7 +31,7 @@ public sealed partial class HomeManager
 
         // Closing panels while another field had the keyboard ends that typing and shows the button again.
         btnSearch.Element.SetActive(false);
-        keyboardController?.SetCurrentKeyboardTarget(KeyboardController.TargetSearch);
+        keyboardController.SetCurrentKeyboardTarget(KeyboardController.TargetSearch);
         keyboardPanel.SetActive(true);
         keyboardPanelIsOpen = true;
         searchDropDown.Hide();
@@ -54,7 +54,9 @@ public sealed partial class HomeManager
 
         // Suggestions for a text that is gone would still offer to open their entries.
         ClearDropDown();
-        entryTextMesh.Text = homeText;
+
+        // The word of the day as of now: the app may have run past midnight.
+        ShowHomeText();
         RefreshContentRectHeight();
     }
 

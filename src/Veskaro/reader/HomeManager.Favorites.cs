@@ -32,7 +32,7 @@ public sealed partial class HomeManager
             var lang = currentLang == LanguageConstants.REVERSAL_LANGUAGE
                 ? LanguageConstants.REVERSAL_LANGUAGE
                 : LanguageConstants.ENTRY_LANGUAGE;
-            AddFavoritesLabel().Text = EntryRowLabel.Build(currentWord, currentShortGloss, lang);
+            addFavoritesLabel.Text = EntryRowLabel.Build(currentWord, currentShortGloss, lang);
         }
         else
         {
@@ -45,7 +45,7 @@ public sealed partial class HomeManager
     /// <summary>Rebuilds the list selector from the database and lists the current list's words.</summary>
     public void PopulateFavoritesLists()
     {
-        var dropdown = FavoritesDropDown();
+        var dropdown = favoritesListDropDown;
         dropdown.Hide();
 
         optionsFavoritesList.Clear();
@@ -128,7 +128,7 @@ public sealed partial class HomeManager
     /// </summary>
     public void HandleFavDropDownClick()
     {
-        var dropdown = FavoritesDropDown();
+        var dropdown = favoritesListDropDown;
         dropdown.Show();
         var list = dropdown.List;
         if (list is null)
@@ -165,10 +165,10 @@ public sealed partial class HomeManager
         var field = inputNewList;
         field.ActivateInputField();
         field.text = "";
-        keyboardController?.SetCurrentKeyboardTarget(KeyboardController.TargetNewList);
+        keyboardController.SetCurrentKeyboardTarget(KeyboardController.TargetNewList);
         keyboardPanel.SetActive(true);
         keyboardPanelIsOpen = true;
-        btnFieldNewList?.Element.SetActive(false);
+        btnFieldNewList.Element.SetActive(false);
     }
 
     /// <summary>
@@ -177,11 +177,11 @@ public sealed partial class HomeManager
     /// </summary>
     public void HandleNewListFieldKeyboard()
     {
-        keyboardController?.SetCurrentKeyboardTarget(KeyboardController.TargetNewList);
+        keyboardController.SetCurrentKeyboardTarget(KeyboardController.TargetNewList);
         keyboardPanel.SetActive(true);
         keyboardPanelIsOpen = true;
         inputNewList.ActivateInputField();
-        btnFieldNewList?.Element.SetActive(false);
+        btnFieldNewList.Element.SetActive(false);
     }
 
     /// <summary>Makes a list with the name exactly as typed; it comes last and becomes the current list.</summary>
@@ -245,14 +245,14 @@ public sealed partial class HomeManager
             question = "Are you sure you want to remove <color=" + EntryRowLabel.ReversalLanguageColor + "><b>\"" + rev + "\"</b></color>";
         }
 
-        ConfirmQuestion().Text = question;
+        favConfirmQuestion.Text = question;
     }
 
     /// <summary>Asks whether to delete the list of the option row <paramref name="item"/>.</summary>
     public void HandleRemoveFavoritesListClick(UIElement item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        FavoritesDropDown().Hide();
+        favoritesListDropDown.Hide();
 
         var position = item.SiblingIndex - 1;
 
@@ -266,7 +266,7 @@ public sealed partial class HomeManager
         favConfirmResult = ConfirmResult.DeleteFavList;
         confirmResultId = position;
         var list = databaseFunctions.getFavoriteListByFavListId(listFavoritesList[position].id);
-        ConfirmQuestion().Text = "Are you sure you want to remove the list <b>\"" + list.name + "\"</b>";
+        favConfirmQuestion.Text = "Are you sure you want to remove the list <b>\"" + list.name + "\"</b>";
     }
 
     /// <summary>Keeps the word or list and closes the question.</summary>
@@ -354,30 +354,9 @@ public sealed partial class HomeManager
         return index >= 0 && index < listFavoritesList.Count ? listFavoritesList[index] : null;
     }
 
-    private Dropdown FavoritesDropDown() =>
-        favoritesPanel.GetComponentInChildren<Dropdown>(includeHidden: true)
-        ?? throw new InvalidOperationException("The favourites panel has no list drop-down.");
-
-    private RichTextView AddFavoritesLabel() =>
-        buttonAddFavorites.GetComponentInChildren<RichTextView>(includeHidden: true)
-        ?? throw new InvalidOperationException("The add-to-favourites button has no rich-text view.");
-
-    private RichTextView ConfirmQuestion() =>
-        favConfirmPanel.GetComponentInChildren<RichTextView>(includeHidden: true)
-        ?? throw new InvalidOperationException("The favourites confirm panel has no rich-text view.");
-
     private void DismissFavoritesKeyboard()
     {
-        var keyboard = keyboardController;
-        if (keyboard is not null)
-        {
-            keyboard.KeyboardDismiss();
-        }
-        else
-        {
-            keyboardPanel.SetActive(false);
-        }
-
+        keyboardController.KeyboardDismiss();
         keyboardPanelIsOpen = false;
     }
 }

@@ -92,9 +92,9 @@ public sealed partial class HomeManager
             return;
         }
 
-        var text = DetailText();
+        var text = infoDetailText;
         text.Text = help;
-        DetailTitle().Text = title;
+        infoDetailTitle.Text = title;
         infoDetailScrollContent.Height = text.PreferredHeight;
         ScrollToTop(infoDetailScrollContent);
     }
@@ -125,18 +125,8 @@ public sealed partial class HomeManager
         ScrollToTop(infoPanelContent);
     }
 
-    private Image PageButtonImage(int page) =>
-        infoButtons[page].TargetGraphic as Image
-        ?? infoButtons[page].GetComponent<Image>()
-        ?? throw new InvalidOperationException($"Info menu button {page} has no image.");
+    private Image PageButtonImage(int page) => infoButtonImages[page];
 
-    private RichTextView DetailText() =>
-        infoDetailPanel.GetComponentInChildren<RichTextView>(includeHidden: true)
-        ?? throw new InvalidOperationException("The info detail panel has no rich-text view.");
-
-    private Label DetailTitle() =>
-        infoDetailPanel.GetComponentInChildren<Label>(includeHidden: true)
-        ?? throw new InvalidOperationException("The info detail panel has no title.");
 
     private static void ScrollToTop(UIElement content) => content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0);
 }

@@ -42,7 +42,7 @@ public sealed class WindowJourneyScreen : IJourneyScreen
         var screen = HomeLayout.Build();
         Home = screen.GetComponent<HomeManager>()!;
         app.LoadScreen(0, screen);
-        windowId = Xdotool("search", "--sync", "--onlyvisible", "--name", "^" + title + "$").Split('\n')[0].Trim();
+        windowId = Xdotool.Run("search", "--sync", "--onlyvisible", "--name", "^" + title + "$").Split('\n')[0].Trim();
         if (windowId.Length == 0)
         {
             throw new InvalidOperationException($"xdotool finds no window named '{title}'.");
@@ -67,33 +67,33 @@ public sealed class WindowJourneyScreen : IJourneyScreen
 
     public void Click(Vector2 point)
     {
-        Xdotool("mousemove", "--window", windowId, Num(point.X), Num(point.Y));
+        Xdotool.Run("mousemove", "--window", windowId, Num(point.X), Num(point.Y));
         Frames(2);
-        Xdotool("mousedown", "1");
+        Xdotool.Run("mousedown", "1");
         Frames(2);
-        Xdotool("mouseup", "1");
+        Xdotool.Run("mouseup", "1");
         Frames(2);
     }
 
     public void Key(string keyName)
     {
         var sym = KeySym(keyName);
-        Xdotool("keydown", sym);
+        Xdotool.Run("keydown", sym);
         Frames(2);
-        Xdotool("keyup", sym);
+        Xdotool.Run("keyup", sym);
         Frames(2);
     }
 
     public void ShiftedKeys(params string[] keyNames)
     {
-        Xdotool("keydown", "shift");
+        Xdotool.Run("keydown", "shift");
         Frames(2);
         foreach (var k in keyNames)
         {
             Key(k);
         }
 
-        Xdotool("keyup", "shift");
+        Xdotool.Run("keyup", "shift");
         Frames(2);
     }
 
@@ -101,7 +101,7 @@ public sealed class WindowJourneyScreen : IJourneyScreen
 
     public void Resize(int width, int height)
     {
-        Xdotool("windowsize", windowId, Num(width), Num(height));
+        Xdotool.Run("windowsize", windowId, Num(width), Num(height));
         for (var i = 0; i < 60 && (window.Width, window.Height) != (width, height); i++)
         {
             Frames(1);
@@ -110,6 +110,8 @@ public sealed class WindowJourneyScreen : IJourneyScreen
 
         Frames(2);
     }
+
+    public void AdvanceClock(TimeSpan by) => throw new NotSupportedException("The window runs on the system clock.");
 
     public string? Picture(string name)
     {
@@ -157,22 +159,4 @@ public sealed class WindowJourneyScreen : IJourneyScreen
     };
 
     private static string Num(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
-
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started (apt-get install xdotool).");
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(20_000))
-        {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} did not finish");
-        }
-
-        return output;
-    }
 }

@@ -9,12 +9,12 @@ namespace Veskaro.Platform;
 /// shown component, the routines (in start order), destruction of elements destroyed during the frame, and a
 /// pending screen switch.
 /// </summary>
-public sealed class AppHost
+public sealed partial class AppHost
 {
     private readonly Dictionary<int, Func<UIElement>> screens = [];
     private readonly List<Exception> errors = [];
     private readonly Stack<List<Component>> buffers = new();
-    private readonly List<(UIElement Element, RectF Clip)> overlays = [];
+    private readonly ScreenWalk walk = new();
     private int? pendingScreen;
 
     public AppHost()
@@ -125,46 +125,6 @@ public sealed class AppHost
         }
     }
 
-    /// <summary>Draws the current screen: parents before children, children in order, overlays last.</summary>
-    public void Draw(IRenderer renderer)
-    {
-        var screen = CurrentScreen;
-        if (screen is null)
-        {
-            return;
-        }
-
-        screen.Canvas.FitToScreen(Screen.Width, Screen.Height);
-        overlays.Clear();
-        var all = new RectF(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
-        DrawElement(renderer, screen.Root, all, inOverlay: false);
-        foreach (var e in SortedOverlays())
-        {
-            DrawElement(renderer, e, all, inOverlay: true);
-        }
-    }
-
-    /// <summary>The top-most shown element under a screen point that takes pointer events.</summary>
-    public UIElement? HitTest(Vector2 screenPos)
-    {
-        var screen = CurrentScreen;
-        if (screen is null)
-        {
-            return null;
-        }
-
-        overlays.Clear();
-        var all = new RectF(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
-        UIElement? best = null;
-        HitElement(screen.Root, screenPos, all, inOverlay: false, ref best);
-        foreach (var e in SortedOverlays())
-        {
-            HitElement(e, screenPos, all, inOverlay: true, ref best);
-        }
-
-        return best;
-    }
-
     public void Pause(bool paused)
     {
         IsPaused = paused;
@@ -252,25 +212,11 @@ public sealed class AppHost
         if (PlatformContext.IsSet)
         {
             PlatformContext.Current.Log.LogError(ex, "Abandoned after a failure: {Message}", ex.Message);
+            // The user hears of each distinct failure once; the log keeps every one.
+            PlatformContext.Current.Notices.Tell(ex.GetType().FullName + ": " + ex.Message, ex.Message);
         }
 
         return !ThrowErrors;
-    }
-
-    private List<UIElement> SortedOverlays()
-    {
-        var list = new List<UIElement>(overlays.Count);
-        foreach (var (e, _) in overlays)
-        {
-            list.Add(e);
-        }
-
-        if (list.Count > 1)
-        {
-            list.Sort((a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder));
-        }
-
-        return list;
     }
 
     /// <summary>A snapshot of the shown components: handlers may change the tree while it is walked.</summary>
@@ -303,94 +249,6 @@ public sealed class AppHost
         {
             CollectFrom(child, list);
         }
-    }
-
-    private void DrawElement(IRenderer renderer, UIElement e, RectF clip, bool inOverlay)
-    {
-        if (!e.ActiveSelf || e.IsDestroyed)
-        {
-            return;
-        }
-
-        if (e.Overlay && !inOverlay)
-        {
-            overlays.Add((e, clip));
-            return;
-        }
-
-        foreach (var c in e.ComponentList)
-        {
-            if (c is Graphic g && g.Enabled)
-            {
-                g.Draw(renderer, clip);
-            }
-        }
-
-        if (e.ChildCount == 0)
-        {
-            return;
-        }
-
-        var childClip = clip;
-        if (e.ClipChildren)
-        {
-            childClip = clip.Intersect(e.WorldRect);
-            renderer.PushClip(e.WorldRect);
-        }
-
-        foreach (var child in e.ChildList)
-        {
-            DrawElement(renderer, child, childClip, inOverlay: false);
-        }
-
-        if (e.ClipChildren)
-        {
-            renderer.PopClip();
-        }
-    }
-
-    private void HitElement(UIElement e, Vector2 p, RectF clip, bool inOverlay, ref UIElement? best)
-    {
-        if (!e.ActiveSelf || e.IsDestroyed)
-        {
-            return;
-        }
-
-        if (e.Overlay && !inOverlay)
-        {
-            overlays.Add((e, clip));
-            return;
-        }
-
-        var rect = e.WorldRect;
-        if (clip.Contains(p) && rect.Contains(p) && TakesPointer(e))
-        {
-            best = e;
-        }
-
-        var childClip = e.ClipChildren ? clip.Intersect(rect) : clip;
-        foreach (var child in e.ChildList)
-        {
-            HitElement(child, p, childClip, inOverlay: false, ref best);
-        }
-    }
-
-    private static bool TakesPointer(UIElement e)
-    {
-        foreach (var c in e.ComponentList)
-        {
-            if (!c.Enabled)
-            {
-                continue;
-            }
-
-            if (c is Graphic { RaycastTarget: true } || c is IPointerTarget)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void UnloadCurrent()

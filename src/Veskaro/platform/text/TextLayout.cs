@@ -218,14 +218,13 @@ public sealed class TextLayout
         return ch;
     }
 
+    /// <summary>Breaks the shaped text into lines, places each line's glyphs, then the block in its rectangle.</summary>
     private void BreakAndPlace(Span<StyledChar> s, in TextLayoutOptions o, IFontMetrics metrics)
     {
-        var width = o.Rect.Width;
         var n = s.Length;
         var top = 0f;
         var start = 0;
         var widest = 0f;
-        var baseMetrics = metrics.GetLineMetrics(o.Style);
         var emptyTail = false;
         while (true)
         {
@@ -242,154 +241,171 @@ public sealed class TextLayout
                 }
             }
 
-            // Find the end of this line.
-            var x = 0f;
-            var lastBreak = -1;
-            var end = n - 1;
-            var next = n;
-            for (var i = start; i < n; i++)
-            {
-                ref var c = ref s[i];
-                if (c.IsBreak)
-                {
-                    end = i;
-                    next = i + 1;
-                    break;
-                }
-
-                if (o.WordWrap && x + c.Advance > width && i > start && c.Advance > 0 && !TextShaping.IsBreakingSpace(c.Character))
-                {
-                    if (lastBreak >= start)
-                    {
-                        end = lastBreak;
-                        next = lastBreak + 1;
-                    }
-                    else
-                    {
-                        // A word longer than the line: the last place that keeps marks, apostrophes and
-                        // brackets with their letters, or else the last character that fits.
-                        var k = i;
-                        while (k > start + 1 && !TextShaping.CanForceBreak(s[k - 1].Character, s[k].Character, s[k].IsMark || s[k].IsContinuation))
-                        {
-                            k--;
-                        }
-
-                        if (k == start + 1 && !TextShaping.CanForceBreak(s[start].Character, s[k].Character, s[k].IsMark || s[k].IsContinuation))
-                        {
-                            k = i;
-                        }
-
-                        end = k - 1;
-                        next = k;
-                    }
-
-                    break;
-                }
-
-                x += c.Advance;
-                if (TextShaping.IsBreakingSpace(c.Character) || IsBreakAfterHyphen(s, start, i))
-                {
-                    lastBreak = i;
-                }
-            }
-
-            // Line metrics from the largest face on it.
-            float asc = 0, desc = 0, gap = 0, lineWidth = 0, pen = 0;
-            var any = false;
-            for (var i = start; i <= end && i < n; i++)
-            {
-                ref var c = ref s[i];
-                if (c.IsContinuation)
-                {
-                    continue;
-                }
-
-                var lm = metrics.GetLineMetrics(c.Style);
-                asc = Math.Max(asc, lm.Ascender * c.Size);
-                desc = Math.Max(desc, lm.Descender * c.Size);
-                gap = Math.Max(gap, lm.LineGap * c.Size);
-                any = true;
-                pen += c.Advance;
-                if (!TextShaping.IsBreakingSpace(c.Character) && !c.IsBreak)
-                {
-                    lineWidth = pen;
-                }
-            }
-
-            if (!any)
-            {
-                var em = o.FontSize * o.UnitsPerPoint;
-                asc = baseMetrics.Ascender * em;
-                desc = baseMetrics.Descender * em;
-                gap = baseMetrics.LineGap * em;
-            }
-
-            var baseline = top - asc;
-            var align = start < n ? s[start].Align : o.Alignment;
-            var offset = align switch
-            {
-                HorizontalAlignment.Center => (width - lineWidth) / 2,
-                HorizontalAlignment.Right => width - lineWidth,
-                _ => 0,
-            };
-            var penX = o.Rect.Left + offset;
-            var lineIndex = lines.Count;
-            var firstChar = chars.Count;
-            float baseRight = penX, baseCentre = penX;
-            for (var i = start; i <= end && i < n; i++)
-            {
-                ref var c = ref s[i];
-                var lm = metrics.GetLineMetrics(c.Style);
-                var info = new TextCharInfo
-                {
-                    Index = c.Index,
-                    Character = c.Character,
-                    DrawCodepoint = c.DrawCodepoint,
-                    Style = c.Style,
-                    Size = c.Size,
-                    Color = c.Color,
-                    HasColor = c.HasColor,
-                    LineIndex = lineIndex,
-                    LinkIndex = c.LinkIndex,
-                    Advance = c.Advance,
-                    IsVisible = c.Visible && c.DrawCodepoint > 0,
-                };
-                var yTop = baseline + lm.Ascender * c.Size;
-                var yBottom = baseline - lm.Descender * c.Size;
-                float left, right;
-                if (c.IsMark || c.IsContinuation)
-                {
-                    left = right = baseRight;
-                    info.Pen = new Vector2(baseCentre - c.InkCentre, baseline);
-                }
-                else
-                {
-                    left = penX;
-                    right = penX + c.Advance;
-                    info.Pen = new Vector2(penX, baseline);
-                    baseCentre = penX + c.InkCentre;
-                    penX = right;
-                    baseRight = right;
-                }
-
-                info.TopLeft = new Vector2(left, yTop);
-                info.TopRight = new Vector2(right, yTop);
-                info.BottomLeft = new Vector2(left, yBottom);
-                info.BottomRight = new Vector2(right, yBottom);
-                chars.Add(info);
-            }
-
-            lines.Add(new TextLineInfo(firstChar, chars.Count - firstChar, top, baseline, baseline - desc, lineWidth));
-            widest = Math.Max(widest, lineWidth);
-            top = baseline - desc - gap;
+            var (end, next) = FindLineEnd(s, start, o);
+            var (line, gap) = PlaceLine(s, start, end, top, o, metrics);
+            widest = Math.Max(widest, line.Width);
+            top = line.Descender - gap;
             start = Math.Max(next, start + (emptyTail ? 1 : 0));
         }
 
-        var totalHeight = lines.Count == 0 ? 0 : -lines[^1].Descender;
-        PreferredHeight = totalHeight;
+        PreferredHeight = lines.Count == 0 ? 0 : -lines[^1].Descender;
         PreferredWidth = widest;
+        PlaceBlock(o);
+    }
 
-        // Move the block to its place in the rectangle (RectF's Bottom is the top edge here: y grows upwards).
+    /// <summary>
+    /// Where the line that begins at <paramref name="start"/> ends (its last character) and where the next one
+    /// begins: at a line break, after the last space or in-word hyphen that fits, or, for a word longer than the
+    /// line, at the last place that keeps marks, apostrophes and brackets with their letters.
+    /// </summary>
+    private static (int End, int Next) FindLineEnd(Span<StyledChar> s, int start, in TextLayoutOptions o)
+    {
+        var n = s.Length;
+        var width = o.Rect.Width;
+        var x = 0f;
+        var lastBreak = -1;
+        for (var i = start; i < n; i++)
+        {
+            ref var c = ref s[i];
+            if (c.IsBreak)
+            {
+                return (i, i + 1);
+            }
+
+            if (o.WordWrap && x + c.Advance > width && i > start && c.Advance > 0 && !TextShaping.IsBreakingSpace(c.Character))
+            {
+                if (lastBreak >= start)
+                {
+                    return (lastBreak, lastBreak + 1);
+                }
+
+                var k = i;
+                while (k > start + 1 && !TextShaping.CanForceBreak(s[k - 1].Character, s[k].Character, s[k].IsMark || s[k].IsContinuation))
+                {
+                    k--;
+                }
+
+                if (k == start + 1 && !TextShaping.CanForceBreak(s[start].Character, s[k].Character, s[k].IsMark || s[k].IsContinuation))
+                {
+                    k = i;
+                }
+
+                return (k - 1, k);
+            }
+
+            x += c.Advance;
+            if (TextShaping.IsBreakingSpace(c.Character) || IsBreakAfterHyphen(s, start, i))
+            {
+                lastBreak = i;
+            }
+        }
+
+        return (n - 1, n);
+    }
+
+    /// <summary>
+    /// Places the glyphs of characters <paramref name="start"/> to <paramref name="end"/> on one line whose top
+    /// is <paramref name="top"/>: its height from the largest face on it, aligned in the width, marks over the
+    /// letter before them. Adds the characters and the line; returns it with the gap below it.
+    /// </summary>
+    private (TextLineInfo Line, float Gap) PlaceLine(Span<StyledChar> s, int start, int end, float top, in TextLayoutOptions o, IFontMetrics metrics)
+    {
+        var n = s.Length;
+        float asc = 0, desc = 0, gap = 0, lineWidth = 0, pen = 0;
+        var any = false;
+        for (var i = start; i <= end && i < n; i++)
+        {
+            ref var c = ref s[i];
+            if (c.IsContinuation)
+            {
+                continue;
+            }
+
+            var lm = metrics.GetLineMetrics(c.Style);
+            asc = Math.Max(asc, lm.Ascender * c.Size);
+            desc = Math.Max(desc, lm.Descender * c.Size);
+            gap = Math.Max(gap, lm.LineGap * c.Size);
+            any = true;
+            pen += c.Advance;
+            if (!TextShaping.IsBreakingSpace(c.Character) && !c.IsBreak)
+            {
+                lineWidth = pen;
+            }
+        }
+
+        if (!any)
+        {
+            var baseMetrics = metrics.GetLineMetrics(o.Style);
+            var em = o.FontSize * o.UnitsPerPoint;
+            asc = baseMetrics.Ascender * em;
+            desc = baseMetrics.Descender * em;
+            gap = baseMetrics.LineGap * em;
+        }
+
+        var baseline = top - asc;
+        var align = start < n ? s[start].Align : o.Alignment;
+        var offset = align switch
+        {
+            HorizontalAlignment.Center => (o.Rect.Width - lineWidth) / 2,
+            HorizontalAlignment.Right => o.Rect.Width - lineWidth,
+            _ => 0,
+        };
+        var penX = o.Rect.Left + offset;
+        var lineIndex = lines.Count;
+        var firstChar = chars.Count;
+        float baseRight = penX, baseCentre = penX;
+        for (var i = start; i <= end && i < n; i++)
+        {
+            ref var c = ref s[i];
+            var lm = metrics.GetLineMetrics(c.Style);
+            var info = new TextCharInfo
+            {
+                Index = c.Index,
+                Character = c.Character,
+                DrawCodepoint = c.DrawCodepoint,
+                Style = c.Style,
+                Size = c.Size,
+                Color = c.Color,
+                HasColor = c.HasColor,
+                LineIndex = lineIndex,
+                LinkIndex = c.LinkIndex,
+                Advance = c.Advance,
+                IsVisible = c.Visible && c.DrawCodepoint > 0,
+            };
+            var yTop = baseline + lm.Ascender * c.Size;
+            var yBottom = baseline - lm.Descender * c.Size;
+            float left, right;
+            if (c.IsMark || c.IsContinuation)
+            {
+                left = right = baseRight;
+                info.Pen = new Vector2(baseCentre - c.InkCentre, baseline);
+            }
+            else
+            {
+                left = penX;
+                right = penX + c.Advance;
+                info.Pen = new Vector2(penX, baseline);
+                baseCentre = penX + c.InkCentre;
+                penX = right;
+                baseRight = right;
+            }
+
+            info.TopLeft = new Vector2(left, yTop);
+            info.TopRight = new Vector2(right, yTop);
+            info.BottomLeft = new Vector2(left, yBottom);
+            info.BottomRight = new Vector2(right, yBottom);
+            chars.Add(info);
+        }
+
+        var line = new TextLineInfo(firstChar, chars.Count - firstChar, top, baseline, baseline - desc, lineWidth);
+        lines.Add(line);
+        return (line, gap);
+    }
+
+    /// <summary>Moves the laid-out block to its place in the rectangle (RectF's Bottom is the top edge: y grows upwards).</summary>
+    private void PlaceBlock(in TextLayoutOptions o)
+    {
+        var totalHeight = PreferredHeight;
         var blockTop = o.VerticalAlignment switch
         {
             VerticalAlignment.Middle => o.Rect.Bottom - (o.Rect.Height - totalHeight) / 2,
