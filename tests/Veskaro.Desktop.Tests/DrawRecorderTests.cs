@@ -16,12 +16,16 @@ public sealed class DrawRecorderTests
 
     private static readonly RectF Screen = new(0, 0, 400, 800);
 
-    private static void Page(IRenderer r)
+    /// <summary>Two cards with a word each; the variations make the next frames.</summary>
+    private static void Page(IRenderer r) => Page(r, "kwatu", 20);
+
+    private static void Page(IRenderer r, string word, float lowerCardX, Action<IRenderer>? between = null)
     {
         r.FillRect(Screen, Grey);
         r.FillRect(new RectF(20, 20, 360, 300), White);
-        Text(r, 40, 60, "kwatu");
-        r.FillRect(new RectF(20, 400, 360, 300), White);
+        Text(r, 40, 60, word);
+        between?.Invoke(r);
+        r.FillRect(new RectF(lowerCardX, 400, 360, 300), White);
         Text(r, 40, 450, "kaa");
     }
 
@@ -41,31 +45,9 @@ public sealed class DrawRecorderTests
         // name, the new frame, rectangles that must be redrawn, rectangles that must not
         { "nothing changed", Page, [], [Screen] },
         { "a caret appears", r => { Page(r); r.FillQuads([Quad(Caret, Ink)]); }, [Caret], [new RectF(20, 400, 360, 300), new RectF(200, 100, 100, 200)] },
-        { "a caret appears mid-frame", r =>
-            {
-                r.FillRect(Screen, Grey);
-                r.FillRect(new RectF(20, 20, 360, 300), White);
-                Text(r, 40, 60, "kwatu");
-                r.FillQuads([Quad(Caret, Ink)]);
-                r.FillRect(new RectF(20, 400, 360, 300), White);
-                Text(r, 40, 450, "kaa");
-            }, [Caret], [new RectF(20, 400, 360, 300)] },
-        { "a letter changes", r =>
-            {
-                r.FillRect(Screen, Grey);
-                r.FillRect(new RectF(20, 20, 360, 300), White);
-                Text(r, 40, 60, "kwata");
-                r.FillRect(new RectF(20, 400, 360, 300), White);
-                Text(r, 40, 450, "kaa");
-            }, [new RectF(82, 50, 6, 8)], [new RectF(20, 400, 360, 300), new RectF(20, 20, 15, 300)] },
-        { "a card moves", r =>
-            {
-                r.FillRect(Screen, Grey);
-                r.FillRect(new RectF(20, 20, 360, 300), White);
-                Text(r, 40, 60, "kwatu");
-                r.FillRect(new RectF(40, 400, 360, 300), White);
-                Text(r, 40, 450, "kaa");
-            }, [new RectF(20, 400, 20, 300), new RectF(380, 400, 20, 300)], [new RectF(20, 20, 360, 300)] },
+        { "a caret appears mid-frame", r => Page(r, "kwatu", 20, x => x.FillQuads([Quad(Caret, Ink)])), [Caret], [new RectF(20, 400, 360, 300)] },
+        { "a letter changes", r => Page(r, "kwata", 20), [new RectF(82, 50, 6, 8)], [new RectF(20, 400, 360, 300), new RectF(20, 20, 15, 300)] },
+        { "a card moves", r => Page(r, "kwatu", 40), [new RectF(20, 400, 20, 300), new RectF(380, 400, 20, 300)], [new RectF(20, 20, 360, 300)] },
         { "two overlapping fills swap", r =>
             {
                 r.FillRect(Screen, Grey);
