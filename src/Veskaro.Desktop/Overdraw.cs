@@ -32,7 +32,7 @@ public static class Overdraw
 
         for (var i = Math.Max(first, 1); i < frame.Count; i++)
         {
-            skip[i] = skip[i] || IsRepaint(frame, i, skip);
+            skip[i] = skip[i] || IsRepaint(frame, i, skip, within);
         }
 
         Span<PixelRect> occluders = stackalloc PixelRect[MaxOccluders];
@@ -45,7 +45,8 @@ public static class Overdraw
                 continue;
             }
 
-            var touches = frame.TouchOf(i);
+            // Drawing is limited to the area, so what a call does outside it does not count.
+            var touches = frame.TouchOf(i).Intersect(within);
             if (Covered(occluders[..count], touches))
             {
                 skip[i] = true;
@@ -82,14 +83,14 @@ public static class Overdraw
     }
 
     /// <summary>An opaque fill whose pixels already have its colour: the fill of that colour under it and nothing since.</summary>
-    private static bool IsRepaint(DrawRecording frame, int i, ReadOnlySpan<bool> skip)
+    private static bool IsRepaint(DrawRecording frame, int i, ReadOnlySpan<bool> skip, PixelRect within)
     {
         if (OpaqueColor(frame[i]) is not { } color)
         {
             return false;
         }
 
-        var touches = frame.TouchOf(i);
+        var touches = frame.TouchOf(i).Intersect(within);
         if (touches.IsEmpty)
         {
             return false;
