@@ -173,8 +173,27 @@ public sealed class DrawRecording
     public int CommonStart(DrawRecording other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        return CollectionsMarshal.AsSpan(Commands).CommonPrefixLength(CollectionsMarshal.AsSpan(other.Commands));
+        var a = CollectionsMarshal.AsSpan(Commands);
+        var b = CollectionsMarshal.AsSpan(other.Commands);
+        var n = Math.Min(a.Length, b.Length);
+        var i = 0;
+        while (i < n && Same(in a[i], in b[i]))
+        {
+            i++;
+        }
+
+        return i;
     }
+
+    /// <summary>
+    /// Field by field, without the record's general comparers (a frame compares over a thousand calls twice).
+    /// Where it errs (a NaN never equals itself), it finds calls different, which only redraws more.
+    /// </summary>
+    private static bool Same(in DrawCommand a, in DrawCommand b) =>
+        a.Kind == b.Kind && a.Rect.X == b.Rect.X && a.Rect.Y == b.Rect.Y && a.Rect.Width == b.Rect.Width && a.Rect.Height == b.Rect.Height
+        && a.Value == b.Value && a.Color == b.Color && a.Codepoint == b.Codepoint && a.Style == b.Style
+        && a.Pen == b.Pen && a.Scale == b.Scale && a.QuadStart == b.QuadStart && a.QuadCount == b.QuadCount
+        && a.DrawType == b.DrawType && (ReferenceEquals(a.Sprite, b.Sprite) || string.Equals(a.Sprite, b.Sprite, StringComparison.Ordinal));
 
     /// <summary>Whether call <paramref name="i"/> draws exactly what call <paramref name="j"/> of the other frame draws.</summary>
     public bool SameCall(int i, DrawRecording other, int j)
@@ -187,7 +206,7 @@ public sealed class DrawRecording
             return b.Kind == DrawCommandKind.Quads && ClipOf(i) == other.ClipOf(j) && QuadsOf(i).SequenceEqual(other.QuadsOf(j));
         }
 
-        return a == b && ClipOf(i) == other.ClipOf(j);
+        return Same(in a, in b) && ClipOf(i) == other.ClipOf(j);
     }
 
     /// <summary>A hash of what call <paramref name="i"/> draws, equal for calls that <see cref="SameCall"/> matches.</summary>
