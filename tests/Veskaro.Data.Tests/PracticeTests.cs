@@ -70,18 +70,36 @@ public sealed class PracticeTests : IDisposable
     [Fact]
     public void A_database_made_before_practice_opens_with_its_user_data_and_gains_the_table_once()
     {
-        platform.PackageDatabase("INSERT INTO queryHistory VALUES (1, 5, 'Tevo', '01/02/2026 3:04 PM'); INSERT INTO favWords VALUES (1, 1, 5, 'Tevo');");
+        // Installed by the earlier version: its schema as that version shipped it, with a user's data.
+        platform.PackageDatabase("");
+        Directory.CreateDirectory(platform.Folders.PrivateStorageDirectory);
+        var old = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "fixtures", "before-practice.sql"));
+        Veskaro.TestSupport.FixtureSql.Create(platform.InstalledDatabasePath, old);
+        var before = Schema();
+
         using (var first = new DataService("Dictionary.db"))
         {
-            Assert.Single(first.getQueryHistory());
-            Assert.Empty(first.getDuePracticeCards(1, Day0));
+            first.CheckDatabase();
+            Assert.Equal(5, Assert.Single(first.getQueryHistory()).query);
+            Assert.Equal(5, Assert.Single(first.getFavoriteWordsByListId(2)).word);
+            Assert.Empty(first.getDuePracticeCards(2, Day0));
+            Assert.Equal([5], first.getNewPracticeWords(2, 10).Select(w => w.word));
         }
 
-        using var raw = new SQLite.SQLiteConnection(platform.InstalledDatabasePath);
-        var tables = raw.QueryScalars<string>("SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name");
-        Assert.Contains("practiceCards", tables);
-        Assert.Equal(1, raw.ExecuteScalar<int>("SELECT COUNT(*) FROM favWords"));
+        // The old tables are as they were; the practice table and its indexes are the schema's own.
+        var after = Schema();
+        Assert.Equal(before, after.Where(s => !s.Contains("practiceCards", StringComparison.Ordinal)));
+        Assert.Contains($"table practiceCards: {DictionarySchema.CreateTableSql(DictionarySchema.PracticeTable)}", after);
+        Assert.Equal(3, after.Count(s => s.Contains("practiceCards", StringComparison.Ordinal)));
+
         using var again = new DataService("Dictionary.db");
-        Assert.Single(again.getFavoriteWordsByListId(1));
+        Assert.Empty(again.getDuePracticeCards(2, Day0));
+        Assert.Equal(after, Schema());
+    }
+
+    private List<string> Schema()
+    {
+        using var raw = new SQLite.SQLiteConnection(platform.InstalledDatabasePath);
+        return raw.QueryScalars<string>("SELECT type || ' ' || name || ': ' || sql FROM sqlite_master WHERE sql IS NOT NULL AND name NOT LIKE 'sqlite_%' ORDER BY name");
     }
 }
