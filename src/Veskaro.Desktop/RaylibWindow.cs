@@ -273,6 +273,7 @@ public sealed class RaylibWindow : IDisposable
                 return false;
             }
 
+            LastRedrawShare = 0;
             Present(screenshot, []);
             return true;
         }
