@@ -171,6 +171,11 @@ public static class UserJourneys
             .Tap("InputCommentFrame").Wait().Type("good").Tap("InputNameFrame").Wait().Type("Al").Tap("InputEmailFrame").Wait().Type("al")
             .TapKey("DISMISS").Wait().Tap("BtnSend").Wait(0.2f).Check("the field is framed as rejected", h => h.EmailFieldMarked)
             .Tap("InputEmailFrame").Wait().Check("typing in it again clears the mark", h => !h.EmailFieldMarked),
+        ["type, hide the keyboard and slide a panel in and out"] = j => j
+            .Tap("SearchField").Type("kwa").FieldShows("InputSearch", "kwa").SuggestionsShown(true).Wait(1.1f)
+            .TapKey("DISMISS").Wait().KeyboardUp(false)
+            .Tap("BtnHistory").Wait(0.1f).Wait().Sees("HistoryPanel")
+            .Tap("BtnHistory").Wait().DoesNotSee("HistoryPanel").SeesEntryView(),
         ["a rotation while a panel slides leaves no panel over the screen"] = j => j
             .Tap("BtnInfo").Wait().Tap("BtnHistory").Wait(0.08f).Rotate().Wait(0.6f).DoesNotSee("HistoryPanel").SeesEntryView()
             .Tap("BtnHistory").Wait().Sees("HistoryPanel"),
