@@ -32,12 +32,20 @@ public sealed partial class HomeManager
     /// <summary>Puts the home text, with the word of the day as of now, into the entry view.</summary>
     private void ShowHomeText()
     {
+        // Chosen once a day: the choice reads the whole headword list, and the home text comes back at every ✕.
         var today = DateOnly.FromDateTime(PlatformContext.Current.Clock.Now);
-        var entry = databaseFunctions.getWordOfTheDay(today);
-        wordOfTheDay = entry?.lx ?? "";
-        homeText = entry is null ? layoutHomeText : layoutHomeText + WordOfTheDayCard(entry);
+        if (today != wordOfTheDayDate || homeText.Length == 0)
+        {
+            var entry = databaseFunctions.getWordOfTheDay(today);
+            wordOfTheDay = entry?.lx ?? "";
+            homeText = entry is null ? layoutHomeText : layoutHomeText + WordOfTheDayCard(entry);
+            wordOfTheDayDate = today;
+        }
+
         entryTextMesh.Text = homeText;
     }
+
+    private DateOnly wordOfTheDayDate;
 
     [GeneratedRegex("<link=\"([^\"]*\\.mp3)\">")]
     private static partial Regex FirstRecording();
