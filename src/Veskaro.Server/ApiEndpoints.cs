@@ -9,7 +9,7 @@ namespace Veskaro.Server;
 /// alone: the app's token ships in every installation). Client texts reach the log only through
 /// <see cref="LogText.Escape"/>.
 /// </summary>
-public sealed class ApiEndpoints(ApiStore store, ServerSettings settings, TimeProvider time, ILogger<ApiEndpoints> log)
+public sealed class ApiEndpoints(IApiStore store, ServerSettings settings, TimeProvider time, ILogger<ApiEndpoints> log)
 {
     private readonly TokenCheck appToken = new(settings.Token);
 

@@ -11,6 +11,7 @@ public sealed record ServerSettings
     public const string ListingsKey = "VESKARO_SERVER_LISTINGS";
     public const string DatabaseKey = "VESKARO_SERVER_DB";
     public const string MaxBodyKey = "VESKARO_SERVER_MAX_BODY";
+    public const string PostgresKey = "VESKARO_SERVER_POSTGRES";
 
     /// <summary>The app sends a token of exactly this length; the editors' token is at least as long.</summary>
     public const int TokenLength = 16;
@@ -31,6 +32,12 @@ public sealed record ServerSettings
     public bool ListingsEnabled { get; init; } = true;
 
     public required string DatabasePath { get; init; }
+
+    /// <summary>
+    /// A PostgreSQL connection string; when set, the server stores there instead of in the SQLite file, so
+    /// several instances can share one database. It may hold a password: it is never logged.
+    /// </summary>
+    public string? PostgresConnectionString { get; init; }
 
     public long MaxBodyBytes { get; init; } = DefaultMaxBodyBytes;
 
@@ -63,6 +70,7 @@ public sealed record ServerSettings
             EditorToken = configuration[EditorTokenKey],
             ListingsEnabled = ReadSwitch(configuration[ListingsKey]),
             DatabasePath = Path.GetFullPath(database),
+            PostgresConnectionString = string.IsNullOrWhiteSpace(configuration[PostgresKey]) ? null : configuration[PostgresKey],
             MaxBodyBytes = maxBody,
         };
         settings.Validate();

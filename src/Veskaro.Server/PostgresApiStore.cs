@@ -1,0 +1,203 @@
+using System.Data;
+using Npgsql;
+
+namespace Veskaro.Server;
+
+/// <summary>
+/// Installations, usage reports and comments in a PostgreSQL database that several server instances share.
+/// User ids come from a database sequence, so instances never hand out the same one. Rows of one table are
+/// inserted one after another (a transaction-scoped advisory lock), so their ids commit in order and an
+/// editor paging by "after the last id seen" never skips a row that committed late.
+/// </summary>
+public sealed class PostgresApiStore : IApiStore
+{
+    // Keys of the advisory locks: the schema set-up, and the inserts of each listed table.
+    private const long SchemaLock = 0x56_4b_53_00;
+    private const long ReportsLock = 0x56_4b_53_01;
+    private const long CommentsLock = 0x56_4b_53_02;
+
+    private const string Schema = """
+        CREATE SEQUENCE IF NOT EXISTS user_ids AS integer;
+        CREATE TABLE IF NOT EXISTS users (
+            id integer PRIMARY KEY DEFAULT nextval('user_ids'),
+            created_at timestamptz NOT NULL);
+        ALTER SEQUENCE user_ids OWNED BY users.id;
+        CREATE TABLE IF NOT EXISTS reports (
+            id integer GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+            received_at timestamptz NOT NULL,
+            user_id integer NOT NULL,
+            assigned boolean NOT NULL,
+            unknown_user boolean NOT NULL,
+            fav_count integer NOT NULL,
+            query_count integer NOT NULL,
+            comment_count integer NOT NULL,
+            app_version text NOT NULL,
+            source text NOT NULL);
+        CREATE INDEX IF NOT EXISTS reports_user_id ON reports (user_id);
+        CREATE TABLE IF NOT EXISTS comments (
+            id integer GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+            received_at timestamptz NOT NULL,
+            email text NOT NULL,
+            name text NOT NULL,
+            reason text NOT NULL,
+            message text NOT NULL,
+            messageword text NOT NULL,
+            lang_id text NOT NULL);
+        """;
+
+    private readonly NpgsqlDataSource source;
+
+    /// <summary>
+    /// Connects, and creates the tables and the sequence when they are missing (several instances may start at
+    /// once: the set-up runs under a lock of the database's own). Throws when the database cannot be used.
+    /// </summary>
+    public PostgresApiStore(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        Description = $"PostgreSQL database {builder.Database} on {builder.Host}:{builder.Port} as {builder.Username}";
+        source = NpgsqlDataSource.Create(builder);
+        try
+        {
+            using var connection = source.OpenConnection();
+            using var transaction = connection.BeginTransaction();
+            Execute(connection, "SELECT pg_advisory_xact_lock(@key)", ("key", SchemaLock));
+            Execute(connection, Schema);
+            transaction.Commit();
+        }
+        catch
+        {
+            source.Dispose();
+            throw;
+        }
+    }
+
+    public string Description { get; }
+
+    public UsageReport AddReport(UsageReport report, DateTimeOffset now)
+    {
+        using var connection = source.OpenConnection();
+        using var transaction = connection.BeginTransaction(IsolationLevel.ReadCommitted);
+        var received = now.UtcDateTime;
+        if (report.UserId == 0)
+        {
+            report.UserId = Scalar<int>(connection, "INSERT INTO users (created_at) VALUES (@at) RETURNING id", ("at", received));
+            report.Assigned = true;
+        }
+        else
+        {
+            report.UnknownUser = !Scalar<bool>(connection, "SELECT EXISTS (SELECT 1 FROM users WHERE id = @id)", ("id", report.UserId));
+        }
+
+        Execute(connection, "SELECT pg_advisory_xact_lock(@key)", ("key", ReportsLock));
+        report.Id = Scalar<int>(connection, """
+            INSERT INTO reports (received_at, user_id, assigned, unknown_user, fav_count, query_count, comment_count, app_version, source)
+            VALUES (@at, @user, @assigned, @unknown, @fav, @query, @comment, @version, @source) RETURNING id
+            """,
+            ("at", received), ("user", report.UserId), ("assigned", report.Assigned), ("unknown", report.UnknownUser),
+            ("fav", report.FavCount), ("query", report.QueryCount), ("comment", report.CommentCount),
+            ("version", report.AppVersion), ("source", report.Source));
+        transaction.Commit();
+        report.ReceivedAt = ReceivedTime.Stamp(now);
+        return report;
+    }
+
+    public CommentRecord AddComment(CommentRecord comment, DateTimeOffset now)
+    {
+        using var connection = source.OpenConnection();
+        using var transaction = connection.BeginTransaction(IsolationLevel.ReadCommitted);
+        Execute(connection, "SELECT pg_advisory_xact_lock(@key)", ("key", CommentsLock));
+        comment.Id = Scalar<int>(connection, """
+            INSERT INTO comments (received_at, email, name, reason, message, messageword, lang_id)
+            VALUES (@at, @email, @name, @reason, @message, @word, @lang) RETURNING id
+            """,
+            ("at", now.UtcDateTime), ("email", comment.Email), ("name", comment.Name), ("reason", comment.Reason),
+            ("message", comment.Message), ("word", comment.Messageword), ("lang", comment.LangId));
+        transaction.Commit();
+        comment.ReceivedAt = ReceivedTime.Stamp(now);
+        return comment;
+    }
+
+    public List<CommentRecord> ListComments(int afterId, int limit)
+    {
+        using var connection = source.OpenConnection();
+        using var command = Command(connection, """
+            SELECT id, received_at, email, name, reason, message, messageword, lang_id
+            FROM comments WHERE id > @after ORDER BY id LIMIT @limit
+            """, ("after", afterId), ("limit", limit));
+        using var reader = command.ExecuteReader();
+        var rows = new List<CommentRecord>();
+        while (reader.Read())
+        {
+            rows.Add(new CommentRecord
+            {
+                Id = reader.GetInt32(0),
+                ReceivedAt = Stamp(reader, 1),
+                Email = reader.GetString(2),
+                Name = reader.GetString(3),
+                Reason = reader.GetString(4),
+                Message = reader.GetString(5),
+                Messageword = reader.GetString(6),
+                LangId = reader.GetString(7),
+            });
+        }
+
+        return rows;
+    }
+
+    public List<UsageReport> ListReports(int afterId, int limit)
+    {
+        using var connection = source.OpenConnection();
+        using var command = Command(connection, """
+            SELECT id, received_at, user_id, assigned, unknown_user, fav_count, query_count, comment_count, app_version, source
+            FROM reports WHERE id > @after ORDER BY id LIMIT @limit
+            """, ("after", afterId), ("limit", limit));
+        using var reader = command.ExecuteReader();
+        var rows = new List<UsageReport>();
+        while (reader.Read())
+        {
+            rows.Add(new UsageReport
+            {
+                Id = reader.GetInt32(0),
+                ReceivedAt = Stamp(reader, 1),
+                UserId = reader.GetInt32(2),
+                Assigned = reader.GetBoolean(3),
+                UnknownUser = reader.GetBoolean(4),
+                FavCount = reader.GetInt32(5),
+                QueryCount = reader.GetInt32(6),
+                CommentCount = reader.GetInt32(7),
+                AppVersion = reader.GetString(8),
+                Source = reader.GetString(9),
+            });
+        }
+
+        return rows;
+    }
+
+    public void Dispose() => source.Dispose();
+
+    private static string Stamp(NpgsqlDataReader reader, int column) =>
+        ReceivedTime.Stamp(new DateTimeOffset(DateTime.SpecifyKind(reader.GetDateTime(column), DateTimeKind.Utc)));
+
+    private static NpgsqlCommand Command(NpgsqlConnection connection, string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = new NpgsqlCommand(sql, connection);
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+
+        return command;
+    }
+
+    private static void Execute(NpgsqlConnection connection, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(connection, sql, parameters);
+        command.ExecuteNonQuery();
+    }
+
+    private static T Scalar<T>(NpgsqlConnection connection, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(connection, sql, parameters);
+        return (T)command.ExecuteScalar()!;
+    }
+}
