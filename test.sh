@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Runs every test. On a Debian machine it first installs what the tests need and the machine lacks (the X
-# server for the window tests, OpenGL and X libraries, the DejaVu fonts, PostgreSQL for the web API's store tests),
-# with sudo when not run as root, and
-# says what it installs. Extra arguments go to `dotnet test` (for example --filter Journey).
+# server for the window tests, OpenGL and X libraries, the DejaVu fonts, PostgreSQL for the web API's store
+# tests, which start a server of their own), with sudo when not run as root, and says what it installs.
+# Extra arguments go to `dotnet test` (for example --filter Journey).
 set -euo pipefail
 cd "$(dirname "$0")"
 
