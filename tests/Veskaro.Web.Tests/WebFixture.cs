@@ -87,6 +87,14 @@ public sealed class WebFixture : IDisposable
         return (row.user_id, row.comment_count);
     }
 
+    /// <summary>The messages of the comments waiting in the installed file's outbox, oldest first.</summary>
+    public List<string> Outbox()
+    {
+        using var db = new SQLiteConnection(InstalledDatabasePath, SQLiteOpenFlags.ReadOnly);
+        var exists = db.ExecuteScalar<int>("SELECT count(*) FROM sqlite_master WHERE name = 'commentOutbox'") > 0;
+        return exists ? db.QueryScalars<string>("SELECT message FROM commentOutbox ORDER BY id") : [];
+    }
+
     public string CommentAlert => Find("CommentAlert").GetComponent<Label>()!.Text;
 
     public Color32 CommentAlertColor => Find("CommentAlert").GetComponent<Label>()!.Color;
