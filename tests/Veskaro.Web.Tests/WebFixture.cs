@@ -72,6 +72,38 @@ public sealed class WebFixture : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// The user sends a comment from the form (name, e-mail and text filled in), as the send button does; the
+    /// form counts it.
+    /// </summary>
+    public void SendFromForm(string comment)
+    {
+        Home.inputName.text = "Ana";
+        Home.inputEmail.text = "ana@example.org";
+        Home.inputComment.text = comment;
+        Home.HandleCommentSend();
+    }
+
+    /// <summary>
+    /// The app starts again on the same files, as after being killed: the old screen goes without quitting, and
+    /// any request it had under way is forgotten.
+    /// </summary>
+    public WebFixture Restart()
+    {
+        Home.databaseFunctions?.Dispose();
+        return StartWithReports();
+    }
+
+    /// <summary>Lets <paramref name="seconds"/> pass on the clock, one frame per second, with requests settling.</summary>
+    public void Wait(double seconds)
+    {
+        for (var i = 0; i < seconds; i++)
+        {
+            Headless.StepSeconds(1);
+            Settle();
+        }
+    }
+
     /// <summary>Waits for every request under way, then runs frames so their routines handle the replies.</summary>
     public void Settle()
     {
