@@ -13,13 +13,20 @@ namespace Veskaro.Web.Tests;
 /// </summary>
 public sealed class WebFixture : IDisposable
 {
-    private readonly TempFolders temp = new("veskaro-web-tests");
+    private readonly TempFolders? temp;
 
-    public WebFixture(string usageSql = "", TimeSpan? timeout = null)
+    /// <param name="folders">Folders of another fixture (another process's), used as they are and not deleted.</param>
+    public WebFixture(string usageSql = "", TimeSpan? timeout = null, StorageFolders? folders = null)
     {
-        Folders = temp.Folders;
-        FixtureDictionary.Create(Folders.AssetPath(dictionaryConstants.DATABASE_DICT),
-            usageSql.Length > 0 ? usageSql : FixtureDictionary.UsageRow());
+        if (folders is null)
+        {
+            temp = new TempFolders("veskaro-web-tests");
+            folders = temp.Folders;
+            FixtureDictionary.Create(folders.AssetPath(dictionaryConstants.DATABASE_DICT),
+                usageSql.Length > 0 ? usageSql : FixtureDictionary.UsageRow());
+        }
+
+        Folders = folders;
         Headless = new HeadlessHost();
         Http = new TrackingHttp(new HttpClientService(timeout: timeout));
         PlatformContext.Current = new PlatformContext
@@ -145,7 +152,7 @@ public sealed class WebFixture : IDisposable
     public void Dispose()
     {
         Home?.databaseFunctions?.Dispose();
-        temp.Dispose();
+        temp?.Dispose();
     }
 
     private sealed class UsageRow
