@@ -73,60 +73,60 @@ public sealed class PostgresApiStore : IApiStore
 
     public string Description { get; }
 
-    public UsageReport AddReport(UsageReport report, DateTimeOffset now)
+    public async Task<UsageReport> AddReportAsync(UsageReport report, DateTimeOffset now)
     {
-        using var connection = source.OpenConnection();
-        using var transaction = connection.BeginTransaction(IsolationLevel.ReadCommitted);
+        await using var connection = await source.OpenConnectionAsync();
+        await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted);
         var received = now.UtcDateTime;
         if (report.UserId == 0)
         {
-            report.UserId = Scalar<int>(connection, "INSERT INTO users (created_at) VALUES (@at) RETURNING id", ("at", received));
+            report.UserId = await ScalarAsync<int>(connection, "INSERT INTO users (created_at) VALUES (@at) RETURNING id", ("at", received));
             report.Assigned = true;
         }
         else
         {
-            report.UnknownUser = !Scalar<bool>(connection, "SELECT EXISTS (SELECT 1 FROM users WHERE id = @id)", ("id", report.UserId));
+            report.UnknownUser = !await ScalarAsync<bool>(connection, "SELECT EXISTS (SELECT 1 FROM users WHERE id = @id)", ("id", report.UserId));
         }
 
-        Execute(connection, "SELECT pg_advisory_xact_lock(@key)", ("key", ReportsLock));
-        report.Id = Scalar<int>(connection, """
+        await ExecuteAsync(connection, "SELECT pg_advisory_xact_lock(@key)", ("key", ReportsLock));
+        report.Id = await ScalarAsync<int>(connection, """
             INSERT INTO reports (received_at, user_id, assigned, unknown_user, fav_count, query_count, comment_count, app_version, source)
             VALUES (@at, @user, @assigned, @unknown, @fav, @query, @comment, @version, @source) RETURNING id
             """,
             ("at", received), ("user", report.UserId), ("assigned", report.Assigned), ("unknown", report.UnknownUser),
             ("fav", report.FavCount), ("query", report.QueryCount), ("comment", report.CommentCount),
             ("version", report.AppVersion), ("source", report.Source));
-        transaction.Commit();
+        await transaction.CommitAsync();
         report.ReceivedAt = ReceivedTime.Stamp(now);
         return report;
     }
 
-    public CommentRecord AddComment(CommentRecord comment, DateTimeOffset now)
+    public async Task<CommentRecord> AddCommentAsync(CommentRecord comment, DateTimeOffset now)
     {
-        using var connection = source.OpenConnection();
-        using var transaction = connection.BeginTransaction(IsolationLevel.ReadCommitted);
-        Execute(connection, "SELECT pg_advisory_xact_lock(@key)", ("key", CommentsLock));
-        comment.Id = Scalar<int>(connection, """
+        await using var connection = await source.OpenConnectionAsync();
+        await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted);
+        await ExecuteAsync(connection, "SELECT pg_advisory_xact_lock(@key)", ("key", CommentsLock));
+        comment.Id = await ScalarAsync<int>(connection, """
             INSERT INTO comments (received_at, email, name, reason, message, messageword, lang_id)
             VALUES (@at, @email, @name, @reason, @message, @word, @lang) RETURNING id
             """,
             ("at", now.UtcDateTime), ("email", comment.Email), ("name", comment.Name), ("reason", comment.Reason),
             ("message", comment.Message), ("word", comment.Messageword), ("lang", comment.LangId));
-        transaction.Commit();
+        await transaction.CommitAsync();
         comment.ReceivedAt = ReceivedTime.Stamp(now);
         return comment;
     }
 
-    public List<CommentRecord> ListComments(int afterId, int limit)
+    public async Task<List<CommentRecord>> ListCommentsAsync(int afterId, int limit)
     {
-        using var connection = source.OpenConnection();
-        using var command = Command(connection, """
+        await using var connection = await source.OpenConnectionAsync();
+        await using var command = Command(connection, """
             SELECT id, received_at, email, name, reason, message, messageword, lang_id
             FROM comments WHERE id > @after ORDER BY id LIMIT @limit
             """, ("after", afterId), ("limit", limit));
-        using var reader = command.ExecuteReader();
+        await using var reader = await command.ExecuteReaderAsync();
         var rows = new List<CommentRecord>();
-        while (reader.Read())
+        while (await reader.ReadAsync())
         {
             rows.Add(new CommentRecord
             {
@@ -144,16 +144,16 @@ public sealed class PostgresApiStore : IApiStore
         return rows;
     }
 
-    public List<UsageReport> ListReports(int afterId, int limit)
+    public async Task<List<UsageReport>> ListReportsAsync(int afterId, int limit)
     {
-        using var connection = source.OpenConnection();
-        using var command = Command(connection, """
+        await using var connection = await source.OpenConnectionAsync();
+        await using var command = Command(connection, """
             SELECT id, received_at, user_id, assigned, unknown_user, fav_count, query_count, comment_count, app_version, source
             FROM reports WHERE id > @after ORDER BY id LIMIT @limit
             """, ("after", afterId), ("limit", limit));
-        using var reader = command.ExecuteReader();
+        await using var reader = await command.ExecuteReaderAsync();
         var rows = new List<UsageReport>();
-        while (reader.Read())
+        while (await reader.ReadAsync())
         {
             rows.Add(new UsageReport
             {
@@ -195,9 +195,15 @@ public sealed class PostgresApiStore : IApiStore
         command.ExecuteNonQuery();
     }
 
-    private static T Scalar<T>(NpgsqlConnection connection, string sql, params (string Name, object Value)[] parameters)
+    private static async Task ExecuteAsync(NpgsqlConnection connection, string sql, params (string Name, object Value)[] parameters)
     {
-        using var command = Command(connection, sql, parameters);
-        return (T)command.ExecuteScalar()!;
+        await using var command = Command(connection, sql, parameters);
+        await command.ExecuteNonQueryAsync();
+    }
+
+    private static async Task<T> ScalarAsync<T>(NpgsqlConnection connection, string sql, params (string Name, object Value)[] parameters)
+    {
+        await using var command = Command(connection, sql, parameters);
+        return (T)(await command.ExecuteScalarAsync())!;
     }
 }

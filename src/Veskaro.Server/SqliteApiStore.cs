@@ -64,12 +64,22 @@ public sealed class SqliteApiStore : IApiStore
         }
     }
 
+    // The file is local and every write is short: the work is done at once, on the caller's thread.
+
+    public Task<UsageReport> AddReportAsync(UsageReport report, DateTimeOffset now) => Task.FromResult(AddReport(report, now));
+
+    public Task<CommentRecord> AddCommentAsync(CommentRecord comment, DateTimeOffset now) => Task.FromResult(AddComment(comment, now));
+
+    public Task<List<CommentRecord>> ListCommentsAsync(int afterId, int limit) => Task.FromResult(ListComments(afterId, limit));
+
+    public Task<List<UsageReport>> ListReportsAsync(int afterId, int limit) => Task.FromResult(ListReports(afterId, limit));
+
     /// <summary>
     /// An id this server never assigned (another server's, a file restored from a backup, or made up) is kept
     /// as sent and marked unknown: the counters are still worth having, and the app keeps its id whatever the
     /// reply says.
     /// </summary>
-    public UsageReport AddReport(UsageReport report, DateTimeOffset now)
+    private UsageReport AddReport(UsageReport report, DateTimeOffset now)
     {
         lock (gate)
         {
@@ -94,7 +104,7 @@ public sealed class SqliteApiStore : IApiStore
         }
     }
 
-    public CommentRecord AddComment(CommentRecord comment, DateTimeOffset now)
+    private CommentRecord AddComment(CommentRecord comment, DateTimeOffset now)
     {
         lock (gate)
         {
@@ -104,7 +114,7 @@ public sealed class SqliteApiStore : IApiStore
         }
     }
 
-    public List<CommentRecord> ListComments(int afterId, int limit)
+    private List<CommentRecord> ListComments(int afterId, int limit)
     {
         lock (gate)
         {
@@ -112,7 +122,7 @@ public sealed class SqliteApiStore : IApiStore
         }
     }
 
-    public List<UsageReport> ListReports(int afterId, int limit)
+    private List<UsageReport> ListReports(int afterId, int limit)
     {
         lock (gate)
         {
