@@ -1,3 +1,4 @@
+using Veskaro.Data;
 using System.Diagnostics;
 using System.Text;
 using SQLite;
@@ -52,18 +53,17 @@ public sealed class HomeBench : IBenchCommand
     internal static void MakeDictionary(string path, int count)
     {
         using var db = new SQLiteConnection(path, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create);
-        db.Execute("CREATE TABLE langEntries (id INTEGER PRIMARY KEY AUTOINCREMENT, lx TEXT, hom_number INTEGER, lx_entry TEXT, short_gloss TEXT, sort INTEGER)");
-        db.Execute("CREATE TABLE revEntries (id INTEGER PRIMARY KEY AUTOINCREMENT, rev TEXT, rev_entry TEXT, short_gloss TEXT, def_len INTEGER, sort INTEGER)");
-        db.Execute("CREATE TABLE quickSearch (id INTEGER PRIMARY KEY AUTOINCREMENT, query TEXT, entry TEXT, short_gloss TEXT, lx_id INTEGER, rev_id INTEGER, is_approx INTEGER, is_full_text INTEGER, is_morpheme INTEGER)");
-        db.Execute("CREATE TABLE queryHistory (id INTEGER PRIMARY KEY AUTOINCREMENT, query INTEGER, lang TEXT, created TEXT)");
-        db.Execute("CREATE TABLE favLists (id INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT)");
-        db.Execute("CREATE TABLE favWords (id INTEGER PRIMARY KEY AUTOINCREMENT, fav_list_id INTEGER, word INTEGER, lang TEXT)");
-        db.Execute("CREATE TABLE infoEntries (id INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT, content TEXT)");
-        db.Execute("CREATE TABLE appInfo (id INTEGER PRIMARY KEY AUTOINCREMENT, user_id INTEGER, query_count INTEGER, fav_count INTEGER, comment_count INTEGER, app_version TEXT, notes TEXT, user_message TEXT, name TEXT, email TEXT)");
+        foreach (var (table, columns) in DictionarySchema.Tables)
+        {
+            db.Execute(DictionarySchema.CreateTableSql(table, columns));
+        }
+
         db.Execute("INSERT INTO appInfo VALUES (1, 0, 0, 0, 0, '1.0', '', '', '', '')");
         db.Execute("INSERT INTO favLists VALUES (1, 'Favorites')");
-        db.Execute("CREATE INDEX lx_index ON langEntries (lx)");
-        db.Execute("CREATE INDEX sort_index ON langEntries (sort)");
+        foreach (var index in DictionarySchema.IndexSql)
+        {
+            db.Execute(index);
+        }
         db.RunInTransaction(() =>
         {
             for (var i = 1; i <= count; i++)

@@ -15,8 +15,10 @@ public static class CommandLineLookup
     public const string SearchOption = "--search";
     public const int SuggestionLimit = 15;
 
-    /// <summary>Whether the arguments ask for a lookup rather than the window.</summary>
-    public static bool Handles(IReadOnlyList<string> args) => args.Contains(SearchOption, StringComparer.Ordinal);
+    /// <summary>Whether the arguments ask for a lookup (or a lists file) rather than the window.</summary>
+    public static bool Handles(IReadOnlyList<string> args) =>
+        args.Contains(SearchOption, StringComparer.Ordinal) || args.Contains("--export-lists", StringComparer.Ordinal)
+        || args.Contains("--import-lists", StringComparer.Ordinal);
 
     /// <summary>Without --search it prints what the installed dictionary holds.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
@@ -38,6 +40,12 @@ public static class CommandLineLookup
             log.LogWarning("{Problem}", settings.LoadProblem);
         }
 
+        settings.SaveFailed += problem =>
+        {
+            log.LogWarning("{Problem}", problem);
+            errors.WriteLine(problem);
+        };
+
         PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders, Log = log };
 
         // Before the database install marks the first load, as the home screen does.
@@ -45,6 +53,28 @@ public static class CommandLineLookup
         try
         {
             using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+            if (options.ExportLists is { } exportTo)
+            {
+                using var text = new StringWriter();
+                var words = ListTransfer.Export(data, text, options.ListName);
+                AtomicFile.WriteAllBytes(exportTo, System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+                output.WriteLine($"Wrote {words} words to {exportTo}.");
+                return 0;
+            }
+
+            if (options.ImportLists is { } importFrom)
+            {
+                var report = ListTransfer.Import(data, importFrom);
+                output.WriteLine($"Added {report.Added} words ({report.AlreadyThere} were there already)"
+                    + (report.ListsMade.Count > 0 ? $"; new lists: {string.Join(", ", report.ListsMade)}" : "") + ".");
+                foreach (var line in report.Unmatched)
+                {
+                    errors.WriteLine(line);
+                }
+
+                return 0;
+            }
+
             if (options.Search is null)
             {
                 var version = data.getAppData().FirstOrDefault()?.app_version ?? "";
@@ -58,7 +88,8 @@ public static class CommandLineLookup
                 output.WriteLine($"{row.entry}\t{row.short_gloss}");
             }
         }
-        catch (Exception e) when (e is DatabaseInstallException or SQLite.SQLiteException or IOException)
+        catch (Exception e) when (e is DatabaseInstallException or DamagedDatabaseException or SQLite.SQLiteException
+            or IOException or UnauthorizedAccessException or ListFileException)
         {
             log.LogError("Lookup failed: {Error}", e.Message);
             errors.WriteLine(e.Message);

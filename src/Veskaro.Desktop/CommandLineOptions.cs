@@ -8,6 +8,7 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
 {
     public const string Usage =
         "usage: Veskaro.Desktop [--data-dir DIR] [--config-dir DIR] [--assets-dir DIR] [--font-dir DIR] [--search TEXT]\n" +
+        "                       [--export-lists FILE [--list NAME]] [--import-lists FILE]\n" +
         "                       [--open WORD [--english]] [--size WxH] [--gallery] [--screenshot FILE [--frames N]]\n" +
         "                       [--bench [--frames N]]";
 
@@ -32,6 +33,14 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
     /// <summary>The headword of <see cref="Open"/> is English.</summary>
     public bool English { get; init; }
 
+    /// <summary>Writes the favourites lists (or the one named by <see cref="ListName"/>) to this CSV file.</summary>
+    public string? ExportLists { get; init; }
+
+    public string? ListName { get; init; }
+
+    /// <summary>Adds the words of this CSV file to the favourites lists.</summary>
+    public string? ImportLists { get; init; }
+
     /// <summary>Measures frame costs and start-up in the window and prints them.</summary>
     public bool Bench { get; init; }
 
@@ -41,6 +50,7 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string problem)
     {
         string? assets = null, data = null, config = null, search = null, fontDir = null, screenshot = null, open = null;
+        string? exportLists = null, importLists = null, listName = null;
         int width = 450, height = 900, frames = 2;
         bool gallery = false, bench = false, framesGiven = false, english = false;
         options = new CommandLineOptions(null, null, null, null);
@@ -59,7 +69,8 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
                 case "--english":
                     english = true;
                     continue;
-                case "--assets-dir" or "--data-dir" or "--config-dir" or "--search" or "--font-dir" or "--screenshot" or "--frames" or "--size" or "--open":
+                case "--assets-dir" or "--data-dir" or "--config-dir" or "--search" or "--font-dir" or "--screenshot" or "--frames" or "--size" or "--open"
+                    or "--export-lists" or "--import-lists" or "--list":
                     break;
                 default:
                     problem = $"Unknown option \"{name}\".";
@@ -81,6 +92,9 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
                 case "--font-dir": fontDir = value; break;
                 case "--screenshot": screenshot = value; break;
                 case "--open": open = value; break;
+                case "--export-lists": exportLists = value; break;
+                case "--import-lists": importLists = value; break;
+                case "--list": listName = value; break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)
                     {
@@ -100,6 +114,12 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
                     break;
                 default: search = value; break;
             }
+        }
+
+        if (listName is not null && exportLists is null)
+        {
+            problem = "--list goes with --export-lists FILE.";
+            return false;
         }
 
         if (english && open is null)
@@ -124,6 +144,9 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
             Bench = bench,
             Open = open,
             English = english,
+            ExportLists = exportLists,
+            ImportLists = importLists,
+            ListName = listName,
         };
         return true;
     }

@@ -37,6 +37,8 @@ public static class DesktopApp
             log.LogWarning("{Problem}", settings.LoadProblem);
         }
 
+        settings.SaveFailed += problem => log.LogWarning("{Problem}", problem);
+
         steps.Mark("settings");
         DesktopFontMetrics metrics;
         try

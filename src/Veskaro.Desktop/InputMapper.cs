@@ -4,15 +4,16 @@ using Raylib_cs;
 namespace Veskaro.Desktop;
 
 /// <summary>
-/// Polls Raylib once per frame and reports changes. Key presses come from Raylib's press queue, so a key pressed
-/// and released within one frame still gives its down and up; held keys are released when Raylib sees them up.
+/// Takes in what changed since Raylib's last input poll and reports it (the window polls several times a frame).
+/// Key presses come from Raylib's press queue, so a key pressed and released between two polls still gives its
+/// down and up; held keys are released when Raylib sees them up at a poll, or earlier when the characters typed
+/// show it (see <see cref="KeyTracker"/>).
 /// </summary>
 public sealed class InputMapper
 {
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
-    private readonly HashSet<KeyboardKey> held = [];
-    private readonly List<KeyboardKey> released = [];
+    private readonly KeyTracker keys = new();
     private Vector2? lastPointer;
 
     public void Poll(IInputSink sink)
@@ -49,43 +50,20 @@ public sealed class InputMapper
 
     private void PollKeys(IInputSink sink)
     {
-        var fresh = new HashSet<KeyboardKey>();
+        var pressed = new List<KeyboardKey>();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (KeyMap.NameOf(k) is not { } name)
-            {
-                continue;
-            }
-
-            if (held.Contains(k) && !fresh.Contains(k))
-            {
-                // Released and pressed again between two polls.
-                sink.KeyUp(name);
-            }
-
-            sink.KeyDown(name);
-            held.Add(k);
-            fresh.Add(k);
+            pressed.Add(k);
         }
 
-        released.Clear();
-        foreach (var k in held)
+        var chars = new List<int>();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
-            if (!fresh.Contains(k) && KeyMap.Repeats(k) && Raylib.IsKeyPressedRepeat(k))
-            {
-                sink.KeyDown(KeyMap.NameOf(k)!);
-            }
-
-            if (Raylib.IsKeyUp(k))
-            {
-                released.Add(k);
-            }
+            chars.Add(c);
         }
 
-        foreach (var k in released)
-        {
-            held.Remove(k);
-            sink.KeyUp(KeyMap.NameOf(k)!);
-        }
+        // Raylib keeps Caps Lock down while the lock is on.
+        keys.Apply(new KeyPoll(pressed, chars, k => Raylib.IsKeyUp(k), k => Raylib.IsKeyPressedRepeat(k),
+            Raylib.IsKeyDown(KeyboardKey.CapsLock)), sink);
     }
 }

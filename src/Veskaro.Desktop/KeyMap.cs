@@ -26,4 +26,43 @@ public static class KeyMap
     /// <summary>Modifiers report down and up only; other keys repeat while held, as typing expects.</summary>
     public static bool Repeats(KeyboardKey key) =>
         key is not (KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.CapsLock or KeyboardKey.Escape);
+
+    private const string ShiftedDigits = ")!@#$%^&*(";
+
+    /// <summary>
+    /// What character <paramref name="c"/>, typed by <paramref name="key"/>, tells about Shift. Letters are upper case
+    /// with Shift or Caps Lock, not both; the digits and signs follow the US layout.
+    /// </summary>
+    public static TypedShift ShiftOf(KeyboardKey key, int c, bool capsLock)
+    {
+        switch (key)
+        {
+            case >= KeyboardKey.A and <= KeyboardKey.Z:
+                var lower = 'a' + (key - KeyboardKey.A);
+                if (c != lower && c != lower - 32)
+                {
+                    return TypedShift.Mismatch;
+                }
+
+                return (c != lower) != capsLock ? TypedShift.Shifted : TypedShift.Plain;
+            case >= KeyboardKey.Zero and <= KeyboardKey.Nine:
+                var digit = key - KeyboardKey.Zero;
+                return Either(c, '0' + digit, ShiftedDigits[digit]);
+            case KeyboardKey.Space:
+                return c == ' ' ? TypedShift.Untold : TypedShift.Mismatch;
+            case KeyboardKey.Period:
+                return Either(c, '.', '>');
+            case KeyboardKey.Comma:
+                return Either(c, ',', '<');
+            case KeyboardKey.Slash:
+                return Either(c, '/', '?');
+            case KeyboardKey.Apostrophe:
+                return Either(c, '\'', '"');
+            default:
+                return TypedShift.Mismatch;
+        }
+    }
+
+    private static TypedShift Either(int c, int plain, int shifted) =>
+        c == plain ? TypedShift.Plain : c == shifted ? TypedShift.Shifted : TypedShift.Mismatch;
 }

@@ -15,8 +15,12 @@ public sealed class RaylibWindow : IDisposable
     private readonly ILogger log;
     private readonly InputMapper input = new();
     private readonly DrawRecorder recorder = new();
+    /// <summary>How often input is polled while a frame waits for its time.</summary>
+    private const double InputPollSeconds = 0.001;
+
     private readonly Stopwatch paceClock = Stopwatch.StartNew();
     private TimeSpan frameStart;
+    private IInputSink? runningInput;
     private int targetFps = 60;
     private int sinceRedraw;
     private bool redrawNow = true;
@@ -45,7 +49,8 @@ public sealed class RaylibWindow : IDisposable
 
         open = true;
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(60);
+        // The window paces itself (see Pace), so Raylib must not wait inside EndDrawing.
+        Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(200, 200);
         // 2D only: mirrored quads (negative scale) must show whatever their winding.
@@ -85,11 +90,7 @@ public sealed class RaylibWindow : IDisposable
     public int TargetFps
     {
         get => targetFps;
-        set
-        {
-            targetFps = Math.Max(0, value);
-            Raylib.SetTargetFPS(targetFps);
-        }
+        set => targetFps = Math.Max(0, value);
     }
 
     /// <summary>Frames drawn and presented; frames whose picture did not change are not.</summary>
@@ -104,6 +105,7 @@ public sealed class RaylibWindow : IDisposable
         ArgumentNullException.ThrowIfNull(client);
         int width = Width, height = Height;
         client.Resize(width, height);
+        runningInput = client.Input;
         var paused = false;
         var frames = 0;
         var last = paceClock.Elapsed;
@@ -183,6 +185,7 @@ public sealed class RaylibWindow : IDisposable
             }
         }
 
+        runningInput = null;
         client.Quit();
         return 0;
     }
@@ -257,20 +260,44 @@ public sealed class RaylibWindow : IDisposable
             FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             Steps?.Mark("presented");
         }
+
+        Pace();
         return true;
     }
 
+    /// <summary>
+    /// Waits out the rest of the frame, polling input every millisecond meanwhile. Raylib queues key presses but
+    /// tells releases only as the state at a poll, so releases and presses that fall between the same two polls
+    /// come out presses first: polled once a frame, a Shift let go just before the next letter still shifted it.
+    /// Each poll's changes go to the running client's input before the next poll; the last poll's are taken at the
+    /// start of the next frame. Frames driven from outside (<see cref="DrawFrame"/> alone) only wait.
+    /// </summary>
     private void Pace()
     {
+        var sink = runningInput;
         if (targetFps <= 0)
         {
             return;
         }
 
-        var rest = 1.0 / targetFps - (paceClock.Elapsed - frameStart).TotalSeconds;
-        if (rest > 0)
+        var end = frameStart + TimeSpan.FromSeconds(1.0 / targetFps);
+        while (true)
         {
-            Raylib.WaitTime(rest);
+            var rest = (end - paceClock.Elapsed).TotalSeconds;
+            if (rest <= 0)
+            {
+                return;
+            }
+
+            if (sink is null)
+            {
+                Raylib.WaitTime(rest);
+                return;
+            }
+
+            input.Poll(sink);
+            Raylib.WaitTime(Math.Min(rest, InputPollSeconds));
+            Raylib.PollInputEvents();
         }
     }
 

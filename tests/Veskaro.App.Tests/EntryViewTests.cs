@@ -313,4 +313,36 @@ public sealed class EntryViewTests
         f.Headless.TypeKeys("Escape");
         Assert.Equal(!closes, f.Home.infoPanelIsOpen);
     }
+
+    [Fact]
+    public void The_home_text_ends_with_the_word_of_the_day_which_changes_with_the_date()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var h = f.Home;
+        var today = DateOnly.FromDateTime(f.Context.Clock.Now);
+        var expected = h.databaseFunctions.getWordOfTheDay(today)!;
+        Assert.Equal(expected.lx, h.wordOfTheDay);
+        Assert.EndsWith(HomeManager.WordOfTheDayCard(expected), h.entryTextMesh.Text, StringComparison.Ordinal);
+        Assert.Equal(h.entryTextMesh.Text, h.homeText);
+
+        // The day's word stays all day and the next day brings another; clearing the search shows it.
+        var words = new HashSet<string>();
+        for (var day = 0; day < 4; day++)
+        {
+            h.ClearSearch();
+            words.Add(h.wordOfTheDay);
+            f.Headless.Clock.Advance(TimeSpan.FromDays(1));
+        }
+
+        Assert.Equal(4, words.Count); // the fixture's four Tevo headwords, each once
+
+        // The day turns at local midnight, not at some other zone's.
+        f.Headless.Clock.Now = new DateTime(2027, 1, 1, 23, 59, 0, DateTimeKind.Local);
+        h.ClearSearch();
+        var lateWord = h.wordOfTheDay;
+        f.Headless.Clock.Advance(TimeSpan.FromMinutes(2));
+        h.ClearSearch();
+        Assert.NotEqual(lateWord, h.wordOfTheDay);
+        Assert.Equal(h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.lx, h.wordOfTheDay);
+    }
 }

@@ -15,9 +15,10 @@ public sealed class HomeFixture : IDisposable
     private readonly TempFolders temp = new("veskaro-app-tests");
 
     public HomeFixture(int width = 450, int height = 900, string? dictionarySql = FixtureDictionary.Entries, IFontMetrics? fonts = null,
-        IHttpService? http = null)
+        IHttpService? http = null, Func<StorageFolders, SettingsStore>? settings = null)
     {
         Folders = temp.Folders;
+        Settings = settings?.Invoke(Folders) ?? new SettingsStore();
         if (dictionarySql is not null)
         {
             FixtureDictionary.Create(Folders.AssetPath(dictionaryConstants.DATABASE_DICT), dictionarySql);
@@ -35,7 +36,8 @@ public sealed class HomeFixture : IDisposable
 
     public HeadlessHost Headless { get; }
 
-    public SettingsStore Settings { get; } = new();
+    /// <summary>In memory unless the constructor was given a store (one backed by a file in the config folder, say).</summary>
+    public SettingsStore Settings { get; }
 
     public StorageFolders Folders { get; }
 

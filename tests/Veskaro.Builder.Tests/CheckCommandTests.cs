@@ -34,6 +34,8 @@ public sealed class CheckCommandTests : IDisposable
     [InlineData("DELETE FROM quickSearch WHERE query = 'toyaqh'", "headword 'toyaqh' has no exact row in quickSearch")]
     [InlineData("DELETE FROM quickSearch WHERE query = 'toyak'", "headword 'toyaqh' has no approximate row in quickSearch")]
     [InlineData("DELETE FROM quickSearch WHERE query = 'Rope'", "English headword 'Rope' has no row in quickSearch")]
+    [InlineData("UPDATE quickSearch SET is_full_text = 2 WHERE query = 'kwa'", "is_approx, is_full_text and is_morpheme must each be 0 or 1")]
+    [InlineData("UPDATE quickSearch SET is_morpheme = 1 WHERE query = 'toyak'", "an approximate key cannot also be a full-text or morpheme key")]
     public void Check_finds_each_kind_of_problem(string damage, string expected)
     {
         lexicon.Execute(damage);
@@ -111,5 +113,18 @@ public sealed class CheckCommandTests : IDisposable
         Assert.Equal(1, result.ExitCode);
         Assert.Contains(content.Length > 0 ? "not an SQLite database" : "no such file", result.Error);
         Assert.Equal(content.Length > 0, File.Exists(path));
+    }
+
+    [Fact]
+    public void A_headword_of_both_languages_is_a_warning_not_a_problem()
+    {
+        using var shared = new TempLexicon("\\lx hi\n\\ge greeting\n\n\\lx aawe\n\\ge hi\n");
+        shared.Built();
+        var result = shared.Check();
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.Contains("warning: headword 'hi' is both a Tevo and an English headword", result.Error);
+        Assert.DoesNotContain("aawe", result.Error);
+        Assert.Contains("no problems, 1 warning(s)", result.Output);
+        Assert.Equal(["hi\tgreeting\tTevo"], CliResult.Run("query", shared.DbPath, "hi", "--approx", "off").OutputLines.Where(l => l.StartsWith("hi\t", StringComparison.Ordinal)));
     }
 }

@@ -72,17 +72,47 @@ public sealed class IndexTests : IDisposable
     }
 
     [Fact]
-    public void Rows_are_written_in_key_order_under_a_covering_case_insensitive_index()
+    public void Rows_are_written_in_key_order_under_a_covering_index_led_by_the_entry_length()
     {
         var queries = Rows("1").Select(r => r.query).ToList();
         Assert.Equal(queries.Order(SqliteNoCase.Instance), queries);
 
         using var db = lexicon.Open();
-        var sql = db.ExecuteScalar<string>("SELECT sql FROM sqlite_master WHERE type = 'index' AND tbl_name = 'quickSearch'");
-        Assert.Contains("(query COLLATE NOCASE, is_approx, lx_id, rev_id, is_full_text, is_morpheme, entry, short_gloss)", sql);
+        var sql = db.QueryScalars<string>("SELECT sql FROM sqlite_master WHERE type = 'index' AND tbl_name = 'quickSearch'");
+        Assert.Equal([DictionarySchema.SearchIndexSql], sql);
+    }
 
-        var plan = string.Join(" | ", db.Query<PlanRow>("EXPLAIN QUERY PLAN SELECT * FROM quickSearch WHERE query LIKE ? AND is_approx = 0", "kw%").Select(p => p.detail));
-        Assert.Contains("COVERING INDEX quickSearch_query", plan);
+    // Each statement must seek the length index by length, kind of key and (where it has one) the key's prefix,
+    // and deliver the rows in length order without sorting them; another index could change that plan.
+    [Theory]
+    [InlineData("kw")]
+    [InlineData("KWA")]
+    [InlineData("ʉ")]
+    [InlineData("%a")]
+    public void Every_search_statement_seeks_the_length_index_in_length_order(string typed)
+    {
+        using var db = lexicon.Open();
+        var sql = SearchStatements.Texts(db);
+        var approx = DataService.Approx(typed) + "%";
+        var (low, high) = SearchStatements.KeyRange(typed + "%");
+        var (approxLow, approxHigh) = SearchStatements.KeyRange(approx);
+        var plans = new Dictionary<string, (string Sql, object[] Args)>
+        {
+            ["suggest equal"] = (sql["suggest equal"], [0, 0, typed, typed, typed + "%", -1, -1]),
+            ["suggest plain"] = (sql["suggest plain"], [1, 1, low, high, typed + "%", 1, -1]),
+            ["suggest approx"] = (sql["suggest approx"], [approxLow, approxHigh, approx]),
+            ["full equal"] = (sql["full equal"], [1, 0, 0, typed, typed, "%" + approx, 1, "%" + typed + "%", -1, -1]),
+            ["full prefix"] = (sql["full prefix"], [1, 1, 1, low, high, typed + "%", "%" + approx, 1, "%" + typed + "%", 1, 1]),
+            ["full rest"] = (sql["full rest"], [1, 0, 0, "%" + approx, 1, "%" + typed + "%", -1, -1]),
+        };
+        foreach (var (name, (text, args)) in plans)
+        {
+            var plan = string.Join(" | ", db.Query<PlanRow>("EXPLAIN QUERY PLAN " + text, args).Select(p => p.detail));
+            Assert.True(plan.Contains("USING COVERING INDEX quickSearch_length (<expr>=? AND is_approx=? AND is_full_text=? AND is_morpheme=?", StringComparison.Ordinal), $"{name}: {plan}");
+            Assert.False(plan.Contains("TEMP B-TREE", StringComparison.Ordinal), $"{name}: {plan}");
+            var seeksKey = plan.Contains(name.EndsWith("equal", StringComparison.Ordinal) ? "AND query=?)" : "AND query>? AND query<?)", StringComparison.Ordinal);
+            Assert.True(seeksKey == (name != "full rest"), $"{name}: {plan}");
+        }
     }
 
     [Fact]

@@ -23,6 +23,24 @@ public sealed class ShippedDictionaryTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_dictionary_has_exactly_the_one_schema_the_fixtures_are_made_from()
+    {
+        Build();
+        var fixture = Path.Combine(temp.FullName, "Fixture.db");
+        Veskaro.TestSupport.FixtureSql.Create(fixture, Veskaro.TestSupport.FixtureSql.Tables);
+
+        static List<string> Schema(string path)
+        {
+            using var db = new SQLite.SQLiteConnection(path, SQLite.SQLiteOpenFlags.ReadOnly);
+            return db.QueryScalars<string>("SELECT type || ' ' || name || ': ' || sql FROM sqlite_master WHERE sql IS NOT NULL AND name NOT LIKE 'sqlite_%' ORDER BY type, name");
+        }
+
+        var shipped = Schema(Db);
+        Assert.NotEmpty(shipped);
+        Assert.Equal(shipped, Schema(fixture));
+    }
+
+    [Fact]
     public void The_shipped_dictionary_passes_the_check_with_the_app_info_pages()
     {
         Build();

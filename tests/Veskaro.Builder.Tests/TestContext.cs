@@ -14,13 +14,16 @@ internal sealed class TestContext : IDisposable
         var folders = new StorageFolders(Path.Combine(root.FullName, "assets"), Path.Combine(root.FullName, "data"), Path.Combine(root.FullName, "config"));
         Directory.CreateDirectory(folders.AssetsDirectory);
         File.Copy(databasePath, folders.AssetPath(dictionaryConstants.DATABASE_DICT));
-        var settings = new SettingsStore();
+        Settings = new SettingsStore();
+        var settings = Settings;
         settings.SetInt(dictionaryConstants.SETTING_APPROX, approx ? 1 : 0);
         PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders };
         Data = new DataService(dictionaryConstants.DATABASE_DICT);
     }
 
     public DataService Data { get; }
+
+    public SettingsStore Settings { get; }
 
     public void Dispose()
     {

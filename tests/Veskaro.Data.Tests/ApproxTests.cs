@@ -51,6 +51,20 @@ public sealed class ApproxTests
     }
 
     [Theory]
+    [InlineData("mw\u00EFta", "mwi\u0308ta", "mwita")]
+    [InlineData("pw\u00EFyo", "pwi\u0308yo", "pwiyo")]
+    [InlineData("pw\u00EFpw\u00EF", "pwi\u0308pwi\u0308", "pwipwi")]
+    [InlineData("so'opw\u00EFyo", "so'opwi\u0308yo", "so'opwiyo")]
+    [InlineData("MW\u00CFTA", "MWI\u0308TA", "MWITA")]
+    public void An_i_with_diaeresis_after_mw_or_pw_folds_alike_in_all_three_spellings(string precomposed, string decomposed, string bare)
+    {
+        var folded = DataService.Approx(bare);
+        Assert.StartsWith(bare.StartsWith("so", StringComparison.OrdinalIgnoreCase) ? "sopuy" : bare[..1].ToLowerInvariant() + "uy", folded);
+        Assert.Equal(folded, DataService.Approx(precomposed));
+        Assert.Equal(folded, DataService.Approx(decomposed));
+    }
+
+    [Theory]
     [InlineData("tr-TR")]
     [InlineData("de-DE")]
     [InlineData("en-US")]

@@ -1,6 +1,7 @@
 using SQLite;
 using Veskaro.App;
 using Veskaro.Data;
+using Veskaro.Platform;
 
 namespace Veskaro.Data.Tests;
 
@@ -21,7 +22,7 @@ public sealed class InstallTests : IDisposable
         Assert.True(platform.Settings.HasKey("isUserFirstLoad"));
         Assert.Equal(0, platform.Settings.GetInt("isUserFirstLoad"));
         Assert.Equal("water", Assert.Single(service.getExactLangWord("paa(a)")).short_gloss);
-        Assert.False(File.Exists(platform.InstalledDatabasePath + ".installing"));
+        Assert.Empty(Directory.GetFiles(platform.Folders.PrivateStorageDirectory, "*" + AtomicFile.TemporaryEnding));
     }
 
     [Fact]

@@ -14,13 +14,21 @@ public sealed class OutboxTests : IDisposable
 
     public void Dispose() => platform.Dispose();
 
+    /// <summary>The packaged file as the version before the outbox shipped it: every table but this one.</summary>
+    private void PackageWithoutOutbox()
+    {
+        platform.PackageDatabase("");
+        using var db = new SQLiteConnection(platform.AssetDatabasePath);
+        db.Execute("DROP TABLE commentOutbox");
+    }
+
     private static commentOutbox Comment(string message) =>
         new() { email = "ana@example.org", name = "Ana", reason = "Spelling", message = message, messageword = "kala", lang_id = "Tevo" };
 
     [Fact]
     public void An_installed_database_gains_the_table_once_and_keeps_every_other_table_as_it_was()
     {
-        platform.PackageDatabase("");
+        PackageWithoutOutbox();
         using var service = new DataService(dictionaryConstants.DATABASE_DICT);
         var before = Schema(service.DatabasePath);
 
@@ -38,7 +46,7 @@ public sealed class OutboxTests : IDisposable
 
         var after = Schema(service.DatabasePath);
         Assert.Equal(before, after.Where(t => t.Name != "commentOutbox"));
-        Assert.Single(after, t => t.Name == "commentOutbox");
+        Assert.Equal(DictionarySchema.CreateTableSql(DictionarySchema.OutboxTable), Assert.Single(after, t => t.Name == "commentOutbox").Sql);
         Assert.Equal(["first", "second", "third"], service.getOutboxComments().Select(c => c.message));
         Assert.True(second > first);
         Assert.Equal(1, service.getAppData()[0].comment_count);
@@ -68,7 +76,7 @@ public sealed class OutboxTests : IDisposable
     [Fact]
     public void When_the_write_fails_nothing_is_counted_kept_or_created()
     {
-        platform.PackageDatabase("");
+        PackageWithoutOutbox();
         using var service = new DataService(dictionaryConstants.DATABASE_DICT);
         using (var db = new SQLiteConnection(service.DatabasePath))
         {

@@ -237,4 +237,80 @@ public sealed class SearchTests : IDisposable
         Assert.Single(Suggest("M\u0289"));
         Assert.Empty(Suggest("m\u0244"));
     }
+
+    [Fact]
+    public void The_typed_word_comes_before_shorter_look_alikes_and_plain_prefixes_before_approximate_ones()
+    {
+        // kee folds to ka, so the approximate keys of ka-, kaa and kaw match it too; they are shorter but come after.
+        using var own = Dictionary(
+            Row("ka-", "ka-", 1, 0, 0), Row(DataService.Approx("ka-"), "ka-", 1, 0, 1),
+            Row("kaa", "kaa", 2, 0, 0), Row(DataService.Approx("kaa"), "kaa", 2, 0, 1),
+            Row("kaw", "kaw", 3, 0, 0), Row(DataService.Approx("kaw"), "kaw", 3, 0, 1),
+            Row("keeta", "keeta", 4, 0, 0), Row(DataService.Approx("keeta"), "keeta", 4, 0, 1),
+            Row("kee", "kee", 5, 0, 0), Row(DataService.Approx("kee"), "kee", 5, 0, 1),
+            Row("keep", "keep", 0, 1, 0));
+        Assert.Equal("ka", DataService.Approx("kee"));
+        Assert.Equal(["kee", "keep", "keeta", "ka-", "kaa", "kaw"], own.Data.getWordsBySearch("kee", 15, false, false).Select(r => r.entry));
+        Assert.Equal(["kee", "keep", "keeta"], own.Data.getWordsBySearch("kee", 3, false, false).Select(r => r.entry));
+        Assert.Equal(["kee"], own.Data.getWordsBySearch("kee", 1, false, true).Select(r => r.entry));
+    }
+
+    [Fact]
+    public void An_exact_word_longer_than_fifteen_look_alikes_is_still_listed_first()
+    {
+        var rows = new List<string>();
+        for (var i = 0; i < 20; i++)
+        {
+            var lookAlike = "ka" + new string('a', i % 4) + (char)('b' + i);
+            rows.Add(Row(lookAlike, lookAlike, 10 + i, 0, 0));
+            rows.Add(Row("kat", lookAlike, 10 + i, 0, 1));
+        }
+
+        using var own = Dictionary([.. rows, Row("keeta(a)", "keeta(a)", 1, 0, 0), Row(DataService.Approx("keeta(a)"), "keeta(a)", 1, 0, 1)]);
+        Assert.Equal("kat", DataService.Approx("keeta(a)"));
+        var list = own.Data.getWordsBySearch("keeta(a)", 15, false, false);
+        Assert.Equal(15, list.Count);
+        Assert.Equal("keeta(a)", list[0].entry);
+    }
+
+    [Theory]
+    [InlineData("h")]
+    [InlineData("'")]
+    [InlineData("(")]
+    [InlineData("H")]
+    public void A_text_whose_approximate_form_is_empty_finds_only_plain_keys(string typed)
+    {
+        Assert.Equal("", DataService.Approx(typed));
+        using var own = Dictionary(
+            Row("hi", "hi", 1, 0, 0), Row(DataService.Approx("hi"), "hi", 1, 0, 1),
+            Row("'a", "'a", 2, 0, 0), Row(DataService.Approx("'a"), "'a", 2, 0, 1),
+            Row("(a)b", "(a)b", 3, 0, 0), Row(DataService.Approx("(a)b"), "(a)b", 3, 0, 1),
+            Row("ba", "ba", 4, 0, 0), Row(DataService.Approx("ba"), "ba", 4, 0, 1));
+        var plain = new[] { "hi", "'a", "(a)b" }.Where(e => e.StartsWith(typed, StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(plain, own.Data.getWordsBySearch(typed, 15, false, false).Select(r => r.entry));
+        Assert.All(own.Data.getWordsBySearch(typed, 100, true, false), r => Assert.Equal(0, r.is_approx));
+    }
+
+    [Fact]
+    public void An_entry_shows_the_row_of_its_best_class_with_the_lowest_id()
+    {
+        // Rows of one headword that differ: English and Tevo rows of the same key, and keys of their own.
+        using var own = Dictionary(
+            Row("word", "hi", 0, 7, 0, "English hi"),
+            Row("hi", "hi", 0, 7, 0, "English hi"),
+            Row("hi", "hi", 3, 0, 0, "Tevo hi"),
+            Row("hiya", "hi", 4, 0, 0, "Tevo hi, later row"));
+        var equal = Assert.Single(own.Data.getWordsBySearch("hi", 15, false, false));
+        Assert.Equal((2, 0, 7), (equal.id, equal.lx_id, equal.rev_id));
+
+        // No key equals "h": every row begins with it, so the lowest id of all of them.
+        Assert.Equal(2, Assert.Single(own.Data.getWordsBySearch("h", 15, false, false)).id);
+        Assert.Equal(4, Assert.Single(own.Data.getWordsBySearch("hiy", 15, false, false)).id);
+        Assert.Equal(2, Assert.Single(own.Data.getWordsBySearch("i", 100, true, false)).id);
+    }
+
+    private static string Row(string query, string entry, int lx, int rev, int approx, string gloss = "gloss") =>
+        $"('{query.Replace("'", "''")}', '{entry.Replace("'", "''")}', '{gloss}', {lx}, {rev}, {approx}, 0, 0)";
+
+    private static OwnDictionary Dictionary(params string[] rows) => new(rows);
 }

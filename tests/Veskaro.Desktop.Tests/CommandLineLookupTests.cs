@@ -1,3 +1,4 @@
+using Veskaro.Data;
 using System.Diagnostics;
 using SQLite;
 
@@ -12,8 +13,8 @@ public sealed class CommandLineLookupTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(root, "assets"));
         using var db = new SQLiteConnection(Path.Combine(root, "assets", "Dictionary.db"));
-        db.Execute("CREATE TABLE quickSearch (id INTEGER PRIMARY KEY AUTOINCREMENT, query TEXT, entry TEXT, short_gloss TEXT, lx_id INTEGER, rev_id INTEGER, is_approx INTEGER, is_full_text INTEGER, is_morpheme INTEGER)");
-        db.Execute("CREATE TABLE appInfo (id INTEGER PRIMARY KEY AUTOINCREMENT, user_id INTEGER, query_count INTEGER, fav_count INTEGER, comment_count INTEGER, app_version TEXT, notes TEXT, user_message TEXT, name TEXT, email TEXT)");
+        db.Execute(DictionarySchema.CreateTableSql("quickSearch"));
+        db.Execute(DictionarySchema.CreateTableSql("appInfo"));
         db.Execute("INSERT INTO appInfo VALUES (1, 0, 0, 0, 0, '0.9', '', '', '', '')");
         foreach (var i in Enumerable.Range(1, 20))
         {

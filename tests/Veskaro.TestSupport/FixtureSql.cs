@@ -1,3 +1,4 @@
+using Veskaro.Data;
 using SQLite;
 
 namespace Veskaro.TestSupport;
@@ -5,19 +6,8 @@ namespace Veskaro.TestSupport;
 /// <summary>Small readable fixture databases, made from SQL in the test.</summary>
 public static class FixtureSql
 {
-    /// <summary>Every table the app reads, empty.</summary>
-    public const string Tables = """
-        CREATE TABLE langEntries (id INTEGER PRIMARY KEY AUTOINCREMENT, lx TEXT, hom_number INTEGER, lx_entry TEXT, short_gloss TEXT, sort INTEGER);
-        CREATE TABLE revEntries (id INTEGER PRIMARY KEY AUTOINCREMENT, rev TEXT, rev_entry TEXT, short_gloss TEXT, def_len INTEGER, sort INTEGER);
-        CREATE TABLE quickSearch (id INTEGER PRIMARY KEY AUTOINCREMENT, query TEXT, entry TEXT, short_gloss TEXT, lx_id INTEGER, rev_id INTEGER, is_approx INTEGER, is_full_text INTEGER, is_morpheme INTEGER);
-        CREATE TABLE queryHistory (id INTEGER PRIMARY KEY AUTOINCREMENT, query INTEGER, lang TEXT, created TEXT);
-        CREATE TABLE favLists (id INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT);
-        CREATE TABLE favWords (id INTEGER PRIMARY KEY AUTOINCREMENT, fav_list_id INTEGER, word INTEGER, lang TEXT);
-        CREATE TABLE infoEntries (id INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT, content TEXT);
-        CREATE TABLE appInfo (id INTEGER PRIMARY KEY AUTOINCREMENT, user_id INTEGER, query_count INTEGER, fav_count INTEGER, comment_count INTEGER,
-                              app_version TEXT, notes TEXT, user_message TEXT, name TEXT, email TEXT);
-
-        """;
+    /// <summary>Every table and index of the dictionary, empty: the schema the builder writes.</summary>
+    public static readonly string Tables = DictionarySchema.AllSql();
 
     /// <summary>A fresh usage record: no user id, nothing counted yet.</summary>
     public const string EmptyUsage = """
@@ -32,7 +22,7 @@ public static class FixtureSql
         """;
 
     /// <summary>Every table, empty but for the fresh usage record and the default list.</summary>
-    public const string Schema = Tables + EmptyUsage + DefaultList;
+    public static readonly string Schema = Tables + EmptyUsage + DefaultList;
 
     /// <summary>Writes a new database at <paramref name="path"/> from the SQL parts, in order.</summary>
     public static void Create(string path, params string[] parts)

@@ -130,6 +130,7 @@ public sealed partial class HomeManager
             () => infoPanelIsOpen, v => infoPanelIsOpen = v),
         new("search", searchPanel, () => rightPanelDefaultPosition, () => new Vector2(-SideSlide, 0), () => searchPanelIsOpen, v => searchPanelIsOpen = v),
         new("settings", settingsPanel, () => leftPanelDefaultPosition, () => new Vector2(SideSlide, 0), () => settingsPanelIsOpen, v => settingsPanelIsOpen = v),
+        new("practice", practicePanel, () => rightPanelDefaultPosition, () => new Vector2(-SideSlide, 0), () => practicePanelIsOpen, v => practicePanelIsOpen = v),
         new("comment", commentPanel, () => bottomPanelDefaultPosition, () => new Vector2(0, BottomSlide), () => commentPanelIsOpen, v => commentPanelIsOpen = v),
         new(null, infoDetailPanel, () => bottomPanelDefaultPosition, () => new Vector2(0, BottomSlide), () => infoPanelDetailIsOpen, v => infoPanelDetailIsOpen = v),
     ];

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Reflection;
-using Microsoft.Extensions.Logging;
 using Veskaro.Data;
 using Veskaro.Feedback;
 using Veskaro.Keyboard;
@@ -180,7 +178,7 @@ public sealed partial class HomeManager : Component
         toggleMorpheme.IsOn = settings.GetInt(dictionaryConstants.SETTING_MORPHEME) == 1;
         toggleAutoPlay.IsOn = settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1;
 
-        var fontSize = settings.GetFloat(dictionaryConstants.SETTING_FONT_SIZE);
+        var fontSize = StoredSettings.FontSize(settings);
         sliderFont.Value = (fontSize - 24) / 10;
         entryTextMesh.FontSize = fontSize;
 
@@ -188,6 +186,9 @@ public sealed partial class HomeManager : Component
         {
             return;
         }
+
+        layoutHomeText = homeText;
+        ShowHomeText();
 
         AttachWebService();
 
@@ -282,6 +283,12 @@ public sealed partial class HomeManager : Component
                 return;
             }
 
+            // While practising, the space bar turns the card and 1 to 4 rate it.
+            if (practicePanelIsOpen && HandlePracticeKey(key))
+            {
+                return;
+            }
+
             if (PhysicalKeyTable.IsShiftKey(key) || key == KeyNames.CapsLock)
             {
                 shiftState = !shiftState;
@@ -342,182 +349,6 @@ public sealed partial class HomeManager : Component
     {
         yield return null;
         isNeedAdjustments = true;
-    }
-
-    private void LayoutPass()
-    {
-        isNeedAdjustments = false;
-        infoPanelDefaultWidth = infoPanel.Width;
-        var canvasHeight = mainCanvas.Size.Y;
-        var commentHeight = commentPanel.Height;
-        var sideWidth = historyPanel.Width;
-        bottomPanelDefaultPosition.Y = RestPositions.BottomY(canvasHeight, commentHeight);
-        rightPanelDefaultPosition.X = RestPositions.RightX(sideWidth, infoPanelDefaultWidth);
-        leftPanelDefaultPosition.X = -rightPanelDefaultPosition.X;
-
-        // A closed panel is not moved by any slide, so after a change of size it would stay where the old
-        // geometry put it, partly on screen; put every closed panel at its new rest position.
-        PlaceClosedPanels();
-
-        RefreshContentRectHeight();
-        yScale = mainCanvas.LocalScale.Y;
-        if (keyboardPanelIsOpen)
-        {
-            AdjustKeyboard();
-        }
-
-        if (infoPanelIsOpen)
-        {
-            StopSlide(infoPanel);
-            infoPanel.LocalPosition = new Vector3(PanelOf(infoPanel).OpenPosition, 0);
-            ClosePanelsExcept("info");
-            FitInfoContentToPage();
-        }
-        else
-        {
-            ClosePanelsExcept(null);
-        }
-    }
-
-    /// <summary>
-    /// A deep link shows its entry instead of the info panel: the panel waits closed, so the layout pass keeps
-    /// it there.
-    /// </summary>
-    private void ShowStartupEntry()
-    {
-        if (string.IsNullOrEmpty(startupEntry))
-        {
-            return;
-        }
-
-        infoPanelIsOpen = false;
-        infoPanel.LocalPosition = new Vector3(PanelOf(infoPanel).Rest, 0);
-        var lang = startupEntryIsEnglish ? LanguageConstants.REVERSAL_LANGUAGE : LanguageConstants.ENTRY_LANGUAGE;
-        PopulateEntryContents(startupEntry, lang, isHistoryClick: false);
-    }
-
-    private bool OpenDatabase()
-    {
-        try
-        {
-            databaseFunctions = new DataService(dictionaryConstants.DATABASE_DICT);
-            return true;
-        }
-        catch (Exception e) when (e is DatabaseInstallException or SQLite.SQLiteException or IOException or UnauthorizedAccessException)
-        {
-            ShowStartupFailure(e);
-            return false;
-        }
-    }
-
-    /// <summary>
-    /// Start-up stops here, with controls unwired and nothing reported; the screen says what failed instead of
-    /// leaving a silent, half-working screen.
-    /// </summary>
-    private void ShowStartupFailure(Exception e)
-    {
-        var folders = PlatformContext.Current.Folders;
-        var installed = Path.Combine(folders.PrivateStorageDirectory, dictionaryConstants.DATABASE_DICT);
-        var packaged = folders.AssetPath(dictionaryConstants.DATABASE_DICT);
-        startupFailure = e.Message;
-        PlatformContext.Current.Log.LogError(e, "The dictionary {Path} could not be installed or opened.", installed);
-        startupFailureText.Text =
-            "The dictionary could not be opened.\n\n"
-            + "Dictionary file:\n" + installed + "\n\n"
-            + "Packaged copy:\n" + packaged + "\n\n"
-            + "Reason:\n" + e.Message;
-        startupFailurePanel.SetActive(true);
-        startupFailurePanel.SetSiblingIndex(int.MaxValue);
-    }
-
-    private void WireControls()
-    {
-        btnHistory.OnClick.AddListener(HandleHistoryClick);
-        btnFavorites.OnClick.AddListener(HandleFavoritesClick);
-        btnSettings.OnClick.AddListener(HandleSettingsClick);
-        btnComment.OnClick.AddListener(HandleCommentClick);
-        btnInfo.OnClick.AddListener(HandleInfoClick);
-        btnZoom.OnClick.AddListener(HandleZoomClick);
-        sliderFont.OnValueChanged.AddListener(_ => HandleSliderChange());
-        toggleMorpheme.OnValueChanged.AddListener(_ => HandleToggleClick());
-        toggleAutoPlay.OnValueChanged.AddListener(_ => HandleToggleClick());
-        toggleFullText.OnValueChanged.AddListener(_ => HandleToggleClick());
-        toggleApprox.OnValueChanged.AddListener(_ => HandleToggleClick());
-        var dismissButton = dismissArea.GetComponentInChildren<Button>(includeHidden: true);
-        dismissButton?.OnClick.AddListener(() => ClosePanelsExcept(null));
-    }
-
-    private void BuildInfoMenu(float fontSize)
-    {
-        infoMenuCount = infoPanelContent.ChildCount;
-        infoPanels = new UIElement[infoMenuCount];
-        infoButtons = new Button[infoMenuCount];
-        infoPageTexts = new RichTextView[infoMenuCount];
-        infoButtonImages = new Image[infoMenuCount];
-        for (var i = 0; i < infoMenuCount; i++)
-        {
-            infoPanels[i] = infoPanelContent.GetChild(i);
-            infoButtons[i] = infoMenuContent.GetChild(i).GetComponentInChildren<Button>(includeHidden: true)
-                ?? throw new InvalidOperationException($"Info menu item {i} has no button.");
-            infoPageTexts[i] = infoPanels[i].GetComponentInChildren<RichTextView>(includeHidden: true)
-                ?? throw new InvalidOperationException($"Info page {i} has no rich-text view.");
-            infoButtonImages[i] = infoButtons[i].TargetGraphic as Image ?? infoButtons[i].GetComponent<Image>()
-                ?? throw new InvalidOperationException($"Info menu button {i} has no image.");
-            var page = i;
-            infoButtons[i].OnClick.AddListener(() => SetInfoMenuActive(page));
-            PageText(i).FontSize = fontSize;
-        }
-    }
-
-    private RichTextView PageText(int page) => infoPageTexts[page];
-
-    // The texts of the info pages and the images of their buttons, found once with the menu.
-    private RichTextView[] infoPageTexts = [];
-    private Image[] infoButtonImages = [];
-
-    private void FitInfoContentToPage()
-    {
-        if (currentInfoPanelContent < infoMenuCount)
-        {
-            infoPanelContent.Height = PageText(currentInfoPanelContent).PreferredHeight;
-        }
-    }
-
-    /// <summary>
-    /// Every element the handlers use is set by the screen layout; one that is missing fails here, at start,
-    /// with its name, instead of at the first tap that needs it.
-    /// </summary>
-    private void CheckLayout()
-    {
-        var missing = new List<string>();
-        foreach (var field in typeof(HomeManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            var isScreenPart = typeof(UIElement).IsAssignableFrom(field.FieldType) || typeof(Component).IsAssignableFrom(field.FieldType);
-            if (isScreenPart && field.GetValue(this) is null && field.Name is not nameof(webFunctions) and not nameof(databaseFunctions) and not nameof(entryTextMesh))
-            {
-                missing.Add(field.Name);
-            }
-        }
-
-        void Named(UIElement? within, string name)
-        {
-            if (within is not null && within.FindDescendant(name, includeHidden: true) is null)
-            {
-                missing.Add($"{within.Name}/{name}");
-            }
-        }
-
-        Named(searchPanel, "SearchGroup");
-        Named(historyPanel, "HistoryGroup");
-        Named(favoritesPanel, "FavoritesGroup");
-        Named(commentPanel, "CommentAlert");
-        Named(resultRowTemplate, "Text");
-        Named(historyRowTemplate, "Text");
-        Named(favoritesRowTemplate, "ButtonFavoritesGoToEntry");
-        if (missing.Count > 0)
-        {
-            throw new InvalidOperationException("The screen layout lacks " + string.Join(", ", missing) + ".");
-        }
     }
 
     private bool IsBackKeyActive() => escapeIsBackKey || Host.Screen.Platform == RuntimePlatform.Android;

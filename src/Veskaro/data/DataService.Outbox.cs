@@ -3,25 +3,9 @@ using SQLite;
 
 namespace Veskaro.Data;
 
-// The comment outbox: a table of the user's own that installed databases gain on first use.
+// The comment outbox: a user table that a database made before it existed gains with its first comment.
 public sealed partial class DataService
 {
-    private const string OutboxTable = "commentOutbox";
-
-    private const string OutboxSchema = """
-        CREATE TABLE commentOutbox (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            email TEXT NOT NULL DEFAULT '',
-            name TEXT NOT NULL DEFAULT '',
-            reason TEXT NOT NULL DEFAULT '',
-            message TEXT NOT NULL DEFAULT '',
-            messageword TEXT NOT NULL DEFAULT '',
-            lang_id TEXT NOT NULL DEFAULT '',
-            created TEXT NOT NULL DEFAULT '',
-            attempts INTEGER NOT NULL DEFAULT 0,
-            last_error TEXT NOT NULL DEFAULT '')
-        """;
-
     /// <summary>
     /// Keeps a comment in the outbox and returns its id; with <paramref name="raiseCommentCount"/> the usage
     /// record's comment counter rises in the same transaction, so a comment is counted exactly when it is kept.
@@ -39,7 +23,7 @@ public sealed partial class DataService
         {
             if (!HasOutboxTable())
             {
-                connection.Execute(OutboxSchema);
+                connection.Execute(DictionarySchema.CreateTableSql(DictionarySchema.OutboxTable));
             }
 
             if (raiseCommentCount)
@@ -75,5 +59,5 @@ public sealed partial class DataService
     }
 
     private bool HasOutboxTable() =>
-        connection.ExecuteScalar<int>("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = ?", OutboxTable) > 0;
+        connection.ExecuteScalar<int>("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = ?", DictionarySchema.OutboxTable) > 0;
 }

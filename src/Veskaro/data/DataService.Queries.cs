@@ -9,18 +9,21 @@ public sealed partial class DataService
     /// <summary>How a history row's time is written, whatever the machine's locale.</summary>
     public const string HistoryDateFormat = "MM/dd/yyyy h:mm tt";
 
+    /// <summary>The notice kind of a history that cannot be saved (told once).</summary>
+    public const string HistoryNotSavedNotice = "history not saved";
+
     // Entry lookups. The exact lookups and the steps raise the query counter before they look, so a
     // lookup that finds nothing still counts.
 
     public List<langEntries> getExactLangWord(string search_)
     {
-        IncrementAppInfoQueryCount();
+        CountQuery();
         return connection.Query<langEntries>("SELECT * FROM langEntries WHERE lx = ? ORDER BY hom_number ASC", search_);
     }
 
     public List<revEntries> getExactEngWord(string search_)
     {
-        IncrementAppInfoQueryCount();
+        CountQuery();
         return connection.Query<revEntries>("SELECT * FROM revEntries WHERE rev = ? ORDER BY sort ASC", search_);
     }
 
@@ -39,25 +42,25 @@ public sealed partial class DataService
 
     public List<langEntries> getNextLangEntry(int sort_, string entry_)
     {
-        IncrementAppInfoQueryCount();
+        CountQuery();
         return connection.Query<langEntries>("SELECT * FROM langEntries WHERE sort > ? AND lx <> ? ORDER BY sort ASC Limit 1", sort_, entry_);
     }
 
     public List<revEntries> getNextRevEntry(int sort_, string entry_)
     {
-        IncrementAppInfoQueryCount();
+        CountQuery();
         return connection.Query<revEntries>("SELECT * FROM revEntries  WHERE sort > ? AND rev <> ? ORDER BY sort ASC Limit 1", sort_, entry_);
     }
 
     public List<langEntries> getPrevLangEntry(int sort_, string entry_)
     {
-        IncrementAppInfoQueryCount();
+        CountQuery();
         return connection.Query<langEntries>("SELECT * FROM langEntries WHERE sort < ? AND lx <> ? ORDER BY sort DESC Limit 1", sort_, entry_);
     }
 
     public List<revEntries> getPrevRevEntry(int sort_, string entry_)
     {
-        IncrementAppInfoQueryCount();
+        CountQuery();
         return connection.Query<revEntries>("SELECT * FROM revEntries  WHERE sort < ? AND rev <> ? ORDER BY sort DESC Limit 1", sort_, entry_);
     }
 
@@ -85,9 +88,10 @@ public sealed partial class DataService
     public int InsertQueryHistoryData(int word, string lang_)
     {
         ArgumentNullException.ThrowIfNull(lang_);
+        List<queryHistory>? last = null;
         try
         {
-            var last = connection.Query<queryHistory>("SELECT * FROM queryHistory ORDER BY id DESC LIMIT 1");
+            last = connection.Query<queryHistory>("SELECT * FROM queryHistory ORDER BY id DESC LIMIT 1");
             // An id names an entry only together with its language: Tevo entry 3 is not English entry 3.
             if (last.Count > 0 && last[0].query == word && last[0].lang == lang_)
             {
@@ -106,7 +110,18 @@ public sealed partial class DataService
             lang = lang_,
             created = clock.Now.ToString(HistoryDateFormat, CultureInfo.InvariantCulture),
         };
-        connection.Insert(row);
+        try
+        {
+            connection.Insert(row);
+        }
+        catch (SQLiteException e)
+        {
+            // The entry is on screen already; an unwritable file costs the history, not the view.
+            log.LogWarning("The view of entry {Id} was not recorded: {Error}", word, e.Message);
+            notices.Tell(HistoryNotSavedNotice, $"The history cannot be saved: {e.Message}");
+            return last?.Count > 0 ? last[0].id : 0;
+        }
+
         return row.id;
     }
 
@@ -146,22 +161,47 @@ public sealed partial class DataService
             return;
         }
 
-        IncrementAppInfoFavCount();
-        connection.Insert(new favWords { fav_list_id = fav_list_id_, word = word_, lang = lang_ });
+        // Together, so a write cut short never counts a favourite that was not kept.
+        connection.RunInTransaction(() =>
+        {
+            IncrementAppInfoFavCount();
+            connection.Insert(new favWords { fav_list_id = fav_list_id_, word = word_, lang = lang_ });
+        });
     }
 
     public void DeleteFavoriteWord(int id_) => connection.Delete<favWords>(id_);
 
-    /// <summary>Deletes the list, then all its words.</summary>
-    public void DeleteFavoritesList(int id_)
-    {
-        connection.Delete<favLists>(id_);
-        connection.Execute("DELETE FROM favWords WHERE fav_list_id = ?", id_);
-    }
+    /// <summary>Deletes the list, then all its words, as one write: a write cut short leaves no words of a deleted list behind.</summary>
+    public void DeleteFavoritesList(int id_) =>
+        connection.RunInTransaction(() =>
+        {
+            connection.Delete<favLists>(id_);
+            connection.Execute("DELETE FROM favWords WHERE fav_list_id = ?", id_);
+        });
 
     // The usage record. The updates change nothing, and raise nothing, when row 1 is missing.
 
-    public List<appInfo> getAppData() => connection.Table<appInfo>().ToList();
+    public List<appInfo> getAppData() => connection.Query<appInfo>("SELECT * FROM appInfo");
+
+    /// <summary>
+    /// Raises the query counter for a lookup. The count is incidental to the lookup: when the file cannot be
+    /// written the lookup still runs, and the log says once why the count stands still.
+    /// </summary>
+    private void CountQuery()
+    {
+        try
+        {
+            IncrementAppInfoQueryCount();
+        }
+        catch (SQLiteException e)
+        {
+            if (!queryCountFailed)
+            {
+                queryCountFailed = true;
+                log.LogWarning("The usage record's query count cannot be raised: {Error}", e.Message);
+            }
+        }
+    }
 
     public void IncrementAppInfoQueryCount() =>
         connection.Execute("UPDATE appInfo SET query_count = query_count + 1 WHERE id = 1");

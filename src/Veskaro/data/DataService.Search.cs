@@ -6,43 +6,63 @@ namespace Veskaro.Data;
 
 public sealed partial class DataService
 {
-    // One statement text per ordering; the typed text only ever travels as a bound parameter.
-    private const string SearchSelect =
-        "SELECT * FROM quickSearch"
-        + " WHERE (query LIKE ? AND is_approx = ? AND lx_id > 0)"
-        + " OR (query LIKE ? AND is_approx = 0 AND (lx_id > 0 OR rev_id > 0)"
-        + " AND ((is_full_text = 0 AND is_morpheme = 0) OR is_full_text = ? OR is_morpheme = ?))"
-        + " GROUP BY entry";
-
-    private const string PrefixSearchSql = SearchSelect + " ORDER BY length(entry) ASC LIMIT ?";
-
-    // The sort keys look at every row of an entry's group: the row SQLite shows for the group may be one of its
-    // approximate keys, which would otherwise rank an exactly typed headword among the inner matches.
-    private const string FullSearchSql = SearchSelect + " ORDER BY MAX(query = ?) DESC, MAX(query LIKE ?) DESC LIMIT ?";
+    private SearchStatements? searchStatements;
 
     /// <summary>
     /// Matches typed text against the search index: at most <paramref name="limit_"/> rows, one per entry.
-    /// With <paramref name="fullWildCard"/> the text may occur anywhere in a key and exact, then prefix
-    /// matches rank first; otherwise it must begin a key and the shortest entries come first. A typed
-    /// "%" or "_" works as a LIKE wildcard.
+    /// With <paramref name="fullWildCard"/> the text may occur anywhere in a key; entries with a key equal to
+    /// the text come first, then those with a key beginning with it, then the rest. Otherwise the text must begin
+    /// a key; entries with a plain (not approximate) key equal to the text come first, then those with a plain
+    /// key beginning with it, then those matched only by their approximate key. Within each class the shortest
+    /// entry comes first, then the entries in code-point order. An entry's row is the one of its best class with
+    /// the lowest id. A typed "%" or "_" works as a LIKE wildcard.
     /// </summary>
     public List<quickSearch> getWordsBySearch(string search_, int limit_, bool fullWildCard, bool isApproxOffByOverride)
     {
         ArgumentNullException.ThrowIfNull(search_);
-        var lead = fullWildCard ? "%" : "";
-        var plainPattern = lead + search_ + "%";
+        var limit = limit_ < 0 ? int.MaxValue : limit_;
+        var groups = new SearchGroups(limit);
+        if (limit == 0)
+        {
+            return groups.Results;
+        }
 
-        var approxOn = settings.GetInt(dictionaryConstants.SETTING_APPROX) == 1 && !isApproxOffByOverride;
-        var approxPattern = approxOn ? lead + Approx(search_) + "%" : "";
+        var lead = fullWildCard ? "%" : "";
+        var folded = Approx(search_);
+
+        // An empty approximate form (h, ' or ( alone) would match every approximate key, so it matches none.
+        var approxOn = settings.GetInt(dictionaryConstants.SETTING_APPROX) == 1 && !isApproxOffByOverride && folded.Length > 0;
+        var approxPattern = approxOn ? lead + folded + "%" : "";
         var approxFlag = approxOn ? 1 : -1;
         var fullTextFlag = settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1 ? 1 : -1;
         var morphemeFlag = settings.GetInt(dictionaryConstants.SETTING_MORPHEME) == 1 ? 1 : -1;
+        var plainPattern = lead + search_ + "%";
+        var sql = searchStatements ??= SearchStatements.For(connection.Raw);
 
-        return fullWildCard
-            ? connection.Query<quickSearch>(FullSearchSql,
-                approxPattern, approxFlag, plainPattern, fullTextFlag, morphemeFlag, search_, search_ + "%", limit_)
-            : connection.Query<quickSearch>(PrefixSearchSql,
-                approxPattern, approxFlag, plainPattern, fullTextFlag, morphemeFlag, limit_);
+        // Full-text and morpheme keys are read only while a setting can let one match: a row that is both
+        // matches through either setting.
+        var anyKind = fullTextFlag == 1 || morphemeFlag == 1 ? 1 : 0;
+        object[] plain = [plainPattern, fullTextFlag, morphemeFlag];
+        if (fullWildCard)
+        {
+            object[] match = [approxPattern, approxFlag, .. plain];
+            var (low, high) = SearchStatements.KeyRange(search_ + "%");
+            groups.AddClass(sql.FullEqual.Rows([approxFlag, anyKind, anyKind, search_, search_, .. match]), sortedByLength: false);
+            groups.AddClass(sql.FullPrefix.Rows([approxFlag, anyKind, anyKind, low, high, search_ + "%", .. match]), sortedByLength: true);
+            groups.AddClass(sql.FullRest.Rows([approxFlag, anyKind, anyKind, .. match]), sortedByLength: true);
+            return groups.Results;
+        }
+
+        var (plainLow, plainHigh) = SearchStatements.KeyRange(plainPattern);
+        groups.AddClass(sql.SuggestEqual.Rows([anyKind, anyKind, search_, search_, .. plain]), sortedByLength: false);
+        groups.AddClass(sql.SuggestPlain.Rows([anyKind, anyKind, plainLow, plainHigh, .. plain]), sortedByLength: true);
+        if (approxOn)
+        {
+            var (approxLow, approxHigh) = SearchStatements.KeyRange(approxPattern);
+            groups.AddClass(sql.SuggestApprox.Rows(approxLow, approxHigh, approxPattern), sortedByLength: true);
+        }
+
+        return groups.Results;
     }
 
     /// <summary>
@@ -94,10 +114,12 @@ public sealed partial class DataService
     [GeneratedRegex(@"a('*)i")]
     private static partial Regex AiGlide();
 
-    [GeneratedRegex(@"(m(i\u0308|\u00EF)y)|(m(u\u0308|\u00FC|\u0289)y)|(mwi\u0308)|(mwi)")]
+    // mw and pw before an i with diaeresis take it decomposed or precomposed (headwords are stored in NFC), or
+    // without the mark, like every other spelling of the letter.
+    [GeneratedRegex(@"(m(i\u0308|\u00EF)y)|(m(u\u0308|\u00FC|\u0289)y)|(mwi\u0308)|(mw\u00EF)|(mwi)")]
     private static partial Regex MuyCluster();
 
-    [GeneratedRegex(@"(p(i\u0308|\u00EF)y)|(p(u\u0308|\u00FC|\u0289)y)|(pwi\u0308)|(pwi)")]
+    [GeneratedRegex(@"(p(i\u0308|\u00EF)y)|(p(u\u0308|\u00FC|\u0289)y)|(pwi\u0308)|(pw\u00EF)|(pwi)")]
     private static partial Regex PuyCluster();
 
     [GeneratedRegex(@"i\u0308|\u00EF")]

@@ -11,11 +11,13 @@ namespace Veskaro.Data;
 /// </summary>
 public sealed partial class DataService : IDisposable
 {
-    private readonly SQLiteConnection connection;
+    private readonly RecordConnection connection;
     private readonly SettingsStore settings;
     private readonly StorageFolders folders;
     private readonly ILogger log;
     private readonly IClock clock;
+    private readonly UserNotices notices;
+    private bool queryCountFailed;
 
     /// <summary>
     /// Opens the database <paramref name="DatabaseName"/> in private storage, installing the packaged copy
@@ -34,6 +36,7 @@ public sealed partial class DataService : IDisposable
         folders = context.Folders;
         log = context.Log;
         clock = context.Clock;
+        notices = context.Notices;
 
         var filepath = string.Format("{0}/{1}", folders.PrivateStorageDirectory, DatabaseName);
         if (!File.Exists(filepath))
@@ -42,7 +45,7 @@ public sealed partial class DataService : IDisposable
             settings.SetInt(dictionaryConstants.IS_USER_FIRST_LOAD, 0);
         }
 
-        connection = new SQLiteConnection(filepath, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create);
+        connection = new RecordConnection(filepath, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create);
     }
 
     /// <summary>The path of the open database file.</summary>
@@ -85,7 +88,11 @@ public sealed partial class DataService : IDisposable
     }
 
     /// <summary>Closes the connection.</summary>
-    public void Dispose() => connection.Dispose();
+    public void Dispose()
+    {
+        searchStatements?.Dispose();
+        connection.Dispose();
+    }
 
     private static bool LooksLikeSqlite(byte[] bytes)
     {

@@ -203,9 +203,14 @@ public static partial class HomeLayout
         AddLabel(Inset(plus, "Icon"), "+", 22, Color32.White, FontStyle.Bold);
         Fill(BottomStrip(add, "Divider", 0, 1), Palette.Border);
 
-        var content = ScrollArea(column, "FavoritesScroll", top: 52 + RowHeight);
+        var content = ScrollArea(column, "FavoritesScroll", top: 52 + RowHeight, bottom: 56);
         home.favoritesScrollContent = content;
         Stack(Inset(content, "FavoritesGroup"));
+
+        var practise = BottomStrip(column, "BtnPractise", 8, 40, 16, 16);
+        home.btnPractise = AddButton(practise, Palette.Blue, 8);
+        home.btnPractise.OnClick.AddListener(home.HandlePractiseClick);
+        LandscapeTextSize.Add(AddLabel(Inset(practise, "Label"), "Practise this list", 15, Color32.White, FontStyle.Bold));
 
         home.newListPanel = Dialog(column, "NewListPanel", "New favourites list", out var newBody);
         var field = Inset(TopStrip(newBody, "Field", 0, 40), "FieldFrame");

@@ -81,6 +81,7 @@ public static partial class HomeLayout
         BuildHistoryPanel(panels, home);
         BuildFavoritesPanel(panels, home);
         BuildSearchPanel(panels, home);
+        BuildPracticePanel(panels, home);
         BuildInfoDetailPanel(panels, home);
         BuildCommentPanel(panels, home);
 
@@ -90,6 +91,7 @@ public static partial class HomeLayout
         fit.Keyboard = home.keyboardPanel;
         fit.BottomBar = root.FindChild("BottomBar");
         BuildStartupFailurePanel(root, home);
+        BuildNoticeLine(root);
         BuildTemplates(root, home);
 
         home.objAudioPlay = root.AddChild("AudioPlayer");

@@ -19,7 +19,7 @@ public sealed class PanelRestPositions : Component
         var size = home.mainCanvas.Size;
         var sideY = home.historyPanel.LocalPosition.Y;
         var rightX = RestPositions.RightX(home.historyPanel.Width, home.infoPanel.Width);
-        foreach (var panel in new[] { home.historyPanel, home.favoritesPanel, home.searchPanel })
+        foreach (var panel in new[] { home.historyPanel, home.favoritesPanel, home.searchPanel, home.practicePanel })
         {
             panel.LocalPosition = new Vector3(rightX, sideY, 0);
         }

@@ -54,7 +54,9 @@ public sealed partial class HomeManager
 
         // Suggestions for a text that is gone would still offer to open their entries.
         ClearDropDown();
-        entryTextMesh.Text = homeText;
+
+        // The word of the day as of now: the app may have run past midnight.
+        ShowHomeText();
         RefreshContentRectHeight();
     }
 

@@ -8,25 +8,11 @@ namespace Veskaro.Lookup;
 /// Taps on an info page's text: an audio link plays, a "morphology" link shows that morphology page, any other
 /// link opens the help detail for its id, and a tap beside the links closes the detail.
 /// </summary>
-public sealed partial class InfoClickManager : Component, IPointerClickHandler
+public sealed partial class InfoClickManager : TextTapHandler
 {
-    private RichTextView? text;
-    private Camera? camera;
-
-    /// <summary>The element that carries the home screen controller.</summary>
-    public UIElement? homeUIObj;
-
-    public override void Awake()
+    public override void OnPointerClick(PointerEventData e)
     {
-        text = Element.GetComponent<RichTextView>();
-        var canvas = Element.GetCanvas();
-        camera = canvas is null || canvas.IsScreenOverlay ? null : canvas.WorldCamera;
-        homeUIObj ??= Element.Root.GetComponent<HomeManager>() is not null ? Element.Root : null;
-    }
-
-    public void OnPointerClick(PointerEventData e)
-    {
-        if (e.Button != 0 || text is null || homeUIObj?.GetComponent<HomeManager>() is not { } home)
+        if (HomeFor(e) is not { } home || text is null)
         {
             return;
         }

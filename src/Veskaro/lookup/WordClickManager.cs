@@ -7,28 +7,14 @@ namespace Veskaro.Lookup;
 /// Taps on the entry text: an audio link plays, any other link searches its visible text, a plain word searches
 /// itself; every tap first closes the open panels. Also plays a newly shown entry's first recording (auto-play).
 /// </summary>
-public sealed class WordClickManager : Component, IPointerClickHandler
+public sealed class WordClickManager : TextTapHandler
 {
-    private RichTextView? text;
-    private Camera? camera;
-
-    /// <summary>The element that carries the home screen controller.</summary>
-    public UIElement? homeUIObj;
-
     /// <summary>Id of the audio link last played by auto-play, so one recording is not auto-played twice running.</summary>
     public string last_audio = "";
 
-    public override void Awake()
+    public override void OnPointerClick(PointerEventData e)
     {
-        text = Element.GetComponent<RichTextView>();
-        var canvas = Element.GetCanvas();
-        camera = canvas is null || canvas.IsScreenOverlay ? null : canvas.WorldCamera;
-        homeUIObj ??= Element.Root.GetComponent<HomeManager>() is not null ? Element.Root : null;
-    }
-
-    public void OnPointerClick(PointerEventData e)
-    {
-        if (e.Button != 0 || text is null || homeUIObj?.GetComponent<HomeManager>() is not { } home)
+        if (HomeFor(e) is not { } home || text is null)
         {
             return;
         }

@@ -3,7 +3,11 @@ using Microsoft.Extensions.Logging.Console;
 
 namespace Veskaro.Platform;
 
-/// <summary>The program's log: the console (standard error, so command-line output stays clean) and a file in private storage.</summary>
+/// <summary>
+/// The program's log: the console (standard error, so command-line output stays clean) and a file in private
+/// storage. When the file cannot be written (a read-only or missing data folder) the log goes to standard error
+/// alone, and its first line says why.
+/// </summary>
 public static class AppLog
 {
     public const string FileName = "veskaro.log";
@@ -13,11 +17,27 @@ public static class AppLog
     public static ILoggerFactory Create(StorageFolders folders, LogLevel minimum = LogLevel.Information, bool console = true)
     {
         ArgumentNullException.ThrowIfNull(folders);
-        var file = new FileLoggerProvider(Path.Combine(folders.PrivateStorageDirectory, FileName), minimum);
-        return LoggerFactory.Create(builder =>
+        var path = Path.Combine(folders.PrivateStorageDirectory, FileName);
+        FileLoggerProvider? file = null;
+        string? fileProblem = null;
+        try
+        {
+            file = new FileLoggerProvider(path, minimum);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fileProblem = $"The log file {path} cannot be written ({e.Message}); logging to standard error only.";
+            console = true;
+        }
+
+        var factory = LoggerFactory.Create(builder =>
         {
             builder.SetMinimumLevel(minimum);
-            builder.AddProvider(file);
+            if (file is not null)
+            {
+                builder.AddProvider(file);
+            }
+
             if (console)
             {
                 builder.AddSimpleConsole(o =>
@@ -28,5 +48,11 @@ public static class AppLog
                 builder.AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
             }
         });
+        if (fileProblem is not null)
+        {
+            factory.CreateLogger(Category).LogWarning("{Problem}", fileProblem);
+        }
+
+        return factory;
     }
 }

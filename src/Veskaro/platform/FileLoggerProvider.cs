@@ -16,6 +16,7 @@ public sealed class FileLoggerProvider : ILoggerProvider
     private readonly Lock gate = new();
     private readonly LogLevel minimum;
     private bool disposed;
+    private bool broken;
 
     public FileLoggerProvider(string path, LogLevel minimum = LogLevel.Information, long sizeLimit = DefaultSizeLimit)
     {
@@ -59,9 +60,18 @@ public sealed class FileLoggerProvider : ILoggerProvider
         // HTTP completions may log from another thread.
         lock (gate)
         {
-            if (!disposed)
+            if (!disposed && !broken)
             {
-                writer.WriteLine(line.ToString());
+                try
+                {
+                    writer.WriteLine(line.ToString());
+                }
+                catch (IOException)
+                {
+                    // A full disk must not turn logging into a failure of the work being logged; the file stays
+                    // as far as it got.
+                    broken = true;
+                }
             }
         }
     }

@@ -19,6 +19,9 @@ public sealed class PlatformContext
     /// <summary>Measurement of the text font; the window sets the real font's, tests a stand-in.</summary>
     public IFontMetrics Fonts { get; init; } = SimpleFontMetrics.Instance;
 
+    /// <summary>What the user is told about things the program cannot do.</summary>
+    public UserNotices Notices { get; init; } = new();
+
     /// <summary>Sound output; without a device nothing plays.</summary>
     public IAudioBackend Audio { get; init; } = NullAudio.Instance;
 

@@ -5,7 +5,9 @@ namespace Veskaro.Platform;
 /// <summary>
 /// Persistent integers, floats and strings by key. Reading a missing key gives 0, 0.0 or "".
 /// Every write saves the whole store: a temporary file beside it, then a rename, so a crash
-/// leaves either the old or the new settings, never half a file.
+/// leaves either the old or the new settings, never half a file. When the file cannot be written
+/// (a read-only folder, a full disk) the settings are kept in memory and <see cref="SaveFailed"/> is
+/// raised once; the program goes on.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -34,6 +36,14 @@ public sealed class SettingsStore
     /// <summary>Why the file could not be read, for the caller to log; null when it was fine.</summary>
     public string? LoadProblem { get; private set; }
 
+    /// <summary>Why the last save failed; null after a save that worked (or before any).</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised with the reason the first time a save fails (later failures only update <see cref="SaveProblem"/>).</summary>
+    public event Action<string>? SaveFailed;
+
+    private bool saveFailureTold;
+
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
     public int GetInt(string key) => ints.TryGetValue(key, out var v) ? v : 0;
@@ -49,8 +59,14 @@ public sealed class SettingsStore
         Save();
     }
 
+    /// <summary>Only finite values can be stored (the file could not hold the others).</summary>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"The setting {key} must be a finite number.");
+        }
+
         Remove(key);
         floats[key] = value;
         Save();
@@ -92,9 +108,28 @@ public sealed class SettingsStore
                 ints[k] = v;
             }
 
+            var outOfRange = new List<string>();
             foreach (var (k, v) in data.Floats ?? [])
             {
-                floats[k] = v;
+                // A number too large for a float reads as infinity, which no later save could write: keep the
+                // largest float of its sign instead (the reader clamps it to its own range).
+                if (float.IsFinite(v))
+                {
+                    floats[k] = v;
+                }
+                else
+                {
+                    outOfRange.Add(k);
+                    if (!float.IsNaN(v))
+                    {
+                        floats[k] = v > 0 ? float.MaxValue : float.MinValue;
+                    }
+                }
+            }
+
+            if (outOfRange.Count > 0)
+            {
+                LoadProblem = $"The settings file {file} holds numbers too large for {string.Join(", ", outOfRange)}; they read as the largest float.";
             }
 
             foreach (var (k, v) in data.Strings ?? [])
@@ -106,11 +141,15 @@ public sealed class SettingsStore
         {
             // A damaged settings file must not stop the app: keep it aside and start empty.
             var aside = file + ".damaged";
-            File.Copy(file, aside, overwrite: true);
-            LoadProblem = $"The settings file {file} is not valid JSON ({e.Message}); it was kept as {aside} and the settings start empty.";
+            var kept = TryCopy(file, aside) ? $"it was kept as {aside}" : "it could not be kept aside";
+            LoadProblem = $"The settings file {file} is not valid JSON ({e.Message}); {kept} and the settings start empty.";
             ints.Clear();
             floats.Clear();
             strings.Clear();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LoadProblem = $"The settings file {file} could not be read ({e.Message}); the settings start empty.";
         }
     }
 
@@ -121,21 +160,38 @@ public sealed class SettingsStore
             return;
         }
 
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
         var data = new SettingsFile
         {
             Ints = new SortedDictionary<string, int>(ints, StringComparer.Ordinal),
             Floats = new SortedDictionary<string, float>(floats, StringComparer.Ordinal),
             Strings = new SortedDictionary<string, string>(strings, StringComparer.Ordinal),
         };
-        var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            JsonSerializer.Serialize(stream, data, SettingsJsonContext.Default.SettingsFile);
-            stream.Flush(flushToDisk: true);
+            AtomicFile.WriteStream(path, stream => JsonSerializer.Serialize(stream, data, SettingsJsonContext.Default.SettingsFile));
+            SaveProblem = null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveProblem = $"The settings could not be saved to {path} ({e.Message}); they are kept until the program ends.";
+            if (!saveFailureTold)
+            {
+                saveFailureTold = true;
+                SaveFailed?.Invoke(SaveProblem);
+            }
+        }
+    }
 
-        File.Move(tmp, path, overwrite: true);
+    private static bool TryCopy(string from, string to)
+    {
+        try
+        {
+            File.Copy(from, to, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 }

@@ -26,8 +26,16 @@ public sealed class StorageFolders
     {
         get
         {
-            // Created on first use: a fresh user or a cleared data folder has none.
-            Directory.CreateDirectory(field);
+            // Created on first use: a fresh user or a cleared data folder has none. When it cannot be made, the
+            // file operations in it fail with the reason, where their callers report it.
+            try
+            {
+                Directory.CreateDirectory(field);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+
             return field;
         }
     }

@@ -85,6 +85,8 @@ public sealed class HeadlessJourneyScreen : IJourneyScreen
 
     public string? Picture(string name) => null;
 
+    public void AdvanceClock(TimeSpan by) => host.Clock.Advance(by);
+
     public void Dispose()
     {
         Home.databaseFunctions?.Dispose();

@@ -33,6 +33,9 @@ public interface IJourneyScreen : IDisposable
     /// <summary>The window takes a new size (a rotation).</summary>
     void Resize(int width, int height);
 
+    /// <summary>Moves the app's clock on (a night passes), where the screen has a clock of its own.</summary>
+    void AdvanceClock(TimeSpan by);
+
     /// <summary>Saves what is on screen and returns the file, or null where nothing is drawn.</summary>
     string? Picture(string name);
 }

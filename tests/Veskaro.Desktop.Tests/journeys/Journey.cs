@@ -183,6 +183,14 @@ public sealed class Journey
         return this;
     }
 
+    /// <summary>A night passes: the app's clock moves a day on.</summary>
+    public Journey NextDay()
+    {
+        Record("a day passes");
+        Screen.AdvanceClock(TimeSpan.FromDays(1));
+        return this;
+    }
+
     /// <summary>Turns the screen: the window takes the other orientation.</summary>
     public Journey Rotate()
     {

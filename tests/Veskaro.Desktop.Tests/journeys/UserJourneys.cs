@@ -46,6 +46,23 @@ public static class UserJourneys
             .Check("the third page shows", h => h.currentInfoPanelContent == 2).Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").SeesEntryView(),
         ["the back key walks back"] = j => Open(Open(j, "ka"), "kaa").Press("Escape").Wait()
             .SeesEntry("ka").KeyboardUp(false),
+        ["the word of the day opens its entry and plays"] = j => j.Tap("BtnInfo").Wait()
+            .Then(x => WordOfTheDayClip(x) is { } clip ? x.TapText("EntryText", "\u25B6", after: HomeManagerTitle).Played(clip) : x)
+            .TapText("EntryText", j.Home.wordOfTheDay, after: HomeManagerTitle).Wait().SeesEntry(j.Home.wordOfTheDay),
+        ["practise a list and see only the due words the next day"] = j => Keep(Keep(Keep(j, "kee"), "kaa"), "kwa")
+            .Tap("BtnPractise").Wait().Sees("PracticePanel").DoesNotSee("FavoritesPanel")
+            .Check("three cards to go", h => h.practiceStatus.Text.StartsWith("3 to go", StringComparison.Ordinal), h => h.practiceStatus.Text)
+            .Tap("BtnTurnCard").Sees("BtnRateGood").Tap("BtnRateGood")
+            .Press("Space").Press("Alpha4")
+            .Tap("BtnTurnCard").Tap("BtnRateAgain").Tap("BtnTurnCard").Tap("BtnRateGood")
+            .Check("the round is done", h => Journey.Plain(h.practiceFront).Contains("Done for today", StringComparison.Ordinal), h => Journey.Plain(h.practiceFront))
+            .Press("Escape").Wait().DoesNotSee("PracticePanel")
+            .NextDay().Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait()
+            .Check("all three are due a day after their first review", h => h.practiceStatus.Text.StartsWith("3 to go", StringComparison.Ordinal), h => h.practiceStatus.Text)
+            .Press("Space").Press("Alpha3").Press("Space").Press("Alpha3").Press("Space").Press("Alpha4")
+            .Press("Escape").Wait().NextDay().Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait()
+            .Check("none is due the next day: the next review is days away",
+                h => Journey.Plain(h.practiceBack).StartsWith("The next card is due on", StringComparison.Ordinal), h => Journey.Plain(h.practiceBack)),
         ["previous and next step the alphabet"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnNext").Wait().SeesEntry("keegwe")
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 
@@ -139,6 +156,17 @@ public static class UserJourneys
         return j.TapRow(headword).Wait().SeesEntry(headword);
     }
 
+    /// <summary>Opens the headword and keeps it in the current favourites list, leaving the panel open.</summary>
+    private static Journey Keep(Journey j, string headword)
+    {
+        if (j.Home.favoritesPanelIsOpen)
+        {
+            j.Tap("BtnFavorites").Wait();
+        }
+
+        return Open(j, headword).TapKey("DISMISS").Wait().Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole(headword);
+    }
+
     /// <summary>In portrait a list covers the entry and goes once a row is tapped; in landscape it stays beside it.</summary>
     private static Func<Journey, Journey> RowPanelStays(string panel) =>
         j => j.Screen.Width > j.Screen.Height ? j.Sees(panel) : j.DoesNotSee(panel);
@@ -149,4 +177,14 @@ public static class UserJourneys
         $"the content is {h.entryScrollContent.Height:F0} high for a text of {h.entryTextMesh.PreferredHeight:F0}";
 
     public static Journey Then(this Journey j, Func<Journey, Journey> step) => step(j);
+
+    private const string HomeManagerTitle = App.HomeManager.WordOfTheDayTitle;
+
+    /// <summary>The recording of today's word, when it has one.</summary>
+    private static string? WordOfTheDayClip(Journey j)
+    {
+        var entry = j.Home.databaseFunctions.getWordOfTheDay(DateOnly.FromDateTime(Veskaro.Platform.PlatformContext.Current.Clock.Now))!;
+        var m = System.Text.RegularExpressions.Regex.Match(entry.lx_entry, "<link=\"([^\"]*)\\.mp3\">");
+        return m.Success ? m.Groups[1].Value : null;
+    }
 }

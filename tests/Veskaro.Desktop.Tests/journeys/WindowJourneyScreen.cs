@@ -102,6 +102,8 @@ public sealed class WindowJourneyScreen : IJourneyScreen
         Frames(2);
     }
 
+    public void AdvanceClock(TimeSpan by) => throw new NotSupportedException("The window runs on the system clock.");
+
     public string? Picture(string name)
     {
         Directory.CreateDirectory(Folder);

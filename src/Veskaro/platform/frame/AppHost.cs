@@ -212,6 +212,8 @@ public sealed partial class AppHost
         if (PlatformContext.IsSet)
         {
             PlatformContext.Current.Log.LogError(ex, "Abandoned after a failure: {Message}", ex.Message);
+            // The user hears of each distinct failure once; the log keeps every one.
+            PlatformContext.Current.Notices.Tell(ex.GetType().FullName + ": " + ex.Message, ex.Message);
         }
 
         return !ThrowErrors;

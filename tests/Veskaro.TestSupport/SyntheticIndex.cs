@@ -2,12 +2,12 @@ using System.Text;
 using SQLite;
 using Veskaro.Data;
 
-namespace Veskaro.Bench;
+namespace Veskaro.TestSupport;
 
 /// <summary>
 /// A large made-up dictionary for benchmarks: Tevo-like headwords with their search-index rows
 /// (exact, approximate, English reversal, full-text and morpheme keys), about ten rows per entry.
-/// Deterministic for a given seed.
+/// Deterministic for a given seed. The benchmarks time it; the search tests compare it against the reference query.
 /// </summary>
 public sealed class SyntheticIndex
 {
@@ -23,7 +23,7 @@ public sealed class SyntheticIndex
          "basket", "corn", "bean", "deer", "rabbit", "snake", "cloud", "star", "night", "morning", "dance",
          "laugh", "cry", "mountain", "valley", "salt", "seed", "leaf", "root", "bone", "blood", "heart", "hand"];
 
-    private SyntheticIndex(List<string> headwords, List<IndexRow> rows)
+    private SyntheticIndex(List<string> headwords, List<SyntheticIndexRow> rows)
     {
         Headwords = headwords;
         Rows = rows;
@@ -31,7 +31,7 @@ public sealed class SyntheticIndex
 
     public IReadOnlyList<string> Headwords { get; }
 
-    public IReadOnlyList<IndexRow> Rows { get; }
+    public IReadOnlyList<SyntheticIndexRow> Rows { get; }
 
     public static SyntheticIndex Generate(int entries, int seed = 1)
     {
@@ -47,36 +47,36 @@ public sealed class SyntheticIndex
             }
         }
 
-        var rows = new List<IndexRow>(entries * 10);
+        var rows = new List<SyntheticIndexRow>(entries * 10);
         for (var i = 0; i < headwords.Count; i++)
         {
             var lx = headwords[i];
             var lxId = i + 1;
             var gloss = EnglishWords[random.Next(EnglishWords.Length)];
-            rows.Add(new IndexRow(lx, lx, gloss, lxId, 0, 0, 0, 0));
-            rows.Add(new IndexRow(DataService.Approx(lx), lx, gloss, lxId, 0, 1, 0, 0));
-            rows.Add(new IndexRow(gloss + " " + (i % 97), gloss + " " + (i % 97), lx, 0, lxId, 0, 0, 0));
+            rows.Add(new SyntheticIndexRow(lx, lx, gloss, lxId, 0, 0, 0, 0));
+            rows.Add(new SyntheticIndexRow(DataService.Approx(lx), lx, gloss, lxId, 0, 1, 0, 0));
+            rows.Add(new SyntheticIndexRow(gloss + " " + (i % 97), gloss + " " + (i % 97), lx, 0, lxId, 0, 0, 0));
             for (var k = 0; k < 5; k++)
             {
-                rows.Add(new IndexRow(EnglishWords[random.Next(EnglishWords.Length)], lx, gloss, lxId, 0, 0, 1, 0));
+                rows.Add(new SyntheticIndexRow(EnglishWords[random.Next(EnglishWords.Length)], lx, gloss, lxId, 0, 0, 1, 0));
             }
 
-            rows.Add(new IndexRow(Syllable(random), lx, gloss, lxId, 0, 0, 0, 1));
-            rows.Add(new IndexRow(Syllable(random), lx, gloss, lxId, 0, 0, 0, 1));
+            rows.Add(new SyntheticIndexRow(Syllable(random), lx, gloss, lxId, 0, 0, 0, 1));
+            rows.Add(new SyntheticIndexRow(Syllable(random), lx, gloss, lxId, 0, 0, 0, 1));
         }
 
         return new SyntheticIndex(headwords, rows);
     }
 
     /// <summary>Writes the index into a fresh database file, rows in the given order.</summary>
-    public void Write(string path, IEnumerable<IndexRow> ordered)
+    public void Write(string path, IEnumerable<SyntheticIndexRow> ordered)
     {
         File.Delete(path);
         using var db = new SQLiteConnection(path, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create);
         db.ExecuteScalar<string>("PRAGMA journal_mode = OFF");
         db.Execute("PRAGMA synchronous = OFF");
-        db.Execute("CREATE TABLE quickSearch (id INTEGER PRIMARY KEY AUTOINCREMENT, query TEXT, entry TEXT, short_gloss TEXT, lx_id INTEGER, rev_id INTEGER, is_approx INTEGER, is_full_text INTEGER, is_morpheme INTEGER)");
-        db.Execute("CREATE TABLE appInfo (id INTEGER PRIMARY KEY AUTOINCREMENT, user_id INTEGER, query_count INTEGER, fav_count INTEGER, comment_count INTEGER, app_version TEXT, notes TEXT, user_message TEXT, name TEXT, email TEXT)");
+        db.Execute(DictionarySchema.CreateTableSql("quickSearch"));
+        db.Execute(DictionarySchema.CreateTableSql("appInfo"));
         db.Execute("INSERT INTO appInfo VALUES (1, 0, 0, 0, 0, 'bench', '', '', '', '')");
         db.RunInTransaction(() =>
         {

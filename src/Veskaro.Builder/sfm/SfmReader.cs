@@ -45,6 +45,18 @@ public static class SfmReader
                 continue;
             }
 
+            var (clean, removed) = LexiconText.Clean(line);
+            if (removed is not null)
+            {
+                diagnostics.Warning(file, lineNo, $"control or direction-override characters removed ({removed})");
+            }
+
+            line = clean;
+            if (string.IsNullOrWhiteSpace(line))
+            {
+                continue;
+            }
+
             if (!line.StartsWith('\\'))
             {
                 if (last is null || current is null)

@@ -37,6 +37,12 @@ public static class DictionaryCompiler
         var audio = new AudioFolder(options.AudioDirectory ?? Path.Combine(baseDir, "audio"));
         var pages = MorphologyPages.Load(options.MorphologyDirectory ?? Path.Combine(baseDir, "morphology"), diagnostics);
         var entries = LexiconParser.Parse(records, diagnostics);
+        if (entries.Count == 0 && !diagnostics.HasErrors)
+        {
+            diagnostics.Error(lexiconFiles[0], 0, "the lexicon has no entries: a dictionary needs at least one \\lx record");
+            return null;
+        }
+
         return Compile(entries, pages, audio, options.Version, diagnostics);
     }
 
@@ -44,6 +50,7 @@ public static class DictionaryCompiler
     {
         var byHeadword = CheckDuplicates(entries, diagnostics);
         ResolveReferences(entries, byHeadword, diagnostics);
+        WarnMainEntryCycles(entries, diagnostics);
         CheckSounds(entries, audio, diagnostics);
         var infos = BuildInfoEntries(pages, audio, diagnostics);
         if (diagnostics.HasErrors)
@@ -59,7 +66,7 @@ public static class DictionaryCompiler
             langRows.Add(new LangRow(i + 1, e.Headword, e.HomonymNumber, EntryMarkup.Build(e), LangShortGloss(e), i + 1));
         }
 
-        var revRows = BuildReversal(sorted);
+        var revRows = BuildReversal(sorted, diagnostics);
         var index = BuildIndex(sorted, langRows, revRows);
         return new DictionaryContent { LangEntries = langRows, RevEntries = revRows, Index = index, InfoEntries = infos, Version = version };
     }
@@ -119,6 +126,54 @@ public static class DictionaryCompiler
             }
         }
     }
+
+    /// <summary>
+    /// A variant points to its main entry; a chain of \mn that comes back to where it began leaves the reader
+    /// going round in circles, with no main entry at all.
+    /// </summary>
+    private static void WarnMainEntryCycles(List<LexiconEntry> entries, DiagnosticList diagnostics)
+    {
+        var byKey = new Dictionary<(string, int), LexiconEntry>();
+        foreach (var e in entries)
+        {
+            byKey.TryAdd((e.Headword, e.HomonymNumber), e);
+        }
+
+        LexiconEntry? MainOf(LexiconEntry e)
+        {
+            var main = e.References.FirstOrDefault(r => r.Kind == ReferenceKind.MainEntry);
+            if (main is null)
+            {
+                return null;
+            }
+
+            // A reference to a headword as a whole goes to its first homonym.
+            return byKey.GetValueOrDefault((main.Headword, main.HomonymNumber))
+                ?? entries.FirstOrDefault(o => o.Headword == main.Headword);
+        }
+
+        var settled = new HashSet<LexiconEntry>();
+        foreach (var start in entries)
+        {
+            var path = new List<LexiconEntry>();
+            var onPath = new HashSet<LexiconEntry>();
+            for (var e = start; e is not null && !settled.Contains(e); e = MainOf(e))
+            {
+                if (!onPath.Add(e))
+                {
+                    var cycle = path.Skip(path.IndexOf(e)).Append(e).Select(Name);
+                    diagnostics.Warning(e.File, e.Line, $"main-entry references go round in a circle: {string.Join(" -> ", cycle)}");
+                    break;
+                }
+
+                path.Add(e);
+            }
+
+            settled.UnionWith(path);
+        }
+    }
+
+    private static string Name(LexiconEntry e) => e.HomonymNumber > 0 ? $"{e.Headword}{e.HomonymNumber}" : e.Headword;
 
     /// <summary>A target is a headword as a whole, or a headword with its homonym number appended (paa(a)2).</summary>
     private static (string Headword, int Hom)? Resolve(string target, Dictionary<string, List<LexiconEntry>> byHeadword)
@@ -206,7 +261,7 @@ public static class DictionaryCompiler
         return sb.Length > ShortGlossLength ? sb.ToString(0, ShortGlossLength - 1).TrimEnd() + "\u2026" : sb.ToString();
     }
 
-    private static List<RevRow> BuildReversal(List<LexiconEntry> sorted)
+    private static List<RevRow> BuildReversal(List<LexiconEntry> sorted, DiagnosticList diagnostics)
     {
         // Every gloss becomes an English headword listing the senses it translates, in Tevo order.
         var senses = new Dictionary<string, List<(LexiconEntry Entry, Sense Sense)>>(StringComparer.Ordinal);
@@ -230,7 +285,16 @@ public static class DictionaryCompiler
         var rows = new List<RevRow>(headwords.Count);
         foreach (var rev in headwords)
         {
-            var markup = ReversalMarkup(rev, senses[rev]);
+            var listed = senses[rev];
+            if (listed.Count > LexiconLimits.SensesPerReversal)
+            {
+                var first = listed[0].Entry;
+                diagnostics.Warning(first.File, first.Line,
+                    $"the English gloss '{rev}' is in {listed.Count} senses; its reversal entry lists the first {LexiconLimits.SensesPerReversal}");
+                listed = listed.GetRange(0, LexiconLimits.SensesPerReversal);
+            }
+
+            var markup = ReversalMarkup(rev, listed);
             var tevo = senses[rev].Select(p => p.Entry.Headword).Distinct(StringComparer.Ordinal);
             rows.Add(new RevRow(rows.Count + 1, rev, markup, Shorten(tevo, ", "), markup.Length, rows.Count + 1));
         }
@@ -250,17 +314,50 @@ public static class DictionaryCompiler
                 parts.Add(Italic(Escape(EntryMarkup.PartOfSpeechName(pos))));
             }
 
-            parts.Add(Color(Blue, Escape(string.Join("; ", sense.Glosses))));
+            parts.Add(Color(Blue, Escape(ReversalGlosses(rev, sense.Glosses))));
             if (sense.Definition.Length > 0)
             {
                 parts[^1] += ".";
-                parts.Add(Escape(sense.Definition));
+                parts.Add(Escape(Cut(sense.Definition, LexiconLimits.ReversalDefinition)));
             }
 
             lines.Add(string.Join("  ", parts));
         }
 
         return string.Join("\n", lines);
+    }
+
+    /// <summary>
+    /// The sense's glosses as a reversal line shows them: the entry's own gloss always, then the others in order up to
+    /// a fixed count. Every gloss of a sense gets an entry, so listing all of them in each would grow with the
+    /// square of the list.
+    /// </summary>
+    private static string ReversalGlosses(string rev, List<string> glosses)
+    {
+        if (glosses.Count <= LexiconLimits.ReversalGlosses)
+        {
+            return string.Join("; ", glosses);
+        }
+
+        var shown = glosses.Take(LexiconLimits.ReversalGlosses).ToList();
+        if (!shown.Contains(rev, StringComparer.Ordinal))
+        {
+            shown[^1] = rev;
+        }
+
+        return string.Join("; ", shown) + "; \u2026";
+    }
+
+    /// <summary>At most <paramref name="max"/> characters, cut at a blank where one is near, with an ellipsis.</summary>
+    private static string Cut(string text, int max)
+    {
+        if (text.Length <= max)
+        {
+            return text;
+        }
+
+        var end = text.LastIndexOf(' ', max - 1, Math.Min(max - 1, 40));
+        return text[..(end > 0 ? end : max - 1)].TrimEnd() + "\u2026";
     }
 
     private static List<IndexRow> BuildIndex(List<LexiconEntry> sorted, List<LangRow> langRows, List<RevRow> revRows)
@@ -309,10 +406,18 @@ public static class DictionaryCompiler
             }
         }
 
+        // Key order, and a fixed order for rows of one key and entry: a search shows an entry by its row with the
+        // lowest id among equally good ones, so a headword that is Tevo and English alike opens the Tevo entry.
         rows.Sort((a, b) =>
         {
             var c = SqliteNoCase.Instance.Compare(a.Query, b.Query);
-            return c != 0 ? c : string.CompareOrdinal(a.Entry, b.Entry);
+            c = c != 0 ? c : string.CompareOrdinal(a.Entry, b.Entry);
+            c = c != 0 ? c : (b.LxId > 0).CompareTo(a.LxId > 0);
+            c = c != 0 ? c : a.IsApprox.CompareTo(b.IsApprox);
+            c = c != 0 ? c : a.IsFullText.CompareTo(b.IsFullText);
+            c = c != 0 ? c : a.IsMorpheme.CompareTo(b.IsMorpheme);
+            c = c != 0 ? c : a.LxId.CompareTo(b.LxId);
+            return c != 0 ? c : a.RevId.CompareTo(b.RevId);
         });
         return rows;
     }

@@ -1,3 +1,5 @@
+using Veskaro.Data;
+using Veskaro.Platform;
 using SQLite;
 using SQLitePCL;
 
@@ -14,21 +16,7 @@ public static class DictionaryWriter
 
     public static void Write(DictionaryContent content, string outputPath)
     {
-        var full = Path.GetFullPath(outputPath);
-        var dir = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
-        var tmp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp");
-        File.Delete(tmp);
-        try
-        {
-            WriteFile(content, tmp);
-            File.Move(tmp, full, overwrite: true);
-        }
-        finally
-        {
-            File.Delete(tmp);
-            File.Delete(tmp + "-journal");
-        }
+        AtomicFile.Write(outputPath, tmp => WriteFile(content, tmp));
     }
 
     private static void WriteFile(DictionaryContent content, string path)

@@ -73,26 +73,33 @@ public static class BuilderCli
         {
             var path = parse.GetValue(database)!;
             List<string> problems;
+            var warnings = new List<string>();
             try
             {
-                problems = DictionaryChecker.Check(path, parse.GetValue(infoPages), parse.GetValue(audio));
+                problems = DictionaryChecker.Check(path, parse.GetValue(infoPages), parse.GetValue(audio), warnings);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or SQLite.SQLiteException)
             {
                 problems = [$"{path}: cannot read the database: {e.Message}"];
             }
+            foreach (var w in warnings)
+            {
+                error.WriteLine("warning: " + w);
+            }
+
             foreach (var p in problems)
             {
                 error.WriteLine(p);
             }
 
+            var warned = warnings.Count > 0 ? $", {warnings.Count} warning(s)" : "";
             if (problems.Count > 0)
             {
-                error.WriteLine($"{path}: {problems.Count} problem(s).");
+                error.WriteLine($"{path}: {problems.Count} problem(s){warned}.");
                 return 1;
             }
 
-            output.WriteLine($"{path}: no problems.");
+            output.WriteLine($"{path}: no problems{warned}.");
             return 0;
         });
         return command;

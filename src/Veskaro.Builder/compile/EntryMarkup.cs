@@ -79,6 +79,13 @@ public static class EntryMarkup
         ["num"] = "numeral", ["part"] = "particle", ["interj"] = "interjection", ["conj"] = "conjunction",
     };
 
+    /// <summary>The parts of speech the lexicon documents, as abbreviations, for messages.</summary>
+    public static string KnownPartsOfSpeech => string.Join(", ", PartsOfSpeech.Keys);
+
+    /// <summary>Whether a part of speech is one the lexicon documents, abbreviated (a final full stop allowed) or spelled out.</summary>
+    public static bool IsKnownPartOfSpeech(string pos) =>
+        PartsOfSpeech.ContainsKey(pos.TrimEnd('.')) || PartsOfSpeech.ContainsValue(pos);
+
     /// <summary>The lexicon's abbreviation spelled out for readers; other labels as written.</summary>
     public static string PartOfSpeechName(string pos) => PartsOfSpeech.GetValueOrDefault(pos.TrimEnd('.'), pos);
 

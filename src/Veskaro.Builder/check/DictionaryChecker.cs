@@ -13,7 +13,11 @@ public static class DictionaryChecker
     // Enough examples of one kind of problem to fix it; a broken build can have hundreds of thousands.
     private const int ListedPerKind = 20;
 
-    public static List<string> Check(string databasePath, string? infoPagesDirectory = null, string? audioDirectory = null)
+    /// <summary>
+    /// Lists the problems of a database; <paramref name="warnings"/>, when given, receives what works but may
+    /// surprise a reader (a headword that is Tevo and English alike).
+    /// </summary>
+    public static List<string> Check(string databasePath, string? infoPagesDirectory = null, string? audioDirectory = null, List<string>? warnings = null)
     {
         var problems = new ProblemList();
         if (!File.Exists(databasePath))
@@ -53,6 +57,11 @@ public static class DictionaryChecker
                 CheckEntryLinks(problems, $"langEntries {row.id} ('{row.lx}')", row.lx_entry, audio);
             }
 
+            if (lx.Count == 0)
+            {
+                problems.Add("entries", "langEntries: the dictionary has no entries");
+            }
+
             CheckSort(db, "langEntries", problems);
         }
 
@@ -89,6 +98,7 @@ public static class DictionaryChecker
         if (complete.Contains("quickSearch") && complete.Contains("langEntries") && complete.Contains("revEntries"))
         {
             CheckIndex(db, lx, rev, problems);
+            warnings?.AddRange(SharedHeadwords(lx, rev));
         }
 
         var pageNames = new HashSet<string>(StringComparer.Ordinal);
@@ -255,6 +265,16 @@ public static class DictionaryChecker
             }
 
             var where = $"quickSearch {row.id} ('{row.query}')";
+
+            // The search seeks its index by these flags, so only these values are found.
+            if (row.is_approx is not (0 or 1) || row.is_full_text is not (0 or 1) || row.is_morpheme is not (0 or 1))
+            {
+                problems.Add("flags", $"{where}: is_approx, is_full_text and is_morpheme must each be 0 or 1");
+            }
+            else if (row.is_approx == 1 && (row.is_full_text == 1 || row.is_morpheme == 1))
+            {
+                problems.Add("flags", $"{where}: an approximate key cannot also be a full-text or morpheme key");
+            }
             if (row.lx_id > 0)
             {
                 if (!lx.TryGetValue(row.lx_id, out var headword))
@@ -312,6 +332,14 @@ public static class DictionaryChecker
         {
             problems.Add("index coverage", $"English headword '{headword}' has no row in quickSearch, so typing it finds nothing");
         }
+    }
+
+    /// <summary>The search lists an entry once per headword, so a headword of both languages shows one row.</summary>
+    private static IEnumerable<string> SharedHeadwords(Dictionary<int, string> lx, Dictionary<int, string> rev)
+    {
+        var english = rev.Values.ToHashSet(StringComparer.Ordinal);
+        return lx.Values.Distinct(StringComparer.Ordinal).Where(english.Contains).Order(StringComparer.Ordinal)
+            .Select(h => $"headword '{h}' is both a Tevo and an English headword: the search lists it once, opening the Tevo entry where both match alike");
     }
 
     private static void CheckInfoPages(string directory, ISet<string> pageNames, AudioFolder audio, ProblemList problems)

@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Text;
+
+namespace Veskaro.Builder;
+
+/// <summary>Characters a lexicon line must not carry: control characters and the bidirectional overrides.</summary>
+public static class LexiconText
+{
+    /// <summary>Whether the character is removed from lexicon text.</summary>
+    public static bool IsUnwanted(char c) =>
+        char.IsControl(c) || c is (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
+
+    /// <summary>
+    /// The line without unwanted characters (a tab becomes a blank), and the code points it lost (distinct, in order);
+    /// null when it lost none.
+    /// </summary>
+    public static (string Clean, string? Removed) Clean(string line)
+    {
+        if (!line.Any(IsUnwanted))
+        {
+            return (line, null);
+        }
+
+        var clean = new StringBuilder(line.Length);
+        var removed = new List<string>();
+        foreach (var c in line)
+        {
+            if (c == '\t')
+            {
+                // A tab separates like a blank.
+                clean.Append(' ');
+            }
+            else if (!IsUnwanted(c))
+            {
+                clean.Append(c);
+            }
+            else
+            {
+                var name = "U+" + ((int)c).ToString("X4", CultureInfo.InvariantCulture);
+                if (!removed.Contains(name))
+                {
+                    removed.Add(name);
+                }
+            }
+        }
+
+        return (clean.ToString(), removed.Count > 0 ? string.Join(", ", removed) : null);
+    }
+
+    /// <summary>Whether the text has no base character: only combining marks (and blanks).</summary>
+    public static bool HasNoBase(string text) =>
+        text.Length > 0 && text.All(c => char.IsWhiteSpace(c) || CharUnicodeInfo.GetUnicodeCategory(c)
+            is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark);
+}

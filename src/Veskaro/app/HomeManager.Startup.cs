@@ -1,0 +1,118 @@
+using System.Numerics;
+using System.Reflection;
+using Microsoft.Extensions.Logging;
+using Veskaro.Data;
+using Veskaro.Platform;
+
+namespace Veskaro.App;
+
+// Start-up's own steps: the check of the layout, opening the dictionary (or saying why not), the wiring of
+// the controls and the deep link.
+public sealed partial class HomeManager
+{
+    /// <summary>
+    /// A deep link shows its entry instead of the info panel: the panel waits closed, so the layout pass keeps
+    /// it there.
+    /// </summary>
+    private void ShowStartupEntry()
+    {
+        if (string.IsNullOrEmpty(startupEntry))
+        {
+            return;
+        }
+
+        infoPanelIsOpen = false;
+        infoPanel.LocalPosition = new Vector3(PanelOf(infoPanel).Rest, 0);
+        var lang = startupEntryIsEnglish ? LanguageConstants.REVERSAL_LANGUAGE : LanguageConstants.ENTRY_LANGUAGE;
+        PopulateEntryContents(startupEntry, lang, isHistoryClick: false);
+    }
+
+    private bool OpenDatabase()
+    {
+        try
+        {
+            databaseFunctions = new DataService(dictionaryConstants.DATABASE_DICT);
+            databaseFunctions.CheckDatabase();
+            return true;
+        }
+        catch (Exception e) when (e is DatabaseInstallException or DamagedDatabaseException or SQLite.SQLiteException or IOException or UnauthorizedAccessException)
+        {
+            ShowStartupFailure(e);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Start-up stops here, with controls unwired and nothing reported; the screen says what failed instead of
+    /// leaving a silent, half-working screen.
+    /// </summary>
+    private void ShowStartupFailure(Exception e)
+    {
+        var folders = PlatformContext.Current.Folders;
+        var installed = Path.Combine(folders.PrivateStorageDirectory, dictionaryConstants.DATABASE_DICT);
+        var packaged = folders.AssetPath(dictionaryConstants.DATABASE_DICT);
+        startupFailure = e.Message;
+        PlatformContext.Current.Log.LogError(e, "The dictionary {Path} could not be installed or opened.", installed);
+        startupFailureText.Text =
+            "The dictionary could not be opened.\n\n"
+            + "Dictionary file:\n" + installed + "\n\n"
+            + "Packaged copy:\n" + packaged + "\n\n"
+            + "Reason:\n" + e.Message;
+        startupFailurePanel.SetActive(true);
+        startupFailurePanel.SetSiblingIndex(int.MaxValue);
+    }
+
+    private void WireControls()
+    {
+        btnHistory.OnClick.AddListener(HandleHistoryClick);
+        btnFavorites.OnClick.AddListener(HandleFavoritesClick);
+        btnSettings.OnClick.AddListener(HandleSettingsClick);
+        btnComment.OnClick.AddListener(HandleCommentClick);
+        btnInfo.OnClick.AddListener(HandleInfoClick);
+        btnZoom.OnClick.AddListener(HandleZoomClick);
+        sliderFont.OnValueChanged.AddListener(_ => HandleSliderChange());
+        toggleMorpheme.OnValueChanged.AddListener(_ => HandleToggleClick());
+        toggleAutoPlay.OnValueChanged.AddListener(_ => HandleToggleClick());
+        toggleFullText.OnValueChanged.AddListener(_ => HandleToggleClick());
+        toggleApprox.OnValueChanged.AddListener(_ => HandleToggleClick());
+        var dismissButton = dismissArea.GetComponentInChildren<Button>(includeHidden: true);
+        dismissButton?.OnClick.AddListener(() => ClosePanelsExcept(null));
+    }
+
+    /// <summary>
+    /// Every element the handlers use is set by the screen layout; one that is missing fails here, at start,
+    /// with its name, instead of at the first tap that needs it.
+    /// </summary>
+    private void CheckLayout()
+    {
+        var missing = new List<string>();
+        foreach (var field in typeof(HomeManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var isScreenPart = typeof(UIElement).IsAssignableFrom(field.FieldType) || typeof(Component).IsAssignableFrom(field.FieldType);
+            if (isScreenPart && field.GetValue(this) is null && field.Name is not nameof(webFunctions) and not nameof(databaseFunctions) and not nameof(entryTextMesh))
+            {
+                missing.Add(field.Name);
+            }
+        }
+
+        void Named(UIElement? within, string name)
+        {
+            if (within is not null && within.FindDescendant(name, includeHidden: true) is null)
+            {
+                missing.Add($"{within.Name}/{name}");
+            }
+        }
+
+        Named(searchPanel, "SearchGroup");
+        Named(historyPanel, "HistoryGroup");
+        Named(favoritesPanel, "FavoritesGroup");
+        Named(commentPanel, "CommentAlert");
+        Named(resultRowTemplate, "Text");
+        Named(historyRowTemplate, "Text");
+        Named(favoritesRowTemplate, "ButtonFavoritesGoToEntry");
+        if (missing.Count > 0)
+        {
+            throw new InvalidOperationException("The screen layout lacks " + string.Join(", ", missing) + ".");
+        }
+    }
+}

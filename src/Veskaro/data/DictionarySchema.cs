@@ -1,0 +1,75 @@
+namespace Veskaro.Data;
+
+/// <summary>
+/// The dictionary database's tables, columns and indexes, defined once: the builder creates them from this,
+/// its checker compares a database against it, the app adds the user tables an older file lacks, and the
+/// tests' and benchmarks' fixtures are made from it, so none of them can drift apart.
+/// </summary>
+public static class DictionarySchema
+{
+    public static readonly IReadOnlyList<(string Table, IReadOnlyList<(string Column, string Type)> Columns)> Tables =
+    [
+        ("langEntries", [("id", "INTEGER"), ("lx", "TEXT"), ("hom_number", "INTEGER"), ("lx_entry", "TEXT"), ("short_gloss", "TEXT"), ("sort", "INTEGER")]),
+        ("revEntries", [("id", "INTEGER"), ("rev", "TEXT"), ("rev_entry", "TEXT"), ("short_gloss", "TEXT"), ("def_len", "INTEGER"), ("sort", "INTEGER")]),
+        ("quickSearch", [("id", "INTEGER"), ("query", "TEXT"), ("entry", "TEXT"), ("short_gloss", "TEXT"), ("lx_id", "INTEGER"), ("rev_id", "INTEGER"), ("is_approx", "INTEGER"), ("is_full_text", "INTEGER"), ("is_morpheme", "INTEGER")]),
+        ("queryHistory", [("id", "INTEGER"), ("query", "INTEGER"), ("lang", "TEXT"), ("created", "TEXT")]),
+        ("favLists", [("id", "INTEGER"), ("name", "TEXT")]),
+        ("favWords", [("id", "INTEGER"), ("fav_list_id", "INTEGER"), ("word", "INTEGER"), ("lang", "TEXT")]),
+        ("infoEntries", [("id", "INTEGER"), ("name", "TEXT"), ("content", "TEXT")]),
+        ("appInfo", [("id", "INTEGER"), ("user_id", "INTEGER"), ("query_count", "INTEGER"), ("fav_count", "INTEGER"), ("comment_count", "INTEGER"), ("app_version", "TEXT"), ("notes", "TEXT"), ("user_message", "TEXT"), ("name", "TEXT"), ("email", "TEXT")]),
+        (PracticeTable, [("id", "INTEGER"), ("word", "INTEGER"), ("lang", "TEXT"), ("due", "TEXT"), ("interval", "INTEGER"), ("ease", "REAL"), ("repetitions", "INTEGER"), ("reviews", "INTEGER"), ("lapses", "INTEGER"), ("introduced", "TEXT")]),
+        (OutboxTable, [("id", "INTEGER"), ("email", "TEXT"), ("name", "TEXT"), ("reason", "TEXT"), ("message", "TEXT"), ("messageword", "TEXT"), ("lang_id", "TEXT"), ("created", "TEXT"), ("attempts", "INTEGER"), ("last_error", "TEXT")]),
+    ];
+
+    /// <summary>Comments waiting to reach the web API; added by the app to a file made before it existed.</summary>
+    public const string OutboxTable = "commentOutbox";
+
+    /// <summary>The practice state of the user's words; added by the app to a file made before it existed.</summary>
+    public const string PracticeTable = "practiceCards";
+
+    /// <summary>One card per word and language, and the count of new words a day.</summary>
+    public static readonly IReadOnlyList<string> PracticeIndexSql =
+    [
+        "CREATE UNIQUE INDEX practiceCards_word ON practiceCards (word, lang)",
+        "CREATE INDEX practiceCards_introduced ON practiceCards (introduced)",
+    ];
+
+    /// <summary>The CREATE TABLE statement of a table of the list.</summary>
+    public static string CreateTableSql(string table) =>
+        CreateTableSql(table, Tables.First(t => t.Table == table).Columns);
+
+    /// <summary>Every table, then every index: a whole empty dictionary.</summary>
+    public static string AllSql() =>
+        string.Join(";\n", Tables.Select(t => CreateTableSql(t.Table, t.Columns)).Concat(IndexSql)) + ";\n";
+
+    /// <summary>The search index, also named by the checks of its plans.</summary>
+    public const string SearchIndexSql =
+        "CREATE INDEX quickSearch_length ON quickSearch (length(entry), is_approx, is_full_text, is_morpheme, query COLLATE NOCASE, lx_id, rev_id, entry, short_gloss)";
+
+    /// <summary>The user's tables hand out ids that must never be reused after a delete.</summary>
+    private static readonly HashSet<string> AutoIncrementTables = new(StringComparer.Ordinal) { "queryHistory", "favLists", "favWords", PracticeTable, OutboxTable };
+
+    public static string CreateTableSql(string table, IReadOnlyList<(string Column, string Type)> columns)
+    {
+        var cols = columns.Select(c => c.Column == "id"
+            ? "\"id\" INTEGER PRIMARY KEY" + (AutoIncrementTables.Contains(table) ? " AUTOINCREMENT" : "") + " NOT NULL"
+            : $"\"{c.Column}\" {c.Type}" + (c.Type is "INTEGER" or "REAL" ? " DEFAULT 0" : " DEFAULT ''"));
+        return $"CREATE TABLE \"{table}\" ({string.Join(", ", cols)})";
+    }
+
+    /// <summary>
+    /// Indexes that serve the app's queries: the search (covering, read one entry length at a time so it can stop
+    /// at its limit, each length seeked by the kinds of key and the key prefix), lookups by headword and by position.
+    /// </summary>
+    public static readonly IReadOnlyList<string> IndexSql =
+    [
+        SearchIndexSql,
+        "CREATE INDEX langEntries_lx ON langEntries (lx, hom_number)",
+        "CREATE INDEX langEntries_sort ON langEntries (sort)",
+        "CREATE INDEX revEntries_rev ON revEntries (rev, sort)",
+        "CREATE INDEX revEntries_sort ON revEntries (sort)",
+        "CREATE INDEX infoEntries_name ON infoEntries (name)",
+        "CREATE INDEX favWords_list ON favWords (fav_list_id, word)",
+        .. PracticeIndexSql,
+    ];
+}

@@ -1,0 +1,145 @@
+using System.Globalization;
+using SQLite;
+
+namespace Veskaro.Data;
+
+/// <summary>
+/// The search statements of one connection. Each reads the index led by length(entry) one length at a time (the
+/// lengths of the file's entries are written into the statement), so rows arrive shortest entry first and a
+/// search stops reading as soon as its limit is filled. The typed text only ever travels as a bound parameter.
+/// </summary>
+internal sealed class SearchStatements : IDisposable
+{
+    // A row matches through one of two branches: an approximate key of a Tevo entry, or a plain key (headword,
+    // reversal, or a full-text or morpheme key while that setting is on). "(? || '')" keeps each pattern from being
+    // a bare parameter; the key range is a parameter of its own (Range).
+    public const string ApproxBranch = "(query LIKE (? || '') AND is_approx = ? AND lx_id > 0)";
+
+    public const string PlainBranch =
+        "(query LIKE (? || '') AND is_approx = 0 AND (lx_id > 0 OR rev_id > 0)"
+        + " AND ((is_full_text = 0 AND is_morpheme = 0) OR is_full_text = ? OR is_morpheme = ?))";
+
+    // After the length, each statement seeks the kinds of key it can match: approximate or plain, and whether
+    // full-text and morpheme keys are read at all (the flags are 0 or 1, and approximate keys are neither; the
+    // checker holds the file to that). The branch conditions still decide which rows match.
+    private const string ByLength = "SELECT * FROM quickSearch WHERE length(entry) IN ({0})";
+    private const string Kinds = " AND is_full_text IN (0, ?) AND is_morpheme IN (0, ?)";
+    private const string Range = " AND query >= ? COLLATE NOCASE AND query < ? COLLATE NOCASE";
+    private const string Equal = " AND query = ? COLLATE NOCASE AND query = ?";
+    private const string InLengthOrder = " ORDER BY length(entry)";
+
+    // Suggestions: a plain key equal to the text, every plain match, then the approximate matches.
+    private const string SuggestEqualSql = ByLength + " AND is_approx = 0" + Kinds + Equal + " AND " + PlainBranch;
+    private const string SuggestPlainSql = ByLength + " AND is_approx = 0" + Kinds + Range + " AND " + PlainBranch + InLengthOrder;
+    private const string SuggestApproxSql =
+        ByLength + " AND is_approx = 1 AND is_full_text = 0 AND is_morpheme = 0" + Range + " AND query LIKE (? || '') AND lx_id > 0" + InLengthOrder;
+
+    // Full search: any matching key equal to the text, beginning with it, then every match.
+    private const string FullMatch = " AND (" + ApproxBranch + " OR " + PlainBranch + ")";
+    private const string FullEqualSql = ByLength + " AND is_approx IN (0, ?)" + Kinds + Equal + FullMatch;
+    private const string FullPrefixSql = ByLength + " AND is_approx IN (0, ?)" + Kinds + Range + " AND query LIKE (? || '')" + FullMatch + InLengthOrder;
+    private const string FullRestSql = ByLength + " AND is_approx IN (0, ?)" + Kinds + FullMatch + InLengthOrder;
+
+    /// <summary>Bound as the upper end of a key range that has none: every text sorts before a blob.</summary>
+    public static readonly byte[] NoUpperBound = [0xFF];
+
+    private readonly List<SearchStatement> all = [];
+
+    private SearchStatements(SQLiteConnection connection)
+    {
+        var lengths = string.Join(",", EntryLengths(connection));
+        SearchStatement Prepare(string sql)
+        {
+            var statement = new SearchStatement(connection.Handle, string.Format(CultureInfo.InvariantCulture, sql, lengths));
+            all.Add(statement);
+            return statement;
+        }
+
+        try
+        {
+            SuggestEqual = Prepare(SuggestEqualSql);
+            SuggestPlain = Prepare(SuggestPlainSql);
+            SuggestApprox = Prepare(SuggestApproxSql);
+            FullEqual = Prepare(FullEqualSql);
+            FullPrefix = Prepare(FullPrefixSql);
+            FullRest = Prepare(FullRestSql);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    public SearchStatement SuggestEqual { get; }
+
+    public SearchStatement SuggestPlain { get; }
+
+    public SearchStatement SuggestApprox { get; }
+
+    public SearchStatement FullEqual { get; }
+
+    public SearchStatement FullPrefix { get; }
+
+    public SearchStatement FullRest { get; }
+
+    /// <summary>The statement texts, for checking their plans.</summary>
+    public static IReadOnlyDictionary<string, string> Texts(SQLiteConnection connection)
+    {
+        var lengths = string.Join(",", EntryLengths(connection));
+        string F(string sql) => string.Format(CultureInfo.InvariantCulture, sql, lengths);
+        return new Dictionary<string, string>
+        {
+            ["suggest equal"] = F(SuggestEqualSql), ["suggest plain"] = F(SuggestPlainSql), ["suggest approx"] = F(SuggestApproxSql),
+            ["full equal"] = F(FullEqualSql), ["full prefix"] = F(FullPrefixSql), ["full rest"] = F(FullRestSql),
+        };
+    }
+
+    public static SearchStatements For(SQLiteConnection connection) => new(connection);
+
+    /// <summary>
+    /// The NOCASE key range holding every key that a LIKE pattern's text before its first wildcard can begin:
+    /// from that text to the text with its last character (ASCII lower-cased) raised by one, as SQLite itself
+    /// narrows a LIKE. The LIKE still decides; the range may hold more.
+    /// </summary>
+    public static (string Low, object High) KeyRange(string pattern)
+    {
+        var n = pattern.IndexOfAny(['%', '_']);
+        var prefix = n < 0 ? pattern : pattern[..n];
+        if (prefix.Length == 0)
+        {
+            return ("", NoUpperBound);
+        }
+
+        var last = prefix[^1] is >= 'A' and <= 'Z' ? (char)(prefix[^1] + 32) : prefix[^1];
+        if (last is '\uD7FF' or '\uDBFF' or '\uDFFF' or '\uFFFF' || char.IsHighSurrogate(last))
+        {
+            return (prefix, NoUpperBound);
+        }
+
+        return (prefix, prefix[..^1] + (char)(last + 1));
+    }
+
+    public void Dispose() => all.ForEach(s => s.Dispose());
+
+    /// <summary>The distinct entry lengths, ascending: a seek each on the length index, one scan without it.</summary>
+    private static List<long> EntryLengths(SQLiteConnection connection)
+    {
+        var indexed = connection.ExecuteScalar<int>(
+            "SELECT count(*) FROM sqlite_master WHERE type = 'index' AND tbl_name = 'quickSearch' AND sql LIKE '%(length(entry),%'") > 0;
+        if (!indexed)
+        {
+            return RecordConnection.Scalars<long>(connection, "SELECT DISTINCT length(entry) FROM quickSearch ORDER BY 1");
+        }
+
+        var lengths = new List<long>();
+        var last = -1L;
+        while (RecordConnection.Scalars<long>(connection, "SELECT length(entry) FROM quickSearch WHERE length(entry) > ? ORDER BY length(entry) LIMIT 1", last) is [var next])
+        {
+            lengths.Add(next);
+            last = next;
+        }
+
+        return lengths;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Text.RegularExpressions;
+using Veskaro.Data;
+using Veskaro.Platform;
+
+namespace Veskaro.App;
+
+// The home text ends with the word of the day: one Tevo headword a calendar day, its recording and gloss.
+public sealed partial class HomeManager
+{
+    public const string WordOfTheDayTitle = "Word of the day";
+
+    /// <summary>The home text as the layout gives it, before the word of the day is added.</summary>
+    private string layoutHomeText = "";
+
+    /// <summary>The headword shown as today's word (empty before start-up or for an empty dictionary).</summary>
+    public string wordOfTheDay = "";
+
+    /// <summary>
+    /// The card under the home text. Its headword is a link, so a tap opens the entry as a tapped cross
+    /// reference does; its ▶ is the entry's first recording, played by a tap.
+    /// </summary>
+    public static string WordOfTheDayCard(langEntries entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        var audio = FirstRecording().Match(entry.lx_entry ?? "");
+        var play = audio.Success ? "  <link=\"" + audio.Groups[1].Value + "\"><color=#F36B22>\u25B6</color></link>" : "";
+        return "\n\n<align=\"center\"><color=#5A5A5A>" + WordOfTheDayTitle + "</color>\n"
+            + "<size=130%><b><color=#10105A><link=\"crossref\">" + entry.lx + "</link></color></b></size>" + play + "\n"
+            + "<color=#0166B3>" + (entry.short_gloss ?? "") + "</color></align>";
+    }
+
+    /// <summary>Puts the home text, with the word of the day as of now, into the entry view.</summary>
+    private void ShowHomeText()
+    {
+        var today = DateOnly.FromDateTime(PlatformContext.Current.Clock.Now);
+        var entry = databaseFunctions.getWordOfTheDay(today);
+        wordOfTheDay = entry?.lx ?? "";
+        homeText = entry is null ? layoutHomeText : layoutHomeText + WordOfTheDayCard(entry);
+        entryTextMesh.Text = homeText;
+    }
+
+    [GeneratedRegex("<link=\"([^\"]*\\.mp3)\">")]
+    private static partial Regex FirstRecording();
+}

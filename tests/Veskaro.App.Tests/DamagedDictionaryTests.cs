@@ -1,0 +1,69 @@
+using Veskaro.App;
+using Veskaro.Data;
+using Veskaro.TestSupport;
+
+namespace Veskaro.App.Tests;
+
+/// <summary>
+/// An installed dictionary that is damaged is found at start: the start-up card names the file and says what to
+/// do, instead of a screen whose every lookup fails (or finds nothing).
+/// </summary>
+public sealed class DamagedDictionaryTests
+{
+    private static readonly Dictionary<string, Action<string>> Damage = new()
+    {
+        ["empty file"] = path => File.WriteAllBytes(path, []),
+        ["cut to half"] = path => DatabaseDamage.Truncate(path, 0.5),
+        ["cut after the first page"] = path => DatabaseDamage.Truncate(path, 0.1),
+        ["random pages"] = path => DatabaseDamage.RandomPages(path),
+        ["a table's page overwritten"] = path => DatabaseDamage.OverwriteTablePages(path, "favWords"),
+        ["missing table"] = path => DatabaseDamage.Alter(path, "DROP TABLE quickSearch;"),
+        ["missing column"] = path => DatabaseDamage.Alter(path, "ALTER TABLE favWords DROP COLUMN lang;"),
+        ["no database at all"] = path => File.WriteAllText(path, "these are not the pages you are looking for"),
+    };
+
+    public static TheoryData<string, string> Cases => new()
+    {
+        { "empty file", "it has no table langEntries" },
+        { "cut to half", "malformed" },
+        { "cut after the first page", "malformed" },
+        { "random pages", "malformed" },
+        { "a table's page overwritten", "malformed" },
+        { "missing table", "it has no table quickSearch" },
+        { "missing column", "its table favWords lacks the column lang" },
+        { "no database at all", "not a database" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_damaged_installed_dictionary_shows_the_start_up_card(string damage, string reason)
+    {
+        using var f = new HomeFixture();
+        using (new DataService(dictionaryConstants.DATABASE_DICT))
+        {
+            // Installed as on an earlier start.
+        }
+
+        Damage[damage](f.InstalledDatabasePath);
+        f.Start();
+
+        var card = f.Home.startupFailureText.Text;
+        Assert.True(f.Home.startupFailurePanel.IsShown, damage);
+        Assert.Contains(f.InstalledDatabasePath, card);
+        Assert.True(card.Contains(reason, StringComparison.Ordinal), card);
+        Assert.Contains("delete this file", card);
+        Assert.Empty(f.Reports);
+
+        // The damaged file is left for the user to keep or delete.
+        Assert.True(File.Exists(f.InstalledDatabasePath));
+    }
+
+    [Fact]
+    public void A_sound_dictionary_passes_the_check_and_starts()
+    {
+        using var f = new HomeFixture().Start();
+        Assert.Null(f.Home.startupFailure);
+        Assert.False(f.Home.startupFailurePanel.IsShown);
+        Assert.Equal(["AndroidStart"], f.Reports);
+    }
+}

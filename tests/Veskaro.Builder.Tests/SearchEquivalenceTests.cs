@@ -1,0 +1,110 @@
+using SQLite;
+using Veskaro.App;
+using Veskaro.Data;
+using Veskaro.Platform;
+using Veskaro.TestSupport;
+
+namespace Veskaro.Builder.Tests;
+
+/// <summary>
+/// The app's search reads the index in several statements; on the shipped dictionary and on a synthetic one it
+/// must return the rows of the literal reference statement, every column in the same order, for all settings.
+/// </summary>
+[Collection(AmbientContextCollection.Name)]
+public sealed class SearchEquivalenceTests(SearchFixture fixture) : IClassFixture<SearchFixture>
+{
+    private static readonly string[] Specials =
+        ["", "%", "_", "%%", "h", "'", "(", ")", "H", "(a)", "mwi", "mwï", "mwi\u0308", "pwï", "kee", "kwatʉ", "hi", "Hi", "a_", "%a%", "ʉ", "Ʉ", "ï"];
+
+    [Fact]
+    public void Every_prefix_of_every_shipped_key_finds_the_reference_rows()
+    {
+        List<string> keys;
+        using (var db = new SQLiteConnection(fixture.ShippedPath, SQLiteOpenFlags.ReadOnly))
+        {
+            keys = db.QueryScalars<string>("SELECT DISTINCT query FROM quickSearch ORDER BY query");
+        }
+
+        var texts = SearchFixture.Prefixes(keys.Concat(SearchFixture.Variants(keys))).Concat(Specials).Distinct().ToList();
+        AssertSameRows(fixture.ShippedPath, texts, fullEvery: 2);
+    }
+
+    [Fact]
+    public void Prefixes_of_a_synthetic_index_in_random_row_order_find_the_reference_rows()
+    {
+        var words = fixture.SyntheticHeadwords.Where((_, i) => i % 4 == 0).Take(300).ToList();
+        var texts = SearchFixture.Prefixes(words.Concat(SearchFixture.Variants(words))).Concat(Specials).Distinct().ToList();
+        Assert.InRange(texts.Count, 2000, 6000);
+        AssertSameRows(fixture.SyntheticPath, texts, fullEvery: 6);
+    }
+
+    /// <summary>
+    /// Each of the 8 combinations of the three settings runs on a thread of its own, with its own data service
+    /// (which keeps the settings store it was made with) and its own connection for the reference.
+    /// </summary>
+    private static void AssertSameRows(string path, List<string> texts, int fullEvery)
+    {
+        using var ctx = new TestContext(path);
+
+        // The reference reads a copy with an index on the key, which its prefix branches can use; the app's file
+        // keeps only its own indexes, so its plans are the ones it ships with.
+        var copy = ctx.Data.DatabasePath + ".reference";
+        File.Copy(ctx.Data.DatabasePath, copy);
+        using (var db = new SQLiteConnection(copy))
+        {
+            db.Execute("CREATE INDEX reference_query ON quickSearch (query COLLATE NOCASE, is_approx, lx_id, rev_id, is_full_text, is_morpheme, entry, short_gloss)");
+        }
+
+        var combos = Enumerable.Range(0, 8).Select(c => (Approx: (c & 1) != 0, FullText: (c & 2) != 0, Morpheme: (c & 4) != 0)).ToList();
+        var services = new List<DataService>();
+        try
+        {
+            var folders = PlatformContext.Current.Folders;
+            foreach (var (approx, fullText, morpheme) in combos)
+            {
+                var settings = new SettingsStore();
+                settings.SetInt(dictionaryConstants.SETTING_APPROX, approx ? 1 : 0);
+                settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, fullText ? 1 : 0);
+                settings.SetInt(dictionaryConstants.SETTING_MORPHEME, morpheme ? 1 : 0);
+                PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders };
+                services.Add(new DataService(dictionaryConstants.DATABASE_DICT));
+            }
+
+            var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
+            var compared = 0;
+            Parallel.For(0, combos.Count, c =>
+            {
+                var (approx, fullText, morpheme) = combos[c];
+                using var reference = new SQLiteConnection(copy, SQLiteOpenFlags.ReadOnly);
+                for (var i = 0; i < texts.Count && failures.Count < 10; i++)
+                {
+                    Compare(texts[i], 15, full: false, overrideOff: false);
+                    Compare(texts[i], 1, full: false, overrideOff: true);
+                    if (i % fullEvery == 0)
+                    {
+                        Compare(texts[i], 100, full: true, overrideOff: false);
+                    }
+                }
+
+                void Compare(string text, int limit, bool full, bool overrideOff)
+                {
+                    Interlocked.Increment(ref compared);
+                    var on = approx && !overrideOff;
+                    var expected = ReferenceSearch.Run(reference, text, limit, full, on, fullText, morpheme).Select(ReferenceSearch.Describe);
+                    var actual = services[c].getWordsBySearch(text, limit, full, overrideOff).Select(ReferenceSearch.Describe);
+                    if (!expected.SequenceEqual(actual))
+                    {
+                        failures.Enqueue($"'{text}' limit {limit} full {full} approx {on} fullText {fullText} morpheme {morpheme}:\n"
+                            + $"  expected {string.Join(", ", expected)}\n  actual   {string.Join(", ", actual)}");
+                    }
+                }
+            });
+
+            Assert.True(failures.IsEmpty, $"{failures.Count} of {compared} searches differ:\n" + string.Join("\n", failures));
+        }
+        finally
+        {
+            services.ForEach(s => s.Dispose());
+        }
+    }
+}

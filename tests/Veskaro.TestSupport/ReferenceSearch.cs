@@ -1,0 +1,42 @@
+using SQLite;
+using Veskaro.Data;
+
+namespace Veskaro.TestSupport;
+
+/// <summary>
+/// The search as one literal statement: every matching row, grouped by entry, ranked and cut at the limit. The
+/// app's search reads the index in several statements and must return exactly these rows, every column in the
+/// same order. An entry's row is picked by the single MIN() of the statement (SQLite then takes the bare
+/// columns from that row): the row of the entry's best class with the lowest id.
+/// </summary>
+public static class ReferenceSearch
+{
+    private const string Statement =
+        "SELECT *, MIN((CASE WHEN {0} THEN 0 WHEN {1} THEN 1 ELSE 2 END) * 4294967296 + id) AS pick FROM quickSearch"
+        + " WHERE (query LIKE ? AND is_approx = ? AND lx_id > 0)"
+        + " OR (query LIKE ? AND is_approx = 0 AND (lx_id > 0 OR rev_id > 0)"
+        + " AND ((is_full_text = 0 AND is_morpheme = 0) OR is_full_text = ? OR is_morpheme = ?))"
+        + " GROUP BY entry ORDER BY pick / 4294967296, length(entry), entry LIMIT ?";
+
+    /// <summary>Suggestions: a plain key equal to the text, then a plain key beginning with it, then the rest.</summary>
+    public static readonly string SuggestSql = string.Format(Statement, "is_approx = 0 AND query = ?", "is_approx = 0 AND query LIKE ?");
+
+    /// <summary>Full search: any key equal to the text, then any key beginning with it, then the rest.</summary>
+    public static readonly string FullSql = string.Format(Statement, "query = ?", "query LIKE ?");
+
+    public static List<quickSearch> Run(SQLiteConnection db, string search, int limit, bool fullWildCard, bool approx, bool fullText, bool morpheme)
+    {
+        var lead = fullWildCard ? "%" : "";
+        var folded = DataService.Approx(search);
+        var approxOn = approx && folded.Length > 0;
+        return db.Query<quickSearch>(fullWildCard ? FullSql : SuggestSql,
+            search, search + "%",
+            approxOn ? lead + folded + "%" : "", approxOn ? 1 : -1,
+            lead + search + "%", fullText ? 1 : -1, morpheme ? 1 : -1,
+            limit);
+    }
+
+    /// <summary>One line per row with every column, for comparing result lists.</summary>
+    public static string Describe(quickSearch r) =>
+        $"{r.id}|{r.query}|{r.entry}|{r.short_gloss}|{r.lx_id}|{r.rev_id}|{r.is_approx}|{r.is_full_text}|{r.is_morpheme}";
+}

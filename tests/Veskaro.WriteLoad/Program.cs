@@ -1,0 +1,54 @@
+using Veskaro.App;
+using Veskaro.Data;
+using Veskaro.Platform;
+
+namespace Veskaro.WriteLoad;
+
+/// <summary>
+/// Writes to the dictionary in private storage until it is killed: a new favourites list, a word in it, a view in
+/// the history, and every third list deleted again. After each write has returned it prints one line saying what
+/// is now stored ("list ID list PID-N", "word ID N", "view ID N", "gone ID"), so whoever kills it knows what must
+/// have survived.
+/// Usage: Veskaro.WriteLoad ASSETS_DIR DATA_DIR
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length != 2)
+        {
+            Console.Error.WriteLine("usage: Veskaro.WriteLoad ASSETS_DIR DATA_DIR");
+            return 2;
+        }
+
+        var folders = new StorageFolders(args[0], args[1], Path.Combine(args[1], "config"));
+        PlatformContext.Current = new PlatformContext { Settings = new SettingsStore(), Folders = folders };
+        using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+        var output = Console.Out;
+        output.WriteLine("ready");
+        output.Flush();
+        for (var n = 1; ; n++)
+        {
+            // Names differ from run to run, so a list made just before a kill is never taken for a new one.
+            var name = $"list {Environment.ProcessId}-{n}";
+            data.InsertFavoritesList(name);
+            var list = data.getFavoritesLists().Single(l => l.name == name).id;
+            Say(output, $"list {list} {name}");
+            data.InsertFavoriteWord(n, LanguageConstants.ENTRY_LANGUAGE, list);
+            Say(output, $"word {list} {n}");
+            var view = data.InsertQueryHistoryData(n, LanguageConstants.ENTRY_LANGUAGE);
+            Say(output, $"view {view} {n}");
+            if (n % 3 == 0)
+            {
+                data.DeleteFavoritesList(list);
+                Say(output, $"gone {list}");
+            }
+        }
+    }
+
+    private static void Say(TextWriter output, string line)
+    {
+        output.WriteLine(line);
+        output.Flush();
+    }
+}
