@@ -117,63 +117,54 @@ public sealed class PostgresApiStore : IApiStore
         return comment;
     }
 
-    public async Task<List<CommentRecord>> ListCommentsAsync(int afterId, int limit)
-    {
-        await using var connection = await source.OpenConnectionAsync();
-        await using var command = Command(connection, """
-            SELECT id, received_at, email, name, reason, message, messageword, lang_id
-            FROM comments WHERE id > @after ORDER BY id LIMIT @limit
-            """, ("after", afterId), ("limit", limit));
-        await using var reader = await command.ExecuteReaderAsync();
-        var rows = new List<CommentRecord>();
-        while (await reader.ReadAsync())
+    public Task<List<CommentRecord>> ListCommentsAsync(int afterId, int limit) => PageAsync("""
+        SELECT id, received_at, email, name, reason, message, messageword, lang_id
+        FROM comments WHERE id > @after ORDER BY id LIMIT @limit
+        """, afterId, limit, r => new CommentRecord
         {
-            rows.Add(new CommentRecord
-            {
-                Id = reader.GetInt32(0),
-                ReceivedAt = Stamp(reader, 1),
-                Email = reader.GetString(2),
-                Name = reader.GetString(3),
-                Reason = reader.GetString(4),
-                Message = reader.GetString(5),
-                Messageword = reader.GetString(6),
-                LangId = reader.GetString(7),
-            });
-        }
+            Id = r.GetInt32(0),
+            ReceivedAt = Stamp(r, 1),
+            Email = r.GetString(2),
+            Name = r.GetString(3),
+            Reason = r.GetString(4),
+            Message = r.GetString(5),
+            Messageword = r.GetString(6),
+            LangId = r.GetString(7),
+        });
 
-        return rows;
-    }
-
-    public async Task<List<UsageReport>> ListReportsAsync(int afterId, int limit)
-    {
-        await using var connection = await source.OpenConnectionAsync();
-        await using var command = Command(connection, """
-            SELECT id, received_at, user_id, assigned, unknown_user, fav_count, query_count, comment_count, app_version, source
-            FROM reports WHERE id > @after ORDER BY id LIMIT @limit
-            """, ("after", afterId), ("limit", limit));
-        await using var reader = await command.ExecuteReaderAsync();
-        var rows = new List<UsageReport>();
-        while (await reader.ReadAsync())
+    public Task<List<UsageReport>> ListReportsAsync(int afterId, int limit) => PageAsync("""
+        SELECT id, received_at, user_id, assigned, unknown_user, fav_count, query_count, comment_count, app_version, source
+        FROM reports WHERE id > @after ORDER BY id LIMIT @limit
+        """, afterId, limit, r => new UsageReport
         {
-            rows.Add(new UsageReport
-            {
-                Id = reader.GetInt32(0),
-                ReceivedAt = Stamp(reader, 1),
-                UserId = reader.GetInt32(2),
-                Assigned = reader.GetBoolean(3),
-                UnknownUser = reader.GetBoolean(4),
-                FavCount = reader.GetInt32(5),
-                QueryCount = reader.GetInt32(6),
-                CommentCount = reader.GetInt32(7),
-                AppVersion = reader.GetString(8),
-                Source = reader.GetString(9),
-            });
-        }
-
-        return rows;
-    }
+            Id = r.GetInt32(0),
+            ReceivedAt = Stamp(r, 1),
+            UserId = r.GetInt32(2),
+            Assigned = r.GetBoolean(3),
+            UnknownUser = r.GetBoolean(4),
+            FavCount = r.GetInt32(5),
+            QueryCount = r.GetInt32(6),
+            CommentCount = r.GetInt32(7),
+            AppVersion = r.GetString(8),
+            Source = r.GetString(9),
+        });
 
     public void Dispose() => source.Dispose();
+
+    /// <summary>A page of a listing: the rows after an id, in id order.</summary>
+    private async Task<List<T>> PageAsync<T>(string sql, int afterId, int limit, Func<NpgsqlDataReader, T> row)
+    {
+        await using var connection = await source.OpenConnectionAsync();
+        await using var command = Command(connection, sql, ("after", afterId), ("limit", limit));
+        await using var reader = await command.ExecuteReaderAsync();
+        var rows = new List<T>();
+        while (await reader.ReadAsync())
+        {
+            rows.Add(row(reader));
+        }
+
+        return rows;
+    }
 
     private static string Stamp(NpgsqlDataReader reader, int column) =>
         ReceivedTime.Stamp(new DateTimeOffset(DateTime.SpecifyKind(reader.GetDateTime(column), DateTimeKind.Utc)));
