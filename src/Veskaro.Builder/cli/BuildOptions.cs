@@ -12,4 +12,10 @@ public sealed class BuildOptions
 
     /// <summary>Null: the "morphology" folder beside the first lexicon file.</summary>
     public string? MorphologyDirectory { get; init; }
+
+    /// <summary>A LIFT file's writing system of the Tevo forms; null: the one most of its lexical units use.</summary>
+    public string? Vernacular { get; init; }
+
+    /// <summary>A LIFT file's writing system of the English glosses; null: the one most of its glosses use.</summary>
+    public string? Analysis { get; init; }
 }

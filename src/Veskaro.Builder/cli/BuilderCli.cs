@@ -3,7 +3,7 @@ using Veskaro.Data;
 
 namespace Veskaro.Builder;
 
-/// <summary>The builder's commands: build, check, query, approx and comments.</summary>
+/// <summary>The builder's commands: build, check, query, approx, convert and comments.</summary>
 public static class BuilderCli
 {
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -13,22 +13,29 @@ public static class BuilderCli
         root.Subcommands.Add(CheckCommand(output, error));
         root.Subcommands.Add(QueryCommand(output, error));
         root.Subcommands.Add(ApproxCommand(output));
+        root.Subcommands.Add(ConvertCommand(output, error));
         root.Subcommands.Add(CommentsCommand.Create(output, error));
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
     private static Command BuildCommand(TextWriter output, TextWriter error)
     {
-        var lexicon = new Argument<string[]>("LEXICON") { Arity = ArgumentArity.OneOrMore, Description = "Lexicon files in backslash-marker form (UTF-8)." };
+        var lexicon = new Argument<string[]>("LEXICON") { Arity = ArgumentArity.OneOrMore, Description = "Lexicon files: backslash markers (UTF-8), or LIFT (.lift)." };
         var outFile = new Option<string>("--output", "-o") { Required = true, Description = "The database to write (replaced only when the build succeeds)." };
         var version = new Option<string>("--version") { Description = "Version text recorded in appInfo.", DefaultValueFactory = _ => BuildOptions.DefaultVersion };
         var audio = new Option<string?>("--audio") { Description = "Folder of the recordings (default: audio/ beside the first lexicon file)." };
         var morphology = new Option<string?>("--morphology") { Description = "Folder of the morphology pages (default: morphology/ beside the first lexicon file)." };
-        var command = new Command("build", "Build a dictionary database from lexicon files.") { lexicon, outFile, version, audio, morphology };
+        var vernacular = new Option<string?>("--vernacular") { Description = "LIFT: the writing system of the Tevo forms (default: the one most lexical units use)." };
+        var analysis = new Option<string?>("--analysis") { Description = "LIFT: the writing system of the English glosses (default: the one most glosses use)." };
+        var command = new Command("build", "Build a dictionary database from lexicon files.") { lexicon, outFile, version, audio, morphology, vernacular, analysis };
         command.SetAction(parse =>
         {
             var diagnostics = new DiagnosticList();
-            var options = new BuildOptions { Version = parse.GetValue(version)!, AudioDirectory = parse.GetValue(audio), MorphologyDirectory = parse.GetValue(morphology) };
+            var options = new BuildOptions
+            {
+                Version = parse.GetValue(version)!, AudioDirectory = parse.GetValue(audio), MorphologyDirectory = parse.GetValue(morphology),
+                Vernacular = parse.GetValue(vernacular), Analysis = parse.GetValue(analysis),
+            };
             var target = parse.GetValue(outFile)!;
             if (string.IsNullOrWhiteSpace(options.Version))
             {
@@ -58,6 +65,48 @@ public static class BuilderCli
             }
             output.WriteLine($"{target}: {content.LangEntries.Count} Tevo entries, {content.RevEntries.Count} English entries, "
                 + $"{content.Index.Count} index rows, {content.InfoEntries.Count} morphology pages; {diagnostics.WarningCount} warning(s).");
+            return 0;
+        });
+        return command;
+    }
+
+    private static Command ConvertCommand(TextWriter output, TextWriter error)
+    {
+        var lexicon = new Argument<string[]>("LEXICON") { Arity = ArgumentArity.OneOrMore, Description = "Lexicon files in backslash-marker form (UTF-8)." };
+        var outFile = new Option<string>("--output", "-o") { Required = true, Description = "The LIFT file to write; its recordings go to audio/ beside it." };
+        var audio = new Option<string?>("--audio") { Description = "Folder of the recordings (default: audio/ beside the first lexicon file)." };
+        var command = new Command("convert", "Write backslash-marker lexicon files as one LIFT file, as a field-lexicon tool exports it.") { lexicon, outFile, audio };
+        command.SetAction(parse =>
+        {
+            var diagnostics = new DiagnosticList();
+            var files = parse.GetValue(lexicon)!;
+            var records = new List<SfmRecord>();
+            foreach (var file in files)
+            {
+                if (!File.Exists(file))
+                {
+                    diagnostics.Error(file, 0, "lexicon file not found");
+                    continue;
+                }
+
+                records.AddRange(SfmReader.ReadFile(file, diagnostics));
+            }
+
+            var target = parse.GetValue(outFile)!;
+            var audioDir = parse.GetValue(audio) ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(files[0]))!, "audio");
+            var count = diagnostics.HasErrors ? 0 : LiftWriter.Write(records, target, audioDir, diagnostics);
+            foreach (var d in diagnostics.Items)
+            {
+                error.WriteLine(d);
+            }
+
+            if (diagnostics.HasErrors)
+            {
+                error.WriteLine($"{diagnostics.ErrorCount} error(s): {target} was not written.");
+                return 1;
+            }
+
+            output.WriteLine($"{target}: {count} entries; {diagnostics.WarningCount} warning(s).");
             return 0;
         });
         return command;

@@ -30,7 +30,9 @@ public static class DictionaryCompiler
                 continue;
             }
 
-            records.AddRange(SfmReader.ReadFile(file, diagnostics));
+            records.AddRange(file.EndsWith(".lift", StringComparison.OrdinalIgnoreCase)
+                ? LiftReader.ReadFile(file, options, diagnostics)
+                : SfmReader.ReadFile(file, diagnostics));
         }
 
         var baseDir = Path.GetDirectoryName(Path.GetFullPath(lexiconFiles[0]))!;
