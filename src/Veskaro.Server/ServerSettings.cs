@@ -77,6 +77,11 @@ public sealed record ServerSettings
         return settings;
     }
 
+    /// <summary>The settings as a log line may show them: the tokens and the connection string (it may hold a password) never.</summary>
+    public override string ToString() =>
+        $"ServerSettings {{ Store = {(PostgresConnectionString is null ? "SQLite " + DatabasePath : "PostgreSQL")}, "
+        + $"ListingsEnabled = {ListingsEnabled}, MaxBodyBytes = {MaxBodyBytes} }}";
+
     /// <summary>Throws <see cref="ServerSettingsException"/> saying what to set when the server cannot run so.</summary>
     public void Validate()
     {
