@@ -95,7 +95,7 @@ public sealed class ServerLoadBench : IBenchCommand
         }
     }
 
-    private static Result Load(HttpClient http, IReadOnlyList<Uri> roots, int clients, TimeSpan duration)
+    private static Result Load(HttpClient http, List<Uri> roots, int clients, TimeSpan duration)
     {
         var latencies = new ConcurrentBag<double>();
         var ok = 0;

@@ -104,6 +104,7 @@ public static class DesktopApp
             {
                 log.LogInformation("First frame {Seconds:F3} s after start.", first);
                 log.LogDebug("Start-up steps (s after start): {Steps}", steps);
+                log.LogDebug("Memory: {Memory}", MemoryShare.Measure(window));
             }
 
             return code;

@@ -1,35 +1,63 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Veskaro.Platform;
 
 namespace Veskaro.Desktop;
 
 /// <summary>
-/// Records a frame's drawing calls so the window can tell an unchanged picture from a new one: an idle frame
-/// then costs the recording alone, and the picture already on screen stays. Replays into the real renderer.
+/// Records a frame's drawing calls so the window can tell an unchanged picture from a new one, and which pixels of
+/// a new one changed: an idle frame then costs the recording alone, and a small change redraws its own pixels
+/// only. Replays into the real renderer, leaving out calls that cannot change a pixel.
 /// </summary>
 public sealed class DrawRecorder : IRenderer
 {
-    private List<DrawCommand> commands = [];
-    private List<DrawCommand> previous = [];
-    private List<ColoredQuad> quads = [];
-    private List<ColoredQuad> previousQuads = [];
+    private readonly IFontMetrics? fonts;
+    private DrawRecording current;
+    private DrawRecording previous;
+    private bool[] skip = [];
 
-    public int Count => commands.Count;
+    /// <param name="fonts">Glyph boxes, so a glyph counts for the pixels of its ink only; without them a glyph is given a generous box.</param>
+    public DrawRecorder(IFontMetrics? fonts = null)
+    {
+        this.fonts = fonts;
+        current = new DrawRecording(Extent);
+        previous = new DrawRecording(Extent);
+    }
+
+    public int Count => current.Count;
+
+    /// <summary>This frame's calls.</summary>
+    public DrawRecording Frame => current;
+
+    /// <summary>Calls left out of the last <see cref="Plan"/>: they cannot change a pixel.</summary>
+    public int Skipped { get; private set; }
 
     /// <summary>Starts a new frame's recording; the last one is kept for comparison.</summary>
     public void Begin()
     {
-        (previous, commands) = (commands, previous);
-        (previousQuads, quads) = (quads, previousQuads);
-        commands.Clear();
-        quads.Clear();
+        (previous, current) = (current, previous);
+        current.Clear();
     }
 
     /// <summary>Whether this frame's calls are exactly the last frame's.</summary>
-    public bool SameAsPrevious() =>
-        commands.Count == previous.Count
-        && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands).SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(previous))
-        && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(quads).SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(previousQuads));
+    public bool SameAsPrevious()
+    {
+        if (!current.SameAs(previous))
+        {
+            return false;
+        }
+
+        current.TakeResolved(previous);
+        return true;
+    }
+
+    /// <summary>The rectangles of the screen whose pixels may differ from the last frame's, merged for redrawing.</summary>
+    public List<PixelRect> Damage(int width, int height)
+    {
+        var raw = new List<PixelRect>();
+        FrameDiff.Damage(previous, current, raw);
+        return DamageAreas.Merge(raw, width, height);
+    }
 
     /// <summary>
     /// When the frame starts by filling the whole screen with one opaque colour, that colour: the window clears
@@ -37,12 +65,12 @@ public sealed class DrawRecorder : IRenderer
     /// </summary>
     public Color32? OpaqueGround(int width, int height)
     {
-        if (commands.Count == 0)
+        if (current.Count == 0)
         {
             return null;
         }
 
-        var c = commands[0];
+        var c = current[0];
         var fills = c.Kind == DrawCommandKind.FillRect
             || (c.Kind == DrawCommandKind.FillRoundedRect && c.Value <= 0.5f)
             || (c.Kind == DrawCommandKind.Sprite && c.Sprite is "" or "rect" or "white" or "square");
@@ -53,26 +81,59 @@ public sealed class DrawRecorder : IRenderer
     /// <summary>
     /// Notes every code point the frame draws in its face's atlases (or the regular face's, which stands in for a
     /// face without it), so atlases are rebuilt with them before the replay and no glyph waits for a later frame.
+    /// After a <see cref="Plan"/>, only the glyphs it leaves in.
     /// </summary>
-    public void RequestGlyphs(Fonts.GlyphAtlasCache atlases)
+    public void RequestGlyphs(Fonts.GlyphAtlasCache atlases, bool planned = false)
     {
         ArgumentNullException.ThrowIfNull(atlases);
-        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands))
+        var commands = CollectionsMarshal.AsSpan(current.Commands);
+        for (var i = 0; i < commands.Length; i++)
         {
-            if (c.Kind == DrawCommandKind.Glyph && !atlases.Request(c.Style, c.Codepoint))
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawCommandKind.Glyph && !(planned && skip[i]) && !atlases.Request(c.Style, c.Codepoint))
             {
                 atlases.Request(FontStyle.Regular, c.Codepoint);
             }
         }
     }
 
-    /// <summary>Replays the frame's calls, from <paramref name="first"/> on.</summary>
-    public void Replay(IRenderer target, int first = 0)
+    /// <summary>
+    /// Finds the calls of this frame, from <paramref name="first"/> on, that cannot change a pixel within
+    /// <paramref name="within"/>; <see cref="Replay"/> leaves them out.
+    /// </summary>
+    public void Plan(int first, PixelRect within)
+    {
+        if (skip.Length < current.Count)
+        {
+            skip = new bool[Math.Max(current.Count, skip.Length * 2)];
+        }
+
+        var mask = skip.AsSpan(0, current.Count);
+        Overdraw.Mark(current, first, mask, within);
+        Skipped = mask.Count(true);
+    }
+
+    /// <summary>Replays every call of the frame from <paramref name="first"/> on, none left out.</summary>
+    public void Replay(IRenderer target, int first = 0) => Replay(target, first, null);
+
+    /// <summary>
+    /// Replays the frame's calls from <paramref name="first"/> on that touch <paramref name="area"/> (all when null),
+    /// leaving out those the last <see cref="Plan"/> found changing nothing.
+    /// </summary>
+    public void Replay(IRenderer target, int first, PixelRect? area, bool planned = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var q = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(quads);
-        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands)[first..])
+        var commands = CollectionsMarshal.AsSpan(current.Commands);
+        var quads = CollectionsMarshal.AsSpan(current.Quads);
+        for (var i = first; i < commands.Length; i++)
         {
+            ref readonly var c = ref commands[i];
+            var drawing = c.Kind is not (DrawCommandKind.PushClip or DrawCommandKind.PopClip);
+            if (drawing && ((planned && skip[i]) || (area is { } a && !current.TouchOf(i).Intersects(a))))
+            {
+                continue;
+            }
+
             switch (c.Kind)
             {
                 case DrawCommandKind.FillRect: target.FillRect(c.Rect, c.Color); break;
@@ -80,37 +141,65 @@ public sealed class DrawRecorder : IRenderer
                 case DrawCommandKind.StrokeRect: target.StrokeRect(c.Rect, c.Value, c.Color); break;
                 case DrawCommandKind.Sprite: target.DrawSprite(c.Sprite!, c.Rect, c.Color, c.DrawType); break;
                 case DrawCommandKind.Glyph: target.DrawGlyph(c.Codepoint, c.Style, c.Value, c.Pen, c.Scale, c.Color); break;
-                case DrawCommandKind.Quads: target.FillQuads(q.Slice(c.QuadStart, c.QuadCount)); break;
+                case DrawCommandKind.Quads: target.FillQuads(quads.Slice(c.QuadStart, c.QuadCount)); break;
                 case DrawCommandKind.PushClip: target.PushClip(c.Rect); break;
                 case DrawCommandKind.PopClip: target.PopClip(); break;
             }
         }
     }
 
-    public void FillRect(RectF rect, Color32 color) => commands.Add(new DrawCommand(DrawCommandKind.FillRect, rect, 0, color));
+    public void FillRect(RectF rect, Color32 color) => current.Commands.Add(new DrawCommand(DrawCommandKind.FillRect, rect, 0, color));
 
     public void FillRoundedRect(RectF rect, float radius, Color32 color) =>
-        commands.Add(new DrawCommand(DrawCommandKind.FillRoundedRect, rect, radius, color));
+        current.Commands.Add(new DrawCommand(DrawCommandKind.FillRoundedRect, rect, radius, color));
 
     public void StrokeRect(RectF rect, float thickness, Color32 color) =>
-        commands.Add(new DrawCommand(DrawCommandKind.StrokeRect, rect, thickness, color));
+        current.Commands.Add(new DrawCommand(DrawCommandKind.StrokeRect, rect, thickness, color));
 
     public void DrawSprite(string sprite, RectF rect, Color32 tint, ImageDrawType drawType) =>
-        commands.Add(new DrawCommand(DrawCommandKind.Sprite, rect, 0, tint, sprite, drawType));
+        current.Commands.Add(new DrawCommand(DrawCommandKind.Sprite, rect, 0, tint, sprite, drawType));
 
     public void DrawGlyph(int codepoint, FontStyle style, float emSize, Vector2 pen, Vector2 scale, Color32 color) =>
-        commands.Add(new DrawCommand(DrawCommandKind.Glyph, default, emSize, color, Codepoint: codepoint, Style: style, Pen: pen, Scale: scale));
+        current.Commands.Add(new DrawCommand(DrawCommandKind.Glyph, default, emSize, color, Codepoint: codepoint, Style: style, Pen: pen, Scale: scale));
 
     public void FillQuads(ReadOnlySpan<ColoredQuad> quads)
     {
-        commands.Add(new DrawCommand(DrawCommandKind.Quads, default, 0, default, QuadStart: this.quads.Count, QuadCount: quads.Length));
-        foreach (var q in quads)
-        {
-            this.quads.Add(q);
-        }
+        current.Commands.Add(new DrawCommand(DrawCommandKind.Quads, default, 0, default, QuadStart: current.Quads.Count, QuadCount: quads.Length));
+        current.Quads.AddRange(quads);
     }
 
-    public void PushClip(RectF rect) => commands.Add(new DrawCommand(DrawCommandKind.PushClip, rect, 0, default));
+    public void PushClip(RectF rect) => current.Commands.Add(new DrawCommand(DrawCommandKind.PushClip, rect, 0, default));
 
-    public void PopClip() => commands.Add(new DrawCommand(DrawCommandKind.PopClip, default, 0, default));
+    public void PopClip() => current.Commands.Add(new DrawCommand(DrawCommandKind.PopClip, default, 0, default));
+
+    /// <summary>
+    /// The pixels a drawing call other than quads may touch, clip aside: a fill touches the pixels whose centres
+    /// lie inside it; a circle's centre is rounded to a pixel; a shadow is drawn as rings outside its rectangle,
+    /// a pixel lower.
+    /// </summary>
+    private PixelRect Extent(DrawCommand c) => c.Kind switch
+    {
+        DrawCommandKind.Glyph => GlyphBox(c.Codepoint, c.Style, c.Value, c.Pen, c.Scale),
+        DrawCommandKind.Sprite when c.Sprite == "shadow" => PixelRect.Outer(c.Rect, 6),
+        DrawCommandKind.Sprite when c.Sprite == "circle" => PixelRect.Outer(c.Rect, 1),
+        _ => PixelRect.Outer(c.Rect, 0),
+    };
+
+    /// <summary>
+    /// The pixels a glyph's bitmap may cover: its ink box from the pen (which the renderer rounds to a pixel), with
+    /// room for the atlas's rounding of its size and the bitmap's own.
+    /// </summary>
+    private PixelRect GlyphBox(int codepoint, FontStyle style, float emSize, Vector2 pen, Vector2 scale)
+    {
+        float ex = emSize * Math.Abs(scale.X), ey = emSize * Math.Abs(scale.Y);
+        var x = MathF.Round(pen.X);
+        var y = MathF.Round(pen.Y);
+        var margin = 2 + (int)MathF.Ceiling(0.05f * Math.Max(ex, ey));
+        GlyphMetrics g = default;
+        var known = fonts is not null && (fonts.TryGetGlyph(style, codepoint, out g) || fonts.TryGetGlyph(FontStyle.Regular, codepoint, out g));
+        var ink = known
+            ? new RectF(x + g.InkLeft * ex, y + g.InkTop * ey, g.InkWidth * ex, g.InkHeight * ey)
+            : new RectF(x - ex, y - 1.5f * ey, 3 * ex, 2.5f * ey);
+        return PixelRect.Outer(ink, margin);
+    }
 }

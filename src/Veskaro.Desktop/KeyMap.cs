@@ -20,12 +20,14 @@ public static class KeyMap
         KeyboardKey.RightShift => "RightShift",
         KeyboardKey.CapsLock => "CapsLock",
         KeyboardKey.Escape => "Escape",
+        KeyboardKey.Minus => "Minus",
+        KeyboardKey.RightAlt => "RightAlt",
         _ => null,
     };
 
     /// <summary>Modifiers report down and up only; other keys repeat while held, as typing expects.</summary>
     public static bool Repeats(KeyboardKey key) =>
-        key is not (KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.CapsLock or KeyboardKey.Escape);
+        key is not (KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.CapsLock or KeyboardKey.Escape or KeyboardKey.RightAlt);
 
     private const string ShiftedDigits = ")!@#$%^&*(";
 
@@ -58,6 +60,8 @@ public static class KeyMap
                 return Either(c, '/', '?');
             case KeyboardKey.Apostrophe:
                 return Either(c, '\'', '"');
+            case KeyboardKey.Minus:
+                return Either(c, '-', '_');
             default:
                 return TypedShift.Mismatch;
         }

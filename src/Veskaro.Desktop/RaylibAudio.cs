@@ -27,6 +27,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public bool IsReady => EnsureDevice();
 
+    public bool CanPlay => IsReady;
+
     public bool IsPlaying => current is { } s && ready && Raylib.IsSoundPlaying(s);
 
     /// <summary>The clip's file, or null when the folder has none by that name (or the name is not a plain name).</summary>

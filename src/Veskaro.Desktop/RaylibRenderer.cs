@@ -9,7 +9,9 @@ namespace Veskaro.Desktop;
 
 /// <summary>
 /// Draws the platform's primitives in the window. Glyphs come from atlases rasterised at the size drawn and are
-/// snapped to whole pixels, which keeps them crisp; clips are a scissor stack.
+/// snapped to whole pixels, which keeps them crisp; clips are a scissor stack, within the area being redrawn.
+/// A glyph drawn at its atlas's own size is copied texel for texel (point filtered, without the padding around
+/// it); only a glyph drawn larger or smaller is filtered.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer
 {
@@ -19,12 +21,21 @@ public sealed class RaylibRenderer : IRenderer
     private readonly GlyphAtlasCache atlases;
     private readonly SpriteCache sprites;
     private readonly Stack<RectF> clips = new();
+    private PixelRect area = DrawRecording.NoClip;
+    private PixelRect? scissor;
+    private bool blending = true;
 
     public RaylibRenderer(GlyphAtlasCache atlases, SpriteCache sprites)
     {
         this.atlases = atlases ?? throw new ArgumentNullException(nameof(atlases));
         this.sprites = sprites ?? throw new ArgumentNullException(nameof(sprites));
     }
+
+    /// <summary>
+    /// Draws every glyph as before point filtering and the unpadded copy: filtered, with its padding (the window's
+    /// check of its pictures draws this way to compare against).
+    /// </summary>
+    public bool FilteredGlyphs { get; set; }
 
     /// <summary>Glyphs drawn since the last <see cref="BeginFrame"/>.</summary>
     public int GlyphsDrawn { get; private set; }
@@ -42,30 +53,99 @@ public sealed class RaylibRenderer : IRenderer
 
     public void EndFrame()
     {
-        if (clips.Count > 0)
-        {
-            clips.Clear();
-            Raylib.EndScissorMode();
-        }
+        clips.Clear();
+        EndArea();
+        Blend(true);
     }
 
-    public void FillRect(RectF rect, Color32 color)
+    /// <summary>
+    /// Opaque colour needs no blending; without it the software rasteriser writes pixels without reading them and
+    /// drops what lies under an opaque tile. The result is the same: blending an opaque colour gives that colour.
+    /// </summary>
+    private void Blend(bool on)
     {
-        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0)
+        if (on == blending || FilteredGlyphs)
         {
             return;
         }
 
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+
+        blending = on;
+    }
+
+    /// <summary>Limits the drawing that follows to these pixels (on top of any clip), until <see cref="EndArea"/>.</summary>
+    public void BeginArea(PixelRect pixels)
+    {
+        area = pixels;
+        scissor = null;
+    }
+
+    public void EndArea()
+    {
+        area = DrawRecording.NoClip;
+        if (scissor is not null)
+        {
+            scissor = null;
+            Raylib.EndScissorMode();
+        }
+    }
+
+    /// <summary>Sets the scissor the next call needs, if it is not set yet; false when it lets nothing through.</summary>
+    private bool Clip()
+    {
+        var wanted = (clips.Count > 0 ? PixelRect.Scissor(clips.Peek()) : DrawRecording.NoClip).Intersect(area);
+        if (wanted.IsEmpty)
+        {
+            return false;
+        }
+
+        if (wanted == scissor)
+        {
+            return true;
+        }
+
+        if (wanted == DrawRecording.NoClip)
+        {
+            Raylib.EndScissorMode();
+        }
+        else
+        {
+            // Raylib draws what is batched before the scissor changes.
+            Raylib.BeginScissorMode(wanted.Left, wanted.Top, wanted.Width, wanted.Height);
+        }
+
+        scissor = wanted;
+        return true;
+    }
+
+    public void FillRect(RectF rect, Color32 color)
+    {
+        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0 || !Clip())
+        {
+            return;
+        }
+
+        Blend(color.A < 255);
         Raylib.DrawRectangleRec(Rect(rect), ToColor(color));
     }
 
     public void FillRoundedRect(RectF rect, float radius, Color32 color)
     {
-        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0)
+        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0 || !Clip())
         {
             return;
         }
 
+        Blend(color.A < 255);
         var shortSide = Math.Min(rect.Width, rect.Height);
         if (radius <= 0.5f)
         {
@@ -81,17 +161,18 @@ public sealed class RaylibRenderer : IRenderer
 
     public void StrokeRect(RectF rect, float thickness, Color32 color)
     {
-        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0 || thickness <= 0)
+        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0 || thickness <= 0 || !Clip())
         {
             return;
         }
 
+        Blend(color.A < 255);
         Raylib.DrawRectangleLinesEx(Rect(rect), thickness, ToColor(color));
     }
 
     public void DrawSprite(string sprite, RectF rect, Color32 tint, ImageDrawType drawType)
     {
-        if (tint.A == 0 || rect.Width <= 0 || rect.Height <= 0)
+        if (tint.A == 0 || rect.Width <= 0 || rect.Height <= 0 || !Clip())
         {
             return;
         }
@@ -109,9 +190,11 @@ public sealed class RaylibRenderer : IRenderer
                 FillRoundedRect(rect, shortSide / 2, tint);
                 return;
             case "circle":
+                Blend(tint.A < 255);
                 Raylib.DrawEllipse((int)MathF.Round(rect.Center.X), (int)MathF.Round(rect.Center.Y), rect.Width / 2, rect.Height / 2, ToColor(tint));
                 return;
             case "shadow":
+                Blend(true);
                 DrawShadow(rect, tint);
                 return;
         }
@@ -122,13 +205,14 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
+        Blend(true);
         DrawTexture(texture, rect, tint, drawType);
     }
 
     public void DrawGlyph(int codepoint, FontStyle style, float emSize, Vector2 pen, Vector2 scale, Color32 color)
     {
         var emPixelsY = emSize * Math.Abs(scale.Y);
-        if (color.A == 0 || emPixelsY < 1 || scale.X == 0)
+        if (color.A == 0 || emPixelsY < 1 || scale.X == 0 || !Clip())
         {
             return;
         }
@@ -166,6 +250,25 @@ public sealed class RaylibRenderer : IRenderer
         }
 
         var kx = k * Math.Abs(scale.X) / Math.Abs(scale.Y);
+        if (k == 1 && kx == 1 && !FilteredGlyphs)
+        {
+            // Texel for texel: the padding only serves filtering, and a copy needs none.
+            var pad = GlyphAtlas.Padding;
+            source = new Rectangle(source.X + pad, source.Y + pad, source.Width - 2 * pad, source.Height - 2 * pad);
+            offset += new Vector2(pad, pad);
+            if (source.Width <= 0 || source.Height <= 0)
+            {
+                return;
+            }
+
+            SetFilter(atlas, TextureFilter.Point);
+        }
+        else
+        {
+            SetFilter(atlas, TextureFilter.Bilinear);
+        }
+
+        Blend(true);
         var x = MathF.Round(pen.X) + offset.X * kx;
         var y = MathF.Round(pen.Y) + offset.Y * k;
         var dest = new Rectangle(x, y, source.Width * kx, source.Height * k);
@@ -173,8 +276,23 @@ public sealed class RaylibRenderer : IRenderer
         GlyphsDrawn++;
     }
 
+    /// <summary>A texture's filter applies to the draws batched with it, so the batch is drawn before it changes.</summary>
+    private static void SetFilter(GlyphAtlas atlas, TextureFilter filter)
+    {
+        if (atlas.Filter != filter)
+        {
+            Rlgl.DrawRenderBatchActive();
+            atlas.Filter = filter;
+        }
+    }
+
     public void FillQuads(ReadOnlySpan<ColoredQuad> quads)
     {
+        if (!Clip())
+        {
+            return;
+        }
+
         foreach (var q in quads)
         {
             if (q.Color.A == 0)
@@ -182,6 +300,7 @@ public sealed class RaylibRenderer : IRenderer
                 continue;
             }
 
+            Blend(q.Color.A < 255);
             var c = ToColor(q.Color);
             // The window turns face culling off, so mirrored quads (negative scale) show too.
             Raylib.DrawTriangle(q.TopLeft, q.BottomLeft, q.BottomRight, c);
@@ -189,38 +308,15 @@ public sealed class RaylibRenderer : IRenderer
         }
     }
 
-    public void PushClip(RectF rect)
-    {
-        var clip = clips.Count > 0 ? clips.Peek().Intersect(rect) : rect;
-        clips.Push(clip);
-        Scissor(clip);
-    }
+    /// <summary>The scissor is set when something is drawn under the clip, so a clip around nothing drawn costs nothing.</summary>
+    public void PushClip(RectF rect) => clips.Push(clips.Count > 0 ? clips.Peek().Intersect(rect) : rect);
 
     public void PopClip()
     {
-        if (clips.Count == 0)
+        if (clips.Count > 0)
         {
-            return;
+            clips.Pop();
         }
-
-        clips.Pop();
-        if (clips.Count == 0)
-        {
-            Raylib.EndScissorMode();
-        }
-        else
-        {
-            Scissor(clips.Peek());
-        }
-    }
-
-    private static void Scissor(RectF clip)
-    {
-        var l = (int)MathF.Floor(clip.Left);
-        var t = (int)MathF.Floor(clip.Top);
-        var r = (int)MathF.Ceiling(clip.Right);
-        var b = (int)MathF.Ceiling(clip.Bottom);
-        Raylib.BeginScissorMode(l, t, Math.Max(0, r - l), Math.Max(0, b - t));
     }
 
     private static void DrawShadow(RectF rect, Color32 tint)

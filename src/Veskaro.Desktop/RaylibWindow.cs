@@ -14,7 +14,10 @@ public sealed class RaylibWindow : IDisposable
     private readonly WindowOptions options;
     private readonly ILogger log;
     private readonly InputMapper input = new();
-    private readonly DrawRecorder recorder = new();
+    private readonly DrawRecorder recorder;
+    private readonly KeptPicture picture = new();
+    private KeptPicture? check;
+
     /// <summary>How often input is polled while a frame waits for its time.</summary>
     private const double InputPollSeconds = 0.001;
 
@@ -32,6 +35,7 @@ public sealed class RaylibWindow : IDisposable
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         Metrics = metrics ?? throw new ArgumentNullException(nameof(metrics));
+        recorder = new DrawRecorder(metrics);
         // Raylib does not survive a failed start of its window system: say so before trying.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -96,8 +100,33 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Frames drawn and presented; frames whose picture did not change are not.</summary>
     public long FramesPresented { get; private set; }
 
-    /// <summary>An unchanged picture is still redrawn this often, in case the window's content was damaged.</summary>
+    /// <summary>An unchanged picture is still presented this often, in case the window's content was damaged.</summary>
     public int RedrawEvery { get; set; } = 30;
+
+    /// <summary>The pixels the last drawn frame redrew, as a share of the window (1 for a whole redraw).</summary>
+    public double LastRedrawShare { get; private set; }
+
+    /// <summary>The rectangles the last drawn frame redrew.</summary>
+    public IReadOnlyList<PixelRect> LastRedrawn => lastRedrawn;
+
+    private List<PixelRect> lastRedrawn = [];
+
+    /// <summary>Calls of the last drawn frame left out because they change no pixel, and the frame's calls.</summary>
+    public (int Skipped, int Calls) LastSkipped { get; private set; }
+
+    /// <summary>
+    /// Draws every frame a second time, whole and as it was drawn before frames were redrawn in part (every call,
+    /// every glyph filtered), and compares the two pictures: tests use it to prove the cheaper drawing changes no pixel.
+    /// </summary>
+    public bool CheckFrames { get; set; }
+
+    /// <summary>Frames compared under <see cref="CheckFrames"/>, and what differed in the first that did not match.</summary>
+    public int FramesChecked { get; private set; }
+
+    public List<string> FrameDifferences { get; } = [];
+
+    /// <summary>Bytes of the textures the window holds: glyph atlases, sprites and its kept picture(s).</summary>
+    public long TextureBytes => Atlases.TextureBytes + Sprites.TextureBytes + picture.Bytes + (check?.Bytes ?? 0);
 
     /// <summary>Runs the client until it quits, the window is closed, or the screenshot is taken. Returns 0.</summary>
     public int Run(IWindowClient client)
@@ -213,41 +242,97 @@ public sealed class RaylibWindow : IDisposable
     private (int Width, int Height) steppedSize;
 
     /// <summary>
-    /// One frame: records the client's drawing; when the picture changed (or must be refreshed) clears, draws,
-    /// optionally saves the picture, and presents it. An unchanged picture stays on screen: only input is polled.
-    /// Returns whether the frame was drawn.
+    /// One frame: records the client's drawing; where the picture changed (all of it when it must be refreshed)
+    /// redraws those pixels of the kept picture, optionally saves it, and presents it. An unchanged picture stays
+    /// on screen: only input is polled, and every <see cref="RedrawEvery"/> frames it is presented again.
+    /// Returns whether the frame was presented. Without a client it draws an empty frame (the benchmark's unit).
     /// </summary>
     public bool DrawFrame(IWindowClient? client, string? screenshot = null, bool force = false)
     {
         var started = Stopwatch.GetTimestamp();
-        recorder.Begin();
-        client?.Draw(recorder);
-        if (!force && !redrawNow && screenshot is null && FramesPresented > 0 && sinceRedraw < RedrawEvery && recorder.SameAsPrevious())
+        if (client is null)
         {
-            sinceRedraw++;
+            Raylib.BeginDrawing();
+            var bg0 = options.Background;
+            Raylib.ClearBackground(new Color(bg0.R, bg0.G, bg0.B, bg0.A));
+            Raylib.EndDrawing();
+            return true;
+        }
+
+        recorder.Begin();
+        client.Draw(recorder);
+        int width = Width, height = Height;
+        var whole = picture.Fit(width, height) || force || redrawNow || FramesPresented == 0;
+        if (!whole && recorder.SameAsPrevious())
+        {
             LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            if (screenshot is null && ++sinceRedraw < RedrawEvery)
+            {
+                Raylib.PollInputEvents();
+                Pace();
+                return false;
+            }
+
+            LastRedrawShare = 0;
+            Present(screenshot, []);
+            return true;
+        }
+
+        var areas = whole ? [new PixelRect(0, 0, width, height)] : recorder.Damage(width, height);
+        if (areas.Count == 0 && screenshot is null)
+        {
+            // Calls changed, pixels did not (say, something moved where it is clipped away).
+            LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            sinceRedraw++;
             Raylib.PollInputEvents();
             Pace();
             return false;
         }
 
-        sinceRedraw = 0;
-        redrawNow = false;
-        Raylib.BeginDrawing();
-        var ground = recorder.OpaqueGround(Width, Height);
+        var ground = recorder.OpaqueGround(width, height);
+        var first = ground is null ? 0 : 1;
         var bg = ground ?? options.Background;
-        Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, bg.A));
-        recorder.RequestGlyphs(Atlases);
+        recorder.Plan(first, areas.Aggregate(PixelRect.Empty, (u, a) => u.Union(a)));
+        recorder.RequestGlyphs(Atlases, planned: true);
         Renderer.BeginFrame();
-        recorder.Replay(Renderer, ground is null ? 0 : 1);
+        picture.Begin();
+        long redrawn = 0;
+        foreach (var area in areas)
+        {
+            Renderer.BeginArea(area);
+            Raylib.BeginScissorMode(area.Left, area.Top, area.Width, area.Height);
+            Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, bg.A));
+            recorder.Replay(Renderer, first, whole ? null : area, planned: true);
+            Renderer.EndArea();
+            redrawn += area.Area;
+        }
+
         Renderer.EndFrame();
+        picture.End();
+        LastRedrawShare = redrawn / (double)((long)width * height);
+        LastSkipped = (recorder.Skipped, recorder.Count);
         if (FramesPresented == 0)
         {
             Steps?.Mark("first drawing");
         }
 
         redrawNow = Renderer.GlyphsPending > 0;
+        if (CheckFrames)
+        {
+            Check(first, bg, areas);
+        }
+
         LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Present(screenshot, areas);
+        return true;
+    }
+
+    private void Present(string? screenshot, List<PixelRect> areas)
+    {
+        sinceRedraw = 0;
+        lastRedrawn = areas;
+        Raylib.BeginDrawing();
+        picture.CopyToScreen();
         if (screenshot is not null)
         {
             SaveScreenshot(screenshot);
@@ -262,7 +347,41 @@ public sealed class RaylibWindow : IDisposable
         }
 
         Pace();
-        return true;
+    }
+
+    /// <summary>Draws the frame whole, every call and every glyph filtered, and compares it with the kept picture.</summary>
+    private void Check(int first, Platform.Color32 bg, List<PixelRect> areas)
+    {
+        check ??= new KeptPicture();
+        check.Fit(Width, Height);
+        check.Begin();
+        Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, bg.A));
+        recorder.RequestGlyphs(Atlases);
+        Renderer.BeginFrame();
+        Renderer.FilteredGlyphs = true;
+        recorder.Replay(Renderer, first);
+        Renderer.EndFrame();
+        Renderer.FilteredGlyphs = false;
+        check.End();
+        FramesChecked++;
+        var a = picture.ReadPixels();
+        var b = check.ReadPixels();
+        int differing = 0, l = int.MaxValue, t = int.MaxValue, r = -1, btm = -1, w = Width, h = Height;
+        for (var p = 0; p < a.Length; p += 4)
+        {
+            if (a[p] != b[p] || a[p + 1] != b[p + 1] || a[p + 2] != b[p + 2])
+            {
+                differing++;
+                var x = p / 4 % w;
+                var y = h - 1 - p / 4 / w;
+                (l, t, r, btm) = (Math.Min(l, x), Math.Min(t, y), Math.Max(r, x), Math.Max(btm, y));
+            }
+        }
+
+        if (differing > 0)
+        {
+            FrameDifferences.Add($"frame {FramesPresented}: {differing} pixels differ within {new PixelRect(l, t, r + 1, btm + 1)}; redrawn {string.Join(", ", areas)}");
+        }
     }
 
     /// <summary>
@@ -329,6 +448,8 @@ public sealed class RaylibWindow : IDisposable
         }
 
         open = false;
+        picture.Dispose();
+        check?.Dispose();
         Audio.Dispose();
         Sprites.Dispose();
         Atlases.Dispose();

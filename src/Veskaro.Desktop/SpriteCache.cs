@@ -16,6 +16,9 @@ public sealed class SpriteCache : IDisposable
         this.log = log;
     }
 
+    /// <summary>Bytes of the loaded sprite textures (four a pixel).</summary>
+    public long TextureBytes => textures.Values.Sum(t => t is { } x ? 4L * x.Width * x.Height : 0);
+
     public bool TryGet(string name, out Texture2D texture)
     {
         if (!textures.TryGetValue(name, out var found))

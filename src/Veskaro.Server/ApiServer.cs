@@ -81,7 +81,7 @@ public static class ApiServer
     }
 
     /// <summary>The connection string may hold a password, so a failure names only where it tried to connect.</summary>
-    private static IApiStore OpenPostgres(string connectionString)
+    private static PostgresApiStore OpenPostgres(string connectionString)
     {
         Npgsql.NpgsqlConnectionStringBuilder where;
         try

@@ -85,7 +85,8 @@ public sealed class FavoritesTests
         Assert.Equal(["Item 0: Favorites", "Item 1: Add New List"], rows.Select(r => r.Name));
         Assert.All(rows, r => Assert.False(r.FindChild("DeleteList")!.ActiveSelf));
         Assert.Equal("<i>Add New List</i>", rows[1].FindChild("Item Label")!.GetComponent<RichTextView>()!.Text);
-        Assert.Equal(h.favoritesPanel.Height - 120, Lists(f).List!.Height);
+        // As tall as its two rows, not the panel's height.
+        Assert.Equal(2 * 40 + 2, Lists(f).List!.Height);
     }
 
     [Fact]

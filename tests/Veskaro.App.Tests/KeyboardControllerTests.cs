@@ -185,8 +185,8 @@ public sealed class KeyboardControllerTests
         var q = label.GetComponent<Label>()!;
         Assert.Equal((40f, 100f, true), (q.FontSize, q.MaxSize, q.BestFit));
 
-        // However flattened or stretched, the keyboard stands on the panel's bottom at one height.
-        Assert.Equal(HomeLayoutHeight, Controller(f).GetKeyboardHeight(), 1);
+        // However flattened or stretched, the keyboard stands on the panel's bottom at one height (lower in landscape).
+        Assert.Equal(width > height ? Layout.HomeLayout.LandscapeKeyboardHeight - 8 : HomeLayoutHeight, Controller(f).GetKeyboardHeight(), 1);
         Assert.Equal(f.Home.keyboardPanel.WorldRect.Bottom - (4 * f.Home.mainCanvas.LocalScale.Y), keyboard.WorldRect.Bottom, 0);
     }
 

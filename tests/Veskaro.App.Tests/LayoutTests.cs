@@ -27,6 +27,18 @@ public sealed class LayoutTests
         }
     }
 
+    [Fact]
+    public void The_screen_spells_favorites_one_way_as_the_default_list_is_named()
+    {
+        using var f = new HomeFixture().Load();
+        var texts = f.Home.mainCanvas.GetComponentsInChildren<TextGraphic>(includeHidden: true)
+            .Select(t => t.Text)
+            .Concat(InfoPages.Load().Select(p => p.Markup))
+            .ToList();
+        Assert.Contains(texts, t => t.Contains("Favorites", StringComparison.Ordinal));
+        Assert.DoesNotContain(texts, t => t.Contains("avourite", StringComparison.OrdinalIgnoreCase));
+    }
+
     [Theory]
     [InlineData("InputSearch")]
     [InlineData("InputNewList")]
@@ -156,20 +168,26 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void In_landscape_the_bars_spread_wider_with_larger_captions_and_back_in_portrait()
+    public void In_landscape_the_bars_spread_wider_with_larger_captions_beside_their_icons_and_back_in_portrait()
     {
         using var f = new HomeFixture().StartSettled();
         var group = f.Find("ToolbarButtons");
         var caption = f.Find("BtnHistory").FindChild("Caption")!.GetComponent<Label>()!;
+        var icon = f.Find("BtnHistory").FindChild("Icon")!;
         Assert.Equal(360, group.Width);
+        Assert.True(icon.WorldRect.Bottom <= caption.Element.WorldRect.Top + 0.5f, "the icon stands over its caption");
         f.Headless.SetScreenSize(900, 450);
         f.Headless.Step(2);
-        Assert.Equal(620, group.Width);
-        Assert.Equal(14, caption.FontSize);
-        Assert.Equal(560, f.Find("EntryButtons").Width);
+        Assert.Equal(960, group.Width);
+        Assert.Equal(19, caption.FontSize);
+        Assert.Equal(HorizontalAlignment.Left, caption.Alignment);
+        Assert.True(icon.WorldRect.Right <= caption.Element.WorldRect.Left + 0.5f, "the icon stands beside its caption");
+        Assert.Equal(720, f.Find("EntryButtons").Width);
         f.Headless.SetScreenSize(450, 900);
         f.Headless.Step(2);
         Assert.Equal(360, group.Width);
         Assert.Equal(10.5f, caption.FontSize);
+        Assert.Equal(HorizontalAlignment.Center, caption.Alignment);
+        Assert.True(icon.WorldRect.Bottom <= caption.Element.WorldRect.Top + 0.5f, "the icon is back over its caption");
     }
 }

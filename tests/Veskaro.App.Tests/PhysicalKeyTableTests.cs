@@ -25,10 +25,27 @@ public sealed class PhysicalKeyTableTests
     [InlineData("Backspace", "DELETE", "DELETE")]
     [InlineData("Return", "RETURN", "RETURN")]
     [InlineData("Space", " ", " ")]
+    [InlineData("Minus", "-", "_")]
     public void Each_key_types_its_string_with_and_without_shift(string key, string plain, string shifted)
     {
         Assert.Equal(plain, PhysicalKeyTable.Translate(key, shift: false));
         Assert.Equal(shifted, PhysicalKeyTable.Translate(key, shift: true));
+
+        // AltGr leaves every key of the table its meaning.
+        Assert.Equal(plain, PhysicalKeyTable.Translate(key, shift: false, altGr: true));
+        Assert.Equal(shifted, PhysicalKeyTable.Translate(key, shift: true, altGr: true));
+    }
+
+    [Theory]
+    [InlineData("U", "\u0289", "\u0244")]
+    [InlineData("I", "\u00EF", "\u00CF")]
+    [InlineData("Y", "\u00FC", "\u00DC")]
+    [InlineData("O", "\u00F6", "\u00D6")]
+    public void Altgr_and_a_letter_type_its_tevo_letter(string key, string plain, string shifted)
+    {
+        Assert.Equal(plain, PhysicalKeyTable.Translate(key, shift: false, altGr: true));
+        Assert.Equal(shifted, PhysicalKeyTable.Translate(key, shift: true, altGr: true));
+        Assert.Equal(key.ToLowerInvariant(), PhysicalKeyTable.Translate(key, shift: false, altGr: false));
     }
 
     [Theory]

@@ -140,13 +140,24 @@ public sealed class SearchTests
         Assert.Contains("#0166B3", SuggestionLabels(f)[0]);
     }
 
+    [Theory]
+    [InlineData("<b>pa", "\u2039b\u203Apa")]
+    [InlineData("  pá ", "pá")]
+    public void The_no_match_line_quotes_the_typed_text_as_plain_text(string typed, string shown)
+    {
+        var label = HomeManager.NoMatchLabel(typed);
+        Assert.Contains("\u201C" + shown + "\u201D", label, StringComparison.Ordinal);
+        Assert.DoesNotContain("<b>", label, StringComparison.Ordinal);
+    }
+
     [Fact]
-    public void With_no_match_the_list_holds_the_current_separator_and_search_more_which_opens_an_empty_panel()
+    public void With_no_match_the_list_holds_the_current_separator_saying_so_and_search_more_which_opens_an_empty_panel()
     {
         using var f = Screen();
         Type(f, "zz");
         var h = f.Home;
-        Assert.Equal([HomeManager.SeparatorLabel, HomeManager.SearchMoreLabel], SuggestionLabels(f));
+        Assert.Equal([HomeManager.NoMatchLabel("zz"), HomeManager.SearchMoreLabel], SuggestionLabels(f));
+        Assert.Contains("No headword starts with \u201Czz\u201D", HomeManager.NoMatchLabel("zz"), StringComparison.Ordinal);
         Assert.Equal(0, h.searchDropDown.Value);
 
         f.Headless.Tap(SuggestionItem(f, 1).WorldRect.Center);

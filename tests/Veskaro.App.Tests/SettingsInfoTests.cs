@@ -68,7 +68,7 @@ public sealed class SettingsInfoTests
         Assert.Equal(pages[0].Markup, Page(h, 0).Text);
         Assert.True(h.infoPanels[0].ActiveSelf);
         Assert.All(h.infoPanels.Skip(1), p => Assert.False(p.ActiveSelf));
-        Assert.Equal(87, MenuImage(h, 0).Color.A);
+        Assert.Equal(Veskaro.Layout.Palette.SelectedTab, MenuImage(h, 0).Color);
         Assert.Equal(Page(h, 0).PreferredHeight, h.infoPanelContent.Height, 3);
     }
 
@@ -92,7 +92,12 @@ public sealed class SettingsInfoTests
         for (var j = 0; j < h.infoMenuCount; j++)
         {
             Assert.Equal(j == 2, h.infoPanels[j].ActiveSelf);
-            Assert.Equal(Color32.White.WithAlpha(j == 2 ? (byte)87 : (byte)0), MenuImage(h, j).Color);
+            Assert.Equal(j == 2 ? Veskaro.Layout.Palette.SelectedTab : Veskaro.Layout.Palette.Blue, MenuImage(h, j).Color);
+            var caption = MenuImage(h, j).Element.FindChild("Caption")!.GetComponent<Label>()!;
+            Assert.Equal(j == 2 ? Veskaro.Layout.Palette.Blue : Color32.White, caption.Color);
+            Assert.Equal(Veskaro.Layout.HomeLayout.InfoTabFontSize, caption.FontSize);
+            Assert.False(caption.BestFit);
+            Assert.Equal(j == 2, MenuImage(h, j).Element.FindChild("ShownBar")!.ActiveSelf);
         }
 
         Assert.Equal(Page(h, 2).PreferredHeight, h.infoPanelContent.Height, 3);

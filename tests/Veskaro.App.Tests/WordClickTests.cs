@@ -242,7 +242,8 @@ public sealed class WordClickTests
         f.Settle();
         Assert.True(h.searchPanelIsOpen);
         Assert.Equal(h.rightPanelDefaultPosition - new Vector2(360, 0), HomeFixture.Flat(h.searchPanel.LocalPosition));
-        Assert.Equal([EntryRowLabel.Build("dog", "tika", English)],
+        // Landscape rows read as one line.
+        Assert.Equal([Veskaro.Layout.OneLineRowLabel.OneLine(EntryRowLabel.Build("dog", "tika", English))],
             f.Find("SearchGroup").Children.Select(c => c.FindChild("Text")!.GetComponent<RichTextView>()!.Text));
     }
 }

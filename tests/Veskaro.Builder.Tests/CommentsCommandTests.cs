@@ -6,7 +6,7 @@ namespace Veskaro.Builder.Tests;
 
 /// <summary>The editors' inbox against the real web API server: over HTTP with their token, or straight from its SQLite store.</summary>
 [Collection(AmbientContextCollection.Name)]
-public sealed class CommentsCommandTests : IAsyncLifetime
+public sealed class CommentsCommandTests : IAsyncLifetime, IDisposable
 {
     private const string AppToken = "k3Qv9TzLm2Wx8RbY";
     private const string EditorToken = "editors-own-token-1234";
@@ -29,9 +29,14 @@ public sealed class CommentsCommandTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        client.Dispose();
         await server.StopAsync();
         await server.DisposeAsync();
+    }
+
+    /// <summary>After <see cref="DisposeAsync"/>: the client and the folder outlive the server.</summary>
+    public void Dispose()
+    {
+        client.Dispose();
         lexicon.Dispose();
     }
 

@@ -7,7 +7,8 @@ namespace Veskaro.Desktop.Tests;
 
 /// <summary>
 /// Pictures of the home screen in a real window, portrait and landscape, at the smallest, the default and the largest
-/// text size: the info panel open and each panel slid in. Saved under screenshots/ in the test output.
+/// text size: the info panel open and each panel slid in. Saved under screenshots/ in the test output. Each frame
+/// is checked against the same frame drawn whole.
 /// </summary>
 [Collection(RealWindow.Name)]
 public sealed class HomeScreenshotTests
@@ -66,6 +67,10 @@ public sealed class HomeScreenshotTests
         home.keyboardPanel.SetActive(true);
         w.Settle();
         Shot(w, tag, "keyboard", home.keyboardPanel);
+
+        // Every frame on the way, each panel sliding in and out, was redrawn only where it changed, with calls
+        // that change nothing left out: each is the picture the whole frame drawn as before makes, to the pixel.
+        w.AssertFramesAsDrawnWhole();
     }
 
     /// <summary>Panels whose own buttons come with later features are slid in the same way their handlers will.</summary>

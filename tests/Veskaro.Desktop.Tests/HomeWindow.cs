@@ -30,7 +30,11 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
 
         var metrics = new DesktopFontMetrics(FontLocator.Find(null, assets));
         window = new RaylibWindow(new WindowOptions(metrics.Files, assets) { Width = width, Height = height }, metrics,
-            Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+            Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)
+        {
+            // Every frame is also drawn whole, as before frames were redrawn in part, and the two compared.
+            CheckFrames = true,
+        };
         PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders, Fonts = metrics };
         App.ThrowErrors = true;
         Resize(width, height);
@@ -40,6 +44,16 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
     }
 
     public AppHost App { get; } = new();
+
+    public RaylibWindow Window => window;
+
+    /// <summary>Every frame drawn so far was pixel for pixel the frame drawn whole, as before it was drawn in part.</summary>
+    public void AssertFramesAsDrawnWhole()
+    {
+        Assert.True(window.FramesChecked > 0, "no frame was checked");
+        Assert.True(window.FrameDifferences.Count == 0,
+            $"{window.FrameDifferences.Count} of {window.FramesChecked} frames differ from the frame drawn whole: {string.Join("; ", window.FrameDifferences.Take(5))}");
+    }
 
     public UIElement Root { get; }
 

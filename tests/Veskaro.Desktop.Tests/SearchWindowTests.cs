@@ -51,7 +51,9 @@ public sealed class SearchWindowTests
         // Keys equal to the typed text rank first: the headword itself, and headwords whose approximate key it is.
         var entries = home.wordsFromSearch!.Select(r => r.entry).ToList();
         Assert.InRange(entries.IndexOf("kwa"), 0, 2);
-        Assert.Equal(EntryRowLabelOf(home.wordsFromSearch![0]), FirstResultLabel(home));
+        // Landscape rows read as one line.
+        var label = EntryRowLabelOf(home.wordsFromSearch![0]);
+        Assert.Equal(width > height ? Layout.OneLineRowLabel.OneLine(label) : label, FirstResultLabel(home));
         shot = Shot(w, tag, "results");
         var panel = home.searchPanel.WorldRect.Intersect(new RectF(0, 0, shot.Width, shot.Height));
         Assert.True(shot.Share(panel, Color32.White, 6) > 0.5f);

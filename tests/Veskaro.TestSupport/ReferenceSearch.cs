@@ -19,10 +19,10 @@ public static class ReferenceSearch
         + " GROUP BY entry ORDER BY pick / 4294967296, length(entry), entry LIMIT ?";
 
     /// <summary>Suggestions: a plain key equal to the text, then a plain key beginning with it, then the rest.</summary>
-    public static readonly string SuggestSql = string.Format(Statement, "is_approx = 0 AND query = ?", "is_approx = 0 AND query LIKE ?");
+    public static readonly string SuggestSql = string.Format(System.Globalization.CultureInfo.InvariantCulture, Statement, "is_approx = 0 AND query = ?", "is_approx = 0 AND query LIKE ?");
 
     /// <summary>Full search: any key equal to the text, then any key beginning with it, then the rest.</summary>
-    public static readonly string FullSql = string.Format(Statement, "query = ?", "query LIKE ?");
+    public static readonly string FullSql = string.Format(System.Globalization.CultureInfo.InvariantCulture, Statement, "query = ?", "query LIKE ?");
 
     public static List<quickSearch> Run(SQLiteConnection db, string search, int limit, bool fullWildCard, bool approx, bool fullText, bool morpheme)
     {

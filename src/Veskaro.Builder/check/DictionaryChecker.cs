@@ -226,7 +226,7 @@ public static class DictionaryChecker
         }
     }
 
-    private static void CheckCrossReferences(ProblemList problems, string where, string markup, ISet<string> headwords)
+    private static void CheckCrossReferences(ProblemList problems, string where, string markup, HashSet<string> headwords)
     {
         foreach (var link in MarkupLinks.Find(markup))
         {

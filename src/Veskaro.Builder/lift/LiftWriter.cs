@@ -215,7 +215,7 @@ public static class LiftWriter
         new("relation", new XAttribute("type", type), new XAttribute("ref", target));
 
     private static string GuidFor(string id) =>
-        new Guid(MD5.HashData(Encoding.UTF8.GetBytes(id))).ToString("D", CultureInfo.InvariantCulture);
+        new Guid(SHA256.HashData(Encoding.UTF8.GetBytes(id)).AsSpan(0, 16)).ToString("D", CultureInfo.InvariantCulture);
 
     private static void CopyAudio(List<string> sounds, string? audioSource, string audioTarget)
     {

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Veskaro.Desktop.Fonts;
 
 /// <summary>
-/// One face rasterised at one pixel size (Raylib's size: ascender to descender), bilinear filtered.
+/// One face rasterised at one pixel size (Raylib's size: ascender to descender), bilinear filtered unless set otherwise.
 /// Glyph bitmaps are placed from the pen on the baseline, so text lands where the layout put it.
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
@@ -25,6 +25,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        filter = TextureFilter.Bilinear;
         for (var i = 0; i < font.GlyphCount; i++)
         {
             index[font.Glyphs[i].Value] = i;
@@ -129,6 +130,22 @@ public sealed unsafe class GlyphAtlas : IDisposable
     }
 
     public int PixelSize { get; }
+
+    private TextureFilter filter;
+
+    /// <summary>How the texture is sampled; changing it applies to every draw not yet rendered.</summary>
+    public TextureFilter Filter
+    {
+        get => filter;
+        set
+        {
+            if (value != filter && !disposed)
+            {
+                filter = value;
+                Raylib.SetTextureFilter(font.Texture, value);
+            }
+        }
+    }
 
     public int AscentPixels { get; }
 

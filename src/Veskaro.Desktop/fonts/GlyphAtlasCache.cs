@@ -27,6 +27,9 @@ public sealed class GlyphAtlasCache : IDisposable
 
     public int Count => atlases.Count;
 
+    /// <summary>Bytes of the atlas textures (two a pixel: grey and alpha).</summary>
+    public long TextureBytes => atlases.Values.Sum(a => 2L * a.Texture.Width * a.Texture.Height);
+
     public DesktopFontMetrics Metrics => metrics;
 
     public GlyphAtlas Get(FontStyle style, int pixelSize)

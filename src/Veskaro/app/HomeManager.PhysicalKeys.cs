@@ -1,4 +1,5 @@
 using Veskaro.Keyboard;
+using Veskaro.Platform;
 
 namespace Veskaro.App;
 
@@ -68,6 +69,21 @@ public sealed partial class HomeManager
         KeyboardController.TargetNewList => inputNewList,
         _ => inputSearch,
     };
+
+    /// <summary>Whether AltGr is held, so U, I, Y and O type Tevo letters.</summary>
+    private bool altGrHeld;
+
+    /// <summary>Follows AltGr going down and up; true when the event was AltGr's.</summary>
+    private bool TrackAltGr(UIEvent e)
+    {
+        if (!PhysicalKeyTable.IsAltGrKey(e.KeyName))
+        {
+            return false;
+        }
+
+        altGrHeld = e.Type == UIEventType.KeyDown;
+        return true;
+    }
 
     /// <summary>Lays the keyboard out for the screen's proportions.</summary>
     private void AdjustKeyboard() => keyboardController.KeyboardAdjust();

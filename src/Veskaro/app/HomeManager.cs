@@ -158,7 +158,7 @@ public sealed partial class HomeManager : Component
     /// <summary>Set when start-up stopped because the dictionary could not be opened.</summary>
     public string? startupFailure;
 
-    private SettingsStore Settings => PlatformContext.Current.Settings;
+    private static SettingsStore Settings => PlatformContext.Current.Settings;
 
     public override void Start()
     {
@@ -295,7 +295,12 @@ public sealed partial class HomeManager : Component
                 return;
             }
 
-            var typed = PhysicalKeyTable.Translate(key, shiftState);
+            if (TrackAltGr(e))
+            {
+                return;
+            }
+
+            var typed = PhysicalKeyTable.Translate(key, shiftState, altGrHeld);
             if (typed.Length > 0)
             {
                 SendPhysicalKey(typed);
@@ -304,6 +309,10 @@ public sealed partial class HomeManager : Component
         else if (e.Type == UIEventType.KeyUp && PhysicalKeyTable.IsShiftKey(e.KeyName))
         {
             shiftState = !shiftState;
+        }
+        else
+        {
+            TrackAltGr(e);
         }
     }
 

@@ -38,7 +38,7 @@ public sealed partial class DataService : IDisposable
         clock = context.Clock;
         notices = context.Notices;
 
-        var filepath = string.Format("{0}/{1}", folders.PrivateStorageDirectory, DatabaseName);
+        var filepath = Path.Combine(folders.PrivateStorageDirectory, DatabaseName);
         if (!File.Exists(filepath))
         {
             CopyDatabase(filepath, DatabaseName);

@@ -79,8 +79,23 @@ public sealed partial class HomeManager
     public void HandleCommentNameFieldKeyboard() =>
         StartCommentFieldTyping(inputName, "InputName", btnName, emailTarget: false);
 
-    public void HandleCommentEmailFieldKeyboard() =>
+    public void HandleCommentEmailFieldKeyboard()
+    {
+        MarkEmailField(invalid: false);
         StartCommentFieldTyping(inputEmail, "InputEmail", btnEmail, emailTarget: true);
+    }
+
+    /// <summary>Whether the e-mail field is framed as rejected.</summary>
+    public bool EmailFieldMarked => btnEmail.Element.Parent?.GetComponent<Marker>()?.Marked == true;
+
+    /// <summary>A rejected address marks its field (the layout frames it in red) until the field is typed in again.</summary>
+    private void MarkEmailField(bool invalid)
+    {
+        if (btnEmail.Element.Parent?.GetComponent<Marker>() is { } marker)
+        {
+            marker.Marked = invalid;
+        }
+    }
 
     /// <summary>
     /// Typing ends (the keyboard is being dismissed): every comment field stops, its button comes back, and an
@@ -130,8 +145,11 @@ public sealed partial class HomeManager
         if (!EmailIsValid(email))
         {
             ShowCommentAlert(COMMENT_INVALID_EMAIL_TEXT);
+            MarkEmailField(invalid: true);
             return;
         }
+
+        MarkEmailField(invalid: false);
 
         // Without a usable web API the comment could only wait for ever: say so now, count nothing and keep it.
         if (webFunctions is null || !webFunctions.CanSend())

@@ -410,7 +410,7 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
         return (i, view.Element.LocalToWorld(mid).X);
     }
 
-    private (float Ascender, float Descender) LineSpan(IReadOnlyList<TextLineInfo> lines, int index)
+    private static (float Ascender, float Descender) LineSpan(IReadOnlyList<TextLineInfo> lines, int index)
     {
         if (lines.Count == 0)
         {

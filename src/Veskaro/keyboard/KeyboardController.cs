@@ -136,7 +136,7 @@ public sealed class KeyboardController : Component
     /// </summary>
     public static float ScaleFactorFor(float screenRatio) => screenRatio * 1.3f;
 
-    public void AdjustScale(UIElement keyboard, float value, float keytextscale)
+    public static void AdjustScale(UIElement keyboard, float value, float keytextscale)
     {
         ArgumentNullException.ThrowIfNull(keyboard);
         var labels = new List<UIElement>();

@@ -25,6 +25,7 @@ public static partial class HomeLayout
         home.commentReasons = reasons;
 
         home.btnFieldComment = FormField(form, "InputComment", "Your comment", 94, 104, multiLine: true, out home.inputComment);
+        // The form's texts are one size larger than a row's small print, so landscape's small units still read.
         home.btnName = FormField(form, "InputName", "Your name", 206, 36, multiLine: false, out home.inputName);
         home.btnEmail = FormField(form, "InputEmail", "Your e-mail address", 250, 36, multiLine: false, out home.inputEmail);
 
@@ -33,19 +34,26 @@ public static partial class HomeLayout
         home.btnEmail.OnClick.AddListener(home.HandleCommentEmailFieldKeyboard);
 
         var send = Fixed(form, "BtnSend", V(1, 1), V(1, 1), V(-16, -298), V(110, 38));
-        AddButton(send, Palette.Orange, 8).OnClick.AddListener(home.HandleCommentSend);
-        AddLabel(Inset(send, "Label"), "Send", 15, Color32.White, FontStyle.Bold);
+        AddButton(send, Palette.AccentButton, 8).OnClick.AddListener(home.HandleCommentSend);
+        LandscapeTextSize.Add(AddLabel(Inset(send, "Label"), "Send", 15, Color32.White, FontStyle.Bold));
 
         var alert = TopStrip(form, "CommentAlert", 298, 38, 16, 136);
-        AddLabel(alert, "", 13, Palette.AlertGrey.WithAlpha(0), FontStyle.Regular, HorizontalAlignment.Left);
+        LandscapeTextSize.Add(AddLabel(alert, "", 13, Palette.AlertGrey.WithAlpha(0), FontStyle.Regular, HorizontalAlignment.Left), 1.3f);
     }
+
+    private static readonly Color32 FieldGround = new(0xF6, 0xF7, 0xFA);
 
     /// <summary>A framed text field with its button laid over it (shown while the field is not typed in).</summary>
     private static Button FormField(UIElement form, string name, string hint, float top, float height, bool multiLine, out InputManager input)
     {
         var frame = TopStrip(form, name + "Frame", top, height, 16, 16);
-        Fill(frame, new Color32(0xF6, 0xF7, 0xFA), 6, Palette.Border);
-        input = TextField(Inset(frame, name, 10, 0, 10, 0), hint, 15, multiLine);
+        Fill(frame, FieldGround, 6, Palette.FieldBorder);
+
+        // A field the form rejects is framed in red, thicker.
+        var marker = frame.AddComponent<Marker>();
+        (marker.Fill, marker.MarkedFill) = (FieldGround, FieldGround);
+        (marker.Border, marker.MarkedBorder) = ((Palette.FieldBorder, 1), (Palette.Destructive, 2));
+        input = TextField(Inset(frame, name, 10, 0, 10, 0), hint, 16, multiLine);
         var button = AddButton(Inset(frame, "BtnField" + name[5..]), radius: 6);
         return button;
     }
@@ -56,7 +64,7 @@ public static partial class HomeLayout
     /// </summary>
     private static Dropdown BuildDropDown(UIElement e, string caption, float size, bool withDeleteButton, float listHeight)
     {
-        Fill(e, Color32.White, 6, Palette.Border, raycast: true);
+        Fill(e, FieldGround, 6, Palette.FieldBorder, raycast: true);
         var captionView = LandscapeTextSize.Add(AddRich(Inset(e, "Caption", 12, 0, 32, 0), caption, size, Palette.Navy));
         captionView.VerticalAlignment = VerticalAlignment.Middle;
         captionView.WordWrap = false;
@@ -78,6 +86,10 @@ public static partial class HomeLayout
         dropdown.ItemTemplate = row;
 
         // Typing keeps the keyboard up under the list, so the list grows to its rows only as far as the keys.
+        var label = row.FindChild("Item Label")!;
+        label.GetComponent<LandscapeTextSize>()!.LandscapeSize = RowFontSize * LandscapeRowFactor;
+        label.AddComponent<OneLineRowLabel>();
+
         var fit = row.Parent!.AddComponent<ListAboveKeyboard>();
         fit.List = template;
         fit.MinHeight = 50;
@@ -93,20 +105,29 @@ public static partial class HomeLayout
         template.SizeDelta = V(0, height);
         template.AnchoredPosition = V(0, -2);
         Card(template, 6);
-        var content = ScrollArea(template, "Viewport", top: 0);
+        // Inset by its border, so the rows (and the current one's tint) leave the frame drawn.
+        var content = ScrollArea(template, "Viewport", top: 1, bottom: 1, left: 1, right: 1);
         var stack = content.AddComponent<VerticalStack>();
         stack.RowHeight = rowHeight;
         stack.FitHeight = true;
         var row = TopStrip(content, "Item", 0, rowHeight);
         Fill(row, Color32.White, raycast: true);
+
+        // The current option's row is tinted (the favourites list drop-down marks the current list).
+        var current = row.AddComponent<Marker>();
+        (current.Fill, current.MarkedFill) = (Color32.White, Palette.CurrentRow);
         Fill(BottomStrip(row, "Divider", 0, 1, 8, 8), Palette.Divider);
+        // Shown on the suggestions' separator row only: a thin rule in place of its dashes.
+        var rule = Inset(row, "Rule", 24, (rowHeight / 2) - 0.5f, 24, (rowHeight / 2) - 0.5f);
+        Fill(rule, Palette.Border);
+        rule.SetActive(false);
         var label = LandscapeTextSize.Add(AddRich(Inset(row, "Item Label", 12, 4, withDeleteButton ? 48 : 12, 4), "", size, Palette.Ink));
         label.VerticalAlignment = VerticalAlignment.Middle;
         if (withDeleteButton)
         {
             var delete = Fixed(row, "DeleteList", V(1, 0.5f), V(1, 0.5f), V(-6, 0), V(36, 36));
             AddButton(delete, radius: 18);
-            AddLabel(Inset(delete, "Icon"), "\u2715", 15, Palette.Orange);
+            AddLabel(Inset(delete, "Icon"), "\u2715", 15, Palette.Destructive);
         }
 
         template.SetActive(false);

@@ -36,6 +36,20 @@ public static partial class HomeLayout
         text.AddComponent<WordClickManager>().homeUIObj = home.mainCanvas;
     }
 
+    /// <summary>A short line over the foot of the entry view that says why a tap did nothing; it goes by itself.</summary>
+    private static void BuildNotice(UIElement root, HomeManager home)
+    {
+        var notice = Fixed(root, "Notice", V(0.5f, 0), V(0.5f, 0), V(0, BottomBarHeight + 18), V(ColumnWidth - 40, 46));
+        Fill(notice, Palette.Ink, 12, raycast: true);
+        var label = LandscapeTextSize.Add(AddLabel(Inset(notice, "Text", 14, 4, 14, 4), "", 15, Color32.White), 1.4f);
+        label.WordWrap = true;
+        var bars = root.GetComponent<LandscapeBars>()!;
+        bars.Places.Add((notice, Placement.Of(notice), Placement.Of(notice) with { SizeDelta = V(560, 50) }));
+        home.noticePanel = notice;
+        home.noticeText = label;
+        notice.SetActive(false);
+    }
+
     private static void BuildBottomBar(UIElement root, HomeManager home)
     {
         var bar = BottomStrip(root, "BottomBar", 0, BottomBarHeight);
@@ -43,7 +57,7 @@ public static partial class HomeLayout
         Fill(TopStrip(bar, "Divider", 0, 1), Palette.Border);
         var group = Fixed(bar, "EntryButtons", V(0.5f, 0.5f), V(0.5f, 0.5f), V(0, 0), V(ColumnWidth, BottomBarHeight));
         var bars = root.GetComponent<LandscapeBars>()!;
-        bars.Groups.Add((group, ColumnWidth, 560));
+        bars.Groups.Add((group, ColumnWidth, 720));
         var previous = BarButton(group, bars, 0, "BtnPrevious", "\u25C0", "Previous");
         var list = BarButton(group, bars, 1, "BtnList", "\u2630", "Browse");
         var next = BarButton(group, bars, 2, "BtnNext", "\u25B6", "Next");
@@ -62,8 +76,8 @@ public static partial class HomeLayout
         e.AnchorMax = V((index + 1) / 3f, 0.5f);
         e.SizeDelta = V(-20, 64);
         var button = AddButton(e, radius: 10);
-        bars.Labels.Add((AddLabel(TopStrip(e, "Icon", 5, 34), icon, 24, Palette.Blue), 24, 30));
-        bars.Labels.Add((AddLabel(BottomStrip(e, "Caption", 5, 19), caption, 12, Palette.SoftInk), 12, 15));
+        bars.IconBesideCaption(AddLabel(TopStrip(e, "Icon", 5, 34), icon, 24, Palette.Blue), 24, 34,
+            AddLabel(BottomStrip(e, "Caption", 5, 19), caption, 12, Palette.SoftInk), 12, 21);
         return button;
     }
 

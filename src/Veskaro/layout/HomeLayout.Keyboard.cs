@@ -24,6 +24,8 @@ public static partial class HomeLayout
         var fit = panel.AddComponent<KeyboardFit>();
         fit.Keyboard = keyboard;
         fit.VisibleHeight = KeyboardHeight - 8;
+        fit.PortraitPanelHeight = KeyboardHeight;
+        fit.LandscapePanelHeight = LandscapeKeyboardHeight;
 
         var lower = SubKeyboard(keyboard, "Lower", upper: false);
         var upper = SubKeyboard(keyboard, "Upper", upper: true);
@@ -50,18 +52,20 @@ public static partial class HomeLayout
             widget.CustomMappings.Add(new UIKeyboard.Dictionary(name, output));
         }
 
+        // The Tevo row follows the shift state: its letters have capitals too.
         var defaultKeys = KeyRow(keyboard, "DefaultKeys", 3);
-        var width = 10f / KeyboardKeys.DefaultRow.Count;
-        for (var i = 0; i < KeyboardKeys.DefaultRow.Count; i++)
-        {
-            Key(defaultKeys, KeyboardKeys.DefaultRow[i], KeyboardKeys.DefaultRow[i], i * width, width);
-        }
+        var tevo = defaultKeys.AddComponent<ShiftedRow>();
+        tevo.Keyboard = widget;
+        tevo.Lower = TevoRow(defaultKeys, "TevoLower", KeyboardKeys.DefaultRow);
+        tevo.Upper = TevoRow(defaultKeys, "TevoUpper", KeyboardKeys.ShiftedDefaultRow);
+        tevo.Upper.SetActive(false);
+        float width;
 
         var emailKeys = KeyRow(keyboard, "EmailKeys", 3);
         width = 10f / KeyboardKeys.EmailRow.Count;
         for (var i = 0; i < KeyboardKeys.EmailRow.Count; i++)
         {
-            Key(emailKeys, KeyboardKeys.EmailRow[i], KeyboardKeys.EmailRow[i], i * width, width);
+            Key(emailKeys, KeyboardKeys.EmailRow[i], KeyboardKeys.CaptionOf(KeyboardKeys.EmailRow[i]), i * width, width);
         }
 
         emailKeys.SetActive(false);
@@ -83,6 +87,18 @@ public static partial class HomeLayout
         Key(bottom, ".", ".", 7.5f, 1);
         Key(bottom, KeyboardKeys.Return, KeyboardKeys.ReturnCaption, 8.5f, 1.5f, special: true);
         panel.SetActive(false);
+    }
+
+    private static UIElement TevoRow(UIElement defaultKeys, string name, IReadOnlyList<string> keys)
+    {
+        var row = Inset(defaultKeys, name);
+        var width = 10f / keys.Count;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            Key(row, keys[i], KeyboardKeys.CaptionOf(keys[i]), i * width, width);
+        }
+
+        return row;
     }
 
     private static UIElement SubKeyboard(UIElement keyboard, string name, bool upper)
@@ -138,8 +154,8 @@ public static partial class HomeLayout
         var size = caption.Length > 2 ? 16 : 21;
         // The controller turns best fit on for key labels; the margins keep the fitted captions key-sized.
         var label = Inset(key, "Label");
-        label.AnchorMin = new Vector2(0.08f, 0.2f);
-        label.AnchorMax = new Vector2(0.92f, 0.8f);
+        label.AnchorMin = new Vector2(0.1f, 0.1f);
+        label.AnchorMax = new Vector2(0.9f, 0.9f);
         label.SizeDelta = Vector2.Zero;
         label.AnchoredPosition = Vector2.Zero;
         AddLabel(label, caption, size, highlighted ? Color32.White : Palette.Ink);

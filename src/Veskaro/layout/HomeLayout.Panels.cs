@@ -10,6 +10,9 @@ public static partial class HomeLayout
 {
     public const float InfoMenuHeight = 44;
 
+    /// <summary>Every tab's caption has this one size; the longest ("Alphabet", "Grammar") fits a portrait tab.</summary>
+    public const float InfoTabFontSize = 12;
+
     private static void BuildInfoPanel(UIElement panels, HomeManager home)
     {
         var panel = SidePanel(panels, "InfoPanel");
@@ -26,14 +29,19 @@ public static partial class HomeLayout
             item.AnchorMax = new Vector2((float)(i + 1) / pages.Count, 1);
             item.SizeDelta = Vector2.Zero;
 
-            // The shown page's button is marked by a translucent white background.
-            var button = AddButton(item, Color32.White.WithAlpha(i == 0 ? (byte)87 : (byte)0));
+            // The shown page's tab is white with a blue caption over an orange bar.
+            var button = AddButton(item, Palette.Blue);
             button.PressedTint = null;
-            var caption = AddLabel(Inset(item, "Caption", 3, 0, 3, 0), PageCaption(pages[i].FileName), 13, Color32.White, FontStyle.Bold);
+            var caption = LandscapeTextSize.Add(AddLabel(Inset(item, "Caption", 2, 0, 2, 4), PageCaption(pages[i].FileName), InfoTabFontSize,
+                Color32.White, FontStyle.Bold), 1.4f);
             caption.WordWrap = false;
-            caption.BestFit = true;
-            caption.MinSize = 9;
-            caption.MaxSize = 13;
+            var bar = BottomStrip(item, "ShownBar", 0, 4);
+            Fill(bar, Palette.Orange);
+            var marker = item.AddComponent<Marker>();
+            (marker.Fill, marker.MarkedFill) = (Palette.Blue, Palette.SelectedTab);
+            (marker.Caption, marker.CaptionColor, marker.MarkedCaptionColor) = (caption, Color32.White, Palette.Blue);
+            marker.Sign = bar;
+            marker.Marked = i == 0;
         }
 
         var content = ScrollArea(panel, "InfoScroll", top: InfoMenuHeight + 8);
@@ -105,19 +113,20 @@ public static partial class HomeLayout
         var column = Column(panel, "Content", 1, ColumnWidth);
         Header(column, "Settings");
         const float row = 58;
-        home.toggleApprox = SettingsToggle(column, 52, "Approx", "Approximate spelling", "Find words without their special letters");
-        home.toggleFullText = SettingsToggle(column, 52 + row, "FullText", "Full text", "Also search inside definitions");
-        home.toggleMorpheme = SettingsToggle(column, 52 + (2 * row), "Morpheme", "Word parts", "Find words built from a word part");
-        home.toggleAutoPlay = SettingsToggle(column, 52 + (3 * row), "AutoPlay", "Play recordings", "Play the recording when an entry opens");
+        home.toggleApprox = SettingsToggle(column, 52, "Approx", "Approximate spelling", "Type u, i, o for \u0289, \u00EF, \u00FC, \u00F6");
+        home.toggleFullText = SettingsToggle(column, 52 + row, "FullText", "Full text", "Also search in definitions");
+        home.toggleMorpheme = SettingsToggle(column, 52 + (2 * row), "Morpheme", "Word parts", "Find words by their parts");
+        home.toggleAutoPlay = SettingsToggle(column, 52 + (3 * row), "AutoPlay", "Play recordings", "Play one as an entry opens");
         home.sliderFont = FontSlider(column, 52 + (4 * row) + 6);
     }
 
     private static Toggle SettingsToggle(UIElement column, float top, string name, string title, string description)
     {
         var row = TopStrip(column, "Row" + name, top, 58, 16, 16);
-        LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 9, 22, 0, 70), title, 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left));
-        // Kept at one size: the longest description only just fits the row on one line.
-        AddLabel(BottomStrip(row, "Description", 8, 18, 0, 70), description, 12.5f, Palette.SoftInk, FontStyle.Regular, HorizontalAlignment.Left);
+        LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 6, 22, 0, 70), title, 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left));
+        // Short enough to stay on one line at the larger landscape size.
+        var about = LandscapeTextSize.Add(AddLabel(BottomStrip(row, "Description", 5, 18, 0, 70), description, 12.5f, Palette.SoftInk, FontStyle.Regular, HorizontalAlignment.Left), 1.3f);
+        about.WordWrap = false;
         Fill(BottomStrip(row, "Divider", 0, 1), Palette.Divider);
 
         var track = Fixed(row, "Toggle" + name, V(1, 0.5f), V(1, 0.5f), V(0, 0), V(52, 30));
@@ -156,27 +165,44 @@ public static partial class HomeLayout
         for (var i = 0; i < sizes.Length; i++)
         {
             var tick = Fixed(row, "Tick" + sizes[i], V(0, 1), V(0.5f, 1), V(12 + (i * (ColumnWidth - 32 - 24) / 3f), -64), V(40, 18));
-            LandscapeTextSize.Add(AddLabel(tick, sizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 12, Palette.SoftInk));
+            LandscapeTextSize.Add(AddLabel(tick, sizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 12, Palette.SoftInk), 1.4f);
         }
 
         return slider;
     }
 
+    /// <summary>What the lists say while they hold no rows.</summary>
+    public const string NoHistoryNote = "No words viewed yet.\nThe entries you open are listed here.";
+    public const string NoFavoritesNote = "No words in this list yet.\nOpen an entry, then tap + to keep it here.";
+
     private static void BuildHistoryPanel(UIElement panels, HomeManager home) =>
-        (home.historyPanel, home.historyScrollContent) = ListPanel(panels, "History", "History");
+        (home.historyPanel, home.historyScrollContent) = ListPanel(panels, "History", "History", NoHistoryNote);
 
     private static void BuildSearchPanel(UIElement panels, HomeManager home) =>
-        (home.searchPanel, home.searchScrollContent) = ListPanel(panels, "Search", "Words");
+        (home.searchPanel, home.searchScrollContent) = ListPanel(panels, "Search", "Words", "");
 
     /// <summary>A side panel with a header over a scrolling stack of rows; returns the panel and the scroll content.</summary>
-    private static (UIElement Panel, UIElement Content) ListPanel(UIElement panels, string name, string title)
+    private static (UIElement Panel, UIElement Content) ListPanel(UIElement panels, string name, string title, string emptyNote)
     {
         var panel = SidePanel(panels, name + "Panel");
         var column = Column(panel, "Content", 0, ColumnWidth);
         Header(column, title);
         var content = ScrollArea(column, name + "Scroll", top: 48);
-        Stack(Inset(content, name + "Group"));
+        var group = Inset(content, name + "Group");
+        Stack(group);
+        EmptyNote(column, name, group, 48, emptyNote);
         return (panel, content);
+    }
+
+    /// <summary>A line under <paramref name="top"/> that shows while <paramref name="group"/> has no rows.</summary>
+    private static void EmptyNote(UIElement column, string list, UIElement group, float top, string text)
+    {
+        // It takes the taps on it: an empty list has nothing to scroll.
+        var note = TopStrip(column, list + "EmptyNote", top + 28, 96, 24, 24);
+        Fill(note, Color32.Clear, raycast: true);
+        var label = LandscapeTextSize.Add(AddLabel(note, text, 16, Palette.SoftInk, FontStyle.Italic, HorizontalAlignment.Center, VerticalAlignment.Top));
+        label.WordWrap = true;
+        group.AddComponent<EmptyListNote>().Note = note;
     }
 
     private static void BuildFavoritesPanel(UIElement panels, HomeManager home)
@@ -197,22 +223,31 @@ public static partial class HomeLayout
         var add = TopStrip(column, "ButtonAddFavorites", 52, RowHeight);
         home.buttonAddFavorites = add;
         AddButton(add).OnClick.AddListener(home.HandleAddFavoriteClick);
-        home.addFavoritesLabel = LandscapeTextSize.Add(AddRich(Inset(add, "Label", 16, 6, 56, 6), "", RowFontSize, Palette.Ink));
+        home.addFavoritesLabel = RowLabel(AddRich(Inset(add, "Label", 16, 6, 120, 6), "", RowFontSize, Palette.Ink));
         var plus = Fixed(add, "Plus", V(1, 0.5f), V(1, 0.5f), V(-12, 0), V(34, 34));
-        Fill(plus, Palette.Orange, 17);
+        Fill(plus, Palette.AccentButton, 17);
         AddLabel(Inset(plus, "Icon"), "+", 22, Color32.White, FontStyle.Bold);
+
+        // Shown instead of the plus once the entry is in the current list.
+        var added = Fixed(add, "Added", V(1, 0.5f), V(1, 0.5f), V(-12, 0), V(100, 34));
+        Fill(added, Palette.CurrentRow, 17);
+        var addedCaption = LandscapeTextSize.Add(AddLabel(Inset(added, "Caption", 6, 0, 6, 0), "\u2713 Added", 14, Palette.Blue, FontStyle.Bold));
+        addedCaption.WordWrap = false;
+        added.SetActive(false);
         Fill(BottomStrip(add, "Divider", 0, 1), Palette.Border);
 
         var content = ScrollArea(column, "FavoritesScroll", top: 52 + RowHeight, bottom: 56);
         home.favoritesScrollContent = content;
-        Stack(Inset(content, "FavoritesGroup"));
+        var group = Inset(content, "FavoritesGroup");
+        Stack(group);
+        EmptyNote(column, "Favorites", group, 52 + RowHeight, NoFavoritesNote);
 
         var practise = BottomStrip(column, "BtnPractise", 8, 40, 16, 16);
         home.btnPractise = AddButton(practise, Palette.Blue, 8);
         home.btnPractise.OnClick.AddListener(home.HandlePractiseClick);
         LandscapeTextSize.Add(AddLabel(Inset(practise, "Label"), "Practise this list", 15, Color32.White, FontStyle.Bold));
 
-        home.newListPanel = Dialog(column, "NewListPanel", "New favourites list", out var newBody);
+        home.newListPanel = Dialog(column, "NewListPanel", "New favorites list", out var newBody);
         var field = Inset(TopStrip(newBody, "Field", 0, 40), "FieldFrame");
         Fill(field, new Color32(0xF6, 0xF7, 0xFA), 6, Palette.Border);
         var input = Inset(field, "InputNewList", 10, 0, 10, 0);
@@ -225,7 +260,7 @@ public static partial class HomeLayout
 
         home.favConfirmPanel = Dialog(column, "FavConfirmPanel", "Remove", out var confirmBody);
         home.favConfirmQuestion = AddRich(TopStrip(confirmBody, "Question", 0, 48), "", 16, Palette.Ink);
-        var (yes, cancelConfirm) = DialogButtons(confirmBody, "BtnConfirmYes", "Remove", "BtnConfirmCancel", "Cancel");
+        var (yes, cancelConfirm) = DialogButtons(confirmBody, "BtnConfirmYes", "Remove", "BtnConfirmCancel", "Cancel", destructive: true);
         yes.OnClick.AddListener(home.HandleConfirmFavConfirm);
         cancelConfirm.OnClick.AddListener(home.HandleCancelFavConfirm);
     }
@@ -235,21 +270,23 @@ public static partial class HomeLayout
         var dialog = TopStrip(column, name, 56, 158, 10, 10);
         Card(dialog, 8);
         Fill(TopStrip(dialog, "Accent", 0, 4), Palette.Orange);
-        AddLabel(TopStrip(dialog, "Title", 12, 24, 14, 14), title, 16, Palette.Navy, FontStyle.Bold, HorizontalAlignment.Left);
+        LandscapeTextSize.Add(AddLabel(TopStrip(dialog, "Title", 12, 24, 14, 14), title, 16, Palette.Navy, FontStyle.Bold, HorizontalAlignment.Left));
         body = Inset(dialog, "Body", 14, 44, 14, 12);
         dialog.SetActive(false);
         return dialog;
     }
 
-    private static (Button Ok, Button Cancel) DialogButtons(UIElement body, string okName, string ok, string cancelName, string cancel)
+    private static (Button Ok, Button Cancel) DialogButtons(UIElement body, string okName, string ok, string cancelName, string cancel,
+        bool destructive = false)
     {
         var row = BottomStrip(body, "Buttons", 0, 40);
         var okElement = Fixed(row, okName, V(1, 0.5f), V(1, 0.5f), V(0, 0), V(110, 38));
-        var okButton = AddButton(okElement, Palette.Orange, 8);
-        AddLabel(Inset(okElement, "Label"), ok, 15, Color32.White, FontStyle.Bold);
+        var okButton = AddButton(okElement, destructive ? Palette.Destructive : Palette.AccentButton, 8);
+        LandscapeTextSize.Add(AddLabel(Inset(okElement, "Label"), ok, 15, Color32.White, FontStyle.Bold));
         var cancelElement = Fixed(row, cancelName, V(1, 0.5f), V(1, 0.5f), V(-120, 0), V(100, 38));
         var cancelButton = AddButton(cancelElement, Palette.Ground, 8);
-        AddLabel(Inset(cancelElement, "Label"), cancel, 15, Palette.Ink);
+        cancelElement.GetComponent<Image>()!.BorderColor = Palette.Border;
+        LandscapeTextSize.Add(AddLabel(Inset(cancelElement, "Label"), cancel, 15, Palette.Ink));
         return (okButton, cancelButton);
     }
 

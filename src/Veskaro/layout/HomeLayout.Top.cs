@@ -11,7 +11,7 @@ public static partial class HomeLayout
     {
         var banner = TopStrip(root, "Banner", 0, BannerHeight);
         home.notchImage = Fill(Inset(banner, "NotchImage"), Palette.Navy);
-        home.notchText = AddLabel(Inset(banner, "NotchText"), LanguageConstants.NOTCH_TEXT, 17, Color32.White, FontStyle.Bold);
+        home.notchText = LandscapeTextSize.Add(AddLabel(Inset(banner, "NotchText"), LanguageConstants.NOTCH_TEXT, 17, Color32.White, FontStyle.Bold), 1.3f);
     }
 
     private static void BuildToolbar(UIElement root, HomeManager home)
@@ -21,9 +21,9 @@ public static partial class HomeLayout
         Fill(BottomStrip(bar, "Divider", 0, 1), Palette.Border);
         var group = Fixed(bar, "ToolbarButtons", V(0.5f, 0.5f), V(0.5f, 0.5f), V(0, 0), V(ColumnWidth, ToolbarHeight));
         var bars = root.GetComponent<LandscapeBars>()!;
-        bars.Groups.Add((group, ColumnWidth, 620));
+        bars.Groups.Add((group, ColumnWidth, 960));
         home.btnHistory = ToolbarButton(group, bars, 0, "BtnHistory", "\u21BA", "History");
-        home.btnFavorites = ToolbarButton(group, bars, 1, "BtnFavorites", "\u2605", "Favourites");
+        home.btnFavorites = ToolbarButton(group, bars, 1, "BtnFavorites", "\u2605", "Favorites");
         home.btnSettings = ToolbarButton(group, bars, 2, "BtnSettings", "\u2699", "Settings");
         home.btnInfo = ToolbarButton(group, bars, 3, "BtnInfo", "\u2139", "Info");
         home.btnComment = ToolbarButton(group, bars, 4, "BtnComment", "\u270E", "Comment");
@@ -41,10 +41,13 @@ public static partial class HomeLayout
         e.AnchorMax = V((index + 1) / 6f, 1);
         e.SizeDelta = V(0, 0);
         var button = AddButton(e, radius: 6);
-        bars.Labels.Add((AddLabel(TopStrip(e, "Icon", 4, 30), icon, 22, Palette.Navy), 22, 28));
-        bars.Labels.Add((AddLabel(BottomStrip(e, "Caption", 3, 17), caption, 10.5f, Palette.SoftInk), 10.5f, 14));
+        bars.IconBesideCaption(AddLabel(TopStrip(e, "Icon", 4, 30), icon, 22, Palette.Navy), 22, 30,
+            AddLabel(BottomStrip(e, "Caption", 3, 17), caption, 10.5f, Palette.SoftInk), 10.5f, 19);
         return button;
     }
+
+    private const float SearchFontSize = 18;
+    private const float LandscapeSearchFactor = 1.35f;
 
     private static void BuildSearchBar(UIElement root, HomeManager home)
     {
@@ -63,7 +66,15 @@ public static partial class HomeLayout
         home.searchDropDown.OnValueChanged.AddListener(_ => home.HandleAutoFillSelect());
 
         var input = Inset(field, "InputSearch", left: 16, right: 40);
-        home.inputSearch = TextField(input, "Search Tevo or English", 18);
+        home.inputSearch = TextField(input, "Search Tevo or English", SearchFontSize);
+
+        // Larger in landscape, its one-line text view as tall as the larger line.
+        var bars = root.GetComponent<LandscapeBars>()!;
+        var text = home.inputSearch.Text;
+        bars.Labels.Add(((Label)home.inputSearch.Placeholder!, SearchFontSize, SearchFontSize * LandscapeSearchFactor));
+        bars.Texts.Add((text, SearchFontSize, SearchFontSize * LandscapeSearchFactor));
+        var line = Placement.Of(text.Element);
+        bars.Places.Add((text.Element, line, line with { SizeDelta = V(0, SearchFontSize * LandscapeSearchFactor * LineHeightEm) }));
 
         home.btnSearch = AddButton(Inset(field, "BtnSearch"), radius: 19);
 

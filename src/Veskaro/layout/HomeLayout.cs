@@ -29,6 +29,9 @@ public static partial class HomeLayout
 
     public const float ColumnWidth = 360;
     public const float KeyboardHeight = 250;
+
+    /// <summary>The keyboard panel's height in landscape, where the screen is short.</summary>
+    public const float LandscapeKeyboardHeight = 215;
     public const float RowHeight = 60;
 
     /// <summary>Font size of list rows and small texts; the entry and info texts follow the stored setting.</summary>
@@ -42,9 +45,10 @@ public static partial class HomeLayout
 
     /// <summary>
     /// How much larger the entry and info texts are drawn in landscape, whose 640-unit-high canvas makes a unit
-    /// small on screen; the wide column has room for it.
+    /// small on screen: a phone's 450 by 900 portrait canvas has 1.25 pixels to the unit, turned 0.70, so this
+    /// draws them as large on screen as in portrait; the wide column has room for it.
     /// </summary>
-    public const float LandscapeReadingFactor = 1.4f;
+    public const float LandscapeReadingFactor = 1.78f;
 
     /// <summary>Builds the home screen; the returned root carries the canvas and the <see cref="HomeManager"/>.</summary>
     public static UIElement Build() => Build(null, english: false);
@@ -84,7 +88,12 @@ public static partial class HomeLayout
         BuildPracticePanel(panels, home);
         BuildInfoDetailPanel(panels, home);
         BuildCommentPanel(panels, home);
+        foreach (var panel in new[] { home.infoPanel, home.settingsPanel, home.historyPanel, home.favoritesPanel, home.searchPanel })
+        {
+            FrameOnTop(panel);
+        }
 
+        BuildNotice(root, home);
         BuildBottomBar(root, home);
         BuildKeyboardPanel(root, home);
         var fit = home.searchDropDown.Template!.GetComponentInChildren<ListAboveKeyboard>(includeHidden: true)!;
@@ -113,6 +122,9 @@ public static partial class HomeLayout
         panel.ClipChildren = true;
         return panel;
     }
+
+    /// <summary>The panel's border drawn again over its content, so full-width rows do not paint over it.</summary>
+    private static void FrameOnTop(UIElement panel) => Fill(Inset(panel, "Frame"), Color32.Clear, border: Palette.Border);
 
     /// <summary>A panel title in a header strip, with a divider under it.</summary>
     private static void Header(UIElement column, string title, float height = 48)

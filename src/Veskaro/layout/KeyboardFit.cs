@@ -7,7 +7,8 @@ namespace Veskaro.Layout;
 /// <summary>
 /// The keyboard controller stretches the keyboard vertically by 1 / k for the canvas's shape. The keyboard is
 /// laid out k times taller beforehand, from the same k, so once scaled it fills the panel in every orientation
-/// and its rows stay one size on screen.
+/// and its rows stay one size on screen. In landscape the panel is lower, so the keys leave more of the short
+/// screen to the list above them.
 /// </summary>
 public sealed class KeyboardFit : CanvasShapeListener
 {
@@ -18,6 +19,11 @@ public sealed class KeyboardFit : CanvasShapeListener
 
     /// <summary>Height the keyboard shows once scaled.</summary>
     public float VisibleHeight { get; set; }
+
+    /// <summary>The panel's height in portrait and in landscape; the keyboard shows all of it but a margin.</summary>
+    public float PortraitPanelHeight { get; set; }
+
+    public float LandscapePanelHeight { get; set; }
 
     public override void Awake() => Apply();
 
@@ -32,6 +38,13 @@ public sealed class KeyboardFit : CanvasShapeListener
         if (size.Y <= 0)
         {
             return;
+        }
+
+        if (PortraitPanelHeight > 0 && LandscapePanelHeight > 0)
+        {
+            var panel = size.X > size.Y ? LandscapePanelHeight : PortraitPanelHeight;
+            VisibleHeight = VisibleHeight + panel - Element.SizeDelta.Y;
+            Element.SizeDelta = new Vector2(Element.SizeDelta.X, panel);
         }
 
         var height = VisibleHeight * KeyboardController.ScaleFactorFor(size.X / size.Y);

@@ -25,6 +25,17 @@ public static class KeyboardKeys
     /// <summary>The Tevo letters and signs, shown for every field but the e-mail field.</summary>
     public static readonly IReadOnlyList<string> DefaultRow = ["\u0289", "\u00EF", "\u00FC", "\u00F6", "'", "-", "(", ")"];
 
+    /// <summary>The Tevo row while shifted or capitals are locked: the letters as capitals, the signs unchanged.</summary>
+    public static readonly IReadOnlyList<string> ShiftedDefaultRow = ["\u0244", "\u00CF", "\u00DC", "\u00D6", "'", "-", "(", ")"];
+
+    /// <summary>Key captions that differ from the key string: thin signs get a glyph that reads at key size.</summary>
+    public static string CaptionOf(string key) => key switch
+    {
+        "-" => "\u2013",
+        "'" => "\u2019",
+        _ => key,
+    };
+
     /// <summary>Shown only while the e-mail field is typed in.</summary>
     public static readonly IReadOnlyList<string> EmailRow = ["@", ".", "-", "_", ".com"];
 

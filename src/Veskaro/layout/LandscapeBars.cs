@@ -5,7 +5,8 @@ namespace Veskaro.Layout;
 
 /// <summary>
 /// The landscape canvas is 640 units high, so its units are small on screen: there the toolbar and the bottom
-/// bar spread their buttons wider and draw their icons and captions larger, to stay readable.
+/// bar spread their buttons wider, put each icon beside its caption instead of over it (the bars are short
+/// there) and draw both larger, to stay readable.
 /// </summary>
 public sealed class LandscapeBars : CanvasShapeListener
 {
@@ -14,6 +15,29 @@ public sealed class LandscapeBars : CanvasShapeListener
     public List<(UIElement Group, float PortraitWidth, float LandscapeWidth)> Groups { get; } = [];
 
     public List<(Label Label, float PortraitSize, float LandscapeSize)> Labels { get; } = [];
+
+    public List<(UIElement Element, Placement Portrait, Placement Landscape)> Places { get; } = [];
+
+    /// <summary>Rich-text views sized like <see cref="Labels"/>.</summary>
+    public List<(RichTextView Text, float PortraitSize, float LandscapeSize)> Texts { get; } = [];
+
+    /// <summary>Labels aligned differently in landscape (the captions beside their icons).</summary>
+    public List<(Label Label, HorizontalAlignment Portrait, HorizontalAlignment Landscape)> Alignments { get; } = [];
+
+    /// <summary>In landscape, <paramref name="icon"/> stands in a column at the button's left and <paramref name="caption"/> beside it.</summary>
+    public void IconBesideCaption(Label icon, float iconSize, float landscapeIconSize, Label caption, float captionSize, float landscapeCaptionSize)
+    {
+        icon.WordWrap = false;
+        caption.WordWrap = false;
+        Labels.Add((icon, iconSize, landscapeIconSize));
+        Labels.Add((caption, captionSize, landscapeCaptionSize));
+        Places.Add((icon.Element, Placement.Of(icon.Element), Placement.LeftColumn(6, IconColumn)));
+        Places.Add((caption.Element, Placement.Of(caption.Element), Placement.Between(IconColumn + 10, 4)));
+        Alignments.Add((caption, caption.Alignment, HorizontalAlignment.Left));
+    }
+
+    /// <summary>Width of the icon column in landscape.</summary>
+    private const float IconColumn = 52;
 
     protected override void Apply()
     {
@@ -33,6 +57,21 @@ public sealed class LandscapeBars : CanvasShapeListener
         foreach (var (label, portrait, wide) in Labels)
         {
             label.FontSize = now ? wide : portrait;
+        }
+
+        foreach (var (text, portrait, wide) in Texts)
+        {
+            text.FontSize = now ? wide : portrait;
+        }
+
+        foreach (var (e, portrait, wide) in Places)
+        {
+            (now ? wide : portrait).ApplyTo(e);
+        }
+
+        foreach (var (label, portrait, wide) in Alignments)
+        {
+            label.Alignment = now ? wide : portrait;
         }
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class HomeManager
                 text.Append(row.lx_entry).Append('\n');
             }
 
-            entryTextMesh.Text = text.ToString();
+            entryTextMesh.Text = ShownEntryMarkup(text.ToString());
 
             // A headword without a row leaves the view empty and the rest of the state as it was.
             if (rows.Count == 0)
@@ -52,7 +52,7 @@ public sealed partial class HomeManager
                 text.Append(row.rev_entry).Append("\n\n");
             }
 
-            entryTextMesh.Text = text.ToString();
+            entryTextMesh.Text = ShownEntryMarkup(text.ToString());
             if (rows.Count == 0)
             {
                 return;

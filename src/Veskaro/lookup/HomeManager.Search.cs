@@ -20,6 +20,20 @@ public sealed partial class HomeManager
     /// <summary>Label of the last suggestion item, which runs the full search.</summary>
     public const string SearchMoreLabel = "<align=\"center\"><i>Search More...</i></align>";
 
+    /// <summary>
+    /// Label of the separator's place when nothing matches: the list then says so instead of showing a rule
+    /// over nothing.
+    /// </summary>
+    public static string NoMatchLabel(string typed) =>
+        "<align=\"center\"><i><color=#5C6170>No headword starts with \u201C" + Quoted(typed) + "\u201D</color></i></align>";
+
+    /// <summary>What the results list says when the full search finds nothing.</summary>
+    public static string NoResultsNote(string typed) =>
+        typed.Trim().Length == 0 ? "Type a word to search for." : "No words match \u201C" + typed.Trim() + "\u201D.\nTry fewer letters, or switch on approximate spelling in the settings.";
+
+    /// <summary>The typed text as plain text inside markup: a '&lt;' could open a tag.</summary>
+    private static string Quoted(string typed) => typed.Trim().Replace('<', '\u2039').Replace('>', '\u203A');
+
     /// <summary>Option text behind the "Search More..." item.</summary>
     public const string FullSearchOption = "<b>FULL SEARCH</b>";
 
@@ -92,7 +106,16 @@ public sealed partial class HomeManager
             }
             else if (i == count - 2)
             {
-                labels[i].Text = SeparatorLabel;
+                if (count == 2)
+                {
+                    labels[i].Text = NoMatchLabel(inputSearch.text);
+                }
+                else
+                {
+                    labels[i].Text = SeparatorLabel;
+                    ShowAsRule(labels[i]);
+                }
+
                 searchDropDown.SetValueWithoutNotify(i);
             }
             else
@@ -143,6 +166,11 @@ public sealed partial class HomeManager
     {
         ClosePanelsExcept(null);
         var group = SearchGroup();
+        if (group.GetComponent<EmptyListNote>() is { } note)
+        {
+            note.Message = NoResultsNote(inputSearch.text);
+        }
+
         foreach (var child in group.Children.ToList())
         {
             child.Destroy();
@@ -180,6 +208,7 @@ public sealed partial class HomeManager
         wordsFromSearch = databaseFunctions.getWordsBySearch(inputSearch.text, 1, fullWildCard: false, isApproxOffByOverride: true);
         if (wordsFromSearch.Count == 0)
         {
+            ShowNotice("No entry for \u201C" + search.Trim() + "\u201D");
             return;
         }
 
@@ -192,6 +221,16 @@ public sealed partial class HomeManager
         {
             PopulateSearchEntriesList();
         }
+    }
+
+    /// <summary>
+    /// The separator keeps its label (it is the list's current value), but reads as a thin rule: its dashes are
+    /// not drawn and the row's rule shows instead.
+    /// </summary>
+    private static void ShowAsRule(RichTextView label)
+    {
+        label.Color = label.Color.WithAlpha(0);
+        label.Element.Parent?.FindChild("Rule")?.SetActive(true);
     }
 
     /// <summary>The language tag of an index row: a positive entry id points into the entry language.</summary>

@@ -92,15 +92,31 @@ public sealed partial class HomeManager
         DestroyRowsOf(group);
 
         var shown = 0;
+        var shownWords = new HashSet<(int, string)>();
         foreach (var row in databaseFunctions.getFavoriteWordsByListId(favoritesListId))
         {
             if (AddFavoriteRow(group, row))
             {
                 shown++;
+                shownWords.Add((row.word, row.lang));
             }
         }
 
         favoritesScrollContent.Height = ReaderRowHeight * shown;
+        MarkAdded(shownWords.Contains((currentEntryId, currentLang)));
+    }
+
+    /// <summary>Height of a drop-down option row.</summary>
+    private const float OptionRowHeight = 40;
+
+    /// <summary>Whether the add row shows the entry on screen as already in the current list.</summary>
+    public bool AddedStateShown => buttonAddFavorites.FindChild("Added")?.ActiveSelf == true;
+
+    /// <summary>Once the entry on screen is in the list, the add button turns into a blue tick saying so.</summary>
+    private void MarkAdded(bool added)
+    {
+        buttonAddFavorites.FindChild("Plus")?.SetActive(!added);
+        buttonAddFavorites.FindChild("Added")?.SetActive(added);
     }
 
     /// <summary>The list drop-down's choice: another list becomes current, or the last option starts a new one.</summary>
@@ -136,11 +152,19 @@ public sealed partial class HomeManager
             return;
         }
 
-        list.Height = favoritesPanel.Height - 120;
+        // As tall as its rows, up to the panel's foot; the current list's row is tinted.
         var n = dropdown.Options.Count - 1;
+        list.Height = Math.Min((OptionRowHeight * (n + 1)) + 2, favoritesPanel.Height - 120);
         if (n < 0)
         {
             return;
+        }
+
+        var value = dropdown.Value;
+        if (value >= 0 && value < n
+            && list.FindDescendant("Item " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + dropdown.Options[value], includeHidden: true)?.GetComponent<Marker>() is { } current)
+        {
+            current.Marked = true;
         }
 
         list.FindDescendant("Item 0: " + dropdown.Options[0], includeHidden: true)?.FindChild("DeleteList")?.SetActive(false);

@@ -32,7 +32,7 @@ public sealed partial class HomeManager
     private bool practiceTurned;
     private int practiceDone;
 
-    private DateOnly Today => DateOnly.FromDateTime(PlatformContext.Current.Clock.Now);
+    private static DateOnly Today => DateOnly.FromDateTime(PlatformContext.Current.Clock.Now);
 
     /// <summary>"Practise this list": the favourites panel gives way to a round of the current list's cards.</summary>
     public void HandlePractiseClick()
@@ -134,9 +134,9 @@ public sealed partial class HomeManager
         }
     }
 
-    private bool EnglishFirst => Settings.GetInt(SETTING_PRACTICE_ENGLISH_FIRST) == 1;
+    private static bool EnglishFirst => Settings.GetInt(SETTING_PRACTICE_ENGLISH_FIRST) == 1;
 
-    private int NewCardsPerDay() =>
+    private static int NewCardsPerDay() =>
         Settings.HasKey(SETTING_PRACTICE_NEW_PER_DAY) ? Math.Clamp(Settings.GetInt(SETTING_PRACTICE_NEW_PER_DAY), 0, 1000) : DefaultNewCardsPerDay;
 
     private void ShowPracticeCard()

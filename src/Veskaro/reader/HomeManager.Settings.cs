@@ -5,8 +5,6 @@ namespace Veskaro.App;
 
 public sealed partial class HomeManager
 {
-    private static readonly Color32 ShownPageButton = Color32.White.WithAlpha(87);
-    private static readonly Color32 OtherPageButton = Color32.White.WithAlpha(0);
 
     /// <summary>Slides the settings panel in from the left, or closes everything when it is open.</summary>
     public void HandleSettingsClick()
@@ -68,11 +66,11 @@ public sealed partial class HomeManager
         for (var j = 0; j < infoMenuCount; j++)
         {
             infoPanels[j].SetActive(false);
-            PageButtonImage(j).Color = OtherPageButton;
+            MarkPageButton(j, false);
         }
 
         infoPanels[i].SetActive(true);
-        PageButtonImage(i).Color = ShownPageButton;
+        MarkPageButton(i, true);
         infoPanelContent.Height = PageText(i).PreferredHeight;
         ScrollToTop(infoPanelContent);
     }
@@ -126,6 +124,15 @@ public sealed partial class HomeManager
     }
 
     private Image PageButtonImage(int page) => infoButtonImages[page];
+
+    /// <summary>Marks the shown page's tab (its look is the layout's).</summary>
+    private void MarkPageButton(int page, bool shown)
+    {
+        if (PageButtonImage(page).GetComponent<Marker>() is { } marker)
+        {
+            marker.Marked = shown;
+        }
+    }
 
 
     private static void ScrollToTop(UIElement content) => content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0);

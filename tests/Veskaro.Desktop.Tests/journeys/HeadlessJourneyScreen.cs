@@ -75,6 +75,19 @@ public sealed class HeadlessJourneyScreen : IJourneyScreen
         host.Step();
     }
 
+    public void HeldKeys(string modifier, params string[] keyNames)
+    {
+        host.Input.KeyDown(modifier);
+        host.Step();
+        foreach (var k in keyNames)
+        {
+            Key(k);
+        }
+
+        host.Input.KeyUp(modifier);
+        host.Step();
+    }
+
     public void Wait(float seconds) => host.Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameTime)));
 
     public void Resize(int width, int height)

@@ -27,6 +27,9 @@ public interface IJourneyScreen : IDisposable
     /// <summary>Keys pressed in order while Shift is held.</summary>
     void ShiftedKeys(params string[] keyNames);
 
+    /// <summary>Keys pressed in order while a modifier (by key name, "RightAlt" for AltGr) is held.</summary>
+    void HeldKeys(string modifier, params string[] keyNames);
+
     /// <summary>Lets <paramref name="seconds"/> of frames pass.</summary>
     void Wait(float seconds);
 

@@ -168,6 +168,14 @@ public sealed class Journey
         return this;
     }
 
+    /// <summary>Presses physical keys while a modifier is held ("RightAlt" for AltGr, "LeftShift").</summary>
+    public Journey PressWith(string modifier, params string[] keyNames)
+    {
+        Record($"press {string.Join(" ", keyNames)} with {modifier} held");
+        Screen.HeldKeys(modifier, keyNames);
+        return this;
+    }
+
     /// <summary>Presses one physical key by name ("Return", "Escape", "Backspace").</summary>
     public Journey Press(string keyName)
     {
@@ -432,8 +440,9 @@ public sealed class Journey
                 continue;
             }
 
+            // Two lines in portrait; in landscape one, the gloss after a gap.
             var lines = Plain(label).Split('\n');
-            yield return (e, lines[0].Trim());
+            yield return (e, lines[0].Split(Layout.OneLineRowLabel.Gap)[0].Trim());
         }
     }
 

@@ -120,6 +120,70 @@ public static class UserJourneys
             .Tap("BtnHistory").Wait().SeesRowWhole("by").SeesRowWhole("ka")
             .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().Press("Escape").Wait().SeesEntry("ka")
             .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole("by").SeesRowWhole("ka"),
+        ["the physical keyboard types the Tevo letters with AltGr and the hyphen with Minus"] = j => j
+            .Press("Minus").Type("gwe").FieldShows("InputSearch", "-gwe").TypingInto("InputSearch").SuggestionsShown(true)
+            .Press("Backspace").Press("Backspace").Press("Backspace").Press("Backspace")
+            .Type("kwat").PressWith("RightAlt", "U").FieldShows("InputSearch", "kwat\u0289")
+            .PressWith("RightAlt", "I", "Y", "O").Type("u").FieldShows("InputSearch", "kwat\u0289\u00EF\u00FC\u00F6u")
+            .Then(x => { x.Screen.HeldKeys("LeftShift", "O"); return x; }).FieldShows("InputSearch", "kwat\u0289\u00EF\u00FC\u00F6uO")
+            .Press("Alpha4").FieldShows("InputSearch", "kwat\u0289\u00EF\u00FC\u00F6uO\u00E1"),
+        ["a suffix headword opens from the physical keyboard"] = j => j.Press("Minus").Type("gwe").TapRow("-gwe").Wait().SeesEntry("-gwe"),
+        ["the Tevo letters have capitals under shift and caps lock"] = j => j.Tap("SearchField").Wait()
+            .TapKey("Shift").Wait(0.05f).TapKey("\u0244").Wait(0.05f).TapKey("\u0289").FieldShows("InputSearch", "\u0244\u0289")
+            .TapKey("Shift").TapKey("ShiftOn").Wait(0.05f).TapKey("\u00CF").TapKey("\u00DC").TapKey("\u00D6").TapKey("-")
+            .FieldShows("InputSearch", "\u0244\u0289\u00CF\u00DC\u00D6-")
+            .TapKey("ShiftLock").Wait(0.05f).TapKey("\u00F6").FieldShows("InputSearch", "\u0244\u0289\u00CF\u00DC\u00D6-\u00F6"),
+
+        ["rows read as one line in landscape and two in portrait"] = j => Open(j, "kee").Tap("SearchField").Type("a").SuggestionsShown(true)
+            .Check("a suggestion's lines suit the orientation", h => SuggestionLines(h) == (j.Screen.Width > j.Screen.Height ? 1 : 2), h => $"{SuggestionLines(h)} lines")
+            .TapKey("DISMISS").Wait().Rotate().Wait().Tap("BtnList").Wait().SeesRowWhole("kee")
+            .Check("turned, a browse row's lines follow", h => BrowseLines(h) == (j.Screen.Width > j.Screen.Height ? 1 : 2), h => $"{BrowseLines(h)} lines"),
+
+        // Empty lists and dead ends say so.
+        ["an empty history says so"] = j => j.Tap("BtnHistory").Wait().Sees("HistoryPanel").Sees("HistoryEmptyNote")
+            .Then(x => Open(x.Tap("BtnHistory").Wait(), "ka")).Tap("BtnHistory").Wait().DoesNotSee("HistoryEmptyNote").SeesRowWhole("ka"),
+        ["an empty favorites list says so"] = j => j.Tap("BtnFavorites").Wait().Sees("FavoritesEmptyNote")
+            .Tap("BtnFavorites").Wait().Then(x => Open(x, "kee")).Tap("BtnFavorites").Wait().Sees("FavoritesEmptyNote")
+            .Tap("ButtonAddFavorites").Wait().DoesNotSee("FavoritesEmptyNote").SeesRowWhole("kee"),
+        ["a search with no match says so"] = j => j
+            .Tap("SearchField").Type("zzq").SuggestionsShown(true)
+            .Check("the list says nothing starts so", h => SuggestionTexts(h).Contains("No headword starts with \u201Czzq\u201D"), h => string.Join(" | ", SuggestionTexts(h)))
+            .TapRow("Search More...").Wait().Sees("SearchPanel").Sees("SearchEmptyNote")
+            .Check("the results say nothing matches", h => h.searchPanel.FindDescendant("SearchEmptyNote")!.GetComponentInChildren<Platform.Label>()!.Text.Contains("zzq", StringComparison.Ordinal)),
+        ["the separator reads as a rule"] = j => j.Tap("SearchField").Type("ka").SuggestionsShown(true)
+            .Check("the separator row draws its rule, not dashes", h => SeparatorDrawnAsRule(h)),
+        ["a tapped word with no match says so"] = j => j
+            .Tap("BtnInfo").Wait().TapText("EntryText", "alphabet").Wait().Sees("Notice")
+            .Check("the notice names the word", h => h.noticeText.Text.Contains("alphabet", StringComparison.Ordinal), h => h.noticeText.Text)
+            .Wait(3).DoesNotSee("Notice"),
+        ["the play sign shows it was pressed"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
+            .TapText("EntryText", "\u25B6").Played("kee")
+            .Check("the tapped sign is drawn pressed", h => h.entryTextMesh.Text.Contains("><color=" + App.HomeManager.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal))
+            .Wait(0.5f).Check("and then released", h => !h.entryTextMesh.Text.Contains("><color=" + App.HomeManager.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal))
+            .SeesEntry("kee"),
+        ["the play sign without a sound device says so"] = j => Mute(j).Then(x => Open(x, "kee")).TapKey("DISMISS").Wait()
+            .Check("the play sign is greyed", h => h.entryTextMesh.Text.Contains(App.HomeManager.MutedPlaySignColor, StringComparison.Ordinal))
+            .TapText("EntryText", "\u25B6").Wait(0.2f).Sees("Notice")
+            .Check("the notice says why", h => h.noticeText.Text == App.HomeManager.NoSoundNotice, h => h.noticeText.Text),
+        ["auto-play without a sound device stays quiet"] = j => Mute(j)
+            .Check("auto-play is on", h => h.toggleAutoPlay.IsOn).Then(x => Open(x, "kee")).Wait(1).DoesNotSee("Notice"),
+        ["the added word shows as added"] = j => Open(j, "kee").Tap("BtnFavorites").Wait().Sees("Plus").DoesNotSee("Added")
+            .Tap("ButtonAddFavorites").Wait().Sees("Added").DoesNotSee("Plus").Check("the add row says added", h => h.AddedStateShown)
+            .Tap("ButtonFavoritesRemove").Sees("FavConfirmPanel")
+            .Check("removing is marked destructive", h => h.favConfirmPanel.FindDescendant("BtnConfirmYes")!.GetComponent<Platform.Image>()!.Color == Layout.Palette.Destructive)
+            .Tap("BtnConfirmYes").Wait().Sees("Plus").DoesNotSee("Added"),
+        ["the list drop-down fits its lists and marks the current one"] = j => j.Tap("BtnFavorites").Wait().Tap("FavoritesListDropDown").Wait(0.1f)
+            .Check("the open list is as tall as its two rows", h => h.favoritesListDropDown.List!.Height <= 2 * 40 + 2.5f, h => $"it is {h.favoritesListDropDown.List!.Height} high")
+            .Check("the current list's row is tinted", h => h.favoritesListDropDown.List!.FindDescendant("Item 0: Favorites")!.GetComponent<Platform.Image>()!.Color == Layout.Palette.CurrentRow),
+        ["an invalid e-mail marks its field"] = j => j.Tap("BtnComment").Wait()
+            .Tap("InputCommentFrame").Wait().Type("good").Tap("InputNameFrame").Wait().Type("Al").Tap("InputEmailFrame").Wait().Type("al")
+            .TapKey("DISMISS").Wait().Tap("BtnSend").Wait(0.2f).Check("the field is framed as rejected", h => h.EmailFieldMarked)
+            .Tap("InputEmailFrame").Wait().Check("typing in it again clears the mark", h => !h.EmailFieldMarked),
+        ["type, hide the keyboard and slide a panel in and out"] = j => j
+            .Tap("SearchField").Type("kwa").FieldShows("InputSearch", "kwa").SuggestionsShown(true).Wait(1.1f)
+            .TapKey("DISMISS").Wait().KeyboardUp(false)
+            .Tap("BtnHistory").Wait(0.1f).Wait().Sees("HistoryPanel")
+            .Tap("BtnHistory").Wait().DoesNotSee("HistoryPanel").SeesEntryView(),
         ["a rotation while a panel slides leaves no panel over the screen"] = j => j
             .Tap("BtnInfo").Wait().Tap("BtnHistory").Wait(0.08f).Rotate().Wait(0.6f).DoesNotSee("HistoryPanel").SeesEntryView()
             .Tap("BtnHistory").Wait().Sees("HistoryPanel"),
@@ -175,6 +239,32 @@ public static class UserJourneys
 
     private static string ContentSizes(App.HomeManager h) =>
         $"the content is {h.entryScrollContent.Height:F0} high for a text of {h.entryTextMesh.PreferredHeight:F0}";
+
+    /// <summary>The plain texts of the shown suggestion rows, top to bottom.</summary>
+    private static List<string> SuggestionTexts(App.HomeManager h) =>
+        h.searchDropDown.List?.SelfAndDescendants(includeHidden: false)
+            .Where(e => e.Name == "Item Label").Select(e => Journey.Plain(e.GetComponent<Platform.RichTextView>()!)).ToList() ?? [];
+
+    private static int SuggestionLines(App.HomeManager h) =>
+        h.searchDropDown.List?.SelfAndDescendants(includeHidden: false).First(e => e.Name == "Item Label").GetComponent<Platform.RichTextView>()!.Layout.Lines.Count ?? 0;
+
+    private static int BrowseLines(App.HomeManager h) =>
+        h.searchPanel.FindDescendant("SearchGroup")!.Children.First(c => !c.IsDestroyPending).FindChild("Text")!.GetComponent<Platform.RichTextView>()!.Layout.Lines.Count;
+
+    private static bool SeparatorDrawnAsRule(App.HomeManager h)
+    {
+        var rows = h.searchDropDown.List?.SelfAndDescendants(includeHidden: false).Where(e => e.GetComponent<Platform.DropdownItem>() is not null).ToList() ?? [];
+        var separator = rows.Count >= 2 ? rows[^2] : null;
+        return separator?.FindChild("Rule") is { IsShown: true }
+            && separator.FindDescendant("Item Label", includeHidden: false)!.GetComponent<Platform.RichTextView>()!.Color.A == 0;
+    }
+
+    /// <summary>Stands for a machine without a sound device.</summary>
+    private static Journey Mute(Journey j)
+    {
+        ((Platform.RecordingAudio)Platform.PlatformContext.Current.Audio).CanPlay = false;
+        return j;
+    }
 
     public static Journey Then(this Journey j, Func<Journey, Journey> step) => step(j);
 

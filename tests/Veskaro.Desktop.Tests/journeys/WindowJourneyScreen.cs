@@ -21,15 +21,22 @@ public sealed class WindowJourneyScreen : IJourneyScreen
     private readonly DesktopHost client;
     private readonly string windowId;
 
-    public WindowJourneyScreen(int width, int height)
+    /// <param name="sound">Plays recordings through the window's own audio (a sound device must exist), instead of none.</param>
+    public WindowJourneyScreen(int width, int height, bool sound = false)
     {
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var folders = new StorageFolders(assets, Path.Combine(root, "data"), Path.Combine(root, "config"));
         var metrics = new DesktopFontMetrics(FontLocator.Find(null, assets));
         var title = "Veskaro journey " + Guid.NewGuid().ToString("N")[..8];
         window = new RaylibWindow(new WindowOptions(metrics.Files, assets) { Width = width, Height = height, Title = title }, metrics,
-            Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
-        PlatformContext.Current = new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics };
+            Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)
+        {
+            // Each frame, redrawn where it changed, is compared with the frame drawn whole.
+            CheckFrames = true,
+        };
+        PlatformContext.Current = sound
+            ? new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Audio = window.Audio }
+            : new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics };
         var app = new AppHost { ThrowErrors = true };
         client = new DesktopHost(app);
         var screen = HomeLayout.Build();
@@ -48,6 +55,8 @@ public sealed class WindowJourneyScreen : IJourneyScreen
     public AppHost App => client.App;
 
     public HomeManager Home { get; }
+
+    public RaylibWindow Window => window;
 
     public int Width => App.Screen.Width;
 
@@ -85,6 +94,20 @@ public sealed class WindowJourneyScreen : IJourneyScreen
         }
 
         Xdotool.Run("keyup", "shift");
+        Frames(2);
+    }
+
+    public void HeldKeys(string modifier, params string[] keyNames)
+    {
+        var sym = KeySym(modifier);
+        Xdotool.Run("keydown", sym);
+        Frames(2);
+        foreach (var k in keyNames)
+        {
+            Key(k);
+        }
+
+        Xdotool.Run("keyup", sym);
         Frames(2);
     }
 
@@ -144,6 +167,8 @@ public sealed class WindowJourneyScreen : IJourneyScreen
         KeyNames.Period => "period",
         KeyNames.Comma => "comma",
         KeyNames.LeftShift => "shift",
+        KeyNames.RightAlt => "Alt_R",
+        KeyNames.Minus => "minus",
         _ when keyName.Length == 1 => keyName.ToLowerInvariant(),
         _ when keyName.StartsWith("Alpha", StringComparison.Ordinal) => keyName[5..],
         _ => throw new ArgumentException($"No X key for '{keyName}'."),

@@ -14,8 +14,11 @@ public sealed class WindowJourneyTests
     [InlineData("the hide key leaves the search field re-enterable", false)]
     [InlineData("keys never go into the closed comment form", false)]
     [InlineData("history reopens an entry", false)]
+    [InlineData("the physical keyboard types the Tevo letters with AltGr and the hyphen with Minus", false)]
     [InlineData("history reopens an entry", true)]
     [InlineData("a word tapped beside an open panel looks it up", true)]
+    [InlineData("type, hide the keyboard and slide a panel in and out", false)]
+    [InlineData("type, hide the keyboard and slide a panel in and out", true)]
     public void A_user_can_in_the_window(string journey, bool landscape)
     {
         HomeWindow.RequireDisplay();
@@ -25,6 +28,13 @@ public sealed class WindowJourneyTests
         var j = new Journey(name, screen);
         UserJourneys.All[journey](j);
         j.Wait();
+
+        // Every frame on the way (typing, the caret's blink, the keyboard and panels sliding) was redrawn only where
+        // it changed, and is to the pixel the frame drawn whole.
+        var w = screen.Window;
+        Assert.True(w.FramesChecked > 10, $"only {w.FramesChecked} frames were drawn");
+        Assert.True(w.FrameDifferences.Count == 0,
+            $"{w.FrameDifferences.Count} of {w.FramesChecked} frames differ from the frame drawn whole: {string.Join("; ", w.FrameDifferences.Take(3))}");
 
         // What the picture shows agrees with the screen's state.
         var path = screen.Picture("journey-" + string.Concat(journey.Select(c => char.IsLetterOrDigit(c) ? c : '-')) + (landscape ? "-landscape" : "-portrait"))!;

@@ -7,6 +7,9 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => Backend.IsPlaying;
 
+    /// <summary>False when there is no sound device.</summary>
+    public static bool CanPlay => Backend.CanPlay;
+
     /// <summary>Loads a packaged clip by resource name; null when there is none.</summary>
     public static AudioClip? Load(string name) => Backend.LoadClip(name);
 

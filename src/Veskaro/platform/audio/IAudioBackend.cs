@@ -11,4 +11,7 @@ public interface IAudioBackend
     void Stop();
 
     bool IsPlaying { get; }
+
+    /// <summary>False when there is no sound device, so clips load but cannot be heard.</summary>
+    bool CanPlay => true;
 }

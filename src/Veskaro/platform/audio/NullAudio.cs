@@ -7,6 +7,8 @@ public sealed class NullAudio : IAudioBackend
 
     public bool IsPlaying => false;
 
+    public bool CanPlay => false;
+
     public AudioClip? LoadClip(string name) => null;
 
     public void Play(AudioClip clip)

@@ -15,6 +15,9 @@ public sealed class RecordingAudio : IAudioBackend
 
     public bool IsPlaying { get; private set; }
 
+    /// <summary>Set false to stand for a machine without a sound device.</summary>
+    public bool CanPlay { get; set; } = true;
+
     public AudioClip? LoadClip(string name) => KnownClips.Count == 0 || KnownClips.Contains(name) ? new AudioClip(name) : null;
 
     public void Play(AudioClip clip)

@@ -14,6 +14,10 @@ public static class KeyNames
     public const string LeftShift = "LeftShift";
     public const string RightShift = "RightShift";
     public const string CapsLock = "CapsLock";
+    public const string Minus = "Minus";
+
+    /// <summary>The right Alt key, AltGr on most European layouts.</summary>
+    public const string RightAlt = "RightAlt";
 
     /// <summary>Also the back key of a phone.</summary>
     public const string Escape = "Escape";
@@ -32,7 +36,7 @@ public static class KeyNames
     {
         var set = new HashSet<string>(StringComparer.Ordinal)
         {
-            None, Period, Comma, Slash, Quote, Backspace, Return, Space, LeftShift, RightShift, CapsLock, Escape,
+            None, Period, Comma, Slash, Quote, Backspace, Return, Space, LeftShift, RightShift, CapsLock, Escape, Minus, RightAlt,
         };
         for (var c = 'A'; c <= 'Z'; c++)
         {

@@ -1,0 +1,40 @@
+#!/usr/bin/env bash
+# Makes the release archives in dist/: for each platform (linux-x64, win-x64 and osx-arm64 unless named) a
+# self-contained, ReadyToRun build of the program with the packaged dictionary, the recordings and DejaVu Sans
+# (with its licence), which runs on a machine without .NET. Linux and macOS get a .tar.gz, Windows a .zip.
+#   ./publish.sh                 # all three
+#   ./publish.sh linux-x64       # one
+# VESKARO_FONT_DIR names another folder with the four DejaVu Sans faces.
+set -euo pipefail
+cd "$(dirname "$0")"
+
+rids=("$@")
+if [ "${#rids[@]}" -eq 0 ]; then rids=(linux-x64 win-x64 osx-arm64); fi
+fonts=()
+if [ -n "${VESKARO_FONT_DIR:-}" ]; then fonts=("-p:VeskaroFontDir=$VESKARO_FONT_DIR"); fi
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+for rid in "${rids[@]}"; do
+  case "$rid" in
+    linux-x64|win-x64|osx-arm64) ;;
+    *) echo "publish.sh: no profile for '$rid' (linux-x64, win-x64, osx-arm64)" >&2; exit 2 ;;
+  esac
+  dir="dist/veskaro-$rid"
+  rm -rf "$dir"
+  dotnet publish src/Veskaro.Desktop -p:PublishProfile="$rid" "${fonts[@]}" -nologo -v:quiet
+  [ -f "$dir/assets/Dictionary.db" ] && [ -f "$dir/assets/fonts/LICENSE-DejaVu.txt" ] \
+    || { echo "publish.sh: $dir lacks the dictionary or the fonts" >&2; exit 1; }
+  case "$rid" in
+    win-*)
+      if command -v zip >/dev/null 2>&1; then
+        (cd dist && rm -f "veskaro-$rid.zip" && zip -qr "veskaro-$rid.zip" "veskaro-$rid")
+        echo "dist/veskaro-$rid.zip"
+      else
+        tar -czf "dist/veskaro-$rid.tar.gz" -C dist "veskaro-$rid"
+        echo "dist/veskaro-$rid.tar.gz (zip is not installed)"
+      fi ;;
+    *)
+      tar -czf "dist/veskaro-$rid.tar.gz" -C dist "veskaro-$rid"
+      echo "dist/veskaro-$rid.tar.gz" ;;
+  esac
+done

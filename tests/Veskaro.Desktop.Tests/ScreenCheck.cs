@@ -1,0 +1,214 @@
+using System.Numerics;
+using Veskaro.Platform;
+
+namespace Veskaro.Desktop.Tests;
+
+/// <summary>
+/// What a machine can check of a screen's look, from the element tree and the window's picture together: every
+/// visible glyph at least <see cref="MinTextPixels"/> to the em on screen, every text colour at least
+/// <see cref="MinContrast"/> against the background the picture shows behind it, no text cut by the window's
+/// edge, no text spilling out of its own box, and no two texts of one layer drawn over each other. A glyph counts as visible when it lies inside the
+/// window and its clipping ancestors and no other layer (panel, list, keyboard) is on top of it there.
+/// </summary>
+internal static class ScreenCheck
+{
+    public const float MinTextPixels = 11;
+    public const double MinContrast = 4.5;
+
+    public static List<string> Problems(UIElement root, AppHost app, WindowPicture picture)
+    {
+        var window = new RectF(0, 0, picture.Width, picture.Height);
+        var problems = new List<string>();
+        var lines = new List<(RectF Box, UIElement Layer, string Where)>();
+        foreach (var text in root.GetComponentsInChildren<TextGraphic>(includeHidden: false))
+        {
+            var e = text.Element;
+            if (!e.IsShown || text.Text.Length == 0 || text.Color.A == 0)
+            {
+                continue;
+            }
+
+            var where = $"'{Shorten(text.Text)}' in {e.Parent?.Name}/{e.Name}";
+            var scale = e.Size.Y > 0 ? e.WorldRect.Height / e.Size.Y : 1;
+            var clip = Clip(e, window);
+            var layer = Layer(e);
+            var lineBoxes = new Dictionary<int, RectF>();
+            var colours = new Dictionary<Color32, RectF>();
+            var smallest = float.MaxValue;
+            RectF? ink = null;
+            foreach (var c in text.Layout.Characters)
+            {
+                if (!c.IsVisible || char.IsWhiteSpace(c.Character))
+                {
+                    continue;
+                }
+
+                var box = RectF.FromCorners(e.LocalToWorld(c.TopLeft), e.LocalToWorld(c.BottomRight));
+                var shown = box.Intersect(clip);
+                if (shown.Width < 1 || shown.Height < 1)
+                {
+                    continue;
+                }
+
+                // Under another layer (a panel over the entry, the keyboard over a list) the glyph is not seen.
+                if (app.HitTest(shown.Center) is { } top && !ReferenceEquals(Layer(top), layer))
+                {
+                    continue;
+                }
+
+                var inClips = box.Intersect(Clip(e, new RectF(-1e6f, -1e6f, 2e6f, 2e6f)));
+                if (inClips.Left < -0.5f || inClips.Top < -0.5f || inClips.Right > window.Right + 0.5f || inClips.Bottom > window.Bottom + 0.5f)
+                {
+                    problems.Add($"{where}: '{c.Character}' runs out of the window at {box}");
+                }
+
+                smallest = Math.Min(smallest, c.Size * scale);
+                var colour = c.HasColor ? c.Color.WithAlpha((byte)(c.Color.A * text.Color.A / 255)) : text.Color;
+                if (colour.A > 0)
+                {
+                    colours[colour] = colours.TryGetValue(colour, out var b) ? Union(b, shown) : shown;
+                }
+
+                lineBoxes[c.LineIndex] = lineBoxes.TryGetValue(c.LineIndex, out var l) ? Union(l, shown) : shown;
+                ink = ink is { } i ? Union(i, shown) : shown;
+            }
+
+            // A text wider or taller than its box runs into its neighbours (line boxes are a little taller than
+            // the glyphs, so a few pixels are let pass).
+            var own = e.WorldRect;
+            if (ink is { } all && (all.Left < own.Left - 2 || all.Right > own.Right + 2 || all.Top < own.Top - 4 || all.Bottom > own.Bottom + 4))
+            {
+                problems.Add($"{where}: its text ({all}) spills out of its box ({own})");
+            }
+
+            if (smallest < MinTextPixels)
+            {
+                problems.Add($"{where}: text {smallest:F1} px to the em on screen, under {MinTextPixels}");
+            }
+
+            foreach (var (colour, box) in colours)
+            {
+                var ground = Background(picture, box, colour);
+                var ratio = Contrast(Over(colour, ground), ground);
+                if (ratio < MinContrast - 0.005)
+                {
+                    problems.Add($"{where}: {colour} on {ground} has contrast {ratio:F2}, under {MinContrast}");
+                }
+            }
+
+            lines.AddRange(lineBoxes.Values.Select(b => (b, layer, where)));
+        }
+
+        for (var i = 0; i < lines.Count; i++)
+        {
+            for (var j = i + 1; j < lines.Count; j++)
+            {
+                var (a, b) = (lines[i], lines[j]);
+                if (!ReferenceEquals(a.Layer, b.Layer) || a.Where == b.Where)
+                {
+                    continue;
+                }
+
+                var overlap = Shrink(a.Box, 1).Intersect(Shrink(b.Box, 1));
+                if (overlap.Width > 0.5f && overlap.Height > 0.5f)
+                {
+                    problems.Add($"{a.Where} and {b.Where} overlap at {overlap}");
+                }
+            }
+        }
+
+        return problems;
+    }
+
+    /// <summary>WCAG's contrast ratio of two opaque colours.</summary>
+    public static double Contrast(Color32 a, Color32 b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    private static double Luminance(Color32 c)
+    {
+        static double Channel(byte v)
+        {
+            var s = v / 255.0;
+            return s <= 0.03928 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4);
+        }
+
+        return (0.2126 * Channel(c.R)) + (0.7152 * Channel(c.G)) + (0.0722 * Channel(c.B));
+    }
+
+    private static Color32 Over(Color32 top, Color32 ground)
+    {
+        var a = top.A / 255f;
+        return new Color32((byte)((top.R * a) + (ground.R * (1 - a))), (byte)((top.G * a) + (ground.G * (1 - a))), (byte)((top.B * a) + (ground.B * (1 - a))));
+    }
+
+    /// <summary>The picture's most common colour in the box, leaving out pixels near the text's own colour.</summary>
+    private static Color32 Background(WindowPicture picture, RectF box, Color32 text)
+    {
+        var counts = new Dictionary<Color32, int>();
+        for (var y = Math.Max(0, (int)box.Top); y < Math.Min(picture.Height, (int)MathF.Ceiling(box.Bottom)); y++)
+        {
+            for (var x = Math.Max(0, (int)box.Left); x < Math.Min(picture.Width, (int)MathF.Ceiling(box.Right)); x++)
+            {
+                var p = picture[x, y].WithAlpha(255);
+                if (Screenshot.Distance(p, text) > 24)
+                {
+                    counts[p] = counts.GetValueOrDefault(p) + 1;
+                }
+            }
+        }
+
+        return counts.Count == 0 ? Color32.White : counts.MaxBy(kv => kv.Value).Key;
+    }
+
+    /// <summary>The part of <paramref name="within"/> that the element's clipping ancestors let show.</summary>
+    private static RectF Clip(UIElement e, RectF within)
+    {
+        var r = within;
+        for (var a = e.Parent; a is not null; a = a.Parent)
+        {
+            if (a.ClipChildren)
+            {
+                r = r.Intersect(a.WorldRect);
+            }
+        }
+
+        return r;
+    }
+
+    /// <summary>
+    /// The screen's layer an element belongs to: an open drop-down list or a dialog over its panel, else a panel
+    /// or a child of the canvas.
+    /// </summary>
+    private static UIElement Layer(UIElement e)
+    {
+        for (var a = e; a.Parent is not null; a = a.Parent)
+        {
+            if (a.Name == "Dropdown List" || (a.Name.EndsWith("Panel", StringComparison.Ordinal) && a.Parent.Name != "Panels" && a.Parent.Parent is not null))
+            {
+                return a;
+            }
+        }
+
+        var layer = e;
+        while (layer.Parent is { } parent && parent.Parent is not null && parent.Name != "Panels")
+        {
+            layer = parent;
+        }
+
+        return layer;
+    }
+
+    private static RectF Union(RectF a, RectF b) =>
+        RectF.FromCorners(new Vector2(Math.Min(a.Left, b.Left), Math.Min(a.Top, b.Top)), new Vector2(Math.Max(a.Right, b.Right), Math.Max(a.Bottom, b.Bottom)));
+
+    private static RectF Shrink(RectF r, float by) => new(r.X + by, r.Y + by, r.Width - (2 * by), r.Height - (2 * by));
+
+    private static string Shorten(string s)
+    {
+        s = s.Replace('\n', ' ');
+        return s.Length <= 30 ? s : s[..30] + "…";
+    }
+}

@@ -1,0 +1,191 @@
+using Veskaro.App;
+using Veskaro.Platform;
+
+namespace Veskaro.Desktop.Tests;
+
+/// <summary>
+/// Every state of the screen a user meets, in a real window, portrait and landscape, at the smallest and the
+/// largest text size: saved as pictures under screenshots/states/ and checked by <see cref="ScreenCheck"/>
+/// (text size, contrast, nothing out of the window, no texts over each other).
+/// </summary>
+[Collection(RealWindow.Name)]
+public sealed class ScreenStateTests
+{
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, "screenshots", "states");
+
+    public static TheoryData<int, int, float> Cases => new()
+    {
+        { 450, 900, 24 }, { 450, 900, 54 }, { 900, 450, 24 }, { 900, 450, 54 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Fresh_screen_states_are_readable(int width, int height, float fontSize)
+    {
+        HomeWindow.RequireDisplay();
+        var problems = new List<string>();
+        using var w = new HomeWindow(width, height, fontSize: fontSize);
+        w.Run(3);
+        w.Settle();
+        var home = w.Home;
+        var tag = Tag(width, height, fontSize);
+        Check(w, tag, "info", problems);
+
+        home.ClosePanelsExcept(null);
+        w.Settle();
+        Check(w, tag, "home", problems);
+
+        Tap(w, "BtnHistory");
+        Check(w, tag, "history-empty", problems);
+
+        Tap(w, "BtnFavorites");
+        Check(w, tag, "favorites-empty", problems);
+
+        home.ClosePanelsExcept(null);
+        w.Settle();
+        Tap(w, "SearchField");
+        TapKeys(w, "ka");
+        Check(w, tag, "typing", problems);
+
+        Tap(w, "Shift");
+        Check(w, tag, "keyboard-shift", problems);
+        w.Click("ShiftOn");
+        w.Run(2);
+        w.Settle();
+        Check(w, tag, "keyboard-caps", problems);
+        Tap(w, "ShiftLock");
+
+        Tap(w, "BtnClear");
+        TapKeys(w, "zzq");
+        Check(w, tag, "no-match", problems);
+
+        home.PopulateSearchEntriesList();
+        w.Settle();
+        Check(w, tag, "no-results", problems);
+
+        home.ClosePanelsExcept(null);
+        home.ClearSearch();
+        w.Settle();
+        home.SearchClickedWord("alphabet");
+        w.Run(2);
+        Check(w, tag, "notice", problems);
+
+        Tap(w, "BtnComment", "InputCommentFrame");
+        TapKeys(w, "good");
+        Tap(w, "InputNameFrame");
+        TapKeys(w, "al");
+        Tap(w, "InputEmailFrame");
+        TapKeys(w, "al");
+        Tap(w, KeyboardKeysDismiss);
+        w.Click("BtnSend");
+        w.Run(70);
+        Check(w, tag, "comment-invalid-email", problems);
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Entry_screen_states_are_readable(int width, int height, float fontSize)
+    {
+        HomeWindow.RequireDisplay();
+        var problems = new List<string>();
+        using var w = new HomeWindow(width, height, open: "kwatʉ(ʉ)", fontSize: fontSize);
+        w.Run(3);
+        w.Settle();
+        var home = w.Home;
+        var tag = Tag(width, height, fontSize);
+        home.ClosePanelsExcept(null);
+        w.Settle();
+        Check(w, tag, "entry", problems);
+
+        Tap(w, "BtnSettings");
+        Check(w, tag, "settings", problems);
+
+        Tap(w, "BtnFavorites", "ButtonAddFavorites");
+        Check(w, tag, "favorites-added", problems);
+
+        Tap(w, "FavoritesListDropDown");
+        Check(w, tag, "favorites-lists", problems);
+        home.favoritesListDropDown.Hide();
+        w.Settle();
+
+        Tap(w, "ButtonFavoritesRemove");
+        Check(w, tag, "favorites-remove", problems);
+        Tap(w, "BtnConfirmCancel");
+
+        Tap(w, "BtnHistory");
+        Check(w, tag, "history", problems);
+
+        home.ClosePanelsExcept(null);
+        home.HandleListEntriesClick();
+        w.Settle();
+        Check(w, tag, "browse", problems);
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The check finds what it is for: a tiny text, a pale one, one cut by the window, two over each other.</summary>
+    [Fact]
+    public void The_check_finds_small_pale_cut_and_overlapping_texts()
+    {
+        HomeWindow.RequireDisplay();
+        using var w = new HomeWindow(450, 900);
+        w.Run(3);
+        w.Home.ClosePanelsExcept(null);
+        w.Settle();
+        var card = w.Root.FindDescendant("EntryCard")!;
+        Bad(card, "Tiny", 360, "tiny words", 5, Layout.Palette.Ink);
+        Bad(card, "Pale", 400, "pale words", 16, new Color32(0xC8, 0xC8, 0xC8));
+        Bad(card, "First", 440, "first line", 16, Layout.Palette.Ink);
+        Bad(card, "Second", 444, "second line", 16, Layout.Palette.Ink);
+        var cut = Layout.LayoutKit.Fixed(w.Root, "Cut", new System.Numerics.Vector2(1, 0.5f), new System.Numerics.Vector2(0, 0.5f),
+            new System.Numerics.Vector2(-30, 0), new System.Numerics.Vector2(200, 30));
+        Layout.LayoutKit.AddLabel(cut, "runs off the edge", 16, Layout.Palette.Ink, FontStyle.Regular, HorizontalAlignment.Left);
+        w.Settle();
+
+        var problems = ScreenCheck.Problems(w.Root, w.App, w.Capture(Path.Combine(Folder, "check-self-test.png")));
+        Assert.Contains(problems, p => p.Contains("'tiny words'", StringComparison.Ordinal) && p.Contains("px to the em", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("'pale words'", StringComparison.Ordinal) && p.Contains("contrast", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("'first line'", StringComparison.Ordinal) && p.Contains("'second line'", StringComparison.Ordinal) && p.Contains("overlap", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("'runs off the edge'", StringComparison.Ordinal) && p.Contains("out of the window", StringComparison.Ordinal));
+        Assert.DoesNotContain(problems, p => p.Contains("EntryText", StringComparison.Ordinal) || p.Contains("Toolbar", StringComparison.Ordinal));
+    }
+
+    private static void Bad(UIElement card, string name, float top, string text, float size, Color32 colour)
+    {
+        var e = Layout.LayoutKit.TopStrip(card, name, top, 30, 20, 20);
+        Layout.LayoutKit.AddLabel(e, text, size, colour, FontStyle.Regular, HorizontalAlignment.Left);
+    }
+
+    private const string KeyboardKeysDismiss = Layout.KeyboardKeys.Dismiss;
+
+    private static string Tag(int width, int height, float fontSize) => $"{(width > height ? "landscape" : "portrait")}-{fontSize}";
+
+    /// <summary>Clicks each named element in turn, letting the screen settle after each.</summary>
+    private static void Tap(HomeWindow w, params string[] names)
+    {
+        foreach (var name in names)
+        {
+            w.Click(name);
+            w.Settle();
+        }
+    }
+
+    private static void TapKeys(HomeWindow w, string keys)
+    {
+        foreach (var k in keys)
+        {
+            w.Click(k.ToString());
+        }
+
+        w.Run(2);
+    }
+
+    private static void Check(HomeWindow w, string tag, string state, List<string> problems)
+    {
+        Directory.CreateDirectory(Folder);
+        var picture = w.Capture(Path.Combine(Folder, $"{tag}-{state}.png"));
+        problems.AddRange(ScreenCheck.Problems(w.Root, w.App, picture).Select(p => $"{tag} {state}: {p}"));
+    }
+}
