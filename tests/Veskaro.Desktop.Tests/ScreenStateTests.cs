@@ -122,6 +122,15 @@ public sealed class ScreenStateTests
         w.Settle();
         Check(w, tag, "browse", problems);
 
+        home.ClosePanelsExcept(null);
+        w.Settle();
+        Tap(w, "BtnFavorites", "BtnPractise");
+        Check(w, tag, "practice-front", problems);
+        Tap(w, "BtnTurnCard");
+        Check(w, tag, "practice-back", problems);
+        Tap(w, "BtnRateGood");
+        Check(w, tag, "practice-done", problems);
+
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 

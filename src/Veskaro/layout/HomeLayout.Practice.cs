@@ -22,9 +22,9 @@ public static partial class HomeLayout
 
         var direction = Fixed(column, "BtnPracticeDirection", V(1, 1), V(1, 1), V(-12, -8), V(150, 32));
         AddButton(direction, Palette.Ground, 16).OnClick.AddListener(home.HandlePracticeDirectionClick);
-        home.practiceDirectionLabel = LandscapeTextSize.Add(AddLabel(Inset(direction, "Label", 8, 0, 8, 0), "", 13, Palette.Blue, FontStyle.Bold));
+        home.practiceDirectionLabel = LandscapeTextSize.Add(AddLabel(Inset(direction, "Label", 8, 0, 8, 0), "", 15, Palette.Blue, FontStyle.Bold));
 
-        home.practiceStatus = LandscapeTextSize.Add(AddLabel(TopStrip(column, "PracticeStatus", 56, 24, 16, 16), "", 14, Palette.SoftInk,
+        home.practiceStatus = LandscapeTextSize.Add(AddLabel(TopStrip(column, "PracticeStatus", 56, 24, 16, 16), "", 15, Palette.SoftInk,
             FontStyle.Regular, HorizontalAlignment.Left));
 
         var card = TopStrip(column, "PracticeCard", 88, 230, 16, 16);
@@ -35,7 +35,7 @@ public static partial class HomeLayout
         home.practiceFront.Alignment = HorizontalAlignment.Center;
         home.practiceBack = LandscapeTextSize.Add(AddRich(TopStrip(card, "PracticeBack", 110, 100, 12, 12), "", 20, Palette.Ink));
         home.practiceBack.Alignment = HorizontalAlignment.Center;
-        home.practiceHint = LandscapeTextSize.Add(AddLabel(BottomStrip(card, "PracticeHint", 10, 20, 12, 12), "Tap to turn", 13, Palette.SoftInk));
+        home.practiceHint = LandscapeTextSize.Add(AddLabel(BottomStrip(card, "PracticeHint", 10, 20, 12, 12), "Tap to turn", 15, Palette.SoftInk));
 
         var ratings = TopStrip(column, "PracticeRatings", 330, 48, 12, 12);
         home.practiceRatings = ratings;
@@ -45,7 +45,7 @@ public static partial class HomeLayout
             cell.AnchorMin = V(i / 4f, 0);
             cell.AnchorMax = V((i + 1) / 4f, 1);
             cell.SizeDelta = V(-8, 0);
-            var face = i == 0 ? Palette.Orange : Palette.Blue;
+            var face = i == 0 ? Palette.AccentButton : Palette.Blue;
             var rating = i + 1;
             AddButton(cell, face, 8).OnClick.AddListener(() => home.HandleRateCardClick(rating));
             LandscapeTextSize.Add(AddLabel(Inset(cell, "Label"), PracticeRatings[i], 15, Color32.White, FontStyle.Bold));

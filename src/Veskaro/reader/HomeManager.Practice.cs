@@ -79,7 +79,16 @@ public sealed partial class HomeManager
         if (lang == LanguageConstants.ENTRY_LANGUAGE && Settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1
             && databaseFunctions.getFirstRecording(word) is { } clip)
         {
-            PlayWordSound(clip);
+            // Played unasked, as auto-play is: a recording that cannot be heard fails quietly.
+            autoPlaying = true;
+            try
+            {
+                PlayWordSound(clip);
+            }
+            finally
+            {
+                autoPlaying = false;
+            }
         }
     }
 
