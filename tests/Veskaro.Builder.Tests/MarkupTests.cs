@@ -87,7 +87,7 @@ public sealed class MarkupTests : IDisposable
     {
         var text = Entry("kwatʉ(ʉ)");
         Assert.Contains("<b>Plural:</b> <color=#10105A>kwatʉʉne</color>", text);
-        Assert.Contains("<b>Possessives:</b> <i><color=#5A5A5A>First Person Possessor</color></i> <color=#10105A>nakwatʉ</color>, <i><color=#5A5A5A>Second Person Possessor</color></i> <color=#10105A>kakwatʉ</color>", text);
+        Assert.Contains("<b>Possessives:</b>\n    <i><color=#5A5A5A>First Person Possessor</color></i>  <color=#10105A>nakwatʉ</color>\n    <i><color=#5A5A5A>Second Person Possessor</color></i>  <color=#10105A>kakwatʉ</color>", text);
         Assert.Contains("<b>Note:</b> Also used of any flowing water.", text);
         Assert.Contains("<b>Scientific name:</b> <i>Lapis vulgaris</i>", Entry("paa(a)", 1));
     }

@@ -1,5 +1,4 @@
 using Veskaro.Data;
-using System.Diagnostics;
 using SQLite;
 
 namespace Veskaro.Desktop.Tests;
@@ -27,21 +26,8 @@ public sealed class CommandLineLookupTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
-    private (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veskaro.Desktop.dll"));
-        foreach (var a in new[] { "--assets-dir", Path.Combine(root, "assets"), "--data-dir", Path.Combine(root, "data"), "--config-dir", Path.Combine(root, "config") }.Concat(args))
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the program did not finish");
-        return (p.ExitCode, output.Result, errors.Result);
-    }
+    private (int Code, string Out, string Err) Run(params string[] args) =>
+        ProgramRun.Run(new[] { "--assets-dir", Path.Combine(root, "assets"), "--data-dir", Path.Combine(root, "data"), "--config-dir", Path.Combine(root, "config") }.Concat(args));
 
     [Fact]
     public void Search_prints_the_suggestion_rows_one_per_line()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace Veskaro.Desktop.Tests;
 
@@ -9,21 +8,8 @@ public sealed class ListFilesCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
-    private (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veskaro.Desktop.dll"));
-        foreach (var a in new[] { "--data-dir", Path.Combine(root, "data"), "--config-dir", Path.Combine(root, "config") }.Concat(args))
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the program did not finish");
-        return (p.ExitCode, output.Result, errors.Result);
-    }
+    private (int Code, string Out, string Err) Run(params string[] args) =>
+        ProgramRun.Run(new[] { "--data-dir", Path.Combine(root, "data"), "--config-dir", Path.Combine(root, "config") }.Concat(args));
 
     [Fact]
     public void A_list_goes_in_and_comes_out_and_a_bad_file_is_refused()

@@ -47,10 +47,15 @@ public static class EntryMarkup
             lines.Add(Bold("Plural:") + " " + Color(Navy, Escape(plural)));
         }
 
+        // One form a line under the set's name, as examples stand under their sense: a long label such as
+        // "First Person Possessor" then wraps on its own line instead of running the set into one paragraph.
         foreach (var set in entry.InflectionSets)
         {
-            var forms = set.Forms.Select(f => Italic(Color(Grey, Escape(f.Label))) + " " + Color(Navy, Escape(f.Form)));
-            lines.Add(Bold(Escape(set.Name) + ":") + " " + string.Join(", ", forms));
+            lines.Add(Bold(Escape(set.Name) + ":"));
+            foreach (var f in set.Forms)
+            {
+                lines.Add("    " + Italic(Color(Grey, Escape(f.Label))) + "  " + Color(Navy, Escape(f.Form)));
+            }
         }
 
         foreach (var note in entry.Notes)
