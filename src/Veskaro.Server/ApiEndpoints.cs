@@ -9,7 +9,7 @@ namespace Veskaro.Server;
 /// alone: the app's token ships in every installation). Client texts reach the log only through
 /// <see cref="LogText.Escape"/>.
 /// </summary>
-public sealed class ApiEndpoints(ApiStore store, ServerSettings settings, TimeProvider time, ILogger<ApiEndpoints> log)
+public sealed class ApiEndpoints(IApiStore store, ServerSettings settings, TimeProvider time, ILogger<ApiEndpoints> log)
 {
     private readonly TokenCheck appToken = new(settings.Token);
 
@@ -58,7 +58,7 @@ public sealed class ApiEndpoints(ApiStore store, ServerSettings settings, TimePr
             return WireReply.Result(StatusCodes.Status400BadRequest, WireReply.Failure, "source is empty");
         }
 
-        var report = store.AddReport(new UsageReport
+        var report = await store.AddReportAsync(new UsageReport
         {
             UserId = numbers[0],
             FavCount = numbers[1],
@@ -96,7 +96,7 @@ public sealed class ApiEndpoints(ApiStore store, ServerSettings settings, TimePr
             return WireReply.Result(StatusCodes.Status200OK, WireReply.Failure, "Please write a comment before sending.");
         }
 
-        var comment = store.AddComment(new CommentRecord
+        var comment = await store.AddCommentAsync(new CommentRecord
         {
             Email = values[1],
             Name = values[2],
@@ -114,9 +114,9 @@ public sealed class ApiEndpoints(ApiStore store, ServerSettings settings, TimePr
             comment.Id.ToString(CultureInfo.InvariantCulture));
     }
 
-    public IResult ListComments(HttpContext context) => Listing(context, store.ListComments);
+    public Task<IResult> ListComments(HttpContext context) => Listing(context, store.ListCommentsAsync);
 
-    public IResult ListReports(HttpContext context) => Listing(context, store.ListReports);
+    public Task<IResult> ListReports(HttpContext context) => Listing(context, store.ListReportsAsync);
 
     /// <summary>
     /// Checks the header token before reading the body, then the form and its own token. Returns the
@@ -200,7 +200,7 @@ public sealed class ApiEndpoints(ApiStore store, ServerSettings settings, TimePr
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
 
     /// <summary>A page of a listing, for a caller with the editors' token in the header.</summary>
-    private IResult Listing<T>(HttpContext context, Func<int, int, T> page)
+    private async Task<IResult> Listing<T>(HttpContext context, Func<int, int, Task<T>> page)
     {
         if (editorToken is null || !editorToken.Matches(AuthorizationOf(context)))
         {
@@ -212,7 +212,7 @@ public sealed class ApiEndpoints(ApiStore store, ServerSettings settings, TimePr
             return Results.BadRequest("after must be 0 or more and limit between 1 and " + MaxListLimit);
         }
 
-        return Results.Json(page(after, limit), ListingJson);
+        return Results.Json(await page(after, limit), ListingJson);
     }
 
     private static bool TryPage(HttpContext context, out int after, out int limit)

@@ -36,9 +36,9 @@ public static class ApiServer
             kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(240, settings.BodyGracePeriod);
         });
 
-        var store = OpenStore(settings.DatabasePath);
+        var store = OpenStore(settings);
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(_ => store);
+        builder.Services.AddSingleton<IApiStore>(_ => store);
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<ApiEndpoints>();
 
@@ -54,23 +54,56 @@ public static class ApiServer
         }
 
         app.Lifetime.ApplicationStarted.Register(() =>
-            app.Logger.LogInformation("Dictionary web API on {Urls}/api/, database {Path}",
-                string.Join(", ", app.Urls), settings.DatabasePath));
+            app.Logger.LogInformation("Dictionary web API on {Urls}/api/, storing in {Store}",
+                string.Join(", ", app.Urls), store.Description));
         return app;
     }
 
-    /// <summary>The store is opened before the server listens: a file it cannot use stops the start.</summary>
-    private static ApiStore OpenStore(string path)
+    /// <summary>The store is opened before the server listens: a database it cannot use stops the start.</summary>
+    private static IApiStore OpenStore(ServerSettings settings)
     {
+        if (settings.PostgresConnectionString is { } connectionString)
+        {
+            return OpenPostgres(connectionString);
+        }
+
+        var path = settings.DatabasePath;
         try
         {
-            return new ApiStore(path);
+            return new SqliteApiStore(path);
         }
         catch (Exception e) when (e is SQLite.SQLiteException or IOException or UnauthorizedAccessException)
         {
             throw new ServerSettingsException(
                 $"the database file {path} cannot be opened and written ({e.Message}). Set {ServerSettings.DatabaseKey} "
                 + "to a file the server may create and write.");
+        }
+    }
+
+    /// <summary>The connection string may hold a password, so a failure names only where it tried to connect.</summary>
+    private static PostgresApiStore OpenPostgres(string connectionString)
+    {
+        Npgsql.NpgsqlConnectionStringBuilder where;
+        try
+        {
+            where = new Npgsql.NpgsqlConnectionStringBuilder(connectionString);
+        }
+        catch (ArgumentException)
+        {
+            throw new ServerSettingsException(
+                $"{ServerSettings.PostgresKey} is not a connection string (expected e.g. \"Host=db;Database=veskaro;Username=veskaro\").");
+        }
+
+        try
+        {
+            return new PostgresApiStore(connectionString);
+        }
+        catch (Exception e) when (e is Npgsql.NpgsqlException or InvalidOperationException or TimeoutException)
+        {
+            var reason = e is Npgsql.PostgresException pg ? $"{pg.SqlState}: {pg.MessageText}" : e.GetType().Name + ": " + e.Message;
+            throw new ServerSettingsException(
+                $"the PostgreSQL database {where.Database} on {where.Host}:{where.Port} as {where.Username} cannot be used ({reason}). "
+                + $"Check {ServerSettings.PostgresKey}: the server must be able to connect and create its tables.");
         }
     }
 }

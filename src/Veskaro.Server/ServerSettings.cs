@@ -11,6 +11,7 @@ public sealed record ServerSettings
     public const string ListingsKey = "VESKARO_SERVER_LISTINGS";
     public const string DatabaseKey = "VESKARO_SERVER_DB";
     public const string MaxBodyKey = "VESKARO_SERVER_MAX_BODY";
+    public const string PostgresKey = "VESKARO_SERVER_POSTGRES";
 
     /// <summary>The app sends a token of exactly this length; the editors' token is at least as long.</summary>
     public const int TokenLength = 16;
@@ -31,6 +32,12 @@ public sealed record ServerSettings
     public bool ListingsEnabled { get; init; } = true;
 
     public required string DatabasePath { get; init; }
+
+    /// <summary>
+    /// A PostgreSQL connection string; when set, the server stores there instead of in the SQLite file, so
+    /// several instances can share one database. It may hold a password: it is never logged.
+    /// </summary>
+    public string? PostgresConnectionString { get; init; }
 
     public long MaxBodyBytes { get; init; } = DefaultMaxBodyBytes;
 
@@ -63,11 +70,17 @@ public sealed record ServerSettings
             EditorToken = configuration[EditorTokenKey],
             ListingsEnabled = ReadSwitch(configuration[ListingsKey]),
             DatabasePath = Path.GetFullPath(database),
+            PostgresConnectionString = string.IsNullOrWhiteSpace(configuration[PostgresKey]) ? null : configuration[PostgresKey],
             MaxBodyBytes = maxBody,
         };
         settings.Validate();
         return settings;
     }
+
+    /// <summary>The settings as a log line may show them: the tokens and the connection string (it may hold a password) never.</summary>
+    public override string ToString() =>
+        $"ServerSettings {{ Store = {(PostgresConnectionString is null ? "SQLite " + DatabasePath : "PostgreSQL")}, "
+        + $"ListingsEnabled = {ListingsEnabled}, MaxBodyBytes = {MaxBodyBytes} }}";
 
     /// <summary>Throws <see cref="ServerSettingsException"/> saying what to set when the server cannot run so.</summary>
     public void Validate()

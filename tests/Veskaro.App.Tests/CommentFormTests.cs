@@ -285,14 +285,16 @@ public sealed class CommentFormTests : IDisposable
         Assert.InRange(Alert.Color.A, 240, 255);
     }
 
+    /// <summary>A comment the web API was not reached for is saved in the outbox, so it leaves the field too.</summary>
     [Theory]
     [InlineData(WebRequestResult.Success, 200, "True", "Thank you for your comment!", true)]
     [InlineData(WebRequestResult.Success, 200, "False", HomeManager.COMMENT_FAILURE_TEXT, false)]
     [InlineData(WebRequestResult.Success, 200, "true", HomeManager.COMMENT_FAILURE_TEXT, false)]
-    [InlineData(WebRequestResult.ProtocolError, 500, "True", HomeManager.COMMENT_FAILURE_TEXT, false)]
-    [InlineData(WebRequestResult.ProtocolError, 302, "True", HomeManager.COMMENT_FAILURE_TEXT, false)]
-    [InlineData(WebRequestResult.ConnectionError, 0, "True", HomeManager.COMMENT_FAILURE_TEXT, false)]
-    public void Only_an_accepted_comment_empties_the_comment_field(WebRequestResult result, int code, string status, string alert, bool emptied)
+    [InlineData(WebRequestResult.ProtocolError, 500, "True", HomeManager.COMMENT_SAVED_TEXT, true)]
+    [InlineData(WebRequestResult.ProtocolError, 302, "True", HomeManager.COMMENT_SAVED_TEXT, true)]
+    [InlineData(WebRequestResult.ConnectionError, 0, "True", HomeManager.COMMENT_SAVED_TEXT, true)]
+    [InlineData(WebRequestResult.ProtocolError, 413, "False", HomeManager.COMMENT_FAILURE_TEXT, false)]
+    public void Only_an_accepted_or_saved_comment_empties_the_comment_field(WebRequestResult result, int code, string status, string alert, bool emptied)
     {
         OpenForm();
         Fill("Ana", "ana@example.org", "Hello");
@@ -471,13 +473,14 @@ public sealed class CommentFormTests : IDisposable
         Assert.InRange(Alert.Color.A, 240, 255);
     }
 
+    /// <summary>Refused, the comment stays in its field to be changed; not delivered, it is saved and the form says so.</summary>
     [Theory]
-    [InlineData(WebRequestResult.ConnectionError, 0, "no reply within 30 s")]
-    [InlineData(WebRequestResult.ConnectionError, 0, "no reply (ConnectionError: ConnectionRefused)")]
-    [InlineData(WebRequestResult.ProtocolError, 413, "HTTP/1.1 413 Payload Too Large")]
-    [InlineData(WebRequestResult.Success, 200, "")]
-    public void A_user_whose_send_fails_sees_sending_until_the_request_ends_then_the_failure_and_keeps_the_comment(
-        WebRequestResult result, int code, string error)
+    [InlineData(WebRequestResult.ConnectionError, 0, "no reply within 30 s", true)]
+    [InlineData(WebRequestResult.ConnectionError, 0, "no reply (ConnectionError: ConnectionRefused)", true)]
+    [InlineData(WebRequestResult.ProtocolError, 413, "HTTP/1.1 413 Payload Too Large", false)]
+    [InlineData(WebRequestResult.Success, 200, "", true)]
+    public void A_user_whose_send_fails_sees_sending_until_the_request_ends_then_the_comment_kept_to_change_or_saved(
+        WebRequestResult result, int code, string error, bool saved)
     {
         H.PopulateEntryContents("paa(a)", Tevo, false);
 
@@ -491,8 +494,9 @@ public sealed class CommentFormTests : IDisposable
         Assert.Single(Comments).Request.Complete(result, code, "<html>busy</html>", error.Length == 0 ? null : error);
         f.Headless.Step(2);
 
-        Assert.Equal(HomeManager.COMMENT_FAILURE_TEXT, Alert.Text);
-        Assert.Equal(("ana", "a@bc.de", "hi"), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
+        Assert.Equal(saved ? HomeManager.COMMENT_SAVED_TEXT : HomeManager.COMMENT_FAILURE_TEXT, Alert.Text);
+        Assert.Equal(("ana", "a@bc.de", saved ? "" : "hi"), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
+        Assert.Equal(saved ? ["hi"] : [], H.databaseFunctions.getOutboxComments().Select(c => c.message));
         Assert.Equal(1, CommentCount);
     }
 

@@ -36,6 +36,20 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_settings_never_print_a_token_or_the_connection_string()
+    {
+        var settings = ServerSettings.FromConfiguration(Config(("VESKARO_API_TOKEN", AppToken), ("VESKARO_EDITOR_TOKEN", EditorToken),
+            ("VESKARO_SERVER_POSTGRES", "Host=db;Database=veskaro;Username=veskaro;Password=hunter2-secret")));
+
+        Assert.Equal("Host=db;Database=veskaro;Username=veskaro;Password=hunter2-secret", settings.PostgresConnectionString);
+        var printed = settings.ToString();
+        Assert.DoesNotContain("hunter2", printed, StringComparison.Ordinal);
+        Assert.DoesNotContain(AppToken, printed, StringComparison.Ordinal);
+        Assert.DoesNotContain(EditorToken, printed, StringComparison.Ordinal);
+        Assert.Contains("PostgreSQL", printed, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void With_the_listings_off_no_editors_token_is_needed()
     {
         var settings = ServerSettings.FromConfiguration(Config(("VESKARO_API_TOKEN", AppToken), ("VESKARO_SERVER_LISTINGS", "off")));

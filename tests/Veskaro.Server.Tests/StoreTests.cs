@@ -29,6 +29,31 @@ public sealed class StoreTests : IDisposable
         Assert.Contains("VESKARO_SERVER_DB", e.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("Host=127.0.0.1;Port={0};Database=veskaro;Username=editor;Password=hunter2-secret;Timeout=3", "veskaro on 127.0.0.1:")]
+    [InlineData("Hots=127.0.0.1;Password=hunter2-secret", "is not a connection string")]
+    public void A_postgres_database_the_server_cannot_use_stops_the_start_without_showing_the_password(string connection, string message)
+    {
+        using var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        var settings = new ServerSettings
+        {
+            Token = RunningServer.Token,
+            EditorToken = RunningServer.EditorToken,
+            DatabasePath = Path.Combine(folder, "api.db"),
+            PostgresConnectionString = string.Format(connection, port),
+        };
+
+        var e = Assert.Throws<ServerSettingsException>(() => ApiServer.Build(["--urls", "http://127.0.0.1:0"], settings));
+
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+        Assert.Contains("VESKARO_SERVER_POSTGRES", e.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("hunter2", e.Message, StringComparison.Ordinal);
+        Assert.False(File.Exists(settings.DatabasePath), "the SQLite file is not used when PostgreSQL is configured");
+    }
+
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public async Task A_new_database_and_its_folder_are_readable_by_the_servers_user_alone()

@@ -40,7 +40,8 @@ public sealed class ClientReplyTests
         Assert.True(stub.Received.Count == 2, what);
         Assert.Empty(elsewhere.Received);
         Assert.Equal(taken ? 17 : 0, fx.UsageRecord().UserId);
-        Assert.Equal(taken ? "" : "keep me unless taken", fx.CommentText.Text);
+        Assert.Equal("", fx.CommentText.Text);
+        Assert.Equal(taken ? [] : ["keep me unless taken"], fx.Outbox());
         if (taken)
         {
             Assert.DoesNotContain(fx.Log.Lines, l => l.Contains("wwwError", StringComparison.Ordinal));
@@ -50,7 +51,7 @@ public sealed class ClientReplyTests
         else
         {
             Assert.Equal(2, fx.Log.Lines.Count(l => l.StartsWith("Warning: wwwError: ", StringComparison.Ordinal) && l.EndsWith(logged, StringComparison.Ordinal)));
-            Assert.Equal(HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
+            Assert.Equal(HomeManager.COMMENT_SAVED_TEXT, fx.CommentAlert);
         }
 
         fx.AssertTokenNeverLogged();

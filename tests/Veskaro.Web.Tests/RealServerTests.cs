@@ -114,8 +114,10 @@ public sealed class RealServerTests
         fx.Settle();
 
         Assert.Equal(2, fx.Log.Lines.Count(l => l == "Warning: wwwError: HTTP/1.1 401 Unauthorized"));
+        Assert.Contains("Warning: The web API refused a comment; it is not sent again: HTTP/1.1 401 Unauthorized: Access denied", fx.Log.Lines);
         Assert.Equal(0, fx.UsageRecord().UserId);
         Assert.Equal(HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
+        Assert.Empty(fx.Outbox());
         fx.AssertTokenNeverLogged();
     }
 

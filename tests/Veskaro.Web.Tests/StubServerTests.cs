@@ -182,6 +182,7 @@ public sealed class StubServerTests
         Assert.Equal("keep me", fx.CommentText.Text);
     }
 
+    /// <summary>A server error leaves the comment in the outbox; a 4xx is the server's refusal, which is final.</summary>
     [Theory]
     [InlineData(500)]
     [InlineData(404)]
@@ -198,7 +199,10 @@ public sealed class StubServerTests
 
         Assert.Equal(2, fx.Log.Lines.Count(l => l.StartsWith($"Warning: wwwError: HTTP/1.1 {httpStatus} ", StringComparison.Ordinal)));
         Assert.Equal(0, fx.UsageRecord().UserId);
-        Assert.Equal(HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
+        var serverError = httpStatus >= 500;
+        Assert.Equal(serverError ? HomeManager.COMMENT_SAVED_TEXT : HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
+        Assert.Equal(serverError ? ["Hello"] : [], fx.Outbox());
+        Assert.Equal(serverError ? 0 : 1, fx.Log.Lines.Count(l => l.Contains("refused a comment; it is not sent again: HTTP/1.1 4", StringComparison.Ordinal)));
         Assert.Equal(2, stub.Received.Count);
         fx.AssertTokenNeverLogged();
     }
@@ -218,6 +222,7 @@ public sealed class StubServerTests
         { "html", "<html><body>Service Unavailable</body></html>" },
     };
 
+    /// <summary>Such a reply is not the web API's own (a network's sign-in page, a proxy): the comment stays in the outbox.</summary>
     [Theory]
     [MemberData(nameof(UnreadableBodies))]
     public async Task A_reply_that_does_not_decode_to_an_object_is_dropped(string what, string body)
@@ -231,7 +236,8 @@ public sealed class StubServerTests
         fx.Settle();
 
         Assert.True(fx.UsageRecord().UserId == 0, what);
-        Assert.Equal(HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
+        Assert.Equal(HomeManager.COMMENT_SAVED_TEXT, fx.CommentAlert);
+        Assert.Equal(["Hello"], fx.Outbox());
         Assert.Equal(2, fx.Log.Lines.Count(l => l.Contains("could not be read", StringComparison.Ordinal)));
     }
 
@@ -264,7 +270,7 @@ public sealed class StubServerTests
     }
 
     [Fact]
-    public void With_no_server_listening_the_request_fails_once_and_is_dropped()
+    public void With_no_server_listening_each_request_fails_once_the_report_is_dropped_and_the_comment_kept()
     {
         using var fx = new WebFixture().Start();
         var before = fx.Http.Requests.Count;
@@ -277,7 +283,8 @@ public sealed class StubServerTests
         Assert.Equal(2, fx.Http.Requests.Count - before);
         Assert.Equal(2, fx.Log.Lines.Count(l => l.StartsWith("Warning: wwwError: ", StringComparison.Ordinal)));
         Assert.Equal(0, fx.UsageRecord().UserId);
-        Assert.Equal(HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
+        Assert.Equal(HomeManager.COMMENT_SAVED_TEXT, fx.CommentAlert);
+        Assert.Equal(["Hello"], fx.Outbox());
         fx.AssertTokenNeverLogged();
     }
 

@@ -13,13 +13,20 @@ namespace Veskaro.Web.Tests;
 /// </summary>
 public sealed class WebFixture : IDisposable
 {
-    private readonly TempFolders temp = new("veskaro-web-tests");
+    private readonly TempFolders? temp;
 
-    public WebFixture(string usageSql = "", TimeSpan? timeout = null)
+    /// <param name="folders">Folders of another fixture (another process's), used as they are and not deleted.</param>
+    public WebFixture(string usageSql = "", TimeSpan? timeout = null, StorageFolders? folders = null)
     {
-        Folders = temp.Folders;
-        FixtureDictionary.Create(Folders.AssetPath(dictionaryConstants.DATABASE_DICT),
-            usageSql.Length > 0 ? usageSql : FixtureDictionary.UsageRow());
+        if (folders is null)
+        {
+            temp = new TempFolders("veskaro-web-tests");
+            folders = temp.Folders;
+            FixtureDictionary.Create(folders.AssetPath(dictionaryConstants.DATABASE_DICT),
+                usageSql.Length > 0 ? usageSql : FixtureDictionary.UsageRow());
+        }
+
+        Folders = folders;
         Headless = new HeadlessHost();
         Http = new TrackingHttp(new HttpClientService(timeout: timeout));
         PlatformContext.Current = new PlatformContext
@@ -72,6 +79,38 @@ public sealed class WebFixture : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// The user sends a comment from the form (name, e-mail and text filled in), as the send button does; the
+    /// form counts it.
+    /// </summary>
+    public void SendFromForm(string comment)
+    {
+        Home.inputName.text = "Ana";
+        Home.inputEmail.text = "ana@example.org";
+        Home.inputComment.text = comment;
+        Home.HandleCommentSend();
+    }
+
+    /// <summary>
+    /// The app starts again on the same files, as after being killed: the old screen goes without quitting, and
+    /// any request it had under way is forgotten.
+    /// </summary>
+    public WebFixture Restart()
+    {
+        Home.databaseFunctions?.Dispose();
+        return StartWithReports();
+    }
+
+    /// <summary>Lets <paramref name="seconds"/> pass on the clock, one frame per second, with requests settling.</summary>
+    public void Wait(double seconds)
+    {
+        for (var i = 0; i < seconds; i++)
+        {
+            Headless.StepSeconds(1);
+            Settle();
+        }
+    }
+
     /// <summary>Waits for every request under way, then runs frames so their routines handle the replies.</summary>
     public void Settle()
     {
@@ -85,6 +124,14 @@ public sealed class WebFixture : IDisposable
         using var db = new SQLiteConnection(InstalledDatabasePath, SQLiteOpenFlags.ReadOnly);
         var row = db.Query<UsageRow>("SELECT user_id, comment_count FROM appInfo WHERE id = 1").Single();
         return (row.user_id, row.comment_count);
+    }
+
+    /// <summary>The messages of the comments waiting in the installed file's outbox, oldest first.</summary>
+    public List<string> Outbox()
+    {
+        using var db = new SQLiteConnection(InstalledDatabasePath, SQLiteOpenFlags.ReadOnly);
+        var exists = db.ExecuteScalar<int>("SELECT count(*) FROM sqlite_master WHERE name = 'commentOutbox'") > 0;
+        return exists ? db.QueryScalars<string>("SELECT message FROM commentOutbox ORDER BY id") : [];
     }
 
     public string CommentAlert => Find("CommentAlert").GetComponent<Label>()!.Text;
@@ -105,7 +152,7 @@ public sealed class WebFixture : IDisposable
     public void Dispose()
     {
         Home?.databaseFunctions?.Dispose();
-        temp.Dispose();
+        temp?.Dispose();
     }
 
     private sealed class UsageRow

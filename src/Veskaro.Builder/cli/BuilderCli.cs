@@ -3,7 +3,7 @@ using Veskaro.Data;
 
 namespace Veskaro.Builder;
 
-/// <summary>The builder's commands: build, check, query and approx.</summary>
+/// <summary>The builder's commands: build, check, query, approx, convert and comments.</summary>
 public static class BuilderCli
 {
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -14,6 +14,7 @@ public static class BuilderCli
         root.Subcommands.Add(QueryCommand(output, error));
         root.Subcommands.Add(ApproxCommand(output));
         root.Subcommands.Add(ConvertCommand(output, error));
+        root.Subcommands.Add(CommentsCommand.Create(output, error));
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 

@@ -18,7 +18,11 @@ public static class DictionarySchema
         ("infoEntries", [("id", "INTEGER"), ("name", "TEXT"), ("content", "TEXT")]),
         ("appInfo", [("id", "INTEGER"), ("user_id", "INTEGER"), ("query_count", "INTEGER"), ("fav_count", "INTEGER"), ("comment_count", "INTEGER"), ("app_version", "TEXT"), ("notes", "TEXT"), ("user_message", "TEXT"), ("name", "TEXT"), ("email", "TEXT")]),
         (PracticeTable, [("id", "INTEGER"), ("word", "INTEGER"), ("lang", "TEXT"), ("due", "TEXT"), ("interval", "INTEGER"), ("ease", "REAL"), ("repetitions", "INTEGER"), ("reviews", "INTEGER"), ("lapses", "INTEGER"), ("introduced", "TEXT")]),
+        (OutboxTable, [("id", "INTEGER"), ("email", "TEXT"), ("name", "TEXT"), ("reason", "TEXT"), ("message", "TEXT"), ("messageword", "TEXT"), ("lang_id", "TEXT"), ("created", "TEXT"), ("attempts", "INTEGER"), ("last_error", "TEXT")]),
     ];
+
+    /// <summary>Comments waiting to reach the web API; added by the app to a file made before it existed.</summary>
+    public const string OutboxTable = "commentOutbox";
 
     /// <summary>The practice state of the user's words; added by the app to a file made before it existed.</summary>
     public const string PracticeTable = "practiceCards";
@@ -43,7 +47,7 @@ public static class DictionarySchema
         "CREATE INDEX quickSearch_length ON quickSearch (length(entry), is_approx, is_full_text, is_morpheme, query COLLATE NOCASE, lx_id, rev_id, entry, short_gloss)";
 
     /// <summary>The user's tables hand out ids that must never be reused after a delete.</summary>
-    private static readonly HashSet<string> AutoIncrementTables = new(StringComparer.Ordinal) { "queryHistory", "favLists", "favWords", PracticeTable };
+    private static readonly HashSet<string> AutoIncrementTables = new(StringComparer.Ordinal) { "queryHistory", "favLists", "favWords", PracticeTable, OutboxTable };
 
     public static string CreateTableSql(string table, IReadOnlyList<(string Column, string Type)> columns)
     {

@@ -14,6 +14,7 @@ public sealed partial class HomeManager
     public const string COMMENT_SENDING_TEXT = "Sending comment!";
     public const string COMMENT_FAILURE_TEXT = "Error:Please try again.";
     public const string COMMENT_NOT_SET_UP_TEXT = "Sending comments is not set up on this device.";
+    public const string COMMENT_SAVED_TEXT = "Saved; it will be sent when you are online";
 
     /// <summary>The heading when no entry is on screen: the comment is about the dictionary as a whole.</summary>
     public const string COMMENT_GENERAL_HEADING = "Submit a general comment";
@@ -124,9 +125,10 @@ public sealed partial class HomeManager
     }
 
     /// <summary>
-    /// The send button: checks the form, counts the comment and hands it to the web API client; with no usable
+    /// The send button: checks the form and hands the comment to the web API client, which keeps it in its
+    /// outbox and counts it in the same write (so a comment sent again is never counted again); with no usable
     /// web API it says so at once and sends nothing. The fields keep their texts; the outcome arrives once the
-    /// request has ended, in <see cref="HandleCommentSent"/>.
+    /// request has ended, in <see cref="HandleCommentSent"/> or <see cref="HandleCommentSaved"/>.
     /// </summary>
     public void HandleCommentSend()
     {
@@ -159,8 +161,10 @@ public sealed partial class HomeManager
         var reasons = commentReasons;
         var reason = reasons.Value >= 0 && reasons.Value < reasons.Options.Count ? reasons.Options[reasons.Value] : "";
         ShowCommentAlert(COMMENT_SENDING_TEXT);
-        databaseFunctions.IncrementAppInfoCommentCount();
-        webFunctions.CommentAPICall(email, name, reason, comment, currentWord, currentLang, LanguageConstants.COMMENT_ENDPOINT);
+        webFunctions.SendComment(new Data.commentOutbox
+        {
+            email = email, name = name, reason = reason, message = comment, messageword = currentWord, lang_id = currentLang,
+        }, raiseCommentCount: true);
     }
 
     /// <summary>Whether the whole text is an e-mail address, ignoring case.</summary>
@@ -178,6 +182,16 @@ public sealed partial class HomeManager
         {
             EmptyCommentField();
         }
+    }
+
+    /// <summary>
+    /// The comment did not reach the web API and waits in the outbox to be sent: the form says so and empties
+    /// the comment field, as a sent comment does, so it is not sent twice. Name and e-mail address stay.
+    /// </summary>
+    public void HandleCommentSaved()
+    {
+        ShowCommentAlert(COMMENT_SAVED_TEXT);
+        EmptyCommentField();
     }
 
     /// <summary>

@@ -7,9 +7,13 @@ namespace Veskaro.App;
 // The usage reports the screen hands to the web API client beside it.
 public sealed partial class HomeManager
 {
-    private void AttachWebService() =>
+    /// <summary>Takes on the web API client; with the dictionary open, what its outbox kept from earlier runs goes out.</summary>
+    private void AttachWebService()
+    {
         webFunctions = GetComponent<webServiceScript>()
             ?? throw new InvalidOperationException("The home screen has no web service client beside its controller.");
+        webFunctions.StartOutbox();
+    }
 
     private void ReportToWebService(string source)
     {

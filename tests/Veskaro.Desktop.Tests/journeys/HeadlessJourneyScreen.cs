@@ -22,15 +22,21 @@ public sealed class HeadlessJourneyScreen : IJourneyScreen
         var folders = new StorageFolders(assets, Path.Combine(root, "data"), Path.Combine(root, "config"));
         host = new HeadlessHost(width, height) { FrameDuration = FrameTime };
         Resize(width, height);
-        PlatformContext.Current = host.CreateContext(new SettingsStore(), folders, HeadlessGallery.Metrics);
+        PlatformContext.Current = host.CreateContext(new SettingsStore(), folders, HeadlessGallery.Metrics, Api);
         var screen = HomeLayout.Build();
         Home = screen.GetComponent<HomeManager>()!;
+        var client = screen.GetComponent<Veskaro.Feedback.webServiceScript>()!;
+        client.baseUrl = "http://127.0.0.1:9/api/";
+        client.accessToken = "journey-token-16";
         host.Load(screen);
         host.Step(3);
         Wait(0.5f);
     }
 
     public AppHost App => host.Host;
+
+    /// <summary>The web API as the screen reaches it: answers at once, from a server that can be taken away and brought back.</summary>
+    public ScriptedHttp Api { get; } = new() { Reply = WebApiSteps.Answer };
 
     public HomeManager Home { get; }
 

@@ -84,6 +84,14 @@ public static class UserJourneys
             .Tap("InputNameFrame").Wait().Type("Al").TapKey("DISMISS").Wait().KeyboardUp(false)
             .Tap("InputNameFrame").Wait().TypingInto("InputName").Type("i").FieldShows("InputName", "Ali")
             .TapKey("DISMISS").Wait().Type("x").TypingInto("InputName").FieldShows("InputName", "Alix"),
+        ["a comment written offline is saved and sent once the device is online"] = j => Open(j, "kaa").TapKey("DISMISS").Wait()
+            .Online(false).Tap("BtnComment").Wait()
+            .Tap("InputNameFrame").Wait().Type("Ana")
+            .Tap("InputEmailFrame").Wait().TypingInto("InputEmail").Type("ana").TapKey("@").Type("example").TapKey(".").Type("org")
+            .Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("The plural is wrong.").TapKey("DISMISS").Wait()
+            .Tap("BtnSend").Wait().AlertSays(App.HomeManager.COMMENT_SAVED_TEXT).FieldShows("InputComment", "")
+            .Online(true).WaitMinutes(1).ServerReceived()
+            .WaitMinutes(5).ServerReceived("The plural is wrong.").WaitMinutes(10).ServerReceived("The plural is wrong."),
         ["keys never go into the closed comment form"] = j => j
             .Tap("BtnComment").Wait().Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("abc")
             .TapKey("DISMISS").Wait().Tap("BtnComment").Wait().DoesNotSee("CommentPanel").Type("kwa")

@@ -4,9 +4,10 @@ namespace Veskaro.Server;
 
 /// <summary>
 /// The server's own SQLite file: installations, usage reports and comments. Requests arrive on many
-/// threads; one connection behind a lock keeps the id assignment and the inserts in a single order.
+/// threads; one connection behind a lock keeps the id assignment and the inserts in a single order, and
+/// writes take the file's write lock at once, so another process on the same file waits its turn.
 /// </summary>
-public sealed class ApiStore : IDisposable
+public sealed class SqliteApiStore : IApiStore
 {
     private readonly SQLiteConnection db;
     private readonly Lock gate = new();
@@ -15,7 +16,7 @@ public sealed class ApiStore : IDisposable
     /// Opens the file, creating it (and its folder) readable by this user alone, and checks that it can be
     /// written. Throws when it cannot be used, so the server stops at start rather than fail every request.
     /// </summary>
-    public ApiStore(string path)
+    public SqliteApiStore(string path)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
@@ -44,7 +45,8 @@ public sealed class ApiStore : IDisposable
             using var created = new FileStream(full, options);
         }
 
-        db = new SQLiteConnection(full);
+        Description = "SQLite file " + full;
+        db = new SQLiteConnection(full) { BusyTimeout = TimeSpan.FromSeconds(10) };
         try
         {
             db.ExecuteScalar<string>("PRAGMA journal_mode=WAL");
@@ -62,18 +64,28 @@ public sealed class ApiStore : IDisposable
         }
     }
 
+    // The file is local and every write is short: the work is done at once, on the caller's thread.
+
+    public Task<UsageReport> AddReportAsync(UsageReport report, DateTimeOffset now) => Task.FromResult(AddReport(report, now));
+
+    public Task<CommentRecord> AddCommentAsync(CommentRecord comment, DateTimeOffset now) => Task.FromResult(AddComment(comment, now));
+
+    public Task<List<CommentRecord>> ListCommentsAsync(int afterId, int limit) => Task.FromResult(ListComments(afterId, limit));
+
+    public Task<List<UsageReport>> ListReportsAsync(int afterId, int limit) => Task.FromResult(ListReports(afterId, limit));
+
     /// <summary>
-    /// Stores a report; an id of 0 means the installation has none yet, and it gets the next one. An id this
-    /// server never assigned (another server's, a file restored from a backup, or made up) is kept as sent and
-    /// marked unknown: the counters are still worth having, and the app keeps its id whatever the reply says.
+    /// An id this server never assigned (another server's, a file restored from a backup, or made up) is kept
+    /// as sent and marked unknown: the counters are still worth having, and the app keeps its id whatever the
+    /// reply says.
     /// </summary>
-    public UsageReport AddReport(UsageReport report, DateTimeOffset now)
+    private UsageReport AddReport(UsageReport report, DateTimeOffset now)
     {
         lock (gate)
         {
-            db.RunInTransaction(() =>
+            InWriteTransaction(() =>
             {
-                report.ReceivedAt = Stamp(now);
+                report.ReceivedAt = ReceivedTime.Stamp(now);
                 if (report.UserId == 0)
                 {
                     var user = new UserRecord { CreatedAt = report.ReceivedAt };
@@ -92,18 +104,17 @@ public sealed class ApiStore : IDisposable
         }
     }
 
-    public CommentRecord AddComment(CommentRecord comment, DateTimeOffset now)
+    private CommentRecord AddComment(CommentRecord comment, DateTimeOffset now)
     {
         lock (gate)
         {
-            comment.ReceivedAt = Stamp(now);
+            comment.ReceivedAt = ReceivedTime.Stamp(now);
             db.Insert(comment);
             return comment;
         }
     }
 
-    /// <summary>Comments in the order received, starting after the given id.</summary>
-    public List<CommentRecord> ListComments(int afterId, int limit)
+    private List<CommentRecord> ListComments(int afterId, int limit)
     {
         lock (gate)
         {
@@ -111,14 +122,15 @@ public sealed class ApiStore : IDisposable
         }
     }
 
-    /// <summary>Usage reports in the order received, starting after the given id.</summary>
-    public List<UsageReport> ListReports(int afterId, int limit)
+    private List<UsageReport> ListReports(int afterId, int limit)
     {
         lock (gate)
         {
             return db.Query<UsageReport>("SELECT * FROM reports WHERE id > ? ORDER BY id LIMIT ?", afterId, limit);
         }
     }
+
+    public string Description { get; }
 
     public void Dispose()
     {
@@ -128,5 +140,22 @@ public sealed class ApiStore : IDisposable
         }
     }
 
-    private static string Stamp(DateTimeOffset now) => now.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>
+    /// BEGIN IMMEDIATE: a deferred transaction that reads before it writes can fail at once with "busy" when
+    /// another connection on the file writes meanwhile; taking the write lock first makes it wait instead.
+    /// </summary>
+    private void InWriteTransaction(Action work)
+    {
+        db.Execute("BEGIN IMMEDIATE");
+        try
+        {
+            work();
+            db.Execute("COMMIT");
+        }
+        catch
+        {
+            db.Execute("ROLLBACK");
+            throw;
+        }
+    }
 }
