@@ -64,6 +64,7 @@ internal static class ScreenCheck
 
                 smallest = Math.Min(smallest, c.Size * scale);
                 var colour = c.HasColor ? c.Color.WithAlpha((byte)(c.Color.A * text.Color.A / 255)) : text.Color;
+                colour = app.Colors?.Text(colour) ?? colour;
                 if (colour.A > 0)
                 {
                     colours[colour] = colours.TryGetValue(colour, out var b) ? Union(b, shown) : shown;

@@ -13,22 +13,24 @@ public sealed class ScreenStateTests
 {
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "screenshots", "states");
 
-    public static TheoryData<int, int, float> Cases => new()
+    public static TheoryData<int, int, float, bool> Cases => new()
     {
-        { 450, 900, 24 }, { 450, 900, 54 }, { 900, 450, 24 }, { 900, 450, 54 },
+        { 450, 900, 24, false }, { 450, 900, 54, false }, { 900, 450, 24, false }, { 900, 450, 54, false },
+        { 450, 900, 24, true }, { 450, 900, 54, true }, { 900, 450, 24, true }, { 900, 450, 54, true },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Fresh_screen_states_are_readable(int width, int height, float fontSize)
+    public void Fresh_screen_states_are_readable(int width, int height, float fontSize, bool dark)
     {
         HomeWindow.RequireDisplay();
         var problems = new List<string>();
         using var w = new HomeWindow(width, height, fontSize: fontSize);
         w.Run(3);
+        w.Home.toggleDark.IsOn = dark;
         w.Settle();
         var home = w.Home;
-        var tag = Tag(width, height, fontSize);
+        var tag = Tag(width, height, fontSize) + (dark ? "-dark" : "");
         Check(w, tag, "info", problems);
 
         home.ClosePanelsExcept(null);
@@ -86,15 +88,16 @@ public sealed class ScreenStateTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Entry_screen_states_are_readable(int width, int height, float fontSize)
+    public void Entry_screen_states_are_readable(int width, int height, float fontSize, bool dark)
     {
         HomeWindow.RequireDisplay();
         var problems = new List<string>();
         using var w = new HomeWindow(width, height, open: "kwatʉ(ʉ)", fontSize: fontSize);
         w.Run(3);
+        w.Home.toggleDark.IsOn = dark;
         w.Settle();
         var home = w.Home;
-        var tag = Tag(width, height, fontSize);
+        var tag = Tag(width, height, fontSize) + (dark ? "-dark" : "");
         home.ClosePanelsExcept(null);
         w.Settle();
         Check(w, tag, "entry", problems);

@@ -75,6 +75,7 @@ public sealed partial class HomeManager
         toggleAutoPlay.OnValueChanged.AddListener(_ => HandleToggleClick());
         toggleFullText.OnValueChanged.AddListener(_ => HandleToggleClick());
         toggleApprox.OnValueChanged.AddListener(_ => HandleToggleClick());
+        toggleDark.OnValueChanged.AddListener(_ => HandleDarkToggle());
         var dismissButton = dismissArea.GetComponentInChildren<Button>(includeHidden: true);
         dismissButton?.OnClick.AddListener(() => ClosePanelsExcept(null));
     }

@@ -86,6 +86,10 @@ public sealed partial class HomeManager : Component
     public Toggle toggleFullText = null!;
     public Toggle toggleMorpheme = null!;
     public Toggle toggleAutoPlay = null!;
+    public Toggle toggleDark = null!;
+
+    /// <summary>The dark theme's colours, given by the layout with its palette.</summary>
+    public ColorMap darkColors = null!;
     public Slider sliderFont = null!;
     public UIElement objAudioPlay = null!;
 
@@ -177,6 +181,10 @@ public sealed partial class HomeManager : Component
         toggleFullText.IsOn = settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1;
         toggleMorpheme.IsOn = settings.GetInt(dictionaryConstants.SETTING_MORPHEME) == 1;
         toggleAutoPlay.IsOn = settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1;
+        toggleDark.SetIsOnWithoutNotify(settings.HasKey(dictionaryConstants.SETTING_DARK)
+            ? settings.GetInt(dictionaryConstants.SETTING_DARK) == 1
+            : ThemePreference.SystemPrefersDark(Environment.GetEnvironmentVariable));
+        ApplyTheme();
 
         var fontSize = StoredSettings.FontSize(settings);
         sliderFont.Value = (fontSize - 24) / 10;

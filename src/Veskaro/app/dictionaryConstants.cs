@@ -9,6 +9,8 @@ public static class dictionaryConstants
     public const string SETTING_FULL_TEXT = "settingFullText";
     public const string SETTING_MORPHEME = "settingMorpheme";
     public const string SETTING_AUTO_PLAY = "settingAutoPlay";
+    /// <summary>1 for the dark theme, 0 for the light; missing, the desktop's preference holds.</summary>
+    public const string SETTING_DARK = "settingDark";
     public const string SETTING_FONT_SIZE = "settingFontSize";
     public const string CURRENT_FAVORITES_LIST_INDEX = "currentFavoritesList";
 

@@ -117,7 +117,9 @@ public static partial class HomeLayout
         home.toggleFullText = SettingsToggle(column, 52 + row, "FullText", "Full text", "Also search in definitions");
         home.toggleMorpheme = SettingsToggle(column, 52 + (2 * row), "Morpheme", "Word parts", "Find words by their parts");
         home.toggleAutoPlay = SettingsToggle(column, 52 + (3 * row), "AutoPlay", "Play recordings", "Play one as an entry opens");
-        home.sliderFont = FontSlider(column, 52 + (4 * row) + 6);
+        home.darkColors = Palette.Dark;
+        home.toggleDark = SettingsToggle(column, 52 + (4 * row), "Dark", "Dark theme", "Light text on a dark ground");
+        home.sliderFont = FontSlider(column, 52 + (5 * row) + 6);
     }
 
     private static Toggle SettingsToggle(UIElement column, float top, string name, string title, string description)
@@ -131,10 +133,10 @@ public static partial class HomeLayout
 
         var track = Fixed(row, "Toggle" + name, V(1, 0.5f), V(1, 0.5f), V(0, 0), V(52, 30));
         var image = Fill(track, Palette.KeyGround, 15, raycast: true);
-        Fill(Fixed(track, "KnobOff", V(0, 0.5f), V(0, 0.5f), V(3, 0), V(24, 24)), Color32.White, 12);
+        Fill(Fixed(track, "KnobOff", V(0, 0.5f), V(0, 0.5f), V(3, 0), V(24, 24)), Palette.Knob, 12);
         var check = Inset(track, "Checkmark");
         Fill(check, Palette.Blue, 15);
-        Fill(Fixed(check, "KnobOn", V(1, 0.5f), V(1, 0.5f), V(-3, 0), V(24, 24)), Color32.White, 12);
+        Fill(Fixed(check, "KnobOn", V(1, 0.5f), V(1, 0.5f), V(-3, 0), V(24, 24)), Palette.Knob, 12);
         var toggle = track.AddComponent<Toggle>();
         toggle.TargetGraphic = image;
         toggle.Checkmark = check;
@@ -154,7 +156,7 @@ public static partial class HomeLayout
         Fill(fill, Palette.Blue, 3);
         var handle = Fixed(hit, "Handle", V(0, 0.5f), V(0.5f, 0.5f), V(0, 0), V(26, 26));
         Fill(handle, Palette.Blue, 13);
-        Fill(Inset(handle, "Dot", 8, 8, 8, 8), Color32.White, 5);
+        Fill(Inset(handle, "Dot", 8, 8, 8, 8), Palette.Knob, 5);
         var slider = hit.AddComponent<Slider>();
         slider.MinValue = 0;
         slider.MaxValue = 3;

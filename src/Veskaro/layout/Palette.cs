@@ -28,9 +28,69 @@ public static class Palette
     /// <summary>Frames of fields and drop-downs on a white form, dark enough to see.</summary>
     public static readonly Color32 FieldBorder = new(0x9A, 0xA1, 0xAE);
 
+    /// <summary>The knobs of switches and the slider: white in both themes, so kept apart from the panels' white.</summary>
+    public static readonly Color32 Knob = new(0xFD, 0xFD, 0xFD);
+
     /// <summary>Buttons that remove or delete, and fields in error.</summary>
     public static readonly Color32 Destructive = new(0xB3, 0x26, 0x1E);
-    public static readonly Color32 KeyFace = Color32.White;
+    /// <summary>A hair off the panels' white, so the dark theme can give the keys a face of their own.</summary>
+    public static readonly Color32 KeyFace = new(0xFE, 0xFE, 0xFE);
     public static readonly Color32 KeyGround = new(0xD5, 0xD9, 0xE1);
     public static readonly Color32 SpecialKey = new(0xB4, 0xBB, 0xC8);
+
+    /// <summary>The entry text's own inks (set by the dictionary builder) and the named blue of markup.</summary>
+    private static readonly Color32 EntryGrey = new(0x5A, 0x5A, 0x5A);
+    private static readonly Color32 EntryRed = new(0xC8, 0x10, 0x2E);
+    private static readonly Color32 MarkupBlue = new(0, 0, 0xFF);
+    private static readonly Color32 FieldGround = new(0xF6, 0xF7, 0xFA);
+    private static readonly Color32 Pressed = new(0xDD, 0xE3, 0xEE);
+
+    /// <summary>The browse list's current row and the play sign of a muted recording, set where they are used.</summary>
+    private static readonly Color32 BrowseCurrent = new(0xE6, 0xEF, 0xF8);
+    private static readonly Color32 MutedPlay = new(0x6E, 0x73, 0x80);
+
+    /// <summary>
+    /// The dark theme: grounds go dark and inks go light, each colour of the light theme paired with one of its
+    /// own so that every text keeps 4.5:1 against what it stands on.
+    /// </summary>
+    public static readonly ColorMap Dark = new(
+        new Dictionary<Color32, Color32>
+        {
+            [Ground] = new(0x10, 0x12, 0x17),
+            [Panel] = new(0x1C, 0x1F, 0x26),
+            [Border] = new(0x3A, 0x3F, 0x4A),
+            [Divider] = new(0x2C, 0x30, 0x39),
+            [Navy] = new(0x17, 0x1A, 0x40),
+            [Blue] = new(0x1A, 0x58, 0x94),
+            [Orange] = new(0xE0, 0x66, 0x24),
+            [AccentButton] = new(0xA8, 0x42, 0x0E),
+            [CurrentRow] = new(0x23, 0x33, 0x48),
+            [BrowseCurrent] = new(0x23, 0x33, 0x48),
+            [FieldBorder] = new(0x5C, 0x63, 0x72),
+            [Destructive] = new(0xA8, 0x24, 0x1C),
+            [KeyGround] = new(0x16, 0x18, 0x1D),
+            [KeyFace] = new(0x3A, 0x3F, 0x4A),
+            [Knob] = new(0xD0, 0xD4, 0xDC),
+            [SpecialKey] = new(0x2A, 0x2E, 0x37),
+            [FieldGround] = new(0x24, 0x28, 0x30),
+            [Pressed] = new(0x33, 0x39, 0x46),
+            [AlertGrey] = new(0x55, 0x5A, 0x66),
+            [Ink] = new(0x45, 0x4B, 0x58),
+        },
+        new Dictionary<Color32, Color32>
+        {
+            [Color32.White] = new(0xF2, 0xF4, 0xF8),
+            [Navy] = new(0xB4, 0xC0, 0xFF),
+            [Blue] = new(0x74, 0xB8, 0xF5),
+            [MarkupBlue] = new(0x74, 0xB8, 0xF5),
+            [Orange] = new(0xFF, 0x9D, 0x62),
+            [AccentButton] = new(0xFF, 0x9D, 0x62),
+            [Destructive] = new(0xFF, 0x80, 0x80),
+            [EntryRed] = new(0xFF, 0x80, 0x8A),
+            [EntryGrey] = new(0xAC, 0xAF, 0xB6),
+            [AlertGrey] = new(0xAC, 0xAF, 0xB6),
+            [Ink] = new(0xE4, 0xE6, 0xEB),
+            [SoftInk] = new(0xA9, 0xAE, 0xBA),
+            [MutedPlay] = new(0xA9, 0xAE, 0xBA),
+        });
 }

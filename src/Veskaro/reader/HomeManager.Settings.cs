@@ -29,6 +29,15 @@ public sealed partial class HomeManager
         settings.SetInt(dictionaryConstants.SETTING_AUTO_PLAY, toggleAutoPlay.IsOn ? 1 : 0);
     }
 
+    /// <summary>Stores the theme only once the user chose one, so until then the desktop's preference holds.</summary>
+    public void HandleDarkToggle()
+    {
+        Settings.SetInt(dictionaryConstants.SETTING_DARK, toggleDark.IsOn ? 1 : 0);
+        ApplyTheme();
+    }
+
+    private void ApplyTheme() => Host.Colors = toggleDark.IsOn ? darkColors : null;
+
     /// <summary>Stores the slider's size and applies it to the entry view and every info page.</summary>
     public void HandleSliderChange()
     {

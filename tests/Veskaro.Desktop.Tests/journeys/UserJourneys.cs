@@ -42,6 +42,12 @@ public static class UserJourneys
         ["settings switch approximate spelling off"] = j => j.Tap("BtnSettings").Wait().Sees("SettingsPanel")
             .Tap("ToggleApprox").Check("approximate spelling is off", h => !h.toggleApprox.IsOn)
             .Tap("BtnSettings").Wait().DoesNotSee("SettingsPanel").SeesEntryView(),
+        ["the dark theme is switched on and off and kept"] = j => j.Tap("BtnSettings").Wait().Sees("SettingsPanel")
+            .Tap("ToggleDark").Check("the screen is drawn dark", h => h.Host.Colors is not null && h.toggleDark.IsOn)
+            .Check("the choice is kept", h => Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingDark") == 1)
+            .Tap("ToggleDark").Check("the screen is drawn light again", h => h.Host.Colors is null && !h.toggleDark.IsOn)
+            .Check("the light choice is kept too", h => Veskaro.Platform.PlatformContext.Current.Settings.HasKey("settingDark")
+                && Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingDark") == 0),
         ["info pages switch"] = j => j.Sees("InfoPanel").Tap("InfoMenuItem2").Wait()
             .Check("the third page shows", h => h.currentInfoPanelContent == 2).Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").SeesEntryView(),
         ["the back key walks back"] = j => Open(Open(j, "ka"), "kaa").Press("Escape").Wait()

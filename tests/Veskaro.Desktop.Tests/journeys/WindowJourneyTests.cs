@@ -15,6 +15,7 @@ public sealed class WindowJourneyTests
     [InlineData("keys never go into the closed comment form", false)]
     [InlineData("history reopens an entry", false)]
     [InlineData("the physical keyboard types the Tevo letters with AltGr and the hyphen with Minus", false)]
+    [InlineData("the dark theme is switched on and off and kept", false)]
     [InlineData("history reopens an entry", true)]
     [InlineData("a word tapped beside an open panel looks it up", true)]
     [InlineData("type, hide the keyboard and slide a panel in and out", false)]

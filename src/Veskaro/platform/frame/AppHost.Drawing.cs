@@ -2,6 +2,11 @@ namespace Veskaro.Platform;
 
 public sealed partial class AppHost
 {
+    private (IRenderer Inner, ColorMap Map, IRenderer Mapped)? mapped;
+
+    /// <summary>The theme's colours the screen is drawn in; null draws the layout's own.</summary>
+    public ColorMap? Colors { get; set; }
+
     /// <summary>Draws the current screen: parents before children, children in order, overlays last.</summary>
     public void Draw(IRenderer renderer)
     {
@@ -12,6 +17,16 @@ public sealed partial class AppHost
         }
 
         screen.Canvas.FitToScreen(Screen.Width, Screen.Height);
+        if (Colors is { } map)
+        {
+            if (mapped is not { } m || !ReferenceEquals(m.Inner, renderer) || !ReferenceEquals(m.Map, map))
+            {
+                mapped = (renderer, map, map.Over(renderer));
+            }
+
+            renderer = mapped.Value.Mapped;
+        }
+
         var drawing = new Drawing(renderer);
         walk.Walk(screen.Root, ref drawing);
     }
