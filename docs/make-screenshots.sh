@@ -18,11 +18,13 @@ alsa="$work/alsa.conf"
 cat /usr/share/alsa/alsa.conf > "$alsa" 2>/dev/null || true
 printf 'pcm.!default { type null }\npcm.!dmix { type null }\n' >> "$alsa"
 
-shot() { # name size entry
-  ALSA_CONFIG_PATH="$alsa" LP_NUM_THREADS=0 dotnet "$app" --open "$3" --size "$2" --frames 40 \
+shot() { # name size entry [GTK_THEME]
+  GTK_THEME="${4:-}" ALSA_CONFIG_PATH="$alsa" LP_NUM_THREADS=0 dotnet "$app" --open "$3" --size "$2" --frames 40 \
     --screenshot "docs/$1.png" --data-dir "$work/data-$1" --config-dir "$work/config-$1" >/dev/null 2>&1
   echo "docs/$1.png"
 }
 
 shot screenshot-portrait 450x900 'kwatʉ(ʉ)'
 shot screenshot-landscape 900x450 'kee'
+shot screenshot-portrait-dark 450x900 'kwatʉ(ʉ)' Adwaita:dark
+shot screenshot-landscape-dark 900x450 'kee' Adwaita:dark
