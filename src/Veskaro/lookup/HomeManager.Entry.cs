@@ -206,7 +206,7 @@ public sealed partial class HomeManager
         return index;
     }
 
-    private static readonly Color32 CurrentRowTint = new(0xE6, 0xEF, 0xF8);
+    public static readonly Color32 CurrentRowTint = new(0xE6, 0xEF, 0xF8);
 
     private UIElement AddEntryRow(UIElement group, string headword, string shortGloss, string lang)
     {
