@@ -209,7 +209,7 @@ public sealed class RaylibRenderer : IRenderer
         DrawTexture(texture, rect, tint, drawType);
     }
 
-    public void DrawGlyph(int codepoint, FontStyle style, float emSize, Vector2 pen, Vector2 scale, Color32 color)
+    public void DrawGlyph(int glyphId, FontStyle face, float emSize, Vector2 pen, Vector2 scale, Color32 color)
     {
         var emPixelsY = emSize * Math.Abs(scale.Y);
         if (color.A == 0 || emPixelsY < 1 || scale.X == 0 || !Clip())
@@ -217,30 +217,19 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
-        style &= FontStyle.BoldItalic;
-        var linePixels = emPixelsY * atlases.Metrics.RasterSizePerEm(style);
+        face &= FontStyle.BoldItalic;
+        var linePixels = emPixelsY * atlases.Metrics.RasterSizePerEm(face);
         var size = Math.Clamp((int)MathF.Round(linePixels), 4, 400);
-        var atlas = atlases.Get(style, size);
-        if (!atlas.TryGet(codepoint, out var source, out var offset))
+        var atlas = atlases.Get(face, size);
+        if (!atlas.TryGet(glyphId, out var source, out var offset))
         {
-            // Added to the face's atlases for the next frame; a face without it borrows the regular face.
-            if (atlases.Request(style, codepoint))
+            // Added to the face's atlases for the next frame.
+            if (atlases.Request(face, glyphId))
             {
                 GlyphsPending++;
-                return;
             }
 
-            if (style == FontStyle.Regular || !atlases.Request(FontStyle.Regular, codepoint))
-            {
-                return;
-            }
-
-            atlas = atlases.Get(FontStyle.Regular, size);
-            if (!atlas.TryGet(codepoint, out source, out offset))
-            {
-                GlyphsPending++;
-                return;
-            }
+            return;
         }
 
         var k = linePixels / size;
