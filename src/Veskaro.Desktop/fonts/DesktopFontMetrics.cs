@@ -180,6 +180,8 @@ public sealed class DesktopFontMetrics : ITextShaper, IDisposable
         }
 
         buffer.GuessSegmentProperties();
+        // The layout sets every line left to right.
+        buffer.Direction = Direction.LeftToRight;
         font.Font.Shape(buffer, Features);
         var infos = buffer.GetGlyphInfoSpan();
         var positions = buffer.GetGlyphPositionSpan();
