@@ -20,8 +20,8 @@ public static class Program
             return 2;
         }
 
-        Func<UIElement> screen = options.Gallery
-            ? GalleryScreen.Build
+        Func<UIElement> screen = options.Gallery ? GalleryScreen.Build
+            : options.Specimen ? MarkSpecimen.Build
             : () => HomeLayout.Build(options.Open, options.English);
         return DesktopApp.Run(options, screen, Console.Error);
     }
