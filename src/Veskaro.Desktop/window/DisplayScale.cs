@@ -34,6 +34,9 @@ public static class DisplayScale
     /// </summary>
     public static int Logical(int pixels, float scale) => Math.Max(1, (int)MathF.Ceiling((pixels / scale) - 0.01f));
 
-    /// <summary>The pixels a logical length takes.</summary>
-    public static int Pixels(int logical, float scale) => Math.Max(1, (int)MathF.Round(logical * scale));
+    /// <summary>
+    /// The whole pixels a logical length takes, rounded down (by less than a pixel): a window opened at a logical
+    /// size then reports that size back through <see cref="Logical"/>.
+    /// </summary>
+    public static int Pixels(int logical, float scale) => Math.Max(1, (int)MathF.Floor((logical * scale) + 0.005f));
 }
