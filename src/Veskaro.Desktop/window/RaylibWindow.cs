@@ -64,11 +64,7 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // 2D only: mirrored quads (negative scale) must show whatever their winding.
         Rlgl.DisableBackfaceCulling();
-        Atlases = new GlyphAtlasCache(metrics);
-        Sprites = new SpriteCache(Path.Combine(options.AssetsDirectory, "sprites"), log);
-        Renderer = new RaylibRenderer(Atlases, Sprites);
         Scale = WantedScale();
-        ApplyScale();
         if (Scale != 1)
         {
             // Opened at the logical size in real pixels, centred as Raylib centres it.
@@ -81,6 +77,10 @@ public sealed class RaylibWindow : IDisposable
         }
 
         Steps?.Mark("init window");
+        Atlases = new GlyphAtlasCache(metrics);
+        Sprites = new SpriteCache(Path.Combine(options.AssetsDirectory, "sprites"), log);
+        Renderer = new RaylibRenderer(Atlases, Sprites);
+        ApplyScale();
         Steps?.Mark("atlas cache");
         Audio = new RaylibAudio(Path.Combine(options.AssetsDirectory, "audio"), log);
     }
