@@ -59,6 +59,7 @@ public static class DesktopApp
             Height = options.Height,
             Screenshot = options.Bench ? null : options.Screenshot,
             Frames = options.Frames,
+            Scale = ScaleOverride(log),
         };
         RaylibWindow window;
         try
@@ -85,7 +86,7 @@ public static class DesktopApp
             };
             var app = new AppHost();
             var host = new DesktopHost(app);
-            host.Resize(window.Width, window.Height);
+            host.Resize(window.LogicalWidth, window.LogicalHeight);
             app.RegisterScreen(0, buildScreen);
             app.LoadScreen(0);
             steps.Mark("screen");
@@ -94,6 +95,7 @@ public static class DesktopApp
                 return WindowBench.Run(window, host, options.Frames, Console.Out, steps);
             }
 
+            log.LogDebug("Window {Width}x{Height} pixels at scale {Scale}.", window.Width, window.Height, window.Scale);
             var code = window.Run(host);
             foreach (var e in app.Errors)
             {
@@ -109,5 +111,24 @@ public static class DesktopApp
 
             return code;
         }
+    }
+
+    /// <summary>The scale set in the environment, for desktops that report none; a bad one is ignored and said so.</summary>
+    private static float? ScaleOverride(ILogger log)
+    {
+        var text = Environment.GetEnvironmentVariable(DisplayScale.Variable);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+
+        var scale = DisplayScale.Parse(text);
+        if (scale is null)
+        {
+            log.LogWarning("{Variable}=\"{Text}\" is not a scale from {Min} to {Max} (such as 1.5 or 2); the desktop's scale is used.",
+                DisplayScale.Variable, text, DisplayScale.Min, DisplayScale.Max);
+        }
+
+        return scale;
     }
 }

@@ -75,7 +75,7 @@ public static class WindowBench
         var f50 = Median(full);
         var i50 = Median(idle);
         var (skipped, calls) = window.LastSkipped;
-        output.WriteLine($"window {window.Width}x{window.Height}, {full.Count} frames each, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}");
+        output.WriteLine($"window {window.Width}x{window.Height} pixels at scale {window.Scale}, {full.Count} frames each, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}");
         output.WriteLine($"empty frame: median {e50:F3} ms, p95 {Percentile(empty, 0.95):F3} ms");
         output.WriteLine($"full frame:  median {f50:F3} ms, p95 {Percentile(full, 0.95):F3} ms ({window.Renderer.GlyphsDrawn} glyphs; {skipped} of {calls} calls left out as changing no pixel); " +
                          $"frame step {Median(steps):F3} ms, drawing calls {Median(draws):F3} ms, the rest rasterising and presenting");

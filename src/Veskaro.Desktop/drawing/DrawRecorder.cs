@@ -26,6 +26,9 @@ public sealed class DrawRecorder : IRenderer
 
     public int Count => current.Count;
 
+    /// <summary>The window's pixels per logical pixel: a shadow's rings are that much wider apart.</summary>
+    public float PixelScale { get; set; } = 1;
+
     /// <summary>This frame's calls.</summary>
     public DrawRecording Frame => current;
 
@@ -175,12 +178,12 @@ public sealed class DrawRecorder : IRenderer
     /// <summary>
     /// The pixels a drawing call other than quads may touch, clip aside: a fill touches the pixels whose centres
     /// lie inside it; a circle's centre is rounded to a pixel; a shadow is drawn as rings outside its rectangle,
-    /// a pixel lower.
+    /// a (logical) pixel lower.
     /// </summary>
     private PixelRect Extent(DrawCommand c) => c.Kind switch
     {
         DrawCommandKind.Glyph => GlyphBox(c.Glyph, c.Style, c.Value, c.Pen, c.Scale),
-        DrawCommandKind.Sprite when c.Sprite == "shadow" => PixelRect.Outer(c.Rect, 6),
+        DrawCommandKind.Sprite when c.Sprite == "shadow" => PixelRect.Outer(c.Rect, (int)MathF.Ceiling(6 * PixelScale)),
         DrawCommandKind.Sprite when c.Sprite == "circle" => PixelRect.Outer(c.Rect, 1),
         _ => PixelRect.Outer(c.Rect, 0),
     };

@@ -32,6 +32,9 @@ public sealed class GlyphAtlasCache : IDisposable
 
     public DesktopFontMetrics Metrics => metrics;
 
+    /// <summary>The face and pixel size of every atlas made since the last <see cref="RetireAll"/>.</summary>
+    public IEnumerable<(FontStyle Style, int PixelSize)> Sizes => atlases.Keys;
+
     public GlyphAtlas Get(FontStyle style, int pixelSize)
     {
         style &= FontStyle.BoldItalic;
@@ -84,6 +87,13 @@ public sealed class GlyphAtlasCache : IDisposable
                 atlases.Remove(key);
             }
         }
+    }
+
+    /// <summary>Drops every atlas at the next <see cref="BeginFrame"/>: the window's scale changed, so their sizes are drawn no more.</summary>
+    public void RetireAll()
+    {
+        retired.AddRange(atlases.Values);
+        atlases.Clear();
     }
 
     public void Dispose()
