@@ -53,6 +53,8 @@ public static class DesktopApp
         }
 
         steps.Mark("fonts");
+        // Shaping's first use (its native library, plans and code run for the first time) overlaps the window's start.
+        _ = Task.Run(metrics.WarmUp);
         var windowOptions = new WindowOptions(metrics.Files, folders.AssetsDirectory)
         {
             Width = options.Width,

@@ -94,6 +94,20 @@ public sealed class DesktopFontMetrics : ITextShaper, IDisposable
         }
     }
 
+    /// <summary>
+    /// Shapes a few words in every face and makes the rasteriser's glyph-id files, so the first frame finds HarfBuzz
+    /// loaded and its plans made. Safe beside other use; nothing it does changes a result.
+    /// </summary>
+    public void WarmUp()
+    {
+        var sink = new List<ShapedGlyph>();
+        foreach (var style in new[] { FontStyle.Regular, FontStyle.Bold, FontStyle.Italic, FontStyle.BoldItalic })
+        {
+            Shape(style, "Veskaro kʉni\u0308 AV", sink);
+            _ = Face(style).GlyphIdData();
+        }
+    }
+
     public void Shape(FontStyle style, ReadOnlySpan<char> text, List<ShapedGlyph> glyphs)
     {
         ArgumentNullException.ThrowIfNull(glyphs);

@@ -114,7 +114,7 @@ public sealed class FontFace : IDisposable
     /// The same file with its character map replaced by one that maps <see cref="GlyphIdBase"/> + id to every glyph,
     /// so the rasteriser draws shaped glyphs (some have no code point of their own) with its own outlines and hinting.
     /// </summary>
-    public byte[] GlyphIdData() => glyphIdData ??= WithGlyphIdCharacterMap(data, GlyphCount);
+    public byte[] GlyphIdData() => LazyInitializer.EnsureInitialized(ref glyphIdData, () => WithGlyphIdCharacterMap(data, GlyphCount));
 
     internal static byte[] WithGlyphIdCharacterMap(byte[] file, int glyphCount)
     {
