@@ -155,7 +155,7 @@ public sealed class DesktopFontMetrics : ITextShaper, IDisposable
     /// <summary>The face that draws the character at <paramref name="i"/> (-1: none has it), and its length in units.</summary>
     private int FaceFor(FontStyle style, ReadOnlySpan<char> text, int i, out int length)
     {
-        var cp = CodepointAt(text, i, out length);
+        var cp = TextShaping.CodepointAt(text, i, out length);
         if (cp is '\t' or 0xA0 || Face(style).GlyphIndex(cp) != 0)
         {
             return (int)style;
@@ -187,7 +187,7 @@ public sealed class DesktopFontMetrics : ITextShaper, IDisposable
         buffer.ContentType = ContentType.Unicode;
         for (var i = start; i < end; i++)
         {
-            var cp = CodepointAt(text, i, out var length);
+            var cp = TextShaping.CodepointAt(text, i, out var length);
             // A tab is as wide as a space; the fonts have no glyph for it.
             buffer.Add(cp == '\t' ? ' ' : cp, i);
             i += length - 1;
@@ -229,7 +229,7 @@ public sealed class DesktopFontMetrics : ITextShaper, IDisposable
         for (var g = 0; g < scratch.Count; g++)
         {
             var s = scratch[g];
-            var mark = s.Advance == 0 && TextShaping.IsMark(CodepointAt(text, s.Cluster, out _));
+            var mark = s.Advance == 0 && TextShaping.IsMark(TextShaping.CodepointAt(text, s.Cluster, out _));
             if (!mark)
             {
                 var m = MeasureId(s.Face, s.GlyphId);
@@ -255,7 +255,7 @@ public sealed class DesktopFontMetrics : ITextShaper, IDisposable
     /// <summary>The code point a shaped glyph stands for: its character's, or the precomposed letter it became.</summary>
     private static int CodepointOf(FontFace font, ReadOnlySpan<char> text, int cluster, int id)
     {
-        var cp = CodepointAt(text, cluster, out var length);
+        var cp = TextShaping.CodepointAt(text, cluster, out var length);
         if (font.GlyphIndex(cp) == id)
         {
             return cp;
@@ -264,7 +264,7 @@ public sealed class DesktopFontMetrics : ITextShaper, IDisposable
         var next = cluster + length;
         if (next < text.Length)
         {
-            var mark = CodepointAt(text, next, out _);
+            var mark = TextShaping.CodepointAt(text, next, out _);
             if (TextShaping.TryCompose(cp, mark, out var composed) && font.GlyphIndex(composed) == id)
             {
                 return composed;
@@ -280,18 +280,6 @@ public sealed class DesktopFontMetrics : ITextShaper, IDisposable
         }
 
         return -1;
-    }
-
-    private static int CodepointAt(ReadOnlySpan<char> text, int i, out int length)
-    {
-        if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-        {
-            length = 2;
-            return char.ConvertToUtf32(text[i], text[i + 1]);
-        }
-
-        length = 1;
-        return text[i];
     }
 
     private GlyphMetrics MeasureId(FontStyle style, int id)

@@ -16,7 +16,6 @@ internal struct StyledChar
     public int Codepoint;
     public int DrawCodepoint;
     public int GlyphId;
-    public FontStyle DrawFace;
     public int FirstGlyph;
     public int GlyphCount;
     public float Advance;

@@ -218,7 +218,6 @@ public sealed class TextLayout
                 c.FirstGlyph = shapedGlyphs.Count;
                 c.DrawCodepoint = g.Codepoint;
                 c.GlyphId = g.GlyphId;
-                c.DrawFace = g.Face;
             }
 
             if (g.HasInk)

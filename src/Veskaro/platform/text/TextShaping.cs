@@ -110,7 +110,8 @@ public static class TextShaping
         }
     }
 
-    private static int CodepointAt(ReadOnlySpan<char> text, int i, out int length)
+    /// <summary>The code point at <paramref name="i"/> (a surrogate pair read whole) and its length in units.</summary>
+    public static int CodepointAt(ReadOnlySpan<char> text, int i, out int length)
     {
         if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
         {
