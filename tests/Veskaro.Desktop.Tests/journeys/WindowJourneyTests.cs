@@ -24,6 +24,8 @@ public sealed class WindowJourneyTests
     [InlineData("settings switch approximate spelling off", true, 2f)]
     [InlineData("type, hide the keyboard and slide a panel in and out", false, 1.25f)]
     [InlineData("a rotation while a panel slides leaves no panel over the screen", false, 1.25f)]
+    [InlineData("a tap between kerned letters puts the caret there", false)]
+    [InlineData("a tap between kerned letters puts the caret there", false, 1.5f)]
     public void A_user_can_in_the_window(string journey, bool landscape, float scale = 1)
     {
         HomeWindow.RequireDisplay();
