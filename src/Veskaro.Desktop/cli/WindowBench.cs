@@ -16,11 +16,19 @@ public static class WindowBench
     private const int Block = 50;
     private const float Step = 1f / 60;
 
-    public static int Run(RaylibWindow window, DesktopHost host, int frames, TextWriter output, StartupSteps? startup = null)
+    /// <param name="steppedAt">The window size at which start-up already stepped the screen's first frame, if it did.</param>
+    public static int Run(RaylibWindow window, DesktopHost host, int frames, TextWriter output, StartupSteps? startup = null, (int Width, int Height)? steppedAt = null)
     {
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(host);
         // The first frame of the screen is the start-up figure; it also builds the glyph atlases.
-        host.Frame(0);
-        startup?.Mark("first frame step");
+        host.Resize(window.Width, window.Height);
+        if (steppedAt != (window.Width, window.Height))
+        {
+            host.Frame(0);
+            startup?.Mark("first frame step");
+        }
+
         window.DrawFrame(host, force: true);
         var firstFrame = window.FirstFrameSeconds ?? double.NaN;
         var startMemory = MemoryShare.Measure(window);

@@ -29,29 +29,59 @@ public sealed class RaylibWindow : IDisposable
     private bool redrawNow = true;
     private bool open;
 
-    public RaylibWindow(WindowOptions options, DesktopFontMetrics metrics, ILogger log, StartupSteps? steps = null)
+    /// <param name="audio">The sound output, when the screen was given it before the window opened; else the window makes it.</param>
+    public RaylibWindow(WindowOptions options, DesktopFontMetrics metrics, ILogger log, StartupSteps? steps = null, RaylibAudio? audio = null)
     {
         Steps = steps;
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         Metrics = metrics ?? throw new ArgumentNullException(nameof(metrics));
         recorder = new DrawRecorder(metrics);
-        // Raylib does not survive a failed start of its window system: say so before trying.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!nativeOpen)
         {
-            throw new InvalidOperationException("No display to open the window on: DISPLAY is not set (under a plain console, run the program through xvfb-run).");
+            Open(options.Width, options.Height, options.Title);
+            Steps?.Mark("init window");
+        }
+
+        open = true;
+        Atlases = new GlyphAtlasCache(metrics);
+        Sprites = new SpriteCache(Path.Combine(options.AssetsDirectory, "sprites"), log);
+        Renderer = new RaylibRenderer(Atlases, Sprites);
+        Steps?.Mark("atlas cache");
+        Audio = audio ?? new RaylibAudio(Path.Combine(options.AssetsDirectory, "audio"), log);
+    }
+
+    /// <summary>Raylib's one native window is open (by <see cref="Open"/> or a window object) and not yet closed.</summary>
+    private static bool nativeOpen;
+
+    /// <summary>
+    /// Opens the native window and its GL context on the calling thread, which is then the only one that may draw.
+    /// Start-up calls it before the window object exists, so the driver starts while the screen is made elsewhere;
+    /// the next window object takes this window over. Throws <see cref="InvalidOperationException"/> when it cannot.
+    /// </summary>
+    public static void Open(int width, int height, string title)
+    {
+        if (nativeOpen)
+        {
+            throw new InvalidOperationException("The window is open already.");
+        }
+
+        // Raylib does not survive a failed start of its window system: say so before trying.
+        if (NoDisplayProblem is { } problem)
+        {
+            throw new InvalidOperationException(problem);
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (is a display available? DISPLAY=" +
                 (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ").");
         }
 
-        open = true;
+        nativeOpen = true;
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         // The window paces itself (see Pace), so Raylib must not wait inside EndDrawing.
         Raylib.SetTargetFPS(0);
@@ -59,12 +89,22 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetWindowMinSize(200, 200);
         // 2D only: mirrored quads (negative scale) must show whatever their winding.
         Rlgl.DisableBackfaceCulling();
-        Steps?.Mark("init window");
-        Atlases = new GlyphAtlasCache(metrics);
-        Sprites = new SpriteCache(Path.Combine(options.AssetsDirectory, "sprites"), log);
-        Renderer = new RaylibRenderer(Atlases, Sprites);
-        Steps?.Mark("atlas cache");
-        Audio = new RaylibAudio(Path.Combine(options.AssetsDirectory, "audio"), log);
+    }
+
+    /// <summary>Why no window can open here, when it is plain before trying (no X display named); else null.</summary>
+    public static string? NoDisplayProblem =>
+        OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "No display to open the window on: DISPLAY is not set (under a plain console, run the program through xvfb-run)."
+            : null;
+
+    /// <summary>Closes a window opened by <see cref="Open"/> that no window object took over.</summary>
+    public static void CloseUnused()
+    {
+        if (nativeOpen)
+        {
+            nativeOpen = false;
+            Raylib.CloseWindow();
+        }
     }
 
     public DesktopFontMetrics Metrics { get; }
@@ -129,11 +169,16 @@ public sealed class RaylibWindow : IDisposable
     public long TextureBytes => Atlases.TextureBytes + Sprites.TextureBytes + picture.Bytes + (check?.Bytes ?? 0);
 
     /// <summary>Runs the client until it quits, the window is closed, or the screenshot is taken. Returns 0.</summary>
-    public int Run(IWindowClient client)
+    /// <param name="steppedAt">
+    /// The size at which the client already stepped its first frame (start-up does it while the window opens); when
+    /// the window has that size, the first frame is drawn without stepping it again.
+    /// </param>
+    public int Run(IWindowClient client, (int Width, int Height)? steppedAt = null)
     {
         ArgumentNullException.ThrowIfNull(client);
         int width = Width, height = Height;
         client.Resize(width, height);
+        var stepped = steppedAt == (width, height);
         runningInput = client.Input;
         var paused = false;
         var frames = 0;
@@ -179,10 +224,13 @@ public sealed class RaylibWindow : IDisposable
 
             frameStart = paceClock.Elapsed;
             input.Poll(client.Input);
-            client.Frame(frames == 0 ? 0 : (float)(frameStart - last).TotalSeconds);
-            if (frames == 0)
+            if (frames > 0 || !stepped)
             {
-                Steps?.Mark("first frame step");
+                client.Frame(frames == 0 ? 0 : (float)(frameStart - last).TotalSeconds);
+                if (frames == 0)
+                {
+                    Steps?.Mark("first frame step");
+                }
             }
 
             last = frameStart;
@@ -342,8 +390,10 @@ public sealed class RaylibWindow : IDisposable
         FramesPresented++;
         if (FirstFrameSeconds is null)
         {
-            FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            FirstFrameSeconds = StartupSteps.SecondsSinceProcessStart();
             Steps?.Mark("presented");
+            // Work the first frame did not need, done once it is on screen.
+            picture.PrepareBlit();
         }
 
         Pace();
@@ -453,6 +503,7 @@ public sealed class RaylibWindow : IDisposable
         Audio.Dispose();
         Sprites.Dispose();
         Atlases.Dispose();
+        nativeOpen = false;
         Raylib.CloseWindow();
     }
 }

@@ -9,7 +9,9 @@ public sealed record WindowOptions(FontFiles Fonts, string AssetsDirectory)
 
     public int Height { get; init; } = 900;
 
-    public string Title { get; init; } = "Veskaro";
+    public const string DefaultTitle = "Veskaro";
+
+    public string Title { get; init; } = DefaultTitle;
 
     /// <summary>Saves the window as a PNG after <see cref="Frames"/> frames and closes.</summary>
     public string? Screenshot { get; init; }
