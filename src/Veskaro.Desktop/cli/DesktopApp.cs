@@ -13,11 +13,16 @@ public static class DesktopApp
     public const int MissingFont = 3;
     public const int NoWindow = 4;
 
-    public static int Run(CommandLineOptions options, Func<UIElement> buildScreen, TextWriter errors)
+    /// <param name="beginScreenWork">
+    /// Work the screen's start will ask for, begun on another thread once the platform context is set, while the
+    /// screen's layout is made (the home screen opens its dictionary there).
+    /// </param>
+    public static int Run(CommandLineOptions options, Func<UIElement> buildScreen, TextWriter errors, Action? beginScreenWork = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(buildScreen);
         ArgumentNullException.ThrowIfNull(errors);
+        WindowEnvironment.Prepare();
         var steps = new StartupSteps();
         steps.Mark("runtime");
         var folders = options.Folders();
@@ -36,7 +41,7 @@ public static class DesktopApp
         // The window opens on this thread (its GL context stays here) while the log, the settings, the fonts and
         // the screen with its first frame step are made on others: the software GL driver takes about as long to
         // start as all of them together.
-        var started = StartScreen(options, folders, buildScreen, steps);
+        var started = StartScreen(options, folders, buildScreen, beginScreenWork, steps);
         string? windowProblem = null;
         try
         {
@@ -112,7 +117,7 @@ public static class DesktopApp
     /// its layout and its first frame step (start-up of the screen's parts: the dictionary opened, the home text
     /// laid out). Nothing here touches the window, so it all runs while the window opens.
     /// </summary>
-    private static Starting StartScreen(CommandLineOptions options, StorageFolders folders, Func<UIElement> buildScreen, StartupSteps steps)
+    private static Starting StartScreen(CommandLineOptions options, StorageFolders folders, Func<UIElement> buildScreen, Action? beginScreenWork, StartupSteps steps)
     {
         var logsMade = Task.Run(() =>
         {
@@ -126,10 +131,23 @@ public static class DesktopApp
             steps.Mark("settings");
             return read;
         });
+        // The fonts are read from where they are found without the settings, while those are read; only a font
+        // folder named in the settings (rare) has them read again from there.
+        var fontsGuessed = Task.Run(() =>
+        {
+            try
+            {
+                return new DesktopFontMetrics(FontLocator.Find(options.FontDir, folders.AssetsDirectory));
+            }
+            catch (Exception e) when (e is MissingFontException or InvalidDataException or IOException)
+            {
+                return null;
+            }
+        });
         var fontsRead = Task.Run(() =>
         {
-            var settings = settingsRead.GetAwaiter().GetResult();
-            var metrics = new DesktopFontMetrics(FindFonts(options, settings, folders));
+            var files = FindFonts(options, settingsRead.GetAwaiter().GetResult(), folders);
+            var metrics = fontsGuessed.GetAwaiter().GetResult() is { } guessed && guessed.Files == files ? guessed : new DesktopFontMetrics(files);
             steps.Mark("fonts");
             return metrics;
         });
@@ -153,6 +171,7 @@ public static class DesktopApp
                 Fonts = metrics,
                 Audio = audio,
             };
+            beginScreenWork?.Invoke();
             var app = new AppHost();
             var host = new DesktopHost(app);
             host.Resize(options.Width, options.Height);

@@ -1,3 +1,5 @@
+using Veskaro.App;
+using Veskaro.Data;
 using Veskaro.Desktop.Gallery;
 using Veskaro.Layout;
 using Veskaro.Platform;
@@ -20,9 +22,12 @@ public static class Program
             return 2;
         }
 
-        Func<UIElement> screen = options.Gallery
-            ? GalleryScreen.Build
-            : () => HomeLayout.Build(options.Open, options.English);
-        return DesktopApp.Run(options, screen, Console.Error);
+        if (options.Gallery)
+        {
+            return DesktopApp.Run(options, GalleryScreen.Build, Console.Error);
+        }
+
+        return DesktopApp.Run(options, () => HomeLayout.Build(options.Open, options.English), Console.Error,
+            () => DataService.BeginOpen(dictionaryConstants.DATABASE_DICT));
     }
 }
