@@ -339,8 +339,10 @@ public sealed class RaylibWindow : IDisposable
 
         var ground = recorder.OpaqueGround(width, height);
         var first = ground is null ? 0 : 1;
-        var bg = ground ?? options.Background;
-        recorder.Plan(first, areas.Aggregate(PixelRect.Empty, (u, a) => u.Union(a)));
+        // The check below draws the old way, on the ground itself, so a clear colour that showed would be caught.
+        var groundColor = ground ?? options.Background;
+        var clear = recorder.Plan(first, areas.Aggregate(PixelRect.Empty, (u, a) => u.Union(a)));
+        var bg = clear?.Color ?? groundColor;
         recorder.RequestGlyphs(Atlases, planned: true);
         Renderer.BeginFrame();
         picture.Begin();
@@ -350,6 +352,11 @@ public sealed class RaylibWindow : IDisposable
             Renderer.BeginArea(area);
             Raylib.BeginScissorMode(area.Left, area.Top, area.Width, area.Height);
             Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, bg.A));
+            foreach (var piece in clear?.Ground ?? [])
+            {
+                Renderer.FillRect(piece.Intersect(area).ToRectF(), groundColor);
+            }
+
             recorder.Replay(Renderer, first, whole ? null : area, planned: true);
             Renderer.EndArea();
             redrawn += area.Area;
@@ -367,7 +374,7 @@ public sealed class RaylibWindow : IDisposable
         redrawNow = Renderer.GlyphsPending > 0;
         if (CheckFrames)
         {
-            Check(first, bg, areas);
+            Check(first, groundColor, areas);
         }
 
         LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
