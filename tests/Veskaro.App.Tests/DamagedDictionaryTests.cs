@@ -22,21 +22,37 @@ public sealed class DamagedDictionaryTests
         ["no database at all"] = path => File.WriteAllText(path, "these are not the pages you are looking for"),
     };
 
-    public static TheoryData<string, string> Cases => new()
+    private static readonly (string Damage, string Reason)[] Reasons =
+    [
+        ("empty file", "it has no table langEntries"),
+        ("cut to half", "malformed"),
+        ("cut after the first page", "malformed"),
+        ("random pages", "malformed"),
+        ("a table's page overwritten", "malformed"),
+        ("missing table", "it has no table quickSearch"),
+        ("missing column", "its table favWords lacks the column lang"),
+        ("no database at all", "not a database"),
+    ];
+
+    /// <summary>Each damage with the dictionary opened when the screen starts, and opened ahead on another thread as the program does.</summary>
+    public static TheoryData<string, string, bool> Cases
     {
-        { "empty file", "it has no table langEntries" },
-        { "cut to half", "malformed" },
-        { "cut after the first page", "malformed" },
-        { "random pages", "malformed" },
-        { "a table's page overwritten", "malformed" },
-        { "missing table", "it has no table quickSearch" },
-        { "missing column", "its table favWords lacks the column lang" },
-        { "no database at all", "not a database" },
-    };
+        get
+        {
+            var cases = new TheoryData<string, string, bool>();
+            foreach (var (damage, reason) in Reasons)
+            {
+                cases.Add(damage, reason, false);
+                cases.Add(damage, reason, true);
+            }
+
+            return cases;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_damaged_installed_dictionary_shows_the_start_up_card(string damage, string reason)
+    public void A_damaged_installed_dictionary_shows_the_start_up_card(string damage, string reason, bool openedAhead)
     {
         using var f = new HomeFixture();
         using (new DataService(dictionaryConstants.DATABASE_DICT))
@@ -45,6 +61,11 @@ public sealed class DamagedDictionaryTests
         }
 
         Damage[damage](f.InstalledDatabasePath);
+        if (openedAhead)
+        {
+            DataService.BeginOpen(dictionaryConstants.DATABASE_DICT);
+        }
+
         f.Start();
 
         var card = f.Home.startupFailureText.Text;
@@ -58,12 +79,26 @@ public sealed class DamagedDictionaryTests
         Assert.True(File.Exists(f.InstalledDatabasePath));
     }
 
-    [Fact]
-    public void A_sound_dictionary_passes_the_check_and_starts()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sound_dictionary_passes_the_check_and_starts(bool openedAhead)
     {
-        using var f = new HomeFixture().Start();
+        using var f = new HomeFixture();
+        if (openedAhead)
+        {
+            using (new DataService(dictionaryConstants.DATABASE_DICT))
+            {
+                // Installed as on an earlier start: only an installed file is opened ahead.
+            }
+
+            DataService.BeginOpen(dictionaryConstants.DATABASE_DICT);
+        }
+
+        f.Start();
         Assert.Null(f.Home.startupFailure);
         Assert.False(f.Home.startupFailurePanel.IsShown);
         Assert.Equal(["AndroidStart"], f.Reports);
+        Assert.Equal(f.InstalledDatabasePath, f.Home.databaseFunctions.DatabasePath);
     }
 }

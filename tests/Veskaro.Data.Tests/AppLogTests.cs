@@ -29,6 +29,25 @@ public sealed class AppLogTests : IDisposable
     }
 
     [Fact]
+    public void The_console_gets_one_line_an_entry_with_its_level_category_and_exception()
+    {
+        var console = new StringWriter();
+        using (var factory = new LoggerFactory([], new LoggerFilterOptions { MinLevel = LogLevel.Information }))
+        {
+            factory.AddProvider(new ConsoleLineLoggerProvider(console));
+            var log = factory.CreateLogger(AppLog.Category);
+            log.LogInformation("opened {Name}", "Dictionary.db");
+            log.LogDebug("too chatty");
+            log.LogError(new IOException("disk full\nsecond line"), "could not save {What}", "settings");
+        }
+
+        var lines = console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Matches(@"^\d\d:\d\d:\d\d info: Veskaro\[0\] opened Dictionary\.db$", lines[0]);
+        Assert.Matches(@"^\d\d:\d\d:\d\d fail: Veskaro\[0\] could not save settings System\.IO\.IOException: disk full second line$", lines[1]);
+    }
+
+    [Fact]
     public void A_later_run_appends_and_an_oversized_log_is_set_aside()
     {
         using (var first = new FileLoggerProvider(LogPath))

@@ -11,12 +11,21 @@ public sealed class InstallTests : IDisposable
 
     public void Dispose() => platform.Dispose();
 
-    [Fact]
-    public void First_start_installs_the_packaged_copy_and_marks_first_load()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void First_start_installs_the_packaged_copy_and_marks_first_load(bool askedAhead)
     {
         platform.PackageDatabase("INSERT INTO langEntries VALUES (1, 'paa(a)', 0, '<b>paa(a)</b>', 'water', 1);");
+        if (askedAhead)
+        {
+            // Installing writes the settings the screen is reading meanwhile: it waits for the open itself.
+            DataService.BeginOpen(dictionaryConstants.DATABASE_DICT);
+            Assert.False(File.Exists(platform.InstalledDatabasePath));
+            Assert.False(platform.Settings.HasKey("isUserFirstLoad"));
+        }
 
-        using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = askedAhead ? DataService.Open(dictionaryConstants.DATABASE_DICT) : new DataService(dictionaryConstants.DATABASE_DICT);
 
         Assert.True(File.Exists(platform.InstalledDatabasePath));
         Assert.True(platform.Settings.HasKey("isUserFirstLoad"));

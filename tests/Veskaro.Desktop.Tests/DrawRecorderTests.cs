@@ -139,6 +139,39 @@ public sealed class DrawRecorderTests
         Assert.True(skip[call] == leftOut, $"{what}: call {call} ({recorder.Frame[call].Kind}) is {(skip[call] ? "" : "not ")}left out");
     }
 
+    public static TheoryData<string, Action<IRenderer>, Color32?, int[], PixelRect[]> Clears => new()
+    {
+        // name, the frame, the colour cleared to (null: the ground), the calls left out for it, the pieces still given the ground
+        { "a bar and a white card tiling the screen", r => { r.FillRect(Screen, Grey); r.FillRect(new RectF(0, 0, 400, 100), Ink); r.FillRect(new RectF(0, 100, 400, 700), White); Text(r, 40, 160, "k"); }, White, [2], [] },
+        { "two white cards and a bar", r => { r.FillRect(Screen, Grey); r.FillRect(new RectF(0, 0, 400, 300), White); r.FillRect(new RectF(0, 300, 400, 100), Ink); r.FillRect(new RectF(0, 400, 400, 400), White); }, White, [1, 3], [] },
+        { "bars meeting at a fractional edge", r => { r.FillRect(Screen, Grey); r.FillRect(new RectF(0, 0, 400, 67.5f), Ink); r.FillRect(new RectF(0, 67.5f, 400, 32.5f), Ink); r.FillRect(new RectF(0, 100, 400, 700), White); }, White, [3], [new(0, 67, 400, 68)] },
+        { "a card beside the ground", r => { r.FillRect(Screen, Grey); r.FillRect(new RectF(0, 0, 400, 600), White); }, White, [1], [new(0, 600, 400, 800)] },
+        { "a card over a glyph that shows past it", r => { r.FillRect(Screen, Grey); r.FillRect(new RectF(0, 100, 400, 700), Ink); Text(r, 40, 110, "k"); r.FillRect(new RectF(0, 0, 400, 100), White); }, Ink, [1], [] },
+        { "a veil over the whole screen", r => { r.FillRect(Screen, Grey); r.FillRect(new RectF(0, 0, 400, 800), Veil); }, null, [], [] },
+        { "a rounded card", r => { r.FillRect(Screen, Grey); r.FillRoundedRect(new RectF(0, 0, 400, 800), 12, White); }, null, [], [] },
+        { "a card with fractional edges", r => { r.FillRect(Screen, Grey); r.FillRect(new RectF(0.5f, 0, 399, 800), White); }, null, [], [] },
+        { "the ground showing between many cards", r => { r.FillRect(Screen, Grey); for (var i = 0; i < 10; i++) { r.FillRect(new RectF(0, i * 80, 400, 70), White); } }, null, [], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clears))]
+    public void An_area_covered_by_opaque_fills_is_cleared_to_the_colour_of_the_first_ones_which_are_left_out(
+        string what, Action<IRenderer> frame, Color32? cleared, int[] leftOut, PixelRect[] ground)
+    {
+        var recorder = new DrawRecorder();
+        recorder.Begin();
+        frame(recorder);
+        var within = new PixelRect(0, 0, (int)Screen.Width, (int)Screen.Height);
+        var skip = new bool[recorder.Count];
+        Overdraw.Mark(recorder.Frame, 1, skip, within);
+        var before = skip.ToArray();
+        var clear = Overdraw.ClearColor(recorder.Frame, 1, skip, within);
+
+        Assert.True(clear?.Color == cleared, $"{what}: cleared to {clear?.Color.ToString() ?? "the ground"}");
+        Assert.Equal(leftOut, Enumerable.Range(0, skip.Length).Where(i => skip[i] && !before[i]));
+        Assert.Equal(ground, clear?.Ground ?? []);
+    }
+
     [Fact]
     public void Many_scattered_changes_are_redrawn_as_few_rectangles_and_most_of_the_screen_as_all_of_it()
     {

@@ -38,6 +38,16 @@ public sealed class PublishedAppTests
             // The navy banner across the top, the white entry card below.
             Assert.True(picture.Share(new RectF(0, 0, 450, 30), new Color32(0x10, 0x10, 0x5A), 40) > 0.5f, $"{shot} shows no banner");
             Assert.True(picture.Share(new RectF(20, 300, 400, 300), Color32.White, 8) > 0.5f, $"{shot} shows no entry card");
+
+            // The first frame, the one start-up is timed to, is the home screen whole: drawn as the third frame is,
+            // though it reaches the screen another way (see KeptPicture).
+            var firstShot = Path.Combine(root, "first.png");
+            (code, output) = Run(app, ["--screenshot", firstShot, "--frames", "1", "--data-dir", Path.Combine(root, "data"), "--config-dir", Path.Combine(root, "config")],
+                TimeSpan.FromMinutes(1), inherit: false, home: root);
+            Assert.True(code == 0, "the release did not run: " + output);
+            var first = WindowPicture.Load(firstShot);
+            var differing = Enumerable.Range(0, picture.Width * picture.Height).Count(i => first[i % picture.Width, i / picture.Width] != picture[i % picture.Width, i / picture.Width]);
+            Assert.True(differing == 0, $"the first frame differs from the third in {differing} pixels");
         }
         finally
         {

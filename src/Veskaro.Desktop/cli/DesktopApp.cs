@@ -13,49 +13,71 @@ public static class DesktopApp
     public const int MissingFont = 3;
     public const int NoWindow = 4;
 
-    public static int Run(CommandLineOptions options, Func<UIElement> buildScreen, TextWriter errors)
+    /// <param name="beginScreenWork">
+    /// Work the screen's start will ask for, begun on another thread once the platform context is set, while the
+    /// screen's layout is made (the home screen opens its dictionary there).
+    /// </param>
+    public static int Run(CommandLineOptions options, Func<UIElement> buildScreen, TextWriter errors, Action? beginScreenWork = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(buildScreen);
+        ArgumentNullException.ThrowIfNull(errors);
+        WindowEnvironment.Prepare();
         var steps = new StartupSteps();
         steps.Mark("runtime");
         var folders = options.Folders();
-        // Settings and fonts are read while the log's providers are set up: both are mostly code run for the first time.
-        var settingsRead = Task.Run(() => new SettingsStore(folders.SettingsFilePath));
-        var fontsRead = Task.Run(async () =>
+        if (RaylibWindow.NoDisplayProblem is { } noDisplay)
         {
-            var read = await settingsRead.ConfigureAwait(false);
-            var fontDir = options.FontDir ?? (read.HasKey(FontLocator.FontDirSetting) ? read.GetString(FontLocator.FontDirSetting) : null);
-            return new DesktopFontMetrics(FontLocator.Find(fontDir, folders.AssetsDirectory));
-        });
-        using var logs = AppLog.Create(folders);
-        var log = logs.CreateLogger(AppLog.Category);
-        steps.Mark("log");
-        var settings = settingsRead.GetAwaiter().GetResult();
-        if (settings.LoadProblem is not null)
-        {
-            log.LogWarning("{Problem}", settings.LoadProblem);
+            // Nothing is started for a window that cannot open (no database installed, no start reported); a
+            // missing font is still said first.
+            using var quiet = AppLog.Create(folders);
+            var quietLog = quiet.CreateLogger(AppLog.Category);
+            var problem = MissingFontProblem(options, folders) ?? noDisplay;
+            quietLog.LogError("{Problem}", problem);
+            errors.WriteLine(problem);
+            return problem == noDisplay ? NoWindow : MissingFont;
         }
 
-        settings.SaveFailed += problem => log.LogWarning("{Problem}", problem);
-
-        steps.Mark("settings");
-        DesktopFontMetrics metrics;
+        // The window opens on this thread (its GL context stays here) while the log, the settings, the fonts and
+        // the screen with its first frame step are made on others: the software GL driver takes about as long to
+        // start as all of them together.
+        var started = StartScreen(options, folders, buildScreen, beginScreenWork, steps);
+        string? windowProblem = null;
         try
         {
-            metrics = fontsRead.GetAwaiter().GetResult();
+            RaylibWindow.Open(options.Width, options.Height, WindowOptions.DefaultTitle);
+            steps.Mark("init window");
+        }
+        catch (InvalidOperationException e)
+        {
+            windowProblem = e.Message;
+        }
+
+        using var logs = started.Logs.GetAwaiter().GetResult();
+        var log = logs.CreateLogger(AppLog.Category);
+        Screen screen;
+        try
+        {
+            screen = started.Screen.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is MissingFontException or InvalidDataException or IOException)
         {
+            RaylibWindow.CloseUnused();
             log.LogError("{Problem}", e.Message);
             errors.WriteLine(e.Message);
             return MissingFont;
         }
 
-        steps.Mark("fonts");
-        // Shaping's first use (its native library, plans and code run for the first time) overlaps the window's start.
-        _ = Task.Run(metrics.WarmUp);
-        var windowOptions = new WindowOptions(metrics.Files, folders.AssetsDirectory)
+        if (windowProblem is not null)
+        {
+            // The screen started beside the window: it hears that the program stops.
+            screen.Host.Quit();
+            log.LogError("{Problem}", windowProblem);
+            errors.WriteLine(windowProblem);
+            return NoWindow;
+        }
+
+        var windowOptions = new WindowOptions(screen.Metrics.Files, folders.AssetsDirectory)
         {
             Width = options.Width,
             Height = options.Height,
@@ -63,55 +85,127 @@ public static class DesktopApp
             Frames = options.Frames,
             Scale = ScaleOverride(log),
         };
-        RaylibWindow window;
-        try
+        using var window = new RaylibWindow(windowOptions, screen.Metrics, log, steps, screen.Audio);
+        steps.Mark("window");
+        if (options.Bench)
         {
-            window = new RaylibWindow(windowOptions, metrics, log, steps);
-        }
-        catch (InvalidOperationException e)
-        {
-            log.LogError("{Problem}", e.Message);
-            errors.WriteLine(e.Message);
-            return NoWindow;
+            return WindowBench.Run(window, screen.Host, options.Frames, Console.Out, steps, screen.SteppedAt);
         }
 
-        using (window)
+        log.LogDebug("Window {Width}x{Height} pixels at scale {Scale}.", window.Width, window.Height, window.Scale);
+        var code = window.Run(screen.Host, screen.SteppedAt);
+        foreach (var e in screen.Host.App.Errors)
         {
-            steps.Mark("window");
+            log.LogError(e, "Failure during the run");
+        }
+
+        if (window.FirstFrameSeconds is { } first)
+        {
+            log.LogInformation("First frame {Seconds:F3} s after start.", first);
+            log.LogDebug("Start-up steps (s after start): {Steps}", steps);
+            log.LogDebug("Memory: {Memory}", MemoryShare.Measure(window));
+        }
+
+        return code;
+    }
+
+    /// <summary>The screen made beside the window: its host with the first frame stepped at the size asked for.</summary>
+    private sealed record Screen(DesktopHost Host, DesktopFontMetrics Metrics, RaylibAudio Audio, (int Width, int Height) SteppedAt);
+
+    private sealed record Starting(Task<ILoggerFactory> Logs, Task<Screen> Screen);
+
+    /// <summary>
+    /// The log, the settings and the fonts each on a thread of their own, then the screen: its platform context,
+    /// its layout and its first frame step (start-up of the screen's parts: the dictionary opened, the home text
+    /// laid out). Nothing here touches the window, so it all runs while the window opens.
+    /// </summary>
+    private static Starting StartScreen(CommandLineOptions options, StorageFolders folders, Func<UIElement> buildScreen, Action? beginScreenWork, StartupSteps steps)
+    {
+        var logsMade = Task.Run(() =>
+        {
+            var made = AppLog.Create(folders);
+            steps.Mark("log");
+            return made;
+        });
+        var settingsRead = Task.Run(() =>
+        {
+            var read = new SettingsStore(folders.SettingsFilePath);
+            steps.Mark("settings");
+            return read;
+        });
+        // The fonts are read from where they are found without the settings, while those are read; only a font
+        // folder named in the settings (rare) has them read again from there.
+        var fontsGuessed = Task.Run(() =>
+        {
+            try
+            {
+                return new DesktopFontMetrics(FontLocator.Find(options.FontDir, folders.AssetsDirectory));
+            }
+            catch (Exception e) when (e is MissingFontException or InvalidDataException or IOException)
+            {
+                return null;
+            }
+        });
+        var fontsRead = Task.Run(() =>
+        {
+            var files = FindFonts(options, settingsRead.GetAwaiter().GetResult(), folders);
+            var metrics = fontsGuessed.GetAwaiter().GetResult() is { } guessed && guessed.Files == files ? guessed : new DesktopFontMetrics(files);
+            steps.Mark("fonts");
+            // Shaping's first use (its native library, plans, the rasteriser's glyph-id files) beside the screen's start.
+            _ = Task.Run(metrics.WarmUp);
+            return metrics;
+        });
+        var screen = Task.Run(() =>
+        {
+            var settings = settingsRead.GetAwaiter().GetResult();
+            var metrics = fontsRead.GetAwaiter().GetResult();
+            var log = logsMade.GetAwaiter().GetResult().CreateLogger(AppLog.Category);
+            if (settings.LoadProblem is not null)
+            {
+                log.LogWarning("{Problem}", settings.LoadProblem);
+            }
+
+            settings.SaveFailed += problem => log.LogWarning("{Problem}", problem);
+            var audio = new RaylibAudio(Path.Combine(folders.AssetsDirectory, "audio"), log);
             PlatformContext.Current = new PlatformContext
             {
                 Settings = settings,
                 Folders = folders,
                 Log = log,
                 Fonts = metrics,
-                Audio = window.Audio,
+                Audio = audio,
             };
+            beginScreenWork?.Invoke();
             var app = new AppHost();
             var host = new DesktopHost(app);
-            host.Resize(window.LogicalWidth, window.LogicalHeight);
+            host.Resize(options.Width, options.Height);
             app.RegisterScreen(0, buildScreen);
             app.LoadScreen(0);
             steps.Mark("screen");
-            if (options.Bench)
-            {
-                return WindowBench.Run(window, host, options.Frames, Console.Out, steps);
-            }
+            host.Frame(0);
+            steps.Mark("first frame step");
+            return new Screen(host, metrics, audio, (options.Width, options.Height));
+        });
+        return new Starting(logsMade, screen);
+    }
 
-            log.LogDebug("Window {Width}x{Height} pixels at scale {Scale}.", window.Width, window.Height, window.Scale);
-            var code = window.Run(host);
-            foreach (var e in app.Errors)
-            {
-                log.LogError(e, "Failure during the run");
-            }
+    /// <summary>The font files: the command line's folder, else the setting's, else where the program looks.</summary>
+    private static FontFiles FindFonts(CommandLineOptions options, SettingsStore settings, StorageFolders folders)
+    {
+        var fontDir = options.FontDir ?? (settings.HasKey(FontLocator.FontDirSetting) ? settings.GetString(FontLocator.FontDirSetting) : null);
+        return FontLocator.Find(fontDir, folders.AssetsDirectory);
+    }
 
-            if (window.FirstFrameSeconds is { } first)
-            {
-                log.LogInformation("First frame {Seconds:F3} s after start.", first);
-                log.LogDebug("Start-up steps (s after start): {Steps}", steps);
-                log.LogDebug("Memory: {Memory}", MemoryShare.Measure(window));
-            }
-
-            return code;
+    private static string? MissingFontProblem(CommandLineOptions options, StorageFolders folders)
+    {
+        try
+        {
+            _ = new DesktopFontMetrics(FindFonts(options, new SettingsStore(folders.SettingsFilePath), folders));
+            return null;
+        }
+        catch (Exception e) when (e is MissingFontException or InvalidDataException or IOException)
+        {
+            return e.Message;
         }
     }
 

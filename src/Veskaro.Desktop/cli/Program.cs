@@ -1,3 +1,5 @@
+using Veskaro.App;
+using Veskaro.Data;
 using Veskaro.Desktop.Gallery;
 using Veskaro.Layout;
 using Veskaro.Platform;
@@ -20,9 +22,12 @@ public static class Program
             return 2;
         }
 
-        Func<UIElement> screen = options.Gallery ? GalleryScreen.Build
-            : options.Specimen ? MarkSpecimen.Build
-            : () => HomeLayout.Build(options.Open, options.English);
-        return DesktopApp.Run(options, screen, Console.Error);
+        if (options.Gallery || options.Specimen)
+        {
+            return DesktopApp.Run(options, options.Gallery ? GalleryScreen.Build : MarkSpecimen.Build, Console.Error);
+        }
+
+        return DesktopApp.Run(options, () => HomeLayout.Build(options.Open, options.English), Console.Error,
+            () => DataService.BeginOpen(dictionaryConstants.DATABASE_DICT));
     }
 }

@@ -6,23 +6,38 @@ using Veskaro.Platform;
 namespace Veskaro.Desktop;
 
 /// <summary>
-/// Frame costs in the window, unpaced, each against an empty Raylib frame (clear and present) measured beside it,
-/// so all see the same machine state: a full redraw of the loaded screen, an idle frame (the unchanged picture is
-/// not drawn again), and on the home screen a small change (the caret's blink, a key's press highlight) and a
-/// step of a full-height panel's slide. Prints medians, ratios with their goals, start-up and memory.
+/// Frame costs in the window, unpaced, each against an empty Raylib frame (clear and present): a full redraw of
+/// the loaded screen, an idle frame (the unchanged picture is not drawn again), and on the home screen a small
+/// change (the caret's blink, a key's press highlight) and a step of a full-height panel's slide. Every measured
+/// frame comes right after an empty frame, so the two see the same machine state, and each figure is the median
+/// of those pairs' ratios: a shared machine's load changes both alike, which the ratio cancels. Prints the ratios
+/// with their goals, the start-up steps and the memory.
 /// </summary>
 public static class WindowBench
 {
-    private const int Block = 50;
     private const float Step = 1f / 60;
 
-    public static int Run(RaylibWindow window, DesktopHost host, int frames, TextWriter output, StartupSteps? startup = null)
+    /// <summary>Unmeasured pairs before each kind of frame, so the first ones do not count compilation and caches.</summary>
+    private const int WarmUp = 20;
+
+    /// <param name="steppedAt">The window size at which start-up already stepped the screen's first frame, if it did.</param>
+    public static int Run(RaylibWindow window, DesktopHost host, int frames, TextWriter output, StartupSteps? startup = null, (int Width, int Height)? steppedAt = null)
     {
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(output);
         // The first frame of the screen is the start-up figure; it also builds the glyph atlases.
-        host.Frame(0);
-        startup?.Mark("first frame step");
+        host.Resize(window.Width, window.Height);
+        if (steppedAt != (window.Width, window.Height))
+        {
+            host.Frame(0);
+            startup?.Mark("first frame step");
+        }
+
         window.DrawFrame(host, force: true);
         var firstFrame = window.FirstFrameSeconds ?? double.NaN;
+        // The same instant by the runtime's own figures, for comparison with earlier measurements (see StartupSteps).
+        var firstFrameByRuntime = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds - (StartupSteps.SecondsSinceProcessStart() - firstFrame);
         var startMemory = MemoryShare.Measure(window);
         var sw = Stopwatch.StartNew();
         host.Frame(Step);
@@ -30,68 +45,45 @@ public static class WindowBench
         var secondFrameMs = sw.Elapsed.TotalMilliseconds;
 
         window.TargetFps = 0;
-        for (var i = 0; i < 30; i++)
-        {
-            host.Frame(Step);
-            window.DrawFrame(host, force: true);
-            window.DrawFrame(null);
-        }
-
-        var empty = new List<double>();
-        var full = new List<double>();
-        var idle = new List<double>();
         var steps = new List<double>();
         var draws = new List<double>();
-        var idleDrawn = 0;
-        while (full.Count < frames)
+        var full = Measure(window, WarmUp, frames, () => { }, () =>
         {
-            for (var i = 0; i < Block; i++)
-            {
-                sw.Restart();
-                window.DrawFrame(null);
-                empty.Add(sw.Elapsed.TotalMilliseconds);
-            }
-
-            for (var i = 0; i < Block; i++)
-            {
-                sw.Restart();
-                host.Frame(Step);
-                steps.Add(sw.Elapsed.TotalMilliseconds);
-                window.DrawFrame(host, force: true);
-                full.Add(sw.Elapsed.TotalMilliseconds);
-                draws.Add(window.LastDrawCallMilliseconds);
-            }
-
-            for (var i = 0; i < Block; i++)
-            {
-                sw.Restart();
-                host.Frame(Step);
-                idleDrawn += window.DrawFrame(host) ? 1 : 0;
-                idle.Add(sw.Elapsed.TotalMilliseconds);
-            }
-        }
-
-        var e50 = Median(empty);
-        var f50 = Median(full);
-        var i50 = Median(idle);
+            var t = Stopwatch.StartNew();
+            host.Frame(Step);
+            steps.Add(t.Elapsed.TotalMilliseconds);
+            window.DrawFrame(host, force: true);
+            draws.Add(window.LastDrawCallMilliseconds);
+            return true;
+        });
         var (skipped, calls) = window.LastSkipped;
+        var glyphs = window.Renderer.GlyphsDrawn;
+        var idleDrawn = 0;
+        var idle = Measure(window, WarmUp, frames, () => { }, () =>
+        {
+            host.Frame(Step);
+            idleDrawn += window.DrawFrame(host) ? 1 : 0;
+            return true;
+        });
+
         output.WriteLine($"window {window.Width}x{window.Height} pixels at scale {window.Scale}, {full.Count} frames each, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}");
-        output.WriteLine($"empty frame: median {e50:F3} ms, p95 {Percentile(empty, 0.95):F3} ms");
-        output.WriteLine($"full frame:  median {f50:F3} ms, p95 {Percentile(full, 0.95):F3} ms ({window.Renderer.GlyphsDrawn} glyphs; {skipped} of {calls} calls left out as changing no pixel); " +
+        output.WriteLine($"empty frame: median {Median(full.Empty):F3} ms, p95 {Percentile(full.Empty, 0.95):F3} ms");
+        output.WriteLine($"full frame:  median {Median(full.Frames):F3} ms, p95 {Percentile(full.Frames, 0.95):F3} ms ({glyphs} glyphs; {skipped} of {calls} calls left out as changing no pixel); " +
                          $"frame step {Median(steps):F3} ms, drawing calls {Median(draws):F3} ms, the rest rasterising and presenting");
-        output.WriteLine($"idle frame:  median {i50:F3} ms, p95 {Percentile(idle, 0.95):F3} ms ({idleDrawn} of {idle.Count} presented again as a refresh)");
+        output.WriteLine($"idle frame:  median {Median(idle.Frames):F3} ms, p95 {Percentile(idle.Frames, 0.95):F3} ms ({idleDrawn} of {idle.Count} presented again as a refresh)");
         var figures = new List<string>
         {
-            Ratio("full redraw", f50 / e50, 7),
-            Ratio("idle", i50 / e50, 0.2),
+            Ratio("full redraw", full, 7),
+            Ratio("idle", idle, 0.2),
         };
         if (host.App.CurrentScreen?.Find("SearchField") is not null)
         {
             figures.AddRange(HomeScenarios(window, host, frames, output));
         }
 
-        output.WriteLine("ratios to the empty frame (medians; goal in brackets): " + string.Join(", ", figures));
-        output.WriteLine($"start to first frame: {firstFrame:F3} s (goal 0.3 s published, 0.5 s dotnet run); second frame {secondFrameMs:F1} ms; atlases {window.Atlases.Count}");
+        output.WriteLine("ratios to the empty frame beside each (medians, with the middle half; goal in brackets): " + string.Join(", ", figures));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"start to first frame: {firstFrame:F3} s ({firstFrameByRuntime:F3} s by the runtime's process start time; goal 0.3 s published, 0.5 s dotnet run); second frame {secondFrameMs:F1} ms; atlases {window.Atlases.Count}"));
         if (startup is not null)
         {
             output.WriteLine($"start-up steps (s after start): {startup}");
@@ -103,11 +95,64 @@ public static class WindowBench
         return 0;
     }
 
-    /// <summary>The home screen's small changes and a panel's slide, each frame timed with an empty frame beside it.</summary>
+    /// <summary>Frames of one kind, each with the empty frame timed just before it.</summary>
+    private sealed class Pairs
+    {
+        public List<double> Frames { get; } = [];
+
+        public List<double> Empty { get; } = [];
+
+        public List<double> Ratios { get; } = [];
+
+        /// <summary>The share of the window each frame redrew.</summary>
+        public List<double> Shares { get; } = [];
+
+        /// <summary>The time each frame's drawing calls took, before rasterising and presenting.</summary>
+        public List<double> Draws { get; } = [];
+
+        public int Count => Frames.Count;
+    }
+
+    /// <summary>
+    /// Times <paramref name="frame"/> (false when it drew nothing, which is not counted) after <paramref name="change"/>,
+    /// with an empty frame timed just before, until <paramref name="n"/> are counted (or four times as many tried),
+    /// after <paramref name="warmUp"/> pairs not counted.
+    /// </summary>
+    private static Pairs Measure(RaylibWindow window, int warmUp, int n, Action change, Func<bool> frame, Pairs? into = null)
+    {
+        var pairs = into ?? new Pairs();
+        var sw = new Stopwatch();
+        var counted = 0;
+        for (var tries = 0; counted < n && tries < 4 * n + warmUp; tries++)
+        {
+            sw.Restart();
+            window.DrawFrame(null);
+            var empty = sw.Elapsed.TotalMilliseconds;
+            change();
+            sw.Restart();
+            var drawn = frame();
+            var t = sw.Elapsed.TotalMilliseconds;
+            if (tries < warmUp || !drawn)
+            {
+                continue;
+            }
+
+            counted++;
+            pairs.Frames.Add(t);
+            pairs.Empty.Add(empty);
+            pairs.Ratios.Add(t / empty);
+            pairs.Shares.Add(window.LastRedrawShare);
+            pairs.Draws.Add(window.LastDrawCallMilliseconds);
+        }
+
+        return pairs;
+    }
+
+    /// <summary>The home screen's small changes and a panel's slide.</summary>
     private static List<string> HomeScenarios(RaylibWindow window, DesktopHost host, int frames, TextWriter output)
     {
         var app = host.App;
-        var samples = Math.Max(20, frames / 10);
+        var samples = Math.Max(60, frames / 4);
         void Frame(float dt = Step)
         {
             host.Frame(dt);
@@ -134,54 +179,34 @@ public static class WindowBench
             Frame();
         }
 
-        // Times the frame that <paramref name="change"/> leads to, and an empty frame after it.
-        (List<double> Frames, List<double> Empty, List<double> Share) Measure(int n, Action change, float dt = Step)
+        bool Drawn(float dt)
         {
-            var (times, empties, shares) = (new List<double>(), new List<double>(), new List<double>());
-            var sw = new Stopwatch();
-            for (var i = 0; i < n; i++)
-            {
-                change();
-                sw.Restart();
-                host.Frame(dt);
-                var drawn = window.DrawFrame(host);
-                var t = sw.Elapsed.TotalMilliseconds;
-                if (drawn)
-                {
-                    times.Add(t);
-                    shares.Add(window.LastRedrawShare);
-                }
-
-                sw.Restart();
-                window.DrawFrame(null);
-                empties.Add(sw.Elapsed.TotalMilliseconds);
-            }
-
-            return (times, empties, shares);
+            host.Frame(dt);
+            return window.DrawFrame(host);
         }
 
-        string Report(string name, (List<double> Frames, List<double> Empty, List<double> Share) m, double goal)
+        string Report(string name, Pairs m, double? goal)
         {
-            if (m.Frames.Count == 0)
+            if (m.Count == 0)
             {
                 return $"{name} n/a (no frame drawn)";
             }
 
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name}: median {Median(m.Frames):F3} ms over {m.Frames.Count} frames, redrawing {Median(m.Share) * 100:F1} % of the window; empty frames beside it {Median(m.Empty):F3} ms"));
-            return Ratio(name, Median(m.Frames) / Median(m.Empty), goal);
+                $"{name}: median {Median(m.Frames):F3} ms over {m.Count} frames (drawing calls {Median(m.Draws):F3} ms), redrawing {Median(m.Shares) * 100:F1} % of the window; empty frames beside it {Median(m.Empty):F3} ms"));
+            return Ratio(name, m, goal);
         }
 
         var results = new List<string>();
         Settle();
         // The floor of any changed frame: the kept picture copied to the screen and presented, nothing redrawn.
         window.RedrawEvery = 1;
-        results.Add(Report("picture presented again", Measure(samples, () => { }), 1.8));
+        results.Add(Report("picture presented again", Measure(window, WarmUp, samples, () => { }, () => Drawn(Step)), null));
         window.RedrawEvery = 30;
         // The info panel is open at start; the search field brings the keyboard up and its caret blinks.
         Tap("SearchField");
         Settle();
-        results.Add(Report("caret blink", Measure(samples, () => { }, 0.5f), 2.5));
+        results.Add(Report("caret blink", Measure(window, WarmUp, samples, () => { }, () => Drawn(0.5f)), 2.5));
 
         var key = app.CurrentScreen!.Find("g");
         if (key is not null)
@@ -189,7 +214,7 @@ public static class WindowBench
             var p = key.WorldRect.Center;
             var away = new Vector2(2, 2);
             var pressed = false;
-            results.Add(Report("key highlight", Measure(samples, () =>
+            results.Add(Report("key highlight", Measure(window, WarmUp, samples, () =>
             {
                 // Press and let go off the key, so the highlight comes and goes and nothing is typed.
                 if (!pressed)
@@ -204,35 +229,41 @@ public static class WindowBench
                 }
 
                 pressed = !pressed;
-            }), 2.5));
+            }, () => Drawn(Step)), 2.5));
         }
 
         Tap("DISMISS");
         Settle();
-        var slides = new List<double>();
-        var slideEmpty = new List<double>();
-        var slideShare = new List<double>();
+        // Each tap of History slides its panel in or out; the first slide warms up, the rest are timed.
+        var slides = new Pairs();
         for (var i = 0; slides.Count < samples && i < samples; i++)
         {
             Tap("BtnHistory");
-            var m = Measure(16, () => { });
-            slides.AddRange(m.Frames);
-            slideEmpty.AddRange(m.Empty);
-            slideShare.AddRange(m.Share);
+            Measure(window, i == 0 ? 16 : 0, 16, () => { }, () => Drawn(Step), slides);
             Settle();
         }
 
-        results.Add(Report("slide step", (slides, slideEmpty, slideShare), 8));
+        results.Add(Report("slide step", slides, 8));
         return results;
     }
 
-    private static string Ratio(string name, double ratio, double goal) =>
-        string.Create(CultureInfo.InvariantCulture, $"{name} {ratio:F2} ({(ratio <= goal ? "≤" : "over")} {goal})");
+    private static string Ratio(string name, Pairs m, double? goal)
+    {
+        var ratio = Median(m.Ratios);
+        var verdict = goal is { } g ? $"; {(ratio <= g ? "≤" : "over")} {g}" : "";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{name} {ratio:F2} ({Percentile(m.Ratios, 0.25):F2}–{Percentile(m.Ratios, 0.75):F2}{verdict})");
+    }
 
     private static double Median(List<double> values) => values.Count == 0 ? double.NaN : Percentile(values, 0.5);
 
     private static double Percentile(List<double> values, double p)
     {
+        if (values.Count == 0)
+        {
+            return double.NaN;
+        }
+
         var sorted = values.Order().ToList();
         return sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
     }

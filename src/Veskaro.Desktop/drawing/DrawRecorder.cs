@@ -104,7 +104,11 @@ public sealed class DrawRecorder : IRenderer
     /// Finds the calls of this frame, from <paramref name="first"/> on, that cannot change a pixel within
     /// <paramref name="within"/>; <see cref="Replay"/> leaves them out.
     /// </summary>
-    public void Plan(int first, PixelRect within)
+    /// <returns>
+    /// The colour to clear the area to instead of the ground, when one lets more calls be left out, and the pieces
+    /// that still take the ground colour (see <see cref="Overdraw.ClearColor"/>).
+    /// </returns>
+    public (Color32 Color, List<PixelRect> Ground)? Plan(int first, PixelRect within)
     {
         if (skip.Length < current.Count)
         {
@@ -113,7 +117,9 @@ public sealed class DrawRecorder : IRenderer
 
         var mask = skip.AsSpan(0, current.Count);
         Overdraw.Mark(current, first, mask, within);
+        var clear = Overdraw.ClearColor(current, first, mask, within);
         Skipped = mask.Count(true);
+        return clear;
     }
 
     /// <summary>Replays every call of the frame from <paramref name="first"/> on, none left out.</summary>

@@ -69,6 +69,117 @@ public static class Overdraw
         }
     }
 
+    /// <summary>
+    /// After <see cref="Mark"/>: the area is cleared to one colour before its calls are drawn, and where opaque
+    /// fills surely cover it that colour never shows, so there it may be any colour. Clearing to the colour of the
+    /// fills that are drawn first on their pixels (nothing but the clear under them) leaves those fills nothing to
+    /// change: they are marked too, and their colour returned, with the pieces of the area that no opaque fill
+    /// surely covers (such as a row shared by two fills with fractional edges), which must still be given the
+    /// ground colour. Null when no fill is plain enough (whole pixels, square corners) to be sure of painting just
+    /// what it touches, or the ground shows in too many pieces. A full redraw of the home screen leaves out its white
+    /// card this way, a third of the pixels it filled.
+    /// </summary>
+    public static (Color32 Color, List<PixelRect> Ground)? ClearColor(DrawRecording frame, int first, Span<bool> skip, PixelRect within)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var opaque = new List<PixelRect>();
+        var plain = new List<(int Index, PixelRect Pixels, Color32 Color)>();
+        for (var i = first; i < frame.Count; i++)
+        {
+            if (skip[i] || OpaqueColor(frame[i]) is not { } color)
+            {
+                continue;
+            }
+
+            var (a, b) = Cover(frame[i], frame.ClipOf(i));
+            opaque.Add(a.Intersect(within));
+            opaque.Add(b.Intersect(within));
+            if (b.IsEmpty && a.Intersect(within) is { IsEmpty: false } painted && painted == frame.TouchOf(i).Intersect(within)
+                && DrawnFirst(frame, first, i, skip, painted, within))
+            {
+                plain.Add((i, painted, color));
+            }
+        }
+
+        if (plain.Count == 0 || Uncovered(opaque, within) is not { } ground)
+        {
+            return null;
+        }
+
+        var chosen = plain.GroupBy(p => p.Color).MaxBy(g => g.Sum(p => p.Pixels.Area))!;
+        foreach (var (index, _, _) in chosen)
+        {
+            skip[index] = true;
+        }
+
+        return (chosen.Key, ground);
+    }
+
+    /// <summary>At most this many pieces of an area left uncovered are filled with the ground colour after the clear.</summary>
+    private const int MaxGroundPieces = 8;
+
+    /// <summary>Whether no call left in before call <paramref name="i"/> touches these pixels.</summary>
+    private static bool DrawnFirst(DrawRecording frame, int first, int i, ReadOnlySpan<bool> skip, PixelRect pixels, PixelRect within)
+    {
+        for (var j = first; j < i; j++)
+        {
+            if (!skip[j] && frame[j].Kind is not (DrawCommandKind.PushClip or DrawCommandKind.PopClip)
+                && frame.TouchOf(j).Intersect(within).Intersects(pixels))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The pieces of <paramref name="area"/> outside all the rectangles; null when there are too many.</summary>
+    private static List<PixelRect>? Uncovered(List<PixelRect> rects, PixelRect area)
+    {
+        var left = new List<PixelRect> { area };
+        var next = new List<PixelRect>();
+        foreach (var r in rects)
+        {
+            if (r.IsEmpty)
+            {
+                continue;
+            }
+
+            next.Clear();
+            foreach (var piece in left)
+            {
+                if (!piece.Intersects(r))
+                {
+                    next.Add(piece);
+                    continue;
+                }
+
+                // What of the piece lies above, below, left and right of the rectangle.
+                var mid = piece.Intersect(r);
+                AddIfAny(next, new PixelRect(piece.Left, piece.Top, piece.Right, mid.Top));
+                AddIfAny(next, new PixelRect(piece.Left, mid.Bottom, piece.Right, piece.Bottom));
+                AddIfAny(next, new PixelRect(piece.Left, mid.Top, mid.Left, mid.Bottom));
+                AddIfAny(next, new PixelRect(mid.Right, mid.Top, piece.Right, mid.Bottom));
+            }
+
+            (left, next) = (next, left);
+            if (left.Count > 4 * MaxGroundPieces)
+            {
+                return null;
+            }
+        }
+
+        return left.Count <= MaxGroundPieces ? left : null;
+    }
+
+    private static void AddIfAny(List<PixelRect> pieces, PixelRect r)
+    {
+        if (!r.IsEmpty)
+        {
+            pieces.Add(r);
+        }
+    }
+
     private static bool Covered(ReadOnlySpan<PixelRect> occluders, PixelRect touches)
     {
         foreach (var o in occluders)

@@ -42,6 +42,8 @@ public readonly record struct PixelRect(int Left, int Top, int Right, int Bottom
     /// <summary>Whether every pixel of <paramref name="o"/> lies inside; an empty one lies inside anything.</summary>
     public bool Contains(PixelRect o) => o.IsEmpty || (Left <= o.Left && Top <= o.Top && Right >= o.Right && Bottom >= o.Bottom);
 
+    public RectF ToRectF() => new(Left, Top, Width, Height);
+
     public PixelRect Inflate(int d) => IsEmpty ? Empty : new(Left - d, Top - d, Right + d, Bottom + d);
 
     public override string ToString() => $"{Width}x{Height}+{Left}+{Top}";

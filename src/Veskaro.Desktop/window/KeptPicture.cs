@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -58,13 +59,50 @@ public sealed unsafe class KeptPicture : IDisposable
 
     public void End() => Raylib.EndTextureMode();
 
-    /// <summary>Copies the picture onto the screen's back buffer (between BeginDrawing and EndDrawing).</summary>
+    /// <summary>
+    /// Copies the picture onto the screen's back buffer (between BeginDrawing and EndDrawing). The first copy
+    /// draws it as a quad, texel for texel and unblended: the software GL driver builds its blit pipeline at the
+    /// first framebuffer blit (about 35 ms measured), which the first frame would wait for. The blit, cheaper a
+    /// frame, takes over once <see cref="PrepareBlit"/> has built it after that frame.
+    /// </summary>
     public void CopyToScreen()
     {
         Rlgl.DrawRenderBatchActive();
+        if (!blitReady)
+        {
+            Rlgl.DisableColorBlend();
+            // Render textures are stored bottom row first: a negative source height turns the picture upright.
+            Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, Width, -Height), Vector2.Zero, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
+        }
+
+        Blit(Width, Height);
+    }
+
+    private bool blitReady;
+
+    /// <summary>
+    /// Builds the driver's blit pipeline with a one-pixel blit onto the back buffer just presented (whose content
+    /// is undefined until the next frame copies the picture over it whole), so later frames copy by blitting.
+    /// </summary>
+    public void PrepareBlit()
+    {
+        if (blitReady || !IsLoaded)
+        {
+            return;
+        }
+
+        blitReady = true;
+        Blit(1, 1);
+    }
+
+    private void Blit(int width, int height)
+    {
         rlBindFramebuffer(ReadFramebuffer, target.Id);
         rlBindFramebuffer(DrawFramebuffer, 0);
-        rlBlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ColorBufferBit);
+        rlBlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
         rlBindFramebuffer(Framebuffer, 0);
     }
 

@@ -33,7 +33,8 @@ public sealed class RaylibWindow : IDisposable
     private bool redrawNow = true;
     private bool open;
 
-    public RaylibWindow(WindowOptions options, DesktopFontMetrics metrics, ILogger log, StartupSteps? steps = null)
+    /// <param name="audio">The sound output, when the screen was given it before the window opened; else the window makes it.</param>
+    public RaylibWindow(WindowOptions options, DesktopFontMetrics metrics, ILogger log, StartupSteps? steps = null, RaylibAudio? audio = null)
     {
         Steps = steps;
         this.options = options ?? throw new ArgumentNullException(nameof(options));
@@ -42,28 +43,13 @@ public sealed class RaylibWindow : IDisposable
         recorder = new DrawRecorder(metrics);
         scaled = new ScaledRenderer(recorder);
         ScaleOverride = options.Scale;
-        // Raylib does not survive a failed start of its window system: say so before trying.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!nativeOpen)
         {
-            throw new InvalidOperationException("No display to open the window on: DISPLAY is not set (under a plain console, run the program through xvfb-run).");
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("The window could not be opened (is a display available? DISPLAY=" +
-                (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ").");
+            Open(options.Width, options.Height, options.Title);
+            Steps?.Mark("init window");
         }
 
         open = true;
-        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        // The window paces itself (see Pace), so Raylib must not wait inside EndDrawing.
-        Raylib.SetTargetFPS(0);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        // 2D only: mirrored quads (negative scale) must show whatever their winding.
-        Rlgl.DisableBackfaceCulling();
         Scale = WantedScale();
         if (Scale != 1)
         {
@@ -76,13 +62,67 @@ public sealed class RaylibWindow : IDisposable
                 (int)corner.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
         }
 
-        Steps?.Mark("init window");
         Atlases = new GlyphAtlasCache(metrics);
         Sprites = new SpriteCache(Path.Combine(options.AssetsDirectory, "sprites"), log);
         Renderer = new RaylibRenderer(Atlases, Sprites);
         ApplyScale();
         Steps?.Mark("atlas cache");
-        Audio = new RaylibAudio(Path.Combine(options.AssetsDirectory, "audio"), log);
+        Audio = audio ?? new RaylibAudio(Path.Combine(options.AssetsDirectory, "audio"), log);
+    }
+
+    /// <summary>Raylib's one native window is open (by <see cref="Open"/> or a window object) and not yet closed.</summary>
+    private static bool nativeOpen;
+
+    /// <summary>
+    /// Opens the native window and its GL context on the calling thread, which is then the only one that may draw.
+    /// Start-up calls it before the window object exists, so the driver starts while the screen is made elsewhere;
+    /// the next window object takes this window over. Throws <see cref="InvalidOperationException"/> when it cannot.
+    /// </summary>
+    public static void Open(int width, int height, string title)
+    {
+        if (nativeOpen)
+        {
+            throw new InvalidOperationException("The window is open already.");
+        }
+
+        // Raylib does not survive a failed start of its window system: say so before trying.
+        if (NoDisplayProblem is { } problem)
+        {
+            throw new InvalidOperationException(problem);
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is a display available? DISPLAY=" +
+                (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ").");
+        }
+
+        nativeOpen = true;
+        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        // The window paces itself (see Pace), so Raylib must not wait inside EndDrawing.
+        Raylib.SetTargetFPS(0);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // 2D only: mirrored quads (negative scale) must show whatever their winding.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Why no window can open here, when it is plain before trying (no X display named); else null.</summary>
+    public static string? NoDisplayProblem =>
+        OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "No display to open the window on: DISPLAY is not set (under a plain console, run the program through xvfb-run)."
+            : null;
+
+    /// <summary>Closes a window opened by <see cref="Open"/> that no window object took over.</summary>
+    public static void CloseUnused()
+    {
+        if (nativeOpen)
+        {
+            nativeOpen = false;
+            Raylib.CloseWindow();
+        }
     }
 
     public DesktopFontMetrics Metrics { get; }
@@ -159,10 +199,16 @@ public sealed class RaylibWindow : IDisposable
     public long TextureBytes => Atlases.TextureBytes + Sprites.TextureBytes + picture.Bytes + (check?.Bytes ?? 0);
 
     /// <summary>Runs the client until it quits, the window is closed, or the screenshot is taken. Returns 0.</summary>
-    public int Run(IWindowClient client)
+    /// <param name="steppedAt">
+    /// The size at which the client already stepped its first frame (start-up does it while the window opens); when
+    /// the window has that size, the first frame is drawn without stepping it again.
+    /// </param>
+    public int Run(IWindowClient client, (int Width, int Height)? steppedAt = null)
     {
         ArgumentNullException.ThrowIfNull(client);
         Follow(client);
+        // The client stepped its first frame at the logical size asked for; Follow has given it the window's.
+        var stepped = steppedAt == (LogicalWidth, LogicalHeight);
         runningInput = client.Input;
         var paused = false;
         var frames = 0;
@@ -201,10 +247,13 @@ public sealed class RaylibWindow : IDisposable
             Follow(client);
             frameStart = paceClock.Elapsed;
             input.Poll(client.Input);
-            client.Frame(frames == 0 ? 0 : (float)(frameStart - last).TotalSeconds);
-            if (frames == 0)
+            if (frames > 0 || !stepped)
             {
-                Steps?.Mark("first frame step");
+                client.Frame(frames == 0 ? 0 : (float)(frameStart - last).TotalSeconds);
+                if (frames == 0)
+                {
+                    Steps?.Mark("first frame step");
+                }
             }
 
             last = frameStart;
@@ -350,8 +399,10 @@ public sealed class RaylibWindow : IDisposable
 
         var ground = recorder.OpaqueGround(width, height);
         var first = ground is null ? 0 : 1;
-        var bg = ground ?? options.Background;
-        recorder.Plan(first, areas.Aggregate(PixelRect.Empty, (u, a) => u.Union(a)));
+        // The check below draws the old way, on the ground itself, so a clear colour that showed would be caught.
+        var groundColor = ground ?? options.Background;
+        var clear = recorder.Plan(first, areas.Aggregate(PixelRect.Empty, (u, a) => u.Union(a)));
+        var bg = clear?.Color ?? groundColor;
         recorder.RequestGlyphs(Atlases, planned: true);
         Renderer.BeginFrame();
         picture.Begin();
@@ -361,6 +412,11 @@ public sealed class RaylibWindow : IDisposable
             Renderer.BeginArea(area);
             Raylib.BeginScissorMode(area.Left, area.Top, area.Width, area.Height);
             Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, bg.A));
+            foreach (var piece in clear?.Ground ?? [])
+            {
+                Renderer.FillRect(piece.Intersect(area).ToRectF(), groundColor);
+            }
+
             recorder.Replay(Renderer, first, whole ? null : area, planned: true);
             Renderer.EndArea();
             redrawn += area.Area;
@@ -378,7 +434,7 @@ public sealed class RaylibWindow : IDisposable
         redrawNow = Renderer.GlyphsPending > 0;
         if (CheckFrames)
         {
-            Check(first, bg, areas);
+            Check(first, groundColor, areas);
         }
 
         LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -401,8 +457,10 @@ public sealed class RaylibWindow : IDisposable
         FramesPresented++;
         if (FirstFrameSeconds is null)
         {
-            FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            FirstFrameSeconds = StartupSteps.SecondsSinceProcessStart();
             Steps?.Mark("presented");
+            // Work the first frame did not need, done once it is on screen.
+            picture.PrepareBlit();
         }
 
         Pace();
@@ -520,6 +578,7 @@ public sealed class RaylibWindow : IDisposable
         Audio.Dispose();
         Sprites.Dispose();
         Atlases.Dispose();
+        nativeOpen = false;
         Raylib.CloseWindow();
     }
 }

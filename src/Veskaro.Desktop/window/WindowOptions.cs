@@ -10,7 +10,9 @@ public sealed record WindowOptions(FontFiles Fonts, string AssetsDirectory)
 
     public int Height { get; init; } = 900;
 
-    public string Title { get; init; } = "Veskaro";
+    public const string DefaultTitle = "Veskaro";
+
+    public string Title { get; init; } = DefaultTitle;
 
     /// <summary>Real pixels per logical pixel instead of the desktop's scale (see <see cref="DisplayScale"/>); null follows the desktop.</summary>
     public float? Scale { get; init; }

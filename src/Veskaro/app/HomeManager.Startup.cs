@@ -31,7 +31,7 @@ public sealed partial class HomeManager
     {
         try
         {
-            databaseFunctions = new DataService(dictionaryConstants.DATABASE_DICT);
+            databaseFunctions = DataService.Open(dictionaryConstants.DATABASE_DICT);
             databaseFunctions.CheckDatabase();
             return true;
         }

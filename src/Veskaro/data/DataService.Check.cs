@@ -25,6 +25,11 @@ public sealed partial class DataService
     /// </summary>
     public void CheckDatabase()
     {
+        if (TakeCheckedAhead())
+        {
+            return;
+        }
+
         try
         {
             foreach (var (table, record) in AppTables)

@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Console;
 
 namespace Veskaro.Platform;
 
@@ -13,7 +12,7 @@ public static class AppLog
     public const string FileName = "veskaro.log";
     public const string Category = "Veskaro";
 
-    /// <summary>The factory the program keeps for its lifetime; dispose it at exit to flush the console.</summary>
+    /// <summary>The factory the program keeps for its lifetime; dispose it at exit to close the log file.</summary>
     public static ILoggerFactory Create(StorageFolders folders, LogLevel minimum = LogLevel.Information, bool console = true)
     {
         ArgumentNullException.ThrowIfNull(folders);
@@ -30,24 +29,19 @@ public static class AppLog
             console = true;
         }
 
-        var factory = LoggerFactory.Create(builder =>
+        // Made directly rather than through LoggerFactory.Create, whose service container and options binding
+        // took most of the log's start-up time.
+        var factory = new LoggerFactory([], new LoggerFilterOptions { MinLevel = minimum });
+        if (file is not null)
         {
-            builder.SetMinimumLevel(minimum);
-            if (file is not null)
-            {
-                builder.AddProvider(file);
-            }
+            factory.AddProvider(file);
+        }
 
-            if (console)
-            {
-                builder.AddSimpleConsole(o =>
-                {
-                    o.SingleLine = true;
-                    o.TimestampFormat = "HH:mm:ss ";
-                });
-                builder.AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
-            }
-        });
+        if (console)
+        {
+            factory.AddProvider(new ConsoleLineLoggerProvider());
+        }
+
         if (fileProblem is not null)
         {
             factory.CreateLogger(Category).LogWarning("{Problem}", fileProblem);

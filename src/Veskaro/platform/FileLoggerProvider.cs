@@ -76,7 +76,7 @@ public sealed class FileLoggerProvider : ILoggerProvider
         }
     }
 
-    private static string Abbreviation(LogLevel level) => level switch
+    internal static string Abbreviation(LogLevel level) => level switch
     {
         LogLevel.Trace => "trce",
         LogLevel.Debug => "dbug",

@@ -1,0 +1,84 @@
+using System.Runtime.ExceptionServices;
+
+namespace Veskaro.Data;
+
+// Opening the dictionary ahead: start-up begins it on another thread while the screen's layout is made, and the
+// screen's own open takes the result. The first open and check of a connection cost about 30 ms (SQLite's first
+// statements and the record mapping's first reflection), as long as the layout itself.
+public sealed partial class DataService
+{
+    private static readonly Lock AheadGate = new();
+    private static (string Name, Task<DataService> Opening)? ahead;
+
+    /// <summary>Whether the check was run ahead and not yet asked for, and what it found wrong (null: nothing).</summary>
+    private bool checkedAhead;
+    private ExceptionDispatchInfo? aheadFailure;
+
+    /// <summary>
+    /// Begins opening and checking the installed database <paramref name="DatabaseName"/> on another thread; the
+    /// next <see cref="Open"/> of that name takes it. Only an installed file is opened ahead: installing one writes
+    /// the settings, which the screen reads meanwhile, so a first start opens when asked as before.
+    /// </summary>
+    public static void BeginOpen(string DatabaseName)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(DatabaseName);
+        var folders = Platform.PlatformContext.Current.Folders;
+        if (DatabaseName != Path.GetFileName(DatabaseName) || !File.Exists(Path.Combine(folders.PrivateStorageDirectory, DatabaseName)))
+        {
+            return;
+        }
+
+        var opening = Task.Run(() =>
+        {
+            var service = new DataService(DatabaseName);
+            try
+            {
+                service.CheckDatabase();
+            }
+            catch (Exception e)
+            {
+                service.aheadFailure = ExceptionDispatchInfo.Capture(e);
+            }
+
+            service.checkedAhead = true;
+            return service;
+        });
+        lock (AheadGate)
+        {
+            ahead = (DatabaseName, opening);
+        }
+    }
+
+    /// <summary>
+    /// The database <paramref name="DatabaseName"/>: the one begun by <see cref="BeginOpen"/> (waited for; what
+    /// failed there is thrown here), else opened now as the constructor does. Its <see cref="CheckDatabase"/>
+    /// then gives the outcome of the check made ahead, once.
+    /// </summary>
+    public static DataService Open(string DatabaseName)
+    {
+        Task<DataService>? opening = null;
+        lock (AheadGate)
+        {
+            if (ahead is { } a && a.Name == DatabaseName)
+            {
+                opening = a.Opening;
+                ahead = null;
+            }
+        }
+
+        return opening is null ? new DataService(DatabaseName) : opening.GetAwaiter().GetResult();
+    }
+
+    /// <summary>True when the check was made ahead; throws what it found, if anything.</summary>
+    private bool TakeCheckedAhead()
+    {
+        if (!checkedAhead)
+        {
+            return false;
+        }
+
+        checkedAhead = false;
+        aheadFailure?.Throw();
+        return true;
+    }
+}
