@@ -8,10 +8,11 @@ namespace Veskaro.Desktop;
 /// <summary>
 /// Frame costs in the window, unpaced, each against an empty Raylib frame (clear and present): a full redraw of
 /// the loaded screen, an idle frame (the unchanged picture is not drawn again), and on the home screen a small
-/// change (the caret's blink, a key's press highlight) and a step of a full-height panel's slide. Every measured
-/// frame comes right after an empty frame, so the two see the same machine state, and each figure is the median
-/// of those pairs' ratios: a shared machine's load changes both alike, which the ratio cancels. Prints the ratios
-/// with their goals, the start-up steps and the memory.
+/// change (the caret's blink, a key's press highlight) and a step of a full-height panel's slide. Measured frames
+/// are timed in blocks of ten, each after a block of empty frames, so both see much the same machine state (a
+/// shared machine's load changes both alike, which the ratio cancels); each figure is the median frame over the
+/// median empty frame, with the middle half of the blocks' own ratios. Prints the ratios with their goals, the
+/// start-up steps and the memory.
 /// </summary>
 public static class WindowBench
 {
@@ -81,7 +82,7 @@ public static class WindowBench
             figures.AddRange(HomeScenarios(window, host, frames, output));
         }
 
-        output.WriteLine("ratios to the empty frame beside each (medians, with the middle half; goal in brackets): " + string.Join(", ", figures));
+        output.WriteLine("ratios to the empty frame (medians; the middle half of the blocks; goal): " + string.Join(", ", figures));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"start to first frame: {firstFrame:F3} s ({firstFrameByRuntime:F3} s by the runtime's process start time; goal 0.3 s published, 0.5 s dotnet run); second frame {secondFrameMs:F1} ms; atlases {window.Atlases.Count}"));
         if (startup is not null)
@@ -95,13 +96,14 @@ public static class WindowBench
         return 0;
     }
 
-    /// <summary>Frames of one kind, each with the empty frame timed just before it.</summary>
+    /// <summary>Frames of one kind, timed in short blocks that alternate with blocks of empty frames.</summary>
     private sealed class Pairs
     {
         public List<double> Frames { get; } = [];
 
         public List<double> Empty { get; } = [];
 
+        /// <summary>Each block's median frame over the median empty frame of the block before it.</summary>
         public List<double> Ratios { get; } = [];
 
         /// <summary>The share of the window each frame redrew.</summary>
@@ -113,21 +115,49 @@ public static class WindowBench
         public int Count => Frames.Count;
     }
 
+    /// <summary>Frames a block, and empty frames in the block before it.</summary>
+    private const int Block = 10;
+
     /// <summary>
-    /// Times <paramref name="frame"/> (false when it drew nothing, which is not counted) after <paramref name="change"/>,
-    /// with an empty frame timed just before, until <paramref name="n"/> are counted (or four times as many tried),
-    /// after <paramref name="warmUp"/> pairs not counted.
+    /// Times <paramref name="frame"/> (false when it drew nothing, which is not counted) after <paramref name="change"/>
+    /// until <paramref name="n"/> are counted (or four times as many tried), after <paramref name="warmUp"/> not
+    /// counted; in blocks of <see cref="Block"/>, each after a block of empty frames. An empty frame leaves the
+    /// screen without the picture, so each block begins with the picture presented whole, not timed: frames that
+    /// change a part then present just that part, as in use.
     /// </summary>
-    private static Pairs Measure(RaylibWindow window, int warmUp, int n, Action change, Func<bool> frame, Pairs? into = null)
+    private static Pairs Measure(RaylibWindow window, int warmUp, int n, Action change, Func<bool> frame, Pairs? into = null, Action? restore = null)
     {
         var pairs = into ?? new Pairs();
         var sw = new Stopwatch();
         var counted = 0;
+        var empty = new List<double>();
+        var block = new List<double>();
         for (var tries = 0; counted < n && tries < 4 * n + warmUp; tries++)
         {
-            sw.Restart();
-            window.DrawFrame(null);
-            var empty = sw.Elapsed.TotalMilliseconds;
+            if (tries % Block == 0)
+            {
+                if (block.Count > 0)
+                {
+                    pairs.Ratios.Add(Median(block) / Median(empty));
+                    block.Clear();
+                }
+
+                empty.Clear();
+                for (var i = 0; i < Block; i++)
+                {
+                    sw.Restart();
+                    window.DrawFrame(null);
+                    empty.Add(sw.Elapsed.TotalMilliseconds);
+                }
+
+                if (tries >= warmUp)
+                {
+                    pairs.Empty.AddRange(empty);
+                }
+
+                (restore ?? (() => window.Refresh()))();
+            }
+
             change();
             sw.Restart();
             var drawn = frame();
@@ -138,11 +168,15 @@ public static class WindowBench
             }
 
             counted++;
+            block.Add(t);
             pairs.Frames.Add(t);
-            pairs.Empty.Add(empty);
-            pairs.Ratios.Add(t / empty);
             pairs.Shares.Add(window.LastRedrawShare);
             pairs.Draws.Add(window.LastDrawCallMilliseconds);
+        }
+
+        if (block.Count > 0)
+        {
+            pairs.Ratios.Add(Median(block) / Median(empty));
         }
 
         return pairs;
@@ -249,10 +283,10 @@ public static class WindowBench
 
     private static string Ratio(string name, Pairs m, double? goal)
     {
-        var ratio = Median(m.Ratios);
+        var ratio = Median(m.Frames) / Median(m.Empty);
         var verdict = goal is { } g ? $"; {(ratio <= g ? "≤" : "over")} {g}" : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"{name} {ratio:F2} ({Percentile(m.Ratios, 0.25):F2}–{Percentile(m.Ratios, 0.75):F2}{verdict})");
+            $"{name} {ratio:F2} (blocks {Percentile(m.Ratios, 0.25):F2}–{Percentile(m.Ratios, 0.75):F2}{verdict})");
     }
 
     private static double Median(List<double> values) => values.Count == 0 ? double.NaN : Percentile(values, 0.5);

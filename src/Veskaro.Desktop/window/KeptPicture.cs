@@ -83,6 +83,24 @@ public sealed unsafe class KeptPicture : IDisposable
 
     private bool blitReady;
 
+    /// <summary>Copies these pixels (top-left origin) of the picture onto the screen's back buffer, once the blit is built.</summary>
+    public void CopyToScreen(IReadOnlyList<PixelRect> areas)
+    {
+        ArgumentNullException.ThrowIfNull(areas);
+        Rlgl.DrawRenderBatchActive();
+        rlBindFramebuffer(ReadFramebuffer, target.Id);
+        rlBindFramebuffer(DrawFramebuffer, 0);
+        foreach (var a in areas)
+        {
+            // Both buffers keep their bottom row first.
+            rlBlitFramebuffer(a.Left, Height - a.Bottom, a.Right, Height - a.Top, a.Left, Height - a.Bottom, a.Right, Height - a.Top, ColorBufferBit);
+        }
+
+        rlBindFramebuffer(Framebuffer, 0);
+    }
+
+    public bool BlitReady => blitReady;
+
     /// <summary>
     /// Builds the driver's blit pipeline with a one-pixel blit onto the back buffer just presented (whose content
     /// is undefined until the next frame copies the picture over it whole), so later frames copy by blitting.

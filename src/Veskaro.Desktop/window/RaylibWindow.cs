@@ -167,6 +167,12 @@ public sealed class RaylibWindow : IDisposable
         set => targetFps = Math.Max(0, value);
     }
 
+    /// <summary>Frames presented in part: only the pixels that changed sent to the window (see <see cref="SubBufferCopy"/>).</summary>
+    public long PartsPresented { get; private set; }
+
+    /// <summary>The kept picture's pixels, RGBA, bottom row first: what the window shows once it is presented.</summary>
+    public byte[] ReadPicture() => picture.ReadPixels();
+
     /// <summary>Frames drawn and presented; frames whose picture did not change are not.</summary>
     public long FramesPresented { get; private set; }
 
@@ -349,6 +355,14 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetWindowMinSize(DisplayScale.Pixels(200, Scale), DisplayScale.Pixels(200, Scale));
     }
 
+    /// <summary>Copies changed parts of the back buffer to the window without a swap, where the GL has it.</summary>
+    private SubBufferCopy? subBuffer;
+
+    /// <summary>Whether the window shows the kept picture as last presented (so a part of it can be brought up to date).</summary>
+    private bool screenShowsPicture;
+
+    private int framesSinceWhole;
+
     /// <summary>
     /// One frame: records the client's drawing; where the picture changed (all of it when it must be refreshed)
     /// redraws those pixels of the kept picture, optionally saves it, and presents it. An unchanged picture stays
@@ -360,6 +374,7 @@ public sealed class RaylibWindow : IDisposable
         var started = Stopwatch.GetTimestamp();
         if (client is null)
         {
+            screenShowsPicture = false;
             Raylib.BeginDrawing();
             var bg0 = options.Background;
             Raylib.ClearBackground(new Color(bg0.R, bg0.G, bg0.B, bg0.A));
@@ -367,6 +382,7 @@ public sealed class RaylibWindow : IDisposable
             return true;
         }
 
+        framesSinceWhole++;
         recorder.Begin();
         client.Draw(Scale == 1 ? recorder : scaled);
         int width = Width, height = Height;
@@ -442,18 +458,41 @@ public sealed class RaylibWindow : IDisposable
         return true;
     }
 
+    /// <summary>Presents the kept picture whole again, nothing redrawn (after the screen showed something else).</summary>
+    public void Refresh() => Present(null, []);
+
     private void Present(string? screenshot, List<PixelRect> areas)
     {
         sinceRedraw = 0;
         lastRedrawn = areas;
-        Raylib.BeginDrawing();
-        picture.CopyToScreen();
-        if (screenshot is not null)
+        var whole = areas.Count == 0 || areas.Exists(a => a.Contains(new PixelRect(0, 0, Width, Height)));
+        // The whole picture still goes up now and then, in case part of the window was lost (say, uncovered).
+        if (!whole && screenshot is null && screenShowsPicture && framesSinceWhole < RedrawEvery && picture.BlitReady && subBuffer is { } part)
         {
-            SaveScreenshot(screenshot);
+            // Only what changed goes to the screen, which shows the rest of the picture already.
+            picture.CopyToScreen(areas);
+            foreach (var a in areas)
+            {
+                part.Copy(a, Height);
+            }
+
+            Raylib.PollInputEvents();
+            PartsPresented++;
+        }
+        else
+        {
+            Raylib.BeginDrawing();
+            picture.CopyToScreen();
+            if (screenshot is not null)
+            {
+                SaveScreenshot(screenshot);
+            }
+
+            Raylib.EndDrawing();
+            screenShowsPicture = true;
+            framesSinceWhole = 0;
         }
 
-        Raylib.EndDrawing();
         FramesPresented++;
         if (FirstFrameSeconds is null)
         {
@@ -461,6 +500,7 @@ public sealed class RaylibWindow : IDisposable
             Steps?.Mark("presented");
             // Work the first frame did not need, done once it is on screen.
             picture.PrepareBlit();
+            subBuffer = SubBufferCopy.ForCurrentContext();
         }
 
         Pace();
