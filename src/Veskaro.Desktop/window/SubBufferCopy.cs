@@ -53,6 +53,24 @@ internal sealed unsafe class SubBufferCopy
     public void Copy(PixelRect pixels, int height) =>
         copy(display, drawable, pixels.Left, height - pixels.Bottom, pixels.Width, pixels.Height);
 
+    /// <summary>
+    /// The window's size as the X server has it now. The GL driver sizes its back buffer from the server when it
+    /// draws, while the window system tells the program of a resize only at its next poll: a part copied in the old
+    /// size can fall outside the resized buffer, which the server refuses with an error that ends the program.
+    /// </summary>
+    public (int Width, int Height) WindowSize()
+    {
+        glXQueryDrawable(display, drawable, GlxWidth, out var width);
+        glXQueryDrawable(display, drawable, GlxHeight, out var height);
+        return ((int)width, (int)height);
+    }
+
+    private const int GlxWidth = 0x801D;
+    private const int GlxHeight = 0x801E;
+
+    [DllImport("libGL.so.1")]
+    private static extern void glXQueryDrawable(IntPtr display, IntPtr drawable, int attribute, out uint value);
+
     [DllImport("libGL.so.1")]
     private static extern IntPtr glXGetCurrentDisplay();
 
