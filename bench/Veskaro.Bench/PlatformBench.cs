@@ -1,11 +1,13 @@
 using System.Numerics;
 using System.Text;
+using Veskaro.Desktop.Fonts;
 using Veskaro.Platform;
 
 namespace Veskaro.Bench;
 
 /// <summary>
-/// `platform`: layout of a 5,000-character marked-up entry (forced re-layout, and the cached read), and idle
+/// `platform`: layout of a 5,000-character marked-up entry (forced re-layout, after a size change, the cached read;
+/// stand-in metrics, the real fonts unshaped and shaped, and a first layout over fresh fonts), and idle
 /// headless frames (and draws into a null renderer) of a tree of a thousand elements.
 /// </summary>
 public sealed class PlatformBench : IBenchCommand
@@ -23,14 +25,52 @@ public sealed class PlatformBench : IBenchCommand
     private static void LayoutBench()
     {
         var text = EntryMarkup(5000, out var shown);
-        var e = new UIElement("entry") { SizeDelta = new Vector2(340, 600) };
-        var view = e.AddComponent(new RichTextView { FontSize = 34, Text = text });
-        view.ForceLayout();
-        var forced = BenchTiming.Measure(500, 500, () => view.ForceLayout());
-        var cached = BenchTiming.Measure(5000, 500, () => _ = view.PreferredHeight);
-        Console.WriteLine($"entry layout: {shown} characters shown ({text.Length} with markup), {view.Lines.Count} lines, {view.Links.Count} links");
-        BenchTiming.Print("  forced re-layout", forced);
-        BenchTiming.Print("  cached read", cached);
+        Console.WriteLine($"entry layout: {shown} characters shown ({text.Length} with markup)");
+        var fonts = new DesktopFontMetrics(FontLocator.Find());
+        // Before: the real fonts placed one glyph per code point; after: shaped by HarfBuzz.
+        foreach (var (name, metrics) in new (string, IFontMetrics)[]
+        {
+            ("stand-in metrics", SimpleFontMetrics.Instance),
+            ("real fonts, one glyph per code point (before)", new Unshaped(fonts)),
+            ("real fonts shaped (after)", fonts),
+        })
+        {
+            var e = new UIElement("entry") { SizeDelta = new Vector2(340, 600) };
+            var view = e.AddComponent(new RichTextView { FontSize = 34, Text = text, Metrics = metrics });
+            view.ForceLayout();
+            var forced = BenchTiming.Measure(500, 500, () => view.ForceLayout());
+            var wide = false;
+            var resized = BenchTiming.Measure(500, 100, () =>
+            {
+                wide = !wide;
+                e.SizeDelta = new Vector2(wide ? 600 : 340, 600);
+                _ = view.PreferredHeight;
+            });
+            var cached = BenchTiming.Measure(5000, 500, () => _ = view.PreferredHeight);
+            Console.WriteLine($"{name}: {view.Lines.Count} lines, {view.Links.Count} links");
+            BenchTiming.Print("  forced re-layout", forced);
+            BenchTiming.Print("  re-layout after a size change", resized);
+            BenchTiming.Print("  cached read", cached);
+        }
+
+        // A first layout meets every word unshaped: fresh fonts each time.
+        var first = BenchTiming.Measure(20, 2, () =>
+        {
+            var e = new UIElement("entry") { SizeDelta = new Vector2(340, 600) };
+            var view = e.AddComponent(new RichTextView { FontSize = 34, Text = text, Metrics = new DesktopFontMetrics(fonts.Files) });
+            view.ForceLayout();
+        });
+        BenchTiming.Print("  first layout with fresh fonts (opening them included)", first);
+        var open = BenchTiming.Measure(20, 2, () => _ = new DesktopFontMetrics(fonts.Files));
+        BenchTiming.Print("  opening the four faces", open);
+    }
+
+    /// <summary>The real fonts without their shaper.</summary>
+    private sealed class Unshaped(IFontMetrics inner) : IFontMetrics
+    {
+        public FontLineMetrics GetLineMetrics(FontStyle style) => inner.GetLineMetrics(style);
+
+        public bool TryGetGlyph(FontStyle style, int codepoint, out GlyphMetrics glyph) => inner.TryGetGlyph(style, codepoint, out glyph);
     }
 
     private static void FrameBench()

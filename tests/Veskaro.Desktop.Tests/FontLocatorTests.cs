@@ -75,7 +75,7 @@ public sealed class FontLocatorTests : IDisposable
         var path = Path.Combine(dir, "DejaVuSans.ttf");
         File.WriteAllText(path, "not a font at all, just some text that is long enough");
 
-        var e = Assert.Throws<InvalidDataException>(() => new TrueTypeFont(path));
+        var e = Assert.Throws<InvalidDataException>(() => new FontFace(path));
 
         Assert.Contains(path, e.Message);
     }

@@ -12,7 +12,8 @@ namespace Veskaro.Desktop.Tests;
 [Collection(PlatformContextCollection.Name)]
 public sealed class GalleryWindowTests : IClassFixture<GalleryScreenshots>
 {
-    private const int Tolerance = 2;
+    /// <summary>Pixels between the ink drawn and the ink the layout expects.</summary>
+    private const int Tolerance = 1;
     private readonly GalleryScreenshots shots;
 
     public GalleryWindowTests(GalleryScreenshots shots) => this.shots = shots;
@@ -165,10 +166,12 @@ public sealed class GalleryWindowTests : IClassFixture<GalleryScreenshots>
             Assert.True(found.HasValue, $"{name}: no ink near {expected}");
             var f = found.Value;
             var why = $"{name}: ink at {f}, layout says {expected}";
-            Assert.True(Math.Abs(f.Left - expected.Left) <= Tolerance + 1, why);
-            Assert.True(Math.Abs(f.Right - expected.Right) <= Tolerance + 1, why);
-            Assert.True(Math.Abs(f.Top - expected.Top) <= Tolerance + 1, why);
-            Assert.True(Math.Abs(f.Bottom - expected.Bottom) <= Tolerance + 1, why);
+            // A stretched element's bitmaps are resampled wider, which spreads their faint edges by a pixel.
+            var tolerance = name == "StretchedText" ? Tolerance + 1 : Tolerance;
+            Assert.True(Math.Abs(f.Left - expected.Left) <= tolerance, why);
+            Assert.True(Math.Abs(f.Right - expected.Right) <= tolerance, why);
+            Assert.True(Math.Abs(f.Top - expected.Top) <= tolerance, why);
+            Assert.True(Math.Abs(f.Bottom - expected.Bottom) <= tolerance, why);
             Assert.True(f.Right <= g.Rect("TextPanel").Right || name == "InputText", $"{name} runs past its panel");
         }
     }

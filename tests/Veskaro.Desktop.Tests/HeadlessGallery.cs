@@ -35,9 +35,10 @@ public sealed class HeadlessGallery
         var sy = Math.Abs(e.WorldScale.Y);
         var sx = Math.Abs(e.WorldScale.X);
         float l = float.MaxValue, t = float.MaxValue, r = float.MinValue, b = float.MinValue;
-        foreach (var c in view.Characters.Skip(first).Take(count))
+        var last = count == int.MaxValue ? int.MaxValue : first + count;
+        foreach (var c in view.Glyphs.Where(g => g.CharacterIndex >= first && g.CharacterIndex < last))
         {
-            if (!c.IsVisible || !Metrics.TryGetGlyph(c.Style, c.DrawCodepoint, out var g) || g.InkWidth == 0)
+            if (!Metrics.TryGetGlyphById(c.Face, c.GlyphId, out var g) || g.InkWidth == 0)
             {
                 continue;
             }

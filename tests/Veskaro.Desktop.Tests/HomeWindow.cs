@@ -9,14 +9,15 @@ namespace Veskaro.Desktop.Tests;
 
 /// <summary>
 /// The home screen in a real Raylib window over the packaged dictionary, driven frame by frame with pointer
-/// and key events fed into the host's input dispatcher (as the window's own input polling does).
+/// and key events fed into the host's input dispatcher (as the window's own input polling does). Sizes and points
+/// are logical pixels; at a scale other than 1 the window and its pictures have that many real pixels per logical pixel.
 /// </summary>
 internal sealed class HomeWindow : IDisposable, IWindowClient
 {
     private readonly string root;
     private readonly RaylibWindow window;
 
-    public HomeWindow(int width, int height, string? open = null, bool english = false, float? fontSize = null)
+    public HomeWindow(int width, int height, string? open = null, bool english = false, float? fontSize = null, float scale = 1)
     {
         root = Path.Combine(Path.GetTempPath(), "veskaro-window-tests", Guid.NewGuid().ToString("N"));
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -29,7 +30,7 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
         }
 
         var metrics = new DesktopFontMetrics(FontLocator.Find(null, assets));
-        window = new RaylibWindow(new WindowOptions(metrics.Files, assets) { Width = width, Height = height }, metrics,
+        window = new RaylibWindow(new WindowOptions(metrics.Files, assets) { Width = width, Height = height, Scale = scale }, metrics,
             Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)
         {
             // Every frame is also drawn whole, as before frames were redrawn in part, and the two compared.

@@ -9,7 +9,8 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
     public const string Usage =
         "usage: Veskaro.Desktop [--data-dir DIR] [--config-dir DIR] [--assets-dir DIR] [--font-dir DIR] [--search TEXT]\n" +
         "                       [--export-lists FILE [--list NAME]] [--import-lists FILE]\n" +
-        "                       [--open WORD [--english]] [--size WxH] [--gallery] [--screenshot FILE [--frames N]]\n" +
+        "                       [--open WORD [--english]] [--size WxH] [--gallery | --specimen]\n" +
+        "                       [--screenshot FILE [--frames N]]\n" +
         "                       [--bench [--frames N]]";
 
     /// <summary>Window size in pixels; the phone-shaped default.</summary>
@@ -26,6 +27,9 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
     public int Frames { get; init; } = 2;
 
     public bool Gallery { get; init; }
+
+    /// <summary>Shows the page of Tevo letters with their marks in every face and size, at one unit a pixel.</summary>
+    public bool Specimen { get; init; }
 
     /// <summary>A headword the home screen shows once it has started (a deep link).</summary>
     public string? Open { get; init; }
@@ -52,7 +56,7 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
         string? assets = null, data = null, config = null, search = null, fontDir = null, screenshot = null, open = null;
         string? exportLists = null, importLists = null, listName = null;
         int width = 450, height = 900, frames = 2;
-        bool gallery = false, bench = false, framesGiven = false, english = false;
+        bool gallery = false, specimen = false, bench = false, framesGiven = false, english = false;
         options = new CommandLineOptions(null, null, null, null);
         problem = "";
         for (var i = 0; i < args.Count; i++)
@@ -62,6 +66,9 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
             {
                 case "--gallery":
                     gallery = true;
+                    continue;
+                case "--specimen":
+                    specimen = true;
                     continue;
                 case "--bench":
                     bench = true;
@@ -141,6 +148,7 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
             Screenshot = screenshot,
             Frames = frames,
             Gallery = gallery,
+            Specimen = specimen,
             Bench = bench,
             Open = open,
             English = english,

@@ -83,6 +83,7 @@ public static class DesktopApp
             Height = options.Height,
             Screenshot = options.Bench ? null : options.Screenshot,
             Frames = options.Frames,
+            Scale = ScaleOverride(log),
         };
         using var window = new RaylibWindow(windowOptions, screen.Metrics, log, steps, screen.Audio);
         steps.Mark("window");
@@ -91,6 +92,7 @@ public static class DesktopApp
             return WindowBench.Run(window, screen.Host, options.Frames, Console.Out, steps, screen.SteppedAt);
         }
 
+        log.LogDebug("Window {Width}x{Height} pixels at scale {Scale}.", window.Width, window.Height, window.Scale);
         var code = window.Run(screen.Host, screen.SteppedAt);
         foreach (var e in screen.Host.App.Errors)
         {
@@ -149,6 +151,8 @@ public static class DesktopApp
             var files = FindFonts(options, settingsRead.GetAwaiter().GetResult(), folders);
             var metrics = fontsGuessed.GetAwaiter().GetResult() is { } guessed && guessed.Files == files ? guessed : new DesktopFontMetrics(files);
             steps.Mark("fonts");
+            // Shaping's first use (its native library, plans, the rasteriser's glyph-id files) beside the screen's start.
+            _ = Task.Run(metrics.WarmUp);
             return metrics;
         });
         var screen = Task.Run(() =>
@@ -203,5 +207,24 @@ public static class DesktopApp
         {
             return e.Message;
         }
+    }
+
+    /// <summary>The scale set in the environment, for desktops that report none; a bad one is ignored and said so.</summary>
+    private static float? ScaleOverride(ILogger log)
+    {
+        var text = Environment.GetEnvironmentVariable(DisplayScale.Variable);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+
+        var scale = DisplayScale.Parse(text);
+        if (scale is null)
+        {
+            log.LogWarning("{Variable}=\"{Text}\" is not a scale from {Min} to {Max} (such as 1.5 or 2); the desktop's scale is used.",
+                DisplayScale.Variable, text, DisplayScale.Min, DisplayScale.Max);
+        }
+
+        return scale;
     }
 }

@@ -22,9 +22,9 @@ public static class Program
             return 2;
         }
 
-        if (options.Gallery)
+        if (options.Gallery || options.Specimen)
         {
-            return DesktopApp.Run(options, GalleryScreen.Build, Console.Error);
+            return DesktopApp.Run(options, options.Gallery ? GalleryScreen.Build : MarkSpecimen.Build, Console.Error);
         }
 
         return DesktopApp.Run(options, () => HomeLayout.Build(options.Open, options.English), Console.Error,

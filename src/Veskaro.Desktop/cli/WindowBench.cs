@@ -67,7 +67,7 @@ public static class WindowBench
             return true;
         });
 
-        output.WriteLine($"window {window.Width}x{window.Height}, {full.Count} frames each, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}");
+        output.WriteLine($"window {window.Width}x{window.Height} pixels at scale {window.Scale}, {full.Count} frames each, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}");
         output.WriteLine($"empty frame: median {Median(full.Empty):F3} ms, p95 {Percentile(full.Empty, 0.95):F3} ms");
         output.WriteLine($"full frame:  median {Median(full.Frames):F3} ms, p95 {Percentile(full.Frames, 0.95):F3} ms ({glyphs} glyphs; {skipped} of {calls} calls left out as changing no pixel); " +
                          $"frame step {Median(steps):F3} ms, drawing calls {Median(draws):F3} ms, the rest rasterising and presenting");

@@ -11,7 +11,7 @@ public readonly record struct DrawCommand(
     Color32 Color,
     string? Sprite = null,
     ImageDrawType DrawType = ImageDrawType.Simple,
-    int Codepoint = 0,
+    int Glyph = 0,
     FontStyle Style = FontStyle.Regular,
     Vector2 Pen = default,
     Vector2 Scale = default,

@@ -26,6 +26,9 @@ public sealed class DrawRecorder : IRenderer
 
     public int Count => current.Count;
 
+    /// <summary>The window's pixels per logical pixel: a shadow's rings are that much wider apart.</summary>
+    public float PixelScale { get; set; } = 1;
+
     /// <summary>This frame's calls.</summary>
     public DrawRecording Frame => current;
 
@@ -79,8 +82,8 @@ public sealed class DrawRecorder : IRenderer
     }
 
     /// <summary>
-    /// Notes every code point the frame draws in its face's atlases (or the regular face's, which stands in for a
-    /// face without it), so atlases are rebuilt with them before the replay and no glyph waits for a later frame.
+    /// Notes every glyph the frame draws in its face's atlases, so atlases are rebuilt with them before the replay
+    /// and no glyph waits for a later frame.
     /// After a <see cref="Plan"/>, only the glyphs it leaves in.
     /// </summary>
     public void RequestGlyphs(Fonts.GlyphAtlasCache atlases, bool planned = false)
@@ -90,9 +93,9 @@ public sealed class DrawRecorder : IRenderer
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
-            if (c.Kind == DrawCommandKind.Glyph && !(planned && skip[i]) && !atlases.Request(c.Style, c.Codepoint))
+            if (c.Kind == DrawCommandKind.Glyph && !(planned && skip[i]))
             {
-                atlases.Request(FontStyle.Regular, c.Codepoint);
+                atlases.Request(c.Style, c.Glyph);
             }
         }
     }
@@ -146,7 +149,7 @@ public sealed class DrawRecorder : IRenderer
                 case DrawCommandKind.FillRoundedRect: target.FillRoundedRect(c.Rect, c.Value, c.Color); break;
                 case DrawCommandKind.StrokeRect: target.StrokeRect(c.Rect, c.Value, c.Color); break;
                 case DrawCommandKind.Sprite: target.DrawSprite(c.Sprite!, c.Rect, c.Color, c.DrawType); break;
-                case DrawCommandKind.Glyph: target.DrawGlyph(c.Codepoint, c.Style, c.Value, c.Pen, c.Scale, c.Color); break;
+                case DrawCommandKind.Glyph: target.DrawGlyph(c.Glyph, c.Style, c.Value, c.Pen, c.Scale, c.Color); break;
                 case DrawCommandKind.Quads: target.FillQuads(quads.Slice(c.QuadStart, c.QuadCount)); break;
                 case DrawCommandKind.PushClip: target.PushClip(c.Rect); break;
                 case DrawCommandKind.PopClip: target.PopClip(); break;
@@ -165,8 +168,8 @@ public sealed class DrawRecorder : IRenderer
     public void DrawSprite(string sprite, RectF rect, Color32 tint, ImageDrawType drawType) =>
         current.Commands.Add(new DrawCommand(DrawCommandKind.Sprite, rect, 0, tint, sprite, drawType));
 
-    public void DrawGlyph(int codepoint, FontStyle style, float emSize, Vector2 pen, Vector2 scale, Color32 color) =>
-        current.Commands.Add(new DrawCommand(DrawCommandKind.Glyph, default, emSize, color, Codepoint: codepoint, Style: style, Pen: pen, Scale: scale));
+    public void DrawGlyph(int glyphId, FontStyle face, float emSize, Vector2 pen, Vector2 scale, Color32 color) =>
+        current.Commands.Add(new DrawCommand(DrawCommandKind.Glyph, default, emSize, color, Glyph: glyphId, Style: face, Pen: pen, Scale: scale));
 
     public void FillQuads(ReadOnlySpan<ColoredQuad> quads)
     {
@@ -181,12 +184,12 @@ public sealed class DrawRecorder : IRenderer
     /// <summary>
     /// The pixels a drawing call other than quads may touch, clip aside: a fill touches the pixels whose centres
     /// lie inside it; a circle's centre is rounded to a pixel; a shadow is drawn as rings outside its rectangle,
-    /// a pixel lower.
+    /// a (logical) pixel lower.
     /// </summary>
     private PixelRect Extent(DrawCommand c) => c.Kind switch
     {
-        DrawCommandKind.Glyph => GlyphBox(c.Codepoint, c.Style, c.Value, c.Pen, c.Scale),
-        DrawCommandKind.Sprite when c.Sprite == "shadow" => PixelRect.Outer(c.Rect, 6),
+        DrawCommandKind.Glyph => GlyphBox(c.Glyph, c.Style, c.Value, c.Pen, c.Scale),
+        DrawCommandKind.Sprite when c.Sprite == "shadow" => PixelRect.Outer(c.Rect, (int)MathF.Ceiling(6 * PixelScale)),
         DrawCommandKind.Sprite when c.Sprite == "circle" => PixelRect.Outer(c.Rect, 1),
         _ => PixelRect.Outer(c.Rect, 0),
     };
@@ -195,14 +198,14 @@ public sealed class DrawRecorder : IRenderer
     /// The pixels a glyph's bitmap may cover: its ink box from the pen (which the renderer rounds to a pixel), with
     /// room for the atlas's rounding of its size and the bitmap's own.
     /// </summary>
-    private PixelRect GlyphBox(int codepoint, FontStyle style, float emSize, Vector2 pen, Vector2 scale)
+    private PixelRect GlyphBox(int glyph, FontStyle face, float emSize, Vector2 pen, Vector2 scale)
     {
         float ex = emSize * Math.Abs(scale.X), ey = emSize * Math.Abs(scale.Y);
         var x = MathF.Round(pen.X);
         var y = MathF.Round(pen.Y);
         var margin = 2 + (int)MathF.Ceiling(0.05f * Math.Max(ex, ey));
         GlyphMetrics g = default;
-        var known = fonts is not null && (fonts.TryGetGlyph(style, codepoint, out g) || fonts.TryGetGlyph(FontStyle.Regular, codepoint, out g));
+        var known = fonts is ITextShaper shaper ? shaper.TryGetGlyphById(face, glyph, out g) : fonts is not null && fonts.TryGetGlyph(face, glyph, out g);
         var ink = known
             ? new RectF(x + g.InkLeft * ex, y + g.InkTop * ey, g.InkWidth * ex, g.InkHeight * ey)
             : new RectF(x - ex, y - 1.5f * ey, 3 * ex, 2.5f * ey);

@@ -191,7 +191,7 @@ public sealed class DrawRecording
     /// </summary>
     private static bool Same(in DrawCommand a, in DrawCommand b) =>
         a.Kind == b.Kind && a.Rect.X == b.Rect.X && a.Rect.Y == b.Rect.Y && a.Rect.Width == b.Rect.Width && a.Rect.Height == b.Rect.Height
-        && a.Value == b.Value && a.Color == b.Color && a.Codepoint == b.Codepoint && a.Style == b.Style
+        && a.Value == b.Value && a.Color == b.Color && a.Glyph == b.Glyph && a.Style == b.Style
         && a.Pen == b.Pen && a.Scale == b.Scale && a.QuadStart == b.QuadStart && a.QuadCount == b.QuadCount
         && a.DrawType == b.DrawType && (ReferenceEquals(a.Sprite, b.Sprite) || string.Equals(a.Sprite, b.Sprite, StringComparison.Ordinal));
 

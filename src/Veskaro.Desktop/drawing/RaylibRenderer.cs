@@ -37,6 +37,9 @@ public sealed class RaylibRenderer : IRenderer
     /// </summary>
     public bool FilteredGlyphs { get; set; }
 
+    /// <summary>The window's pixels per logical pixel, for what is drawn a pixel wide: a shadow's rings.</summary>
+    public float PixelScale { get; set; } = 1;
+
     /// <summary>Glyphs drawn since the last <see cref="BeginFrame"/>.</summary>
     public int GlyphsDrawn { get; private set; }
 
@@ -209,7 +212,7 @@ public sealed class RaylibRenderer : IRenderer
         DrawTexture(texture, rect, tint, drawType);
     }
 
-    public void DrawGlyph(int codepoint, FontStyle style, float emSize, Vector2 pen, Vector2 scale, Color32 color)
+    public void DrawGlyph(int glyphId, FontStyle face, float emSize, Vector2 pen, Vector2 scale, Color32 color)
     {
         var emPixelsY = emSize * Math.Abs(scale.Y);
         if (color.A == 0 || emPixelsY < 1 || scale.X == 0 || !Clip())
@@ -217,30 +220,19 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
-        style &= FontStyle.BoldItalic;
-        var linePixels = emPixelsY * atlases.Metrics.RasterSizePerEm(style);
+        face &= FontStyle.BoldItalic;
+        var linePixels = emPixelsY * atlases.Metrics.RasterSizePerEm(face);
         var size = Math.Clamp((int)MathF.Round(linePixels), 4, 400);
-        var atlas = atlases.Get(style, size);
-        if (!atlas.TryGet(codepoint, out var source, out var offset))
+        var atlas = atlases.Get(face, size);
+        if (!atlas.TryGet(glyphId, out var source, out var offset))
         {
-            // Added to the face's atlases for the next frame; a face without it borrows the regular face.
-            if (atlases.Request(style, codepoint))
+            // Added to the face's atlases for the next frame.
+            if (atlases.Request(face, glyphId))
             {
                 GlyphsPending++;
-                return;
             }
 
-            if (style == FontStyle.Regular || !atlases.Request(FontStyle.Regular, codepoint))
-            {
-                return;
-            }
-
-            atlas = atlases.Get(FontStyle.Regular, size);
-            if (!atlas.TryGet(codepoint, out source, out offset))
-            {
-                GlyphsPending++;
-                return;
-            }
+            return;
         }
 
         var k = linePixels / size;
@@ -319,18 +311,19 @@ public sealed class RaylibRenderer : IRenderer
         }
     }
 
-    private static void DrawShadow(RectF rect, Color32 tint)
+    private void DrawShadow(RectF rect, Color32 tint)
     {
-        // Thin rings outside the rectangle, fading outwards, shifted down a pixel. Rings rather than stacked
-        // fills keep the overdraw (which software rendering pays for per pixel) to the edge; what the shadow
-        // belongs to is drawn over the inside.
+        // Thin rings outside the rectangle, fading outwards, shifted down a (logical) pixel. Rings rather than
+        // stacked fills keep the overdraw (which software rendering pays for per pixel) to the edge; what the
+        // shadow belongs to is drawn over the inside.
         const int layers = 4;
+        var u = PixelScale;
         for (var i = 0; i < layers; i++)
         {
             var alpha = (byte)Math.Max(1, tint.A * (layers - i) / layers);
-            var r = new RectF(rect.X - i, rect.Y - i + 1, rect.Width + 2 * i, rect.Height + 2 * i);
-            var roundness = Math.Clamp(2 * (i + 3) / Math.Min(r.Width, r.Height), 0, 1);
-            Raylib.DrawRectangleRoundedLinesEx(Rect(r), roundness, 6, 1, ToColor(tint.WithAlpha(alpha)));
+            var r = new RectF(rect.X - i * u, rect.Y - i * u + u, rect.Width + 2 * i * u, rect.Height + 2 * i * u);
+            var roundness = Math.Clamp(2 * (i + 3) * u / Math.Min(r.Width, r.Height), 0, 1);
+            Raylib.DrawRectangleRoundedLinesEx(Rect(r), roundness, 6, u, ToColor(tint.WithAlpha(alpha)));
         }
     }
 

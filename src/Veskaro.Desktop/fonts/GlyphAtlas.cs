@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Veskaro.Desktop.Fonts;
 
 /// <summary>
-/// One face rasterised at one pixel size (Raylib's size: ascender to descender), bilinear filtered unless set otherwise.
+/// One face rasterised at one pixel size (Raylib's size: ascender to descender), bilinear filtered unless set otherwise,
+/// holding glyphs by their id in the face (shaping yields ids, and some glyphs have no code point of their own).
 /// Glyph bitmaps are placed from the pen on the baseline, so text lands where the layout put it.
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
@@ -13,11 +14,12 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private readonly Dictionary<int, int> index = [];
     private bool disposed;
 
-    public GlyphAtlas(string path, int pixelSize, IReadOnlyCollection<int> codepoints, TrueTypeFont face)
+    public GlyphAtlas(string path, int pixelSize, IReadOnlyCollection<int> glyphIds, FontFace face)
     {
         ArgumentNullException.ThrowIfNull(face);
+        ArgumentNullException.ThrowIfNull(glyphIds);
         PixelSize = pixelSize;
-        font = Rasterise(face, pixelSize, [.. codepoints]);
+        font = Rasterise(face, pixelSize, [.. glyphIds.Where(g => g >= 0 && g < face.GlyphCount).Select(g => FontFace.GlyphIdBase + g)]);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
             Raylib.UnloadFont(font);
@@ -28,7 +30,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
         filter = TextureFilter.Bilinear;
         for (var i = 0; i < font.GlyphCount; i++)
         {
-            index[font.Glyphs[i].Value] = i;
+            index[font.Glyphs[i].Value - FontFace.GlyphIdBase] = i;
         }
 
         // Raylib measures glyph offsets from the top of the line: the ascender, truncated as it does.
@@ -37,11 +39,11 @@ public sealed unsafe class GlyphAtlas : IDisposable
     }
 
     /// <summary>
-    /// Raylib's glyph bitmaps, packed here in rows by height into a texture just tall enough for them (Raylib's
+    /// Raylib's glyph bitmaps (asked for by the code points the face's glyph-id character map gives them), packed here in rows by height into a texture just tall enough for them (Raylib's
     /// own packing guesses a square and can run out of it with few, tall glyphs). The bitmaps are freed once in the
     /// texture; the font is still released by <see cref="Raylib.UnloadFont"/>.
     /// </summary>
-    private static Font Rasterise(TrueTypeFont face, int pixelSize, int[] codepoints)
+    private static Font Rasterise(FontFace face, int pixelSize, int[] codepoints)
     {
         var result = new Font { BaseSize = pixelSize, GlyphPadding = Padding };
         if (codepoints.Length == 0)
@@ -50,10 +52,11 @@ public sealed unsafe class GlyphAtlas : IDisposable
         }
 
         GlyphInfo* glyphs;
-        fixed (byte* data = face.Data)
+        var file = face.GlyphIdData();
+        fixed (byte* data = file)
         fixed (int* cps = codepoints)
         {
-            glyphs = Raylib.LoadFontData(data, face.Data.Length, pixelSize, cps, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data, file.Length, pixelSize, cps, codepoints.Length, FontType.Default);
         }
 
         if (glyphs == null)
@@ -154,12 +157,12 @@ public sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Empty pixels around each glyph, so bilinear sampling at its edge reads nothing of its neighbour.</summary>
     public const int Padding = 4;
 
-    public bool Contains(int codepoint) => index.ContainsKey(codepoint);
+    public bool Contains(int glyphId) => index.ContainsKey(glyphId);
 
     /// <summary>Source rectangle in the atlas (padding included) and the bitmap's top-left from the pen.</summary>
-    public bool TryGet(int codepoint, out Rectangle source, out Vector2 offset)
+    public bool TryGet(int glyphId, out Rectangle source, out Vector2 offset)
     {
-        if (disposed || !index.TryGetValue(codepoint, out var i))
+        if (disposed || !index.TryGetValue(glyphId, out var i))
         {
             source = default;
             offset = default;

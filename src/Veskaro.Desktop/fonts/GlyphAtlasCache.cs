@@ -4,14 +4,14 @@ namespace Veskaro.Desktop.Fonts;
 
 /// <summary>
 /// Glyph atlases by face and pixel size, made on first use at the exact size drawn, so text is crisp at every
-/// font size and zoom. A code point missing from an atlas is added, and the face's atlases rebuilt, between frames
-/// (the window notes a frame's code points before drawing it, so that is before the frame that needs them).
+/// font size and zoom. A glyph missing from an atlas is added, and the face's atlases rebuilt, between frames
+/// (the window notes a frame's glyphs before drawing it, so that is before the frame that needs them).
 /// </summary>
 public sealed class GlyphAtlasCache : IDisposable
 {
     private readonly DesktopFontMetrics metrics;
     private readonly Dictionary<(FontStyle, int), GlyphAtlas> atlases = [];
-    private readonly HashSet<int>[] codepoints = new HashSet<int>[4];
+    private readonly HashSet<int>[] glyphIds = new HashSet<int>[4];
     private readonly bool[] grown = new bool[4];
     private readonly List<GlyphAtlas> retired = [];
 
@@ -21,7 +21,7 @@ public sealed class GlyphAtlasCache : IDisposable
         for (var s = 0; s < 4; s++)
         {
             var face = metrics.Face((FontStyle)s);
-            codepoints[s] = [.. AtlasCodepoints.Base().Where(c => face.GlyphIndex(c) != 0)];
+            glyphIds[s] = [.. AtlasCodepoints.Base().Select(face.GlyphIndex).Where(g => g != 0)];
         }
     }
 
@@ -32,28 +32,31 @@ public sealed class GlyphAtlasCache : IDisposable
 
     public DesktopFontMetrics Metrics => metrics;
 
+    /// <summary>The face and pixel size of every atlas made since the last <see cref="RetireAll"/>.</summary>
+    public IEnumerable<(FontStyle Style, int PixelSize)> Sizes => atlases.Keys;
+
     public GlyphAtlas Get(FontStyle style, int pixelSize)
     {
         style &= FontStyle.BoldItalic;
         if (!atlases.TryGetValue((style, pixelSize), out var atlas))
         {
-            atlas = new GlyphAtlas(metrics.Files.PathOf(style), pixelSize, codepoints[(int)style], metrics.Face(style));
+            atlas = new GlyphAtlas(metrics.Files.PathOf(style), pixelSize, glyphIds[(int)style], metrics.Face(style));
             atlases[(style, pixelSize)] = atlas;
         }
 
         return atlas;
     }
 
-    /// <summary>Notes a code point the face has but its atlases lack; false when the face has no glyph for it.</summary>
-    public bool Request(FontStyle style, int codepoint)
+    /// <summary>Notes a glyph the face has but its atlases lack; false when the face has no such glyph.</summary>
+    public bool Request(FontStyle style, int glyphId)
     {
         style &= FontStyle.BoldItalic;
-        if (metrics.Face(style).GlyphIndex(codepoint) == 0)
+        if (glyphId <= 0 || glyphId >= metrics.Face(style).GlyphCount)
         {
             return false;
         }
 
-        if (codepoints[(int)style].Add(codepoint))
+        if (glyphIds[(int)style].Add(glyphId))
         {
             grown[(int)style] = true;
         }
@@ -61,7 +64,7 @@ public sealed class GlyphAtlasCache : IDisposable
         return true;
     }
 
-    /// <summary>Between frames: drops the atlases of faces that gained code points (rebuilt on next use).</summary>
+    /// <summary>Between frames: drops the atlases of faces that gained glyphs (rebuilt on next use).</summary>
     public void BeginFrame()
     {
         foreach (var a in retired)
@@ -84,6 +87,13 @@ public sealed class GlyphAtlasCache : IDisposable
                 atlases.Remove(key);
             }
         }
+    }
+
+    /// <summary>Drops every atlas at the next <see cref="BeginFrame"/>: the window's scale changed, so their sizes are drawn no more.</summary>
+    public void RetireAll()
+    {
+        retired.AddRange(atlases.Values);
+        atlases.Clear();
     }
 
     public void Dispose()

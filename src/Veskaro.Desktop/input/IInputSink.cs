@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Veskaro.Desktop;
 
-/// <summary>Where the window's mouse and keyboard end up: positions in window pixels, keys by key name.</summary>
+/// <summary>Where the window's mouse and keyboard end up: positions in logical pixels (the window's pixels over its scale), keys by key name.</summary>
 public interface IInputSink
 {
     void PointerDown(Vector2 position, int button);

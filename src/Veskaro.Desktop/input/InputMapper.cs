@@ -16,10 +16,13 @@ public sealed class InputMapper
     private readonly KeyTracker keys = new();
     private Vector2? lastPointer;
 
+    /// <summary>The window's pixels per logical pixel: positions are reported in logical pixels, as the app lays out.</summary>
+    public float Scale { get; set; } = 1;
+
     public void Poll(IInputSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
-        var pos = Raylib.GetMousePosition();
+        var pos = Raylib.GetMousePosition() / Scale;
         if (lastPointer != pos)
         {
             lastPointer = pos;

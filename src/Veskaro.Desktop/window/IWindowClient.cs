@@ -13,7 +13,7 @@ public interface IWindowClient
     /// <summary>Whether the client wishes vertical sync; null leaves it off.</summary>
     bool? VerticalSync => null;
 
-    /// <summary>The window's size in pixels, before the first frame and after every change.</summary>
+    /// <summary>The window's size in logical pixels (its pixels over its scale), before the first frame and after every change.</summary>
     void Resize(int width, int height);
 
     IInputSink Input { get; }

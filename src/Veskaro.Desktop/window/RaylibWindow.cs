@@ -8,6 +8,9 @@ namespace Veskaro.Desktop;
 /// <summary>
 /// The native window: resizable, vertical sync off, 60 frames a second, Escape left to the app (it is the back
 /// key). It runs any <see cref="IWindowClient"/>: minimising pauses it, restoring resumes it, closing quits it.
+/// On a screen with a scale (see <see cref="DisplayScale"/>) the client lays out, draws and takes the pointer in
+/// logical pixels, and the window draws that at its real pixels: glyphs rasterised at their real size, nothing
+/// stretched. Raylib's own HiDPI mode is left off: on X11 it loses its sizes at the first resize.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -15,6 +18,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly ILogger log;
     private readonly InputMapper input = new();
     private readonly DrawRecorder recorder;
+    private readonly ScaledRenderer scaled;
     private readonly KeptPicture picture = new();
     private KeptPicture? check;
 
@@ -37,6 +41,8 @@ public sealed class RaylibWindow : IDisposable
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         Metrics = metrics ?? throw new ArgumentNullException(nameof(metrics));
         recorder = new DrawRecorder(metrics);
+        scaled = new ScaledRenderer(recorder);
+        ScaleOverride = options.Scale;
         if (!nativeOpen)
         {
             Open(options.Width, options.Height, options.Title);
@@ -44,9 +50,22 @@ public sealed class RaylibWindow : IDisposable
         }
 
         open = true;
+        Scale = WantedScale();
+        if (Scale != 1)
+        {
+            // Opened at the logical size in real pixels, centred as Raylib centres it.
+            int w = DisplayScale.Pixels(options.Width, Scale), h = DisplayScale.Pixels(options.Height, Scale);
+            var monitor = Raylib.GetCurrentMonitor();
+            var corner = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowSize(w, h);
+            Raylib.SetWindowPosition((int)corner.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - w) / 2),
+                (int)corner.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
+        }
+
         Atlases = new GlyphAtlasCache(metrics);
         Sprites = new SpriteCache(Path.Combine(options.AssetsDirectory, "sprites"), log);
         Renderer = new RaylibRenderer(Atlases, Sprites);
+        ApplyScale();
         Steps?.Mark("atlas cache");
         Audio = audio ?? new RaylibAudio(Path.Combine(options.AssetsDirectory, "audio"), log);
     }
@@ -86,7 +105,6 @@ public sealed class RaylibWindow : IDisposable
         // The window paces itself (see Pace), so Raylib must not wait inside EndDrawing.
         Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(200, 200);
         // 2D only: mirrored quads (negative scale) must show whatever their winding.
         Rlgl.DisableBackfaceCulling();
     }
@@ -126,9 +144,21 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Time the client's drawing calls took in the last frame (before rasterising and presenting).</summary>
     public double LastDrawCallMilliseconds { get; private set; }
 
+    /// <summary>The window's width in real pixels (X11 and Windows measure windows in them).</summary>
     public int Width => Raylib.GetScreenWidth();
 
     public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Real pixels per logical pixel, followed every frame: the override, else the desktop's scale for the window.</summary>
+    public float Scale { get; private set; } = 1;
+
+    /// <summary>A scale to use instead of the desktop's; null follows the desktop. A change applies at the next frame.</summary>
+    public float? ScaleOverride { get; set; }
+
+    /// <summary>The size the client lays out in.</summary>
+    public int LogicalWidth => DisplayScale.Logical(Width, Scale);
+
+    public int LogicalHeight => DisplayScale.Logical(Height, Scale);
 
     /// <summary>Frames per second the window paces itself to; 0 runs unpaced (the benchmark).</summary>
     public int TargetFps
@@ -182,9 +212,9 @@ public sealed class RaylibWindow : IDisposable
     public int Run(IWindowClient client, (int Width, int Height)? steppedAt = null)
     {
         ArgumentNullException.ThrowIfNull(client);
-        int width = Width, height = Height;
-        client.Resize(width, height);
-        var stepped = steppedAt == (width, height);
+        Follow(client);
+        // The client stepped its first frame at the logical size asked for; Follow has given it the window's.
+        var stepped = steppedAt == (LogicalWidth, LogicalHeight);
         runningInput = client.Input;
         var paused = false;
         var frames = 0;
@@ -220,14 +250,7 @@ public sealed class RaylibWindow : IDisposable
                 redrawNow = true;
             }
 
-            if (Width != width || Height != height)
-            {
-                width = Width;
-                height = Height;
-                client.Resize(width, height);
-                redrawNow = true;
-            }
-
+            Follow(client);
             frameStart = paceClock.Elapsed;
             input.Poll(client.Input);
             if (frames > 0 || !stepped)
@@ -281,19 +304,56 @@ public sealed class RaylibWindow : IDisposable
     public void StepFrame(IWindowClient client, float deltaSeconds, string? screenshot = null)
     {
         ArgumentNullException.ThrowIfNull(client);
-        if ((Width, Height) != steppedSize)
-        {
-            steppedSize = (Width, Height);
-            client.Resize(Width, Height);
-            redrawNow = true;
-        }
-
+        Follow(client);
         input.Poll(client.Input);
         client.Frame(deltaSeconds);
         DrawFrame(client, screenshot);
     }
 
-    private (int Width, int Height) steppedSize;
+    private (int Width, int Height, float Scale) followed;
+
+    /// <summary>
+    /// Takes in a new scale (the window went to another screen, or the override changed) and a new size: the
+    /// client hears of its logical size, and the next frame is drawn whole.
+    /// </summary>
+    private void Follow(IWindowClient client)
+    {
+        var wanted = WantedScale();
+        if (wanted != Scale)
+        {
+            // The window keeps its logical size, as the desktop's own windows do, unless it fills the screen.
+            int logicalWidth = LogicalWidth, logicalHeight = LogicalHeight;
+            log.LogInformation("The window's scale changes from {Old} to {New}.", Scale, wanted);
+            Scale = wanted;
+            ApplyScale();
+            // Glyphs of the old sizes are not drawn again: their atlases go, the new sizes are made as they are drawn.
+            Atlases.RetireAll();
+            if (!Raylib.IsWindowMaximized() && !Raylib.IsWindowFullscreen())
+            {
+                Raylib.SetWindowSize(DisplayScale.Pixels(logicalWidth, Scale), DisplayScale.Pixels(logicalHeight, Scale));
+            }
+        }
+
+        if ((Width, Height, Scale) != followed)
+        {
+            followed = (Width, Height, Scale);
+            client.Resize(LogicalWidth, LogicalHeight);
+            redrawNow = true;
+        }
+    }
+
+    /// <summary>The override, else the desktop's scale; on macOS windows are measured in logical pixels already.</summary>
+    private float WantedScale() =>
+        ScaleOverride ?? (OperatingSystem.IsMacOS() ? 1 : DisplayScale.FromContent(Raylib.GetWindowScaleDPI()));
+
+    private void ApplyScale()
+    {
+        scaled.Scale = Scale;
+        recorder.PixelScale = Scale;
+        Renderer.PixelScale = Scale;
+        input.Scale = Scale;
+        Raylib.SetWindowMinSize(DisplayScale.Pixels(200, Scale), DisplayScale.Pixels(200, Scale));
+    }
 
     /// <summary>Copies changed parts of the back buffer to the window without a swap, where the GL has it.</summary>
     private SubBufferCopy? subBuffer;
@@ -324,7 +384,7 @@ public sealed class RaylibWindow : IDisposable
 
         framesSinceWhole++;
         recorder.Begin();
-        client.Draw(recorder);
+        client.Draw(Scale == 1 ? recorder : scaled);
         int width = Width, height = Height;
         var whole = picture.Fit(width, height) || force || redrawNow || FramesPresented == 0;
         if (!whole && recorder.SameAsPrevious())
@@ -517,11 +577,19 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    private void SaveScreenshot(string path)
+    private unsafe void SaveScreenshot(string path)
     {
-        // Read the back buffer before it is presented: after the swap its content is undefined.
+        // Read the back buffer before it is presented: after the swap its content is undefined. Raylib's
+        // LoadImageFromScreen would read the size times the desktop's scale, beyond the buffer.
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = new Image
+        {
+            Data = Rlgl.ReadScreenPixels(Width, Height),
+            Width = Width,
+            Height = Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         try
         {
             var full = Path.GetFullPath(path);

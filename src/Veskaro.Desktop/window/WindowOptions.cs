@@ -5,6 +5,7 @@ namespace Veskaro.Desktop;
 /// <summary>How the window opens and where its resources come from.</summary>
 public sealed record WindowOptions(FontFiles Fonts, string AssetsDirectory)
 {
+    /// <summary>The window's size in logical pixels: on a screen of scale 2 it opens twice as many real pixels wide.</summary>
     public int Width { get; init; } = 450;
 
     public int Height { get; init; } = 900;
@@ -12,6 +13,9 @@ public sealed record WindowOptions(FontFiles Fonts, string AssetsDirectory)
     public const string DefaultTitle = "Veskaro";
 
     public string Title { get; init; } = DefaultTitle;
+
+    /// <summary>Real pixels per logical pixel instead of the desktop's scale (see <see cref="DisplayScale"/>); null follows the desktop.</summary>
+    public float? Scale { get; init; }
 
     /// <summary>Saves the window as a PNG after <see cref="Frames"/> frames and closes.</summary>
     public string? Screenshot { get; init; }

@@ -52,8 +52,8 @@ public sealed class ColorMap(IReadOnlyDictionary<Color32, Color32> fills, IReadO
         public void DrawSprite(string sprite, RectF rect, Color32 tint, ImageDrawType drawType) =>
             inner.DrawSprite(sprite, rect, IsShape(sprite) ? map.Fill(tint) : map.Text(tint), drawType);
 
-        public void DrawGlyph(int codepoint, FontStyle style, float emSize, Vector2 pen, Vector2 scale, Color32 color) =>
-            inner.DrawGlyph(codepoint, style, emSize, pen, scale, map.Text(color));
+        public void DrawGlyph(int glyphId, FontStyle face, float emSize, Vector2 pen, Vector2 scale, Color32 color) =>
+            inner.DrawGlyph(glyphId, face, emSize, pen, scale, map.Text(color));
 
         // Meshes draw marks in text: the caret.
         public void FillQuads(ReadOnlySpan<ColoredQuad> quads)

@@ -19,10 +19,11 @@ public interface IRenderer
     void DrawSprite(string sprite, RectF rect, Color32 tint, ImageDrawType drawType);
 
     /// <summary>
-    /// One glyph with its pen on the baseline at <paramref name="pen"/>; <paramref name="emSize"/> in pixels,
-    /// <paramref name="scale"/> stretches it further (non-uniform element scale).
+    /// One glyph of a face, by its id there (text laid out with stand-in metrics uses code points as ids), with its
+    /// pen at <paramref name="pen"/>; <paramref name="emSize"/> in pixels, <paramref name="scale"/> stretches it
+    /// further (non-uniform element scale).
     /// </summary>
-    void DrawGlyph(int codepoint, FontStyle style, float emSize, Vector2 pen, Vector2 scale, Color32 color);
+    void DrawGlyph(int glyphId, FontStyle face, float emSize, Vector2 pen, Vector2 scale, Color32 color);
 
     void FillQuads(ReadOnlySpan<ColoredQuad> quads);
 

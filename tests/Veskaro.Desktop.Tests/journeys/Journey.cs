@@ -73,6 +73,21 @@ public sealed class Journey
         return this;
     }
 
+    /// <summary>Taps a text field's character <paramref name="index"/> at a fraction of its box's width from its left edge.</summary>
+    public Journey TapInField(string fieldName, int index, float fraction)
+    {
+        Shown(fieldName, $"tap character {index} of {fieldName}");
+        var view = Field(fieldName).Text;
+        if (index >= view.CharacterCount)
+        {
+            Fail($"tap character {index} of {fieldName}", $"it shows {view.CharacterCount} characters");
+        }
+
+        var c = view.Characters[index];
+        var local = new Vector2(c.TopLeft.X + (c.TopRight.X - c.TopLeft.X) * fraction, (c.TopLeft.Y + c.BottomLeft.Y) / 2);
+        return TapAt(view.Element.LocalToWorld(local), $"character {index} ('{c.Character}') of {fieldName}");
+    }
+
     /// <summary>Taps the first occurrence of <paramref name="text"/> laid out in the rich-text view of an element.</summary>
     public Journey TapText(string elementName, string text) => TapText(elementName, text, after: "");
 

@@ -73,6 +73,11 @@ public static class UserJourneys
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 
         // Faults a new user met.
+        // The font kerns k before e: the caret goes where the letters are drawn, not where unkerned advances would be.
+        ["a tap between kerned letters puts the caret there"] = j => j
+            .Tap("SearchField").Type("kee").FieldShows("InputSearch", "kee")
+            .TapInField("InputSearch", 1, 0.2f).Type("w").FieldShows("InputSearch", "kwee")
+            .TapInField("InputSearch", 0, 0.8f).Type("a").FieldShows("InputSearch", "kawee").TypingInto("InputSearch"),
         ["the hide key leaves the search field re-enterable"] = j => j
             .Tap("SearchField").TapKeys("ka").TapKey("DISMISS").Wait()
             .KeyboardUp(false).Sees("BtnSearch").HintShown("InputSearch", false)

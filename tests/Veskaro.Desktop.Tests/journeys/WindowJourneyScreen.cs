@@ -11,7 +11,8 @@ namespace Veskaro.Desktop.Tests.Journeys;
 /// <summary>
 /// The home screen in a real window, driven by the X server's own mouse and keyboard: xdotool presses and
 /// releases, each held over frames, and the window's input mapping and the host's hit test take them from
-/// there, as they do for a user. Frames are stepped here at 60 a second.
+/// there, as they do for a user. Frames are stepped here at 60 a second. At a scale other than 1 the window has that
+/// many real pixels per logical pixel: points and sizes given here are logical, and the X server gets real pixels.
 /// </summary>
 public sealed class WindowJourneyScreen : IJourneyScreen
 {
@@ -22,13 +23,14 @@ public sealed class WindowJourneyScreen : IJourneyScreen
     private readonly string windowId;
 
     /// <param name="sound">Plays recordings through the window's own audio (a sound device must exist), instead of none.</param>
-    public WindowJourneyScreen(int width, int height, bool sound = false)
+    /// <param name="scale">The window's scale, set as the override a desktop without one would need.</param>
+    public WindowJourneyScreen(int width, int height, bool sound = false, float scale = 1)
     {
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var folders = new StorageFolders(assets, Path.Combine(root, "data"), Path.Combine(root, "config"));
         var metrics = new DesktopFontMetrics(FontLocator.Find(null, assets));
         var title = "Veskaro journey " + Guid.NewGuid().ToString("N")[..8];
-        window = new RaylibWindow(new WindowOptions(metrics.Files, assets) { Width = width, Height = height, Title = title }, metrics,
+        window = new RaylibWindow(new WindowOptions(metrics.Files, assets) { Width = width, Height = height, Title = title, Scale = scale }, metrics,
             Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)
         {
             // Each frame, redrawn where it changed, is compared with the frame drawn whole.
@@ -67,7 +69,8 @@ public sealed class WindowJourneyScreen : IJourneyScreen
 
     public void Click(Vector2 point)
     {
-        Xdotool.Run("mousemove", "--window", windowId, Num(point.X), Num(point.Y));
+        var pixel = point * window.Scale;
+        Xdotool.Run("mousemove", "--window", windowId, Num(pixel.X), Num(pixel.Y));
         Frames(2);
         Xdotool.Run("mousedown", "1");
         Frames(2);
@@ -115,8 +118,8 @@ public sealed class WindowJourneyScreen : IJourneyScreen
 
     public void Resize(int width, int height)
     {
-        Xdotool.Run("windowsize", windowId, Num(width), Num(height));
-        for (var i = 0; i < 60 && (window.Width, window.Height) != (width, height); i++)
+        Xdotool.Run("windowsize", windowId, Num(DisplayScale.Pixels(width, window.Scale)), Num(DisplayScale.Pixels(height, window.Scale)));
+        for (var i = 0; i < 60 && (window.LogicalWidth, window.LogicalHeight) != (width, height); i++)
         {
             Frames(1);
             Thread.Sleep(10);

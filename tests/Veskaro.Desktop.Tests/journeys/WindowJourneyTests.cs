@@ -4,7 +4,8 @@ namespace Veskaro.Desktop.Tests.Journeys;
 
 /// <summary>
 /// Some of the user journeys in a real window, through the X server's mouse and keyboard, with the end of each
-/// checked in the window's own picture as well.
+/// checked in the window's own picture as well. Some run on a scaled screen (the window's real pixels per logical
+/// pixel): the same taps in logical pixels reach the same elements, and the picture has the real pixels.
 /// </summary>
 [Collection(RealWindow.Name)]
 public sealed class WindowJourneyTests
@@ -20,12 +21,17 @@ public sealed class WindowJourneyTests
     [InlineData("a word tapped beside an open panel looks it up", true)]
     [InlineData("type, hide the keyboard and slide a panel in and out", false)]
     [InlineData("type, hide the keyboard and slide a panel in and out", true)]
-    public void A_user_can_in_the_window(string journey, bool landscape)
+    [InlineData("settings switch approximate spelling off", true, 2f)]
+    [InlineData("type, hide the keyboard and slide a panel in and out", false, 1.25f)]
+    [InlineData("a rotation while a panel slides leaves no panel over the screen", false, 1.25f)]
+    [InlineData("a tap between kerned letters puts the caret there", false)]
+    [InlineData("a tap between kerned letters puts the caret there", false, 1.5f)]
+    public void A_user_can_in_the_window(string journey, bool landscape, float scale = 1)
     {
         HomeWindow.RequireDisplay();
 
-        using var screen = landscape ? new WindowJourneyScreen(900, 450) : new WindowJourneyScreen(450, 900);
-        var name = $"{journey} ({(landscape ? "landscape" : "portrait")}, window)";
+        using var screen = landscape ? new WindowJourneyScreen(900, 450, scale: scale) : new WindowJourneyScreen(450, 900, scale: scale);
+        var name = $"{journey} ({(landscape ? "landscape" : "portrait")}{(scale == 1 ? "" : $", scale {scale}")}, window)";
         var j = new Journey(name, screen);
         UserJourneys.All[journey](j);
         j.Wait();
@@ -38,17 +44,19 @@ public sealed class WindowJourneyTests
             $"{w.FrameDifferences.Count} of {w.FramesChecked} frames differ from the frame drawn whole: {string.Join("; ", w.FrameDifferences.Take(3))}");
 
         // What the picture shows agrees with the screen's state.
-        var path = screen.Picture("journey-" + string.Concat(journey.Select(c => char.IsLetterOrDigit(c) ? c : '-')) + (landscape ? "-landscape" : "-portrait"))!;
+        var path = screen.Picture("journey-" + string.Concat(journey.Select(c => char.IsLetterOrDigit(c) ? c : '-')) + (landscape ? "-landscape" : "-portrait")
+            + (scale == 1 ? "" : $"-x{scale}"))!;
         var picture = WindowPicture.Load(path);
+        Assert.Equal((DisplayScale.Pixels(screen.Width, scale), DisplayScale.Pixels(screen.Height, scale)), (picture.Width, picture.Height));
         var home = screen.Home;
-        var keyboard = home.keyboardPanel.WorldRect.Intersect(new RectF(0, 0, picture.Width, picture.Height));
+        var keyboard = Pixels(home.keyboardPanel.WorldRect, scale).Intersect(new RectF(0, 0, picture.Width, picture.Height));
         if (home.keyboardPanelIsOpen)
         {
             Assert.True(picture.Share(keyboard, Veskaro.Layout.Palette.KeyGround, 8) > 0.2f, $"the keyboard is up, but {path} does not show it");
         }
         else
         {
-            var bar = screen.App.CurrentScreen!.Find("BottomBar")!.WorldRect;
+            var bar = Pixels(screen.App.CurrentScreen!.Find("BottomBar")!.WorldRect, scale);
             Assert.True(picture.Share(bar, Veskaro.Layout.Palette.Panel, 8) > 0.5f, $"the keyboard is down, but {path} does not show the bottom bar");
         }
 
@@ -57,7 +65,10 @@ public sealed class WindowJourneyTests
             // The headword's navy ink in the entry's first line.
             var text = home.entryText.WorldRect;
             var line = new RectF(text.Left, text.Top, Math.Min(text.Width, 200), 40).Intersect(home.entryText.Parent!.Parent!.WorldRect);
-            Assert.True(picture.Count(line, new Color32(0x10, 0x10, 0x5A), 40) > 20, $"the entry {home.currentWord} is not drawn in {path}");
+            Assert.True(picture.Count(Pixels(line, scale), new Color32(0x10, 0x10, 0x5A), 40) > 20, $"the entry {home.currentWord} is not drawn in {path}");
         }
     }
+
+    /// <summary>A rectangle in logical pixels as the picture's real pixels.</summary>
+    private static RectF Pixels(RectF r, float scale) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
 }

@@ -23,7 +23,7 @@ public sealed class NullRenderer : IRenderer
     {
     }
 
-    public void DrawGlyph(int codepoint, FontStyle style, float emSize, Vector2 pen, Vector2 scale, Color32 color)
+    public void DrawGlyph(int glyphId, FontStyle face, float emSize, Vector2 pen, Vector2 scale, Color32 color)
     {
     }
 

@@ -7,10 +7,10 @@ public sealed class RecordingRenderer : IRenderer
 {
     public List<string> Calls { get; } = [];
 
-    /// <summary>The glyphs drawn, as text, in order.</summary>
-    public string GlyphText => string.Concat(Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint)));
+    /// <summary>The glyphs drawn, as text, in order (for text laid out with the stand-in metrics, whose ids are code points).</summary>
+    public string GlyphText => string.Concat(Glyphs.Select(g => char.ConvertFromUtf32(g.GlyphId)));
 
-    public List<(int Codepoint, Vector2 Pen, float EmSize, Color32 Color)> Glyphs { get; } = [];
+    public List<(int GlyphId, Vector2 Pen, float EmSize, Color32 Color)> Glyphs { get; } = [];
 
     public void FillRect(RectF rect, Color32 color) => Calls.Add($"FillRect {rect} {color}");
 
@@ -20,10 +20,10 @@ public sealed class RecordingRenderer : IRenderer
 
     public void DrawSprite(string sprite, RectF rect, Color32 tint, ImageDrawType drawType) => Calls.Add($"DrawSprite {sprite} {rect} {tint} {drawType}");
 
-    public void DrawGlyph(int codepoint, FontStyle style, float emSize, Vector2 pen, Vector2 scale, Color32 color)
+    public void DrawGlyph(int glyphId, FontStyle face, float emSize, Vector2 pen, Vector2 scale, Color32 color)
     {
-        Glyphs.Add((codepoint, pen, emSize, color));
-        Calls.Add($"DrawGlyph U+{codepoint:X4} {style} {emSize} {pen} {color}");
+        Glyphs.Add((glyphId, pen, emSize, color));
+        Calls.Add($"DrawGlyph #{glyphId} {face} {emSize} {pen} {color}");
     }
 
     public void FillQuads(ReadOnlySpan<ColoredQuad> quads)

@@ -25,6 +25,9 @@ public sealed class RichTextView : TextGraphic
 
     public IReadOnlyList<TextCharInfo> Characters => Layout.Characters;
 
+    /// <summary>The glyphs drawn, line by line.</summary>
+    public IReadOnlyList<TextGlyphInfo> Glyphs => Layout.Glyphs;
+
     public int CharacterCount => Layout.Characters.Count;
 
     public IReadOnlyList<TextLineInfo> Lines => Layout.Lines;

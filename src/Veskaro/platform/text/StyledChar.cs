@@ -15,8 +15,10 @@ internal struct StyledChar
     // Shaping.
     public int Codepoint;
     public int DrawCodepoint;
+    public int GlyphId;
+    public int FirstGlyph;
+    public int GlyphCount;
     public float Advance;
-    public float InkCentre;
     public bool IsMark;
     public bool IsContinuation;
     public bool IsBreak;

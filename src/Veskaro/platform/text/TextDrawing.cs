@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Veskaro.Platform;
 
-/// <summary>Draws a cached layout glyph by glyph, skipping lines outside the clip.</summary>
+/// <summary>Draws a cached layout's glyphs, skipping lines outside the clip.</summary>
 internal static class TextDrawing
 {
     public static void Draw(IRenderer renderer, UIElement element, TextLayout layout, Color32 viewColor, RectF clip)
@@ -15,28 +15,25 @@ internal static class TextDrawing
         }
 
         var stretch = new Vector2(Math.Abs(ws.X) / sy, 1);
-        var chars = layout.Characters;
         var lines = layout.Lines;
-        for (var li = 0; li < lines.Count; li++)
+        var glyphs = layout.Glyphs;
+        var line = -1;
+        var shown = false;
+        for (var i = 0; i < glyphs.Count; i++)
         {
-            var line = lines[li];
-            var top = element.LocalToWorld(new Vector2(0, line.Ascender)).Y;
-            var bottom = element.LocalToWorld(new Vector2(0, line.Descender)).Y;
-            if (Math.Max(top, bottom) < clip.Top || Math.Min(top, bottom) > clip.Bottom)
+            var g = glyphs[i];
+            if (g.LineIndex != line)
             {
-                continue;
+                line = g.LineIndex;
+                var top = element.LocalToWorld(new Vector2(0, lines[line].Ascender)).Y;
+                var bottom = element.LocalToWorld(new Vector2(0, lines[line].Descender)).Y;
+                shown = Math.Max(top, bottom) >= clip.Top && Math.Min(top, bottom) <= clip.Bottom;
             }
 
-            for (var i = line.FirstCharacterIndex; i <= line.LastCharacterIndex; i++)
+            if (shown)
             {
-                var c = chars[i];
-                if (!c.IsVisible)
-                {
-                    continue;
-                }
-
-                var color = c.HasColor ? c.Color.WithAlpha((byte)(c.Color.A * viewColor.A / 255)) : viewColor;
-                renderer.DrawGlyph(c.DrawCodepoint, c.Style, c.Size * sy, element.LocalToWorld(c.Pen), stretch, color);
+                var color = g.HasColor ? g.Color.WithAlpha((byte)(g.Color.A * viewColor.A / 255)) : viewColor;
+                renderer.DrawGlyph(g.GlyphId, g.Face, g.Size * sy, element.LocalToWorld(g.Pen), stretch, color);
             }
         }
     }

@@ -18,8 +18,16 @@ public sealed class TextLayout
     private readonly List<TextLinkInfo> links = [];
     private readonly List<TextWordInfo> words = [];
     private readonly StringBuilder sb = new();
+    private readonly StringBuilder runText = new();
+    private readonly char[] runChars = new char[256];
+    private readonly List<ShapedGlyph> runGlyphs = [];
+    private readonly List<PlacedGlyph> shapedGlyphs = [];
+    private readonly List<TextGlyphInfo> glyphs = [];
 
     public IReadOnlyList<TextCharInfo> Characters => chars;
+
+    /// <summary>The glyphs that leave ink, line by line, in drawing order.</summary>
+    public IReadOnlyList<TextGlyphInfo> Glyphs => glyphs;
 
     public IReadOnlyList<TextLineInfo> Lines => lines;
 
@@ -44,6 +52,8 @@ public sealed class TextLayout
         lines.Clear();
         links.Clear();
         words.Clear();
+        glyphs.Clear();
+        shapedGlyphs.Clear();
         MarkupParser.Parse(text, o.RichText, o.FontSize, o.Style, o.Alignment, styled, rawLinks);
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(styled);
         if (o.UnitsPerPoint != 1)
@@ -125,97 +135,100 @@ public sealed class TextLayout
         return p.X >= c.TopLeft.X && p.X <= c.TopRight.X && p.Y >= line.Descender && p.Y <= line.Ascender && c.TopRight.X > c.TopLeft.X;
     }
 
-    private static void Shape(Span<StyledChar> s, IFontMetrics metrics)
+    /// <summary>
+    /// Shapes the text in runs of one style and size that end after a space or at a line break, so a word's shape
+    /// does not depend on where its line ends and the shaper can cache it. Each character gets its advance and
+    /// its glyphs (placed from its pen); a character taken into a neighbour's glyph gets neither.
+    /// </summary>
+    private void Shape(Span<StyledChar> s, IFontMetrics metrics)
     {
-        for (var i = 0; i < s.Length; i++)
+        var shaper = metrics as ITextShaper;
+        var i = 0;
+        while (i < s.Length)
         {
             ref var c = ref s[i];
-            if (c.IsContinuation)
+            c.FirstGlyph = shapedGlyphs.Count;
+            if (c.Character is '\n' or '\r')
             {
-                continue;
-            }
-
-            var cp = (int)c.Character;
-            if (char.IsHighSurrogate(c.Character) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1].Character))
-            {
-                cp = char.ConvertToUtf32(c.Character, s[i + 1].Character);
-                s[i + 1].IsContinuation = true;
-                s[i + 1].DrawCodepoint = -1;
-            }
-
-            c.Codepoint = cp;
-            if (cp is '\n' or '\r')
-            {
-                c.IsBreak = cp == '\n';
+                c.Codepoint = c.Character;
+                c.IsBreak = c.Character == '\n';
                 c.DrawCodepoint = -1;
+                c.GlyphId = -1;
+                i++;
                 continue;
             }
 
-            if (TextShaping.IsMark(cp))
+            var end = i + 1;
+            while (end < s.Length && s[end].Style == c.Style && s[end].Size == c.Size && s[end].Character is not ('\n' or '\r')
+                && !(TextShaping.IsBreakingSpace(s[end - 1].Character) && !TextShaping.IsBreakingSpace(s[end].Character)))
             {
-                c.IsMark = true;
-                if (c.DrawCodepoint == -2)
-                {
-                    // Drawn as part of its base's precomposed glyph.
-                    c.DrawCodepoint = -1;
-                    continue;
-                }
-
-                c.DrawCodepoint = cp;
-                if (metrics.TryGetGlyph(c.Style, cp, out var mg))
-                {
-                    c.InkCentre = (mg.InkLeft + mg.InkWidth / 2) * c.Size;
-                    c.Visible = mg.InkWidth > 0;
-                }
-                else
-                {
-                    c.DrawCodepoint = -1;
-                }
-
-                continue;
+                end++;
             }
 
-            var glyphCp = cp == 0xA0 ? ' ' : cp == '\t' ? ' ' : cp;
-            var next = i + 1 < s.Length ? NextCodepoint(s, i + 1) : -1;
-            if (next >= 0 && TextShaping.IsMark(next))
-            {
-                if (TextShaping.TryCompose(cp, next, out var composed) && metrics.TryGetGlyph(c.Style, composed, out _))
-                {
-                    glyphCp = composed;
-                    s[i + 1].DrawCodepoint = -2;
-                }
-                else if (cp is 'i' or 'j' && TextShaping.IsMarkAbove(next))
-                {
-                    var dotless = cp == 'i' ? TextShaping.DotlessI : TextShaping.DotlessJ;
-                    if (metrics.TryGetGlyph(c.Style, dotless, out _))
-                    {
-                        glyphCp = dotless;
-                    }
-                }
-            }
-
-            if (!metrics.TryGetGlyph(c.Style, glyphCp, out var g) && !metrics.TryGetGlyph(c.Style, 0xFFFD, out g))
-            {
-                g = new GlyphMetrics(0.5f, 0, 0, 0, 0);
-                glyphCp = -1;
-            }
-
-            c.DrawCodepoint = glyphCp;
-            c.Advance = g.Advance * c.Size;
-            c.InkCentre = (g.InkLeft + g.InkWidth / 2) * c.Size;
-            c.Visible = glyphCp > 0 && g.InkWidth > 0 && !char.IsWhiteSpace((char)Math.Min(glyphCp, 0xFFFF));
+            ShapeRun(s, i, end, metrics, shaper);
+            i = end;
         }
     }
 
-    private static int NextCodepoint(Span<StyledChar> s, int i)
+    private void ShapeRun(Span<StyledChar> s, int start, int end, IFontMetrics metrics, ITextShaper? shaper)
     {
-        var ch = s[i].Character;
-        if (char.IsHighSurrogate(ch) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1].Character))
+        runText.Clear();
+        for (var i = start; i < end; i++)
         {
-            return char.ConvertToUtf32(ch, s[i + 1].Character);
+            runText.Append(s[i].Character);
         }
 
-        return ch;
+        runGlyphs.Clear();
+        var text = runText.Length <= runChars.Length ? runChars.AsSpan(0, runText.Length) : new char[runText.Length];
+        runText.CopyTo(0, text, text.Length);
+        var style = s[start].Style;
+        if (shaper is not null)
+        {
+            shaper.Shape(style, text, runGlyphs);
+        }
+        else
+        {
+            TextShaping.ShapeByCodepoint(metrics, style, text, runGlyphs);
+        }
+
+        for (var i = start; i < end; i++)
+        {
+            ref var c = ref s[i];
+            c.Codepoint = c.Character;
+            c.IsContinuation = char.IsLowSurrogate(c.Character) && i > start && char.IsHighSurrogate(s[i - 1].Character);
+            if (char.IsHighSurrogate(c.Character) && i + 1 < end && char.IsLowSurrogate(s[i + 1].Character))
+            {
+                c.Codepoint = char.ConvertToUtf32(c.Character, s[i + 1].Character);
+            }
+
+            c.IsMark = !c.IsContinuation && TextShaping.IsMark(c.Codepoint);
+            c.FirstGlyph = shapedGlyphs.Count;
+            c.GlyphCount = 0;
+            c.DrawCodepoint = -1;
+            c.GlyphId = -1;
+        }
+
+        // Clusters come in text order (the runs are left to right); a character's glyphs follow one another.
+        foreach (var g in runGlyphs)
+        {
+            ref var c = ref s[start + g.Cluster];
+            var size = c.Size;
+            if (c.GlyphCount == 0)
+            {
+                c.FirstGlyph = shapedGlyphs.Count;
+                c.DrawCodepoint = g.Codepoint;
+                c.GlyphId = g.GlyphId;
+            }
+
+            if (g.HasInk)
+            {
+                c.Visible = true;
+            }
+
+            shapedGlyphs.Add(new PlacedGlyph(g.Face, g.GlyphId, g.Codepoint, c.Advance + g.OffsetX * size, g.OffsetY * size, g.HasInk));
+            c.GlyphCount++;
+            c.Advance += g.Advance * size;
+        }
     }
 
     /// <summary>Breaks the shaped text into lines, places each line's glyphs, then the block in its rectangle.</summary>
@@ -353,7 +366,6 @@ public sealed class TextLayout
         var penX = o.Rect.Left + offset;
         var lineIndex = lines.Count;
         var firstChar = chars.Count;
-        float baseRight = penX, baseCentre = penX;
         for (var i = start; i <= end && i < n; i++)
         {
             ref var c = ref s[i];
@@ -363,6 +375,7 @@ public sealed class TextLayout
                 Index = c.Index,
                 Character = c.Character,
                 DrawCodepoint = c.DrawCodepoint,
+                GlyphId = c.GlyphId,
                 Style = c.Style,
                 Size = c.Size,
                 Color = c.Color,
@@ -370,30 +383,43 @@ public sealed class TextLayout
                 LineIndex = lineIndex,
                 LinkIndex = c.LinkIndex,
                 Advance = c.Advance,
-                IsVisible = c.Visible && c.DrawCodepoint > 0,
+                IsVisible = c.Visible,
             };
             var yTop = baseline + lm.Ascender * c.Size;
             var yBottom = baseline - lm.Descender * c.Size;
-            float left, right;
-            if (c.IsMark || c.IsContinuation)
+            info.Pen = new Vector2(penX, baseline);
+            for (var g = c.FirstGlyph; g < c.FirstGlyph + c.GlyphCount; g++)
             {
-                left = right = baseRight;
-                info.Pen = new Vector2(baseCentre - c.InkCentre, baseline);
-            }
-            else
-            {
-                left = penX;
-                right = penX + c.Advance;
-                info.Pen = new Vector2(penX, baseline);
-                baseCentre = penX + c.InkCentre;
-                penX = right;
-                baseRight = right;
+                var pg = shapedGlyphs[g];
+                var at = new Vector2(penX + pg.X, baseline + pg.Y);
+                if (g == c.FirstGlyph)
+                {
+                    info.Pen = at;
+                }
+
+                if (pg.HasInk)
+                {
+                    glyphs.Add(new TextGlyphInfo
+                    {
+                        CharacterIndex = chars.Count,
+                        LineIndex = lineIndex,
+                        Face = pg.Face,
+                        GlyphId = pg.GlyphId,
+                        Codepoint = pg.Codepoint,
+                        Size = c.Size,
+                        Color = c.Color,
+                        HasColor = c.HasColor,
+                        Pen = at,
+                    });
+                }
             }
 
+            var left = penX;
+            penX += c.Advance;
             info.TopLeft = new Vector2(left, yTop);
-            info.TopRight = new Vector2(right, yTop);
+            info.TopRight = new Vector2(penX, yTop);
             info.BottomLeft = new Vector2(left, yBottom);
-            info.BottomRight = new Vector2(right, yBottom);
+            info.BottomRight = new Vector2(penX, yBottom);
             chars.Add(info);
         }
 
@@ -427,6 +453,12 @@ public sealed class TextLayout
             c.TopRight += dy;
             c.BottomLeft += dy;
             c.BottomRight += dy;
+        }
+
+        var gs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(glyphs);
+        for (var i = 0; i < gs.Length; i++)
+        {
+            gs[i].Pen += dy;
         }
 
         for (var i = 0; i < lines.Count; i++)
@@ -488,6 +520,9 @@ public sealed class TextLayout
             words.Add(new TextWordInfo(sb.ToString(), first, i - first));
         }
     }
+
+    /// <summary>A shaped glyph, placed from its character's pen (x along the line, y up).</summary>
+    private readonly record struct PlacedGlyph(FontStyle Face, int GlyphId, int Codepoint, float X, float Y, bool HasInk);
 
     private static bool IsWordChar(char c) =>
         char.IsLetterOrDigit(c) || char.IsSurrogate(c) || TextShaping.IsApostrophe(c) || (c >= 0x0300 && TextShaping.IsMark(c));

@@ -3,8 +3,8 @@ using System.Text;
 
 namespace Veskaro.Platform;
 
-/// <summary>Character classes the layout needs: combining marks, marks above, word characters.</summary>
-internal static class TextShaping
+/// <summary>Character classes the layout and shapers need: combining marks, marks above, break opportunities.</summary>
+public static class TextShaping
 {
     public const int DotlessI = 0x0131;
     public const int DotlessJ = 0x0237;
@@ -44,6 +44,83 @@ internal static class TextShaping
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// One glyph per code point, for metrics without a shaper of their own (the stand-in metrics): the precomposed
+    /// letter where the face has one, a dotless i or j under a mark above, other marks centred on their letter's
+    /// ink, and a missing glyph as the replacement sign's advance with nothing drawn.
+    /// </summary>
+    public static void ShapeByCodepoint(IFontMetrics metrics, FontStyle style, ReadOnlySpan<char> text, List<ShapedGlyph> glyphs)
+    {
+        float pen = 0, baseCentre = 0;
+        var i = 0;
+        while (i < text.Length)
+        {
+            var cluster = i;
+            var cp = CodepointAt(text, i, out var length);
+            i += length;
+            if (IsMark(cp))
+            {
+                if (metrics.TryGetGlyph(style, cp, out var mg))
+                {
+                    var centre = mg.InkLeft + mg.InkWidth / 2;
+                    glyphs.Add(new ShapedGlyph(cluster, style, cp, cp, 0, baseCentre - pen - centre, 0, mg.InkWidth > 0));
+                }
+
+                continue;
+            }
+
+            var glyphCp = cp is 0xA0 or '\t' ? ' ' : cp;
+            if (i < text.Length)
+            {
+                var next = CodepointAt(text, i, out var nextLength);
+                if (IsMark(next))
+                {
+                    if (TryCompose(cp, next, out var composed) && metrics.TryGetGlyph(style, composed, out _))
+                    {
+                        glyphCp = composed;
+                        i += nextLength;
+                    }
+                    else if (cp is 'i' or 'j' && IsMarkAbove(next))
+                    {
+                        var dotless = cp == 'i' ? DotlessI : DotlessJ;
+                        if (metrics.TryGetGlyph(style, dotless, out _))
+                        {
+                            glyphCp = dotless;
+                        }
+                    }
+                }
+            }
+
+            var ink = true;
+            if (!metrics.TryGetGlyph(style, glyphCp, out var g))
+            {
+                ink = false;
+                if (!metrics.TryGetGlyph(style, 0xFFFD, out g))
+                {
+                    g = new GlyphMetrics(0.5f, 0, 0, 0, 0);
+                }
+            }
+
+            ink = ink && g.InkWidth > 0 && !char.IsWhiteSpace((char)Math.Min(glyphCp, 0xFFFF));
+            glyphs.Add(new ShapedGlyph(cluster, style, ink ? glyphCp : -1, ink ? glyphCp : -1, g.Advance, 0, 0, ink));
+            baseCentre = pen + g.InkLeft + g.InkWidth / 2;
+            pen += g.Advance;
+        }
+    }
+
+    /// <summary>The code point at <paramref name="i"/> (a surrogate pair read whole) and its length in units.</summary>
+    public static int CodepointAt(ReadOnlySpan<char> text, int i, out int length)
+    {
+        if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            length = 2;
+            return char.ConvertToUtf32(text[i], text[i + 1]);
+        }
+
+        length = 1;
+        return text[i];
     }
 
     public static bool IsApostrophe(char c) => c is '\'' or '\u2019' or '\u02BC' or '\u2018';
