@@ -467,19 +467,21 @@ public sealed class RaylibWindow : IDisposable
         lastRedrawn = areas;
         var whole = areas.Count == 0 || areas.Exists(a => a.Contains(new PixelRect(0, 0, Width, Height)));
         // The whole picture still goes up now and then, in case part of the window was lost (say, uncovered).
-        if (!whole && screenshot is null && screenShowsPicture && framesSinceWhole < RedrawEvery && picture.BlitReady && subBuffer is { } part)
+        var sent = false;
+        if (!whole && screenshot is null && screenShowsPicture && framesSinceWhole < RedrawEvery && picture.BlitReady && subBuffer is { } part
+            && (picture.Width, picture.Height) == (Width, Height))
         {
             // Only what changed goes to the screen, which shows the rest of the picture already.
             picture.CopyToScreen(areas);
-            foreach (var a in areas)
+            sent = part.TryCopy(areas, Width, Height);
+            if (sent)
             {
-                part.Copy(a, Height);
+                Raylib.PollInputEvents();
+                PartsPresented++;
             }
-
-            Raylib.PollInputEvents();
-            PartsPresented++;
         }
-        else
+
+        if (!sent)
         {
             Raylib.BeginDrawing();
             picture.CopyToScreen();
