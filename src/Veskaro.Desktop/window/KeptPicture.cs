@@ -90,10 +90,15 @@ public sealed unsafe class KeptPicture : IDisposable
         Rlgl.DrawRenderBatchActive();
         rlBindFramebuffer(ReadFramebuffer, target.Id);
         rlBindFramebuffer(DrawFramebuffer, 0);
-        foreach (var a in areas)
+        var all = new PixelRect(0, 0, Width, Height);
+        foreach (var area in areas)
         {
             // Both buffers keep their bottom row first.
-            rlBlitFramebuffer(a.Left, Height - a.Bottom, a.Right, Height - a.Top, a.Left, Height - a.Bottom, a.Right, Height - a.Top, ColorBufferBit);
+            var a = area.Intersect(all);
+            if (!a.IsEmpty)
+            {
+                rlBlitFramebuffer(a.Left, Height - a.Bottom, a.Right, Height - a.Top, a.Left, Height - a.Bottom, a.Right, Height - a.Top, ColorBufferBit);
+            }
         }
 
         rlBindFramebuffer(Framebuffer, 0);

@@ -363,9 +363,6 @@ public sealed class RaylibWindow : IDisposable
 
     private int framesSinceWhole;
 
-    /// <summary>The window's size when the picture was last sent whole.</summary>
-    private (int Width, int Height) presentedSize;
-
     /// <summary>
     /// One frame: records the client's drawing; where the picture changed (all of it when it must be refreshed)
     /// redraws those pixels of the kept picture, optionally saves it, and presents it. An unchanged picture stays
@@ -470,27 +467,21 @@ public sealed class RaylibWindow : IDisposable
         lastRedrawn = areas;
         var whole = areas.Count == 0 || areas.Exists(a => a.Contains(new PixelRect(0, 0, Width, Height)));
         // The whole picture still goes up now and then, in case part of the window was lost (say, uncovered).
-        // A part goes only to a window the X server has at the size it was last sent whole in (see WindowSize).
-        if (!whole && screenshot is null && screenShowsPicture && framesSinceWhole < RedrawEvery && picture.BlitReady
-            && subBuffer is { } part && (Width, Height) == (picture.Width, picture.Height) && (Width, Height) == presentedSize
-            && part.WindowSize() == presentedSize)
+        var sent = false;
+        if (!whole && screenshot is null && screenShowsPicture && framesSinceWhole < RedrawEvery && picture.BlitReady && subBuffer is { } part
+            && (picture.Width, picture.Height) == (Width, Height))
         {
             // Only what changed goes to the screen, which shows the rest of the picture already.
             picture.CopyToScreen(areas);
-            var window = new PixelRect(0, 0, Width, Height);
-            foreach (var a in areas)
+            sent = part.TryCopy(areas, Width, Height);
+            if (sent)
             {
-                var inside = a.Intersect(window);
-                if (!inside.IsEmpty)
-                {
-                    part.Copy(inside, Height);
-                }
+                Raylib.PollInputEvents();
+                PartsPresented++;
             }
-
-            Raylib.PollInputEvents();
-            PartsPresented++;
         }
-        else
+
+        if (!sent)
         {
             Raylib.BeginDrawing();
             picture.CopyToScreen();
@@ -502,7 +493,6 @@ public sealed class RaylibWindow : IDisposable
             Raylib.EndDrawing();
             screenShowsPicture = true;
             framesSinceWhole = 0;
-            presentedSize = (Width, Height);
         }
 
         FramesPresented++;

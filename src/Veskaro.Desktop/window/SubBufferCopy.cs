@@ -49,20 +49,33 @@ internal sealed unsafe class SubBufferCopy
         }
     }
 
-    /// <summary>Copies these pixels (top-left origin) of the back buffer to the window of height <paramref name="height"/>.</summary>
-    public void Copy(PixelRect pixels, int height) =>
-        copy(display, drawable, pixels.Left, height - pixels.Bottom, pixels.Width, pixels.Height);
-
     /// <summary>
-    /// The window's size as the X server has it now. The GL driver sizes its back buffer from the server when it
-    /// draws, while the window system tells the program of a resize only at its next poll: a part copied in the old
-    /// size can fall outside the resized buffer, which the server refuses with an error that ends the program.
+    /// Copies these pixels (top-left origin) of the back buffer to the window, when the window is still
+    /// <paramref name="width"/> by <paramref name="height"/> as the X server has it: a window resized since (by the
+    /// user, say, before the program has heard) gets false, and must be presented whole. Asked after the back
+    /// buffer was drawn to, so the driver's buffer has the size asked about.
     /// </summary>
-    public (int Width, int Height) WindowSize()
+    public bool TryCopy(IReadOnlyList<PixelRect> areas, int width, int height)
     {
-        glXQueryDrawable(display, drawable, GlxWidth, out var width);
-        glXQueryDrawable(display, drawable, GlxHeight, out var height);
-        return ((int)width, (int)height);
+        ArgumentNullException.ThrowIfNull(areas);
+        glXQueryDrawable(display, drawable, GlxWidth, out var w);
+        glXQueryDrawable(display, drawable, GlxHeight, out var h);
+        if (w != width || h != height)
+        {
+            return false;
+        }
+
+        var window = new PixelRect(0, 0, width, height);
+        foreach (var area in areas)
+        {
+            var pixels = area.Intersect(window);
+            if (!pixels.IsEmpty)
+            {
+                copy(display, drawable, pixels.Left, height - pixels.Bottom, pixels.Width, pixels.Height);
+            }
+        }
+
+        return true;
     }
 
     private const int GlxWidth = 0x801D;
