@@ -18,8 +18,7 @@ public sealed class TextLayout
     private readonly List<TextLinkInfo> links = [];
     private readonly List<TextWordInfo> words = [];
     private readonly StringBuilder sb = new();
-    private readonly StringBuilder runText = new();
-    private readonly char[] runChars = new char[256];
+    private char[] runChars = new char[256];
     private readonly List<ShapedGlyph> runGlyphs = [];
     private readonly List<PlacedGlyph> shapedGlyphs = [];
     private readonly List<TextGlyphInfo> glyphs = [];
@@ -172,15 +171,18 @@ public sealed class TextLayout
 
     private void ShapeRun(Span<StyledChar> s, int start, int end, IFontMetrics metrics, ITextShaper? shaper)
     {
-        runText.Clear();
+        if (end - start > runChars.Length)
+        {
+            runChars = new char[Math.Max(end - start, runChars.Length * 2)];
+        }
+
+        var text = runChars.AsSpan(0, end - start);
         for (var i = start; i < end; i++)
         {
-            runText.Append(s[i].Character);
+            text[i - start] = s[i].Character;
         }
 
         runGlyphs.Clear();
-        var text = runText.Length <= runChars.Length ? runChars.AsSpan(0, runText.Length) : new char[runText.Length];
-        runText.CopyTo(0, text, text.Length);
         var style = s[start].Style;
         if (shaper is not null)
         {
