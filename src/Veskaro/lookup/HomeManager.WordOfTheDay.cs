@@ -23,7 +23,7 @@ public sealed partial class HomeManager
     {
         ArgumentNullException.ThrowIfNull(entry);
         var audio = FirstRecording().Match(entry.lx_entry ?? "");
-        var play = audio.Success ? "  <link=\"" + audio.Groups[1].Value + "\"><color=#F36B22>\u25B6</color></link>" : "";
+        var play = audio.Success ? "  <link=\"" + audio.Groups[1].Value + "\"><color=" + PlaySignColor + ">\u25B6</color></link>" : "";
         return "\n\n<align=\"center\"><color=#5A5A5A>" + WordOfTheDayTitle + "</color>\n"
             + "<size=130%><b><color=#10105A><link=\"crossref\">" + entry.lx + "</link></color></b></size>" + play + "\n"
             + "<color=#0166B3>" + (entry.short_gloss ?? "") + "</color></align>";
