@@ -264,6 +264,7 @@ public sealed partial class HomeManager : Component
         }
 
         RefreshWordOfTheDay();
+        RefreshNewListButton();
 
         if (autoPlayDelay)
         {

@@ -91,8 +91,13 @@ public sealed class Journey
     /// <summary>Taps the first occurrence of <paramref name="text"/> laid out in the rich-text view of an element.</summary>
     public Journey TapText(string elementName, string text) => TapText(elementName, text, after: "");
 
+    /// <summary>Taps <paramref name="offset"/> screen pixels away from the middle of <paramref name="text"/> in an element's rich text.</summary>
+    public Journey TapNear(string elementName, string text, Vector2 offset) => TapText(elementName, text, "", offset);
+
     /// <summary>Taps the first occurrence of <paramref name="text"/> that follows <paramref name="after"/> in an element's rich text.</summary>
-    public Journey TapText(string elementName, string text, string after)
+    public Journey TapText(string elementName, string text, string after) => TapText(elementName, text, after, Vector2.Zero);
+
+    private Journey TapText(string elementName, string text, string after, Vector2 offset)
     {
         var e = Shown(elementName, $"tap \"{text}\" in {elementName}");
         var view = e.GetComponent<RichTextView>() ?? e.GetComponentInChildren<RichTextView>(includeHidden: false);
@@ -111,8 +116,8 @@ public sealed class Journey
 
         // The middle character's box, in screen pixels.
         var c = view!.Characters[at + (text.Length / 2)];
-        var centre = view.Element.LocalToWorld((c.TopLeft + c.BottomRight) * 0.5f);
-        return TapAt(centre, $"\"{text}\" in {elementName}");
+        var centre = view.Element.LocalToWorld((c.TopLeft + c.BottomRight) * 0.5f) + offset;
+        return TapAt(centre, offset == Vector2.Zero ? $"\"{text}\" in {elementName}" : $"{offset} from \"{text}\" in {elementName}");
     }
 
     /// <summary>Taps the shown list row (suggestion, result, history or favourite) whose headword is given.</summary>

@@ -114,6 +114,27 @@ public static class UserJourneys
             .Then(x => x.Home.searchPanelIsOpen ? x.Press("Escape").Wait() : x)
             .Press("Escape").Wait().Sees("SearchPanel").SeesRowWhole("kwat\u0289(\u0289)")
             .Press("Escape").Wait().DoesNotSee("SearchPanel"),
+        ["the favourites panel's top row follows the entry on screen"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
+            .Tap("BtnFavorites").Wait().Tap("BtnNext").Wait().Check("the next entry is on screen", h => h.currentWord == "keegwe", h => h.currentWord)
+            .Check("the top row names the new entry", h => Journey.Plain(h.addFavoritesLabel).StartsWith("keegwe", StringComparison.Ordinal), h => Journey.Plain(h.addFavoritesLabel))
+            .Tap("ButtonAddFavorites").Wait().SeesRowWhole("keegwe")
+            .Check("the new entry is the one kept and shown kept", h => h.AddedStateShown && h.favoritesScrollContent.Height > 0),
+        ["the entry's star keeps it in the list and drops it"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
+            .Check("an empty star", h => !h.EntryShownKept)
+            .TapText("EntryText", HomeManager.KeepStar).Check("a filled star", h => h.EntryShownKept)
+            .Tap("BtnFavorites").Wait().SeesRowWhole("kee").Check("shown kept in the panel too", h => h.AddedStateShown)
+            .Tap("BtnFavorites").Wait().TapText("EntryText", HomeManager.KeptStar).Check("an empty star again", h => !h.EntryShownKept)
+            .Tap("BtnFavorites").Wait().Check("the list is empty", h => h.favoritesScrollContent.Height == 0, h => $"its content is {h.favoritesScrollContent.Height} high"),
+        ["a sign link takes a tap a finger's width from it"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
+            .TapNear("EntryText", HomeManager.KeepStar, new System.Numerics.Vector2(12, -8)).Check("the star took the tap", h => h.EntryShownKept),
+        ["a new list needs a name, and one no other list has"] = j => j.Tap("BtnFavorites").Wait()
+            .Tap("FavoritesListDropDown").TapRow("Add New List").TypingInto("InputNewList")
+            .Tap("BtnConfirmNewList").Sees("NewListPanel")
+            .Type("favorites").Tap("BtnConfirmNewList").Sees("NewListPanel")
+            .Check("a duplicate is refused, saying why", h => h.newListProblem.Text.Contains("there already", StringComparison.Ordinal), h => h.newListProblem.Text)
+            .Type("s").Wait(0.1f).Check("the message goes as the name changes", h => h.newListProblem.Text.Length == 0, h => h.newListProblem.Text)
+            .Tap("BtnConfirmNewList").Wait().DoesNotSee("NewListPanel")
+            .Check("the list is made", h => h.optionsFavoritesList.Contains("favoritess"), h => string.Join(", ", h.optionsFavoritesList)),
         ["previous and next step the alphabet"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnNext").Wait().SeesEntry("keegwe")
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 
@@ -216,7 +237,9 @@ public static class UserJourneys
         ["the play sign shows it was pressed"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
             .TapText("EntryText", "\u25B6").Played("kee")
             .Check("the tapped sign is drawn pressed", h => h.entryTextMesh.Text.Contains("><color=" + App.HomeManager.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal))
-            .Wait(0.5f).Check("and then released", h => !h.entryTextMesh.Text.Contains("><color=" + App.HomeManager.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal))
+            .Wait(0.5f).Check("and stays so while its clip plays", h => !PlaySignPressed(h) == !Veskaro.Platform.PlatformContext.Current.Audio.IsPlaying)
+            .Then(x => { Veskaro.Platform.PlatformContext.Current.Audio.Stop(); return x; })
+            .Wait(0.2f).Check("and then released", h => !PlaySignPressed(h))
             .SeesEntry("kee"),
         ["the play sign without a sound device says so"] = j => Mute(j).Then(x => Open(x, "kee")).TapKey("DISMISS").Wait()
             .Check("the play sign is greyed", h => h.entryTextMesh.Text.Contains(App.HomeManager.MutedPlaySignColor, StringComparison.Ordinal))
@@ -276,6 +299,9 @@ public static class UserJourneys
 
         return j.TapRow(headword).Wait().SeesEntry(headword);
     }
+
+    private static bool PlaySignPressed(HomeManager h) =>
+        h.entryTextMesh.Text.Contains("><color=" + HomeManager.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal);
 
     private static string IntervalShown(HomeManager h, CardRating rating) =>
         h.practiceRatings.FindDescendant(HomeManager.PracticeRatingIntervalName(rating))?.GetComponent<Label>()?.Text ?? "(no label)";
