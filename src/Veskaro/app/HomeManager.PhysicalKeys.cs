@@ -61,7 +61,7 @@ public sealed partial class HomeManager
         AdjustKeyboard();
     }
 
-    private InputManager FieldOf(string target) => target switch
+    private TextField FieldOf(string target) => target switch
     {
         KeyboardController.TargetComment => inputComment,
         KeyboardController.TargetName => inputName,

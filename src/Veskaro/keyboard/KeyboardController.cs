@@ -18,7 +18,7 @@ public sealed class KeyboardController : Component
     public const string TargetName = "InputName";
     public const string TargetEmail = "InputEmail";
 
-    public InputManager? typingInput;
+    public TextField? typingInput;
     public string? keyboardTarget;
     public string? activeKeyboardTarget;
     public UIElement? homeUIObj;
@@ -74,7 +74,7 @@ public sealed class KeyboardController : Component
 
         if (input == DeleteKey)
         {
-            input = InputManager.BackKey;
+            input = TextField.BackKey;
         }
         else if (input == ReturnKey)
         {
@@ -191,13 +191,13 @@ public sealed class KeyboardController : Component
 
     private HomeManager? FindHome() => Element.Screen?.FindComponent<HomeManager>();
 
-    private InputManager? FindField(string? target)
+    private TextField? FindField(string? target)
     {
         if (target is null)
         {
             return null;
         }
 
-        return Element.Screen?.Find(target)?.GetComponent<InputManager>();
+        return Element.Screen?.Find(target)?.GetComponent<TextField>();
     }
 }

@@ -44,7 +44,7 @@ public static partial class HomeLayout
     private static readonly Color32 FieldGround = new(0xF6, 0xF7, 0xFA);
 
     /// <summary>A framed text field with its button laid over it (shown while the field is not typed in).</summary>
-    private static Button FormField(UIElement form, string name, string hint, float top, float height, bool multiLine, out InputManager input)
+    private static Button FormField(UIElement form, string name, string hint, float top, float height, bool multiLine, out TextField input)
     {
         var frame = TopStrip(form, name + "Frame", top, height, 16, 16);
         Fill(frame, FieldGround, 6, Palette.FieldBorder);

@@ -96,7 +96,7 @@ public static partial class HomeLayout
     /// <summary>Height of one line of the text font, in ems (DejaVu Sans: ascender 0.93, descender 0.24).</summary>
     private const float LineHeightEm = 1.17f;
 
-    private static InputManager TextField(UIElement input, string placeholder, float size, bool multiLine = false)
+    private static TextField TextField(UIElement input, string placeholder, float size, bool multiLine = false)
     {
         var valign = multiLine ? VerticalAlignment.Top : VerticalAlignment.Middle;
         var hint = AddLabel(Inset(input, "Placeholder", top: multiLine ? 6 : 0), placeholder, size, Palette.SoftInk,
@@ -116,7 +116,7 @@ public static partial class HomeLayout
         text.RichText = false;
         text.WordWrap = multiLine;
         text.VerticalAlignment = valign;
-        var field = input.AddComponent<InputManager>();
+        var field = input.AddComponent<TextField>();
         field.Text = text;
         field.Placeholder = hint;
         return field;

@@ -475,8 +475,8 @@ public sealed class Journey
         return null;
     }
 
-    private InputManager Field(string name) =>
-        Find(name).GetComponent<InputManager>() ?? throw new InvalidOperationException($"'{name}' is not a text field.");
+    private TextField Field(string name) =>
+        Find(name).GetComponent<TextField>() ?? throw new InvalidOperationException($"'{name}' is not a text field.");
 
     private UIElement Shown(string name, string what)
     {

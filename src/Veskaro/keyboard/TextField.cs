@@ -9,7 +9,7 @@ namespace Veskaro.Keyboard;
 /// field keeps a caret and a selection, places them from the pointer, and draws either the caret or the
 /// selection box as a one-quad mesh over its text view.
 /// </summary>
-public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandler, IEndDragHandler
+public sealed class TextField : MeshGraphic, IPointerDownHandler, IDragHandler, IEndDragHandler
 {
     /// <summary>The delete command of the field (the keyboard controller turns its delete key into it).</summary>
     public const string BackKey = "BACK";

@@ -4,7 +4,7 @@ using Veskaro.Platform;
 
 namespace Veskaro.App.Tests;
 
-public sealed class InputManagerTests
+public sealed class TextFieldTests
 {
     public static TheoryData<string, int, int, string, string, int, int> Edits => new()
     {
