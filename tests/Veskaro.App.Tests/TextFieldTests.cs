@@ -20,7 +20,7 @@ public sealed class TextFieldTests
         { "abc", 3, 0, "back", "abcback", 7, 0 },
         { "abcdef", 1, 3, "BACK", "aef", 1, 0 },
         { "abcdef", 4, -3, "BACK", "aef", 1, 0 },
-        { "abcd", 1, 2, "x", "axbcd", 2, 0 },
+        { "abcd", 1, 2, "x", "axd", 2, 0 },
 
         // A caret or selection left beyond the text by a direct replacement is brought back inside it.
         { "ab", 5, 0, "x", "abx", 3, 0 },

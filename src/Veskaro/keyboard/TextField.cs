@@ -5,11 +5,11 @@ using Veskaro.Platform;
 namespace Veskaro.Keyboard;
 
 /// <summary>
-/// The app's own single-line text field. Text arrives only as key strings through <see cref="InputKey"/>; the
-/// field keeps a caret and a selection, places them from the pointer, and draws either the caret or the
-/// selection box as a one-quad mesh over its text view.
+/// The app's own text field. Text arrives as key strings through <see cref="InputKey"/> and as editing commands
+/// (paste, select all, word deletion, caret moves); the field keeps a caret and a selection, places them from the
+/// pointer, draws the caret or the selection box over its text view, and scrolls its text to keep the caret in view.
 /// </summary>
-public sealed class TextField : MeshGraphic, IPointerDownHandler, IDragHandler, IEndDragHandler
+public sealed partial class TextField : MeshGraphic, IPointerDownHandler, IDragHandler, IEndDragHandler
 {
     /// <summary>The delete command of the field (the keyboard controller turns its delete key into it).</summary>
     public const string BackKey = "BACK";
@@ -102,10 +102,8 @@ public sealed class TextField : MeshGraphic, IPointerDownHandler, IDragHandler, 
         }
         else
         {
-            // Typing over a selection would leave it pointing at other text; the insertion ends it.
-            text = value.Insert(CaretPosition, key);
-            CaretPosition += key.Length;
-            SelectionLength = 0;
+            // Typing over a selection replaces it, as in every desktop and phone field.
+            Insert(value, key);
         }
 
         ShowHintWhenEmpty();
@@ -126,6 +124,7 @@ public sealed class TextField : MeshGraphic, IPointerDownHandler, IDragHandler, 
         }
 
         SelectionLength = 0;
+        dragScrolls = null;
         var value = text;
         if (value.Length == 0)
         {
@@ -137,6 +136,8 @@ public sealed class TextField : MeshGraphic, IPointerDownHandler, IDragHandler, 
             CaretPosition = SnapToCharacter(value, e.Position.X >= m ? i + 1 : i);
         }
 
+        lastFocus = CaretPosition;
+        followCaret = true;
         UpdateMesh();
         _resetCaretBlink = true;
     }
@@ -144,6 +145,16 @@ public sealed class TextField : MeshGraphic, IPointerDownHandler, IDragHandler, 
     public void OnDrag(PointerEventData e)
     {
         ClampToText();
+
+        // In a wrapped field an upward or downward drag moves the text, as a finger does on a phone.
+        dragScrolls ??= IsMultiLine && MathF.Abs(e.Position.Y - e.PressPosition.Y) > MathF.Abs(e.Position.X - e.PressPosition.X);
+        if (dragScrolls == true)
+        {
+            var perUnit = MathF.Abs(Text.Element.WorldScale.Y);
+            ScrollBy(perUnit == 0 ? 0 : -e.Delta.Y / perUnit);
+            return;
+        }
+
         var value = text;
         if (value.Length == 0)
         {
@@ -158,8 +169,11 @@ public sealed class TextField : MeshGraphic, IPointerDownHandler, IDragHandler, 
             {
                 SelectionLength = value.Length - CaretPosition;
             }
+
+            lastFocus = CaretPosition + SelectionLength;
         }
 
+        followCaret = true;
         UpdateMesh();
     }
 
@@ -176,6 +190,11 @@ public sealed class TextField : MeshGraphic, IPointerDownHandler, IDragHandler, 
     public void UpdateMesh(List<LocalQuad>? vertices = null)
     {
         ClampToText();
+        if (Text is not null)
+        {
+            ApplyScroll();
+        }
+
         var list = vertices ?? [];
         if (SelectionLength != 0)
         {
@@ -207,7 +226,7 @@ public sealed class TextField : MeshGraphic, IPointerDownHandler, IDragHandler, 
             // A top-aligned (multi-line) view starts its text at the top, so its empty caret hangs from there.
             var y0 = view.VerticalAlignment == VerticalAlignment.Top ? rect.Y + rect.Height - height : rect.Y;
             var top = y0 + height;
-            vertices.Add(Quad(new(x, top), new(x + w, top), new(x + w, y0), new(x, y0), 10, _caretColor));
+            AddCaret(vertices, Quad(new(x, top), new(x + w, top), new(x + w, y0), new(x, y0), 10, _caretColor));
             return;
         }
 
@@ -217,7 +236,7 @@ public sealed class TextField : MeshGraphic, IPointerDownHandler, IDragHandler, 
             var first = chars[0];
             var (a, d) = LineSpan(lines, first.LineIndex);
             var x = first.TopLeft.X;
-            vertices.Add(Quad(new(x - w, a), new(x, a), new(x, d), new(x - w, d), 10, _caretColor));
+            AddCaret(vertices, Quad(new(x - w, a), new(x, a), new(x, d), new(x - w, d), 10, _caretColor));
         }
         else
         {
@@ -225,7 +244,7 @@ public sealed class TextField : MeshGraphic, IPointerDownHandler, IDragHandler, 
             var before = chars[index];
             var (a, d) = LineSpan(lines, before.LineIndex);
             var x = RightEdge(index);
-            vertices.Add(Quad(new(x, a), new(x + w, a), new(x + w, d), new(x, d), 10, _caretColor));
+            AddCaret(vertices, Quad(new(x, a), new(x + w, a), new(x + w, d), new(x, d), 10, _caretColor));
         }
     }
 
@@ -253,12 +272,61 @@ public sealed class TextField : MeshGraphic, IPointerDownHandler, IDragHandler, 
 
         f = Math.Clamp(f, 0, chars.Count - 1);
         l = Math.Clamp(l, 0, chars.Count - 1);
-        var (a, d) = LineSpan(Text.Lines, 0);
-        var first = chars[f];
-        var right = RightEdge(l);
-        vertices.Add(Quad(
-            new(first.TopLeft.X, a), new(right, a), new(right, d), new(first.BottomLeft.X, d),
-            0, SelectionColor));
+        if (!IsMultiLine)
+        {
+            var (a, d) = LineSpan(Text.Lines, 0);
+            AddSelection(vertices, Quad(
+                new(chars[f].TopLeft.X, a), new(RightEdge(l), a), new(RightEdge(l), d), new(chars[f].BottomLeft.X, d),
+                0, SelectionColor));
+            return;
+        }
+
+        // A wrapped selection is drawn line by line, each piece on its own line.
+        var lines = Text.Lines;
+        for (var line = chars[f].LineIndex; line <= chars[l].LineIndex && line < lines.Count; line++)
+        {
+            var info = lines[line];
+            var from = Math.Max(f, info.FirstCharacterIndex);
+            var to = Math.Min(l, info.LastCharacterIndex);
+            if (to < from)
+            {
+                continue;
+            }
+
+            var left = chars[from].TopLeft.X;
+            var right = RightEdge(to);
+            AddSelection(vertices, Quad(new(left, info.Ascender), new(right, info.Ascender), new(right, info.Descender),
+                new(left, info.Descender), 0, SelectionColor));
+        }
+    }
+
+    /// <summary>The caret is drawn only while it stands inside the field (the text may be scrolled past it).</summary>
+    private void AddCaret(List<LocalQuad> vertices, LocalQuad quad)
+    {
+        var area = VisibleArea();
+        var midX = (quad.TopLeft.X + quad.TopRight.X) / 2;
+        var midY = (quad.TopLeft.Y + quad.BottomLeft.Y) / 2;
+        if (midX >= area.X - CaretWidth && midX <= area.X + area.Width + CaretWidth && midY >= area.Y && midY <= area.Y + area.Height)
+        {
+            vertices.Add(quad);
+        }
+    }
+
+    /// <summary>A selection box is cut at the field's edge, like the text it lies on.</summary>
+    private void AddSelection(List<LocalQuad> vertices, LocalQuad quad)
+    {
+        var area = VisibleArea();
+        var left = Math.Max(quad.TopLeft.X, area.X);
+        var right = Math.Min(quad.TopRight.X, area.X + area.Width);
+        var top = Math.Min(quad.TopLeft.Y, area.Y + area.Height);
+        var bottom = Math.Max(quad.BottomLeft.Y, area.Y);
+        if (right <= left || top <= bottom)
+        {
+            return;
+        }
+
+        var z = quad.TopLeft.Z;
+        vertices.Add(new LocalQuad(new(left, top, z), new(right, top, z), new(right, bottom, z), new(left, bottom, z), quad.Color));
     }
 
     /// <summary>The half-period blink: hidden for r after each edit, then shown and hidden in turn.</summary>
@@ -300,6 +368,7 @@ public sealed class TextField : MeshGraphic, IPointerDownHandler, IDragHandler, 
         }
 
         ClampToText();
+        ApplyScroll();
         GenerateCaret(quads);
     }
 
@@ -351,6 +420,7 @@ public sealed class TextField : MeshGraphic, IPointerDownHandler, IDragHandler, 
     {
         ClampToText();
         Text.ForceLayout();
+        followCaret = true;
         UpdateMesh();
         _resetCaretBlink = true;
     }
