@@ -43,7 +43,6 @@ public sealed partial class HomeManager
         if (searchDropDownIsOpen && panelException != "searchDropdown")
         {
             searchDropDown.Hide();
-            btnClear.Element.SetActive(false);
             searchDropDownIsOpen = false;
         }
 

@@ -297,30 +297,11 @@ public sealed partial class HomeManager : Component
                 return;
             }
 
-            if (PhysicalKeyTable.IsShiftKey(key) || key == KeyNames.CapsLock)
-            {
-                shiftState = !shiftState;
-                return;
-            }
-
-            if (TrackAltGr(e))
-            {
-                return;
-            }
-
-            var typed = PhysicalKeyTable.Translate(key, shiftState, altGrHeld);
-            if (typed.Length > 0)
-            {
-                SendPhysicalKey(typed);
-            }
+            HandlePhysicalKeyDown(key);
         }
-        else if (e.Type == UIEventType.KeyUp && PhysicalKeyTable.IsShiftKey(e.KeyName))
+        else if (e.Type == UIEventType.KeyUp)
         {
-            shiftState = !shiftState;
-        }
-        else
-        {
-            TrackAltGr(e);
+            HandlePhysicalKeyUp(e.KeyName);
         }
     }
 

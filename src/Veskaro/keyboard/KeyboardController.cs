@@ -89,8 +89,20 @@ public sealed class KeyboardController : Component
         }
 
         typingInput.InputKey(input);
+        FieldEdited();
+    }
+
+    /// <summary>The field's text changed: suggestions follow the search field's text, any other edit clears them.</summary>
+    public void FieldEdited()
+    {
+        if (keyboardTarget != activeKeyboardTarget || typingInput is null)
+        {
+            typingInput = FindField(keyboardTarget);
+            activeKeyboardTarget = keyboardTarget;
+        }
+
         var home = Home;
-        if (home is null)
+        if (home is null || typingInput is null)
         {
             return;
         }

@@ -90,6 +90,25 @@ public sealed partial class TextField
         Edited();
     }
 
+    /// <summary>Deletes the selection, or else the character after the caret (the Delete key).</summary>
+    public void DeleteForward()
+    {
+        ClampToText();
+        var value = text;
+        if (SelectionLength == 0)
+        {
+            if (CaretPosition >= value.Length)
+            {
+                return;
+            }
+
+            SelectionLength = SnapToCharacter(value, CaretPosition + CharLengthAt(value, CaretPosition)) - CaretPosition;
+        }
+
+        RemoveSelection(value);
+        Edited();
+    }
+
     /// <summary>Removes the selection and returns it (Cut); empty when nothing is selected.</summary>
     public string CutSelection()
     {

@@ -28,6 +28,9 @@ public sealed partial class TextField : MeshGraphic, IPointerDownHandler, IDragH
     public Color32 SelectionColor = new(0, 255, 255, 255);
     public bool crIsRunning;
 
+    /// <summary>A clear button shown whenever the field holds text (also while it is typed in).</summary>
+    public UIElement? ClearButton;
+
     private Routine? blinkRoutine;
     private List<LocalQuad>? m_Mesh;
     private Color32 _caretColor = CaretShown;
@@ -41,6 +44,7 @@ public sealed partial class TextField : MeshGraphic, IPointerDownHandler, IDragH
         {
             Text.Text = value ?? "";
             ShowHintWhenEmpty();
+            ShowClearButtonWithText();
         }
     }
 
@@ -84,6 +88,7 @@ public sealed partial class TextField : MeshGraphic, IPointerDownHandler, IDragH
         newText ??= "";
         Text.Text = newText;
         ShowHintWhenEmpty();
+        ShowClearButtonWithText();
 
         CaretPosition = newText.Length;
         SelectionLength = 0;
@@ -115,6 +120,21 @@ public sealed partial class TextField : MeshGraphic, IPointerDownHandler, IDragH
     /// (a physical key, a picked or tapped word, a cleared field), and the hint must never lie over it.
     /// </summary>
     private void ShowHintWhenEmpty() => Placeholder?.Element.SetActive(Text.Text.Length == 0 && !crIsRunning);
+
+    /// <summary>The text can also be written straight into the text view; the clear button follows it by the next frame.</summary>
+    public override void Update() => ShowClearButtonWithText();
+
+    private void ShowClearButtonWithText()
+    {
+        if (ClearButton is { } button && Text is not null)
+        {
+            var hasText = Text.Text.Length > 0;
+            if (button.ActiveSelf != hasText)
+            {
+                button.SetActive(hasText);
+            }
+        }
+    }
 
     public void OnPointerDown(PointerEventData e)
     {
@@ -377,6 +397,7 @@ public sealed partial class TextField : MeshGraphic, IPointerDownHandler, IDragH
         base.OnCloned(map);
         Text = map.Map(Text)!;
         Placeholder = map.Map(Placeholder);
+        ClearButton = map.Map(ClearButton);
         blinkRoutine = null;
         crIsRunning = false;
         m_Mesh = null;

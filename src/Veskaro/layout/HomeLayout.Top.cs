@@ -87,6 +87,9 @@ public static partial class HomeLayout
         home.btnClear.OnClick.AddListener(home.ClearSearch);
         AddLabel(Inset(clear, "Icon"), "\u2715", 16, Palette.SoftInk);
         clear.SetActive(false);
+
+        // Shown whenever the field holds text, also while it is typed in.
+        home.inputSearch.ClearButton = clear;
     }
 
     /// <summary>
