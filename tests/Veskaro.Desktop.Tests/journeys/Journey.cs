@@ -224,6 +224,16 @@ public sealed class Journey
         return this;
     }
 
+    /// <summary>Drags a finger up (negative) or down over the middle of a shown element.</summary>
+    public Journey DragOver(string elementName, float dy)
+    {
+        var e = Shown(elementName, $"drag over {elementName}");
+        var from = Visible(e).Center;
+        Record($"drag {dy} px over {elementName}");
+        Screen.Drag(from, from + new Vector2(0, dy));
+        return this;
+    }
+
     /// <summary>Turns the wheel over a shown element.</summary>
     public Journey Wheel(string elementName, float notches)
     {

@@ -155,6 +155,8 @@ public static class UserJourneys
             .Type(LongComment).FieldShows("InputComment", LongComment).CaretInView("InputComment")
             .Check("the comment is scrolled to its end", h => h.inputComment.ScrollOffset > 0, h => $"offset {h.inputComment.ScrollOffset}, text {h.inputComment.Text.PreferredHeight} in {h.inputComment.Text.Element.Size.Y}, lines {h.inputComment.Text.Lines.Count}")
             .Wheel("InputComment", 40).Check("the wheel scrolls it back to its first line", h => h.inputComment.ScrollOffset == 0, h => $"offset {h.inputComment.ScrollOffset}")
+            .DragOver("InputComment", -30).Check("a finger's upward drag moves the text up", h => h.inputComment.ScrollOffset > 0 && h.inputComment.SelectionLength == 0, h => $"offset {h.inputComment.ScrollOffset}, selection {h.inputComment.SelectionLength}")
+            .Wheel("InputComment", 40)
             .TapKey("DISMISS").Wait().Wheel("InputCommentFrame", -2)
             .Check("the wheel scrolls it also while it is not typed in", h => h.inputComment.ScrollOffset > 0, h => $"offset {h.inputComment.ScrollOffset}")
             .Tap("InputCommentFrame").Wait().CaretInView("InputComment")
