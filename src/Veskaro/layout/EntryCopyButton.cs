@@ -23,8 +23,8 @@ public sealed class EntryCopyButton : Component
     public static void Build(UIElement card, HomeManager home)
     {
         var e = Fixed(card, "BtnCopyEntry", Vector2.One, Vector2.One, new Vector2(-10, -8), new Vector2(62, 28));
-        var button = AddButton(e, Palette.Panel, 14);
-        AddLabel(Inset(e, "Label"), "Copy", 12, Palette.Blue, FontStyle.Bold);
+        var button = AddButton(e, Palette.CurrentRow, 14);
+        LandscapeTextSize.Add(AddLabel(Inset(e, "Label"), "Copy", 12, Palette.Blue, FontStyle.Bold), 1.4f);
         var copy = card.AddComponent<EntryCopyButton>();
         copy.Home = home;
         copy.ButtonElement = e;
