@@ -61,6 +61,44 @@ public static class RegularFile
         return bytes;
     }
 
+    /// <summary>
+    /// Whether two paths name the same file: the same path once links are followed, or (on Linux) the same device
+    /// and inode, which also catches a hard link. A missing file is the same only as its own path.
+    /// </summary>
+    public static bool SameFile(string first, string second)
+    {
+        var (a, b) = (Resolved(first), Resolved(second));
+        if (string.Equals(a, b, StringComparison.Ordinal))
+        {
+            return true;
+        }
+
+        return OperatingSystem.IsLinux() && Identity(first) is { } x && Identity(second) is { } y && x == y;
+    }
+
+    private static string Resolved(string path)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            return new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full;
+        }
+        catch (IOException)
+        {
+            // A loop of links: compare by the path as given.
+            return full;
+        }
+    }
+
+    private const uint InodeField = 0x100;
+
+    /// <summary>The device (major, minor) and inode of a file, following links; null when there is none.</summary>
+    private static (uint Major, uint Minor, ulong Inode)? Identity(string path)
+    {
+        var record = Stat(path, followLinks: true, InodeField);
+        return record is null ? null : (BitConverter.ToUInt32(record, 136), BitConverter.ToUInt32(record, 140), BitConverter.ToUInt64(record, 32));
+    }
+
     private const int FileTypeMask = 0xF000;
     private const int FifoType = 0x1000;
     private const int CharacterDeviceType = 0x2000;
@@ -74,23 +112,22 @@ public static class RegularFile
     private const int NoFollow = 0x100;
     private const uint TypeField = 1;
 
-    /// <summary>The file's type and permission bits by statx, whose record is laid out alike on every architecture.</summary>
-    private static int? Mode(string path, bool followLinks)
+    /// <summary>The file's type and permission bits.</summary>
+    private static int? Mode(string path, bool followLinks) =>
+        Stat(path, followLinks, TypeField) is { } record ? BitConverter.ToUInt16(record, 28) : null;
+
+    /// <summary>The statx record of a file (laid out alike on every architecture); null when there is no such file.</summary>
+    private static byte[]? Stat(string path, bool followLinks, uint fields)
     {
         var record = new byte[256];
         try
         {
-            if (Statx(CurrentDirectory, System.Text.Encoding.UTF8.GetBytes(path + "\0"), followLinks ? 0 : NoFollow, TypeField, record) != 0)
-            {
-                return null;
-            }
+            return Statx(CurrentDirectory, System.Text.Encoding.UTF8.GetBytes(path + "\0"), followLinks ? 0 : NoFollow, fields, record) == 0 ? record : null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null;
         }
-
-        return BitConverter.ToUInt16(record, 28);
     }
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = false)]
