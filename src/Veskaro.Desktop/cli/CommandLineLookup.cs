@@ -38,6 +38,7 @@ public static class CommandLineLookup
         if (settings.LoadProblem is not null)
         {
             log.LogWarning("{Problem}", settings.LoadProblem);
+            errors.WriteLine(settings.LoadProblem);
         }
 
         settings.SaveFailed += problem =>
