@@ -7,6 +7,9 @@ namespace Veskaro.Builder;
 /// <summary>The builder's commands: build, check, query, approx, convert and comments.</summary>
 public static class BuilderCli
 {
+    /// <summary>A diagnostic quoting a huge marker or value is cut here, so one bad line cannot flood the terminal.</summary>
+    public const int MaxDiagnosticLength = 500;
+
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var root = new RootCommand("Builds and checks Veskaro dictionary databases from lexicon files.");
@@ -53,7 +56,7 @@ public static class BuilderCli
             var content = DictionaryCompiler.Compile(parse.GetValue(lexicon)!, options, diagnostics);
             foreach (var d in diagnostics.Items)
             {
-                error.WriteLine(d);
+                error.WriteLine(EchoText.Shown(d.ToString(), MaxDiagnosticLength));
             }
 
             if (content is null)
@@ -112,7 +115,7 @@ public static class BuilderCli
             var count = diagnostics.HasErrors ? 0 : LiftWriter.Write(records, target, audioDir, diagnostics);
             foreach (var d in diagnostics.Items)
             {
-                error.WriteLine(d);
+                error.WriteLine(EchoText.Shown(d.ToString(), MaxDiagnosticLength));
             }
 
             if (diagnostics.HasErrors)
