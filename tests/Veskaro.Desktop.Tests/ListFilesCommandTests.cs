@@ -36,6 +36,24 @@ public sealed class ListFilesCommandTests : IDisposable
         Assert.Contains("the first line must be the header", errors);
     }
 
+    [Fact]
+    public void An_import_names_a_few_new_lists_and_echoes_no_escape_sequence()
+    {
+        Directory.CreateDirectory(root);
+        var input = Path.Combine(root, "in.csv");
+        File.WriteAllText(input, "list,language,headword,short_gloss\n"
+            + string.Concat(Enumerable.Range(1, 12).Select(i => $"Birds {i},Tevo,kaaqh,\n"))
+            + "Birds 1,Tevo,\u001b]8;;http://x\u0007nope\u001b[2J,\n");
+
+        var (code, output, errors) = Run("--import-lists", input);
+
+        Assert.Equal(0, code);
+        Assert.Contains("Added 12 words (0 were there already); 12 new lists: Birds 1, Birds 2,", output, StringComparison.Ordinal);
+        Assert.Contains("Birds 10 and 2 more.", output, StringComparison.Ordinal);
+        Assert.Contains("line 14: no Tevo entry \"\\u001B]8;;http://x\\u0007nope\\u001B[2J\"", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain('\u001b', output + errors);
+    }
+
     /// <summary>
     /// Each row: where --export-lists is aimed (made by the setup named), with --force or not, and what must
     /// happen: the text printed (on success the word count, else the refusal), the target left as it was when refused.

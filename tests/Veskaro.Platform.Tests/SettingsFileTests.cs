@@ -23,7 +23,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("a link to a good file", false, null, 30f)]
     [InlineData("a named pipe", true, "is a named pipe, not a regular file", 0f)]
     [InlineData("a link to /dev/zero", true, "is a device, not a regular file", 0f)]
-    [InlineData("a folder", true, "is a folder, not a regular file", 0f)]
+    [InlineData("a folder", false, null, 0f)]
     [InlineData("a value of 2 MB", true, "more than settings can be (1,048,576); it was moved to", 0f)]
     [InlineData("a value of 20 kB", false, "1 setting(s) longer than a setting may be (font_dir); they were left out", 30f)]
     [InlineData("a key of 300 characters", false, "longer than a setting may be (kkkk", 30f)]

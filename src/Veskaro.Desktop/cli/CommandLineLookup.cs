@@ -90,8 +90,7 @@ public static class CommandLineLookup
             if (options.ImportLists is { } importFrom)
             {
                 var report = ListTransfer.Import(data, importFrom);
-                output.WriteLine($"Added {report.Added} words ({report.AlreadyThere} were there already)"
-                    + (report.ListsMade.Count > 0 ? $"; new lists: {string.Join(", ", report.ListsMade)}" : "") + ".");
+                output.WriteLine($"Added {report.Added} words ({report.AlreadyThere} were there already)" + NewLists(report.ListsMade) + ".");
                 foreach (var line in report.Unmatched)
                 {
                     errors.WriteLine(line);
@@ -125,6 +124,16 @@ public static class CommandLineLookup
 
         return 0;
     }
+
+    /// <summary>The lists an import made, the first few by name.</summary>
+    private static string NewLists(List<string> made) => made.Count switch
+    {
+        0 => "",
+        <= ShownListNames => $"; new lists: {string.Join(", ", made)}",
+        _ => $"; {made.Count:N0} new lists: {string.Join(", ", made.Take(ShownListNames))} and {made.Count - ShownListNames:N0} more",
+    };
+
+    private const int ShownListNames = 10;
 
     private static bool IsListsFile(ReadOnlySpan<byte> start) =>
         OutputFile.StartsWithText(start, System.Text.Encoding.UTF8.GetBytes(string.Join(',', ListTransfer.Columns.Take(4))));

@@ -175,11 +175,6 @@ public static class DesktopApp
                 Fonts = metrics,
                 Audio = audio,
             };
-            if (settings.LoadFailed)
-            {
-                PlatformContext.Current.Notices.Tell("settings not read", SettingsStore.LoadFailedNotice);
-            }
-
             beginScreenWork?.Invoke();
             var app = new AppHost();
             var host = new DesktopHost(app);

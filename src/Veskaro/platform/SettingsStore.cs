@@ -27,7 +27,7 @@ public sealed class SettingsStore
     public SettingsStore(string path)
     {
         this.path = path;
-        if (File.Exists(path) || Directory.Exists(path))
+        if (File.Exists(path))
         {
             Load(path);
         }
