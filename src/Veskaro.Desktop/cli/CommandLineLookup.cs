@@ -118,7 +118,7 @@ public static class CommandLineLookup
 
             if (rows.Count == 0)
             {
-                errors.WriteLine($"No match for \u201C{options.Search}\u201D.");
+                errors.WriteLine($"No match for \u201C{EchoText.Shown(options.Search)}\u201D.");
                 return NoMatch;
             }
         }

@@ -20,6 +20,7 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
         "  --search TEXT             print the suggestions for TEXT (headword, tab, gloss) and exit;\n" +
         "                            exit status 3 when nothing matches\n" +
         "  --export-lists FILE       write the favourites lists (or one, --list NAME) as CSV\n" +
+        "                            (--force: replace a file that is not a lists file)\n" +
         "  --import-lists FILE       add the words of a CSV file to the favourites lists\n" +
         "  --size WxH                the window's size in pixels (default 450x900)\n" +
         "  --data-dir, --config-dir, --assets-dir, --font-dir DIR   use these folders\n" +
