@@ -207,6 +207,38 @@ public sealed class ListTransferTests : IDisposable
     }
 
     [Fact]
+    public void Cards_stored_with_days_that_are_not_days_go_out_so_that_the_file_imports_again()
+    {
+        string exported;
+        using (var data = new DataService("Dictionary.db"))
+        {
+            data.InsertFavoriteWord(1, "Tevo", 1);
+            data.InsertFavoriteWord(2, "Tevo", 1);
+            data.InsertFavoriteWord(3, "Tevo", 1);
+            Assert.Empty(data.getDuePracticeCards(1, new DateOnly(2027, 1, 1)));
+            using (var raw = new SQLiteConnection(platform.InstalledDatabasePath))
+            {
+                raw.Execute("INSERT INTO practiceCards (word, lang, due, interval, ease, repetitions, reviews, lapses, introduced) VALUES "
+                    + "(1, 'Tevo', '=cmd|x', 1, 2.5, 1, 1, 0, '2027-01-01'), (2, 'Tevo', '2027-01-09', 6, 2.6, 2, 2, 0, '@SUM(1)'), "
+                    + "(3, 'Tevo', '2027-01-09', 900000, 99, -1, 2, 0, '2027-01-01')");
+            }
+
+            using var text = new StringWriter();
+            ListTransfer.Export(data, text);
+            exported = text.ToString();
+        }
+
+        Assert.Contains("Favorites,Tevo,ama,mother,,,,,,,\n", exported.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.Contains("Favorites,Tevo,kama,\"house, home\",2027-01-09,6,2.6,2,2,0,\n", exported.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.Contains(",2027-01-09,36500,5,0,2,0,2027-01-01", exported, StringComparison.Ordinal);
+        File.Delete(platform.InstalledDatabasePath);
+        File.WriteAllText(file, exported);
+        using var fresh = new DataService("Dictionary.db");
+        Assert.Equal(3, ListTransfer.Import(fresh, file).Added);
+        Assert.Equal(("2027-01-09", 2.6), (fresh.getStoredPracticeCard(2, "Tevo")!.due, fresh.getStoredPracticeCard(2, "Tevo")!.ease));
+    }
+
+    [Fact]
     public void The_app_can_save_a_favourite_while_an_import_matches_its_rows()
     {
         using var data = new DataService("Dictionary.db");

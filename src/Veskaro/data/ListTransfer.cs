@@ -55,7 +55,19 @@ public static class ListTransfer
                     continue;
                 }
 
+                // A card whose days are not days (written by another program) goes out as never practised, so
+                // that the file can always be imported again.
                 var card = data.getStoredPracticeCard(word.word, word.lang);
+                if (card is not null && !IsDay(card.due))
+                {
+                    card = null;
+                }
+
+                if (card is not null && !IsDay(card.introduced))
+                {
+                    card.introduced = "";
+                }
+
                 using var row = csv.NewRow();
                 string[] values =
                 [
@@ -163,6 +175,9 @@ public static class ListTransfer
         });
         return report;
     }
+
+    private static bool IsDay(string text) =>
+        DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _);
 
     /// <summary>
     /// An apostrophe in front of a cell a spreadsheet would run as a formula (=, +, -, @, a tab or a carriage
