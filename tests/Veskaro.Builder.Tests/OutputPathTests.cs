@@ -114,6 +114,44 @@ public sealed class OutputPathTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_build_killed_while_writing_leaves_a_partial_file_that_the_next_build_removes()
+    {
+        var sfm = At("big.sfm");
+        File.WriteAllText(sfm, string.Concat(Enumerable.Range(0, 40_000).Select(i =>
+            $"\\lx w{i:00000}\n\\ps n\n\\ge gloss{i} word{i % 500}\n\\de a definition of the word number {i} with some words in it\n\n")));
+        var output = At("killed/Dictionary.db");
+        Directory.CreateDirectory(At("killed"));
+        string? left = null;
+        for (var attempt = 0; attempt < 3 && left is null; attempt++)
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Veskaro.Builder.dll"), "build", sfm, "-o", output })
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            using var build = Process.Start(start)!;
+            while (!build.HasExited && left is null)
+            {
+                left = Directory.EnumerateFiles(At("killed"), $".Dictionary.db.{build.Id}.partial").FirstOrDefault();
+                Thread.Sleep(5);
+            }
+
+            build.Kill();
+            build.WaitForExit();
+        }
+
+        Assert.NotNull(left);
+        Assert.True(File.Exists(left));
+        Assert.False(File.Exists(output));
+
+        Assert.Equal(0, CliResult.Run("build", lexicon.SfmPath, "-o", output).ExitCode);
+
+        Assert.False(File.Exists(left));
+        Assert.Equal(["Dictionary.db"], Directory.EnumerateFileSystemEntries(At("killed")).Select(Path.GetFileName));
+    }
+
     private static void Run(string program, params string[] args)
     {
         using var process = Process.Start(program, args);

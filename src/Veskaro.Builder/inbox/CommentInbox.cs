@@ -40,7 +40,7 @@ public static class CommentInbox
                 case HttpStatusCode.NotFound:
                     throw new InboxException("the server has no comment listing (404): is the address right, and are its listings on?");
                 default:
-                    throw new InboxException($"the server answered {(int)reply.StatusCode} {reply.ReasonPhrase}");
+                    throw new InboxException($"the server answered {(int)reply.StatusCode} {Veskaro.Platform.EchoText.Shown(reply.ReasonPhrase)}");
             }
 
             var page = reply.Content.ReadFromJsonAsync<List<InboxComment>>().GetAwaiter().GetResult()
