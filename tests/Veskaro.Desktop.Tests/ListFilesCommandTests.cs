@@ -72,7 +72,7 @@ public sealed class ListFilesCommandTests : IDisposable
     [InlineData("a folder", true, "out.csv could not be written (")]
     public void An_export_never_replaces_the_dictionary_and_asks_before_replacing_another_kind_of_file(string target, bool force, string says)
     {
-        Assert.Equal(0, Run("--search", "x").Code);
+        Assert.Equal(0, Run("--search", "kaaqh").Code);
         var data = Path.Combine(root, "data");
         var installed = Path.Combine(data, "Dictionary.db");
         var path = Path.Combine(root, "out.csv");
