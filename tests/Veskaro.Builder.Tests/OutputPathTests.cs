@@ -84,6 +84,18 @@ public sealed class OutputPathTests : IDisposable
     }
 
     [Fact]
+    public void A_conversion_beside_the_lexicon_keeps_its_recordings_where_they_are()
+    {
+        var recordings = Directory.GetFiles(lexicon.AudioDir).Order().ToDictionary(f => f, File.ReadAllBytes);
+        Assert.NotEmpty(recordings);
+
+        var result = CliResult.Run("convert", lexicon.SfmPath, "-o", At("tevo.lift"));
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.Equal(recordings, Directory.GetFiles(lexicon.AudioDir).Order().ToDictionary(f => f, File.ReadAllBytes));
+    }
+
+    [Fact]
     public void A_build_removes_the_partial_files_of_killed_builds_and_no_other()
     {
         var output = At("Dictionary.db");

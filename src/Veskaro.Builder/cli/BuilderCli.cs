@@ -111,8 +111,24 @@ public static class BuilderCli
                 return 1;
             }
 
-            var audioDir = parse.GetValue(audio) ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(files[0]))!, "audio");
-            var count = diagnostics.HasErrors ? 0 : LiftWriter.Write(records, target, audioDir, diagnostics);
+            string? audioDir = parse.GetValue(audio) ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(files[0]))!, "audio");
+
+            // Beside the lexicon the recordings are where the LIFT file wants them already: copied onto themselves they would be lost.
+            if (RegularFile.SameFile(audioDir, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(target))!, "audio")))
+            {
+                audioDir = null;
+            }
+
+            var count = 0;
+            try
+            {
+                count = diagnostics.HasErrors ? 0 : LiftWriter.Write(records, target, audioDir, diagnostics);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                diagnostics.Error(target, 0, $"cannot write the LIFT file or its recordings: {e.Message}");
+            }
+
             foreach (var d in diagnostics.Items)
             {
                 error.WriteLine(EchoText.Shown(d.ToString(), MaxDiagnosticLength));
