@@ -35,6 +35,8 @@ public sealed class OutputPathTests : IDisposable
     [InlineData("build", "an older database", false, null)]
     [InlineData("build", "a name of 245 characters", false, null)]
     [InlineData("build", "a folder", true, "cannot write the database")]
+    [InlineData("build", "an empty name", false, "\"\" is not a file name")]
+    [InlineData("convert", "a blank name", true, "\" \" is not a file name")]
     [InlineData("convert", "the lexicon itself", false, "is a lexicon file being read")]
     [InlineData("convert", "an older database", false, "exists and is not a LIFT file")]
     [InlineData("convert", "an older LIFT file", false, null)]
@@ -60,6 +62,8 @@ public sealed class OutputPathTests : IDisposable
             case "an older LIFT file": Assert.Equal(0, CliResult.Run("convert", lexicon.SfmPath, "-o", output).ExitCode); break;
             case "a name of 245 characters": output = At("written/" + new string('d', 242) + ".db"); break;
             case "a folder": Directory.CreateDirectory(output); break;
+            case "an empty name": output = ""; break;
+            case "a blank name": output = " "; break;
         }
 
         var lexiconBefore = File.ReadAllBytes(lexicon.SfmPath);

@@ -18,6 +18,11 @@ public static class OutputFile
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(kept);
         ArgumentNullException.ThrowIfNull(isKind);
+        if (string.IsNullOrWhiteSpace(output) || output.Contains('\0', StringComparison.Ordinal))
+        {
+            return $"\"{EchoText.Shown(output)}\" is not a file name; give the output file's name.";
+        }
+
         foreach (var file in kept)
         {
             if (RegularFile.SameFile(output, file.Path))
