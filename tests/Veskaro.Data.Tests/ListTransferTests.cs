@@ -161,6 +161,21 @@ public sealed class ListTransferTests : IDisposable
     }
 
     [Fact]
+    public void A_huge_headword_is_reported_cut_to_a_line()
+    {
+        using var data = new DataService("Dictionary.db");
+        File.WriteAllText(file, Header + "Favorites,Tevo," + new string('h', 5_000_000) + ",,,,,,,,\nFavorites,Tevo,ama,,,,,,,,\n");
+
+        var report = ListTransfer.Import(data, file);
+
+        Assert.Equal(1, report.Added);
+        var line = Assert.Single(report.Unmatched);
+        Assert.StartsWith("line 2: no Tevo entry \"hhh", line, StringComparison.Ordinal);
+        Assert.EndsWith("\u2026 (5,000,000 characters)\"", line, StringComparison.Ordinal);
+        Assert.InRange(line.Length, 80, 160);
+    }
+
+    [Fact]
     public void A_byte_order_mark_is_read_as_none()
     {
         using var data = new DataService("Dictionary.db");
