@@ -70,6 +70,8 @@ public sealed class MdfInputTests
         { "\\gn un; une\n\\dn le nombre un", "    <color=#5A5A5A>un; une.  le nombre un</color>" },
         { "\\xv Ka ti.\n\\xl one it\n\\xe It is one.\n\\xn C'est un.", "<i>lit.</i> one it  It is one.  <color=#5A5A5A>C'est un.</color>" },
         { "\\ctyp _Phrasal_Verb_", "<color=#5A5A5A>(Phrasal verb)</color>" },
+        { "\\sg kaka", "<b>Forms:</b>\n    <i><color=#5A5A5A>Singular</color></i>  <color=#10105A>kaka</color>" },
+        { "\\ev Grown by the lake.", "<b>Encyclopedic:</b> Grown by the lake." },
     };
 
     [Theory]
