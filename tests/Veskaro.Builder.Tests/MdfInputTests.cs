@@ -180,6 +180,15 @@ public sealed class MdfInputTests
     }
 
     [Fact]
+    public void A_complex_form_lists_its_components_and_each_component_lists_it()
+    {
+        using var lx = new TempLexicon("\\lx ka\n\\ge one\n\n\\lx ti\n\\ge three\n\n\\lx kati\n\\ge four\n\\ctyp Compound\n\\mn ka\n\\mn ti\n").Built();
+        Assert.Contains("<b>Components:</b> <link=\"xref\"><color=#10105A>ka</color></link>, <link=\"xref\"><color=#10105A>ti</color></link>", Entry(lx, "kati"));
+        Assert.Contains("<b>Complex forms:</b> <link=\"xref\"><color=#10105A>kati</color></link>", Entry(lx, "ka"));
+        Assert.Contains("<b>Complex forms:</b> <link=\"xref\"><color=#10105A>kati</color></link>", Entry(lx, "ti"));
+    }
+
+    [Fact]
     public void A_source_belongs_to_the_example_after_it_and_two_are_joined()
     {
         using var lx = new TempLexicon("\\lx ka\n\\ge one\n\\rf Tape 1\n\\xv Ka.\n\\xe One.\n\\rf Tape 2\n\\rf side B\n\\xv Ka ka.\n\\xe Two.\n").Built();
