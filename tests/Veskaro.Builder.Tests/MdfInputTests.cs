@@ -143,6 +143,7 @@ public sealed class MdfInputTests
         var result = lx.Build();
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("warning: the English side is empty", result.Error);
+        Assert.Equal("un", lx.Query<langEntries>("SELECT * FROM langEntries").Single().short_gloss);
     }
 
     [Theory]

@@ -342,6 +342,12 @@ public static class DictionaryCompiler
         if (glosses.Count == 0)
         {
             var definition = e.Senses.Select(s => s.Definition).FirstOrDefault(d => d.Length > 0) ?? "";
+            if (definition.Length == 0)
+            {
+                // An entry glossed only in the national language still shows what it means in lists.
+                return Shorten(e.Senses.SelectMany(s => s.NationalGlosses).Distinct(StringComparer.Ordinal), "; ");
+            }
+
             return Shorten([definition], " ");
         }
 
