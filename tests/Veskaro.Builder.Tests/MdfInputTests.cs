@@ -235,15 +235,17 @@ public sealed class MdfInputTests
     }
 
     [Theory]
-    [InlineData("lex")]
-    [InlineData("lex=")]
-    [InlineData("lex lx=ge")]
-    public void A_marker_mapping_that_is_not_from_and_to_is_refused(string mapping)
+    [InlineData("--marker", "lex", "is not a marker mapping FROM=TO")]
+    [InlineData("--marker", "lex=", "is not a marker mapping FROM=TO")]
+    [InlineData("--marker", "lex lx=ge", "is not a marker mapping FROM=TO")]
+    [InlineData("--marker-file", "/dev/zero", "--marker-file /dev/zero: not a mapping file (over 1 MB)")]
+    [InlineData("--marker-file", "/nonexistent/markers.txt", "no such file")]
+    public void A_marker_mapping_that_is_not_from_and_to_is_refused(string option, string mapping, string message)
     {
         using var lx = new TempLexicon("\\lx ka\n\\ge one\n");
-        var result = lx.Build("--marker", mapping);
+        var result = lx.Build(option, mapping);
         Assert.Equal(1, result.ExitCode);
-        Assert.Contains("is not a marker mapping FROM=TO", result.Error);
+        Assert.Contains(message, result.Error);
     }
 
     [Fact]
