@@ -213,6 +213,15 @@ public sealed class MdfInputTests
     }
 
     [Fact]
+    public void An_example_s_recording_follows_it_and_the_headword_s_stays_first()
+    {
+        using var lx = new TempLexicon("\\lx ka\n\\ge one\n\\xv Ka ti.\n\\sfx ka-ti.wav\n\\xe It is one.\n\\sf ka.mp3\n", "ka.mp3", "ka-ti.wav").Built();
+        var entry = Entry(lx, "ka");
+        Assert.Equal(["ka.mp3", "ka-ti.mp3"], MarkupLinks.Find(entry).Select(l => l.Id));
+        Assert.Contains("<i><color=#10105A>Ka ti.</color></i>  " + Markup.AudioLink("ka-ti.mp3") + "  It is one.", entry);
+    }
+
+    [Fact]
     public void A_build_without_the_audio_folder_succeeds_without_the_links()
     {
         using var lx = new TempLexicon("\\lx ka\n\\ge one\n\\sf ka.wav\n");

@@ -75,6 +75,7 @@ internal sealed class RecordFields
         ["bwc"] = (r, f) => r.CurrentEtymology(e => e.Comment.Length > 0).Comment = f.Value,
         ["bw"] = (r, f) => r.Note("borrowing", f),
         ["sf"] = (r, f) => r.Sound(f),
+        ["sfx"] = (r, f) => r.ExampleSound(f),
         ["nt"] = (r, f) => r.Note("", f),
         ["na"] = (r, f) => r.Note("anthropology", f),
         ["nd"] = (r, f) => r.Note("discourse", f),
@@ -585,6 +586,19 @@ internal sealed class RecordFields
     private void Sound(SfmField f)
     {
         LexiconParser.AddSound(entry, f, diagnostics);
+    }
+
+    private void ExampleSound(SfmField f)
+    {
+        if (example is null)
+        {
+            Warn(f.Line, "\\sfx recording with no \\xv example before it; left out", "\\sfx with no example");
+            return;
+        }
+
+        var sounds = new LexiconEntry { Headword = entry.Headword, File = file, Line = f.Line };
+        LexiconParser.AddSound(sounds, f, diagnostics);
+        example.SoundFiles.AddRange(sounds.SoundFiles);
     }
 
     private void Note(string kind, SfmField f)
