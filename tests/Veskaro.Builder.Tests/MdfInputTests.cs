@@ -99,6 +99,20 @@ public sealed class MdfInputTests
         Assert.Contains(lx.Query<revEntries>("SELECT * FROM revEntries"), r => r.rev == "count" && r.rev_entry.Contains(">ka ti<"));
     }
 
+    [Theory]
+    [InlineData("\\sn 3\n\\ge under\n", "under", "")]
+    [InlineData("\\sn\n\\ge under\n", "under", "")]
+    [InlineData("\\sn 2\n\\ge bow\n", "", "bow")]
+    public void A_sense_after_a_subentry_goes_on_with_the_main_entry_unless_it_numbers_the_subentry_s(string after, string mainGloss, string subGloss)
+    {
+        using var lx = new TempLexicon("\\lx ka\n\\sn 1\n\\ge around\n\\sn 2\n\\ge down\n\\se ka ti\n\\sn 1\n\\ge humble\n" + after).Built();
+        var main = MarkupLinks.VisibleText(Entry(lx, "ka"));
+        var sub = MarkupLinks.VisibleText(Entry(lx, "ka ti"));
+        Assert.Contains("humble", sub);
+        Assert.Equal(mainGloss.Length > 0, main.Contains("3  " + mainGloss, StringComparison.Ordinal));
+        Assert.Equal(subGloss.Length > 0, sub.Contains("2  " + subGloss, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_part_of_speech_governs_the_senses_below_it()
     {
