@@ -6,19 +6,8 @@ public sealed class BadInputTests
     private const string Good = "\\lx ka\n\\ge one\n";
 
     [Theory]
-    [InlineData("\\lx k<a\n", "tevo.sfm:1: error: malformed record: headword 'k<a' contains < or >")]
-    [InlineData("\\lx ka\n\\ge one\n\\se k>a\n", "tevo.sfm:3: error: malformed record: subentry 'k>a' contains < or >")]
-    public void Each_error_names_file_and_line_and_stops_the_build(string sfm, string message)
-    {
-        using var lx = new TempLexicon(sfm);
-        var result = lx.Build();
-        Assert.Equal(1, result.ExitCode);
-        Assert.Contains(Path.Combine(lx.Directory, message), result.Error);
-        Assert.Contains("was not written", result.Error);
-        Assert.False(File.Exists(lx.DbPath));
-    }
-
-    [Theory]
+    [InlineData("\\lx k<a\n\\ge one\n", "tevo.sfm:1: warning: headword 'k<a' contains < or >, which the entry markup would read as a tag; stored as 'k\u2039a'")]
+    [InlineData("\\lx ka\n\\ge one\n\\se k>a\n", "tevo.sfm:3: warning: \\se contains < or >")]
     [InlineData("\\ge stray\n\\lx ka\n\\ge one\n", "tevo.sfm:1: warning: field \\ge before the first \\lx record skipped")]
     [InlineData("\\lx\n\\ge one\n\n\\lx ka\n\\ge one\n", "tevo.sfm:1: warning: a record whose \\lx has no headword is skipped")]
     [InlineData("\\lx ka\n\\hm one\n", "tevo.sfm:2: warning: homonym number 'one' is not a whole number from 1 up")]
@@ -54,10 +43,10 @@ public sealed class BadInputTests
     [Fact]
     public void A_reference_to_a_dropped_record_says_so_instead_of_adding_an_error()
     {
-        using var lx = new TempLexicon("\\lx k<a\n\\ge one\n\n\\lx pa\n\\ge two\n\\cf k<a\n");
+        using var lx = new TempLexicon("\\lx ka\n\\ge " + new string('x', 10_001) + "\n\n\\lx pa\n\\ge two\n\\cf ka\n");
         var result = lx.Build();
         Assert.Contains("1 error(s)", result.Error);
-        Assert.Contains($"{lx.SfmPath}:6: warning: cross reference 'k<a' in 'pa' names a record that was dropped: line 1", result.Error);
+        Assert.Contains($"{lx.SfmPath}:6: warning: cross reference 'ka' in 'pa' names a record that was dropped: line 1", result.Error);
     }
 
     [Fact]
@@ -77,7 +66,7 @@ public sealed class BadInputTests
         using var lx = new TempLexicon(Good);
         lx.Built();
         var before = File.ReadAllBytes(lx.DbPath);
-        File.WriteAllText(lx.SfmPath, Good + "\n\\lx p<a\n");
+        File.WriteAllText(lx.SfmPath, Good + "\n\\lx pa\n\\ge " + new string('x', 10_001) + "\n");
         var result = lx.Build();
         Assert.Equal(1, result.ExitCode);
         Assert.Equal(before, File.ReadAllBytes(lx.DbPath));
@@ -87,7 +76,7 @@ public sealed class BadInputTests
     [Fact]
     public void All_problems_are_reported_at_once()
     {
-        using var lx = new TempLexicon("\\lx k<a\n\n\\lx pa\n\\ge " + new string('x', 10_001) + "\n\n\\lx ti\n\\cf pii\n\\yy z\n");
+        using var lx = new TempLexicon("\\lx " + new string('k', 10_001) + "\n\n\\lx pa\n\\ge " + new string('x', 10_001) + "\n\n\\lx ti\n\\cf pii\n\\yy z\n");
         var result = lx.Build();
         Assert.Contains(":1: error:", result.Error);
         Assert.Contains(":4: error:", result.Error);

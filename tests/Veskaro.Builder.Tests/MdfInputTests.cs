@@ -175,6 +175,15 @@ public sealed class MdfInputTests
     }
 
     [Fact]
+    public void An_infix_in_angle_brackets_is_kept_and_found_by_its_references()
+    {
+        using var lx = new TempLexicon("\\lx <um>\n\\ge actor focus\n\n\\lx sulat\n\\ge write\n\\cf <um>\n").Built();
+        Assert.Equal(["sulat", "\u2039um\u203A"], Headwords(lx));
+        Assert.Contains("<b>See:</b> " + Markup.HeadwordLink("\u2039um\u203A", 0), Entry(lx, "sulat"));
+        Assert.True(lx.Check().ExitCode == 0);
+    }
+
+    [Fact]
     public void Homographs_without_numbers_are_numbered_in_file_order()
     {
         using var lx = new TempLexicon("\\lx ka\n\\ge one\n\n\\lx ka\n\\hm 1\n\\ge first\n\n\\lx ka\n\\ge three\n").Built();

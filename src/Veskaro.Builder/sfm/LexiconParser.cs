@@ -24,7 +24,7 @@ public static class LexiconParser
             }
             else if (dropped is not null && record.Fields.Count > 0 && record.Fields[0].Value.Length > 0)
             {
-                dropped.TryAdd(record.Fields[0].Value, record.Line);
+                dropped.TryAdd(Markup.Escape(record.Fields[0].Value), record.Line);
             }
         }
 
@@ -48,10 +48,12 @@ public static class LexiconParser
             return [];
         }
 
-        if (head.Value.Contains('<') || head.Value.Contains('>'))
+        // An infix is written <um>: the headword keeps the look-alike angle quotes, which markup can carry.
+        var headword = Markup.Escape(head.Value);
+        if (headword != head.Value)
         {
-            diagnostics.Error(file, head.Line, $"malformed record: headword '{Shown(head.Value)}' contains < or >, which entry markup cannot carry");
-            return [];
+            diagnostics.Warning(file, head.Line, $"headword '{Shown(head.Value)}' contains < or >, which the entry markup would read as a tag; stored as '{Shown(headword)}'",
+                "< or > in a value");
         }
 
         if (head.Value.Length > LexiconLimits.FieldCharacters)
@@ -61,9 +63,9 @@ public static class LexiconParser
             return [];
         }
 
-        var entry = new LexiconEntry { Headword = head.Value, File = file, Line = head.Line };
+        var entry = new LexiconEntry { Headword = headword, File = file, Line = head.Line };
         var ok = true;
-        if (LexiconText.HasNoBase(head.Value))
+        if (LexiconText.HasNoBase(headword))
         {
             diagnostics.Warning(file, head.Line, $"headword '{head.Value}' has only combining marks, no letter to carry them");
         }

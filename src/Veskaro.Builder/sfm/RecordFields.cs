@@ -513,7 +513,8 @@ internal sealed class RecordFields
     {
         foreach (var target in f.Value.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
-            entry.References.Add(new EntryReference(kind, label, target, 0, f.Line));
+            // Named as its headword is stored, angle brackets and all.
+            entry.References.Add(new EntryReference(kind, label, Markup.Escape(target), 0, f.Line));
             lastReference = entry.References.Count - 1;
         }
     }
@@ -593,14 +594,7 @@ internal sealed class RecordFields
         CloseSet();
         CloseSense();
         CloseFunction();
-        if (f.Value.Contains('<') || f.Value.Contains('>'))
-        {
-            diagnostics.Error(file, f.Line, $"malformed record: subentry '{LexiconParser.Shown(f.Value)}' contains < or >, which entry markup cannot carry");
-            Ok = false;
-            return;
-        }
-
-        var sub = new LexiconEntry { Headword = f.Value, File = file, Line = f.Line, ComplexFormType = type };
+        var sub = new LexiconEntry { Headword = Markup.Escape(f.Value), File = file, Line = f.Line, ComplexFormType = type };
         sub.References.Add(new EntryReference(ReferenceKind.SubentryOf, "Subentry of", main.Headword, 0, f.Line) { Target = main });
         main.References.Add(new EntryReference(ReferenceKind.Subentry, "Subentries", sub.Headword, 0, f.Line) { Target = sub });
         Entries.Add(sub);
