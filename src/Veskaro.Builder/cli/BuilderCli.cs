@@ -64,7 +64,8 @@ public static class BuilderCli
                 return 1;
             }
             output.WriteLine($"{target}: {content.LangEntries.Count} Tevo entries, {content.RevEntries.Count} English entries, "
-                + $"{content.Index.Count} index rows, {content.InfoEntries.Count} morphology pages; {diagnostics.WarningCount} warning(s).");
+                + $"{content.Index.Count} index rows, {content.InfoEntries.Count} morphology pages; {diagnostics.WarningCount} warning(s)."
+                + (options.Notes.Count > 0 ? " Writing systems: " + string.Join("; ", options.Notes) + "." : ""));
             return 0;
         });
         return command;

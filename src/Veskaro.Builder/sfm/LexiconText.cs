@@ -11,7 +11,22 @@ public static class LexiconText
         char.IsControl(c) || c is (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
 
     /// <summary>
-    /// The line without unwanted characters (a tab becomes a blank), and the code points it lost (distinct, in order);
+    /// The value without unwanted characters, and one warning on its line naming what went. Both readers clean every
+    /// value here, so no input format lets a line break or a direction override into a headword.
+    /// </summary>
+    public static string Clean(string value, string file, int line, DiagnosticList diagnostics)
+    {
+        var (clean, removed) = Clean(value);
+        if (removed is not null)
+        {
+            diagnostics.Warning(file, line, $"control or direction-override characters removed ({removed})");
+        }
+
+        return clean;
+    }
+
+    /// <summary>
+    /// The line without unwanted characters (a tab or a line break becomes a blank), and the code points it lost (distinct, in order);
     /// null when it lost none.
     /// </summary>
     public static (string Clean, string? Removed) Clean(string line)
@@ -25,9 +40,9 @@ public static class LexiconText
         var removed = new List<string>();
         foreach (var c in line)
         {
-            if (c == '\t')
+            if (c is '\t' or '\n' or '\r' or '\v' or '\f' or '\u0085')
             {
-                // A tab separates like a blank.
+                // A tab or a line break separates like a blank.
                 clean.Append(' ');
             }
             else if (!IsUnwanted(c))

@@ -45,13 +45,7 @@ public static class SfmReader
                 continue;
             }
 
-            var (clean, removed) = LexiconText.Clean(line);
-            if (removed is not null)
-            {
-                diagnostics.Warning(file, lineNo, $"control or direction-override characters removed ({removed})");
-            }
-
-            line = clean;
+            line = LexiconText.Clean(line, file, lineNo, diagnostics);
             if (string.IsNullOrWhiteSpace(line))
             {
                 continue;
