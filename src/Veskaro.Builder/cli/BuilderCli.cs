@@ -27,7 +27,8 @@ public static class BuilderCli
         var morphology = new Option<string?>("--morphology") { Description = "Folder of the morphology pages (default: morphology/ beside the first lexicon file)." };
         var vernacular = new Option<string?>("--vernacular") { Description = "LIFT: the writing system of the Tevo forms (default: the one most lexical units use)." };
         var analysis = new Option<string?>("--analysis") { Description = "LIFT: the writing system of the English glosses (default: the one most glosses use)." };
-        var command = new Command("build", "Build a dictionary database from lexicon files.") { lexicon, outFile, version, audio, morphology, vernacular, analysis };
+        var verbose = Verbose();
+        var command = new Command("build", "Build a dictionary database from lexicon files.") { lexicon, outFile, version, audio, morphology, vernacular, analysis, verbose };
         command.SetAction(parse =>
         {
             var diagnostics = new DiagnosticList();
@@ -43,10 +44,7 @@ public static class BuilderCli
                 return 1;
             }
             var content = DictionaryCompiler.Compile(parse.GetValue(lexicon)!, options, diagnostics);
-            foreach (var d in diagnostics.Items)
-            {
-                error.WriteLine(d);
-            }
+            WarningSummary.Print(diagnostics, parse.GetValue(verbose), error);
 
             if (content is null)
             {
@@ -76,7 +74,8 @@ public static class BuilderCli
         var lexicon = new Argument<string[]>("LEXICON") { Arity = ArgumentArity.OneOrMore, Description = "Lexicon files in backslash-marker form (UTF-8)." };
         var outFile = new Option<string>("--output", "-o") { Required = true, Description = "The LIFT file to write; its recordings go to audio/ beside it." };
         var audio = new Option<string?>("--audio") { Description = "Folder of the recordings (default: audio/ beside the first lexicon file)." };
-        var command = new Command("convert", "Write backslash-marker lexicon files as one LIFT file, as a field-lexicon tool exports it.") { lexicon, outFile, audio };
+        var verbose = Verbose();
+        var command = new Command("convert", "Write backslash-marker lexicon files as one LIFT file, as a field-lexicon tool exports it.") { lexicon, outFile, audio, verbose };
         command.SetAction(parse =>
         {
             var diagnostics = new DiagnosticList();
@@ -96,10 +95,7 @@ public static class BuilderCli
             var target = parse.GetValue(outFile)!;
             var audioDir = parse.GetValue(audio) ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(files[0]))!, "audio");
             var count = diagnostics.HasErrors ? 0 : LiftWriter.Write(records, target, audioDir, diagnostics);
-            foreach (var d in diagnostics.Items)
-            {
-                error.WriteLine(d);
-            }
+            WarningSummary.Print(diagnostics, parse.GetValue(verbose), error);
 
             if (diagnostics.HasErrors)
             {
@@ -212,6 +208,8 @@ public static class BuilderCli
         });
         return command;
     }
+
+    private static Option<bool> Verbose() => new("--verbose") { Description = "Every warning on its own line (by default one line per kind of warning, with its count)." };
 
     private static Option<string> OnOff(string name, bool defaultOn, string description)
     {

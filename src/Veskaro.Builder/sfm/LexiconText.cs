@@ -38,24 +38,44 @@ public static class LexiconText
 
         var clean = new StringBuilder(line.Length);
         var removed = new List<string>();
+        var afterBreak = false;
         foreach (var c in line)
         {
-            if (c is '\t' or '\n' or '\r' or '\v' or '\f' or '\u0085')
+            // A line break and the indentation after it (as XML keeps them) make one blank.
+            if (afterBreak && c is ' ' or '\t')
             {
-                // A tab or a line break separates like a blank.
-                clean.Append(' ');
+                continue;
             }
-            else if (!IsUnwanted(c))
+
+            afterBreak = false;
+            if (c == '\t')
+            {
+                // A tab separates like a blank.
+                clean.Append(' ');
+                continue;
+            }
+
+            if (!IsUnwanted(c))
             {
                 clean.Append(c);
+                continue;
             }
-            else
+
+            // A line break inside a value still separates its words.
+            if (c is '\n' or '\r' or '\v' or '\f' or '\u0085')
             {
-                var name = "U+" + ((int)c).ToString("X4", CultureInfo.InvariantCulture);
-                if (!removed.Contains(name))
+                if (clean.Length == 0 || clean[^1] != ' ')
                 {
-                    removed.Add(name);
+                    clean.Append(' ');
                 }
+
+                afterBreak = true;
+            }
+
+            var name = "U+" + ((int)c).ToString("X4", CultureInfo.InvariantCulture);
+            if (!removed.Contains(name))
+            {
+                removed.Add(name);
             }
         }
 
