@@ -310,7 +310,7 @@ internal sealed class RecordFields
 
     private void Note(SfmField f)
     {
-        entry.Notes.Add(f.Value);
+        entry.Notes.Add(new EntryNote("", f.Value));
     }
 
     private void ScientificName(SfmField f)
