@@ -6,13 +6,18 @@ namespace Veskaro.Builder;
 
 /// <summary>One LIFT entry (loaded on its own, with line numbers) turned into a record of marker fields.</summary>
 /// <remarks>
-/// What maps to what: the headword (citation form, else lexical unit, in the vernacular) → \lx; its homograph
-/// number → \hm; each sense by position → \sn when there are several; grammatical-info → \ps; gloss → \ge;
-/// definition → \de; example (in any vernacular writing system), its translation and source → \xv, \xe, \rf;
-/// relation → \cf (cf, see, confer, compare), \mn (main entry, components), else \lf with the type as label;
-/// pronunciation media and forms in an audio writing system → \sf; note → \nt; fields morphemes, plural, usage,
-/// grammar, scientific-name, date → \mr, \pl, \ue, \gr, \sc, \dt; a field "paradigm" with label traits → \pd,
-/// \pdl, \pdv; entry@dateModified → \dt. Whatever else the entry holds is counted by kind and named once.
+/// <para>As marker fields (checked and parsed as a backslash lexicon's are): the headword (citation form, else
+/// lexical unit, in the vernacular) → \lx; its homograph number → \hm; each sense by position → \sn when there are
+/// several; grammatical-info → \ps; gloss → \ge; definition → \de; example (in any vernacular writing system), its
+/// translation and source → \xv, \xe, \rf; pronunciation media and forms in an audio writing system → \sf; fields
+/// morphemes, plural, usage (and the usage-type trait), grammar, scientific-name, date → \mr, \pl, \ue, \gr, \sc,
+/// \dt; a field "paradigm" with label traits → \pd, \pdl, \pdv; entry@dateModified → \dt.</para>
+/// <para>Set on the entry once it is parsed: pronunciation forms; variants; etymologies; notes by type;
+/// literal-meaning and summary-definition; glosses, definitions and translations in the next two analysis
+/// languages as national and regional lines; reversals; semantic-domain-ddp4; illustrations; and every relation,
+/// by what it is: cross reference, synonym, antonym, variant of (variant-type), component of a complex form
+/// (complex-form-type), main entry, or a lexical relation labelled by its type, naming a sense where it does.</para>
+/// <para>Whatever else the entry holds is counted by kind and named once.</para>
 /// </remarks>
 internal sealed class EntryReader
 {
@@ -24,6 +29,11 @@ internal sealed class EntryReader
     private readonly DiagnosticList diagnostics;
     private readonly List<SfmField> fields = [];
     private readonly List<SfmField> after = [];
+    private readonly List<Action<LexiconEntry>> toEntry = [];
+    private readonly List<List<Action<Sense>>> toSenses = [];
+    private long characters;
+    private int examplesInSense;
+    private bool tooLong;
 
     // Elements read: those in "used" have their children looked at one by one, those in "whole" not.
     private readonly HashSet<XElement> used = [];
@@ -43,7 +53,8 @@ internal sealed class EntryReader
 
     private string Analysis => names.Analysis;
 
-    public SfmRecord Read(XmlReader subtree)
+    /// <summary>The record, or null when a value or the whole entry is past the limits (an error says which).</summary>
+    public SfmRecord? Read(XmlReader subtree)
     {
         var entry = XElement.Load(subtree, LoadOptions.SetLineInfo);
         used.Add(entry);
@@ -53,15 +64,7 @@ internal sealed class EntryReader
             Add("hm", info.Homograph.ToString(CultureInfo.InvariantCulture), entry);
         }
 
-        foreach (var head in entry.Elements().Where(e => e.Name.LocalName is "lexical-unit" or "citation"))
-        {
-            whole.Add(head);
-            foreach (var form in head.Elements("form").Where(f => LiftNames.IsAudio(Lang(f))))
-            {
-                Sound(TextOf(form), form);
-            }
-        }
-
+        Head(entry);
         foreach (var trait in Traits(entry, "grammatical-info"))
         {
             Add("ps", Value(trait), trait);
@@ -76,7 +79,15 @@ internal sealed class EntryReader
         Flatten(entry, senses);
         for (var i = 0; i < senses.Count; i++)
         {
-            Sense(senses[i], senses.Count > 1 ? i + 1 : 0);
+            toSenses.Add([]);
+            Sense(senses[i], i, senses.Count > 1 ? i + 1 : 0);
+        }
+
+        // An entry-level literal meaning belongs to its (first) sense.
+        foreach (var literal in Fields(entry, "literal-meaning"))
+        {
+            var text = Take(Form(literal, Analysis), literal);
+            ToFirstSense(s => s.LiteralMeaning = Join(s.LiteralMeaning, text));
         }
 
         EntryFields(entry, "plural", "pl", Vernacular);
@@ -95,23 +106,26 @@ internal sealed class EntryReader
             Relation(relation);
         }
 
-        foreach (var pronunciation in entry.Elements("pronunciation"))
-        {
-            used.Add(pronunciation);
-            foreach (var media in pronunciation.Elements("media"))
-            {
-                Sound(Attr(media, "href"), media);
-            }
-        }
-
+        Pronunciations(entry);
         foreach (var note in entry.Elements("note"))
         {
-            Add("nt", Form(note, Analysis), note);
+            Note(note);
+        }
+
+        foreach (var summary in Fields(entry, "summary-definition"))
+        {
+            var text = Take(Form(summary, Analysis), summary);
+            toEntry.Add(e => e.Notes.Add(new EntryNote("summary definition", text)));
         }
 
         foreach (var variant in entry.Elements("variant"))
         {
-            Add("nt", "Variant: " + Form(variant), variant);
+            Variant(variant);
+        }
+
+        foreach (var etymology in entry.Elements("etymology"))
+        {
+            Etymology(etymology);
         }
 
         EntryFields(entry, "scientific-name", "sc", Analysis);
@@ -127,7 +141,95 @@ internal sealed class EntryReader
 
         fields.AddRange(after);
         Unmapped(entry, "entry");
-        return new SfmRecord(path, line, fields);
+        if (tooLong)
+        {
+            return null;
+        }
+
+        if (characters > LexiconLimits.EntryCharacters)
+        {
+            diagnostics.Error(path, line, $"entry too long: the entry of '{LexiconParser.Shown(info.Headword)}' has {LexiconParser.Count(characters)} characters; "
+                + $"an entry may have at most {LexiconParser.Count(LexiconLimits.EntryCharacters)}");
+            return null;
+        }
+
+        return new SfmRecord(path, line, fields) { Finish = Finish };
+    }
+
+    private void Finish(LexiconEntry entry)
+    {
+        foreach (var action in toEntry)
+        {
+            action(entry);
+        }
+
+        if (toSenses.Count == 1 && entry.Senses.Count == 0 && toSenses[0].Count > 0)
+        {
+            // A sense with neither gloss nor definition nor example made no sense of its own yet.
+            entry.Senses.Add(new Sense());
+        }
+
+        for (var i = 0; i < toSenses.Count && i < entry.Senses.Count; i++)
+        {
+            foreach (var action in toSenses[i])
+            {
+                action(entry.Senses[i]);
+            }
+        }
+    }
+
+    /// <summary>The headword's own elements: the other forms of the lexical unit are its pronunciation or its recording.</summary>
+    private void Head(XElement entry)
+    {
+        foreach (var head in entry.Elements().Where(e => e.Name.LocalName is "lexical-unit" or "citation"))
+        {
+            whole.Add(head);
+            foreach (var form in head.Elements("form"))
+            {
+                var lang = Lang(form);
+                if (LiftNames.IsAudio(lang))
+                {
+                    Sound(TextOf(form.Element("text")), form);
+                }
+                else if (IsPhonetic(lang) && !entry.Elements("pronunciation").Elements("form").Any())
+                {
+                    var text = Take(TextOf(form.Element("text")), form);
+                    toEntry.Add(e => e.Pronunciation = text);
+                }
+            }
+        }
+    }
+
+    private void Pronunciations(XElement entry)
+    {
+        foreach (var pronunciation in entry.Elements("pronunciation"))
+        {
+            used.Add(pronunciation);
+            var form = pronunciation.Elements("form").FirstOrDefault(f => !LiftNames.IsAudio(Lang(f)));
+            if (form is not null)
+            {
+                var text = Take(Form(pronunciation, form.Attribute("lang")?.Value), pronunciation);
+                toEntry.Add(e => e.Pronunciation = Join(e.Pronunciation, text));
+            }
+
+            foreach (var audio in pronunciation.Elements("form").Where(f => LiftNames.IsAudio(Lang(f))))
+            {
+                Sound(TextOf(audio.Element("text")), audio);
+            }
+
+            foreach (var media in pronunciation.Elements("media"))
+            {
+                Sound(Attr(media, "href"), media);
+            }
+
+            // Tone and syllable pattern are phonology notes in the entry view.
+            foreach (var field in pronunciation.Elements("field"))
+            {
+                var kind = Attr(field, "type");
+                var text = Take(Form(field, Analysis), field);
+                toEntry.Add(e => e.Notes.Add(new EntryNote("phonology", $"{Humanize(kind)}: {text}")));
+            }
+        }
     }
 
     /// <summary>The entry's senses in order, each subsense after the sense it belongs to: all are numbered by position.</summary>
@@ -140,16 +242,17 @@ internal sealed class EntryReader
         }
     }
 
-    private void Sense(XElement sense, int number)
+    private void Sense(XElement sense, int index, int number)
     {
         used.Add(sense);
+        examplesInSense = 0;
         if (number > 0)
         {
             Add("sn", number.ToString(CultureInfo.InvariantCulture), sense);
         }
 
         var glosses = sense.Elements("gloss").Where(g => Lang(g) == Analysis).ToList();
-        var definitions = sense.Elements("definition").ToList();
+        var definitions = sense.Elements("definition").Where(d => FormIn(d, Analysis) is not null || names.Secondary.Count == 0).ToList();
 
         // A sense without a number begins with its first gloss (or definition), as in a lexicon whose first sense
         // has no \sn: the labels after it then belong to the sense, not to the entry.
@@ -173,6 +276,11 @@ internal sealed class EntryReader
         }
 
         EntryFields(sense, "usage", "ue", Analysis);
+        foreach (var usage in Traits(sense, "usage-type"))
+        {
+            Add("ue", Value(usage), usage);
+        }
+
         EntryFields(sense, "grammar", "gr", Analysis);
         foreach (var gloss in glosses)
         {
@@ -184,9 +292,33 @@ internal sealed class EntryReader
             Add("de", Form(definition, Analysis), definition);
         }
 
+        Secondary(sense, index);
         foreach (var example in sense.Elements("example"))
         {
-            Example(example);
+            Example(example, index);
+        }
+
+        foreach (var reversal in sense.Elements("reversal"))
+        {
+            whole.Add(reversal);
+            if (FormIn(reversal, Analysis) is { } form && Take(TextOf(form.Element("text")), reversal) is { Length: > 0 } text)
+            {
+                toSenses[index].Add(s => s.Reversals.Add(text));
+            }
+        }
+
+        foreach (var domain in Traits(sense, "semantic-domain-ddp4"))
+        {
+            whole.Add(domain);
+            var value = Take(Value(domain), domain);
+            toSenses[index].Add(s => s.SemanticDomains.Add(value));
+        }
+
+        foreach (var picture in sense.Elements("illustration"))
+        {
+            var href = Take(Attr(picture, "href").Replace('\\', '/'), picture);
+            whole.Add(picture);
+            toSenses[index].Add(s => s.Pictures.Add(href));
         }
 
         foreach (var relation in sense.Elements("relation"))
@@ -196,8 +328,13 @@ internal sealed class EntryReader
 
         foreach (var note in sense.Elements("note"))
         {
-            // Notes stand after the senses, as the entry view shows them.
-            After("nt", Form(note, Analysis), note);
+            Note(note);
+        }
+
+        foreach (var literal in Fields(sense, "literal-meaning"))
+        {
+            var text = Take(Form(literal, Analysis), literal);
+            toSenses[index].Add(s => s.LiteralMeaning = Join(s.LiteralMeaning, text));
         }
 
         // Tools keep the scientific name with the sense; the entry shows one.
@@ -207,39 +344,94 @@ internal sealed class EntryReader
         }
     }
 
-    private void Example(XElement example)
+    /// <summary>Glosses and definitions in the next two analysis languages of the file, as secondary lines.</summary>
+    private void Secondary(XElement sense, int index)
+    {
+        for (var n = 0; n < names.Secondary.Count; n++)
+        {
+            var lang = names.Secondary[n];
+            var national = n == 0;
+            foreach (var gloss in sense.Elements("gloss").Where(g => Lang(g) == lang))
+            {
+                whole.Add(gloss);
+                var text = Take(TextOf(gloss.Element("text")), gloss);
+                toSenses[index].Add(s => (national ? s.NationalGlosses : s.RegionalGlosses).Add(text));
+            }
+
+            foreach (var definition in sense.Elements("definition"))
+            {
+                if (FormIn(definition, lang) is { } form)
+                {
+                    whole.Add(definition);
+                    var text = Take(TextOf(form.Element("text")), form);
+                    toSenses[index].Add(s =>
+                    {
+                        if (national)
+                        {
+                            s.NationalDefinition = Join(s.NationalDefinition, text);
+                        }
+                        else
+                        {
+                            s.RegionalDefinition = Join(s.RegionalDefinition, text);
+                        }
+                    });
+                }
+            }
+        }
+    }
+
+    private void Example(XElement example, int index)
     {
         used.Add(example);
         var form = FormIn(example, Vernacular) ?? example.Elements("form").FirstOrDefault(f => names.VernacularLangs.Contains(Lang(f)));
         if (form is null)
         {
             unmapped.Add("<example> with no form in a vernacular writing system", Line(example));
+            whole.Add(example);
             return;
         }
 
         whole.Add(form);
-        Add("xv", TextOf(form), form);
+        Add("xv", TextOf(form.Element("text")), form);
+        var k = examplesInSense++;
+        void ToExample(Action<Example> action) => toSenses[index].Add(s =>
+        {
+            if (k < s.Examples.Count)
+            {
+                action(s.Examples[k]);
+            }
+        });
+
         foreach (var translation in example.Elements("translation"))
         {
             Add("xe", Form(translation, Analysis), translation);
+            if (names.Secondary.Count > 0 && FormIn(translation, names.Secondary[0]) is { } other && FormIn(translation, Analysis) is not null)
+            {
+                var text = Take(TextOf(other.Element("text")), other);
+                ToExample(x => x.NationalTranslation = text);
+            }
         }
 
+        // The source is set on the example itself: a backslash lexicon writes \rf before the example it belongs to.
         var source = Attr(example, "source");
         if (source.Length == 0 && Fields(example, "source").FirstOrDefault() is { } field)
         {
             source = Form(field, Analysis);
         }
 
-        if (source.Length > 0)
+        if (Take(source, example) is { Length: > 0 } reference)
         {
-            Add("rf", source, example);
+            ToExample(x => x.Source = x.Source.Length == 0 ? reference : x.Source + "; " + reference);
         }
 
-        foreach (var other in example.Elements("form").Where(f => f != form && names.VernacularLangs.Contains(Lang(f))))
+        foreach (var note in example.Elements("note"))
         {
-            // The same example in another spelling of the vernacular (an IPA line): one is shown.
-            whole.Add(other);
+            var text = Take(Form(note, Analysis), note);
+            ToExample(x => x.Note = Join(x.Note, text));
         }
+
+        // The same example in another spelling of the vernacular (an IPA line): one is shown.
+        Ignore(example.Elements("form").Where(f => f != form && names.VernacularLangs.Contains(Lang(f))));
     }
 
     private void Gloss(XElement gloss)
@@ -252,30 +444,96 @@ internal sealed class EntryReader
         }
     }
 
+    private void Note(XElement note)
+    {
+        var kind = Attr(note, "type");
+        var text = Take(Form(note, Analysis), note);
+        if (text.Length > 0)
+        {
+            toEntry.Add(e => e.Notes.Add(new EntryNote(kind, text)));
+        }
+    }
+
+    private void Variant(XElement variant)
+    {
+        used.Add(variant);
+        Ignore(variant.Elements("trait").Where(t => Attr(t, "name") == "morph-type"));
+        var form = FormIn(variant, Vernacular) ?? variant.Elements("form").FirstOrDefault(f => !LiftNames.IsAudio(Lang(f)));
+        if (form is null)
+        {
+            return;
+        }
+
+        whole.Add(form);
+        var text = Take(TextOf(form.Element("text")), form);
+        var type = variant.Elements("trait").FirstOrDefault(t => Attr(t, "name") is "variant-type" or "type") is { } typed ? Value(typed) : "";
+        var pronunciation = variant.Elements("pronunciation").Select(p => Form(p)).FirstOrDefault(p => p.Length > 0) ?? "";
+        Ignore(variant.Elements("trait"));
+        Ignore(variant.Elements("pronunciation"));
+        var at = Line(variant);
+        if (text.Length > 0)
+        {
+            toEntry.Add(e => e.Variants.Add(new VariantForm { Form = text, Type = type, Pronunciation = pronunciation, Line = at }));
+        }
+    }
+
+    private void Etymology(XElement etymology)
+    {
+        used.Add(etymology);
+        var e = new Etymology
+        {
+            Form = Take(Form(etymology, etymology.Elements("form").FirstOrDefault()?.Attribute("lang")?.Value), etymology),
+            Gloss = Take(string.Join("; ", etymology.Elements("gloss").Select(g => TextOf(g.Element("text"))).Where(t => t.Length > 0)), etymology),
+            Source = Take(Attr(etymology, "source"), etymology),
+            Comment = Take(string.Join("; ", etymology.Elements("field").Select(f => Form(f, Analysis)).Where(t => t.Length > 0)), etymology),
+        };
+        if (e.Source.Length == 0 && Attr(etymology, "type") is { Length: > 0 } type)
+        {
+            e.Source = Humanize(type);
+        }
+
+        Ignore(etymology.Elements("gloss"));
+        toEntry.Add(entry => entry.Etymologies.Add(e));
+    }
+
     private void Relation(XElement relation)
     {
         var type = Attr(relation, "type").Trim();
         used.Add(relation);
+        var at = Line(relation);
         Ignore(relation.Elements("trait").Where(t => Attr(t, "name") is "is-primary" or "hide-minor-entry"));
         if (names.Resolve(Attr(relation, "ref")) is not { } found)
         {
-            unmapped.Add("<relation> to an entry or sense not in the file", Line(relation));
+            unmapped.Add("<relation> to an entry or sense not in the file", at);
+            whole.Add(relation);
             return;
         }
 
-        var target = found.Target;
-        switch (type.ToLowerInvariant())
+        var target = Take(found.Target, relation);
+        var variantType = relation.Elements("trait").FirstOrDefault(t => Attr(t, "name") == "variant-type");
+        var complexType = relation.Elements("trait").FirstOrDefault(t => Attr(t, "name") == "complex-form-type");
+        Ignore([.. new[] { variantType, complexType }.OfType<XElement>(), .. Fields(relation, "summary")]);
+        var (kind, label) = type.ToLowerInvariant() switch
         {
-            case "cf" or "see" or "cross reference" or "compare" or "confer":
-                After("cf", target, relation);
-                break;
-            case "main" or "main entry" or "_component-lexeme" or "baseform" or "base form":
-                After("mn", target, relation);
-                break;
-            default:
-                After("lf", (type.Length == 0 ? "See" : type) + " = " + target, relation);
-                break;
-        }
+            _ when variantType is not null => (ReferenceKind.VariantOf, (Value(variantType) is { Length: > 0 } v ? v : "Variant") + " of"),
+            _ when complexType is not null => (ReferenceKind.Component, "Components"),
+            "cf" or "see" or "cross reference" or "compare" or "confer" => (ReferenceKind.CrossReference, "See"),
+            "synonym" or "synonyms" or "synonyme" or "syn" => (ReferenceKind.Synonym, "Synonym"),
+            "antonym" or "antonyms" or "antonyme" or "ant" => (ReferenceKind.Antonym, "Antonym"),
+            "main" or "main entry" or "_component-lexeme" => (ReferenceKind.MainEntry, "Main entry"),
+            _ => (ReferenceKind.LexicalFunction, type.Length == 0 ? "See" : Humanize(type)),
+        };
+        var complexForm = complexType is null ? "" : Value(complexType);
+        var sense = found.Sense > 0 ? found.Sense.ToString(CultureInfo.InvariantCulture) : "";
+        var gloss = Take(Fields(relation, "summary").Select(f => Form(f, Analysis)).FirstOrDefault() ?? "", relation);
+        toEntry.Add(e =>
+        {
+            e.References.Add(new EntryReference(kind, label, target, 0, at) { SenseNumber = sense, Gloss = gloss });
+            if (complexForm.Length > 0 && e.ComplexFormType.Length == 0)
+            {
+                e.ComplexFormType = complexForm;
+            }
+        });
     }
 
     private void Sound(string href, XElement at)
@@ -286,6 +544,16 @@ internal sealed class EntryReader
         {
             After("sf", name, at);
         }
+    }
+
+    private void ToFirstSense(Action<Sense> action)
+    {
+        if (toSenses.Count == 0)
+        {
+            toSenses.Add([]);
+        }
+
+        toSenses[0].Add(action);
     }
 
     private void EntryFields(XElement owner, string type, string marker, string lang)
@@ -332,11 +600,54 @@ internal sealed class EntryReader
     private static string TextOf(XElement? text) =>
         text is null ? "" : SfmReader.Normalize(string.Concat(text.DescendantNodes().OfType<XText>().Select(t => t.Value)).Trim());
 
+    private static bool IsPhonetic(string lang) => lang.Contains("-fonipa", StringComparison.OrdinalIgnoreCase);
+
     private static string Lang(XElement e) => Attr(e, "lang");
 
     private static string Attr(XElement e, string name) => (string?)e.Attribute(name) ?? "";
 
     private static string Value(XElement trait) => SfmReader.Normalize(Attr(trait, "value").Trim());
+
+    private static string Join(string a, string b) => a.Length == 0 ? b : b.Length == 0 ? a : a + "; " + b;
+
+    /// <summary>A type as the file writes it ("BaseForm", "literal-meaning") as a label ("Base form", "Literal meaning").</summary>
+    private static string Humanize(string type)
+    {
+        var words = new List<string>();
+        var word = new System.Text.StringBuilder();
+        for (var i = 0; i < type.Length; i++)
+        {
+            var c = type[i];
+            if (c is '-' or '_' or ' ' || (char.IsUpper(c) && i > 0 && char.IsLower(type[i - 1])))
+            {
+                if (word.Length > 0)
+                {
+                    words.Add(word.ToString());
+                    word.Clear();
+                }
+
+                if (c is '-' or '_' or ' ')
+                {
+                    continue;
+                }
+            }
+
+            word.Append(c);
+        }
+
+        if (word.Length > 0)
+        {
+            words.Add(word.ToString());
+        }
+
+        if (words.Count == 0)
+        {
+            return type;
+        }
+
+        var text = string.Join(" ", words.Select((w, i) => i == 0 ? w : w.ToLowerInvariant()));
+        return char.ToUpperInvariant(text[0]) + text[1..];
+    }
 
     private int Line(XObject at) => ((IXmlLineInfo)at).HasLineInfo() ? ((IXmlLineInfo)at).LineNumber : line;
 
@@ -349,6 +660,22 @@ internal sealed class EntryReader
         whole.Add(at);
         var l = Line(at);
         return new SfmField(marker, LexiconText.Clean(value, path, l, diagnostics).Trim(), l);
+    }
+
+    /// <summary>A value set on the entry directly: cleaned, and held to the limits a marker field's value is held to.</summary>
+    private string Take(string value, XElement at)
+    {
+        var l = Line(at);
+        var clean = LexiconText.Clean(value, path, l, diagnostics).Trim();
+        characters += clean.Length;
+        if (clean.Length > LexiconLimits.FieldCharacters)
+        {
+            diagnostics.Error(path, l, $"field too long: <{at.Name.LocalName}> has {LexiconParser.Count(clean.Length)} characters; "
+                + $"a field may have at most {LexiconParser.Count(LexiconLimits.FieldCharacters)}");
+            tooLong = true;
+        }
+
+        return clean;
     }
 
     /// <summary>Counts every element nothing above read, by its kind (its name, and type or name attribute).</summary>

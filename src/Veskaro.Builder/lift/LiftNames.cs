@@ -17,6 +17,8 @@ internal sealed class LiftNames
         Vernacular = vernacular;
         Analysis = analysis;
         VernacularLangs = survey.UnitLangs.Keys.Where(l => !IsAudio(l)).ToHashSet(StringComparer.Ordinal);
+        Secondary = survey.AnalysisLangs.Where(kv => kv.Key != analysis && !VernacularLangs.Contains(kv.Key) && !IsAudio(kv.Key))
+            .OrderByDescending(kv => kv.Value).ThenBy(kv => kv.Key, StringComparer.Ordinal).Take(2).Select(kv => kv.Key).ToList();
     }
 
     public LiftSurvey Survey { get; }
@@ -27,6 +29,9 @@ internal sealed class LiftNames
 
     /// <summary>Every writing system the file's lexical units use, but its recordings: examples may be in any.</summary>
     public HashSet<string> VernacularLangs { get; }
+
+    /// <summary>The next analysis languages by use: their glosses and definitions are the national and regional lines.</summary>
+    public List<string> Secondary { get; }
 
     /// <summary>A writing system whose "text" is the name of a recording (as field tools keep audio).</summary>
     public static bool IsAudio(string lang) => lang.Contains("-zxxx", StringComparison.OrdinalIgnoreCase) || lang.EndsWith("-audio", StringComparison.OrdinalIgnoreCase);

@@ -90,7 +90,10 @@ public static class LiftReader
                         if (info.Headword.Length > 0)
                         {
                             var entry = new EntryReader(path, line, info, names, unmapped, diagnostics);
-                            records.Add(entry.Read(sub));
+                            if (entry.Read(sub) is { } record)
+                            {
+                                records.Add(record);
+                            }
                         }
                     }
                 }

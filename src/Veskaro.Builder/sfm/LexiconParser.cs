@@ -99,6 +99,11 @@ public static class LexiconParser
         }
 
         fields.CloseSet();
+        if (fields.Ok)
+        {
+            record.Finish?.Invoke(entry);
+        }
+
         return fields.Ok ? entry : null;
     }
 
