@@ -94,7 +94,8 @@ public static class BuilderCli
 
             var target = parse.GetValue(outFile)!;
             var audioDir = parse.GetValue(audio) ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(files[0]))!, "audio");
-            var count = diagnostics.HasErrors ? 0 : LiftWriter.Write(records, target, audioDir, diagnostics);
+            var items = LiftConversion.Prepare(records, diagnostics);
+            var count = diagnostics.HasErrors ? 0 : LiftWriter.Write(items, target, audioDir, diagnostics);
             WarningSummary.Print(diagnostics, parse.GetValue(verbose), error);
 
             if (diagnostics.HasErrors)

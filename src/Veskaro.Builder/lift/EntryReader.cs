@@ -71,6 +71,19 @@ internal sealed class EntryReader
         }
 
         Ignore(Traits(entry, "morph-type"));
+        foreach (var citation in Fields(entry, "citation-form"))
+        {
+            var text = Take(Form(citation), citation);
+            toEntry.Add(e => e.CitationForm = text);
+        }
+
+        foreach (var type in Traits(entry, "complex-form-type"))
+        {
+            whole.Add(type);
+            var text = Take(Value(type), type);
+            toEntry.Add(e => e.ComplexFormType = text);
+        }
+
         EntryFields(entry, "morphemes", "mr", Vernacular);
         EntryFields(entry, "usage", "ue", Analysis);
         EntryFields(entry, "grammar", "gr", Analysis);
@@ -307,6 +320,12 @@ internal sealed class EntryReader
             }
         }
 
+        foreach (var none in Traits(sense, "no-reversal"))
+        {
+            whole.Add(none);
+            toSenses[index].Add(s => s.NoReversal = true);
+        }
+
         foreach (var domain in Traits(sense, "semantic-domain-ddp4"))
         {
             whole.Add(domain);
@@ -404,11 +423,32 @@ internal sealed class EntryReader
 
         foreach (var translation in example.Elements("translation"))
         {
-            Add("xe", Form(translation, Analysis), translation);
-            if (names.Secondary.Count > 0 && FormIn(translation, names.Secondary[0]) is { } other && FormIn(translation, Analysis) is not null)
+            if (Attr(translation, "type").Contains("literal", StringComparison.OrdinalIgnoreCase))
             {
-                var text = Take(TextOf(other.Element("text")), other);
-                ToExample(x => x.NationalTranslation = text);
+                var literal = Take(Form(translation, Analysis), translation);
+                ToExample(x => x.LiteralTranslation = Join(x.LiteralTranslation, literal));
+                continue;
+            }
+
+            Add("xe", Form(translation, Analysis), translation);
+            for (var n = 0; n < names.Secondary.Count && FormIn(translation, Analysis) is not null; n++)
+            {
+                if (FormIn(translation, names.Secondary[n]) is { } other)
+                {
+                    var text = Take(TextOf(other.Element("text")), other);
+                    var national = n == 0;
+                    ToExample(x =>
+                    {
+                        if (national)
+                        {
+                            x.NationalTranslation = text;
+                        }
+                        else
+                        {
+                            x.RegionalTranslation = text;
+                        }
+                    });
+                }
             }
         }
 
@@ -468,12 +508,13 @@ internal sealed class EntryReader
         var text = Take(TextOf(form.Element("text")), form);
         var type = variant.Elements("trait").FirstOrDefault(t => Attr(t, "name") is "variant-type" or "type") is { } typed ? Value(typed) : "";
         var pronunciation = variant.Elements("pronunciation").Select(p => Form(p)).FirstOrDefault(p => p.Length > 0) ?? "";
+        var comment = Take(string.Join("; ", Fields(variant, "comment").Select(f => Form(f, Analysis))), variant);
         Ignore(variant.Elements("trait"));
         Ignore(variant.Elements("pronunciation"));
         var at = Line(variant);
         if (text.Length > 0)
         {
-            toEntry.Add(e => e.Variants.Add(new VariantForm { Form = text, Type = type, Pronunciation = pronunciation, Line = at }));
+            toEntry.Add(e => e.Variants.Add(new VariantForm { Form = text, Type = type, Pronunciation = pronunciation, Comment = comment, Line = at }));
         }
     }
 
@@ -487,13 +528,11 @@ internal sealed class EntryReader
             Source = Take(Attr(etymology, "source"), etymology),
             Comment = Take(string.Join("; ", etymology.Elements("field").Select(f => Form(f, Analysis)).Where(t => t.Length > 0)), etymology),
         };
-        if (e.Source.Length == 0 && Attr(etymology, "type") is { Length: > 0 } type)
-        {
-            e.Source = Humanize(type);
-        }
-
         Ignore(etymology.Elements("gloss"));
-        toEntry.Add(entry => entry.Etymologies.Add(e));
+        if (e.Form.Length + e.Gloss.Length + e.Source.Length + e.Comment.Length > 0)
+        {
+            toEntry.Add(entry => entry.Etymologies.Add(e));
+        }
     }
 
     private void Relation(XElement relation)
@@ -518,10 +557,11 @@ internal sealed class EntryReader
             _ when variantType is not null => (ReferenceKind.VariantOf, (Value(variantType) is { Length: > 0 } v ? v : "Variant") + " of"),
             _ when complexType is not null => (ReferenceKind.Component, "Components"),
             "cf" or "see" or "cross reference" or "compare" or "confer" => (ReferenceKind.CrossReference, "See"),
-            "synonym" or "synonyms" or "synonyme" or "syn" => (ReferenceKind.Synonym, "Synonym"),
-            "antonym" or "antonyms" or "antonyme" or "ant" => (ReferenceKind.Antonym, "Antonym"),
+            "synonym" or "synonyms" or "synonyme" or "synonymes" => (ReferenceKind.Synonym, "Synonym"),
+            "antonym" or "antonyms" or "antonyme" or "antonymes" => (ReferenceKind.Antonym, "Antonym"),
             "main" or "main entry" or "_component-lexeme" => (ReferenceKind.MainEntry, "Main entry"),
-            _ => (ReferenceKind.LexicalFunction, type.Length == 0 ? "See" : Humanize(type)),
+            "subentry" or "subentry of" => (ReferenceKind.SubentryOf, "Subentry of"),
+            _ => (ReferenceKind.LexicalFunction, type.Length == 0 ? "See" : type.Contains(' ') ? type : Humanize(type)),
         };
         var complexForm = complexType is null ? "" : Value(complexType);
         var sense = found.Sense > 0 ? found.Sense.ToString(CultureInfo.InvariantCulture) : "";

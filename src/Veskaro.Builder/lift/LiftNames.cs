@@ -6,7 +6,7 @@ namespace Veskaro.Builder;
 /// What the survey settles for the second pass: the writing systems, each entry's headword and homograph number,
 /// and what a relation's ref (an entry id, a guid, a sense id, or in hand-made files a headword) stands for.
 /// </summary>
-internal sealed class LiftNames
+internal sealed partial class LiftNames
 {
     private readonly Dictionary<string, (string Target, int Sense)> targets = new(StringComparer.Ordinal);
     private readonly HashSet<string> headwords = new(StringComparer.Ordinal);
@@ -18,7 +18,8 @@ internal sealed class LiftNames
         Analysis = analysis;
         VernacularLangs = survey.UnitLangs.Keys.Where(l => !IsAudio(l)).ToHashSet(StringComparer.Ordinal);
         Secondary = survey.AnalysisLangs.Where(kv => kv.Key != analysis && !VernacularLangs.Contains(kv.Key) && !IsAudio(kv.Key))
-            .OrderByDescending(kv => kv.Value).ThenBy(kv => kv.Key, StringComparer.Ordinal).Take(2).Select(kv => kv.Key).ToList();
+            .OrderBy(kv => kv.Key.EndsWith("-x-national", StringComparison.Ordinal) ? 0 : kv.Key.EndsWith("-x-regional", StringComparison.Ordinal) ? 1 : 2)
+            .ThenByDescending(kv => kv.Value).ThenBy(kv => kv.Key, StringComparer.Ordinal).Take(2).Select(kv => kv.Key).ToList();
     }
 
     public LiftSurvey Survey { get; }
@@ -159,25 +160,33 @@ internal sealed class LiftNames
                 + $"they are numbered in file order (first: '{LexiconParser.Shown(firstNumbered.Headword)}')");
         }
 
-        foreach (var e in Survey.Entries.Where(e => e.Headword.Length > 0))
+        // Entry ids and guids first: a sense id never takes the place of an entry's.
+        var live = Survey.Entries.Where(e => e.Headword.Length > 0).ToList();
+        foreach (var e in live)
         {
             headwords.Add(e.Headword);
-            var target = e.Headword + (e.Homograph > 0 ? e.Homograph.ToString(CultureInfo.InvariantCulture) : "");
-            targets.TryAdd(e.Id, (target, 0));
+            targets.TryAdd(e.Id, (Target(e), 0));
             if (e.Guid.Length > 0)
             {
-                targets.TryAdd(e.Guid, (target, 0));
+                targets.TryAdd(e.Guid, (Target(e), 0));
             }
+        }
 
+        foreach (var e in live)
+        {
             for (var i = 0; i < e.SenseIds.Count; i++)
             {
                 if (e.SenseIds[i].Length > 0)
                 {
-                    targets.TryAdd(e.SenseIds[i], (target, e.SenseIds.Count > 1 ? i + 1 : 0));
+                    targets.TryAdd(e.SenseIds[i], (Target(e), e.SenseIds.Count > 1 ? i + 1 : 0));
                 }
             }
         }
     }
+
+    /// <summary>The entry as the records name it: its headword with its homograph number after it.</summary>
+    private static string Target(LiftSurvey.EntryInfo e) =>
+        e.Headword + (e.Homograph > 0 ? e.Homograph.ToString(CultureInfo.InvariantCulture) : "");
 
     /// <summary>
     /// What a relation's ref names: the target as the records write it (headword and homograph number) with the
@@ -196,12 +205,16 @@ internal sealed class LiftNames
             return null;
         }
 
+        // Tools write "form_id"; when the id names nothing here, the form still says what was meant.
         var cut = reference.LastIndexOf('_');
-        var form = cut > 0 ? reference[..cut] : reference;
+        var form = cut > 0 && IdLike().IsMatch(reference[(cut + 1)..]) ? reference[..cut] : reference;
         return (form, 0);
     }
 
     public bool IsHeadword(string text) => headwords.Contains(text);
+
+    [System.Text.RegularExpressions.GeneratedRegex("^(?=.*[0-9])[0-9A-Za-z-]{8,}$")]
+    private static partial System.Text.RegularExpressions.Regex IdLike();
 
     private static string Count(int n, string one, string many) =>
         n.ToString("N0", CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many);
