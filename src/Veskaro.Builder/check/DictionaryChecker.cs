@@ -338,7 +338,7 @@ public static class DictionaryChecker
                 problems.Add("index coverage", $"headword '{headword}' has no exact row in quickSearch, so typing it finds nothing");
             }
 
-            // A headword of signs the approximate form drops (punctuation alone) has no approximate row to find.
+            // A headword of only marks and signs has no approximate form; the builder writes no empty key for it.
             if (!approx.Contains(headword) && DataService.Approx(headword).Length > 0)
             {
                 problems.Add("index coverage", $"headword '{headword}' has no approximate row in quickSearch");

@@ -27,15 +27,31 @@ public static class BuilderCli
         var morphology = new Option<string?>("--morphology") { Description = "Folder of the morphology pages (default: morphology/ beside the first lexicon file)." };
         var vernacular = new Option<string?>("--vernacular") { Description = "LIFT: the writing system of the Tevo forms (default: the one most lexical units use)." };
         var analysis = new Option<string?>("--analysis") { Description = "LIFT: the writing system of the English glosses (default: the one most glosses use)." };
-        var verbose = Verbose();
-        var command = new Command("build", "Build a dictionary database from lexicon files.") { lexicon, outFile, version, audio, morphology, vernacular, analysis, verbose };
+        var marker = new Option<string[]>("--marker")
+        {
+            Description = "Read a marker of the files as one the builder knows, as FROM=TO (--marker lex=lx); repeatable.",
+            AllowMultipleArgumentsPerToken = false,
+        };
+        var markerFile = new Option<string?>("--marker-file") { Description = "A file of marker mappings, one FROM=TO a line (# starts a comment)." };
+        var verbose = new Option<bool>("--verbose") { Description = "Print every warning, not one line per kind." };
+        var command = new Command("build", "Build a dictionary database from lexicon files.")
+        {
+            lexicon, outFile, version, audio, morphology, vernacular, analysis, marker, markerFile, verbose,
+        };
         command.SetAction(parse =>
         {
             var diagnostics = new DiagnosticList();
+            var markers = MarkerMapping.Parse(parse.GetValue(marker) ?? [], parse.GetValue(markerFile), out var markerProblem);
+            if (markerProblem is not null)
+            {
+                error.WriteLine(markerProblem);
+                return 1;
+            }
+
             var options = new BuildOptions
             {
                 Version = parse.GetValue(version)!, AudioDirectory = parse.GetValue(audio), MorphologyDirectory = parse.GetValue(morphology),
-                Vernacular = parse.GetValue(vernacular), Analysis = parse.GetValue(analysis),
+                Vernacular = parse.GetValue(vernacular), Analysis = parse.GetValue(analysis), Markers = markers,
             };
             var target = parse.GetValue(outFile)!;
             if (string.IsNullOrWhiteSpace(options.Version))
@@ -44,7 +60,10 @@ public static class BuilderCli
                 return 1;
             }
             var content = DictionaryCompiler.Compile(parse.GetValue(lexicon)!, options, diagnostics);
-            WarningSummary.Print(diagnostics, parse.GetValue(verbose), error);
+            foreach (var line in parse.GetValue(verbose) ? diagnostics.Items.Select(d => d.ToString()) : diagnostics.Summary())
+            {
+                error.WriteLine(line);
+            }
 
             if (content is null)
             {
@@ -74,7 +93,7 @@ public static class BuilderCli
         var lexicon = new Argument<string[]>("LEXICON") { Arity = ArgumentArity.OneOrMore, Description = "Lexicon files in backslash-marker form (UTF-8)." };
         var outFile = new Option<string>("--output", "-o") { Required = true, Description = "The LIFT file to write; its recordings go to audio/ beside it." };
         var audio = new Option<string?>("--audio") { Description = "Folder of the recordings (default: audio/ beside the first lexicon file)." };
-        var verbose = Verbose();
+        var verbose = new Option<bool>("--verbose") { Description = "Print every warning, not one line per kind." };
         var command = new Command("convert", "Write backslash-marker lexicon files as one LIFT file, as a field-lexicon tool exports it.") { lexicon, outFile, audio, verbose };
         command.SetAction(parse =>
         {
@@ -96,7 +115,10 @@ public static class BuilderCli
             var audioDir = parse.GetValue(audio) ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(files[0]))!, "audio");
             var items = LiftConversion.Prepare(records, diagnostics);
             var count = diagnostics.HasErrors ? 0 : LiftWriter.Write(items, target, audioDir, diagnostics);
-            WarningSummary.Print(diagnostics, parse.GetValue(verbose), error);
+            foreach (var line in parse.GetValue(verbose) ? diagnostics.Items.Select(d => d.ToString()) : diagnostics.Summary())
+            {
+                error.WriteLine(line);
+            }
 
             if (diagnostics.HasErrors)
             {
@@ -209,8 +231,6 @@ public static class BuilderCli
         });
         return command;
     }
-
-    private static Option<bool> Verbose() => new("--verbose") { Description = "Every warning on its own line (by default one line per kind of warning, with its count)." };
 
     private static Option<string> OnOff(string name, bool defaultOn, string description)
     {

@@ -29,7 +29,7 @@ public static class EntryMarkup
 
         foreach (var sound in entry.SoundFiles)
         {
-            head.Append("  ").Append(AudioLink(sound.FileName));
+            head.Append("  ").Append(AudioLink(AudioLinkId(sound.FileName)));
         }
 
         lines.Add(head.ToString());
@@ -101,6 +101,13 @@ public static class EntryMarkup
         return string.Join("\n", lines) + "\n";
     }
 
+    /// <summary>
+    /// The id of a recording's link: the app knows an audio link by ".mp3" at the end of its id and loads the clip
+    /// named by the id without it, in whichever format the folder has it, so "ka.wav" is linked as "ka.mp3".
+    /// </summary>
+    public static string AudioLinkId(string fileName) =>
+        fileName.EndsWith(".mp3", StringComparison.Ordinal) ? fileName : Path.GetFileNameWithoutExtension(fileName) + ".mp3";
+
     /// <summary>A link to the target, or its text alone when it names no entry; its sense and gloss after it.</summary>
     private static string ReferenceText(EntryReference r)
     {
@@ -163,7 +170,7 @@ public static class EntryMarkup
     public static string NoteLabel(string kind) =>
         NoteLabels.TryGetValue(kind, out var label) ? label : Escape(char.ToUpperInvariant(kind[0]) + kind[1..]);
 
-    private static readonly Dictionary<string, string> PartsOfSpeech = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, string> PartsOfSpeech = new(StringComparer.OrdinalIgnoreCase)
     {
         ["n"] = "noun", ["v"] = "verb", ["adj"] = "adjective", ["adv"] = "adverb", ["pro"] = "pronoun",
         ["num"] = "numeral", ["part"] = "particle", ["interj"] = "interjection", ["conj"] = "conjunction",
@@ -174,7 +181,7 @@ public static class EntryMarkup
 
     /// <summary>Whether a part of speech is one the lexicon documents, abbreviated (a final full stop allowed) or spelled out.</summary>
     public static bool IsKnownPartOfSpeech(string pos) =>
-        PartsOfSpeech.ContainsKey(pos.TrimEnd('.')) || PartsOfSpeech.ContainsValue(pos);
+        PartsOfSpeech.ContainsKey(pos.TrimEnd('.')) || PartsOfSpeech.Values.Contains(pos, StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The lexicon's abbreviation spelled out for readers; other labels as written.</summary>
     public static string PartOfSpeechName(string pos) => PartsOfSpeech.GetValueOrDefault(pos.TrimEnd('.'), pos);

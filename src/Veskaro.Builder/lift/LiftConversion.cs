@@ -14,10 +14,12 @@ public static class LiftConversion
         var items = new List<LiftWriter.Item>();
         foreach (var record in records)
         {
-            if (LexiconParser.ParseRecord(record, diagnostics) is { } entry)
+            var entries = LexiconParser.ParseRecord(record, diagnostics);
+            for (var i = 0; i < entries.Count; i++)
             {
-                var unknown = record.Fields.Skip(1).Where(f => f.Value.Length > 0 && !RecordFields.Handlers.ContainsKey(f.Marker)).ToList();
-                items.Add(new LiftWriter.Item(entry, unknown));
+                // A subentry becomes an entry of its own; the record's unknown fields stay with its main entry.
+                var unknown = i > 0 ? [] : record.Fields.Skip(1).Where(f => f.Value.Length > 0 && !RecordFields.Handlers.ContainsKey(f.Marker)).ToList();
+                items.Add(new LiftWriter.Item(entries[i], unknown));
             }
         }
 
