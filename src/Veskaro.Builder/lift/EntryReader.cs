@@ -267,34 +267,12 @@ internal sealed class EntryReader
         var glosses = sense.Elements("gloss").Where(g => Lang(g) == Analysis).ToList();
         var definitions = sense.Elements("definition").Where(d => FormIn(d, Analysis) is not null || names.Secondary.Count == 0).ToList();
 
-        // A sense without a number begins with its first gloss (or definition), as in a lexicon whose first sense
-        // has no \sn: the labels after it then belong to the sense, not to the entry.
-        if (number == 0)
-        {
-            if (glosses.Count > 0)
-            {
-                Gloss(glosses[0]);
-                glosses.RemoveAt(0);
-            }
-            else if (definitions.Count > 0)
-            {
-                Add("de", Form(definitions[0], Analysis), definitions[0]);
-                definitions.RemoveAt(0);
-            }
-        }
-
+        // The part of speech comes first: after \sn it is the sense's, and before the only sense's gloss the entry's.
         foreach (var grammar in sense.Elements("grammatical-info"))
         {
             Add("ps", Value(grammar), grammar);
         }
 
-        EntryFields(sense, "usage", "ue", Analysis);
-        foreach (var usage in Traits(sense, "usage-type"))
-        {
-            Add("ue", Value(usage), usage);
-        }
-
-        EntryFields(sense, "grammar", "gr", Analysis);
         foreach (var gloss in glosses)
         {
             Gloss(gloss);
@@ -304,6 +282,15 @@ internal sealed class EntryReader
         {
             Add("de", Form(definition, Analysis), definition);
         }
+
+        // Labels after the gloss, so that they are the sense's even when it is the only one.
+        EntryFields(sense, "usage", "ue", Analysis);
+        foreach (var usage in Traits(sense, "usage-type"))
+        {
+            Add("ue", Value(usage), usage);
+        }
+
+        EntryFields(sense, "grammar", "gr", Analysis);
 
         Secondary(sense, index);
         foreach (var example in sense.Elements("example"))
