@@ -223,8 +223,9 @@ public static class DictionaryCompiler
                 {
                     target.References.Add(new EntryReference(ReferenceKind.Variant, "Variants", e.Headword, e.HomonymNumber, r.Line) { Target = e });
                 }
-                else if (r.Kind == ReferenceKind.Component)
+                else if (r.Kind == ReferenceKind.Component && !target.References.Any(b => b.Kind == ReferenceKind.ComplexForm && b.Target == e))
                 {
+                    // A complex form naming two senses of one component is listed under it once.
                     target.References.Add(new EntryReference(ReferenceKind.ComplexForm, "Complex forms", e.Headword, e.HomonymNumber, r.Line) { Target = e });
                 }
             }

@@ -204,7 +204,7 @@ internal sealed class EntryReader
                 {
                     Sound(TextOf(form.Element("text")), form);
                 }
-                else if (IsPhonetic(lang) && !entry.Elements("pronunciation").Elements("form").Any())
+                else if (LiftNames.IsPhonetic(lang) && !entry.Elements("pronunciation").Elements("form").Any())
                 {
                     var text = Take(TextOf(form.Element("text")), form);
                     toEntry.Add(e => e.Pronunciation = text);
@@ -262,6 +262,9 @@ internal sealed class EntryReader
         if (number > 0)
         {
             Add("sn", number.ToString(CultureInfo.InvariantCulture), sense);
+
+            // The number is the sense's own; its children are still each looked at.
+            whole.Remove(sense);
         }
 
         var glosses = sense.Elements("gloss").Where(g => Lang(g) == Analysis).ToList();
@@ -547,7 +550,8 @@ internal sealed class EntryReader
             "synonym" or "synonyms" or "synonyme" or "synonymes" => (ReferenceKind.Synonym, "Synonym"),
             "antonym" or "antonyms" or "antonyme" or "antonymes" => (ReferenceKind.Antonym, "Antonym"),
             "main" or "main entry" or "_component-lexeme" => (ReferenceKind.MainEntry, "Main entry"),
-            "subentry" or "subentry of" => (ReferenceKind.SubentryOf, "Subentry of"),
+            "subentry of" => (ReferenceKind.SubentryOf, "Subentry of"),
+            "subentry" => (ReferenceKind.Subentry, "Subentries"),
             _ => (ReferenceKind.LexicalFunction, type.Length == 0 ? "See" : type.Contains(' ') ? type : Humanize(type)),
         };
         var complexForm = complexType is null ? "" : Value(complexType);
@@ -626,8 +630,6 @@ internal sealed class EntryReader
     /// <summary>All the text of a text element (spans included), trimmed and in NFC.</summary>
     private static string TextOf(XElement? text) =>
         text is null ? "" : SfmReader.Normalize(string.Concat(text.DescendantNodes().OfType<XText>().Select(t => t.Value)).Trim());
-
-    private static bool IsPhonetic(string lang) => lang.Contains("-fonipa", StringComparison.OrdinalIgnoreCase);
 
     private static string Lang(XElement e) => Attr(e, "lang");
 

@@ -37,9 +37,18 @@ internal sealed partial class LiftNames
     /// <summary>A writing system whose "text" is the name of a recording (as field tools keep audio).</summary>
     public static bool IsAudio(string lang) => lang.Contains("-zxxx", StringComparison.OrdinalIgnoreCase) || lang.EndsWith("-audio", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>A writing system of the phonetic alphabet (its tag has the "fonipa" variant).</summary>
+    public static bool IsPhonetic(string lang) => lang.Contains("-fonipa", StringComparison.OrdinalIgnoreCase);
+
     public static LiftNames? Choose(string path, LiftSurvey survey, BuildOptions options, DiagnosticList diagnostics)
     {
-        var units = survey.UnitLangs.Where(kv => !IsAudio(kv.Key)).ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal);
+        // A phonetic spelling (IPA) is the headword's pronunciation, not the headword, unless it is all there is.
+        var units = survey.UnitLangs.Where(kv => !IsAudio(kv.Key) && !IsPhonetic(kv.Key)).ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal);
+        if (units.Count == 0 || (options.Vernacular is { Length: > 0 } given && !units.ContainsKey(given)))
+        {
+            units = survey.UnitLangs.Where(kv => !IsAudio(kv.Key)).ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal);
+        }
+
         var vernacular = Choose(options.Vernacular, units, "--vernacular", "lexical-unit forms", null, path, diagnostics);
         var analysis = Choose(options.Analysis, survey.AnalysisLangs, "--analysis", "glosses and definitions", "en", path, diagnostics);
         if (vernacular is null || analysis is null)

@@ -310,7 +310,10 @@ public static class LiftWriter
         return sense;
     }
 
-    /// <summary>A link as a relation; back-links are left out, as the build makes them again from their other end.</summary>
+    /// <summary>
+    /// A link as a relation. The back-links of variants and components are left out, as the build makes them again
+    /// from their other end; a main entry's subentries are written on both ends, as the backslash record has them.
+    /// </summary>
     private static XElement? Relation(EntryReference r)
     {
         var target = r.Target is { } known ? IdOf(known.Headword, known.HomonymNumber) : r.HomonymNumber > 0 ? IdOf(r.Headword, r.HomonymNumber) : r.Headword;
@@ -327,6 +330,7 @@ public static class LiftWriter
             ReferenceKind.Antonym => Make("antonym"),
             ReferenceKind.MainEntry => Make("main entry"),
             ReferenceKind.SubentryOf => Make("subentry of"),
+            ReferenceKind.Subentry => Make("subentry"),
             ReferenceKind.LexicalFunction => Make(r.Label),
             ReferenceKind.VariantOf => Make("_component-lexeme"),
             ReferenceKind.Component => Make("_component-lexeme"),
