@@ -19,7 +19,7 @@ public static class LexiconText
         var (clean, removed) = Clean(value);
         if (removed is not null)
         {
-            diagnostics.Warning(file, line, $"control or direction-override characters removed ({removed})");
+            diagnostics.Warning(file, line, $"control or direction-override characters removed ({removed})", "control characters");
         }
 
         return clean;
