@@ -200,12 +200,23 @@ public static class DictionaryCompiler
     {
         foreach (var e in entries)
         {
+            // A complex form names the entries it is made of, each with an \mn.
+            var complex = e.ComplexFormType.Length > 0 || e.References.Count(r => r.Kind == ReferenceKind.MainEntry) > 1;
             for (var i = 0; i < e.References.Count; i++)
             {
                 var r = e.References[i];
-                if (r.Kind == ReferenceKind.MainEntry && r.Target is { } main && main.Variants.Any(v => v.Form == e.Headword))
+                if (r.Kind != ReferenceKind.MainEntry)
                 {
-                    e.References[i] = r with { Kind = ReferenceKind.VariantOf, Label = VariantLabel(main.Variants.First(v => v.Form == e.Headword).Type) };
+                    continue;
+                }
+
+                if (r.Target is { } main && main.Variants.FirstOrDefault(v => v.Form == e.Headword) is { } variant)
+                {
+                    e.References[i] = r with { Kind = ReferenceKind.VariantOf, Label = VariantLabel(variant.Type) };
+                }
+                else if (complex)
+                {
+                    e.References[i] = r with { Kind = ReferenceKind.Component, Label = "Components" };
                 }
             }
         }
@@ -332,6 +343,12 @@ public static class DictionaryCompiler
         if (glosses.Count == 0)
         {
             var definition = e.Senses.Select(s => s.Definition).FirstOrDefault(d => d.Length > 0) ?? "";
+            if (definition.Length == 0)
+            {
+                // An entry glossed only in the national language still shows what it means in lists.
+                return Shorten(e.Senses.SelectMany(s => s.NationalGlosses).Distinct(StringComparer.Ordinal), "; ");
+            }
+
             return Shorten([definition], " ");
         }
 

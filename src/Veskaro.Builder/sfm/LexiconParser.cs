@@ -148,9 +148,6 @@ public static class LexiconParser
         return (head, hom);
     }
 
-    internal static void AddReference(LexiconEntry entry, ReferenceKind kind, string label, string target, int line) =>
-        entry.References.Add(new EntryReference(kind, label, target, 0, line));
-
     /// <summary>The recording formats the window plays.</summary>
     public static readonly string[] SoundExtensions = [".mp3", ".wav", ".ogg", ".flac"];
 

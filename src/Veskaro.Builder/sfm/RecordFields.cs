@@ -86,6 +86,31 @@ internal sealed class RecordFields
         ["oe"] = (r, f) => r.Note("restrictions", f),
         ["bb"] = (r, f) => r.Note("bibliography", f),
         ["so"] = (r, f) => r.Note("source", f),
+        ["en"] = (r, f) => r.Note("encyclopedic", f),
+        ["er"] = (r, f) => r.Note("encyclopedic", f),
+        ["ev"] = (r, f) => r.Note("encyclopedic", f),
+        ["on"] = (r, f) => r.Note("restrictions", f),
+        ["or"] = (r, f) => r.Note("restrictions", f),
+        ["ov"] = (r, f) => r.Note("restrictions", f),
+        ["un"] = (r, f) => r.Note("usage", f),
+        ["ur"] = (r, f) => r.Note("usage", f),
+        ["uv"] = (r, f) => r.Note("usage", f),
+        ["sg"] = (r, f) => r.Form("Singular", f),
+        ["rd"] = (r, f) => r.Form("Reduplication", f),
+        ["1s"] = (r, f) => r.Form("First singular", f),
+        ["2s"] = (r, f) => r.Form("Second singular", f),
+        ["3s"] = (r, f) => r.Form("Third singular", f),
+        ["4s"] = (r, f) => r.Form("Non-animate singular", f),
+        ["1d"] = (r, f) => r.Form("First dual", f),
+        ["2d"] = (r, f) => r.Form("Second dual", f),
+        ["3d"] = (r, f) => r.Form("Third dual", f),
+        ["4d"] = (r, f) => r.Form("Non-animate dual", f),
+        ["1p"] = (r, f) => r.Form("First plural", f),
+        ["1e"] = (r, f) => r.Form("First plural exclusive", f),
+        ["1i"] = (r, f) => r.Form("First plural inclusive", f),
+        ["2p"] = (r, f) => r.Form("Second plural", f),
+        ["3p"] = (r, f) => r.Form("Third plural", f),
+        ["4p"] = (r, f) => r.Form("Non-animate plural", f),
         ["sc"] = (r, f) => r.ScientificName(f),
         ["dt"] = (r, f) => r.entry.Date = f.Value,
         ["ctyp"] = (r, f) => r.entry.ComplexFormType = ComplexFormName(f.Value),
@@ -440,6 +465,21 @@ internal sealed class RecordFields
         set.Forms.Add(new Inflection(pendingLabel, f.Value));
         pendingLabel = null;
     }
+
+    /// <summary>A form of the word named by its marker (\sg, \rd, \1s, ...), in a set "Forms" of the entry.</summary>
+    private void Form(string label, SfmField f)
+    {
+        var forms = entry.InflectionSets.FirstOrDefault(s => s.Name == FormsName && s.Line == 0);
+        if (forms is null)
+        {
+            forms = new InflectionSet { Name = FormsName, Line = 0 };
+            entry.InflectionSets.Add(forms);
+        }
+
+        forms.Forms.Add(new Inflection(label, f.Value));
+    }
+
+    private const string FormsName = "Forms";
 
     /// <summary>A link to each headword the field names; several are separated by semicolons.</summary>
     private void Reference(ReferenceKind kind, string label, SfmField f)
