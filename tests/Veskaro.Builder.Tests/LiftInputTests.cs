@@ -166,7 +166,7 @@ public sealed class LiftInputTests : IDisposable
     public void Control_and_direction_characters_are_removed_from_lift_headwords_and_glosses_with_a_warning()
     {
         var result = BuildText("<lift version='0.13'>\n<entry id='a'><lexical-unit><form lang='x'><text>k\u202Ea\u2066</text></form></lexical-unit>\n"
-            + "<sense><gloss lang='en'><text>one\u0085two\n   three\tfour</text></gloss></sense></entry></lift>");
+            + "<sense><gloss lang='en'><text>one\u0085two\n   three\tfour</text></gloss></sense></entry></lift>", "--verbose");
         Assert.True(result.ExitCode == 0, result.Error);
         Assert.Contains("t.lift:2: warning: control or direction-override characters removed (U+202E, U+2066)", result.Error);
         Assert.Contains("t.lift:3: warning: control or direction-override characters removed (U+0085, U+000A)", result.Error);
