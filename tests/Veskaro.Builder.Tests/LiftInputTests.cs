@@ -204,7 +204,7 @@ public sealed class LiftInputTests : IDisposable
         var convert = CliResult.Run("convert", sfm, "-o", At("out/rich.lift"));
         Assert.True(convert.ExitCode == 0, convert.Error);
         Assert.Contains("rich.sfm:40: warning: sound file 'gone.mp3' of 'ka' is not in", convert.Error);
-        Assert.Contains("rich.sfm:51: warning: 1 headword(s) with homographs but no \\hm: numbered in file order", convert.Error);
+        Assert.Contains("rich.sfm:51: warning: 2 homograph(s) had no homonym number of their own (the first: 'tuu'); numbered in file order", convert.Error);
 
         var fromMdf = CliResult.Run("build", sfm, "-o", At("mdf.db"));
         var fromLift = CliResult.Run("build", At("out/rich.lift"), "-o", At("lift.db"));
@@ -218,21 +218,9 @@ public sealed class LiftInputTests : IDisposable
         using var b = new SQLiteConnection(At("lift.db"), SQLiteOpenFlags.ReadOnly);
         foreach (var table in a.QueryScalars<string>("SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%'"))
         {
-            Assert.True(Dump(a, table) == Dump(b, table), $"the table {table} differs");
+            Assert.True(LiftTests.Dump(a, table) == LiftTests.Dump(b, table), $"the table {table} differs");
         }
 
         Assert.Contains("(Story 1; Story 2)", a.QueryScalars<string>("SELECT lx_entry FROM langEntries WHERE lx = 'ka'").Single());
-    }
-
-    internal static string Dump(SQLiteConnection db, string table)
-    {
-        var columns = db.GetTableInfo(table).Select(c => c.Name).ToList();
-        var sb = new StringBuilder();
-        foreach (var row in db.QueryScalars<string>($"SELECT {string.Join(" || '\t' || ", columns.Select(c => $"IFNULL(\"{c}\", '')"))} FROM \"{table}\" ORDER BY 1"))
-        {
-            sb.Append(row).Append('\n');
-        }
-
-        return sb.ToString();
     }
 }

@@ -94,7 +94,7 @@ public sealed class LiftTests : IDisposable
         Assert.False(File.Exists(At("d.db")));
     }
 
-    private static string Dump(SQLiteConnection db, string table)
+    internal static string Dump(SQLiteConnection db, string table)
     {
         var columns = db.GetTableInfo(table).Select(c => c.Name).ToList();
         var sb = new StringBuilder();

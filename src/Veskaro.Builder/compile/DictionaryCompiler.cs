@@ -96,7 +96,7 @@ public static class DictionaryCompiler
     /// Headwords written alike are homonyms: those without a number (or with one another already has) get the next
     /// free numbers in file order, reported in one line.
     /// </summary>
-    private static Dictionary<string, List<LexiconEntry>> NumberHomographs(List<LexiconEntry> entries, DiagnosticList diagnostics)
+    internal static Dictionary<string, List<LexiconEntry>> NumberHomographs(List<LexiconEntry> entries, DiagnosticList diagnostics)
     {
         var byHeadword = new Dictionary<string, List<LexiconEntry>>(StringComparer.Ordinal);
         foreach (var e in entries)

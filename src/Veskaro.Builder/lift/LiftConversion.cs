@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Veskaro.Builder;
 
 /// <summary>
@@ -23,42 +21,8 @@ public static class LiftConversion
             }
         }
 
-        NumberHomographs(items, diagnostics);
+        // LIFT tells entries apart by id, so homographs are numbered here as the build numbers them.
+        DictionaryCompiler.NumberHomographs(items.Select(i => i.Entry).ToList(), diagnostics);
         return items;
-    }
-
-    private static void NumberHomographs(List<LiftWriter.Item> items, DiagnosticList diagnostics)
-    {
-        var numbered = 0;
-        LexiconEntry? first = null;
-        foreach (var group in items.Select(i => i.Entry).GroupBy(e => e.Headword, StringComparer.Ordinal).Where(g => g.Count() > 1))
-        {
-            var used = group.Select(e => e.HomonymNumber).Where(n => n > 0).ToHashSet();
-            var next = 1;
-            var any = false;
-            foreach (var e in group.Where(e => e.HomonymNumber == 0))
-            {
-                while (used.Contains(next))
-                {
-                    next++;
-                }
-
-                e.HomonymNumber = next;
-                used.Add(next);
-                any = true;
-            }
-
-            if (any)
-            {
-                numbered++;
-                first ??= group.First();
-            }
-        }
-
-        if (first is not null)
-        {
-            diagnostics.Warning(first.File, first.Line, $"{numbered.ToString("N0", CultureInfo.InvariantCulture)} headword(s) with homographs but no \\hm: "
-                + $"numbered in file order in the LIFT file (first: '{LexiconParser.Shown(first.Headword)}')");
-        }
     }
 }

@@ -237,19 +237,7 @@ public static class LiftWriter
             sense.Add(Gloss(RegionalTag, gloss));
         }
 
-        var definition = new XElement("definition");
-        foreach (var (tag, text) in new[] { (AnalysisTag, s.Definition), (NationalTag, s.NationalDefinition), (RegionalTag, s.RegionalDefinition) })
-        {
-            if (text.Length > 0)
-            {
-                definition.Add(Form(tag, text));
-            }
-        }
-
-        if (definition.HasElements)
-        {
-            sense.Add(definition);
-        }
+        sense.Add(Forms("definition", (AnalysisTag, s.Definition), (NationalTag, s.NationalDefinition), (RegionalTag, s.RegionalDefinition)));
 
         foreach (var x in s.Examples)
         {
@@ -259,17 +247,9 @@ public static class LiftWriter
                 example.Add(new XAttribute("source", x.Source));
             }
 
-            var translation = new XElement("translation", new XAttribute("type", "Free translation"));
-            foreach (var (tag, text) in new[] { (AnalysisTag, x.Translation), (NationalTag, x.NationalTranslation), (RegionalTag, x.RegionalTranslation) })
+            if (Forms("translation", (AnalysisTag, x.Translation), (NationalTag, x.NationalTranslation), (RegionalTag, x.RegionalTranslation)) is { } translation)
             {
-                if (text.Length > 0)
-                {
-                    translation.Add(Form(tag, text));
-                }
-            }
-
-            if (translation.HasElements)
-            {
+                translation.Add(new XAttribute("type", "Free translation"));
                 example.Add(translation);
             }
 
@@ -361,6 +341,10 @@ public static class LiftWriter
             owner.Add(Field(type, lang, text));
         }
     }
+
+    /// <summary>An element of the forms that are not empty; null when all are.</summary>
+    private static XElement? Forms(string name, params (string Lang, string Text)[] forms) =>
+        forms.Any(f => f.Text.Length > 0) ? new XElement(name, forms.Where(f => f.Text.Length > 0).Select(f => Form(f.Lang, f.Text))) : null;
 
     private static XElement Form(string lang, string text) =>
         new("form", new XAttribute("lang", lang), new XElement("text", text));
