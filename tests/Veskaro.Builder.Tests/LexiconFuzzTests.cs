@@ -119,7 +119,7 @@ public sealed class LexiconFuzzTests : IDisposable
                 case 1 when values.Count > 0:
                     var v = values[random.Next(values.Count)];
                     text = text.Remove(v.Index, v.Length).Insert(v.Index, "=\"" + Pick(random, ["", "0", "99999999999", "-3", "kwa_0001", "s-kwa-1", "bala_a1", "sume",
-                        "00000000-0000-4000-8000-000000000001", "x", "en", "0.02", "audio/../../x.wav", "&lt;", new string('c', 20_000)]) + "\"");
+                        "00000000-0000-4000-8000-000000000001", "x", "en", "0.02", "audio/../../x.wav", "ku\u0301a_ID0EFOAC", "&lt;", new string('c', 20_000)]) + "\"");
                     break;
                 case 2 when blocks.Count > 0:
                     var copy = blocks[random.Next(blocks.Count)];

@@ -196,6 +196,19 @@ public sealed class LiftInputTests : IDisposable
     }
 
     [Fact]
+    public void A_relation_named_by_a_decomposed_form_finds_its_entry_and_the_result_passes_check()
+    {
+        var result = BuildText("<lift version='0.13'>\n<entry id='a'><lexical-unit><form lang='x'><text>\u00e9</text></form></lexical-unit>"
+            + "<sense><gloss lang='en'><text>one</text></gloss></sense></entry>\n<entry id='b'><lexical-unit><form lang='x'><text>b</text></form></lexical-unit>"
+            + "<sense><gloss lang='en'><text>two</text></gloss></sense><relation type='cf' ref='e\u0301_ID0EFOAC'/></entry></lift>");
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.DoesNotContain("names no headword", result.Error);
+        Assert.Contains("<b>See:</b> <link=\"xref\"><color=#10105A>\u00e9</color></link>", Entries()["b"]);
+        var check = CliResult.Run("check", At("d.db"));
+        Assert.True(check.ExitCode == 0, check.Error);
+    }
+
+    [Fact]
     public void Convert_writes_lift_that_builds_the_same_dictionary_as_the_backslash_file()
     {
         var sfm = Fixture("rich.sfm");

@@ -688,14 +688,14 @@ internal sealed class EntryReader
     {
         whole.Add(at);
         var l = Line(at);
-        return new SfmField(marker, LexiconText.Clean(value, path, l, diagnostics).Trim(), l);
+        return new SfmField(marker, SfmReader.Normalize(LexiconText.Clean(value, path, l, diagnostics).Trim()), l);
     }
 
-    /// <summary>A value set on the entry directly: cleaned, and held to the limits a marker field's value is held to.</summary>
+    /// <summary>A value set on the entry directly: cleaned, in NFC, and held to the limits a marker field's value is held to.</summary>
     private string Take(string value, XElement at)
     {
         var l = Line(at);
-        var clean = LexiconText.Clean(value, path, l, diagnostics).Trim();
+        var clean = SfmReader.Normalize(LexiconText.Clean(value, path, l, diagnostics).Trim());
         characters += clean.Length;
         if (clean.Length > LexiconLimits.FieldCharacters)
         {

@@ -217,7 +217,7 @@ internal sealed partial class LiftNames
         // Tools write "form_id"; when the id names nothing here, the form still says what was meant.
         var cut = reference.LastIndexOf('_');
         var form = cut > 0 && IdLike().IsMatch(reference[(cut + 1)..]) ? reference[..cut] : reference;
-        return (form, 0);
+        return (SfmReader.Normalize(form), 0);
     }
 
     public bool IsHeadword(string text) => headwords.Contains(text);
