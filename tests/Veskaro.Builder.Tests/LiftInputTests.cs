@@ -196,6 +196,19 @@ public sealed class LiftInputTests : IDisposable
     }
 
     [Fact]
+    public void Subsenses_are_numbered_after_their_sense_and_an_empty_example_takes_nothing_from_the_next()
+    {
+        var result = BuildText(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "fixtures", "lift", "subsenses.lift")));
+        Assert.True(result.ExitCode == 0, result.Error);
+        var a = Entries()["a"];
+        Assert.Contains("<i><color=#10105A>a b</color></i>  second  <size=80%><color=#5A5A5A>(S2)</color></size>", a);
+        Assert.DoesNotContain("empty", a);
+        Assert.Contains($"{SenseNumber}2</color></b>  <b><color=#0166B3>one-one", a);
+        Assert.Contains($"{SenseNumber}3</color></b>  <b><color=#0166B3>two", a);
+        Assert.Contains("<link=\"xref\"><color=#10105A>a</color></link> " + SenseNumber + "3</color>", Entries()["b"]);
+    }
+
+    [Fact]
     public void A_relation_named_by_a_decomposed_form_finds_its_entry_and_the_result_passes_check()
     {
         var result = BuildText("<lift version='0.13'>\n<entry id='a'><lexical-unit><form lang='x'><text>\u00e9</text></form></lexical-unit>"

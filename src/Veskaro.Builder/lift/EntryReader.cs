@@ -392,7 +392,8 @@ internal sealed class EntryReader
     private void Example(XElement example, int index)
     {
         used.Add(example);
-        var form = FormIn(example, Vernacular) ?? example.Elements("form").FirstOrDefault(f => names.VernacularLangs.Contains(Lang(f)));
+        var form = FormIn(example, Vernacular) is { } own && TextOf(own.Element("text")).Length > 0 ? own
+            : example.Elements("form").FirstOrDefault(f => names.VernacularLangs.Contains(Lang(f)) && TextOf(f.Element("text")).Length > 0);
         if (form is null)
         {
             unmapped.Add("<example> with no form in a vernacular writing system", Line(example));

@@ -162,7 +162,7 @@ internal sealed class LiftSurvey
                     }
 
                     break;
-                case "sense" when entry is not null:
+                case "sense" or "subsense" when entry is not null:
                     var senseId = reader.GetAttribute("id") ?? "";
                     if (deleted)
                     {
