@@ -175,24 +175,27 @@ public sealed class LiftInputTests : IDisposable
         Assert.True(CliResult.Run("check", At("d.db")).ExitCode == 0);
     }
 
-    public static TheoryData<string, string, string> Accepted => new()
+    public static TheoryData<string, string, string, string, string[]> Accepted => new()
     {
-        { "an order too long for a number", "<entry id='a' order='99999999999999'><lexical-unit><form lang='x'><text>a</text></form></lexical-unit></entry>", "" },
-        { "a relation ending in ten digits", "<entry id='a'><lexical-unit><form lang='x'><text>a</text></form></lexical-unit><relation type='cf' ref='b1234567890'/></entry>", "cross reference 'b1234567890' in 'a' names no headword" },
-        { "a relation to a deleted entry", "<entry id='a'><lexical-unit><form lang='x'><text>a</text></form></lexical-unit><relation type='cf' ref='b'/></entry><entry id='b' dateDeleted='2020-01-01'/>", "LIFT <relation> to an entry or sense not in the file" },
-        { "two writing systems used alike", "<entry id='a'><lexical-unit><form lang='x'><text>a</text></form></lexical-unit></entry><entry id='b'><lexical-unit><form lang='y'><text>b</text></form></lexical-unit></entry>", "use 'x' (1) and 'y' (1) about as often; 'x' was taken: give --vernacular to choose" },
-        { "an example in no vernacular", "<entry id='a'><lexical-unit><form lang='x'><text>a</text></form></lexical-unit><sense><gloss lang='en'><text>g</text></gloss><example><translation><form lang='en'><text>t</text></form></translation></example></sense></entry>", "LIFT <example> with no form in a vernacular writing system" },
-        { "an entry with no id", "<entry><lexical-unit><form lang='x'><text>a</text></form></lexical-unit></entry>", "" },
+        { "an order too long for a number", "0.13", "<entry id='a' order='99999999999999'><lexical-unit><form lang='x'><text>a</text></form></lexical-unit></entry>", "", ["a"] },
+        { "a relation ending in ten digits", "0.13", "<entry id='a'><lexical-unit><form lang='x'><text>a</text></form></lexical-unit><relation type='cf' ref='b1234567890'/></entry>", "cross reference 'b1234567890' in 'a' names no headword", ["a"] },
+        { "a relation to a deleted entry", "0.13", "<entry id='a'><lexical-unit><form lang='x'><text>a</text></form></lexical-unit><relation type='cf' ref='b'/></entry><entry id='b' dateDeleted='2020-01-01'/>", "LIFT <relation> to an entry or sense not in the file", ["a"] },
+        { "two writing systems used alike", "0.13", "<entry id='a'><lexical-unit><form lang='x'><text>a</text></form></lexical-unit></entry><entry id='b'><lexical-unit><form lang='y'><text>b</text></form></lexical-unit></entry>", "use 'x' (1) and 'y' (1) about as often; 'x' was taken: give --vernacular to choose", ["a"] },
+        { "an example in no vernacular", "0.13", "<entry id='a'><lexical-unit><form lang='x'><text>a</text></form></lexical-unit><sense><gloss lang='en'><text>g</text></gloss><example><translation><form lang='en'><text>t</text></form></translation></example></sense></entry>", "LIFT <example> with no form in a vernacular writing system", ["a"] },
+        { "an entry with no id", "0.13", "<entry><lexical-unit><form lang='x'><text>a</text></form></lexical-unit></entry>", "", ["a"] },
+        { "an entry element outside the entries", "0.13", "<header><entry id='h'><lexical-unit><form lang='x'><text>h</text></form></lexical-unit></entry></header><entry id='a'><lexical-unit><form lang='x'><text>a</text></form></lexical-unit></entry>", "", ["a"] },
+        { "an early version that has lexical units", "0.12", "<entry id='a'><lexical-unit><form lang='x'><text>a</text></form></lexical-unit></entry>", "", ["a"] },
     };
 
     [Theory]
     [MemberData(nameof(Accepted))]
-    public void Real_world_oddities_build_with_a_warning(string why, string entries, string warning)
+    public void Real_world_oddities_build_with_a_warning(string why, string version, string entries, string warning, string[] headwords)
     {
-        var result = BuildText("<lift version='0.13'>\n" + entries + "\n</lift>");
+        var result = BuildText($"<lift version='{version}'>\n" + entries + "\n</lift>");
         Assert.True(result.ExitCode == 0, why + ": " + result.Error);
         Assert.DoesNotContain("Unhandled", result.Error);
         Assert.Contains(warning, result.Error);
+        Assert.Equal(headwords, Entries().Keys.Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public static class LiftReader
                 var deleted = reader.GetAttribute("dateDeleted") is not null;
                 using (var sub = reader.ReadSubtree())
                 {
-                    if (!deleted)
+                    if (!deleted && index < names.Survey.Entries.Count)
                     {
                         var info = names.Survey.Entries[index++];
                         if (info.Headword.Length > 0)

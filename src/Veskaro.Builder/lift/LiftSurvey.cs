@@ -110,7 +110,8 @@ internal sealed class LiftSurvey
 
             switch (reader.LocalName)
             {
-                case "entry" when entryDepth < 0:
+                // Only the lift element's own entries, as the second pass reads them.
+                case "entry" when entryDepth < 0 && reader.Depth == 1:
                     var line = LiftReader.Line(reader);
                     var id = reader.GetAttribute("id") ?? "";
                     deleted = reader.GetAttribute("dateDeleted") is not null;
@@ -124,6 +125,7 @@ internal sealed class LiftSurvey
                     {
                         DeletedIds.Add(id);
                         DeletedIds.Add(entry.Guid);
+                        entry = reader.IsEmptyElement ? null : entry;
                         break;
                     }
 
@@ -138,6 +140,11 @@ internal sealed class LiftSurvey
                     }
 
                     Entries.Add(entry);
+                    if (reader.IsEmptyElement)
+                    {
+                        entry = null;
+                    }
+
                     break;
                 case "lexical-unit" or "citation" when entry is not null && block is null:
                     block = reader.LocalName;
