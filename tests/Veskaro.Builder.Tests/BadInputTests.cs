@@ -97,17 +97,26 @@ public sealed class BadInputTests
     }
 
     [Fact]
-    public void A_missing_lexicon_file_and_invalid_text_are_errors()
+    public void A_missing_lexicon_file_is_an_error()
     {
         using var lx = new TempLexicon(Good);
         var missing = CliResult.Run("build", Path.Combine(lx.Directory, "none.sfm"), "-o", lx.DbPath);
         Assert.Equal(1, missing.ExitCode);
         Assert.Contains("none.sfm: error: lexicon file not found", missing.Error);
+    }
 
-        File.WriteAllBytes(lx.SfmPath, [.. "\\lx ka\n\\ge o"u8, 0xC3, 0x28, (byte)'\n']);
-        var bad = lx.Build();
-        Assert.Equal(1, bad.ExitCode);
-        Assert.Contains("tevo.sfm:2: error: the file is not valid UTF-8 text", bad.Error);
+    [Theory]
+    [InlineData(new byte[] { 0x5C, 0x6C, 0x78, 0x20, 0x6B, 0xC3, 0xA1, 0x0A, 0x5C, 0x67, 0x65, 0x20, 0x6F, 0xE9, 0x0A }, "tevo.sfm:2: warning: bytes that are not UTF-8 text, shown as \uFFFD", "ká", "o\uFFFD")]
+    [InlineData(new byte[] { 0x5C, 0x6C, 0x78, 0x20, 0x6B, 0xE1, 0x0A, 0x5C, 0x67, 0x65, 0x20, 0x6F, 0x6E, 0x65, 0x0A }, "tevo.sfm:1: warning: the file is not UTF-8 text: read as Latin-1", "ká", "one")]
+    public void Text_that_is_not_utf8_is_kept_and_warned_about(byte[] bytes, string message, string headword, string gloss)
+    {
+        using var lx = new TempLexicon("");
+        File.WriteAllBytes(lx.SfmPath, bytes);
+        var result = lx.Build();
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.Contains(Path.Combine(lx.Directory, message), result.Error);
+        var entry = lx.Query<Veskaro.Data.langEntries>("SELECT * FROM langEntries").Single();
+        Assert.Equal((headword, gloss), (entry.lx, entry.short_gloss));
     }
 
     [Fact]

@@ -99,6 +99,20 @@ public sealed class MdfInputTests
         Assert.Contains(lx.Query<revEntries>("SELECT * FROM revEntries"), r => r.rev == "count" && r.rev_entry.Contains(">ka ti<"));
     }
 
+    [Theory]
+    [InlineData("\\sn 3\n\\ge under\n", "under", "")]
+    [InlineData("\\sn\n\\ge under\n", "under", "")]
+    [InlineData("\\sn 2\n\\ge bow\n", "", "bow")]
+    public void A_sense_after_a_subentry_goes_on_with_the_main_entry_unless_it_numbers_the_subentry_s(string after, string mainGloss, string subGloss)
+    {
+        using var lx = new TempLexicon("\\lx ka\n\\sn 1\n\\ge around\n\\sn 2\n\\ge down\n\\se ka ti\n\\sn 1\n\\ge humble\n" + after).Built();
+        var main = MarkupLinks.VisibleText(Entry(lx, "ka"));
+        var sub = MarkupLinks.VisibleText(Entry(lx, "ka ti"));
+        Assert.Contains("humble", sub);
+        Assert.Equal(mainGloss.Length > 0, main.Contains("3  " + mainGloss, StringComparison.Ordinal));
+        Assert.Equal(subGloss.Length > 0, sub.Contains("2  " + subGloss, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_part_of_speech_governs_the_senses_below_it()
     {
@@ -213,6 +227,15 @@ public sealed class MdfInputTests
     }
 
     [Fact]
+    public void An_example_s_recording_follows_it_and_the_headword_s_stays_first()
+    {
+        using var lx = new TempLexicon("\\lx ka\n\\ge one\n\\xv Ka ti.\n\\sfx ka-ti.wav\n\\xe It is one.\n\\sf ka.mp3\n", "ka.mp3", "ka-ti.wav").Built();
+        var entry = Entry(lx, "ka");
+        Assert.Equal(["ka.mp3", "ka-ti.mp3"], MarkupLinks.Find(entry).Select(l => l.Id));
+        Assert.Contains("<i><color=#10105A>Ka ti.</color></i>  " + Markup.AudioLink("ka-ti.mp3") + "  It is one.", entry);
+    }
+
+    [Fact]
     public void A_build_without_the_audio_folder_succeeds_without_the_links()
     {
         using var lx = new TempLexicon("\\lx ka\n\\ge one\n\\sf ka.wav\n");
@@ -235,15 +258,17 @@ public sealed class MdfInputTests
     }
 
     [Theory]
-    [InlineData("lex")]
-    [InlineData("lex=")]
-    [InlineData("lex lx=ge")]
-    public void A_marker_mapping_that_is_not_from_and_to_is_refused(string mapping)
+    [InlineData("--marker", "lex", "is not a marker mapping FROM=TO")]
+    [InlineData("--marker", "lex=", "is not a marker mapping FROM=TO")]
+    [InlineData("--marker", "lex lx=ge", "is not a marker mapping FROM=TO")]
+    [InlineData("--marker-file", "/dev/zero", "--marker-file /dev/zero: not a mapping file (over 1 MB)")]
+    [InlineData("--marker-file", "/nonexistent/markers.txt", "no such file")]
+    public void A_marker_mapping_that_is_not_from_and_to_is_refused(string option, string mapping, string message)
     {
         using var lx = new TempLexicon("\\lx ka\n\\ge one\n");
-        var result = lx.Build("--marker", mapping);
+        var result = lx.Build(option, mapping);
         Assert.Equal(1, result.ExitCode);
-        Assert.Contains("is not a marker mapping FROM=TO", result.Error);
+        Assert.Contains(message, result.Error);
     }
 
     [Fact]

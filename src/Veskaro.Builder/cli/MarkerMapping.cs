@@ -22,8 +22,18 @@ public static class MarkerMapping
                     return map;
                 }
 
+                // Read no more than the limit, whatever the length says: a device has none.
+                using var stream = File.OpenRead(file);
+                var bytes = new byte[MaxFileBytes + 1];
+                var length = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+                if (length > MaxFileBytes)
+                {
+                    problem = $"--marker-file {LexiconParser.Shown(file)}: not a mapping file (over 1 MB)";
+                    return map;
+                }
+
                 var n = 0;
-                foreach (var line in File.ReadLines(file))
+                foreach (var line in System.Text.Encoding.UTF8.GetString(bytes, 0, length).Split('\n'))
                 {
                     n++;
                     var text = line.Split('#')[0].Trim();

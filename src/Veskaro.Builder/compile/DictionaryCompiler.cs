@@ -302,7 +302,7 @@ public static class DictionaryCompiler
     {
         foreach (var e in entries)
         {
-            e.SoundFiles.RemoveAll(sound =>
+            bool Missing(SoundFile sound)
             {
                 if (audio.Exists && File.Exists(Path.Combine(audio.Directory!, sound.FileName)))
                 {
@@ -312,7 +312,13 @@ public static class DictionaryCompiler
                 diagnostics.Warning(e.File, sound.Line, $"sound file '{sound.FileName}' of '{LexiconParser.Shown(e.Headword)}' does not exist in {audio.Describe()}; its link is left out",
                     "missing sound file");
                 return true;
-            });
+            }
+
+            e.SoundFiles.RemoveAll(Missing);
+            foreach (var example in e.Senses.SelectMany(s => s.Examples))
+            {
+                example.SoundFiles.RemoveAll(Missing);
+            }
         }
     }
 

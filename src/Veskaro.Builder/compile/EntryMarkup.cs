@@ -264,6 +264,11 @@ public static class EntryMarkup
         {
             var line = new StringBuilder("    ");
             line.Append(Italic(Color(Navy, Escape(example.Vernacular))));
+            foreach (var sound in example.SoundFiles)
+            {
+                line.Append("  ").Append(AudioLink(AudioLinkId(sound.FileName)));
+            }
+
             if (example.LiteralTranslation.Length > 0)
             {
                 line.Append("  ").Append(Italic("lit.") + " " + Escape(example.LiteralTranslation));

@@ -19,4 +19,7 @@ public sealed class Example
     public string Note { get; set; } = "";
 
     public string Source { get; set; } = "";
+
+    /// <summary>Recordings of the example (\sfx), after it in the entry text.</summary>
+    public List<SoundFile> SoundFiles { get; } = [];
 }

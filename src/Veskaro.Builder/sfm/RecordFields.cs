@@ -75,6 +75,7 @@ internal sealed class RecordFields
         ["bwc"] = (r, f) => r.CurrentEtymology(e => e.Comment.Length > 0).Comment = f.Value,
         ["bw"] = (r, f) => r.Note("borrowing", f),
         ["sf"] = (r, f) => r.Sound(f),
+        ["sfx"] = (r, f) => r.ExampleSound(f),
         ["nt"] = (r, f) => r.Note("", f),
         ["na"] = (r, f) => r.Note("anthropology", f),
         ["nd"] = (r, f) => r.Note("discourse", f),
@@ -137,6 +138,9 @@ internal sealed class RecordFields
 
     /// <summary>The part of speech of the senses to come: "" for the entry's own, else the one a later \ps started.</summary>
     private string group = "";
+
+    /// <summary>The main entry's <see cref="group"/> while a subentry is open.</summary>
+    private string mainGroup = "";
 
     /// <summary>\rf values waiting for the example they stand before.</summary>
     private string? pendingSource;
@@ -360,8 +364,31 @@ internal sealed class RecordFields
         }
 
         CloseSense();
+        if (entry != main && BackToMain(f.Value))
+        {
+            CloseSet();
+            CloseFunction();
+            entry = main;
+            group = mainGroup;
+            lastReference = -1;
+        }
+
         sense = new Sense { Number = f.Value, PartOfSpeech = group };
         entry.Senses.Add(sense);
+    }
+
+    /// <summary>
+    /// Whether an \sn after a subentry is the main entry's next sense, as MDF's hierarchy has it (\se stands under a
+    /// sense): yes when it goes on with the main entry's numbers or has none, unless the subentry has no sense yet.
+    /// </summary>
+    private bool BackToMain(string number)
+    {
+        if (entry.Senses.Count == 0)
+        {
+            return false;
+        }
+
+        return !int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n == main.Senses.Count + 1;
     }
 
     private void Gloss(SfmField f, List<string> glosses)
@@ -577,6 +604,11 @@ internal sealed class RecordFields
         sub.References.Add(new EntryReference(ReferenceKind.SubentryOf, "Subentry of", main.Headword, 0, f.Line) { Target = main });
         main.References.Add(new EntryReference(ReferenceKind.Subentry, "Subentries", sub.Headword, 0, f.Line) { Target = sub });
         Entries.Add(sub);
+        if (entry == main)
+        {
+            mainGroup = group;
+        }
+
         entry = sub;
         group = "";
         lastReference = -1;
@@ -585,6 +617,19 @@ internal sealed class RecordFields
     private void Sound(SfmField f)
     {
         LexiconParser.AddSound(entry, f, diagnostics);
+    }
+
+    private void ExampleSound(SfmField f)
+    {
+        if (example is null)
+        {
+            Warn(f.Line, "\\sfx recording with no \\xv example before it; left out", "\\sfx with no example");
+            return;
+        }
+
+        var sounds = new LexiconEntry { Headword = entry.Headword, File = file, Line = f.Line };
+        LexiconParser.AddSound(sounds, f, diagnostics);
+        example.SoundFiles.AddRange(sounds.SoundFiles);
     }
 
     private void Note(string kind, SfmField f)

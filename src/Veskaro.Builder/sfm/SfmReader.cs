@@ -27,18 +27,37 @@ public static partial class SfmReader
             return [];
         }
 
-        string text;
+        return Read(path, Decode(path, bytes, diagnostics), diagnostics, markers);
+    }
+
+    /// <summary>
+    /// The text of the file. Real lexicons are sometimes UTF-8 with a few stray bytes of an older encoding (kept as
+    /// U+FFFD, each line warned about), or wholly in one (read as Latin-1, said once): either way the entries
+    /// are kept and the editor is told where to look.
+    /// </summary>
+    private static string Decode(string path, byte[] bytes, DiagnosticList diagnostics)
+    {
         try
         {
-            text = StrictUtf8.GetString(bytes);
+            return StrictUtf8.GetString(bytes);
         }
         catch (DecoderFallbackException)
         {
-            diagnostics.Error(path, FirstBadLine(bytes), "the file is not valid UTF-8 text");
-            return [];
         }
 
-        return Read(path, text, diagnostics, markers);
+        var bad = BadLines(bytes, out var anyMultibyte);
+        if (!anyMultibyte)
+        {
+            diagnostics.Warning(path, bad[0], "the file is not UTF-8 text: read as Latin-1 (ISO 8859-1); save it as UTF-8 to be sure of its letters");
+            return Encoding.Latin1.GetString(bytes);
+        }
+
+        foreach (var line in bad)
+        {
+            diagnostics.Warning(path, line, "bytes that are not UTF-8 text, shown as \uFFFD", "not UTF-8");
+        }
+
+        return Encoding.UTF8.GetString(bytes);
     }
 
     public static IReadOnlyList<SfmRecord> Read(string file, string text, DiagnosticList diagnostics) => Read(file, text, diagnostics, NoMapping);
@@ -209,28 +228,41 @@ public static partial class SfmReader
     [GeneratedRegex(@"(?:^|\s)\\(?<name>[A-Za-z][A-Za-z0-9_]*)(?=\s|$)")]
     private static partial Regex EmbeddedMarker();
 
-    private static int FirstBadLine(byte[] bytes)
+    /// <summary>The lines holding bytes that are not UTF-8, and whether the file has any well-formed multi-byte character.</summary>
+    private static List<int> BadLines(byte[] bytes, out bool anyMultibyte)
     {
+        var lines = new List<int>();
+        anyMultibyte = false;
         var line = 1;
-        var decoder = StrictUtf8.GetDecoder();
-        var chars = new char[8];
-        for (var i = 0; i < bytes.Length; i++)
+        for (var i = 0; i < bytes.Length;)
         {
-            try
+            var b = bytes[i];
+            if (b < 0x80)
             {
-                decoder.GetChars(bytes, i, 1, chars, 0, flush: false);
-            }
-            catch (DecoderFallbackException)
-            {
-                return line;
+                if (b == (byte)'\n')
+                {
+                    line++;
+                }
+
+                i++;
+                continue;
             }
 
-            if (bytes[i] == (byte)'\n')
+            if (Rune.DecodeFromUtf8(bytes.AsSpan(i), out _, out var read) != System.Buffers.OperationStatus.Done)
             {
-                line++;
+                if (lines.Count == 0 || lines[^1] != line)
+                {
+                    lines.Add(line);
+                }
             }
+            else
+            {
+                anyMultibyte = true;
+            }
+
+            i += Math.Max(read, 1);
         }
 
-        return line;
+        return lines;
     }
 }
