@@ -39,6 +39,15 @@ public static partial class HomeLayout
 
         var alert = TopStrip(form, "CommentAlert", 298, 38, 16, 136);
         LandscapeTextSize.Add(AddLabel(alert, "", 13, Palette.AlertGrey.WithAlpha(0), FontStyle.Regular, HorizontalAlignment.Left), 1.3f);
+
+        // Comments kept for later: how many, why any were not sent, and a way to send them now. Shown while any are kept.
+        var status = TopStrip(form, "OutboxStatus", 342, 28, 16, 16);
+        LandscapeTextSize.Add(AddLabel(Inset(status, "OutboxStatusText", 0, 0, 108, 0), "", 13, Palette.Ink, FontStyle.Regular,
+            HorizontalAlignment.Left), 1.3f);
+        var sendNow = Fixed(status, "BtnSendNow", V(1, 0.5f), V(1, 0.5f), V(0, 0), V(100, 28));
+        AddButton(sendNow, Palette.AccentButton, 6).OnClick.AddListener(home.HandleSendNowClick);
+        LandscapeTextSize.Add(AddLabel(Inset(sendNow, "Label"), "Send now", 13, Color32.White, FontStyle.Bold));
+        status.SetActive(false);
     }
 
     private static readonly Color32 FieldGround = new(0xF6, 0xF7, 0xFA);
