@@ -39,24 +39,23 @@ public sealed class ClientConfigurationTests
     [MemberData(nameof(Unusable))]
     public async Task An_unusable_configuration_sends_nothing_and_says_which_setting_once(string what, string baseUrl, string token, string logged)
     {
-        using var fx = new WebFixture().Start();
         await using var stub = await StubApi.StartAsync(ApiAddress.Port);
-        var sentBefore = fx.Http.Requests.Count;
-        fx.Client.baseUrl = baseUrl;
-        fx.Client.accessToken = token;
+        using var fx = new WebFixture(configuration: new ApiConfiguration(baseUrl, token)).StartWithReports();
 
         fx.Client.AppInfoAPICall("AndroidStart");
         fx.Client.AppInfoAPICall("AndroidPause");
-        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.SendComment("a@b.cd", "A", "Other", "Hello", "", "");
+        fx.Wait(60);
         fx.Home.inputName.text = "Ana";
         fx.Home.inputEmail.text = "ana@example.org";
         fx.Home.inputComment.text = "keep me";
         fx.Home.HandleCommentSend();
         fx.Settle();
 
-        Assert.True(fx.Http.Requests.Count == sentBefore, what);
+        Assert.True(fx.Http.Requests.Count == 0, what);
         Assert.Empty(stub.Received);
-        var line = Assert.Single(fx.Log.Lines);
+        Assert.Empty(fx.Outbox());
+        var line = Assert.Single(fx.Log.Lines, l => l.Contains("The web API is not", StringComparison.Ordinal));
         Assert.Contains(logged, line, StringComparison.Ordinal);
         Assert.DoesNotContain("127.0.0.1", line, StringComparison.Ordinal);
         if (token.Length > 0)

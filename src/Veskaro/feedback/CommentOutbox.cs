@@ -52,8 +52,11 @@ public sealed class CommentOutbox(DataService data, ApiClient api, IClock clock,
     /// <summary>The user's send or "Send now": the head goes at once, whenever it was due.</summary>
     private bool sendNow;
 
-    /// <summary>Raised when a comment the form sent has an outcome: taken, refused, or kept to be sent later.</summary>
-    public event Action<CommentOutcome, string>? FormCommentSettled;
+    /// <summary>
+    /// Raised when a comment the form sent has an outcome: taken, refused, or kept to be sent later, with the
+    /// server's message (null when the server took it but its reply could not be read).
+    /// </summary>
+    public event Action<CommentOutcome, string?>? FormCommentSettled;
 
     /// <summary>Raised whenever the counts of waiting or not-sent comments change.</summary>
     public event Action? Changed;
@@ -113,8 +116,8 @@ public sealed class CommentOutbox(DataService data, ApiClient api, IClock clock,
         formComment = comment.Id;
         Waiting++;
         headRead = false;
-        SendNow();
         Changed?.Invoke();
+        SendNow();
     }
 
     /// <summary>
@@ -132,6 +135,8 @@ public sealed class CommentOutbox(DataService data, ApiClient api, IClock clock,
             settledUpTo = 0;
             Changed?.Invoke();
         }
+
+        Update();
     }
 
     /// <summary>Once a frame: sends the head when it is due, or acts on its reply once it has come.</summary>
@@ -193,7 +198,7 @@ public sealed class CommentOutbox(DataService data, ApiClient api, IClock clock,
         if (request.Result == WebRequestResult.ProtocolError && code is >= 400 and < 500 and not (401 or 403 or 404 or 407 or 408 or 429)
             && reply is not null && reply.status.Length > 0)
         {
-            return (CommentOutcome.Refused, string.IsNullOrWhiteSpace(reply.message) ? error : reply.message);
+            return (CommentOutcome.Refused, string.IsNullOrWhiteSpace(reply.message) ? error : $"{error}: {reply.message}");
         }
 
         return (CommentOutcome.Unreachable, error);
@@ -273,12 +278,12 @@ public sealed class CommentOutbox(DataService data, ApiClient api, IClock clock,
                 break;
         }
 
-        TellForm(comment.Id, outcome, message);
+        TellForm(comment.Id, outcome, outcome == CommentOutcome.Accepted && request.Decoded is null ? null : message);
         Changed?.Invoke();
     }
 
     /// <summary>The form hears about its comment once: when it is settled, or when the queue stops before reaching it.</summary>
-    private void TellForm(int settledId, CommentOutcome outcome, string message)
+    private void TellForm(int settledId, CommentOutcome outcome, string? message)
     {
         if (formComment == 0)
         {
@@ -301,7 +306,8 @@ public sealed class CommentOutbox(DataService data, ApiClient api, IClock clock,
     private void SettleUnkept(WebRequest request)
     {
         var (outcome, message) = CommentOutcomeOf(request);
-        FormCommentSettled?.Invoke(outcome == CommentOutcome.Unreachable ? CommentOutcome.Refused : outcome, message);
+        FormCommentSettled?.Invoke(outcome == CommentOutcome.Unreachable ? CommentOutcome.Refused : outcome,
+            outcome == CommentOutcome.Accepted && request.Decoded is null ? null : message);
     }
 
     /// <summary>A server's text on one line of the log, and not too long.</summary>

@@ -404,15 +404,15 @@ public sealed partial class HomeManager
     }
 
     /// <summary>The outcome of the comment the form sent, once the outbox has it.</summary>
-    private void HandleCommentOutcome(Feedback.CommentOutcome outcome, string message)
+    private void HandleCommentOutcome(Feedback.CommentOutcome outcome, string? message)
     {
         switch (outcome)
         {
             case Feedback.CommentOutcome.Accepted:
-                HandleCommentSent(true, message.Length == 0 ? COMMENT_SENT_TEXT : message);
+                HandleCommentSent(true, message ?? COMMENT_SENT_TEXT);
                 break;
             case Feedback.CommentOutcome.Refused:
-                HandleCommentSent(false, message);
+                HandleCommentSent(false, message ?? "");
                 break;
             default:
                 HandleCommentSaved();
