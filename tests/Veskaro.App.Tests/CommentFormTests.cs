@@ -1,5 +1,6 @@
 using System.Net;
 using System.Numerics;
+using Veskaro.Data;
 using Veskaro.Feedback;
 using Veskaro.Keyboard;
 using Veskaro.Platform;
@@ -13,16 +14,11 @@ public sealed class CommentFormTests : IDisposable
     private const string Token = "comment-tests-16";
 
     private readonly ScriptedHttp http = new();
-    private readonly HomeFixture f;
+    private HomeFixture f;
 
     public CommentFormTests()
     {
-        f = new HomeFixture(http: http).StartSettled();
-
-        // Configured after start-up, so only the form's own requests reach the scripted service.
-        var client = f.Root.GetComponent<webServiceScript>()!;
-        client.baseUrl = "http://127.0.0.1:9/api/";
-        client.accessToken = Token;
+        f = new HomeFixture(http: http, api: new ApiConfiguration("http://127.0.0.1:9/api/", Token)).StartSettled();
     }
 
     private HomeManager H => f.Home;
@@ -215,12 +211,14 @@ public sealed class CommentFormTests : IDisposable
             Tap(key);
         }
 
-        Tap("BtnSend");
+        f.Headless.Tap("BtnSend");
+        var written = DataService.OutboxTime(f.Headless.Clock.Now);
+        f.Settle();
 
         var sent = Assert.Single(Comments);
         Assert.Equal(
             [("token", Token), ("email", "a@bc.com"), ("name", "ana"), ("reason", "Missing word"), ("message", "hi \u0289"),
-             ("messageword", "paa(a)"), ("lang_id", Tevo)],
+             ("messageword", "paa(a)"), ("lang_id", Tevo), ("written_at", written)],
             Form(sent));
         Assert.Equal(Token, sent.Header("Authorization"));
         Assert.Equal(HomeManager.COMMENT_SENDING_TEXT, Alert.Text);
@@ -261,9 +259,13 @@ public sealed class CommentFormTests : IDisposable
         f.Headless.Tap("BtnSend");
         f.Headless.Tap("BtnSend");
 
-        Assert.Equal(2, Comments.Count);
-        Assert.All(Comments, c => Assert.Equal([("messageword", ""), ("lang_id", "")], Form(c).Skip(5)));
+        // One at a time, in order: the second goes once the first is answered.
+        Assert.Single(Comments);
         Assert.Equal(2, CommentCount);
+        Comments[0].Request.Complete(WebRequestResult.Success, 200, Wire("True", "Thanks"), null);
+        f.Headless.Step(2);
+        Assert.Equal(2, Comments.Count);
+        Assert.All(Comments, c => Assert.Equal([("messageword", ""), ("lang_id", "")], Form(c).Skip(5).Take(2)));
     }
 
     [Fact]
@@ -294,6 +296,7 @@ public sealed class CommentFormTests : IDisposable
     [InlineData(WebRequestResult.ProtocolError, 302, "True", HomeManager.COMMENT_SAVED_TEXT, true)]
     [InlineData(WebRequestResult.ConnectionError, 0, "True", HomeManager.COMMENT_SAVED_TEXT, true)]
     [InlineData(WebRequestResult.ProtocolError, 413, "False", HomeManager.COMMENT_FAILURE_TEXT, false)]
+    [InlineData(WebRequestResult.ProtocolError, 401, "False", HomeManager.COMMENT_SAVED_TEXT, true)]
     public void Only_an_accepted_or_saved_comment_empties_the_comment_field(WebRequestResult result, int code, string status, string alert, bool emptied)
     {
         OpenForm();
@@ -455,32 +458,77 @@ public sealed class CommentFormTests : IDisposable
         Tap("BtnSend");
     }
 
+    private string OutboxStatus => f.Find("OutboxStatus").IsShown ? f.Find("OutboxStatusText").GetComponent<Label>()!.Text : "(hidden)";
+
+    /// <summary>
+    /// Offline, each comment is saved and the form's status line counts them; back online, "Send now" sends
+    /// them oldest first and the line goes. A refused one stays counted as not sent, with the server's reason.
+    /// </summary>
+    [Fact]
+    public void A_user_sees_the_comments_waiting_sends_them_now_and_sees_one_the_server_refused()
+    {
+        Assert.Equal("(hidden)", OutboxStatus);
+        TypeAComment();
+        Comments[0].Request.Complete(WebRequestResult.ConnectionError, 0, "", "no reply (ConnectionError: ConnectionRefused)");
+        f.Headless.Step(2);
+        f.Headless.TypeKeys("Y", "O");
+        Tap("BtnSend");
+        Comments[1].Request.Complete(WebRequestResult.ConnectionError, 0, "", "no reply (ConnectionError: ConnectionRefused)");
+        f.Headless.Step(2);
+        Tap(Veskaro.Layout.KeyboardKeys.Dismiss);
+
+        Assert.Equal(HomeManager.COMMENT_SAVED_TEXT, Alert.Text);
+        Assert.Equal("2 comments waiting", OutboxStatus);
+        var sendNow = f.Find("BtnSendNow");
+        var hit = f.Headless.Host.HitTest(sendNow.WorldRect.Center);
+        Assert.True(hit == sendNow || hit?.Parent == sendNow, $"Send now is covered by {hit?.Name}");
+
+        Tap("BtnSendNow");
+        Assert.Equal(3, Comments.Count);
+        Assert.Equal("hi", Form(Comments[2]).Single(p => p.Name == "message").Value);
+        Comments[2].Request.Complete(WebRequestResult.Success, 200, Wire("False", "Please say more."), null);
+        f.Headless.Step(2);
+        Assert.Equal("1 comment waiting \u00B7 1 not sent: Please say more.", OutboxStatus);
+        Assert.Equal(4, Comments.Count);
+        Assert.Equal("yo", Form(Comments[3]).Single(p => p.Name == "message").Value);
+        Comments[3].Request.Complete(WebRequestResult.Success, 200, Wire("True", "Thanks"), null);
+        f.Headless.Step(2);
+
+        Assert.Equal("1 comment not sent: Please say more.", OutboxStatus);
+        Assert.Equal(2, CommentCount);
+    }
+
     [Fact]
     public void A_user_without_a_web_api_is_told_at_once_that_sending_is_not_set_up_and_keeps_the_comment()
     {
-        var client = f.Root.GetComponent<webServiceScript>()!;
-        client.baseUrl = "";
+        f.Dispose();
+        f = new HomeFixture(http: http, api: ApiConfiguration.None).StartSettled();
+        var sentBefore = http.Requests.Count;
 
         TypeAComment();
 
         Assert.Equal(HomeManager.COMMENT_GENERAL_HEADING, Heading);
         Assert.Equal(("ana", "a@bc.de", "hi"), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
         Assert.Equal(HomeManager.COMMENT_NOT_SET_UP_TEXT, Alert.Text);
-        Assert.Empty(http.Requests);
+        Assert.Equal(sentBefore, http.Requests.Count);
         Assert.Equal(0, CommentCount);
         f.Headless.Step(120);
         Assert.Equal(HomeManager.COMMENT_NOT_SET_UP_TEXT, Alert.Text);
         Assert.InRange(Alert.Color.A, 240, 255);
     }
 
-    /// <summary>Refused, the comment stays in its field to be changed; not delivered, it is saved and the form says so.</summary>
+    /// <summary>
+    /// Refused in the web API's reply, the comment stays in its field to be changed (and in the outbox as not
+    /// sent); without the API's answer it is saved and the form says so; a 200 the client cannot read is sent.
+    /// </summary>
     [Theory]
-    [InlineData(WebRequestResult.ConnectionError, 0, "no reply within 30 s", true)]
-    [InlineData(WebRequestResult.ConnectionError, 0, "no reply (ConnectionError: ConnectionRefused)", true)]
-    [InlineData(WebRequestResult.ProtocolError, 413, "HTTP/1.1 413 Payload Too Large", false)]
-    [InlineData(WebRequestResult.Success, 200, "", true)]
+    [InlineData(WebRequestResult.ConnectionError, 0, "", "no reply within 30 s", "saved")]
+    [InlineData(WebRequestResult.ConnectionError, 0, "", "no reply (ConnectionError: ConnectionRefused)", "saved")]
+    [InlineData(WebRequestResult.ProtocolError, 413, "<html>busy</html>", "HTTP/1.1 413 Payload Too Large", "saved")]
+    [InlineData(WebRequestResult.ProtocolError, 413, "wire", "HTTP/1.1 413 Payload Too Large", "refused")]
+    [InlineData(WebRequestResult.Success, 200, "<html>busy</html>", "", "sent")]
     public void A_user_whose_send_fails_sees_sending_until_the_request_ends_then_the_comment_kept_to_change_or_saved(
-        WebRequestResult result, int code, string error, bool saved)
+        WebRequestResult result, int code, string body, string error, string outcome)
     {
         H.PopulateEntryContents("paa(a)", Tevo, false);
 
@@ -490,13 +538,19 @@ public sealed class CommentFormTests : IDisposable
         f.Headless.Step(120);
         Assert.Equal(HomeManager.COMMENT_SENDING_TEXT, Alert.Text);
 
-        // The last row is a reply that cannot be read.
-        Assert.Single(Comments).Request.Complete(result, code, "<html>busy</html>", error.Length == 0 ? null : error);
+        Assert.Single(Comments).Request.Complete(result, code, body == "wire" ? Wire("False", "Request too large") : body, error.Length == 0 ? null : error);
         f.Headless.Step(2);
 
-        Assert.Equal(saved ? HomeManager.COMMENT_SAVED_TEXT : HomeManager.COMMENT_FAILURE_TEXT, Alert.Text);
-        Assert.Equal(("ana", "a@bc.de", saved ? "" : "hi"), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
-        Assert.Equal(saved ? ["hi"] : [], H.databaseFunctions.getOutboxComments().Select(c => c.message));
+        Assert.Equal(outcome switch
+        {
+            "saved" => HomeManager.COMMENT_SAVED_TEXT,
+            "sent" => HomeManager.COMMENT_SENT_TEXT,
+            _ => HomeManager.COMMENT_FAILURE_TEXT,
+        }, Alert.Text);
+        Assert.Equal(("ana", "a@bc.de", outcome == "refused" ? "hi" : ""), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
+        var kept = H.databaseFunctions.getOutboxComments();
+        Assert.Equal(outcome == "saved" ? ["hi"] : [], kept.Where(c => c.State == OutboxComment.Waiting).Select(c => c.Message));
+        Assert.Equal(outcome == "refused" ? ["hi"] : [], kept.Where(c => c.State == OutboxComment.Refused).Select(c => c.Message));
         Assert.Equal(1, CommentCount);
     }
 
