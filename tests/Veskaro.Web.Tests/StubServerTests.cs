@@ -345,6 +345,27 @@ public sealed class StubServerTests
         Assert.Contains(missingAddress ? "VESKARO_API_BASE_URL" : "VESKARO_API_TOKEN", line);
     }
 
+    /// <summary>
+    /// The reports and the outbox work on the screen's own data service: one sent after the data folder was
+    /// deleted (the user cleared the app's data) reads the open dictionary and installs nothing behind the screen.
+    /// </summary>
+    [Fact]
+    public async Task A_quit_report_after_the_data_folder_was_deleted_installs_no_dictionary()
+    {
+        using var fx = new WebFixture().Start();
+        await using var stub = await StubApi.StartAsync(ApiAddress.Port);
+        Directory.Delete(fx.Folders.PrivateStorageDirectory, recursive: true);
+
+        fx.SendFromForm("still sent");
+        fx.Settle();
+        fx.Headless.Quit();
+        fx.Settle();
+
+        Assert.Equal(["Comment", "info"], stub.Received.Select(r => r.Endpoint));
+        Assert.Equal("AndroidQuit", stub.Received[1].Field("source"));
+        Assert.False(File.Exists(fx.InstalledDatabasePath), "the quit report installed the dictionary again");
+    }
+
     /// <summary>A correct JSON string literal of the object text: backslashes and quotes both escaped.</summary>
     private static string Wrap(string json) => "\"" + json.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
 
