@@ -265,6 +265,8 @@ public sealed partial class HomeManager : Component
             HandleBackPress();
         }
 
+        RefreshWordOfTheDay();
+
         if (autoPlayDelay)
         {
             AutoplayEntryAudio();
