@@ -531,8 +531,8 @@ public sealed class CommentFormTests : IDisposable
     }
 
     /// <summary>
-    /// Refused in the web API's reply, the comment stays in its field to be changed (and in the outbox as not
-    /// sent); without the API's answer it is saved and the form says so; a 200 the client cannot read is sent.
+    /// Refused in the web API's reply, the comment stays in its field to be changed (and leaves the outbox);
+    /// without the API's answer it is saved and the form says so; a 200 the client cannot read is sent.
     /// </summary>
     [Theory]
     [InlineData(WebRequestResult.ConnectionError, 0, "", "no reply within 30 s", "saved")]
@@ -561,9 +561,7 @@ public sealed class CommentFormTests : IDisposable
             _ => HomeManager.COMMENT_FAILURE_TEXT,
         }, Alert.Text);
         Assert.Equal(("ana", "a@bc.de", outcome == "refused" ? "hi" : ""), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
-        var kept = H.databaseFunctions.getOutboxComments();
-        Assert.Equal(outcome == "saved" ? ["hi"] : [], kept.Where(c => c.State == OutboxComment.Waiting).Select(c => c.Message));
-        Assert.Equal(outcome == "refused" ? ["hi"] : [], kept.Where(c => c.State == OutboxComment.Refused).Select(c => c.Message));
+        Assert.Equal(outcome == "saved" ? ["hi"] : [], H.databaseFunctions.getOutboxComments().Select(c => c.Message));
         Assert.Equal(1, CommentCount);
     }
 

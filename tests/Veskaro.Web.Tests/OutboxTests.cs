@@ -15,15 +15,18 @@ public sealed class OutboxTests
 
     private const string Proxy403 = "<html><body><h1>Access denied</h1>This site is blocked by your network administrator.</body></html>";
 
-    /// <summary>What each reply does to the comment the user just sent: sent (gone), kept to be sent again, or kept as not sent.</summary>
+    /// <summary>
+    /// What each reply does to the comment the user just sent: sent (gone), kept to be sent again, or refused
+    /// (the form says so and keeps the text in its field to be changed; nothing stays queued).
+    /// </summary>
     public static TheoryData<string, StubReply, string, string> Replies => new()
     {
         { "taken", StubReply.Wire("True", "Thank you for your comment!", "1"), "sent", "Thank you for your comment!" },
-        { "refused in the API's reply", StubReply.Wire("False", "Please write a comment before sending.", ""), "not sent", HomeManager.COMMENT_FAILURE_TEXT },
+        { "refused in the API's reply", StubReply.Wire("False", "Please write a comment before sending.", ""), "refused", HomeManager.COMMENT_FAILURE_TEXT },
         { "taken, with a message the client cannot decode", new StubReply(200, "\"{\\\"status\\\":\\\"True\\\",\\\"message\\\":\\\"about \\\\\\\"kwa\\\\\\\"\\\",\\\"result\\\":\\\"4\\\"}\""), "sent", HomeManager.COMMENT_SENT_TEXT },
         { "200 with a page that is not the API's", new StubReply(200, "<html>ok</html>"), "sent", HomeManager.COMMENT_SENT_TEXT },
-        { "400 in the API's reply", StubReply.Wire("False", "missing field lang_id", "", 400), "not sent", HomeManager.COMMENT_FAILURE_TEXT },
-        { "413 in the API's reply", StubReply.Wire("False", "Request too large", "", 413), "not sent", HomeManager.COMMENT_FAILURE_TEXT },
+        { "400 in the API's reply", StubReply.Wire("False", "missing field lang_id", "", 400), "refused", HomeManager.COMMENT_FAILURE_TEXT },
+        { "413 in the API's reply", StubReply.Wire("False", "Request too large", "", 413), "refused", HomeManager.COMMENT_FAILURE_TEXT },
         { "401 in the API's reply (the token changed)", StubReply.Wire("False", "Access denied", "", 401), "kept", HomeManager.COMMENT_SAVED_TEXT },
         { "403 from a proxy", new StubReply(403, Proxy403), "kept", HomeManager.COMMENT_SAVED_TEXT },
         { "403 in the API's reply", StubReply.Wire("False", "Forbidden", "", 403), "kept", HomeManager.COMMENT_SAVED_TEXT },
@@ -53,11 +56,10 @@ public sealed class OutboxTests
         var comments = stub.Received.Where(r => r.Endpoint == "Comment").ToList();
         Assert.True(comments.Count == 1, $"{what}: {comments.Count} sent");
         Assert.Equal(expected == "kept" ? ["about kwa"] : [], fx.Outbox());
-        Assert.Equal(expected == "not sent" ? 1 : 0, fx.NotSent().Count);
+        Assert.Empty(fx.NotSent());
         Assert.Equal(alert, fx.CommentAlert);
-        Assert.Equal(expected == "sent" ? "" : expected == "kept" ? "" : "about kwa", fx.CommentText.Text);
-        var status = fx.Find("OutboxStatus");
-        Assert.Equal(expected != "sent", status.ActiveSelf);
+        Assert.Equal(expected == "refused" ? "about kwa" : "", fx.CommentText.Text);
+        Assert.Equal(expected == "kept", fx.Find("OutboxStatus").ActiveSelf);
     }
 
     /// <summary>A kept comment goes again after a short first wait, then longer ones; after the last attempt it stays as not sent with its reason.</summary>

@@ -194,7 +194,8 @@ public sealed class StubServerTests
 
     /// <summary>
     /// A server error or a 404 (a wrong address) leaves the comment in the outbox; a 400 in the web API's own
-    /// reply is its refusal of the comment, which is final. A usage report is dropped either way.
+    /// reply is its refusal of the comment, which is final (the form keeps the text to be changed). A usage
+    /// report is dropped either way.
     /// </summary>
     [Theory]
     [InlineData(500)]
@@ -215,7 +216,7 @@ public sealed class StubServerTests
         var kept = httpStatus != 400;
         Assert.Equal(kept ? HomeManager.COMMENT_SAVED_TEXT : HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
         Assert.Equal(kept ? ["Hello"] : [], fx.Outbox());
-        Assert.Equal(kept ? 0 : 1, fx.NotSent().Count);
+        Assert.Empty(fx.NotSent());
         Assert.Equal(kept ? 0 : 1, fx.Log.Lines.Count(l => l.Contains("refused a comment; it is not sent again: HTTP/1.1 400 Bad Request: ok", StringComparison.Ordinal)));
         Assert.Equal(2, stub.Received.Count);
         fx.AssertTokenNeverLogged();

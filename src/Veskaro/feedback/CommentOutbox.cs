@@ -9,7 +9,8 @@ namespace Veskaro.Feedback;
 /// <summary>
 /// Comments on their way to the web API. Each is kept in the screen's database before it is first sent and
 /// goes out oldest first, one at a time, with the time it was written. Only the web API's own answer settles
-/// one: taken, it leaves; refused in the API's reply, it stays as not sent with the server's reason. Anything
+/// one: taken, it leaves; refused in the API's reply, it stays as not sent with the server's reason (unless
+/// the form that sent it is showing the refusal with the text still in its field). Anything
 /// else (no network, a proxy's page, a wrong address, a token the server no longer takes, a busy server)
 /// keeps it, to be tried again after growing intervals, <see cref="MaxAttempts"/> times at most; then it too
 /// stays as not sent until the user asks to send it again.
@@ -69,9 +70,6 @@ public sealed class CommentOutbox(DataService data, ApiClient api, IClock clock,
 
     /// <summary>Why the latest of them was not sent.</summary>
     public string NotSentReason { get; private set; } = "";
-
-    /// <summary>Whether a comment is on the wire now.</summary>
-    public bool IsSending => inFlight is not null;
 
     /// <summary>The screen has started: what earlier runs kept goes out from now on.</summary>
     public void Start()
@@ -165,7 +163,7 @@ public sealed class CommentOutbox(DataService data, ApiClient api, IClock clock,
             headRead = true;
         }
 
-        if (head is null || !(sendNow || IsDue(head)) || Configuration().Problem is not null)
+        if (head is null || !(sendNow || IsDue(head)) || api.Configuration.Problem is not null)
         {
             sendNow = false;
             return;
@@ -173,8 +171,6 @@ public sealed class CommentOutbox(DataService data, ApiClient api, IClock clock,
 
         inFlight = api.PostComment(head);
     }
-
-    private ApiConfiguration Configuration() => api.Configuration;
 
     /// <summary>
     /// How a comment's request ended. Final only when the web API itself answered: a 200 reply whatever its body
@@ -250,11 +246,20 @@ public sealed class CommentOutbox(DataService data, ApiClient api, IClock clock,
                 break;
             case CommentOutcome.Refused:
                 log.LogWarning("The web API refused a comment; it is not sent again: {Reason}", LoggedText(message));
-                TryData(() => data.SetOutboxNotSent(comment.Id, OutboxComment.Refused, message));
+                if (comment.Id == formComment)
+                {
+                    // The form shows the refusal and keeps the text in its field to be changed: nothing is lost.
+                    TryData(() => data.DeleteOutboxComment(comment.Id));
+                }
+                else
+                {
+                    TryData(() => data.SetOutboxNotSent(comment.Id, OutboxComment.Refused, message));
+                    NotSent++;
+                    NotSentReason = message;
+                }
+
                 settledUpTo = comment.Id;
                 Waiting = Math.Max(0, Waiting - 1);
-                NotSent++;
-                NotSentReason = message;
                 sendNow = true;
                 break;
             default:
