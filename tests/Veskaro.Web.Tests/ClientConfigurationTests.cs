@@ -78,4 +78,35 @@ public sealed class ClientConfigurationTests
         Assert.Null(ApiConfigurationCheck.Problem(baseUrl, Token));
         Assert.Null(ApiConfigurationCheck.Problem(baseUrl, "with blanks ~ ok"));
     }
+
+    /// <summary>Each start reads the configuration afresh: a changed file is taken at the next start, not frozen at the first.</summary>
+    [Fact]
+    public void The_configuration_is_read_when_asked_the_environment_winning_and_never_printed()
+    {
+        var dir = Directory.CreateTempSubdirectory("veskaro-api-config-").FullName;
+        try
+        {
+            var log = new Veskaro.TestSupport.ListLogger();
+            var environment = new Dictionary<string, string?>();
+            File.WriteAllText(Path.Combine(dir, "config.json"), $"{{\"apiBaseUrl\": \"https://one.example/api/\", \"apiToken\": \"{Token}\"}}");
+            var first = ApiConfiguration.Read(dir, log, environment.GetValueOrDefault);
+            File.WriteAllText(Path.Combine(dir, "config.json"), $"{{\"apiBaseUrl\": \"https://two.example/api/\", \"apiToken\": \"{Token}\"}}");
+            var second = ApiConfiguration.Read(dir, log, environment.GetValueOrDefault);
+            environment[LanguageConstants.BaseUrlVariable] = "https://env.example/api/";
+            var third = ApiConfiguration.Read(dir, log, environment.GetValueOrDefault);
+            File.WriteAllText(Path.Combine(dir, "config.json"), "[not an object");
+            var damaged = ApiConfiguration.Read(dir, log, environment.GetValueOrDefault);
+
+            Assert.Equal(["https://one.example/api/", "https://two.example/api/", "https://env.example/api/", "https://env.example/api/"],
+                new[] { first, second, third, damaged }.Select(c => c.BaseUrl));
+            Assert.Equal((Token, ""), (third.AccessToken, damaged.AccessToken));
+            Assert.Equal("ApiConfiguration (usable)", first.ToString());
+            Assert.DoesNotContain(Token, damaged.ToString() + first.ToString(), StringComparison.Ordinal);
+            Assert.Contains(log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -21,11 +21,14 @@ public sealed class ApiConfiguration(string baseUrl, string accessToken)
     /// <summary>What makes the configuration unusable, in words for the log; null when it is usable.</summary>
     public string? Problem => ApiConfigurationCheck.Problem(BaseUrl, AccessToken);
 
-    /// <summary>Reads the configuration of <paramref name="configDirectory"/>; a file that cannot be read is logged and leaves the environment's values.</summary>
-    public static ApiConfiguration Read(string configDirectory, ILogger log)
+    /// <summary>
+    /// Reads the configuration of <paramref name="configDirectory"/> now (an environment variable wins over the
+    /// file); a file that cannot be read is logged and leaves the environment's values.
+    /// </summary>
+    public static ApiConfiguration Read(string configDirectory, ILogger log, Func<string, string?>? environment = null)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var config = AppConfiguration.Load(configDirectory);
+        var config = AppConfiguration.Load(configDirectory, environment);
         if (config.Problem is not null)
         {
             log.LogWarning("{Problem}", config.Problem);
