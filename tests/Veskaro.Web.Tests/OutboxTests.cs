@@ -71,20 +71,24 @@ public sealed class OutboxTests
         stub.Handler = r => Task.FromResult(r.Endpoint == "Comment" ? StubReply.Wire("False", "busy", "", 503) : StubReply.Wire("False", "no", ""));
         var start = fx.Headless.Clock.Now;
         var sentAt = new List<double> { 0 };
+        int Posted() => fx.Http.Requests.Count(r => r.Url.EndsWith("/Comment", StringComparison.Ordinal));
 
         fx.SendFromForm("persistent");
+        fx.Settle();
         var total = CommentOutbox.RetryDelays.Sum(d => d.TotalSeconds) + 600;
         for (var t = 0.0; t < total; t += 10)
         {
-            var before = stub.Received.Count(r => r.Endpoint == "Comment");
+            var before = Posted();
             fx.Headless.StepSeconds(10);
             fx.Settle();
-            if (stub.Received.Count(r => r.Endpoint == "Comment") > before)
+            if (Posted() > before)
             {
                 sentAt.Add((fx.Headless.Clock.Now - start).TotalSeconds);
             }
         }
 
+        Assert.Equal(CommentOutbox.MaxAttempts, Posted());
+        Assert.Equal(CommentOutbox.MaxAttempts, stub.Received.Count(r => r.Endpoint == "Comment"));
         Assert.Equal(CommentOutbox.MaxAttempts, stub.Received.Count(r => r.Endpoint == "Comment"));
         var gaps = sentAt.Zip(sentAt.Skip(1), (a, b) => b - a).ToList();
         Assert.InRange(gaps[0], CommentOutbox.RetryDelays[0].TotalSeconds, CommentOutbox.RetryDelays[0].TotalSeconds + 20);
