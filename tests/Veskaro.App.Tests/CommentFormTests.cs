@@ -473,6 +473,50 @@ public sealed class CommentFormTests : IDisposable
 
     private string OutboxStatus => f.Find("OutboxStatus").IsShown ? f.Find("OutboxStatusText").GetComponent<Label>()!.Text : "(hidden)";
 
+    [Theory]
+    [InlineData(0, 0, "", "")]
+    [InlineData(1, 0, "", "1 comment waiting")]
+    [InlineData(2, 0, "", "2 comments waiting")]
+    [InlineData(0, 1, "Please say more.", "1 comment not sent:\nPlease say more.")]
+    [InlineData(0, 3, "", "3 comments not sent")]
+    [InlineData(2, 1, "HTTP 503\r\n  busy", "2 comments waiting \u00B7 1 not sent:\nHTTP 503 busy")]
+    [InlineData(1, 1, "A reason far too long for the second line of the form", "1 comment waiting \u00B7 1 not sent:\nA reason far too long for the\u2026")]
+    public void The_status_line_counts_what_waits_and_says_on_one_short_line_why_one_was_not_sent(int waiting, int notSent, string reason, string text)
+    {
+        Assert.Equal(text, HomeManager.OutboxStatusText(waiting, notSent, reason));
+    }
+
+    /// <summary>The longest status the outbox can show fits its line beside Send now, in portrait and in landscape.</summary>
+    [Theory]
+    [InlineData(450, 900)]
+    [InlineData(900, 450)]
+    [InlineData(1280, 720)]
+    public void The_longest_status_line_fits_beside_send_now_in_either_orientation(int width, int height)
+    {
+        using var g = new HomeFixture(width, height);
+        using (var db = new SQLite.SQLiteConnection(g.Folders.AssetPath(dictionaryConstants.DATABASE_DICT)))
+        {
+            for (var i = 0; i < 22; i++)
+            {
+                db.Execute("INSERT INTO commentOutbox (message, state, last_error) VALUES (?, ?, ?)", "c" + i, i < 12 ? "" : OutboxComment.Refused,
+                    "Comments about words that are not in the dictionary go to the editors by e-mail.");
+            }
+        }
+
+        g.StartSettled();
+        g.Headless.Tap("BtnComment");
+        g.Settle();
+
+        var label = g.Find("OutboxStatusText").GetComponent<Label>()!;
+        Assert.Equal("12 comments waiting \u00B7 10 not sent:\nComments about words that are\u2026", label.Text);
+        Assert.True(label.PreferredHeight <= label.Element.Height, $"{label.PreferredHeight} in a line of {label.Element.Height}");
+        var text = label.Element.WorldRect;
+        var button = g.Find("BtnSendNow").WorldRect;
+        Assert.True(text.Right <= button.Left, $"the text {text} runs under Send now {button}");
+        var bar = g.Find("BottomBar").WorldRect;
+        Assert.True(button.Bottom <= bar.Top || button.Top >= bar.Bottom, $"Send now {button} is under the bottom bar {bar}");
+    }
+
     /// <summary>
     /// Offline, each comment is saved and the form's status line counts them; back online, "Send now" sends
     /// them oldest first and the line goes. A refused one stays counted as not sent, with the server's reason.
@@ -494,20 +538,26 @@ public sealed class CommentFormTests : IDisposable
         Assert.Equal("2 comments waiting", OutboxStatus);
         var sendNow = f.Find("BtnSendNow");
         var hit = f.Headless.Host.HitTest(sendNow.WorldRect.Center);
-        Assert.True(hit == sendNow || hit?.Parent == sendNow, $"Send now is covered by {hit?.Name}");
+        var within = hit;
+        while (within is not null && within != sendNow)
+        {
+            within = within.Parent;
+        }
+
+        Assert.True(within == sendNow, $"Send now is covered by {hit?.Name}");
 
         Tap("BtnSendNow");
         Assert.Equal(3, Comments.Count);
         Assert.Equal("hi", Form(Comments[2]).Single(p => p.Name == "message").Value);
         Comments[2].Request.Complete(WebRequestResult.Success, 200, Wire("False", "Please say more."), null);
         f.Headless.Step(2);
-        Assert.Equal("1 comment waiting \u00B7 1 not sent: Please say more.", OutboxStatus);
+        Assert.Equal("1 comment waiting \u00B7 1 not sent:\nPlease say more.", OutboxStatus);
         Assert.Equal(4, Comments.Count);
         Assert.Equal("yo", Form(Comments[3]).Single(p => p.Name == "message").Value);
         Comments[3].Request.Complete(WebRequestResult.Success, 200, Wire("True", "Thanks"), null);
         f.Headless.Step(2);
 
-        Assert.Equal("1 comment not sent: Please say more.", OutboxStatus);
+        Assert.Equal("1 comment not sent:\nPlease say more.", OutboxStatus);
         Assert.Equal(2, CommentCount);
     }
 

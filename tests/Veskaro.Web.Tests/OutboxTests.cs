@@ -172,7 +172,7 @@ public sealed class OutboxTests
         Assert.Empty(fx.Outbox());
         Assert.Equal(["    | refused | Please write a comment before sending."], fx.NotSent());
         Assert.Contains("Warning: The web API refused a comment; it is not sent again: Please write a comment before sending.", fx.Log.Lines);
-        Assert.Equal("1 comment not sent: Please write a comment before sending.",
+        Assert.Equal("1 comment not sent:\nPlease write a comment before\u2026",
             fx.Find("OutboxStatusText").GetComponent<Veskaro.Platform.Label>()!.Text);
     }
 

@@ -202,7 +202,12 @@ public sealed partial class HomeManager
     /// a text longer than <see cref="CommentAlertMaxLength"/> characters is cut (between whole characters) and
     /// ends in an ellipsis, so it never covers the form.
     /// </summary>
-    public static string CommentAlertText(string message)
+    public static string CommentAlertText(string message) => ShortText(message, CommentAlertMaxLength);
+
+    /// <summary>The status line's second line, why a comment was not sent, holds this many characters at most.</summary>
+    public const int OutboxReasonMaxLength = 30;
+
+    private static string ShortText(string message, int maxLength)
     {
         var sb = new System.Text.StringBuilder();
         var length = 0;
@@ -222,7 +227,7 @@ public sealed partial class HomeManager
                 continue;
             }
 
-            if (length >= CommentAlertMaxLength)
+            if (length >= maxLength)
             {
                 return sb.ToString().TrimEnd() + "\u2026";
             }
@@ -384,23 +389,26 @@ public sealed partial class HomeManager
         commentPanel.FindDescendant("CommentAlert", includeHidden: true)?.GetComponent<Label>()
         ?? throw new InvalidOperationException("The comment panel has no alert line.");
 
-    /// <summary>The status line's text while comments wait, e.g. "2 comments waiting".</summary>
+    /// <summary>
+    /// The status line's text while comments are kept: the counts ("2 comments waiting · 1 not sent:") and, on a
+    /// second line, why the latest was not sent, cut short so that the line keeps to its width.
+    /// </summary>
     public static string OutboxStatusText(int waiting, int notSent, string reason)
     {
-        var parts = new List<string>();
+        var counts = new List<string>();
         if (waiting > 0)
         {
-            parts.Add(waiting == 1 ? "1 comment waiting" : $"{waiting} comments waiting");
+            counts.Add(waiting == 1 ? "1 comment waiting" : $"{waiting} comments waiting");
         }
 
         if (notSent > 0)
         {
-            var what = waiting > 0 ? $"{notSent} not sent" : notSent == 1 ? "1 comment not sent" : $"{notSent} comments not sent";
-            var why = CommentAlertText(reason);
-            parts.Add(why.Length == 0 ? what : $"{what}: {why}");
+            counts.Add(waiting > 0 ? $"{notSent} not sent" : notSent == 1 ? "1 comment not sent" : $"{notSent} comments not sent");
         }
 
-        return string.Join(" \u00B7 ", parts);
+        var line = string.Join(" \u00B7 ", counts);
+        var why = notSent > 0 ? ShortText(reason, OutboxReasonMaxLength) : "";
+        return why.Length == 0 ? line : $"{line}:\n{why}";
     }
 
     /// <summary>The outcome of the comment the form sent, once the outbox has it.</summary>
