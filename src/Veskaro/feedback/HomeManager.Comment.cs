@@ -283,7 +283,7 @@ public sealed partial class HomeManager
         }
     }
 
-    private void StartCommentFieldTyping(InputManager field, string target, Button fieldButton, bool emailTarget)
+    private void StartCommentFieldTyping(TextField field, string target, Button fieldButton, bool emailTarget)
     {
         var keyboard = keyboardController;
 
@@ -323,7 +323,7 @@ public sealed partial class HomeManager
         }
     }
 
-    private static void LeaveCommentField(InputManager field, Button fieldButton)
+    private static void LeaveCommentField(TextField field, Button fieldButton)
     {
         if (!field.Element.IsShown || !field.Enabled)
         {
@@ -352,7 +352,7 @@ public sealed partial class HomeManager
         inputComment.Placeholder?.Element.SetActive(true);
     }
 
-    private (InputManager Field, Button Button)[] CommentFields() =>
+    private (TextField Field, Button Button)[] CommentFields() =>
         [(inputComment, btnFieldComment), (inputName, btnName), (inputEmail, btnEmail)];
 
     private void ShowCommentAlert(string text)
