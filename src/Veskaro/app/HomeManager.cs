@@ -267,6 +267,7 @@ public sealed partial class HomeManager : Component
 
         RefreshWordOfTheDay();
         RefreshNewListButton();
+        RefreshCommentProblems();
 
         if (autoPlayDelay)
         {

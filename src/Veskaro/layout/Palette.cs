@@ -93,5 +93,6 @@ public static class Palette
             [Ink] = new(0xE4, 0xE6, 0xEB),
             [SoftInk] = new(0xA9, 0xAE, 0xBA),
             [MutedPlay] = new(0xA9, 0xAE, 0xBA),
+            [HomeManager.CommentSuccessColor] = new(0x7C, 0xD9, 0x92),
         });
 }
