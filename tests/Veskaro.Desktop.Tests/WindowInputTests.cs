@@ -83,6 +83,22 @@ public sealed class WindowInputTests : IDisposable
     }
 
     [Fact]
+    public void One_close_request_quits()
+    {
+        HomeWindow.RequireDisplay();
+        using var program = StartProgram(screenshot: null);
+        var window = Xdotool.Run("search", "--sync", "--onlyvisible", "--name", "^Veskaro$").Split('\n')[0].Trim();
+        Assert.NotEqual("", window);
+        Thread.Sleep(500);
+
+        // What the window manager sends when the user clicks the window's close button.
+        CloseRequest.Send(window);
+
+        Assert.True(program.WaitForExit(10_000), "one close request did not end the program");
+        Assert.Equal(0, program.ExitCode);
+    }
+
+    [Fact]
     public void Resizing_the_window_lays_the_screen_out_anew()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
@@ -114,16 +130,17 @@ public sealed class WindowInputTests : IDisposable
         Assert.True(Screenshot.Distance(actual, expected) <= 12, $"{what} at {at}: expected {expected}, found {actual}");
     }
 
-    private Process StartProgram(string screenshot, int frames = Frames)
+    /// <summary>Starts the gallery; with a screenshot it saves it after that many frames and quits, else it runs until closed.</summary>
+    private Process StartProgram(string? screenshot, int frames = Frames)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veskaro.Desktop.dll"));
-        foreach (var a in new[]
-                 {
-                     "--gallery", "--screenshot", screenshot, "--frames", frames.ToString(),
-                     "--data-dir", Path.Combine(root, "data"), "--config-dir", Path.Combine(root, "config"),
+        string[] until = screenshot is null ? [] : ["--screenshot", screenshot, "--frames", frames.ToString()];
+        foreach (var a in until.Concat(
+                 [
+                     "--gallery", "--data-dir", Path.Combine(root, "data"), "--config-dir", Path.Combine(root, "config"),
                      "--assets-dir", Path.Combine(root, "assets"),
-                 })
+                 ]))
         {
             start.ArgumentList.Add(a);
         }

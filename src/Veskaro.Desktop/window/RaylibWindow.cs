@@ -68,6 +68,31 @@ public sealed class RaylibWindow : IDisposable
         ApplyScale();
         Steps?.Mark("atlas cache");
         Audio = audio ?? new RaylibAudio(Path.Combine(options.AssetsDirectory, "audio"), log);
+        buttons = X11ButtonPeek.ForCurrentContext();
+    }
+
+    private readonly X11ButtonPeek? buttons;
+
+    /// <summary>
+    /// The window was asked to close (its close button, the window manager's close request) at some poll. Raylib
+    /// keeps the request only until its next poll, and the window polls many times a frame while it waits.
+    /// </summary>
+    private bool closeRequested;
+
+    /// <summary>Takes in the window's events: the buttons' queue read first, the close request kept.</summary>
+    private void PollEvents()
+    {
+        buttons?.Peek(input.Peeked);
+        Raylib.PollInputEvents();
+        closeRequested |= Raylib.WindowShouldClose();
+    }
+
+    /// <summary>Ends the frame, which swaps the buffers and polls events as <see cref="PollEvents"/> does.</summary>
+    private void EndDrawing()
+    {
+        buttons?.Peek(input.Peeked);
+        Raylib.EndDrawing();
+        closeRequested |= Raylib.WindowShouldClose();
     }
 
     /// <summary>Raylib's one native window is open (by <see cref="Open"/> or a window object) and not yet closed.</summary>
@@ -223,7 +248,7 @@ public sealed class RaylibWindow : IDisposable
         bool? appliedVSync = null;
         while (!client.QuitRequested)
         {
-            if (Raylib.WindowShouldClose())
+            if (closeRequested)
             {
                 break;
             }
@@ -237,7 +262,7 @@ public sealed class RaylibWindow : IDisposable
                 }
 
                 // Nothing to draw; keep polling events at a gentle pace.
-                Raylib.PollInputEvents();
+                PollEvents();
                 Raylib.WaitTime(0.05);
                 last = paceClock.Elapsed;
                 continue;
@@ -378,7 +403,7 @@ public sealed class RaylibWindow : IDisposable
             Raylib.BeginDrawing();
             var bg0 = options.Background;
             Raylib.ClearBackground(new Color(bg0.R, bg0.G, bg0.B, bg0.A));
-            Raylib.EndDrawing();
+            EndDrawing();
             return true;
         }
 
@@ -392,7 +417,7 @@ public sealed class RaylibWindow : IDisposable
             LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             if (screenshot is null && ++sinceRedraw < RedrawEvery)
             {
-                Raylib.PollInputEvents();
+                PollEvents();
                 Pace();
                 return false;
             }
@@ -408,7 +433,7 @@ public sealed class RaylibWindow : IDisposable
             // Calls changed, pixels did not (say, something moved where it is clipped away).
             LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             sinceRedraw++;
-            Raylib.PollInputEvents();
+            PollEvents();
             Pace();
             return false;
         }
@@ -476,7 +501,7 @@ public sealed class RaylibWindow : IDisposable
             sent = part.TryCopy(areas, Width, Height);
             if (sent)
             {
-                Raylib.PollInputEvents();
+                PollEvents();
                 PartsPresented++;
             }
         }
@@ -490,7 +515,7 @@ public sealed class RaylibWindow : IDisposable
                 SaveScreenshot(screenshot);
             }
 
-            Raylib.EndDrawing();
+            EndDrawing();
             screenShowsPicture = true;
             framesSinceWhole = 0;
         }
@@ -575,7 +600,7 @@ public sealed class RaylibWindow : IDisposable
 
             input.Poll(sink);
             Raylib.WaitTime(Math.Min(rest, InputPollSeconds));
-            Raylib.PollInputEvents();
+            PollEvents();
         }
     }
 

@@ -19,6 +19,7 @@ public static partial class HomeLayout
     {
         var panel = BottomStrip(root, "KeyboardPanel", 0, KeyboardHeight);
         home.keyboardPanel = panel;
+        panel.AddComponent<TapsAtOnce>();
         Fill(Inset(panel, "KeyboardBackground"), Palette.KeyGround, raycast: true);
         var keyboard = BottomStrip(panel, "Keyboard", 4, KeyboardHeight - 8, 3, 3);
         var fit = panel.AddComponent<KeyboardFit>();

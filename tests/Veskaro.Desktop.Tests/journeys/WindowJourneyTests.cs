@@ -26,6 +26,8 @@ public sealed class WindowJourneyTests
     [InlineData("a rotation while a panel slides leaves no panel over the screen", false, 1.25f)]
     [InlineData("a tap between kerned letters puts the caret there", false)]
     [InlineData("a tap between kerned letters puts the caret there", false, 1.5f)]
+    [InlineData("a click whose press and release arrive together still taps", false)]
+    [InlineData("a double tap on a suggestion opens that suggestion only", false)]
     public void A_user_can_in_the_window(string journey, bool landscape, float scale = 1)
     {
         HomeWindow.RequireDisplay();

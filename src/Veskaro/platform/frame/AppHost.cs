@@ -118,6 +118,11 @@ public sealed partial class AppHost
 
         Routines.ResumeAll();
         screen?.RunPendingDestroys();
+        if (screen is not null)
+        {
+            Input.Watch(Time.Time);
+        }
+
         if (pendingScreen is { } next)
         {
             pendingScreen = null;

@@ -6,7 +6,9 @@ namespace Veskaro.Platform;
 /// Where input enters: the window (or a test through the headless host) calls the entry points; the events are
 /// queued and handled at the start of the next frame, one UI event pass each, in arrival order. Pointer events go
 /// to the top-most shown element under the pointer that takes them (bubbling up to the nearest handler); a drag
-/// stays with the handler found where the press began.
+/// stays with the handler found where the press began, and a tap counts where it came up on the handler it went
+/// down on. Content that a tap made appear under the pointer, which has not moved since (the entry a tap on a
+/// suggestion opened, under the second tap of a double tap), ignores presses for <see cref="FreshContentSeconds"/>.
 /// </summary>
 public sealed class InputDispatcher
 {
@@ -17,6 +19,9 @@ public sealed class InputDispatcher
     private readonly HashSet<string> upThisFrame = new(StringComparer.Ordinal);
     private readonly PointerEventData data = new();
     private bool pressed;
+    private bool ignoringPress;
+    private double releasedAt = double.NegativeInfinity;
+    private (Vector2 At, UIElement? Hit, double Since) watched = (new Vector2(float.NaN), null, double.NegativeInfinity);
     private IPointerClickHandler? clickHandler;
     private IDragHandler? dragHandler;
     private IPointerUpHandler? upHandler;
@@ -35,6 +40,9 @@ public sealed class InputDispatcher
     public float DragThreshold { get; set; } = 10;
 
     public int PendingEvents => queue.Count;
+
+    /// <summary>How long content that appeared under a resting pointer ignores presses, in seconds of frame time.</summary>
+    public double FreshContentSeconds { get; set; } = 0.3;
 
     public void PointerDown(Vector2 screenPos, int button = 0) => queue.Enqueue(new UIEvent(UIEventType.PointerDown, KeyNames.None, screenPos, button));
 
@@ -63,6 +71,24 @@ public sealed class InputDispatcher
     {
         downThisFrame.Clear();
         upThisFrame.Clear();
+    }
+
+    /// <summary>
+    /// Notes what is under the pointer at the end of a frame: when it changed while the pointer stayed, soon after
+    /// a release, the tap made it appear there. Content changed otherwise (by typing, say) takes taps at once, and
+    /// so does an element that stays and changes what it shows (a key of the keyboard relabelled by Shift).
+    /// </summary>
+    internal void Watch(double now)
+    {
+        var hit = host.HitTest(PointerPosition);
+        if (watched.At != PointerPosition)
+        {
+            watched = (PointerPosition, hit, double.NegativeInfinity);
+        }
+        else if (watched.Hit != hit)
+        {
+            watched = (PointerPosition, hit, now - releasedAt < FreshContentSeconds ? now : double.NegativeInfinity);
+        }
     }
 
     internal void ProcessQueue(UIScreen? screen)
@@ -124,7 +150,15 @@ public sealed class InputDispatcher
                 break;
         }
 
-        if (screen is not null)
+        // A press on content that just appeared, and its release, reach nothing.
+        var ignored = ignoringPress && e.Type is UIEventType.PointerDown or UIEventType.PointerUp;
+        if (e.Type == UIEventType.PointerUp)
+        {
+            ignoringPress = false;
+            releasedAt = host.Time.Time;
+        }
+
+        if (screen is not null && !ignored)
         {
             host.RunGuiPass(screen, e);
         }
@@ -134,6 +168,13 @@ public sealed class InputDispatcher
     {
         var hit = host.HitTest(e.Position);
         pressed = true;
+        ignoringPress = e.Position == watched.At && hit == watched.Hit && host.Time.Time - watched.Since < FreshContentSeconds
+            && FindHandler<TapsAtOnce>(hit) is null;
+        if (ignoringPress)
+        {
+            hit = null;
+        }
+
         data.Position = e.Position;
         data.PressPosition = e.Position;
         data.Delta = Vector2.Zero;
