@@ -57,6 +57,43 @@ public sealed class InputTests
         Assert.Equal(["a down 0", "a up"], a.Events);
     }
 
+    [Theory]
+    [InlineData(0.12f, false, false, "first")] // the second tap of a double tap lands on what the first opened
+    [InlineData(0.35f, false, false, "first second")]
+    [InlineData(0.12f, false, true, "first second")] // the pointer went elsewhere and came back: a tap of its own
+    [InlineData(0.12f, true, false, "first second")] // a keyboard swaps its keys under the typing finger
+    public void What_a_tap_just_made_appear_under_the_pointer_ignores_presses_a_moment(float gap, bool tapsAtOnce, bool moved, string expected)
+    {
+        var host = Ui.Host();
+        var root = Ui.Root();
+        var taps = new List<string>();
+        var second = root.Box("second", 0, 0, 100, 100);
+        var first = root.Box("first", 0, 0, 100, 100);
+        second.AddButton(() => taps.Add("second"));
+        first.AddButton(() =>
+        {
+            taps.Add("first");
+            first.SetActive(false);
+        });
+        if (tapsAtOnce)
+        {
+            root.AddComponent<TapsAtOnce>();
+        }
+
+        host.Load(root);
+        var at = new Vector2(180, 360);
+        host.Tap(at);
+        host.StepSeconds(gap);
+        if (moved)
+        {
+            host.Input.PointerMove(new Vector2(10, 10));
+            host.Step();
+        }
+
+        host.Tap(at);
+        Assert.Equal(expected, string.Join(' ', taps));
+    }
+
     [Fact]
     public void A_drag_stays_with_the_element_where_the_press_began()
     {

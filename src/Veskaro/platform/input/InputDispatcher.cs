@@ -168,6 +168,12 @@ public sealed class InputDispatcher
     {
         var hit = host.HitTest(e.Position);
         pressed = true;
+        if (watched.At != e.Position)
+        {
+            // Pressed where the pointer was not at the last frame's end: what is here now is what the press found.
+            watched = (e.Position, hit, double.NegativeInfinity);
+        }
+
         ignoringPress = e.Position == watched.At && hit == watched.Hit && host.Time.Time - watched.Since < FreshContentSeconds
             && FindHandler<TapsAtOnce>(hit) is null;
         if (ignoringPress)
