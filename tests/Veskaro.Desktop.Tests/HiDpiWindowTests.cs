@@ -68,7 +68,7 @@ public sealed class HiDpiWindowTests
         journey.Tap("BtnSettings").Wait().DoesNotSee("SettingsPanel").SeesEntryView();
         var path = screen.Picture("scale-change-x1.5")!;
         Assert.Equal((675, 1350), (new Screenshot(path).Width, new Screenshot(path).Height));
-        Assert.True(window.FrameDifferences.Count == 0, string.Join("; ", window.FrameDifferences.Take(3)));
+        Assert.True(window.Presenter.Check.FrameDifferences.Count == 0, string.Join("; ", window.Presenter.Check.FrameDifferences.Take(3)));
     }
 
     private sealed record Drawn(string Path, Screenshot Picture, (int, int) Logical, List<Vector2> Letters, RectF Text,

@@ -99,7 +99,7 @@ public static class DesktopApp
             log.LogError(e, "Failure during the run");
         }
 
-        if (window.FirstFrameSeconds is { } first)
+        if (window.Presenter.FirstFrameSeconds is { } first)
         {
             log.LogInformation("First frame {Seconds:F3} s after start.", first);
             log.LogDebug("Start-up steps (s after start): {Steps}", steps);

@@ -41,9 +41,9 @@ public sealed class WindowJourneyTests
         // Every frame on the way (typing, the caret's blink, the keyboard and panels sliding) was redrawn only where
         // it changed, and is to the pixel the frame drawn whole.
         var w = screen.Window;
-        Assert.True(w.FramesChecked > 10, $"only {w.FramesChecked} frames were drawn");
-        Assert.True(w.FrameDifferences.Count == 0,
-            $"{w.FrameDifferences.Count} of {w.FramesChecked} frames differ from the frame drawn whole: {string.Join("; ", w.FrameDifferences.Take(3))}");
+        Assert.True(w.Presenter.Check.FramesChecked > 10, $"only {w.Presenter.Check.FramesChecked} frames were drawn");
+        Assert.True(w.Presenter.Check.FrameDifferences.Count == 0,
+            $"{w.Presenter.Check.FrameDifferences.Count} of {w.Presenter.Check.FramesChecked} frames differ from the frame drawn whole: {string.Join("; ", w.Presenter.Check.FrameDifferences.Take(3))}");
 
         // What the picture shows agrees with the screen's state.
         var path = screen.Picture("journey-" + string.Concat(journey.Select(c => char.IsLetterOrDigit(c) ? c : '-')) + (landscape ? "-landscape" : "-portrait")

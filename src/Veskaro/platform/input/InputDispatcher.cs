@@ -22,6 +22,10 @@ public sealed class InputDispatcher
     private bool ignoringPress;
     private double releasedAt = double.NegativeInfinity;
     private (Vector2 At, UIElement? Hit, double Since) watched = (new Vector2(float.NaN), null, double.NegativeInfinity);
+
+    // What was under the watched point at the last look, top-most last, with the text each showed.
+    private List<(UIElement Element, string? Text)> under = [];
+    private List<(UIElement Element, string? Text)> underNow = [];
     private IPointerClickHandler? clickHandler;
     private IDragHandler? dragHandler;
     private IPointerUpHandler? upHandler;
@@ -74,22 +78,40 @@ public sealed class InputDispatcher
     }
 
     /// <summary>
-    /// Notes what is under the pointer at the end of a frame: when it changed while the pointer stayed, soon after
-    /// a release, the tap made it appear there. Content changed otherwise (by typing, say) takes taps at once, and
-    /// so does an element that stays and changes what it shows (a key of the keyboard relabelled by Shift).
+    /// Notes what is under the pointer at the end of a frame. When the top-most element there changed while the
+    /// pointer stayed, soon after a release, and it was not there before showing what it shows now, the tap made
+    /// it appear. What a closed overlay uncovers unchanged takes taps at once, as does content changed otherwise
+    /// (by typing, say) and an element that stays and changes what it shows (a key relabelled by Shift).
     /// </summary>
     internal void Watch(double now)
     {
-        var hit = host.HitTest(PointerPosition);
+        var hit = Look(PointerPosition);
         if (watched.At != PointerPosition)
         {
             watched = (PointerPosition, hit, double.NegativeInfinity);
         }
         else if (watched.Hit != hit)
         {
-            watched = (PointerPosition, hit, now - releasedAt < FreshContentSeconds ? now : double.NegativeInfinity);
+            var appeared = hit is not null && !under.Exists(u => u.Element == hit && u.Text == Text(hit));
+            watched = (PointerPosition, hit, appeared && now - releasedAt < FreshContentSeconds ? now : double.NegativeInfinity);
         }
+
+        (under, underNow) = (underNow, under);
     }
+
+    /// <summary>Takes in what is under a point, into <see cref="underNow"/>, and returns the top-most element.</summary>
+    private UIElement? Look(Vector2 point)
+    {
+        underNow.Clear();
+        foreach (var e in host.ElementsUnder(point))
+        {
+            underNow.Add((e, Text(e)));
+        }
+
+        return underNow.Count == 0 ? null : underNow[^1].Element;
+    }
+
+    private static string? Text(UIElement e) => e.GetComponent<TextGraphic>()?.Text;
 
     internal void ProcessQueue(UIScreen? screen)
     {
@@ -171,7 +193,8 @@ public sealed class InputDispatcher
         if (watched.At != e.Position)
         {
             // Pressed where the pointer was not at the last frame's end: what is here now is what the press found.
-            watched = (e.Position, hit, double.NegativeInfinity);
+            watched = (e.Position, Look(e.Position), double.NegativeInfinity);
+            (under, underNow) = (underNow, under);
         }
 
         ignoringPress = e.Position == watched.At && hit == watched.Hit && host.Time.Time - watched.Since < FreshContentSeconds
