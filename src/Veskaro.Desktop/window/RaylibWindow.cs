@@ -40,7 +40,7 @@ public sealed class RaylibWindow : IDisposable
         if (!nativeOpen)
         {
             Open(options.Width, options.Height, options.Title);
-            Steps?.Mark("init window");
+            steps?.Mark("init window");
         }
 
         open = true;
@@ -61,7 +61,7 @@ public sealed class RaylibWindow : IDisposable
         Renderer = new RaylibRenderer(Atlases, Sprites);
         presenter = new FramePresenter(options, metrics, Renderer, Atlases, log, PollEvents, EndDrawing) { Steps = steps };
         ApplyScale();
-        Steps?.Mark("atlas cache");
+        steps?.Mark("atlas cache");
         Audio = audio ?? new RaylibAudio(Path.Combine(options.AssetsDirectory, "audio"), log);
         buttons = X11ButtonPeek.ForCurrentContext();
     }
