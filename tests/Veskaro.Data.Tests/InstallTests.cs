@@ -35,6 +35,21 @@ public sealed class InstallTests : IDisposable
     }
 
     [Fact]
+    public void A_database_opened_ahead_that_no_screen_takes_is_closed()
+    {
+        platform.PackageDatabase("");
+        using (new DataService(dictionaryConstants.DATABASE_DICT))
+        {
+        }
+
+        DataService.BeginOpen(dictionaryConstants.DATABASE_DICT);
+        DataService.DiscardAhead();
+
+        var open = Directory.GetFiles("/proc/self/fd").Select(fd => new FileInfo(fd).LinkTarget).ToList();
+        Assert.DoesNotContain(Path.GetFullPath(platform.InstalledDatabasePath), open);
+    }
+
+    [Fact]
     public void An_installed_file_is_opened_unchanged_even_when_the_package_is_newer()
     {
         platform.PackageDatabase("UPDATE appInfo SET app_version = '1.0.0';");

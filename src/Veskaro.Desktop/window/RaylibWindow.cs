@@ -30,7 +30,10 @@ public sealed class RaylibWindow : IDisposable
     private int targetFps = 60;
     private bool open;
 
-    /// <param name="audio">The sound output, when the screen was given it before the window opened; else the window makes it.</param>
+    /// <param name="audio">
+    /// The sound output, when the screen was given it before the window opened (its maker disposes of it); else the
+    /// window makes its own. The window starts its device.
+    /// </param>
     public RaylibWindow(WindowOptions options, DesktopFontMetrics metrics, ILogger log, StartupSteps? steps = null, RaylibAudio? audio = null)
     {
         this.options = options ?? throw new ArgumentNullException(nameof(options));
@@ -62,11 +65,17 @@ public sealed class RaylibWindow : IDisposable
         presenter = new FramePresenter(options, metrics, Renderer, Atlases, log, PollEvents, EndDrawing) { Steps = steps };
         ApplyScale();
         steps?.Mark("atlas cache");
+        ownsAudio = audio is null;
         Audio = audio ?? new RaylibAudio(Path.Combine(options.AssetsDirectory, "audio"), log);
+        // The sound device starts here, on the window's thread, whoever made the audio.
+        Audio.Start();
         buttons = X11ButtonPeek.ForCurrentContext();
     }
 
     private readonly X11ButtonPeek? buttons;
+
+    /// <summary>The window made its audio (none was handed to it), so it disposes of it.</summary>
+    private readonly bool ownsAudio;
 
     /// <summary>
     /// The window was asked to close (its close button, the window manager's close request) at some poll. Raylib
@@ -414,7 +423,11 @@ public sealed class RaylibWindow : IDisposable
 
         open = false;
         presenter.Dispose();
-        Audio.Dispose();
+        if (ownsAudio)
+        {
+            Audio.Dispose();
+        }
+
         Sprites.Dispose();
         Atlases.Dispose();
         nativeOpen = false;
