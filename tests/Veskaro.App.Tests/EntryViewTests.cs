@@ -255,37 +255,36 @@ public sealed class EntryViewTests
     }
 
     [Fact]
-    public void The_back_key_walks_back_through_the_history_and_restarts_after_a_new_view()
+    public void The_back_key_closes_the_open_panel_first_then_walks_back_the_way_the_user_came()
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
         h.PopulateEntryContents("ama", Tevo, false);
         h.PopulateEntryContents("paa(a)", Tevo, false);
         h.PopulateEntryContents("rock", English, false);
-        Assert.Equal(3, h.currentHistoryId);
         h.HandleSettingsClick();
+
+        // Closing settings is all it does: the entry stays.
+        f.Headless.TypeKeys("Escape");
+        Assert.False(h.settingsPanelIsOpen);
+        Assert.Equal("rock", h.currentWord);
 
         f.Headless.TypeKeys("Escape");
         Assert.Equal("paa(a)", h.currentWord);
-        Assert.Equal(2, h.currentHistoryId);
-        Assert.False(h.settingsPanelIsOpen);
-
         f.Headless.TypeKeys("Escape");
         Assert.Equal("ama", h.currentWord);
-        Assert.Equal(1, h.currentHistoryId);
 
-        // No record before the first: it stays.
+        // Nothing before the first: it stays.
         f.Headless.TypeKeys("Escape");
         Assert.Equal("ama", h.currentWord);
-        Assert.Equal(1, h.currentHistoryId);
-        Assert.Equal(3, HistoryRows(f));
 
+        // Back from a new view returns to the entry it was opened from, not to the latest record of the history;
+        // stepping back records nothing.
         h.PopulateEntryContents("vwe", Tevo, false);
-        Assert.Equal(4, h.currentHistoryId);
         f.Headless.TypeKeys("Escape");
-        Assert.Equal("rock", h.currentWord);
-        Assert.Equal(English, h.currentLang);
-        Assert.Equal(3, h.currentHistoryId);
+        Assert.Equal("ama", h.currentWord);
+        Assert.Equal(Tevo, h.currentLang);
+        Assert.Equal(4, HistoryRows(f));
     }
 
     [Fact]
@@ -343,6 +342,50 @@ public sealed class EntryViewTests
         f.Headless.Clock.Advance(TimeSpan.FromMinutes(2));
         h.ClearSearch();
         Assert.NotEqual(lateWord, h.wordOfTheDay);
+        Assert.Equal(h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.lx, h.wordOfTheDay);
+    }
+
+    [Fact]
+    public void At_midnight_the_home_text_on_screen_takes_the_new_days_word_by_itself()
+    {
+        using var f = new HomeFixture();
+        f.Headless.Clock.Now = new DateTime(2027, 1, 1, 23, 59, 50, DateTimeKind.Local);
+        f.StartSettled();
+        var h = f.Home;
+        var lateWord = h.wordOfTheDay;
+        h.ClearSearch();
+
+        f.Headless.Clock.Advance(TimeSpan.FromSeconds(20));
+        f.Headless.Step();
+
+        var newWord = h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.lx;
+        Assert.NotEqual(lateWord, newWord);
+        Assert.Equal(newWord, h.wordOfTheDay);
+        Assert.Contains(newWord, h.entryTextMesh.Text, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The day's word was chosen earlier today (from the dictionary as it was then): it stays while it is in
+    /// the dictionary, so an update that adds headwords does not change today's word; a headword gone is replaced.
+    /// </summary>
+    [Theory]
+    [InlineData("vwe", "vwe")]
+    [InlineData("gone", null)]
+    public void The_word_already_shown_today_stays_for_the_rest_of_the_day(string shownEarlier, string? expected)
+    {
+        using var f = new HomeFixture();
+        f.Headless.Clock.Now = new DateTime(2027, 1, 1, 15, 0, 0, DateTimeKind.Local);
+        f.Settings.SetString(HomeManager.SETTING_WORD_OF_THE_DAY_DATE, "2027-01-01");
+        f.Settings.SetString(HomeManager.SETTING_WORD_OF_THE_DAY, shownEarlier);
+        f.StartSettled();
+        var h = f.Home;
+        var ownChoice = h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 1))!.lx;
+        Assert.NotEqual("vwe", ownChoice);
+        Assert.Equal(expected ?? ownChoice, h.wordOfTheDay);
+
+        // The next day brings the next day's own word.
+        f.Headless.Clock.Advance(TimeSpan.FromDays(1));
+        h.ClearSearch();
         Assert.Equal(h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.lx, h.wordOfTheDay);
     }
 }

@@ -1,3 +1,7 @@
+using Veskaro.App;
+using Veskaro.Data;
+using Veskaro.Platform;
+
 namespace Veskaro.Desktop.Tests.Journeys;
 
 /// <summary>
@@ -51,7 +55,7 @@ public static class UserJourneys
         ["info pages switch"] = j => j.Sees("InfoPanel").Tap("InfoMenuItem2").Wait()
             .Check("the third page shows", h => h.currentInfoPanelContent == 2).Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").SeesEntryView(),
         ["the back key walks back"] = j => Open(Open(j, "ka"), "kaa").Press("Escape").Wait()
-            .SeesEntry("ka").KeyboardUp(false),
+            .KeyboardUp(false).SeesEntry("kaa").Press("Escape").Wait().SeesEntry("ka"),
         ["the word of the day opens its entry and plays"] = j => j.Tap("BtnInfo").Wait()
             .Then(x => WordOfTheDayClip(x) is { } clip ? x.TapText("EntryText", "\u25B6", after: HomeManagerTitle).Played(clip) : x)
             .TapText("EntryText", j.Home.wordOfTheDay, after: HomeManagerTitle).Wait().SeesEntry(j.Home.wordOfTheDay),
@@ -67,8 +71,49 @@ public static class UserJourneys
             .Check("all three are due a day after their first review", h => h.practiceStatus.Text.StartsWith("3 to go", StringComparison.Ordinal), h => h.practiceStatus.Text)
             .Press("Space").Press("Alpha3").Press("Space").Press("Alpha3").Press("Space").Press("Alpha4")
             .Press("Escape").Wait().NextDay().Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait()
+            // Its drill on the first day left the forgotten word's schedule at a lapse: its first good review is a day away.
+            .Check("only the word forgotten on the first day is due", h => h.practiceStatus.Text.StartsWith("1 to go", StringComparison.Ordinal), h => h.practiceStatus.Text)
+            .Press("Space").Press("Alpha3")
+            .Press("Escape").Wait().NextDay().Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait()
             .Check("none is due the next day: the next review is days away",
                 h => Journey.Plain(h.practiceBack).StartsWith("The next card is due on", StringComparison.Ordinal), h => Journey.Plain(h.practiceBack)),
+        ["a word forgotten twice in a round lapses once, and Hard brings it back too"] = j => Keep(j, "kee")
+            .Tap("BtnPractise").Wait().Tap("BtnTurnCard")
+            .Check("each rating says what it would schedule", h => IntervalShown(h, CardRating.Good) == "1 d", h => IntervalShown(h, CardRating.Good))
+            .Tap("BtnRateAgain").Tap("BtnTurnCard")
+            .Check("a drill schedules nothing, and says so", h => IntervalShown(h, CardRating.Good) == "", h => IntervalShown(h, CardRating.Good))
+            .Tap("BtnRateAgain")
+            .Check("one lapse, and the ease lowered once", h => CardOf(h) is { lapses: 1, ease: > 1.95 and < 1.97 }, h => $"{CardOf(h).lapses} lapses, ease {CardOf(h).ease}")
+            .Tap("BtnTurnCard").Tap("BtnRateHard")
+            .Check("Hard comes back in the round", h => h.practiceStatus.Text.StartsWith("1 to go", StringComparison.Ordinal), h => h.practiceStatus.Text)
+            .Tap("BtnTurnCard").Tap("BtnRateGood")
+            .Check("the round is done", h => Journey.Plain(h.practiceFront).Contains("Done for today", StringComparison.Ordinal), h => Journey.Plain(h.practiceFront)),
+        ["the last rating is taken back"] = j => Keep(j, "kee")
+            .Tap("BtnPractise").Wait().Tap("BtnTurnCard").Tap("BtnRateGood").Sees("BtnPracticeUndo")
+            .Check("the card is scheduled", h => CardOf(h).id > 0)
+            .Tap("BtnPracticeUndo").Sees("BtnRateGood").DoesNotSee("BtnPracticeUndo")
+            .Check("the word is new again", h => CardOf(h).id == 0 && h.practiceStatus.Text.StartsWith("1 to go", StringComparison.Ordinal), h => h.practiceStatus.Text),
+        ["an English entry kept shows its Tevo side first"] = j => Open(j, "by").TapKey("DISMISS").Wait()
+            .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().Tap("BtnPractise").Wait()
+            .Check("the front is the Tevo gloss, not the English headword", h => Journey.Plain(h.practiceFront) is { Length: > 0 } front && front != "by",
+                h => Journey.Plain(h.practiceFront))
+            .Tap("BtnTurnCard").Check("the back is the English headword", h => Journey.Plain(h.practiceBack) == "by", h => Journey.Plain(h.practiceBack)),
+        ["the info page's explanation closes first with the back key, and with its panel"] = j => j.Sees("InfoPanel")
+            .Tap("InfoMenuItem1").Wait().TapText("InfoPage1", "kwat\u0289(\u0289)").Wait().Sees("InfoDetailPanel")
+            .Press("Escape").Wait().DoesNotSee("InfoDetailPanel").Sees("InfoPanel")
+            .TapText("InfoPage1", "kwat\u0289(\u0289)").Wait().Sees("InfoDetailPanel")
+            .Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").DoesNotSee("InfoDetailPanel").SeesEntryView()
+            .Tap("BtnHistory").Wait().Sees("HistoryPanel").DoesNotSee("InfoDetailPanel"),
+        ["the back key closes settings without leaving the entry, then steps back"] = j => Open(j, "kwat\u0289(\u0289)").Press("Escape").Wait()
+            .TapText("EntryText", "kwavwa").Wait().SeesEntry("kwavwa")
+            .Tap("BtnSettings").Wait().Sees("SettingsPanel").Press("Escape").Wait().DoesNotSee("SettingsPanel").SeesEntry("kwavwa")
+            .Press("Escape").Wait().SeesEntry("kwat\u0289(\u0289)"),
+        ["back from an entry picked in the results list returns to the list"] = j => j
+            .Tap("SearchField").Type("kwa").Press("Return").Wait().Sees("SearchPanel")
+            .TapRow("kwat\u0289(\u0289)").Wait().SeesEntry("kwat\u0289(\u0289)")
+            .Then(x => x.Home.searchPanelIsOpen ? x.Press("Escape").Wait() : x)
+            .Press("Escape").Wait().Sees("SearchPanel").SeesRowWhole("kwat\u0289(\u0289)")
+            .Press("Escape").Wait().DoesNotSee("SearchPanel"),
         ["previous and next step the alphabet"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnNext").Wait().SeesEntry("keegwe")
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 
@@ -136,7 +181,8 @@ public static class UserJourneys
         ["browse shows the last entry"] = j => Open(j, "y\u0289\u0289nu(u)").TapKey("DISMISS").Wait().Tap("BtnList").Wait().SeesRowWhole("y\u0289\u0289nu(u)"),
         ["an English and a Tevo entry of the same id are both kept"] = j => Open(Open(j, "ka"), "by")
             .Tap("BtnHistory").Wait().SeesRowWhole("by").SeesRowWhole("ka")
-            .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().Press("Escape").Wait().SeesEntry("ka")
+            .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().Press("Escape").Wait().DoesNotSee("FavoritesPanel").SeesEntry("by")
+            .Press("Escape").Wait().SeesEntry("ka")
             .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole("by").SeesRowWhole("ka"),
         ["the physical keyboard types the Tevo letters with AltGr and the hyphen with Minus"] = j => j
             .Press("Minus").Type("gwe").FieldShows("InputSearch", "-gwe").TypingInto("InputSearch").SuggestionsShown(true)
@@ -237,6 +283,12 @@ public static class UserJourneys
 
         return j.TapRow(headword).Wait().SeesEntry(headword);
     }
+
+    private static string IntervalShown(HomeManager h, CardRating rating) =>
+        h.practiceRatings.FindDescendant(HomeManager.PracticeRatingIntervalName(rating))?.GetComponent<Label>()?.Text ?? "(no label)";
+
+    /// <summary>The practice card of the entry on screen.</summary>
+    private static practiceCards CardOf(HomeManager h) => h.databaseFunctions.getPracticeCard(h.currentEntryId, h.currentLang);
 
     /// <summary>Opens the headword and keeps it in the current favourites list, leaving the panel open.</summary>
     private static Journey Keep(Journey j, string headword)
