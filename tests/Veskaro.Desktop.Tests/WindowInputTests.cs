@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Veskaro.Desktop.Gallery;
+using Veskaro.Layout;
 using Veskaro.Platform;
 
 namespace Veskaro.Desktop.Tests;
@@ -70,16 +71,16 @@ public sealed class WindowInputTests : IDisposable
 
         Assert.Null(picture.InkBox(HeadlessGallery.Inset(listRow, 2), Color32.White)); // the list is closed
         var label = g["ButtonLabel"].GetComponent<Label>()!;
-        var ink = picture.InkBox(HeadlessGallery.Inset(g.Rect("Button"), 4), GalleryColors.Orange, 120);
+        var ink = picture.InkBox(HeadlessGallery.Inset(g.Rect("Button"), 4), Palette.Orange, 120);
         Assert.True(ink.HasValue, "the button's label is drawn");
         var expectedWidth = label.Layout.PreferredWidth * Math.Abs(g["ButtonLabel"].WorldScale.X);
         Assert.True(ink.Value.Width > expectedWidth - 4 && ink.Value.Width < expectedWidth + 2,
             $"the label reads \"Tapped 1\" ({expectedWidth:F1} px wide), its ink is {ink.Value.Width} px");
-        AssertColor(picture, g.Rect("Handle").Center, GalleryColors.Navy, "the handle at the left end");
-        AssertColor(picture, new Vector2(slider.Left + slider.Width * 0.3f, slider.Center.Y), GalleryColors.Track, "no fill");
+        AssertColor(picture, g.Rect("Handle").Center, Palette.Navy, "the handle at the left end");
+        AssertColor(picture, new Vector2(slider.Left + slider.Width * 0.3f, slider.Center.Y), Palette.Border, "no fill");
         var row3 = g.Rect("Row 3");
         Assert.True(row3.Top < g.Rect("ScrollView").Top, "row 3 is scrolled half out");
-        AssertColor(picture, new Vector2(row3.Left + 4, g.Rect("ScrollView").Top + 2), GalleryColors.RowTint, "row 3 at the top");
+        AssertColor(picture, new Vector2(row3.Left + 4, g.Rect("ScrollView").Top + 2), Palette.CurrentRow, "row 3 at the top");
     }
 
     [Fact]
@@ -116,12 +117,12 @@ public sealed class WindowInputTests : IDisposable
         var picture = new Screenshot(shot);
         Assert.Equal((900, 450), (picture.Width, picture.Height));
         var g = new HeadlessGallery(900, 450);
-        AssertColor(picture, HeadlessGallery.Point(g.Rect("TextPanel"), 0.5f, 0.9f), GalleryColors.Panel, "the text panel beside the widgets");
+        AssertColor(picture, HeadlessGallery.Point(g.Rect("TextPanel"), 0.5f, 0.9f), Palette.Panel, "the text panel beside the widgets");
         var left = g.Rect("TextPanel").Left;
-        AssertColor(picture, new Vector2(left + 3, 300), GalleryColors.Panel, "the text panel's left edge");
-        Assert.True(Screenshot.Distance(picture.At(new Vector2(left - 3, 300)), GalleryColors.Panel) > 10, "the gap between the panels");
-        AssertColor(picture, new Vector2(0, 300), GalleryColors.Ground, "the ground");
-        AssertColor(picture, g.Rect("ImagePlain").Center, GalleryColors.Orange, "the plain image at its landscape place");
+        AssertColor(picture, new Vector2(left + 3, 300), Palette.Panel, "the text panel's left edge");
+        Assert.True(Screenshot.Distance(picture.At(new Vector2(left - 3, 300)), Palette.Panel) > 10, "the gap between the panels");
+        AssertColor(picture, new Vector2(0, 300), Palette.Ground, "the ground");
+        AssertColor(picture, g.Rect("ImagePlain").Center, Palette.Orange, "the plain image at its landscape place");
     }
 
     private static void AssertColor(Screenshot shot, Vector2 at, Color32 expected, string what)

@@ -69,7 +69,7 @@ public sealed partial class HomeManager
 
         var opening = lang == LanguageConstants.REVERSAL_LANGUAGE
             ? "Submit a comment about <color=blue>\""
-            : "Submit a comment about <color=#f36b22>\"";
+            : "Submit a comment about <color=" + MarkupColors.Orange + ">\"";
         return opening + word + "\"</color>";
     }
 
