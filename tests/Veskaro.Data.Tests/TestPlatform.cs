@@ -23,7 +23,7 @@ public sealed class TestPlatform : IDisposable
 
     public StorageFolders Folders { get; }
 
-    public ScriptedClock Clock { get; } = new();
+    public ScriptedClock Clock { get; } = new(new DateTime(2026, 12, 23, 15, 5, 0, DateTimeKind.Local));
 
     public ListLogger Log { get; } = new();
 
