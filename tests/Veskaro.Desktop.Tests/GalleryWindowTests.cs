@@ -21,19 +21,19 @@ public sealed class GalleryWindowTests : IClassFixture<GalleryScreenshots>
 
     public static TheoryData<int, int> Sizes => new() { { 450, 900 }, { 900, 450 } };
 
-    private (Screenshot Shot, HeadlessGallery Layout) Load(int width, int height) =>
+    private (WindowPicture Shot, HeadlessGallery Layout) Load(int width, int height) =>
         (shots.Get(width, height), new HeadlessGallery(width, height, GalleryScreenshots.Frames));
 
-    private static void AssertColor(Screenshot shot, Vector2 at, Color32 expected, string what, int tolerance = 12)
+    private static void AssertColor(WindowPicture shot, Vector2 at, Color32 expected, string what, int tolerance = 12)
     {
         var actual = shot.At(at);
-        Assert.True(Screenshot.Distance(actual, expected) <= tolerance, $"{what} at {at}: expected {expected}, found {actual}");
+        Assert.True(WindowPicture.Distance(actual, expected) <= tolerance, $"{what} at {at}: expected {expected}, found {actual}");
     }
 
-    private static void AssertNotColor(Screenshot shot, Vector2 at, Color32 unexpected, string what)
+    private static void AssertNotColor(WindowPicture shot, Vector2 at, Color32 unexpected, string what)
     {
         var actual = shot.At(at);
-        Assert.True(Screenshot.Distance(actual, unexpected) > 40, $"{what} at {at}: expected anything but {unexpected}");
+        Assert.True(WindowPicture.Distance(actual, unexpected) > 40, $"{what} at {at}: expected anything but {unexpected}");
     }
 
     [Theory]

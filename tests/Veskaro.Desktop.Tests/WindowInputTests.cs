@@ -56,7 +56,7 @@ public sealed class WindowInputTests : IDisposable
 
         Assert.True(program.WaitForExit(60_000), "the program did not finish");
         Assert.Equal(0, program.ExitCode);
-        var picture = new Screenshot(shot);
+        var picture = WindowPicture.Load(shot);
 
         // The same input headless gives the layout to check against.
         g.Headless.Tap(g.Rect("ImageCircle").Center);
@@ -114,21 +114,21 @@ public sealed class WindowInputTests : IDisposable
 
         Assert.True(program.WaitForExit(60_000), "the program did not finish");
         Assert.Equal(0, program.ExitCode);
-        var picture = new Screenshot(shot);
+        var picture = WindowPicture.Load(shot);
         Assert.Equal((900, 450), (picture.Width, picture.Height));
         var g = new HeadlessGallery(900, 450);
         AssertColor(picture, HeadlessGallery.Point(g.Rect("TextPanel"), 0.5f, 0.9f), Palette.Panel, "the text panel beside the widgets");
         var left = g.Rect("TextPanel").Left;
         AssertColor(picture, new Vector2(left + 3, 300), Palette.Panel, "the text panel's left edge");
-        Assert.True(Screenshot.Distance(picture.At(new Vector2(left - 3, 300)), Palette.Panel) > 10, "the gap between the panels");
+        Assert.True(WindowPicture.Distance(picture.At(new Vector2(left - 3, 300)), Palette.Panel) > 10, "the gap between the panels");
         AssertColor(picture, new Vector2(0, 300), Palette.Ground, "the ground");
         AssertColor(picture, g.Rect("ImagePlain").Center, Palette.Orange, "the plain image at its landscape place");
     }
 
-    private static void AssertColor(Screenshot shot, Vector2 at, Color32 expected, string what)
+    private static void AssertColor(WindowPicture shot, Vector2 at, Color32 expected, string what)
     {
         var actual = shot.At(at);
-        Assert.True(Screenshot.Distance(actual, expected) <= 12, $"{what} at {at}: expected {expected}, found {actual}");
+        Assert.True(WindowPicture.Distance(actual, expected) <= 12, $"{what} at {at}: expected {expected}, found {actual}");
     }
 
     /// <summary>Starts the gallery; with a screenshot it saves it after that many frames and quits, else it runs until closed.</summary>
