@@ -38,6 +38,7 @@ public sealed partial class HomeManager
             }
 
             MakeCurrent(rows[0].id, rows[0].short_gloss, rows[0].sort, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick, cameFrom);
+            entryTextMesh.Text = WithKeepStar(entryTextMesh.Text);
 
             if (Settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1)
             {
@@ -60,9 +61,11 @@ public sealed partial class HomeManager
             }
 
             MakeCurrent(rows[0].id, rows[0].short_gloss, rows[0].sort, LanguageConstants.REVERSAL_LANGUAGE, isHistoryClick, cameFrom);
+            entryTextMesh.Text = WithKeepStar(entryTextMesh.Text);
         }
 
         RefreshContentRectHeight();
+        FollowEntryInFavorites();
 
         // A new entry is read from its top.
         entryScrollContent.AnchoredPosition = new Vector2(entryScrollContent.AnchoredPosition.X, 0);

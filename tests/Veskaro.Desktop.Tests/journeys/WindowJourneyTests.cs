@@ -28,6 +28,9 @@ public sealed class WindowJourneyTests
     [InlineData("a tap between kerned letters puts the caret there", false, 1.5f)]
     [InlineData("a click whose press and release arrive together still taps", false)]
     [InlineData("a double tap on a suggestion opens that suggestion only", false)]
+    [InlineData("paste, select all, copy, cut and delete a word from the keyboard", false)]
+    [InlineData("an entry's headword is copied and pasted elsewhere", false)]
+    [InlineData("a long search text scrolls under its field and stays clear of the clear button", false)]
     public void A_user_can_in_the_window(string journey, bool landscape, float scale = 1)
     {
         HomeWindow.RequireDisplay();
