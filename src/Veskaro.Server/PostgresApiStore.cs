@@ -121,33 +121,33 @@ public sealed class PostgresApiStore : IApiStore
         SELECT id, received_at, email, name, reason, message, messageword, lang_id
         FROM comments WHERE id > @after ORDER BY id LIMIT @limit
         """, afterId, limit, r => new CommentRecord
-        {
-            Id = r.GetInt32(0),
-            ReceivedAt = Stamp(r, 1),
-            Email = r.GetString(2),
-            Name = r.GetString(3),
-            Reason = r.GetString(4),
-            Message = r.GetString(5),
-            Messageword = r.GetString(6),
-            LangId = r.GetString(7),
-        });
+    {
+        Id = r.GetInt32(0),
+        ReceivedAt = Stamp(r, 1),
+        Email = r.GetString(2),
+        Name = r.GetString(3),
+        Reason = r.GetString(4),
+        Message = r.GetString(5),
+        Messageword = r.GetString(6),
+        LangId = r.GetString(7),
+    });
 
     public Task<List<UsageReport>> ListReportsAsync(int afterId, int limit) => PageAsync("""
         SELECT id, received_at, user_id, assigned, unknown_user, fav_count, query_count, comment_count, app_version, source
         FROM reports WHERE id > @after ORDER BY id LIMIT @limit
         """, afterId, limit, r => new UsageReport
-        {
-            Id = r.GetInt32(0),
-            ReceivedAt = Stamp(r, 1),
-            UserId = r.GetInt32(2),
-            Assigned = r.GetBoolean(3),
-            UnknownUser = r.GetBoolean(4),
-            FavCount = r.GetInt32(5),
-            QueryCount = r.GetInt32(6),
-            CommentCount = r.GetInt32(7),
-            AppVersion = r.GetString(8),
-            Source = r.GetString(9),
-        });
+    {
+        Id = r.GetInt32(0),
+        ReceivedAt = Stamp(r, 1),
+        UserId = r.GetInt32(2),
+        Assigned = r.GetBoolean(3),
+        UnknownUser = r.GetBoolean(4),
+        FavCount = r.GetInt32(5),
+        QueryCount = r.GetInt32(6),
+        CommentCount = r.GetInt32(7),
+        AppVersion = r.GetString(8),
+        Source = r.GetString(9),
+    });
 
     public void Dispose() => source.Dispose();
 

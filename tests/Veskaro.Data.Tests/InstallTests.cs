@@ -1,6 +1,5 @@
 using SQLite;
 using Veskaro.App;
-using Veskaro.Data;
 using Veskaro.Platform;
 
 namespace Veskaro.Data.Tests;

@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Logging;
 using Veskaro.Platform;
 using Veskaro.TestSupport;
 

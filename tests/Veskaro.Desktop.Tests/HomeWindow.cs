@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Veskaro.App;
 using Veskaro.Desktop.Fonts;
 using Veskaro.Layout;

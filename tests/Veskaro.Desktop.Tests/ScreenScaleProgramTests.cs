@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Veskaro.Platform;
 
 namespace Veskaro.Desktop.Tests;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Veskaro.Desktop.Gallery;
 using Veskaro.Layout;
 using Veskaro.Platform;
 

@@ -33,8 +33,11 @@ public static class BuilderCli
             var diagnostics = new DiagnosticList();
             var options = new BuildOptions
             {
-                Version = parse.GetValue(version)!, AudioDirectory = parse.GetValue(audio), MorphologyDirectory = parse.GetValue(morphology),
-                Vernacular = parse.GetValue(vernacular), Analysis = parse.GetValue(analysis),
+                Version = parse.GetValue(version)!,
+                AudioDirectory = parse.GetValue(audio),
+                MorphologyDirectory = parse.GetValue(morphology),
+                Vernacular = parse.GetValue(vernacular),
+                Analysis = parse.GetValue(analysis),
             };
             var target = parse.GetValue(outFile)!;
             if (string.IsNullOrWhiteSpace(options.Version))

@@ -80,8 +80,15 @@ public static class EntryMarkup
 
     private static readonly Dictionary<string, string> PartsOfSpeech = new(StringComparer.Ordinal)
     {
-        ["n"] = "noun", ["v"] = "verb", ["adj"] = "adjective", ["adv"] = "adverb", ["pro"] = "pronoun",
-        ["num"] = "numeral", ["part"] = "particle", ["interj"] = "interjection", ["conj"] = "conjunction",
+        ["n"] = "noun",
+        ["v"] = "verb",
+        ["adj"] = "adjective",
+        ["adv"] = "adverb",
+        ["pro"] = "pronoun",
+        ["num"] = "numeral",
+        ["part"] = "particle",
+        ["interj"] = "interjection",
+        ["conj"] = "conjunction",
     };
 
     /// <summary>The parts of speech the lexicon documents, as abbreviations, for messages.</summary>

@@ -2,7 +2,6 @@ using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.Desktop.Gallery;
 using Veskaro.Layout;
-using Veskaro.Platform;
 
 namespace Veskaro.Desktop;
 

@@ -35,7 +35,7 @@ public sealed partial class DataService
         });
     }
 
-    /// <summary>The list's words whose card is due on or before <paramref name="today"/>, the longest overdue first.</summary>
+    /// <summary>The list's words whose card is due on or before <paramref name="today_"/>, the longest overdue first.</summary>
     public List<practiceCards> getDuePracticeCards(int fav_list_id_, DateOnly today_) =>
         Practice(() => connection.Query<practiceCards>(
             "SELECT c.* FROM practiceCards c WHERE c.due <= ? AND EXISTS "

@@ -74,15 +74,15 @@ public sealed partial class HomeManager
     }
 
     public void HandleCommentCommentFieldKeyboard() =>
-        StartCommentFieldTyping(inputComment, "InputComment", btnFieldComment, emailTarget: false);
+        StartCommentFieldTyping(inputComment, "InputComment", emailTarget: false);
 
     public void HandleCommentNameFieldKeyboard() =>
-        StartCommentFieldTyping(inputName, "InputName", btnName, emailTarget: false);
+        StartCommentFieldTyping(inputName, "InputName", emailTarget: false);
 
     public void HandleCommentEmailFieldKeyboard()
     {
         MarkEmailField(invalid: false);
-        StartCommentFieldTyping(inputEmail, "InputEmail", btnEmail, emailTarget: true);
+        StartCommentFieldTyping(inputEmail, "InputEmail", emailTarget: true);
     }
 
     /// <summary>Whether the e-mail field is framed as rejected.</summary>
@@ -163,7 +163,12 @@ public sealed partial class HomeManager
         ShowCommentAlert(COMMENT_SENDING_TEXT);
         webFunctions.SendComment(new Data.commentOutbox
         {
-            email = email, name = name, reason = reason, message = comment, messageword = currentWord, lang_id = currentLang,
+            email = email,
+            name = name,
+            reason = reason,
+            message = comment,
+            messageword = currentWord,
+            lang_id = currentLang,
         }, raiseCommentCount: true);
     }
 
@@ -275,7 +280,7 @@ public sealed partial class HomeManager
         }
     }
 
-    private void StartCommentFieldTyping(TextField field, string target, Button fieldButton, bool emailTarget)
+    private void StartCommentFieldTyping(TextField field, string target, bool emailTarget)
     {
         var keyboard = keyboardController;
 

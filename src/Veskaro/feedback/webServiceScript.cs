@@ -5,10 +5,10 @@ using System.Text;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using SQLite;
-using WebRequest = Veskaro.Platform.WebRequest;
 using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.Platform;
+using WebRequest = Veskaro.Platform.WebRequest;
 
 namespace Veskaro.Feedback;
 
@@ -95,7 +95,12 @@ public sealed class webServiceScript : Component
     public void CommentAPICall(string email, string name, string reason, string message, string messageword, string langid, string serviceName) =>
         SendComment(new commentOutbox
         {
-            email = email, name = name, reason = reason, message = message, messageword = messageword, lang_id = langid,
+            email = email,
+            name = name,
+            reason = reason,
+            message = message,
+            messageword = messageword,
+            lang_id = langid,
         }, raiseCommentCount: false);
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Veskaro.Data;
 using Veskaro.Keyboard;
 using Veskaro.Lookup;
