@@ -135,6 +135,12 @@ public static class UserJourneys
             .Type("s").Wait(0.1f).Check("the message goes as the name changes", h => h.newListProblem.Text.Length == 0, h => h.newListProblem.Text)
             .Tap("BtnConfirmNewList").Wait().DoesNotSee("NewListPanel")
             .Check("the list is made", h => h.optionsFavoritesList.Contains("favoritess"), h => string.Join(", ", h.optionsFavoritesList)),
+        ["next on the home screen opens the first headword"] = j => j.Tap("BtnInfo").Wait().Tap("BtnNext").Wait().SeesEntry("aiyo"),
+        ["previous on the home screen opens the last headword"] = j => j.Tap("BtnInfo").Wait().Tap("BtnPrevious").Wait().SeesEntry("y\u0289\u0289nu(u)"),
+        ["text size steps to the largest and back, saying the size"] = j => j.Tap("BtnInfo").Wait()
+            .Tap("BtnZoom").Tap("BtnZoom").Sees("Notice")
+            .Check("the largest size says so", h => h.entryTextMesh.FontSize == 54 && h.noticeText.Text.Contains("largest", StringComparison.Ordinal), h => h.noticeText.Text)
+            .Tap("BtnZoom").Check("the next tap makes it smaller", h => h.entryTextMesh.FontSize == 44, h => $"{h.entryTextMesh.FontSize}"),
         ["previous and next step the alphabet"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnNext").Wait().SeesEntry("keegwe")
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 
@@ -196,7 +202,15 @@ public static class UserJourneys
             .FieldShows("InputSearch", "").TapKey("DISMISS").Wait().HintShown("InputSearch", true),
         ["a larger text can be read to its end"] = j => Open(j, "paa(a)").Tap("BtnZoom").Tap("BtnZoom").Wait()
             .Check("the content fits the text", FitsText, ContentSizes)
-            .Tap("BtnSettings").Wait().Tap("Tick24").Wait().Check("the content fits the smaller text", FitsText, ContentSizes),
+            .Tap("BtnSettings").Wait().Tap("Tick24").Wait()
+            .Check("the size under the track sets it", h => h.entryTextMesh.FontSize == 24, h => $"{h.entryTextMesh.FontSize}")
+            .Check("the content fits the smaller text", FitsText, ContentSizes),
+        ["the text size slider is dragged and its track tapped"] = j => Open(j, "kwat\u0289(\u0289)").TapKey("DISMISS").Wait()
+            .Tap("BtnSettings").Wait().DragAcross("SliderFont", 1 / 3f, 1)
+            .Check("dragged to the end, the text is the largest", h => h.entryTextMesh.FontSize == 54, h => $"{h.entryTextMesh.FontSize}")
+            .Check("the content fits the larger text", FitsText, ContentSizes)
+            .TapAcross("SliderFont", 0.02f).Check("a tap at the track's start makes it the smallest", h => h.entryTextMesh.FontSize == 24, h => $"{h.entryTextMesh.FontSize}")
+            .Tap("Tick44").Check("a tap on 44 sets 44", h => h.entryTextMesh.FontSize == 44, h => $"{h.entryTextMesh.FontSize}"),
         ["browse shows the first entry"] = j => Open(j, "aiyo").TapKey("DISMISS").Wait().Tap("BtnList").Wait().SeesRowWhole("aiyo"),
         ["browse shows a middle entry"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnList").Wait().SeesRowWhole("kee"),
         ["browse shows the last entry"] = j => Open(j, "y\u0289\u0289nu(u)").TapKey("DISMISS").Wait().Tap("BtnList").Wait().SeesRowWhole("y\u0289\u0289nu(u)"),
