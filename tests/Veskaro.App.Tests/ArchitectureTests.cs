@@ -21,12 +21,11 @@ public sealed class ArchitectureTests
     /// Cycles that the home screen's one controller still makes: its features reach it and it reaches them. Each
     /// goes once the features talk through their own controllers; the test then asks for its line to go too.
     /// </summary>
-    private static readonly string[] KnownCycles = ["Veskaro.App, Veskaro.Feedback, Veskaro.Keyboard, Veskaro.Lookup"];
+    private static readonly string[] KnownCycles = ["Veskaro.App, Veskaro.Keyboard, Veskaro.Lookup"];
 
     /// <summary>Features that still find the home screen's controller themselves (each to go with the cycles above).</summary>
     private static readonly string[] KnownControllerUses =
     [
-        "Veskaro.Feedback.webServiceScript uses Veskaro.App.HomeManager",
         "Veskaro.Keyboard.KeyboardController uses Veskaro.App.HomeManager",
         "Veskaro.Lookup.InfoClickManager uses Veskaro.App.HomeManager",
         "Veskaro.Lookup.TextTapHandler uses Veskaro.App.HomeManager",

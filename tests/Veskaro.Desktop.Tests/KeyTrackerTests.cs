@@ -9,20 +9,10 @@ public sealed class KeyTrackerTests
 {
     private static readonly Dictionary<string, KeyboardKey> Keys = new()
     {
-        ["shift"] = KeyboardKey.LeftShift,
-        ["rshift"] = KeyboardKey.RightShift,
-        ["caps"] = KeyboardKey.CapsLock,
-        ["t"] = KeyboardKey.T,
-        ["e"] = KeyboardKey.E,
-        ["s"] = KeyboardKey.S,
-        ["4"] = KeyboardKey.Four,
-        ["space"] = KeyboardKey.Space,
-        ["back"] = KeyboardKey.Backspace,
-        ["ctrl"] = KeyboardKey.LeftControl,
-        ["period"] = KeyboardKey.Period,
-        ["minus"] = KeyboardKey.Minus,
-        ["equal"] = KeyboardKey.Equal,
-        ["kpplus"] = KeyboardKey.KpAdd,
+        ["shift"] = KeyboardKey.LeftShift, ["rshift"] = KeyboardKey.RightShift, ["caps"] = KeyboardKey.CapsLock,
+        ["t"] = KeyboardKey.T, ["e"] = KeyboardKey.E, ["s"] = KeyboardKey.S, ["4"] = KeyboardKey.Four,
+        ["space"] = KeyboardKey.Space, ["back"] = KeyboardKey.Backspace, ["ctrl"] = KeyboardKey.LeftControl,
+        ["period"] = KeyboardKey.Period, ["minus"] = KeyboardKey.Minus, ["equal"] = KeyboardKey.Equal, ["kpplus"] = KeyboardKey.KpAdd,
     };
 
     /// <summary>

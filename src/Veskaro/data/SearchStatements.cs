@@ -90,12 +90,8 @@ internal sealed class SearchStatements : IDisposable
         string F(string sql) => string.Format(CultureInfo.InvariantCulture, sql, lengths);
         return new Dictionary<string, string>
         {
-            ["suggest equal"] = F(SuggestEqualSql),
-            ["suggest plain"] = F(SuggestPlainSql),
-            ["suggest approx"] = F(SuggestApproxSql),
-            ["full equal"] = F(FullEqualSql),
-            ["full prefix"] = F(FullPrefixSql),
-            ["full rest"] = F(FullRestSql),
+            ["suggest equal"] = F(SuggestEqualSql), ["suggest plain"] = F(SuggestPlainSql), ["suggest approx"] = F(SuggestApproxSql),
+            ["full equal"] = F(FullEqualSql), ["full prefix"] = F(FullPrefixSql), ["full rest"] = F(FullRestSql),
         };
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Veskaro.App;
-using Veskaro.Feedback;
 using Veskaro.Platform;
 using static Veskaro.Layout.LayoutKit;
 
@@ -59,7 +58,6 @@ public static partial class HomeLayout
         var root = new UIElement("Canvas");
         root.AddComponent<Canvas>();
         var home = root.AddComponent<HomeManager>();
-        root.AddComponent<webServiceScript>();
         home.mainCanvas = root;
         home.escapeIsBackKey = true;
         home.startupEntry = openEntry;

@@ -176,16 +176,8 @@ public sealed partial class HomeManager
 
     private static practiceCards CopyOf(practiceCards c) => new()
     {
-        id = c.id,
-        word = c.word,
-        lang = c.lang,
-        due = c.due,
-        interval = c.interval,
-        ease = c.ease,
-        repetitions = c.repetitions,
-        reviews = c.reviews,
-        lapses = c.lapses,
-        introduced = c.introduced,
+        id = c.id, word = c.word, lang = c.lang, due = c.due, interval = c.interval, ease = c.ease,
+        repetitions = c.repetitions, reviews = c.reviews, lapses = c.lapses, introduced = c.introduced,
     };
 
     /// <summary>"Good · 6 d": what each rating would schedule for the card on show; a drill schedules nothing.</summary>
