@@ -1,6 +1,6 @@
-using Veskaro.Data;
 using System.Text;
 using SQLite;
+using Veskaro.Data;
 using Veskaro.TestSupport;
 
 namespace Veskaro.Builder.Tests;

@@ -1,5 +1,5 @@
-using Veskaro.Data;
 using SQLite;
+using Veskaro.Data;
 
 namespace Veskaro.TestSupport;
 

@@ -1,7 +1,7 @@
-using Veskaro.Data;
-using Veskaro.Platform;
 using SQLite;
 using SQLitePCL;
+using Veskaro.Data;
+using Veskaro.Platform;
 
 namespace Veskaro.Builder;
 

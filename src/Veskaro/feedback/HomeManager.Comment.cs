@@ -118,20 +118,20 @@ public sealed partial class HomeManager
 
         var opening = lang == LanguageConstants.REVERSAL_LANGUAGE
             ? "Submit a comment about <color=blue>\""
-            : "Submit a comment about <color=#B4460F>\"";
+            : "Submit a comment about <color=" + MarkupColors.DeepOrange + ">\"";
         return opening + word + "\"</color>";
     }
 
     public void HandleCommentCommentFieldKeyboard() =>
-        StartCommentFieldTyping(inputComment, "InputComment", btnFieldComment, emailTarget: false);
+        StartCommentFieldTyping(inputComment, "InputComment", emailTarget: false);
 
     public void HandleCommentNameFieldKeyboard() =>
-        StartCommentFieldTyping(inputName, "InputName", btnName, emailTarget: false);
+        StartCommentFieldTyping(inputName, "InputName", emailTarget: false);
 
     public void HandleCommentEmailFieldKeyboard()
     {
         MarkEmailField(invalid: false);
-        StartCommentFieldTyping(inputEmail, "InputEmail", btnEmail, emailTarget: true);
+        StartCommentFieldTyping(inputEmail, "InputEmail", emailTarget: true);
     }
 
     /// <summary>Whether the e-mail field is framed as rejected.</summary>
@@ -350,7 +350,7 @@ public sealed partial class HomeManager
         }
     }
 
-    private void StartCommentFieldTyping(TextField field, string target, Button fieldButton, bool emailTarget)
+    private void StartCommentFieldTyping(TextField field, string target, bool emailTarget)
     {
         var keyboard = keyboardController;
 

@@ -25,7 +25,7 @@ public sealed partial class HomeManager
     /// over nothing.
     /// </summary>
     public static string NoMatchLabel(string typed) =>
-        "<align=\"center\"><i><color=#5C6170>No headword starts with \u201C" + Quoted(typed) + "\u201D</color></i></align>";
+        "<align=\"center\"><i><color=" + MarkupColors.SoftInk + ">No headword starts with \u201C" + Quoted(typed) + "\u201D</color></i></align>";
 
     /// <summary>What the results list says when the full search finds nothing.</summary>
     public static string NoResultsNote(string typed) =>

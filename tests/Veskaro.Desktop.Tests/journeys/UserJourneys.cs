@@ -145,6 +145,13 @@ public static class UserJourneys
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 
         // Faults a new user met.
+        // Automation and remote desktops send a click's press and release together.
+        ["a click whose press and release arrive together still taps"] = j => j
+            .ClickAtOnce("BtnSettings").Wait().Sees("SettingsPanel").ClickAtOnce("BtnSettings").Wait().DoesNotSee("SettingsPanel"),
+        // The second tap of a double tap lands on the entry the first one opened, which must not take it.
+        ["a double tap on a suggestion opens that suggestion only"] = j => j
+            .Tap("SearchField").Type("kwat").SuggestionsShown(true).DoubleTapRow("kwatöö", 0.12f).Wait().SeesEntry("kwatöö")
+            .Check("one entry was opened", h => h.currentWord == "kwatöö", h => h.currentWord),
         // The font kerns k before e: the caret goes where the letters are drawn, not where unkerned advances would be.
         ["a tap between kerned letters puts the caret there"] = j => j
             .Tap("SearchField").Type("kee").FieldShows("InputSearch", "kee")
