@@ -70,7 +70,11 @@ public static class DictionaryCompiler
 
         var revRows = BuildReversal(sorted, diagnostics);
         var index = BuildIndex(sorted, langRows, revRows);
-        return new DictionaryContent { LangEntries = langRows, RevEntries = revRows, Index = index, InfoEntries = infos, Version = version };
+        return new DictionaryContent
+        {
+            LangEntries = langRows, RevEntries = revRows, Index = index, InfoEntries = infos, Version = version,
+            Forms = FindKeys.Forms(sorted, langRows, index), Typos = FindKeys.Typos(langRows, revRows), FullText = FindKeys.FullText(sorted, langRows),
+        };
     }
 
     private static Dictionary<string, List<LexiconEntry>> CheckDuplicates(List<LexiconEntry> entries, DiagnosticList diagnostics)
@@ -388,6 +392,13 @@ public static class DictionaryCompiler
             // Homonyms share their rows: the search groups by headword and the entry view shows them all.
             Add(new IndexRow(lx, lx, gloss, lang.Id, 0, 0, 0, 0), 0);
             Add(new IndexRow(DataService.Approx(lx), lx, gloss, lang.Id, 0, 1, 0, 0), 1);
+
+            // kwatʉ(ʉ) is also typed kwatʉʉ: each spelling with the optional part out or in is a headword key.
+            foreach (var spelling in Spellings.WithOptionalParts(lx))
+            {
+                Add(new IndexRow(spelling, lx, gloss, lang.Id, 0, 0, 0, 0), 0);
+                Add(new IndexRow(DataService.Approx(spelling), lx, gloss, lang.Id, 0, 1, 0, 0), 1);
+            }
             foreach (var word in SearchKeys.FullTextWords(e))
             {
                 Add(new IndexRow(word, lx, gloss, lang.Id, 0, 0, 1, 0), 2);

@@ -18,8 +18,28 @@ public static class DictionarySchema
         ("infoEntries", [("id", "INTEGER"), ("name", "TEXT"), ("content", "TEXT")]),
         ("appInfo", [("id", "INTEGER"), ("user_id", "INTEGER"), ("query_count", "INTEGER"), ("fav_count", "INTEGER"), ("comment_count", "INTEGER"), ("app_version", "TEXT"), ("notes", "TEXT"), ("user_message", "TEXT"), ("name", "TEXT"), ("email", "TEXT")]),
         (PracticeTable, [("id", "INTEGER"), ("word", "INTEGER"), ("lang", "TEXT"), ("due", "TEXT"), ("interval", "INTEGER"), ("ease", "REAL"), ("repetitions", "INTEGER"), ("reviews", "INTEGER"), ("lapses", "INTEGER"), ("introduced", "TEXT")]),
+        (FormsTable, [("id", "INTEGER"), ("query", "TEXT"), ("form", "TEXT"), ("label", "TEXT"), ("entry", "TEXT"), ("short_gloss", "TEXT"), ("lx_id", "INTEGER"), ("is_approx", "INTEGER")]),
+        (TyposTable, [("key", "TEXT"), ("lx_id", "INTEGER"), ("rev_id", "INTEGER")]),
         (OutboxTable, [("id", "INTEGER"), ("email", "TEXT"), ("name", "TEXT"), ("reason", "TEXT"), ("message", "TEXT"), ("messageword", "TEXT"), ("lang_id", "TEXT"), ("created", "TEXT"), ("attempts", "INTEGER"), ("last_error", "TEXT")]),
     ];
+
+    /// <summary>
+    /// The forms entries list (plurals, possessives, tense forms), each a key of its entry with its label. A file made
+    /// before it existed lacks it and searches as it always did.
+    /// </summary>
+    public const string FormsTable = "inflectedForms";
+
+    /// <summary>Folded headword spellings and their one-letter deletions, for "did you mean"; optional like the forms.</summary>
+    public const string TyposTable = "typoKeys";
+
+    /// <summary>
+    /// Phrase search over the glosses and definitions, with snippets; optional like the forms. It matches whole
+    /// words, so a phrase is found as the reader would type it.
+    /// </summary>
+    public const string FullTextTable = "fullTextSearch";
+
+    public const string FullTextTableSql =
+        "CREATE VIRTUAL TABLE fullTextSearch USING fts5(entry UNINDEXED, text, lx_id UNINDEXED, tokenize = 'unicode61 remove_diacritics 2')";
 
     /// <summary>Comments waiting to reach the web API; added by the app to a file made before it existed.</summary>
     public const string OutboxTable = "commentOutbox";
@@ -64,6 +84,8 @@ public static class DictionarySchema
     public static readonly IReadOnlyList<string> IndexSql =
     [
         SearchIndexSql,
+        "CREATE INDEX inflectedForms_query ON inflectedForms (query COLLATE NOCASE, is_approx)",
+        "CREATE INDEX typoKeys_key ON typoKeys (key)",
         "CREATE INDEX langEntries_lx ON langEntries (lx, hom_number)",
         "CREATE INDEX langEntries_sort ON langEntries (sort)",
         "CREATE INDEX revEntries_rev ON revEntries (rev, sort)",
