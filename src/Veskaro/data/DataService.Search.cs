@@ -10,8 +10,9 @@ public sealed partial class DataService
 
     /// <summary>
     /// Matches typed text against the search index: at most <paramref name="limit_"/> rows, one per entry.
-    /// With <paramref name="fullWildCard"/> the text may occur anywhere in a key; entries with a key equal to
-    /// the text come first, then those with a key beginning with it, then the rest. Otherwise the text must begin
+    /// With <paramref name="fullWildCard"/> the text may occur anywhere in a key; entries with a headword equal to
+    /// the text come first, then those whose headword begins with it, then those whose headword contains it, then
+    /// the approximate matches, then the full-text and morpheme matches. Otherwise the text must begin
     /// a key; entries with a plain (not approximate) key equal to the text come first, then those with a plain
     /// key beginning with it, then those matched only by their approximate key. Within each class the shortest
     /// entry comes first, then the entries in code-point order. An entry's row is the one of its best class with
@@ -45,11 +46,20 @@ public sealed partial class DataService
         object[] plain = [plainPattern, fullTextFlag, morphemeFlag];
         if (fullWildCard)
         {
-            object[] match = [approxPattern, approxFlag, .. plain];
             var (low, high) = SearchStatements.KeyRange(search_ + "%");
-            groups.AddClass(sql.FullEqual.Rows([approxFlag, anyKind, anyKind, search_, search_, .. match]), sortedByLength: false);
-            groups.AddClass(sql.FullPrefix.Rows([approxFlag, anyKind, anyKind, low, high, search_ + "%", .. match]), sortedByLength: true);
-            groups.AddClass(sql.FullRest.Rows([approxFlag, anyKind, anyKind, .. match]), sortedByLength: true);
+            groups.AddClass(sql.FullEqual.Rows(search_, search_), sortedByLength: false);
+            groups.AddClass(sql.FullPrefix.Rows(low, high, search_ + "%"), sortedByLength: true);
+            groups.AddClass(sql.FullContains.Rows(plainPattern), sortedByLength: true);
+            if (approxOn)
+            {
+                groups.AddClass(sql.FullApprox.Rows(approxPattern), sortedByLength: true);
+            }
+
+            if (anyKind == 1)
+            {
+                groups.AddClass(sql.FullOther.Rows([anyKind, anyKind, .. plain]), sortedByLength: true);
+            }
+
             return groups.Results;
         }
 
