@@ -73,7 +73,7 @@ public static class FindKeys
             var spellings = Spellings.WithOptionalParts(headword);
             foreach (var spelling in spellings.Count > 0 ? spellings : [headword])
             {
-                foreach (var key in TypoKeys.Neighbourhood(TypoKeys.Fold(spelling)))
+                foreach (var key in TypoMatch.Neighbourhood(TypoMatch.Fold(spelling)))
                 {
                     if (key.Length > 0 && seen.Add((key, lx, rev)))
                     {

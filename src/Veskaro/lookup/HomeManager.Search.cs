@@ -27,9 +27,13 @@ public sealed partial class HomeManager
     public static string NoMatchLabel(string typed) =>
         "<align=\"center\"><i><color=#5C6170>No headword starts with \u201C" + Quoted(typed) + "\u201D</color></i></align>";
 
-    /// <summary>What the results list says when the full search finds nothing.</summary>
-    public static string NoResultsNote(string typed) =>
-        typed.Trim().Length == 0 ? "Type a word to search for." : "No words match \u201C" + typed.Trim() + "\u201D.\nTry fewer letters, or switch on approximate spelling in the settings.";
+    /// <summary>The rows behind <see cref="wordsFromSearch"/> with what kind of match each is, for their labels.</summary>
+    public List<SearchRow>? searchRows;
+
+    /// <summary>What the results list says when the full search finds nothing, with the settings it ran with.</summary>
+    public string NoResultsNote(string typed) =>
+        NoMatchHint.Build(typed, Settings.GetInt(dictionaryConstants.SETTING_APPROX) == 1, Settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1,
+            Settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1 ? 0 : databaseFunctions.countFullTextMatches(typed));
 
     /// <summary>The typed text as plain text inside markup: a '&lt;' could open a tag.</summary>
     private static string Quoted(string typed) => typed.Trim().Replace('<', '\u2039').Replace('>', '\u203A');
@@ -80,7 +84,8 @@ public sealed partial class HomeManager
     /// </summary>
     public void AutoFillDropDown()
     {
-        wordsFromSearch = databaseFunctions.getWordsBySearch(inputSearch.text, SuggestionLimit, fullWildCard: false, isApproxOffByOverride: false);
+        searchRows = databaseFunctions.getSuggestionRows(inputSearch.text);
+        wordsFromSearch = searchRows.ConvertAll(r => r.Row);
         options.Clear();
         foreach (var row in wordsFromSearch)
         {
@@ -101,8 +106,7 @@ public sealed partial class HomeManager
         {
             if (i < count - 2)
             {
-                var row = wordsFromSearch[i];
-                labels[i].Text = EntryRowLabel.Build(row.entry, row.short_gloss, LanguageOf(row));
+                labels[i].Text = SearchRowLabel.Build(searchRows[i]);
             }
             else if (i == count - 2)
             {
@@ -205,24 +209,65 @@ public sealed partial class HomeManager
     public void SearchClickedWord(string search)
     {
         ArgumentNullException.ThrowIfNull(search);
-        inputSearch.UpdateAndSendCaretToEnd(search);
-        wordsFromSearch = databaseFunctions.getWordsBySearch(inputSearch.text, 1, fullWildCard: false, isApproxOffByOverride: true);
-        if (wordsFromSearch.Count == 0)
+        wordsFromSearch = databaseFunctions.getWordsBySearch(search, 1, fullWildCard: false, isApproxOffByOverride: true);
+        var row = wordsFromSearch.FirstOrDefault();
+        if (row is not null && string.Equals(row.entry, search, StringComparison.Ordinal))
+        {
+            inputSearch.UpdateAndSendCaretToEnd(search);
+            PopulateEntryContents(row.entry, LanguageOf(row), isHistoryClick: false);
+            return;
+        }
+
+        // A form the entry lists (a plural, a tense form) opens the entry that lists it; what the reader typed stays.
+        if (databaseFunctions.getEntryOfForm(search) is { } form)
+        {
+            wordsFromSearch = [form.Row];
+            PopulateEntryContents(form.Row.entry, LanguageOf(form.Row), isHistoryClick: false);
+            return;
+        }
+
+        if (row is null)
         {
             ShowNotice("No entry for \u201C" + search.Trim() + "\u201D");
             return;
         }
 
-        var row = wordsFromSearch[0];
-        if (string.Equals(row.entry, search, StringComparison.Ordinal))
-        {
-            PopulateEntryContents(row.entry, LanguageOf(row), isHistoryClick: false);
-        }
-        else
-        {
-            PopulateSearchEntriesList();
-        }
+        inputSearch.UpdateAndSendCaretToEnd(search);
+        PopulateSearchEntriesList();
     }
+
+    /// <summary>
+    /// With full-text matching off and few rows, a last row says how many entries it would find; tapping it
+    /// switches it on (through its toggle, which stores the setting) and searches again.
+    /// </summary>
+    private bool AddFullTextOffer(UIElement group)
+    {
+        if (Settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1 || wordsFromSearch is not { Count: <= DataService.FewMatches })
+        {
+            return false;
+        }
+
+        var count = databaseFunctions.countFullTextMatches(inputSearch.text);
+        if (count == 0)
+        {
+            return false;
+        }
+
+        var item = AddEntryRow(group, "", "", LanguageConstants.ENTRY_LANGUAGE);
+        var text = wordsFromSearch.Count == 0 ? NoResultsNote(inputSearch.text) : NoMatchHint.FullTextOffer(count);
+        RowLabel(item).Text = "<align=\"center\"><i>" + Quoted(text).Replace("\n", "</i>\n<i>", StringComparison.Ordinal) + "</i></align>";
+        var button = item.GetComponent<Button>()!;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(() =>
+        {
+            toggleFullText.IsOn = true;
+            PopulateSearchEntriesList();
+        });
+        return true;
+    }
+
+    private static RichTextView RowLabel(UIElement item) =>
+        item.FindChild("Text")?.GetComponent<RichTextView>() ?? throw new InvalidOperationException("The result row template has no rich-text child named Text.");
 
     /// <summary>
     /// The separator keeps its label (it is the list's current value), but reads as a thin rule: its dashes are

@@ -9,7 +9,7 @@ namespace Veskaro.Data;
 /// which meet the index wherever the two words are one or two edits apart (insertion, deletion, substitution,
 /// transposition). The distance then decides.
 /// </summary>
-public static class TypoKeys
+public static class TypoMatch
 {
     /// <summary>Words shorter than this get no "did you mean": too many words are one edit from them.</summary>
     public const int MinLength = 3;
