@@ -84,6 +84,32 @@ public sealed class SearchEquivalenceTests(SearchFixture fixture) : IClassFixtur
                     {
                         Compare(texts[i], 100, full: true, overrideOff: false);
                     }
+
+                    if (i % 3 == 0)
+                    {
+                        CompareRows(texts[i], full: false);
+                        if (i % (fullEvery * 3) == 0)
+                        {
+                            CompareRows(texts[i], full: true);
+                        }
+                    }
+                }
+
+                // The rows the screen shows begin with the reference rows; the forms, phrases and typos follow as
+                // classes of their own, in that order.
+                void CompareRows(string text, bool full)
+                {
+                    Interlocked.Increment(ref compared);
+                    var expected = ReferenceSearch.Run(reference, text, full ? 100 : 15, full, approx, fullText, morpheme).Select(ReferenceSearch.Describe).ToList();
+                    var rows = full ? services[c].getFullSearchRows(text) : services[c].getSuggestionRows(text);
+                    var head = rows.Take(expected.Count).Select(r => ReferenceSearch.Describe(r.Row));
+                    var kinds = rows.Skip(expected.Count).Select(r => r.Kind).ToList();
+                    if (!expected.SequenceEqual(head) || rows.Take(expected.Count).Any(r => r.Kind != SearchRowKind.Word)
+                        || !kinds.SequenceEqual(kinds.Order()) || (!full && kinds.Contains(SearchRowKind.Word)))
+                    {
+                        failures.Enqueue($"rows of '{text}' full {full} approx {approx} fullText {fullText} morpheme {morpheme}:\n"
+                            + $"  expected {string.Join(", ", expected)} first\n  actual   {string.Join(", ", rows.Select(r => r.Kind + " " + ReferenceSearch.Describe(r.Row)))}");
+                    }
                 }
 
                 void Compare(string text, int limit, bool full, bool overrideOff)

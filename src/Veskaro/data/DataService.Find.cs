@@ -194,10 +194,14 @@ public sealed partial class DataService
         {
             // Without a wildcard the LIKE is the case-blind equality of the key.
             var (low, high) = SearchStatements.KeyRange(prefix ? key + "%" : key);
-            found.AddRange(connection.Query<inflectedForms>(
-                "SELECT * FROM inflectedForms WHERE query >= ? COLLATE NOCASE AND query < ? COLLATE NOCASE AND query LIKE ? AND is_approx = ?"
-                + " ORDER BY query COLLATE NOCASE LIMIT 50",
-                low, high, prefix ? key + "%" : key, isApprox));
+            var like = prefix ? key + "%" : key;
+            found.AddRange(high is string upper
+                ? connection.Query<inflectedForms>(
+                    "SELECT * FROM inflectedForms WHERE query >= ? COLLATE NOCASE AND query < ? COLLATE NOCASE AND query LIKE ? AND is_approx = ?"
+                    + " ORDER BY query COLLATE NOCASE LIMIT 50", low, upper, like, isApprox)
+                : connection.Query<inflectedForms>(
+                    "SELECT * FROM inflectedForms WHERE query >= ? COLLATE NOCASE AND query LIKE ? AND is_approx = ?"
+                    + " ORDER BY query COLLATE NOCASE LIMIT 50", low, like, isApprox));
         }
 
         // An approximate form must match whole: as a prefix it would match half the forms of the lexicon.
