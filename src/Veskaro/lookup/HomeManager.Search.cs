@@ -170,29 +170,32 @@ public sealed partial class HomeManager
     {
         ClosePanelsExcept(null);
         var group = SearchGroup();
-        if (group.GetComponent<EmptyListNote>() is { } note)
-        {
-            note.Message = NoResultsNote(inputSearch.text);
-        }
-
         foreach (var child in group.Children.ToList())
         {
             child.Destroy();
         }
 
-        wordsFromSearch = databaseFunctions.getWordsBySearch(inputSearch.text, FullSearchLimit, fullWildCard: true, isApproxOffByOverride: false);
-        searchListPlace = new BackPlace("", "", ResultsFor: inputSearch.text);
-        foreach (var row in wordsFromSearch)
+        searchRows = databaseFunctions.getFullSearchRows(inputSearch.text);
+        wordsFromSearch = searchRows.ConvertAll(r => r.Row);
+        if (group.GetComponent<EmptyListNote>() is { } note && wordsFromSearch.Count == 0)
         {
-            AddEntryRow(group, row.entry, row.short_gloss, LanguageOf(row));
+            note.Message = NoResultsNote(inputSearch.text);
         }
 
+        searchListPlace = new BackPlace("", "", ResultsFor: inputSearch.text);
+        foreach (var row in searchRows)
+        {
+            var item = AddEntryRow(group, row.Row.entry, row.Row.short_gloss, LanguageOf(row.Row));
+            RowLabel(item).Text = SearchRowLabel.Build(row);
+        }
+
+        var shown = wordsFromSearch.Count + (AddFullTextOffer(group) ? 1 : 0);
         searchScrollContent.AnchoredPosition = Vector2.Zero;
 
         // Rows are a fixed height, so the content height follows from the count.
-        if (wordsFromSearch.Count >= 2)
+        if (shown >= 2)
         {
-            searchScrollContent.Height = 60f * wordsFromSearch.Count;
+            searchScrollContent.Height = 60f * shown;
         }
 
         ClosePanelsExcept("search");
