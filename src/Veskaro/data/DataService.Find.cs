@@ -16,6 +16,9 @@ public sealed partial class DataService
     // Rows of the full-text index read for one search; more would not fit a results list.
     private const int FullTextLimit = 100;
 
+    // Entries a typo index lookup reads at most.
+    private const int TypoCandidates = 300;
+
     private bool? hasForms;
     private bool? hasTypos;
     private bool? hasFullText;
@@ -112,7 +115,8 @@ public sealed partial class DataService
 
         var keys = TypoMatch.Neighbourhood(TypoMatch.Fold(typed));
         var marks = string.Join(", ", keys.Select(_ => "?"));
-        var targets = connection.Query<typoKeys>($"SELECT DISTINCT lx_id, rev_id FROM typoKeys WHERE key IN ({marks})", [.. keys]);
+        // Short keys have crowded neighbourhoods; the candidates are cut before they are read.
+        var targets = connection.Query<typoKeys>($"SELECT DISTINCT lx_id, rev_id FROM typoKeys WHERE key IN ({marks}) LIMIT {TypoCandidates}", [.. keys]);
         if (targets.Count == 0)
         {
             return [];
@@ -121,12 +125,10 @@ public sealed partial class DataService
         var uses = UseCounts();
         var found = new List<(quickSearch Row, double Distance, int Uses)>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var t in targets)
+        foreach (var row in Headwords(targets))
         {
-            var row = t.lx_id > 0
-                ? connection.Query<quickSearch>("SELECT lx AS entry, lx AS query, short_gloss, id AS lx_id FROM langEntries WHERE id = ?", t.lx_id).FirstOrDefault()
-                : connection.Query<quickSearch>("SELECT rev AS entry, rev AS query, short_gloss, id AS rev_id FROM revEntries WHERE id = ?", t.rev_id).FirstOrDefault();
-            if (row is null || (except?.Contains(row.entry) ?? false) || !seen.Add(row.entry + "\u0001" + (t.lx_id > 0)))
+            var tevo = row.lx_id > 0;
+            if ((except?.Contains(row.entry) ?? false) || !seen.Add(row.entry + (tevo ? "\u0001" : "\u0002")))
             {
                 continue;
             }
@@ -135,8 +137,8 @@ public sealed partial class DataService
             var distance = (spellings.Count > 0 ? spellings : [row.entry]).Min(s => TypoMatch.Distance(typed, s));
             if (distance > 0 && distance <= max)
             {
-                var lang = t.lx_id > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE;
-                found.Add((row, distance, uses.GetValueOrDefault((t.lx_id > 0 ? t.lx_id : t.rev_id, lang))));
+                var lang = tevo ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE;
+                found.Add((row, distance, uses.GetValueOrDefault((tevo ? row.lx_id : row.rev_id, lang))));
             }
         }
 
@@ -158,7 +160,7 @@ public sealed partial class DataService
         }
 
         var hits = connection.Query<FullTextHit>(
-            "SELECT entry, lx_id, snippet(fullTextSearch, 1, char(2), char(3), '\u2026', 10) AS snippet FROM fullTextSearch WHERE fullTextSearch MATCH ? ORDER BY rank LIMIT ?",
+            "SELECT entry, lx_id, snippet(fullTextSearch, 1, char(2), char(3), '\u2026', 10) AS snippet FROM fullTextSearch WHERE fullTextSearch MATCH ? LIMIT ?",
             match, FullTextLimit);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         return hits.Where(h => seen.Add(h.entry)).ToList();
@@ -192,16 +194,21 @@ public sealed partial class DataService
         var found = new List<inflectedForms>();
         void Read(string key, int isApprox, bool prefix)
         {
-            // Without a wildcard the LIKE is the case-blind equality of the key.
-            var (low, high) = SearchStatements.KeyRange(prefix ? key + "%" : key);
-            var like = prefix ? key + "%" : key;
+            if (!prefix)
+            {
+                found.AddRange(connection.Query<inflectedForms>(
+                    "SELECT * FROM inflectedForms WHERE query = ? COLLATE NOCASE AND is_approx = ? LIMIT 50", key, isApprox));
+                return;
+            }
+
+            var (low, high) = SearchStatements.KeyRange(key + "%");
             found.AddRange(high is string upper
                 ? connection.Query<inflectedForms>(
                     "SELECT * FROM inflectedForms WHERE query >= ? COLLATE NOCASE AND query < ? COLLATE NOCASE AND query LIKE ? AND is_approx = ?"
-                    + " ORDER BY query COLLATE NOCASE LIMIT 50", low, upper, like, isApprox)
+                    + " ORDER BY query COLLATE NOCASE LIMIT 50", low, upper, key + "%", isApprox)
                 : connection.Query<inflectedForms>(
                     "SELECT * FROM inflectedForms WHERE query >= ? COLLATE NOCASE AND query LIKE ? AND is_approx = ?"
-                    + " ORDER BY query COLLATE NOCASE LIMIT 50", low, like, isApprox));
+                    + " ORDER BY query COLLATE NOCASE LIMIT 50", low, key + "%", isApprox));
         }
 
         // An approximate form must match whole: as a prefix it would match half the forms of the lexicon.
@@ -228,6 +235,27 @@ public sealed partial class DataService
             Form = f.form,
             FormLabel = f.label,
         };
+
+    /// <summary>The headword and gloss of each target, read in two statements whatever their number.</summary>
+    private List<quickSearch> Headwords(List<typoKeys> targets)
+    {
+        var lx = targets.Where(t => t.lx_id > 0).Select(t => (object?)t.lx_id).ToArray();
+        var rev = targets.Where(t => t.lx_id <= 0 && t.rev_id > 0).Select(t => (object?)t.rev_id).ToArray();
+        var rows = new List<quickSearch>();
+        if (lx.Length > 0)
+        {
+            rows.AddRange(connection.Query<quickSearch>(
+                $"SELECT lx AS entry, lx AS query, short_gloss, id AS lx_id FROM langEntries WHERE id IN ({string.Join(", ", lx.Select(_ => "?"))}) ORDER BY id", lx));
+        }
+
+        if (rev.Length > 0)
+        {
+            rows.AddRange(connection.Query<quickSearch>(
+                $"SELECT rev AS entry, rev AS query, short_gloss, id AS rev_id FROM revEntries WHERE id IN ({string.Join(", ", rev.Select(_ => "?"))}) ORDER BY id", rev));
+        }
+
+        return rows;
+    }
 
     /// <summary>Views in the history and places in the favourites, by entry id and language.</summary>
     private Dictionary<(int Id, string Lang), int> UseCounts()
