@@ -141,6 +141,19 @@ public sealed class FindWordTests(SearchFixture fixture) : IClassFixture<SearchF
         Assert.Equal(0, ctx.Data.countFullTextMatches("water running"));
     }
 
+    [Theory]
+    [InlineData("k*gwe", "k%gwe")]
+    [InlineData("kwat?", "kwat_")]
+    [InlineData("*gwe", "%gwe")]
+    public void The_desktop_wildcards_work_as_the_search_s_own(string typed, string same)
+    {
+        using var ctx = new TestContext(fixture.ShippedPath);
+        var rows = ctx.Data.getWordsBySearch(typed, 15, false, false).Select(r => r.entry).ToList();
+        Assert.NotEmpty(rows);
+        Assert.Equal(ctx.Data.getWordsBySearch(same, 15, false, false).Select(r => r.entry), rows);
+        Assert.Equal(ctx.Data.getFullSearchRows(same).Select(r => r.Row.entry), ctx.Data.getFullSearchRows(typed).Select(r => r.Row.entry));
+    }
+
     [Fact]
     public void A_dictionary_made_before_forms_typos_and_phrases_opens_and_searches_as_before()
     {

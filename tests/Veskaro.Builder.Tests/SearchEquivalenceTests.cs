@@ -14,7 +14,7 @@ namespace Veskaro.Builder.Tests;
 public sealed class SearchEquivalenceTests(SearchFixture fixture) : IClassFixture<SearchFixture>
 {
     private static readonly string[] Specials =
-        ["", "%", "_", "%%", "h", "'", "(", ")", "H", "(a)", "mwi", "mwï", "mwi\u0308", "pwï", "kee", "kwatʉ", "hi", "Hi", "a_", "%a%", "ʉ", "Ʉ", "ï"];
+        ["", "%", "_", "%%", "h", "'", "(", ")", "H", "(a)", "mwi", "mwï", "mwi\u0308", "pwï", "kee", "kwatʉ", "hi", "Hi", "a_", "%a%", "ʉ", "Ʉ", "ï", "*", "?", "k*e", "k?a", "*gwe"];
 
     [Fact]
     public void Every_prefix_of_every_shipped_key_finds_the_reference_rows()

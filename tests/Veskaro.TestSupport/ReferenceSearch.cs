@@ -33,6 +33,7 @@ public static class ReferenceSearch
 
     public static List<quickSearch> Run(SQLiteConnection db, string search, int limit, bool fullWildCard, bool approx, bool fullText, bool morpheme)
     {
+        search = search.Replace('*', '%').Replace('?', '_');
         var lead = fullWildCard ? "%" : "";
         var folded = DataService.Approx(search);
         var approxOn = approx && folded.Length > 0;

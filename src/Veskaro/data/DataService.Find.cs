@@ -106,7 +106,7 @@ public sealed partial class DataService
     public List<SearchRow> getDidYouMean(string search_, int limit_, IReadOnlySet<string>? except = null)
     {
         ArgumentNullException.ThrowIfNull(search_);
-        var typed = search_.Trim();
+        var typed = Wildcards(search_).Trim();
         var max = TypoMatch.MaxDistance(typed);
         if (!HasTypos || max == 0 || limit_ <= 0 || typed.Contains('%', StringComparison.Ordinal) || typed.Contains('_', StringComparison.Ordinal))
         {
@@ -184,7 +184,7 @@ public sealed partial class DataService
     /// </summary>
     private List<SearchRow> FindForms(string search_)
     {
-        var typed = search_.Trim();
+        var typed = Wildcards(search_).Trim();
         if (!HasForms || typed.Length == 0)
         {
             return [];

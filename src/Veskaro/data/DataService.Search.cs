@@ -16,11 +16,12 @@ public sealed partial class DataService
     /// a key; entries with a plain (not approximate) key equal to the text come first, then those with a plain
     /// key beginning with it, then those matched only by their approximate key. Within each class the shortest
     /// entry comes first, then the entries in code-point order. An entry's row is the one of its best class with
-    /// the lowest id. A typed "%" or "_" works as a LIKE wildcard.
+    /// the lowest id. A typed "%" or "*" stands for any letters, "_" or "?" for one.
     /// </summary>
     public List<quickSearch> getWordsBySearch(string search_, int limit_, bool fullWildCard, bool isApproxOffByOverride)
     {
         ArgumentNullException.ThrowIfNull(search_);
+        search_ = Wildcards(search_);
         var limit = limit_ < 0 ? int.MaxValue : limit_;
         var groups = new SearchGroups(limit);
         if (limit == 0)
@@ -73,6 +74,13 @@ public sealed partial class DataService
         }
 
         return groups.Results;
+    }
+
+    /// <summary>The desktop wildcards as the search's own: "*" for any letters ("%"), "?" for one ("_").</summary>
+    public static string Wildcards(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return text.Replace('*', '%').Replace('?', '_');
     }
 
     /// <summary>
