@@ -20,7 +20,7 @@ public sealed class EntryViewTests
         h.PopulateEntryContents("paa(a)", Tevo, false);
 
         Assert.Equal(
-            "<b>paa(a)</b>¹ <link=\"paa.mp3\">♪</link> water\n<b>paa(a)</b>² stone\n<b>paa(a)</b>³ to hit\n",
+            "<b>paa(a)</b>¹ <link=\"paa.mp3\">♪</link> water  <link=\"keep\"><color=#5C6170>☆</color></link>\n<b>paa(a)</b>² stone\n<b>paa(a)</b>³ to hit\n",
             h.entryTextMesh.Text);
         Assert.Equal("paa(a)", h.currentWord);
         Assert.Equal(Tevo, h.currentLang);
@@ -39,7 +39,7 @@ public sealed class EntryViewTests
         var h = f.Home;
         h.PopulateEntryContents("rock", English, false);
 
-        Assert.Equal("<b>rock</b> (1) paa(a)\n\n<b>rock</b> (2) paa(a)\n\n", h.entryTextMesh.Text);
+        Assert.Equal("<b>rock</b> (1) paa(a)  <link=\"keep\"><color=#5C6170>☆</color></link>\n\n<b>rock</b> (2) paa(a)\n\n", h.entryTextMesh.Text);
         Assert.Equal(2, h.currentEntryId);
         Assert.Equal(1, h.currentEntrySortIndex);
         Assert.False(h.autoPlayFlag);
@@ -141,16 +141,20 @@ public sealed class EntryViewTests
     }
 
     [Fact]
-    public void Before_any_entry_previous_and_next_leave_the_home_text()
+    public void Before_any_entry_next_opens_the_first_headword_and_previous_the_last()
     {
-        using var f = new HomeFixture().StartSettled();
-        var queries = f.Home.databaseFunctions.getAppData()[0].query_count;
-        f.Headless.Tap("BtnNext");
-        f.Headless.Tap("BtnPrevious");
-        Assert.Equal(f.Home.homeText, f.Home.entryTextMesh.Text);
-        Assert.Equal("", f.Home.currentWord);
-        Assert.Equal(0, HistoryRows(f));
-        Assert.Equal(queries, f.Home.databaseFunctions.getAppData()[0].query_count);
+        using (var f = new HomeFixture().StartSettled())
+        {
+            f.Headless.Tap("BtnNext");
+            Assert.Equal("ama", f.Home.currentWord);
+            Assert.Equal(1, HistoryRows(f));
+        }
+
+        using (var f = new HomeFixture().StartSettled())
+        {
+            f.Headless.Tap("BtnPrevious");
+            Assert.Equal("vwe", f.Home.currentWord);
+        }
     }
 
     [Fact]
@@ -240,14 +244,15 @@ public sealed class EntryViewTests
     }
 
     [Fact]
-    public void Zoom_cycles_the_sizes_and_the_slider_and_the_stored_size_follow()
+    public void Zoom_steps_to_either_end_and_back_saying_the_size_and_the_slider_and_the_stored_size_follow()
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        foreach (var (size, slider) in new[] { (44f, 2f), (54f, 3f), (24f, 0f), (34f, 1f) })
+        foreach (var (size, slider) in new[] { (44f, 2f), (54f, 3f), (44f, 2f), (34f, 1f), (24f, 0f), (34f, 1f) })
         {
             f.Headless.Tap("BtnZoom");
             Assert.Equal(size, h.entryTextMesh.FontSize);
+            Assert.Equal(HomeManager.ZoomNotice(size), h.noticeText.Text);
             Assert.Equal(slider, h.sliderFont.Value);
             Assert.Equal(size, f.Settings.GetFloat(dictionaryConstants.SETTING_FONT_SIZE));
             Assert.All(h.infoPanels, p => Assert.Equal(size, p.GetComponent<RichTextView>()!.FontSize));

@@ -34,6 +34,7 @@ public static partial class HomeLayout
         view.UnitsPerPoint = ReadingUnitsPerPoint;
         LandscapeTextSize.AddReading(view, LandscapeReadingFactor);
         text.AddComponent<WordClickManager>().homeUIObj = home.mainCanvas;
+        EntryCopyButton.Build(card, home);
     }
 
     /// <summary>A short line over the foot of the entry view that says why a tap did nothing; it goes by itself.</summary>
