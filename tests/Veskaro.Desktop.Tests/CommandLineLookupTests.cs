@@ -25,13 +25,8 @@ public sealed class CommandLineLookupTests : IDisposable
         }
 
         db.Execute("INSERT INTO quickSearch (query, entry, short_gloss, lx_id, rev_id, is_approx, is_full_text, is_morpheme) VALUES ('pa', 'paa(a)', 'water', 30, 0, 1, 0, 0)");
-        db.Execute(DictionarySchema.CreateTableSql("queryHistory"));
-        db.Execute(DictionarySchema.CreateTableSql("favWords"));
-        db.Execute(DictionarySchema.CreateTableSql("langEntries"));
         db.Execute("INSERT INTO langEntries (id, lx, short_gloss) VALUES (30, 'paa(a)', 'water')");
-        db.Execute(DictionarySchema.CreateTableSql(DictionarySchema.FormsTable));
         db.Execute("INSERT INTO inflectedForms (query, form, label, entry, short_gloss, lx_id, is_approx) VALUES ('kalne', 'kalne', 'Plural', 'kal', 'gloss 1', 1, 0)");
-        db.Execute(DictionarySchema.CreateTableSql(DictionarySchema.TyposTable));
         foreach (var key in new[] { "paa", "aa", "pa", "paaa", "aaa" })
         {
             db.Execute("INSERT INTO typoKeys (key, lx_id, rev_id) VALUES (?, 30, 0)", key);
