@@ -245,6 +245,8 @@ public sealed partial class HomeManager : Component
             LayoutPass();
         }
 
+        ShowArrivedSuggestions();
+
         var orientation = Host.Screen.Orientation;
         if (orientation is DeviceOrientation.Portrait or DeviceOrientation.PortraitUpsideDown
             or DeviceOrientation.LandscapeLeft or DeviceOrientation.LandscapeRight or DeviceOrientation.Unknown)
@@ -325,7 +327,12 @@ public sealed partial class HomeManager : Component
         }
     }
 
-    public override void OnDestroy() => databaseFunctions?.Dispose();
+    public override void OnDestroy()
+    {
+        backgroundSearch?.Dispose();
+        searchConnection?.Dispose();
+        databaseFunctions?.Dispose();
+    }
 
     /// <summary>Width of the root canvas divided by its height.</summary>
     public float ScreenRatio()

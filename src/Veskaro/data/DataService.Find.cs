@@ -71,6 +71,9 @@ public sealed partial class DataService
         return rows;
     }
 
+    /// <summary>About how many rows the search index holds (its highest id); cheap on any size.</summary>
+    public int getIndexRowCount() => connection.ExecuteScalar<int>("SELECT max(id) FROM quickSearch");
+
     /// <summary>The entry that lists exactly this form (letter case aside), or null: a tapped plural opens its entry.</summary>
     public SearchRow? getEntryOfForm(string form_)
     {

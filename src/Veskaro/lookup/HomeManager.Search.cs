@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Numerics;
 using Veskaro.Data;
 using Veskaro.Keyboard;
@@ -29,6 +30,12 @@ public sealed partial class HomeManager
 
     /// <summary>The rows behind <see cref="wordsFromSearch"/> with what kind of match each is, for their labels.</summary>
     public List<SearchRow>? searchRows;
+
+    /// <summary>
+    /// Runs the suggestions off the frame loop, over a connection of its own; set at start for a dictionary large
+    /// enough for a search to cost a frame. Null: they run at once.
+    /// </summary>
+    public BackgroundSearch? backgroundSearch { get; set; }
 
     /// <summary>What the results list says when the full search finds nothing, with the settings it ran with.</summary>
     public string NoResultsNote(string typed) =>
@@ -82,7 +89,56 @@ public sealed partial class HomeManager
     /// </summary>
     public void AutoFillDropDown()
     {
-        searchRows = databaseFunctions.getSuggestionRows(inputSearch.text);
+        if (backgroundSearch is { } background)
+        {
+            // The list shows the last rows until the new ones come (ShowArrivedSuggestions).
+            background.Request(inputSearch.text);
+            return;
+        }
+
+        ShowSuggestions(databaseFunctions.getSuggestionRows(inputSearch.text));
+    }
+
+    /// <summary>Index rows past which a suggestion search may cost a frame: the suggestions then run in the background.</summary>
+    public const int BackgroundSearchRows = 200_000;
+
+    /// <summary>Starts the background suggestions when the dictionary is that large; its connection is its own.</summary>
+    private void StartBackgroundSearchIfLarge()
+    {
+        if (databaseFunctions.getIndexRowCount() <= BackgroundSearchRows)
+        {
+            return;
+        }
+
+        var own = new DataService(dictionaryConstants.DATABASE_DICT);
+        backgroundSearch = new BackgroundSearch(own.getSuggestionRows);
+        searchConnection = own;
+    }
+
+    private DataService? searchConnection;
+
+    /// <summary>Called once a frame: shows the rows of a search run in the background, when they are for the text in the field.</summary>
+    public void ShowArrivedSuggestions()
+    {
+        if (backgroundSearch is not { } background || !background.TryTake(out var text, out var rows))
+        {
+            return;
+        }
+
+        if (background.Failure is { } failure)
+        {
+            PlatformContext.Current.Log.LogWarning("The search for a suggestion failed: {Error}", failure.Message);
+        }
+
+        if (text == inputSearch.text && inputSearch.IsActive)
+        {
+            ShowSuggestions(rows);
+        }
+    }
+
+    private void ShowSuggestions(List<SearchRow> rows)
+    {
+        searchRows = rows;
         wordsFromSearch = searchRows.ConvertAll(r => r.Row);
         options.Clear();
         foreach (var row in wordsFromSearch)
@@ -135,6 +191,7 @@ public sealed partial class HomeManager
     /// <summary>Closes the suggestion list and forgets its options.</summary>
     public void ClearDropDown()
     {
+        backgroundSearch?.Cancel();
         options.Clear();
         searchDropDown.DiscardList();
         searchDropDownIsOpen = false;
@@ -228,6 +285,7 @@ public sealed partial class HomeManager
 
         if (row is null)
         {
+            inputSearch.UpdateAndSendCaretToEnd(search);
             ShowNotice("No entry for \u201C" + search.Trim() + "\u201D");
             return;
         }
