@@ -15,8 +15,8 @@ namespace Veskaro.Bench;
 /// on a builder-made one of the synthetic lexicon (default 50,000 entries). For each (ms): the screen's suggestion
 /// rows over headwords typed letter by letter, beside the headword search alone; suggestions for listed forms
 /// typed whole; the full search's rows for whole headwords; "did you mean" for a headword with one letter changed;
-/// a phrase of a definition with full text on; then the file's size with and without the forms, typo and phrase
-/// tables.
+/// a phrase of a definition with full text on; then the file's size with and without the forms, typo, phrase and
+/// trigram tables.
 /// </summary>
 public sealed class FindBench : IBenchCommand
 {
@@ -107,6 +107,7 @@ public sealed class FindBench : IBenchCommand
             db.Execute("DROP TABLE inflectedForms");
             db.Execute("DROP TABLE typoKeys");
             db.Execute("DROP TABLE fullTextSearch");
+            db.Execute("DROP TABLE quickSearchTrigram");
             db.Execute("VACUUM");
         }
 

@@ -73,6 +73,8 @@ public static class DictionaryWriter
             }
         }
 
+        Exec(db, DictionarySchema.TrigramTableSql);
+        Exec(db, DictionarySchema.TrigramFillSql);
         Exec(db, DictionarySchema.FullTextTableSql);
         using (var insert = new Statement(db, "INSERT INTO fullTextSearch (entry, text, lx_id) VALUES (?, ?, ?)"))
         {

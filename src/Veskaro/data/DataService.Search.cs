@@ -50,10 +50,10 @@ public sealed partial class DataService
             var (low, high) = SearchStatements.KeyRange(search_ + "%");
             groups.AddClass(sql.FullEqual.Rows(search_, search_), sortedByLength: false);
             groups.AddClass(sql.FullPrefix.Rows(low, high, search_ + "%"), sortedByLength: true);
-            groups.AddClass(sql.FullContains.Rows(plainPattern), sortedByLength: true);
+            groups.AddClass(ByTrigrams(sql, sql.TrigramContains, search_, plainPattern) ?? sql.FullContains.Rows(plainPattern), sortedByLength: true);
             if (approxOn)
             {
-                groups.AddClass(sql.FullApprox.Rows(approxPattern), sortedByLength: true);
+                groups.AddClass(ByTrigrams(sql, sql.TrigramApprox, folded, approxPattern) ?? sql.FullApprox.Rows(approxPattern), sortedByLength: true);
             }
 
             if (anyKind == 1)
@@ -74,6 +74,25 @@ public sealed partial class DataService
         }
 
         return groups.Results;
+    }
+
+    // Past this many keys holding a text's trigrams, reading the index in length order finds the first hundred sooner.
+    private const int TrigramCandidates = 2000;
+
+    /// <summary>
+    /// The rows of a class through the trigram index, when the file has one, the text has three letters or more
+    /// and no wildcard, and few keys hold it; otherwise null, and the class reads the index in length order.
+    /// </summary>
+    private static IEnumerable<quickSearch>? ByTrigrams(SearchStatements sql, SearchStatement? statement, string text, string pattern)
+    {
+        if (statement is null || sql.TrigramCount is not { } count || text.Contains('%', StringComparison.Ordinal) || text.Contains('_', StringComparison.Ordinal)
+            || SearchGroups.SqliteLength(text) < 3)
+        {
+            return null;
+        }
+
+        var fts = "%" + text + "%";
+        return count.Scalar(fts, TrigramCandidates + 1) > TrigramCandidates ? null : statement.Rows(fts, pattern);
     }
 
     /// <summary>The desktop wildcards as the search's own: "*" for any letters ("%"), "?" for one ("_").</summary>

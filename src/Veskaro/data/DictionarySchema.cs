@@ -41,6 +41,18 @@ public static class DictionarySchema
     public const string FullTextTableSql =
         "CREATE VIRTUAL TABLE fullTextSearch USING fts5(entry UNINDEXED, text, lx_id UNINDEXED, tokenize = 'unicode61 remove_diacritics 2')";
 
+    /// <summary>
+    /// Trigrams of the index keys (full-text keys aside), so a full search finds the keys containing a text without
+    /// reading them all; optional like the forms. It keeps no copy of the keys: they are read from quickSearch.
+    /// </summary>
+    public const string TrigramTable = "quickSearchTrigram";
+
+    public const string TrigramTableSql =
+        "CREATE VIRTUAL TABLE quickSearchTrigram USING fts5(query, content='quickSearch', content_rowid='id', tokenize='trigram')";
+
+    /// <summary>Fills the trigram index once the keys are written.</summary>
+    public const string TrigramFillSql = "INSERT INTO quickSearchTrigram (rowid, query) SELECT id, query FROM quickSearch WHERE is_full_text = 0";
+
     /// <summary>Comments waiting to reach the web API; added by the app to a file made before it existed.</summary>
     public const string OutboxTable = "commentOutbox";
 
@@ -60,7 +72,7 @@ public static class DictionarySchema
 
     /// <summary>Every table, then every index: a whole empty dictionary.</summary>
     public static string AllSql() =>
-        string.Join(";\n", Tables.Select(t => CreateTableSql(t.Table, t.Columns)).Append(FullTextTableSql).Concat(IndexSql)) + ";\n";
+        string.Join(";\n", Tables.Select(t => CreateTableSql(t.Table, t.Columns)).Append(FullTextTableSql).Append(TrigramTableSql).Concat(IndexSql)) + ";\n";
 
     /// <summary>The search index, also named by the checks of its plans.</summary>
     public const string SearchIndexSql =
