@@ -58,7 +58,7 @@ public sealed class WebBench : IBenchCommand
             var peakBefore = process.PeakWorkingSet64;
             var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
             var start = Stopwatch.GetTimestamp();
-            home.webFunctions!.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+            home.commentOutbox!.Send(new Veskaro.Data.OutboxComment { Email = "a@b.cd", Name = "A", Reason = "Other", Message = "Hello" });
             var longest = 0.0;
             while (alert.Text.Length == 0 && Stopwatch.GetElapsedTime(start).TotalSeconds < 60)
             {

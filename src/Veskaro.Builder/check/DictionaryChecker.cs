@@ -54,6 +54,7 @@ public static class DictionaryChecker
                 lx[row.id] = row.lx;
                 headwords.Add(row.lx);
                 CheckNfc(problems, $"langEntries {row.id}", row.lx, row.lx_entry);
+                CheckUnwanted(problems, $"langEntries {row.id}", "headword", row.lx);
                 CheckEntryLinks(problems, $"langEntries {row.id} ('{row.lx}')", row.lx_entry, audio);
             }
 
@@ -72,6 +73,7 @@ public static class DictionaryChecker
             {
                 rev[row.id] = row.rev;
                 CheckNfc(problems, $"revEntries {row.id}", row.rev, row.rev_entry);
+                CheckUnwanted(problems, $"revEntries {row.id}", "English headword", row.rev);
                 CheckEntryLinks(problems, $"revEntries {row.id} ('{row.rev}')", row.rev_entry, audio);
             }
 
@@ -215,6 +217,20 @@ public static class DictionaryChecker
         }
     }
 
+    /// <summary>A line break or a direction override in a headword breaks the lists and the search output it is shown in.</summary>
+    private static void CheckUnwanted(ProblemList problems, string where, string what, string text)
+    {
+        // The build turns a tab into a blank, so one here was not put by the build either.
+        var removed = string.Join(", ", new[] { text.Contains('\t') ? "U+0009" : null, LexiconText.Clean(text).Removed }.OfType<string>());
+        if (removed.Length > 0)
+        {
+            problems.Add("characters", $"{where}: the {what} '{MarkupText(text)}' holds control or direction-override characters ({removed})");
+        }
+    }
+
+    /// <summary>A text for a message with its unwanted characters left out, so the message itself stays on one line.</summary>
+    private static string MarkupText(string text) => LexiconParser.Shown(LexiconText.Clean(text).Clean);
+
     private static void CheckEntryLinks(ProblemList problems, string where, string markup, AudioFolder audio)
     {
         foreach (var link in MarkupLinks.Find(markup))
@@ -324,7 +340,8 @@ public static class DictionaryChecker
                 problems.Add("index coverage", $"headword '{headword}' has no exact row in quickSearch, so typing it finds nothing");
             }
 
-            if (!approx.Contains(headword))
+            // A headword of only marks and signs has no approximate form; the builder writes no empty key for it.
+            if (!approx.Contains(headword) && DataService.Approx(headword).Length > 0)
             {
                 problems.Add("index coverage", $"headword '{headword}' has no approximate row in quickSearch");
             }

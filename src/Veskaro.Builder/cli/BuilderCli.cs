@@ -32,14 +32,31 @@ public static class BuilderCli
         var vernacular = new Option<string?>("--vernacular") { Description = "LIFT: the writing system of the Tevo forms (default: the one most lexical units use)." };
         var analysis = new Option<string?>("--analysis") { Description = "LIFT: the writing system of the English glosses (default: the one most glosses use)." };
         var force = ForceOption("a database");
-        var command = new Command("build", "Build a dictionary database from lexicon files.") { lexicon, outFile, version, audio, morphology, vernacular, analysis, force };
+        var marker = new Option<string[]>("--marker")
+        {
+            Description = "Read a marker of the files as one the builder knows, as FROM=TO (--marker lex=lx); repeatable.",
+            AllowMultipleArgumentsPerToken = false,
+        };
+        var markerFile = new Option<string?>("--marker-file") { Description = "A file of marker mappings, one FROM=TO a line (# starts a comment)." };
+        var verbose = new Option<bool>("--verbose") { Description = "Print every warning, not one line per kind." };
+        var command = new Command("build", "Build a dictionary database from lexicon files.")
+        {
+            lexicon, outFile, version, audio, morphology, vernacular, analysis, marker, markerFile, verbose, force,
+        };
         command.SetAction(parse =>
         {
             var diagnostics = new DiagnosticList();
+            var markers = MarkerMapping.Parse(parse.GetValue(marker) ?? [], parse.GetValue(markerFile), out var markerProblem);
+            if (markerProblem is not null)
+            {
+                error.WriteLine(markerProblem);
+                return 1;
+            }
+
             var options = new BuildOptions
             {
                 Version = parse.GetValue(version)!, AudioDirectory = parse.GetValue(audio), MorphologyDirectory = parse.GetValue(morphology),
-                Vernacular = parse.GetValue(vernacular), Analysis = parse.GetValue(analysis),
+                Vernacular = parse.GetValue(vernacular), Analysis = parse.GetValue(analysis), Markers = markers,
             };
             var target = parse.GetValue(outFile)!;
             if (OutputRefusal(target, parse.GetValue(lexicon)!, "an SQLite database", OutputFile.IsSqlite, parse.GetValue(force)) is { } refused)
@@ -54,9 +71,9 @@ public static class BuilderCli
                 return 1;
             }
             var content = DictionaryCompiler.Compile(parse.GetValue(lexicon)!, options, diagnostics);
-            foreach (var d in diagnostics.Items)
+            foreach (var line in parse.GetValue(verbose) ? diagnostics.Items.Select(d => d.ToString()) : diagnostics.Summary())
             {
-                error.WriteLine(EchoText.Shown(d.ToString(), MaxDiagnosticLength));
+                error.WriteLine(EchoText.Shown(line, MaxDiagnosticLength));
             }
 
             if (content is null)
@@ -75,7 +92,8 @@ public static class BuilderCli
                 return 1;
             }
             output.WriteLine($"{target}: {content.LangEntries.Count} Tevo entries, {content.RevEntries.Count} English entries, "
-                + $"{content.Index.Count} index rows, {content.InfoEntries.Count} morphology pages; {diagnostics.WarningCount} warning(s).");
+                + $"{content.Index.Count} index rows, {content.InfoEntries.Count} morphology pages; {diagnostics.WarningCount} warning(s)."
+                + (options.Notes.Count > 0 ? " Writing systems: " + string.Join("; ", options.Notes) + "." : ""));
             return 0;
         });
         return command;
@@ -87,7 +105,8 @@ public static class BuilderCli
         var outFile = new Option<string>("--output", "-o") { Required = true, Description = "The LIFT file to write; its recordings go to audio/ beside it." };
         var audio = new Option<string?>("--audio") { Description = "Folder of the recordings (default: audio/ beside the first lexicon file)." };
         var force = ForceOption("a LIFT file");
-        var command = new Command("convert", "Write backslash-marker lexicon files as one LIFT file, as a field-lexicon tool exports it.") { lexicon, outFile, audio, force };
+        var verbose = new Option<bool>("--verbose") { Description = "Print every warning, not one line per kind." };
+        var command = new Command("convert", "Write backslash-marker lexicon files as one LIFT file, as a field-lexicon tool exports it.") { lexicon, outFile, audio, force, verbose };
         command.SetAction(parse =>
         {
             var diagnostics = new DiagnosticList();
@@ -119,19 +138,20 @@ public static class BuilderCli
                 audioDir = null;
             }
 
+            var items = LiftConversion.Prepare(records, diagnostics);
             var count = 0;
             try
             {
-                count = diagnostics.HasErrors ? 0 : LiftWriter.Write(records, target, audioDir, diagnostics);
+                count = diagnostics.HasErrors ? 0 : LiftWriter.Write(items, target, audioDir, diagnostics);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 diagnostics.Error(target, 0, $"cannot write the LIFT file or its recordings: {e.Message}");
             }
 
-            foreach (var d in diagnostics.Items)
+            foreach (var line in parse.GetValue(verbose) ? diagnostics.Items.Select(d => d.ToString()) : diagnostics.Summary())
             {
-                error.WriteLine(EchoText.Shown(d.ToString(), MaxDiagnosticLength));
+                error.WriteLine(EchoText.Shown(line, MaxDiagnosticLength));
             }
 
             if (diagnostics.HasErrors)

@@ -110,7 +110,7 @@ public sealed partial class HomeManager : Component
     public UIElement[] infoPanels = [];
     public Button[] infoButtons = [];
     public DataService databaseFunctions = null!;
-    public webServiceScript? webFunctions;
+    public ApiClient? webFunctions;
 
     // Panel state.
     public bool historyPanelIsOpen;
@@ -246,6 +246,7 @@ public sealed partial class HomeManager : Component
         }
 
         ShowArrivedSuggestions();
+        UpdateWebService();
 
         var orientation = Host.Screen.Orientation;
         if (orientation is DeviceOrientation.Portrait or DeviceOrientation.PortraitUpsideDown

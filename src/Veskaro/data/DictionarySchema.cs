@@ -20,7 +20,7 @@ public static class DictionarySchema
         (PracticeTable, [("id", "INTEGER"), ("word", "INTEGER"), ("lang", "TEXT"), ("due", "TEXT"), ("interval", "INTEGER"), ("ease", "REAL"), ("repetitions", "INTEGER"), ("reviews", "INTEGER"), ("lapses", "INTEGER"), ("introduced", "TEXT")]),
         (FormsTable, [("id", "INTEGER"), ("query", "TEXT"), ("form", "TEXT"), ("label", "TEXT"), ("entry", "TEXT"), ("short_gloss", "TEXT"), ("lx_id", "INTEGER"), ("is_approx", "INTEGER")]),
         (TyposTable, [("key", "TEXT"), ("lx_id", "INTEGER"), ("rev_id", "INTEGER")]),
-        (OutboxTable, [("id", "INTEGER"), ("email", "TEXT"), ("name", "TEXT"), ("reason", "TEXT"), ("message", "TEXT"), ("messageword", "TEXT"), ("lang_id", "TEXT"), ("created", "TEXT"), ("attempts", "INTEGER"), ("last_error", "TEXT")]),
+        (OutboxTable, [("id", "INTEGER"), ("email", "TEXT"), ("name", "TEXT"), ("reason", "TEXT"), ("message", "TEXT"), ("messageword", "TEXT"), ("lang_id", "TEXT"), ("created", "TEXT"), ("attempts", "INTEGER"), ("last_error", "TEXT"), ("next_attempt", "TEXT"), ("state", "TEXT")]),
     ];
 
     /// <summary>
@@ -53,7 +53,10 @@ public static class DictionarySchema
     /// <summary>Fills the trigram index once the keys are written.</summary>
     public const string TrigramFillSql = "INSERT INTO quickSearchTrigram (rowid, query) SELECT id, query FROM quickSearch WHERE is_full_text = 0";
 
-    /// <summary>Comments waiting to reach the web API; added by the app to a file made before it existed.</summary>
+    /// <summary>
+    /// Comments waiting to reach the web API; added by the app to a file made before it existed, and the columns
+    /// a later version added to a file made before them (their defaults fit the rows already there).
+    /// </summary>
     public const string OutboxTable = "commentOutbox";
 
     /// <summary>The practice state of the user's words; added by the app to a file made before it existed.</summary>

@@ -59,7 +59,6 @@ public static partial class HomeLayout
         var root = new UIElement("Canvas");
         root.AddComponent<Canvas>();
         var home = root.AddComponent<HomeManager>();
-        root.AddComponent<webServiceScript>();
         home.mainCanvas = root;
         home.escapeIsBackKey = true;
         home.startupEntry = openEntry;
