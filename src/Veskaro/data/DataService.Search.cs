@@ -79,6 +79,9 @@ public sealed partial class DataService
     // Past this many keys holding a text's trigrams, reading the index in length order finds the first hundred sooner.
     private const int TrigramCandidates = 2000;
 
+    // No word is this long; a longer text goes the plain way, which reports a pattern SQLite refuses.
+    private const int TrigramTextLimit = 200;
+
     /// <summary>
     /// The rows of a class through the trigram index, when the file has one, the text has three letters or more
     /// and no wildcard, and few keys hold it; otherwise null, and the class reads the index in length order.
@@ -86,7 +89,7 @@ public sealed partial class DataService
     private static IEnumerable<quickSearch>? ByTrigrams(SearchStatements sql, SearchStatement? statement, string text, string pattern)
     {
         if (statement is null || sql.TrigramCount is not { } count || text.Contains('%', StringComparison.Ordinal) || text.Contains('_', StringComparison.Ordinal)
-            || SearchGroups.SqliteLength(text) < 3)
+            || SearchGroups.SqliteLength(text) < 3 || text.Length > TrigramTextLimit)
         {
             return null;
         }
