@@ -34,6 +34,12 @@ public static class FixtureSql
         {
             Exec(db, part);
         }
+
+        // The trigrams are made from the keys once they are all there, as the builder does.
+        if (db.ExecuteScalar<int>("SELECT count(*) FROM sqlite_master WHERE name = ?", DictionarySchema.TrigramTable) > 0)
+        {
+            Exec(db, DictionarySchema.TrigramFillSql);
+        }
     }
 
     /// <summary>Runs several statements at once (the mapping layer runs one per call).</summary>
