@@ -115,7 +115,7 @@ public sealed class SearchBench : IBenchCommand
             $"file size: old {new FileInfo(oldDb).Length / 1048576.0:F1} MB, new {new FileInfo(newDb).Length / 1048576.0:F1} MB"));
     }
 
-    private static string Figures(Func<string, int, bool, bool, List<quickSearch>> search, List<string> prefixes, List<string> letters, List<string> fullTexts, Dictionary<string, double>? byText)
+    private static string Figures(Func<string, int, bool, bool, List<SearchIndexRow>> search, List<string> prefixes, List<string> letters, List<string> fullTexts, Dictionary<string, double>? byText)
     {
         search(prefixes[0], 15, false, true);
         var on = prefixes.Select(p =>

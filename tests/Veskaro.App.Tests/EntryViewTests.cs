@@ -43,7 +43,7 @@ public sealed class EntryViewTests
         Assert.Equal(2, h.currentEntryId);
         Assert.Equal(1, h.currentEntrySortIndex);
         Assert.False(h.autoPlayFlag);
-        Assert.Equal(English, h.databaseFunctions.getQueryHistory()[0].lang);
+        Assert.Equal(English, h.databaseFunctions.getQueryHistory()[0].Lang);
     }
 
     [Fact]
@@ -144,13 +144,13 @@ public sealed class EntryViewTests
     public void Before_any_entry_previous_and_next_leave_the_home_text()
     {
         using var f = new HomeFixture().StartSettled();
-        var queries = f.Home.databaseFunctions.getAppData()[0].query_count;
+        var queries = f.Home.databaseFunctions.getAppData()[0].QueryCount;
         f.Headless.Tap("BtnNext");
         f.Headless.Tap("BtnPrevious");
         Assert.Equal(f.Home.homeText, f.Home.entryTextMesh.Text);
         Assert.Equal("", f.Home.currentWord);
         Assert.Equal(0, HistoryRows(f));
-        Assert.Equal(queries, f.Home.databaseFunctions.getAppData()[0].query_count);
+        Assert.Equal(queries, f.Home.databaseFunctions.getAppData()[0].QueryCount);
     }
 
     [Fact]
@@ -321,7 +321,7 @@ public sealed class EntryViewTests
         var h = f.Home;
         var today = DateOnly.FromDateTime(f.Context.Clock.Now);
         var expected = h.databaseFunctions.getWordOfTheDay(today)!;
-        Assert.Equal(expected.lx, h.wordOfTheDay);
+        Assert.Equal(expected.Headword, h.wordOfTheDay);
         Assert.EndsWith(HomeManager.WordOfTheDayCard(expected), h.entryTextMesh.Text, StringComparison.Ordinal);
         Assert.Equal(h.entryTextMesh.Text, h.homeText);
 
@@ -343,6 +343,6 @@ public sealed class EntryViewTests
         f.Headless.Clock.Advance(TimeSpan.FromMinutes(2));
         h.ClearSearch();
         Assert.NotEqual(lateWord, h.wordOfTheDay);
-        Assert.Equal(h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.lx, h.wordOfTheDay);
+        Assert.Equal(h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.Headword, h.wordOfTheDay);
     }
 }

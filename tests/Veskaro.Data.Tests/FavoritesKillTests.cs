@@ -37,7 +37,7 @@ public sealed class FavoritesKillTests : IDisposable
 
     private static void AssertHolds(DataService service, List<string> finished, string when)
     {
-        var lists = service.getFavoritesLists().ToDictionary(l => l.id, l => l.name);
+        var lists = service.getFavoritesLists().ToDictionary(l => l.Id, l => l.Name);
         var gone = finished.Where(l => l.StartsWith("gone ", StringComparison.Ordinal)).Select(l => int.Parse(l[5..])).ToHashSet();
 
         // A list whose deletion had begun when its writer was killed may be there or not.
@@ -63,7 +63,7 @@ public sealed class FavoritesKillTests : IDisposable
                         $"{when}: {line} is stored; lists {string.Join(", ", lists.Keys)}; last lines {string.Join(" | ", finished.TakeLast(6))}");
                     break;
                 case "word" when !gone.Contains(id):
-                    Assert.Contains(words, w => w.fav_list_id == id && w.word == int.Parse(parts[2]) && w.lang == LanguageConstants.ENTRY_LANGUAGE);
+                    Assert.Contains(words, w => w.ListId == id && w.EntryId == int.Parse(parts[2]) && w.Lang == LanguageConstants.ENTRY_LANGUAGE);
                     break;
                 case "gone":
                     Assert.False(lists.ContainsKey(id), $"{when}: list {id} was deleted");
@@ -72,14 +72,14 @@ public sealed class FavoritesKillTests : IDisposable
         }
 
         // Nothing half-written: every word belongs to a list and is complete; the counter counts the words kept.
-        var all = service.getFavoritesLists().SelectMany(l => service.getFavoriteWordsByListId(l.id)).Count();
+        var all = service.getFavoritesLists().SelectMany(l => service.getFavoriteWordsByListId(l.Id)).Count();
         Assert.Equal(all, words.Count);
-        Assert.All(words, w => Assert.True(w.word > 0 && w.lang == LanguageConstants.ENTRY_LANGUAGE, $"{when}: word row {w.id}"));
-        Assert.All(history, h => Assert.True(h.query > 0 && h.lang.Length > 0 && h.created.Length > 0, $"{when}: history row {h.id}"));
+        Assert.All(words, w => Assert.True(w.EntryId > 0 && w.Lang == LanguageConstants.ENTRY_LANGUAGE, $"{when}: word row {w.Id}"));
+        Assert.All(history, h => Assert.True(h.EntryId > 0 && h.Lang.Length > 0 && h.Created.Length > 0, $"{when}: history row {h.Id}"));
         var last = finished.LastOrDefault(l => l.StartsWith("view ", StringComparison.Ordinal));
         if (last is not null)
         {
-            Assert.True(history.Count > 0 && history[0].id >= int.Parse(last.Split(' ')[1]), $"{when}: {last} is stored");
+            Assert.True(history.Count > 0 && history[0].Id >= int.Parse(last.Split(' ')[1]), $"{when}: {last} is stored");
         }
     }
 

@@ -30,7 +30,7 @@ public sealed class InstallTests : IDisposable
         Assert.True(File.Exists(platform.InstalledDatabasePath));
         Assert.True(platform.Settings.HasKey("isUserFirstLoad"));
         Assert.Equal(0, platform.Settings.GetInt("isUserFirstLoad"));
-        Assert.Equal("water", Assert.Single(service.getExactLangWord("paa(a)")).short_gloss);
+        Assert.Equal("water", Assert.Single(service.getExactLangWord("paa(a)")).ShortGloss);
         Assert.Empty(Directory.GetFiles(platform.Folders.PrivateStorageDirectory, "*" + AtomicFile.TemporaryEnding));
     }
 
@@ -50,9 +50,9 @@ public sealed class InstallTests : IDisposable
 
         using var second = new DataService(dictionaryConstants.DATABASE_DICT);
 
-        Assert.Equal("1.0.0", second.getAppData()[0].app_version);
-        Assert.Equal(7, Assert.Single(second.getQueryHistory()).query);
-        Assert.Contains(second.getFavoritesLists(), l => l.name == "Birds");
+        Assert.Equal("1.0.0", second.getAppData()[0].AppVersion);
+        Assert.Equal(7, Assert.Single(second.getQueryHistory()).EntryId);
+        Assert.Contains(second.getFavoritesLists(), l => l.Name == "Birds");
         Assert.Empty(second.getExactLangWord("new"));
         Assert.False(platform.Settings.HasKey("isUserFirstLoad"));
     }
@@ -69,7 +69,7 @@ public sealed class InstallTests : IDisposable
         Directory.Delete(platform.Folders.PrivateStorageDirectory, recursive: true);
 
         using var again = new DataService(dictionaryConstants.DATABASE_DICT);
-        Assert.Equal(["Favorites"], again.getFavoritesLists().Select(l => l.name));
+        Assert.Equal(["Favorites"], again.getFavoritesLists().Select(l => l.Name));
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class InstallTests : IDisposable
 
         using var service = new DataService(dictionaryConstants.DATABASE_DICT);
 
-        Assert.Equal("Help text", Assert.Single(service.getInfoContent("help")).content);
+        Assert.Equal("Help text", Assert.Single(service.getInfoContent("help")).Content);
         Assert.False(File.Exists(AtomicFile.TemporaryPathFor(platform.InstalledDatabasePath)));
     }
 
@@ -140,11 +140,11 @@ public sealed class InstallTests : IDisposable
         }
 
         using var nextReport = new DataService(dictionaryConstants.DATABASE_DICT);
-        Assert.Equal(4711, nextReport.getAppData()[0].user_id);
-        Assert.Equal(4711, screen.getAppData()[0].user_id);
+        Assert.Equal(4711, nextReport.getAppData()[0].UserId);
+        Assert.Equal(4711, screen.getAppData()[0].UserId);
 
         screen.IncrementAppInfoCommentCount();
-        Assert.Equal(1, nextReport.getAppData()[0].comment_count);
+        Assert.Equal(1, nextReport.getAppData()[0].CommentCount);
     }
 
     [Fact]

@@ -51,10 +51,10 @@ public sealed class ListTransferTests : IDisposable
         var report = ListTransfer.Import(fresh, file);
         Assert.Equal((3, 0), (report.Added, report.AlreadyThere));
         Assert.Equal(["Birds, and more"], report.ListsMade);
-        Assert.Equal(["Favorites", "Birds, and more"], fresh.getFavoritesLists().Select(l => l.name));
-        Assert.Equal([(1, "Tevo"), (1, "English")], fresh.getFavoriteWordsByListId(1).Select(w => (w.word, w.lang)));
+        Assert.Equal(["Favorites", "Birds, and more"], fresh.getFavoritesLists().Select(l => l.Name));
+        Assert.Equal([(1, "Tevo"), (1, "English")], fresh.getFavoriteWordsByListId(1).Select(w => (w.EntryId, w.Lang)));
         var restored = fresh.getStoredPracticeCard(1, "Tevo")!;
-        Assert.Equal(("2027-01-06", 1, 2.5, 1), (restored.due, restored.interval, restored.ease, restored.reviews));
+        Assert.Equal(("2027-01-06", 1, 2.5, 1), (restored.Due, restored.Interval, restored.Ease, restored.Reviews));
 
         // A second import adds nothing twice.
         var again = ListTransfer.Import(fresh, file);

@@ -49,7 +49,7 @@ public sealed class OutboxTests : IDisposable
         Assert.Equal(DictionarySchema.CreateTableSql(DictionarySchema.OutboxTable), Assert.Single(after, t => t.Name == "commentOutbox").Sql);
         Assert.Equal(["first", "second", "third"], service.getOutboxComments().Select(c => c.message));
         Assert.True(second > first);
-        Assert.Equal(1, service.getAppData()[0].comment_count);
+        Assert.Equal(1, service.getAppData()[0].CommentCount);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class OutboxTests : IDisposable
         Assert.Throws<SQLiteException>(() => service.InsertOutboxComment(Comment("lost?"), raiseCommentCount: true));
 
         Assert.DoesNotContain(Schema(service.DatabasePath), t => t.Name == "commentOutbox");
-        Assert.Equal(0, service.getAppData()[0].comment_count);
+        Assert.Equal(0, service.getAppData()[0].CommentCount);
         Assert.Empty(service.getOutboxComments());
     }
 

@@ -18,22 +18,22 @@ public sealed class PracticeTests : IDisposable
     [InlineData("Good Good Good Again Good Good", "1 6 15 1 1 6", 1.96, 1)]
     public void Reviews_follow_the_published_intervals_and_ease(string ratings, string intervals, double ease, int lapses)
     {
-        var card = new practiceCards { word = 7, lang = "Tevo" };
+        var card = new PracticeCard { EntryId = 7, Lang = "Tevo" };
         var day = Day0;
         var got = new List<int>();
         foreach (var r in ratings.Split(' ').Select(Enum.Parse<CardRating>))
         {
             CardSchedule.Review(card, r, day);
-            got.Add(card.interval);
-            Assert.Equal(CardSchedule.Day(day.AddDays(card.interval)), card.due);
-            day = day.AddDays(card.interval);
+            got.Add(card.Interval);
+            Assert.Equal(CardSchedule.Day(day.AddDays(card.Interval)), card.Due);
+            day = day.AddDays(card.Interval);
         }
 
         Assert.Equal(intervals, string.Join(' ', got));
-        Assert.Equal(ease, card.ease, 6);
-        Assert.Equal(lapses, card.lapses);
-        Assert.Equal(got.Count, card.reviews);
-        Assert.Equal(CardSchedule.Day(Day0), card.introduced);
+        Assert.Equal(ease, card.Ease, 6);
+        Assert.Equal(lapses, card.Lapses);
+        Assert.Equal(got.Count, card.Reviews);
+        Assert.Equal(CardSchedule.Day(Day0), card.Introduced);
     }
 
     [Fact]
@@ -46,8 +46,8 @@ public sealed class PracticeTests : IDisposable
             INSERT INTO favWords (fav_list_id, word, lang) VALUES (1, 1, 'Tevo'), (1, 2, 'Tevo'), (1, 3, 'Tevo'), (2, 3, 'Tevo');
             """);
         using var data = new DataService("Dictionary.db");
-        Assert.Equal([1, 2, 3], data.getNewPracticeWords(1, 10).Select(w => w.word));
-        Assert.Equal([1, 2], data.getNewPracticeWords(1, 2).Select(w => w.word));
+        Assert.Equal([1, 2, 3], data.getNewPracticeWords(1, 10).Select(w => w.EntryId));
+        Assert.Equal([1, 2], data.getNewPracticeWords(1, 2).Select(w => w.EntryId));
 
         foreach (var (word, rating) in new[] { (1, CardRating.Good), (2, CardRating.Again) })
         {
@@ -58,9 +58,9 @@ public sealed class PracticeTests : IDisposable
 
         Assert.Equal(2, data.getPracticeIntroducedCount(Day0));
         Assert.Empty(data.getDuePracticeCards(1, Day0));
-        Assert.Equal([3], data.getNewPracticeWords(1, 10).Select(w => w.word));
+        Assert.Equal([3], data.getNewPracticeWords(1, 10).Select(w => w.EntryId));
         Assert.Equal(Day0.AddDays(1), data.getNextPracticeDue(1, Day0));
-        Assert.Equal([1, 2], data.getDuePracticeCards(1, Day0.AddDays(1)).Select(c => c.word));
+        Assert.Equal([1, 2], data.getDuePracticeCards(1, Day0.AddDays(1)).Select(c => c.EntryId));
 
         // The card follows the word into another list; a list that lacks the word does not see it.
         Assert.Empty(data.getDuePracticeCards(2, Day0.AddDays(1)));
@@ -80,10 +80,10 @@ public sealed class PracticeTests : IDisposable
         using (var first = new DataService("Dictionary.db"))
         {
             first.CheckDatabase();
-            Assert.Equal(5, Assert.Single(first.getQueryHistory()).query);
-            Assert.Equal(5, Assert.Single(first.getFavoriteWordsByListId(2)).word);
+            Assert.Equal(5, Assert.Single(first.getQueryHistory()).EntryId);
+            Assert.Equal(5, Assert.Single(first.getFavoriteWordsByListId(2)).EntryId);
             Assert.Empty(first.getDuePracticeCards(2, Day0));
-            Assert.Equal([5], first.getNewPracticeWords(2, 10).Select(w => w.word));
+            Assert.Equal([5], first.getNewPracticeWords(2, 10).Select(w => w.EntryId));
         }
 
         // The old tables are as they were; the practice table and its indexes are the schema's own.

@@ -100,6 +100,6 @@ public sealed class QueryErrorTests : IDisposable
     {
         using var service = new DataService(dictionaryConstants.DATABASE_DICT);
         var row = service.getShortLangEntryByID(1);
-        Assert.Equal(("kala", "stone", 0, 0, ""), (row.lx, row.short_gloss, row.sort, row.hom_number, row.lx_entry));
+        Assert.Equal(("kala", "stone", 0, 0, ""), (row.Headword, row.ShortGloss, row.Sort, row.HomonymNumber, row.EntryText));
     }
 }

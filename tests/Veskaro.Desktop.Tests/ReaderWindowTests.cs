@@ -29,8 +29,8 @@ public sealed class ReaderWindowTests
         var db = home.databaseFunctions;
 
         // A few entries of each language, viewed one after another.
-        var tevo = db.getLangEntriesList(home.currentEntrySortIndex).Take(5).Select(e => e.lx).Distinct().ToList();
-        var english = db.getRevEntriesList(20).Take(3).Select(e => e.rev).Distinct().ToList();
+        var tevo = db.getLangEntriesList(home.currentEntrySortIndex).Take(5).Select(e => e.Headword).Distinct().ToList();
+        var english = db.getRevEntriesList(20).Take(3).Select(e => e.Headword).Distinct().ToList();
         foreach (var word in tevo)
         {
             home.PopulateEntryContents(word, LanguageConstants.ENTRY_LANGUAGE, false);
@@ -58,7 +58,7 @@ public sealed class ReaderWindowTests
         w.Click("ButtonAddFavorites");
         foreach (var word in tevo.Take(2))
         {
-            var id = db.getExactLangWord(word)[0].id;
+            var id = db.getExactLangWord(word)[0].Id;
             db.InsertFavoriteWord(id, LanguageConstants.ENTRY_LANGUAGE, 1);
         }
 

@@ -24,12 +24,12 @@ public static class ReferenceSearch
     /// <summary>Full search: any key equal to the text, then any key beginning with it, then the rest.</summary>
     public static readonly string FullSql = string.Format(System.Globalization.CultureInfo.InvariantCulture, Statement, "query = ?", "query LIKE ?");
 
-    public static List<quickSearch> Run(SQLiteConnection db, string search, int limit, bool fullWildCard, bool approx, bool fullText, bool morpheme)
+    public static List<SearchIndexRow> Run(SQLiteConnection db, string search, int limit, bool fullWildCard, bool approx, bool fullText, bool morpheme)
     {
         var lead = fullWildCard ? "%" : "";
         var folded = DataService.Approx(search);
         var approxOn = approx && folded.Length > 0;
-        return db.Query<quickSearch>(fullWildCard ? FullSql : SuggestSql,
+        return db.Query<SearchIndexRow>(fullWildCard ? FullSql : SuggestSql,
             search, search + "%",
             approxOn ? lead + folded + "%" : "", approxOn ? 1 : -1,
             lead + search + "%", fullText ? 1 : -1, morpheme ? 1 : -1,
@@ -37,6 +37,6 @@ public static class ReferenceSearch
     }
 
     /// <summary>One line per row with every column, for comparing result lists.</summary>
-    public static string Describe(quickSearch r) =>
-        $"{r.id}|{r.query}|{r.entry}|{r.short_gloss}|{r.lx_id}|{r.rev_id}|{r.is_approx}|{r.is_full_text}|{r.is_morpheme}";
+    public static string Describe(SearchIndexRow r) =>
+        $"{r.Id}|{r.Key}|{r.Headword}|{r.ShortGloss}|{r.LangEntryId}|{r.RevEntryId}|{r.IsApprox}|{r.IsFullText}|{r.IsMorpheme}";
 }

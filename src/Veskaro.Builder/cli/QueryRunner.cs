@@ -13,7 +13,7 @@ public static class QueryRunner
     public const int SuggestionLimit = 15;
     public const int FullSearchLimit = 100;
 
-    public static List<quickSearch> Run(string databasePath, string text, bool full, bool approx, bool fullText, bool morpheme)
+    public static List<SearchIndexRow> Run(string databasePath, string text, bool full, bool approx, bool fullText, bool morpheme)
     {
         if (!File.Exists(databasePath))
         {
@@ -52,6 +52,6 @@ public static class QueryRunner
     }
 
     /// <summary>One result line: entry, short gloss and language, tab-separated.</summary>
-    public static string Format(quickSearch row) =>
-        $"{row.entry}\t{row.short_gloss}\t{(row.lx_id > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE)}";
+    public static string Format(SearchIndexRow row) =>
+        $"{row.Headword}\t{row.ShortGloss}\t{(row.LangEntryId > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE)}";
 }

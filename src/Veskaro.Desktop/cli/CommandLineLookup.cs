@@ -77,7 +77,7 @@ public static class CommandLineLookup
 
             if (options.Search is null)
             {
-                var version = data.getAppData().FirstOrDefault()?.app_version ?? "";
+                var version = data.getAppData().FirstOrDefault()?.AppVersion ?? "";
                 output.WriteLine($"Opened {data.DatabasePath} (dictionary version {version}).");
                 output.WriteLine("Look a word up with --search TEXT.");
                 return 0;
@@ -85,7 +85,7 @@ public static class CommandLineLookup
 
             foreach (var row in data.getWordsBySearch(options.Search, SuggestionLimit, false, false))
             {
-                output.WriteLine($"{row.entry}\t{row.short_gloss}");
+                output.WriteLine($"{row.Headword}\t{row.ShortGloss}");
             }
         }
         catch (Exception e) when (e is DatabaseInstallException or DamagedDatabaseException or SQLite.SQLiteException

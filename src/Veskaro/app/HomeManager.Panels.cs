@@ -218,9 +218,9 @@ public sealed partial class HomeManager
         }
 
         var record = rows[0];
-        var headword = record.lang == LanguageConstants.ENTRY_LANGUAGE
-            ? databaseFunctions.getShortLangEntryByID(record.query).lx
-            : databaseFunctions.getShortEngEntryByID(record.query).rev;
-        PopulateEntryContents(headword, record.lang, isHistoryClick: true);
+        var headword = record.Lang == LanguageConstants.ENTRY_LANGUAGE
+            ? databaseFunctions.getShortLangEntryByID(record.EntryId).Headword
+            : databaseFunctions.getShortEngEntryByID(record.EntryId).Headword;
+        PopulateEntryContents(headword, record.Lang, isHistoryClick: true);
     }
 }

@@ -130,10 +130,10 @@ public sealed partial class HomeManager : Component
     public int currentEntryId;
     public int currentEntrySortIndex;
     public int currentHistoryId;
-    public List<quickSearch>? wordsFromSearch;
+    public List<SearchIndexRow>? wordsFromSearch;
     public List<string> options = [];
     public List<string> optionsFavoritesList = [];
-    public List<favLists> listFavoritesList = [];
+    public List<FavoriteList> listFavoritesList = [];
     public ConfirmResult favConfirmResult = ConfirmResult.Idle;
     public int confirmResultId;
 

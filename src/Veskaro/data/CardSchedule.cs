@@ -13,36 +13,36 @@ public static class CardSchedule
     public const double LeastEase = 1.3;
 
     /// <summary>The card after a review with <paramref name="rating"/> on <paramref name="today"/>.</summary>
-    public static void Review(practiceCards card, CardRating rating, DateOnly today)
+    public static void Review(PracticeCard card, CardRating rating, DateOnly today)
     {
         ArgumentNullException.ThrowIfNull(card);
         var q = Quality(rating);
-        if (card.reviews == 0 && card.ease == 0)
+        if (card.Reviews == 0 && card.Ease == 0)
         {
-            card.ease = StartEase;
-            card.introduced = Day(today);
+            card.Ease = StartEase;
+            card.Introduced = Day(today);
         }
 
         if (q < 3)
         {
-            card.repetitions = 0;
-            card.interval = 1;
-            card.lapses++;
+            card.Repetitions = 0;
+            card.Interval = 1;
+            card.Lapses++;
         }
         else
         {
-            card.interval = card.repetitions switch
+            card.Interval = card.Repetitions switch
             {
                 0 => 1,
                 1 => 6,
-                _ => (int)Math.Ceiling(card.interval * card.ease),
+                _ => (int)Math.Ceiling(card.Interval * card.Ease),
             };
-            card.repetitions++;
+            card.Repetitions++;
         }
 
-        card.ease = Math.Max(LeastEase, card.ease + (0.1 - ((5 - q) * (0.08 + ((5 - q) * 0.02)))));
-        card.reviews++;
-        card.due = Day(today.AddDays(card.interval));
+        card.Ease = Math.Max(LeastEase, card.Ease + (0.1 - ((5 - q) * (0.08 + ((5 - q) * 0.02)))));
+        card.Reviews++;
+        card.Due = Day(today.AddDays(card.Interval));
     }
 
     /// <summary>The response quality of SM-2 for a button.</summary>

@@ -12,10 +12,10 @@ public sealed partial class DataService
         connection.ExecuteScalar<int>("SELECT id FROM revEntries WHERE rev = ? ORDER BY sort LIMIT 1", rev_);
 
     /// <summary>The stored card of a word, or null when it was never practised.</summary>
-    public practiceCards? getStoredPracticeCard(int word_, string lang_)
+    public PracticeCard? getStoredPracticeCard(int word_, string lang_)
     {
         var card = getPracticeCard(word_, lang_);
-        return card.id == 0 ? null : card;
+        return card.Id == 0 ? null : card;
     }
 
     /// <summary>Runs the writes of <paramref name="work"/> as one: all of them are kept, or none.</summary>

@@ -17,7 +17,7 @@ public sealed partial class DataService
     /// entry comes first, then the entries in code-point order. An entry's row is the one of its best class with
     /// the lowest id. A typed "%" or "_" works as a LIKE wildcard.
     /// </summary>
-    public List<quickSearch> getWordsBySearch(string search_, int limit_, bool fullWildCard, bool isApproxOffByOverride)
+    public List<SearchIndexRow> getWordsBySearch(string search_, int limit_, bool fullWildCard, bool isApproxOffByOverride)
     {
         ArgumentNullException.ThrowIfNull(search_);
         var limit = limit_ < 0 ? int.MaxValue : limit_;

@@ -28,36 +28,36 @@ public static class ListTransfer
         var count = 0;
         foreach (var list in data.getFavoritesLists())
         {
-            if (listName is not null && list.name != listName)
+            if (listName is not null && list.Name != listName)
             {
                 continue;
             }
 
-            foreach (var word in data.getFavoriteWordsByListId(list.id))
+            foreach (var word in data.getFavoriteWordsByListId(list.Id))
             {
                 string headword, gloss;
                 try
                 {
-                    (headword, gloss) = word.lang == App.LanguageConstants.ENTRY_LANGUAGE
-                        ? (data.getShortLangEntryByID(word.word).lx, data.getShortLangEntryByID(word.word).short_gloss ?? "")
-                        : (data.getShortEngEntryByID(word.word).rev, data.getShortEngEntryByID(word.word).short_gloss ?? "");
+                    (headword, gloss) = word.Lang == App.LanguageConstants.ENTRY_LANGUAGE
+                        ? (data.getShortLangEntryByID(word.EntryId).Headword, data.getShortLangEntryByID(word.EntryId).ShortGloss ?? "")
+                        : (data.getShortEngEntryByID(word.EntryId).Headword, data.getShortEngEntryByID(word.EntryId).ShortGloss ?? "");
                 }
                 catch (NoSuchRowException)
                 {
                     continue;
                 }
 
-                var card = data.getStoredPracticeCard(word.word, word.lang);
+                var card = data.getStoredPracticeCard(word.EntryId, word.Lang);
                 using var row = csv.NewRow();
                 string[] values =
                 [
-                    list.name, word.lang, headword, gloss, card?.due ?? "",
-                    card is null ? "" : card.interval.ToString(CultureInfo.InvariantCulture),
-                    card is null ? "" : card.ease.ToString("0.###", CultureInfo.InvariantCulture),
-                    card is null ? "" : card.repetitions.ToString(CultureInfo.InvariantCulture),
-                    card is null ? "" : card.reviews.ToString(CultureInfo.InvariantCulture),
-                    card is null ? "" : card.lapses.ToString(CultureInfo.InvariantCulture),
-                    card?.introduced ?? "",
+                    list.Name, word.Lang, headword, gloss, card?.Due ?? "",
+                    card is null ? "" : card.Interval.ToString(CultureInfo.InvariantCulture),
+                    card is null ? "" : card.Ease.ToString("0.###", CultureInfo.InvariantCulture),
+                    card is null ? "" : card.Repetitions.ToString(CultureInfo.InvariantCulture),
+                    card is null ? "" : card.Reviews.ToString(CultureInfo.InvariantCulture),
+                    card is null ? "" : card.Lapses.ToString(CultureInfo.InvariantCulture),
+                    card?.Introduced ?? "",
                 ];
                 for (var i = 0; i < Columns.Count; i++)
                 {
@@ -96,7 +96,7 @@ public static class ListTransfer
         var report = new ImportReport();
         data.RunInTransaction(() =>
         {
-            var lists = data.getFavoritesLists().ToDictionary(l => l.name, l => l.id, StringComparer.Ordinal);
+            var lists = data.getFavoritesLists().ToDictionary(l => l.Name, l => l.Id, StringComparer.Ordinal);
             foreach (var row in rows)
             {
                 var id = row.Language == App.LanguageConstants.ENTRY_LANGUAGE
@@ -111,7 +111,7 @@ public static class ListTransfer
                 if (!lists.TryGetValue(row.List, out var listId))
                 {
                     data.InsertFavoritesList(row.List);
-                    listId = data.getFavoritesLists().Last().id;
+                    listId = data.getFavoritesLists().Last().Id;
                     lists[row.List] = listId;
                     report.ListsMade.Add(row.List);
                 }
@@ -129,8 +129,8 @@ public static class ListTransfer
 
                 if (row.Card is { } card && data.getStoredPracticeCard(id, row.Language) is null)
                 {
-                    card.word = id;
-                    card.lang = row.Language;
+                    card.EntryId = id;
+                    card.Lang = row.Language;
                     data.SetPracticeCard(card);
                 }
             }
@@ -138,7 +138,7 @@ public static class ListTransfer
         return report;
     }
 
-    private sealed record Row(int Line, string List, string Language, string Headword, practiceCards? Card);
+    private sealed record Row(int Line, string List, string Language, string Headword, PracticeCard? Card);
 
     private static List<Row> Read(string text, string path)
     {
@@ -195,7 +195,7 @@ public static class ListTransfer
         }
     }
 
-    private static practiceCards? ReadCard(string[] f, string path, int line)
+    private static PracticeCard? ReadCard(string[] f, string path, int line)
     {
         if (f[4].Length == 0)
         {
@@ -204,15 +204,15 @@ public static class ListTransfer
 
         try
         {
-            return new practiceCards
+            return new PracticeCard
             {
-                due = CardSchedule.Day(CardSchedule.ParseDay(f[4])),
-                interval = int.Parse(f[5], CultureInfo.InvariantCulture),
-                ease = Math.Clamp(double.Parse(f[6], CultureInfo.InvariantCulture), CardSchedule.LeastEase, 10),
-                repetitions = int.Parse(f[7], CultureInfo.InvariantCulture),
-                reviews = int.Parse(f[8], CultureInfo.InvariantCulture),
-                lapses = int.Parse(f[9], CultureInfo.InvariantCulture),
-                introduced = f[10],
+                Due = CardSchedule.Day(CardSchedule.ParseDay(f[4])),
+                Interval = int.Parse(f[5], CultureInfo.InvariantCulture),
+                Ease = Math.Clamp(double.Parse(f[6], CultureInfo.InvariantCulture), CardSchedule.LeastEase, 10),
+                Repetitions = int.Parse(f[7], CultureInfo.InvariantCulture),
+                Reviews = int.Parse(f[8], CultureInfo.InvariantCulture),
+                Lapses = int.Parse(f[9], CultureInfo.InvariantCulture),
+                Introduced = f[10],
             };
         }
         catch (Exception e) when (e is FormatException or OverflowException)

@@ -71,11 +71,11 @@ public sealed class webServiceScript : Component
             if (rows.Count > 0)
             {
                 var row = rows[0];
-                appVersion = row.app_version;
-                commentCount = row.comment_count;
-                userId = row.user_id;
-                favCount = row.fav_count;
-                queryCount = row.query_count;
+                appVersion = row.AppVersion;
+                commentCount = row.CommentCount;
+                userId = row.UserId;
+                favCount = row.FavoriteCount;
+                queryCount = row.QueryCount;
             }
         }
 
@@ -473,7 +473,7 @@ public sealed class webServiceScript : Component
     {
         using var data = new DataService(dictionaryConstants.DATABASE_DICT);
         var rows = data.getAppData();
-        var userId = rows.Count > 0 ? rows[0].user_id : 0;
+        var userId = rows.Count > 0 ? rows[0].UserId : 0;
         if (userId != 0)
         {
             return;

@@ -25,7 +25,7 @@ public sealed partial class HomeManager
             var text = new StringBuilder();
             foreach (var row in rows)
             {
-                text.Append(row.lx_entry).Append('\n');
+                text.Append(row.EntryText).Append('\n');
             }
 
             entryTextMesh.Text = ShownEntryMarkup(text.ToString());
@@ -36,7 +36,7 @@ public sealed partial class HomeManager
                 return;
             }
 
-            MakeCurrent(rows[0].id, rows[0].short_gloss, rows[0].sort, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick);
+            MakeCurrent(rows[0].Id, rows[0].ShortGloss, rows[0].Sort, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick);
 
             if (Settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1)
             {
@@ -49,7 +49,7 @@ public sealed partial class HomeManager
             var text = new StringBuilder();
             foreach (var row in rows)
             {
-                text.Append(row.rev_entry).Append("\n\n");
+                text.Append(row.EntryText).Append("\n\n");
             }
 
             entryTextMesh.Text = ShownEntryMarkup(text.ToString());
@@ -58,7 +58,7 @@ public sealed partial class HomeManager
                 return;
             }
 
-            MakeCurrent(rows[0].id, rows[0].short_gloss, rows[0].sort, LanguageConstants.REVERSAL_LANGUAGE, isHistoryClick);
+            MakeCurrent(rows[0].Id, rows[0].ShortGloss, rows[0].Sort, LanguageConstants.REVERSAL_LANGUAGE, isHistoryClick);
         }
 
         RefreshContentRectHeight();
@@ -99,8 +99,8 @@ public sealed partial class HomeManager
         {
             foreach (var row in databaseFunctions.getRevEntriesList(currentEntrySortIndex))
             {
-                var item = AddEntryRow(group, row.rev, row.short_gloss ?? "", LanguageConstants.REVERSAL_LANGUAGE);
-                currentRow = MarkIfCurrent(item, row.sort, count, currentRow);
+                var item = AddEntryRow(group, row.Headword, row.ShortGloss ?? "", LanguageConstants.REVERSAL_LANGUAGE);
+                currentRow = MarkIfCurrent(item, row.Sort, count, currentRow);
                 count++;
             }
         }
@@ -108,8 +108,8 @@ public sealed partial class HomeManager
         {
             foreach (var row in databaseFunctions.getLangEntriesList(currentEntrySortIndex))
             {
-                var item = AddEntryRow(group, row.lx, row.short_gloss ?? "", LanguageConstants.ENTRY_LANGUAGE);
-                currentRow = MarkIfCurrent(item, row.sort, count, currentRow);
+                var item = AddEntryRow(group, row.Headword, row.ShortGloss ?? "", LanguageConstants.ENTRY_LANGUAGE);
+                currentRow = MarkIfCurrent(item, row.Sort, count, currentRow);
                 count++;
             }
         }
@@ -171,14 +171,14 @@ public sealed partial class HomeManager
             var rows = next
                 ? databaseFunctions.getNextRevEntry(currentEntrySortIndex, currentWord)
                 : databaseFunctions.getPrevRevEntry(currentEntrySortIndex, currentWord);
-            headword = rows.Count > 0 ? rows[0].rev : null;
+            headword = rows.Count > 0 ? rows[0].Headword : null;
         }
         else
         {
             var rows = next
                 ? databaseFunctions.getNextLangEntry(currentEntrySortIndex, currentWord)
                 : databaseFunctions.getPrevLangEntry(currentEntrySortIndex, currentWord);
-            headword = rows.Count > 0 ? rows[0].lx : null;
+            headword = rows.Count > 0 ? rows[0].Headword : null;
         }
 
         // At either end of the alphabet there is no neighbour and the view stays.

@@ -84,7 +84,7 @@ public sealed partial class HomeManager
         options.Clear();
         foreach (var row in wordsFromSearch)
         {
-            options.Add(row.entry);
+            options.Add(row.Headword);
         }
 
         options.Add("");
@@ -102,7 +102,7 @@ public sealed partial class HomeManager
             if (i < count - 2)
             {
                 var row = wordsFromSearch[i];
-                labels[i].Text = EntryRowLabel.Build(row.entry, row.short_gloss, LanguageOf(row));
+                labels[i].Text = EntryRowLabel.Build(row.Headword, row.ShortGloss, LanguageOf(row));
             }
             else if (i == count - 2)
             {
@@ -157,7 +157,7 @@ public sealed partial class HomeManager
         }
 
         var row = wordsFromSearch[v];
-        inputSearch.UpdateAndSendCaretToEnd(row.entry);
+        inputSearch.UpdateAndSendCaretToEnd(row.Headword);
         PopulateEntryContents(inputSearch.text, LanguageOf(row), isHistoryClick: false);
     }
 
@@ -179,7 +179,7 @@ public sealed partial class HomeManager
         wordsFromSearch = databaseFunctions.getWordsBySearch(inputSearch.text, FullSearchLimit, fullWildCard: true, isApproxOffByOverride: false);
         foreach (var row in wordsFromSearch)
         {
-            AddEntryRow(group, row.entry, row.short_gloss, LanguageOf(row));
+            AddEntryRow(group, row.Headword, row.ShortGloss, LanguageOf(row));
         }
 
         searchScrollContent.AnchoredPosition = Vector2.Zero;
@@ -213,9 +213,9 @@ public sealed partial class HomeManager
         }
 
         var row = wordsFromSearch[0];
-        if (string.Equals(row.entry, search, StringComparison.Ordinal))
+        if (string.Equals(row.Headword, search, StringComparison.Ordinal))
         {
-            PopulateEntryContents(row.entry, LanguageOf(row), isHistoryClick: false);
+            PopulateEntryContents(row.Headword, LanguageOf(row), isHistoryClick: false);
         }
         else
         {
@@ -234,8 +234,8 @@ public sealed partial class HomeManager
     }
 
     /// <summary>The language tag of an index row: a positive entry id points into the entry language.</summary>
-    private static string LanguageOf(quickSearch row) =>
-        row.lx_id > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE;
+    private static string LanguageOf(SearchIndexRow row) =>
+        row.LangEntryId > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE;
 
     private UIElement SearchGroup() =>
         searchPanel.FindDescendant("SearchGroup", includeHidden: true)

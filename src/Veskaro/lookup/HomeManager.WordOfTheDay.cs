@@ -19,14 +19,14 @@ public sealed partial class HomeManager
     /// The card under the home text. Its headword is a link, so a tap opens the entry as a tapped cross
     /// reference does; its ▶ is the entry's first recording, played by a tap.
     /// </summary>
-    public static string WordOfTheDayCard(langEntries entry)
+    public static string WordOfTheDayCard(LangEntry entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
-        var audio = FirstRecording().Match(entry.lx_entry ?? "");
+        var audio = FirstRecording().Match(entry.EntryText ?? "");
         var play = audio.Success ? "  <link=\"" + audio.Groups[1].Value + "\"><color=#F36B22>\u25B6</color></link>" : "";
         return "\n\n<align=\"center\"><color=#5A5A5A>" + WordOfTheDayTitle + "</color>\n"
-            + "<size=130%><b><color=#10105A><link=\"crossref\">" + entry.lx + "</link></color></b></size>" + play + "\n"
-            + "<color=#0166B3>" + (entry.short_gloss ?? "") + "</color></align>";
+            + "<size=130%><b><color=#10105A><link=\"crossref\">" + entry.Headword + "</link></color></b></size>" + play + "\n"
+            + "<color=#0166B3>" + (entry.ShortGloss ?? "") + "</color></align>";
     }
 
     /// <summary>Puts the home text, with the word of the day as of now, into the entry view.</summary>
@@ -37,7 +37,7 @@ public sealed partial class HomeManager
         if (today != wordOfTheDayDate || homeText.Length == 0)
         {
             var entry = databaseFunctions.getWordOfTheDay(today);
-            wordOfTheDay = entry?.lx ?? "";
+            wordOfTheDay = entry?.Headword ?? "";
             homeText = entry is null ? layoutHomeText : layoutHomeText + WordOfTheDayCard(entry);
             wordOfTheDayDate = today;
         }

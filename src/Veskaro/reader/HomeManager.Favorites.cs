@@ -52,7 +52,7 @@ public sealed partial class HomeManager
         listFavoritesList.Clear();
         foreach (var list in databaseFunctions.getFavoritesLists())
         {
-            optionsFavoritesList.Add(list.name);
+            optionsFavoritesList.Add(list.Name);
             listFavoritesList.Add(list);
         }
 
@@ -71,7 +71,7 @@ public sealed partial class HomeManager
 
         if (index >= 0 && index < listFavoritesList.Count)
         {
-            PopulateFavoriteWords(listFavoritesList[index].id);
+            PopulateFavoriteWords(listFavoritesList[index].Id);
             return;
         }
 
@@ -80,7 +80,7 @@ public sealed partial class HomeManager
         dropdown.SetValueWithoutNotify(0);
         if (listFavoritesList.Count > 0)
         {
-            PopulateFavoriteWords(listFavoritesList[0].id);
+            PopulateFavoriteWords(listFavoritesList[0].Id);
         }
     }
 
@@ -98,7 +98,7 @@ public sealed partial class HomeManager
             if (AddFavoriteRow(group, row))
             {
                 shown++;
-                shownWords.Add((row.word, row.lang));
+                shownWords.Add((row.EntryId, row.Lang));
             }
         }
 
@@ -135,7 +135,7 @@ public sealed partial class HomeManager
         }
 
         Settings.SetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX, value);
-        PopulateFavoriteWords(listFavoritesList[value].id);
+        PopulateFavoriteWords(listFavoritesList[value].Id);
     }
 
     /// <summary>
@@ -245,8 +245,8 @@ public sealed partial class HomeManager
             return;
         }
 
-        databaseFunctions.InsertFavoriteWord(currentEntryId, currentLang, list.id);
-        PopulateFavoriteWords(list.id);
+        databaseFunctions.InsertFavoriteWord(currentEntryId, currentLang, list.Id);
+        PopulateFavoriteWords(list.Id);
     }
 
     /// <summary>Asks whether to remove the word whose row id is <paramref name="favoriteWordId"/>.</summary>
@@ -258,14 +258,14 @@ public sealed partial class HomeManager
 
         var row = databaseFunctions.getFavoriteWordByFavId(favoriteWordId);
         string question;
-        if (row.lang == LanguageConstants.ENTRY_LANGUAGE)
+        if (row.Lang == LanguageConstants.ENTRY_LANGUAGE)
         {
-            var lx = databaseFunctions.getShortLangEntryByID(row.word).lx;
+            var lx = databaseFunctions.getShortLangEntryByID(row.EntryId).Headword;
             question = "Are you sure you want to remove <color=" + EntryRowLabel.EntryLanguageColor + "><b>\"" + lx + "\"</b></color>";
         }
         else
         {
-            var rev = databaseFunctions.getShortEngEntryByID(row.word).rev;
+            var rev = databaseFunctions.getShortEngEntryByID(row.EntryId).Headword;
             question = "Are you sure you want to remove <color=" + EntryRowLabel.ReversalLanguageColor + "><b>\"" + rev + "\"</b></color>";
         }
 
@@ -289,8 +289,8 @@ public sealed partial class HomeManager
         favConfirmPanel.SetActive(true);
         favConfirmResult = ConfirmResult.DeleteFavList;
         confirmResultId = position;
-        var list = databaseFunctions.getFavoriteListByFavListId(listFavoritesList[position].id);
-        favConfirmQuestion.Text = "Are you sure you want to remove the list <b>\"" + list.name + "\"</b>";
+        var list = databaseFunctions.getFavoriteListByFavListId(listFavoritesList[position].Id);
+        favConfirmQuestion.Text = "Are you sure you want to remove the list <b>\"" + list.Name + "\"</b>";
     }
 
     /// <summary>Keeps the word or list and closes the question.</summary>
@@ -317,7 +317,7 @@ public sealed partial class HomeManager
             var list = CurrentFavoritesList();
             if (list is not null)
             {
-                PopulateFavoriteWords(list.id);
+                PopulateFavoriteWords(list.Id);
             }
         }
         else if (favConfirmResult == ConfirmResult.DeleteFavList && confirmResultId != 0)
@@ -326,9 +326,9 @@ public sealed partial class HomeManager
             var p = confirmResultId;
             var settings = Settings;
             var a = settings.GetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX);
-            if (p < listFavoritesList.Count && listFavoritesList[p].id != DefaultFavoritesListId)
+            if (p < listFavoritesList.Count && listFavoritesList[p].Id != DefaultFavoritesListId)
             {
-                databaseFunctions.DeleteFavoritesList(listFavoritesList[p].id);
+                databaseFunctions.DeleteFavoritesList(listFavoritesList[p].Id);
                 if (a >= p)
                 {
                     settings.SetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX, a - 1);
@@ -342,9 +342,9 @@ public sealed partial class HomeManager
         favConfirmPanel.SetActive(false);
     }
 
-    private bool AddFavoriteRow(UIElement group, favWords row)
+    private bool AddFavoriteRow(UIElement group, FavoriteWord row)
     {
-        if (!TryResolveListEntry(row.word, row.lang, out var word, out var shortGloss))
+        if (!TryResolveListEntry(row.EntryId, row.Lang, out var word, out var shortGloss))
         {
             return false;
         }
@@ -354,7 +354,7 @@ public sealed partial class HomeManager
             ?? throw new InvalidOperationException("The favourites row template has no ButtonFavoritesGoToEntry.");
         var label = go.GetComponentInChildren<RichTextView>(includeHidden: true)
             ?? throw new InvalidOperationException("The favourites row's open button has no rich-text view.");
-        label.Text = EntryRowLabel.Build(word, shortGloss, row.lang);
+        label.Text = EntryRowLabel.Build(word, shortGloss, row.Lang);
         item.SetParent(group);
 
         var buttons = item.GetComponentsInChildren<Button>(includeHidden: true).ToList();
@@ -363,8 +363,8 @@ public sealed partial class HomeManager
             throw new InvalidOperationException("The favourites row template needs an open and a remove button.");
         }
 
-        var lang = row.lang;
-        var id = row.id;
+        var lang = row.Lang;
+        var id = row.Id;
         buttons[0].OnClick.AddListener(() => ShowEntryFromList(word, lang, isHistoryClick: false));
         buttons[1].OnClick.AddListener(() => HandleRemoveFavoriteClick(id));
         item.SetActive(true);
@@ -372,7 +372,7 @@ public sealed partial class HomeManager
     }
 
     /// <summary>The list at the stored position, or null when the position names none.</summary>
-    private favLists? CurrentFavoritesList()
+    private FavoriteList? CurrentFavoritesList()
     {
         var index = Settings.GetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX);
         return index >= 0 && index < listFavoritesList.Count ? listFavoritesList[index] : null;

@@ -42,9 +42,9 @@ public sealed partial class HomeManager
         SlideOpen(PanelOf(historyPanel));
     }
 
-    private bool AddHistoryRow(UIElement group, queryHistory historyEntry)
+    private bool AddHistoryRow(UIElement group, HistoryRow historyEntry)
     {
-        if (!TryResolveListEntry(historyEntry.query, historyEntry.lang, out var historyWord, out var shortGloss))
+        if (!TryResolveListEntry(historyEntry.EntryId, historyEntry.Lang, out var historyWord, out var shortGloss))
         {
             return false;
         }
@@ -52,11 +52,11 @@ public sealed partial class HomeManager
         var item = historyRowTemplate.Clone();
         var label = item.FindChild("Text")?.GetComponent<RichTextView>()
             ?? throw new InvalidOperationException("The history row template has no rich-text child named Text.");
-        label.Text = EntryRowLabel.Build(historyWord, shortGloss, historyEntry.lang);
+        label.Text = EntryRowLabel.Build(historyWord, shortGloss, historyEntry.Lang);
         item.SetParent(group);
         var button = item.GetComponent<Button>()
             ?? throw new InvalidOperationException("The history row template is not a button.");
-        var lang = historyEntry.lang;
+        var lang = historyEntry.Lang;
         button.OnClick.AddListener(() => ShowEntryFromList(historyWord, lang, isHistoryClick: true));
         item.SetActive(true);
         return true;
@@ -74,14 +74,14 @@ public sealed partial class HomeManager
             if (lang == LanguageConstants.ENTRY_LANGUAGE)
             {
                 var entry = databaseFunctions.getShortLangEntryByID(entryId);
-                headword = entry.lx;
-                shortGloss = entry.short_gloss ?? "";
+                headword = entry.Headword;
+                shortGloss = entry.ShortGloss ?? "";
             }
             else
             {
                 var entry = databaseFunctions.getShortEngEntryByID(entryId);
-                headword = entry.rev;
-                shortGloss = entry.short_gloss ?? "";
+                headword = entry.Headword;
+                shortGloss = entry.ShortGloss ?? "";
             }
 
             return true;

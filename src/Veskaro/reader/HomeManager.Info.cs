@@ -80,7 +80,7 @@ public sealed partial class HomeManager
         }
 
         var page = PageText(currentInfoPanelContent);
-        page.Text = rows[0].content ?? "";
+        page.Text = rows[0].Content ?? "";
         infoPanelContent.Height = page.PreferredHeight;
         ScrollToTop(infoPanelContent);
     }

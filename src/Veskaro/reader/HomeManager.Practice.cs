@@ -44,18 +44,18 @@ public sealed partial class HomeManager
         }
 
         ClosePanelsExcept("practice");
-        practiceListId = list.id;
+        practiceListId = list.Id;
         practiceQueue.Clear();
         practiceDone = 0;
-        foreach (var card in databaseFunctions.getDuePracticeCards(list.id, Today))
+        foreach (var card in databaseFunctions.getDuePracticeCards(list.Id, Today))
         {
-            practiceQueue.Add((card.word, card.lang));
+            practiceQueue.Add((card.EntryId, card.Lang));
         }
 
         var newToday = Math.Max(0, NewCardsPerDay() - databaseFunctions.getPracticeIntroducedCount(Today));
-        foreach (var word in databaseFunctions.getNewPracticeWords(list.id, newToday))
+        foreach (var word in databaseFunctions.getNewPracticeWords(list.Id, newToday))
         {
-            practiceQueue.Add((word.word, word.lang));
+            practiceQueue.Add((word.EntryId, word.Lang));
         }
 
         ShowPracticeCard();

@@ -285,7 +285,7 @@ public static class UserJourneys
     private static string? WordOfTheDayClip(Journey j)
     {
         var entry = j.Home.databaseFunctions.getWordOfTheDay(DateOnly.FromDateTime(Veskaro.Platform.PlatformContext.Current.Clock.Now))!;
-        var m = System.Text.RegularExpressions.Regex.Match(entry.lx_entry, "<link=\"([^\"]*)\\.mp3\">");
+        var m = System.Text.RegularExpressions.Regex.Match(entry.EntryText, "<link=\"([^\"]*)\\.mp3\">");
         return m.Success ? m.Groups[1].Value : null;
     }
 }

@@ -4,18 +4,21 @@ namespace Veskaro.Data;
 
 /// <summary>One row per viewed entry. Members not selected by a query keep 0 or "".</summary>
 [Table("queryHistory")]
-public sealed class queryHistory
+public sealed class HistoryRow
 {
     /// <summary>Grows in the order the views were recorded.</summary>
-    [PrimaryKey, AutoIncrement]
-    public int id { get; set; }
+    [PrimaryKey, AutoIncrement, Column("id")]
+    public int Id { get; set; }
 
     /// <summary>Id of the viewed entry, in the table that lang names.</summary>
-    public int query { get; set; }
+    [Column("query")]
+    public int EntryId { get; set; }
 
     /// <summary>Language tag: LanguageConstants.ENTRY_LANGUAGE or REVERSAL_LANGUAGE.</summary>
-    public string lang { get; set => field = value ?? ""; } = "";
+    [Column("lang")]
+    public string Lang { get; set => field = value ?? ""; } = "";
 
     /// <summary>Local time of the view, "MM/dd/yyyy h:mm tt" in the invariant culture.</summary>
-    public string created { get; set => field = value ?? ""; } = "";
+    [Column("created")]
+    public string Created { get; set => field = value ?? ""; } = "";
 }
