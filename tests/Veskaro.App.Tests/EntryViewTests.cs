@@ -345,4 +345,48 @@ public sealed class EntryViewTests
         Assert.NotEqual(lateWord, h.wordOfTheDay);
         Assert.Equal(h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.Headword, h.wordOfTheDay);
     }
+
+    [Fact]
+    public void At_midnight_the_home_text_on_screen_takes_the_new_days_word_by_itself()
+    {
+        using var f = new HomeFixture();
+        f.Headless.Clock.Now = new DateTime(2027, 1, 1, 23, 59, 50, DateTimeKind.Local);
+        f.StartSettled();
+        var h = f.Home;
+        var lateWord = h.wordOfTheDay;
+        h.ClearSearch();
+
+        f.Headless.Clock.Advance(TimeSpan.FromSeconds(20));
+        f.Headless.Step();
+
+        var newWord = h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.Headword;
+        Assert.NotEqual(lateWord, newWord);
+        Assert.Equal(newWord, h.wordOfTheDay);
+        Assert.Contains(newWord, h.entryTextMesh.Text, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The day's word was chosen earlier today (from the dictionary as it was then): it stays while it is in
+    /// the dictionary, so an update that adds headwords does not change today's word; a headword gone is replaced.
+    /// </summary>
+    [Theory]
+    [InlineData("vwe", "vwe")]
+    [InlineData("gone", null)]
+    public void The_word_already_shown_today_stays_for_the_rest_of_the_day(string shownEarlier, string? expected)
+    {
+        using var f = new HomeFixture();
+        f.Headless.Clock.Now = new DateTime(2027, 1, 1, 15, 0, 0, DateTimeKind.Local);
+        f.Settings.SetString(HomeManager.SETTING_WORD_OF_THE_DAY_DATE, "2027-01-01");
+        f.Settings.SetString(HomeManager.SETTING_WORD_OF_THE_DAY, shownEarlier);
+        f.StartSettled();
+        var h = f.Home;
+        var ownChoice = h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 1))!.Headword;
+        Assert.NotEqual("vwe", ownChoice);
+        Assert.Equal(expected ?? ownChoice, h.wordOfTheDay);
+
+        // The next day brings the next day's own word.
+        f.Headless.Clock.Advance(TimeSpan.FromDays(1));
+        h.ClearSearch();
+        Assert.Equal(h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.Headword, h.wordOfTheDay);
+    }
 }

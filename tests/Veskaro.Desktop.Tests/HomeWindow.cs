@@ -17,7 +17,8 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
     private readonly string root;
     private readonly RaylibWindow window;
 
-    public HomeWindow(int width, int height, string? open = null, bool english = false, float? fontSize = null, float scale = 1)
+    /// <param name="now">The time the screen lives at: by default noon of a day whose word of the day has no recording.</param>
+    public HomeWindow(int width, int height, string? open = null, bool english = false, float? fontSize = null, float scale = 1, DateTime? now = null)
     {
         root = Path.Combine(Path.GetTempPath(), "veskaro-window-tests", Guid.NewGuid().ToString("N"));
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -36,7 +37,8 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
             // Every frame is also drawn whole, as before frames were redrawn in part, and the two compared.
             CheckFrames = true,
         };
-        PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders, Fonts = metrics };
+        var clock = TestDays.ClockFrom(now ?? TestDays.WithoutRecording);
+        PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders, Fonts = metrics, Clock = clock };
         App.ThrowErrors = true;
         Resize(width, height);
         Root = HomeLayout.Build(open, english);

@@ -137,6 +137,29 @@ public sealed class ScreenStateTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    /// <summary>
+    /// On a day whose word of the day has a recording, the home text ends with its ▶: that sign, too, reads
+    /// against the card in both themes.
+    /// </summary>
+    [Theory]
+    [InlineData(450, 900, false)]
+    [InlineData(900, 450, false)]
+    [InlineData(450, 900, true)]
+    [InlineData(900, 450, true)]
+    public void The_word_of_the_day_with_its_recording_is_readable(int width, int height, bool dark)
+    {
+        HomeWindow.RequireDisplay();
+        var problems = new List<string>();
+        using var w = new HomeWindow(width, height, fontSize: 24, now: TestDays.WithRecording);
+        w.Run(3);
+        w.Home.toggleDark.IsOn = dark;
+        w.Home.ClosePanelsExcept(null);
+        w.Settle();
+        Assert.Contains("\u25B6</color></link>", w.Home.entryTextMesh.Text, StringComparison.Ordinal);
+        Check(w, Tag(width, height, 24) + (dark ? "-dark" : ""), "home-recorded-word", problems);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     /// <summary>The check finds what it is for: a tiny text, a pale one, one cut by the window, two over each other.</summary>
     [Fact]
     public void The_check_finds_small_pale_cut_and_overlapping_texts()

@@ -38,7 +38,8 @@ public sealed class ShiftTypingWindowTests : IDisposable
         var metrics = new DesktopFontMetrics(FontLocator.Find(null, assets));
         using var window = new RaylibWindow(new WindowOptions(metrics.Files, assets) { Width = 450, Height = 900, Title = "Veskaro shift test" },
             metrics, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
-        PlatformContext.Current = new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics };
+        var clock = TestDays.ClockFrom(TestDays.WithoutRecording);
+        PlatformContext.Current = new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Clock = clock };
         var app = new AppHost { ThrowErrors = true };
         var host = new StoppableHost(new DesktopHost(app));
         var screen = HomeLayout.Build();

@@ -9,8 +9,8 @@ public static class Markup
     /// <summary>English words.</summary>
     public const string Blue = "#0166B3";
 
-    /// <summary>Audio icons.</summary>
-    public const string Orange = "#F36B22";
+    /// <summary>Audio icons: the accent deepened so the icon reads at 4.5:1 on white (the app's play-sign colour).</summary>
+    public const string PlaySign = "#B4460F";
 
     /// <summary>Sense numbers.</summary>
     public const string Red = "#C8102E";
@@ -40,7 +40,7 @@ public static class Markup
 
     public static string Link(string id, string inner) => $"<link=\"{id}\">{inner}</link>";
 
-    public static string AudioLink(string fileName) => Link(fileName, Color(Orange, AudioIcon));
+    public static string AudioLink(string fileName) => Link(fileName, Color(PlaySign, AudioIcon));
 
     /// <summary>A Tevo headword as a link, its homonym number small after it (outside the link, so a tap searches the headword alone).</summary>
     public static string HeadwordLink(string headword, int homonymNumber, bool bold = false)

@@ -263,6 +263,8 @@ public sealed partial class HomeManager : Component
             HandleBackPress();
         }
 
+        RefreshWordOfTheDay();
+
         if (autoPlayDelay)
         {
             AutoplayEntryAudio();

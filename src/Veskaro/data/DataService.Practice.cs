@@ -87,6 +87,13 @@ public sealed partial class DataService
         }
     }
 
+    /// <summary>Forgets a card (a first review taken back): the word is new again.</summary>
+    public void DeletePracticeCard(int id_)
+    {
+        EnsurePracticeTable();
+        connection.Execute("DELETE FROM practiceCards WHERE id = ?", id_);
+    }
+
     /// <summary>The first recording of a Tevo entry (its audio link id), or null.</summary>
     public string? getFirstRecording(int id_)
     {

@@ -21,4 +21,17 @@ public sealed partial class DataService
             index);
         return rows.Count > 0 ? rows[0] : null;
     }
+
+    /// <summary>The first homograph of <paramref name="lx_"/> as the word of the day shows it, or null when the headword is gone.</summary>
+    public LangEntry? getWordOfTheDayEntry(string lx_)
+    {
+        if (string.IsNullOrEmpty(lx_))
+        {
+            return null;
+        }
+
+        var rows = connection.Query<LangEntry>(
+            "SELECT id, lx, short_gloss, lx_entry, sort FROM langEntries WHERE lx = ? ORDER BY hom_number, sort LIMIT 1", lx_);
+        return rows.Count > 0 ? rows[0] : null;
+    }
 }

@@ -24,8 +24,15 @@ public static partial class HomeLayout
         AddButton(direction, Palette.Ground, 16).OnClick.AddListener(home.HandlePracticeDirectionClick);
         home.practiceDirectionLabel = LandscapeTextSize.Add(AddLabel(Inset(direction, "Label", 8, 0, 8, 0), "", 15, Palette.Blue, FontStyle.Bold));
 
-        home.practiceStatus = LandscapeTextSize.Add(AddLabel(TopStrip(column, "PracticeStatus", 56, 24, 16, 16), "", 15, Palette.SoftInk,
+        home.practiceStatus = LandscapeTextSize.Add(AddLabel(TopStrip(column, "PracticeStatus", 56, 24, 16, 120), "", 15, Palette.SoftInk,
             FontStyle.Regular, HorizontalAlignment.Left));
+
+        // Takes the last rating back; shown once there is one.
+        var undo = Fixed(column, "BtnPracticeUndo", V(1, 1), V(1, 1), V(-12, -52), V(100, 32));
+        home.practiceUndo = undo;
+        AddButton(undo, Palette.Ground, 16).OnClick.AddListener(home.HandlePracticeUndoClick);
+        LandscapeTextSize.Add(AddLabel(Inset(undo, "Label", 8, 0, 8, 0), "\u21B6 Undo", 15, Palette.Blue, FontStyle.Bold));
+        undo.SetActive(false);
 
         var card = TopStrip(column, "PracticeCard", 88, 230, 16, 16);
         Card(card, 12);
@@ -48,7 +55,9 @@ public static partial class HomeLayout
             var face = i == 0 ? Palette.AccentButton : Palette.Blue;
             var rating = i + 1;
             AddButton(cell, face, 8).OnClick.AddListener(() => home.HandleRateCardClick(rating));
-            LandscapeTextSize.Add(AddLabel(Inset(cell, "Label"), PracticeRatings[i], 15, Color32.White, FontStyle.Bold));
+            LandscapeTextSize.Add(AddLabel(TopStrip(cell, "Label", 3, 22, 2, 2), PracticeRatings[i], 15, Color32.White, FontStyle.Bold));
+            LandscapeTextSize.Add(AddLabel(BottomStrip(cell, HomeManager.PracticeRatingIntervalName((Data.CardRating)rating), 3, 19, 2, 2), "", 14,
+                Color32.White, FontStyle.Regular));
         }
     }
 }

@@ -10,6 +10,12 @@ public sealed partial class HomeManager
 {
     public const string NoSoundNotice = "No sound device: recordings cannot play.";
 
+    /// <summary>
+    /// Colour of a play sign: the accent deepened until it reads at 4.5:1 on the white card (the bright accent
+    /// has 3:1); the dark theme lightens it as it does the accent buttons' ink.
+    /// </summary>
+    public const string PlaySignColor = "#B4460F";
+
     /// <summary>Colour of a play sign whose recording cannot be heard here.</summary>
     public const string MutedPlaySignColor = "#6E7380";
 

@@ -23,11 +23,15 @@ public sealed partial class HomeManager
     {
         ArgumentNullException.ThrowIfNull(entry);
         var audio = FirstRecording().Match(entry.EntryText ?? "");
-        var play = audio.Success ? "  <link=\"" + audio.Groups[1].Value + "\"><color=#F36B22>\u25B6</color></link>" : "";
+        var play = audio.Success ? "  <link=\"" + audio.Groups[1].Value + "\"><color=" + PlaySignColor + ">\u25B6</color></link>" : "";
         return "\n\n<align=\"center\"><color=#5A5A5A>" + WordOfTheDayTitle + "</color>\n"
             + "<size=130%><b><color=#10105A><link=\"crossref\">" + entry.Headword + "</link></color></b></size>" + play + "\n"
             + "<color=#0166B3>" + (entry.ShortGloss ?? "") + "</color></align>";
     }
+
+    /// <summary>Settings: the day last shown (yyyy-MM-dd) and its headword, so a new dictionary does not change today's word.</summary>
+    public const string SETTING_WORD_OF_THE_DAY_DATE = "wordOfTheDayDate";
+    public const string SETTING_WORD_OF_THE_DAY = "wordOfTheDay";
 
     /// <summary>Puts the home text, with the word of the day as of now, into the entry view.</summary>
     private void ShowHomeText()
@@ -36,13 +40,51 @@ public sealed partial class HomeManager
         var today = DateOnly.FromDateTime(PlatformContext.Current.Clock.Now);
         if (today != wordOfTheDayDate || homeText.Length == 0)
         {
-            var entry = databaseFunctions.getWordOfTheDay(today);
+            var entry = TodaysWord(today);
             wordOfTheDay = entry?.Headword ?? "";
             homeText = entry is null ? layoutHomeText : layoutHomeText + WordOfTheDayCard(entry);
             wordOfTheDayDate = today;
         }
 
         entryTextMesh.Text = homeText;
+    }
+
+    /// <summary>
+    /// The day's headword: the one already shown today when it is still in the dictionary (an updated dictionary
+    /// with more headwords would otherwise pick another), else the day's own choice, remembered.
+    /// </summary>
+    private LangEntry? TodaysWord(DateOnly today)
+    {
+        var settings = PlatformContext.Current.Settings;
+        var day = Data.CardSchedule.Day(today);
+        if (settings.GetString(SETTING_WORD_OF_THE_DAY_DATE) == day
+            && databaseFunctions.getWordOfTheDayEntry(settings.GetString(SETTING_WORD_OF_THE_DAY)) is { } kept)
+        {
+            return kept;
+        }
+
+        var entry = databaseFunctions.getWordOfTheDay(today);
+        if (entry is not null)
+        {
+            settings.SetString(SETTING_WORD_OF_THE_DAY_DATE, day);
+            settings.SetString(SETTING_WORD_OF_THE_DAY, entry.Headword);
+        }
+
+        return entry;
+    }
+
+    /// <summary>At midnight the home text, when it is on screen, takes the new day's word.</summary>
+    private void RefreshWordOfTheDay()
+    {
+        if (wordOfTheDayDate == default || !ReferenceEquals(entryTextMesh.Text, homeText))
+        {
+            return;
+        }
+
+        if (DateOnly.FromDateTime(PlatformContext.Current.Clock.Now) != wordOfTheDayDate)
+        {
+            ShowHomeText();
+        }
     }
 
     private DateOnly wordOfTheDayDate;

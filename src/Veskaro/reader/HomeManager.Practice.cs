@@ -23,6 +23,7 @@ public sealed partial class HomeManager
     public RichTextView practiceBack = null!;
     public Label practiceHint = null!;
     public UIElement practiceRatings = null!;
+    public UIElement practiceUndo = null!;
 
     public bool practicePanelIsOpen;
 
@@ -31,6 +32,18 @@ public sealed partial class HomeManager
     private int practiceListId;
     private bool practiceTurned;
     private int practiceDone;
+
+    /// <summary>
+    /// Words whose review this round has scheduled. A word rated Again or Hard comes back at the end of the
+    /// round until it is rated Good or Easy; those drills leave its schedule as the first rating of the day set
+    /// it, so a word forgotten twice in a round loses ease once and counts one lapse.
+    /// </summary>
+    private readonly HashSet<(int Word, string Lang)> practiceScheduled = [];
+
+    /// <summary>The round as it was before the last rating, so the rating can be taken back.</summary>
+    private PracticeUndoStep? practiceUndoStep;
+
+    private sealed record PracticeUndoStep(PracticeCard Before, int StoredId, bool WasScheduled, List<(int Word, string Lang)> Queue, int Done);
 
     private static DateOnly Today => DateOnly.FromDateTime(PlatformContext.Current.Clock.Now);
 
@@ -46,6 +59,8 @@ public sealed partial class HomeManager
         ClosePanelsExcept("practice");
         practiceListId = list.Id;
         practiceQueue.Clear();
+        practiceScheduled.Clear();
+        practiceUndoStep = null;
         practiceDone = 0;
         foreach (var card in databaseFunctions.getDuePracticeCards(list.Id, Today))
         {
@@ -102,12 +117,20 @@ public sealed partial class HomeManager
 
         var (word, lang) = practiceQueue[0];
         var card = databaseFunctions.getPracticeCard(word, lang);
-        CardSchedule.Review(card, (CardRating)rating, Today);
-        databaseFunctions.SetPracticeCard(card);
+        var wasScheduled = practiceScheduled.Contains((word, lang));
+        var undo = new PracticeUndoStep(CopyOf(card), card.Id, wasScheduled, [.. practiceQueue], practiceDone);
+        if (!wasScheduled)
+        {
+            CardSchedule.Review(card, (CardRating)rating, Today);
+            databaseFunctions.SetPracticeCard(card);
+            practiceScheduled.Add((word, lang));
+        }
+
+        practiceUndoStep = undo with { StoredId = card.Id };
         practiceQueue.RemoveAt(0);
 
-        // A forgotten word comes back at the end of this round, until it is remembered.
-        if ((CardRating)rating == CardRating.Again)
+        // A word not yet known well comes back at the end of this round, until it is.
+        if ((CardRating)rating is CardRating.Again or CardRating.Hard)
         {
             practiceQueue.Add((word, lang));
         }
@@ -119,6 +142,80 @@ public sealed partial class HomeManager
         practiceTurned = false;
         ShowPracticeCard();
     }
+
+    /// <summary>Takes the last rating back: the card's schedule is as it was, and the card shows again, turned.</summary>
+    public void HandlePracticeUndoClick()
+    {
+        if (practiceUndoStep is not { } step)
+        {
+            return;
+        }
+
+        practiceUndoStep = null;
+        var (word, lang) = step.Queue[0];
+        if (!step.WasScheduled)
+        {
+            if (step.Before.Id == 0)
+            {
+                databaseFunctions.DeletePracticeCard(step.StoredId);
+            }
+            else
+            {
+                databaseFunctions.SetPracticeCard(step.Before);
+            }
+
+            practiceScheduled.Remove((word, lang));
+        }
+
+        practiceQueue.Clear();
+        practiceQueue.AddRange(step.Queue);
+        practiceDone = step.Done;
+        practiceTurned = true;
+        ShowPracticeCard();
+    }
+
+    private static PracticeCard CopyOf(PracticeCard c) => new()
+    {
+        Id = c.Id, EntryId = c.EntryId, Lang = c.Lang, Due = c.Due, Interval = c.Interval, Ease = c.Ease,
+        Repetitions = c.Repetitions, Reviews = c.Reviews, Lapses = c.Lapses, Introduced = c.Introduced,
+    };
+
+    /// <summary>"Good · 6 d": what each rating would schedule for the card on show; a drill schedules nothing.</summary>
+    private void ShowRatingIntervals()
+    {
+        var (word, lang) = practiceQueue[0];
+        var drill = practiceScheduled.Contains((word, lang));
+        var card = drill ? null : databaseFunctions.getPracticeCard(word, lang);
+        foreach (var rating in Enum.GetValues<CardRating>())
+        {
+            var label = practiceRatings.FindDescendant(PracticeRatingIntervalName(rating))?.GetComponent<Label>();
+            if (label is null)
+            {
+                continue;
+            }
+
+            if (card is null)
+            {
+                label.Text = "";
+                continue;
+            }
+
+            var next = CopyOf(card);
+            CardSchedule.Review(next, rating, Today);
+            label.Text = IntervalText(next.Interval);
+        }
+    }
+
+    /// <summary>The element under a rating button that says what the rating would schedule.</summary>
+    public static string PracticeRatingIntervalName(CardRating rating) => "Interval" + rating;
+
+    /// <summary>Days as a rating button says them: "1 d", "6 d", "3 mo", "1.2 y".</summary>
+    public static string IntervalText(int days) => days switch
+    {
+        < 60 => string.Create(CultureInfo.InvariantCulture, $"{days} d"),
+        < 365 => string.Create(CultureInfo.InvariantCulture, $"{Math.Round(days / 30.4)} mo"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"{Math.Round(days / 365.25, 1)} y"),
+    };
 
     /// <summary>Which side of the cards comes first: the Tevo word or its English gloss.</summary>
     public void HandlePracticeDirectionClick()
@@ -153,14 +250,23 @@ public sealed partial class HomeManager
         practiceDirectionLabel.Text = EnglishFirst ? "English first \u21C4" : "Tevo first \u21C4";
         if (practiceQueue.Count > 0 && TryResolveListEntry(practiceQueue[0].Word, practiceQueue[0].Lang, out var headword, out var gloss))
         {
+            // The Tevo side is the headword of a Tevo entry and the gloss of an English one.
             var lang = practiceQueue[0].Lang;
-            var colour = lang == LanguageConstants.ENTRY_LANGUAGE ? EntryRowLabel.EntryLanguageColor : EntryRowLabel.ReversalLanguageColor;
-            var word = "<b><color=" + colour + ">" + headword + "</color></b>";
-            var meaning = "<color=" + EntryRowLabel.ReversalLanguageColor + ">" + gloss + "</color>";
-            practiceFront.Text = EnglishFirst ? meaning : word;
-            practiceBack.Text = practiceTurned ? (EnglishFirst ? word : meaning) : "";
+            var tevoEntry = lang == LanguageConstants.ENTRY_LANGUAGE;
+            var word = "<b><color=" + (tevoEntry ? EntryRowLabel.EntryLanguageColor : EntryRowLabel.ReversalLanguageColor) + ">" + headword + "</color></b>";
+            var meaning = "<color=" + (tevoEntry ? EntryRowLabel.ReversalLanguageColor : EntryRowLabel.EntryLanguageColor) + ">" + gloss + "</color>";
+            var (tevo, english) = tevoEntry ? (word, meaning) : (meaning, word);
+            (word, meaning) = EnglishFirst ? (english, tevo) : (tevo, english);
+            practiceFront.Text = word;
+            practiceBack.Text = practiceTurned ? meaning : "";
             practiceHint.Text = practiceTurned ? "How well did you know it?" : "Tap to turn";
             practiceRatings.SetActive(practiceTurned);
+            practiceUndo.SetActive(practiceUndoStep is not null);
+            if (practiceTurned)
+            {
+                ShowRatingIntervals();
+            }
+
             practiceStatus.Text = string.Create(CultureInfo.InvariantCulture, $"{practiceQueue.Count} to go \u00B7 {practiceDone} done");
             return;
         }
@@ -176,6 +282,7 @@ public sealed partial class HomeManager
         // The round is over: the card says so, and when the next one is due.
         practiceHint.Text = "";
         practiceRatings.SetActive(false);
+        practiceUndo.SetActive(practiceUndoStep is not null);
         var next = databaseFunctions.getNextPracticeDue(practiceListId, Today);
         var empty = databaseFunctions.getFavoriteWordsByListId(practiceListId).Count == 0;
         practiceFront.Text = empty ? "<size=70%>No words yet</size>" : "<size=70%>\u2713 Done for today</size>";

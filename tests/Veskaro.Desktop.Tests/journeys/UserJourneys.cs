@@ -1,3 +1,7 @@
+using Veskaro.App;
+using Veskaro.Data;
+using Veskaro.Platform;
+
 namespace Veskaro.Desktop.Tests.Journeys;
 
 /// <summary>
@@ -67,8 +71,33 @@ public static class UserJourneys
             .Check("all three are due a day after their first review", h => h.practiceStatus.Text.StartsWith("3 to go", StringComparison.Ordinal), h => h.practiceStatus.Text)
             .Press("Space").Press("Alpha3").Press("Space").Press("Alpha3").Press("Space").Press("Alpha4")
             .Press("Escape").Wait().NextDay().Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait()
+            // Its drill on the first day left the forgotten word's schedule at a lapse: its first good review is a day away.
+            .Check("only the word forgotten on the first day is due", h => h.practiceStatus.Text.StartsWith("1 to go", StringComparison.Ordinal), h => h.practiceStatus.Text)
+            .Press("Space").Press("Alpha3")
+            .Press("Escape").Wait().NextDay().Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait()
             .Check("none is due the next day: the next review is days away",
                 h => Journey.Plain(h.practiceBack).StartsWith("The next card is due on", StringComparison.Ordinal), h => Journey.Plain(h.practiceBack)),
+        ["a word forgotten twice in a round lapses once, and Hard brings it back too"] = j => Keep(j, "kee")
+            .Tap("BtnPractise").Wait().Tap("BtnTurnCard")
+            .Check("each rating says what it would schedule", h => IntervalShown(h, CardRating.Good) == "1 d", h => IntervalShown(h, CardRating.Good))
+            .Tap("BtnRateAgain").Tap("BtnTurnCard")
+            .Check("a drill schedules nothing, and says so", h => IntervalShown(h, CardRating.Good) == "", h => IntervalShown(h, CardRating.Good))
+            .Tap("BtnRateAgain")
+            .Check("one lapse, and the ease lowered once", h => CardOf(h) is { Lapses: 1, Ease: > 1.95 and < 1.97 }, h => $"{CardOf(h).Lapses} lapses, ease {CardOf(h).Ease}")
+            .Tap("BtnTurnCard").Tap("BtnRateHard")
+            .Check("Hard comes back in the round", h => h.practiceStatus.Text.StartsWith("1 to go", StringComparison.Ordinal), h => h.practiceStatus.Text)
+            .Tap("BtnTurnCard").Tap("BtnRateGood")
+            .Check("the round is done", h => Journey.Plain(h.practiceFront).Contains("Done for today", StringComparison.Ordinal), h => Journey.Plain(h.practiceFront)),
+        ["the last rating is taken back"] = j => Keep(j, "kee")
+            .Tap("BtnPractise").Wait().Tap("BtnTurnCard").Tap("BtnRateGood").Sees("BtnPracticeUndo")
+            .Check("the card is scheduled", h => CardOf(h).Id > 0)
+            .Tap("BtnPracticeUndo").Sees("BtnRateGood").DoesNotSee("BtnPracticeUndo")
+            .Check("the word is new again", h => CardOf(h).Id == 0 && h.practiceStatus.Text.StartsWith("1 to go", StringComparison.Ordinal), h => h.practiceStatus.Text),
+        ["an English entry kept shows its Tevo side first"] = j => Open(j, "by").TapKey("DISMISS").Wait()
+            .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().Tap("BtnPractise").Wait()
+            .Check("the front is the Tevo gloss, not the English headword", h => Journey.Plain(h.practiceFront) is { Length: > 0 } front && front != "by",
+                h => Journey.Plain(h.practiceFront))
+            .Tap("BtnTurnCard").Check("the back is the English headword", h => Journey.Plain(h.practiceBack) == "by", h => Journey.Plain(h.practiceBack)),
         ["previous and next step the alphabet"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnNext").Wait().SeesEntry("keegwe")
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 
@@ -230,6 +259,12 @@ public static class UserJourneys
 
         return j.TapRow(headword).Wait().SeesEntry(headword);
     }
+
+    private static string IntervalShown(HomeManager h, CardRating rating) =>
+        h.practiceRatings.FindDescendant(HomeManager.PracticeRatingIntervalName(rating))?.GetComponent<Label>()?.Text ?? "(no label)";
+
+    /// <summary>The practice card of the entry on screen.</summary>
+    private static PracticeCard CardOf(HomeManager h) => h.databaseFunctions.getPracticeCard(h.currentEntryId, h.currentLang);
 
     /// <summary>Opens the headword and keeps it in the current favourites list, leaving the panel open.</summary>
     private static Journey Keep(Journey j, string headword)

@@ -36,9 +36,10 @@ public sealed class WindowJourneyScreen : IJourneyScreen
             // Each frame, redrawn where it changed, is compared with the frame drawn whole.
             CheckFrames = true,
         };
+        var clock = TestDays.ClockFrom(TestDays.WithoutRecording);
         PlatformContext.Current = sound
-            ? new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Audio = window.Audio }
-            : new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics };
+            ? new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Audio = window.Audio, Clock = clock }
+            : new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Clock = clock };
         var app = new AppHost { ThrowErrors = true };
         client = new DesktopHost(app);
         var screen = HomeLayout.Build();
