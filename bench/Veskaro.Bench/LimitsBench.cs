@@ -74,7 +74,7 @@ public sealed class LimitsBench : IBenchCommand
     {
         var host = new HeadlessHost(450, 900);
         PlatformContext.Current = host.CreateContext(new SettingsStore(), folders);
-        var screen = HomeLayout.Build();
+        var screen = HomeLayout.Build(PlatformContext.Current);
         host.Load(screen);
         var t = Stopwatch.GetTimestamp();
         host.Step();

@@ -96,7 +96,7 @@ public sealed class SearchBench : IBenchCommand
         FirstRunDefaults.WriteIfMissing(settings);
         PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders };
         string newLine;
-        using (var service = new DataService(dictionaryConstants.DATABASE_DICT))
+        using (var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current))
         {
             newLine = Figures((t, limit, full, approx) =>
             {

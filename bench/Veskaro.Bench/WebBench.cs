@@ -27,8 +27,8 @@ public sealed class WebBench : IBenchCommand
         var port = ((IPEndPoint)server.LocalEndpoint).Port;
 
         // Read once, at the client's first use.
-        Environment.SetEnvironmentVariable(LanguageConstants.BaseUrlVariable, $"http://127.0.0.1:{port}/api/");
-        Environment.SetEnvironmentVariable(LanguageConstants.AccessTokenVariable, Token);
+        Environment.SetEnvironmentVariable(Veskaro.Feedback.ApiSettings.BaseUrlVariable, $"http://127.0.0.1:{port}/api/");
+        Environment.SetEnvironmentVariable(Veskaro.Feedback.ApiSettings.AccessTokenVariable, Token);
 
         using var temp = new BenchFolders("veskaro-web-bench");
         var folders = temp.Folders;
@@ -37,7 +37,7 @@ public sealed class WebBench : IBenchCommand
         PlatformContext.Current = host.CreateContext(new SettingsStore(), folders, http: new HttpClientService());
         // The screen reports its start first; that reply is served before the comments.
         var startReport = Task.Run(() => ServeOne(server, 100, true));
-        var screen = HomeLayout.Build();
+        var screen = HomeLayout.Build(PlatformContext.Current);
         host.Load(screen);
         host.Step();
         startReport.Wait(TimeSpan.FromSeconds(30));

@@ -71,7 +71,7 @@ public sealed class HomeFixture : IDisposable
     /// <summary>Builds and loads the screen without running a frame.</summary>
     public HomeFixture Load()
     {
-        Root = HomeLayout.Build();
+        Root = HomeLayout.Build(Context);
         Home = Root.GetComponent<HomeManager>()!;
         if (ownHttp is not null)
         {

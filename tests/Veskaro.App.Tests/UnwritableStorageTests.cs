@@ -45,7 +45,7 @@ public sealed class UnwritableStorageTests
 
     private static void Refuse(HomeFixture f, string table)
     {
-        using (new DataService(dictionaryConstants.DATABASE_DICT))
+        using (DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current))
         {
         }
 
@@ -131,7 +131,7 @@ public sealed class UnwritableStorageTests
         using var f = Screen().StartSettled();
         f.Home.databaseFunctions.Dispose();
         DatabaseDamage.OverwriteTablePages(f.InstalledDatabasePath, "quickSearch");
-        f.Home.databaseFunctions = new DataService(dictionaryConstants.DATABASE_DICT);
+        f.Home.databaseFunctions = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
 
         f.Headless.Tap("BtnSearch");
         f.Headless.TypeKeys("A", "M", "Return");

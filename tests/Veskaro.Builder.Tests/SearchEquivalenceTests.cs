@@ -67,7 +67,7 @@ public sealed class SearchEquivalenceTests(SearchFixture fixture) : IClassFixtur
                 settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, fullText ? 1 : 0);
                 settings.SetInt(dictionaryConstants.SETTING_MORPHEME, morpheme ? 1 : 0);
                 PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders };
-                services.Add(new DataService(dictionaryConstants.DATABASE_DICT));
+                services.Add(DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current));
             }
 
             var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();

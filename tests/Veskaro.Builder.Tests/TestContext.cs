@@ -18,7 +18,7 @@ internal sealed class TestContext : IDisposable
         var settings = Settings;
         settings.SetInt(dictionaryConstants.SETTING_APPROX, approx ? 1 : 0);
         PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders };
-        Data = new DataService(dictionaryConstants.DATABASE_DICT);
+        Data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
     }
 
     public DataService Data { get; }

@@ -25,7 +25,7 @@ public sealed class FavoritesKillTests : IDisposable
             // Some writes in, then at a moment that falls anywhere in the next ones.
             finished.AddRange(RunAndKill(random.Next(1, 12), TimeSpan.FromMilliseconds(random.Next(0, 25))));
 
-            using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+            using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
             service.CheckDatabase();
             AssertHolds(service, finished, $"after kill {kill + 1}");
         }

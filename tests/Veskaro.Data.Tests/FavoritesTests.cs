@@ -11,7 +11,7 @@ public sealed class FavoritesTests : IDisposable
     public FavoritesTests()
     {
         platform.PackageDatabase("INSERT INTO langEntries VALUES (7, 'kala', 0, '', 'stone', 1);");
-        service = new DataService(dictionaryConstants.DATABASE_DICT);
+        service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
     }
 
     public void Dispose()

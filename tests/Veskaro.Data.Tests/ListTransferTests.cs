@@ -26,7 +26,7 @@ public sealed class ListTransferTests : IDisposable
     public void Lists_go_out_and_come_back_with_their_words_and_practice_state()
     {
         string exported;
-        using (var data = new DataService("Dictionary.db"))
+        using (var data = DataService.InstallAndOpen("Dictionary.db", platform.Context))
         {
             data.InsertFavoriteWord(1, "Tevo", 1);
             data.InsertFavoriteWord(1, "English", 1);
@@ -47,7 +47,7 @@ public sealed class ListTransferTests : IDisposable
         // Into a fresh installation.
         File.Delete(platform.InstalledDatabasePath);
         File.WriteAllText(file, exported);
-        using var fresh = new DataService("Dictionary.db");
+        using var fresh = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         var report = ListTransfer.Import(fresh, file);
         Assert.Equal((3, 0), (report.Added, report.AlreadyThere));
         Assert.Equal(["Birds, and more"], report.ListsMade);
@@ -65,7 +65,7 @@ public sealed class ListTransferTests : IDisposable
     [Fact]
     public void Words_without_an_entry_are_reported_and_other_lists_are_left_alone()
     {
-        using var data = new DataService("Dictionary.db");
+        using var data = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         data.InsertFavoritesList("Mine");
         data.InsertFavoriteWord(2, "Tevo", 2);
         File.WriteAllText(file, "list,language,headword,short_gloss\nFavorites,Tevo,kama,house\nFavorites,Tevo,zzz,nothing\nFavorites,English,stone,\n");
@@ -83,7 +83,7 @@ public sealed class ListTransferTests : IDisposable
     [InlineData("list,language,headword,short_gloss,due,interval,ease,repetitions,reviews,lapses,introduced\nFavorites,Tevo,ama,mother,soon,1,2.5,1,1,0,\n", "line 2: the practice columns")]
     public void A_file_that_is_not_a_lists_file_changes_nothing(string content, string message)
     {
-        using var data = new DataService("Dictionary.db");
+        using var data = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         File.WriteAllText(file, content + "Favorites,Tevo,kama,house\n");
         var e = Assert.Throws<ListFileException>(() => ListTransfer.Import(data, file));
         Assert.Contains(message, e.Message);
@@ -93,7 +93,7 @@ public sealed class ListTransferTests : IDisposable
     [Fact]
     public void A_huge_file_is_refused_before_it_is_read()
     {
-        using var data = new DataService("Dictionary.db");
+        using var data = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         using (var f = File.Create(file))
         {
             f.SetLength(ListTransfer.MaxBytes + 1);

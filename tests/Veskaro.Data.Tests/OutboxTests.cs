@@ -29,7 +29,7 @@ public sealed class OutboxTests : IDisposable
     public void An_installed_database_gains_the_table_once_and_keeps_every_other_table_as_it_was()
     {
         PackageWithoutOutbox();
-        using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
         var before = Schema(service.DatabasePath);
 
         Assert.Empty(service.getOutboxComments());
@@ -39,7 +39,7 @@ public sealed class OutboxTests : IDisposable
 
         var first = service.InsertOutboxComment(Comment("first"), raiseCommentCount: true);
         var second = service.InsertOutboxComment(Comment("second"), raiseCommentCount: false);
-        using (var again = new DataService(dictionaryConstants.DATABASE_DICT))
+        using (var again = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context))
         {
             again.InsertOutboxComment(Comment("third"), raiseCommentCount: false);
         }
@@ -56,7 +56,7 @@ public sealed class OutboxTests : IDisposable
     public void A_kept_comment_holds_every_field_its_time_and_its_failed_attempts_until_it_is_deleted()
     {
         platform.PackageDatabase("");
-        using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
         var id = service.InsertOutboxComment(Comment("Ïx ʉ́ ö \"quoted\"\nline"), raiseCommentCount: false);
 
         service.SetOutboxAttemptFailed(id, "no reply within 30 s");
@@ -77,7 +77,7 @@ public sealed class OutboxTests : IDisposable
     public void When_the_write_fails_nothing_is_counted_kept_or_created()
     {
         PackageWithoutOutbox();
-        using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
         using (var db = new SQLiteConnection(service.DatabasePath))
         {
             // The usage record's counter becomes impossible to raise.

@@ -14,7 +14,7 @@ internal sealed class OwnDictionary : IDisposable
             + string.Join(",\n  ", rows) + ";");
         FirstRunDefaults.WriteIfMissing(platform.Settings);
         platform.Settings.SetInt(dictionaryConstants.SETTING_APPROX, 1);
-        Data = new DataService(dictionaryConstants.DATABASE_DICT);
+        Data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
     }
 
     public DataService Data { get; }

@@ -45,7 +45,7 @@ public sealed class PracticeTests : IDisposable
             INSERT INTO favLists VALUES (2, 'Other');
             INSERT INTO favWords (fav_list_id, word, lang) VALUES (1, 1, 'Tevo'), (1, 2, 'Tevo'), (1, 3, 'Tevo'), (2, 3, 'Tevo');
             """);
-        using var data = new DataService("Dictionary.db");
+        using var data = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         Assert.Equal([1, 2, 3], data.getNewPracticeWords(1, 10).Select(w => w.EntryId));
         Assert.Equal([1, 2], data.getNewPracticeWords(1, 2).Select(w => w.EntryId));
 
@@ -77,7 +77,7 @@ public sealed class PracticeTests : IDisposable
         Veskaro.TestSupport.FixtureSql.Create(platform.InstalledDatabasePath, old);
         var before = Schema();
 
-        using (var first = new DataService("Dictionary.db"))
+        using (var first = DataService.InstallAndOpen("Dictionary.db", platform.Context))
         {
             first.CheckDatabase();
             Assert.Equal(5, Assert.Single(first.getQueryHistory()).EntryId);
@@ -92,7 +92,7 @@ public sealed class PracticeTests : IDisposable
         Assert.Contains($"table practiceCards: {DictionarySchema.CreateTableSql(DictionarySchema.PracticeTable)}", after);
         Assert.Equal(3, after.Count(s => s.Contains("practiceCards", StringComparison.Ordinal)));
 
-        using var again = new DataService("Dictionary.db");
+        using var again = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         Assert.Empty(again.getDuePracticeCards(2, Day0));
         Assert.Equal(after, Schema());
     }

@@ -25,7 +25,7 @@ public sealed class QueryTests : IDisposable
     public QueryTests()
     {
         platform.PackageDatabase(Entries);
-        service = new DataService(dictionaryConstants.DATABASE_DICT);
+        service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
     }
 
     public void Dispose()
@@ -147,7 +147,7 @@ public sealed class QueryTests : IDisposable
             $"INSERT INTO langEntries VALUES ({i}, 'w{i:D3}', 0, '', '', {i}); INSERT INTO revEntries VALUES ({i}, 'e{i:D3}', '', '', 0, {i});"));
         using var big = new TestPlatform();
         big.PackageDatabase(rows);
-        using var browse = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var browse = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, big.Context);
 
         var lang = browse.getLangEntriesList(sort).Select(e => e.Sort).ToList();
         Assert.Equal(Enumerable.Range(first, last - first + 1), lang);

@@ -40,7 +40,7 @@ public sealed class SearchTests : IDisposable
     {
         platform.PackageDatabase(Index);
         FirstRunDefaults.WriteIfMissing(platform.Settings);
-        service = new DataService(dictionaryConstants.DATABASE_DICT);
+        service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
     }
 
     public void Dispose()
@@ -158,7 +158,7 @@ public sealed class SearchTests : IDisposable
               ('ikwa', 'ikwa', 'drink', 3, 0, 0, 0, 0);
             """);
         FirstRunDefaults.WriteIfMissing(own.Settings);
-        using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, own.Context);
         Assert.Equal(["kwa", "kwaa", "ikwa"], data.getWordsBySearch("kwa", 100, true, false).Select(r => r.Headword));
     }
 

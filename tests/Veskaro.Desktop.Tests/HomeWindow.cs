@@ -41,7 +41,7 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
         PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders, Fonts = metrics, Clock = clock };
         App.ThrowErrors = true;
         Resize(width, height);
-        Root = HomeLayout.Build(open, english);
+        Root = HomeLayout.Build(PlatformContext.Current, open, english);
         Home = Root.GetComponent<HomeManager>()!;
         App.LoadScreen(0, Root);
     }

@@ -23,7 +23,7 @@ public static class Program
 
         var folders = new StorageFolders(args[0], args[1], Path.Combine(args[1], "config"));
         PlatformContext.Current = new PlatformContext { Settings = new SettingsStore(), Folders = folders };
-        using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
         var output = Console.Out;
         output.WriteLine("ready");
         output.Flush();

@@ -35,7 +35,7 @@ public static class QueryRunner
             settings.SetInt(dictionaryConstants.SETTING_MORPHEME, morpheme ? 1 : 0);
             PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders };
 
-            using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+            using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
             return full
                 ? data.getWordsBySearch(text, FullSearchLimit, fullWildCard: true, isApproxOffByOverride: false)
                 : data.getWordsBySearch(text, SuggestionLimit, fullWildCard: false, isApproxOffByOverride: false);

@@ -52,7 +52,7 @@ public static class CommandLineLookup
         FirstRunDefaults.WriteIfMissing(settings);
         try
         {
-            using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+            using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
             if (options.ExportLists is { } exportTo)
             {
                 using var text = new StringWriter();

@@ -27,7 +27,12 @@ public static class Program
             return DesktopApp.Run(options, options.Gallery ? GalleryScreen.Build : MarkSpecimen.Build, Console.Error);
         }
 
-        return DesktopApp.Run(options, () => HomeLayout.Build(options.Open, options.English), Console.Error,
-            () => DataService.BeginOpen(dictionaryConstants.DATABASE_DICT));
+        // The window's start sets the platform context; the screen and the early open are made over it.
+        return DesktopApp.Run(options, () => HomeLayout.Build(PlatformContext.Current, options.Open, options.English), Console.Error,
+            () =>
+            {
+                var platform = PlatformContext.Current;
+                DataService.BeginOpen(new DictionaryInstaller(platform).InstalledPath(dictionaryConstants.DATABASE_DICT), platform);
+            });
     }
 }

@@ -31,7 +31,9 @@ public sealed partial class HomeManager
     {
         try
         {
-            databaseFunctions = DataService.Open(dictionaryConstants.DATABASE_DICT);
+            // The one install, before anything opens the file.
+            var path = new DictionaryInstaller(platform).EnsureInstalled(dictionaryConstants.DATABASE_DICT);
+            databaseFunctions = DataService.Open(path, platform);
             databaseFunctions.CheckDatabase();
             return true;
         }
@@ -48,11 +50,11 @@ public sealed partial class HomeManager
     /// </summary>
     private void ShowStartupFailure(Exception e)
     {
-        var folders = PlatformContext.Current.Folders;
-        var installed = Path.Combine(folders.PrivateStorageDirectory, dictionaryConstants.DATABASE_DICT);
-        var packaged = folders.AssetPath(dictionaryConstants.DATABASE_DICT);
+        var installer = new DictionaryInstaller(platform);
+        var installed = installer.InstalledPath(dictionaryConstants.DATABASE_DICT);
+        var packaged = installer.PackagedPath(dictionaryConstants.DATABASE_DICT);
         startupFailure = e.Message;
-        PlatformContext.Current.Log.LogError(e, "The dictionary {Path} could not be installed or opened.", installed);
+        platform.Log.LogError(e, "The dictionary {Path} could not be installed or opened.", installed);
         startupFailureText.Text =
             "The dictionary could not be opened.\n\n"
             + "Dictionary file:\n" + installed + "\n\n"

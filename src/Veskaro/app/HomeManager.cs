@@ -162,7 +162,16 @@ public sealed partial class HomeManager : Component
     /// <summary>Set when start-up stopped because the dictionary could not be opened.</summary>
     public string? startupFailure;
 
-    private static SettingsStore Settings => PlatformContext.Current.Settings;
+    private readonly PlatformContext platform;
+
+    /// <summary>The screen over <paramref name="platform"/>: its settings, folders, log, clock and notices.</summary>
+    public HomeManager(PlatformContext platform)
+    {
+        ArgumentNullException.ThrowIfNull(platform);
+        this.platform = platform;
+    }
+
+    private SettingsStore Settings => platform.Settings;
 
     public override void Start()
     {

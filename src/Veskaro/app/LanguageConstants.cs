@@ -1,28 +1,15 @@
 using System.Collections.ObjectModel;
-using Microsoft.Extensions.Logging;
-using Veskaro.Platform;
 
 namespace Veskaro.App;
 
 /// <summary>
-/// Everything that changes with the language pair and the web service. Values are fixed when the
-/// holder is first used; the web API's address and token come from configuration, never from here.
+/// Everything that changes with the language pair and the web service. The web API's address and token are
+/// configuration (<see cref="Feedback.ApiSettings"/>), never program text.
 /// </summary>
 public static class LanguageConstants
 {
     public const string ENTRY_LANGUAGE = "Tevo";
     public const string REVERSAL_LANGUAGE = "English";
-
-    public const string BaseUrlVariable = "VESKARO_API_BASE_URL";
-    public const string AccessTokenVariable = "VESKARO_API_TOKEN";
-    public const string BaseUrlKey = "apiBaseUrl";
-    public const string AccessTokenKey = "apiToken";
-
-    /// <summary>Base URL of the dictionary web API, ending in "api/"; empty when not configured.</summary>
-    public static readonly string BASE_URL;
-
-    /// <summary>Access token of the web API (16 characters); empty when not configured. Never log it.</summary>
-    public static readonly string ACCESS_TOKEN;
 
     public const string APP_INFO_ENDPOINT = "info";
     public const string COMMENT_ENDPOINT = "Comment";
@@ -81,21 +68,4 @@ public static class LanguageConstants
         ["latin"] = "Latin name",
         ["crossref"] = "Cross Reference",
     });
-
-    static LanguageConstants()
-    {
-        // Read from the config folder of the running program; before a context exists (a tool or a
-        // test that never set one) the usual folders apply.
-        var configDir = PlatformContext.IsSet
-            ? PlatformContext.Current.Folders.ConfigDirectory
-            : StorageFolders.FromEnvironment().ConfigDirectory;
-        var config = AppConfiguration.Load(configDir);
-        if (config.Problem is not null && PlatformContext.IsSet)
-        {
-            PlatformContext.Current.Log.LogWarning("{Problem}", config.Problem);
-        }
-
-        BASE_URL = config.Get(BaseUrlKey, BaseUrlVariable) ?? "";
-        ACCESS_TOKEN = config.Get(AccessTokenKey, AccessTokenVariable) ?? "";
-    }
 }

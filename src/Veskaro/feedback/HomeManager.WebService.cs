@@ -17,7 +17,7 @@ public sealed partial class HomeManager
 
     private void ReportToWebService(string source)
     {
-        PlatformContext.Current.Log.LogInformation("Usage report: {Source}", source);
+        platform.Log.LogInformation("Usage report: {Source}", source);
         webFunctions?.AppInfoAPICall(source);
     }
 }

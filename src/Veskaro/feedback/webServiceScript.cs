@@ -47,8 +47,21 @@ public sealed class webServiceScript : Component
     private string? loggedProblem;
 
     // The configured address and token, taken once; kept per instance so a test can run the client unconfigured.
-    internal string baseUrl = LanguageConstants.BASE_URL;
-    internal string accessToken = LanguageConstants.ACCESS_TOKEN;
+    internal string baseUrl;
+    internal string accessToken;
+
+    public webServiceScript()
+        : this(ApiSettings.None)
+    {
+    }
+
+    /// <summary>A client of the web API at <paramref name="api"/>'s address with its token.</summary>
+    public webServiceScript(ApiSettings api)
+    {
+        ArgumentNullException.ThrowIfNull(api);
+        baseUrl = api.BaseUrl;
+        accessToken = api.AccessToken;
+    }
 
     public override void Start()
     {
@@ -65,7 +78,7 @@ public sealed class webServiceScript : Component
 
         var appVersion = "";
         int commentCount = 0, userId = 0, favCount = 0, queryCount = 0;
-        using (var data = new DataService(dictionaryConstants.DATABASE_DICT))
+        using (var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current))
         {
             var rows = data.getAppData();
             if (rows.Count > 0)
@@ -116,7 +129,7 @@ public sealed class webServiceScript : Component
         var kept = false;
         try
         {
-            using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+            using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
             data.InsertOutboxComment(comment, raiseCommentCount);
             kept = true;
         }
@@ -341,7 +354,7 @@ public sealed class webServiceScript : Component
     {
         try
         {
-            using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+            using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
             return work(data);
         }
         catch (Exception e) when (IsDataFault(e))
@@ -471,7 +484,7 @@ public sealed class webServiceScript : Component
     /// <summary>The first successful report names the installation; later ids are ignored.</summary>
     private static void StoreUserId(string result)
     {
-        using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
         var rows = data.getAppData();
         var userId = rows.Count > 0 ? rows[0].UserId : 0;
         if (userId != 0)

@@ -50,16 +50,17 @@ public static partial class HomeLayout
     /// </summary>
     public const float LandscapeReadingFactor = 1.78f;
 
-    /// <summary>Builds the home screen; the returned root carries the canvas and the <see cref="HomeManager"/>.</summary>
-    public static UIElement Build() => Build(null, english: false);
-
-    /// <summary>Builds the home screen that shows <paramref name="openEntry"/> once it has started.</summary>
-    public static UIElement Build(string? openEntry, bool english)
+    /// <summary>
+    /// Builds the home screen over <paramref name="platform"/>, showing <paramref name="openEntry"/> once it has
+    /// started when one is given; the returned root carries the canvas and the <see cref="HomeManager"/>.
+    /// </summary>
+    public static UIElement Build(PlatformContext platform, string? openEntry = null, bool english = false)
     {
+        ArgumentNullException.ThrowIfNull(platform);
         var root = new UIElement("Canvas");
         root.AddComponent<Canvas>();
-        var home = root.AddComponent<HomeManager>();
-        root.AddComponent<webServiceScript>();
+        var home = root.AddComponent(new HomeManager(platform));
+        root.AddComponent(new webServiceScript(ApiSettings.Load(platform)));
         home.mainCanvas = root;
         home.escapeIsBackKey = true;
         home.startupEntry = openEntry;
@@ -100,7 +101,7 @@ public static partial class HomeLayout
         fit.Keyboard = home.keyboardPanel;
         fit.BottomBar = root.FindChild("BottomBar");
         BuildStartupFailurePanel(root, home);
-        BuildNoticeLine(root);
+        BuildNoticeLine(root, platform);
         BuildTemplates(root, home);
 
         home.objAudioPlay = root.AddChild("AudioPlayer");

@@ -37,7 +37,7 @@ public sealed partial class HomeManager
     private void ShowHomeText()
     {
         // Chosen once a day: the choice reads the whole headword list, and the home text comes back at every ✕.
-        var today = DateOnly.FromDateTime(PlatformContext.Current.Clock.Now);
+        var today = DateOnly.FromDateTime(platform.Clock.Now);
         if (today != wordOfTheDayDate || homeText.Length == 0)
         {
             var entry = TodaysWord(today);
@@ -55,7 +55,7 @@ public sealed partial class HomeManager
     /// </summary>
     private LangEntry? TodaysWord(DateOnly today)
     {
-        var settings = PlatformContext.Current.Settings;
+        var settings = platform.Settings;
         var day = Data.CardSchedule.Day(today);
         if (settings.GetString(SETTING_WORD_OF_THE_DAY_DATE) == day
             && databaseFunctions.getWordOfTheDayEntry(settings.GetString(SETTING_WORD_OF_THE_DAY)) is { } kept)
@@ -81,7 +81,7 @@ public sealed partial class HomeManager
             return;
         }
 
-        if (DateOnly.FromDateTime(PlatformContext.Current.Clock.Now) != wordOfTheDayDate)
+        if (DateOnly.FromDateTime(platform.Clock.Now) != wordOfTheDayDate)
         {
             ShowHomeText();
         }

@@ -88,7 +88,7 @@ public sealed partial class HomeManager
         }
         catch (NoSuchRowException)
         {
-            PlatformContext.Current.Log.LogWarning("No entry {Id} of language {Lang}; its row is left out.", entryId, lang);
+            platform.Log.LogWarning("No entry {Id} of language {Lang}; its row is left out.", entryId, lang);
             headword = "";
             shortGloss = "";
             return false;

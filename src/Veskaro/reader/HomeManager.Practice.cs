@@ -45,7 +45,7 @@ public sealed partial class HomeManager
 
     private sealed record PracticeUndoStep(PracticeCard Before, int StoredId, bool WasScheduled, List<(int Word, string Lang)> Queue, int Done);
 
-    private static DateOnly Today => DateOnly.FromDateTime(PlatformContext.Current.Clock.Now);
+    private DateOnly Today => DateOnly.FromDateTime(platform.Clock.Now);
 
     /// <summary>"Practise this list": the favourites panel gives way to a round of the current list's cards.</summary>
     public void HandlePractiseClick()
@@ -240,9 +240,9 @@ public sealed partial class HomeManager
         }
     }
 
-    private static bool EnglishFirst => Settings.GetInt(SETTING_PRACTICE_ENGLISH_FIRST) == 1;
+    private bool EnglishFirst => Settings.GetInt(SETTING_PRACTICE_ENGLISH_FIRST) == 1;
 
-    private static int NewCardsPerDay() =>
+    private int NewCardsPerDay() =>
         Settings.HasKey(SETTING_PRACTICE_NEW_PER_DAY) ? Math.Clamp(Settings.GetInt(SETTING_PRACTICE_NEW_PER_DAY), 0, 1000) : DefaultNewCardsPerDay;
 
     private void ShowPracticeCard()

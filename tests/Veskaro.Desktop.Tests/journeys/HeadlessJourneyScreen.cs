@@ -23,7 +23,7 @@ public sealed class HeadlessJourneyScreen : IJourneyScreen
         host = new HeadlessHost(width, height) { FrameDuration = FrameTime };
         Resize(width, height);
         PlatformContext.Current = host.CreateContext(new SettingsStore(), folders, HeadlessGallery.Metrics, Api);
-        var screen = HomeLayout.Build();
+        var screen = HomeLayout.Build(PlatformContext.Current);
         Home = screen.GetComponent<HomeManager>()!;
         var client = screen.GetComponent<Veskaro.Feedback.webServiceScript>()!;
         client.baseUrl = "http://127.0.0.1:9/api/";
