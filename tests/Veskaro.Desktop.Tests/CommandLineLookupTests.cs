@@ -51,6 +51,28 @@ public sealed class CommandLineLookupTests : IDisposable
     }
 
     [Fact]
+    public void A_search_with_no_match_says_so_on_the_error_stream_with_its_own_status()
+    {
+        var (code, output, errors) = Run("--search", "zzqx");
+        Assert.Equal(CommandLineLookup.NoMatch, code);
+        Assert.Equal("", output);
+        Assert.Contains("No match for \u201Czzqx\u201D", errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--search", "ka", "--help")]
+    public void Help_prints_the_usage_and_succeeds(params string[] args)
+    {
+        var (code, output, errors) = ProgramRun.Run(args);
+        Assert.Equal(0, code);
+        Assert.Contains("usage: Veskaro.Desktop", output, StringComparison.Ordinal);
+        Assert.Contains("--search TEXT", output, StringComparison.Ordinal);
+        Assert.Equal("", errors);
+    }
+
+    [Fact]
     public void Without_a_packaged_dictionary_it_says_so_and_fails()
     {
         File.Delete(Path.Combine(root, "assets", "Dictionary.db"));

@@ -15,6 +15,9 @@ public static class CommandLineLookup
     public const string SearchOption = "--search";
     public const int SuggestionLimit = 15;
 
+    /// <summary>The exit status of a lookup that found nothing, apart from failures (1) and bad options (2), for scripts.</summary>
+    public const int NoMatch = 3;
+
     /// <summary>Whether the arguments ask for a lookup (or a lists file) rather than the window.</summary>
     public static bool Handles(IReadOnlyList<string> args) =>
         args.Contains(SearchOption, StringComparer.Ordinal) || args.Contains("--export-lists", StringComparer.Ordinal)
@@ -83,9 +86,16 @@ public static class CommandLineLookup
                 return 0;
             }
 
-            foreach (var row in data.getWordsBySearch(options.Search, SuggestionLimit, false, false))
+            var rows = data.getWordsBySearch(options.Search, SuggestionLimit, false, false);
+            foreach (var row in rows)
             {
                 output.WriteLine($"{row.Headword}\t{row.ShortGloss}");
+            }
+
+            if (rows.Count == 0)
+            {
+                errors.WriteLine($"No match for \u201C{options.Search}\u201D.");
+                return NoMatch;
             }
         }
         catch (Exception e) when (e is DatabaseInstallException or DamagedDatabaseException or SQLite.SQLiteException

@@ -13,6 +13,23 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
         "                       [--screenshot FILE [--frames N]]\n" +
         "                       [--bench [--frames N]]";
 
+    /// <summary>What --help prints: the usage and a line on each option.</summary>
+    public const string Help =
+        "Veskaro: a Tevo \u2013 English pocket dictionary.\n\n" + Usage + "\n\n" +
+        "  --open WORD [--english]   start on that entry (--english: an English headword)\n" +
+        "  --search TEXT             print the suggestions for TEXT (headword, tab, gloss) and exit;\n" +
+        "                            exit status 3 when nothing matches\n" +
+        "  --export-lists FILE       write the favourites lists (or one, --list NAME) as CSV\n" +
+        "  --import-lists FILE       add the words of a CSV file to the favourites lists\n" +
+        "  --size WxH                the window's size in pixels (default 450x900)\n" +
+        "  --data-dir, --config-dir, --assets-dir, --font-dir DIR   use these folders\n" +
+        "  --screenshot FILE [--frames N]   save the window after N frames and quit\n" +
+        "  --gallery, --specimen, --bench   the widget gallery, the letter specimen, the frame bench\n" +
+        "  --help                    this text";
+
+    /// <summary>Whether the arguments ask for the help text (anywhere among them).</summary>
+    public static bool AsksForHelp(IReadOnlyList<string> args) => args.Any(a => a is "--help" or "-h");
+
     /// <summary>Window size in pixels; the phone-shaped default.</summary>
     public int Width { get; init; } = 450;
 

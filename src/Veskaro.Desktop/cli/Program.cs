@@ -10,6 +10,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (CommandLineOptions.AsksForHelp(args))
+        {
+            Console.Out.WriteLine(CommandLineOptions.Help);
+            return 0;
+        }
+
         if (CommandLineLookup.Handles(args))
         {
             return CommandLineLookup.Run(args, Console.Out, Console.Error);
