@@ -61,6 +61,8 @@ public sealed partial class HomeManager
         }
     }
 
+    void Lookup.IEntryTextActions.ClosePanels() => ClosePanelsExcept(null);
+
     /// <summary>
     /// A straight move of <paramref name="element"/> from <paramref name="startPos"/> to <paramref name="endPos"/>
     /// over <paramref name="time"/> seconds, one step per frame; the first step runs when the routine starts.

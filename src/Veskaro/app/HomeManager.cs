@@ -3,6 +3,7 @@ using System.Numerics;
 using Veskaro.Data;
 using Veskaro.Feedback;
 using Veskaro.Keyboard;
+using Veskaro.Lookup;
 using Veskaro.Platform;
 
 namespace Veskaro.App;
@@ -11,7 +12,7 @@ namespace Veskaro.App;
 /// The home screen controller: it drives the whole screen. The screen layout sets the element fields;
 /// everything below "Built at start-up" is made here. Handlers live in the partial files of each feature.
 /// </summary>
-public sealed partial class HomeManager : Component
+public sealed partial class HomeManager : Component, IEntryTextActions, IInfoTextActions
 {
     /// <summary>What the favourites confirm panel is asking about.</summary>
     public enum ConfirmResult

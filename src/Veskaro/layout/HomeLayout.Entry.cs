@@ -33,7 +33,7 @@ public static partial class HomeLayout
         var view = AddRich(text, HomeText, FirstRunDefaults.DefaultFontSize, Palette.Ink);
         view.UnitsPerPoint = ReadingUnitsPerPoint;
         LandscapeTextSize.AddReading(view, LandscapeReadingFactor);
-        text.AddComponent<WordClickManager>().homeUIObj = home.mainCanvas;
+        text.AddComponent(new WordClickManager(home));
     }
 
     /// <summary>A short line over the foot of the entry view that says why a tap did nothing; it goes by itself.</summary>

@@ -53,7 +53,7 @@ public static partial class HomeLayout
             view.UnitsPerPoint = ReadingUnitsPerPoint;
             LandscapeTextSize.AddReading(view, LandscapeReadingFactor);
             view.RaycastTarget = true;
-            page.AddComponent<InfoClickManager>().homeUIObj = home.mainCanvas;
+            page.AddComponent(new InfoClickManager(home));
             page.SetActive(i == 0);
         }
     }

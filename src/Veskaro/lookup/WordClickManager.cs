@@ -1,4 +1,3 @@
-using Veskaro.App;
 using Veskaro.Platform;
 
 namespace Veskaro.Lookup;
@@ -12,15 +11,23 @@ public sealed class WordClickManager : TextTapHandler
     /// <summary>Id of the audio link last played by auto-play, so one recording is not auto-played twice running.</summary>
     public string last_audio = "";
 
+    private readonly IEntryTextActions actions;
+
+    public WordClickManager(IEntryTextActions actions)
+    {
+        ArgumentNullException.ThrowIfNull(actions);
+        this.actions = actions;
+    }
+
     public override void OnPointerClick(PointerEventData e)
     {
-        if (HomeFor(e) is not { } home || text is null)
+        if (!Acts(e) || text is null)
         {
             return;
         }
 
         var linkIndex = text.FindLink(e.Position, camera);
-        home.ClosePanelsExcept(null);
+        actions.ClosePanels();
 
         if (linkIndex < 0)
         {
@@ -36,7 +43,7 @@ public sealed class WordClickManager : TextTapHandler
                 return;
             }
 
-            home.SearchClickedWord(word.Text);
+            actions.SearchClickedWord(word.Text);
             return;
         }
 
@@ -48,11 +55,11 @@ public sealed class WordClickManager : TextTapHandler
 
         if (InfoClickManager.AudioLink().IsMatch(link.Id))
         {
-            home.PlayWordSound(link.Id);
+            actions.PlayWordSound(link.Id);
             return;
         }
 
-        home.SearchClickedWord(link.Text);
+        actions.SearchClickedWord(link.Text);
     }
 
     /// <summary>
@@ -61,7 +68,7 @@ public sealed class WordClickManager : TextTapHandler
     /// </summary>
     public void AutoplayAudio()
     {
-        if (text is null || text.Links.Count == 0 || homeUIObj?.GetComponent<HomeManager>() is not { } home)
+        if (text is null || text.Links.Count == 0 )
         {
             return;
         }
@@ -75,7 +82,7 @@ public sealed class WordClickManager : TextTapHandler
         if (InfoClickManager.AudioLink().IsMatch(first.Id) && first.Id != last_audio)
         {
             last_audio = first.Id;
-            home.PlayWordSound(first.Id);
+            actions.PlayWordSound(first.Id);
         }
     }
 }

@@ -1,0 +1,14 @@
+namespace Veskaro.Lookup;
+
+/// <summary>What a tap on the entry text asks of the screen.</summary>
+public interface IEntryTextActions
+{
+    /// <summary>Every tap on the text first closes the open panels.</summary>
+    void ClosePanels();
+
+    /// <summary>Looks up a tapped word or a link's visible text.</summary>
+    void SearchClickedWord(string search);
+
+    /// <summary>Plays the packaged recording an audio link names.</summary>
+    void PlayWordSound(string soundName);
+}
