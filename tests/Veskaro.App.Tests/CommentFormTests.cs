@@ -404,6 +404,13 @@ public sealed class CommentFormTests : IDisposable
         OpenForm();
         Tap("BtnFieldName");
 
+        // The back key takes the keyboard down first: the form stays, lowered to its open position.
+        f.Headless.TypeKeys("Escape");
+        f.Settle();
+        Assert.True(H.commentPanelIsOpen);
+        Assert.False(H.keyboardPanelIsOpen);
+        Assert.Equal(Open, PanelAt);
+
         f.Headless.TypeKeys("Escape");
 
         var path = new List<Vector2> { PanelAt };
@@ -423,12 +430,18 @@ public sealed class CommentFormTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_closes_an_open_reason_list_with_the_panel()
+    public void The_back_key_closes_an_open_reason_list_then_the_panel()
     {
         OpenForm();
         Tap("Reason");
         var reasons = H.commentPanel.GetComponentInChildren<Dropdown>(includeHidden: true)!;
         Assert.True(reasons.IsExpanded);
+
+        // The open list is the top layer: the first back closes it alone, the second the form.
+        f.Headless.TypeKeys("Escape");
+        f.Settle();
+        Assert.False(reasons.IsExpanded);
+        Assert.True(H.commentPanelIsOpen);
 
         f.Headless.TypeKeys("Escape");
         f.Settle();

@@ -255,37 +255,36 @@ public sealed class EntryViewTests
     }
 
     [Fact]
-    public void The_back_key_walks_back_through_the_history_and_restarts_after_a_new_view()
+    public void The_back_key_closes_the_open_panel_first_then_walks_back_the_way_the_user_came()
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
         h.PopulateEntryContents("ama", Tevo, false);
         h.PopulateEntryContents("paa(a)", Tevo, false);
         h.PopulateEntryContents("rock", English, false);
-        Assert.Equal(3, h.currentHistoryId);
         h.HandleSettingsClick();
+
+        // Closing settings is all it does: the entry stays.
+        f.Headless.TypeKeys("Escape");
+        Assert.False(h.settingsPanelIsOpen);
+        Assert.Equal("rock", h.currentWord);
 
         f.Headless.TypeKeys("Escape");
         Assert.Equal("paa(a)", h.currentWord);
-        Assert.Equal(2, h.currentHistoryId);
-        Assert.False(h.settingsPanelIsOpen);
-
         f.Headless.TypeKeys("Escape");
         Assert.Equal("ama", h.currentWord);
-        Assert.Equal(1, h.currentHistoryId);
 
-        // No record before the first: it stays.
+        // Nothing before the first: it stays.
         f.Headless.TypeKeys("Escape");
         Assert.Equal("ama", h.currentWord);
-        Assert.Equal(1, h.currentHistoryId);
-        Assert.Equal(3, HistoryRows(f));
 
+        // Back from a new view returns to the entry it was opened from, not to the latest record of the history;
+        // stepping back records nothing.
         h.PopulateEntryContents("vwe", Tevo, false);
-        Assert.Equal(4, h.currentHistoryId);
         f.Headless.TypeKeys("Escape");
-        Assert.Equal("rock", h.currentWord);
-        Assert.Equal(English, h.currentLang);
-        Assert.Equal(3, h.currentHistoryId);
+        Assert.Equal("ama", h.currentWord);
+        Assert.Equal(Tevo, h.currentLang);
+        Assert.Equal(4, HistoryRows(f));
     }
 
     [Fact]

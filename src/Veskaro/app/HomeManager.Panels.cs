@@ -40,11 +40,15 @@ public sealed partial class HomeManager
             }
         }
 
-        if (searchDropDownIsOpen && panelException != "searchDropdown")
+        // A sheet belongs to its panel: the info page's explanation goes with the info panel.
+        if (infoPanelDetailIsOpen && !infoPanelIsOpen)
         {
-            searchDropDown.Hide();
-            btnClear.Element.SetActive(false);
-            searchDropDownIsOpen = false;
+            CloseInfoDetail();
+        }
+
+        if (panelException != "searchDropdown")
+        {
+            CloseSuggestions();
         }
 
         if (keyboardPanelIsOpen)
@@ -60,8 +64,6 @@ public sealed partial class HomeManager
             isFirstEntry = false;
         }
     }
-
-    void Lookup.IEntryTextActions.ClosePanels() => ClosePanelsExcept(null);
 
     /// <summary>
     /// A straight move of <paramref name="element"/> from <paramref name="startPos"/> to <paramref name="endPos"/>
@@ -202,27 +204,162 @@ public sealed partial class HomeManager
         }
     }
 
-    /// <summary>The back key: closes every panel and shows the entry of the previous history record.</summary>
+    /// <summary>
+    /// The back key, as a phone's: it closes the top layer only (the keyboard, then a sheet or question, then the
+    /// open panels); only when nothing is open does it step back to where the user came from.
+    /// </summary>
     public void HandleBackPress()
     {
-        ClosePanelsExcept(null);
-        if (currentHistoryId < 1)
+        if (!CloseTopLayer())
+        {
+            StepBack();
+        }
+    }
+
+    private void CloseSuggestions()
+    {
+        if (searchDropDownIsOpen)
+        {
+            searchDropDown.Hide();
+            btnClear.Element.SetActive(false);
+            searchDropDownIsOpen = false;
+        }
+    }
+
+    /// <summary>Closes what lies on top, if anything: whether something was closed.</summary>
+    private bool CloseTopLayer()
+    {
+        // Typing is one layer: the keyboard and the suggestions under the field go together.
+        if (keyboardPanelIsOpen || searchDropDownIsOpen)
+        {
+            CloseSuggestions();
+            if (!keyboardPanelIsOpen)
+            {
+                return true;
+            }
+
+            HandleEndSearchTyping();
+            keyboardController.KeyboardDismiss();
+            keyboardPanelIsOpen = false;
+            if (newListPanel.ActiveSelf)
+            {
+                HandleCancelNewFavoritesListClick();
+            }
+
+            return true;
+        }
+
+        if (favoritesListDropDown.IsExpanded)
+        {
+            favoritesListDropDown.Hide();
+            return true;
+        }
+
+        if (commentReasons.IsExpanded)
+        {
+            commentReasons.Hide();
+            return true;
+        }
+
+        if (newListPanel.ActiveSelf)
+        {
+            HandleCancelNewFavoritesListClick();
+            return true;
+        }
+
+        if (favConfirmPanel.ActiveSelf)
+        {
+            HandleCancelFavConfirm();
+            return true;
+        }
+
+        if (infoPanelDetailIsOpen)
+        {
+            CloseInfoDetail();
+            return true;
+        }
+
+        if (SlidingPanels.Any(p => p.Name is not null && p.IsOpen))
+        {
+            ClosePanelsExcept(null);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Where the back key returns to, the latest last: the entries shown before the one on screen, and the lists
+    /// entries were picked from. History is recorded as before; this is the way back.
+    /// </summary>
+    private readonly List<BackPlace> backPlaces = [];
+
+    /// <summary>While stepping back, the entry shown is not a new place to come back to.</summary>
+    private bool steppingBack;
+
+    /// <summary>A place the back key returns to: an entry, or the results list of a search (or the browse list) over it.</summary>
+    private sealed record BackPlace(string Word, string Lang, string? ResultsFor = null, bool Browse = false, float ScrolledTo = 0);
+
+    /// <summary>What the search panel's list shows now (the results of a search, or the browse list), for the way back.</summary>
+    private BackPlace? searchListPlace;
+
+    /// <summary>The longest way back kept; older places are forgotten.</summary>
+    private const int BackPlacesKept = 200;
+
+    private void RememberPlace(BackPlace place)
+    {
+        if (steppingBack || (backPlaces.Count > 0 && backPlaces[^1] == place))
         {
             return;
         }
 
-        currentHistoryId--;
-        var rows = databaseFunctions.getHistoryEntryById(currentHistoryId);
-        if (rows.Count == 0)
+        if (backPlaces.Count == BackPlacesKept)
         {
-            currentHistoryId++;
-            return;
+            backPlaces.RemoveAt(0);
         }
 
-        var record = rows[0];
-        var headword = record.Lang == LanguageConstants.ENTRY_LANGUAGE
-            ? databaseFunctions.getShortLangEntryByID(record.EntryId).Headword
-            : databaseFunctions.getShortEngEntryByID(record.EntryId).Headword;
-        PopulateEntryContents(headword, record.Lang, isHistoryClick: true);
+        backPlaces.Add(place);
+    }
+
+    /// <summary>Shows the place last left: an entry, or the list an entry was picked from.</summary>
+    private void StepBack()
+    {
+        while (backPlaces.Count > 0)
+        {
+            var place = backPlaces[^1];
+            backPlaces.RemoveAt(backPlaces.Count - 1);
+            steppingBack = true;
+            try
+            {
+                if (place.ResultsFor is { } text)
+                {
+                    inputSearch.UpdateAndSendCaretToEnd(text);
+                    PopulateSearchEntriesList();
+                    searchScrollContent.AnchoredPosition = new Vector2(searchScrollContent.AnchoredPosition.X, place.ScrolledTo);
+                    return;
+                }
+
+                if (place.Browse)
+                {
+                    HandleListEntriesClick();
+                    return;
+                }
+
+                if (place.Word == currentWord && place.Lang == currentLang)
+                {
+                    continue;
+                }
+
+                PopulateEntryContents(place.Word, place.Lang, isHistoryClick: true);
+                if (currentWord == place.Word)
+                {
+                    return;
+                }
+            }
+            finally
+            {
+                steppingBack = false;
+            }
+        }
     }
 }

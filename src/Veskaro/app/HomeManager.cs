@@ -355,6 +355,8 @@ public sealed partial class HomeManager : Component, IEntryTextActions, IInfoTex
 
     public override void OnDestroy() => databaseFunctions?.Dispose();
 
+    void IEntryTextActions.ClosePanels() => ClosePanelsExcept(null);
+
     /// <summary>Width of the root canvas divided by its height.</summary>
     public float ScreenRatio()
     {

@@ -15,6 +15,7 @@ public sealed partial class HomeManager
     {
         ArgumentNullException.ThrowIfNull(entrySearch);
         ArgumentNullException.ThrowIfNull(lang);
+        var cameFrom = currentEntryId != 0 ? new BackPlace(currentWord, currentLang) : null;
         currentWord = entrySearch;
         currentLang = lang;
         entryTextMesh.Text = "";
@@ -36,7 +37,7 @@ public sealed partial class HomeManager
                 return;
             }
 
-            MakeCurrent(rows[0].Id, rows[0].ShortGloss, rows[0].Sort, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick);
+            MakeCurrent(rows[0].Id, rows[0].ShortGloss, rows[0].Sort, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick, cameFrom);
 
             if (Settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1)
             {
@@ -58,7 +59,7 @@ public sealed partial class HomeManager
                 return;
             }
 
-            MakeCurrent(rows[0].Id, rows[0].ShortGloss, rows[0].Sort, LanguageConstants.REVERSAL_LANGUAGE, isHistoryClick);
+            MakeCurrent(rows[0].Id, rows[0].ShortGloss, rows[0].Sort, LanguageConstants.REVERSAL_LANGUAGE, isHistoryClick, cameFrom);
         }
 
         RefreshContentRectHeight();
@@ -88,6 +89,7 @@ public sealed partial class HomeManager
 
         var group = searchPanel.FindDescendant("SearchGroup", includeHidden: true)
             ?? throw new InvalidOperationException("The search panel has no SearchGroup.");
+        searchListPlace = new BackPlace("", "", Browse: true);
         foreach (var child in group.Children.ToList())
         {
             child.Destroy();
@@ -146,8 +148,13 @@ public sealed partial class HomeManager
     }
 
     /// <summary>Makes the first shown row the current entry and records the view unless it came from the history.</summary>
-    private void MakeCurrent(int id, string? shortGloss, int sort, string lang, bool isHistoryClick)
+    private void MakeCurrent(int id, string? shortGloss, int sort, string lang, bool isHistoryClick, BackPlace? cameFrom)
     {
+        if (cameFrom is not null && (cameFrom.Word != currentWord || cameFrom.Lang != lang))
+        {
+            RememberPlace(cameFrom);
+        }
+
         currentEntryId = id;
         currentShortGloss = shortGloss ?? "";
         currentEntrySortIndex = sort;
@@ -217,7 +224,18 @@ public sealed partial class HomeManager
         label.Text = EntryRowLabel.Build(headword, shortGloss, lang);
         var button = row.GetComponent<Button>()
             ?? throw new InvalidOperationException("The result row template is not a button.");
-        button.OnClick.AddListener(() => ShowEntryFromList(headword, lang, isHistoryClick: false));
+        var list = searchListPlace;
+        button.OnClick.AddListener(() =>
+        {
+            var scrolledTo = searchScrollContent.AnchoredPosition.Y;
+            ShowEntryFromList(headword, lang, isHistoryClick: false);
+
+            // Back from the entry returns to the list it was picked from.
+            if (list is not null && currentWord == headword)
+            {
+                RememberPlace(list with { ScrolledTo = scrolledTo });
+            }
+        });
         row.SetActive(true);
         return row;
     }

@@ -177,6 +177,7 @@ public sealed partial class HomeManager
         }
 
         wordsFromSearch = databaseFunctions.getWordsBySearch(inputSearch.text, FullSearchLimit, fullWildCard: true, isApproxOffByOverride: false);
+        searchListPlace = new BackPlace("", "", ResultsFor: inputSearch.text);
         foreach (var row in wordsFromSearch)
         {
             AddEntryRow(group, row.Headword, row.ShortGloss, LanguageOf(row));

@@ -55,7 +55,7 @@ public static class UserJourneys
         ["info pages switch"] = j => j.Sees("InfoPanel").Tap("InfoMenuItem2").Wait()
             .Check("the third page shows", h => h.currentInfoPanelContent == 2).Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").SeesEntryView(),
         ["the back key walks back"] = j => Open(Open(j, "ka"), "kaa").Press("Escape").Wait()
-            .SeesEntry("ka").KeyboardUp(false),
+            .KeyboardUp(false).SeesEntry("kaa").Press("Escape").Wait().SeesEntry("ka"),
         ["the word of the day opens its entry and plays"] = j => j.Tap("BtnInfo").Wait()
             .Then(x => WordOfTheDayClip(x) is { } clip ? x.TapText("EntryText", "\u25B6", after: HomeManagerTitle).Played(clip) : x)
             .TapText("EntryText", j.Home.wordOfTheDay, after: HomeManagerTitle).Wait().SeesEntry(j.Home.wordOfTheDay),
@@ -98,6 +98,22 @@ public static class UserJourneys
             .Check("the front is the Tevo gloss, not the English headword", h => Journey.Plain(h.practiceFront) is { Length: > 0 } front && front != "by",
                 h => Journey.Plain(h.practiceFront))
             .Tap("BtnTurnCard").Check("the back is the English headword", h => Journey.Plain(h.practiceBack) == "by", h => Journey.Plain(h.practiceBack)),
+        ["the info page's explanation closes first with the back key, and with its panel"] = j => j.Sees("InfoPanel")
+            .Tap("InfoMenuItem1").Wait().TapText("InfoPage1", "kwat\u0289(\u0289)").Wait().Sees("InfoDetailPanel")
+            .Press("Escape").Wait().DoesNotSee("InfoDetailPanel").Sees("InfoPanel")
+            .TapText("InfoPage1", "kwat\u0289(\u0289)").Wait().Sees("InfoDetailPanel")
+            .Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").DoesNotSee("InfoDetailPanel").SeesEntryView()
+            .Tap("BtnHistory").Wait().Sees("HistoryPanel").DoesNotSee("InfoDetailPanel"),
+        ["the back key closes settings without leaving the entry, then steps back"] = j => Open(j, "kwat\u0289(\u0289)").Press("Escape").Wait()
+            .TapText("EntryText", "kwavwa").Wait().SeesEntry("kwavwa")
+            .Tap("BtnSettings").Wait().Sees("SettingsPanel").Press("Escape").Wait().DoesNotSee("SettingsPanel").SeesEntry("kwavwa")
+            .Press("Escape").Wait().SeesEntry("kwat\u0289(\u0289)"),
+        ["back from an entry picked in the results list returns to the list"] = j => j
+            .Tap("SearchField").Type("kwa").Press("Return").Wait().Sees("SearchPanel")
+            .TapRow("kwat\u0289(\u0289)").Wait().SeesEntry("kwat\u0289(\u0289)")
+            .Then(x => x.Home.searchPanelIsOpen ? x.Press("Escape").Wait() : x)
+            .Press("Escape").Wait().Sees("SearchPanel").SeesRowWhole("kwat\u0289(\u0289)")
+            .Press("Escape").Wait().DoesNotSee("SearchPanel"),
         ["previous and next step the alphabet"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnNext").Wait().SeesEntry("keegwe")
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 
@@ -158,7 +174,8 @@ public static class UserJourneys
         ["browse shows the last entry"] = j => Open(j, "y\u0289\u0289nu(u)").TapKey("DISMISS").Wait().Tap("BtnList").Wait().SeesRowWhole("y\u0289\u0289nu(u)"),
         ["an English and a Tevo entry of the same id are both kept"] = j => Open(Open(j, "ka"), "by")
             .Tap("BtnHistory").Wait().SeesRowWhole("by").SeesRowWhole("ka")
-            .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().Press("Escape").Wait().SeesEntry("ka")
+            .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().Press("Escape").Wait().DoesNotSee("FavoritesPanel").SeesEntry("by")
+            .Press("Escape").Wait().SeesEntry("ka")
             .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole("by").SeesRowWhole("ka"),
         ["the physical keyboard types the Tevo letters with AltGr and the hyphen with Minus"] = j => j
             .Press("Minus").Type("gwe").FieldShows("InputSearch", "-gwe").TypingInto("InputSearch").SuggestionsShown(true)
