@@ -21,8 +21,7 @@ public sealed partial class HomeManager
             return;
         }
 
-        infoPanelIsOpen = false;
-        infoPanel.LocalPosition = new Vector3(PanelOf(infoPanel).Rest, 0);
+        panelController.PlaceClosed(panelController.Info);
         var lang = startupEntryIsEnglish ? LanguageConstants.REVERSAL_LANGUAGE : LanguageConstants.ENTRY_LANGUAGE;
         PopulateEntryContents(startupEntry, lang, isHistoryClick: false);
     }

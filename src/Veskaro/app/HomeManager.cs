@@ -113,14 +113,17 @@ public sealed partial class HomeManager : Component, IEntryTextActions, IInfoTex
     public DataService databaseFunctions = null!;
     public webServiceScript? webFunctions;
 
-    // Panel state.
-    public bool historyPanelIsOpen;
-    public bool favoritesPanelIsOpen;
-    public bool infoPanelIsOpen;
-    public bool infoPanelDetailIsOpen;
-    public bool settingsPanelIsOpen;
-    public bool searchPanelIsOpen;
-    public bool commentPanelIsOpen;
+    /// <summary>The sliding panels: their open states, rest positions and slides.</summary>
+    public PanelController panelController = null!;
+
+    // Panel state, kept by each panel.
+    public bool historyPanelIsOpen { get => panelController.History.IsOpen; set => panelController.History.IsOpen = value; }
+    public bool favoritesPanelIsOpen { get => panelController.Favorites.IsOpen; set => panelController.Favorites.IsOpen = value; }
+    public bool infoPanelIsOpen { get => panelController.Info.IsOpen; set => panelController.Info.IsOpen = value; }
+    public bool infoPanelDetailIsOpen { get => panelController.InfoDetail.IsOpen; set => panelController.InfoDetail.IsOpen = value; }
+    public bool settingsPanelIsOpen { get => panelController.Settings.IsOpen; set => panelController.Settings.IsOpen = value; }
+    public bool searchPanelIsOpen { get => panelController.Search.IsOpen; set => panelController.Search.IsOpen = value; }
+    public bool commentPanelIsOpen { get => panelController.Comment.IsOpen; set => panelController.Comment.IsOpen = value; }
     public bool searchDropDownIsOpen;
     public bool keyboardPanelIsOpen;
 
@@ -139,11 +142,11 @@ public sealed partial class HomeManager : Component, IEntryTextActions, IInfoTex
     public int confirmResultId;
 
     // Layout state.
-    public Vector2 rightPanelDefaultPosition;
-    public Vector2 leftPanelDefaultPosition;
-    public Vector2 bottomPanelDefaultPosition;
-    public Vector2 infoPanelDefaultPosition;
-    public float infoPanelDefaultWidth;
+    public Vector2 rightPanelDefaultPosition => panelController.RightRest;
+    public Vector2 leftPanelDefaultPosition => panelController.LeftRest;
+    public Vector2 bottomPanelDefaultPosition => panelController.BottomRest;
+    public Vector2 infoPanelDefaultPosition => panelController.InfoRest;
+    public float infoPanelDefaultWidth => panelController.InfoWidth;
     public float yScale;
     public DeviceOrientation currentOrientation;
     public float currentRatio;
@@ -222,11 +225,7 @@ public sealed partial class HomeManager : Component, IEntryTextActions, IInfoTex
             notchImage.Element.SetActive(false);
         }
 
-        rightPanelDefaultPosition = Flat(historyPanel.LocalPosition);
-        leftPanelDefaultPosition = Flat(settingsPanel.LocalPosition);
-        bottomPanelDefaultPosition = Flat(commentPanel.LocalPosition);
-        infoPanelDefaultPosition = Flat(infoPanel.LocalPosition);
-        infoPanelDefaultWidth = infoPanel.Width;
+        panelController.RecordRests();
 
         infoPanelIsOpen = true;
         yScale = mainCanvas.LocalScale.Y;

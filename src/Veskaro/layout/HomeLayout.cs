@@ -89,6 +89,8 @@ public static partial class HomeLayout
         BuildPracticePanel(panels, home);
         BuildInfoDetailPanel(panels, home);
         BuildCommentPanel(panels, home);
+        home.panelController = root.AddComponent(new PanelController(root, home.historyPanel, home.favoritesPanel, home.infoPanel,
+            home.searchPanel, home.settingsPanel, home.practicePanel, home.commentPanel, home.infoDetailPanel));
         foreach (var panel in new[] { home.infoPanel, home.settingsPanel, home.historyPanel, home.favoritesPanel, home.searchPanel })
         {
             FrameOnTop(panel);

@@ -25,7 +25,7 @@ public sealed partial class HomeManager
     public UIElement practiceRatings = null!;
     public UIElement practiceUndo = null!;
 
-    public bool practicePanelIsOpen;
+    public bool practicePanelIsOpen { get => panelController.Practice.IsOpen; set => panelController.Practice.IsOpen = value; }
 
     /// <summary>The words of the round still to be shown, the current one first.</summary>
     private readonly List<(int Word, string Lang)> practiceQueue = [];
