@@ -7,6 +7,7 @@ using Veskaro.Builder;
 using Veskaro.Data;
 using Veskaro.Platform;
 using Veskaro.TestSupport;
+using Veskaro.Settings;
 
 namespace Veskaro.Bench;
 
@@ -100,7 +101,7 @@ public sealed class SearchBench : IBenchCommand
         {
             newLine = Figures((t, limit, full, approx) =>
             {
-                settings.SetInt(dictionaryConstants.SETTING_APPROX, approx ? 1 : 0);
+                settings.SetInt(SettingKeys.Approx, approx ? 1 : 0);
                 return service.getWordsBySearch(t, limit, full, false);
             }, prefixes, letters, fullTexts, null);
         }

@@ -2,6 +2,7 @@ using System.Text;
 using Veskaro.App;
 using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App.Tests;
 
@@ -101,7 +102,7 @@ public sealed class EntryViewTests
     public void With_auto_play_off_no_flag_is_set()
     {
         using var f = new HomeFixture().StartSettled();
-        f.Settings.SetInt(dictionaryConstants.SETTING_AUTO_PLAY, 0);
+        f.Settings.SetInt(SettingKeys.AutoPlay, 0);
         f.Home.PopulateEntryContents("paa(a)", Tevo, false);
         Assert.False(f.Home.autoPlayFlag);
         f.Headless.Step(3);
@@ -249,7 +250,7 @@ public sealed class EntryViewTests
             f.Headless.Tap("BtnZoom");
             Assert.Equal(size, h.entryTextMesh.FontSize);
             Assert.Equal(slider, h.sliderFont.Value);
-            Assert.Equal(size, f.Settings.GetFloat(dictionaryConstants.SETTING_FONT_SIZE));
+            Assert.Equal(size, f.Settings.GetFloat(SettingKeys.FontSize));
             Assert.All(h.infoPanels, p => Assert.Equal(size, p.GetComponent<RichTextView>()!.FontSize));
         }
     }
@@ -262,7 +263,7 @@ public sealed class EntryViewTests
         h.PopulateEntryContents("ama", Tevo, false);
         h.PopulateEntryContents("paa(a)", Tevo, false);
         h.PopulateEntryContents("rock", English, false);
-        h.HandleSettingsClick();
+        f.Headless.Tap("BtnSettings");
 
         // Closing settings is all it does: the entry stays.
         f.Headless.TypeKeys("Escape");
@@ -375,8 +376,8 @@ public sealed class EntryViewTests
     {
         using var f = new HomeFixture();
         f.Headless.Clock.Now = new DateTime(2027, 1, 1, 15, 0, 0, DateTimeKind.Local);
-        f.Settings.SetString(HomeManager.SETTING_WORD_OF_THE_DAY_DATE, "2027-01-01");
-        f.Settings.SetString(HomeManager.SETTING_WORD_OF_THE_DAY, shownEarlier);
+        f.Settings.SetString(SettingKeys.WordOfTheDayDate, "2027-01-01");
+        f.Settings.SetString(SettingKeys.WordOfTheDay, shownEarlier);
         f.StartSettled();
         var h = f.Home;
         var ownChoice = h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 1))!.Headword;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Veskaro.App;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App.Tests;
 
@@ -9,7 +10,7 @@ public sealed class FavoritesTests
 {
     private const string Tevo = LanguageConstants.ENTRY_LANGUAGE;
     private const string English = LanguageConstants.REVERSAL_LANGUAGE;
-    private const string Index = dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX;
+    private const string Index = SettingKeys.CurrentFavoritesList;
 
     private static readonly Regex OptionRow = new(@"^Item \d+: ", RegexOptions.CultureInvariant);
 

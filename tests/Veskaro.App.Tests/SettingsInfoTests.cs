@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veskaro.App;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App.Tests;
 
@@ -14,19 +15,19 @@ public sealed class SettingsInfoTests
     public void Any_switch_change_stores_all_four_switches()
     {
         using var f = new HomeFixture().StartSettled();
-        f.Settings.SetInt(dictionaryConstants.SETTING_APPROX, 7);
-        f.Settings.SetInt(dictionaryConstants.SETTING_AUTO_PLAY, 7);
+        f.Settings.SetInt(SettingKeys.Approx, 7);
+        f.Settings.SetInt(SettingKeys.AutoPlay, 7);
 
         f.Home.toggleFullText.IsOn = true;
 
-        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_APPROX));
-        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT));
-        Assert.Equal(0, f.Settings.GetInt(dictionaryConstants.SETTING_MORPHEME));
-        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY));
+        Assert.Equal(1, f.Settings.GetInt(SettingKeys.Approx));
+        Assert.Equal(1, f.Settings.GetInt(SettingKeys.FullText));
+        Assert.Equal(0, f.Settings.GetInt(SettingKeys.Morpheme));
+        Assert.Equal(1, f.Settings.GetInt(SettingKeys.AutoPlay));
 
         f.Home.toggleApprox.IsOn = false;
-        Assert.Equal(0, f.Settings.GetInt(dictionaryConstants.SETTING_APPROX));
-        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT));
+        Assert.Equal(0, f.Settings.GetInt(SettingKeys.Approx));
+        Assert.Equal(1, f.Settings.GetInt(SettingKeys.FullText));
     }
 
     [Fact]
@@ -37,7 +38,7 @@ public sealed class SettingsInfoTests
         f.Settle();
         f.Headless.Tap("ToggleMorpheme");
         Assert.True(f.Home.toggleMorpheme.IsOn);
-        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_MORPHEME));
+        Assert.Equal(1, f.Settings.GetInt(SettingKeys.Morpheme));
     }
 
     [Theory]
@@ -49,7 +50,7 @@ public sealed class SettingsInfoTests
         using var f = new HomeFixture().StartSettled();
         var height = f.Home.entryScrollContent.Height;
         f.Home.sliderFont.Value = value;
-        Assert.Equal(size, f.Settings.GetFloat(dictionaryConstants.SETTING_FONT_SIZE));
+        Assert.Equal(size, f.Settings.GetFloat(SettingKeys.FontSize));
         Assert.Equal(size, f.Home.entryTextMesh.FontSize);
         Assert.All(f.Home.infoPanels, p => Assert.Equal(size, p.GetComponent<RichTextView>()!.FontSize));
         Assert.Equal(height, f.Home.entryScrollContent.Height); // the slider leaves the content size alone

@@ -1,5 +1,6 @@
 using Veskaro.App;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App.Tests;
 
@@ -48,7 +49,7 @@ public sealed class StartupFailureTests
     public void The_settings_read_before_the_failure_are_still_applied()
     {
         using var f = new HomeFixture(dictionarySql: null).Start();
-        Assert.True(f.Settings.HasKey(dictionaryConstants.IS_USER_FIRST_LOAD));
+        Assert.True(f.Settings.HasKey(SettingKeys.FirstLoad));
         Assert.Equal(34f, f.Home.entryTextMesh.FontSize);
         Assert.False(f.Home.startupFailurePanel.GetComponent<Image>() is null);
     }

@@ -1,4 +1,5 @@
 using Veskaro.App;
+using Veskaro.Settings;
 
 namespace Veskaro.App.Tests;
 

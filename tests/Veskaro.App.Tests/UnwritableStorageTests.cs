@@ -2,6 +2,7 @@ using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.Platform;
 using Veskaro.TestSupport;
+using Veskaro.Settings;
 
 namespace Veskaro.App.Tests;
 
@@ -72,7 +73,7 @@ public sealed class UnwritableStorageTests
         // Later changes work for this run; the notice is not repeated.
         f.Headless.Find("NoticeLine").GetComponent<Button>()!.OnClick.Invoke();
         h.HandleZoomClick();
-        Assert.Equal(44f, f.Settings.GetFloat(dictionaryConstants.SETTING_FONT_SIZE));
+        Assert.Equal(44f, f.Settings.GetFloat(SettingKeys.FontSize));
         Assert.Null(Notice(f));
         Assert.Single(f.Context.Notices.Texts);
         Assert.Empty(f.Headless.Host.Errors);

@@ -1,4 +1,5 @@
 using Veskaro.App;
+using Veskaro.Settings;
 
 namespace Veskaro.Data.Tests;
 
@@ -51,12 +52,12 @@ public sealed class ConstantsTests
     public void Settings_keys_are_the_stored_names()
     {
         Assert.Equal("Dictionary.db", dictionaryConstants.DATABASE_DICT);
-        Assert.Equal("settingApprox", dictionaryConstants.SETTING_APPROX);
-        Assert.Equal("settingFullText", dictionaryConstants.SETTING_FULL_TEXT);
-        Assert.Equal("settingMorpheme", dictionaryConstants.SETTING_MORPHEME);
-        Assert.Equal("settingAutoPlay", dictionaryConstants.SETTING_AUTO_PLAY);
-        Assert.Equal("settingFontSize", dictionaryConstants.SETTING_FONT_SIZE);
-        Assert.Equal("currentFavoritesList", dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX);
-        Assert.Equal("isUserFirstLoad", dictionaryConstants.IS_USER_FIRST_LOAD);
+        Assert.Equal("settingApprox", SettingKeys.Approx);
+        Assert.Equal("settingFullText", SettingKeys.FullText);
+        Assert.Equal("settingMorpheme", SettingKeys.Morpheme);
+        Assert.Equal("settingAutoPlay", SettingKeys.AutoPlay);
+        Assert.Equal("settingFontSize", SettingKeys.FontSize);
+        Assert.Equal("currentFavoritesList", SettingKeys.CurrentFavoritesList);
+        Assert.Equal("isUserFirstLoad", SettingKeys.FirstLoad);
     }
 }

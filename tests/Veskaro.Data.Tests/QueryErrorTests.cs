@@ -1,6 +1,7 @@
 using SQLite;
 using Veskaro.App;
 using Veskaro.TestSupport;
+using Veskaro.Settings;
 
 namespace Veskaro.Data.Tests;
 
@@ -21,7 +22,7 @@ public sealed class QueryErrorTests : IDisposable
     public QueryErrorTests()
     {
         platform.PackageDatabase(Rows);
-        platform.Settings.SetInt(dictionaryConstants.SETTING_APPROX, 1);
+        platform.Settings.SetInt(SettingKeys.Approx, 1);
     }
 
     public void Dispose() => platform.Dispose();

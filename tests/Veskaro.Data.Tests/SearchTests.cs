@@ -1,5 +1,6 @@
 using Veskaro.App;
 using Veskaro.Data;
+using Veskaro.Settings;
 
 namespace Veskaro.Data.Tests;
 
@@ -55,9 +56,9 @@ public sealed class SearchTests : IDisposable
 
     private void SetToggles(int approx, int fullText, int morpheme)
     {
-        platform.Settings.SetInt(dictionaryConstants.SETTING_APPROX, approx);
-        platform.Settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, fullText);
-        platform.Settings.SetInt(dictionaryConstants.SETTING_MORPHEME, morpheme);
+        platform.Settings.SetInt(SettingKeys.Approx, approx);
+        platform.Settings.SetInt(SettingKeys.FullText, fullText);
+        platform.Settings.SetInt(SettingKeys.Morpheme, morpheme);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Veskaro.App;
 using Veskaro.Desktop.Fonts;
 using Veskaro.Layout;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.Desktop.Tests;
 
@@ -27,7 +28,7 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
         if (fontSize is { } size)
         {
             FirstRunDefaults.WriteIfMissing(settings);
-            settings.SetFloat(dictionaryConstants.SETTING_FONT_SIZE, size);
+            settings.SetFloat(SettingKeys.FontSize, size);
         }
 
         var metrics = new DesktopFontMetrics(FontLocator.Find(null, assets));

@@ -1,5 +1,6 @@
 using Veskaro.App;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.Desktop.Tests;
 
@@ -92,7 +93,7 @@ public sealed class ReaderWindowTests
         // Back to the default list, then the question for removing its first word.
         w.Click("Item 0: Favorites");
         w.Settle();
-        Assert.Equal(0, PlatformContext.Current.Settings.GetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX));
+        Assert.Equal(0, PlatformContext.Current.Settings.GetInt(SettingKeys.CurrentFavoritesList));
         var firstRow = home.favoritesPanel.FindDescendant("FavoritesGroup", includeHidden: true)!.GetChild(0);
         w.Click(firstRow.FindChild("ButtonFavoritesRemove")!.WorldRect.Center);
         w.Settle();

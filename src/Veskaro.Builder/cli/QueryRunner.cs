@@ -1,6 +1,7 @@
 using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.Builder;
 
@@ -30,9 +31,9 @@ public static class QueryRunner
             File.Copy(databasePath, folders.AssetPath(dictionaryConstants.DATABASE_DICT));
 
             var settings = new SettingsStore();
-            settings.SetInt(dictionaryConstants.SETTING_APPROX, approx ? 1 : 0);
-            settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, fullText ? 1 : 0);
-            settings.SetInt(dictionaryConstants.SETTING_MORPHEME, morpheme ? 1 : 0);
+            settings.SetInt(SettingKeys.Approx, approx ? 1 : 0);
+            settings.SetInt(SettingKeys.FullText, fullText ? 1 : 0);
+            settings.SetInt(SettingKeys.Morpheme, morpheme ? 1 : 0);
             PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders };
 
             using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);

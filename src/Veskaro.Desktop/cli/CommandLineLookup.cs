@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.Desktop;
 

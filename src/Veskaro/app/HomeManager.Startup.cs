@@ -67,16 +67,11 @@ public sealed partial class HomeManager
     {
         btnHistory.OnClick.AddListener(HandleHistoryClick);
         btnFavorites.OnClick.AddListener(HandleFavoritesClick);
-        btnSettings.OnClick.AddListener(HandleSettingsClick);
         btnComment.OnClick.AddListener(HandleCommentClick);
         btnInfo.OnClick.AddListener(HandleInfoClick);
         btnZoom.OnClick.AddListener(HandleZoomClick);
-        sliderFont.OnValueChanged.AddListener(_ => HandleSliderChange());
-        toggleMorpheme.OnValueChanged.AddListener(_ => HandleToggleClick());
-        toggleAutoPlay.OnValueChanged.AddListener(_ => HandleToggleClick());
-        toggleFullText.OnValueChanged.AddListener(_ => HandleToggleClick());
-        toggleApprox.OnValueChanged.AddListener(_ => HandleToggleClick());
-        toggleDark.OnValueChanged.AddListener(_ => HandleDarkToggle());
+        settingsController.Wire();
+        settingsController.FontSizeChanged += ApplyFontSize;
         var dismissButton = dismissArea.GetComponentInChildren<Button>(includeHidden: true);
         dismissButton?.OnClick.AddListener(() => ClosePanelsExcept(null));
     }

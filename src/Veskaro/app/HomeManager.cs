@@ -5,6 +5,7 @@ using Veskaro.Feedback;
 using Veskaro.Keyboard;
 using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App;
 
@@ -89,8 +90,6 @@ public sealed partial class HomeManager : Component, IEntryTextActions, IInfoTex
     public Toggle toggleAutoPlay = null!;
     public Toggle toggleDark = null!;
 
-    /// <summary>The dark theme's colours, given by the layout with its palette.</summary>
-    public ColorMap darkColors = null!;
     public Slider sliderFont = null!;
     public UIElement objAudioPlay = null!;
 
@@ -115,6 +114,9 @@ public sealed partial class HomeManager : Component, IEntryTextActions, IInfoTex
 
     /// <summary>The sliding panels: their open states, rest positions and slides.</summary>
     public PanelController panelController = null!;
+
+    /// <summary>The settings panel's switches, theme and text size.</summary>
+    public SettingsController settingsController = null!;
 
     // Panel state, kept by each panel.
     public bool historyPanelIsOpen { get => panelController.History.IsOpen; set => panelController.History.IsOpen = value; }
@@ -187,20 +189,7 @@ public sealed partial class HomeManager : Component, IEntryTextActions, IInfoTex
             ?? throw new InvalidOperationException("The entry text has no rich-text view.");
         homeText = entryTextMesh.Text;
 
-        var settings = Settings;
-        FirstRunDefaults.WriteIfMissing(settings);
-
-        toggleApprox.IsOn = settings.GetInt(dictionaryConstants.SETTING_APPROX) == 1;
-        toggleFullText.IsOn = settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1;
-        toggleMorpheme.IsOn = settings.GetInt(dictionaryConstants.SETTING_MORPHEME) == 1;
-        toggleAutoPlay.IsOn = settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1;
-        toggleDark.SetIsOnWithoutNotify(settings.HasKey(dictionaryConstants.SETTING_DARK)
-            ? settings.GetInt(dictionaryConstants.SETTING_DARK) == 1
-            : ThemePreference.SystemPrefersDark(Environment.GetEnvironmentVariable));
-        ApplyTheme();
-
-        var fontSize = StoredSettings.FontSize(settings);
-        sliderFont.Value = (fontSize - 24) / 10;
+        var fontSize = settingsController.Load();
         entryTextMesh.FontSize = fontSize;
 
         if (!OpenDatabase())

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Veskaro.App;
+using Veskaro.Settings;
 
 namespace Veskaro.Data;
 
@@ -31,11 +32,11 @@ public sealed partial class DataService
         var folded = Approx(search_);
 
         // An empty approximate form (h, ' or ( alone) would match every approximate key, so it matches none.
-        var approxOn = settings.GetInt(dictionaryConstants.SETTING_APPROX) == 1 && !isApproxOffByOverride && folded.Length > 0;
+        var approxOn = settings.GetInt(SettingKeys.Approx) == 1 && !isApproxOffByOverride && folded.Length > 0;
         var approxPattern = approxOn ? lead + folded + "%" : "";
         var approxFlag = approxOn ? 1 : -1;
-        var fullTextFlag = settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1 ? 1 : -1;
-        var morphemeFlag = settings.GetInt(dictionaryConstants.SETTING_MORPHEME) == 1 ? 1 : -1;
+        var fullTextFlag = settings.GetInt(SettingKeys.FullText) == 1 ? 1 : -1;
+        var morphemeFlag = settings.GetInt(SettingKeys.Morpheme) == 1 ? 1 : -1;
         var plainPattern = lead + search_ + "%";
         var sql = searchStatements ??= SearchStatements.For(connection.Raw);
 

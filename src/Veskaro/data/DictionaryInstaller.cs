@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Veskaro.App;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.Data;
 
@@ -55,7 +56,7 @@ public sealed class DictionaryInstaller
         if (!File.Exists(filepath))
         {
             CopyDatabase(filepath, databaseName);
-            settings.SetInt(dictionaryConstants.IS_USER_FIRST_LOAD, 0);
+            settings.SetInt(SettingKeys.FirstLoad, 0);
         }
 
         return filepath;

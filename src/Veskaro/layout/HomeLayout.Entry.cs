@@ -2,6 +2,7 @@ using Veskaro.App;
 using Veskaro.Lookup;
 using Veskaro.Platform;
 using static Veskaro.Layout.LayoutKit;
+using Veskaro.Settings;
 
 namespace Veskaro.Layout;
 

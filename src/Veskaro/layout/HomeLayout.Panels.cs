@@ -3,6 +3,7 @@ using Veskaro.App;
 using Veskaro.Lookup;
 using Veskaro.Platform;
 using static Veskaro.Layout.LayoutKit;
+using Veskaro.Settings;
 
 namespace Veskaro.Layout;
 
@@ -117,7 +118,6 @@ public static partial class HomeLayout
         home.toggleFullText = SettingsToggle(column, 52 + row, "FullText", "Full text", "Also search in definitions");
         home.toggleMorpheme = SettingsToggle(column, 52 + (2 * row), "Morpheme", "Word parts", "Find words by their parts");
         home.toggleAutoPlay = SettingsToggle(column, 52 + (3 * row), "AutoPlay", "Play recordings", "Play one as an entry opens");
-        home.darkColors = Palette.Dark;
         home.toggleDark = SettingsToggle(column, 52 + (4 * row), "Dark", "Dark theme", "Light text on a dark ground");
         home.sliderFont = FontSlider(column, 52 + (5 * row) + 6);
     }

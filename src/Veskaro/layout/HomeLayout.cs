@@ -2,6 +2,7 @@ using System.Numerics;
 using Veskaro.App;
 using Veskaro.Feedback;
 using Veskaro.Platform;
+using Veskaro.Settings;
 using static Veskaro.Layout.LayoutKit;
 
 namespace Veskaro.Layout;
@@ -91,6 +92,11 @@ public static partial class HomeLayout
         BuildCommentPanel(panels, home);
         home.panelController = root.AddComponent(new PanelController(root, home.historyPanel, home.favoritesPanel, home.infoPanel,
             home.searchPanel, home.settingsPanel, home.practicePanel, home.commentPanel, home.infoDetailPanel));
+        home.settingsController = root.AddComponent(new SettingsController(platform.Settings,
+            new SettingsControls(home.btnSettings, home.toggleApprox, home.toggleFullText, home.toggleMorpheme, home.toggleAutoPlay,
+                home.toggleDark, home.sliderFont, Palette.Dark),
+            home.ClosePanelsExcept, () => home.panelController.SlideOpen(home.panelController.Settings),
+            () => home.panelController.Settings.IsOpen, Environment.GetEnvironmentVariable));
         foreach (var panel in new[] { home.infoPanel, home.settingsPanel, home.historyPanel, home.favoritesPanel, home.searchPanel })
         {
             FrameOnTop(panel);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App;
 
@@ -39,7 +40,7 @@ public sealed partial class HomeManager
 
             MakeCurrent(rows[0].Id, rows[0].ShortGloss, rows[0].Sort, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick, cameFrom);
 
-            if (Settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1)
+            if (Settings.GetInt(SettingKeys.AutoPlay) == 1)
             {
                 autoPlayFlag = true;
             }
@@ -144,7 +145,7 @@ public sealed partial class HomeManager
 
         sliderFont.Value = (size - 24) / 10;
         RefreshContentRectHeight();
-        Settings.SetFloat(dictionaryConstants.SETTING_FONT_SIZE, size);
+        Settings.SetFloat(SettingKeys.FontSize, size);
     }
 
     /// <summary>Makes the first shown row the current entry and records the view unless it came from the history.</summary>

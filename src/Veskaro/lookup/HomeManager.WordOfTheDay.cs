@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Veskaro.Data;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App;
 
@@ -29,9 +30,6 @@ public sealed partial class HomeManager
             + "<color=#0166B3>" + (entry.ShortGloss ?? "") + "</color></align>";
     }
 
-    /// <summary>Settings: the day last shown (yyyy-MM-dd) and its headword, so a new dictionary does not change today's word.</summary>
-    public const string SETTING_WORD_OF_THE_DAY_DATE = "wordOfTheDayDate";
-    public const string SETTING_WORD_OF_THE_DAY = "wordOfTheDay";
 
     /// <summary>Puts the home text, with the word of the day as of now, into the entry view.</summary>
     private void ShowHomeText()
@@ -57,8 +55,8 @@ public sealed partial class HomeManager
     {
         var settings = platform.Settings;
         var day = Data.CardSchedule.Day(today);
-        if (settings.GetString(SETTING_WORD_OF_THE_DAY_DATE) == day
-            && databaseFunctions.getWordOfTheDayEntry(settings.GetString(SETTING_WORD_OF_THE_DAY)) is { } kept)
+        if (settings.GetString(SettingKeys.WordOfTheDayDate) == day
+            && databaseFunctions.getWordOfTheDayEntry(settings.GetString(SettingKeys.WordOfTheDay)) is { } kept)
         {
             return kept;
         }
@@ -66,8 +64,8 @@ public sealed partial class HomeManager
         var entry = databaseFunctions.getWordOfTheDay(today);
         if (entry is not null)
         {
-            settings.SetString(SETTING_WORD_OF_THE_DAY_DATE, day);
-            settings.SetString(SETTING_WORD_OF_THE_DAY, entry.Headword);
+            settings.SetString(SettingKeys.WordOfTheDayDate, day);
+            settings.SetString(SettingKeys.WordOfTheDay, entry.Headword);
         }
 
         return entry;

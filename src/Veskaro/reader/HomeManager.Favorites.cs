@@ -3,6 +3,7 @@ using Veskaro.Data;
 using Veskaro.Keyboard;
 using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App;
 
@@ -59,12 +60,12 @@ public sealed partial class HomeManager
         optionsFavoritesList.Add(AddNewListOption);
 
         var settings = Settings;
-        if (!settings.HasKey(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX))
+        if (!settings.HasKey(SettingKeys.CurrentFavoritesList))
         {
-            settings.SetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX, 0);
+            settings.SetInt(SettingKeys.CurrentFavoritesList, 0);
         }
 
-        var index = settings.GetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX);
+        var index = settings.GetInt(SettingKeys.CurrentFavoritesList);
         dropdown.ClearOptions();
         dropdown.AddOptions(optionsFavoritesList);
         dropdown.SetValueWithoutNotify(index);
@@ -76,7 +77,7 @@ public sealed partial class HomeManager
         }
 
         // The settings and the database disagree (data cleared, say): fall back to the default list.
-        settings.SetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX, 0);
+        settings.SetInt(SettingKeys.CurrentFavoritesList, 0);
         dropdown.SetValueWithoutNotify(0);
         if (listFavoritesList.Count > 0)
         {
@@ -134,7 +135,7 @@ public sealed partial class HomeManager
             return;
         }
 
-        Settings.SetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX, value);
+        Settings.SetInt(SettingKeys.CurrentFavoritesList, value);
         PopulateFavoriteWords(listFavoritesList[value].Id);
     }
 
@@ -216,7 +217,7 @@ public sealed partial class HomeManager
         DismissFavoritesKeyboard();
 
         databaseFunctions.InsertFavoritesList(field.text);
-        Settings.SetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX, listFavoritesList.Count);
+        Settings.SetInt(SettingKeys.CurrentFavoritesList, listFavoritesList.Count);
         newListPanel.SetActive(false);
         PopulateFavoritesLists();
     }
@@ -230,7 +231,7 @@ public sealed partial class HomeManager
         inputNewList.DeactivateInputField();
         DismissFavoritesKeyboard();
 
-        HandleFavoritesListChange(Settings.GetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX));
+        HandleFavoritesListChange(Settings.GetInt(SettingKeys.CurrentFavoritesList));
         PopulateFavoritesLists();
     }
 
@@ -325,13 +326,13 @@ public sealed partial class HomeManager
             favConfirmResult = ConfirmResult.Yes;
             var p = confirmResultId;
             var settings = Settings;
-            var a = settings.GetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX);
+            var a = settings.GetInt(SettingKeys.CurrentFavoritesList);
             if (p < listFavoritesList.Count && listFavoritesList[p].Id != DefaultFavoritesListId)
             {
                 databaseFunctions.DeleteFavoritesList(listFavoritesList[p].Id);
                 if (a >= p)
                 {
-                    settings.SetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX, a - 1);
+                    settings.SetInt(SettingKeys.CurrentFavoritesList, a - 1);
                 }
             }
 
@@ -374,7 +375,7 @@ public sealed partial class HomeManager
     /// <summary>The list at the stored position, or null when the position names none.</summary>
     private FavoriteList? CurrentFavoritesList()
     {
-        var index = Settings.GetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX);
+        var index = Settings.GetInt(SettingKeys.CurrentFavoritesList);
         return index >= 0 && index < listFavoritesList.Count ? listFavoritesList[index] : null;
     }
 

@@ -98,4 +98,17 @@ public sealed partial class HomeManager
 
 
     private static void ScrollToTop(UIElement content) => content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0);
+
+    /// <summary>Shows a new text size in the entry view and every info page.</summary>
+    private void ApplyFontSize(float size)
+    {
+        entryTextMesh.FontSize = size;
+        for (var i = 0; i < infoMenuCount; i++)
+        {
+            PageText(i).FontSize = size;
+        }
+
+        // A larger text needs more room: without a refit the end of a long entry could not be scrolled to.
+        RefreshContentRectHeight();
+    }
 }

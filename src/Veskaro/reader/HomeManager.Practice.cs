@@ -2,6 +2,7 @@ using System.Globalization;
 using Veskaro.Data;
 using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App;
 
@@ -9,9 +10,6 @@ namespace Veskaro.App;
 // Again / Hard / Good / Easy and scheduled by spaced repetition.
 public sealed partial class HomeManager
 {
-    /// <summary>Settings: 1 shows the English gloss on the front of a card; new words per day (10 when unset).</summary>
-    public const string SETTING_PRACTICE_ENGLISH_FIRST = "practiceEnglishFirst";
-    public const string SETTING_PRACTICE_NEW_PER_DAY = "practiceNewPerDay";
     public const int DefaultNewCardsPerDay = 10;
 
     public UIElement practicePanel = null!;
@@ -91,7 +89,7 @@ public sealed partial class HomeManager
         practiceTurned = true;
         ShowPracticeCard();
         var (word, lang) = practiceQueue[0];
-        if (lang == LanguageConstants.ENTRY_LANGUAGE && Settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1
+        if (lang == LanguageConstants.ENTRY_LANGUAGE && Settings.GetInt(SettingKeys.AutoPlay) == 1
             && databaseFunctions.getFirstRecording(word) is { } clip)
         {
             // Played unasked, as auto-play is: a recording that cannot be heard fails quietly.
@@ -220,7 +218,7 @@ public sealed partial class HomeManager
     /// <summary>Which side of the cards comes first: the Tevo word or its English gloss.</summary>
     public void HandlePracticeDirectionClick()
     {
-        Settings.SetInt(SETTING_PRACTICE_ENGLISH_FIRST, EnglishFirst ? 0 : 1);
+        Settings.SetInt(SettingKeys.PracticeEnglishFirst, EnglishFirst ? 0 : 1);
         ShowPracticeCard();
     }
 
@@ -240,10 +238,10 @@ public sealed partial class HomeManager
         }
     }
 
-    private bool EnglishFirst => Settings.GetInt(SETTING_PRACTICE_ENGLISH_FIRST) == 1;
+    private bool EnglishFirst => Settings.GetInt(SettingKeys.PracticeEnglishFirst) == 1;
 
     private int NewCardsPerDay() =>
-        Settings.HasKey(SETTING_PRACTICE_NEW_PER_DAY) ? Math.Clamp(Settings.GetInt(SETTING_PRACTICE_NEW_PER_DAY), 0, 1000) : DefaultNewCardsPerDay;
+        Settings.HasKey(SettingKeys.PracticeNewPerDay) ? Math.Clamp(Settings.GetInt(SettingKeys.PracticeNewPerDay), 0, 1000) : DefaultNewCardsPerDay;
 
     private void ShowPracticeCard()
     {
