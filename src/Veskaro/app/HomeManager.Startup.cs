@@ -33,6 +33,7 @@ public sealed partial class HomeManager
             // The one install, before anything opens the file.
             var path = new DictionaryInstaller(platform).EnsureInstalled(dictionaryConstants.DATABASE_DICT);
             databaseFunctions = DataService.Open(path, platform);
+            state.Data = databaseFunctions;
             databaseFunctions.CheckDatabase();
             return true;
         }
@@ -65,7 +66,7 @@ public sealed partial class HomeManager
 
     private void WireControls()
     {
-        btnHistory.OnClick.AddListener(HandleHistoryClick);
+        btnHistory.OnClick.AddListener(historyController.HandleHistoryClick);
         btnFavorites.OnClick.AddListener(HandleFavoritesClick);
         btnComment.OnClick.AddListener(HandleCommentClick);
         btnInfo.OnClick.AddListener(HandleInfoClick);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Veskaro.Data;
+using Veskaro.History;
 using Veskaro.Feedback;
 using Veskaro.Keyboard;
 using Veskaro.Lookup;
@@ -13,7 +14,7 @@ namespace Veskaro.App;
 /// The home screen controller: it drives the whole screen. The screen layout sets the element fields;
 /// everything below "Built at start-up" is made here. Handlers live in the partial files of each feature.
 /// </summary>
-public sealed partial class HomeManager : Component, IEntryTextActions, IInfoTextActions
+public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTextActions, IInfoTextActions
 {
     /// <summary>What the favourites confirm panel is asking about.</summary>
     public enum ConfirmResult
@@ -114,6 +115,12 @@ public sealed partial class HomeManager : Component, IEntryTextActions, IInfoTex
 
     /// <summary>The sliding panels: their open states, rest positions and slides.</summary>
     public PanelController panelController = null!;
+
+    /// <summary>What the feature controllers share: the dictionary.</summary>
+    public readonly ScreenState state = new();
+
+    /// <summary>The history panel.</summary>
+    public HistoryController historyController = null!;
 
     /// <summary>The settings panel's switches, theme and text size.</summary>
     public SettingsController settingsController = null!;

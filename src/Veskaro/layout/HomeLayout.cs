@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veskaro.App;
 using Veskaro.Feedback;
+using Veskaro.History;
 using Veskaro.Platform;
 using Veskaro.Settings;
 using static Veskaro.Layout.LayoutKit;
@@ -92,11 +93,6 @@ public static partial class HomeLayout
         BuildCommentPanel(panels, home);
         home.panelController = root.AddComponent(new PanelController(root, home.historyPanel, home.favoritesPanel, home.infoPanel,
             home.searchPanel, home.settingsPanel, home.practicePanel, home.commentPanel, home.infoDetailPanel));
-        home.settingsController = root.AddComponent(new SettingsController(platform.Settings,
-            new SettingsControls(home.btnSettings, home.toggleApprox, home.toggleFullText, home.toggleMorpheme, home.toggleAutoPlay,
-                home.toggleDark, home.sliderFont, Palette.Dark),
-            home.ClosePanelsExcept, () => home.panelController.SlideOpen(home.panelController.Settings),
-            () => home.panelController.Settings.IsOpen, Environment.GetEnvironmentVariable));
         foreach (var panel in new[] { home.infoPanel, home.settingsPanel, home.historyPanel, home.favoritesPanel, home.searchPanel })
         {
             FrameOnTop(panel);
@@ -111,6 +107,15 @@ public static partial class HomeLayout
         BuildStartupFailurePanel(root, home);
         BuildNoticeLine(root, platform);
         BuildTemplates(root, home);
+
+        // The feature controllers, once every element they are given exists.
+        home.historyController = root.AddComponent(new HistoryController(home.state, home.panelController, home, platform.Log,
+            home.historyScrollContent, home.historyRowTemplate));
+        home.settingsController = root.AddComponent(new SettingsController(platform.Settings,
+            new SettingsControls(home.btnSettings, home.toggleApprox, home.toggleFullText, home.toggleMorpheme, home.toggleAutoPlay,
+                home.toggleDark, home.sliderFont, Palette.Dark),
+            home.ClosePanelsExcept, () => home.panelController.SlideOpen(home.panelController.Settings),
+            () => home.panelController.Settings.IsOpen, Environment.GetEnvironmentVariable));
 
         home.objAudioPlay = root.AddChild("AudioPlayer");
         home.audioSource = home.objAudioPlay.AddComponent<AudioSource>();

@@ -245,7 +245,7 @@ public sealed partial class HomeManager
     /// Shows an entry picked in a list panel. Where the panel covers the entry view (the narrow portrait
     /// screen) it closes, so the picked entry is seen; where the entry shows beside it, the panel stays.
     /// </summary>
-    private void ShowEntryFromList(string headword, string lang, bool isHistoryClick)
+    public void ShowEntryFromList(string headword, string lang, bool isHistoryClick)
     {
         PopulateEntryContents(headword, lang, isHistoryClick);
         if (ListPanelCoversEntry())

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veskaro.Data;
+using Veskaro.History;
 using Veskaro.Keyboard;
 using Veskaro.Lookup;
 using Veskaro.Platform;
@@ -90,7 +91,7 @@ public sealed partial class HomeManager
     {
         var group = favoritesPanel.FindDescendant("FavoritesGroup", includeHidden: true)
             ?? throw new InvalidOperationException("The favourites panel has no FavoritesGroup.");
-        DestroyRowsOf(group);
+        ListEntries.DestroyRowsOf(group);
 
         var shown = 0;
         var shownWords = new HashSet<(int, string)>();
@@ -103,7 +104,7 @@ public sealed partial class HomeManager
             }
         }
 
-        favoritesScrollContent.Height = ReaderRowHeight * shown;
+        favoritesScrollContent.Height = ListEntries.RowHeight * shown;
         MarkAdded(shownWords.Contains((currentEntryId, currentLang)));
     }
 
@@ -345,7 +346,7 @@ public sealed partial class HomeManager
 
     private bool AddFavoriteRow(UIElement group, FavoriteWord row)
     {
-        if (!TryResolveListEntry(row.EntryId, row.Lang, out var word, out var shortGloss))
+        if (!ListEntries.TryResolve(databaseFunctions, platform.Log, row.EntryId, row.Lang, out var word, out var shortGloss))
         {
             return false;
         }

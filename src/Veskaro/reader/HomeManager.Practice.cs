@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veskaro.Data;
+using Veskaro.History;
 using Veskaro.Lookup;
 using Veskaro.Platform;
 using Veskaro.Settings;
@@ -246,7 +247,7 @@ public sealed partial class HomeManager
     private void ShowPracticeCard()
     {
         practiceDirectionLabel.Text = EnglishFirst ? "English first \u21C4" : "Tevo first \u21C4";
-        if (practiceQueue.Count > 0 && TryResolveListEntry(practiceQueue[0].Word, practiceQueue[0].Lang, out var headword, out var gloss))
+        if (practiceQueue.Count > 0 && ListEntries.TryResolve(databaseFunctions, platform.Log, practiceQueue[0].Word, practiceQueue[0].Lang, out var headword, out var gloss))
         {
             // The Tevo side is the headword of a Tevo entry and the gloss of an English one.
             var lang = practiceQueue[0].Lang;
