@@ -27,7 +27,7 @@ public sealed class KeyboardBench : IBenchCommand
         text.RichText = false;
         text.WordWrap = false;
         text.FontSize = 18;
-        var field = input.AddComponent<InputManager>();
+        var field = input.AddComponent<TextField>();
         field.Text = text;
 
         var keys = root.AddChild("Keyboard");
@@ -50,7 +50,7 @@ public sealed class KeyboardBench : IBenchCommand
         BenchTiming.Print("type a key string and delete it (two edits)", BenchTiming.Measure(5000, 200, () =>
         {
             field.InputKey("\u0289");
-            field.InputKey(InputManager.BackKey);
+            field.InputKey(TextField.BackKey);
         }));
         var press = new PointerEventData();
         BenchTiming.Print("caret placed by a press", BenchTiming.Measure(5000, 200, () => field.OnPointerDown(press)));

@@ -121,16 +121,20 @@ public sealed class FavoritesTests
     }
 
     [Fact]
-    public void The_create_button_takes_the_name_exactly_as_typed_even_an_empty_one()
+    public void An_empty_name_makes_no_list_the_create_button_stays_disabled()
     {
         using var f = new HomeFixture().StartSettled();
         TapFavorites(f);
         Choose(f, 1);
+        f.Headless.Step();
 
+        Assert.False(f.Home.btnConfirmNewList.Interactable);
         Tap(f, f.Find("BtnConfirmNewList"));
+        f.Home.HandleConfirmNewFavoritesListClick();
 
-        Assert.Equal(["Favorites", "", "Add New List"], Lists(f).Options);
-        Assert.Equal(1, f.Settings.GetInt(Index));
+        Assert.Equal(["Favorites", "Add New List"], Lists(f).Options);
+        Assert.True(f.Home.newListPanel.ActiveSelf);
+        Assert.Equal("Type a name for the list.", f.Home.newListProblem.Text);
     }
 
     [Fact]
@@ -242,8 +246,8 @@ public sealed class FavoritesTests
         Assert.Equal(2, h.databaseFunctions.getQueryHistory().Count);
         Assert.True(h.favoritesPanelIsOpen);
 
-        // The label still names the entry of the panel's opening; the entry on screen is what gets added.
-        Assert.Contains("<b>ama</b>", h.buttonAddFavorites.GetComponentInChildren<RichTextView>(includeHidden: true)!.Text, StringComparison.Ordinal);
+        // The label follows the entry on screen, which is what gets added.
+        Assert.Contains("<b>vwe</b>", h.buttonAddFavorites.GetComponentInChildren<RichTextView>(includeHidden: true)!.Text, StringComparison.Ordinal);
         Tap(f, h.buttonAddFavorites);
         Assert.Equal(["vwe"], Words(f));
     }

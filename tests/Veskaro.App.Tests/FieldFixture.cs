@@ -32,7 +32,7 @@ public sealed class FieldFixture
         View.FontSize = FontSize;
         View.VerticalAlignment = VerticalAlignment.Middle;
         View.Text = text;
-        Field = input.AddComponent<InputManager>();
+        Field = input.AddComponent<TextField>();
         Field.Text = View;
         Field.Placeholder = Placeholder;
         Headless.Load(root);
@@ -41,7 +41,7 @@ public sealed class FieldFixture
 
     public HeadlessHost Headless { get; }
 
-    public InputManager Field { get; }
+    public TextField Field { get; }
 
     public RichTextView View { get; }
 

@@ -25,7 +25,7 @@ public sealed class PanelTests
         h.commentPanel.LocalPosition = new Vector3(h.bottomPanelDefaultPosition + new Vector2(0, 375), 0);
         h.historyPanelIsOpen = h.favoritesPanelIsOpen = h.infoPanelIsOpen = h.searchPanelIsOpen = true;
         h.settingsPanelIsOpen = h.commentPanelIsOpen = h.searchDropDownIsOpen = h.keyboardPanelIsOpen = true;
-        h.btnClear.Element.SetActive(true);
+        h.inputSearch.text = "ka";
         h.keyboardPanel.SetActive(true);
         h.dismissArea.SetActive(true);
     }
@@ -57,7 +57,10 @@ public sealed class PanelTests
         Assert.False(h.keyboardPanelIsOpen);
         Assert.False(h.keyboardPanel.ActiveSelf);
         Assert.Equal(exception is not null, h.dismissArea.ActiveSelf);
-        Assert.Equal(exception == "searchDropdown", h.btnClear.Element.ActiveSelf);
+
+        // Closing panels leaves the search text, so its clear button stays.
+        Assert.Equal("ka", h.inputSearch.text);
+        Assert.True(h.btnClear.Element.ActiveSelf);
 
         var side = new Vector2(360, 0);
         Assert.Equal(exception == "history" ? h.rightPanelDefaultPosition - side : h.rightPanelDefaultPosition, HomeFixture.Flat(h.historyPanel.LocalPosition));

@@ -37,6 +37,26 @@ public sealed class PhysicalKeyTableTests
     }
 
     [Theory]
+    [InlineData("Alpha4", "4", "$")]
+    [InlineData("Alpha5", "5", "%")]
+    [InlineData("Alpha6", "6", "^")]
+    [InlineData("Alpha7", "7", "&")]
+    [InlineData("Alpha8", "8", "*")]
+    [InlineData("Alpha9", "9", "(")]
+    [InlineData("Semicolon", ";", ":")]
+    [InlineData("Equals", "=", "+")]
+    [InlineData("LeftBracket", "[", "{")]
+    [InlineData("RightBracket", "]", "}")]
+    [InlineData("Backslash", "\\", "|")]
+    [InlineData("BackQuote", "`", "~")]
+    [InlineData("A", "a", "A")]
+    public void Outside_the_search_field_each_key_types_what_it_says(string key, string plain, string shifted)
+    {
+        Assert.Equal(plain, PhysicalKeyTable.Translate(key, shift: false, altGr: false, digitAccents: false));
+        Assert.Equal(shifted, PhysicalKeyTable.Translate(key, shift: true, altGr: false, digitAccents: false));
+    }
+
+    [Theory]
     [InlineData("U", "\u0289", "\u0244")]
     [InlineData("I", "\u00EF", "\u00CF")]
     [InlineData("Y", "\u00FC", "\u00DC")]

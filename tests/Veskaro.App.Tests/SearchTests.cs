@@ -128,7 +128,7 @@ public sealed class SearchTests
         Assert.Empty(h.options);
         Assert.Empty(h.searchDropDown.Options);
         Assert.False(h.searchDropDownIsOpen);
-        Assert.True(h.btnClear.Element.ActiveSelf); // left to the next closing of panels
+        Assert.False(h.btnClear.Element.ActiveSelf); // nothing left to clear
     }
 
     [Fact]
@@ -227,7 +227,7 @@ public sealed class SearchTests
         Assert.True(h.searchPanelIsOpen);
         Assert.False(h.keyboardPanelIsOpen);
         Assert.False(h.searchDropDownIsOpen);
-        Assert.False(h.btnClear.Element.ActiveSelf);
+        Assert.True(h.btnClear.Element.ActiveSelf); // the field still holds the searched text
 
         // Rows are 60 units apart, top down.
         var rows = f.Find("SearchGroup").Children.Where(c => !c.IsDestroyPending).ToList();
@@ -248,7 +248,7 @@ public sealed class SearchTests
         Assert.True(h.searchPanelIsOpen);
         Assert.False(h.searchDropDownIsOpen);
         Assert.False(h.searchDropDown.IsExpanded);
-        Assert.False(h.btnClear.Element.ActiveSelf);
+        Assert.True(h.btnClear.Element.ActiveSelf); // the field still holds the searched text
         Assert.False(h.keyboardPanelIsOpen);
         Assert.False(h.keyboardPanel.ActiveSelf);
         Assert.True(h.btnSearch.Element.ActiveSelf);

@@ -21,13 +21,22 @@ public sealed class KeyMapTests
     [InlineData(KeyboardKey.RightShift, "RightShift")]
     [InlineData(KeyboardKey.CapsLock, "CapsLock")]
     [InlineData(KeyboardKey.Escape, "Escape")]
+    [InlineData(KeyboardKey.Semicolon, "Semicolon")]
+    [InlineData(KeyboardKey.Equal, "Equals")]
+    [InlineData(KeyboardKey.Grave, "BackQuote")]
+    [InlineData(KeyboardKey.LeftControl, "LeftControl")]
+    [InlineData(KeyboardKey.LeftAlt, "LeftAlt")]
+    [InlineData(KeyboardKey.Left, "LeftArrow")]
+    [InlineData(KeyboardKey.Home, "Home")]
+    [InlineData(KeyboardKey.Insert, "Insert")]
+    [InlineData(KeyboardKey.Delete, "Delete")]
     public void Keys_get_the_platforms_names(KeyboardKey key, string name) => Assert.Equal(name, KeyMap.NameOf(key));
 
     [Theory]
     [InlineData(KeyboardKey.Kp1)]
     [InlineData(KeyboardKey.Tab)]
-    [InlineData(KeyboardKey.Left)]
     [InlineData(KeyboardKey.F1)]
+    [InlineData(KeyboardKey.PageUp)]
     public void Other_keys_have_no_name(KeyboardKey key) => Assert.Null(KeyMap.NameOf(key));
 
     [Fact]
@@ -35,6 +44,8 @@ public sealed class KeyMapTests
     {
         Assert.False(KeyMap.Repeats(KeyboardKey.LeftShift));
         Assert.False(KeyMap.Repeats(KeyboardKey.CapsLock));
+        Assert.False(KeyMap.Repeats(KeyboardKey.LeftControl));
         Assert.True(KeyMap.Repeats(KeyboardKey.Backspace));
+        Assert.True(KeyMap.Repeats(KeyboardKey.Left));
     }
 }

@@ -12,7 +12,7 @@ public sealed class KeyTrackerTests
         ["shift"] = KeyboardKey.LeftShift, ["rshift"] = KeyboardKey.RightShift, ["caps"] = KeyboardKey.CapsLock,
         ["t"] = KeyboardKey.T, ["e"] = KeyboardKey.E, ["s"] = KeyboardKey.S, ["4"] = KeyboardKey.Four,
         ["space"] = KeyboardKey.Space, ["back"] = KeyboardKey.Backspace, ["ctrl"] = KeyboardKey.LeftControl,
-        ["period"] = KeyboardKey.Period, ["minus"] = KeyboardKey.Minus, ["equal"] = KeyboardKey.Equal,
+        ["period"] = KeyboardKey.Period, ["minus"] = KeyboardKey.Minus, ["equal"] = KeyboardKey.Equal, ["kpplus"] = KeyboardKey.KpAdd,
     };
 
     /// <summary>
@@ -32,7 +32,8 @@ public sealed class KeyTrackerTests
     [InlineData("caps|| / t e|TE|caps", "TE", "upper case from Caps Lock tells nothing about Shift")]
     [InlineData("caps|| / shift t e|tE|caps", "tE", "Shift under Caps Lock types lower case, then is let go")]
     [InlineData("shift t space e|T e|", "T e", "a blank tells nothing, the letter after it does")]
-    [InlineData("shift equal e|+e|", "E", "an unknown key stops the reading")]
+    [InlineData("shift kpplus e|+e|", "E", "an unknown key stops the reading")]
+    [InlineData("shift equal e|+e|", "+e", "the equals key tells Shift by its sign, as the digits do")]
     [InlineData("shift minus e|_e|", "_e", "the minus key tells Shift by its sign, as the digits do")]
     [InlineData("shift ctrl t e|e|", "TE", "a character lost to Ctrl stops the reading")]
     [InlineData("shift t|T|shift / e s shift t|esT|shift", "TesT", "Shift let go before e and pressed again for t, all in one poll")]

@@ -220,7 +220,7 @@ public sealed class WidgetTests
         Assert.Equal(["FillRect", "FillRoundedRect", "StrokeRect", "DrawSprite"], calls);
     }
 
-    private sealed class InertField : TextField
+    private sealed class InertField : StandardTextField
     {
         public List<string> Log { get; } = [];
 
@@ -243,7 +243,7 @@ public sealed class WidgetTests
         var e = root.Box("field", 0, 0, 200, 40);
         e.AddComponent<Image>();
         var view = e.AddComponent<RichTextView>();
-        var field = e.AddComponent(new TextField { TextView = view });
+        var field = e.AddComponent(new StandardTextField { TextView = view });
         var e2 = root.Box("inert", 0, 100, 200, 40);
         e2.AddComponent<Image>();
         var inert = e2.AddComponent(new InertField { TextView = e2.AddComponent<RichTextView>() });

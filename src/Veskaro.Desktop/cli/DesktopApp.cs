@@ -174,6 +174,7 @@ public static class DesktopApp
                 Log = log,
                 Fonts = metrics,
                 Audio = audio,
+                Clipboard = new RaylibClipboard(),
             };
             beginScreenWork?.Invoke();
             var app = new AppHost();

@@ -22,12 +22,30 @@ public static class KeyMap
         KeyboardKey.Escape => "Escape",
         KeyboardKey.Minus => "Minus",
         KeyboardKey.RightAlt => "RightAlt",
+        KeyboardKey.Semicolon => "Semicolon",
+        KeyboardKey.Equal => "Equals",
+        KeyboardKey.LeftBracket => "LeftBracket",
+        KeyboardKey.RightBracket => "RightBracket",
+        KeyboardKey.Backslash => "Backslash",
+        KeyboardKey.Grave => "BackQuote",
+        KeyboardKey.LeftControl => "LeftControl",
+        KeyboardKey.RightControl => "RightControl",
+        KeyboardKey.LeftAlt => "LeftAlt",
+        KeyboardKey.Left => "LeftArrow",
+        KeyboardKey.Right => "RightArrow",
+        KeyboardKey.Up => "UpArrow",
+        KeyboardKey.Down => "DownArrow",
+        KeyboardKey.Home => "Home",
+        KeyboardKey.End => "End",
+        KeyboardKey.Insert => "Insert",
+        KeyboardKey.Delete => "Delete",
         _ => null,
     };
 
     /// <summary>Modifiers report down and up only; other keys repeat while held, as typing expects.</summary>
     public static bool Repeats(KeyboardKey key) =>
-        key is not (KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.CapsLock or KeyboardKey.Escape or KeyboardKey.RightAlt);
+        key is not (KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.CapsLock or KeyboardKey.Escape or KeyboardKey.RightAlt
+            or KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftAlt or KeyboardKey.Insert);
 
     private const string ShiftedDigits = ")!@#$%^&*(";
 
@@ -62,6 +80,18 @@ public static class KeyMap
                 return Either(c, '\'', '"');
             case KeyboardKey.Minus:
                 return Either(c, '-', '_');
+            case KeyboardKey.Semicolon:
+                return Either(c, ';', ':');
+            case KeyboardKey.Equal:
+                return Either(c, '=', '+');
+            case KeyboardKey.LeftBracket:
+                return Either(c, '[', '{');
+            case KeyboardKey.RightBracket:
+                return Either(c, ']', '}');
+            case KeyboardKey.Backslash:
+                return Either(c, '\\', '|');
+            case KeyboardKey.Grave:
+                return Either(c, '`', '~');
             default:
                 return TypedShift.Mismatch;
         }

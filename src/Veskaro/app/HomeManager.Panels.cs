@@ -124,7 +124,6 @@ public sealed partial class HomeManager
         if (searchDropDownIsOpen)
         {
             searchDropDown.Hide();
-            btnClear.Element.SetActive(false);
             searchDropDownIsOpen = false;
         }
     }

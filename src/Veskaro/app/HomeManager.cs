@@ -54,11 +54,11 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     public Label notchText = null!;
     public Image notchImage = null!;
     public Dropdown searchDropDown = null!;
-    public InputManager inputSearch = null!;
-    public InputManager inputNewList = null!;
-    public InputManager inputComment = null!;
-    public InputManager inputEmail = null!;
-    public InputManager inputName = null!;
+    public TextField inputSearch = null!;
+    public TextField inputNewList = null!;
+    public TextField inputComment = null!;
+    public TextField inputEmail = null!;
+    public TextField inputName = null!;
     public Button btnSearch = null!;
     public Button btnClear = null!;
     public Button btnZoom = null!;
@@ -269,6 +269,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         }
 
         RefreshWordOfTheDay();
+        RefreshNewListButton();
 
         if (autoPlayDelay)
         {
@@ -304,30 +305,11 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
                 return;
             }
 
-            if (PhysicalKeyTable.IsShiftKey(key) || key == KeyNames.CapsLock)
-            {
-                shiftState = !shiftState;
-                return;
-            }
-
-            if (TrackAltGr(e))
-            {
-                return;
-            }
-
-            var typed = PhysicalKeyTable.Translate(key, shiftState, altGrHeld);
-            if (typed.Length > 0)
-            {
-                SendPhysicalKey(typed);
-            }
+            HandlePhysicalKeyDown(key);
         }
-        else if (e.Type == UIEventType.KeyUp && PhysicalKeyTable.IsShiftKey(e.KeyName))
+        else if (e.Type == UIEventType.KeyUp)
         {
-            shiftState = !shiftState;
-        }
-        else
-        {
-            TrackAltGr(e);
+            HandlePhysicalKeyUp(e.KeyName);
         }
     }
 

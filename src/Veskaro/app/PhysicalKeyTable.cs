@@ -2,20 +2,44 @@ namespace Veskaro.App;
 
 /// <summary>
 /// Turns the name of a physical key into the key string the on-screen keyboard would send for it.
-/// The digit keys 4 to 8 carry the accented vowels, since a phone keyboard's number row is rarely needed
-/// for dictionary words. Minus types the hyphen that begins every suffix headword. The Tevo letters are typed
+/// In the search field the digit keys 4 to 8 carry the accented vowels, since dictionary words need no numbers;
+/// every other field types what the key says (US layout), so an address or a number can be written there.
+/// Minus types the hyphen that begins every suffix headword. The Tevo letters are typed
 /// with AltGr (the right Alt key) and the letter they look like: u → ʉ, i → ï, y → ü, o → ö, with Shift for the
 /// capitals.
 /// </summary>
 public static class PhysicalKeyTable
 {
-    /// <summary>The key string for <paramref name="keyName"/>; empty for keys that type nothing.</summary>
-    public static string Translate(string keyName, bool shift)
+    /// <summary>The key string for <paramref name="keyName"/> in the search field; empty for keys that type nothing.</summary>
+    public static string Translate(string keyName, bool shift) => Plain(keyName, shift, digitAccents: true);
+
+    /// <summary>
+    /// The key string for <paramref name="keyName"/>; with <paramref name="digitAccents"/> the digits 4 to 8 type
+    /// accented vowels, without it they type the digits and their US shifted signs.
+    /// </summary>
+    private static string Plain(string keyName, bool shift, bool digitAccents)
     {
         ArgumentNullException.ThrowIfNull(keyName);
         if (keyName.Length == 1 && keyName[0] is >= 'A' and <= 'Z')
         {
             return shift ? keyName : keyName.ToLowerInvariant();
+        }
+
+        if (!digitAccents)
+        {
+            var plain = keyName switch
+            {
+                "Alpha4" => shift ? "$" : "4",
+                "Alpha5" => shift ? "%" : "5",
+                "Alpha6" => shift ? "^" : "6",
+                "Alpha7" => shift ? "&" : "7",
+                "Alpha8" => shift ? "*" : "8",
+                _ => null,
+            };
+            if (plain is not null)
+            {
+                return plain;
+            }
         }
 
         return keyName switch
@@ -35,6 +59,12 @@ public static class PhysicalKeyTable
             "Slash" => shift ? "?" : "/",
             "Quote" => shift ? "\"" : "'",
             "Minus" => shift ? "_" : "-",
+            "Semicolon" => shift ? ":" : ";",
+            "Equals" => shift ? "+" : "=",
+            "LeftBracket" => shift ? "{" : "[",
+            "RightBracket" => shift ? "}" : "]",
+            "Backslash" => shift ? "|" : "\\",
+            "BackQuote" => shift ? "~" : "`",
             "Backspace" => "DELETE",
             "Return" => "RETURN",
             "Space" => " ",
@@ -46,12 +76,15 @@ public static class PhysicalKeyTable
     /// The key string for <paramref name="keyName"/> while AltGr is held: a Tevo letter for U, I, Y and O, the
     /// plain meaning for every other key.
     /// </summary>
-    public static string Translate(string keyName, bool shift, bool altGr)
+    public static string Translate(string keyName, bool shift, bool altGr) => Translate(keyName, shift, altGr, digitAccents: true);
+
+    /// <summary>The key string with AltGr held or not, with or without the digits' accents.</summary>
+    public static string Translate(string keyName, bool shift, bool altGr, bool digitAccents)
     {
         ArgumentNullException.ThrowIfNull(keyName);
         if (!altGr)
         {
-            return Translate(keyName, shift);
+            return Plain(keyName, shift, digitAccents);
         }
 
         return keyName switch
@@ -60,7 +93,7 @@ public static class PhysicalKeyTable
             "I" => shift ? "\u00CF" : "\u00EF",
             "Y" => shift ? "\u00DC" : "\u00FC",
             "O" => shift ? "\u00D6" : "\u00F6",
-            _ => Translate(keyName, shift),
+            _ => Plain(keyName, shift, digitAccents),
         };
     }
 

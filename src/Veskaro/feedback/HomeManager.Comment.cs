@@ -275,7 +275,7 @@ public sealed partial class HomeManager
         }
     }
 
-    private void StartCommentFieldTyping(InputManager field, string target, Button fieldButton, bool emailTarget)
+    private void StartCommentFieldTyping(TextField field, string target, Button fieldButton, bool emailTarget)
     {
         var keyboard = keyboardController;
 
@@ -315,7 +315,7 @@ public sealed partial class HomeManager
         }
     }
 
-    private static void LeaveCommentField(InputManager field, Button fieldButton)
+    private static void LeaveCommentField(TextField field, Button fieldButton)
     {
         if (!field.Element.IsShown || !field.Enabled)
         {
@@ -344,7 +344,7 @@ public sealed partial class HomeManager
         inputComment.Placeholder?.Element.SetActive(true);
     }
 
-    private (InputManager Field, Button Button)[] CommentFields() =>
+    private (TextField Field, Button Button)[] CommentFields() =>
         [(inputComment, btnFieldComment), (inputName, btnName), (inputEmail, btnEmail)];
 
     private void ShowCommentAlert(string text)

@@ -7,7 +7,7 @@ namespace Veskaro.Keyboard;
 /// A standard text field that never takes focus, so it never edits and never opens a system keyboard; for
 /// layouts that need the standard field's look while the app's own keyboard does the typing.
 /// </summary>
-public sealed class FocusInputField : TextField
+public sealed class FocusInputField : StandardTextField
 {
     /// <summary>The keyboard the layout pairs it with (kept for the layout; not read).</summary>
     public UIElement? Keyboard;

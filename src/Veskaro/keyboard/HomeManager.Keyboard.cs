@@ -15,7 +15,6 @@ public sealed partial class HomeManager
                 if (searchDropDownIsOpen)
                 {
                     searchDropDown.Hide();
-                    btnClear.Element.SetActive(false);
                     searchDropDownIsOpen = false;
                 }
 

@@ -18,7 +18,7 @@ public sealed class KeyboardController : Component
     public const string TargetName = "InputName";
     public const string TargetEmail = "InputEmail";
 
-    public InputManager? typingInput;
+    public TextField? typingInput;
     public string? keyboardTarget;
     public string? activeKeyboardTarget;
     public UIElement? homeUIObj;
@@ -74,7 +74,7 @@ public sealed class KeyboardController : Component
 
         if (input == DeleteKey)
         {
-            input = InputManager.BackKey;
+            input = TextField.BackKey;
         }
         else if (input == ReturnKey)
         {
@@ -89,8 +89,20 @@ public sealed class KeyboardController : Component
         }
 
         typingInput.InputKey(input);
+        FieldEdited();
+    }
+
+    /// <summary>The field's text changed: suggestions follow the search field's text, any other edit clears them.</summary>
+    public void FieldEdited()
+    {
+        if (keyboardTarget != activeKeyboardTarget || typingInput is null)
+        {
+            typingInput = FindField(keyboardTarget);
+            activeKeyboardTarget = keyboardTarget;
+        }
+
         var home = Home;
-        if (home is null)
+        if (home is null || typingInput is null)
         {
             return;
         }
@@ -191,13 +203,13 @@ public sealed class KeyboardController : Component
 
     private HomeManager? FindHome() => Element.Screen?.FindComponent<HomeManager>();
 
-    private InputManager? FindField(string? target)
+    private TextField? FindField(string? target)
     {
         if (target is null)
         {
             return null;
         }
 
-        return Element.Screen?.Find(target)?.GetComponent<InputManager>();
+        return Element.Screen?.Find(target)?.GetComponent<TextField>();
     }
 }

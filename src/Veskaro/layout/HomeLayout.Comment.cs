@@ -44,7 +44,7 @@ public static partial class HomeLayout
     private static readonly Color32 FieldGround = new(0xF6, 0xF7, 0xFA);
 
     /// <summary>A framed text field with its button laid over it (shown while the field is not typed in).</summary>
-    private static Button FormField(UIElement form, string name, string hint, float top, float height, bool multiLine, out InputManager input)
+    private static Button FormField(UIElement form, string name, string hint, float top, float height, bool multiLine, out TextField input)
     {
         var frame = TopStrip(form, name + "Frame", top, height, 16, 16);
         Fill(frame, FieldGround, 6, Palette.FieldBorder);
@@ -55,6 +55,12 @@ public static partial class HomeLayout
         (marker.Border, marker.MarkedBorder) = ((Palette.FieldBorder, 1), (Palette.Destructive, 2));
         input = TextField(Inset(frame, name, 10, 0, 10, 0), hint, 16, multiLine);
         var button = AddButton(Inset(frame, "BtnField" + name[5..]), radius: 6);
+        if (multiLine)
+        {
+            // The wheel scrolls the text also through the button laid over it.
+            frame.AddComponent<ScrollRelay>().Field = input;
+        }
+
         return button;
     }
 
@@ -68,6 +74,9 @@ public static partial class HomeLayout
         var captionView = LandscapeTextSize.Add(AddRich(Inset(e, "Caption", 12, 0, 32, 0), caption, size, Palette.Navy));
         captionView.VerticalAlignment = VerticalAlignment.Middle;
         captionView.WordWrap = false;
+
+        // A long list name ends in "…" inside the field instead of running past its arrow.
+        captionView.Element.AddComponent<EllipsisText>();
         AddLabel(Fixed(e, "Arrow", V(1, 0.5f), V(1, 0.5f), V(-8, 0), V(20, 20)), "\u25BE", 16, Palette.SoftInk);
         var dropdown = e.AddComponent<Dropdown>();
         dropdown.CaptionText = captionView;
@@ -123,6 +132,8 @@ public static partial class HomeLayout
         rule.SetActive(false);
         var label = LandscapeTextSize.Add(AddRich(Inset(row, "Item Label", 12, 4, withDeleteButton ? 48 : 12, 4), "", size, Palette.Ink));
         label.VerticalAlignment = VerticalAlignment.Middle;
+        label.WordWrap = false;
+        label.Element.AddComponent<EllipsisText>();
         if (withDeleteButton)
         {
             var delete = Fixed(row, "DeleteList", V(1, 0.5f), V(1, 0.5f), V(-6, 0), V(36, 36));

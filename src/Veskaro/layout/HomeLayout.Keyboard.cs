@@ -125,7 +125,7 @@ public static partial class HomeLayout
 
             if (r == 2)
             {
-                Key(row, KeyboardKeys.Delete, KeyboardKeys.DeleteCaption, 8.5f, 1.5f, special: true);
+                Key(row, KeyboardKeys.Delete, KeyboardKeys.DeleteCaption, 8.5f, 1.5f, special: true).Element.AddComponent<KeyRepeat>();
             }
         }
 

@@ -256,7 +256,10 @@ public static partial class HomeLayout
         home.inputNewList = TextField(input, "List name", 17);
         home.btnFieldNewList = AddButton(Inset(field, "BtnFieldNewList"), radius: 6);
         home.btnFieldNewList.OnClick.AddListener(home.HandleNewListFieldKeyboard);
+        home.newListProblem = LandscapeTextSize.Add(AddLabel(TopStrip(newBody, "NewListProblem", 42, 20), "", 14, Palette.Destructive,
+            FontStyle.Regular, HorizontalAlignment.Left));
         var (create, cancelNew) = DialogButtons(newBody, "BtnConfirmNewList", "Create", "BtnCancelNewList", "Cancel");
+        home.btnConfirmNewList = create;
         create.OnClick.AddListener(home.HandleConfirmNewFavoritesListClick);
         cancelNew.OnClick.AddListener(home.HandleCancelNewFavoritesListClick);
 

@@ -87,6 +87,9 @@ public static partial class HomeLayout
         home.btnClear.OnClick.AddListener(home.ClearSearch);
         AddLabel(Inset(clear, "Icon"), "\u2715", 16, Palette.SoftInk);
         clear.SetActive(false);
+
+        // Shown whenever the field holds text, also while it is typed in.
+        home.inputSearch.ClearButton = clear;
     }
 
     /// <summary>
@@ -96,7 +99,7 @@ public static partial class HomeLayout
     /// <summary>Height of one line of the text font, in ems (DejaVu Sans: ascender 0.93, descender 0.24).</summary>
     private const float LineHeightEm = 1.17f;
 
-    private static InputManager TextField(UIElement input, string placeholder, float size, bool multiLine = false)
+    private static TextField TextField(UIElement input, string placeholder, float size, bool multiLine = false)
     {
         var valign = multiLine ? VerticalAlignment.Top : VerticalAlignment.Middle;
         var hint = AddLabel(Inset(input, "Placeholder", top: multiLine ? 6 : 0), placeholder, size, Palette.SoftInk,
@@ -116,7 +119,7 @@ public static partial class HomeLayout
         text.RichText = false;
         text.WordWrap = multiLine;
         text.VerticalAlignment = valign;
-        var field = input.AddComponent<InputManager>();
+        var field = input.AddComponent<TextField>();
         field.Text = text;
         field.Placeholder = hint;
         return field;

@@ -44,7 +44,10 @@ public sealed partial class HomeManager
     /// <summary>Colour a tapped play sign takes for a moment, so the tap is seen.</summary>
     public const string PressedPlaySignColor = "#10105A";
 
-    /// <summary>How long a tapped play sign stays pressed, in seconds.</summary>
+    /// <summary>A play sign shows playing no longer than this, whatever the audio says.</summary>
+    public const float LongestPlaySignSeconds = 60;
+
+    /// <summary>How long a tapped play sign stays pressed at least, in seconds (then as long as its clip plays).</summary>
     public const float PlaySignPressSeconds = 0.3f;
 
     private Routine? playSignPress;
@@ -68,6 +71,13 @@ public sealed partial class HomeManager
     private IEnumerator ReleasePlaySign(string pressed, string shown)
     {
         yield return new WaitSeconds(PlaySignPressSeconds);
+
+        // The sign stays pressed while its clip plays, so the user sees it is playing.
+        var started = Host.Time.Time;
+        while (audioSource.IsPlaying && ReferenceEquals(entryTextMesh.Text, pressed) && Host.Time.Time - started < LongestPlaySignSeconds)
+        {
+            yield return null;
+        }
 
         // Unless another entry came meanwhile.
         if (ReferenceEquals(entryTextMesh.Text, pressed))

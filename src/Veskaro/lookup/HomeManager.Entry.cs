@@ -39,6 +39,7 @@ public sealed partial class HomeManager
             }
 
             MakeCurrent(rows[0].Id, rows[0].ShortGloss, rows[0].Sort, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick, cameFrom);
+            entryTextMesh.Text = WithKeepStar(entryTextMesh.Text);
 
             if (Settings.GetInt(SettingKeys.AutoPlay) == 1)
             {
@@ -61,9 +62,11 @@ public sealed partial class HomeManager
             }
 
             MakeCurrent(rows[0].Id, rows[0].ShortGloss, rows[0].Sort, LanguageConstants.REVERSAL_LANGUAGE, isHistoryClick, cameFrom);
+            entryTextMesh.Text = WithKeepStar(entryTextMesh.Text);
         }
 
         RefreshContentRectHeight();
+        FollowEntryInFavorites();
 
         // A new entry is read from its top.
         entryScrollContent.AnchoredPosition = new Vector2(entryScrollContent.AnchoredPosition.X, 0);

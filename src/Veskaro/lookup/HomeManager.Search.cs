@@ -50,7 +50,6 @@ public sealed partial class HomeManager
         keyboardPanelIsOpen = true;
         searchDropDown.Hide();
         inputSearch.ActivateInputField();
-        btnClear.Element.SetActive(false);
     }
 
     /// <summary>Ends search typing: the field stops blinking and the search button is back.</summary>
@@ -64,7 +63,6 @@ public sealed partial class HomeManager
     public void ClearSearch()
     {
         inputSearch.UpdateAndSendCaretToEnd("");
-        btnClear.Element.SetActive(false);
 
         // Suggestions for a text that is gone would still offer to open their entries.
         ClearDropDown();
@@ -124,7 +122,6 @@ public sealed partial class HomeManager
             }
         }
 
-        btnClear.Element.SetActive(true);
         searchDropDownIsOpen = true;
 
         // Without its blocker the list stays up while the user goes on tapping keys.

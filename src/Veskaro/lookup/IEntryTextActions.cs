@@ -9,6 +9,9 @@ public interface IEntryTextActions
     /// <summary>Looks up a tapped word or a link's visible text.</summary>
     void SearchClickedWord(string search);
 
+    /// <summary>The star after the headword: keeps the entry in the current list, or drops it.</summary>
+    void HandleKeepEntryClick();
+
     /// <summary>Plays the packaged recording an audio link names.</summary>
     void PlayWordSound(string soundName);
 }

@@ -8,6 +8,9 @@ namespace Veskaro.Lookup;
 /// </summary>
 public sealed class WordClickManager : TextTapHandler
 {
+    /// <summary>Half the side of the square a sign link takes taps in: 44 units, a finger's width.</summary>
+    public const float IconLinkReach = 22;
+
     /// <summary>Id of the audio link last played by auto-play, so one recording is not auto-played twice running.</summary>
     public string last_audio = "";
 
@@ -29,9 +32,15 @@ public sealed class WordClickManager : TextTapHandler
         var linkIndex = text.FindLink(e.Position, camera);
         actions.ClosePanels();
 
+        // A word hit exactly wins; otherwise a sign link (▶, ☆) takes taps within a finger's reach of it.
+        var wordIndex = linkIndex < 0 ? text.FindWord(e.Position, camera) : -1;
+        if (linkIndex < 0 && wordIndex < 0)
+        {
+            linkIndex = text.FindIconLinkNear(e.Position, IconLinkReach);
+        }
+
         if (linkIndex < 0)
         {
-            var wordIndex = text.FindWord(e.Position, camera);
             if (wordIndex < 0)
             {
                 return;
@@ -56,6 +65,12 @@ public sealed class WordClickManager : TextTapHandler
         if (InfoClickManager.AudioLink().IsMatch(link.Id))
         {
             actions.PlayWordSound(link.Id);
+            return;
+        }
+
+        if (link.Id == App.HomeManager.KeepLinkId)
+        {
+            actions.HandleKeepEntryClick();
             return;
         }
 

@@ -25,6 +25,9 @@ public sealed class PlatformContext
     /// <summary>Sound output; without a device nothing plays.</summary>
     public IAudioBackend Audio { get; init; } = NullAudio.Instance;
 
+    /// <summary>The system clipboard's text; without one, a clipboard of the program's own.</summary>
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
+
     /// <summary>The HTTP service; made on first use.</summary>
     public IHttpService Http
     {

@@ -28,7 +28,14 @@ public sealed partial class HomeManager
         ClosePanelsExcept("favorites");
         PopulateFavoritesLists();
 
-        if (currentWord.Length > 0)
+        ShowAddRow();
+        SlideOpen(PanelOf(favoritesPanel));
+    }
+
+    /// <summary>The panel's top row names the entry on screen, whichever that is now.</summary>
+    private void ShowAddRow()
+    {
+        if (currentWord.Length > 0 && currentEntryId != 0)
         {
             buttonAddFavorites.SetActive(true);
             var lang = currentLang == LanguageConstants.REVERSAL_LANGUAGE
@@ -40,8 +47,91 @@ public sealed partial class HomeManager
         {
             buttonAddFavorites.SetActive(false);
         }
+    }
 
-        SlideOpen(PanelOf(favoritesPanel));
+    /// <summary>A new entry on screen: the open panel's top row and the entry's star follow it.</summary>
+    private void FollowEntryInFavorites()
+    {
+        if (favoritesPanelIsOpen)
+        {
+            ShowAddRow();
+            MarkAdded(CurrentListHolds(currentEntryId, currentLang) is not null);
+        }
+
+        RefreshKeepStar();
+    }
+
+    /// <summary>The star after the entry's headword: ☆ not kept in the current list, ★ kept; a tap keeps or drops it.</summary>
+    public const string KeepStar = "\u2606";
+    public const string KeptStar = "\u2605";
+
+    /// <summary>Id of the star's link in the entry text.</summary>
+    public const string KeepLinkId = "keep";
+
+    /// <summary>Whether the entry on screen shows as kept in the current list (its star filled).</summary>
+    public bool EntryShownKept => entryTextMesh.Text.Contains(KeptStarLink, StringComparison.Ordinal);
+
+    private const string KeepStarLink = "<link=\"" + KeepLinkId + "\"><color=#5C6170>" + KeepStar + "</color></link>";
+    private const string KeptStarLink = "<link=\"" + KeepLinkId + "\"><color=#B4460F>" + KeptStar + "</color></link>";
+
+    /// <summary>The entry's markup with its star after the headword line (after the recordings, which stay the first links).</summary>
+    private string WithKeepStar(string markup)
+    {
+        var star = "  " + (CurrentListHolds(currentEntryId, currentLang) is not null ? KeptStarLink : KeepStarLink);
+        var end = markup.IndexOf('\n', StringComparison.Ordinal);
+        return end < 0 ? markup + star : markup[..end] + star + markup[end..];
+    }
+
+    /// <summary>The star shows whether the current list holds the entry on screen.</summary>
+    private void RefreshKeepStar()
+    {
+        if (currentEntryId == 0 || ReferenceEquals(entryTextMesh.Text, homeText))
+        {
+            return;
+        }
+
+        var kept = CurrentListHolds(currentEntryId, currentLang) is not null;
+        var shown = entryTextMesh.Text;
+        var updated = kept ? shown.Replace(KeepStarLink, KeptStarLink, StringComparison.Ordinal) : shown.Replace(KeptStarLink, KeepStarLink, StringComparison.Ordinal);
+        if (!ReferenceEquals(updated, shown) && updated != shown)
+        {
+            entryTextMesh.Text = updated;
+        }
+    }
+
+    /// <summary>The entry's star: keeps the entry in the current list, or drops it from there.</summary>
+    public void HandleKeepEntryClick()
+    {
+        var list = ListForKeeping();
+        if (list is null || currentEntryId == 0)
+        {
+            return;
+        }
+
+        if (CurrentListHolds(currentEntryId, currentLang) is { } row)
+        {
+            databaseFunctions.DeleteFavoriteWord(row.Id);
+        }
+        else
+        {
+            databaseFunctions.InsertFavoriteWord(currentEntryId, currentLang, list.Id);
+        }
+
+        if (favoritesPanelIsOpen)
+        {
+            PopulateFavoriteWords(list.Id);
+        }
+
+        RefreshKeepStar();
+    }
+
+    /// <summary>The current list's row of an entry, or null when the list does not hold it.</summary>
+    private FavoriteWord? CurrentListHolds(int word, string lang)
+    {
+        var list = ListForKeeping();
+        return list is null || word == 0
+            ? null
+            : databaseFunctions.getFavoriteWordsByListId(list.Id).FirstOrDefault(w => w.EntryId == word && w.Lang == lang);
     }
 
     /// <summary>Rebuilds the list selector from the database and lists the current list's words.</summary>
@@ -106,6 +196,7 @@ public sealed partial class HomeManager
 
         favoritesScrollContent.Height = ListEntries.RowHeight * shown;
         MarkAdded(shownWords.Contains((currentEntryId, currentLang)));
+        RefreshKeepStar();
     }
 
     /// <summary>Height of a drop-down option row.</summary>
@@ -188,6 +279,7 @@ public sealed partial class HomeManager
     public void HandleAddFavoritesListClick()
     {
         newListPanel.SetActive(true);
+        newListProblem.Text = "";
         var field = inputNewList;
         field.ActivateInputField();
         field.text = "";
@@ -214,6 +306,12 @@ public sealed partial class HomeManager
     public void HandleConfirmNewFavoritesListClick()
     {
         var field = inputNewList;
+        if (NewListNameProblem(field.text) is { } problem)
+        {
+            newListProblem.Text = problem;
+            return;
+        }
+
         field.DeactivateInputField();
         DismissFavoritesKeyboard();
 
@@ -222,6 +320,59 @@ public sealed partial class HomeManager
         newListPanel.SetActive(false);
         PopulateFavoritesLists();
     }
+
+    public Label newListProblem = null!;
+    public Button btnConfirmNewList = null!;
+
+    /// <summary>Why a name cannot be a new list's (empty, or another list's already), or null when it can.</summary>
+    public string? NewListNameProblem(string name)
+    {
+        var trimmed = (name ?? "").Trim();
+        if (trimmed.Length == 0)
+        {
+            return "Type a name for the list.";
+        }
+
+        return databaseFunctions.getFavoritesLists().Any(l => string.Equals(l.Name.Trim(), trimmed, StringComparison.OrdinalIgnoreCase))
+            ? "A list called \u201C" + trimmed + "\u201D is there already."
+            : null;
+    }
+
+    /// <summary>Create looks disabled, and does nothing, while the name is empty; a problem shown goes as the name changes.</summary>
+    private void RefreshNewListButton()
+    {
+        if (!newListPanel.ActiveSelf)
+        {
+            return;
+        }
+
+        var hasName = inputNewList.text.Trim().Length > 0;
+        if (btnConfirmNewList.Interactable != hasName)
+        {
+            btnConfirmNewList.Interactable = hasName;
+            if (btnConfirmNewList.Element.GetComponent<Image>() is { } face)
+            {
+                face.Color = hasName ? CreateFace : DisabledFace;
+            }
+
+            if (btnConfirmNewList.Element.FindChild("Label")?.GetComponent<Label>() is { } label)
+            {
+                label.Color = hasName ? Color32.White : DisabledInk;
+            }
+        }
+
+        if (newListProblem.Text.Length > 0 && inputNewList.text != newListNameChecked)
+        {
+            newListProblem.Text = "";
+        }
+
+        newListNameChecked = inputNewList.text;
+    }
+
+    private string newListNameChecked = "";
+    private static readonly Color32 CreateFace = new(0xB4, 0x46, 0x0F);
+    private static readonly Color32 DisabledFace = new(0xEC, 0xEE, 0xF2);
+    private static readonly Color32 DisabledInk = new(0x5C, 0x61, 0x70);
 
     /// <summary>Abandons the new list: the current list stays current and the drop-down shows it again.</summary>
     public void HandleCancelNewFavoritesListClick()
@@ -374,6 +525,17 @@ public sealed partial class HomeManager
     }
 
     /// <summary>The list at the stored position, or null when the position names none.</summary>
+    /// <summary>The current list, read from the database when the panel has not listed them yet (the entry's star).</summary>
+    private FavoriteList? ListForKeeping()
+    {
+        if (listFavoritesList.Count == 0)
+        {
+            listFavoritesList.AddRange(databaseFunctions.getFavoritesLists());
+        }
+
+        return CurrentFavoritesList() ?? listFavoritesList.FirstOrDefault();
+    }
+
     private FavoriteList? CurrentFavoritesList()
     {
         var index = Settings.GetInt(SettingKeys.CurrentFavoritesList);

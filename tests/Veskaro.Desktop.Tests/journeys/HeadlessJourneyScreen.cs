@@ -90,6 +90,41 @@ public sealed class HeadlessJourneyScreen : IJourneyScreen
 
     public void Wait(float seconds) => host.Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameTime)));
 
+    public void Hold(Vector2 point, float seconds)
+    {
+        host.Input.PointerMove(point);
+        host.Input.PointerDown(point);
+        Wait(seconds);
+        host.Input.PointerUp(point);
+        host.Step();
+    }
+
+    public void Drag(Vector2 start, Vector2 finish)
+    {
+        host.Input.PointerMove(start);
+        host.Input.PointerDown(start);
+        host.Step();
+        for (var i = 1; i <= 8; i++)
+        {
+            host.Input.PointerMove(Vector2.Lerp(start, finish, i / 8f));
+            host.Step();
+        }
+
+        host.Input.PointerUp(finish);
+        host.Step();
+    }
+
+    public void Wheel(Vector2 point, float notches)
+    {
+        host.Input.PointerMove(point);
+        host.Input.Wheel(notches);
+        host.Step();
+    }
+
+    public void PutOnClipboard(string text) => host.Clipboard.SetText(text);
+
+    public string ClipboardText() => host.Clipboard.GetText();
+
     public void Resize(int width, int height)
     {
         host.SetScreenSize(width, height);

@@ -30,6 +30,21 @@ public interface IJourneyScreen : IDisposable
     /// <summary>Keys pressed in order while a modifier (by key name, "RightAlt" for AltGr) is held.</summary>
     void HeldKeys(string modifier, params string[] keyNames);
 
+    /// <summary>A press held at a screen point for <paramref name="seconds"/>, then released.</summary>
+    void Hold(Vector2 point, float seconds);
+
+    /// <summary>A press at one point, moved in steps to another and released there.</summary>
+    void Drag(Vector2 start, Vector2 finish);
+
+    /// <summary>Wheel notches over a screen point, positive away from the user.</summary>
+    void Wheel(Vector2 point, float notches);
+
+    /// <summary>Puts text on the system clipboard, as another program would.</summary>
+    void PutOnClipboard(string text);
+
+    /// <summary>The text on the system clipboard, as another program would read it.</summary>
+    string ClipboardText();
+
     /// <summary>Lets <paramref name="seconds"/> of frames pass.</summary>
     void Wait(float seconds);
 

@@ -91,8 +91,13 @@ public sealed class Journey
     /// <summary>Taps the first occurrence of <paramref name="text"/> laid out in the rich-text view of an element.</summary>
     public Journey TapText(string elementName, string text) => TapText(elementName, text, after: "");
 
+    /// <summary>Taps <paramref name="offset"/> screen pixels away from the middle of <paramref name="text"/> in an element's rich text.</summary>
+    public Journey TapNear(string elementName, string text, Vector2 offset) => TapText(elementName, text, "", offset);
+
     /// <summary>Taps the first occurrence of <paramref name="text"/> that follows <paramref name="after"/> in an element's rich text.</summary>
-    public Journey TapText(string elementName, string text, string after)
+    public Journey TapText(string elementName, string text, string after) => TapText(elementName, text, after, Vector2.Zero);
+
+    private Journey TapText(string elementName, string text, string after, Vector2 offset)
     {
         var e = Shown(elementName, $"tap \"{text}\" in {elementName}");
         var view = e.GetComponent<RichTextView>() ?? e.GetComponentInChildren<RichTextView>(includeHidden: false);
@@ -111,8 +116,8 @@ public sealed class Journey
 
         // The middle character's box, in screen pixels.
         var c = view!.Characters[at + (text.Length / 2)];
-        var centre = view.Element.LocalToWorld((c.TopLeft + c.BottomRight) * 0.5f);
-        return TapAt(centre, $"\"{text}\" in {elementName}");
+        var centre = view.Element.LocalToWorld((c.TopLeft + c.BottomRight) * 0.5f) + offset;
+        return TapAt(centre, offset == Vector2.Zero ? $"\"{text}\" in {elementName}" : $"{offset} from \"{text}\" in {elementName}");
     }
 
     /// <summary>Taps the shown list row (suggestion, result, history or favourite) whose headword is given.</summary>
@@ -169,6 +174,12 @@ public sealed class Journey
         Record($"type \"{text}\" on the physical keyboard");
         foreach (var c in text)
         {
+            if (ShiftedSigns.IndexOf(c) is var i and >= 0)
+            {
+                Screen.ShiftedKeys(ShiftedSignKeys[i]);
+                continue;
+            }
+
             var name = KeyNameOf(c);
             if (char.IsUpper(c))
             {
@@ -178,6 +189,80 @@ public sealed class Journey
             {
                 Screen.Key(name);
             }
+        }
+
+        return this;
+    }
+
+    // The signs typed with Shift on a US keyboard, and their keys.
+    private const string ShiftedSigns = ")!@#$%^&*(:+_\"?";
+    private static readonly string[] ShiftedSignKeys =
+    [
+        "Alpha0", "Alpha1", "Alpha2", "Alpha3", "Alpha4", "Alpha5", "Alpha6", "Alpha7", "Alpha8", "Alpha9",
+        KeyNames.Semicolon, KeyNames.EqualsSign, KeyNames.Minus, KeyNames.Quote, KeyNames.Slash,
+    ];
+
+    /// <summary>Holds a press on a shown element for <paramref name="seconds"/> (a key held down).</summary>
+    public Journey Hold(string elementName, float seconds)
+    {
+        var e = Shown(elementName, $"hold {elementName}");
+        var at = Visible(e).Center;
+        Record($"hold {elementName} for {seconds} s");
+        Screen.Hold(at, seconds);
+        return this;
+    }
+
+    /// <summary>Drags across a text field from before character <paramref name="from"/> to after character <paramref name="to"/> − 1.</summary>
+    public Journey DragInField(string fieldName, int from, int to)
+    {
+        Shown(fieldName, $"drag in {fieldName}");
+        var view = Field(fieldName).Text;
+        Vector2 At(int i, bool left)
+        {
+            var c = view.Characters[i];
+            var x = left ? c.TopLeft.X + ((c.TopRight.X - c.TopLeft.X) * 0.2f) : c.TopLeft.X + ((c.TopRight.X - c.TopLeft.X) * 0.8f);
+            return view.Element.LocalToWorld(new Vector2(x, (c.TopLeft.Y + c.BottomLeft.Y) / 2));
+        }
+
+        Record($"drag in {fieldName} from character {from} to {to}");
+        Screen.Drag(At(from, left: true), At(to - 1, left: false));
+        return this;
+    }
+
+    /// <summary>Drags a finger up (negative) or down over the middle of a shown element.</summary>
+    public Journey DragOver(string elementName, float dy)
+    {
+        var e = Shown(elementName, $"drag over {elementName}");
+        var from = Visible(e).Center;
+        Record($"drag {dy} px over {elementName}");
+        Screen.Drag(from, from + new Vector2(0, dy));
+        return this;
+    }
+
+    /// <summary>Turns the wheel over a shown element.</summary>
+    public Journey Wheel(string elementName, float notches)
+    {
+        var e = Shown(elementName, $"turn the wheel over {elementName}");
+        Record($"turn the wheel {notches} notches over {elementName}");
+        Screen.Wheel(Visible(e).Center, notches);
+        return this;
+    }
+
+    /// <summary>Another program copies text to the system clipboard.</summary>
+    public Journey Clipboard(string text)
+    {
+        Record($"copy \"{text.Replace("\n", "\\n", StringComparison.Ordinal)}\" in another program");
+        Screen.PutOnClipboard(text);
+        return this;
+    }
+
+    /// <summary>The system clipboard holds exactly this text.</summary>
+    public Journey ClipboardHolds(string text)
+    {
+        var found = Screen.ClipboardText();
+        if (found != text)
+        {
+            Fail($"find \"{text}\" on the clipboard", $"it holds \"{found}\"");
         }
 
         return this;
@@ -296,6 +381,78 @@ public sealed class Journey
         if (text.Length > 0 && field.Placeholder is { } hint && hint.Element.IsShown)
         {
             Fail(what, "its hint is drawn over the typed text");
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// The field's caret is drawn inside the field, and the text before and after it is cut at the field's edge:
+    /// what shows of it lies inside the field, and the characters beside the caret show.
+    /// </summary>
+    public Journey CaretInView(string fieldName)
+    {
+        var what = $"see the caret of {fieldName}";
+        var field = Field(fieldName);
+        var box = field.Element.WorldRect;
+        if (!field.Element.ClipChildren)
+        {
+            Fail(what, "the field does not cut its text at its edge");
+        }
+
+        var caret = field.Mesh.Where(q => q.TopLeft.Z > 0).Select(q => field.Element.LocalToWorld(new Vector2(q.TopLeft.X, q.TopLeft.Y))).ToList();
+        var bottom = field.Mesh.Where(q => q.TopLeft.Z > 0).Select(q => field.Element.LocalToWorld(new Vector2(q.BottomRight.X, q.BottomRight.Y))).ToList();
+        if (caret.Count != 1)
+        {
+            Fail(what, $"{caret.Count} carets are drawn");
+        }
+
+        var slack = field.CaretWidth + 1;
+        if (caret[0].X < box.Left - slack || bottom[0].X > box.Right + slack || caret[0].Y < box.Top - 1 || bottom[0].Y > box.Bottom + 1)
+        {
+            Fail(what, $"the caret is drawn from {caret[0]} to {bottom[0]}, outside the field {box}");
+        }
+
+        var view = field.Text;
+        foreach (var i in new[] { field.CaretPosition - 1, field.CaretPosition })
+        {
+            if (i < 0 || i >= view.CharacterCount || char.IsWhiteSpace(view.Characters[i].Character))
+            {
+                continue;
+            }
+
+            var c = view.Characters[i];
+            var tl = view.Element.LocalToWorld(c.TopLeft);
+            var br = view.Element.LocalToWorld(c.BottomRight);
+            if (tl.X < box.Left - 1 || br.X > box.Right + 1 || tl.Y < box.Top - 1 || br.Y > box.Bottom + 1)
+            {
+                Fail(what, $"the character '{c.Character}' beside the caret lies at {tl}..{br}, outside the field {box}");
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>The one-line text of an element fits inside it, ending in "…" where the whole text would not.</summary>
+    public Journey TextFits(string elementName, bool cut)
+    {
+        var what = $"see the text of {elementName} inside it{(cut ? ", cut with an ellipsis" : "")}";
+        var e = Shown(elementName, what);
+        var view = e.GetComponent<RichTextView>() ?? e.GetComponentInChildren<RichTextView>(includeHidden: false);
+        if (view is null)
+        {
+            Fail(what, $"'{elementName}' shows no text");
+        }
+
+        var plain = Plain(view!);
+        if (view!.Layout.PreferredWidth > view.Element.Size.X + 0.5f)
+        {
+            Fail(what, $"\"{Shorten(plain)}\" is {view.Layout.PreferredWidth:F0} wide in {view.Element.Size.X:F0}");
+        }
+
+        if (plain.EndsWith('\u2026') != cut)
+        {
+            Fail(what, $"it shows \"{Shorten(plain)}\"");
         }
 
         return this;
@@ -475,8 +632,8 @@ public sealed class Journey
         return null;
     }
 
-    private InputManager Field(string name) =>
-        Find(name).GetComponent<InputManager>() ?? throw new InvalidOperationException($"'{name}' is not a text field.");
+    private TextField Field(string name) =>
+        Find(name).GetComponent<TextField>() ?? throw new InvalidOperationException($"'{name}' is not a text field.");
 
     private UIElement Shown(string name, string what)
     {
@@ -579,6 +736,10 @@ public sealed class Journey
         '\'' => KeyNames.Quote,
         '.' => KeyNames.Period,
         ',' => KeyNames.Comma,
+        ';' => KeyNames.Semicolon,
+        '=' => KeyNames.EqualsSign,
+        '-' => KeyNames.Minus,
+        '/' => KeyNames.Slash,
         _ => throw new ArgumentException($"No physical key types '{c}'."),
     };
 

@@ -114,6 +114,27 @@ public static class UserJourneys
             .Then(x => x.Home.searchPanelIsOpen ? x.Press("Escape").Wait() : x)
             .Press("Escape").Wait().Sees("SearchPanel").SeesRowWhole("kwat\u0289(\u0289)")
             .Press("Escape").Wait().DoesNotSee("SearchPanel"),
+        ["the favourites panel's top row follows the entry on screen"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
+            .Tap("BtnFavorites").Wait().Tap("BtnNext").Wait().Check("the next entry is on screen", h => h.currentWord == "keegwe", h => h.currentWord)
+            .Check("the top row names the new entry", h => Journey.Plain(h.addFavoritesLabel).StartsWith("keegwe", StringComparison.Ordinal), h => Journey.Plain(h.addFavoritesLabel))
+            .Tap("ButtonAddFavorites").Wait().SeesRowWhole("keegwe")
+            .Check("the new entry is the one kept and shown kept", h => h.AddedStateShown && h.favoritesScrollContent.Height > 0),
+        ["the entry's star keeps it in the list and drops it"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
+            .Check("an empty star", h => !h.EntryShownKept)
+            .TapText("EntryText", HomeManager.KeepStar).Check("a filled star", h => h.EntryShownKept)
+            .Tap("BtnFavorites").Wait().SeesRowWhole("kee").Check("shown kept in the panel too", h => h.AddedStateShown)
+            .Tap("BtnFavorites").Wait().TapText("EntryText", HomeManager.KeptStar).Check("an empty star again", h => !h.EntryShownKept)
+            .Tap("BtnFavorites").Wait().Check("the list is empty", h => h.favoritesScrollContent.Height == 0, h => $"its content is {h.favoritesScrollContent.Height} high"),
+        ["a sign link takes a tap a finger's width from it"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
+            .TapNear("EntryText", HomeManager.KeepStar, new System.Numerics.Vector2(12, -8)).Check("the star took the tap", h => h.EntryShownKept),
+        ["a new list needs a name, and one no other list has"] = j => j.Tap("BtnFavorites").Wait()
+            .Tap("FavoritesListDropDown").TapRow("Add New List").TypingInto("InputNewList")
+            .Tap("BtnConfirmNewList").Sees("NewListPanel")
+            .Type("favorites").Tap("BtnConfirmNewList").Sees("NewListPanel")
+            .Check("a duplicate is refused, saying why", h => h.newListProblem.Text.Contains("there already", StringComparison.Ordinal), h => h.newListProblem.Text)
+            .Type("s").Wait(0.1f).Check("the message goes as the name changes", h => h.newListProblem.Text.Length == 0, h => h.newListProblem.Text)
+            .Tap("BtnConfirmNewList").Wait().DoesNotSee("NewListPanel")
+            .Check("the list is made", h => h.optionsFavoritesList.Contains("favoritess"), h => string.Join(", ", h.optionsFavoritesList)),
         ["previous and next step the alphabet"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnNext").Wait().SeesEntry("keegwe")
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 
@@ -191,6 +212,60 @@ public static class UserJourneys
             .FieldShows("InputSearch", "\u0244\u0289\u00CF\u00DC\u00D6-")
             .TapKey("ShiftLock").Wait(0.05f).TapKey("\u00F6").FieldShows("InputSearch", "\u0244\u0289\u00CF\u00DC\u00D6-\u00F6"),
 
+        // Text fields behave as phone and desktop users expect.
+        ["a long search text scrolls under its field and stays clear of the clear button"] = j => j
+            .Tap("SearchField").Type("kwa kwat kwatu kwavwa kaa kee keegwe paa").CaretInView("InputSearch").Sees("BtnClear")
+            .Press("Home").CaretInView("InputSearch").Press("End").CaretInView("InputSearch")
+            .Press("LeftArrow").Press("LeftArrow").Type("x").FieldShows("InputSearch", "kwa kwat kwatu kwavwa kaa kee keegwe pxaa").CaretInView("InputSearch"),
+        ["a long comment scrolls to its caret and under the wheel"] = j => j.Tap("BtnComment").Wait()
+            .Tap("InputCommentFrame").Wait().TypingInto("InputComment")
+            .Type(LongComment).FieldShows("InputComment", LongComment).CaretInView("InputComment")
+            .Check("the comment is scrolled to its end", h => h.inputComment.ScrollOffset > 0, h => $"offset {h.inputComment.ScrollOffset}, text {h.inputComment.Text.PreferredHeight} in {h.inputComment.Text.Element.Size.Y}, lines {h.inputComment.Text.Lines.Count}")
+            .Wheel("InputComment", 40).Check("the wheel scrolls it back to its first line", h => h.inputComment.ScrollOffset == 0, h => $"offset {h.inputComment.ScrollOffset}")
+            .DragOver("InputComment", -30).Check("a finger's upward drag moves the text up", h => h.inputComment.ScrollOffset > 0 && h.inputComment.SelectionLength == 0, h => $"offset {h.inputComment.ScrollOffset}, selection {h.inputComment.SelectionLength}")
+            .Wheel("InputComment", 40)
+            .TapKey("DISMISS").Wait().Wheel("InputCommentFrame", -2)
+            .Check("the wheel scrolls it also while it is not typed in", h => h.inputComment.ScrollOffset > 0, h => $"offset {h.inputComment.ScrollOffset}")
+            .Tap("InputCommentFrame").Wait().CaretInView("InputComment")
+            .PressWith("LeftControl", "A").Press("Backspace").FieldShows("InputComment", ""),
+        ["a long list name ends in an ellipsis in its field and its drop-down"] = j => j.Tap("BtnFavorites").Wait()
+            .Tap("FavoritesListDropDown").TapRow("Add New List").TypingInto("InputNewList")
+            .Type(LongListName).FieldShows("InputNewList", LongListName).CaretInView("InputNewList")
+            .Tap("BtnConfirmNewList").Wait().Check("the long name is the current list", h => h.optionsFavoritesList.Contains(LongListName))
+            .TextFits("FavoritesListDropDown", cut: true).Tap("FavoritesListDropDown").Wait(0.1f)
+            .Check("its row in the drop-down ends in an ellipsis inside the row", h => ListRowFits(h, LongListName), h => ListRowText(h, LongListName)),
+        ["paste, select all, copy, cut and delete a word from the keyboard"] = j => j
+            .Clipboard("  kwat\u0289(\u0289)\n").Tap("SearchField").PressWith("LeftControl", "V").FieldShows("InputSearch", "kwat\u0289(\u0289)").SuggestionsShown(true)
+            .PressWith("LeftControl", "A", "X").FieldShows("InputSearch", "").ClipboardHolds("kwat\u0289(\u0289)")
+            .PressWith("LeftShift", "Insert").FieldShows("InputSearch", "kwat\u0289(\u0289)")
+            .Clipboard("ka\r\nkaa").PressWith("LeftControl", "A", "V").FieldShows("InputSearch", "ka kaa")
+            .PressWith("LeftControl", "Backspace").FieldShows("InputSearch", "ka ")
+            .PressWith("LeftControl", "Q", "K", "Space").PressWith("LeftAlt", "K").FieldShows("InputSearch", "ka ")
+            .Press("Home").PressWith("LeftShift", "End").PressWith("LeftControl", "C").ClipboardHolds("ka ").FieldShows("InputSearch", "ka "),
+        ["shift and the arrows or a drag select, and typing replaces the selection"] = j => j
+            .Tap("SearchField").Type("kwatkaa").Press("Home").PressWith("LeftShift", "RightArrow", "RightArrow", "RightArrow", "RightArrow")
+            .Check("four letters are selected", h => h.inputSearch.SelectedText == "kwat", h => $"\"{h.inputSearch.SelectedText}\"")
+            .Type("x").FieldShows("InputSearch", "xkaa").Press("End").PressWith("LeftShift", "LeftArrow", "LeftArrow").Press("Backspace").FieldShows("InputSearch", "xk")
+            .Type("eegwe").DragInField("InputSearch", 1, 4)
+            .Check("the drag selects the letters it went over", h => h.inputSearch.SelectedText == "kee", h => $"\"{h.inputSearch.SelectedText}\"")
+            .PressWith("LeftControl", "C").ClipboardHolds("kee").FieldShows("InputSearch", "xkeegwe"),
+        ["the clear button shows while a field with text is typed in and clears it"] = j => j
+            .Press("Minus").Type("gwe").FieldShows("InputSearch", "-gwe").TapKey("DISMISS").Wait().Sees("BtnClear")
+            .Tap("SearchField").Wait().TypingInto("InputSearch").Sees("BtnClear").Tap("BtnClear").Wait()
+            .FieldShows("InputSearch", "").DoesNotSee("BtnClear").TypingInto("InputSearch").Type("ka").FieldShows("InputSearch", "ka"),
+        ["digits and signs type as they are outside the search field"] = j => j.Tap("BtnComment").Wait()
+            .Tap("InputEmailFrame").Wait().Type("tester45@example.org").FieldShows("InputEmail", "tester45@example.org")
+            .Tap("InputNameFrame").Wait().Type("Ana 5678").FieldShows("InputName", "Ana 5678")
+            .Tap("InputCommentFrame").Wait().Type("see: a; b = 4$ (5%) \"x\" & *?").FieldShows("InputComment", "see: a; b = 4$ (5%) \"x\" & *?")
+            .TapKey("DISMISS").Wait().Tap("BtnComment").Wait().Press("Alpha4").Type("E").FieldShows("InputSearch", "\u00E1E"),
+        ["the on-screen delete key repeats when held"] = j => j
+            .Tap("SearchField").Type("kwatkwatkwat").Hold("DELETE", 0.3f).FieldShows("InputSearch", "kwatkwatkwa")
+            .Hold("DELETE", 1f).Check("a held key deletes again and again after a short delay", h => h.inputSearch.text.Length is >= 3 and <= 6, h => $"\"{h.inputSearch.text}\" is left")
+            .TapKey("DELETE").Check("a tap after it deletes one", h => h.inputSearch.text.Length is >= 2 and <= 5, h => $"\"{h.inputSearch.text}\" is left"),
+        ["an entry's headword is copied and pasted elsewhere"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnCopyEntry").Wait(0.1f)
+            .Sees("Notice").ClipboardHolds("kee").Tap("BtnComment").Wait().Tap("InputCommentFrame").Wait()
+            .PressWith("LeftControl", "V").FieldShows("InputComment", "kee"),
+
         ["rows read as one line in landscape and two in portrait"] = j => Open(j, "kee").Tap("SearchField").Type("a").SuggestionsShown(true)
             .Check("a suggestion's lines suit the orientation", h => SuggestionLines(h) == (j.Screen.Width > j.Screen.Height ? 1 : 2), h => $"{SuggestionLines(h)} lines")
             .TapKey("DISMISS").Wait().Rotate().Wait().Tap("BtnList").Wait().SeesRowWhole("kee")
@@ -216,7 +291,9 @@ public static class UserJourneys
         ["the play sign shows it was pressed"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
             .TapText("EntryText", "\u25B6").Played("kee")
             .Check("the tapped sign is drawn pressed", h => h.entryTextMesh.Text.Contains("><color=" + App.HomeManager.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal))
-            .Wait(0.5f).Check("and then released", h => !h.entryTextMesh.Text.Contains("><color=" + App.HomeManager.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal))
+            .Wait(0.5f).Check("and stays so while its clip plays", h => !PlaySignPressed(h) == !Veskaro.Platform.PlatformContext.Current.Audio.IsPlaying)
+            .Then(x => { Veskaro.Platform.PlatformContext.Current.Audio.Stop(); return x; })
+            .Wait(0.2f).Check("and then released", h => !PlaySignPressed(h))
             .SeesEntry("kee"),
         ["the play sign without a sound device says so"] = j => Mute(j).Then(x => Open(x, "kee")).TapKey("DISMISS").Wait()
             .Check("the play sign is greyed", h => h.entryTextMesh.Text.Contains(App.HomeManager.MutedPlaySignColor, StringComparison.Ordinal))
@@ -277,6 +354,9 @@ public static class UserJourneys
         return j.TapRow(headword).Wait().SeesEntry(headword);
     }
 
+    private static bool PlaySignPressed(HomeManager h) =>
+        h.entryTextMesh.Text.Contains("><color=" + HomeManager.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal);
+
     private static string IntervalShown(HomeManager h, CardRating rating) =>
         h.practiceRatings.FindDescendant(HomeManager.PracticeRatingIntervalName(rating))?.GetComponent<Label>()?.Text ?? "(no label)";
 
@@ -321,6 +401,26 @@ public static class UserJourneys
         return separator?.FindChild("Rule") is { IsShown: true }
             && separator.FindDescendant("Item Label", includeHidden: false)!.GetComponent<Platform.RichTextView>()!.Color.A == 0;
     }
+
+    private const string LongComment = "The plural of this word is written with a long vowel in the villages by the lake, "
+        + "and the example sentence uses the older form that the elders still say when they tell the story of the canoe. "
+        + "The recording has the word twice, and the second time it is said faster, so the last vowel is short there.";
+
+    private const string LongListName = "Words my grandmother used when she told the old stories by the fire at night";
+
+    /// <summary>The shown row of the list drop-down for a list name, cut to fit its row.</summary>
+    private static bool ListRowFits(App.HomeManager h, string name)
+    {
+        var label = ListRowLabel(h, name);
+        return label is not null && label.Layout.PreferredWidth <= label.Element.Size.X + 0.5f && Journey.Plain(label).EndsWith('\u2026');
+    }
+
+    private static string ListRowText(App.HomeManager h, string name) =>
+        ListRowLabel(h, name) is { } label ? $"\"{Journey.Plain(label)}\" is {label.Layout.PreferredWidth:F0} wide in {label.Element.Size.X:F0}" : "no row";
+
+    private static Platform.RichTextView? ListRowLabel(App.HomeManager h, string name) =>
+        h.favoritesListDropDown.List?.SelfAndDescendants(includeHidden: false).FirstOrDefault(e => e.Name.EndsWith(": " + name, StringComparison.Ordinal))
+            ?.FindDescendant("Item Label", includeHidden: false)?.GetComponent<Platform.RichTextView>();
 
     /// <summary>Stands for a machine without a sound device.</summary>
     private static Journey Mute(Journey j)

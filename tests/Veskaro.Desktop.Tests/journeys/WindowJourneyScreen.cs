@@ -38,8 +38,8 @@ public sealed class WindowJourneyScreen : IJourneyScreen
         };
         var clock = TestDays.ClockFrom(TestDays.WithoutRecording);
         PlatformContext.Current = sound
-            ? new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Audio = window.Audio, Clock = clock }
-            : new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Clock = clock };
+            ? new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Audio = window.Audio, Clock = clock, Clipboard = new RaylibClipboard() }
+            : new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Clock = clock, Clipboard = new RaylibClipboard() };
         var app = new AppHost { ThrowErrors = true };
         client = new DesktopHost(app);
         var screen = HomeLayout.Build(PlatformContext.Current);
@@ -117,6 +117,92 @@ public sealed class WindowJourneyScreen : IJourneyScreen
 
     public void Wait(float seconds) => Frames(Math.Max(1, (int)MathF.Ceiling(seconds / FrameTime)));
 
+    public void Hold(Vector2 point, float seconds)
+    {
+        var pixel = point * window.Scale;
+        Xdotool.Run("mousemove", "--window", windowId, Num(pixel.X), Num(pixel.Y));
+        Frames(2);
+        Xdotool.Run("mousedown", "1");
+        Wait(seconds);
+        Xdotool.Run("mouseup", "1");
+        Frames(2);
+    }
+
+    public void Drag(Vector2 start, Vector2 finish)
+    {
+        var a = start * window.Scale;
+        Xdotool.Run("mousemove", "--window", windowId, Num(a.X), Num(a.Y));
+        Frames(2);
+        Xdotool.Run("mousedown", "1");
+        Frames(2);
+        for (var i = 1; i <= 8; i++)
+        {
+            var p = Vector2.Lerp(start, finish, i / 8f) * window.Scale;
+            Xdotool.Run("mousemove", "--window", windowId, Num(p.X), Num(p.Y));
+            Frames(2);
+        }
+
+        Xdotool.Run("mouseup", "1");
+        Frames(2);
+    }
+
+    public void Wheel(Vector2 point, float notches)
+    {
+        var pixel = point * window.Scale;
+        Xdotool.Run("mousemove", "--window", windowId, Num(pixel.X), Num(pixel.Y));
+        Frames(2);
+        for (var i = 0; i < (int)MathF.Abs(notches); i++)
+        {
+            Xdotool.Run("click", notches > 0 ? "4" : "5");
+            Frames(2);
+        }
+    }
+
+    /// <summary>xclip serves the text for a few requests and then exits, as a program that copied it would.</summary>
+    public void PutOnClipboard(string text)
+    {
+        using var p = Xclip(["-selection", "clipboard", "-loops", "3"], input: text);
+        Frames(2);
+    }
+
+    /// <summary>Reads the clipboard with xclip while the window goes on answering the X server (it owns the text).</summary>
+    public string ClipboardText()
+    {
+        using var p = Xclip(["-o", "-selection", "clipboard"], input: null);
+        var output = p.StandardOutput.ReadToEndAsync();
+        for (var i = 0; i < 300 && !p.HasExited; i++)
+        {
+            Frames(1);
+            Thread.Sleep(5);
+        }
+
+        if (!p.HasExited)
+        {
+            p.Kill();
+            throw new InvalidOperationException("xclip -o did not finish");
+        }
+
+        return output.GetAwaiter().GetResult();
+    }
+
+    private static Process Xclip(string[] args, string? input)
+    {
+        var start = new ProcessStartInfo("xclip") { RedirectStandardInput = true, RedirectStandardOutput = input is null, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        var p = Process.Start(start) ?? throw new InvalidOperationException("xclip could not be started (apt-get install xclip).");
+        if (input is not null)
+        {
+            p.StandardInput.Write(input);
+        }
+
+        p.StandardInput.Close();
+        return p;
+    }
+
     public void Resize(int width, int height)
     {
         Xdotool.Run("windowsize", windowId, Num(DisplayScale.Pixels(width, window.Scale)), Num(DisplayScale.Pixels(height, window.Scale)));
@@ -173,6 +259,17 @@ public sealed class WindowJourneyScreen : IJourneyScreen
         KeyNames.LeftShift => "shift",
         KeyNames.RightAlt => "Alt_R",
         KeyNames.Minus => "minus",
+        KeyNames.LeftControl => "Control_L",
+        KeyNames.LeftAlt => "Alt_L",
+        KeyNames.Insert => "Insert",
+        KeyNames.Delete => "Delete",
+        KeyNames.Home => "Home",
+        KeyNames.End => "End",
+        KeyNames.LeftArrow => "Left",
+        KeyNames.RightArrow => "Right",
+        KeyNames.Semicolon => "semicolon",
+        KeyNames.EqualsSign => "equal",
+        KeyNames.Slash => "slash",
         _ when keyName.Length == 1 => keyName.ToLowerInvariant(),
         _ when keyName.StartsWith("Alpha", StringComparison.Ordinal) => keyName[5..],
         _ => throw new ArgumentException($"No X key for '{keyName}'."),

@@ -26,6 +26,9 @@ public sealed class WindowJourneyTests
     [InlineData("a rotation while a panel slides leaves no panel over the screen", false, 1.25f)]
     [InlineData("a tap between kerned letters puts the caret there", false)]
     [InlineData("a tap between kerned letters puts the caret there", false, 1.5f)]
+    [InlineData("paste, select all, copy, cut and delete a word from the keyboard", false)]
+    [InlineData("an entry's headword is copied and pasted elsewhere", false)]
+    [InlineData("a long search text scrolls under its field and stays clear of the clear button", false)]
     public void A_user_can_in_the_window(string journey, bool landscape, float scale = 1)
     {
         HomeWindow.RequireDisplay();

@@ -21,6 +21,9 @@ public sealed class HeadlessHost
 
     public RecordingAudio Audio { get; } = new();
 
+    /// <summary>The clipboard the screen copies to and pastes from; a test puts text on it as another program would.</summary>
+    public MemoryClipboard Clipboard { get; } = new();
+
     /// <summary>The duration of each stepped frame, in seconds.</summary>
     public float FrameDuration { get; set; } = 1f / 60;
 
@@ -40,8 +43,8 @@ public sealed class HeadlessHost
 
         // Without a given service the context makes its real one on first use only.
         return http is null
-            ? new PlatformContext { Settings = settings, Folders = folders, Clock = Clock, Audio = Audio, Fonts = fonts }
-            : new PlatformContext { Settings = settings, Folders = folders, Clock = Clock, Audio = Audio, Fonts = fonts, Http = http };
+            ? new PlatformContext { Settings = settings, Folders = folders, Clock = Clock, Audio = Audio, Fonts = fonts, Clipboard = Clipboard }
+            : new PlatformContext { Settings = settings, Folders = folders, Clock = Clock, Audio = Audio, Fonts = fonts, Clipboard = Clipboard, Http = http };
     }
 
     /// <summary>Loads a built tree as screen <paramref name="index"/>.</summary>

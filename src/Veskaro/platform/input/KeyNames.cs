@@ -22,6 +22,24 @@ public static class KeyNames
     /// <summary>Also the back key of a phone.</summary>
     public const string Escape = "Escape";
 
+    public const string Semicolon = "Semicolon";
+    public const string EqualsSign = "Equals";
+    public const string LeftBracket = "LeftBracket";
+    public const string RightBracket = "RightBracket";
+    public const string Backslash = "Backslash";
+    public const string BackQuote = "BackQuote";
+    public const string LeftControl = "LeftControl";
+    public const string RightControl = "RightControl";
+    public const string LeftAlt = "LeftAlt";
+    public const string LeftArrow = "LeftArrow";
+    public const string RightArrow = "RightArrow";
+    public const string UpArrow = "UpArrow";
+    public const string DownArrow = "DownArrow";
+    public const string Home = "Home";
+    public const string End = "End";
+    public const string Insert = "Insert";
+    public const string Delete = "Delete";
+
     private static readonly HashSet<string> All = BuildAll();
 
     /// <summary>"Alpha0" .. "Alpha9": the digit keys of the main row.</summary>
@@ -37,6 +55,8 @@ public static class KeyNames
         var set = new HashSet<string>(StringComparer.Ordinal)
         {
             None, Period, Comma, Slash, Quote, Backspace, Return, Space, LeftShift, RightShift, CapsLock, Escape, Minus, RightAlt,
+            Semicolon, EqualsSign, LeftBracket, RightBracket, Backslash, BackQuote, LeftControl, RightControl, LeftAlt,
+            LeftArrow, RightArrow, UpArrow, DownArrow, Home, End, Insert, Delete,
         };
         for (var c = 'A'; c <= 'Z'; c++)
         {

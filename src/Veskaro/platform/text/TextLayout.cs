@@ -84,6 +84,37 @@ public sealed class TextLayout
         return -1;
     }
 
+    /// <summary>
+    /// The icon link (a link whose visible text is one sign, not a letter: ▶, ☆) whose glyph centre lies within
+    /// <paramref name="reach"/> of the local point on both axes, the nearest one, or -1. A finger-sized target
+    /// around a glyph of a few units.
+    /// </summary>
+    public int FindIconLinkNear(Vector2 p, float reach)
+    {
+        var best = -1;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < links.Count; i++)
+        {
+            var link = links[i];
+            if (link.Length != 1 || link.Text.Length == 0 || char.IsLetterOrDigit(link.Text, 0))
+            {
+                continue;
+            }
+
+            var c = chars[link.FirstCharacterIndex];
+            var line = lines[c.LineIndex];
+            var centre = new Vector2((c.TopLeft.X + c.TopRight.X) / 2, (line.Ascender + line.Descender) / 2);
+            var d = Vector2.Abs(p - centre);
+            if (d.X <= reach && d.Y <= reach && d.LengthSquared() < bestDistance)
+            {
+                best = i;
+                bestDistance = d.LengthSquared();
+            }
+        }
+
+        return best;
+    }
+
     /// <summary>The word whose characters cover the local point, or -1.</summary>
     public int FindWord(Vector2 p)
     {

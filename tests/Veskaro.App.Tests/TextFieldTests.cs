@@ -4,7 +4,7 @@ using Veskaro.Platform;
 
 namespace Veskaro.App.Tests;
 
-public sealed class InputManagerTests
+public sealed class TextFieldTests
 {
     public static TheoryData<string, int, int, string, string, int, int> Edits => new()
     {
@@ -20,7 +20,7 @@ public sealed class InputManagerTests
         { "abc", 3, 0, "back", "abcback", 7, 0 },
         { "abcdef", 1, 3, "BACK", "aef", 1, 0 },
         { "abcdef", 4, -3, "BACK", "aef", 1, 0 },
-        { "abcd", 1, 2, "x", "axbcd", 2, 0 },
+        { "abcd", 1, 2, "x", "axd", 2, 0 },
 
         // A caret or selection left beyond the text by a direct replacement is brought back inside it.
         { "ab", 5, 0, "x", "abx", 3, 0 },
@@ -308,5 +308,115 @@ public sealed class InputManagerTests
         var rect = f.View.Element.LocalRect;
         Assert.Equal(rect.Y + rect.Height, f.Quad.TopLeft.Y, 3);
         Assert.Equal(rect.Y + rect.Height - (FieldFixture.FontSize * 1.11715f), f.Quad.BottomLeft.Y, 3);
+    }
+
+    [Theory]
+    [InlineData("  kwa \n", false, "kwa")]
+    [InlineData("ka\r\nkaa\n\nkee", false, "ka kaa kee")]
+    [InlineData("ka\r\nkaa\n\nkee", true, "ka\nkaa\nkee")]
+    [InlineData("a\tb\u0007c", false, "a bc")]
+    [InlineData("\n\n", false, "")]
+    [InlineData(null, true, "")]
+    [InlineData("k\u0289\u0308", false, "k\u0289\u0308")]
+    public void Pasted_text_is_plain_trimmed_and_on_one_line_where_the_field_has_one(string? pasted, bool multiLine, string expected) =>
+        Assert.Equal(expected, TextField.PlainText(pasted, multiLine));
+
+    public static TheoryData<string, int, int, string, string, int, int> Commands => new()
+    {
+        // text, caret, selection, command -> text, caret, selection
+        { "abc", 1, 0, "SelectAll", "abc", 0, 3 },
+        { "abc", 1, 0, "Left", "abc", 0, 0 },
+        { "abc", 0, 0, "Left", "abc", 0, 0 },
+        { "abc", 1, 0, "Right", "abc", 2, 0 },
+        { "abc", 3, 0, "Right", "abc", 3, 0 },
+        { "abcd", 1, 2, "Left", "abcd", 1, 0 },
+        { "abcd", 1, 2, "Right", "abcd", 3, 0 },
+        { "abcd", 2, 0, "ShiftRight", "abcd", 2, 1 },
+        { "abcd", 2, 0, "ShiftLeft", "abcd", 1, 1 },
+        { "abcd", 2, 0, "ShiftHome", "abcd", 0, 2 },
+        { "abcd", 2, 0, "ShiftEnd", "abcd", 2, 2 },
+        { "abcd", 2, 0, "Home", "abcd", 0, 0 },
+        { "u\u0308x", 0, 0, "Right", "u\u0308x", 2, 0 },
+        { "ka kaa", 6, 0, "WordLeft", "ka kaa", 3, 0 },
+        { "ka kaa", 0, 0, "WordRight", "ka kaa", 2, 0 },
+        { "ka kaa", 6, 0, "DeleteWord", "ka ", 3, 0 },
+        { "ka kaa  ", 8, 0, "DeleteWord", "ka ", 3, 0 },
+        { "ka kaa", 0, 0, "DeleteWord", "ka kaa", 0, 0 },
+        { "ka kaa", 1, 3, "DeleteWord", "kaa", 1, 0 },
+        { "abc", 1, 0, "Delete", "ac", 1, 0 },
+        { "abc", 3, 0, "Delete", "abc", 3, 0 },
+        { "a\U0001F600b", 1, 0, "Delete", "ab", 1, 0 },
+        { "abc", 1, 0, "Paste", "axyzbc", 4, 0 },
+        { "abcd", 1, 2, "Paste", "axyzd", 4, 0 },
+        { "abcd", 1, 2, "Cut", "ad", 1, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Commands))]
+    public void An_editing_command_edits_the_text_and_moves_caret_and_selection(string text, int caret, int selection, string command, string newText, int newCaret, int newSelection)
+    {
+        var f = new FieldFixture(text);
+        f.Field.CaretPosition = caret;
+        f.Field.SelectionLength = selection;
+        var field = f.Field;
+        switch (command)
+        {
+            case "SelectAll": field.SelectAll(); break;
+            case "Left": field.MoveCaret(CaretMove.Left, extend: false); break;
+            case "Right": field.MoveCaret(CaretMove.Right, extend: false); break;
+            case "ShiftLeft": field.MoveCaret(CaretMove.Left, extend: true); break;
+            case "ShiftRight": field.MoveCaret(CaretMove.Right, extend: true); break;
+            case "Home": field.MoveCaret(CaretMove.LineStart, extend: false); break;
+            case "ShiftHome": field.MoveCaret(CaretMove.LineStart, extend: true); break;
+            case "ShiftEnd": field.MoveCaret(CaretMove.LineEnd, extend: true); break;
+            case "WordLeft": field.MoveCaret(CaretMove.Left, extend: false, byWord: true); break;
+            case "WordRight": field.MoveCaret(CaretMove.Right, extend: false, byWord: true); break;
+            case "DeleteWord": field.DeleteWordBefore(); break;
+            case "Delete": field.DeleteForward(); break;
+            case "Paste": field.Paste(" xyz\n"); break;
+            case "Cut": Assert.Equal("bc", field.CutSelection()); break;
+        }
+
+        Assert.Equal(newText, field.text);
+        Assert.Equal((newCaret, newSelection), (field.CaretPosition, field.SelectionLength));
+    }
+
+    [Fact]
+    public void Shift_arrows_grow_the_selection_from_its_anchor_and_shrink_it_back()
+    {
+        var f = new FieldFixture("abcdef");
+        f.Field.CaretPosition = 3;
+        f.Field.MoveCaret(CaretMove.Left, extend: true);
+        f.Field.MoveCaret(CaretMove.Left, extend: true);
+        Assert.Equal("bc", f.Field.SelectedText);
+        f.Field.MoveCaret(CaretMove.Right, extend: true);
+        f.Field.MoveCaret(CaretMove.Right, extend: true);
+        f.Field.MoveCaret(CaretMove.Right, extend: true);
+        Assert.Equal("d", f.Field.SelectedText);
+    }
+
+    [Fact]
+    public void A_long_text_scrolls_to_keep_the_caret_inside_the_field_and_back_when_it_shrinks()
+    {
+        // 40 letters of 10 units in a 200-unit field.
+        var f = new FieldFixture();
+        f.Field.ActivateInputField();
+        foreach (var c in new string('k', 40))
+        {
+            f.Field.InputKey(c.ToString());
+        }
+
+        var box = f.Field.Element.LocalRect;
+        Assert.True(f.Field.Element.ClipChildren);
+        Assert.Equal(400 + f.Field.CaretWidth - 200, f.Field.ScrollOffset, 1); // the caret stands at the right edge
+        Assert.InRange(f.Quad.TopRight.X, box.X, box.X + box.Width);
+
+        f.Field.MoveCaret(CaretMove.LineStart, extend: false);
+        Assert.Equal(0, f.Field.ScrollOffset);
+        Assert.InRange(f.Quad.TopLeft.X, box.X - f.Field.CaretWidth, box.X + box.Width);
+
+        f.Field.SelectAll();
+        f.Field.InputKey(TextField.BackKey);
+        Assert.Equal(("", 0f), (f.Field.text, f.Field.ScrollOffset));
     }
 }

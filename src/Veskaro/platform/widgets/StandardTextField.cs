@@ -5,7 +5,7 @@ namespace Veskaro.Platform;
 /// would open a touch keyboard of <see cref="TouchKeyboardType"/> where one exists); a tap elsewhere takes the
 /// focus away. Derive and override the focus handlers to change that.
 /// </summary>
-public class TextField : Selectable, IPointerClickHandler
+public class StandardTextField : Selectable, IPointerClickHandler
 {
     /// <summary>The kind of touch keyboard to ask for; negative asks for none.</summary>
     public int TouchKeyboardType { get; set; }

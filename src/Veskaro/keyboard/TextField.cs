@@ -5,11 +5,11 @@ using Veskaro.Platform;
 namespace Veskaro.Keyboard;
 
 /// <summary>
-/// The app's own single-line text field. Text arrives only as key strings through <see cref="InputKey"/>; the
-/// field keeps a caret and a selection, places them from the pointer, and draws either the caret or the
-/// selection box as a one-quad mesh over its text view.
+/// The app's own text field. Text arrives as key strings through <see cref="InputKey"/> and as editing commands
+/// (paste, select all, word deletion, caret moves); the field keeps a caret and a selection, places them from the
+/// pointer, draws the caret or the selection box over its text view, and scrolls its text to keep the caret in view.
 /// </summary>
-public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandler, IEndDragHandler
+public sealed partial class TextField : MeshGraphic, IPointerDownHandler, IDragHandler, IEndDragHandler
 {
     /// <summary>The delete command of the field (the keyboard controller turns its delete key into it).</summary>
     public const string BackKey = "BACK";
@@ -28,6 +28,9 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
     public Color32 SelectionColor = new(0, 255, 255, 255);
     public bool crIsRunning;
 
+    /// <summary>A clear button shown whenever the field holds text (also while it is typed in).</summary>
+    public UIElement? ClearButton;
+
     private Routine? blinkRoutine;
     private List<LocalQuad>? m_Mesh;
     private Color32 _caretColor = CaretShown;
@@ -41,6 +44,7 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
         {
             Text.Text = value ?? "";
             ShowHintWhenEmpty();
+            ShowClearButtonWithText();
         }
     }
 
@@ -84,6 +88,7 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
         newText ??= "";
         Text.Text = newText;
         ShowHintWhenEmpty();
+        ShowClearButtonWithText();
 
         CaretPosition = newText.Length;
         SelectionLength = 0;
@@ -102,10 +107,8 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
         }
         else
         {
-            // Typing over a selection would leave it pointing at other text; the insertion ends it.
-            text = value.Insert(CaretPosition, key);
-            CaretPosition += key.Length;
-            SelectionLength = 0;
+            // Typing over a selection replaces it, as in every desktop and phone field.
+            Insert(value, key);
         }
 
         ShowHintWhenEmpty();
@@ -118,6 +121,21 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
     /// </summary>
     private void ShowHintWhenEmpty() => Placeholder?.Element.SetActive(Text.Text.Length == 0 && !crIsRunning);
 
+    /// <summary>The text can also be written straight into the text view; the clear button follows it by the next frame.</summary>
+    public override void Update() => ShowClearButtonWithText();
+
+    private void ShowClearButtonWithText()
+    {
+        if (ClearButton is { } button && Text is not null)
+        {
+            var hasText = Text.Text.Length > 0;
+            if (button.ActiveSelf != hasText)
+            {
+                button.SetActive(hasText);
+            }
+        }
+    }
+
     public void OnPointerDown(PointerEventData e)
     {
         if (e.Button != 0)
@@ -126,6 +144,7 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
         }
 
         SelectionLength = 0;
+        dragScrolls = null;
         var value = text;
         if (value.Length == 0)
         {
@@ -137,6 +156,8 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
             CaretPosition = SnapToCharacter(value, e.Position.X >= m ? i + 1 : i);
         }
 
+        lastFocus = CaretPosition;
+        followCaret = true;
         UpdateMesh();
         _resetCaretBlink = true;
     }
@@ -144,6 +165,16 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
     public void OnDrag(PointerEventData e)
     {
         ClampToText();
+
+        // In a wrapped field an upward or downward drag moves the text, as a finger does on a phone.
+        dragScrolls ??= IsMultiLine && MathF.Abs(e.Position.Y - e.PressPosition.Y) > MathF.Abs(e.Position.X - e.PressPosition.X);
+        if (dragScrolls == true)
+        {
+            var perUnit = MathF.Abs(Text.Element.WorldScale.Y);
+            ScrollBy(perUnit == 0 ? 0 : -e.Delta.Y / perUnit);
+            return;
+        }
+
         var value = text;
         if (value.Length == 0)
         {
@@ -158,8 +189,11 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
             {
                 SelectionLength = value.Length - CaretPosition;
             }
+
+            lastFocus = CaretPosition + SelectionLength;
         }
 
+        followCaret = true;
         UpdateMesh();
     }
 
@@ -170,95 +204,6 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
             CaretPosition += SelectionLength;
             SelectionLength = -SelectionLength;
         }
-    }
-
-    /// <summary>Rebuilds the drawn quad: the selection box when there is a selection, else the caret.</summary>
-    public void UpdateMesh(List<LocalQuad>? vertices = null)
-    {
-        ClampToText();
-        var list = vertices ?? [];
-        if (SelectionLength != 0)
-        {
-            GenerateSelectionBox(list);
-        }
-        else
-        {
-            GenerateCaret(list);
-        }
-
-        m_Mesh ??= [];
-        m_Mesh.Clear();
-        m_Mesh.AddRange(list);
-        SetMesh(m_Mesh);
-    }
-
-    public void GenerateCaret(List<LocalQuad> vertices)
-    {
-        ArgumentNullException.ThrowIfNull(vertices);
-        var view = Text;
-        var chars = view.Characters;
-        var w = CaretWidth;
-        if (text.Length == 0 || chars.Count == 0)
-        {
-            var rect = view.Element.LocalRect;
-            var x = rect.X;
-            var height = view.FontSize * view.UnitsPerPoint * EmptyCaretHeightFactor;
-
-            // A top-aligned (multi-line) view starts its text at the top, so its empty caret hangs from there.
-            var y0 = view.VerticalAlignment == VerticalAlignment.Top ? rect.Y + rect.Height - height : rect.Y;
-            var top = y0 + height;
-            vertices.Add(Quad(new(x, top), new(x + w, top), new(x + w, y0), new(x, y0), 10, _caretColor));
-            return;
-        }
-
-        var lines = view.Lines;
-        if (CaretPosition <= 0)
-        {
-            var first = chars[0];
-            var (a, d) = LineSpan(lines, first.LineIndex);
-            var x = first.TopLeft.X;
-            vertices.Add(Quad(new(x - w, a), new(x, a), new(x, d), new(x - w, d), 10, _caretColor));
-        }
-        else
-        {
-            var index = Math.Min(CaretPosition, chars.Count) - 1;
-            var before = chars[index];
-            var (a, d) = LineSpan(lines, before.LineIndex);
-            var x = RightEdge(index);
-            vertices.Add(Quad(new(x, a), new(x + w, a), new(x + w, d), new(x, d), 10, _caretColor));
-        }
-    }
-
-    public void GenerateSelectionBox(List<LocalQuad> vertices)
-    {
-        ArgumentNullException.ThrowIfNull(vertices);
-        var n = text.Length;
-        var chars = Text.Characters;
-        if (SelectionLength == 0 || n == 0 || CaretPosition >= n || chars.Count == 0)
-        {
-            return;
-        }
-
-        int f, l;
-        if (SelectionLength > 0)
-        {
-            f = CaretPosition;
-            l = CaretPosition + SelectionLength - 1;
-        }
-        else
-        {
-            f = CaretPosition + SelectionLength;
-            l = CaretPosition - 1;
-        }
-
-        f = Math.Clamp(f, 0, chars.Count - 1);
-        l = Math.Clamp(l, 0, chars.Count - 1);
-        var (a, d) = LineSpan(Text.Lines, 0);
-        var first = chars[f];
-        var right = RightEdge(l);
-        vertices.Add(Quad(
-            new(first.TopLeft.X, a), new(right, a), new(right, d), new(first.BottomLeft.X, d),
-            0, SelectionColor));
     }
 
     /// <summary>The half-period blink: hidden for r after each edit, then shown and hidden in turn.</summary>
@@ -300,6 +245,7 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
         }
 
         ClampToText();
+        ApplyScroll();
         GenerateCaret(quads);
     }
 
@@ -308,6 +254,7 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
         base.OnCloned(map);
         Text = map.Map(Text)!;
         Placeholder = map.Map(Placeholder);
+        ClearButton = map.Map(ClearButton);
         blinkRoutine = null;
         crIsRunning = false;
         m_Mesh = null;
@@ -351,6 +298,7 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
     {
         ClampToText();
         Text.ForceLayout();
+        followCaret = true;
         UpdateMesh();
         _resetCaretBlink = true;
     }
@@ -378,23 +326,6 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
         blinkRoutine = null;
     }
 
-    /// <summary>
-    /// The right edge of character <paramref name="index"/>; a combining mark may be drawn centred over its
-    /// letter, so a mark's edge is never taken left of the letter's.
-    /// </summary>
-    private float RightEdge(int index)
-    {
-        var chars = Text.Characters;
-        var value = text;
-        var x = chars[index].TopRight.X;
-        for (var j = index; j > 0 && j < value.Length && IsMark(value[j]) && chars[j - 1].LineIndex == chars[index].LineIndex; j--)
-        {
-            x = Math.Max(x, chars[j - 1].TopRight.X);
-        }
-
-        return x;
-    }
-
     /// <summary>The laid-out character nearest the pointer and its horizontal midpoint on screen.</summary>
     private (int Index, float Mid) NearestCharacter(Vector2 screen)
     {
@@ -408,28 +339,6 @@ public sealed class InputManager : MeshGraphic, IPointerDownHandler, IDragHandle
         var c = view.Characters[i];
         var mid = new Vector2(c.TopLeft.X + ((c.TopRight.X - c.TopLeft.X) * 0.5f), c.TopLeft.Y);
         return (i, view.Element.LocalToWorld(mid).X);
-    }
-
-    private static (float Ascender, float Descender) LineSpan(IReadOnlyList<TextLineInfo> lines, int index)
-    {
-        if (lines.Count == 0)
-        {
-            return (0, 0);
-        }
-
-        var line = lines[Math.Clamp(index, 0, lines.Count - 1)];
-        return (line.Ascender, line.Descender);
-    }
-
-    /// <summary>A quad given in the text view's local space, moved into the field's own space.</summary>
-    private LocalQuad Quad(Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, float depth, Color32 color) =>
-        new(ToField(tl, depth), ToField(tr, depth), ToField(br, depth), ToField(bl, depth), color);
-
-    private Vector3 ToField(Vector2 p, float depth)
-    {
-        var view = Text.Element;
-        var local = ReferenceEquals(view, Element) ? p : Element.WorldToLocal(view.LocalToWorld(p));
-        return new Vector3(local, depth);
     }
 
     /// <summary>A position never falls between a surrogate pair's halves, nor between a letter and its marks.</summary>
