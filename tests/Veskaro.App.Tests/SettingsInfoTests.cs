@@ -77,7 +77,7 @@ public sealed class SettingsInfoTests
     public void The_entry_page_links_every_help_key()
     {
         var entry = Veskaro.Layout.InfoPages.Load().Single(p => p.FileName == "2-entry.txt");
-        foreach (var key in LanguageConstants.ENTRY_DETAILS_DICT.Keys)
+        foreach (var key in EntryDetailHelp.Texts.Keys)
         {
             Assert.Contains($"<link=\"{key}\">", entry.Markup);
         }
@@ -120,7 +120,7 @@ public sealed class SettingsInfoTests
         Assert.Equal(up, HomeFixture.Flat(h.infoDetailPanel.LocalPosition));
         Assert.Equal("Part of Speech", h.infoDetailPanel.GetComponentInChildren<Label>()!.Text);
         var help = h.infoDetailPanel.GetComponentInChildren<RichTextView>()!;
-        Assert.Equal(LanguageConstants.ENTRY_DETAILS_DICT["pos"], help.Text);
+        Assert.Equal(EntryDetailHelp.Texts["pos"], help.Text);
         Assert.Equal(help.PreferredHeight, h.infoDetailScrollContent.Height, 3);
 
         h.SetInfoMenuActive(1);
@@ -155,7 +155,7 @@ public sealed class SettingsInfoTests
         f.Settle();
         Assert.True(h.infoPanelDetailIsOpen);
         Assert.Equal("Note", h.infoDetailPanel.GetComponentInChildren<Label>()!.Text);
-        Assert.Equal(LanguageConstants.ENTRY_DETAILS_DICT["note"], h.infoDetailPanel.GetComponentInChildren<RichTextView>()!.Text);
+        Assert.Equal(EntryDetailHelp.Texts["note"], h.infoDetailPanel.GetComponentInChildren<RichTextView>()!.Text);
     }
 
     [Fact]

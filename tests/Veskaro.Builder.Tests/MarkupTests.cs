@@ -48,7 +48,7 @@ public sealed class MarkupTests : IDisposable
     {
         foreach (var row in lexicon.Query<LangEntry>("SELECT * FROM langEntries"))
         {
-            Assert.DoesNotContain(MarkupLinks.Find(row.EntryText), l => LanguageConstants.ENTRY_DETAILS_DICT.ContainsKey(l.Id) || l.Id == "morphology");
+            Assert.DoesNotContain(MarkupLinks.Find(row.EntryText), l => EntryDetailHelp.Texts.ContainsKey(l.Id) || l.Id == "morphology");
         }
     }
 

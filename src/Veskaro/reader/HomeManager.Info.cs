@@ -46,8 +46,8 @@ public sealed partial class HomeManager
         }
 
         // A key outside the help tables leaves the texts as they were.
-        if (!LanguageConstants.ENTRY_DETAILS_DICT.TryGetValue(link, out var help)
-            || !LanguageConstants.ENTRY_DETAILS_TITLES_DICT.TryGetValue(link, out var title))
+        if (!EntryDetailHelp.Texts.TryGetValue(link, out var help)
+            || !EntryDetailHelp.Titles.TryGetValue(link, out var title))
         {
             return;
         }
