@@ -54,5 +54,5 @@ public static class QueryRunner
 
     /// <summary>One result line: entry, short gloss and language, tab-separated.</summary>
     public static string Format(SearchIndexRow row) =>
-        $"{row.Headword}\t{row.ShortGloss}\t{(row.LangEntryId > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE)}";
+        $"{row.Headword}\t{row.ShortGloss}\t{Language.OfIndexRow(row)}";
 }

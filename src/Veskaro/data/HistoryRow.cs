@@ -14,7 +14,7 @@ public sealed class HistoryRow
     [Column("query")]
     public int EntryId { get; set; }
 
-    /// <summary>Language tag: LanguageConstants.ENTRY_LANGUAGE or REVERSAL_LANGUAGE.</summary>
+    /// <summary>The tag of the entry's <see cref="Language"/>.</summary>
     [Column("lang")]
     public string Lang { get; set => field = value ?? ""; } = "";
 

@@ -38,7 +38,7 @@ public static class ListTransfer
                 string headword, gloss;
                 try
                 {
-                    (headword, gloss) = word.Lang == App.LanguageConstants.ENTRY_LANGUAGE
+                    (headword, gloss) = Language.Of(word.Lang).IsEntry
                         ? (data.getShortLangEntryByID(word.EntryId).Headword, data.getShortLangEntryByID(word.EntryId).ShortGloss ?? "")
                         : (data.getShortEngEntryByID(word.EntryId).Headword, data.getShortEngEntryByID(word.EntryId).ShortGloss ?? "");
                 }
@@ -99,7 +99,7 @@ public static class ListTransfer
             var lists = data.getFavoritesLists().ToDictionary(l => l.Name, l => l.Id, StringComparer.Ordinal);
             foreach (var row in rows)
             {
-                var id = row.Language == App.LanguageConstants.ENTRY_LANGUAGE
+                var id = Language.Of(row.Language).IsEntry
                     ? data.getLangEntryIdByHeadword(row.Headword)
                     : data.getRevEntryIdByHeadword(row.Headword);
                 if (id == 0)
@@ -181,9 +181,9 @@ public static class ListTransfer
             }
 
             var (list, language, headword) = (fields[0], fields[1], fields[2]);
-            if (language is not (App.LanguageConstants.ENTRY_LANGUAGE or App.LanguageConstants.REVERSAL_LANGUAGE))
+            if (!Language.TryParse(language, out _))
             {
-                throw new ListFileException($"{path}: line {line}: the language is \"{language}\"; it must be {App.LanguageConstants.ENTRY_LANGUAGE} or {App.LanguageConstants.REVERSAL_LANGUAGE}.");
+                throw new ListFileException($"{path}: line {line}: the language is \"{language}\"; it must be {Language.Entry} or {Language.Reversal}.");
             }
 
             if (headword.Length == 0)

@@ -1,3 +1,4 @@
+using Veskaro.Data;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Veskaro.Keyboard;
@@ -67,7 +68,7 @@ public sealed partial class HomeManager
             return COMMENT_GENERAL_HEADING;
         }
 
-        var opening = lang == LanguageConstants.REVERSAL_LANGUAGE
+        var opening = Language.Of(lang).IsReversal
             ? "Submit a comment about <color=blue>\""
             : "Submit a comment about <color=#f36b22>\"";
         return opening + word + "\"</color>";

@@ -22,7 +22,7 @@ public static class ListEntries
         ArgumentNullException.ThrowIfNull(log);
         try
         {
-            if (lang == LanguageConstants.ENTRY_LANGUAGE)
+            if (Language.Of(lang).IsEntry)
             {
                 var entry = data.getShortLangEntryByID(entryId);
                 headword = entry.Headword;

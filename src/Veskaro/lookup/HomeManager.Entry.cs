@@ -1,3 +1,4 @@
+using Veskaro.Data;
 using System.Numerics;
 using System.Text;
 using Veskaro.Lookup;
@@ -21,7 +22,7 @@ public sealed partial class HomeManager
         currentLang = lang;
         entryTextMesh.Text = "";
 
-        if (lang == LanguageConstants.ENTRY_LANGUAGE)
+        if (Language.Of(lang).IsEntry)
         {
             var rows = databaseFunctions.getExactLangWord(entrySearch);
             var text = new StringBuilder();
@@ -101,7 +102,7 @@ public sealed partial class HomeManager
 
         var count = 0;
         var currentRow = 0;
-        if (currentLang == LanguageConstants.REVERSAL_LANGUAGE)
+        if (Language.Of(currentLang).IsReversal)
         {
             foreach (var row in databaseFunctions.getRevEntriesList(currentEntrySortIndex))
             {
@@ -177,7 +178,7 @@ public sealed partial class HomeManager
         }
 
         string? headword;
-        if (currentLang == LanguageConstants.REVERSAL_LANGUAGE)
+        if (Language.Of(currentLang).IsReversal)
         {
             var rows = next
                 ? databaseFunctions.getNextRevEntry(currentEntrySortIndex, currentWord)

@@ -233,7 +233,7 @@ public sealed partial class HomeManager
 
     /// <summary>The language tag of an index row: a positive entry id points into the entry language.</summary>
     private static string LanguageOf(SearchIndexRow row) =>
-        row.LangEntryId > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE;
+        Language.OfIndexRow(row).Tag;
 
     private UIElement SearchGroup() =>
         searchPanel.FindDescendant("SearchGroup", includeHidden: true)

@@ -38,7 +38,7 @@ public sealed partial class HomeManager
         if (currentWord.Length > 0 && currentEntryId != 0)
         {
             buttonAddFavorites.SetActive(true);
-            var lang = currentLang == LanguageConstants.REVERSAL_LANGUAGE
+            var lang = Language.Of(currentLang).IsReversal
                 ? LanguageConstants.REVERSAL_LANGUAGE
                 : LanguageConstants.ENTRY_LANGUAGE;
             addFavoritesLabel.Text = EntryRowLabel.Build(currentWord, currentShortGloss, lang);
@@ -411,7 +411,7 @@ public sealed partial class HomeManager
 
         var row = databaseFunctions.getFavoriteWordByFavId(favoriteWordId);
         string question;
-        if (row.Lang == LanguageConstants.ENTRY_LANGUAGE)
+        if (Language.Of(row.Lang).IsEntry)
         {
             var lx = databaseFunctions.getShortLangEntryByID(row.EntryId).Headword;
             question = "Are you sure you want to remove <color=" + EntryRowLabel.EntryLanguageColor + "><b>\"" + lx + "\"</b></color>";

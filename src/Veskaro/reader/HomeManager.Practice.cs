@@ -90,7 +90,7 @@ public sealed partial class HomeManager
         practiceTurned = true;
         ShowPracticeCard();
         var (word, lang) = practiceQueue[0];
-        if (lang == LanguageConstants.ENTRY_LANGUAGE && Settings.GetInt(SettingKeys.AutoPlay) == 1
+        if (Language.Of(lang).IsEntry && Settings.GetInt(SettingKeys.AutoPlay) == 1
             && databaseFunctions.getFirstRecording(word) is { } clip)
         {
             // Played unasked, as auto-play is: a recording that cannot be heard fails quietly.
@@ -251,7 +251,7 @@ public sealed partial class HomeManager
         {
             // The Tevo side is the headword of a Tevo entry and the gloss of an English one.
             var lang = practiceQueue[0].Lang;
-            var tevoEntry = lang == LanguageConstants.ENTRY_LANGUAGE;
+            var tevoEntry = Language.Of(lang).IsEntry;
             var word = "<b><color=" + (tevoEntry ? EntryRowLabel.EntryLanguageColor : EntryRowLabel.ReversalLanguageColor) + ">" + headword + "</color></b>";
             var meaning = "<color=" + (tevoEntry ? EntryRowLabel.ReversalLanguageColor : EntryRowLabel.EntryLanguageColor) + ">" + gloss + "</color>";
             var (tevo, english) = tevoEntry ? (word, meaning) : (meaning, word);
