@@ -142,16 +142,20 @@ public sealed class EntryViewTests
     }
 
     [Fact]
-    public void Before_any_entry_previous_and_next_leave_the_home_text()
+    public void Before_any_entry_next_opens_the_first_headword_and_previous_the_last()
     {
-        using var f = new HomeFixture().StartSettled();
-        var queries = f.Home.databaseFunctions.getAppData()[0].QueryCount;
-        f.Headless.Tap("BtnNext");
-        f.Headless.Tap("BtnPrevious");
-        Assert.Equal(f.Home.homeText, f.Home.entryTextMesh.Text);
-        Assert.Equal("", f.Home.currentWord);
-        Assert.Equal(0, HistoryRows(f));
-        Assert.Equal(queries, f.Home.databaseFunctions.getAppData()[0].QueryCount);
+        using (var f = new HomeFixture().StartSettled())
+        {
+            f.Headless.Tap("BtnNext");
+            Assert.Equal("ama", f.Home.currentWord);
+            Assert.Equal(1, HistoryRows(f));
+        }
+
+        using (var f = new HomeFixture().StartSettled())
+        {
+            f.Headless.Tap("BtnPrevious");
+            Assert.Equal("vwe", f.Home.currentWord);
+        }
     }
 
     [Fact]
@@ -241,14 +245,15 @@ public sealed class EntryViewTests
     }
 
     [Fact]
-    public void Zoom_cycles_the_sizes_and_the_slider_and_the_stored_size_follow()
+    public void Zoom_steps_to_either_end_and_back_saying_the_size_and_the_slider_and_the_stored_size_follow()
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        foreach (var (size, slider) in new[] { (44f, 2f), (54f, 3f), (24f, 0f), (34f, 1f) })
+        foreach (var (size, slider) in new[] { (44f, 2f), (54f, 3f), (44f, 2f), (34f, 1f), (24f, 0f), (34f, 1f) })
         {
             f.Headless.Tap("BtnZoom");
             Assert.Equal(size, h.entryTextMesh.FontSize);
+            Assert.Equal(HomeManager.ZoomNotice(size), h.noticeText.Text);
             Assert.Equal(slider, h.sliderFont.Value);
             Assert.Equal(size, f.Settings.GetFloat(SettingKeys.FontSize));
             Assert.All(h.infoPanels, p => Assert.Equal(size, p.GetComponent<RichTextView>()!.FontSize));

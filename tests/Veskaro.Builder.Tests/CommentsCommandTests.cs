@@ -133,6 +133,36 @@ public sealed class CommentsCommandTests : IAsyncLifetime, IDisposable
         }
     }
 
+    /// <summary>Each row: a field of a stored comment, a hostile value, and what the text listing must show instead.</summary>
+    public static TheoryData<string, string, string> HostileFields => new()
+    {
+        { "messageword", "ok\u001b]8;;http://evil\u0007click\u001b]8;;\u0007", "ok ]8;;http://evil click ]8;; " },
+        { "lang_id", "Tevo\u001b[2J\u001b[H", "Tevo [2J [H" },
+        { "reason", "Spelling\nFAKE #99 line\r", "Spelling FAKE #99 line " },
+        { "reason", "Other\u0007\u009b31m\u2028", "Other  31m " },
+        { "received_at", "2026-01-01\u001b[8m", "2026-01-01 [8m" },
+        { "name", "Ana\u001b[1A\r", "Ana [1A " },
+        { "email", "a@b.c\u0000\u0085", "a@b.c  " },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileFields))]
+    public async Task The_text_listing_blanks_control_characters_in_every_field(string column, string stored, string shown)
+    {
+        await PostAsync("kwatʉ(ʉ)", "Tevo", "hello");
+        using (var db = new SQLite.SQLiteConnection(StorePath))
+        {
+            Assert.Equal(1, db.Execute($"UPDATE comments SET {column} = ?", stored));
+        }
+
+        var result = CliResult.Run("comments", "--store", StorePath);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains(shown, result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain(result.Output.ReplaceLineEndings("\n"), c => char.IsControl(c) && c != '\n');
+        Assert.Equal(3, result.OutputLines.Length);
+    }
+
     [Fact]
     public async Task The_token_can_come_from_the_environment()
     {

@@ -70,6 +70,7 @@ public sealed class LiftTests : IDisposable
         { "<lift>\n<entry id='a'><lexical-unit><form lang='x'><text>a</text></form></lexical-unit></entry></lift>", ["--vernacular", "tvo"],
             "error: unknown writing system 'tvo' (--vernacular): the file's lexical-unit forms use x" },
         { "<lift>\n<!DOCTYPE x [<!ENTITY e 'e'>]><entry id='a'/></lift>", [], "error: not well-formed XML" },
+        { "<?xml version='1.0'?>\n\n<!DOCTYPE lift [<!ENTITY e 'e'>]>\n<lift/>", [], "bad.lift:3: error: a document type declaration (<!DOCTYPE …>) is not allowed in a LIFT file; remove it" },
     };
 
     [Theory]

@@ -28,6 +28,51 @@ public sealed class AppLogTests : IDisposable
         Assert.EndsWith("warn Veskaro: no sound device", lines[1]);
     }
 
+    /// <summary>Each row: what stands at the log's path; the log is not written through it, and logging goes on.</summary>
+    [Theory]
+    [InlineData("a link to another file")]
+    [InlineData("a link to nothing")]
+    [InlineData("a named pipe")]
+    public void The_log_is_never_written_through_a_link_or_into_a_pipe(string what)
+    {
+        Directory.CreateDirectory(platform.Folders.PrivateStorageDirectory);
+        var target = Path.Combine(platform.Folders.PrivateStorageDirectory, "precious.txt");
+        switch (what)
+        {
+            case "a link to another file":
+                File.WriteAllText(target, "keep me\n");
+                File.CreateSymbolicLink(LogPath, target);
+                break;
+            case "a link to nothing":
+                File.CreateSymbolicLink(LogPath, target);
+                break;
+            case "a named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", LogPath))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+        }
+
+        var errors = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            using var factory = AppLog.Create(platform.Folders, console: false);
+            factory.CreateLogger(AppLog.Category).LogWarning("written somewhere safe");
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+
+        Assert.Equal(what == "a link to another file" ? "keep me\n" : null, File.Exists(target) ? File.ReadAllText(target) : null);
+        Assert.Contains("cannot be written (it is a", errors.ToString(), StringComparison.Ordinal);
+        Assert.Contains("written somewhere safe", errors.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_console_gets_one_line_an_entry_with_its_level_category_and_exception()
     {

@@ -36,6 +36,40 @@ public sealed class PracticeTests : IDisposable
         Assert.Equal(CardSchedule.Day(Day0), card.Introduced);
     }
 
+    /// <summary>Cards another program (or an older import) stored with numbers no review makes: each row the stored numbers.</summary>
+    [Theory]
+    [InlineData("300000", "10", "1")]
+    [InlineData("2147483647", "1e308", "2147483647")]
+    [InlineData("-5", "NULL", "-3")]
+    [InlineData("1", "-2", "0")]
+    public void A_stored_card_out_of_range_is_reviewed_like_any_other(string interval, string ease, string repetitions)
+    {
+        platform.PackageDatabase($"""
+            INSERT INTO langEntries (id, lx, hom_number, lx_entry, short_gloss, sort) VALUES (1, 'ama', 0, 'ama', 'mother', 1);
+            INSERT INTO favWords (fav_list_id, word, lang) VALUES (1, 1, 'Tevo');
+            """);
+        using (var data = DataService.InstallAndOpen("Dictionary.db", platform.Context))
+        {
+            Assert.Empty(data.getDuePracticeCards(1, Day0));
+        }
+
+        using (var db = new SQLite.SQLiteConnection(platform.InstalledDatabasePath))
+        {
+            db.Execute($"INSERT INTO practiceCards (word, lang, due, interval, ease, repetitions, reviews, lapses, introduced) "
+                + $"VALUES (1, 'Tevo', '2027-02-01', {interval}, {ease}, {repetitions}, 9, -1, '2027-01-01')");
+        }
+
+        using var reopened = DataService.InstallAndOpen("Dictionary.db", platform.Context);
+        foreach (var rating in new[] { CardRating.Good, CardRating.Easy, CardRating.Again, CardRating.Hard })
+        {
+            var card = Assert.Single(reopened.getDuePracticeCards(1, Day0.AddYears(200)));
+            CardSchedule.Review(card, rating, Day0);
+            reopened.SetPracticeCard(card);
+            Assert.Null(CardSchedule.OutOfRange(card));
+            Assert.InRange(CardSchedule.ParseDay(card.Due), Day0.AddDays(1), Day0.AddDays(CardSchedule.LongestInterval));
+        }
+    }
+
     [Fact]
     public void A_round_holds_the_due_cards_then_new_words_up_to_the_daily_limit()
     {

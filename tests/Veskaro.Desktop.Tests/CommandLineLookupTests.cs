@@ -12,8 +12,11 @@ public sealed class CommandLineLookupTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(root, "assets"));
         using var db = new SQLiteConnection(Path.Combine(root, "assets", "Dictionary.db"));
-        db.Execute(DictionarySchema.CreateTableSql("quickSearch"));
-        db.Execute(DictionarySchema.CreateTableSql("appInfo"));
+        foreach (var (table, _) in DictionarySchema.Tables)
+        {
+            db.Execute(DictionarySchema.CreateTableSql(table));
+        }
+
         db.Execute("INSERT INTO appInfo VALUES (1, 0, 0, 0, 0, '0.9', '', '', '', '')");
         foreach (var i in Enumerable.Range(1, 20))
         {
@@ -80,6 +83,23 @@ public sealed class CommandLineLookupTests : IDisposable
         Assert.Equal(1, code);
         Assert.Equal("", output);
         Assert.Contains("missing", errors);
+    }
+
+    [Fact]
+    public void A_damaged_installed_dictionary_fails_the_search_and_is_named()
+    {
+        Assert.Equal(0, Run("--search", "ka").Code);
+        var installed = Path.Combine(root, "data", "Dictionary.db");
+        using (var db = new SQLiteConnection(installed))
+        {
+            db.Execute("DROP TABLE langEntries");
+        }
+
+        var (code, output, errors) = Run("--search", "ka");
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.StartsWith($"{installed}: The dictionary file is damaged: it has no table langEntries.", errors, StringComparison.Ordinal);
     }
 
     [Theory]

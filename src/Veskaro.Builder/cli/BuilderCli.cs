@@ -1,11 +1,15 @@
 using System.CommandLine;
 using Veskaro.Data;
+using Veskaro.Platform;
 
 namespace Veskaro.Builder;
 
 /// <summary>The builder's commands: build, check, query, approx, convert and comments.</summary>
 public static class BuilderCli
 {
+    /// <summary>A diagnostic quoting a huge marker or value is cut here, so one bad line cannot flood the terminal.</summary>
+    public const int MaxDiagnosticLength = 500;
+
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var root = new RootCommand("Builds and checks Veskaro dictionary databases from lexicon files.");
@@ -27,7 +31,8 @@ public static class BuilderCli
         var morphology = new Option<string?>("--morphology") { Description = "Folder of the morphology pages (default: morphology/ beside the first lexicon file)." };
         var vernacular = new Option<string?>("--vernacular") { Description = "LIFT: the writing system of the Tevo forms (default: the one most lexical units use)." };
         var analysis = new Option<string?>("--analysis") { Description = "LIFT: the writing system of the English glosses (default: the one most glosses use)." };
-        var command = new Command("build", "Build a dictionary database from lexicon files.") { lexicon, outFile, version, audio, morphology, vernacular, analysis };
+        var force = ForceOption("a database");
+        var command = new Command("build", "Build a dictionary database from lexicon files.") { lexicon, outFile, version, audio, morphology, vernacular, analysis, force };
         command.SetAction(parse =>
         {
             var diagnostics = new DiagnosticList();
@@ -37,6 +42,12 @@ public static class BuilderCli
                 Vernacular = parse.GetValue(vernacular), Analysis = parse.GetValue(analysis),
             };
             var target = parse.GetValue(outFile)!;
+            if (OutputRefusal(target, parse.GetValue(lexicon)!, "an SQLite database", OutputFile.IsSqlite, parse.GetValue(force)) is { } refused)
+            {
+                error.WriteLine(refused);
+                return 1;
+            }
+
             if (string.IsNullOrWhiteSpace(options.Version))
             {
                 error.WriteLine("--version: the version text must not be empty; the app reports it with every usage report.");
@@ -45,7 +56,7 @@ public static class BuilderCli
             var content = DictionaryCompiler.Compile(parse.GetValue(lexicon)!, options, diagnostics);
             foreach (var d in diagnostics.Items)
             {
-                error.WriteLine(d);
+                error.WriteLine(EchoText.Shown(d.ToString(), MaxDiagnosticLength));
             }
 
             if (content is null)
@@ -75,7 +86,8 @@ public static class BuilderCli
         var lexicon = new Argument<string[]>("LEXICON") { Arity = ArgumentArity.OneOrMore, Description = "Lexicon files in backslash-marker form (UTF-8)." };
         var outFile = new Option<string>("--output", "-o") { Required = true, Description = "The LIFT file to write; its recordings go to audio/ beside it." };
         var audio = new Option<string?>("--audio") { Description = "Folder of the recordings (default: audio/ beside the first lexicon file)." };
-        var command = new Command("convert", "Write backslash-marker lexicon files as one LIFT file, as a field-lexicon tool exports it.") { lexicon, outFile, audio };
+        var force = ForceOption("a LIFT file");
+        var command = new Command("convert", "Write backslash-marker lexicon files as one LIFT file, as a field-lexicon tool exports it.") { lexicon, outFile, audio, force };
         command.SetAction(parse =>
         {
             var diagnostics = new DiagnosticList();
@@ -93,11 +105,33 @@ public static class BuilderCli
             }
 
             var target = parse.GetValue(outFile)!;
-            var audioDir = parse.GetValue(audio) ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(files[0]))!, "audio");
-            var count = diagnostics.HasErrors ? 0 : LiftWriter.Write(records, target, audioDir, diagnostics);
+            if (OutputRefusal(target, files, "a LIFT file", OutputFile.IsLift, parse.GetValue(force)) is { } refused)
+            {
+                error.WriteLine(refused);
+                return 1;
+            }
+
+            string? audioDir = parse.GetValue(audio) ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(files[0]))!, "audio");
+
+            // Beside the lexicon the recordings are where the LIFT file wants them already: copied onto themselves they would be lost.
+            if (RegularFile.SameFile(audioDir, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(target))!, "audio")))
+            {
+                audioDir = null;
+            }
+
+            var count = 0;
+            try
+            {
+                count = diagnostics.HasErrors ? 0 : LiftWriter.Write(records, target, audioDir, diagnostics);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                diagnostics.Error(target, 0, $"cannot write the LIFT file or its recordings: {e.Message}");
+            }
+
             foreach (var d in diagnostics.Items)
             {
-                error.WriteLine(d);
+                error.WriteLine(EchoText.Shown(d.ToString(), MaxDiagnosticLength));
             }
 
             if (diagnostics.HasErrors)
@@ -210,6 +244,21 @@ public static class BuilderCli
             return 0;
         });
         return command;
+    }
+
+    private static Option<bool> ForceOption(string kind) =>
+        new("--force") { Description = $"Replace the output file even when it is not {kind}." };
+
+    /// <summary>Why the output must not be written: it is a lexicon being read, the installed dictionary, or a file of another kind.</summary>
+    private static string? OutputRefusal(string target, IEnumerable<string> inputs, string kind, Func<ReadOnlySpan<byte>, bool> isKind, bool force)
+    {
+        var installed = StorageFolders.FromEnvironment().PrivateStoragePath(App.dictionaryConstants.DATABASE_DICT);
+        IEnumerable<OutputFile.Kept> kept =
+        [
+            .. inputs.Select(i => new OutputFile.Kept(i, "a lexicon file being read")),
+            new(installed, "the app's installed dictionary (the reader's history, lists and practice are in it)"),
+        ];
+        return OutputFile.Refusal(target, kept, kind, isKind, force);
     }
 
     private static Option<string> OnOff(string name, bool defaultOn, string description)

@@ -40,7 +40,7 @@ public static class CommentInbox
                 case HttpStatusCode.NotFound:
                     throw new InboxException("the server has no comment listing (404): is the address right, and are its listings on?");
                 default:
-                    throw new InboxException($"the server answered {(int)reply.StatusCode} {reply.ReasonPhrase}");
+                    throw new InboxException($"the server answered {(int)reply.StatusCode} {Veskaro.Platform.EchoText.Shown(reply.ReasonPhrase)}");
             }
 
             var page = reply.Content.ReadFromJsonAsync<List<InboxComment>>().GetAwaiter().GetResult()
@@ -98,9 +98,10 @@ public static class CommentInbox
     {
         foreach (var c in newestFirst)
         {
-            var word = c.Messageword.Length == 0 ? "(general comment)" : $"{c.Messageword} ({c.LangId})";
+            // Every field comes from whoever holds the app token: none reaches the terminal raw.
+            var word = c.Messageword.Length == 0 ? "(general comment)" : $"{Line(c.Messageword)} ({Line(c.LangId)})";
             var inDictionary = c.InDictionary switch { true => "  in the dictionary", false => "  NOT in the dictionary", _ => "" };
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"#{c.Id}  {c.ReceivedAt}  {word}  {c.Reason}{inDictionary}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"#{c.Id}  {Line(c.ReceivedAt)}  {word}  {Line(c.Reason)}{inDictionary}"));
             output.WriteLine($"    {Line(c.Name)} <{Line(c.Email)}>");
             foreach (var line in c.Message.ReplaceLineEndings("\n").Split('\n'))
             {
@@ -140,8 +141,12 @@ public static class CommentInbox
         return cell.IndexOfAny(['"', ',', '\r', '\n']) < 0 ? cell : "\"" + cell.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
     }
 
-    /// <summary>A commenter's text on a terminal: control characters (escape sequences, carriage returns) shown as blanks.</summary>
-    private static string Line(string text) => new(text.Select(c => char.IsControl(c) ? ' ' : c).ToArray());
+    /// <summary>
+    /// A commenter's text on a terminal: control characters (escape sequences, carriage returns, BEL, C1 codes
+    /// such as U+009B) and the line and paragraph separators shown as blanks.
+    /// </summary>
+    public static string Line(string text) =>
+        new(text.Select(c => char.IsControl(c) || c is '\u2028' or '\u2029' ? ' ' : c).ToArray());
 
     /// <summary>The API root of a server address, with or without its "api/".</summary>
     private static Uri ApiRoot(string server)

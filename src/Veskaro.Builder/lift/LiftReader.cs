@@ -39,6 +39,12 @@ public static class LiftReader
 
             return Read(path, ids, vernacular, analysis, diagnostics);
         }
+        catch (XmlException e) when (e.LineNumber == 0 && DoctypeLine(path) is var line and > 0)
+        {
+            // The reader refuses a document type declaration before it counts lines, in terms of its own settings.
+            diagnostics.Error(path, line, "a document type declaration (<!DOCTYPE …>) is not allowed in a LIFT file; remove it and build again");
+            return [];
+        }
         catch (XmlException e)
         {
             diagnostics.Error(path, e.LineNumber, "not well-formed XML: " + e.Message.Split(" Line ")[0]);
@@ -48,6 +54,24 @@ public static class LiftReader
         {
             diagnostics.Error(path, 0, "cannot read the file: " + e.Message);
             return [];
+        }
+    }
+
+    /// <summary>The line of the first "&lt;!DOCTYPE" within the file's first 64 kB; 0 when there is none.</summary>
+    private static int DoctypeLine(string path)
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            var start = new byte[64 * 1024];
+            var read = stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+            var head = start.AsSpan(0, read);
+            var at = head.IndexOf("<!DOCTYPE"u8);
+            return at < 0 ? 0 : head[..at].Count((byte)'\n') + 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
         }
     }
 

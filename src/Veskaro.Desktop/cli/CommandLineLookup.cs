@@ -42,6 +42,7 @@ public static class CommandLineLookup
         if (settings.LoadProblem is not null)
         {
             log.LogWarning("{Problem}", settings.LoadProblem);
+            errors.WriteLine(settings.LoadProblem);
         }
 
         settings.SaveFailed += problem =>
@@ -57,11 +58,35 @@ public static class CommandLineLookup
         try
         {
             using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
+
+            // The file the window would refuse is refused here too, before anything reads or writes it.
+            data.CheckDatabase();
             if (options.ExportLists is { } exportTo)
             {
+                OutputFile.Kept[] kept =
+                [
+                    new(data.DatabasePath, "the installed dictionary (your history, lists and practice are in it)"),
+                    new(folders.SettingsFilePath, "the settings file"),
+                    new(folders.PrivateStoragePath(AppLog.FileName), "the log file"),
+                ];
+                if (OutputFile.Refusal(exportTo, kept, "a lists file", IsListsFile, options.Force) is { } refused)
+                {
+                    errors.WriteLine(refused);
+                    return 1;
+                }
+
                 using var text = new StringWriter();
                 var words = ListTransfer.Export(data, text, options.ListName);
-                AtomicFile.WriteAllBytes(exportTo, System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+                try
+                {
+                    AtomicFile.WriteAllBytes(exportTo, System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    errors.WriteLine($"{exportTo} could not be written ({e.Message}); nothing was exported.");
+                    return 1;
+                }
+
                 output.WriteLine($"Wrote {words} words to {exportTo}.");
                 return 0;
             }
@@ -69,8 +94,7 @@ public static class CommandLineLookup
             if (options.ImportLists is { } importFrom)
             {
                 var report = ListTransfer.Import(data, importFrom);
-                output.WriteLine($"Added {report.Added} words ({report.AlreadyThere} were there already)"
-                    + (report.ListsMade.Count > 0 ? $"; new lists: {string.Join(", ", report.ListsMade)}" : "") + ".");
+                output.WriteLine($"Added {report.Added} words ({report.AlreadyThere} were there already)" + NewLists(report.ListsMade) + ".");
                 foreach (var line in report.Unmatched)
                 {
                     errors.WriteLine(line);
@@ -95,18 +119,33 @@ public static class CommandLineLookup
 
             if (rows.Count == 0)
             {
-                errors.WriteLine($"No match for \u201C{options.Search}\u201D.");
+                errors.WriteLine($"No match for \u201C{EchoText.Shown(options.Search)}\u201D.");
                 return NoMatch;
             }
         }
         catch (Exception e) when (e is DatabaseInstallException or DamagedDatabaseException or SQLite.SQLiteException
             or IOException or UnauthorizedAccessException or ListFileException)
         {
-            log.LogError("Lookup failed: {Error}", e.Message);
-            errors.WriteLine(e.Message);
+            // A lists file's complaint names that file; any other names the dictionary.
+            var message = e is ListFileException ? e.Message : $"{folders.PrivateStoragePath(dictionaryConstants.DATABASE_DICT)}: {e.Message}";
+            log.LogError("Lookup failed: {Error}", message);
+            errors.WriteLine(message);
             return 1;
         }
 
         return 0;
     }
+
+    /// <summary>The lists an import made, the first few by name.</summary>
+    private static string NewLists(List<string> made) => made.Count switch
+    {
+        0 => "",
+        <= ShownListNames => $"; new lists: {string.Join(", ", made)}",
+        _ => $"; {made.Count:N0} new lists: {string.Join(", ", made.Take(ShownListNames))} and {made.Count - ShownListNames:N0} more",
+    };
+
+    private const int ShownListNames = 10;
+
+    private static bool IsListsFile(ReadOnlySpan<byte> start) =>
+        OutputFile.StartsWithText(start, System.Text.Encoding.UTF8.GetBytes(string.Join(',', ListTransfer.Columns.Take(4))));
 }

@@ -8,7 +8,7 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
 {
     public const string Usage =
         "usage: Veskaro.Desktop [--data-dir DIR] [--config-dir DIR] [--assets-dir DIR] [--font-dir DIR] [--search TEXT]\n" +
-        "                       [--export-lists FILE [--list NAME]] [--import-lists FILE]\n" +
+        "                       [--export-lists FILE [--list NAME] [--force]] [--import-lists FILE]\n" +
         "                       [--open WORD [--english]] [--size WxH] [--gallery | --specimen]\n" +
         "                       [--screenshot FILE [--frames N]]\n" +
         "                       [--bench [--frames N]]";
@@ -20,6 +20,7 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
         "  --search TEXT             print the suggestions for TEXT (headword, tab, gloss) and exit;\n" +
         "                            exit status 3 when nothing matches\n" +
         "  --export-lists FILE       write the favourites lists (or one, --list NAME) as CSV\n" +
+        "                            (--force: replace a file that is not a lists file)\n" +
         "  --import-lists FILE       add the words of a CSV file to the favourites lists\n" +
         "  --size WxH                the window's size in pixels (default 450x900)\n" +
         "  --data-dir, --config-dir, --assets-dir, --font-dir DIR   use these folders\n" +
@@ -59,6 +60,9 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
 
     public string? ListName { get; init; }
 
+    /// <summary>Lets <see cref="ExportLists"/> replace a file that is not a lists file.</summary>
+    public bool Force { get; init; }
+
     /// <summary>Adds the words of this CSV file to the favourites lists.</summary>
     public string? ImportLists { get; init; }
 
@@ -73,7 +77,7 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
         string? assets = null, data = null, config = null, search = null, fontDir = null, screenshot = null, open = null;
         string? exportLists = null, importLists = null, listName = null;
         int width = 450, height = 900, frames = 2;
-        bool gallery = false, specimen = false, bench = false, framesGiven = false, english = false;
+        bool gallery = false, specimen = false, bench = false, framesGiven = false, english = false, force = false;
         options = new CommandLineOptions(null, null, null, null);
         problem = "";
         for (var i = 0; i < args.Count; i++)
@@ -93,11 +97,14 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
                 case "--english":
                     english = true;
                     continue;
+                case "--force":
+                    force = true;
+                    continue;
                 case "--assets-dir" or "--data-dir" or "--config-dir" or "--search" or "--font-dir" or "--screenshot" or "--frames" or "--size" or "--open"
                     or "--export-lists" or "--import-lists" or "--list":
                     break;
                 default:
-                    problem = $"Unknown option \"{name}\".";
+                    problem = $"Unknown option \"{EchoText.Shown(name)}\".";
                     return false;
             }
 
@@ -122,7 +129,7 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)
                     {
-                        problem = $"--frames needs a whole number of at least 1, not \"{value}\".";
+                        problem = $"--frames needs a whole number of at least 1, not \"{EchoText.Shown(value)}\".";
                         return false;
                     }
 
@@ -131,13 +138,19 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
                 case "--size":
                     if (!TryParseSize(value, out width, out height))
                     {
-                        problem = $"--size needs WIDTHxHEIGHT in pixels (each 100 to 8000), not \"{value}\".";
+                        problem = $"--size needs WIDTHxHEIGHT in pixels (each 100 to 8000), not \"{EchoText.Shown(value)}\".";
                         return false;
                     }
 
                     break;
                 default: search = value; break;
             }
+        }
+
+        if (force && exportLists is null)
+        {
+            problem = "--force goes with --export-lists FILE.";
+            return false;
         }
 
         if (listName is not null && exportLists is null)
@@ -172,6 +185,7 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
             ExportLists = exportLists,
             ImportLists = importLists,
             ListName = listName,
+            Force = force,
         };
         return true;
     }

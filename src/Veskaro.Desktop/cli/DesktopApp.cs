@@ -223,7 +223,7 @@ public static class DesktopApp
         if (scale is null)
         {
             log.LogWarning("{Variable}=\"{Text}\" is not a scale from {Min} to {Max} (such as 1.5 or 2); the desktop's scale is used.",
-                DisplayScale.Variable, text, DisplayScale.Min, DisplayScale.Max);
+                DisplayScale.Variable, EchoText.Shown(text), DisplayScale.Min, DisplayScale.Max);
         }
 
         return scale;

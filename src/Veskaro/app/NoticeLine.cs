@@ -41,6 +41,11 @@ public sealed class NoticeLine : Component
         }
 
         settings.SaveFailed += Tell;
+        if (settings.LoadFailed)
+        {
+            notices.Tell("settings not read", SettingsStore.LoadFailedNotice);
+        }
+
         line.GetComponent<Button>()?.OnClick.AddListener(Dismiss);
     }
 

@@ -18,6 +18,38 @@ public sealed partial class DataService
         return card.Id == 0 ? null : card;
     }
 
+    /// <summary>Every word of every list, as (list, entry id, language).</summary>
+    public HashSet<(int List, int Word, string Lang)> getAllFavoriteWordKeys() =>
+        connection.Query<FavoriteWord>("SELECT fav_list_id, word, lang FROM favWords").Select(w => (w.ListId, w.EntryId, w.Lang)).ToHashSet();
+
+    /// <summary>Every practised word, as (entry id, language).</summary>
+    public HashSet<(int Word, string Lang)> getAllPracticeCardKeys() =>
+        Practice(() => connection.Query<PracticeCard>("SELECT word, lang FROM practiceCards").Select(c => (c.EntryId, c.Lang)).ToHashSet());
+
+    /// <summary>Adds a list and returns its id (meant for a caller that runs its writes in one transaction).</summary>
+    public int AddFavoritesList(string name_)
+    {
+        ArgumentNullException.ThrowIfNull(name_);
+        var row = new FavoriteList { Name = name_ };
+        connection.Insert(row);
+        return row.Id;
+    }
+
+    /// <summary>
+    /// Adds words the caller knows are not in their lists yet, and raises the favourites counter by as many, in
+    /// the caller's transaction.
+    /// </summary>
+    public void AddFavoriteWords(IReadOnlyCollection<FavoriteWord> words_)
+    {
+        ArgumentNullException.ThrowIfNull(words_);
+        foreach (var word in words_)
+        {
+            connection.Insert(word);
+        }
+
+        connection.Execute("UPDATE appInfo SET fav_count = fav_count + ? WHERE id = 1", words_.Count);
+    }
+
     /// <summary>Runs the writes of <paramref name="work"/> as one: all of them are kept, or none.</summary>
     public void RunInTransaction(Action work) => connection.RunInTransaction(work);
 }

@@ -35,12 +35,15 @@ public sealed partial class DataService
         });
     }
 
-    /// <summary>The list's words whose card is due on or before <paramref name="today"/>, the longest overdue first.</summary>
+    /// <summary>
+    /// The list's words whose card is due on or before <paramref name="today"/>, the longest overdue first, their
+    /// numbers brought into range (a card stored with any is still reviewed).
+    /// </summary>
     public List<PracticeCard> getDuePracticeCards(int fav_list_id_, DateOnly today_) =>
         Practice(() => connection.Query<PracticeCard>(
             "SELECT c.* FROM practiceCards c WHERE c.due <= ? AND EXISTS "
             + "(SELECT 1 FROM favWords f WHERE f.fav_list_id = ? AND f.word = c.word AND f.lang = c.lang) ORDER BY c.due, c.id",
-            CardSchedule.Day(today_), fav_list_id_));
+            CardSchedule.Day(today_), fav_list_id_).ConvertAll(CardSchedule.Clamped));
 
     /// <summary>Words of the list never practised, in the order they were added, at most <paramref name="limit_"/>.</summary>
     public List<FavoriteWord> getNewPracticeWords(int fav_list_id_, int limit_) =>
@@ -61,7 +64,10 @@ public sealed partial class DataService
             "SELECT MIN(c.due) FROM practiceCards c WHERE c.due > ? AND EXISTS "
             + "(SELECT 1 FROM favWords f WHERE f.fav_list_id = ? AND f.word = c.word AND f.lang = c.lang)",
             CardSchedule.Day(today_), fav_list_id_);
-        return string.IsNullOrEmpty(day) ? null : CardSchedule.ParseDay(day);
+        // A day stored in another shape counts as none rather than failing the round.
+        return DateOnly.TryParseExact(day, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var next)
+            ? next
+            : null;
     }
 
     /// <summary>The card of a word, or a fresh one (not yet stored) when it was never practised.</summary>
@@ -69,7 +75,7 @@ public sealed partial class DataService
     {
         EnsurePracticeTable();
         var rows = connection.Query<PracticeCard>("SELECT * FROM practiceCards WHERE word = ? AND lang = ? LIMIT 1", word_, lang_);
-        return rows.Count > 0 ? rows[0] : new PracticeCard { EntryId = word_, Lang = lang_ };
+        return rows.Count > 0 ? CardSchedule.Clamped(rows[0]) : new PracticeCard { EntryId = word_, Lang = lang_ };
     }
 
     /// <summary>Stores a card after a review: a new one is added, a known one updated.</summary>

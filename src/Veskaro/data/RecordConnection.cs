@@ -120,25 +120,59 @@ internal sealed class RecordConnection : IDisposable
     /// <summary>Deletes the row of table <typeparamref name="T"/> whose primary key is <paramref name="primaryKey"/>.</summary>
     public int Delete<T>(object primaryKey) => Write(() => connection.Delete<T>(primaryKey));
 
+    private const string WriteFailed = "The dictionary file could not be written (";
+
     private static TResult Write<TResult>(Func<TResult> work)
     {
         try
         {
             return work();
         }
-        catch (SQLiteException e)
+        catch (SQLiteException e) when (!e.Message.StartsWith(WriteFailed, StringComparison.Ordinal))
         {
-            throw SQLiteException.New(e.Result, $"The dictionary file could not be written ({e.Message}).");
+            // Said once, at the innermost write: a write inside a transaction is not wrapped again.
+            throw SQLiteException.New(e.Result, $"{WriteFailed}{e.Message}).");
         }
     }
 
     private static SQLiteException ReadFailed(SQLite3.Result result, string reason) =>
         SQLiteException.New(result, $"The dictionary file could not be read ({reason}).");
 
-    /// <summary>Runs several writes as one: all of them are stored, or (after a failure or a kill) none.</summary>
+    /// <summary>
+    /// Runs several writes as one: all of them are stored, or (after a failure or a kill) none. Inside another
+    /// transaction the work joins it. The failure that stopped the work is what is thrown, not the rollback's:
+    /// after a full disk SQLite has often rolled back already, and the rollback's "no transaction is active" would
+    /// hide why.
+    /// </summary>
     public void RunInTransaction(Action work) => Write(() =>
     {
-        connection.RunInTransaction(work);
+        ArgumentNullException.ThrowIfNull(work);
+        if (connection.IsInTransaction)
+        {
+            work();
+            return 0;
+        }
+
+        connection.BeginTransaction();
+        try
+        {
+            work();
+            connection.Commit();
+        }
+        catch (Exception)
+        {
+            try
+            {
+                connection.Rollback();
+            }
+            catch (SQLiteException)
+            {
+                // Rolled back by SQLite itself.
+            }
+
+            throw;
+        }
+
         return 0;
     });
 

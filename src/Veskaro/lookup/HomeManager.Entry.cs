@@ -139,9 +139,21 @@ public sealed partial class HomeManager
     /// <summary>Cycles the text size 24, 34, 44, 54 and stores it; the slider follows.</summary>
     public void HandleZoomClick()
     {
+        // Steps up to the largest size and back down to the smallest, never jumping from one end to the other,
+        // and says which size it is.
         var s = entryTextMesh.FontSize;
-        var size = s < 50 ? s + 10 : 24;
+        if (s >= LargestTextSize)
+        {
+            zoomingDown = true;
+        }
+        else if (s <= SmallestTextSize)
+        {
+            zoomingDown = false;
+        }
+
+        var size = Math.Clamp(zoomingDown ? s - 10 : s + 10, SmallestTextSize, LargestTextSize);
         entryTextMesh.FontSize = size;
+        ShowNotice(ZoomNotice(size));
         for (var i = 0; i < infoMenuCount; i++)
         {
             PageText(i).FontSize = size;
@@ -151,6 +163,19 @@ public sealed partial class HomeManager
         RefreshContentRectHeight();
         Settings.SetFloat(SettingKeys.FontSize, size);
     }
+
+    public const float SmallestTextSize = 24;
+    public const float LargestTextSize = 54;
+
+    private bool zoomingDown;
+
+    /// <summary>What A± says after a step: the size, and at either end which way the next tap goes.</summary>
+    public static string ZoomNotice(float size) => size switch
+    {
+        >= LargestTextSize => $"Text size {size:0}, the largest: A\u00B1 makes it smaller",
+        <= SmallestTextSize => $"Text size {size:0}, the smallest: A\u00B1 makes it larger",
+        _ => $"Text size {size:0}",
+    };
 
     /// <summary>Makes the first shown row the current entry and records the view unless it came from the history.</summary>
     private void MakeCurrent(int id, string? shortGloss, int sort, string lang, bool isHistoryClick, BackPlace? cameFrom)
@@ -171,9 +196,16 @@ public sealed partial class HomeManager
 
     private void StepEntry(bool next)
     {
-        // Before any entry has been shown there is nothing to step from: the home text stays.
+        // Before any entry, Next opens the first headword and Previous the last, as the home text says; after
+        // one, stepping goes on from it, also when the home text is back.
         if (currentEntryId == 0)
         {
+            var ends = next ? databaseFunctions.getNextLangEntry(int.MinValue, "") : databaseFunctions.getPrevLangEntry(int.MaxValue, "");
+            if (ends.Count > 0)
+            {
+                PopulateEntryContents(ends[0].Headword, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick: false);
+            }
+
             return;
         }
 

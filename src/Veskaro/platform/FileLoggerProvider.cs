@@ -24,6 +24,14 @@ public sealed class FileLoggerProvider : ILoggerProvider
         FilePath = Path.GetFullPath(path);
         this.minimum = minimum;
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+
+        // Not through a link (which would have the log written wherever it points) and not into a pipe or a
+        // device (where opening or writing could block).
+        if (RegularFile.NotRegular(FilePath, followLinks: false) is { } kind)
+        {
+            throw new IOException($"it is {kind}, and the log is written only to a regular file");
+        }
+
         if (File.Exists(FilePath) && new FileInfo(FilePath).Length > sizeLimit)
         {
             File.Move(FilePath, FilePath + ".1", overwrite: true);

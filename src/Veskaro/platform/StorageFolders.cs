@@ -15,8 +15,14 @@ public sealed class StorageFolders
     {
         AssetsDirectory = Path.GetFullPath(assetsDirectory);
         PrivateStorageDirectory = Path.GetFullPath(privateStorageDirectory);
+        privateStorage = PrivateStorageDirectory;
         ConfigDirectory = Path.GetFullPath(configDirectory);
     }
+
+    private readonly string privateStorage;
+
+    /// <summary>A file in private storage by its name, without making the folder (for checks from other programs).</summary>
+    public string PrivateStoragePath(string name) => Path.Combine(privateStorage, name);
 
     /// <summary>The package assets: Dictionary.db, recordings, fonts if any. Read only.</summary>
     public string AssetsDirectory { get; }

@@ -135,6 +135,12 @@ public static class UserJourneys
             .Type("s").Wait(0.1f).Check("the message goes as the name changes", h => h.newListProblem.Text.Length == 0, h => h.newListProblem.Text)
             .Tap("BtnConfirmNewList").Wait().DoesNotSee("NewListPanel")
             .Check("the list is made", h => h.optionsFavoritesList.Contains("favoritess"), h => string.Join(", ", h.optionsFavoritesList)),
+        ["next on the home screen opens the first headword"] = j => j.Tap("BtnInfo").Wait().Tap("BtnNext").Wait().SeesEntry("aiyo"),
+        ["previous on the home screen opens the last headword"] = j => j.Tap("BtnInfo").Wait().Tap("BtnPrevious").Wait().SeesEntry("y\u0289\u0289nu(u)"),
+        ["text size steps to the largest and back, saying the size"] = j => j.Tap("BtnInfo").Wait()
+            .Tap("BtnZoom").Tap("BtnZoom").Sees("Notice")
+            .Check("the largest size says so", h => h.entryTextMesh.FontSize == 54 && h.noticeText.Text.Contains("largest", StringComparison.Ordinal), h => h.noticeText.Text)
+            .Tap("BtnZoom").Check("the next tap makes it smaller", h => h.entryTextMesh.FontSize == 44, h => $"{h.entryTextMesh.FontSize}"),
         ["previous and next step the alphabet"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnNext").Wait().SeesEntry("keegwe")
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 
