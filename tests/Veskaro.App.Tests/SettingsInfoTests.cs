@@ -1,3 +1,4 @@
+using Veskaro.Info;
 using System.Numerics;
 using Veskaro.App;
 using Veskaro.Platform;
@@ -123,7 +124,7 @@ public sealed class SettingsInfoTests
         Assert.Equal(EntryDetailHelp.Texts["pos"], help.Text);
         Assert.Equal(help.PreferredHeight, h.infoDetailScrollContent.Height, 3);
 
-        h.SetInfoMenuActive(1);
+        h.infoController.SetInfoMenuActive(1);
         f.Settle();
         Assert.False(h.infoPanelDetailIsOpen);
         Assert.Equal(h.bottomPanelDefaultPosition, HomeFixture.Flat(h.infoDetailPanel.LocalPosition));
@@ -163,7 +164,7 @@ public sealed class SettingsInfoTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        h.SetInfoMenuActive(1);
+        h.infoController.SetInfoMenuActive(1);
         h.DisplayMorphology("tʉ(ʉ)");
         Assert.Equal("<b>tʉ(ʉ)</b> go", Page(h, 1).Text);
         Assert.Equal(Page(h, 1).PreferredHeight, h.infoPanelContent.Height, 3);

@@ -1,3 +1,4 @@
+using Veskaro.Info;
 using Veskaro.App;
 using Veskaro.Settings;
 

@@ -69,7 +69,6 @@ public sealed partial class HomeManager
         btnHistory.OnClick.AddListener(historyController.HandleHistoryClick);
         btnFavorites.OnClick.AddListener(HandleFavoritesClick);
         btnComment.OnClick.AddListener(HandleCommentClick);
-        btnInfo.OnClick.AddListener(HandleInfoClick);
         btnZoom.OnClick.AddListener(HandleZoomClick);
         settingsController.Wire();
         settingsController.FontSizeChanged += ApplyFontSize;

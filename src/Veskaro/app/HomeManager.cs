@@ -107,9 +107,6 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     // Built at start-up.
     public RichTextView entryTextMesh = null!;
     public string homeText = "";
-    public int infoMenuCount;
-    public UIElement[] infoPanels = [];
-    public Button[] infoButtons = [];
     public DataService databaseFunctions = null!;
     public webServiceScript? webFunctions;
 
@@ -161,7 +158,6 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     public float currentRatio;
     public bool isNeedAdjustments;
     public bool isFirstEntry = true;
-    public int currentInfoPanelContent;
 
     // Input and audio state.
     public bool shiftState;
@@ -227,9 +223,8 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         yScale = mainCanvas.LocalScale.Y;
 
         WireControls();
-        BuildInfoMenu(fontSize);
+        infoController.BuildMenu(fontSize);
 
-        currentInfoPanelContent = 0;
         currentOrientation = screen.Orientation;
         currentRatio = ScreenRatio();
 

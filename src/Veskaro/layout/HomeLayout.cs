@@ -2,6 +2,7 @@ using System.Numerics;
 using Veskaro.App;
 using Veskaro.Feedback;
 using Veskaro.History;
+using Veskaro.Info;
 using Veskaro.Platform;
 using Veskaro.Settings;
 using static Veskaro.Layout.LayoutKit;
@@ -111,6 +112,9 @@ public static partial class HomeLayout
         // The feature controllers, once every element they are given exists.
         home.historyController = root.AddComponent(new HistoryController(home.state, home.panelController, home, platform.Log,
             home.historyScrollContent, home.historyRowTemplate));
+        home.infoController = root.AddComponent(new InfoController(home.state, home.panelController, home,
+            new InfoControls(home.btnInfo, home.infoMenuContent, home.infoPanelContent, home.infoDetailTitle, home.infoDetailText,
+                home.infoDetailScrollContent)));
         home.settingsController = root.AddComponent(new SettingsController(platform.Settings,
             new SettingsControls(home.btnSettings, home.toggleApprox, home.toggleFullText, home.toggleMorpheme, home.toggleAutoPlay,
                 home.toggleDark, home.sliderFont, Palette.Dark),

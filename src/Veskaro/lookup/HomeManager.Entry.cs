@@ -154,10 +154,7 @@ public sealed partial class HomeManager
         var size = Math.Clamp(zoomingDown ? s - 10 : s + 10, SmallestTextSize, LargestTextSize);
         entryTextMesh.FontSize = size;
         ShowNotice(ZoomNotice(size));
-        for (var i = 0; i < infoMenuCount; i++)
-        {
-            PageText(i).FontSize = size;
-        }
+        infoController.SetFontSize(size);
 
         sliderFont.Value = (size - 24) / 10;
         RefreshContentRectHeight();

@@ -1,6 +1,6 @@
 using System.Collections.ObjectModel;
 
-namespace Veskaro.App;
+namespace Veskaro.Info;
 
 /// <summary>
 /// The info pages' help details: for each key an info page's link names, the explanation the detail panel
