@@ -48,13 +48,20 @@ public sealed class SettingsInfoTests
     [InlineData(3f, 54f)]
     public void The_slider_stores_and_applies_its_size(float value, float size)
     {
-        using var f = new HomeFixture().StartSettled();
-        var height = f.Home.entryScrollContent.Height;
+        // A long entry, so the content's height depends on the text size.
+        var longEntry = string.Concat(Enumerable.Repeat("a long line of the entry that wraps in the view ", 60));
+        using var f = new HomeFixture(dictionarySql: FixtureDictionary.Entries
+            + $"\nINSERT INTO langEntries (id, lx, hom_number, lx_entry, short_gloss, sort) VALUES (7, 'zaalo', 0, '<b>zaalo</b> {longEntry}', 'long', 7);").StartSettled();
+        f.Home.PopulateEntryContents("zaalo", LanguageConstants.ENTRY_LANGUAGE, false);
+        var before = f.Home.entryScrollContent.Height;
         f.Home.sliderFont.Value = value;
         Assert.Equal(size, f.Settings.GetFloat(SettingKeys.FontSize));
         Assert.Equal(size, f.Home.entryTextMesh.FontSize);
         Assert.All(f.Home.infoPanels, p => Assert.Equal(size, p.GetComponent<RichTextView>()!.FontSize));
-        Assert.Equal(height, f.Home.entryScrollContent.Height); // the slider leaves the content size alone
+
+        // The content follows the text: the end of a long entry can be scrolled to at any size.
+        Assert.Equal(f.Home.entryTextMesh.PreferredHeight, f.Home.entryScrollContent.Height, 1);
+        Assert.True(size == 34 || f.Home.entryScrollContent.Height != before, $"the content stayed {before} high at size {size}");
     }
 
     [Fact]

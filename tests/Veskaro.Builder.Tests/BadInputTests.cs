@@ -6,34 +6,47 @@ public sealed class BadInputTests
     private const string Good = "\\lx ka\n\\ge one\n";
 
     [Theory]
-    [InlineData("\\ge stray\n\\lx ka\n\\ge one\n", "tevo.sfm:1: error: field \\ge before the first \\lx record")]
-    [InlineData("\\lx\n\\ge one\n", "tevo.sfm:1: error: malformed record: \\lx has no headword")]
-    [InlineData("\\lx ka\n\\hm one\n", "tevo.sfm:2: error: malformed record: homonym number 'one' is not a whole number")]
-    [InlineData("\\lx ka\n\\hm 1\n\\hm 2\n", "tevo.sfm:3: error: malformed record: \\hm appears twice")]
-    [InlineData("\\lx ka\n\\ge one\n\\xe The translation.\n", "tevo.sfm:3: error: malformed record: \\xe translation with no \\xv example before it")]
-    [InlineData("\\lx ka\n\\pdl Plural\n\\pdv kaka\n", "tevo.sfm:2: error: malformed record: \\pdl label outside an inflection set")]
-    [InlineData("\\lx ka\n\\pd Number\n\\pdl Plural\n\\pl kaka\n", "tevo.sfm:3: error: malformed record: inflection label 'Plural' has no \\pdv form after it")]
-    [InlineData("\\lx ka\n\\pd Number\n\\pdv kaka\n", "tevo.sfm:3: error: malformed record: \\pdv form with no \\pdl label before it")]
-    [InlineData("\\lx ka\n\\lf Syn ka\n", "tevo.sfm:2: error: malformed record: \\lf 'Syn ka' is not of the form 'Label = word'")]
-    [InlineData("\\lx k<a\n", "tevo.sfm:1: error: malformed record: headword 'k<a' contains < or >")]
-    [InlineData("\\lx ka\n\\\n", "tevo.sfm:2: error: a backslash with no marker name")]
-    [InlineData("\\lx ka\n\\hm 1\n\\ge one\n\n\\lx ka\n\\hm 1\n\\ge two\n", "tevo.sfm:5: error: duplicate headword 'ka' with homonym number 1: already at")]
-    [InlineData("\\lx ka\n\\ge one\n\n\\lx ka\n\\ge two\n", "tevo.sfm:4: error: duplicate headword 'ka' without a homonym number")]
-    [InlineData("\\lx ka\n\\ge one\n\\cf pii\n", "tevo.sfm:3: error: cross reference 'pii' in 'ka' names no headword of the lexicon")]
-    [InlineData("\\lx ka\n\\hm 1\n\\ge one\n\\cf ka3\n", "tevo.sfm:4: error: cross reference 'ka3' in 'ka' names no headword")]
-    [InlineData("\\lx ka\n\\ge one\n\\mn pii\n", "tevo.sfm:3: error: cross reference 'pii' in 'ka' names no headword")]
-    [InlineData("\\lx ka\n\\ge one\n\\lf Ant = pii\n", "tevo.sfm:3: error: cross reference 'pii' in 'ka' names no headword")]
-    [InlineData("\\lx ka\n\\ge one\n\\sf missing.mp3\n", "tevo.sfm:3: error: sound file 'missing.mp3' of 'ka' does not exist in")]
-    [InlineData("\\lx ka\n\\ge one\n\\sf ../secret.mp3\n", "tevo.sfm:3: error: sound file '../secret.mp3' must be a plain file name")]
-    [InlineData("\\lx ka\n\\ge one\n\\sf ka.wav\n", "tevo.sfm:3: error: sound file 'ka.wav' must be an .mp3 file")]
-    public void Each_error_names_file_and_line_and_stops_the_build(string sfm, string message)
+    [InlineData("\\lx k<a\n\\ge one\n", "tevo.sfm:1: warning: headword 'k<a' contains < or >, which the entry markup would read as a tag; stored as 'k\u2039a'")]
+    [InlineData("\\lx ka\n\\ge one\n\\se k>a\n", "tevo.sfm:3: warning: \\se contains < or >")]
+    [InlineData("\\ge stray\n\\lx ka\n\\ge one\n", "tevo.sfm:1: warning: field \\ge before the first \\lx record skipped")]
+    [InlineData("\\lx\n\\ge one\n\n\\lx ka\n\\ge one\n", "tevo.sfm:1: warning: a record whose \\lx has no headword is skipped")]
+    [InlineData("\\lx ka\n\\hm one\n", "tevo.sfm:2: warning: homonym number 'one' is not a whole number from 1 up")]
+    [InlineData("\\lx ka\n\\hm 1\n\\hm 2\n", "tevo.sfm:3: warning: \\hm appears twice in the record of 'ka' (first at line 2); the first is kept")]
+    [InlineData("\\lx ka\n\\ge one\n\\xe The translation.\n", "tevo.sfm:3: warning: \\xe with no \\xv example before it; left out")]
+    [InlineData("\\lx ka\n\\pdl Plural\n\\pdv kaka\n", "tevo.sfm:2: warning: \\pdl label outside an inflection set")]
+    [InlineData("\\lx ka\n\\pd Number\n\\pdl Plural\n\\pl kaka\n", "tevo.sfm:3: warning: inflection label 'Plural' has no \\pdv form after it")]
+    [InlineData("\\lx ka\n\\pd Number\n\\pdv kaka\n", "tevo.sfm:3: warning: \\pdv form with no \\pdl label before it")]
+    [InlineData("\\lx ka\n\\lf Syn ka\n", "tevo.sfm:2: warning: \\lf 'Syn ka' has no \\lv value after it")]
+    [InlineData("\\lx ka\n\\\n", "tevo.sfm:2: warning: a backslash with no marker name")]
+    [InlineData("\\lx ka\n\\ge one\n\\cf pii\n", "tevo.sfm:3: warning: cross reference 'pii' in 'ka' names no headword of the lexicon; shown as plain text")]
+    [InlineData("\\lx ka\n\\hm 1\n\\ge one\n\\cf ka3\n", "tevo.sfm:4: warning: cross reference 'ka3' in 'ka' names no headword")]
+    [InlineData("\\lx ka\n\\ge one\n\\mn pii\n", "tevo.sfm:3: warning: cross reference 'pii' in 'ka' names no headword")]
+    [InlineData("\\lx ka\n\\ge one\n\\lf Ant = pii\n", "tevo.sfm:3: warning: cross reference 'pii' in 'ka' names no headword")]
+    [InlineData("\\lx ka\n\\ge one\n\\cf pa1234567890\n", "tevo.sfm:3: warning: cross reference 'pa1234567890' in 'ka' names no headword")]
+    [InlineData("\\lx ka\n\\ge one\n\\sf missing.mp3\n", "tevo.sfm:3: warning: sound file 'missing.mp3' of 'ka' does not exist in")]
+    [InlineData("\\lx ka\n\\ge one\n\\sf ../secret.mp3\n", "tevo.sfm:3: warning: sound file '../secret.mp3' is not a plain file name in the audio folder; left out")]
+    [InlineData("\\lx ka\n\\ge one\n\\sf ka.txt\n", "tevo.sfm:3: warning: sound file 'ka.txt' is not a recording the app plays")]
+    [InlineData("\\lx ka\n\\ge one\n\\rf Story\n", "tevo.sfm:3: warning: \\rf 'Story' has no \\xv example after it; left out")]
+    [InlineData("\\lx ka\n\\ge one\n\\ce water\n", "tevo.sfm:3: warning: \\ce with no \\cf before it; left out")]
+    [InlineData("\\lx ka\n\\ge one\n\\ve northern\n", "tevo.sfm:3: warning: \\ve with no variant (\\va) before it; left out")]
+    [InlineData("\\lx ka\n\\ge one\n\n\\lx ka\n\\ge two\n", "tevo.sfm:1: warning: 2 homograph(s) had no homonym number of their own (the first: 'ka'); numbered in file order")]
+    [InlineData("\\lx ka\n\\ge one \\lx pa\n", "tevo.sfm:2: warning: the value of \\ge contains '\\lx', which looks like a marker")]
+    public void A_problem_in_real_data_is_a_warning_and_the_build_goes_on(string sfm, string message)
     {
         using var lx = new TempLexicon(sfm);
-        var result = lx.Build();
-        Assert.Equal(1, result.ExitCode);
+        var result = lx.Build("--verbose");
+        Assert.True(result.ExitCode == 0, result.Error);
         Assert.Contains(Path.Combine(lx.Directory, message), result.Error);
-        Assert.Contains("was not written", result.Error);
-        Assert.False(File.Exists(lx.DbPath));
+        Assert.NotEmpty(lx.Query<Veskaro.Data.langEntries>("SELECT * FROM langEntries"));
+    }
+
+    [Fact]
+    public void A_reference_to_a_dropped_record_says_so_instead_of_adding_an_error()
+    {
+        using var lx = new TempLexicon("\\lx ka\n\\ge " + new string('x', 10_001) + "\n\n\\lx pa\n\\ge two\n\\cf ka\n");
+        var result = lx.Build();
+        Assert.Contains("1 error(s)", result.Error);
+        Assert.Contains($"{lx.SfmPath}:6: warning: cross reference 'ka' in 'pa' names a record that was dropped: line 1", result.Error);
     }
 
     [Fact]
@@ -53,7 +66,7 @@ public sealed class BadInputTests
         using var lx = new TempLexicon(Good);
         lx.Built();
         var before = File.ReadAllBytes(lx.DbPath);
-        File.WriteAllText(lx.SfmPath, Good + "\n\\lx pa\n\\cf nothing\n");
+        File.WriteAllText(lx.SfmPath, Good + "\n\\lx pa\n\\ge " + new string('x', 10_001) + "\n");
         var result = lx.Build();
         Assert.Equal(1, result.ExitCode);
         Assert.Equal(before, File.ReadAllBytes(lx.DbPath));
@@ -63,26 +76,36 @@ public sealed class BadInputTests
     [Fact]
     public void All_problems_are_reported_at_once()
     {
-        using var lx = new TempLexicon("\\lx ka\n\\cf pii\n\\sf no.mp3\n\\yy z\n");
+        using var lx = new TempLexicon("\\lx " + new string('k', 10_001) + "\n\n\\lx pa\n\\ge " + new string('x', 10_001) + "\n\n\\lx ti\n\\cf pii\n\\yy z\n");
         var result = lx.Build();
-        Assert.Contains(":2: error:", result.Error);
-        Assert.Contains(":3: error:", result.Error);
-        Assert.Contains(":4: warning:", result.Error);
-        Assert.Contains("2 error(s), 1 warning(s)", result.Error);
+        Assert.Contains(":1: error:", result.Error);
+        Assert.Contains(":4: error:", result.Error);
+        Assert.Contains(":7: warning:", result.Error);
+        Assert.Contains(":8: warning:", result.Error);
+        Assert.Contains("2 error(s), 2 warning(s)", result.Error);
     }
 
     [Fact]
-    public void A_missing_lexicon_file_and_invalid_text_are_errors()
+    public void A_missing_lexicon_file_is_an_error()
     {
         using var lx = new TempLexicon(Good);
         var missing = CliResult.Run("build", Path.Combine(lx.Directory, "none.sfm"), "-o", lx.DbPath);
         Assert.Equal(1, missing.ExitCode);
         Assert.Contains("none.sfm: error: lexicon file not found", missing.Error);
+    }
 
-        File.WriteAllBytes(lx.SfmPath, [.. "\\lx ka\n\\ge o"u8, 0xC3, 0x28, (byte)'\n']);
-        var bad = lx.Build();
-        Assert.Equal(1, bad.ExitCode);
-        Assert.Contains("tevo.sfm:2: error: the file is not valid UTF-8 text", bad.Error);
+    [Theory]
+    [InlineData(new byte[] { 0x5C, 0x6C, 0x78, 0x20, 0x6B, 0xC3, 0xA1, 0x0A, 0x5C, 0x67, 0x65, 0x20, 0x6F, 0xE9, 0x0A }, "tevo.sfm:2: warning: bytes that are not UTF-8 text, shown as \uFFFD", "ká", "o\uFFFD")]
+    [InlineData(new byte[] { 0x5C, 0x6C, 0x78, 0x20, 0x6B, 0xE1, 0x0A, 0x5C, 0x67, 0x65, 0x20, 0x6F, 0x6E, 0x65, 0x0A }, "tevo.sfm:1: warning: the file is not UTF-8 text: read as Latin-1", "ká", "one")]
+    public void Text_that_is_not_utf8_is_kept_and_warned_about(byte[] bytes, string message, string headword, string gloss)
+    {
+        using var lx = new TempLexicon("");
+        File.WriteAllBytes(lx.SfmPath, bytes);
+        var result = lx.Build();
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.Contains(Path.Combine(lx.Directory, message), result.Error);
+        var entry = lx.Query<Veskaro.Data.langEntries>("SELECT * FROM langEntries").Single();
+        Assert.Equal((headword, gloss), (entry.lx, entry.short_gloss));
     }
 
     [Fact]
@@ -148,9 +171,9 @@ public sealed class BadInputTests
         Assert.True(ok.ExitCode == 0, ok.Error);
         Assert.Equal(["ka", "pa"], lx.Query<Veskaro.Data.LangEntry>("SELECT * FROM langEntries ORDER BY sort").Select(r => r.Headword));
 
-        File.AppendAllText(second, "\n\\lx ka\n\\ge again\n");
-        var bad = CliResult.Run("build", lx.SfmPath, second, "-o", lx.DbPath);
-        Assert.Equal(1, bad.ExitCode);
-        Assert.Contains($"{second}:5: error: duplicate headword 'ka' without a homonym number: already at {lx.SfmPath}:1", bad.Error);
+        File.AppendAllText(second, "\n\\lx ti\n\\zz again\n");
+        var warned = CliResult.Run("build", lx.SfmPath, second, "-o", lx.DbPath);
+        Assert.Equal(0, warned.ExitCode);
+        Assert.Contains($"{second}:6: warning: unknown marker \\zz skipped", warned.Error);
     }
 }

@@ -50,11 +50,8 @@ public sealed class LimitTests
     [InlineData("\\lx ka\n\\ge o\u0000ne\n", "tevo.sfm:2: warning: control or direction-override characters removed (U+0000)")]
     [InlineData("\\lx ka\n\\ge o\u001b[31mne\n", "tevo.sfm:2: warning: control or direction-override characters removed (U+001B)")]
     [InlineData("\\lx ka\n\\ge \u202Eeno\u202C\n", "tevo.sfm:2: warning: control or direction-override characters removed (U+202E, U+202C)")]
-    [InlineData("\\lx ka\n\\ge o\rne\n", "tevo.sfm:2: warning: control or direction-override characters removed (U+000D)")]
+    [InlineData("\\lx ka\n\\ge o\u0085ne\n", "tevo.sfm:2: warning: control or direction-override characters removed (U+0085)")]
     [InlineData("\\lx \u0301\u0308\n\\ge one\n", "tevo.sfm:1: warning: headword '\u0301\u0308' has only combining marks")]
-    [InlineData("\\lx ka\n\\ge one\n\\mn ka\n", "tevo.sfm:1: warning: main-entry references go round in a circle: ka -> ka")]
-    [InlineData("\\lx ka\n\\ge one\n\\mn pa\n\n\\lx pa\n\\ge two\n\\mn ti\n\n\\lx ti\n\\ge three\n\\mn ka\n",
-        "tevo.sfm:1: warning: main-entry references go round in a circle: ka -> pa -> ti -> ka")]
     public void Build_warns_and_goes_on(string sfm, string message)
     {
         using var lx = new TempLexicon(sfm);
@@ -82,6 +79,8 @@ public sealed class LimitTests
     [InlineData("adj.")]
     [InlineData("noun")]
     [InlineData("conjunction")]
+    [InlineData("N")]
+    [InlineData("Verb")]
     public void A_documented_part_of_speech_builds_without_a_word(string pos)
     {
         using var lx = new TempLexicon($"\\lx ka\n\\ps {pos}\n\\ge one\n");

@@ -322,7 +322,8 @@ public static class DictionaryChecker
                 problems.Add("index coverage", $"headword '{headword}' has no exact row in quickSearch, so typing it finds nothing");
             }
 
-            if (!approx.Contains(headword))
+            // A headword of only marks and signs has no approximate form; the builder writes no empty key for it.
+            if (!approx.Contains(headword) && DataService.Approx(headword).Length > 0)
             {
                 problems.Add("index coverage", $"headword '{headword}' has no approximate row in quickSearch");
             }

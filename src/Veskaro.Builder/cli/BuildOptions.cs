@@ -13,6 +13,9 @@ public sealed class BuildOptions
     /// <summary>Null: the "morphology" folder beside the first lexicon file.</summary>
     public string? MorphologyDirectory { get; init; }
 
+    /// <summary>Marker names of backslash-marker files mapped to the ones the builder reads (lex → lx); empty: as written.</summary>
+    public IReadOnlyDictionary<string, string> Markers { get; init; } = new Dictionary<string, string>(StringComparer.Ordinal);
+
     /// <summary>A LIFT file's writing system of the Tevo forms; null: the one most of its lexical units use.</summary>
     public string? Vernacular { get; init; }
 

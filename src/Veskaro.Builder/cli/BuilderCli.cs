@@ -32,14 +32,31 @@ public static class BuilderCli
         var vernacular = new Option<string?>("--vernacular") { Description = "LIFT: the writing system of the Tevo forms (default: the one most lexical units use)." };
         var analysis = new Option<string?>("--analysis") { Description = "LIFT: the writing system of the English glosses (default: the one most glosses use)." };
         var force = ForceOption("a database");
-        var command = new Command("build", "Build a dictionary database from lexicon files.") { lexicon, outFile, version, audio, morphology, vernacular, analysis, force };
+        var marker = new Option<string[]>("--marker")
+        {
+            Description = "Read a marker of the files as one the builder knows, as FROM=TO (--marker lex=lx); repeatable.",
+            AllowMultipleArgumentsPerToken = false,
+        };
+        var markerFile = new Option<string?>("--marker-file") { Description = "A file of marker mappings, one FROM=TO a line (# starts a comment)." };
+        var verbose = new Option<bool>("--verbose") { Description = "Print every warning, not one line per kind." };
+        var command = new Command("build", "Build a dictionary database from lexicon files.")
+        {
+            lexicon, outFile, version, audio, morphology, vernacular, analysis, marker, markerFile, verbose, force,
+        };
         command.SetAction(parse =>
         {
             var diagnostics = new DiagnosticList();
+            var markers = MarkerMapping.Parse(parse.GetValue(marker) ?? [], parse.GetValue(markerFile), out var markerProblem);
+            if (markerProblem is not null)
+            {
+                error.WriteLine(markerProblem);
+                return 1;
+            }
+
             var options = new BuildOptions
             {
                 Version = parse.GetValue(version)!, AudioDirectory = parse.GetValue(audio), MorphologyDirectory = parse.GetValue(morphology),
-                Vernacular = parse.GetValue(vernacular), Analysis = parse.GetValue(analysis),
+                Vernacular = parse.GetValue(vernacular), Analysis = parse.GetValue(analysis), Markers = markers,
             };
             var target = parse.GetValue(outFile)!;
             if (OutputRefusal(target, parse.GetValue(lexicon)!, "an SQLite database", OutputFile.IsSqlite, parse.GetValue(force)) is { } refused)
@@ -54,9 +71,9 @@ public static class BuilderCli
                 return 1;
             }
             var content = DictionaryCompiler.Compile(parse.GetValue(lexicon)!, options, diagnostics);
-            foreach (var d in diagnostics.Items)
+            foreach (var line in parse.GetValue(verbose) ? diagnostics.Items.Select(d => d.ToString()) : diagnostics.Summary())
             {
-                error.WriteLine(EchoText.Shown(d.ToString(), MaxDiagnosticLength));
+                error.WriteLine(EchoText.Shown(line, MaxDiagnosticLength));
             }
 
             if (content is null)

@@ -32,27 +32,33 @@ public static class DictionaryCompiler
 
             records.AddRange(file.EndsWith(".lift", StringComparison.OrdinalIgnoreCase)
                 ? LiftReader.ReadFile(file, options, diagnostics)
-                : SfmReader.ReadFile(file, diagnostics));
+                : SfmReader.ReadFile(file, diagnostics, options.Markers));
         }
 
         var baseDir = Path.GetDirectoryName(Path.GetFullPath(lexiconFiles[0]))!;
         var audio = new AudioFolder(options.AudioDirectory ?? Path.Combine(baseDir, "audio"));
         var pages = MorphologyPages.Load(options.MorphologyDirectory ?? Path.Combine(baseDir, "morphology"), diagnostics);
-        var entries = LexiconParser.Parse(records, diagnostics);
+        var dropped = new Dictionary<string, int>(StringComparer.Ordinal);
+        var entries = LexiconParser.Parse(records, diagnostics, dropped);
         if (entries.Count == 0 && !diagnostics.HasErrors)
         {
             diagnostics.Error(lexiconFiles[0], 0, "the lexicon has no entries: a dictionary needs at least one \\lx record");
             return null;
         }
 
-        return Compile(entries, pages, audio, options.Version, diagnostics);
+        return Compile(entries, pages, audio, options.Version, diagnostics, dropped);
     }
 
-    public static DictionaryContent? Compile(List<LexiconEntry> entries, IReadOnlyList<MorphologyPage> pages, AudioFolder audio, string version, DiagnosticList diagnostics)
+    public static DictionaryContent? Compile(List<LexiconEntry> entries, IReadOnlyList<MorphologyPage> pages, AudioFolder audio, string version, DiagnosticList diagnostics) =>
+        Compile(entries, pages, audio, version, diagnostics, new Dictionary<string, int>());
+
+    /// <param name="dropped">Headwords of records that made no entry, with their lines: a reference to one says so.</param>
+    public static DictionaryContent? Compile(List<LexiconEntry> entries, IReadOnlyList<MorphologyPage> pages, AudioFolder audio, string version,
+        DiagnosticList diagnostics, IReadOnlyDictionary<string, int> dropped)
     {
-        var byHeadword = CheckDuplicates(entries, diagnostics);
-        ResolveReferences(entries, byHeadword, diagnostics);
-        WarnMainEntryCycles(entries, diagnostics);
+        var byHeadword = NumberHomographs(entries, diagnostics);
+        ResolveReferences(entries, byHeadword, dropped, diagnostics);
+        AddBackLinks(entries);
         CheckSounds(entries, audio, diagnostics);
         var infos = BuildInfoEntries(pages, audio, diagnostics);
         if (diagnostics.HasErrors)
@@ -69,14 +75,30 @@ public static class DictionaryCompiler
         }
 
         var revRows = BuildReversal(sorted, diagnostics);
+        WarnSmallEnglishSide(sorted, revRows.Count, diagnostics);
         var index = BuildIndex(sorted, langRows, revRows);
-        return new DictionaryContent { LangEntries = langRows, RevEntries = revRows, Index = index, InfoEntries = infos, Version = version };
+        var domains = new List<DomainRow>();
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            foreach (var d in sorted[i].AllSemanticDomains)
+            {
+                domains.Add(new DomainRow(domains.Count + 1, d, langRows[i].Id));
+            }
+        }
+
+        return new DictionaryContent
+        {
+            LangEntries = langRows, RevEntries = revRows, Index = index, InfoEntries = infos, Version = version, SemanticDomains = domains,
+        };
     }
 
-    private static Dictionary<string, List<LexiconEntry>> CheckDuplicates(List<LexiconEntry> entries, DiagnosticList diagnostics)
+    /// <summary>
+    /// Headwords written alike are homonyms: those without a number (or with one another already has) get the next
+    /// free numbers in file order, reported in one line.
+    /// </summary>
+    private static Dictionary<string, List<LexiconEntry>> NumberHomographs(List<LexiconEntry> entries, DiagnosticList diagnostics)
     {
         var byHeadword = new Dictionary<string, List<LexiconEntry>>(StringComparer.Ordinal);
-        var kept = new List<LexiconEntry>(entries.Count);
         foreach (var e in entries)
         {
             if (!byHeadword.TryGetValue(e.Headword, out var same))
@@ -84,126 +106,217 @@ public static class DictionaryCompiler
                 byHeadword[e.Headword] = same = [];
             }
 
-            var twin = same.FirstOrDefault(o => o.HomonymNumber == e.HomonymNumber);
-            if (twin is not null)
+            same.Add(e);
+        }
+
+        var numbered = 0;
+        LexiconEntry? first = null;
+        foreach (var same in byHeadword.Values)
+        {
+            if (same.Count == 1)
             {
-                var hom = e.HomonymNumber > 0 ? $" with homonym number {e.HomonymNumber}" : " without a homonym number";
-                diagnostics.Error(e.File, e.Line, $"duplicate headword '{e.Headword}'{hom}: already at {twin.File}:{twin.Line}");
                 continue;
             }
 
-            same.Add(e);
-            kept.Add(e);
-        }
-
-        foreach (var (headword, same) in byHeadword)
-        {
-            var bare = same.FirstOrDefault(e => e.HomonymNumber == 0);
-            if (same.Count > 1 && bare is not null)
+            var taken = new HashSet<int>();
+            var unnumbered = new List<LexiconEntry>();
+            foreach (var e in same)
             {
-                diagnostics.Warning(bare.File, bare.Line, $"'{headword}' has homonyms but no \\hm here: give every homonym its number");
+                if (e.HomonymNumber == 0 || !taken.Add(e.HomonymNumber))
+                {
+                    unnumbered.Add(e);
+                }
+            }
+
+            var next = 1;
+            foreach (var e in unnumbered)
+            {
+                while (taken.Contains(next))
+                {
+                    next++;
+                }
+
+                e.HomonymNumber = next;
+                taken.Add(next);
+                numbered++;
+                first ??= e;
             }
         }
 
-        entries.Clear();
-        entries.AddRange(kept);
+        if (first is not null)
+        {
+            diagnostics.Warning(first.File, first.Line,
+                $"{numbered} homograph(s) had no homonym number of their own (the first: '{LexiconParser.Shown(first.Headword)}'); numbered in file order",
+                "homographs numbered");
+        }
+
         return byHeadword;
     }
 
-    private static void ResolveReferences(List<LexiconEntry> entries, Dictionary<string, List<LexiconEntry>> byHeadword, DiagnosticList diagnostics)
+    private static void ResolveReferences(List<LexiconEntry> entries, Dictionary<string, List<LexiconEntry>> byHeadword,
+        IReadOnlyDictionary<string, int> dropped, DiagnosticList diagnostics)
     {
         foreach (var e in entries)
         {
             for (var i = 0; i < e.References.Count; i++)
             {
                 var r = e.References[i];
-                var resolved = Resolve(r.Headword, byHeadword);
-                if (resolved is null)
+                if (r.Target is { } target)
                 {
-                    diagnostics.Error(e.File, r.Line, $"cross reference '{r.Headword}' in '{e.Headword}' names no headword of the lexicon");
+                    e.References[i] = r with { Headword = target.Headword, HomonymNumber = target.HomonymNumber };
                     continue;
                 }
 
-                e.References[i] = r with { Headword = resolved.Value.Headword, HomonymNumber = resolved.Value.Hom };
+                var resolved = Resolve(r.Headword, byHeadword);
+                if (resolved is not null)
+                {
+                    e.References[i] = r with { Headword = resolved.Value.Headword, HomonymNumber = resolved.Value.Hom, Target = resolved.Value.Entry };
+                    continue;
+                }
+
+                e.References[i] = r with { Unlinked = true };
+                var name = LexiconParser.Shown(r.Headword);
+                var line = dropped.TryGetValue(r.Headword, out var l) ? l
+                    : dropped.TryGetValue(LexiconParser.SplitHomonym(r.Headword).Headword, out l) ? l : 0;
+                if (line > 0)
+                {
+                    diagnostics.Warning(e.File, r.Line, $"cross reference '{name}' in '{LexiconParser.Shown(e.Headword)}' names a record that was dropped: line {line}; shown as plain text",
+                        "reference to a dropped record");
+                }
+                else
+                {
+                    diagnostics.Warning(e.File, r.Line, $"cross reference '{name}' in '{LexiconParser.Shown(e.Headword)}' names no headword of the lexicon; shown as plain text",
+                        "unresolved reference");
+                }
             }
         }
     }
 
     /// <summary>
-    /// A variant points to its main entry; a chain of \mn that comes back to where it began leaves the reader
-    /// going round in circles, with no main entry at all.
+    /// A minor entry whose main entry lists it as a variant is that variant; a variant with an entry of its own and a
+    /// complex form's components are listed on the entry they point to.
     /// </summary>
-    private static void WarnMainEntryCycles(List<LexiconEntry> entries, DiagnosticList diagnostics)
+    private static void AddBackLinks(List<LexiconEntry> entries)
     {
-        var byKey = new Dictionary<(string, int), LexiconEntry>();
         foreach (var e in entries)
         {
-            byKey.TryAdd((e.Headword, e.HomonymNumber), e);
-        }
-
-        LexiconEntry? MainOf(LexiconEntry e)
-        {
-            var main = e.References.FirstOrDefault(r => r.Kind == ReferenceKind.MainEntry);
-            if (main is null)
+            // A complex form names the entries it is made of, each with an \mn.
+            var complex = e.ComplexFormType.Length > 0 || e.References.Count(r => r.Kind == ReferenceKind.MainEntry) > 1;
+            for (var i = 0; i < e.References.Count; i++)
             {
-                return null;
-            }
-
-            // A reference to a headword as a whole goes to its first homonym.
-            return byKey.GetValueOrDefault((main.Headword, main.HomonymNumber))
-                ?? entries.FirstOrDefault(o => o.Headword == main.Headword);
-        }
-
-        var settled = new HashSet<LexiconEntry>();
-        foreach (var start in entries)
-        {
-            var path = new List<LexiconEntry>();
-            var onPath = new HashSet<LexiconEntry>();
-            for (var e = start; e is not null && !settled.Contains(e); e = MainOf(e))
-            {
-                if (!onPath.Add(e))
+                var r = e.References[i];
+                if (r.Kind != ReferenceKind.MainEntry)
                 {
-                    var cycle = path.Skip(path.IndexOf(e)).Append(e).Select(Name);
-                    diagnostics.Warning(e.File, e.Line, $"main-entry references go round in a circle: {string.Join(" -> ", cycle)}");
-                    break;
+                    continue;
                 }
 
-                path.Add(e);
+                if (r.Target is { } main && main.Variants.FirstOrDefault(v => v.Form == e.Headword) is { } variant)
+                {
+                    e.References[i] = r with { Kind = ReferenceKind.VariantOf, Label = VariantLabel(variant.Type) };
+                }
+                else if (complex)
+                {
+                    e.References[i] = r with { Kind = ReferenceKind.Component, Label = "Components" };
+                }
             }
+        }
 
-            settled.UnionWith(path);
+        foreach (var e in entries)
+        {
+            foreach (var r in e.References.ToList())
+            {
+                if (r.Target is not { } target || target == e)
+                {
+                    continue;
+                }
+
+                if (r.Kind == ReferenceKind.VariantOf && !target.Variants.Any(v => v.Form == e.Headword))
+                {
+                    target.References.Add(new EntryReference(ReferenceKind.Variant, "Variants", e.Headword, e.HomonymNumber, r.Line) { Target = e });
+                }
+                else if (r.Kind == ReferenceKind.Component)
+                {
+                    target.References.Add(new EntryReference(ReferenceKind.ComplexForm, "Complex forms", e.Headword, e.HomonymNumber, r.Line) { Target = e });
+                }
+            }
+        }
+
+        // A main entry lists its subentries with their first gloss.
+        foreach (var e in entries)
+        {
+            for (var i = 0; i < e.References.Count; i++)
+            {
+                var r = e.References[i];
+                if (r.Kind == ReferenceKind.Subentry && r.Target is { } sub && r.Gloss.Length == 0)
+                {
+                    e.References[i] = r with { Gloss = sub.AllGlosses.FirstOrDefault() ?? "" };
+                }
+            }
         }
     }
 
-    private static string Name(LexiconEntry e) => e.HomonymNumber > 0 ? $"{e.Headword}{e.HomonymNumber}" : e.Headword;
+    private static string VariantLabel(string type) => type.Length == 0 ? "Variant of" : char.ToUpperInvariant(type[0]) + type[1..] + " variant of";
 
-    /// <summary>A target is a headword as a whole, or a headword with its homonym number appended (paa(a)2).</summary>
-    private static (string Headword, int Hom)? Resolve(string target, Dictionary<string, List<LexiconEntry>> byHeadword)
+    private static void WarnSmallEnglishSide(List<LexiconEntry> entries, int english, DiagnosticList diagnostics)
     {
-        if (byHeadword.ContainsKey(target))
+        var file = entries.Count > 0 ? entries[0].File : "";
+        if (english == 0)
         {
-            return (target, 0);
+            diagnostics.Warning(file, 0, "the English side is empty: no sense has an \\re, \\ge or \\de, so nothing can be looked up in English");
+        }
+        else if (english * 10 < entries.Count)
+        {
+            diagnostics.Warning(file, 0, $"the English side is small: {english} English headword(s) for {entries.Count} entries; are the glosses under another marker (see --marker)?");
+        }
+    }
+
+    /// <summary>A target is a headword as a whole, or a headword with its homonym number after it (paa(a)2, "paa(a) 2").</summary>
+    private static (string Headword, int Hom, LexiconEntry? Entry)? Resolve(string target, Dictionary<string, List<LexiconEntry>> byHeadword)
+    {
+        if (byHeadword.TryGetValue(target, out var whole))
+        {
+            return (target, 0, whole.Count == 1 ? whole[0] : null);
         }
 
         var (headword, hom) = LexiconParser.SplitHomonym(target);
-        if (hom > 0 && byHeadword.TryGetValue(headword, out var same) && same.Any(o => o.HomonymNumber == hom))
+        if (hom > 0 && byHeadword.TryGetValue(headword, out var same))
         {
-            return (headword, hom);
+            if (same.FirstOrDefault(o => o.HomonymNumber == hom) is { } found)
+            {
+                return (headword, hom, found);
+            }
+
+            // "word1" for the one entry of a headword that has no homonyms.
+            if (hom == 1 && same.Count == 1 && same[0].HomonymNumber == 0)
+            {
+                return (headword, 0, same[0]);
+            }
         }
 
         return null;
     }
 
+    /// <summary>A recording that is not in the audio folder is a warning and its link is left out.</summary>
     private static void CheckSounds(List<LexiconEntry> entries, AudioFolder audio, DiagnosticList diagnostics)
     {
         foreach (var e in entries)
         {
-            foreach (var sound in e.SoundFiles)
+            bool Missing(SoundFile sound)
             {
-                if (!audio.Exists || !File.Exists(Path.Combine(audio.Directory!, sound.FileName)))
+                if (audio.Exists && File.Exists(Path.Combine(audio.Directory!, sound.FileName)))
                 {
-                    diagnostics.Error(e.File, sound.Line, $"sound file '{sound.FileName}' of '{e.Headword}' does not exist in {audio.Describe()}");
+                    return false;
                 }
+
+                diagnostics.Warning(e.File, sound.Line, $"sound file '{sound.FileName}' of '{LexiconParser.Shown(e.Headword)}' does not exist in {audio.Describe()}; its link is left out",
+                    "missing sound file");
+                return true;
+            }
+
+            e.SoundFiles.RemoveAll(Missing);
+            foreach (var example in e.Senses.SelectMany(s => s.Examples))
+            {
+                example.SoundFiles.RemoveAll(Missing);
             }
         }
     }
@@ -235,6 +348,12 @@ public static class DictionaryCompiler
         if (glosses.Count == 0)
         {
             var definition = e.Senses.Select(s => s.Definition).FirstOrDefault(d => d.Length > 0) ?? "";
+            if (definition.Length == 0)
+            {
+                // An entry glossed only in the national language still shows what it means in lists.
+                return Shorten(e.Senses.SelectMany(s => s.NationalGlosses).Distinct(StringComparer.Ordinal), "; ");
+            }
+
             return Shorten([definition], " ");
         }
 
@@ -271,7 +390,7 @@ public static class DictionaryCompiler
         {
             foreach (var s in e.Senses)
             {
-                foreach (var g in s.Glosses.Distinct(StringComparer.Ordinal))
+                foreach (var g in s.EnglishHeadwords.Distinct(StringComparer.Ordinal))
                 {
                     if (!senses.TryGetValue(g, out var list))
                     {
@@ -316,10 +435,18 @@ public static class DictionaryCompiler
                 parts.Add(Italic(Escape(EntryMarkup.PartOfSpeechName(pos))));
             }
 
-            parts.Add(Color(Blue, Escape(ReversalGlosses(rev, sense.Glosses))));
+            if (sense.Glosses.Count > 0)
+            {
+                parts.Add(Color(Blue, Escape(ReversalGlosses(rev, sense.Glosses))));
+            }
+
             if (sense.Definition.Length > 0)
             {
-                parts[^1] += ".";
+                if (sense.Glosses.Count > 0)
+                {
+                    parts[^1] += ".";
+                }
+
                 parts.Add(Escape(Cut(sense.Definition, LexiconLimits.ReversalDefinition)));
             }
 
@@ -388,6 +515,12 @@ public static class DictionaryCompiler
             // Homonyms share their rows: the search groups by headword and the entry view shows them all.
             Add(new IndexRow(lx, lx, gloss, lang.Id, 0, 0, 0, 0), 0);
             Add(new IndexRow(DataService.Approx(lx), lx, gloss, lang.Id, 0, 1, 0, 0), 1);
+            // A variant is found as its main entry.
+            foreach (var variant in e.Variants)
+            {
+                Add(new IndexRow(variant.Form, lx, gloss, lang.Id, 0, 0, 0, 0), 0);
+            }
+
             foreach (var word in SearchKeys.FullTextWords(e))
             {
                 Add(new IndexRow(word, lx, gloss, lang.Id, 0, 0, 1, 0), 2);

@@ -13,4 +13,7 @@ public sealed class DictionaryContent
     public required IReadOnlyList<InfoRow> InfoEntries { get; init; }
 
     public required string Version { get; init; }
+
+    /// <summary>The semantic domains of the entries, for browsing by domain; a file without them is still a dictionary.</summary>
+    public IReadOnlyList<DomainRow> SemanticDomains { get; init; } = [];
 }

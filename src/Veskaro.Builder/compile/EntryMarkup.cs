@@ -17,15 +17,34 @@ public static class EntryMarkup
         var head = new StringBuilder();
         head.Append(Size(120, Bold(Color(Navy, Escape(entry.Headword)))));
         head.Append(HomonymNumber(entry.HomonymNumber));
+        if (entry.CitationForm.Length > 0 && entry.CitationForm != entry.Headword)
+        {
+            head.Append("  ").Append(Bold(Color(Navy, Escape(entry.CitationForm))));
+        }
+
+        if (entry.Pronunciation.Length > 0)
+        {
+            head.Append("  ").Append(Color(Grey, "[" + Escape(entry.Pronunciation) + "]"));
+        }
 
         foreach (var sound in entry.SoundFiles)
         {
-            head.Append("  ").Append(AudioLink(sound.FileName));
+            head.Append("  ").Append(AudioLink(AudioLinkId(sound.FileName)));
         }
 
         lines.Add(head.ToString());
 
+        if (entry.Variants.Count > 0)
+        {
+            lines.Add(Bold("Variant:") + " " + string.Join(", ", entry.Variants.Select(VariantText)));
+        }
+
         var labels = Labels(entry.PartOfSpeech, entry.UsageLabel, entry.GrammarLabel);
+        if (entry.ComplexFormType.Length > 0)
+        {
+            labels.Add(Color(Grey, "(" + Escape(entry.ComplexFormType) + ")"));
+        }
+
         if (entry.Morphemes.Length > 0)
         {
             labels.Add(Color(Grey, Escape(entry.Morphemes)));
@@ -60,7 +79,7 @@ public static class EntryMarkup
 
         foreach (var note in entry.Notes)
         {
-            lines.Add(Bold("Note:") + " " + Escape(note));
+            lines.Add(Bold(NoteLabel(note.Kind) + ":") + " " + Escape(note.Text));
         }
 
         if (entry.ScientificName.Length > 0)
@@ -68,17 +87,90 @@ public static class EntryMarkup
             lines.Add(Bold("Scientific name:") + " " + Italic(Escape(entry.ScientificName)));
         }
 
+        foreach (var etymology in entry.Etymologies)
+        {
+            lines.Add(Bold("Etymology:") + " " + EtymologyText(etymology));
+        }
+
         foreach (var group in entry.References.GroupBy(r => r.Label, StringComparer.Ordinal))
         {
-            var links = group.Select(r => HeadwordLink(r.Headword, r.HomonymNumber));
-            lines.Add(Bold(Escape(group.Key) + ":") + " " + string.Join(", ", links));
+            lines.Add(Bold(Escape(group.Key) + ":") + " " + string.Join(", ", group.Select(ReferenceText)));
         }
 
         // The entry view puts one line break after each homonym; this one leaves a blank line between them.
         return string.Join("\n", lines) + "\n";
     }
 
-    private static readonly Dictionary<string, string> PartsOfSpeech = new(StringComparer.Ordinal)
+    /// <summary>
+    /// The id of a recording's link: the app knows an audio link by ".mp3" at the end of its id and loads the clip
+    /// named by the id without it, in whichever format the folder has it, so "ka.wav" is linked as "ka.mp3".
+    /// </summary>
+    public static string AudioLinkId(string fileName) =>
+        fileName.EndsWith(".mp3", StringComparison.Ordinal) ? fileName : Path.GetFileNameWithoutExtension(fileName) + ".mp3";
+
+    /// <summary>A link to the target, or its text alone when it names no entry; its sense and gloss after it.</summary>
+    private static string ReferenceText(EntryReference r)
+    {
+        var text = r.Unlinked ? Color(Navy, Escape(r.Headword)) : HeadwordLink(r.Headword, r.HomonymNumber);
+        if (r.SenseNumber.Length > 0)
+        {
+            text += " " + Color(Red, Escape(r.SenseNumber));
+        }
+
+        return r.Gloss.Length > 0 ? text + " " + Color(Blue, "‘" + Escape(r.Gloss) + "’") : text;
+    }
+
+    private static string VariantText(VariantForm v)
+    {
+        var text = Color(Navy, Escape(v.Form));
+        if (v.Pronunciation.Length > 0)
+        {
+            text += " " + Color(Grey, "[" + Escape(v.Pronunciation) + "]");
+        }
+
+        var about = string.Join("; ", new[] { v.Type, v.Comment }.Where(t => t.Length > 0));
+        return about.Length > 0 ? text + " " + Italic(Color(Grey, "(" + Escape(about) + ")")) : text;
+    }
+
+    private static string EtymologyText(Etymology e)
+    {
+        var parts = new List<string>();
+        if (e.Source.Length > 0)
+        {
+            parts.Add(Escape(e.Source));
+        }
+
+        if (e.Form.Length > 0)
+        {
+            parts.Add(Italic(Escape(e.Form)));
+        }
+
+        if (e.Gloss.Length > 0)
+        {
+            parts.Add(Color(Blue, "‘" + Escape(e.Gloss) + "’"));
+        }
+
+        if (e.Comment.Length > 0)
+        {
+            parts.Add(Color(Grey, "(" + Escape(e.Comment) + ")"));
+        }
+
+        return string.Join(" ", parts);
+    }
+
+    private static readonly Dictionary<string, string> NoteLabels = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [""] = "Note", ["general"] = "Note", ["anthropology"] = "Anthropology", ["discourse"] = "Discourse",
+        ["grammar"] = "Grammar", ["phonology"] = "Phonology", ["questions"] = "Question", ["sociolinguistics"] = "Sociolinguistics",
+        ["encyclopedic"] = "Encyclopedic", ["restrictions"] = "Restrictions", ["bibliography"] = "Bibliography",
+        ["source"] = "Source", ["semantics"] = "Semantics", ["usage"] = "Usage", ["borrowing"] = "Borrowed from",
+    };
+
+    /// <summary>The heading of a note of a kind: the known kinds by name, any other as written, capitalised.</summary>
+    public static string NoteLabel(string kind) =>
+        NoteLabels.TryGetValue(kind, out var label) ? label : Escape(char.ToUpperInvariant(kind[0]) + kind[1..]);
+
+    private static readonly Dictionary<string, string> PartsOfSpeech = new(StringComparer.OrdinalIgnoreCase)
     {
         ["n"] = "noun", ["v"] = "verb", ["adj"] = "adjective", ["adv"] = "adverb", ["pro"] = "pronoun",
         ["num"] = "numeral", ["part"] = "particle", ["interj"] = "interjection", ["conj"] = "conjunction",
@@ -89,7 +181,7 @@ public static class EntryMarkup
 
     /// <summary>Whether a part of speech is one the lexicon documents, abbreviated (a final full stop allowed) or spelled out.</summary>
     public static bool IsKnownPartOfSpeech(string pos) =>
-        PartsOfSpeech.ContainsKey(pos.TrimEnd('.')) || PartsOfSpeech.ContainsValue(pos);
+        PartsOfSpeech.ContainsKey(pos.TrimEnd('.')) || PartsOfSpeech.Values.Contains(pos, StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The lexicon's abbreviation spelled out for readers; other labels as written.</summary>
     public static string PartOfSpeechName(string pos) => PartsOfSpeech.GetValueOrDefault(pos.TrimEnd('.'), pos);
@@ -138,18 +230,66 @@ public static class EntryMarkup
             parts.Add(Escape(sense.Definition));
         }
 
+        if (sense.LiteralMeaning.Length > 0)
+        {
+            parts.Add(Italic("lit.") + " " + Color(Blue, "‘" + Escape(sense.LiteralMeaning) + "’"));
+        }
+
         if (parts.Count > 0)
         {
             lines.Add(string.Join("  ", parts));
+        }
+
+        // The national and regional glosses stand under the English ones, as a secondary line.
+        foreach (var (glosses, definition) in new[] { (sense.NationalGlosses, sense.NationalDefinition), (sense.RegionalGlosses, sense.RegionalDefinition) })
+        {
+            var secondary = new List<string>();
+            if (glosses.Count > 0)
+            {
+                secondary.Add(Escape(string.Join("; ", glosses)) + (definition.Length > 0 ? "." : ""));
+            }
+
+            if (definition.Length > 0)
+            {
+                secondary.Add(Escape(definition));
+            }
+
+            if (secondary.Count > 0)
+            {
+                lines.Add("    " + Color(Grey, string.Join("  ", secondary)));
+            }
         }
 
         foreach (var example in sense.Examples)
         {
             var line = new StringBuilder("    ");
             line.Append(Italic(Color(Navy, Escape(example.Vernacular))));
+            foreach (var sound in example.SoundFiles)
+            {
+                line.Append("  ").Append(AudioLink(AudioLinkId(sound.FileName)));
+            }
+
+            if (example.LiteralTranslation.Length > 0)
+            {
+                line.Append("  ").Append(Italic("lit.") + " " + Escape(example.LiteralTranslation));
+            }
+
             if (example.Translation.Length > 0)
             {
                 line.Append("  ").Append(Escape(example.Translation));
+            }
+
+            foreach (var other in new[] { example.NationalTranslation, example.RegionalTranslation })
+            {
+                if (other.Length > 0)
+                {
+                    line.Append("  ").Append(Color(Grey, Escape(other)));
+                }
+            }
+
+            if (example.Note.Length > 0)
+            {
+                line.Append("  ").Append(Color(Grey, "(" + Escape(example.Note) + ")"));
             }
 
             if (example.Source.Length > 0)

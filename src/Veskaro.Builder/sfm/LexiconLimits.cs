@@ -7,6 +7,9 @@ namespace Veskaro.Builder;
 /// </summary>
 public static class LexiconLimits
 {
+    /// <summary>Bytes in one lexicon file (the largest real ones have a few tens of megabytes).</summary>
+    public const long FileBytes = 256L * 1024 * 1024;
+
     /// <summary>Glosses in one sense (all its \ge lines together).</summary>
     public const int GlossesPerSense = 200;
 

@@ -9,47 +9,63 @@ namespace Veskaro.Builder;
 public static class LexiconParser
 {
 
-    public static List<LexiconEntry> Parse(IEnumerable<SfmRecord> records, DiagnosticList diagnostics)
+    public static List<LexiconEntry> Parse(IEnumerable<SfmRecord> records, DiagnosticList diagnostics) => Parse(records, diagnostics, null);
+
+    /// <param name="dropped">Receives the headword and line of each record that made no entry, for the references to it.</param>
+    public static List<LexiconEntry> Parse(IEnumerable<SfmRecord> records, DiagnosticList diagnostics, IDictionary<string, int>? dropped)
     {
         var entries = new List<LexiconEntry>();
         foreach (var record in records)
         {
-            var entry = ParseRecord(record, diagnostics);
-            if (entry is not null)
+            var made = ParseRecord(record, diagnostics);
+            if (made.Count > 0)
             {
-                entries.Add(entry);
+                entries.AddRange(made);
+            }
+            else if (dropped is not null && record.Fields.Count > 0 && record.Fields[0].Value.Length > 0)
+            {
+                dropped.TryAdd(Markup.Escape(record.Fields[0].Value), record.Line);
             }
         }
 
         return entries;
     }
 
-    public static LexiconEntry? ParseRecord(SfmRecord record, DiagnosticList diagnostics)
+    /// <summary>The entries of one record: its main entry, then its subentries; none when the record is dropped.</summary>
+    public static IReadOnlyList<LexiconEntry> ParseRecord(SfmRecord record, DiagnosticList diagnostics)
     {
         var file = record.File;
         var head = record.Fields[0];
         if (head.Value.Length == 0)
         {
-            diagnostics.Error(file, head.Line, "malformed record: \\lx has no headword");
-            return null;
+            diagnostics.Warning(file, head.Line, "a record whose \\lx has no headword is skipped", "record with no headword");
+            return [];
         }
 
-        if (head.Value.Contains('<') || head.Value.Contains('>'))
+        // Toolbox keeps the template of new records as a record of its own.
+        if (head.Value == "__master")
         {
-            diagnostics.Error(file, head.Line, $"malformed record: headword '{head.Value}' contains < or >, which entry markup cannot carry");
-            return null;
+            return [];
+        }
+
+        // An infix is written <um>: the headword keeps the look-alike angle quotes, which markup can carry.
+        var headword = Markup.Escape(head.Value);
+        if (headword != head.Value)
+        {
+            diagnostics.Warning(file, head.Line, $"headword '{Shown(head.Value)}' contains < or >, which the entry markup would read as a tag; stored as '{Shown(headword)}'",
+                "< or > in a value");
         }
 
         if (head.Value.Length > LexiconLimits.FieldCharacters)
         {
             diagnostics.Error(file, head.Line,
                 $"field too long: \\lx has {Count(head.Value.Length)} characters; a field may have at most {Count(LexiconLimits.FieldCharacters)}");
-            return null;
+            return [];
         }
 
-        var entry = new LexiconEntry { Headword = head.Value, File = file, Line = head.Line };
+        var entry = new LexiconEntry { Headword = headword, File = file, Line = head.Line };
         var ok = true;
-        if (LexiconText.HasNoBase(head.Value))
+        if (LexiconText.HasNoBase(headword))
         {
             diagnostics.Warning(file, head.Line, $"headword '{head.Value}' has only combining marks, no letter to carry them");
         }
@@ -67,7 +83,7 @@ public static class LexiconParser
         {
             if (!RecordFields.Handlers.TryGetValue(f.Marker, out var handle))
             {
-                diagnostics.Warning(file, f.Line, $"unknown marker \\{f.Marker} skipped");
+                diagnostics.Warning(file, f.Line, $"unknown marker \\{Shown(f.Marker)} skipped", "unknown marker \\" + Shown(f.Marker));
                 continue;
             }
 
@@ -76,9 +92,9 @@ public static class LexiconParser
                 fields.CloseSet();
             }
 
-            if (f.Marker != "hm" && f.Value.Length == 0 && f.Marker != "sn")
+            if (f.Value.Length == 0 && f.Marker != "sn")
             {
-                // Exports keep empty fields as placeholders; they carry nothing.
+                // Exports and templates keep empty fields as placeholders; they carry nothing.
                 continue;
             }
 
@@ -92,14 +108,14 @@ public static class LexiconParser
 
             if (f.Value.Contains('<') || f.Value.Contains('>'))
             {
-                diagnostics.Warning(file, f.Line, $"\\{f.Marker} contains < or >, which the entry markup would read as a tag; shown as \u2039 \u203A");
+                diagnostics.Warning(file, f.Line, $"\\{f.Marker} contains < or >, which the entry markup would read as a tag; shown as \u2039 \u203A", "< or > in a value");
             }
 
             handle(fields, f);
         }
 
-        fields.CloseSet();
-        return fields.Ok ? entry : null;
+        fields.Finish();
+        return fields.Ok ? fields.Entries : [];
     }
 
     internal static string Count(long n) => n.ToString("N0", CultureInfo.InvariantCulture);
@@ -107,7 +123,10 @@ public static class LexiconParser
     /// <summary>A value for a message: long ones cut short.</summary>
     internal static string Shown(string value) => value.Length <= 60 ? value : value[..57] + "...";
 
-    /// <summary>Splits "paa(a)2" into the headword and the homonym number written after it.</summary>
+    /// <summary>
+    /// Splits "paa(a)2" or "paa(a) 2" into the headword and the homonym number written after it; a number too
+    /// large to be one is part of the headword.
+    /// </summary>
     public static (string Headword, int HomonymNumber) SplitHomonym(string target)
     {
         var end = target.Length;
@@ -116,26 +135,32 @@ public static class LexiconParser
             end--;
         }
 
-        if (end == 0 || end == target.Length)
+        var head = target[..end].TrimEnd();
+        if (head.Length == 0 || end == target.Length
+            || !int.TryParse(target.AsSpan(end), NumberStyles.None, CultureInfo.InvariantCulture, out var hom) || hom < 1)
         {
             return (target, 0);
         }
 
-        return (target[..end], int.Parse(target[end..], CultureInfo.InvariantCulture));
+        return (head, hom);
     }
 
-    internal static void AddReference(LexiconEntry entry, ReferenceKind kind, string label, string target, int line) =>
-        entry.References.Add(new EntryReference(kind, label, target, 0, line));
+    /// <summary>The recording formats the window plays.</summary>
+    public static readonly string[] SoundExtensions = [".mp3", ".wav", ".ogg", ".flac"];
 
-    internal static void AddSound(LexiconEntry entry, SfmField f, DiagnosticList diagnostics, ref bool ok)
+    /// <summary>
+    /// A recording of the entry. A value that is not a plain file name of a recording is a warning and left out. The
+    /// app knows an audio link by its id ending in ".mp3" and finds the clip by its name without that, in any format
+    /// it plays, so the link's id is the file name with ".mp3" for its extension.
+    /// </summary>
+    internal static void AddSound(LexiconEntry entry, SfmField f, DiagnosticList diagnostics)
     {
         var name = f.Value;
 
         // The value names a file in the audio folder and nothing else.
         if (name.IndexOfAny(['/', '\\', '"', '<', '>']) >= 0 || name.StartsWith('.') || name.Contains(".."))
         {
-            diagnostics.Error(entry.File, f.Line, $"sound file '{name}' must be a plain file name in the audio folder");
-            ok = false;
+            diagnostics.Warning(entry.File, f.Line, $"sound file '{Shown(name)}' is not a plain file name in the audio folder; left out", "bad sound file name");
             return;
         }
 
@@ -144,10 +169,11 @@ public static class LexiconParser
             name += ".mp3";
         }
 
-        if (!name.EndsWith(".mp3", StringComparison.Ordinal))
+        var extension = Path.GetExtension(name);
+        if (!SoundExtensions.Contains(extension, StringComparer.OrdinalIgnoreCase))
         {
-            diagnostics.Error(entry.File, f.Line, $"sound file '{name}' must be an .mp3 file");
-            ok = false;
+            diagnostics.Warning(entry.File, f.Line,
+                $"sound file '{Shown(name)}' is not a recording the app plays ({string.Join(", ", SoundExtensions)}); left out", "not a recording");
             return;
         }
 

@@ -1,127 +1,199 @@
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Veskaro.Builder;
 
 /// <summary>
 /// Splits a standard-format lexicon file into records. A record starts at each \lx line; a line that
 /// starts with no marker continues the value of the field before it (exports wrap long values).
-/// All values come out trimmed and in NFC, so decomposed and precomposed letters compare equal.
+/// Lines may end in LF, CR LF or CR alone; a marker may follow blanks or a byte-order mark (files joined
+/// with cat keep the second file's). All values come out trimmed and in NFC, so decomposed and precomposed
+/// letters compare equal.
 /// </summary>
-public static class SfmReader
+public static partial class SfmReader
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    public static IReadOnlyList<SfmRecord> ReadFile(string path, DiagnosticList diagnostics)
+    private static readonly IReadOnlyDictionary<string, string> NoMapping = new Dictionary<string, string>();
+
+    public static IReadOnlyList<SfmRecord> ReadFile(string path, DiagnosticList diagnostics) => ReadFile(path, diagnostics, NoMapping);
+
+    /// <param name="markers">Marker names of the file mapped to the ones the builder reads (lex → lx).</param>
+    public static IReadOnlyList<SfmRecord> ReadFile(string path, DiagnosticList diagnostics, IReadOnlyDictionary<string, string> markers)
     {
-        string text;
-        try
+        var bytes = LexiconFile.ReadBytes(path, diagnostics);
+        if (bytes is null)
         {
-            text = StrictUtf8.GetString(File.ReadAllBytes(path));
-        }
-        catch (DecoderFallbackException)
-        {
-            diagnostics.Error(path, FirstBadLine(File.ReadAllBytes(path)), "the file is not valid UTF-8 text");
             return [];
         }
 
-        return Read(path, text, diagnostics);
+        return Read(path, Decode(path, bytes, diagnostics), diagnostics, markers);
     }
 
-    public static IReadOnlyList<SfmRecord> Read(string file, string text, DiagnosticList diagnostics)
+    /// <summary>
+    /// The text of the file. Real lexicons are sometimes UTF-8 with a few stray bytes of an older encoding (kept as
+    /// U+FFFD, each line warned about), or wholly in one (read as Latin-1, said once): either way the entries
+    /// are kept and the editor is told where to look.
+    /// </summary>
+    private static string Decode(string path, byte[] bytes, DiagnosticList diagnostics)
+    {
+        try
+        {
+            return StrictUtf8.GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+        }
+
+        var bad = BadLines(bytes, out var anyMultibyte);
+        if (!anyMultibyte)
+        {
+            diagnostics.Warning(path, bad[0], "the file is not UTF-8 text: read as Latin-1 (ISO 8859-1); save it as UTF-8 to be sure of its letters");
+            return Encoding.Latin1.GetString(bytes);
+        }
+
+        foreach (var line in bad)
+        {
+            diagnostics.Warning(path, line, "bytes that are not UTF-8 text, shown as \uFFFD", "not UTF-8");
+        }
+
+        return Encoding.UTF8.GetString(bytes);
+    }
+
+    public static IReadOnlyList<SfmRecord> Read(string file, string text, DiagnosticList diagnostics) => Read(file, text, diagnostics, NoMapping);
+
+    public static IReadOnlyList<SfmRecord> Read(string file, string text, DiagnosticList diagnostics, IReadOnlyDictionary<string, string> markers)
     {
         var records = new List<SfmRecord>();
         List<SfmField>? current = null;
         var currentLine = 0;
-        SfmField? last = null;
         var reportedOrphans = false;
+        var ignoring = false;
 
-        var lines = text.TrimStart('\uFEFF').Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        // The field being read: its value grows by its continuation lines and is made once it ends.
+        string? marker = null;
+        var markerLine = 0;
+        var value = new StringBuilder();
+
+        void EndField()
         {
-            var lineNo = i + 1;
-            var line = lines[i].TrimEnd('\r');
-            if (string.IsNullOrWhiteSpace(line))
+            if (marker is not null && current is not null)
+            {
+                var v = Normalize(value.ToString().Trim());
+                current.Add(new SfmField(marker, v, markerLine));
+                WarnEmbeddedMarker(file, markerLine, marker, v, diagnostics);
+            }
+
+            marker = null;
+            value.Clear();
+        }
+
+        var lineNo = 0;
+        var pos = 0;
+        while (pos <= text.Length)
+        {
+            var end = text.IndexOfAny(LineEnds, pos);
+            if (end < 0)
+            {
+                end = text.Length;
+            }
+
+            lineNo++;
+            var line = text.AsSpan(pos, end - pos);
+            pos = end < text.Length && text[end] == '\r' && end + 1 < text.Length && text[end + 1] == '\n' ? end + 2 : end + 1;
+            var lead = 0;
+            while (lead < line.Length && (line[lead] == '\uFEFF' || line[lead] == ' ' || line[lead] == '\t'))
+            {
+                lead++;
+            }
+
+            if (lead == line.Length)
             {
                 continue;
             }
 
-            var (clean, removed) = LexiconText.Clean(line);
+            var (clean, removed) = LexiconText.Clean(line[lead..].ToString());
             if (removed is not null)
             {
-                diagnostics.Warning(file, lineNo, $"control or direction-override characters removed ({removed})");
+                diagnostics.Warning(file, lineNo, $"control or direction-override characters removed ({removed})", "control characters");
             }
 
-            line = clean;
-            if (string.IsNullOrWhiteSpace(line))
+            if (string.IsNullOrWhiteSpace(clean))
             {
                 continue;
             }
 
-            if (!line.StartsWith('\\'))
+            if (!clean.StartsWith('\\'))
             {
-                if (last is null || current is null)
+                if (ignoring)
+                {
+                    continue;
+                }
+
+                if (marker is null || current is null)
                 {
                     if (!reportedOrphans)
                     {
-                        diagnostics.Error(file, lineNo, "text outside any record: a record starts with a \\lx line");
+                        diagnostics.Warning(file, lineNo, "text outside any record skipped: a record starts with a \\lx line");
                         reportedOrphans = true;
                     }
 
                     continue;
                 }
 
-                // A wrapped value: join it to the field it continues.
-                var joined = last with { Value = Normalize(last.Value + " " + line.Trim()) };
-                current[^1] = joined;
-                last = joined;
+                // A wrapped value: joined to the field it continues.
+                value.Append(' ').Append(clean.AsSpan().Trim());
                 continue;
             }
 
-            var space = line.IndexOfAny([' ', '\t']);
-            var marker = space < 0 ? line[1..] : line[1..space];
-            var value = space < 0 ? "" : Normalize(line[(space + 1)..].Trim());
-            if (marker.Length == 0)
+            EndField();
+            ignoring = false;
+            var space = clean.IndexOfAny([' ', '\t']);
+            var name = space < 0 ? clean[1..] : clean[1..space];
+            var rest = space < 0 ? "" : clean[(space + 1)..];
+            if (name.Length == 0)
             {
-                diagnostics.Error(file, lineNo, "a backslash with no marker name");
+                diagnostics.Warning(file, lineNo, "a backslash with no marker name; the line is skipped", "backslash with no marker");
+                ignoring = true;
                 continue;
             }
 
             // Toolbox writes a header line (\_sh ...) and date stamps (\_DateStampHasFourDigitYear).
-            if (marker.StartsWith('_'))
+            if (name.StartsWith('_'))
             {
-                last = null;
+                ignoring = true;
                 continue;
             }
 
-            var field = new SfmField(marker, value, lineNo);
-            if (marker == "lx")
+            name = markers.GetValueOrDefault(name, name);
+            if (name == "lx")
             {
                 if (current is not null)
                 {
                     records.Add(new SfmRecord(file, currentLine, current));
                 }
 
-                current = [field];
+                current = [];
                 currentLine = lineNo;
-                last = field;
-                continue;
             }
-
-            if (current is null)
+            else if (current is null)
             {
                 if (!reportedOrphans)
                 {
-                    diagnostics.Error(file, lineNo, $"field \\{marker} before the first \\lx record");
+                    diagnostics.Warning(file, lineNo, $"field \\{LexiconParser.Shown(name)} before the first \\lx record skipped");
                     reportedOrphans = true;
                 }
 
+                ignoring = true;
                 continue;
             }
 
-            current.Add(field);
-            last = field;
+            marker = name;
+            markerLine = lineNo;
+            value.Append(rest);
         }
 
+        EndField();
         if (current is not null)
         {
             records.Add(new SfmRecord(file, currentLine, current));
@@ -132,28 +204,70 @@ public static class SfmReader
 
     public static string Normalize(string s) => s.IsNormalized(NormalizationForm.FormC) ? s : s.Normalize(NormalizationForm.FormC);
 
-    private static int FirstBadLine(byte[] bytes)
-    {
-        var line = 1;
-        var decoder = StrictUtf8.GetDecoder();
-        var chars = new char[8];
-        for (var i = 0; i < bytes.Length; i++)
-        {
-            try
-            {
-                decoder.GetChars(bytes, i, 1, chars, 0, flush: false);
-            }
-            catch (DecoderFallbackException)
-            {
-                return line;
-            }
+    private static readonly char[] LineEnds = ['\n', '\r'];
 
-            if (bytes[i] == (byte)'\n')
-            {
-                line++;
-            }
+    /// <summary>
+    /// A known marker inside a value ("gloss1 \lx wa3") is most often a line end lost on the way: the field
+    /// it starts is part of this value now.
+    /// </summary>
+    private static void WarnEmbeddedMarker(string file, int line, string marker, string value, DiagnosticList diagnostics)
+    {
+        if (!value.Contains('\\'))
+        {
+            return;
         }
 
-        return line;
+        foreach (Match m in EmbeddedMarker().Matches(value))
+        {
+            var name = m.Groups["name"].Value;
+            if (name == "lx" || RecordFields.Handlers.ContainsKey(name))
+            {
+                diagnostics.Warning(file, line,
+                    $"the value of \\{marker} contains '\\{name}', which looks like a marker: a line end may be missing before it",
+                    "marker inside a value");
+                return;
+            }
+        }
+    }
+
+    [GeneratedRegex(@"(?:^|\s)\\(?<name>[A-Za-z][A-Za-z0-9_]*)(?=\s|$)")]
+    private static partial Regex EmbeddedMarker();
+
+    /// <summary>The lines holding bytes that are not UTF-8, and whether the file has any well-formed multi-byte character.</summary>
+    private static List<int> BadLines(byte[] bytes, out bool anyMultibyte)
+    {
+        var lines = new List<int>();
+        anyMultibyte = false;
+        var line = 1;
+        for (var i = 0; i < bytes.Length;)
+        {
+            var b = bytes[i];
+            if (b < 0x80)
+            {
+                if (b == (byte)'\n')
+                {
+                    line++;
+                }
+
+                i++;
+                continue;
+            }
+
+            if (Rune.DecodeFromUtf8(bytes.AsSpan(i), out _, out var read) != System.Buffers.OperationStatus.Done)
+            {
+                if (lines.Count == 0 || lines[^1] != line)
+                {
+                    lines.Add(line);
+                }
+            }
+            else
+            {
+                anyMultibyte = true;
+            }
+
+            i += Math.Max(read, 1);
+        }
+
+        return lines;
     }
 }

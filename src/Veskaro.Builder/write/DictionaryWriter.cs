@@ -65,6 +65,22 @@ public static class DictionaryWriter
             }
         }
 
+        // Not one of the tables the app requires, and written only when the lexicon has domains: a dictionary
+        // without it opens as before.
+        if (content.SemanticDomains.Count > 0)
+        {
+            Exec(db, "CREATE TABLE semanticDomains (id INTEGER PRIMARY KEY, domain TEXT NOT NULL, lx_id INTEGER NOT NULL)");
+            using (var insert = new Statement(db, "INSERT INTO semanticDomains (id, domain, lx_id) VALUES (?, ?, ?)"))
+            {
+                foreach (var r in content.SemanticDomains)
+                {
+                    insert.Run(r.Id, r.Domain, r.LxId);
+                }
+            }
+
+            Exec(db, "CREATE INDEX semanticDomains_domain ON semanticDomains (domain)");
+        }
+
         using (var insert = new Statement(db, "INSERT INTO appInfo (id, user_id, query_count, fav_count, comment_count, app_version, notes, user_message, name, email) VALUES (1, 0, 0, 0, 0, ?, '', '', '', '')"))
         {
             insert.Run(content.Version);

@@ -166,8 +166,11 @@ public static partial class HomeLayout
         var sizes = new[] { 24, 34, 44, 54 };
         for (var i = 0; i < sizes.Length; i++)
         {
-            var tick = Fixed(row, "Tick" + sizes[i], V(0, 1), V(0.5f, 1), V(12 + (i * (ColumnWidth - 32 - 24) / 3f), -64), V(40, 18));
-            LandscapeTextSize.Add(AddLabel(tick, sizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 12, Palette.SoftInk), 1.4f);
+            // A size under the track is a button too: a tap on "44" sets 44.
+            var tick = Fixed(row, "Tick" + sizes[i], V(0, 1), V(0.5f, 1), V(12 + (i * (ColumnWidth - 32 - 24) / 3f), -62), V(44, 22));
+            var step = i;
+            AddButton(tick, Color32.Clear, 4).OnClick.AddListener(() => slider.Value = step);
+            LandscapeTextSize.Add(AddLabel(Inset(tick, "Label"), sizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 12, Palette.SoftInk), 1.4f);
         }
 
         return slider;

@@ -239,6 +239,24 @@ public sealed class Journey
         return this;
     }
 
+    /// <summary>Drags a finger across a shown element, from one fraction of its width to another, along its middle.</summary>
+    public Journey DragAcross(string elementName, float fromFraction, float toFraction)
+    {
+        var e = Shown(elementName, $"drag across {elementName}");
+        var r = e.WorldRect;
+        Record($"drag across {elementName} from {fromFraction:P0} to {toFraction:P0} of its width");
+        Screen.Drag(new Vector2(r.X + (r.Width * fromFraction), r.Center.Y), new Vector2(r.X + (r.Width * toFraction), r.Center.Y));
+        return this;
+    }
+
+    /// <summary>Taps a shown element at a fraction of its width, along its middle.</summary>
+    public Journey TapAcross(string elementName, float fraction)
+    {
+        var e = Shown(elementName, $"tap {elementName}");
+        var r = e.WorldRect;
+        return TapAt(new Vector2(r.X + (r.Width * fraction), r.Center.Y), $"{elementName} at {fraction:P0} of its width");
+    }
+
     /// <summary>Turns the wheel over a shown element.</summary>
     public Journey Wheel(string elementName, float notches)
     {

@@ -195,7 +195,15 @@ public static class UserJourneys
             .FieldShows("InputSearch", "").TapKey("DISMISS").Wait().HintShown("InputSearch", true),
         ["a larger text can be read to its end"] = j => Open(j, "paa(a)").Tap("BtnZoom").Tap("BtnZoom").Wait()
             .Check("the content fits the text", FitsText, ContentSizes)
-            .Tap("BtnSettings").Wait().Tap("Tick24").Wait().Check("the content fits the smaller text", FitsText, ContentSizes),
+            .Tap("BtnSettings").Wait().Tap("Tick24").Wait()
+            .Check("the size under the track sets it", h => h.entryTextMesh.FontSize == 24, h => $"{h.entryTextMesh.FontSize}")
+            .Check("the content fits the smaller text", FitsText, ContentSizes),
+        ["the text size slider is dragged and its track tapped"] = j => Open(j, "kwat\u0289(\u0289)").TapKey("DISMISS").Wait()
+            .Tap("BtnSettings").Wait().DragAcross("SliderFont", 1 / 3f, 1)
+            .Check("dragged to the end, the text is the largest", h => h.entryTextMesh.FontSize == 54, h => $"{h.entryTextMesh.FontSize}")
+            .Check("the content fits the larger text", FitsText, ContentSizes)
+            .TapAcross("SliderFont", 0.02f).Check("a tap at the track's start makes it the smallest", h => h.entryTextMesh.FontSize == 24, h => $"{h.entryTextMesh.FontSize}")
+            .Tap("Tick44").Check("a tap on 44 sets 44", h => h.entryTextMesh.FontSize == 44, h => $"{h.entryTextMesh.FontSize}"),
         ["browse shows the first entry"] = j => Open(j, "aiyo").TapKey("DISMISS").Wait().Tap("BtnList").Wait().SeesRowWhole("aiyo"),
         ["browse shows a middle entry"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnList").Wait().SeesRowWhole("kee"),
         ["browse shows the last entry"] = j => Open(j, "y\u0289\u0289nu(u)").TapKey("DISMISS").Wait().Tap("BtnList").Wait().SeesRowWhole("y\u0289\u0289nu(u)"),

@@ -1,0 +1,54 @@
+namespace Veskaro.Builder;
+
+/// <summary>Reads a lexicon file whole, refusing in one line what no lexicon is: a device, a pipe, a file past the size limit.</summary>
+public static class LexiconFile
+{
+    /// <summary>The file's bytes, or null after an error.</summary>
+    public static byte[]? ReadBytes(string path, DiagnosticList diagnostics)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || (info.Attributes & FileAttributes.Directory) != 0)
+            {
+                diagnostics.Error(path, 0, "lexicon file not found");
+                return null;
+            }
+
+            if (info.Length > LexiconLimits.FileBytes)
+            {
+                diagnostics.Error(path, 0, TooLarge(info.Length));
+                return null;
+            }
+
+            // A device such as /dev/zero has no length and never ends: read no more than the limit allows.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            using var buffer = new MemoryStream(info.Length > 0 ? (int)info.Length : 1 << 16);
+            var chunk = new byte[1 << 16];
+            int n;
+            while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (buffer.Length + n > LexiconLimits.FileBytes)
+                {
+                    diagnostics.Error(path, 0, TooLarge(null));
+                    return null;
+                }
+
+                buffer.Write(chunk, 0, n);
+            }
+
+            return buffer.ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            diagnostics.Error(path, 0, "cannot read the file: " + e.Message);
+            return null;
+        }
+    }
+
+    private static string TooLarge(long? length)
+    {
+        var size = length is { } l ? $"it has {LexiconParser.Count(l)} bytes" : "it goes on past that";
+        return $"the file is too large for a lexicon: at most {LexiconParser.Count(LexiconLimits.FileBytes)} bytes are read, and {size}";
+    }
+}
