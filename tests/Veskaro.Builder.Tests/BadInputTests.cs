@@ -37,7 +37,7 @@ public sealed class BadInputTests
         var result = lx.Build("--verbose");
         Assert.True(result.ExitCode == 0, result.Error);
         Assert.Contains(Path.Combine(lx.Directory, message), result.Error);
-        Assert.NotEmpty(lx.Query<Veskaro.Data.langEntries>("SELECT * FROM langEntries"));
+        Assert.NotEmpty(lx.Query<Veskaro.Data.LangEntry>("SELECT * FROM langEntries"));
     }
 
     [Fact]
@@ -104,8 +104,8 @@ public sealed class BadInputTests
         var result = lx.Build();
         Assert.True(result.ExitCode == 0, result.Error);
         Assert.Contains(Path.Combine(lx.Directory, message), result.Error);
-        var entry = lx.Query<Veskaro.Data.langEntries>("SELECT * FROM langEntries").Single();
-        Assert.Equal((headword, gloss), (entry.lx, entry.short_gloss));
+        var entry = lx.Query<Veskaro.Data.LangEntry>("SELECT * FROM langEntries").Single();
+        Assert.Equal((headword, gloss), (entry.Headword, entry.ShortGloss));
     }
 
     [Fact]
