@@ -27,8 +27,8 @@ public sealed class WebBench : IBenchCommand
         var port = ((IPEndPoint)server.LocalEndpoint).Port;
 
         // Read once, at the client's first use.
-        Environment.SetEnvironmentVariable(Veskaro.Feedback.ApiSettings.BaseUrlVariable, $"http://127.0.0.1:{port}/api/");
-        Environment.SetEnvironmentVariable(Veskaro.Feedback.ApiSettings.AccessTokenVariable, Token);
+        Environment.SetEnvironmentVariable(LanguageConstants.BaseUrlVariable, $"http://127.0.0.1:{port}/api/");
+        Environment.SetEnvironmentVariable(LanguageConstants.AccessTokenVariable, Token);
 
         using var temp = new BenchFolders("veskaro-web-bench");
         var folders = temp.Folders;
@@ -58,7 +58,7 @@ public sealed class WebBench : IBenchCommand
             var peakBefore = process.PeakWorkingSet64;
             var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
             var start = Stopwatch.GetTimestamp();
-            home.webFunctions!.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+            home.commentOutbox!.Send(new Veskaro.Data.OutboxComment { Email = "a@b.cd", Name = "A", Reason = "Other", Message = "Hello" });
             var longest = 0.0;
             while (alert.Text.Length == 0 && Stopwatch.GetElapsedTime(start).TotalSeconds < 60)
             {

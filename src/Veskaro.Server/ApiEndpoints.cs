@@ -9,7 +9,7 @@ namespace Veskaro.Server;
 /// alone: the app's token ships in every installation). Client texts reach the log only through
 /// <see cref="LogText.Escape"/>.
 /// </summary>
-public sealed class ApiEndpoints(IApiStore store, ServerSettings settings, TimeProvider time, ILogger<ApiEndpoints> log)
+public sealed class ApiEndpoints(IApiStore store, ServerSettings settings, TimeProvider time, StoreOutage outage, ILogger<ApiEndpoints> log)
 {
     private readonly TokenCheck appToken = new(settings.Token);
 
@@ -23,6 +23,9 @@ public sealed class ApiEndpoints(IApiStore store, ServerSettings settings, TimeP
 
     public static readonly string[] CommentFields =
         ["token", "email", "name", "reason", "message", "messageword", "lang_id"];
+
+    /// <summary>Sent by newer apps after the comment's fields: when the user wrote it. Older apps leave it out.</summary>
+    public static readonly string[] OptionalCommentFields = ["written_at"];
 
     private const int DefaultListLimit = 100;
     private const int MaxListLimit = 1000;
@@ -58,7 +61,7 @@ public sealed class ApiEndpoints(IApiStore store, ServerSettings settings, TimeP
             return WireReply.Result(StatusCodes.Status400BadRequest, WireReply.Failure, "source is empty");
         }
 
-        var report = await store.AddReportAsync(new UsageReport
+        var (report, unavailable) = await StoreAsync(() => store.AddReportAsync(new UsageReport
         {
             UserId = numbers[0],
             FavCount = numbers[1],
@@ -66,7 +69,11 @@ public sealed class ApiEndpoints(IApiStore store, ServerSettings settings, TimeP
             CommentCount = numbers[3],
             AppVersion = values[5],
             Source = source,
-        }, time.GetUtcNow());
+        }, time.GetUtcNow()));
+        if (report is null)
+        {
+            return unavailable!;
+        }
 
         if (report.Assigned)
         {
@@ -84,7 +91,7 @@ public sealed class ApiEndpoints(IApiStore store, ServerSettings settings, TimeP
 
     public async Task<IResult> CommentAsync(HttpContext context)
     {
-        var (values, refusal) = await ReadFormAsync(context, CommentFields);
+        var (values, refusal) = await ReadFormAsync(context, CommentFields, OptionalCommentFields);
         if (values is null)
         {
             return refusal!;
@@ -96,15 +103,20 @@ public sealed class ApiEndpoints(IApiStore store, ServerSettings settings, TimeP
             return WireReply.Result(StatusCodes.Status200OK, WireReply.Failure, "Please write a comment before sending.");
         }
 
-        var comment = await store.AddCommentAsync(new CommentRecord
+        var (comment, unavailable) = await StoreAsync(() => store.AddCommentAsync(new CommentRecord
         {
+            WrittenAt = WrittenTime(values[7]),
             Email = values[1],
             Name = values[2],
             Reason = values[3],
             Message = values[4],
             Messageword = values[5],
             LangId = values[6],
-        }, time.GetUtcNow());
+        }, time.GetUtcNow()));
+        if (comment is null)
+        {
+            return unavailable!;
+        }
 
         log.LogInformation("Comment {Id} received", comment.Id);
         var thanks = comment.Messageword.Length == 0
@@ -114,6 +126,18 @@ public sealed class ApiEndpoints(IApiStore store, ServerSettings settings, TimeP
             comment.Id.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>
+    /// The app's time of writing, as every store lists times; a text that is no time with a zone (or none at
+    /// all) is left out rather than refusing a comment the user cannot change.
+    /// </summary>
+    public static string WrittenTime(string text) =>
+        DateTimeOffset.TryParseExact(text, WrittenFormats, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var at)
+            ? ReceivedTime.Stamp(at)
+            : "";
+
+    private static readonly string[] WrittenFormats =
+        ["yyyy-MM-dd'T'HH:mm:ss.FFFFFFF'Z'", "yyyy-MM-dd'T'HH:mm:ss.FFFFFFFzzz"];
+
     public Task<IResult> ListComments(HttpContext context) => Listing(context, store.ListCommentsAsync);
 
     public Task<IResult> ListReports(HttpContext context) => Listing(context, store.ListReportsAsync);
@@ -122,7 +146,7 @@ public sealed class ApiEndpoints(IApiStore store, ServerSettings settings, TimeP
     /// Checks the header token before reading the body, then the form and its own token. Returns the
     /// values, or the reply that refuses the request.
     /// </summary>
-    private async Task<(string[]? Values, IResult? Refusal)> ReadFormAsync(HttpContext context, string[] fields)
+    private async Task<(string[]? Values, IResult? Refusal)> ReadFormAsync(HttpContext context, string[] fields, string[]? optional = null)
     {
         var request = context.Request;
         if (!appToken.Matches(AuthorizationOf(context)))
@@ -144,7 +168,7 @@ public sealed class ApiEndpoints(IApiStore store, ServerSettings settings, TimeP
         OrderedForm form;
         try
         {
-            form = await OrderedForm.ReadAsync(request, fields, settings.MaxBodyBytes);
+            form = await OrderedForm.ReadAsync(request, fields, settings.MaxBodyBytes, optional);
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
@@ -201,6 +225,7 @@ public sealed class ApiEndpoints(IApiStore store, ServerSettings settings, TimeP
 
     /// <summary>A page of a listing, for a caller with the editors' token in the header.</summary>
     private async Task<IResult> Listing<T>(HttpContext context, Func<int, int, Task<T>> page)
+        where T : class
     {
         if (editorToken is null || !editorToken.Matches(AuthorizationOf(context)))
         {
@@ -212,7 +237,29 @@ public sealed class ApiEndpoints(IApiStore store, ServerSettings settings, TimeP
             return Results.BadRequest("after must be 0 or more and limit between 1 and " + MaxListLimit);
         }
 
-        return Results.Json(await page(after, limit), ListingJson);
+        var (rows, unavailable) = await StoreAsync(() => page(after, limit));
+        return rows is null ? unavailable! : Results.Json(rows, ListingJson);
+    }
+
+    /// <summary>
+    /// Runs a store call; while the database fails the request gets 503 in the app's reply format (the app keeps
+    /// its comment and sends it again) and the outage is logged once, not with every request.
+    /// </summary>
+    private async Task<(T? Value, IResult? Unavailable)> StoreAsync<T>(Func<Task<T>> work)
+        where T : class
+    {
+        try
+        {
+            var value = await work();
+            outage.Succeeded();
+            return (value, null);
+        }
+        catch (Exception e) when (StoreOutage.IsStoreFailure(e))
+        {
+            outage.Failed(e);
+            return (null, WireReply.Result(StatusCodes.Status503ServiceUnavailable, WireReply.Failure,
+                "The server cannot store this now; please try again later."));
+        }
     }
 
     private static bool TryPage(HttpContext context, out int after, out int limit)

@@ -14,7 +14,9 @@ public static class ApiServer
     /// <see cref="ServerSettingsException"/> when the settings cannot work (a missing or short token, listings
     /// without an editors' token) or the database file cannot be opened and written.
     /// </summary>
-    public static WebApplication Build(string[] args, ServerSettings? settings = null, Action<ILoggingBuilder>? logging = null)
+    /// <param name="store">A store to use instead of the configured one (tests give one that fails).</param>
+    public static WebApplication Build(string[] args, ServerSettings? settings = null, Action<ILoggingBuilder>? logging = null,
+        IApiStore? store = null)
     {
         var builder = WebApplication.CreateBuilder(args);
         settings ??= ServerSettings.FromConfiguration(builder.Configuration);
@@ -36,10 +38,11 @@ public static class ApiServer
             kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(240, settings.BodyGracePeriod);
         });
 
-        var store = OpenStore(settings);
+        store ??= OpenStore(settings);
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton<IApiStore>(_ => store);
         builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<StoreOutage>();
         builder.Services.AddSingleton<ApiEndpoints>();
 
         var app = builder.Build();
@@ -88,8 +91,9 @@ public static class ApiServer
         {
             where = new Npgsql.NpgsqlConnectionStringBuilder(connectionString);
         }
-        catch (ArgumentException)
+        catch (Exception e) when (e is ArgumentException or KeyNotFoundException or FormatException or InvalidCastException)
         {
+            // An empty key ("=x;Host=db") throws KeyNotFoundException; none of these may end the process.
             throw new ServerSettingsException(
                 $"{ServerSettings.PostgresKey} is not a connection string (expected e.g. \"Host=db;Database=veskaro;Username=veskaro\").");
         }

@@ -12,6 +12,13 @@ public sealed class CommentRecord
     [Column("received_at")]
     public string ReceivedAt { get; set; } = "";
 
+    /// <summary>
+    /// When the user wrote it, as the app says (UTC to the millisecond); empty from an app too old to say, or
+    /// when what it said was no time. A comment kept on a phone without network arrives long after.
+    /// </summary>
+    [Column("written_at")]
+    public string WrittenAt { get; set => field = value ?? ""; } = "";
+
     [Column("email")]
     public string Email { get; set; } = "";
 

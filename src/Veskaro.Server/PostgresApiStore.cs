@@ -1,4 +1,5 @@
 using System.Data;
+using System.Globalization;
 using Npgsql;
 
 namespace Veskaro.Server;
@@ -43,6 +44,7 @@ public sealed class PostgresApiStore : IApiStore
             message text NOT NULL,
             messageword text NOT NULL,
             lang_id text NOT NULL);
+        ALTER TABLE comments ADD COLUMN IF NOT EXISTS written_at timestamptz;
         """;
 
     private readonly NpgsqlDataSource source;
@@ -107,10 +109,10 @@ public sealed class PostgresApiStore : IApiStore
         await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted);
         await ExecuteAsync(connection, "SELECT pg_advisory_xact_lock(@key)", ("key", CommentsLock));
         comment.Id = await ScalarAsync<int>(connection, """
-            INSERT INTO comments (received_at, email, name, reason, message, messageword, lang_id)
-            VALUES (@at, @email, @name, @reason, @message, @word, @lang) RETURNING id
+            INSERT INTO comments (received_at, written_at, email, name, reason, message, messageword, lang_id)
+            VALUES (@at, @written, @email, @name, @reason, @message, @word, @lang) RETURNING id
             """,
-            ("at", now.UtcDateTime), ("email", comment.Email), ("name", comment.Name), ("reason", comment.Reason),
+            ("at", now.UtcDateTime), ("written", WrittenValue(comment.WrittenAt)), ("email", comment.Email), ("name", comment.Name), ("reason", comment.Reason),
             ("message", comment.Message), ("word", comment.Messageword), ("lang", comment.LangId));
         await transaction.CommitAsync();
         comment.ReceivedAt = ReceivedTime.Stamp(now);
@@ -118,7 +120,7 @@ public sealed class PostgresApiStore : IApiStore
     }
 
     public Task<List<CommentRecord>> ListCommentsAsync(int afterId, int limit) => PageAsync("""
-        SELECT id, received_at, email, name, reason, message, messageword, lang_id
+        SELECT id, received_at, email, name, reason, message, messageword, lang_id, written_at
         FROM comments WHERE id > @after ORDER BY id LIMIT @limit
         """, afterId, limit, r => new CommentRecord
         {
@@ -130,7 +132,14 @@ public sealed class PostgresApiStore : IApiStore
             Message = r.GetString(5),
             Messageword = r.GetString(6),
             LangId = r.GetString(7),
+            WrittenAt = r.IsDBNull(8) ? "" : Stamp(r, 8),
         });
+
+    /// <summary>The app's time of writing (already checked and stamped), or NULL from an app that did not say.</summary>
+    private static object WrittenValue(string stamp) =>
+        DateTimeOffset.TryParse(stamp, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal, out var at)
+            ? at.UtcDateTime
+            : DBNull.Value;
 
     public Task<List<UsageReport>> ListReportsAsync(int afterId, int limit) => PageAsync("""
         SELECT id, received_at, user_id, assigned, unknown_user, fav_count, query_count, comment_count, app_version, source

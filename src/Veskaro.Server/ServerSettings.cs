@@ -16,6 +16,9 @@ public sealed record ServerSettings
     /// <summary>The app sends a token of exactly this length; the editors' token is at least as long.</summary>
     public const int TokenLength = 16;
 
+    /// <summary>A token with fewer different characters than this is guessable ("aaaaaaaaaaaaaaaa").</summary>
+    public const int MinDistinctTokenCharacters = 8;
+
     /// <summary>Large enough for any comment a person types on a phone, small enough to turn floods away.</summary>
     public const long DefaultMaxBodyBytes = 64 * 1024;
 
@@ -98,6 +101,11 @@ public sealed record ServerSettings
                 $"{TokenKey} must be the {TokenLength} characters the app sends (printable ASCII), not {Token.Length}.");
         }
 
+        if (Weakness(Token) is { } weak)
+        {
+            throw new ServerSettingsException($"{TokenKey} is too weak: {weak}. Choose a random token.");
+        }
+
         if (!ListingsEnabled)
         {
             return;
@@ -117,11 +125,31 @@ public sealed record ServerSettings
                 $"{EditorTokenKey} must be at least {TokenLength} characters of printable ASCII, not {EditorToken.Length}.");
         }
 
-        if (EditorToken == Token)
+        // The app's token with a blank or a letter added is no secret either.
+        if (EditorToken.Contains(Token, StringComparison.Ordinal))
         {
             throw new ServerSettingsException(
-                $"{EditorTokenKey} must differ from {TokenKey}: the app's token ships in every installation.");
+                $"{EditorTokenKey} must differ from {TokenKey} and not contain it: the app's token ships in every installation.");
         }
+
+        if (Weakness(EditorToken) is { } weak2)
+        {
+            throw new ServerSettingsException($"{EditorTokenKey} is too weak: {weak2}. Choose a random token.");
+        }
+    }
+
+    /// <summary>Why a token is easy to guess or was pasted with a slip; null when it is not. Never names the token.</summary>
+    private static string? Weakness(string token)
+    {
+        if (token.Length > 0 && (token[0] == ' ' || token[^1] == ' '))
+        {
+            return "it starts or ends with a blank";
+        }
+
+        var distinct = token.Distinct().Count();
+        return distinct < MinDistinctTokenCharacters
+            ? $"it holds only {distinct} different characters (at least {MinDistinctTokenCharacters} are needed)"
+            : null;
     }
 
     private static bool ReadSwitch(string? text) => text?.Trim().ToLowerInvariant() switch

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Numerics;
+using Veskaro.Data;
 using Veskaro.Feedback;
 using Veskaro.Keyboard;
 using Veskaro.Platform;
@@ -13,16 +14,11 @@ public sealed class CommentFormTests : IDisposable
     private const string Token = "comment-tests-16";
 
     private readonly ScriptedHttp http = new();
-    private readonly HomeFixture f;
+    private HomeFixture f;
 
     public CommentFormTests()
     {
-        f = new HomeFixture(http: http).StartSettled();
-
-        // Configured after start-up, so only the form's own requests reach the scripted service.
-        var client = f.Root.GetComponent<webServiceScript>()!;
-        client.baseUrl = "http://127.0.0.1:9/api/";
-        client.accessToken = Token;
+        f = new HomeFixture(http: http, api: new ApiConfiguration("http://127.0.0.1:9/api/", Token)).StartSettled();
     }
 
     private HomeManager H => f.Home;
@@ -215,12 +211,14 @@ public sealed class CommentFormTests : IDisposable
             Tap(key);
         }
 
-        Tap("BtnSend");
+        f.Headless.Tap("BtnSend");
+        var written = DataService.OutboxTime(f.Headless.Clock.Now);
+        f.Settle();
 
         var sent = Assert.Single(Comments);
         Assert.Equal(
             [("token", Token), ("email", "a@bc.com"), ("name", "ana"), ("reason", "Missing word"), ("message", "hi \u0289"),
-             ("messageword", "paa(a)"), ("lang_id", Tevo)],
+             ("messageword", "paa(a)"), ("lang_id", Tevo), ("written_at", written)],
             Form(sent));
         Assert.Equal(Token, sent.Header("Authorization"));
         Assert.Equal(HomeManager.COMMENT_SENDING_TEXT, Alert.Text);
@@ -261,9 +259,13 @@ public sealed class CommentFormTests : IDisposable
         f.Headless.Tap("BtnSend");
         f.Headless.Tap("BtnSend");
 
-        Assert.Equal(2, Comments.Count);
-        Assert.All(Comments, c => Assert.Equal([("messageword", ""), ("lang_id", "")], Form(c).Skip(5)));
+        // One at a time, in order: the second goes once the first is answered.
+        Assert.Single(Comments);
         Assert.Equal(2, CommentCount);
+        Comments[0].Request.Complete(WebRequestResult.Success, 200, Wire("True", "Thanks"), null);
+        f.Headless.Step(2);
+        Assert.Equal(2, Comments.Count);
+        Assert.All(Comments, c => Assert.Equal([("messageword", ""), ("lang_id", "")], Form(c).Skip(5).Take(2)));
     }
 
     [Fact]
@@ -294,6 +296,7 @@ public sealed class CommentFormTests : IDisposable
     [InlineData(WebRequestResult.ProtocolError, 302, "True", HomeManager.COMMENT_SAVED_TEXT, true)]
     [InlineData(WebRequestResult.ConnectionError, 0, "True", HomeManager.COMMENT_SAVED_TEXT, true)]
     [InlineData(WebRequestResult.ProtocolError, 413, "False", HomeManager.COMMENT_FAILURE_TEXT, false)]
+    [InlineData(WebRequestResult.ProtocolError, 401, "False", HomeManager.COMMENT_SAVED_TEXT, true)]
     public void Only_an_accepted_or_saved_comment_empties_the_comment_field(WebRequestResult result, int code, string status, string alert, bool emptied)
     {
         OpenForm();
@@ -468,32 +471,127 @@ public sealed class CommentFormTests : IDisposable
         Tap("BtnSend");
     }
 
+    private string OutboxStatus => f.Find("OutboxStatus").IsShown ? f.Find("OutboxStatusText").GetComponent<Label>()!.Text : "(hidden)";
+
+    [Theory]
+    [InlineData(0, 0, "", "")]
+    [InlineData(1, 0, "", "1 comment waiting")]
+    [InlineData(2, 0, "", "2 comments waiting")]
+    [InlineData(0, 1, "Please say more.", "1 comment not sent:\nPlease say more.")]
+    [InlineData(0, 3, "", "3 comments not sent")]
+    [InlineData(2, 1, "HTTP 503\r\n  busy", "2 comments waiting \u00B7 1 not sent:\nHTTP 503 busy")]
+    [InlineData(1, 1, "A reason far too long for the second line of the form", "1 comment waiting \u00B7 1 not sent:\nA reason far too long for the\u2026")]
+    public void The_status_line_counts_what_waits_and_says_on_one_short_line_why_one_was_not_sent(int waiting, int notSent, string reason, string text)
+    {
+        Assert.Equal(text, HomeManager.OutboxStatusText(waiting, notSent, reason));
+    }
+
+    /// <summary>The longest status the outbox can show fits its line beside Send now, in portrait and in landscape.</summary>
+    [Theory]
+    [InlineData(450, 900)]
+    [InlineData(900, 450)]
+    [InlineData(1280, 720)]
+    public void The_longest_status_line_fits_beside_send_now_in_either_orientation(int width, int height)
+    {
+        using var g = new HomeFixture(width, height);
+        using (var db = new SQLite.SQLiteConnection(g.Folders.AssetPath(dictionaryConstants.DATABASE_DICT)))
+        {
+            for (var i = 0; i < 22; i++)
+            {
+                db.Execute("INSERT INTO commentOutbox (message, state, last_error) VALUES (?, ?, ?)", "c" + i, i < 12 ? "" : OutboxComment.Refused,
+                    "Comments about words that are not in the dictionary go to the editors by e-mail.");
+            }
+        }
+
+        g.StartSettled();
+        g.Headless.Tap("BtnComment");
+        g.Settle();
+
+        var label = g.Find("OutboxStatusText").GetComponent<Label>()!;
+        Assert.Equal("12 comments waiting \u00B7 10 not sent:\nComments about words that are\u2026", label.Text);
+        Assert.True(label.PreferredHeight <= label.Element.Height, $"{label.PreferredHeight} in a line of {label.Element.Height}");
+        var text = label.Element.WorldRect;
+        var button = g.Find("BtnSendNow").WorldRect;
+        Assert.True(text.Right <= button.Left, $"the text {text} runs under Send now {button}");
+        var bar = g.Find("BottomBar").WorldRect;
+        Assert.True(button.Bottom <= bar.Top || button.Top >= bar.Bottom, $"Send now {button} is under the bottom bar {bar}");
+    }
+
+    /// <summary>
+    /// Offline, each comment is saved and the form's status line counts them; back online, "Send now" sends
+    /// them oldest first and the line goes. A refused one stays counted as not sent, with the server's reason.
+    /// </summary>
+    [Fact]
+    public void A_user_sees_the_comments_waiting_sends_them_now_and_sees_one_the_server_refused()
+    {
+        Assert.Equal("(hidden)", OutboxStatus);
+        TypeAComment();
+        Comments[0].Request.Complete(WebRequestResult.ConnectionError, 0, "", "no reply (ConnectionError: ConnectionRefused)");
+        f.Headless.Step(2);
+        f.Headless.TypeKeys("Y", "O");
+        Tap("BtnSend");
+        Comments[1].Request.Complete(WebRequestResult.ConnectionError, 0, "", "no reply (ConnectionError: ConnectionRefused)");
+        f.Headless.Step(2);
+        Tap(Veskaro.Layout.KeyboardKeys.Dismiss);
+
+        Assert.Equal(HomeManager.COMMENT_SAVED_TEXT, Alert.Text);
+        Assert.Equal("2 comments waiting", OutboxStatus);
+        var sendNow = f.Find("BtnSendNow");
+        var hit = f.Headless.Host.HitTest(sendNow.WorldRect.Center);
+        var within = hit;
+        while (within is not null && within != sendNow)
+        {
+            within = within.Parent;
+        }
+
+        Assert.True(within == sendNow, $"Send now is covered by {hit?.Name}");
+
+        Tap("BtnSendNow");
+        Assert.Equal(3, Comments.Count);
+        Assert.Equal("hi", Form(Comments[2]).Single(p => p.Name == "message").Value);
+        Comments[2].Request.Complete(WebRequestResult.Success, 200, Wire("False", "Please say more."), null);
+        f.Headless.Step(2);
+        Assert.Equal("1 comment waiting \u00B7 1 not sent:\nPlease say more.", OutboxStatus);
+        Assert.Equal(4, Comments.Count);
+        Assert.Equal("yo", Form(Comments[3]).Single(p => p.Name == "message").Value);
+        Comments[3].Request.Complete(WebRequestResult.Success, 200, Wire("True", "Thanks"), null);
+        f.Headless.Step(2);
+
+        Assert.Equal("1 comment not sent:\nPlease say more.", OutboxStatus);
+        Assert.Equal(2, CommentCount);
+    }
+
     [Fact]
     public void A_user_without_a_web_api_is_told_at_once_that_sending_is_not_set_up_and_keeps_the_comment()
     {
-        var client = f.Root.GetComponent<webServiceScript>()!;
-        client.baseUrl = "";
+        f.Dispose();
+        f = new HomeFixture(http: http, api: ApiConfiguration.None).StartSettled();
+        var sentBefore = http.Requests.Count;
 
         TypeAComment();
 
         Assert.Equal(HomeManager.COMMENT_GENERAL_HEADING, Heading);
         Assert.Equal(("ana", "a@bc.de", "hi"), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
         Assert.Equal(HomeManager.COMMENT_NOT_SET_UP_TEXT, Alert.Text);
-        Assert.Empty(http.Requests);
+        Assert.Equal(sentBefore, http.Requests.Count);
         Assert.Equal(0, CommentCount);
         f.Headless.Step(120);
         Assert.Equal(HomeManager.COMMENT_NOT_SET_UP_TEXT, Alert.Text);
         Assert.InRange(Alert.Color.A, 240, 255);
     }
 
-    /// <summary>Refused, the comment stays in its field to be changed; not delivered, it is saved and the form says so.</summary>
+    /// <summary>
+    /// Refused in the web API's reply, the comment stays in its field to be changed (and leaves the outbox);
+    /// without the API's answer it is saved and the form says so; a 200 the client cannot read is sent.
+    /// </summary>
     [Theory]
-    [InlineData(WebRequestResult.ConnectionError, 0, "no reply within 30 s", true)]
-    [InlineData(WebRequestResult.ConnectionError, 0, "no reply (ConnectionError: ConnectionRefused)", true)]
-    [InlineData(WebRequestResult.ProtocolError, 413, "HTTP/1.1 413 Payload Too Large", false)]
-    [InlineData(WebRequestResult.Success, 200, "", true)]
+    [InlineData(WebRequestResult.ConnectionError, 0, "", "no reply within 30 s", "saved")]
+    [InlineData(WebRequestResult.ConnectionError, 0, "", "no reply (ConnectionError: ConnectionRefused)", "saved")]
+    [InlineData(WebRequestResult.ProtocolError, 413, "<html>busy</html>", "HTTP/1.1 413 Payload Too Large", "saved")]
+    [InlineData(WebRequestResult.ProtocolError, 413, "wire", "HTTP/1.1 413 Payload Too Large", "refused")]
+    [InlineData(WebRequestResult.Success, 200, "<html>busy</html>", "", "sent")]
     public void A_user_whose_send_fails_sees_sending_until_the_request_ends_then_the_comment_kept_to_change_or_saved(
-        WebRequestResult result, int code, string error, bool saved)
+        WebRequestResult result, int code, string body, string error, string outcome)
     {
         H.PopulateEntryContents("paa(a)", Tevo, false);
 
@@ -503,13 +601,17 @@ public sealed class CommentFormTests : IDisposable
         f.Headless.Step(120);
         Assert.Equal(HomeManager.COMMENT_SENDING_TEXT, Alert.Text);
 
-        // The last row is a reply that cannot be read.
-        Assert.Single(Comments).Request.Complete(result, code, "<html>busy</html>", error.Length == 0 ? null : error);
+        Assert.Single(Comments).Request.Complete(result, code, body == "wire" ? Wire("False", "Request too large") : body, error.Length == 0 ? null : error);
         f.Headless.Step(2);
 
-        Assert.Equal(saved ? HomeManager.COMMENT_SAVED_TEXT : HomeManager.COMMENT_FAILURE_TEXT, Alert.Text);
-        Assert.Equal(("ana", "a@bc.de", saved ? "" : "hi"), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
-        Assert.Equal(saved ? ["hi"] : [], H.databaseFunctions.getOutboxComments().Select(c => c.message));
+        Assert.Equal(outcome switch
+        {
+            "saved" => HomeManager.COMMENT_SAVED_TEXT,
+            "sent" => HomeManager.COMMENT_SENT_TEXT,
+            _ => HomeManager.COMMENT_FAILURE_TEXT,
+        }, Alert.Text);
+        Assert.Equal(("ana", "a@bc.de", outcome == "refused" ? "hi" : ""), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
+        Assert.Equal(outcome == "saved" ? ["hi"] : [], H.databaseFunctions.getOutboxComments().Select(c => c.Message));
         Assert.Equal(1, CommentCount);
     }
 

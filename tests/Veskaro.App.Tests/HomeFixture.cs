@@ -15,8 +15,9 @@ public sealed class HomeFixture : IDisposable
     private readonly TempFolders temp = new("veskaro-app-tests");
 
     public HomeFixture(int width = 450, int height = 900, string? dictionarySql = FixtureDictionary.Entries, IFontMetrics? fonts = null,
-        IHttpService? http = null, Func<StorageFolders, SettingsStore>? settings = null)
+        IHttpService? http = null, Func<StorageFolders, SettingsStore>? settings = null, Veskaro.Feedback.ApiConfiguration? api = null)
     {
+        Configuration = api;
         Folders = temp.Folders;
         Settings = settings?.Invoke(Folders) ?? new SettingsStore();
         if (dictionarySql is not null)
@@ -35,6 +36,9 @@ public sealed class HomeFixture : IDisposable
     }
 
     public HeadlessHost Headless { get; }
+
+    /// <summary>The web API the screen is given at start; without one, a scripted one on a configured address when the fixture owns the HTTP.</summary>
+    public Veskaro.Feedback.ApiConfiguration? Configuration { get; }
 
     /// <summary>In memory unless the constructor was given a store (one backed by a file in the config folder, say).</summary>
     public SettingsStore Settings { get; }
@@ -73,12 +77,8 @@ public sealed class HomeFixture : IDisposable
     {
         Root = HomeLayout.Build(Context);
         Home = Root.GetComponent<HomeManager>()!;
-        if (ownHttp is not null)
-        {
-            var client = Root.GetComponent<Veskaro.Feedback.webServiceScript>()!;
-            client.baseUrl = "http://127.0.0.1:9/api/";
-            client.accessToken = "fixture-token-16";
-        }
+        Home.apiConfiguration = Configuration
+            ?? (ownHttp is not null ? new Veskaro.Feedback.ApiConfiguration("http://127.0.0.1:9/api/", "fixture-token-16") : null);
 
         Headless.Load(Root);
         return this;

@@ -14,6 +14,7 @@ public sealed class LayoutTests
         var skipped = new HashSet<string>
         {
             nameof(HomeManager.entryTextMesh), nameof(HomeManager.databaseFunctions), nameof(HomeManager.webFunctions),
+            nameof(HomeManager.commentOutbox), nameof(HomeManager.apiConfiguration),
         };
         foreach (var field in typeof(HomeManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {

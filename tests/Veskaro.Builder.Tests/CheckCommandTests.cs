@@ -36,6 +36,9 @@ public sealed class CheckCommandTests : IDisposable
     [InlineData("DELETE FROM quickSearch WHERE query = 'Rope'", "English headword 'Rope' has no row in quickSearch")]
     [InlineData("UPDATE quickSearch SET is_full_text = 2 WHERE query = 'kwa'", "is_approx, is_full_text and is_morpheme must each be 0 or 1")]
     [InlineData("UPDATE quickSearch SET is_morpheme = 1 WHERE query = 'toyak'", "an approximate key cannot also be a full-text or morpheme key")]
+    [InlineData("UPDATE langEntries SET lx = 'toya' || char(8238) || 'qh' WHERE lx = 'toyaqh'", "the headword 'toyaqh' holds control or direction-override characters (U+202E)")]
+    [InlineData("UPDATE revEntries SET rev = 'Ro' || char(10) || 'pe' WHERE rev = 'Rope'", "the English headword 'Ro pe' holds control or direction-override characters (U+000A)")]
+    [InlineData("UPDATE revEntries SET rev = 'Ro' || char(9) || 'pe' WHERE rev = 'Rope'", "the English headword 'Ro pe' holds control or direction-override characters (U+0009)")]
     public void Check_finds_each_kind_of_problem(string damage, string expected)
     {
         lexicon.Execute(damage);

@@ -52,10 +52,10 @@ public sealed class LiftTests : IDisposable
         Assert.Equal(2, rows[1].hom_number);
         var raven = rows[0].lx_entry;
         Assert.Contains("raven", raven);
-        Assert.DoesNotContain("corbeau", raven);
+        Assert.Contains("<color=#5A5A5A>corbeau.  le grand corbeau noir", raven); // French as the secondary line, not as English
         Assert.Contains("Kaaqh töö tee.", raven);
         Assert.Contains("Corvus corax", raven);
-        Assert.Contains("Variant: kaaq", raven);
+        Assert.Matches("<b>Variant:</b> [^\n]*kaaq", raven);
         Assert.Contains("<link=\"kaaqh.mp3\">", raven);
         Assert.Contains("kwa-kwa", raven); // the synonym, by the citation form of its target
         Assert.Contains("kaaqh", rows[1].lx_entry); // the main entry
@@ -66,7 +66,6 @@ public sealed class LiftTests : IDisposable
     {
         { "<lift><entry id='a'><lexical-unit><form lang='x'><text>a</text></form></lexical-unit></entry>\n<entry", [], "bad.lift:2: error: not well-formed XML" },
         { "<?xml version='1.0'?>\n<dictionary/>", [], "2: error: not a LIFT file: the root element is <dictionary>" },
-        { "<lift>\n<entry><lexical-unit><form lang='x'><text>a</text></form></lexical-unit></entry></lift>", [], "2: error: malformed record: an <entry> has no id" },
         { "<lift>\n<entry id='a'><lexical-unit><form lang='x'><text>a</text></form></lexical-unit></entry></lift>", ["--vernacular", "tvo"],
             "error: unknown writing system 'tvo' (--vernacular): the file's lexical-unit forms use x" },
         { "<lift>\n<!DOCTYPE x [<!ENTITY e 'e'>]><entry id='a'/></lift>", [], "error: not well-formed XML" },
@@ -96,7 +95,7 @@ public sealed class LiftTests : IDisposable
         Assert.False(File.Exists(At("d.db")));
     }
 
-    private static string Dump(SQLiteConnection db, string table)
+    internal static string Dump(SQLiteConnection db, string table)
     {
         var columns = db.GetTableInfo(table).Select(c => c.Name).ToList();
         var sb = new StringBuilder();

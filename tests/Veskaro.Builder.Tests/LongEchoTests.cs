@@ -14,7 +14,8 @@ public sealed class LongEchoTests
 
         Assert.Equal(0, result.ExitCode);
         var warning = Assert.Single(result.Error.Split('\n'), l => l.Contains("unknown marker", StringComparison.Ordinal));
-        Assert.InRange(warning.Length, 100, BuilderCli.MaxDiagnosticLength + 40);
-        Assert.Contains($"characters)", warning, StringComparison.Ordinal);
+        Assert.InRange(warning.Length, 20, BuilderCli.MaxDiagnosticLength + 40);
+        Assert.Contains("\\mmmm", warning, StringComparison.Ordinal);
+        Assert.DoesNotContain(new string('m', 200), warning, StringComparison.Ordinal);
     }
 }

@@ -24,7 +24,7 @@ public sealed class ConfigurationTests : IDisposable
     public void Nothing_configured_gives_null()
     {
         var config = Load();
-        Assert.Null(config.Get(Veskaro.Feedback.ApiSettings.BaseUrlKey, Veskaro.Feedback.ApiSettings.BaseUrlVariable));
+        Assert.Null(config.Get(LanguageConstants.BaseUrlKey, LanguageConstants.BaseUrlVariable));
         Assert.Null(config.Problem);
     }
 
@@ -33,8 +33,8 @@ public sealed class ConfigurationTests : IDisposable
     {
         WriteConfig("""{ "apiBaseUrl": "https://dict.example/api/", "apiToken": "0123456789abcdef" }""");
         var config = Load();
-        Assert.Equal("https://dict.example/api/", config.Get(Veskaro.Feedback.ApiSettings.BaseUrlKey, Veskaro.Feedback.ApiSettings.BaseUrlVariable));
-        Assert.Equal("0123456789abcdef", config.Get(Veskaro.Feedback.ApiSettings.AccessTokenKey, Veskaro.Feedback.ApiSettings.AccessTokenVariable));
+        Assert.Equal("https://dict.example/api/", config.Get(LanguageConstants.BaseUrlKey, LanguageConstants.BaseUrlVariable));
+        Assert.Equal("0123456789abcdef", config.Get(LanguageConstants.AccessTokenKey, LanguageConstants.AccessTokenVariable));
     }
 
     [Fact]
@@ -44,8 +44,8 @@ public sealed class ConfigurationTests : IDisposable
         env["VESKARO_API_BASE_URL"] = " http://127.0.0.1:5000/api/ ";
         env["VESKARO_API_TOKEN"] = "   ";
         var config = Load();
-        Assert.Equal("http://127.0.0.1:5000/api/", config.Get(Veskaro.Feedback.ApiSettings.BaseUrlKey, Veskaro.Feedback.ApiSettings.BaseUrlVariable));
-        Assert.Equal("fromthefile12345", config.Get(Veskaro.Feedback.ApiSettings.AccessTokenKey, Veskaro.Feedback.ApiSettings.AccessTokenVariable));
+        Assert.Equal("http://127.0.0.1:5000/api/", config.Get(LanguageConstants.BaseUrlKey, LanguageConstants.BaseUrlVariable));
+        Assert.Equal("fromthefile12345", config.Get(LanguageConstants.AccessTokenKey, LanguageConstants.AccessTokenVariable));
     }
 
     [Theory]
@@ -59,7 +59,7 @@ public sealed class ConfigurationTests : IDisposable
         var config = Load();
         Assert.NotNull(config.Problem);
         Assert.Contains("config.json", config.Problem);
-        Assert.Equal("fromtheenv123456", config.Get(Veskaro.Feedback.ApiSettings.AccessTokenKey, Veskaro.Feedback.ApiSettings.AccessTokenVariable));
-        Assert.Null(config.Get(Veskaro.Feedback.ApiSettings.BaseUrlKey, Veskaro.Feedback.ApiSettings.BaseUrlVariable));
+        Assert.Equal("fromtheenv123456", config.Get(LanguageConstants.AccessTokenKey, LanguageConstants.AccessTokenVariable));
+        Assert.Null(config.Get(LanguageConstants.BaseUrlKey, LanguageConstants.BaseUrlVariable));
     }
 }

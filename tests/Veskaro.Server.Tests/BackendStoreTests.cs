@@ -51,7 +51,8 @@ public sealed partial class BackendStoreTests(PostgresServer postgres) : IDispos
         var text = "Ïx ʉ́ ö — “quoted” & 100% = ok?\nSecond line 'with' \"quotes\" and a \\ backslash " + new string('a', 3000);
         for (var i = 1; i <= 5; i++)
         {
-            (await server.PostFormAsync("Comment", Forms.Comment(i == 3 ? text : "comment " + i))).Dispose();
+            (await server.PostFormAsync("Comment", Forms.Comment(i == 3 ? text : "comment " + i,
+                writtenAt: i == 4 ? null : "2026-12-2" + i + "T23:59:58.25Z"))).Dispose();
         }
 
         (await server.PostFormAsync("info", Forms.Info())).Dispose();
@@ -64,6 +65,7 @@ public sealed partial class BackendStoreTests(PostgresServer postgres) : IDispos
             (comment.GetProperty("email").GetString(), comment.GetProperty("name").GetString(), comment.GetProperty("reason").GetString(),
                 comment.GetProperty("messageword").GetString(), comment.GetProperty("lang_id").GetString()));
         Assert.Matches(StampPattern(), comment.GetProperty("received_at").GetString()!);
+        Assert.Equal(["2026-12-23T23:59:58.250Z", ""], page.Select(c => c.GetProperty("written_at").GetString()));
 
         var report = Assert.Single(await server.ListAsync("reports"));
         Assert.Equal((3, 41, 2, "1.4", "AndroidStart"),

@@ -89,4 +89,66 @@ public sealed class CommentTests
 
         Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
     }
+
+    /// <summary>A comment kept on a phone arrives long after it was written; an app too old to say sends nothing.</summary>
+    [Theory]
+    [InlineData(null, "")]
+    [InlineData("2026-12-30T08:15:00.1234567Z", "2026-12-30T08:15:00.123Z")]
+    [InlineData("2026-12-30T09:15:00.5+01:00", "2026-12-30T08:15:00.500Z")]
+    [InlineData("", "")]
+    [InlineData("yesterday", "")]
+    [InlineData("2026-12-30T08:15:00", "")]
+    public async Task The_time_of_writing_is_stored_beside_the_time_received_when_the_app_sends_one(string? sent, string listed)
+    {
+        await using var server = await RunningServer.StartAsync();
+
+        using var reply = await server.PostFormAsync("Comment", Forms.Comment(writtenAt: sent));
+
+        Assert.Contains("\\\"status\\\":\\\"True\\\"", await reply.Content.ReadAsStringAsync());
+        var comment = Assert.Single(await server.ListAsync("comments"));
+        Assert.Equal(listed, comment.GetProperty("written_at").GetString());
+        Assert.False(string.IsNullOrEmpty(comment.GetProperty("received_at").GetString()));
+    }
+
+    [Theory]
+    [InlineData("written_at", "unexpected field written_at")]
+    [InlineData("extra", "unexpected field extra")]
+    public async Task A_field_after_the_time_of_writing_or_a_field_no_app_sends_is_refused(string name, string problem)
+    {
+        await using var server = await RunningServer.StartAsync();
+
+        using var reply = await server.PostFormAsync("Comment", [.. Forms.Comment(writtenAt: "2026-12-30T08:15:00.000Z"), (name, "x")]);
+
+        Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
+        Assert.Contains(problem, await reply.Content.ReadAsStringAsync());
+        Assert.Empty(await server.ListAsync("comments"));
+    }
+
+    /// <summary>A file made before comments had a time of writing gains the column; its rows list none.</summary>
+    [Fact]
+    public async Task A_database_file_from_before_the_time_of_writing_keeps_its_comments_and_takes_new_ones()
+    {
+        var folder = Directory.CreateTempSubdirectory("veskaro-server-old-").FullName;
+        try
+        {
+            using (var old = new SQLite.SQLiteConnection(Path.Combine(folder, "api.db")))
+            {
+                old.Execute("CREATE TABLE comments (id integer PRIMARY KEY AUTOINCREMENT, received_at varchar, email varchar, name varchar, "
+                    + "reason varchar, message varchar, messageword varchar, lang_id varchar)");
+                old.Execute("INSERT INTO comments (received_at, email, name, reason, message, messageword, lang_id) "
+                    + "VALUES ('2026-01-01T00:00:00.000Z', 'a@b.org', 'A', 'Other', 'old one', '', '')");
+            }
+
+            await using var server = await RunningServer.StartAsync(folder: folder);
+            (await server.PostFormAsync("Comment", Forms.Comment("new one", writtenAt: "2026-12-30T08:15:00.000Z"))).Dispose();
+
+            var listed = await server.ListAsync("comments");
+            Assert.Equal(["old one", "new one"], listed.Select(c => c.GetProperty("message").GetString()));
+            Assert.Equal(["", "2026-12-30T08:15:00.000Z"], listed.Select(c => c.GetProperty("written_at").GetString()));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -14,7 +14,8 @@ public static class Forms
         ("source", source),
     ];
 
-    public static List<(string, string)> Comment(string message = "The plural is wrong.", string messageword = "kʉ̈ma", string token = RunningServer.Token) =>
+    public static List<(string, string)> Comment(string message = "The plural is wrong.", string messageword = "kʉ̈ma", string token = RunningServer.Token,
+        string? writtenAt = null) =>
     [
         ("token", token),
         ("email", "ana@example.org"),
@@ -23,5 +24,6 @@ public static class Forms
         ("message", message),
         ("messageword", messageword),
         ("lang_id", "Tevo"),
+        .. writtenAt is null ? [] : new[] { ("written_at", writtenAt) },
     ];
 }

@@ -35,7 +35,8 @@ public sealed class RunningServer : IAsyncDisposable
     public string DatabasePath => Path.Combine(folder, "api.db");
 
     public static async Task<RunningServer> StartAsync(long maxBodyBytes = ServerSettings.DefaultMaxBodyBytes, string? folder = null,
-        Func<ServerSettings, ServerSettings>? adjust = null, ILoggerProvider? log = null)
+        Func<ServerSettings, ServerSettings>? adjust = null, ILoggerProvider? log = null, IApiStore? store = null,
+        bool debugLog = false)
     {
         var ownsFolder = folder is null;
         folder ??= Directory.CreateTempSubdirectory("veskaro-server-").FullName;
@@ -49,8 +50,8 @@ public sealed class RunningServer : IAsyncDisposable
         settings = adjust?.Invoke(settings) ?? settings;
         // A test that reads the log hears the server's own lines too.
         var app = ApiServer.Build(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning",
-                $"--Logging:LogLevel:Veskaro={(log is null ? "Warning" : "Information")}"], settings,
-            logging => AddProvider(logging, log));
+                $"--Logging:LogLevel:Veskaro={(log is null ? "Warning" : debugLog ? "Debug" : "Information")}"], settings,
+            logging => AddProvider(logging, log), store);
         await app.StartAsync();
         var root = app.Urls.Single().TrimEnd('/');
         return new RunningServer(app, folder, ownsFolder, new Uri(root + "/api/"));

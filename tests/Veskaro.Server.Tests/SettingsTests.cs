@@ -18,6 +18,12 @@ public sealed class SettingsTests
         { "a short editors' token", AppToken, EditorToken[..15], null, "VESKARO_EDITOR_TOKEN must be at least 16 characters" },
         { "the app's token for the editors", AppToken, AppToken, null, "VESKARO_EDITOR_TOKEN must differ from VESKARO_API_TOKEN" },
         { "listings neither on nor off", AppToken, EditorToken, "maybe", "VESKARO_SERVER_LISTINGS must be on or off" },
+        { "one letter sixteen times", "aaaaaaaaaaaaaaaa", EditorToken, null, "VESKARO_API_TOKEN is too weak: it holds only 1 different characters" },
+        { "two letters in turn", "abababababababab", EditorToken, null, "VESKARO_API_TOKEN is too weak: it holds only 2 different characters" },
+        { "a blank before the token", " k3Qv9TzLm2Wx8Rb", EditorToken, null, "VESKARO_API_TOKEN is too weak: it starts or ends with a blank" },
+        { "the app's token and a blank for the editors", AppToken, AppToken + " ", null, "VESKARO_EDITOR_TOKEN must differ from VESKARO_API_TOKEN and not contain it" },
+        { "the app's token inside the editors'", AppToken, "x" + AppToken + "y", null, "must differ from VESKARO_API_TOKEN and not contain it" },
+        { "a repetitive editors' token", AppToken, "zzzzzzzzzzzzzzzzzzzz", null, "VESKARO_EDITOR_TOKEN is too weak" },
     };
 
     [Theory]
@@ -106,6 +112,25 @@ public sealed class SettingsTests
 
         Assert.Equal(ApiServer.DefaultUrl, app.Configuration["urls"]);
         Assert.StartsWith("http://127.0.0.1:", ApiServer.DefaultUrl);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("=x;Host=db")]
+    [InlineData("Host=db;=;Database=veskaro")]
+    [InlineData("Host")]
+    [InlineData("NoSuchKey=1")]
+    public void A_connection_string_that_cannot_be_read_stops_the_start_with_a_message(string connection)
+    {
+        var folder = Directory.CreateTempSubdirectory("veskaro-server-").FullName;
+        var settings = new ServerSettings
+        {
+            Token = AppToken, EditorToken = EditorToken, DatabasePath = Path.Combine(folder, "api.db"), PostgresConnectionString = connection,
+        };
+
+        var e = Assert.Throws<ServerSettingsException>(() => ApiServer.Build([], settings));
+
+        Assert.Contains("VESKARO_SERVER_POSTGRES is not a connection string", e.Message);
         Directory.Delete(folder, recursive: true);
     }
 

@@ -39,24 +39,23 @@ public sealed class ClientConfigurationTests
     [MemberData(nameof(Unusable))]
     public async Task An_unusable_configuration_sends_nothing_and_says_which_setting_once(string what, string baseUrl, string token, string logged)
     {
-        using var fx = new WebFixture().Start();
         await using var stub = await StubApi.StartAsync(ApiAddress.Port);
-        var sentBefore = fx.Http.Requests.Count;
-        fx.Client.baseUrl = baseUrl;
-        fx.Client.accessToken = token;
+        using var fx = new WebFixture(configuration: new ApiConfiguration(baseUrl, token)).StartWithReports();
 
         fx.Client.AppInfoAPICall("AndroidStart");
         fx.Client.AppInfoAPICall("AndroidPause");
-        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.SendComment("a@b.cd", "A", "Other", "Hello", "", "");
+        fx.Wait(60);
         fx.Home.inputName.text = "Ana";
         fx.Home.inputEmail.text = "ana@example.org";
         fx.Home.inputComment.text = "keep me";
         fx.Home.HandleCommentSend();
         fx.Settle();
 
-        Assert.True(fx.Http.Requests.Count == sentBefore, what);
+        Assert.True(fx.Http.Requests.Count == 0, what);
         Assert.Empty(stub.Received);
-        var line = Assert.Single(fx.Log.Lines);
+        Assert.Empty(fx.Outbox());
+        var line = Assert.Single(fx.Log.Lines, l => l.Contains("The web API is not", StringComparison.Ordinal));
         Assert.Contains(logged, line, StringComparison.Ordinal);
         Assert.DoesNotContain("127.0.0.1", line, StringComparison.Ordinal);
         if (token.Length > 0)
@@ -78,5 +77,36 @@ public sealed class ClientConfigurationTests
     {
         Assert.Null(ApiConfigurationCheck.Problem(baseUrl, Token));
         Assert.Null(ApiConfigurationCheck.Problem(baseUrl, "with blanks ~ ok"));
+    }
+
+    /// <summary>Each start reads the configuration afresh: a changed file is taken at the next start, not frozen at the first.</summary>
+    [Fact]
+    public void The_configuration_is_read_when_asked_the_environment_winning_and_never_printed()
+    {
+        var dir = Directory.CreateTempSubdirectory("veskaro-api-config-").FullName;
+        try
+        {
+            var log = new Veskaro.TestSupport.ListLogger();
+            var environment = new Dictionary<string, string?>();
+            File.WriteAllText(Path.Combine(dir, "config.json"), $"{{\"apiBaseUrl\": \"https://one.example/api/\", \"apiToken\": \"{Token}\"}}");
+            var first = ApiConfiguration.Read(dir, log, environment.GetValueOrDefault);
+            File.WriteAllText(Path.Combine(dir, "config.json"), $"{{\"apiBaseUrl\": \"https://two.example/api/\", \"apiToken\": \"{Token}\"}}");
+            var second = ApiConfiguration.Read(dir, log, environment.GetValueOrDefault);
+            environment[LanguageConstants.BaseUrlVariable] = "https://env.example/api/";
+            var third = ApiConfiguration.Read(dir, log, environment.GetValueOrDefault);
+            File.WriteAllText(Path.Combine(dir, "config.json"), "[not an object");
+            var damaged = ApiConfiguration.Read(dir, log, environment.GetValueOrDefault);
+
+            Assert.Equal(["https://one.example/api/", "https://two.example/api/", "https://env.example/api/", "https://env.example/api/"],
+                new[] { first, second, third, damaged }.Select(c => c.BaseUrl));
+            Assert.Equal((Token, ""), (third.AccessToken, damaged.AccessToken));
+            Assert.Equal("ApiConfiguration (usable)", first.ToString());
+            Assert.DoesNotContain(Token, damaged.ToString() + first.ToString(), StringComparison.Ordinal);
+            Assert.Contains(log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

@@ -34,7 +34,7 @@ public sealed class ClientReplyTests
         fx.CommentText.Text = "keep me unless taken";
 
         fx.Client.AppInfoAPICall("AndroidStart");
-        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "keep me unless taken", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.SendComment("a@b.cd", "A", "Other", "keep me unless taken", "", "");
         fx.Settle();
 
         Assert.True(stub.Received.Count == 2, what);
@@ -71,7 +71,7 @@ public sealed class ClientReplyTests
         var request = http.Post(ApiAddress.BaseUrl + "info", [], "application/x-www-form-urlencoded", null, text =>
         {
             decodedOn = Environment.CurrentManagedThreadId;
-            return Veskaro.Feedback.webServiceScript.Decode(text);
+            return Veskaro.Feedback.ApiClient.Decode(text);
         });
         Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(10)), "the request never ended");
 

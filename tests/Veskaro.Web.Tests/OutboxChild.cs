@@ -21,8 +21,8 @@ public static class OutboxChild
             return 2;
         }
 
-        using var fx = new WebFixture(folders: new StorageFolders(args[1], args[2], args[3])).Start();
-        fx.Client.baseUrl = args[4];
+        using var fx = new WebFixture(folders: new StorageFolders(args[1], args[2], args[3]),
+            configuration: new Veskaro.Feedback.ApiConfiguration(args[4], ApiAddress.Token)).Start();
         fx.SendFromForm(Comment);
         Console.Out.WriteLine("sent");
         Console.Out.Flush();

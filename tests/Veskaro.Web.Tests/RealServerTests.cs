@@ -55,8 +55,8 @@ public sealed class RealServerTests
         await using var api = await RealApi.StartAsync();
         fx.CommentText.Text = "Ïx ʉ́ ö — “quoted” & 100% = ok?";
 
-        fx.Client.CommentAPICall("ana+dict@example.org", "Ána Kʉ̈", "Missing word", "Ïx ʉ́ ö — “quoted” & 100% = ok?\nSecond line",
-            "kʉ̈ma", "Tevo", LanguageConstants.COMMENT_ENDPOINT);
+        fx.SendComment("ana+dict@example.org", "Ána Kʉ̈", "Missing word", "Ïx ʉ́ ö — “quoted” & 100% = ok?\nSecond line",
+            "kʉ̈ma", "Tevo");
         fx.Settle();
 
         var comment = Assert.Single(await api.ListAsync("comments"));
@@ -76,7 +76,7 @@ public sealed class RealServerTests
         using var fx = new WebFixture().Start();
         await using var api = await RealApi.StartAsync();
 
-        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Fine.", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.SendComment("a@b.cd", "A", "Other", "Fine.", "", "");
         fx.Settle();
         var early = fx.CommentAlertColor;
         fx.Headless.Step(90);
@@ -95,7 +95,7 @@ public sealed class RealServerTests
         await using var api = await RealApi.StartAsync();
         fx.CommentText.Text = "   ";
 
-        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "   ", "kʉ̈ma", "Tevo", LanguageConstants.COMMENT_ENDPOINT);
+        fx.SendComment("a@b.cd", "A", "Other", "   ", "kʉ̈ma", "Tevo");
         fx.Settle();
 
         Assert.Equal(HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
@@ -104,20 +104,20 @@ public sealed class RealServerTests
     }
 
     [Fact]
-    public async Task A_server_with_another_token_refuses_and_the_log_says_so_without_the_token()
+    public async Task A_server_with_another_token_is_told_apart_from_a_refusal_the_comment_is_kept_and_the_log_says_so_without_the_token()
     {
         using var fx = new WebFixture().Start();
         await using var api = await RealApi.StartAsync(token: "another-token-16");
 
         fx.Client.AppInfoAPICall("AndroidStart");
-        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Hello", "kʉ̈ma", "Tevo", LanguageConstants.COMMENT_ENDPOINT);
+        fx.SendComment("a@b.cd", "A", "Other", "Hello", "kʉ̈ma", "Tevo");
         fx.Settle();
 
         Assert.Equal(2, fx.Log.Lines.Count(l => l == "Warning: wwwError: HTTP/1.1 401 Unauthorized"));
-        Assert.Contains("Warning: The web API refused a comment; it is not sent again: HTTP/1.1 401 Unauthorized: Access denied", fx.Log.Lines);
+        Assert.DoesNotContain(fx.Log.Lines, l => l.Contains("refused", StringComparison.Ordinal));
         Assert.Equal(0, fx.UsageRecord().UserId);
-        Assert.Equal(HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
-        Assert.Empty(fx.Outbox());
+        Assert.Equal(HomeManager.COMMENT_SAVED_TEXT, fx.CommentAlert);
+        Assert.Equal(["Hello"], fx.Outbox());
         fx.AssertTokenNeverLogged();
     }
 

@@ -1,4 +1,5 @@
 using Veskaro.App;
+using Veskaro.Feedback;
 
 namespace Veskaro.Web.Tests;
 
@@ -26,13 +27,13 @@ public sealed class StubServerTests
     }
 
     [Fact]
-    public async Task The_comment_is_the_seven_fields_in_order_encoded_as_utf8()
+    public async Task The_comment_is_the_seven_fields_in_order_then_the_time_it_was_written_encoded_as_utf8()
     {
         using var fx = new WebFixture().Start();
         await using var stub = await StubApi.StartAsync(ApiAddress.Port);
 
-        fx.Client.CommentAPICall("a+b@example.org", "Ána & Bo", "Spelling", "kʉ̈ma = 100% \"house\"?\nyes", "kʉ̈ma", "Tevo",
-            LanguageConstants.COMMENT_ENDPOINT);
+        var written = fx.Headless.Clock.Now;
+        fx.SendComment("a+b@example.org", "Ána & Bo", "Spelling", "kʉ̈ma = 100% \"house\"?\nyes", "kʉ̈ma", "Tevo");
         fx.Settle();
 
         var request = Assert.Single(stub.Received);
@@ -42,6 +43,7 @@ public sealed class StubServerTests
         [
             ("token", ApiAddress.Token), ("email", "a+b@example.org"), ("name", "Ána & Bo"), ("reason", "Spelling"),
             ("message", "kʉ̈ma = 100% \"house\"?\nyes"), ("messageword", "kʉ̈ma"), ("lang_id", "Tevo"),
+            ("written_at", written.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", System.Globalization.CultureInfo.InvariantCulture)),
         ], request.Fields);
         Assert.All(request.Body, b => Assert.True(b < 0x80, "the form is percent-encoded ASCII"));
         Assert.Contains("k%CA%89%CC%88ma", request.BodyText, StringComparison.OrdinalIgnoreCase);
@@ -91,8 +93,12 @@ public sealed class StubServerTests
         Assert.Equal(stored.ToString(), stub.Received[^1].Field("user_id"));
     }
 
+    /// <summary>
+    /// Usage replies are handled in the order their requests finish; comments go one at a time, so the second
+    /// is sent only once the first is answered and they arrive in the order they were written.
+    /// </summary>
     [Fact]
-    public async Task Replies_are_handled_in_the_order_their_requests_finish()
+    public async Task Reports_are_handled_as_they_finish_and_comments_go_one_at_a_time_in_order()
     {
         using var fx = new WebFixture().Start();
         await using var stub = await StubApi.StartAsync(ApiAddress.Port);
@@ -124,15 +130,16 @@ public sealed class StubServerTests
         try
         {
             fx.Client.AppInfoAPICall("AndroidStart");
-            fx.Client.CommentAPICall("a@b.cd", "A", "Other", "first", "", "", LanguageConstants.COMMENT_ENDPOINT);
+            fx.SendComment("a@b.cd", "A", "Other", "first", "", "");
             fx.Client.AppInfoAPICall("AndroidPause");
-            fx.Client.CommentAPICall("a@b.cd", "A", "Other", "second", "", "", LanguageConstants.COMMENT_ENDPOINT);
-            await stub.WaitForRequestsAsync(4);
-            WaitUntil(() => fx.Http.Requests.Skip(before).Count(r => r.IsDone) == 2);
+            fx.SendComment("a@b.cd", "A", "Other", "second", "", "");
+            await stub.WaitForRequestsAsync(3);
+            WaitUntil(() => fx.Http.Requests.Skip(before).Count(r => r.IsDone) == 1);
             fx.Headless.Step(2);
 
             Assert.Equal(17, fx.UsageRecord().UserId);
-            Assert.Equal("second answered", fx.CommentAlert);
+            Assert.Equal(["first"], stub.Received.Where(r => r.Endpoint == "Comment").Select(r => r.Field("message")));
+            Assert.Equal(["first", "second"], fx.Outbox());
         }
         finally
         {
@@ -141,9 +148,12 @@ public sealed class StubServerTests
         }
 
         fx.Settle();
+        fx.Settle();
 
         Assert.Equal(17, fx.UsageRecord().UserId);
-        Assert.Equal("first answered", fx.CommentAlert);
+        Assert.Equal(["first", "second"], stub.Received.Where(r => r.Endpoint == "Comment").Select(r => r.Field("message")));
+        Assert.Equal("second answered", fx.CommentAlert);
+        Assert.Empty(fx.Outbox());
     }
 
     [Fact]
@@ -154,7 +164,7 @@ public sealed class StubServerTests
         stub.Handler = _ => Task.FromResult(StubReply.Wire("True", "Danke! Wïr lesen <b>alles</b> — ʉ̈ 'ok'", "x"));
         fx.CommentText.Text = "my comment";
 
-        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "my comment", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.SendComment("a@b.cd", "A", "Other", "my comment", "", "");
         fx.Settle();
 
         Assert.Equal("Danke! Wïr lesen <b>alles</b> — ʉ̈ 'ok'", fx.CommentAlert);
@@ -174,7 +184,7 @@ public sealed class StubServerTests
         fx.CommentText.Text = "keep me";
 
         fx.Client.AppInfoAPICall("AndroidStart");
-        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "keep me", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.SendComment("a@b.cd", "A", "Other", "keep me", "", "");
         fx.Settle();
 
         Assert.Equal(0, fx.UsageRecord().UserId);
@@ -182,7 +192,11 @@ public sealed class StubServerTests
         Assert.Equal("keep me", fx.CommentText.Text);
     }
 
-    /// <summary>A server error leaves the comment in the outbox; a 4xx is the server's refusal, which is final.</summary>
+    /// <summary>
+    /// A server error or a 404 (a wrong address) leaves the comment in the outbox; a 400 in the web API's own
+    /// reply is its refusal of the comment, which is final (the form keeps the text to be changed). A usage
+    /// report is dropped either way.
+    /// </summary>
     [Theory]
     [InlineData(500)]
     [InlineData(404)]
@@ -194,15 +208,16 @@ public sealed class StubServerTests
         stub.Handler = _ => Task.FromResult(StubReply.Wire("True", "ok", "17", httpStatus));
 
         fx.Client.AppInfoAPICall("AndroidStart");
-        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.SendComment("a@b.cd", "A", "Other", "Hello", "", "");
         fx.Settle();
 
         Assert.Equal(2, fx.Log.Lines.Count(l => l.StartsWith($"Warning: wwwError: HTTP/1.1 {httpStatus} ", StringComparison.Ordinal)));
         Assert.Equal(0, fx.UsageRecord().UserId);
-        var serverError = httpStatus >= 500;
-        Assert.Equal(serverError ? HomeManager.COMMENT_SAVED_TEXT : HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
-        Assert.Equal(serverError ? ["Hello"] : [], fx.Outbox());
-        Assert.Equal(serverError ? 0 : 1, fx.Log.Lines.Count(l => l.Contains("refused a comment; it is not sent again: HTTP/1.1 4", StringComparison.Ordinal)));
+        var kept = httpStatus != 400;
+        Assert.Equal(kept ? HomeManager.COMMENT_SAVED_TEXT : HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
+        Assert.Equal(kept ? ["Hello"] : [], fx.Outbox());
+        Assert.Empty(fx.NotSent());
+        Assert.Equal(kept ? 0 : 1, fx.Log.Lines.Count(l => l.Contains("refused a comment; it is not sent again: HTTP/1.1 400 Bad Request: ok", StringComparison.Ordinal)));
         Assert.Equal(2, stub.Received.Count);
         fx.AssertTokenNeverLogged();
     }
@@ -222,22 +237,30 @@ public sealed class StubServerTests
         { "html", "<html><body>Service Unavailable</body></html>" },
     };
 
-    /// <summary>Such a reply is not the web API's own (a network's sign-in page, a proxy): the comment stays in the outbox.</summary>
+    /// <summary>
+    /// A usage report's reply that does not decode changes nothing. For a comment a 200 is final whatever its
+    /// body: the server has it (a message with a double quote cannot be decoded), and sending it again would
+    /// only make a copy each time.
+    /// </summary>
     [Theory]
     [MemberData(nameof(UnreadableBodies))]
-    public async Task A_reply_that_does_not_decode_to_an_object_is_dropped(string what, string body)
+    public async Task A_200_reply_that_does_not_decode_is_dropped_for_a_report_and_final_for_a_comment(string what, string body)
     {
         using var fx = new WebFixture().Start();
         await using var stub = await StubApi.StartAsync(ApiAddress.Port);
         stub.Handler = _ => Task.FromResult(new StubReply(200, body));
 
         fx.Client.AppInfoAPICall("AndroidStart");
-        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.SendComment("a@b.cd", "A", "Other", "Hello", "", "");
         fx.Settle();
 
+        fx.Wait(CommentOutbox.RetryDelays[0].TotalSeconds + 5);
+
         Assert.True(fx.UsageRecord().UserId == 0, what);
-        Assert.Equal(HomeManager.COMMENT_SAVED_TEXT, fx.CommentAlert);
-        Assert.Equal(["Hello"], fx.Outbox());
+        Assert.Equal(HomeManager.COMMENT_SENT_TEXT, fx.CommentAlert);
+        Assert.Empty(fx.Outbox());
+        Assert.Empty(fx.NotSent());
+        Assert.Equal(1, stub.Received.Count(r => r.Endpoint == "Comment"));
         Assert.Equal(2, fx.Log.Lines.Count(l => l.Contains("could not be read", StringComparison.Ordinal)));
     }
 
@@ -249,7 +272,7 @@ public sealed class StubServerTests
         stub.Handler = _ => Task.FromResult(new StubReply(200,
             Wrap("{\"status\":\"True\",\"message\":\"saved in C:\\\\comments\",\"result\":\"\"}")));
 
-        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.SendComment("a@b.cd", "A", "Other", "Hello", "", "");
         fx.Settle();
 
         Assert.Equal("saved in C:comments", fx.CommentAlert);
@@ -262,7 +285,7 @@ public sealed class StubServerTests
         await using var stub = await StubApi.StartAsync(ApiAddress.Port);
         stub.Handler = _ => Task.FromResult(new StubReply(200, "\"{\\\"status\\\":\\\"True\\\"}\""));
 
-        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.SendComment("a@b.cd", "A", "Other", "Hello", "", "");
         fx.Settle();
 
         Assert.Equal("", fx.CommentAlert);
@@ -276,7 +299,7 @@ public sealed class StubServerTests
         var before = fx.Http.Requests.Count;
 
         fx.Client.AppInfoAPICall("AndroidStart");
-        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.SendComment("a@b.cd", "A", "Other", "Hello", "", "");
         fx.Settle();
         fx.Headless.Step(10);
 
@@ -309,25 +332,39 @@ public sealed class StubServerTests
     [InlineData(false)]
     public void Without_an_address_or_token_nothing_is_sent_and_one_line_says_so(bool missingAddress)
     {
-        using var fx = new WebFixture().Start();
-        var sentBefore = fx.Http.Requests.Count;
-        if (missingAddress)
-        {
-            fx.Client.baseUrl = "";
-        }
-        else
-        {
-            fx.Client.accessToken = "";
-        }
+        using var fx = new WebFixture(configuration: missingAddress
+            ? new ApiConfiguration("", ApiAddress.Token)
+            : new ApiConfiguration(ApiAddress.BaseUrl, "")).StartWithReports();
 
         fx.Client.AppInfoAPICall("AndroidStart");
         fx.Client.AppInfoAPICall("AndroidPause");
-        fx.Client.CommentAPICall("a@b.cd", "A", "Other", "Hello", "", "", LanguageConstants.COMMENT_ENDPOINT);
+        fx.SendComment("a@b.cd", "A", "Other", "Hello", "", "");
         fx.Settle();
 
-        Assert.Equal(sentBefore, fx.Http.Requests.Count);
-        var line = Assert.Single(fx.Log.Lines);
+        Assert.Empty(fx.Http.Requests);
+        var line = Assert.Single(fx.Log.Lines, l => l.Contains("The web API is not", StringComparison.Ordinal));
         Assert.Contains(missingAddress ? "VESKARO_API_BASE_URL" : "VESKARO_API_TOKEN", line);
+    }
+
+    /// <summary>
+    /// The reports and the outbox work on the screen's own data service: one sent after the data folder was
+    /// deleted (the user cleared the app's data) reads the open dictionary and installs nothing behind the screen.
+    /// </summary>
+    [Fact]
+    public async Task A_quit_report_after_the_data_folder_was_deleted_installs_no_dictionary()
+    {
+        using var fx = new WebFixture().Start();
+        await using var stub = await StubApi.StartAsync(ApiAddress.Port);
+        Directory.Delete(fx.Folders.PrivateStorageDirectory, recursive: true);
+
+        fx.SendFromForm("still sent");
+        fx.Settle();
+        fx.Headless.Quit();
+        fx.Settle();
+
+        Assert.Equal(["Comment", "info"], stub.Received.Select(r => r.Endpoint));
+        Assert.Equal("AndroidQuit", stub.Received[1].Field("source"));
+        Assert.False(File.Exists(fx.InstalledDatabasePath), "the quit report installed the dictionary again");
     }
 
     /// <summary>A correct JSON string literal of the object text: backslashes and quotes both escaped.</summary>

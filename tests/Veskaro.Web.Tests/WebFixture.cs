@@ -1,5 +1,6 @@
 using SQLite;
 using Veskaro.App;
+using Veskaro.Data;
 using Veskaro.Feedback;
 using Veskaro.Layout;
 using Veskaro.Platform;
@@ -16,8 +17,10 @@ public sealed class WebFixture : IDisposable
     private readonly TempFolders? temp;
 
     /// <param name="folders">Folders of another fixture (another process's), used as they are and not deleted.</param>
-    public WebFixture(string usageSql = "", TimeSpan? timeout = null, StorageFolders? folders = null)
+    /// <param name="configuration">The web API as the host hands it over; by default what the environment names (this assembly's API).</param>
+    public WebFixture(string usageSql = "", TimeSpan? timeout = null, StorageFolders? folders = null, ApiConfiguration? configuration = null)
     {
+        Configuration = configuration;
         if (folders is null)
         {
             temp = new TempFolders("veskaro-web-tests");
@@ -50,7 +53,12 @@ public sealed class WebFixture : IDisposable
 
     public HomeManager Home { get; private set; } = null!;
 
-    public webServiceScript Client { get; private set; } = null!;
+    /// <summary>The configuration the screen is given at start; null: read from the config folder and environment.</summary>
+    public ApiConfiguration? Configuration { get; set; }
+
+    public ApiClient Client => Home.webFunctions ?? throw new InvalidOperationException("the screen has no web API client");
+
+    public CommentOutbox CommentOutbox => Home.commentOutbox ?? throw new InvalidOperationException("the screen has no outbox");
 
     public UIElement Root { get; private set; } = null!;
 
@@ -72,7 +80,7 @@ public sealed class WebFixture : IDisposable
     {
         Root = HomeLayout.Build(PlatformContext.Current);
         Home = Root.GetComponent<HomeManager>()!;
-        Client = Root.GetComponent<webServiceScript>() ?? Root.AddComponent<webServiceScript>();
+        Home.apiConfiguration = Configuration;
         Headless.Load(Root);
         Headless.Step();
         Settle();
@@ -90,6 +98,13 @@ public sealed class WebFixture : IDisposable
         Home.inputComment.text = comment;
         Home.HandleCommentSend();
     }
+
+    /// <summary>A comment handed to the outbox as the form hands it (counted once, sent oldest first).</summary>
+    public void SendComment(string email, string name, string reason, string message, string messageword, string langId) =>
+        CommentOutbox.Send(new OutboxComment
+        {
+            Email = email, Name = name, Reason = reason, Message = message, Messageword = messageword, LangId = langId,
+        });
 
     /// <summary>
     /// The app starts again on the same files, as after being killed: the old screen goes without quitting, and
@@ -127,11 +142,16 @@ public sealed class WebFixture : IDisposable
     }
 
     /// <summary>The messages of the comments waiting in the installed file's outbox, oldest first.</summary>
-    public List<string> Outbox()
+    public List<string> Outbox() => OutboxRows("state = ''", "message");
+
+    /// <summary>The comments kept as not sent: message and reason, oldest first.</summary>
+    public List<string> NotSent() => OutboxRows("state <> ''", "message || ' | ' || state || ' | ' || last_error");
+
+    private List<string> OutboxRows(string where, string what)
     {
         using var db = new SQLiteConnection(InstalledDatabasePath, SQLiteOpenFlags.ReadOnly);
         var exists = db.ExecuteScalar<int>("SELECT count(*) FROM sqlite_master WHERE name = 'commentOutbox'") > 0;
-        return exists ? db.QueryScalars<string>("SELECT message FROM commentOutbox ORDER BY id") : [];
+        return exists ? db.QueryScalars<string>($"SELECT {what} FROM commentOutbox WHERE {where} ORDER BY id") : [];
     }
 
     public string CommentAlert => Find("CommentAlert").GetComponent<Label>()!.Text;

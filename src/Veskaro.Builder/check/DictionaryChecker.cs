@@ -54,6 +54,7 @@ public static class DictionaryChecker
                 lx[row.Id] = row.Headword;
                 headwords.Add(row.Headword);
                 CheckNfc(problems, $"langEntries {row.Id}", row.Headword, row.EntryText);
+                CheckUnwanted(problems, $"langEntries {row.Id}", "headword", row.Headword);
                 CheckEntryLinks(problems, $"langEntries {row.Id} ('{row.Headword}')", row.EntryText, audio);
             }
 
@@ -72,6 +73,7 @@ public static class DictionaryChecker
             {
                 rev[row.Id] = row.Headword;
                 CheckNfc(problems, $"revEntries {row.Id}", row.Headword, row.EntryText);
+                CheckUnwanted(problems, $"revEntries {row.Id}", "English headword", row.Headword);
                 CheckEntryLinks(problems, $"revEntries {row.Id} ('{row.Headword}')", row.EntryText, audio);
             }
 
@@ -214,6 +216,20 @@ public static class DictionaryChecker
             problems.Add("nfc", $"{where}: text is not in NFC, so searches for it would miss");
         }
     }
+
+    /// <summary>A line break or a direction override in a headword breaks the lists and the search output it is shown in.</summary>
+    private static void CheckUnwanted(ProblemList problems, string where, string what, string text)
+    {
+        // The build turns a tab into a blank, so one here was not put by the build either.
+        var removed = string.Join(", ", new[] { text.Contains('\t') ? "U+0009" : null, LexiconText.Clean(text).Removed }.OfType<string>());
+        if (removed.Length > 0)
+        {
+            problems.Add("characters", $"{where}: the {what} '{MarkupText(text)}' holds control or direction-override characters ({removed})");
+        }
+    }
+
+    /// <summary>A text for a message with its unwanted characters left out, so the message itself stays on one line.</summary>
+    private static string MarkupText(string text) => LexiconParser.Shown(LexiconText.Clean(text).Clean);
 
     private static void CheckEntryLinks(ProblemList problems, string where, string markup, AudioFolder audio)
     {

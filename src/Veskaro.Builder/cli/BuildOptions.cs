@@ -21,4 +21,7 @@ public sealed class BuildOptions
 
     /// <summary>A LIFT file's writing system of the English glosses; null: the one most of its glosses use.</summary>
     public string? Analysis { get; init; }
+
+    /// <summary>What the readers chose on their own (a LIFT file's writing systems), for the build's summary line.</summary>
+    public List<string> Notes { get; } = [];
 }

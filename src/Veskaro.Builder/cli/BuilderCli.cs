@@ -92,7 +92,8 @@ public static class BuilderCli
                 return 1;
             }
             output.WriteLine($"{target}: {content.LangEntries.Count} Tevo entries, {content.RevEntries.Count} English entries, "
-                + $"{content.Index.Count} index rows, {content.InfoEntries.Count} morphology pages; {diagnostics.WarningCount} warning(s).");
+                + $"{content.Index.Count} index rows, {content.InfoEntries.Count} morphology pages; {diagnostics.WarningCount} warning(s)."
+                + (options.Notes.Count > 0 ? " Writing systems: " + string.Join("; ", options.Notes) + "." : ""));
             return 0;
         });
         return command;
@@ -104,7 +105,8 @@ public static class BuilderCli
         var outFile = new Option<string>("--output", "-o") { Required = true, Description = "The LIFT file to write; its recordings go to audio/ beside it." };
         var audio = new Option<string?>("--audio") { Description = "Folder of the recordings (default: audio/ beside the first lexicon file)." };
         var force = ForceOption("a LIFT file");
-        var command = new Command("convert", "Write backslash-marker lexicon files as one LIFT file, as a field-lexicon tool exports it.") { lexicon, outFile, audio, force };
+        var verbose = new Option<bool>("--verbose") { Description = "Print every warning, not one line per kind." };
+        var command = new Command("convert", "Write backslash-marker lexicon files as one LIFT file, as a field-lexicon tool exports it.") { lexicon, outFile, audio, force, verbose };
         command.SetAction(parse =>
         {
             var diagnostics = new DiagnosticList();
@@ -136,19 +138,20 @@ public static class BuilderCli
                 audioDir = null;
             }
 
+            var items = LiftConversion.Prepare(records, diagnostics);
             var count = 0;
             try
             {
-                count = diagnostics.HasErrors ? 0 : LiftWriter.Write(records, target, audioDir, diagnostics);
+                count = diagnostics.HasErrors ? 0 : LiftWriter.Write(items, target, audioDir, diagnostics);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 diagnostics.Error(target, 0, $"cannot write the LIFT file or its recordings: {e.Message}");
             }
 
-            foreach (var d in diagnostics.Items)
+            foreach (var line in parse.GetValue(verbose) ? diagnostics.Items.Select(d => d.ToString()) : diagnostics.Summary())
             {
-                error.WriteLine(EchoText.Shown(d.ToString(), MaxDiagnosticLength));
+                error.WriteLine(EchoText.Shown(line, MaxDiagnosticLength));
             }
 
             if (diagnostics.HasErrors)

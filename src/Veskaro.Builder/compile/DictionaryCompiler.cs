@@ -96,7 +96,7 @@ public static class DictionaryCompiler
     /// Headwords written alike are homonyms: those without a number (or with one another already has) get the next
     /// free numbers in file order, reported in one line.
     /// </summary>
-    private static Dictionary<string, List<LexiconEntry>> NumberHomographs(List<LexiconEntry> entries, DiagnosticList diagnostics)
+    internal static Dictionary<string, List<LexiconEntry>> NumberHomographs(List<LexiconEntry> entries, DiagnosticList diagnostics)
     {
         var byHeadword = new Dictionary<string, List<LexiconEntry>>(StringComparer.Ordinal);
         foreach (var e in entries)
@@ -234,8 +234,9 @@ public static class DictionaryCompiler
                 {
                     target.References.Add(new EntryReference(ReferenceKind.Variant, "Variants", e.Headword, e.HomonymNumber, r.Line) { Target = e });
                 }
-                else if (r.Kind == ReferenceKind.Component)
+                else if (r.Kind == ReferenceKind.Component && !target.References.Any(b => b.Kind == ReferenceKind.ComplexForm && b.Target == e))
                 {
+                    // A complex form naming two senses of one component is listed under it once.
                     target.References.Add(new EntryReference(ReferenceKind.ComplexForm, "Complex forms", e.Headword, e.HomonymNumber, r.Line) { Target = e });
                 }
             }

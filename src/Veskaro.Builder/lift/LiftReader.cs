@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Xml;
 
 namespace Veskaro.Builder;
@@ -6,38 +7,40 @@ namespace Veskaro.Builder;
 /// <summary>
 /// Reads a LIFT lexicon (the XML interchange format of field-lexicon tools) into the same records the
 /// backslash-marker reader makes, so both go through one parser and one compiler. It streams the file with
-/// <see cref="XmlReader"/> (line numbers kept for every problem), once for the entries' ids and once for their
-/// content.
+/// <see cref="XmlReader"/> (line numbers kept for every problem), once to survey it (<see cref="LiftSurvey"/>)
+/// and once for the entries' content (<see cref="EntryReader"/>, which lists what maps to what).
 /// </summary>
-/// <remarks>
-/// What maps to what: lexical-unit (or citation, when there is one) → \lx; entry@order → \hm; sense@order → \sn;
-/// grammatical-info → \ps (an entry-level trait "grammatical-info" → \ps before the senses); gloss → \ge;
-/// definition → \de; example, its translation and @source → \xv, \xe, \rf; relation → \cf (types cf, see,
-/// cross reference), \mn (main entry, _component-lexeme), else \lf with the type as label; pronunciation media →
-/// \sf; note → \nt; variant → \nt "Variant: …"; fields morphemes, plural, usage, grammar, scientific-name, date →
-/// \mr, \pl, \ue, \gr, \sc, \dt; a field "paradigm" with label traits → \pd, \pdl, \pdv; entry@dateModified → \dt.
-/// </remarks>
 public static class LiftReader
 {
+    /// <summary>The LIFT version the reader is written for; older drafts lack the elements it reads.</summary>
+    public const string SupportedVersion = "0.13";
+
     private static readonly XmlReaderSettings Settings = new()
     {
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
         IgnoreComments = true,
-        IgnoreWhitespace = true,
+        IgnoreProcessingInstructions = true,
     };
 
     public static IReadOnlyList<SfmRecord> ReadFile(string path, BuildOptions options, DiagnosticList diagnostics)
     {
         try
         {
-            var (ids, vernacular, analysis) = Survey(path, options, diagnostics);
-            if (diagnostics.HasErrors)
+            var survey = new LiftSurvey();
+            if (!survey.Read(path, Settings, diagnostics) || !Supported(path, survey, diagnostics))
             {
                 return [];
             }
 
-            return Read(path, ids, vernacular, analysis, diagnostics);
+            var names = LiftNames.Choose(path, survey, options, diagnostics);
+            if (names is null)
+            {
+                return [];
+            }
+
+            options.Notes.Add($"{Path.GetFileName(path)}: vernacular '{names.Vernacular}', analysis '{names.Analysis}'");
+            return Read(path, names, diagnostics);
         }
         catch (XmlException e) when (e.LineNumber == 0 && DoctypeLine(path) is var line and > 0)
         {
@@ -50,7 +53,7 @@ public static class LiftReader
             diagnostics.Error(path, e.LineNumber, "not well-formed XML: " + e.Message.Split(" Line ")[0]);
             return [];
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             diagnostics.Error(path, 0, "cannot read the file: " + e.Message);
             return [];
@@ -75,146 +78,69 @@ public static class LiftReader
         }
     }
 
-    /// <summary>The first pass: the root, every entry's id (for relations) and the writing systems.</summary>
-    private static (Dictionary<string, string> Ids, string Vernacular, string Analysis) Survey(string path, BuildOptions options, DiagnosticList diagnostics)
+    /// <summary>Drafts before 0.13 kept the headword elsewhere; refused at once rather than entry by entry.</summary>
+    private static bool Supported(string path, LiftSurvey survey, DiagnosticList diagnostics)
     {
-        var ids = new Dictionary<string, (string Form, string Lang, int Order, int Line)>(StringComparer.Ordinal);
-        var citations = new Dictionary<(string Id, string Lang), string>();
-        var unitLangs = new Dictionary<string, int>(StringComparer.Ordinal);
-        var glossLangs = new Dictionary<string, int>(StringComparer.Ordinal);
-        using (var reader = XmlReader.Create(path, Settings))
+        var old = decimal.TryParse(survey.Version, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) && v < 0.13m;
+        if (old && survey.Entries.Count > 0 && !survey.Entries.Any(e => e.HasUnit))
         {
-            reader.MoveToContent();
-            if (reader.LocalName != "lift")
-            {
-                diagnostics.Error(path, Line(reader), $"not a LIFT file: the root element is <{reader.LocalName}>, not <lift>");
-                return ([], "", "");
-            }
-
-            string? entryId = null;
-            var order = 0;
-            var entryLine = 0;
-            var inUnit = false;
-            var inCitation = false;
-            while (reader.Read())
-            {
-                if (reader.NodeType == XmlNodeType.EndElement && reader.LocalName is "lexical-unit" or "citation")
-                {
-                    inUnit = inCitation = false;
-                }
-
-                if (reader.NodeType != XmlNodeType.Element)
-                {
-                    continue;
-                }
-
-                switch (reader.LocalName)
-                {
-                    case "entry":
-                        entryLine = Line(reader);
-                        entryId = reader.GetAttribute("id");
-                        order = Order(reader.GetAttribute("order"));
-                        if (string.IsNullOrEmpty(entryId))
-                        {
-                            diagnostics.Error(path, entryLine, "malformed record: an <entry> has no id");
-                        }
-                        else if (ids.ContainsKey(entryId))
-                        {
-                            diagnostics.Error(path, entryLine, $"malformed record: the id '{entryId}' is used by two entries");
-                        }
-
-                        break;
-                    case "lexical-unit":
-                        inUnit = true;
-                        break;
-                    case "citation":
-                        inCitation = true;
-                        break;
-                    case "form" when inCitation && entryId is not null:
-                        citations[(entryId, reader.GetAttribute("lang") ?? "")] = FormText(reader);
-                        break;
-                    case "form" when inUnit && entryId is not null:
-                        var lang = reader.GetAttribute("lang") ?? "";
-                        unitLangs[lang] = unitLangs.GetValueOrDefault(lang) + 1;
-                        var text = FormText(reader);
-                        if (!ids.TryGetValue(entryId, out var known) || (known.Lang != options.Vernacular && lang == options.Vernacular))
-                        {
-                            ids[entryId] = (text, lang, order, entryLine);
-                        }
-
-                        break;
-                    case "gloss":
-                        var g = reader.GetAttribute("lang") ?? "";
-                        glossLangs[g] = glossLangs.GetValueOrDefault(g) + 1;
-                        break;
-                }
-            }
+            diagnostics.Error(path, 0, $"LIFT version {LexiconParser.Shown(survey.Version)} is an early draft without <lexical-unit>; "
+                + $"the builder reads LIFT {SupportedVersion}: export the lexicon again from a current tool");
+            return false;
         }
 
-        var vernacular = Choose(options.Vernacular, unitLangs, "--vernacular", "lexical-unit forms", path, diagnostics);
-        var analysis = Choose(options.Analysis, glossLangs, "--analysis", "glosses", path, diagnostics, fallback: "en");
-
-        // A relation names its target by id; the record refers to it by headword (and homograph number).
-        var headwords = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (id, (form, _, o, _)) in ids)
-        {
-            var shown = citations.TryGetValue((id, vernacular), out var citation) && citation.Length > 0 ? citation : form;
-            headwords[id] = shown + (o > 0 ? o.ToString(CultureInfo.InvariantCulture) : "");
-        }
-
-        return (headwords, vernacular, analysis);
+        return true;
     }
 
-    private static string Choose(string? given, Dictionary<string, int> seen, string option, string what, string path,
-        DiagnosticList diagnostics, string? fallback = null)
-    {
-        if (!string.IsNullOrEmpty(given))
-        {
-            if (!seen.ContainsKey(given))
-            {
-                diagnostics.Error(path, 0, $"unknown writing system '{given}' ({option}): the file's {what} use {(seen.Count == 0 ? "none" : string.Join(", ", seen.Keys))}");
-            }
-
-            return given;
-        }
-
-        if (seen.Count == 0)
-        {
-            return fallback ?? "";
-        }
-
-        return seen.OrderByDescending(kv => kv.Value).ThenBy(kv => kv.Key, StringComparer.Ordinal).First().Key;
-    }
-
-    /// <summary>The second pass: one record per entry, its fields in the order the parser expects.</summary>
-    private static List<SfmRecord> Read(string path, Dictionary<string, string> ids, string vernacular, string analysis, DiagnosticList diagnostics)
+    /// <summary>The second pass: one record per live entry with a headword, its fields in the order the parser expects.</summary>
+    private static List<SfmRecord> Read(string path, LiftNames names, DiagnosticList diagnostics)
     {
         var records = new List<SfmRecord>();
+        var unmapped = new UnmappedElements(path);
         using var reader = XmlReader.Create(path, Settings);
         reader.MoveToContent();
-        while (reader.Read())
+        var index = 0;
+        while (!reader.EOF)
         {
-            if (reader.NodeType == XmlNodeType.Element && reader.LocalName == "entry")
+            if (reader.NodeType == XmlNodeType.Element && reader.LocalName == "entry" && reader.Depth == 1)
             {
                 var line = Line(reader);
-                using var sub = reader.ReadSubtree();
-                var entry = new EntryReader(path, line, ids, vernacular, analysis, diagnostics);
-                if (entry.Read(sub) is { } record)
+                var deleted = reader.GetAttribute("dateDeleted") is not null;
+                using (var sub = reader.ReadSubtree())
                 {
-                    records.Add(record);
+                    if (!deleted && index < names.Survey.Entries.Count)
+                    {
+                        var info = names.Survey.Entries[index++];
+                        if (info.Headword.Length > 0)
+                        {
+                            var entry = new EntryReader(path, line, info, names, unmapped, diagnostics);
+                            if (entry.Read(sub) is { } record)
+                            {
+                                records.Add(record);
+                            }
+                        }
+                    }
                 }
+
+                // ReadSubtree leaves the reader on the entry's end; step past it.
+                reader.Read();
+                continue;
             }
+
+            reader.Read();
         }
 
+        unmapped.Report(diagnostics);
         return records;
     }
 
     internal static int Line(XmlReader reader) => reader is IXmlLineInfo info ? info.LineNumber : 0;
 
+    /// <summary>A whole number from 0 up; anything else (too long, negative, a word) reads as 0.</summary>
     internal static int Order(string? value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
-    /// <summary>The text of a form (or gloss) element: its text child, NFC.</summary>
+    /// <summary>The text of a form element: all the text of its text child, spans included, trimmed and in NFC (cleaned where it is used).</summary>
     internal static string FormText(XmlReader reader)
     {
         if (reader.IsEmptyElement)
@@ -223,16 +149,24 @@ public static class LiftReader
         }
 
         var depth = reader.Depth;
-        var text = "";
+        var text = new StringBuilder();
+        var inText = -1;
         while (reader.Read() && reader.Depth > depth)
         {
-            if (reader.NodeType == XmlNodeType.Element && reader.LocalName == "text")
+            if (reader.NodeType == XmlNodeType.Element && reader.LocalName == "text" && inText < 0 && !reader.IsEmptyElement)
             {
-                text = SfmReader.Normalize(reader.ReadElementContentAsString().Trim());
+                inText = reader.Depth;
+            }
+            else if (reader.NodeType == XmlNodeType.EndElement && reader.Depth == inText)
+            {
                 break;
+            }
+            else if (inText >= 0 && reader.NodeType is XmlNodeType.Text or XmlNodeType.CDATA or XmlNodeType.Whitespace or XmlNodeType.SignificantWhitespace)
+            {
+                text.Append(reader.Value);
             }
         }
 
-        return text;
+        return SfmReader.Normalize(text.ToString().Trim());
     }
 }

@@ -115,6 +115,11 @@ public static class LexiconParser
         }
 
         fields.Finish();
+        if (fields.Ok && fields.Entries.Count > 0)
+        {
+            record.Finish?.Invoke(fields.Entries[0]);
+        }
+
         return fields.Ok ? fields.Entries : [];
     }
 

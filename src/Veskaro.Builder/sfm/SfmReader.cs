@@ -112,12 +112,7 @@ public static partial class SfmReader
                 continue;
             }
 
-            var (clean, removed) = LexiconText.Clean(line[lead..].ToString());
-            if (removed is not null)
-            {
-                diagnostics.Warning(file, lineNo, $"control or direction-override characters removed ({removed})", "control characters");
-            }
-
+            var clean = LexiconText.Clean(line[lead..].ToString(), file, lineNo, diagnostics);
             if (string.IsNullOrWhiteSpace(clean))
             {
                 continue;

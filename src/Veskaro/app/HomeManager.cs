@@ -108,7 +108,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     public RichTextView entryTextMesh = null!;
     public string homeText = "";
     public DataService databaseFunctions = null!;
-    public webServiceScript? webFunctions;
+    public ApiClient? webFunctions;
 
     /// <summary>The sliding panels: their open states, rest positions and slides.</summary>
     public PanelController panelController = null!;
@@ -244,6 +244,8 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         {
             LayoutPass();
         }
+
+        UpdateWebService();
 
         var orientation = Host.Screen.Orientation;
         if (orientation is DeviceOrientation.Portrait or DeviceOrientation.PortraitUpsideDown

@@ -18,10 +18,13 @@ public static class DictionarySchema
         ("infoEntries", [("id", "INTEGER"), ("name", "TEXT"), ("content", "TEXT")]),
         ("appInfo", [("id", "INTEGER"), ("user_id", "INTEGER"), ("query_count", "INTEGER"), ("fav_count", "INTEGER"), ("comment_count", "INTEGER"), ("app_version", "TEXT"), ("notes", "TEXT"), ("user_message", "TEXT"), ("name", "TEXT"), ("email", "TEXT")]),
         (PracticeTable, [("id", "INTEGER"), ("word", "INTEGER"), ("lang", "TEXT"), ("due", "TEXT"), ("interval", "INTEGER"), ("ease", "REAL"), ("repetitions", "INTEGER"), ("reviews", "INTEGER"), ("lapses", "INTEGER"), ("introduced", "TEXT")]),
-        (OutboxTable, [("id", "INTEGER"), ("email", "TEXT"), ("name", "TEXT"), ("reason", "TEXT"), ("message", "TEXT"), ("messageword", "TEXT"), ("lang_id", "TEXT"), ("created", "TEXT"), ("attempts", "INTEGER"), ("last_error", "TEXT")]),
+        (OutboxTable, [("id", "INTEGER"), ("email", "TEXT"), ("name", "TEXT"), ("reason", "TEXT"), ("message", "TEXT"), ("messageword", "TEXT"), ("lang_id", "TEXT"), ("created", "TEXT"), ("attempts", "INTEGER"), ("last_error", "TEXT"), ("next_attempt", "TEXT"), ("state", "TEXT")]),
     ];
 
-    /// <summary>Comments waiting to reach the web API; added by the app to a file made before it existed.</summary>
+    /// <summary>
+    /// Comments waiting to reach the web API; added by the app to a file made before it existed, and the columns
+    /// a later version added to a file made before them (their defaults fit the rows already there).
+    /// </summary>
     public const string OutboxTable = "commentOutbox";
 
     /// <summary>The practice state of the user's words; added by the app to a file made before it existed.</summary>

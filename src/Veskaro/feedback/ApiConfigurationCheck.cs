@@ -15,26 +15,26 @@ public static class ApiConfigurationCheck
     {
         if (baseUrl.Length == 0 || accessToken.Length == 0)
         {
-            var missing = baseUrl.Length == 0 ? ApiSettings.BaseUrlVariable : ApiSettings.AccessTokenVariable;
+            var missing = baseUrl.Length == 0 ? LanguageConstants.BaseUrlVariable : LanguageConstants.AccessTokenVariable;
             return $"{missing} is not set";
         }
 
         if (!IsApiAddress(baseUrl))
         {
-            return $"{ApiSettings.BaseUrlVariable} ({ApiSettings.BaseUrlKey} in {Platform.AppConfiguration.FileName}) "
+            return $"{LanguageConstants.BaseUrlVariable} ({LanguageConstants.BaseUrlKey} in {Platform.AppConfiguration.FileName}) "
                 + "must be an http:// or https:// address whose path ends in \"api/\", with no query";
         }
 
         if (accessToken.Any(c => c is < ' ' or > '~'))
         {
             // A line break here would end the Authorization header and start another.
-            return $"{ApiSettings.AccessTokenVariable} ({ApiSettings.AccessTokenKey} in {Platform.AppConfiguration.FileName}) "
+            return $"{LanguageConstants.AccessTokenVariable} ({LanguageConstants.AccessTokenKey} in {Platform.AppConfiguration.FileName}) "
                 + "holds a control character or a character outside printable ASCII";
         }
 
         if (accessToken.Length != TokenLength)
         {
-            return $"{ApiSettings.AccessTokenVariable} ({ApiSettings.AccessTokenKey} in {Platform.AppConfiguration.FileName}) "
+            return $"{LanguageConstants.AccessTokenVariable} ({LanguageConstants.AccessTokenKey} in {Platform.AppConfiguration.FileName}) "
                 + $"must be {TokenLength} characters, not {accessToken.Length}";
         }
 

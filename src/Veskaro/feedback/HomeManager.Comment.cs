@@ -17,6 +17,9 @@ public sealed partial class HomeManager
     public const string COMMENT_NOT_SET_UP_TEXT = "Sending comments is not set up on this device.";
     public const string COMMENT_SAVED_TEXT = "Saved; it will be sent when you are online";
 
+    /// <summary>The server took the comment but its reply said nothing readable.</summary>
+    public const string COMMENT_SENT_TEXT = "Thank you, your comment was sent.";
+
     /// <summary>The heading when no entry is on screen: the comment is about the dictionary as a whole.</summary>
     public const string COMMENT_GENERAL_HEADING = "Submit a general comment";
 
@@ -162,10 +165,10 @@ public sealed partial class HomeManager
         var reasons = commentReasons;
         var reason = reasons.Value >= 0 && reasons.Value < reasons.Options.Count ? reasons.Options[reasons.Value] : "";
         ShowCommentAlert(COMMENT_SENDING_TEXT);
-        webFunctions.SendComment(new Data.commentOutbox
+        commentOutbox?.Send(new Data.OutboxComment
         {
-            email = email, name = name, reason = reason, message = comment, messageword = currentWord, lang_id = currentLang,
-        }, raiseCommentCount: true);
+            Email = email, Name = name, Reason = reason, Message = comment, Messageword = currentWord, LangId = currentLang,
+        });
     }
 
     /// <summary>Whether the whole text is an e-mail address, ignoring case.</summary>
@@ -200,7 +203,12 @@ public sealed partial class HomeManager
     /// a text longer than <see cref="CommentAlertMaxLength"/> characters is cut (between whole characters) and
     /// ends in an ellipsis, so it never covers the form.
     /// </summary>
-    public static string CommentAlertText(string message)
+    public static string CommentAlertText(string message) => ShortText(message, CommentAlertMaxLength);
+
+    /// <summary>The status line's second line, why a comment was not sent, holds this many characters at most.</summary>
+    public const int OutboxReasonMaxLength = 30;
+
+    private static string ShortText(string message, int maxLength)
     {
         var sb = new System.Text.StringBuilder();
         var length = 0;
@@ -220,7 +228,7 @@ public sealed partial class HomeManager
                 continue;
             }
 
-            if (length >= CommentAlertMaxLength)
+            if (length >= maxLength)
             {
                 return sb.ToString().TrimEnd() + "\u2026";
             }
@@ -381,4 +389,67 @@ public sealed partial class HomeManager
     private Label CommentAlertLabel() =>
         commentPanel.FindDescendant("CommentAlert", includeHidden: true)?.GetComponent<Label>()
         ?? throw new InvalidOperationException("The comment panel has no alert line.");
+
+    /// <summary>
+    /// The status line's text while comments are kept: the counts ("2 comments waiting · 1 not sent:") and, on a
+    /// second line, why the latest was not sent, cut short so that the line keeps to its width.
+    /// </summary>
+    public static string OutboxStatusText(int waiting, int notSent, string reason)
+    {
+        var counts = new List<string>();
+        if (waiting > 0)
+        {
+            counts.Add(waiting == 1 ? "1 comment waiting" : $"{waiting} comments waiting");
+        }
+
+        if (notSent > 0)
+        {
+            counts.Add(waiting > 0 ? $"{notSent} not sent" : notSent == 1 ? "1 comment not sent" : $"{notSent} comments not sent");
+        }
+
+        var line = string.Join(" \u00B7 ", counts);
+        var why = notSent > 0 ? ShortText(reason, OutboxReasonMaxLength) : "";
+        return why.Length == 0 ? line : $"{line}:\n{why}";
+    }
+
+    /// <summary>The outcome of the comment the form sent, once the outbox has it.</summary>
+    private void HandleCommentOutcome(Feedback.CommentOutcome outcome, string? message)
+    {
+        switch (outcome)
+        {
+            case Feedback.CommentOutcome.Accepted:
+                HandleCommentSent(true, message ?? COMMENT_SENT_TEXT);
+                break;
+            case Feedback.CommentOutcome.Refused:
+                HandleCommentSent(false, message ?? "");
+                break;
+            default:
+                HandleCommentSaved();
+                break;
+        }
+    }
+
+    /// <summary>"Send now" in the status line: the waiting comments go now, and those out of attempts get a fresh count.</summary>
+    public void HandleSendNowClick() => commentOutbox?.SendNow();
+
+    /// <summary>
+    /// The status line under the form: how many comments wait ("2 comments waiting", with "Send now"), and how
+    /// many were not sent and why. Hidden when the outbox is empty.
+    /// </summary>
+    private void ShowOutboxStatus()
+    {
+        var outbox = commentOutbox;
+        var line = commentPanel.FindDescendant("OutboxStatus", includeHidden: true);
+        if (outbox is null || line is null)
+        {
+            return;
+        }
+
+        var text = OutboxStatusText(outbox.Waiting, outbox.NotSent, outbox.NotSentReason);
+        line.SetActive(text.Length > 0);
+        if (line.FindDescendant("OutboxStatusText", includeHidden: true)?.GetComponent<Label>() is { } label)
+        {
+            label.Text = text;
+        }
+    }
 }

@@ -4,15 +4,32 @@ using Veskaro.Platform;
 
 namespace Veskaro.App;
 
-// The usage reports the screen hands to the web API client beside it.
+// The web API client and the comment outbox, made once the dictionary is open: both work on the screen's own
+// data service, with the API configuration read at start (or the one the host gave).
 public sealed partial class HomeManager
 {
-    /// <summary>Takes on the web API client; with the dictionary open, what its outbox kept from earlier runs goes out.</summary>
+    /// <summary>The web API's address and token; read from the config folder at start unless the host sets it first.</summary>
+    public ApiConfiguration? apiConfiguration;
+
+    /// <summary>Comments on their way to the web API; made with the client.</summary>
+    public CommentOutbox? commentOutbox;
+
     private void AttachWebService()
     {
-        webFunctions = GetComponent<webServiceScript>()
-            ?? throw new InvalidOperationException("The home screen has no web service client beside its controller.");
-        webFunctions.StartOutbox();
+        var context = platform;
+        apiConfiguration ??= ApiConfiguration.Read(context.Folders.ConfigDirectory, context.Log);
+        webFunctions = new ApiClient(apiConfiguration, databaseFunctions, context.Http, context.Log);
+        commentOutbox = new CommentOutbox(databaseFunctions, webFunctions, context.Clock, context.Log);
+        commentOutbox.FormCommentSettled += HandleCommentOutcome;
+        commentOutbox.Changed += ShowOutboxStatus;
+        commentOutbox.Start();
+    }
+
+    /// <summary>Replies are handled and the outbox moves on, once a frame on the main thread.</summary>
+    private void UpdateWebService()
+    {
+        webFunctions?.Update();
+        commentOutbox?.Update();
     }
 
     private void ReportToWebService(string source)

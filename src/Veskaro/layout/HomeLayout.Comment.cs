@@ -39,6 +39,20 @@ public static partial class HomeLayout
 
         var alert = TopStrip(form, "CommentAlert", 298, 38, 16, 136);
         LandscapeTextSize.Add(AddLabel(alert, "", 13, Palette.AlertGrey.WithAlpha(0), FontStyle.Regular, HorizontalAlignment.Left), 1.3f);
+
+        // Comments kept for later: how many, why any were not sent, and a way to send them now. Shown while any are
+        // kept; two short lines at most (beside the column in landscape, where the column is narrow), and a
+        // button quieter than Send.
+        var status = TopStrip(form, "OutboxStatus", 338, 34, 16, 16);
+        status.AddComponent<LandscapeWidening>().Extra = 120;
+        LandscapeTextSize.Add(AddLabel(Inset(status, "OutboxStatusText", 0, 0, 108, 0), "", 11, Palette.SoftInk, FontStyle.Regular,
+            HorizontalAlignment.Left), 1.3f);
+        var sendNow = Fixed(status, "BtnSendNow", V(1, 0.5f), V(1, 0.5f), V(0, 0), V(100, 30));
+        Fill(sendNow, Palette.Panel, 6, Palette.AccentButton);
+        var face = Inset(sendNow, "Face");
+        AddButton(face, radius: 6).OnClick.AddListener(home.HandleSendNowClick);
+        LandscapeTextSize.Add(AddLabel(Inset(face, "Label"), "Send now", 13, Palette.AccentButton, FontStyle.Bold));
+        status.SetActive(false);
     }
 
     private static readonly Color32 FieldGround = new(0xF6, 0xF7, 0xFA);

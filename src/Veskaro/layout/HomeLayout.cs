@@ -63,7 +63,6 @@ public static partial class HomeLayout
         var root = new UIElement("Canvas");
         root.AddComponent<Canvas>();
         var home = root.AddComponent(new HomeManager(platform));
-        root.AddComponent(new webServiceScript(ApiSettings.Load(platform)));
         home.mainCanvas = root;
         home.escapeIsBackKey = true;
         home.startupEntry = openEntry;

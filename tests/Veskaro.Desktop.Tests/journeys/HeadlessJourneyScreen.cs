@@ -25,9 +25,7 @@ public sealed class HeadlessJourneyScreen : IJourneyScreen
         PlatformContext.Current = host.CreateContext(new SettingsStore(), folders, HeadlessGallery.Metrics, Api);
         var screen = HomeLayout.Build(PlatformContext.Current);
         Home = screen.GetComponent<HomeManager>()!;
-        var client = screen.GetComponent<Veskaro.Feedback.webServiceScript>()!;
-        client.baseUrl = "http://127.0.0.1:9/api/";
-        client.accessToken = "journey-token-16";
+        Home.apiConfiguration = new Veskaro.Feedback.ApiConfiguration("http://127.0.0.1:9/api/", "journey-token-16");
         host.Load(screen);
         host.Step(3);
         Wait(0.5f);

@@ -167,14 +167,12 @@ public static class UserJourneys
             .Tap("InputNameFrame").Wait().Type("Al").TapKey("DISMISS").Wait().KeyboardUp(false)
             .Tap("InputNameFrame").Wait().TypingInto("InputName").Type("i").FieldShows("InputName", "Ali")
             .TapKey("DISMISS").Wait().Type("x").TypingInto("InputName").FieldShows("InputName", "Alix"),
-        ["a comment written offline is saved and sent once the device is online"] = j => Open(j, "kaa").TapKey("DISMISS").Wait()
-            .Online(false).Tap("BtnComment").Wait()
-            .Tap("InputNameFrame").Wait().Type("Ana")
-            .Tap("InputEmailFrame").Wait().TypingInto("InputEmail").Type("ana").TapKey("@").Type("example").TapKey(".").Type("org")
-            .Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("The plural is wrong.").TapKey("DISMISS").Wait()
-            .Tap("BtnSend").Wait().AlertSays(App.HomeManager.COMMENT_SAVED_TEXT).FieldShows("InputComment", "")
-            .Online(true).WaitMinutes(1).ServerReceived()
-            .WaitMinutes(5).ServerReceived("The plural is wrong.").WaitMinutes(10).ServerReceived("The plural is wrong."),
+        ["a comment written offline is saved, shown waiting and sent soon after the device is online"] = j => OfflineComment(j)
+            .Online(true).WaitMinutes(1).ServerReceived("The plural is wrong.").DoesNotSee("OutboxStatus")
+            .WaitMinutes(10).ServerReceived("The plural is wrong."),
+        ["a comment waiting goes at once with Send now"] = j => OfflineComment(j)
+            .Online(true).ServerReceived().Tap("BtnSendNow").Wait().ServerReceived("The plural is wrong.")
+            .DoesNotSee("OutboxStatus"),
         ["keys never go into the closed comment form"] = j => j
             .Tap("BtnComment").Wait().Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("abc")
             .TapKey("DISMISS").Wait().Tap("BtnComment").Wait().DoesNotSee("CommentPanel").Type("kwa")
@@ -341,6 +339,17 @@ public static class UserJourneys
     /// Finds a headword by typing it, its letters on the physical keyboard and the Tevo letters and signs on the
     /// on-screen one, and picks its suggestion.
     /// </summary>
+    /// <summary>A comment about kaa written and sent while offline: saved, and the form's status line says it waits.</summary>
+    private static Journey OfflineComment(Journey j) => Open(j, "kaa").TapKey("DISMISS").Wait()
+        .Online(false).Tap("BtnComment").Wait()
+        .Tap("InputNameFrame").Wait().Type("Ana")
+        .Tap("InputEmailFrame").Wait().TypingInto("InputEmail").Type("ana").TapKey("@").Type("example").TapKey(".").Type("org")
+        .Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("The plural is wrong.").TapKey("DISMISS").Wait()
+        .Tap("BtnSend").Wait().AlertSays(App.HomeManager.COMMENT_SAVED_TEXT).FieldShows("InputComment", "")
+        .Sees("OutboxStatus").Check("the status line says one comment waits",
+            h => h.commentPanel.FindDescendant("OutboxStatusText", includeHidden: true)?.GetComponent<Veskaro.Platform.Label>()?.Text == "1 comment waiting",
+            h => h.commentPanel.FindDescendant("OutboxStatusText", includeHidden: true)?.GetComponent<Veskaro.Platform.Label>()?.Text ?? "(none)");
+
     public static Journey Open(Journey j, string headword)
     {
         if (!j.Home.inputSearch.IsActive)

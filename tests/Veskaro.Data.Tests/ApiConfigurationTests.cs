@@ -1,9 +1,10 @@
+using Veskaro.App;
 using Veskaro.Feedback;
 
 namespace Veskaro.Data.Tests;
 
 /// <summary>The web API's address and token as the program reads them at start, with the environment given.</summary>
-public sealed class ApiSettingsTests : IDisposable
+public sealed class ApiConfigurationTests : IDisposable
 {
     private readonly TestPlatform platform = new();
     private readonly Dictionary<string, string> environment = [];
@@ -14,28 +15,28 @@ public sealed class ApiSettingsTests : IDisposable
     public void Values_come_from_the_config_file_of_the_config_folder()
     {
         WriteConfig("""{ "apiBaseUrl": "https://dict.example/api/", "apiToken": "0123456789abcdef" }""");
-        Assert.Equal(new ApiSettings("https://dict.example/api/", "0123456789abcdef"), Load());
+        Assert.Equal(("https://dict.example/api/", "0123456789abcdef"), Values(Load()));
     }
 
     [Fact]
     public void The_environment_wins()
     {
         WriteConfig("""{ "apiBaseUrl": "https://dict.example/api/", "apiToken": "0123456789abcdef" }""");
-        environment[ApiSettings.BaseUrlVariable] = "http://127.0.0.1:5080/api/";
-        Assert.Equal(new ApiSettings("http://127.0.0.1:5080/api/", "0123456789abcdef"), Load());
+        environment[LanguageConstants.BaseUrlVariable] = "http://127.0.0.1:5080/api/";
+        Assert.Equal(("http://127.0.0.1:5080/api/", "0123456789abcdef"), Values(Load()));
     }
 
     [Fact]
     public void Nothing_configured_leaves_both_empty()
     {
-        Assert.Equal(ApiSettings.None, Load());
+        Assert.Equal(("", ""), Values(Load()));
     }
 
     [Fact]
     public void A_damaged_config_file_is_logged_without_its_content()
     {
         WriteConfig("""{ "apiToken": "0123456789abcdef", """);
-        Assert.Equal(ApiSettings.None, Load());
+        Assert.Equal(("", ""), Values(Load()));
         var warning = Assert.Single(platform.Log.Lines, l => l.Contains("config.json"));
         Assert.DoesNotContain("0123456789abcdef", warning);
     }
@@ -43,10 +44,12 @@ public sealed class ApiSettingsTests : IDisposable
     [Fact]
     public void The_token_is_not_written_out()
     {
-        Assert.DoesNotContain("0123456789abcdef", new ApiSettings("https://dict.example/api/", "0123456789abcdef").ToString());
+        Assert.DoesNotContain("0123456789abcdef", new ApiConfiguration("https://dict.example/api/", "0123456789abcdef").ToString());
     }
 
-    private ApiSettings Load() => ApiSettings.Load(platform.Folders.ConfigDirectory, platform.Log, name => environment.GetValueOrDefault(name));
+    private static (string, string) Values(ApiConfiguration c) => (c.BaseUrl, c.AccessToken);
+
+    private ApiConfiguration Load() => ApiConfiguration.Read(platform.Folders.ConfigDirectory, platform.Log, name => environment.GetValueOrDefault(name));
 
     private void WriteConfig(string json)
     {
