@@ -20,6 +20,7 @@ public sealed partial class ArchitectureTests
     [InlineData("settings", new[] { "Veskaro.Layout", "Veskaro.Data", "HomeManager" })]
     [InlineData("history", new[] { "Veskaro.Layout", "HomeManager" })]
     [InlineData("info", new[] { "Veskaro.Layout", "HomeManager" })]
+    [InlineData("practice", new[] { "Veskaro.Layout", "HomeManager" })]
     [InlineData("keyboard", new[] { "Veskaro.Layout", "Veskaro.Data" })]
     [InlineData("platform", new[] { "Veskaro.App", "Veskaro.Data", "Veskaro.Layout", "Raylib" })]
     public void A_part_uses_nothing_it_must_not(string folder, string[] forbidden)

@@ -297,7 +297,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
             }
 
             // While practising, the space bar turns the card and 1 to 4 rate it.
-            if (practicePanelIsOpen && HandlePracticeKey(key))
+            if (practicePanelIsOpen && practiceController.HandleKey(key))
             {
                 return;
             }

@@ -249,7 +249,7 @@ public static partial class HomeLayout
 
         var practise = BottomStrip(column, "BtnPractise", 8, 40, 16, 16);
         home.btnPractise = AddButton(practise, Palette.Blue, 8);
-        home.btnPractise.OnClick.AddListener(home.HandlePractiseClick);
+        home.btnPractise.OnClick.AddListener(() => home.practiceController.HandlePractiseClick());
         LandscapeTextSize.Add(AddLabel(Inset(practise, "Label"), "Practise this list", 15, Color32.White, FontStyle.Bold));
 
         home.newListPanel = Dialog(column, "NewListPanel", "New favorites list", out var newBody);

@@ -3,6 +3,7 @@ using Veskaro.App;
 using Veskaro.Feedback;
 using Veskaro.History;
 using Veskaro.Info;
+using Veskaro.Practice;
 using Veskaro.Platform;
 using Veskaro.Settings;
 using static Veskaro.Layout.LayoutKit;
@@ -114,6 +115,10 @@ public static partial class HomeLayout
         home.infoController = root.AddComponent(new InfoController(home.state, home.panelController, home,
             new InfoControls(home.btnInfo, home.infoMenuContent, home.infoPanelContent, home.infoDetailTitle, home.infoDetailText,
                 home.infoDetailScrollContent)));
+        home.practiceController = root.AddComponent(new PracticeController(home.state, home.panelController, home, platform.Settings,
+            platform.Clock, platform.Log, home.CurrentFavoritesList, home.PlayUnasked,
+            new PracticeControls(home.practiceDirectionLabel, home.practiceStatus, home.practiceFront, home.practiceBack, home.practiceHint,
+                home.practiceRatings, home.practiceUndo)));
         home.settingsController = root.AddComponent(new SettingsController(platform.Settings,
             new SettingsControls(home.btnSettings, home.toggleApprox, home.toggleFullText, home.toggleMorpheme, home.toggleAutoPlay,
                 home.toggleDark, home.sliderFont, Palette.Dark),

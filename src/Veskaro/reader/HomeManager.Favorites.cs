@@ -349,7 +349,7 @@ public sealed partial class HomeManager
         return CurrentFavoritesList() ?? listFavoritesList.FirstOrDefault();
     }
 
-    private FavoriteList? CurrentFavoritesList()
+    public FavoriteList? CurrentFavoritesList()
     {
         var index = Settings.GetInt(SettingKeys.CurrentFavoritesList);
         return index >= 0 && index < listFavoritesList.Count ? listFavoritesList[index] : null;

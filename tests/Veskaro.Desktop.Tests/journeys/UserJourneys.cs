@@ -381,7 +381,7 @@ public static class UserJourneys
         h.entryTextMesh.Text.Contains("><color=" + HomeManager.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal);
 
     private static string IntervalShown(HomeManager h, CardRating rating) =>
-        h.practiceRatings.FindDescendant(HomeManager.PracticeRatingIntervalName(rating))?.GetComponent<Label>()?.Text ?? "(no label)";
+        h.practiceRatings.FindDescendant(Veskaro.Practice.PracticeController.RatingIntervalName(rating))?.GetComponent<Label>()?.Text ?? "(no label)";
 
     /// <summary>The practice card of the entry on screen.</summary>
     private static PracticeCard CardOf(HomeManager h) => h.databaseFunctions.getPracticeCard(h.currentEntryId, h.currentLang);
