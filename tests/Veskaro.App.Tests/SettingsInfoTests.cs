@@ -1,6 +1,5 @@
 using Veskaro.Info;
 using System.Numerics;
-using Veskaro.App;
 using Veskaro.Platform;
 using Veskaro.Settings;
 

@@ -1,4 +1,3 @@
-using Veskaro.App;
 using Veskaro.Settings;
 
 namespace Veskaro.App.Tests;

@@ -1,6 +1,5 @@
-using Veskaro.Info;
-using Veskaro.App;
 using Veskaro.Data;
+using Veskaro.Info;
 
 namespace Veskaro.Builder.Tests;
 

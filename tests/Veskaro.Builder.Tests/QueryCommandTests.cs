@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using Veskaro.App;
 using Veskaro.Platform;
 using Veskaro.Settings;
 

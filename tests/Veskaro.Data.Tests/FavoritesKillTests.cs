@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Veskaro.App;
-using Veskaro.TestSupport;
 
 namespace Veskaro.Data.Tests;
 
@@ -63,7 +62,7 @@ public sealed class FavoritesKillTests : IDisposable
                         $"{when}: {line} is stored; lists {string.Join(", ", lists.Keys)}; last lines {string.Join(" | ", finished.TakeLast(6))}");
                     break;
                 case "word" when !gone.Contains(id):
-                    Assert.Contains(words, w => w.ListId == id && w.EntryId == int.Parse(parts[2]) && w.Lang == LanguageConstants.ENTRY_LANGUAGE);
+                    Assert.Contains(words, w => w.ListId == id && w.EntryId == int.Parse(parts[2]) && Language.Of(w.Lang).IsEntry);
                     break;
                 case "gone":
                     Assert.False(lists.ContainsKey(id), $"{when}: list {id} was deleted");
@@ -74,7 +73,7 @@ public sealed class FavoritesKillTests : IDisposable
         // Nothing half-written: every word belongs to a list and is complete; the counter counts the words kept.
         var all = service.getFavoritesLists().SelectMany(l => service.getFavoriteWordsByListId(l.Id)).Count();
         Assert.Equal(all, words.Count);
-        Assert.All(words, w => Assert.True(w.EntryId > 0 && w.Lang == LanguageConstants.ENTRY_LANGUAGE, $"{when}: word row {w.Id}"));
+        Assert.All(words, w => Assert.True(w.EntryId > 0 && Language.Of(w.Lang).IsEntry, $"{when}: word row {w.Id}"));
         Assert.All(history, h => Assert.True(h.EntryId > 0 && h.Lang.Length > 0 && h.Created.Length > 0, $"{when}: history row {h.Id}"));
         var last = finished.LastOrDefault(l => l.StartsWith("view ", StringComparison.Ordinal));
         if (last is not null)

@@ -1,5 +1,4 @@
 using Veskaro.App;
-using Veskaro.Data;
 using Veskaro.Settings;
 
 namespace Veskaro.Data.Tests;

@@ -304,7 +304,9 @@ public static class DictionaryChecker
                     problems.Add("index target", $"{where}: entry '{row.Headword}' is not the headword '{headword}' of langEntries {row.LangEntryId}");
                 }
 
-                if (row.IsApprox == 1 && row.Key != DataService.Approx(headword))
+                // A headword with an optional part has an approximate key for each of its spellings too.
+                if (row.IsApprox == 1 && row.Key != DataService.Approx(headword)
+                    && !Spellings.WithOptionalParts(headword).Any(s => row.Key == DataService.Approx(s)))
                 {
                     problems.Add("approx", $"{where}: approximate key is not Approx('{headword}') = '{DataService.Approx(headword)}'");
                 }

@@ -1,5 +1,4 @@
 using Veskaro.Info;
-using Veskaro.App;
 
 namespace Veskaro.Builder;
 

@@ -34,11 +34,19 @@ public static class Program
         }
 
         // The window's start sets the platform context; the screen and the early open are made over it.
-        return DesktopApp.Run(options, () => HomeLayout.Build(PlatformContext.Current, options.Open, options.English), Console.Error,
-            () =>
-            {
-                var platform = PlatformContext.Current;
-                DataService.BeginOpen(new DictionaryInstaller(platform).InstalledPath(dictionaryConstants.DATABASE_DICT), platform);
-            });
+        try
+        {
+            return DesktopApp.Run(options, () => HomeLayout.Build(PlatformContext.Current, options.Open, options.English), Console.Error,
+                () =>
+                {
+                    var platform = PlatformContext.Current;
+                    DataService.BeginOpen(new DictionaryInstaller(platform).InstalledPath(dictionaryConstants.DATABASE_DICT), platform);
+                });
+        }
+        finally
+        {
+            // Opened ahead for a screen that never asked (the window could not open, a font was missing).
+            DataService.DiscardAhead();
+        }
     }
 }

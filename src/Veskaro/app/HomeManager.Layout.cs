@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Veskaro.App;
 
 // The layout pass, run on the frame after start-up and after every change of the screen's shape.

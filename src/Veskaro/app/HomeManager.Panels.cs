@@ -1,13 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using Veskaro.Platform;
+using Veskaro.Screen;
 
 namespace Veskaro.App;
 
 public sealed partial class HomeManager
 {
-    private const float SideSlide = PanelController.SideSlide;
-    private const float BottomSlide = PanelController.BottomSlide;
+    private const float SideSlide = PanelSlides.SideSlide;
+    private const float BottomSlide = PanelSlides.BottomSlide;
 
     /// <summary>
     /// Closes every open panel but the one named (null closes all and hides the dismiss area); also ends

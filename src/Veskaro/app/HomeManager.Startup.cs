@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Reflection;
 using Microsoft.Extensions.Logging;
 using Veskaro.Data;
@@ -35,6 +34,7 @@ public sealed partial class HomeManager
             databaseFunctions = DataService.Open(path, platform);
             state.Data = databaseFunctions;
             databaseFunctions.CheckDatabase();
+            StartBackgroundSearchIfLarge();
             return true;
         }
         catch (Exception e) when (e is DatabaseInstallException or DamagedDatabaseException or SQLite.SQLiteException or IOException or UnauthorizedAccessException)

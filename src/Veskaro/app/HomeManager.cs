@@ -7,6 +7,7 @@ using Veskaro.Keyboard;
 using Veskaro.Lookup;
 using Veskaro.Platform;
 using Veskaro.Settings;
+using Veskaro.Screen;
 
 namespace Veskaro.App;
 
@@ -111,7 +112,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     public ApiClient? webFunctions;
 
     /// <summary>The sliding panels: their open states, rest positions and slides.</summary>
-    public PanelController panelController = null!;
+    public PanelSlides panelController = null!;
 
     /// <summary>What the feature controllers share: the dictionary.</summary>
     public readonly ScreenState state = new();
@@ -245,6 +246,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
             LayoutPass();
         }
 
+        ShowArrivedSuggestions();
         UpdateWebService();
 
         var orientation = Host.Screen.Orientation;
@@ -267,6 +269,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
 
         RefreshWordOfTheDay();
         RefreshNewListButton();
+        RefreshCommentProblems();
 
         if (autoPlayDelay)
         {
@@ -327,7 +330,12 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         }
     }
 
-    public override void OnDestroy() => databaseFunctions?.Dispose();
+    public override void OnDestroy()
+    {
+        backgroundSearch?.Dispose();
+        searchConnection?.Dispose();
+        databaseFunctions?.Dispose();
+    }
 
     void IEntryTextActions.ClosePanels() => ClosePanelsExcept(null);
 

@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Veskaro.App;
 using Veskaro.Platform;
 using Veskaro.Settings;
 

@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Logging;
 using Veskaro.Feedback;
-using Veskaro.Platform;
 
 namespace Veskaro.App;
 

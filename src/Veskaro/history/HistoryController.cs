@@ -1,9 +1,9 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
-using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Screen;
 
 namespace Veskaro.History;
 
@@ -11,7 +11,7 @@ namespace Veskaro.History;
 public sealed class HistoryController : Component
 {
     private readonly ScreenState state;
-    private readonly PanelController panels;
+    private readonly PanelSlides panels;
     private readonly IScreenNavigation screen;
     private readonly ILogger log;
     private readonly UIElement scrollContent;
@@ -23,7 +23,7 @@ public sealed class HistoryController : Component
     /// <param name="log">Where rows left out are said.</param>
     /// <param name="scrollContent">The list's scroll content, sized to the rows.</param>
     /// <param name="rowTemplate">The row cloned for each view.</param>
-    public HistoryController(ScreenState state, PanelController panels, IScreenNavigation screen, ILogger log,
+    public HistoryController(ScreenState state, PanelSlides panels, IScreenNavigation screen, ILogger log,
         UIElement scrollContent, UIElement rowTemplate)
     {
         ArgumentNullException.ThrowIfNull(state);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Veskaro.App;
 using Veskaro.Platform;
+using Veskaro.Screen;
 
 namespace Veskaro.Info;
 
@@ -11,7 +11,7 @@ namespace Veskaro.Info;
 public sealed class InfoController : Component
 {
     private readonly ScreenState state;
-    private readonly PanelController panels;
+    private readonly PanelSlides panels;
     private readonly IScreenNavigation screen;
     private readonly InfoControls controls;
     private RichTextView[] pageTexts = [];
@@ -21,7 +21,7 @@ public sealed class InfoController : Component
     /// <param name="panels">The sliding panels; this one slides the info panel and its detail.</param>
     /// <param name="screen">Closing the other panels.</param>
     /// <param name="controls">The panel's parts.</param>
-    public InfoController(ScreenState state, PanelController panels, IScreenNavigation screen, InfoControls controls)
+    public InfoController(ScreenState state, PanelSlides panels, IScreenNavigation screen, InfoControls controls)
     {
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(panels);

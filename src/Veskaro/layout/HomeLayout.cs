@@ -1,11 +1,11 @@
 using System.Numerics;
 using Veskaro.App;
-using Veskaro.Feedback;
 using Veskaro.History;
 using Veskaro.Info;
-using Veskaro.Practice;
 using Veskaro.Platform;
+using Veskaro.Practice;
 using Veskaro.Settings;
+using Veskaro.Screen;
 using static Veskaro.Layout.LayoutKit;
 
 namespace Veskaro.Layout;
@@ -92,7 +92,7 @@ public static partial class HomeLayout
         BuildPracticePanel(panels, home);
         BuildInfoDetailPanel(panels, home);
         BuildCommentPanel(panels, home);
-        home.panelController = root.AddComponent(new PanelController(root, home.historyPanel, home.favoritesPanel, home.infoPanel,
+        home.panelController = root.AddComponent(new PanelSlides(root, home.historyPanel, home.favoritesPanel, home.infoPanel,
             home.searchPanel, home.settingsPanel, home.practicePanel, home.commentPanel, home.infoDetailPanel));
         foreach (var panel in new[] { home.infoPanel, home.settingsPanel, home.historyPanel, home.favoritesPanel, home.searchPanel })
         {

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Veskaro.Data;
-using Veskaro.Platform;
 using Veskaro.Settings;
 
 namespace Veskaro.App;
@@ -25,9 +24,9 @@ public sealed partial class HomeManager
         ArgumentNullException.ThrowIfNull(entry);
         var audio = FirstRecording().Match(entry.EntryText ?? "");
         var play = audio.Success ? "  <link=\"" + audio.Groups[1].Value + "\"><color=" + PlaySignColor + ">\u25B6</color></link>" : "";
-        return "\n\n<align=\"center\"><color=#5A5A5A>" + WordOfTheDayTitle + "</color>\n"
-            + "<size=130%><b><color=#10105A><link=\"crossref\">" + entry.Headword + "</link></color></b></size>" + play + "\n"
-            + "<color=#0166B3>" + (entry.ShortGloss ?? "") + "</color></align>";
+        return "\n\n<align=\"center\"><color=" + MarkupColors.EntryGrey + ">" + WordOfTheDayTitle + "</color>\n"
+            + "<size=130%><b><color=" + MarkupColors.Navy + "><link=\"crossref\">" + entry.Headword + "</link></color></b></size>" + play + "\n"
+            + "<color=" + MarkupColors.Blue + ">" + (entry.ShortGloss ?? "") + "</color></align>";
     }
 
 

@@ -1,10 +1,10 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
-using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.History;
 using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Screen;
 using Veskaro.Settings;
 
 namespace Veskaro.Practice;
@@ -18,7 +18,7 @@ public sealed class PracticeController : Component
     public const int DefaultNewCardsPerDay = 10;
 
     private readonly ScreenState state;
-    private readonly PanelController panels;
+    private readonly PanelSlides panels;
     private readonly IScreenNavigation screen;
     private readonly SettingsStore settings;
     private readonly IClock clock;
@@ -36,7 +36,7 @@ public sealed class PracticeController : Component
     /// <param name="currentList">The favourites list on show, whose words are practised.</param>
     /// <param name="playUnasked">Plays a recording as auto-play does (quietly when it cannot be heard).</param>
     /// <param name="controls">The panel's parts.</param>
-    public PracticeController(ScreenState state, PanelController panels, IScreenNavigation screen, SettingsStore settings,
+    public PracticeController(ScreenState state, PanelSlides panels, IScreenNavigation screen, SettingsStore settings,
         IClock clock, ILogger log, Func<FavoriteList?> currentList, Action<string> playUnasked, PracticeControls controls)
     {
         ArgumentNullException.ThrowIfNull(state);

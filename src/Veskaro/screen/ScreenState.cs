@@ -1,6 +1,6 @@
 using Veskaro.Data;
 
-namespace Veskaro.App;
+namespace Veskaro.Screen;
 
 /// <summary>What the home screen's controllers share and none of them owns: the dictionary, opened once at start.</summary>
 public sealed class ScreenState

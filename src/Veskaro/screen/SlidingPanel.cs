@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veskaro.Platform;
 
-namespace Veskaro.App;
+namespace Veskaro.Screen;
 
 /// <summary>
 /// One sliding panel of the home screen: its element, where it rests closed, how far it slides to open, and

@@ -2,14 +2,14 @@ using System.Collections;
 using System.Numerics;
 using Veskaro.Platform;
 
-namespace Veskaro.App;
+namespace Veskaro.Screen;
 
 /// <summary>
 /// The sliding panels of the home screen: each panel's open state, its rest position for the canvas's shape
 /// and its slide. A panel makes one slide at a time; a new one starts where it is. Which panels a feature opens
 /// or closes is the feature's business; how they move is this one's.
 /// </summary>
-public sealed class PanelController : Component
+public sealed class PanelSlides : Component
 {
     /// <summary>Every slide takes this long, in seconds.</summary>
     public const float SlideTime = 0.25f;
@@ -30,7 +30,7 @@ public sealed class PanelController : Component
     private Vector2 bottomRest;
 
     /// <summary>The panels of <paramref name="canvas"/>; their rest positions are recorded at <see cref="RecordRests"/>.</summary>
-    public PanelController(UIElement canvas, UIElement history, UIElement favorites, UIElement info, UIElement search,
+    public PanelSlides(UIElement canvas, UIElement history, UIElement favorites, UIElement info, UIElement search,
         UIElement settings, UIElement practice, UIElement comment, UIElement infoDetail)
     {
         ArgumentNullException.ThrowIfNull(canvas);

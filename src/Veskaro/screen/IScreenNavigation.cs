@@ -1,4 +1,4 @@
-namespace Veskaro.App;
+namespace Veskaro.Screen;
 
 /// <summary>What a feature's controller asks of the screen around it.</summary>
 public interface IScreenNavigation
