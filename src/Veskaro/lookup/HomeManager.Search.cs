@@ -111,7 +111,8 @@ public sealed partial class HomeManager
             return;
         }
 
-        var own = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
+        // The installed file, opened again (installing is start-up's): a connection is used on one thread at a time.
+        var own = new DataService(databaseFunctions.DatabasePath, platform);
         backgroundSearch = new BackgroundSearch(own.getSuggestionRows);
         searchConnection = own;
     }
@@ -128,7 +129,7 @@ public sealed partial class HomeManager
 
         if (background.Failure is { } failure)
         {
-            PlatformContext.Current.Log.LogWarning("The search for a suggestion failed: {Error}", failure.Message);
+            platform.Log.LogWarning("The search for a suggestion failed: {Error}", failure.Message);
         }
 
         if (text == inputSearch.text && inputSearch.IsActive)
