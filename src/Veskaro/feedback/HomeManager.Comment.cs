@@ -1,6 +1,5 @@
-using Veskaro.Data;
 using System.Numerics;
-using System.Text.RegularExpressions;
+using Veskaro.Data;
 using Veskaro.Keyboard;
 using Veskaro.Platform;
 
@@ -230,9 +229,6 @@ public sealed partial class HomeManager
         });
     }
 
-    /// <summary>Whether the whole text is an e-mail address, ignoring case.</summary>
-    public static bool EmailIsValid(string email) => EmailPattern().IsMatch(email ?? "");
-
     /// <summary>
     /// The outcome of a comment once its request has ended: the server's message (short, on one line) when it
     /// was accepted, a plea to try again when it was refused or the request failed. Only an accepted comment
@@ -306,17 +302,6 @@ public sealed partial class HomeManager
 
         return sb.ToString().TrimEnd();
     }
-
-    /// <summary>
-    /// The e-mail pattern exactly as the engine receives it. No leading dot; a quoted local part or a run of
-    /// the permitted characters without two dots in a row and without a dot before the at sign; a domain that
-    /// starts and ends with a letter or digit, then a dot and a final part of letters (and dots).
-    /// </summary>
-    public const string EMAIL_PATTERN =
-        """^(?!\.)("([^"\r\\]|\\["\r\\])*"|([-a-z0-9!#$%&'*+/=?^_`{|}~]|(?<!\.)\.)*)(?<!\.)@[a-z0-9][\w\.-]*[a-z0-9]\.[a-z][a-z\.]*[a-z]$""";
-
-    [GeneratedRegex(EMAIL_PATTERN, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
-    private static partial Regex EmailPattern();
 
     /// <summary>
     /// An open reason list would stay drawn over the bottom bar after the panel has gone down, with its
