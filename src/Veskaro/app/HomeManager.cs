@@ -15,7 +15,7 @@ namespace Veskaro.App;
 /// The home screen controller: it drives the whole screen. The screen layout sets the element fields;
 /// everything below "Built at start-up" is made here. Handlers live in the partial files of each feature.
 /// </summary>
-public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTextActions, IInfoTextActions
+public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTextActions, IInfoTextActions, IKeyboardScreen
 {
     /// <summary>What the favourites confirm panel is asking about.</summary>
     public enum ConfirmResult

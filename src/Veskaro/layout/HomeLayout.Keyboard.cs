@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Veskaro.App;
 using Veskaro.Keyboard;
 using Veskaro.Platform;
@@ -15,7 +16,7 @@ public static partial class HomeLayout
     /// lower-case and capitals sub-keyboards (three letter rows each), the default and e-mail rows and the
     /// bottom row with dismiss, space and return. The keyboard's own components come with the keyboard.
     /// </summary>
-    private static void BuildKeyboardPanel(UIElement root, HomeManager home)
+    private static void BuildKeyboardPanel(UIElement root, HomeManager home, ILogger log)
     {
         var panel = BottomStrip(root, "KeyboardPanel", 0, KeyboardHeight);
         home.keyboardPanel = panel;
@@ -71,7 +72,7 @@ public static partial class HomeLayout
 
         emailKeys.SetActive(false);
 
-        var controller = panel.AddComponent<KeyboardController>();
+        var controller = panel.AddComponent(new KeyboardController(home, log));
         home.keyboardController = controller;
         home.keyboardWidget = widget;
         controller.emailKeys = emailKeys;

@@ -101,7 +101,7 @@ public static partial class HomeLayout
 
         BuildNotice(root, home);
         BuildBottomBar(root, home);
-        BuildKeyboardPanel(root, home);
+        BuildKeyboardPanel(root, home, platform.Log);
         var fit = home.searchDropDown.Template!.GetComponentInChildren<ListAboveKeyboard>(includeHidden: true)!;
         fit.Keyboard = home.keyboardPanel;
         fit.BottomBar = root.FindChild("BottomBar");
