@@ -83,6 +83,7 @@ public sealed class ArchitectureTests
     [InlineData("Veskaro.Keyboard", "Veskaro.Data")]
     [InlineData("Veskaro.App", Layout)]
     [InlineData("Veskaro.Data", Layout)]
+    [InlineData("Veskaro.Favorites", Layout)]
     [InlineData("Veskaro.Feedback", Layout)]
     [InlineData("Veskaro.Keyboard", Layout)]
     [InlineData("Veskaro.Lookup", Layout)]

@@ -146,15 +146,14 @@ public sealed partial class HomeManager
             keyboardPanelIsOpen = false;
             if (newListPanel.ActiveSelf)
             {
-                HandleCancelNewFavoritesListClick();
+                favoritesController.HandleCancelNewFavoritesListClick();
             }
 
             return true;
         }
 
-        if (favoritesListDropDown.IsExpanded)
+        if (favoritesController.CloseListChoice())
         {
-            favoritesListDropDown.Hide();
             return true;
         }
 
@@ -164,15 +163,8 @@ public sealed partial class HomeManager
             return true;
         }
 
-        if (newListPanel.ActiveSelf)
+        if (favoritesController.CloseDialog())
         {
-            HandleCancelNewFavoritesListClick();
-            return true;
-        }
-
-        if (favConfirmPanel.ActiveSelf)
-        {
-            HandleCancelFavConfirm();
             return true;
         }
 

@@ -251,7 +251,7 @@ public sealed partial class HomeManager
                 HandleCommentEmailFieldKeyboard();
                 break;
             case KeyboardController.TargetNewList:
-                HandleNewListFieldKeyboard();
+                favoritesController.HandleNewListFieldKeyboard();
                 break;
             default:
                 HandleSearchClick();

@@ -67,7 +67,7 @@ public sealed partial class HomeManager
     private void WireControls()
     {
         btnHistory.OnClick.AddListener(historyController.HandleHistoryClick);
-        btnFavorites.OnClick.AddListener(HandleFavoritesClick);
+        btnFavorites.OnClick.AddListener(favoritesController.HandleFavoritesClick);
         btnComment.OnClick.AddListener(HandleCommentClick);
         btnZoom.OnClick.AddListener(HandleZoomClick);
         settingsController.Wire();

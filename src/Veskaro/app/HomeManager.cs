@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Veskaro.Data;
+using Veskaro.Favorites;
 using Veskaro.History;
 using Veskaro.Feedback;
 using Veskaro.Keyboard;
@@ -15,18 +16,8 @@ namespace Veskaro.App;
 /// The home screen controller: it drives the whole screen. The screen layout sets the element fields;
 /// everything below "Built at start-up" is made here. Handlers live in the partial files of each feature.
 /// </summary>
-public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTextActions, IInfoTextActions, IKeyboardScreen
+public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTextActions, IInfoTextActions, IKeyboardScreen, IShownEntry, IScreenKeyboard
 {
-    /// <summary>What the favourites confirm panel is asking about.</summary>
-    public enum ConfirmResult
-    {
-        Idle = 0,
-        DeleteFavWord = 1,
-        DeleteFavList = 2,
-        Yes = 3,
-        Cancel = 4,
-    }
-
     // Screen elements, set by the screen layout and never reassigned by code.
     public UIElement mainCanvas = null!;
     public UIElement entryText = null!;
@@ -74,6 +65,8 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
 
     /// <summary>Laid over the new list's name field while it is not typed in: a tap starts typing there again.</summary>
     public Button btnFieldNewList = null!;
+    public Label newListProblem = null!;
+    public Button btnConfirmNewList = null!;
 
     // Parts of the panels the handlers write to, set by the screen layout with the rest.
     public KeyboardController keyboardController = null!;
@@ -117,6 +110,9 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     /// <summary>What the feature controllers share: the dictionary.</summary>
     public readonly ScreenState state = new();
 
+    /// <summary>The favourites panel, its lists and the entry's keep star.</summary>
+    public FavoritesController favoritesController = null!;
+
     /// <summary>The history panel.</summary>
     public HistoryController historyController = null!;
 
@@ -143,10 +139,6 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     public int currentHistoryId;
     public List<SearchIndexRow>? wordsFromSearch;
     public List<string> options = [];
-    public List<string> optionsFavoritesList = [];
-    public List<FavoriteList> listFavoritesList = [];
-    public ConfirmResult favConfirmResult = ConfirmResult.Idle;
-    public int confirmResultId;
 
     // Layout state.
     public Vector2 rightPanelDefaultPosition => panelController.RightRest;
@@ -268,7 +260,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         }
 
         RefreshWordOfTheDay();
-        RefreshNewListButton();
+        favoritesController.RefreshNewListButton();
         RefreshCommentProblems();
 
         if (autoPlayDelay)
@@ -338,6 +330,35 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     }
 
     void IEntryTextActions.ClosePanels() => ClosePanelsExcept(null);
+
+    void IEntryTextActions.HandleKeepEntryClick() => favoritesController.HandleKeepEntryClick();
+
+    int IShownEntry.EntryId => currentEntryId;
+
+    string IShownEntry.Lang => currentLang;
+
+    string IShownEntry.Headword => currentWord;
+
+    string IShownEntry.ShortGloss => currentShortGloss;
+
+    string? IShownEntry.EntryMarkup
+    {
+        get => entryTextMesh is { } view && !ReferenceEquals(view.Text, homeText) ? view.Text : null;
+        set => entryTextMesh.Text = value ?? homeText;
+    }
+
+    void IScreenKeyboard.RaiseFor(string target)
+    {
+        keyboardController.SetCurrentKeyboardTarget(target);
+        keyboardPanel.SetActive(true);
+        keyboardPanelIsOpen = true;
+    }
+
+    void IScreenKeyboard.Dismiss()
+    {
+        keyboardController.KeyboardDismiss();
+        keyboardPanelIsOpen = false;
+    }
 
     /// <summary>Width of the root canvas divided by its height.</summary>
     public float ScreenRatio()

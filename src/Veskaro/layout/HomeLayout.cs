@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veskaro.App;
+using Veskaro.Favorites;
 using Veskaro.History;
 using Veskaro.Info;
 using Veskaro.Platform;
@@ -110,13 +111,18 @@ public static partial class HomeLayout
         BuildTemplates(root, home);
 
         // The feature controllers, once every element they are given exists.
+        home.favoritesController = root.AddComponent(new FavoritesController(home.state, home.panelController, home, home, home,
+            platform.Settings, platform.Log,
+            new FavoritesControls(home.favoritesPanel, home.favoritesListDropDown, home.buttonAddFavorites, home.addFavoritesLabel,
+                home.favoritesScrollContent, home.favoritesRowTemplate, home.newListPanel, home.inputNewList, home.btnFieldNewList,
+                home.newListProblem, home.btnConfirmNewList, home.favConfirmPanel, home.favConfirmQuestion)));
         home.historyController = root.AddComponent(new HistoryController(home.state, home.panelController, home, platform.Log,
             home.historyScrollContent, home.historyRowTemplate));
         home.infoController = root.AddComponent(new InfoController(home.state, home.panelController, home,
             new InfoControls(home.btnInfo, home.infoMenuContent, home.infoPanelContent, home.infoDetailTitle, home.infoDetailText,
                 home.infoDetailScrollContent)));
         home.practiceController = root.AddComponent(new PracticeController(home.state, home.panelController, home, platform.Settings,
-            platform.Clock, platform.Log, home.CurrentFavoritesList, home.PlayUnasked,
+            platform.Clock, platform.Log, home.favoritesController.CurrentFavoritesList, home.PlayUnasked,
             new PracticeControls(home.practiceDirectionLabel, home.practiceStatus, home.practiceFront, home.practiceBack, home.practiceHint,
                 home.practiceRatings, home.practiceUndo)));
         home.settingsController = root.AddComponent(new SettingsController(platform.Settings,

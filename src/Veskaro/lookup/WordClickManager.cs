@@ -68,7 +68,7 @@ public sealed class WordClickManager : TextTapHandler
             return;
         }
 
-        if (link.Id == App.HomeManager.KeepLinkId)
+        if (link.Id == IEntryTextActions.KeepLinkId)
         {
             actions.HandleKeepEntryClick();
             return;
