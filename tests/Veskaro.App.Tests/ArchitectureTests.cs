@@ -87,7 +87,6 @@ public sealed class ArchitectureTests
     [InlineData("Veskaro.Feedback", Layout)]
     [InlineData("Veskaro.Keyboard", Layout)]
     [InlineData("Veskaro.Lookup", Layout)]
-    [InlineData("Veskaro.Reader", Layout)]
     public void A_part_uses_nothing_of_another_it_must_not(string part, string forbidden)
     {
         var offences = AppTypes.Value

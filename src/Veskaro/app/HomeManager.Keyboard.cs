@@ -53,5 +53,5 @@ public sealed partial class HomeManager
     }
 
     /// <summary>Ends typing in the comment form's fields.</summary>
-    public void KeyboardLeaveCommentEdit() => HandleLeaveCommentEdit();
+    public void KeyboardLeaveCommentEdit() => commentController.HandleLeaveCommentEdit();
 }

@@ -242,13 +242,13 @@ public sealed partial class HomeManager
         switch (target)
         {
             case KeyboardController.TargetComment:
-                HandleCommentCommentFieldKeyboard();
+                commentController.HandleCommentCommentFieldKeyboard();
                 break;
             case KeyboardController.TargetName:
-                HandleCommentNameFieldKeyboard();
+                commentController.HandleCommentNameFieldKeyboard();
                 break;
             case KeyboardController.TargetEmail:
-                HandleCommentEmailFieldKeyboard();
+                commentController.HandleCommentEmailFieldKeyboard();
                 break;
             case KeyboardController.TargetNewList:
                 favoritesController.HandleNewListFieldKeyboard();

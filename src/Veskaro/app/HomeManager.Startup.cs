@@ -68,7 +68,7 @@ public sealed partial class HomeManager
     {
         btnHistory.OnClick.AddListener(historyController.HandleHistoryClick);
         btnFavorites.OnClick.AddListener(favoritesController.HandleFavoritesClick);
-        btnComment.OnClick.AddListener(HandleCommentClick);
+        btnComment.OnClick.AddListener(commentController.HandleCommentClick);
         btnZoom.OnClick.AddListener(HandleZoomClick);
         settingsController.Wire();
         settingsController.FontSizeChanged += ApplyFontSize;

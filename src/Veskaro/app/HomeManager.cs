@@ -113,6 +113,9 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     /// <summary>The favourites panel, its lists and the entry's keep star.</summary>
     public FavoritesController favoritesController = null!;
 
+    /// <summary>The comment form and what the outbox keeps.</summary>
+    public CommentController commentController = null!;
+
     /// <summary>The history panel.</summary>
     public HistoryController historyController = null!;
 
@@ -261,7 +264,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
 
         RefreshWordOfTheDay();
         favoritesController.RefreshNewListButton();
-        RefreshCommentProblems();
+        commentController.RefreshCommentProblems();
 
         if (autoPlayDelay)
         {
@@ -359,6 +362,18 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         keyboardController.KeyboardDismiss();
         keyboardPanelIsOpen = false;
     }
+
+    bool IScreenKeyboard.IsUp => keyboardPanelIsOpen && keyboardPanel.ActiveSelf;
+
+    float IScreenKeyboard.Height => keyboardController.GetKeyboardHeight();
+
+    void IScreenKeyboard.Show()
+    {
+        keyboardPanel.SetActive(true);
+        keyboardPanelIsOpen = true;
+    }
+
+    void IScreenKeyboard.TypeInto(string target) => keyboardController.SetCurrentKeyboardTarget(target);
 
     /// <summary>Width of the root canvas divided by its height.</summary>
     public float ScreenRatio()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veskaro.App;
 using Veskaro.Favorites;
+using Veskaro.Feedback;
 using Veskaro.History;
 using Veskaro.Info;
 using Veskaro.Platform;
@@ -116,6 +117,9 @@ public static partial class HomeLayout
             new FavoritesControls(home.favoritesPanel, home.favoritesListDropDown, home.buttonAddFavorites, home.addFavoritesLabel,
                 home.favoritesScrollContent, home.favoritesRowTemplate, home.newListPanel, home.inputNewList, home.btnFieldNewList,
                 home.newListProblem, home.btnConfirmNewList, home.favConfirmPanel, home.favConfirmQuestion)));
+        home.commentController = root.AddComponent(new CommentController(home.panelController, home, home, home, root,
+            new CommentControls(home.commentPanel, home.commentHeading, home.commentReasons, home.inputComment, home.btnFieldComment,
+                home.inputName, home.btnName, home.inputEmail, home.btnEmail)));
         home.historyController = root.AddComponent(new HistoryController(home.state, home.panelController, home, platform.Log,
             home.historyScrollContent, home.historyRowTemplate));
         home.infoController = root.AddComponent(new InfoController(home.state, home.panelController, home,

@@ -1,6 +1,7 @@
 using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.Favorites;
+using Veskaro.Feedback;
 using Veskaro.Lookup;
 using Veskaro.Platform;
 
@@ -366,8 +367,8 @@ public static class UserJourneys
             .Check("the current list's row is tinted", h => h.favoritesListDropDown.List!.FindDescendant("Item 0: Favorites")!.GetComponent<Platform.Image>()!.Color == Layout.Palette.CurrentRow),
         ["an invalid e-mail marks its field"] = j => j.Tap("BtnComment").Wait()
             .Tap("InputCommentFrame").Wait().Type("good").Tap("InputNameFrame").Wait().Type("Al").Tap("InputEmailFrame").Wait().Type("al")
-            .TapKey("DISMISS").Wait().Tap("BtnSend").Wait(0.2f).Check("the field is framed as rejected", h => h.EmailFieldMarked)
-            .Tap("InputEmailFrame").Wait().Check("typing in it again clears the mark", h => !h.EmailFieldMarked),
+            .TapKey("DISMISS").Wait().Tap("BtnSend").Wait(0.2f).Check("the field is framed as rejected", h => h.commentController.EmailFieldMarked)
+            .Tap("InputEmailFrame").Wait().Check("typing in it again clears the mark", h => !h.commentController.EmailFieldMarked),
         ["type, hide the keyboard and slide a panel in and out"] = j => j
             .Tap("SearchField").Type("kwa").FieldShows("InputSearch", "kwa").SuggestionsShown(true).Wait(1.1f)
             .TapKey("DISMISS").Wait().KeyboardUp(false)
@@ -388,7 +389,7 @@ public static class UserJourneys
         .Tap("InputNameFrame").Wait().Type("Ana")
         .Tap("InputEmailFrame").Wait().TypingInto("InputEmail").Type("ana").TapKey("@").Type("example").TapKey(".").Type("org")
         .Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("The plural is wrong.").TapKey("DISMISS").Wait()
-        .Tap("BtnSend").Wait().AlertSays(App.HomeManager.COMMENT_SAVED_TEXT).FieldShows("InputComment", "")
+        .Tap("BtnSend").Wait().AlertSays(Feedback.CommentMessages.COMMENT_SAVED_TEXT).FieldShows("InputComment", "")
         .Sees("OutboxStatus").Check("the status line says one comment waits",
             h => h.commentPanel.FindDescendant("OutboxStatusText", includeHidden: true)?.GetComponent<Veskaro.Platform.Label>()?.Text == "1 comment waiting",
             h => h.commentPanel.FindDescendant("OutboxStatusText", includeHidden: true)?.GetComponent<Veskaro.Platform.Label>()?.Text ?? "(none)");
