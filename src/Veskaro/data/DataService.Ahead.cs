@@ -17,13 +17,16 @@ public sealed partial class DataService
     /// <summary>
     /// Begins opening and checking the installed database <paramref name="DatabaseName"/> on another thread; the
     /// next <see cref="Open"/> of that name takes it. Only an installed file is opened ahead: installing one writes
-    /// the settings, which the screen reads meanwhile, so a first start opens when asked as before.
+    /// the settings, which the screen reads meanwhile, so a first start (or one that installs an update, which tells
+    /// the screen what changed) opens when asked as before.
     /// </summary>
     public static void BeginOpen(string DatabaseName)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(DatabaseName);
         var folders = Platform.PlatformContext.Current.Folders;
-        if (DatabaseName != Path.GetFileName(DatabaseName) || !File.Exists(Path.Combine(folders.PrivateStorageDirectory, DatabaseName)))
+        var installed = Path.Combine(folders.PrivateStorageDirectory, DatabaseName);
+        if (DatabaseName != Path.GetFileName(DatabaseName) || !File.Exists(installed)
+            || ContentUpdate.IsPending(installed, folders.AssetPath(DatabaseName)))
         {
             return;
         }

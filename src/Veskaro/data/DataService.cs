@@ -21,7 +21,8 @@ public sealed partial class DataService : IDisposable
 
     /// <summary>
     /// Opens the database <paramref name="DatabaseName"/> in private storage, installing the packaged copy
-    /// first when no file is there. An installed file is opened unchanged, whatever the package holds.
+    /// first when no file is there, or installing it over the installed one, the reader's data carried over, when
+    /// the package holds a newer dictionary.
     /// </summary>
     public DataService(string DatabaseName)
     {
@@ -43,6 +44,10 @@ public sealed partial class DataService : IDisposable
         {
             CopyDatabase(filepath, DatabaseName);
             settings.SetInt(dictionaryConstants.IS_USER_FIRST_LOAD, 0);
+        }
+        else
+        {
+            ContentUpdate.InstallIfNewer(filepath, folders.AssetPath(DatabaseName), log, notices);
         }
 
         connection = new RecordConnection(filepath, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create);

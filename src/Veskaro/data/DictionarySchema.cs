@@ -27,6 +27,16 @@ public static class DictionarySchema
     /// </summary>
     public const string OutboxTable = "commentOutbox";
 
+    /// <summary>
+    /// The content version the builder stamps (one row): a sortable build id, a hash of the content tables and the
+    /// editors' version text. Not one of the tables the app requires: a file made before it opens as before, and an
+    /// update compares the packaged file's row with the installed one's.
+    /// </summary>
+    public const string VersionTable = "contentVersion";
+
+    public static string VersionTableSql =>
+        CreateTableSql(VersionTable, [("id", "INTEGER"), ("build_id", "TEXT"), ("content_hash", "TEXT"), ("version_text", "TEXT")]);
+
     /// <summary>The practice state of the user's words; added by the app to a file made before it existed.</summary>
     public const string PracticeTable = "practiceCards";
 
