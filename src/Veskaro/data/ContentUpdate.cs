@@ -17,9 +17,6 @@ public static class ContentUpdate
     /// <summary>The kind of the notice that tells what changed.</summary>
     public const string UpdatedNotice = "dictionary updated";
 
-    /// <summary>Added to the gloss of a kept entry the new content lacks.</summary>
-    public const string GoneMark = " (no longer in the dictionary)";
-
     private static readonly string[] ReaderTables = ["queryHistory", "favLists", "favWords", DictionarySchema.PracticeTable, DictionarySchema.OutboxTable];
 
     /// <summary>Whether the packaged file would replace the installed one.</summary>
@@ -97,8 +94,7 @@ public static class ContentUpdate
             }
 
             connection.Execute("CREATE TEMP TABLE idMap (lang TEXT, old_id INTEGER, new_id INTEGER, PRIMARY KEY (lang, old_id))");
-            report.GoneWords = MapIds(connection, LanguageConstants.ENTRY_LANGUAGE, "langEntries", "lx", "lx_entry")
-                + MapIds(connection, LanguageConstants.REVERSAL_LANGUAGE, "revEntries", "rev", "rev_entry");
+            report.GoneWords = MapIds(connection, LanguageConstants.ENTRY_LANGUAGE) + MapIds(connection, LanguageConstants.REVERSAL_LANGUAGE);
             CopyRows(connection);
             step?.Invoke("carried");
         });
@@ -119,71 +115,27 @@ public static class ContentUpdate
         };
     }
 
-    /// <summary>
-    /// Finds the new id of each entry the reader's rows name, and keeps an entry the new content lacks as a row of
-    /// its own (outside the browsing order, unsearchable) marked as gone; returns how many were kept so.
-    /// </summary>
-    private static int MapIds(RecordConnection connection, string lang, string table, string headword, string body)
+    /// <summary>Finds the new id of each entry the reader's rows name; returns how many were kept as gone.</summary>
+    private static int MapIds(RecordConnection connection, string lang)
     {
         var used = RecordConnection.Scalars<int>(
             connection.Raw,
             "SELECT word AS id FROM old.favWords WHERE lang = ?1 UNION SELECT query FROM old.queryHistory WHERE lang = ?1"
             + (HasTable(connection, "old", DictionarySchema.PracticeTable) ? " UNION SELECT word FROM old.practiceCards WHERE lang = ?1" : ""),
             lang);
-        var homonyms = table == "langEntries";
-        var hom = homonyms ? "hom_number" : "0";
         var gone = 0;
         foreach (var id in used)
         {
-            var old = connection.Query<UpdateEntryRow>(
-                $"SELECT id, {headword} AS headword, {hom} AS hom, short_gloss AS gloss, {body} AS body, sort IS NULL AS retired, "
-                + $"(SELECT COUNT(*) FROM old.{table} s WHERE s.{headword} = t.{headword} AND s.sort < t.sort) AS rank FROM old.{table} t WHERE id = ?", id);
-            if (old is not [var entry])
+            // A row already dangling in the old file points nowhere in the new one either.
+            if (KeptEntries.Describe(connection, "old", lang, id) is { } entry)
             {
-                // A row already dangling in the old file points nowhere in the new one either.
-                continue;
+                var (newId, kept) = KeptEntries.FindOrKeep(connection, lang, entry);
+                gone += kept ? 1 : 0;
+                connection.Execute("INSERT INTO temp.idMap (lang, old_id, new_id) VALUES (?, ?, ?)", lang, id, newId);
             }
-
-            var candidates = connection.Query<UpdateEntryRow>(
-                $"SELECT id, {headword} AS headword, {hom} AS hom, short_gloss AS gloss, sort IS NULL AS retired FROM main.{table} WHERE {headword} = ? ORDER BY sort", entry.headword);
-            var newId = Match(entry, candidates);
-            if (newId == 0)
-            {
-                newId = connection.ExecuteScalar<int>($"SELECT COALESCE(MAX(id), 0) + 1 FROM main.{table}");
-                var gloss = entry.retired ? entry.gloss : entry.gloss + GoneMark;
-                connection.Execute(homonyms
-                    ? "INSERT INTO main.langEntries (id, lx, hom_number, lx_entry, short_gloss, sort) VALUES (?, ?, ?, ?, ?, NULL)"
-                    : "INSERT INTO main.revEntries (id, rev, def_len, rev_entry, short_gloss, sort) VALUES (?, ?, ?, ?, ?, NULL)",
-                    newId, entry.headword, entry.hom, entry.retired ? entry.body : entry.body + "<p><i>No longer in the dictionary.</i></p>", gloss);
-                gone++;
-            }
-
-            connection.Execute("INSERT INTO temp.idMap (lang, old_id, new_id) VALUES (?, ?, ?)", lang, id, newId);
         }
 
         return gone;
-    }
-
-    /// <summary>
-    /// The new entry an old one became: the same homonym with the same gloss, else the one homonym with that gloss
-    /// (renumbered), else the same number, else an unnumbered entry's first number, else the only entry of the
-    /// headword; 0 when none fits.
-    /// </summary>
-    private static int Match(UpdateEntryRow old, List<UpdateEntryRow> candidates)
-    {
-        candidates = candidates.Where(c => !c.retired).ToList();
-        var exact = candidates.FirstOrDefault(c => c.hom == old.hom && c.gloss == old.gloss)
-            ?? (candidates.Count(c => c.gloss == old.gloss) == 1 ? candidates.First(c => c.gloss == old.gloss) : null)
-            ?? (old.hom != 0 || candidates.Count == 1 ? candidates.FirstOrDefault(c => c.hom == old.hom) : null)
-            ?? (old.hom == 0 ? candidates.FirstOrDefault(c => c.hom == 1) : null)
-            ?? (candidates.Count == 1 ? candidates[0] : null);
-        if (exact is null && candidates.Count > 1 && old.rank < candidates.Count && candidates.All(c => c.hom == 0))
-        {
-            // English headwords have no numbers: the same place among those spelled alike.
-            exact = candidates[old.rank];
-        }
-
-        return exact?.id ?? 0;
     }
 
     private static void CopyRows(RecordConnection connection)
