@@ -43,6 +43,19 @@ public sealed class ContentUpdateTests : IDisposable
         Assert.Equal(["kaaqh", "paa", "paa", "suu"], BrowseForward(v2).Select(e => e.lx));
     }
 
+    [Fact]
+    public void A_kept_entry_that_is_gone_is_never_the_word_of_the_day()
+    {
+        InstallV1AndUse();
+        platform.PackageDatabase(TwoReleases.V2);
+        using var v2 = new DataService(dictionaryConstants.DATABASE_DICT);
+
+        var words = Enumerable.Range(0, 60).Select(d => v2.getWordOfTheDay(new DateOnly(2027, 1, 1).AddDays(d))!.lx).ToHashSet();
+
+        Assert.Equal(["kaaqh", "paa", "suu"], words.Order());
+        Assert.Null(v2.getWordOfTheDayEntry("tii"));
+    }
+
     private static List<langEntries> BrowseForward(DataService data)
     {
         var rows = new List<langEntries>();
