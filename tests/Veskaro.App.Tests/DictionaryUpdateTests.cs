@@ -7,15 +7,13 @@ namespace Veskaro.App.Tests;
 /// <summary>A reader of the first edition starts the release with the second: told once what changed, their kept words still there.</summary>
 public sealed class DictionaryUpdateTests
 {
-    private const string Stamp = "CREATE TABLE contentVersion (id INTEGER PRIMARY KEY NOT NULL, build_id TEXT DEFAULT '', content_hash TEXT DEFAULT '', version_text TEXT DEFAULT '');\n";
-
-    private const string FirstEdition = Stamp + """
+    private const string FirstEdition = """
         INSERT INTO contentVersion VALUES (1, '2026-11-01T10:00:00Z', 'hash-1', 'first');
         INSERT INTO langEntries VALUES (1, 'ama', 0, '<b>ama</b> mother', 'mother', 1), (2, 'tii', 0, '<b>tii</b> moon', 'moon', 2);
         INSERT INTO favWords (fav_list_id, word, lang) VALUES (1, 1, 'Tevo'), (1, 2, 'Tevo');
         """;
 
-    private const string SecondEdition = Stamp + """
+    private const string SecondEdition = """
         INSERT INTO contentVersion VALUES (1, '2026-12-01T10:00:00Z', 'hash-2', 'second');
         INSERT INTO langEntries VALUES (7, 'ama', 0, '<b>ama</b> mother, aunt', 'mother', 1), (8, 'vwe', 0, '<b>vwe</b> fire', 'fire', 2);
         """;

@@ -97,7 +97,7 @@ public sealed class ContentUpdateTests : IDisposable
     {
         InstallV1AndUse();
         var v2 = TwoReleases.V2.Replace("2026-12-01T10:00:00Z", build ?? "").Replace("hash-2", hash ?? "");
-        platform.PackageDatabase(build is null ? v2[..v2.IndexOf("CREATE TABLE contentVersion", StringComparison.Ordinal)] : v2);
+        platform.PackageDatabase(build is null ? v2[..v2.IndexOf("INSERT INTO contentVersion", StringComparison.Ordinal)] + "DROP TABLE contentVersion;" : v2);
 
         using var data = new DataService(dictionaryConstants.DATABASE_DICT);
 

@@ -12,7 +12,6 @@ internal static class TwoReleases
     public const string V1 = """
         INSERT INTO langEntries VALUES (1, 'kaaqh', 0, '<b>kaaqh</b> raven', 'raven', 1), (2, 'paa', 0, '<b>paa</b> water', 'water', 2), (3, 'tii', 0, '<b>tii</b> moon', 'moon', 3);
         INSERT INTO revEntries VALUES (1, 'moon', '<b>moon</b> tii', 'tii', 1, 1), (2, 'raven', '<b>raven</b> kaaqh', 'kaaqh', 1, 2);
-        CREATE TABLE contentVersion (id INTEGER PRIMARY KEY NOT NULL, build_id TEXT DEFAULT '', content_hash TEXT DEFAULT '', version_text TEXT DEFAULT '');
         INSERT INTO contentVersion VALUES (1, '2026-11-01T10:00:00Z', 'hash-1', 'first edition');
         """;
 
@@ -21,7 +20,6 @@ internal static class TwoReleases
         INSERT INTO revEntries VALUES (20, 'crow', '<b>crow</b> kaaqh', 'kaaqh', 1, 1), (21, 'raven', '<b>raven</b> kaaqh', 'kaaqh', 1, 2);
         INSERT INTO quickSearch (query, entry, short_gloss, lx_id, rev_id, is_approx, is_full_text, is_morpheme) VALUES ('suu', 'suu', 'sun', 13, 0, 0, 0, 0);
         UPDATE appInfo SET app_version = 'second edition';
-        CREATE TABLE contentVersion (id INTEGER PRIMARY KEY NOT NULL, build_id TEXT DEFAULT '', content_hash TEXT DEFAULT '', version_text TEXT DEFAULT '');
         INSERT INTO contentVersion VALUES (1, '2026-12-01T10:00:00Z', 'hash-2', 'second edition');
         """;
 

@@ -25,6 +25,7 @@ public sealed class BackupCommandTests : IDisposable
 
         (code, output, errors) = Run("new", "--restore", backup);
         Assert.True(code == 0, errors);
+        Assert.Equal("", errors);
         Assert.Contains("Restored 2 words (1 new lists)", output);
         var moved = Path.Combine(root, "moved.csv");
         Assert.Equal(0, Run("new", "--export-lists", moved).Code);

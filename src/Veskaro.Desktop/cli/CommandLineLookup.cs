@@ -70,6 +70,12 @@ public static class CommandLineLookup
 
             // The file the window would refuse is refused here too, before anything reads or writes it.
             data.CheckDatabase();
+
+            // What the window's notice line would say (an update installed just now, say).
+            foreach (var notice in PlatformContext.Current.Notices.Texts)
+            {
+                errors.WriteLine(notice);
+            }
             if (options.ExportLists is { } exportTo)
             {
                 OutputFile.Kept[] kept =

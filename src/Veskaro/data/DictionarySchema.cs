@@ -85,7 +85,7 @@ public static class DictionarySchema
 
     /// <summary>Every table, then every index: a whole empty dictionary.</summary>
     public static string AllSql() =>
-        string.Join(";\n", Tables.Select(t => CreateTableSql(t.Table, t.Columns)).Append(FullTextTableSql).Append(TrigramTableSql).Concat(IndexSql)) + ";\n";
+        string.Join(";\n", Tables.Select(t => CreateTableSql(t.Table, t.Columns)).Append(FullTextTableSql).Append(TrigramTableSql).Append(VersionTableSql).Concat(IndexSql)) + ";\n";
 
     /// <summary>The search index, also named by the checks of its plans.</summary>
     public const string SearchIndexSql =
