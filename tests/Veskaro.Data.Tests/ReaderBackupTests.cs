@@ -1,5 +1,4 @@
 using Veskaro.App;
-using Veskaro.Platform;
 
 namespace Veskaro.Data.Tests;
 
