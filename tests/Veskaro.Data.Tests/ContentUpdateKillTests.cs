@@ -22,7 +22,7 @@ public sealed class ContentUpdateKillTests
     {
         using var platform = new TestPlatform();
         platform.PackageDatabase(TwoReleases.V1);
-        using (var v1 = new DataService(dictionaryConstants.DATABASE_DICT))
+        using (var v1 = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context))
         {
             TwoReleases.Use(v1);
         }
@@ -39,14 +39,14 @@ public sealed class ContentUpdateKillTests
             {
                 Assert.Equal(
                     [(1, "Tevo"), (2, "Tevo"), (3, "Tevo"), (2, "English"), (2, "Tevo")],
-                    db.Query<favWords>("SELECT * FROM favWords ORDER BY id").Select(w => (w.word, w.lang)));
+                    db.Query<FavoriteWord>("SELECT * FROM favWords ORDER BY id").Select(w => (w.EntryId, w.Lang)));
                 Assert.Equal(3, db.ExecuteScalar<int>("SELECT COUNT(*) FROM queryHistory"));
                 Assert.Equal(2, db.ExecuteScalar<int>("SELECT COUNT(*) FROM practiceCards"));
                 Assert.Equal(1, db.ExecuteScalar<int>("SELECT COUNT(*) FROM commentOutbox"));
             }
         }
 
-        using var next = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var next = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
         next.CheckDatabase();
         TwoReleases.AssertCarriedOver(next);
         Assert.Empty(Directory.GetFiles(platform.Folders.PrivateStorageDirectory, "*" + AtomicFile.TemporaryEnding + "*"));

@@ -12,7 +12,7 @@ public sealed class ContentUpdateTests : IDisposable
     private void InstallV1AndUse()
     {
         platform.PackageDatabase(TwoReleases.V1);
-        using var v1 = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var v1 = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
         TwoReleases.Use(v1);
     }
 
@@ -22,9 +22,9 @@ public sealed class ContentUpdateTests : IDisposable
         InstallV1AndUse();
         platform.PackageDatabase(TwoReleases.V2);
 
-        using var v2 = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var v2 = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
 
-        Assert.Equal("sun", Assert.Single(v2.getExactLangWord("suu")).short_gloss);
+        Assert.Equal("sun", Assert.Single(v2.getExactLangWord("suu")).ShortGloss);
         TwoReleases.AssertCarriedOver(v2);
         v2.CheckDatabase();
         Assert.Equal(["Dictionary updated: 1 new word, 2 changed"], platform.Context.Notices.Texts);
@@ -36,11 +36,11 @@ public sealed class ContentUpdateTests : IDisposable
     {
         InstallV1AndUse();
         platform.PackageDatabase(TwoReleases.V2);
-        using var v2 = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var v2 = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
 
         Assert.Single(v2.getWordsBySearch("suu", 50, fullWildCard: true, isApproxOffByOverride: false));
         Assert.Empty(v2.getWordsBySearch("tii", 50, fullWildCard: true, isApproxOffByOverride: false));
-        Assert.Equal(["kaaqh", "paa", "paa", "suu"], BrowseForward(v2).Select(e => e.lx));
+        Assert.Equal(["kaaqh", "paa", "paa", "suu"], BrowseForward(v2).Select(e => e.Headword));
     }
 
     [Fact]
@@ -48,18 +48,18 @@ public sealed class ContentUpdateTests : IDisposable
     {
         InstallV1AndUse();
         platform.PackageDatabase(TwoReleases.V2);
-        using var v2 = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var v2 = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
 
-        var words = Enumerable.Range(0, 60).Select(d => v2.getWordOfTheDay(new DateOnly(2027, 1, 1).AddDays(d))!.lx).ToHashSet();
+        var words = Enumerable.Range(0, 60).Select(d => v2.getWordOfTheDay(new DateOnly(2027, 1, 1).AddDays(d))!.Headword).ToHashSet();
 
         Assert.Equal(["kaaqh", "paa", "suu"], words.Order());
         Assert.Null(v2.getWordOfTheDayEntry("tii"));
     }
 
-    private static List<langEntries> BrowseForward(DataService data)
+    private static List<LangEntry> BrowseForward(DataService data)
     {
-        var rows = new List<langEntries>();
-        for (var at = data.getNextLangEntry(0, ""); at.Count > 0; at = data.getNextLangEntry(at[0].sort, ""))
+        var rows = new List<LangEntry>();
+        for (var at = data.getNextLangEntry(0, ""); at.Count > 0; at = data.getNextLangEntry(at[0].Sort, ""))
         {
             rows.Add(at[0]);
         }
@@ -72,19 +72,19 @@ public sealed class ContentUpdateTests : IDisposable
     {
         InstallV1AndUse();
         platform.PackageDatabase(TwoReleases.V2);
-        new DataService(dictionaryConstants.DATABASE_DICT).Dispose();
+        DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context).Dispose();
         platform.PackageDatabase(TwoReleases.V2.Replace("2026-12-01", "2027-01-01").Replace("hash-2", "hash-3"));
-        using (var v3 = new DataService(dictionaryConstants.DATABASE_DICT))
+        using (var v3 = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context))
         {
-            var birds = v3.getFavoritesLists().Single(l => l.name == "Birds").id;
-            Assert.Contains(v3.getFavoriteWordsByListId(birds), w => v3.getShortLangEntryByID(w.word).short_gloss == "moon (no longer in the dictionary)");
+            var birds = v3.getFavoritesLists().Single(l => l.Name == "Birds").Id;
+            Assert.Contains(v3.getFavoriteWordsByListId(birds), w => v3.getShortLangEntryByID(w.EntryId).ShortGloss == "moon (no longer in the dictionary)");
         }
 
         platform.PackageDatabase(TwoReleases.V2.Replace("2026-12-01", "2027-02-01").Replace("hash-2", "hash-4")
             + "INSERT INTO langEntries VALUES (14, 'tii', 0, '<b>tii</b> moon', 'moon', 5);");
-        using var v4 = new DataService(dictionaryConstants.DATABASE_DICT);
-        var list = v4.getFavoritesLists().Single(l => l.name == "Birds").id;
-        Assert.Contains(v4.getFavoriteWordsByListId(list), w => w.word == 14);
+        using var v4 = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
+        var list = v4.getFavoritesLists().Single(l => l.Name == "Birds").Id;
+        Assert.Contains(v4.getFavoriteWordsByListId(list), w => w.EntryId == 14);
     }
 
     [Theory]
@@ -99,7 +99,7 @@ public sealed class ContentUpdateTests : IDisposable
         var v2 = TwoReleases.V2.Replace("2026-12-01T10:00:00Z", build ?? "").Replace("hash-2", hash ?? "");
         platform.PackageDatabase(build is null ? v2[..v2.IndexOf("INSERT INTO contentVersion", StringComparison.Ordinal)] + "DROP TABLE contentVersion;" : v2);
 
-        using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
 
         Assert.Equal(replaces, data.getExactLangWord("suu").Count == 1);
         Assert.Equal(replaces, platform.Context.Notices.Texts.Count == 1);
@@ -114,10 +114,10 @@ public sealed class ContentUpdateTests : IDisposable
         // Stamped, but its usage table is not the app's.
         platform.PackageDatabase(TwoReleases.V2 + "DROP TABLE appInfo; CREATE TABLE appInfo (x TEXT);");
 
-        using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
 
         Assert.Empty(data.getExactLangWord("suu"));
-        Assert.Equal(3, data.getFavoriteWordsByListId(data.getFavoritesLists().Single(l => l.name == "Birds").id).Count - 1);
+        Assert.Equal(3, data.getFavoriteWordsByListId(data.getFavoritesLists().Single(l => l.Name == "Birds").Id).Count - 1);
         Assert.StartsWith("The dictionary update could not be installed", Assert.Single(platform.Context.Notices.Texts));
         Assert.Empty(Directory.GetFiles(platform.Folders.PrivateStorageDirectory, "*" + AtomicFile.TemporaryEnding));
     }

@@ -20,16 +20,16 @@ public sealed class OldInstallUpdateTests : IDisposable
         FixtureSql.Create(platform.InstalledDatabasePath, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "fixtures", fixture)));
         platform.PackageDatabase(TwoReleases.V2);
 
-        using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
         data.CheckDatabase();
 
         var usage = data.getAppData().Single();
-        Assert.Equal((7, 12, 1), (usage.user_id, usage.query_count, usage.fav_count));
-        Assert.Equal("sun", Assert.Single(data.getExactLangWord("suu")).short_gloss);
-        Assert.Equal(["Favorites", "Birds"], data.getFavoritesLists().Select(l => l.name));
-        Assert.Equal([10], data.getFavoriteWordsByListId(2).Select(w => w.word));
-        Assert.Equal((10, "12/20/2026 3:04 PM"), (Assert.Single(data.getQueryHistory()).query, data.getQueryHistory()[0].created));
-        Assert.Equal(hasCard ? "2026-12-24" : null, data.getStoredPracticeCard(10, TwoReleases.Tevo)?.due);
+        Assert.Equal((7, 12, 1), (usage.UserId, usage.QueryCount, usage.FavoriteCount));
+        Assert.Equal("sun", Assert.Single(data.getExactLangWord("suu")).ShortGloss);
+        Assert.Equal(["Favorites", "Birds"], data.getFavoritesLists().Select(l => l.Name));
+        Assert.Equal([10], data.getFavoriteWordsByListId(2).Select(w => w.EntryId));
+        Assert.Equal((10, "12/20/2026 3:04 PM"), (Assert.Single(data.getQueryHistory()).EntryId, data.getQueryHistory()[0].Created));
+        Assert.Equal(hasCard ? "2026-12-24" : null, data.getStoredPracticeCard(10, TwoReleases.Tevo)?.Due);
         var comments = data.getOutboxComments();
         Assert.Equal(hasComment ? 1 : 0, comments.Count);
         if (hasComment)

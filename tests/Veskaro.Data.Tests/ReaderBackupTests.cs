@@ -14,7 +14,7 @@ public sealed class ReaderBackupTests : IDisposable
         platform = new TestPlatform();
         platforms.Add(platform);
         platform.PackageDatabase(release);
-        return new DataService(dictionaryConstants.DATABASE_DICT);
+        return DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
     }
 
     private static string Backup(DataService data, TestPlatform platform)
@@ -32,17 +32,17 @@ public sealed class ReaderBackupTests : IDisposable
     private static string Seen(DataService data, TestPlatform platform)
     {
         string Name(int id, string lang) => lang == TwoReleases.Tevo
-            ? $"{data.getShortLangEntryByID(id).lx}/{data.getShortLangEntryByID(id).short_gloss}"
-            : $"{data.getShortEngEntryByID(id).rev}/{data.getShortEngEntryByID(id).short_gloss}";
-        var lists = data.getFavoritesLists().OrderBy(l => l.id)
-            .Select(l => $"{l.name}: " + string.Join(", ", data.getFavoriteWordsByListId(l.id).OrderBy(w => w.id).Select(w => Name(w.word, w.lang))));
-        var history = data.getQueryHistory().Select(h => $"{Name(h.query, h.lang)} at {h.created}");
-        var cards = data.Records.Query<practiceCards>("SELECT * FROM practiceCards ORDER BY id")
-            .Select(c => $"{Name(c.word, c.lang)} due {c.due} every {c.interval} ease {c.ease} reps {c.repetitions} reviews {c.reviews} lapses {c.lapses} since {c.introduced}");
+            ? $"{data.getShortLangEntryByID(id).Headword}/{data.getShortLangEntryByID(id).ShortGloss}"
+            : $"{data.getShortEngEntryByID(id).Headword}/{data.getShortEngEntryByID(id).ShortGloss}";
+        var lists = data.getFavoritesLists().OrderBy(l => l.Id)
+            .Select(l => $"{l.Name}: " + string.Join(", ", data.getFavoriteWordsByListId(l.Id).OrderBy(w => w.Id).Select(w => Name(w.EntryId, w.Lang))));
+        var history = data.getQueryHistory().Select(h => $"{Name(h.EntryId, h.Lang)} at {h.Created}");
+        var cards = data.Records.Query<PracticeCard>("SELECT * FROM practiceCards ORDER BY id")
+            .Select(c => $"{Name(c.EntryId, c.Lang)} due {c.Due} every {c.Interval} ease {c.Ease} reps {c.Repetitions} reviews {c.Reviews} lapses {c.Lapses} since {c.Introduced}");
         var comments = data.getOutboxComments().Select(c => $"{c.Name}: {c.Message} ({c.Created})");
         var usage = data.getAppData().Single();
         var settings = platform.Settings.Entries().Select(e => $"{e.Key}={e.Value}");
-        return string.Join("\n", [.. lists, .. history, .. cards, .. comments, $"user {usage.user_id} comments {usage.comment_count}", .. settings]);
+        return string.Join("\n", [.. lists, .. history, .. cards, .. comments, $"user {usage.UserId} comments {usage.CommentCount}", .. settings]);
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class ReaderBackupTests : IDisposable
         var to = Computer(TwoReleases.V1, out var here);
         here.Clock.Now = new DateTime(2026, 12, 21, 9, 0, 0, DateTimeKind.Local);
         to.InsertFavoritesList("Birds");
-        var birds = to.getFavoritesLists().Single(l => l.name == "Birds").id;
+        var birds = to.getFavoritesLists().Single(l => l.Name == "Birds").Id;
         to.InsertFavoriteWord(1, TwoReleases.Tevo, birds);
         to.InsertFavoritesList("Mine");
         to.InsertQueryHistoryData(1, TwoReleases.Tevo);
@@ -81,23 +81,23 @@ public sealed class ReaderBackupTests : IDisposable
         to.InsertQueryHistoryData(2, TwoReleases.Tevo);
 
         // Reviewed here on the 20th (due the 22nd) and there on the 14th (due the 20th): this one is the later.
-        to.SetPracticeCard(new practiceCards { word = 2, lang = TwoReleases.Tevo, due = "2026-12-22", interval = 2, ease = 2.4, repetitions = 1, reviews = 5, introduced = "2026-11-01" });
+        to.SetPracticeCard(new PracticeCard { EntryId = 2, Lang = TwoReleases.Tevo, Due = "2026-12-22", Interval = 2, Ease = 2.4, Repetitions = 1, Reviews = 5, Introduced = "2026-11-01" });
 
         // "tii" was reviewed here on the 5th (due the 15th), there on the 17th: that one is the later.
-        to.SetPracticeCard(new practiceCards { word = 3, lang = TwoReleases.Tevo, due = "2026-12-15", interval = 10, ease = 2.5, repetitions = 3, reviews = 3, introduced = "2026-11-01" });
+        to.SetPracticeCard(new PracticeCard { EntryId = 3, Lang = TwoReleases.Tevo, Due = "2026-12-15", Interval = 10, Ease = 2.5, Repetitions = 3, Reviews = 3, Introduced = "2026-11-01" });
         ReaderBackup.Restore(to, here.Settings, file);
         ReaderBackup.Restore(to, here.Settings, file);
 
-        var lists = to.getFavoritesLists().Select(l => l.name).ToList();
+        var lists = to.getFavoritesLists().Select(l => l.Name).ToList();
         Assert.Equal(["Favorites", "Birds", "Mine"], lists);
-        Assert.Equal([1, 2, 3], to.getFavoriteWordsByListId(birds).Where(w => w.lang == TwoReleases.Tevo).Select(w => w.word).Order());
-        Assert.Single(to.getFavoriteWordsByListId(birds), w => w.lang == TwoReleases.English);
-        Assert.Equal(("2026-12-22", 5), (to.getStoredPracticeCard(2, TwoReleases.Tevo)!.due, to.getStoredPracticeCard(2, TwoReleases.Tevo)!.reviews));
-        Assert.Equal("2026-12-18", to.getStoredPracticeCard(3, TwoReleases.Tevo)!.due);
+        Assert.Equal([1, 2, 3], to.getFavoriteWordsByListId(birds).Where(w => w.Lang == TwoReleases.Tevo).Select(w => w.EntryId).Order());
+        Assert.Single(to.getFavoriteWordsByListId(birds), w => w.Lang == TwoReleases.English);
+        Assert.Equal(("2026-12-22", 5), (to.getStoredPracticeCard(2, TwoReleases.Tevo)!.Due, to.getStoredPracticeCard(2, TwoReleases.Tevo)!.Reviews));
+        Assert.Equal("2026-12-18", to.getStoredPracticeCard(3, TwoReleases.Tevo)!.Due);
 
         // Newest first, the views of both computers in the order they were made, none twice.
-        Assert.Equal(["12/24/2026 9:00 AM", "12/23/2026 3:05 PM", "12/23/2026 3:05 PM", "12/23/2026 3:05 PM", "12/21/2026 9:00 AM"], to.getQueryHistory().Select(h => h.created));
-        Assert.Equal((41, 1), (to.getAppData()[0].user_id, to.getOutboxComments().Count));
+        Assert.Equal(["12/24/2026 9:00 AM", "12/23/2026 3:05 PM", "12/23/2026 3:05 PM", "12/23/2026 3:05 PM", "12/21/2026 9:00 AM"], to.getQueryHistory().Select(h => h.Created));
+        Assert.Equal((41, 1), (to.getAppData()[0].UserId, to.getOutboxComments().Count));
     }
 
     [Fact]

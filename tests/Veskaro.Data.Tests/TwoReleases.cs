@@ -31,7 +31,7 @@ internal static class TwoReleases
     public static void Use(DataService v1)
     {
         v1.InsertFavoritesList("Birds");
-        var birds = v1.getFavoritesLists().Single(l => l.name == "Birds").id;
+        var birds = v1.getFavoritesLists().Single(l => l.Name == "Birds").Id;
         v1.InsertFavoriteWord(1, Tevo, birds);
         v1.InsertFavoriteWord(2, Tevo, birds);
         v1.InsertFavoriteWord(3, Tevo, birds);
@@ -40,8 +40,8 @@ internal static class TwoReleases
         v1.InsertQueryHistoryData(2, Tevo);
         v1.InsertQueryHistoryData(3, Tevo);
         v1.InsertQueryHistoryData(1, English);
-        v1.SetPracticeCard(new practiceCards { word = 2, lang = Tevo, due = "2026-12-20", interval = 6, ease = 2.6, repetitions = 2, reviews = 3, lapses = 1, introduced = "2026-12-01" });
-        v1.SetPracticeCard(new practiceCards { word = 3, lang = Tevo, due = "2026-12-18", interval = 1, ease = 2.5, repetitions = 1, reviews = 1, introduced = "2026-12-10" });
+        v1.SetPracticeCard(new PracticeCard { EntryId = 2, Lang = Tevo, Due = "2026-12-20", Interval = 6, Ease = 2.6, Repetitions = 2, Reviews = 3, Lapses = 1, Introduced = "2026-12-01" });
+        v1.SetPracticeCard(new PracticeCard { EntryId = 3, Lang = Tevo, Due = "2026-12-18", Interval = 1, Ease = 2.5, Repetitions = 1, Reviews = 1, Introduced = "2026-12-10" });
         v1.InsertOutboxComment(new OutboxComment { Name = "Ana", Reason = "typo", Message = "paa has a typo", Messageword = "paa" }, raiseCommentCount: true);
         v1.SetUserID(41);
     }
@@ -49,31 +49,31 @@ internal static class TwoReleases
     /// <summary>The reader's data as it must read after the update to v2 (ids the new ones).</summary>
     public static void AssertCarriedOver(DataService v2)
     {
-        var birds = v2.getFavoritesLists().Single(l => l.name == "Birds");
-        var words = v2.getFavoriteWordsByListId(birds.id).Select(w => (w.word, w.lang)).ToList();
+        var birds = v2.getFavoritesLists().Single(l => l.Name == "Birds");
+        var words = v2.getFavoriteWordsByListId(birds.Id).Select(w => (w.EntryId, w.Lang)).ToList();
         Assert.Equal(4, words.Count);
         Assert.Contains((10, Tevo), words);
         Assert.Contains((12, Tevo), words);
         Assert.Contains((21, English), words);
-        var gone = words.Single(w => w.word is not (10 or 12 or 21)).word;
+        var gone = words.Single(w => w.EntryId is not (10 or 12 or 21)).EntryId;
         var kept = v2.getShortLangEntryByID(gone);
-        Assert.Equal(("tii", "moon (no longer in the dictionary)"), (kept.lx, kept.short_gloss));
-        Assert.Equal([(12, Tevo)], v2.getFavoriteWordsByListId(1).Select(w => (w.word, w.lang)));
+        Assert.Equal(("tii", "moon (no longer in the dictionary)"), (kept.Headword, kept.ShortGloss));
+        Assert.Equal([(12, Tevo)], v2.getFavoriteWordsByListId(1).Select(w => (w.EntryId, w.Lang)));
 
         // Newest first; the English "moon" went with "tii" and stays in the history as gone too.
         var history = v2.getQueryHistory();
-        Assert.Equal([English, Tevo, Tevo], history.Select(h => h.lang));
-        Assert.Equal("tii (no longer in the dictionary)", v2.getShortEngEntryByID(history[0].query).short_gloss);
-        Assert.Equal([gone, 12], history.Skip(1).Select(h => h.query));
+        Assert.Equal([English, Tevo, Tevo], history.Select(h => h.Lang));
+        Assert.Equal("tii (no longer in the dictionary)", v2.getShortEngEntryByID(history[0].EntryId).ShortGloss);
+        Assert.Equal([gone, 12], history.Skip(1).Select(h => h.EntryId));
         var water = v2.getStoredPracticeCard(12, Tevo)!;
-        Assert.Equal(("2026-12-20", 6, 2.6, 3, 1), (water.due, water.interval, water.ease, water.reviews, water.lapses));
-        Assert.Equal("2026-12-18", v2.getStoredPracticeCard(gone, Tevo)!.due);
+        Assert.Equal(("2026-12-20", 6, 2.6, 3, 1), (water.Due, water.Interval, water.Ease, water.Reviews, water.Lapses));
+        Assert.Equal("2026-12-18", v2.getStoredPracticeCard(gone, Tevo)!.Due);
         Assert.Equal("paa has a typo", Assert.Single(v2.getOutboxComments()).Message);
         var usage = v2.getAppData().Single();
-        Assert.Equal((41, 1, "second edition"), (usage.user_id, usage.comment_count, usage.app_version));
+        Assert.Equal((41, 1, "second edition"), (usage.UserId, usage.CommentCount, usage.AppVersion));
 
         // Ids given out before are not given out again.
         v2.InsertFavoritesList("Fish");
-        Assert.True(v2.getFavoritesLists().Single(l => l.name == "Fish").id > birds.id);
+        Assert.True(v2.getFavoritesLists().Single(l => l.Name == "Fish").Id > birds.Id);
     }
 }

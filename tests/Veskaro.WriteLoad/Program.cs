@@ -40,7 +40,7 @@ public static class Program
             return 1;
         }
 
-        using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
         var output = Console.Out;
         output.WriteLine("ready");
         output.Flush();
@@ -49,7 +49,7 @@ public static class Program
             // Names differ from run to run, so a list made just before a kill is never taken for a new one.
             var name = $"list {Environment.ProcessId}-{n}";
             data.InsertFavoritesList(name);
-            var list = data.getFavoritesLists().Single(l => l.name == name).id;
+            var list = data.getFavoritesLists().Single(l => l.Name == name).Id;
             Say(output, $"list {list} {name}");
             data.InsertFavoriteWord(n, LanguageConstants.ENTRY_LANGUAGE, list);
             Say(output, $"word {list} {n}");

@@ -14,13 +14,13 @@ internal sealed class BackupFile
 
     private BackupFile(string path) => this.path = path;
 
-    public appInfo Usage { get; } = new();
+    public AppInfo Usage { get; } = new();
 
     public List<(string Name, List<BackupEntry> Words)> Lists { get; } = [];
 
     public List<(BackupEntry Entry, string Created)> History { get; } = [];
 
-    public List<(BackupEntry Entry, practiceCards Card)> Practice { get; } = [];
+    public List<(BackupEntry Entry, PracticeCard Card)> Practice { get; } = [];
 
     public List<OutboxComment> Comments { get; } = [];
 
@@ -77,12 +77,12 @@ internal sealed class BackupFile
 
         if (Optional(root, "usage", JsonValueKind.Object) is { } usage)
         {
-            Usage.user_id = Int(usage, "user_id", "usage", 0, int.MaxValue);
-            Usage.query_count = Int(usage, "query_count", "usage", 0, int.MaxValue);
-            Usage.fav_count = Int(usage, "fav_count", "usage", 0, int.MaxValue);
-            Usage.comment_count = Int(usage, "comment_count", "usage", 0, int.MaxValue);
-            Usage.name = Text(usage, "name", "usage");
-            Usage.email = Text(usage, "email", "usage");
+            Usage.UserId = Int(usage, "user_id", "usage", 0, int.MaxValue);
+            Usage.QueryCount = Int(usage, "query_count", "usage", 0, int.MaxValue);
+            Usage.FavoriteCount = Int(usage, "fav_count", "usage", 0, int.MaxValue);
+            Usage.CommentCount = Int(usage, "comment_count", "usage", 0, int.MaxValue);
+            Usage.Name = Text(usage, "name", "usage");
+            Usage.Email = Text(usage, "email", "usage");
         }
 
         foreach (var (list, at) in Items(root, "lists"))
@@ -107,15 +107,15 @@ internal sealed class BackupFile
 
         foreach (var (item, at) in Items(root, "practice"))
         {
-            var card = new practiceCards
+            var card = new PracticeCard
             {
-                due = Day(item, "due", at, required: true),
-                interval = Int(item, "interval", at, int.MinValue, int.MaxValue),
-                ease = Number(item, "ease", at),
-                repetitions = Int(item, "repetitions", at, int.MinValue, int.MaxValue),
-                reviews = Int(item, "reviews", at, int.MinValue, int.MaxValue),
-                lapses = Int(item, "lapses", at, int.MinValue, int.MaxValue),
-                introduced = Day(item, "introduced", at, required: false),
+                Due = Day(item, "due", at, required: true),
+                Interval = Int(item, "interval", at, int.MinValue, int.MaxValue),
+                Ease = Number(item, "ease", at),
+                Repetitions = Int(item, "repetitions", at, int.MinValue, int.MaxValue),
+                Reviews = Int(item, "reviews", at, int.MinValue, int.MaxValue),
+                Lapses = Int(item, "lapses", at, int.MinValue, int.MaxValue),
+                Introduced = Day(item, "introduced", at, required: false),
             };
             if (CardSchedule.OutOfRange(card) is { } problem)
             {

@@ -179,7 +179,7 @@ public static class ContentUpdate
     }
 
     private static List<string> Columns(RecordConnection connection, string schema, string table) =>
-        connection.Query<tableColumn>("SELECT name FROM pragma_table_info(?, ?)", table, schema).Select(c => c.name).ToList();
+        connection.Query<TableColumn>("SELECT name FROM pragma_table_info(?, ?)", table, schema).Select(c => c.Name).ToList();
 
     private static bool HasTable(RecordConnection connection, string schema, string table) =>
         connection.ExecuteScalar<int>($"SELECT COUNT(*) FROM {schema}.sqlite_master WHERE type = 'table' AND name = ?", table) > 0;

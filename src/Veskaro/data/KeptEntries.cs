@@ -29,25 +29,25 @@ internal static class KeptEntries
     {
         var (table, headword, hom, _) = Columns(lang);
         var candidates = connection.Query<UpdateEntryRow>(
-            $"SELECT id, {headword} AS headword, {hom} AS hom, short_gloss AS gloss, sort IS NULL AS retired FROM main.{table} WHERE {headword} = ? ORDER BY sort", old.headword);
-        if (Match(old, candidates.Where(c => !c.retired).ToList()) is { } found)
+            $"SELECT id, {headword} AS headword, {hom} AS hom, short_gloss AS gloss, sort IS NULL AS retired FROM main.{table} WHERE {headword} = ? ORDER BY sort", old.Headword);
+        if (Match(old, candidates.Where(c => !c.Retired).ToList()) is { } found)
         {
             return (found, false);
         }
 
         // Kept once: a gone row already there (from an earlier update or restore) is reused.
-        var gloss = old.retired ? old.gloss : old.gloss + GoneMark;
-        if (candidates.FirstOrDefault(c => c.retired && c.hom == old.hom && c.gloss == gloss) is { } same)
+        var gloss = old.Retired ? old.Gloss : old.Gloss + GoneMark;
+        if (candidates.FirstOrDefault(c => c.Retired && c.Homonym == old.Homonym && c.Gloss == gloss) is { } same)
         {
-            return (same.id, true);
+            return (same.Id, true);
         }
 
         var id = connection.ExecuteScalar<int>($"SELECT COALESCE(MAX(id), 0) + 1 FROM main.{table}");
-        var text = old.retired ? old.body : (old.body.Length > 0 ? old.body : $"<b>{System.Net.WebUtility.HtmlEncode(old.headword)}</b> {System.Net.WebUtility.HtmlEncode(old.gloss)}") + GoneNote;
+        var text = old.Retired ? old.Body : (old.Body.Length > 0 ? old.Body : $"<b>{System.Net.WebUtility.HtmlEncode(old.Headword)}</b> {System.Net.WebUtility.HtmlEncode(old.Gloss)}") + GoneNote;
         connection.Execute(lang == LanguageConstants.ENTRY_LANGUAGE
             ? "INSERT INTO main.langEntries (id, lx, hom_number, lx_entry, short_gloss, sort) VALUES (?, ?, ?, ?, ?, NULL)"
             : "INSERT INTO main.revEntries (id, rev, def_len, rev_entry, short_gloss, sort) VALUES (?, ?, ?, ?, ?, NULL)",
-            id, old.headword, old.hom, text, gloss);
+            id, old.Headword, old.Homonym, text, gloss);
         return (id, true);
     }
 
@@ -58,15 +58,15 @@ internal static class KeptEntries
     /// </summary>
     private static int? Match(UpdateEntryRow old, List<UpdateEntryRow> candidates)
     {
-        var gloss = old.retired && old.gloss.EndsWith(GoneMark, StringComparison.Ordinal) ? old.gloss[..^GoneMark.Length] : old.gloss;
-        var sameGloss = candidates.Where(c => c.gloss == gloss).ToList();
-        var found = sameGloss.FirstOrDefault(c => c.hom == old.hom)
+        var gloss = old.Retired && old.Gloss.EndsWith(GoneMark, StringComparison.Ordinal) ? old.Gloss[..^GoneMark.Length] : old.Gloss;
+        var sameGloss = candidates.Where(c => c.Gloss == gloss).ToList();
+        var found = sameGloss.FirstOrDefault(c => c.Homonym == old.Homonym)
             ?? (sameGloss.Count == 1 ? sameGloss[0] : null)
-            ?? (old.hom != 0 ? candidates.FirstOrDefault(c => c.hom == old.hom) : null)
-            ?? (old.hom == 0 && candidates.Count(c => c.hom is 0 or 1) == 1 ? candidates.FirstOrDefault(c => c.hom is 0 or 1) : null)
+            ?? (old.Homonym != 0 ? candidates.FirstOrDefault(c => c.Homonym == old.Homonym) : null)
+            ?? (old.Homonym == 0 && candidates.Count(c => c.Homonym is 0 or 1) == 1 ? candidates.FirstOrDefault(c => c.Homonym is 0 or 1) : null)
             ?? (candidates.Count == 1 ? candidates[0] : null)
-            ?? (candidates.All(c => c.hom == 0) && old.rank < candidates.Count ? candidates[old.rank] : null);
-        return found?.id;
+            ?? (candidates.All(c => c.Homonym == 0) && old.Rank < candidates.Count ? candidates[old.Rank] : null);
+        return found?.Id;
     }
 
     private static (string Table, string Headword, string Hom, string Body) Columns(string lang) =>

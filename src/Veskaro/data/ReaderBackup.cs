@@ -31,7 +31,7 @@ public static class ReaderBackup
         var records = data.Records;
         using var json = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true });
         int words = 0, history = 0, cards = 0, comments = 0;
-        List<favLists> lists = [];
+        List<FavoriteList> lists = [];
         records.RunInTransaction(() =>
         {
             json.WriteStartObject();
@@ -45,26 +45,26 @@ public static class ReaderBackup
                 json.WriteEndObject();
             }
 
-            var usage = data.getAppData().FirstOrDefault(a => a.id == 1) ?? new appInfo();
+            var usage = data.getAppData().FirstOrDefault(a => a.Id == 1) ?? new AppInfo();
             json.WriteStartObject("usage");
-            json.WriteNumber("user_id", usage.user_id);
-            json.WriteNumber("query_count", usage.query_count);
-            json.WriteNumber("fav_count", usage.fav_count);
-            json.WriteNumber("comment_count", usage.comment_count);
-            json.WriteString("name", usage.name);
-            json.WriteString("email", usage.email);
+            json.WriteNumber("user_id", usage.UserId);
+            json.WriteNumber("query_count", usage.QueryCount);
+            json.WriteNumber("fav_count", usage.FavoriteCount);
+            json.WriteNumber("comment_count", usage.CommentCount);
+            json.WriteString("name", usage.Name);
+            json.WriteString("email", usage.Email);
             json.WriteEndObject();
 
             lists = data.getFavoritesLists();
             json.WriteStartArray("lists");
-            foreach (var list in lists.OrderBy(l => l.id))
+            foreach (var list in lists.OrderBy(l => l.Id))
             {
                 json.WriteStartObject();
-                json.WriteString("name", list.name);
+                json.WriteString("name", list.Name);
                 json.WriteStartArray("words");
-                foreach (var word in data.getFavoriteWordsByListId(list.id).OrderBy(w => w.id))
+                foreach (var word in data.getFavoriteWordsByListId(list.Id).OrderBy(w => w.Id))
                 {
-                    if (WriteEntry(json, records, word.lang, word.word))
+                    if (WriteEntry(json, records, word.Lang, word.EntryId))
                     {
                         json.WriteEndObject();
                         words++;
@@ -78,11 +78,11 @@ public static class ReaderBackup
             json.WriteEndArray();
 
             json.WriteStartArray("history");
-            foreach (var view in records.Query<queryHistory>("SELECT * FROM queryHistory ORDER BY id"))
+            foreach (var view in records.Query<HistoryRow>("SELECT * FROM queryHistory ORDER BY id"))
             {
-                if (WriteEntry(json, records, view.lang, view.query))
+                if (WriteEntry(json, records, view.Lang, view.EntryId))
                 {
-                    json.WriteString("created", view.created);
+                    json.WriteString("created", view.Created);
                     json.WriteEndObject();
                     history++;
                 }
@@ -91,17 +91,17 @@ public static class ReaderBackup
             json.WriteEndArray();
 
             json.WriteStartArray("practice");
-            foreach (var card in records.Query<practiceCards>("SELECT * FROM practiceCards ORDER BY id"))
+            foreach (var card in records.Query<PracticeCard>("SELECT * FROM practiceCards ORDER BY id"))
             {
-                if (WriteEntry(json, records, card.lang, card.word))
+                if (WriteEntry(json, records, card.Lang, card.EntryId))
                 {
-                    json.WriteString("due", card.due);
-                    json.WriteNumber("interval", card.interval);
-                    json.WriteNumber("ease", card.ease);
-                    json.WriteNumber("repetitions", card.repetitions);
-                    json.WriteNumber("reviews", card.reviews);
-                    json.WriteNumber("lapses", card.lapses);
-                    json.WriteString("introduced", card.introduced);
+                    json.WriteString("due", card.Due);
+                    json.WriteNumber("interval", card.Interval);
+                    json.WriteNumber("ease", card.Ease);
+                    json.WriteNumber("repetitions", card.Repetitions);
+                    json.WriteNumber("reviews", card.Reviews);
+                    json.WriteNumber("lapses", card.Lapses);
+                    json.WriteString("introduced", card.Introduced);
                     json.WriteEndObject();
                     cards++;
                 }
@@ -160,11 +160,11 @@ public static class ReaderBackup
 
         json.WriteStartObject();
         json.WriteString("lang", lang);
-        json.WriteString("headword", entry.headword);
-        json.WriteNumber("homonym", entry.hom);
-        json.WriteString("gloss", entry.gloss);
-        json.WriteNumber("rank", entry.rank);
-        if (entry.retired)
+        json.WriteString("headword", entry.Headword);
+        json.WriteNumber("homonym", entry.Homonym);
+        json.WriteString("gloss", entry.Gloss);
+        json.WriteNumber("rank", entry.Rank);
+        if (entry.Retired)
         {
             json.WriteBoolean("gone", true);
         }
@@ -188,7 +188,7 @@ public static class ReaderBackup
             {
                 if (!ids.TryGetValue(e, out var id))
                 {
-                    var row = new UpdateEntryRow { headword = e.Headword, hom = e.Homonym, gloss = e.Gloss, rank = e.Rank, retired = e.Gone };
+                    var row = new UpdateEntryRow { Headword = e.Headword, Homonym = e.Homonym, Gloss = e.Gloss, Rank = e.Rank, Retired = e.Gone };
                     (id, var kept) = KeptEntries.FindOrKeep(records, e.Lang, row);
                     report.KeptAsGone += kept ? 1 : 0;
                     ids[e] = id;
@@ -223,13 +223,13 @@ public static class ReaderBackup
         return report;
     }
 
-    private static void MergeUsage(RecordConnection records, appInfo usage)
+    private static void MergeUsage(RecordConnection records, AppInfo usage)
     {
         // The counters only grow: the larger of the two is the truer; who the reader is stays if known.
         records.Execute(
             "UPDATE appInfo SET user_id = CASE WHEN user_id = 0 THEN ? ELSE user_id END, query_count = MAX(query_count, ?), fav_count = MAX(fav_count, ?), "
             + "comment_count = MAX(comment_count, ?), name = CASE WHEN name = '' THEN ? ELSE name END, email = CASE WHEN email = '' THEN ? ELSE email END WHERE id = 1",
-            usage.user_id, usage.query_count, usage.fav_count, usage.comment_count, usage.name, usage.email);
+            usage.UserId, usage.QueryCount, usage.FavoriteCount, usage.CommentCount, usage.Name, usage.Email);
     }
 
     private static void MergeLists(DataService data, BackupFile file, RestoreReport report, Func<BackupEntry, int> id)
@@ -237,11 +237,11 @@ public static class ReaderBackup
         var lists = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var list in data.getFavoritesLists())
         {
-            lists.TryAdd(list.name, list.id);
+            lists.TryAdd(list.Name, list.Id);
         }
 
         var words = data.getAllFavoriteWordKeys();
-        var added = new List<favWords>();
+        var added = new List<FavoriteWord>();
         foreach (var (name, entries) in file.Lists)
         {
             if (!lists.TryGetValue(name, out var listId))
@@ -256,7 +256,7 @@ public static class ReaderBackup
                 var word = id(entry);
                 if (words.Add((listId, word, entry.Lang)))
                 {
-                    added.Add(new favWords { fav_list_id = listId, word = word, lang = entry.Lang });
+                    added.Add(new FavoriteWord { ListId = listId, EntryId = word, Lang = entry.Lang });
                 }
             }
         }
@@ -272,13 +272,13 @@ public static class ReaderBackup
 
     private static void MergeHistory(RecordConnection records, BackupFile file, RestoreReport report, Func<BackupEntry, int> id)
     {
-        var existing = records.Query<queryHistory>("SELECT * FROM queryHistory ORDER BY id");
-        var there = existing.Select(h => (h.query, h.lang, h.created)).ToHashSet();
-        var fresh = new List<queryHistory>();
+        var existing = records.Query<HistoryRow>("SELECT * FROM queryHistory ORDER BY id");
+        var there = existing.Select(h => (h.EntryId, h.Lang, h.Created)).ToHashSet();
+        var fresh = new List<HistoryRow>();
         foreach (var (entry, created) in file.History)
         {
-            var view = new queryHistory { query = id(entry), lang = entry.Lang, created = created };
-            if (there.Add((view.query, view.lang, view.created)))
+            var view = new HistoryRow { EntryId = id(entry), Lang = entry.Lang, Created = created };
+            if (there.Add((view.EntryId, view.Lang, view.Created)))
             {
                 fresh.Add(view);
             }
@@ -290,12 +290,12 @@ public static class ReaderBackup
         }
 
         // The history is shown newest first by row: both sets of views go back in the order they were made.
-        var all = existing.Concat(fresh).Select((h, i) => (View: h, At: ViewTime(h.created), Order: i))
+        var all = existing.Concat(fresh).Select((h, i) => (View: h, At: ViewTime(h.Created), Order: i))
             .OrderBy(v => v.At).ThenBy(v => v.Order).Select(v => v.View).ToList();
         records.Execute("DELETE FROM queryHistory");
         foreach (var view in all)
         {
-            records.Insert(new queryHistory { query = view.query, lang = view.lang, created = view.created });
+            records.Insert(new HistoryRow { EntryId = view.EntryId, Lang = view.Lang, Created = view.Created });
         }
 
         report.Views = fresh.Count;
@@ -309,18 +309,18 @@ public static class ReaderBackup
     {
         foreach (var (entry, card) in file.Practice)
         {
-            card.word = id(entry);
-            card.lang = entry.Lang;
-            var stored = data.getStoredPracticeCard(card.word, card.lang);
+            card.EntryId = id(entry);
+            card.Lang = entry.Lang;
+            var stored = data.getStoredPracticeCard(card.EntryId, card.Lang);
             if (stored is null)
             {
-                card.id = 0;
+                card.Id = 0;
                 records.Insert(card);
                 report.Cards++;
             }
-            else if (LastReview(card) > LastReview(stored) || (LastReview(card) == LastReview(stored) && card.reviews > stored.reviews))
+            else if (LastReview(card) > LastReview(stored) || (LastReview(card) == LastReview(stored) && card.Reviews > stored.Reviews))
             {
-                card.id = stored.id;
+                card.Id = stored.Id;
                 records.Update(card);
                 report.Cards++;
             }
@@ -328,8 +328,8 @@ public static class ReaderBackup
     }
 
     /// <summary>The day a card was last reviewed: it was then scheduled its interval ahead.</summary>
-    private static DateOnly LastReview(practiceCards card) =>
-        DateOnly.TryParseExact(card.due, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var due)
-            ? due.AddDays(-Math.Clamp(card.interval, 0, CardSchedule.LongestInterval))
+    private static DateOnly LastReview(PracticeCard card) =>
+        DateOnly.TryParseExact(card.Due, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var due)
+            ? due.AddDays(-Math.Clamp(card.Interval, 0, CardSchedule.LongestInterval))
             : DateOnly.MinValue;
 }

@@ -1,20 +1,29 @@
+using SQLite;
+
 namespace Veskaro.Data;
 
 /// <summary>An entry as an update matches it: its id, headword, homonym number, gloss and place among its spellings.</summary>
 internal sealed class UpdateEntryRow
 {
-    public int id { get; set; }
+    [Column("id")]
+    public int Id { get; set; }
 
-    public string headword { get; set => field = value ?? ""; } = "";
+    [Column("headword")]
+    public string Headword { get; set => field = value ?? ""; } = "";
 
-    public int hom { get; set; }
+    [Column("hom")]
+    public int Homonym { get; set; }
 
-    public string gloss { get; set => field = value ?? ""; } = "";
+    [Column("gloss")]
+    public string Gloss { get; set => field = value ?? ""; } = "";
 
-    public string body { get; set => field = value ?? ""; } = "";
+    [Column("body")]
+    public string Body { get; set => field = value ?? ""; } = "";
 
     /// <summary>Kept by an earlier update though gone from that content.</summary>
-    public bool retired { get; set; }
+    [Column("retired")]
+    public bool Retired { get; set; }
 
-    public int rank { get; set; }
+    [Column("rank")]
+    public int Rank { get; set; }
 }
