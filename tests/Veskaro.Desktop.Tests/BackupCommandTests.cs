@@ -27,11 +27,12 @@ public sealed class BackupCommandTests : IDisposable
         Assert.True(code == 0, errors);
         Assert.Equal("", errors);
         Assert.Contains("Restored 2 words (1 new lists)", output);
+        var kept = Path.Combine(root, "kept.csv");
         var moved = Path.Combine(root, "moved.csv");
+        Assert.Equal(0, Run("old", "--export-lists", kept).Code);
         Assert.Equal(0, Run("new", "--export-lists", moved).Code);
-        Assert.Equal(
-            ["Birds,Tevo,kaaqh,raven; crow,,,,,,,", "Birds,English,owl,mʉʉpʉ,,,,,,,"],
-            File.ReadAllLines(moved).Skip(1));
+        Assert.Equal(3, File.ReadAllLines(moved).Length);
+        Assert.Equal(File.ReadAllLines(kept), File.ReadAllLines(moved));
 
         // The lists file is not a backup, and a backup is not written over it unasked.
         (code, _, errors) = Run("new", "--restore", lists);
