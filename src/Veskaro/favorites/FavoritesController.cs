@@ -313,7 +313,9 @@ public sealed class FavoritesController : Component
         Asking = ConfirmResult.DeleteFavList;
         AskingId = position;
         var list = Data.getFavoriteListByFavListId(Lists[position].Id);
-        Controls.ConfirmQuestion.Text = "Are you sure you want to remove the list <b>\"" + list.Name + "\"</b>";
+        // A long name is cut, so the question stays above its buttons.
+        var name = list.Name.Length > 40 ? list.Name[..39].TrimEnd() + "\u2026" : list.Name;
+        Controls.ConfirmQuestion.Text = "Are you sure you want to remove the list <b>\"" + name + "\"</b>";
     }
 
     /// <summary>Keeps the word or list and closes the question.</summary>

@@ -12,7 +12,7 @@ public static class KeepStarMarkup
     /// <summary>Id of the star's link in the entry text.</summary>
     public const string KeepLinkId = IEntryTextActions.KeepLinkId;
 
-    private const string KeepStarLink = "<link=\"" + KeepLinkId + "\"><color=" + MarkupColors.SoftInk + ">" + KeepStar + "</color></link>";
+    private const string KeepStarLink = "<link=\"" + KeepLinkId + "\"><color=" + MarkupColors.Navy + ">" + KeepStar + "</color></link>";
     private const string KeptStarLink = "<link=\"" + KeepLinkId + "\"><color=" + MarkupColors.DeepOrange + ">" + KeptStar + "</color></link>";
 
     /// <summary>Whether the entry markup shows its star filled.</summary>
