@@ -163,9 +163,9 @@ public sealed partial class HomeManager
         }
     }
 
-    private static IClipboard Clipboard => PlatformContext.Current.Clipboard;
+    private IClipboard Clipboard => platform.Clipboard;
 
-    private static void CopySelection(TextField field)
+    private void CopySelection(TextField field)
     {
         var selected = field.SelectedText;
         if (selected.Length > 0)

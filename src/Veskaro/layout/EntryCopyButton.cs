@@ -14,19 +14,29 @@ public sealed class EntryCopyButton : Component
     /// <summary>What the notice says once the headword is on the clipboard.</summary>
     public static string CopiedNotice(string word) => "Copied \u201C" + word + "\u201D";
 
-    public HomeManager Home = null!;
+    private HomeManager home;
+    private readonly IClipboard clipboard;
+
+    /// <param name="home">The screen, whose entry's headword is copied and which says so.</param>
+    /// <param name="clipboard">Where the headword goes.</param>
+    public EntryCopyButton(HomeManager home, IClipboard clipboard)
+    {
+        ArgumentNullException.ThrowIfNull(home);
+        ArgumentNullException.ThrowIfNull(clipboard);
+        this.home = home;
+        this.clipboard = clipboard;
+    }
 
     /// <summary>The button; this component sits on the entry view that holds it.</summary>
     public UIElement? ButtonElement;
 
     /// <summary>Lays the button over the top right corner of <paramref name="card"/>.</summary>
-    public static void Build(UIElement card, HomeManager home)
+    public static void Build(UIElement card, HomeManager home, IClipboard clipboard)
     {
         var e = Fixed(card, "BtnCopyEntry", Vector2.One, Vector2.One, new Vector2(-10, -8), new Vector2(62, 28));
         var button = AddButton(e, Palette.CurrentRow, 14);
         LandscapeTextSize.Add(AddLabel(Inset(e, "Label"), "Copy", 12, Palette.Blue, FontStyle.Bold), 1.4f);
-        var copy = card.AddComponent<EntryCopyButton>();
-        copy.Home = home;
+        var copy = card.AddComponent(new EntryCopyButton(home, clipboard));
         copy.ButtonElement = e;
         button.OnClick.AddListener(copy.Copy);
         e.SetActive(false);
@@ -34,14 +44,14 @@ public sealed class EntryCopyButton : Component
 
     public void Copy()
     {
-        var word = Home.currentWord;
+        var word = home.currentWord;
         if (word.Length == 0)
         {
             return;
         }
 
-        PlatformContext.Current.Clipboard.SetText(word);
-        Home.ShowNotice(CopiedNotice(word));
+        clipboard.SetText(word);
+        home.ShowNotice(CopiedNotice(word));
     }
 
     public override void Update()
@@ -51,7 +61,7 @@ public sealed class EntryCopyButton : Component
             return;
         }
 
-        var shown = Home.currentWord.Length > 0 && !string.Equals(Home.entryTextMesh.Text, Home.homeText, StringComparison.Ordinal);
+        var shown = home.currentWord.Length > 0 && !string.Equals(home.entryTextMesh.Text, home.homeText, StringComparison.Ordinal);
         if (button.ActiveSelf != shown)
         {
             button.SetActive(shown);
@@ -61,7 +71,7 @@ public sealed class EntryCopyButton : Component
     protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
-        Home = map.Map(Home)!;
+        home = map.Map(home)!;
         ButtonElement = map.Map(ButtonElement);
     }
 }

@@ -83,7 +83,7 @@ public static partial class HomeLayout
         AddButton(Inset(dismiss, "DismissButton"));
         dismiss.SetActive(false);
         home.dismissArea = dismiss;
-        BuildEntryView(root, home);
+        BuildEntryView(root, home, platform.Clipboard);
 
         var panels = Inset(root, "Panels");
         BuildInfoPanel(panels, home);
@@ -103,7 +103,7 @@ public static partial class HomeLayout
 
         BuildNotice(root, home);
         BuildBottomBar(root, home);
-        BuildKeyboardPanel(root, home, platform.Log);
+        BuildKeyboardPanel(root, home, platform.Clock, platform.Log);
         var fit = home.searchDropDown.Template!.GetComponentInChildren<ListAboveKeyboard>(includeHidden: true)!;
         fit.Keyboard = home.keyboardPanel;
         fit.BottomBar = root.FindChild("BottomBar");
