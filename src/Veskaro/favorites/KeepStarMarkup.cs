@@ -15,6 +15,12 @@ public static class KeepStarMarkup
     private const string KeepStarLink = "<link=\"" + KeepLinkId + "\"><color=" + MarkupColors.Navy + ">" + KeepStar + "</color></link>";
     private const string KeptStarLink = "<link=\"" + KeepLinkId + "\"><color=" + MarkupColors.DeepOrange + ">" + KeptStar + "</color></link>";
 
+    /// <summary>Id of the link after the star that puts the headword on the clipboard.</summary>
+    public const string CopyLinkId = IEntryTextActions.CopyLinkId;
+
+    /// <summary>In the headword's line, after the star, so it never lies over the entry's text.</summary>
+    private const string CopyLink = "<link=\"" + CopyLinkId + "\"><size=75%><color=" + MarkupColors.Blue + ">Copy</color></size></link>";
+
     /// <summary>Whether the entry markup shows its star filled.</summary>
     public static bool ShowsKept(string markup)
     {
@@ -22,11 +28,14 @@ public static class KeepStarMarkup
         return markup.Contains(KeptStarLink, StringComparison.Ordinal);
     }
 
-    /// <summary>The entry's markup with its star after the headword line (after the recordings, which stay the first links).</summary>
+    /// <summary>
+    /// The entry's markup with its star and Copy link after the headword line (after the recordings, which stay
+    /// the first links).
+    /// </summary>
     public static string WithStar(string markup, bool kept)
     {
         ArgumentNullException.ThrowIfNull(markup);
-        var star = "  " + (kept ? KeptStarLink : KeepStarLink);
+        var star = "  " + (kept ? KeptStarLink : KeepStarLink) + "  " + CopyLink;
         var end = markup.IndexOf('\n', StringComparison.Ordinal);
         return end < 0 ? markup + star : markup[..end] + star + markup[end..];
     }

@@ -309,6 +309,13 @@ public sealed class CommentController : Component
 
         var text = OutboxStatusText(outbox.Waiting, outbox.NotSent, outbox.NotSentReason);
         line.SetActive(text.Length > 0);
+
+        // The form said the comment was saved for later: once the outbox has sent everything, it says so instead.
+        if (text.Length == 0 && CommentAlertLabel().Text == COMMENT_SAVED_TEXT)
+        {
+            ShowCommentAlert(COMMENT_WAITING_SENT_TEXT, CommentSuccessColor, SentSign);
+        }
+
         if (line.FindDescendant("OutboxStatusText", includeHidden: true)?.GetComponent<Label>() is { } label)
         {
             label.Text = text;

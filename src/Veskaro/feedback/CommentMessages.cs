@@ -20,6 +20,9 @@ public static partial class CommentMessages
     /// <summary>The server took the comment but its reply said nothing readable.</summary>
     public const string COMMENT_SENT_TEXT = "Thank you, your comment was sent.";
 
+    /// <summary>What the alert line says when the comments it had saved for later have all gone out.</summary>
+    public const string COMMENT_WAITING_SENT_TEXT = "Sent: your saved comments reached the editors.";
+
     /// <summary>The heading when no entry is on screen: the comment is about the dictionary as a whole.</summary>
     public const string COMMENT_GENERAL_HEADING = "Submit a general comment";
 

@@ -20,7 +20,7 @@ public static partial class HomeLayout
     /// <summary>The visible height of the entry view is the canvas height minus this.</summary>
     public const float EntryViewMargin = 245;
 
-    private static void BuildEntryView(UIElement root, HomeManager home, IClipboard clipboard)
+    private static void BuildEntryView(UIElement root, HomeManager home)
     {
         // Card from 5 below the search bar to 10 above the bottom bar; its viewport, 5 in from top and
         // bottom, is exactly the canvas height minus 245.
@@ -35,7 +35,6 @@ public static partial class HomeLayout
         view.UnitsPerPoint = ReadingUnitsPerPoint;
         LandscapeTextSize.AddReading(view, LandscapeReadingFactor);
         text.AddComponent(new WordClickManager(home));
-        EntryCopyButton.Build(card, home, clipboard);
     }
 
     /// <summary>A short line over the foot of the entry view that says why a tap did nothing; it goes by itself.</summary>

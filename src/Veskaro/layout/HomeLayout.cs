@@ -83,7 +83,7 @@ public static partial class HomeLayout
         AddButton(Inset(dismiss, "DismissButton"));
         dismiss.SetActive(false);
         home.dismissArea = dismiss;
-        BuildEntryView(root, home, platform.Clipboard);
+        BuildEntryView(root, home);
 
         var panels = Inset(root, "Panels");
         BuildInfoPanel(panels, home);
