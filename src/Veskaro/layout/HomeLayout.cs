@@ -136,7 +136,7 @@ public static partial class HomeLayout
             () => home.panelController.Settings.IsOpen, Environment.GetEnvironmentVariable));
 
         home.objAudioPlay = root.AddChild("AudioPlayer");
-        home.audioSource = home.objAudioPlay.AddComponent<AudioSource>();
+        home.audioSource = home.objAudioPlay.AddComponent(new AudioSource(platform.Audio));
         var rest = root.AddComponent<PanelRestPositions>();
         rest.Home = home;
         return root;
