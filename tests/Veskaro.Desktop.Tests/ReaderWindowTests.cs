@@ -1,5 +1,4 @@
 using Veskaro.App;
-using Veskaro.Favorites;
 using Veskaro.Platform;
 using Veskaro.Settings;
 

@@ -1,4 +1,3 @@
-using Veskaro.App;
 using Veskaro.Feedback;
 
 namespace Veskaro.Web.Tests;
