@@ -130,7 +130,7 @@ public sealed class FavoritesTests
 
         Assert.False(f.Home.btnConfirmNewList.Interactable);
         Tap(f, f.Find("BtnConfirmNewList"));
-        f.Home.favoritesController.HandleConfirmNewFavoritesListClick();
+        f.Home.favoritesController.NewList.HandleConfirmNewFavoritesListClick();
 
         Assert.Equal(["Favorites", "Add New List"], Lists(f).Options);
         Assert.True(f.Home.newListPanel.ActiveSelf);
@@ -266,16 +266,16 @@ public sealed class FavoritesTests
 
         Tap(f, remove);
         Assert.True(h.favConfirmPanel.ActiveSelf);
-        Assert.Equal(ConfirmResult.DeleteFavWord, h.favoritesController.Asking);
+        Assert.Equal(ConfirmResult.DeleteFavWord, h.favoritesController.Question.Asking);
         Assert.Equal(question, Question(f));
         Tap(f, f.Find("BtnConfirmCancel"));
-        Assert.Equal(ConfirmResult.Cancel, h.favoritesController.Asking);
+        Assert.Equal(ConfirmResult.Cancel, h.favoritesController.Question.Asking);
         Assert.False(h.favConfirmPanel.ActiveSelf);
         Assert.Equal([word], Words(f));
 
         Tap(f, Rows(f)[0].FindChild("ButtonFavoritesRemove")!);
         Tap(f, f.Find("BtnConfirmYes"));
-        Assert.Equal(ConfirmResult.Idle, h.favoritesController.Asking);
+        Assert.Equal(ConfirmResult.Idle, h.favoritesController.Question.Asking);
         Assert.False(h.favConfirmPanel.ActiveSelf);
         Assert.Empty(Rows(f));
         Assert.Empty(h.databaseFunctions.getFavoriteWordsByListId(1));
@@ -302,14 +302,14 @@ public sealed class FavoritesTests
         Assert.True(rows[2].FindChild("DeleteList")!.ActiveSelf);
         Tap(f, rows[deleted].FindChild("DeleteList")!);
         Assert.False(Lists(f).IsExpanded);
-        Assert.Equal(ConfirmResult.DeleteFavList, h.favoritesController.Asking);
-        Assert.Equal(deleted, h.favoritesController.AskingId);
+        Assert.Equal(ConfirmResult.DeleteFavList, h.favoritesController.Question.Asking);
+        Assert.Equal(deleted, h.favoritesController.Question.AskingId);
         Assert.Equal("Are you sure you want to remove the list <b>\"" + (deleted == 1 ? "a" : "b") + "\"</b>", Question(f));
 
         Tap(f, f.Find("BtnConfirmYes"));
 
         Assert.False(h.favConfirmPanel.ActiveSelf);
-        Assert.Equal(ConfirmResult.Idle, h.favoritesController.Asking);
+        Assert.Equal(ConfirmResult.Idle, h.favoritesController.Question.Asking);
         Assert.Equal(2, h.favoritesController.Lists.Count);
         Assert.Equal(expectedIndex, f.Settings.GetInt(Index));
         Assert.Equal(expectedCurrent, Lists(f).Options[Lists(f).Value]);
@@ -328,7 +328,7 @@ public sealed class FavoritesTests
         Tap(f, f.Find("BtnConfirmCancel"));
 
         Assert.Equal(["Favorites", "a", "Add New List"], Lists(f).Options);
-        Assert.Equal(ConfirmResult.Cancel, f.Home.favoritesController.Asking);
+        Assert.Equal(ConfirmResult.Cancel, f.Home.favoritesController.Question.Asking);
     }
 
     [Fact]
@@ -341,19 +341,19 @@ public sealed class FavoritesTests
         var rows = OpenOptions(f);
 
         // Its delete button is hidden; pressed all the same, the confirmation deletes nothing.
-        h.favoritesController.HandleRemoveFavoritesListClick(rows[0]);
-        Assert.Equal(ConfirmResult.DeleteFavList, h.favoritesController.Asking);
-        Assert.Equal(0, h.favoritesController.AskingId);
-        h.favoritesController.HandleConfirmFavConfirm();
+        h.favoritesController.Question.HandleRemoveFavoritesListClick(rows[0]);
+        Assert.Equal(ConfirmResult.DeleteFavList, h.favoritesController.Question.Asking);
+        Assert.Equal(0, h.favoritesController.Question.AskingId);
+        h.favoritesController.Question.HandleConfirmFavConfirm();
         Assert.Equal(2, h.databaseFunctions.getFavoritesLists().Count);
-        Assert.Equal(ConfirmResult.Idle, h.favoritesController.Asking);
+        Assert.Equal(ConfirmResult.Idle, h.favoritesController.Question.Asking);
         Assert.False(h.favConfirmPanel.ActiveSelf);
 
         // A list that came to stand elsewhere with id 1 is kept too.
         h.favoritesController.Lists.Reverse();
-        h.favoritesController.Asking = ConfirmResult.DeleteFavList;
-        h.favoritesController.AskingId = 1;
-        h.favoritesController.HandleConfirmFavConfirm();
+        h.favoritesController.Question.Asking = ConfirmResult.DeleteFavList;
+        h.favoritesController.Question.AskingId = 1;
+        h.favoritesController.Question.HandleConfirmFavConfirm();
         Assert.Equal(2, h.databaseFunctions.getFavoritesLists().Count);
     }
 
@@ -366,12 +366,12 @@ public sealed class FavoritesTests
         TapFavorites(f);
         Tap(f, h.buttonAddFavorites);
 
-        h.favoritesController.HandleConfirmFavConfirm();
-        h.favoritesController.Asking = ConfirmResult.DeleteFavWord;
-        h.favoritesController.AskingId = 0;
-        h.favoritesController.HandleConfirmFavConfirm();
+        h.favoritesController.Question.HandleConfirmFavConfirm();
+        h.favoritesController.Question.Asking = ConfirmResult.DeleteFavWord;
+        h.favoritesController.Question.AskingId = 0;
+        h.favoritesController.Question.HandleConfirmFavConfirm();
 
-        Assert.Equal(ConfirmResult.Idle, h.favoritesController.Asking);
+        Assert.Equal(ConfirmResult.Idle, h.favoritesController.Question.Asking);
         Assert.Equal(["ama"], Words(f));
     }
 

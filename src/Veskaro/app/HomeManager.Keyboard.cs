@@ -38,7 +38,7 @@ public sealed partial class HomeManager
     internal void KeyboardRunSearch() => PopulateSearchEntriesList();
 
     /// <summary>Creates the favourites list named in its field; that handler dismisses the keyboard.</summary>
-    internal void KeyboardConfirmNewList() => favoritesController.HandleConfirmNewFavoritesListClick();
+    internal void KeyboardConfirmNewList() => favoritesController.NewList.HandleConfirmNewFavoritesListClick();
 
     /// <summary>
     /// The keyboard went down, by its own hide key or because typing ended: no field is typed in any more, so
@@ -49,7 +49,7 @@ public sealed partial class HomeManager
     {
         keyboardPanelIsOpen = false;
         HandleEndSearchTyping();
-        favoritesController.KeyboardWentDown();
+        favoritesController.NewList.KeyboardWentDown();
     }
 
     /// <summary>Ends typing in the comment form's fields.</summary>

@@ -120,7 +120,7 @@ public sealed partial class HomeManager
             keyboardPanelIsOpen = false;
             if (newListPanel.ActiveSelf)
             {
-                favoritesController.HandleCancelNewFavoritesListClick();
+                favoritesController.NewList.HandleCancelNewFavoritesListClick();
             }
 
             return true;

@@ -251,7 +251,7 @@ public sealed partial class HomeManager
                 commentController.HandleCommentEmailFieldKeyboard();
                 break;
             case KeyboardController.TargetNewList:
-                favoritesController.HandleNewListFieldKeyboard();
+                favoritesController.NewList.HandleNewListFieldKeyboard();
                 break;
             default:
                 HandleSearchClick();

@@ -263,7 +263,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         }
 
         RefreshWordOfTheDay();
-        favoritesController.RefreshNewListButton();
+        favoritesController.NewList.RefreshNewListButton();
         commentController.RefreshCommentProblems();
 
         if (autoPlayDelay)

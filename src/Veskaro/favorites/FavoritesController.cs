@@ -2,7 +2,6 @@ using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Veskaro.Data;
 using Veskaro.History;
-using Veskaro.Keyboard;
 using Veskaro.Lookup;
 using Veskaro.Platform;
 using Veskaro.Screen;
@@ -25,10 +24,6 @@ public sealed class FavoritesController : Component
     /// <summary>Height of a drop-down option row.</summary>
     private const float OptionRowHeight = 40;
 
-    private static readonly Color32 CreateFace = new(0xB4, 0x46, 0x0F);
-    private static readonly Color32 DisabledFace = new(0xEC, 0xEE, 0xF2);
-    private static readonly Color32 DisabledInk = new(0x5C, 0x61, 0x70);
-
     private readonly ScreenState state;
     private readonly PanelSlides panels;
     private readonly IScreenNavigation screen;
@@ -36,7 +31,6 @@ public sealed class FavoritesController : Component
     private readonly IScreenKeyboard keyboard;
     private readonly SettingsStore settings;
     private readonly ILogger log;
-    private string newListNameChecked = "";
 
     /// <param name="state">The screen's dictionary, which keeps the lists.</param>
     /// <param name="panels">The sliding panels; this one slides the favourites panel.</param>
@@ -65,10 +59,17 @@ public sealed class FavoritesController : Component
         this.settings = settings;
         this.log = log;
         Controls = controls;
+        NewList = new NewListForm(state, keyboard, settings, controls, () => Lists.Count, PopulateFavoritesLists,
+            HandleFavoritesListChange);
+        Question = new RemovalQuestion(state, settings, controls, Lists, CurrentFavoritesList, PopulateFavoriteWords,
+            PopulateFavoritesLists);
     }
 
     /// <summary>The panel's parts.</summary>
     public FavoritesControls Controls { get; }
+
+    /// <summary>The new-list form.</summary>
+    public NewListForm NewList { get; }
 
     /// <summary>The drop-down's captions: the lists' names, then <see cref="AddNewListOption"/>.</summary>
     public List<string> ListOptions { get; } = [];
@@ -76,11 +77,8 @@ public sealed class FavoritesController : Component
     /// <summary>The lists, in the drop-down's order.</summary>
     public List<FavoriteList> Lists { get; } = [];
 
-    /// <summary>What the confirm panel is asking about.</summary>
-    public ConfirmResult Asking { get; set; } = ConfirmResult.Idle;
-
-    /// <summary>The word's row id, or the list's position, the question is about.</summary>
-    public int AskingId { get; set; }
+    /// <summary>The question before a word or a list is removed.</summary>
+    public RemovalQuestion Question { get; }
 
     /// <summary>Whether the add row shows the entry on screen as already in the current list.</summary>
     public bool AddedStateShown => Controls.AddRow.FindChild("Added")?.ActiveSelf == true;
@@ -187,7 +185,7 @@ public sealed class FavoritesController : Component
     {
         if (value >= Lists.Count)
         {
-            HandleAddFavoritesListClick();
+            NewList.HandleAddFavoritesListClick();
             return;
         }
 
@@ -272,192 +270,22 @@ public sealed class FavoritesController : Component
         PopulateFavoriteWords(list.Id);
     }
 
-    /// <summary>Asks whether to remove the word whose row id is <paramref name="favoriteWordId"/>.</summary>
-    public void HandleRemoveFavoriteClick(int favoriteWordId)
-    {
-        Controls.ConfirmPanel.SetActive(true);
-        Asking = ConfirmResult.DeleteFavWord;
-        AskingId = favoriteWordId;
-
-        var row = Data.getFavoriteWordByFavId(favoriteWordId);
-        string question;
-        if (Language.Of(row.Lang).IsEntry)
-        {
-            var lx = Data.getShortLangEntryByID(row.EntryId).Headword;
-            question = "Are you sure you want to remove <color=" + EntryRowLabel.EntryLanguageColor + "><b>\"" + lx + "\"</b></color>";
-        }
-        else
-        {
-            var rev = Data.getShortEngEntryByID(row.EntryId).Headword;
-            question = "Are you sure you want to remove <color=" + EntryRowLabel.ReversalLanguageColor + "><b>\"" + rev + "\"</b></color>";
-        }
-
-        Controls.ConfirmQuestion.Text = question;
-    }
-
-    /// <summary>Asks whether to delete the list of the option row <paramref name="item"/>.</summary>
-    public void HandleRemoveFavoritesListClick(UIElement item)
-    {
-        ArgumentNullException.ThrowIfNull(item);
-        Controls.ListDropDown.Hide();
-
-        var position = item.SiblingIndex - 1;
-
-        // Only a row of a list can ask; the "Add New List" row names none.
-        if (position < 0 || position >= Lists.Count)
-        {
-            return;
-        }
-
-        Controls.ConfirmPanel.SetActive(true);
-        Asking = ConfirmResult.DeleteFavList;
-        AskingId = position;
-        var list = Data.getFavoriteListByFavListId(Lists[position].Id);
-        // A long name is cut, so the question stays above its buttons.
-        var name = list.Name.Length > 40 ? list.Name[..39].TrimEnd() + "\u2026" : list.Name;
-        Controls.ConfirmQuestion.Text = "Are you sure you want to remove the list <b>\"" + name + "\"</b>";
-    }
-
-    /// <summary>Keeps the word or list and closes the question.</summary>
-    public void HandleCancelFavConfirm()
-    {
-        Asking = ConfirmResult.Cancel;
-        Controls.ConfirmPanel.SetActive(false);
-    }
-
-    /// <summary>Carries out the deletion asked about, then closes the question.</summary>
-    public void HandleConfirmFavConfirm()
-    {
-        if (Asking == ConfirmResult.DeleteFavWord)
-        {
-            if (AskingId == 0)
-            {
-                Asking = ConfirmResult.Idle;
-                Controls.ConfirmPanel.SetActive(false);
-                return;
-            }
-
-            Asking = ConfirmResult.Yes;
-            Data.DeleteFavoriteWord(AskingId);
-            var list = CurrentFavoritesList();
-            if (list is not null)
-            {
-                PopulateFavoriteWords(list.Id);
-            }
-        }
-        else if (Asking == ConfirmResult.DeleteFavList && AskingId != 0)
-        {
-            Asking = ConfirmResult.Yes;
-            var p = AskingId;
-            var a = settings.GetInt(SettingKeys.CurrentFavoritesList);
-            if (p < Lists.Count && Lists[p].Id != DefaultFavoritesListId)
-            {
-                Data.DeleteFavoritesList(Lists[p].Id);
-                if (a >= p)
-                {
-                    settings.SetInt(SettingKeys.CurrentFavoritesList, a - 1);
-                }
-            }
-
-            PopulateFavoritesLists();
-        }
-
-        Asking = ConfirmResult.Idle;
-        Controls.ConfirmPanel.SetActive(false);
-    }
-
     /// <summary>Closes the new-list form or the question, whichever is open: whether one was.</summary>
     public bool CloseDialog()
     {
         if (Controls.NewListPanel.ActiveSelf)
         {
-            HandleCancelNewFavoritesListClick();
+            NewList.HandleCancelNewFavoritesListClick();
             return true;
         }
 
         if (Controls.ConfirmPanel.ActiveSelf)
         {
-            HandleCancelFavConfirm();
+            Question.HandleCancelFavConfirm();
             return true;
         }
 
         return false;
-    }
-
-    /// <summary>Shows the new-list panel with an empty name field and the keyboard typing into it.</summary>
-    public void HandleAddFavoritesListClick()
-    {
-        Controls.NewListPanel.SetActive(true);
-        Controls.NewListProblem.Text = "";
-        var field = Controls.NewListField;
-        field.ActivateInputField();
-        field.text = "";
-        keyboard.RaiseFor(KeyboardController.TargetNewList);
-        Controls.NewListFieldButton.Element.SetActive(false);
-    }
-
-    /// <summary>
-    /// A tap on the name field once the keyboard has gone down (its hide key): typing goes on where it was, with
-    /// the name kept.
-    /// </summary>
-    public void HandleNewListFieldKeyboard()
-    {
-        keyboard.RaiseFor(KeyboardController.TargetNewList);
-        Controls.NewListField.ActivateInputField();
-        Controls.NewListFieldButton.Element.SetActive(false);
-    }
-
-    /// <summary>Makes a list with the name exactly as typed; it comes last and becomes the current list.</summary>
-    public void HandleConfirmNewFavoritesListClick()
-    {
-        var field = Controls.NewListField;
-        if (NewListNameProblem(field.text) is { } problem)
-        {
-            Controls.NewListProblem.Text = problem;
-            return;
-        }
-
-        field.DeactivateInputField();
-        keyboard.Dismiss();
-
-        Data.InsertFavoritesList(field.text);
-        settings.SetInt(SettingKeys.CurrentFavoritesList, Lists.Count);
-        Controls.NewListPanel.SetActive(false);
-        PopulateFavoritesLists();
-    }
-
-    /// <summary>Why a name cannot be a new list's (empty, or another list's already), or null when it can.</summary>
-    public string? NewListNameProblem(string name)
-    {
-        var trimmed = (name ?? "").Trim();
-        if (trimmed.Length == 0)
-        {
-            return "Type a name for the list.";
-        }
-
-        return Data.getFavoritesLists().Any(l => string.Equals(l.Name.Trim(), trimmed, StringComparison.OrdinalIgnoreCase))
-            ? "A list called \u201C" + trimmed + "\u201D is there already."
-            : null;
-    }
-
-    /// <summary>Abandons the new list: the current list stays current and the drop-down shows it again.</summary>
-    public void HandleCancelNewFavoritesListClick()
-    {
-        Controls.NewListPanel.SetActive(false);
-
-        // Nothing is left to type into, so the field stops and the keyboard goes away.
-        Controls.NewListField.DeactivateInputField();
-        keyboard.Dismiss();
-
-        HandleFavoritesListChange(settings.GetInt(SettingKeys.CurrentFavoritesList));
-        PopulateFavoritesLists();
-    }
-
-    /// <summary>The keyboard went down: the name field stops and can be tapped to type again.</summary>
-    public void KeyboardWentDown()
-    {
-        Controls.NewListField.DeactivateInputField();
-        Controls.NewListFieldButton.Element.SetActive(true);
     }
 
     /// <summary>The entry's markup with its star after the headword line, filled when the current list holds the entry.</summary>
@@ -519,39 +347,6 @@ public sealed class FavoritesController : Component
         Controls.AddRow.FindChild("Added")?.SetActive(added);
     }
 
-    /// <summary>Create looks disabled, and does nothing, while the name is empty; a problem shown goes as the name changes.</summary>
-    public void RefreshNewListButton()
-    {
-        if (!Controls.NewListPanel.ActiveSelf)
-        {
-            return;
-        }
-
-        var field = Controls.NewListField;
-        var create = Controls.ConfirmNewList;
-        var hasName = field.text.Trim().Length > 0;
-        if (create.Interactable != hasName)
-        {
-            create.Interactable = hasName;
-            if (create.Element.GetComponent<Image>() is { } face)
-            {
-                face.Color = hasName ? CreateFace : DisabledFace;
-            }
-
-            if (create.Element.FindChild("Label")?.GetComponent<Label>() is { } label)
-            {
-                label.Color = hasName ? Color32.White : DisabledInk;
-            }
-        }
-
-        if (Controls.NewListProblem.Text.Length > 0 && field.text != newListNameChecked)
-        {
-            Controls.NewListProblem.Text = "";
-        }
-
-        newListNameChecked = field.text;
-    }
-
     private bool AddFavoriteRow(UIElement group, FavoriteWord row)
     {
         if (!ListEntries.TryResolve(Data, log, row.EntryId, row.Lang, out var word, out var shortGloss))
@@ -577,7 +372,7 @@ public sealed class FavoritesController : Component
         var id = row.Id;
         var entryId = row.EntryId;
         buttons[0].OnClick.AddListener(() => screen.ShowEntryFromList(word, lang, isHistoryClick: false, entryId));
-        buttons[1].OnClick.AddListener(() => HandleRemoveFavoriteClick(id));
+        buttons[1].OnClick.AddListener(() => Question.HandleRemoveFavoriteClick(id));
         item.SetActive(true);
         return true;
     }

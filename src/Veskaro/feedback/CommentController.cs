@@ -1,3 +1,5 @@
+// Longer than most files: the form's fields, its alert line and its rise over the keyboard share one state and
+// are read together; what it says and its e-mail check are in CommentMessages.
 using System.Numerics;
 using Veskaro.Data;
 using Veskaro.Keyboard;
