@@ -222,6 +222,7 @@ public sealed partial class HomeManager : Component
         yScale = mainCanvas.LocalScale.Y;
 
         WireControls();
+        AttachFocus();
         BuildInfoMenu(fontSize);
 
         currentInfoPanelContent = 0;

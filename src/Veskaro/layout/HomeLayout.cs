@@ -106,6 +106,7 @@ public static partial class HomeLayout
         home.audioSource = home.objAudioPlay.AddComponent<AudioSource>();
         var rest = root.AddComponent<PanelRestPositions>();
         rest.Home = home;
+        BuildFocus(root, home);
         return root;
     }
 

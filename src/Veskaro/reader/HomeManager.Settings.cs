@@ -36,7 +36,11 @@ public sealed partial class HomeManager
         ApplyTheme();
     }
 
-    private void ApplyTheme() => Host.Colors = toggleDark.IsOn ? darkColors : null;
+    private void ApplyTheme()
+    {
+        Host.Colors = toggleDark.IsOn ? darkColors : null;
+        ApplyFocusRingColor();
+    }
 
     /// <summary>Stores the slider's size and applies it to the entry view and every info page.</summary>
     public void HandleSliderChange()

@@ -21,6 +21,7 @@ public sealed partial class AppHost
     {
         Input = new InputDispatcher(this);
         Routines = new RoutineRunner(this);
+        Focus = new FocusNavigator(this);
     }
 
     public FrameTime Time { get; } = new();
@@ -30,6 +31,9 @@ public sealed partial class AppHost
     public InputDispatcher Input { get; }
 
     public RoutineRunner Routines { get; }
+
+    /// <summary>Keyboard focus and its ring.</summary>
+    public FocusNavigator Focus { get; }
 
     public UIScreen? CurrentScreen { get; private set; }
 
@@ -118,6 +122,7 @@ public sealed partial class AppHost
 
         Routines.ResumeAll();
         screen?.RunPendingDestroys();
+        Guard(Focus.Update);
         if (pendingScreen is { } next)
         {
             pendingScreen = null;
@@ -164,6 +169,11 @@ public sealed partial class AppHost
 
     internal void RunGuiPass(UIScreen screen, UIEvent e)
     {
+        if (e.Type == UIEventType.PointerDown)
+        {
+            Focus.PointerPressed(e.Position);
+        }
+
         var list = Rent(screen);
         foreach (var c in list)
         {
