@@ -89,6 +89,7 @@ public static class DictionaryCompiler
         return new DictionaryContent
         {
             LangEntries = langRows, RevEntries = revRows, Index = index, InfoEntries = infos, Version = version, SemanticDomains = domains,
+            Forms = FindKeys.Forms(sorted, langRows, index), Typos = FindKeys.Typos(langRows, revRows), FullText = FindKeys.FullText(sorted, langRows),
         };
     }
 
@@ -516,6 +517,13 @@ public static class DictionaryCompiler
             // Homonyms share their rows: the search groups by headword and the entry view shows them all.
             Add(new IndexRow(lx, lx, gloss, lang.Id, 0, 0, 0, 0), 0);
             Add(new IndexRow(DataService.Approx(lx), lx, gloss, lang.Id, 0, 1, 0, 0), 1);
+
+            // kwatʉ(ʉ) is also typed kwatʉʉ: each spelling with the optional part out or in is a headword key.
+            foreach (var spelling in Spellings.WithOptionalParts(lx))
+            {
+                Add(new IndexRow(spelling, lx, gloss, lang.Id, 0, 0, 0, 0), 0);
+                Add(new IndexRow(DataService.Approx(spelling), lx, gloss, lang.Id, 0, 1, 0, 0), 1);
+            }
             // A variant is found as its main entry.
             foreach (var variant in e.Variants)
             {

@@ -47,7 +47,7 @@ public sealed class KeyboardJourneyTests
             .TabTo("BtnFieldComment").Press(Return).Wait().TypingInto("InputComment").Type("good")
             .Tab().Press(Return).Wait().TypingInto("InputName").Type("al")
             .Tab().Press(Return).Wait().TypingInto("InputEmail").Type("al").PressWith(KeyNames.LeftShift, KeyNames.Alpha(2)).Type("example.org").FieldShows("InputEmail", "al@example.org")
-            .TabTo("BtnSend").Press(Return).Wait(1).AlertSays("Thank you for your comment!").FieldShows("InputComment", ""),
+            .TabTo("BtnSend").Press(Return).Wait(1).ServerReceived("good").FieldShows("InputComment", ""),
     };
 
     public static TheoryData<string, bool> Cases()
