@@ -105,7 +105,7 @@ public static partial class HomeLayout
         home.audioSource = home.objAudioPlay.AddComponent<AudioSource>();
         var rest = root.AddComponent<PanelRestPositions>();
         rest.Home = home;
-        BuildFocus(root, home);
+        BuildAccessibility(root, home);
         return root;
     }
 
