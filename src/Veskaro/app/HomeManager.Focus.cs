@@ -14,6 +14,7 @@ public sealed partial class HomeManager
     {
         Host.Focus.Scope = FocusLayer;
         ApplyFocusRingColor();
+        toggleDark.OnValueChanged.AddListener(_ => ApplyFocusRingColor());
     }
 
     private void ApplyFocusRingColor() => Host.Focus.RingColor = toggleDark.IsOn ? focusRingDarkColor : focusRingColor;

@@ -37,6 +37,9 @@ public sealed class KeyboardJourneyTests
             .Check("focus moved into the panel", h => IsIn(h.Host.Focus.Focused, h.settingsPanel))
             .TabTo("ToggleApprox").Press(KeyNames.Space).Check("approximate spelling is off", h => !h.toggleApprox.IsOn)
             .Press(KeyNames.Space).Check("and on again", h => h.toggleApprox.IsOn)
+            .TabTo("ToggleDark").Press(KeyNames.Space).FocusOn("ToggleDark")
+            .Check("the ring takes the dark theme's colour", h => h.Host.Focus.RingColor == Veskaro.Layout.HomeLayout.FocusRingDark)
+            .Press(KeyNames.Space).Check("and the light one back", h => h.Host.Focus.RingColor == Veskaro.Layout.HomeLayout.FocusRing)
             .Press(KeyNames.Escape).Wait().DoesNotSee("SettingsPanel").FocusOn("BtnSettings"),
         ["the text size slider moves with the arrows"] = j => Home(j)
             .TabTo("BtnSettings").Press(Return).Wait().TabTo("SliderFont")
