@@ -218,9 +218,16 @@ public sealed class PracticeController : Component
                 continue;
             }
 
+            // Again (and Hard) bring the word back in this round; a drill's Good or Easy ends it for today.
+            if (rating == CardRating.Again || (card is null && rating == CardRating.Hard))
+            {
+                label.Text = AgainText;
+                continue;
+            }
+
             if (card is null)
             {
-                label.Text = "";
+                label.Text = DoneText;
                 continue;
             }
 
@@ -229,6 +236,10 @@ public sealed class PracticeController : Component
             label.Text = IntervalText(next.Interval);
         }
     }
+
+    /// <summary>What a rating button says when the word comes back in this round, and when a drill ends.</summary>
+    public const string AgainText = "again";
+    public const string DoneText = "done";
 
     /// <summary>The element under a rating button that says what the rating would schedule.</summary>
     public static string RatingIntervalName(CardRating rating) => "Interval" + rating;
