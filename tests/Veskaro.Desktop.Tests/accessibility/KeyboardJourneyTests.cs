@@ -35,7 +35,7 @@ public sealed class KeyboardJourneyTests
         ["a setting is toggled and focus returns to the settings button"] = j => Home(j)
             .TabTo("BtnSettings").Press(Return).Wait().Sees("SettingsPanel")
             .Check("focus moved into the panel", h => IsIn(h.Host.Focus.Focused, h.settingsPanel))
-            .TabTo("ToggleApprox").Press(KeyNames.Space).Check("approximate spelling is off", h => !h.toggleApprox.IsOn)
+            .TabsStayIn("SettingsPanel", 14).TabTo("ToggleApprox").Press(KeyNames.Space).Check("approximate spelling is off", h => !h.toggleApprox.IsOn)
             .Press(KeyNames.Space).Check("and on again", h => h.toggleApprox.IsOn)
             .TabTo("ToggleDark").Press(KeyNames.Space).FocusOn("ToggleDark")
             .Check("the ring takes the dark theme's colour", h => h.Host.Focus.RingColor == Veskaro.Layout.HomeLayout.FocusRingDark)
@@ -46,7 +46,7 @@ public sealed class KeyboardJourneyTests
             .Then(x => x.Press(KeyNames.RightArrow).Check("the size grew", h => h.entryTextMesh.FontSize > 24, h => $"{h.entryTextMesh.FontSize}")),
         ["a comment is written and sent"] = j => UserJourneys.Open(Home(j), "kaa").Press(KeyNames.Escape).Wait()
             .TabTo("BtnComment").Press(Return).Wait().Sees("CommentPanel")
-            .Check("focus moved into the form", h => IsIn(h.Host.Focus.Focused, h.commentPanel))
+            .Check("focus moved into the form", h => IsIn(h.Host.Focus.Focused, h.commentPanel)).TabsStayIn("CommentPanel", 10)
             .TabTo("BtnFieldComment").Press(Return).Wait().TypingInto("InputComment").Type("good")
             .Tab().Press(Return).Wait().TypingInto("InputName").Type("al")
             .Tab().Press(Return).Wait().TypingInto("InputEmail").Type("al").PressWith(KeyNames.LeftShift, KeyNames.Alpha(2)).Type("example.org").FieldShows("InputEmail", "al@example.org")

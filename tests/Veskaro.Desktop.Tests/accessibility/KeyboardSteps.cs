@@ -33,6 +33,26 @@ public static class KeyboardSteps
         return j;
     }
 
+    /// <summary>Tabs round <paramref name="times"/> times; focus never leaves the named element (an open layer).</summary>
+    public static Journey TabsStayIn(this Journey j, string containerName, int times)
+    {
+        var container = j.Find(containerName);
+        for (var i = 0; i < times; i++)
+        {
+            j.Press(KeyNames.Tab);
+            var at = j.Screen.App.Focus.Focused?.Element;
+            var inside = false;
+            for (var e = at; e is not null && !inside; e = e.Parent)
+            {
+                inside = e == container;
+            }
+
+            j.Check($"focus stays in {containerName}", _ => inside, _ => $"it went to {at?.Name ?? "nothing"}");
+        }
+
+        return j;
+    }
+
     /// <summary>Tabs on until a link of the named rich text that reads <paramref name="text"/> has focus.</summary>
     public static Journey TabToLink(this Journey j, string elementName, string text)
     {
