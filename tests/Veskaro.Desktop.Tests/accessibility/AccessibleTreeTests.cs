@@ -28,8 +28,8 @@ public sealed class AccessibleTreeTests
         ["keyboard-shift"] = (j => Home(j).Tap("SearchField").TapKeys("ka").Tap("Shift"), ["Button \"Shift\" [Focusable, Focused]", "Button \"K\" [Focusable]"]),
         ["no-match"] = (j => Home(j).Tap("SearchField").TapKeys("zzq"), ["TextField \"Search Tevo or English\" [Focusable, Editable]"]),
         ["entry"] = (j => UserJourneys.Open(Home(j), "kaa").Press(KeyNames.Escape).Wait(), [
-            "Text \"kaa  ☆, pronoun  [plural]*",
-            "Link \"Add to favorites\" [Focusable]", "Link \"ka\" [Focusable]", "Button \"Copy\" [Focusable]"]),
+            "Text \"kaa  ☆  Copy, pronoun  [plural]*",
+            "Link \"Add to favorites\" [Focusable]", "Link \"ka\" [Focusable]", "Link \"Copy\" [Focusable]"]),
         ["settings"] = (j => Home(j).Tap("BtnSettings").Wait(), [
             "Dialog \"Settings\"", "Heading \"Settings\"", "ToggleButton \"Approximate spelling\" [Focusable, Focused, Checked]",
             "ToggleButton \"Full text\" [Focusable]", "ToggleButton \"Dark theme\" [Focusable]", "Slider \"Text size\" [Focusable]",
