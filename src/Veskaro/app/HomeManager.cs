@@ -224,6 +224,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         yScale = mainCanvas.LocalScale.Y;
 
         WireControls();
+        AttachFocus();
         infoController.BuildMenu(fontSize);
 
         currentOrientation = screen.Orientation;

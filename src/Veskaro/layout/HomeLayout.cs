@@ -129,6 +129,7 @@ public static partial class HomeLayout
         home.audioSource = home.objAudioPlay.AddComponent<AudioSource>();
         var rest = root.AddComponent<PanelRestPositions>();
         rest.Home = home;
+        BuildAccessibility(root, home);
         return root;
     }
 

@@ -20,6 +20,7 @@ public sealed partial class AppHost
     {
         Input = new InputDispatcher(this);
         Routines = new RoutineRunner(this);
+        Focus = new FocusNavigator(this);
     }
 
     public FrameTime Time { get; } = new();
@@ -29,6 +30,9 @@ public sealed partial class AppHost
     public InputDispatcher Input { get; }
 
     public RoutineRunner Routines { get; }
+
+    /// <summary>Keyboard focus and its ring.</summary>
+    public FocusNavigator Focus { get; }
 
     public UIScreen? CurrentScreen { get; private set; }
 
@@ -117,6 +121,7 @@ public sealed partial class AppHost
 
         Routines.ResumeAll();
         screen?.RunPendingDestroys();
+        Guard(Focus.Update);
         if (screen is not null)
         {
             Input.Watch(Time.Time);
@@ -168,6 +173,11 @@ public sealed partial class AppHost
 
     internal void RunGuiPass(UIScreen screen, UIEvent e)
     {
+        if (e.Type == UIEventType.PointerDown)
+        {
+            Focus.PointerPressed(e.Position);
+        }
+
         var list = Rent(screen);
         foreach (var c in list)
         {
