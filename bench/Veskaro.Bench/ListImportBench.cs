@@ -17,7 +17,7 @@ public sealed class ListImportBench : IBenchCommand
 
     public int Run(string[] args)
     {
-        var sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : [10_000, 20_000, 40_000];
+        var sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : BenchRun.Size<int[]>([10_000, 20_000, 40_000], [20]);
         Console.WriteLine("lists import, one new list per row, with practice columns: whole import / locked part");
         foreach (var rows in sizes)
         {
