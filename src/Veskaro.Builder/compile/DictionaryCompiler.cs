@@ -77,6 +77,12 @@ public static class DictionaryCompiler
         var shortGlosses = sorted.Select(LangShortGloss).ToArray();
         var reversal = BuildReversal(sorted, diagnostics);
         WarnSmallEnglishSide(sorted, reversal.Count, diagnostics);
+        var headwordGloss = HomonymGlosses(sorted, shortGlosses);
+
+        // The rows' keys without their markup, for the keys made beside the index.
+        var langKeys = sorted.Select((e, i) => new LangRow(i + 1, e.Headword, e.HomonymNumber, "", shortGlosses[i], i + 1)).ToList();
+        var revKeys = reversal.Select(h => new RevRow(h.Id, h.Rev, "", h.ShortGloss, 0, h.Id)).ToList();
+        var headwordRows = langKeys.Select(r => new IndexRow(r.Lx, r.Lx, headwordGloss.GetValueOrDefault(r.Lx, r.ShortGloss), r.Id, 0, 0, 0, 0)).ToList();
         var domains = new List<DomainRow>();
         for (var i = 0; i < sorted.Count; i++)
         {
@@ -98,8 +104,9 @@ public static class DictionaryCompiler
                 return new RevRow(h.Id, h.Rev, markup, h.ShortGloss, markup.Length, h.Id);
             }),
             RevCount = reversal.Count,
-            Index = BuildIndex(sorted, shortGlosses, reversal),
+            Index = BuildIndex(sorted, shortGlosses, headwordGloss, reversal),
             InfoEntries = infos, Version = version, SemanticDomains = domains,
+            Forms = FindKeys.Forms(sorted, langKeys, headwordRows), Typos = FindKeys.Typos(langKeys, revKeys), FullText = FindKeys.FullText(sorted, langKeys),
         };
     }
 
@@ -500,10 +507,9 @@ public static class DictionaryCompiler
         return text[..(end > 0 ? end : max - 1)].TrimEnd() + "\u2026";
     }
 
-    /// <summary>Every search key of every entry, in entry order; a key may come more than once.</summary>
-    private static IEnumerable<IndexRow> BuildIndex(List<LexiconEntry> sorted, string[] shortGlosses, List<ReversalHeadword> reversal)
+    /// <summary>The gloss of each headword that has homonyms, covering them all: a search result stands for all of them.</summary>
+    private static Dictionary<string, string> HomonymGlosses(List<LexiconEntry> sorted, string[] shortGlosses)
     {
-        // A search result stands for all homonyms of its headword, so its gloss covers them all.
         // Only homonyms need a gloss of their own making; lists are kept for them alone.
         var homonyms = new Dictionary<string, List<string>?>(StringComparer.Ordinal);
         foreach (var e in sorted)
@@ -531,8 +537,13 @@ public static class DictionaryCompiler
             }
         }
 
-        homonyms.Clear();
+        return headwordGloss;
+    }
 
+
+    /// <summary>Every search key of every entry, in entry order; a key may come more than once.</summary>
+    private static IEnumerable<IndexRow> BuildIndex(List<LexiconEntry> sorted, string[] shortGlosses, Dictionary<string, string> headwordGloss, List<ReversalHeadword> reversal)
+    {
         for (var i = 0; i < sorted.Count; i++)
         {
             var e = sorted[i];
@@ -543,6 +554,13 @@ public static class DictionaryCompiler
             // Homonyms share their rows: the search groups by headword and the entry view shows them all.
             yield return new IndexRow(lx, lx, gloss, id, 0, 0, 0, 0);
             yield return new IndexRow(DataService.Approx(lx), lx, gloss, id, 0, 1, 0, 0);
+
+            // kwatʉ(ʉ) is also typed kwatʉʉ: each spelling with the optional part out or in is a headword key.
+            foreach (var spelling in Spellings.WithOptionalParts(lx))
+            {
+                yield return new IndexRow(spelling, lx, gloss, id, 0, 0, 0, 0);
+                yield return new IndexRow(DataService.Approx(spelling), lx, gloss, id, 0, 1, 0, 0);
+            }
             // A variant is found as its main entry.
             foreach (var variant in e.Variants)
             {

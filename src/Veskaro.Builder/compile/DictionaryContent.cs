@@ -17,6 +17,14 @@ public sealed class DictionaryContent
     /// <summary>Search keys in entry order, repeats included: the writer drops them and orders the rows by key.</summary>
     public required IEnumerable<IndexRow> Index { get; init; }
 
+    /// <summary>The forms entries list, as keys of their entries.</summary>
+    public IReadOnlyList<FormRow> Forms { get; init; } = [];
+
+    /// <summary>The deletion neighbourhoods of the headwords.</summary>
+    public IReadOnlyList<TypoRow> Typos { get; init; } = [];
+
+    public IReadOnlyList<FullTextRow> FullText { get; init; } = [];
+
     public required IReadOnlyList<InfoRow> InfoEntries { get; init; }
 
     public required string Version { get; init; }
