@@ -48,6 +48,8 @@ public static class DictionaryWriter
             }
         }
 
+        Exec(db, DictionarySchema.HeadwordOrderFillSql);
+
         using (var insert = new Statement(db, "INSERT INTO revEntries (id, rev, rev_entry, short_gloss, def_len, sort) VALUES (?, ?, ?, ?, ?, ?)"))
         {
             foreach (var r in content.RevEntries)

@@ -33,7 +33,8 @@ public sealed partial class DataService
             var service = new DataService(DatabaseName);
             try
             {
-                service.CheckDatabase();
+                service.CheckSchema();
+                service.StartPageCheck();
             }
             catch (Exception e)
             {

@@ -122,8 +122,23 @@ internal sealed class RecordConnection : IDisposable
 
     private const string WriteFailed = "The dictionary file could not be written (";
 
-    private static TResult Write<TResult>(Func<TResult> work)
+    /// <summary>A check every write waits for; when it fails, no write is made.</summary>
+    public Task? WriteGate { get; set; }
+
+    private TResult Write<TResult>(Func<TResult> work)
     {
+        if (WriteGate is { IsCompletedSuccessfully: false } gate)
+        {
+            try
+            {
+                gate.GetAwaiter().GetResult();
+            }
+            catch (DamagedDatabaseException e)
+            {
+                throw SQLiteException.New(SQLite3.Result.Corrupt, $"{WriteFailed}{e.Message}).");
+            }
+        }
+
         try
         {
             return work();
