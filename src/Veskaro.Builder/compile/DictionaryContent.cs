@@ -18,12 +18,14 @@ public sealed class DictionaryContent
     public required IEnumerable<IndexRow> Index { get; init; }
 
     /// <summary>The forms entries list, as keys of their entries.</summary>
-    public IReadOnlyList<FormRow> Forms { get; init; } = [];
+    /// <remarks>Repeats included: the writer keeps each key's first row.</remarks>
+    public IEnumerable<FormRow> Forms { get; init; } = [];
 
     /// <summary>The deletion neighbourhoods of the headwords.</summary>
-    public IReadOnlyList<TypoRow> Typos { get; init; } = [];
+    /// <remarks>Repeats included: the writer drops them and orders the rows by key.</remarks>
+    public IEnumerable<TypoRow> Typos { get; init; } = [];
 
-    public IReadOnlyList<FullTextRow> FullText { get; init; } = [];
+    public IEnumerable<FullTextRow> FullText { get; init; } = [];
 
     public required IReadOnlyList<InfoRow> InfoEntries { get; init; }
 

@@ -60,7 +60,9 @@ public static class DictionaryWriter
 
         var indexRows = WriteIndex(db, content.Index);
 
-        using (var insert = new Statement(db, "INSERT INTO inflectedForms (query, form, label, entry, short_gloss, lx_id, is_approx) VALUES (?, ?, ?, ?, ?, ?, ?)"))
+        // Both through temporary tables like the index: each key's first row, in the order they were made.
+        Exec(db, "CREATE TEMP TABLE formRows (query TEXT, form TEXT, label TEXT, entry TEXT, short_gloss TEXT, lx_id INTEGER, is_approx INTEGER)");
+        using (var insert = new Statement(db, "INSERT INTO temp.formRows VALUES (?, ?, ?, ?, ?, ?, ?)"))
         {
             foreach (var r in content.Forms)
             {
@@ -68,13 +70,30 @@ public static class DictionaryWriter
             }
         }
 
-        using (var insert = new Statement(db, "INSERT INTO typoKeys (key, lx_id, rev_id) VALUES (?, ?, ?)"))
+        Exec(db, """
+            INSERT INTO inflectedForms (query, form, label, entry, short_gloss, lx_id, is_approx)
+            SELECT query, form, label, entry, short_gloss, lx_id, is_approx FROM (
+                SELECT min(rowid) AS first, query, form, label, entry, short_gloss, lx_id, is_approx
+                FROM temp.formRows GROUP BY query, form, entry, is_approx)
+            ORDER BY first
+            """);
+        Exec(db, "DROP TABLE temp.formRows");
+
+        Exec(db, "CREATE TEMP TABLE typoRows (key TEXT, lx_id INTEGER, rev_id INTEGER)");
+        using (var insert = new Statement(db, "INSERT INTO temp.typoRows VALUES (?, ?, ?)"))
         {
             foreach (var r in content.Typos)
             {
                 insert.Run(r.Key, r.LxId, r.RevId);
             }
         }
+
+        Exec(db, """
+            INSERT INTO typoKeys (key, lx_id, rev_id)
+            SELECT key, lx_id, rev_id FROM (SELECT min(rowid) AS first, key, lx_id, rev_id FROM temp.typoRows GROUP BY key, lx_id, rev_id)
+            ORDER BY key, first
+            """);
+        Exec(db, "DROP TABLE temp.typoRows");
 
         Exec(db, DictionarySchema.TrigramTableSql);
         Exec(db, DictionarySchema.TrigramFillSql);

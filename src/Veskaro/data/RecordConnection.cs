@@ -125,9 +125,11 @@ internal sealed class RecordConnection : IDisposable
     /// <summary>A check every write waits for; when it fails, no write is made.</summary>
     public Task? WriteGate { get; set; }
 
-    private TResult Write<TResult>(Func<TResult> work)
+    // A transaction itself waits for nothing: only the writes in it do, so one that finds nothing to write
+    // (the outbox's upgrade on a current file) does not hold up the first frame.
+    private TResult Write<TResult>(Func<TResult> work, bool gated = true)
     {
-        if (WriteGate is { IsCompletedSuccessfully: false } gate)
+        if (gated && WriteGate is { IsCompletedSuccessfully: false } gate)
         {
             try
             {
@@ -189,7 +191,7 @@ internal sealed class RecordConnection : IDisposable
         }
 
         return 0;
-    });
+    }, gated: false);
 
     public void Dispose() => connection.Dispose();
 
