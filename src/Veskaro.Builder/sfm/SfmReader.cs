@@ -77,6 +77,10 @@ public static partial class SfmReader
         var reportedOrphans = false;
         var ignoring = false;
 
+        // Short values come again and again (parts of speech, glosses, labels, dates): one string each, so a
+        // large lexicon's entries hold each once.
+        var shared = new Dictionary<string, string>(StringComparer.Ordinal);
+
         // The field being read: its value grows by its continuation lines and is made once it ends.
         string? marker = null;
         var markerLine = 0;
@@ -87,6 +91,11 @@ public static partial class SfmReader
             if (marker is not null && current is not null)
             {
                 var v = Normalize(value.ToString().Trim());
+                if (v.Length <= SharedValueLength)
+                {
+                    v = shared.TryAdd(v, v) ? v : shared[v];
+                }
+
                 current.Add(new SfmField(marker, v, markerLine));
                 WarnEmbeddedMarker(file, markerLine, marker, v, diagnostics);
             }
@@ -206,6 +215,8 @@ public static partial class SfmReader
             yield return new SfmRecord(file, currentLine, current);
         }
     }
+
+    private const int SharedValueLength = 40;
 
     public static string Normalize(string s) => s.IsNormalized(NormalizationForm.FormC) ? s : s.Normalize(NormalizationForm.FormC);
 
