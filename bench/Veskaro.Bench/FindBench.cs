@@ -6,7 +6,6 @@ using Veskaro.App;
 using Veskaro.Builder;
 using Veskaro.Data;
 using Veskaro.Platform;
-using Veskaro.TestSupport;
 
 namespace Veskaro.Bench;
 

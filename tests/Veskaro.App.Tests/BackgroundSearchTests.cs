@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using Veskaro.Data;
 using Veskaro.Lookup;
-using Veskaro.Platform;
 
 namespace Veskaro.App.Tests;
 

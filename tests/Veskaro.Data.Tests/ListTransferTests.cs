@@ -8,7 +8,7 @@ public sealed class ListTransferTests : IDisposable
     private const string Dictionary = """
         INSERT INTO langEntries (id, lx, hom_number, lx_entry, short_gloss, sort) VALUES
           (1, 'ama', 0, 'ama', 'mother', 1), (2, 'kama', 0, 'kama', 'house, home', 2), (3, 'paa(a)', 1, 'paa', 'water "fresh"', 3),
-          (4, '-ne', 0, '-ne', '=SUM(A1)', 4);
+          (4, '-ne', 0, '-ne', '=SUM(A1)', 4), (5, 'paa(a)', 2, 'paa', 'stone', 5);
         INSERT INTO revEntries (id, rev, rev_entry, short_gloss, def_len, sort) VALUES (1, 'stone', 'stone', 'paa(a)', 6, 1);
         """;
 
@@ -42,7 +42,7 @@ public sealed class ListTransferTests : IDisposable
             exported = text.ToString();
         }
 
-        Assert.StartsWith("list,language,headword,short_gloss,due,interval,ease,repetitions,reviews,lapses,introduced\n", exported.Replace("\r\n", "\n"));
+        Assert.StartsWith("list,language,headword,short_gloss,due,interval,ease,repetitions,reviews,lapses,introduced,homonym\n", exported.Replace("\r\n", "\n"));
         Assert.Contains("\"Birds, and more\",Tevo,paa(a),\"water \"\"fresh\"\"\"", exported);
         Assert.Contains("Favorites,Tevo,ama,mother,2027-01-06,1,2.5,1,1,0,2027-01-05", exported);
 
@@ -62,6 +62,42 @@ public sealed class ListTransferTests : IDisposable
         var again = ListTransfer.Import(fresh, file);
         Assert.Equal((0, 3), (again.Added, again.AlreadyThere));
         Assert.Single(fresh.getFavoriteWordsByListId(2));
+    }
+
+    /// <summary>A homograph kept goes out with its homonym number and comes back as itself; an older file without the column picks it by its gloss.</summary>
+    [Theory]
+    [InlineData("list,language,headword,short_gloss,due,interval,ease,repetitions,reviews,lapses,introduced,homonym\nFavorites,Tevo,paa(a),,,,,,,,,2\n", 5)]
+    [InlineData("list,language,headword,short_gloss\nFavorites,Tevo,paa(a),stone\n", 5)]
+    [InlineData("list,language,headword,short_gloss\nFavorites,Tevo,paa(a),\"water \"\"fresh\"\"\"\n", 3)]
+    [InlineData("list,language,headword,short_gloss\nFavorites,Tevo,paa(a),\n", 3)]
+    [InlineData("list,language,headword,short_gloss,homonym\nFavorites,Tevo,paa(a),water,2\n", 5)]
+    public void A_homograph_is_imported_as_the_one_the_file_names(string csv, int expected)
+    {
+        using var data = new DataService("Dictionary.db");
+        File.WriteAllText(file, csv);
+        var report = ListTransfer.Import(data, file);
+        Assert.Equal(1, report.Added);
+        Assert.Equal([expected], data.getFavoriteWordsByListId(1).Select(w => w.word));
+    }
+
+    [Fact]
+    public void A_kept_homograph_goes_out_with_its_homonym_number_and_comes_back_as_itself()
+    {
+        string exported;
+        using (var data = new DataService("Dictionary.db"))
+        {
+            data.InsertFavoriteWord(5, "Tevo", 1);
+            using var text = new StringWriter();
+            ListTransfer.Export(data, text);
+            exported = text.ToString();
+        }
+
+        Assert.Contains("Favorites,Tevo,paa(a),stone,,,,,,,,2", exported.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        File.Delete(platform.InstalledDatabasePath);
+        File.WriteAllText(file, exported);
+        using var fresh = new DataService("Dictionary.db");
+        ListTransfer.Import(fresh, file);
+        Assert.Equal([5], fresh.getFavoriteWordsByListId(1).Select(w => w.word));
     }
 
     [Fact]
@@ -242,8 +278,8 @@ public sealed class ListTransferTests : IDisposable
             exported = text.ToString();
         }
 
-        Assert.Contains("Favorites,Tevo,ama,mother,,,,,,,\n", exported.ReplaceLineEndings("\n"), StringComparison.Ordinal);
-        Assert.Contains("Favorites,Tevo,kama,\"house, home\",2027-01-09,6,2.6,2,2,0,\n", exported.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.Contains("Favorites,Tevo,ama,mother,,,,,,,,\n", exported.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.Contains("Favorites,Tevo,kama,\"house, home\",2027-01-09,6,2.6,2,2,0,,\n", exported.ReplaceLineEndings("\n"), StringComparison.Ordinal);
         Assert.Contains(",2027-01-09,36500,5,0,2,0,2027-01-01", exported, StringComparison.Ordinal);
         File.Delete(platform.InstalledDatabasePath);
         File.WriteAllText(file, exported);

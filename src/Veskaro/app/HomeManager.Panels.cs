@@ -297,7 +297,7 @@ public sealed partial class HomeManager
     private bool steppingBack;
 
     /// <summary>A place the back key returns to: an entry, or the results list of a search (or the browse list) over it.</summary>
-    private sealed record BackPlace(string Word, string Lang, string? ResultsFor = null, bool Browse = false, float ScrolledTo = 0);
+    private sealed record BackPlace(string Word, string Lang, string? ResultsFor = null, bool Browse = false, float ScrolledTo = 0, int Id = 0);
 
     /// <summary>What the search panel's list shows now (the results of a search, or the browse list), for the way back.</summary>
     private BackPlace? searchListPlace;
@@ -344,12 +344,12 @@ public sealed partial class HomeManager
                     return;
                 }
 
-                if (place.Word == currentWord && place.Lang == currentLang)
+                if (place.Word == currentWord && place.Lang == currentLang && place.Id == currentEntryId)
                 {
                     continue;
                 }
 
-                PopulateEntryContents(place.Word, place.Lang, isHistoryClick: true);
+                PopulateEntryContents(place.Word, place.Lang, isHistoryClick: true, place.Id);
                 if (currentWord == place.Word)
                 {
                     return;

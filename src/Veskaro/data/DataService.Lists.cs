@@ -7,6 +7,30 @@ public sealed partial class DataService
     public int getLangEntryIdByHeadword(string lx_) =>
         connection.ExecuteScalar<int>("SELECT id FROM langEntries WHERE lx = ? ORDER BY hom_number, sort LIMIT 1", lx_);
 
+    /// <summary>
+    /// The id of the homograph of <paramref name="lx_"/> with homonym number <paramref name="hom_number_"/>; without
+    /// a number, the one whose short gloss is <paramref name="short_gloss_"/>; else the first; 0 when there is none.
+    /// </summary>
+    public int getLangEntryIdByHeadword(string lx_, int hom_number_, string short_gloss_)
+    {
+        if (hom_number_ > 0
+            && connection.ExecuteScalar<int>("SELECT id FROM langEntries WHERE lx = ? AND hom_number = ? ORDER BY sort LIMIT 1", lx_, hom_number_) is var byNumber and > 0)
+        {
+            return byNumber;
+        }
+
+        if (!string.IsNullOrEmpty(short_gloss_)
+            && connection.ExecuteScalar<int>("SELECT id FROM langEntries WHERE lx = ? AND short_gloss = ? ORDER BY hom_number, sort LIMIT 1", lx_, short_gloss_) is var byGloss and > 0)
+        {
+            return byGloss;
+        }
+
+        return getLangEntryIdByHeadword(lx_);
+    }
+
+    /// <summary>The homonym number of a Tevo entry (0 for a headword without homonyms, or no such entry).</summary>
+    public int getHomonymNumber(int id_) => connection.ExecuteScalar<int>("SELECT hom_number FROM langEntries WHERE id = ?", id_);
+
     /// <summary>The id of the first English entry spelled <paramref name="rev_"/>, or 0.</summary>
     public int getRevEntryIdByHeadword(string rev_) =>
         connection.ExecuteScalar<int>("SELECT id FROM revEntries WHERE rev = ? ORDER BY sort LIMIT 1", rev_);

@@ -19,7 +19,16 @@ public static class ListTransfer
 {
     /// <summary>The header line, in this order.</summary>
     public static readonly IReadOnlyList<string> Columns =
-        ["list", "language", "headword", "short_gloss", "due", "interval", "ease", "repetitions", "reviews", "lapses", "introduced"];
+        ["list", "language", "headword", "short_gloss", "due", "interval", "ease", "repetitions", "reviews", "lapses", "introduced", HomonymColumn];
+
+    /// <summary>
+    /// The homonym number of a Tevo headword (empty for English and for a headword without homonyms); last, so
+    /// files written before it still read: without it a headword with homonyms is matched by its gloss.
+    /// </summary>
+    public const string HomonymColumn = "homonym";
+
+    /// <summary>The columns every file has had: the card columns may be left out, and the homonym column after them.</summary>
+    private const int CardColumnsEnd = 11;
 
     /// <summary>Far above any real list: the file is read whole before anything is written.</summary>
     public const long MaxBytes = 10 * 1024 * 1024;
@@ -44,11 +53,19 @@ public static class ListTransfer
             foreach (var word in data.getFavoriteWordsByListId(list.id))
             {
                 string headword, gloss;
+                var homonym = 0;
                 try
                 {
-                    (headword, gloss) = word.lang == App.LanguageConstants.ENTRY_LANGUAGE
-                        ? (data.getShortLangEntryByID(word.word).lx, data.getShortLangEntryByID(word.word).short_gloss ?? "")
-                        : (data.getShortEngEntryByID(word.word).rev, data.getShortEngEntryByID(word.word).short_gloss ?? "");
+                    if (word.lang == App.LanguageConstants.ENTRY_LANGUAGE)
+                    {
+                        var entry = data.getShortLangEntryByID(word.word);
+                        (headword, gloss, homonym) = (entry.lx, entry.short_gloss ?? "", data.getHomonymNumber(word.word));
+                    }
+                    else
+                    {
+                        var entry = data.getShortEngEntryByID(word.word);
+                        (headword, gloss) = (entry.rev, entry.short_gloss ?? "");
+                    }
                 }
                 catch (NoSuchRowException)
                 {
@@ -78,6 +95,7 @@ public static class ListTransfer
                     card is null ? "" : card.reviews.ToString(CultureInfo.InvariantCulture),
                     card is null ? "" : card.lapses.ToString(CultureInfo.InvariantCulture),
                     card?.introduced ?? "",
+                    homonym > 0 ? homonym.ToString(CultureInfo.InvariantCulture) : "",
                 ];
                 for (var i = 0; i < Columns.Count; i++)
                 {
@@ -109,16 +127,18 @@ public static class ListTransfer
         var report = new ImportReport();
 
         // The dictionary's own tables are never written: matching them needs no lock held.
-        var ids = new Dictionary<(string Language, string Headword), int>();
+        var ids = new Dictionary<(string Language, string Headword, int Homonym, string Gloss), int>();
         var matched = new List<(Row Row, int Id)>(rows.Count);
         foreach (var row in rows)
         {
-            if (!ids.TryGetValue((row.Language, row.Headword), out var id))
+            // The homonym number picks the homograph; without one (an older file), the gloss does, else the first.
+            var key = (row.Language, row.Headword, row.Homonym, row.Homonym > 0 ? "" : row.Gloss);
+            if (!ids.TryGetValue(key, out var id))
             {
                 id = row.Language == App.LanguageConstants.ENTRY_LANGUAGE
-                    ? data.getLangEntryIdByHeadword(row.Headword)
+                    ? data.getLangEntryIdByHeadword(row.Headword, row.Homonym, row.Gloss)
                     : data.getRevEntryIdByHeadword(row.Headword);
-                ids[(row.Language, row.Headword)] = id;
+                ids[key] = id;
             }
 
             if (id == 0)
@@ -199,7 +219,7 @@ public static class ListTransfer
         return quotes < cell.Length && cell[quotes] is '=' or '+' or '-' or '@' or '\t' or '\r';
     }
 
-    private sealed record Row(int Line, string List, string Language, string Headword, practiceCards? Card);
+    private sealed record Row(int Line, string List, string Language, string Headword, string Gloss, int Homonym, practiceCards? Card);
 
     /// <summary>The file as text: a regular file, at most <see cref="MaxBytes"/>, UTF-8 (a byte order mark allowed).</summary>
     private static string ReadText(string path)
@@ -246,11 +266,12 @@ public static class ListTransfer
             throw new ListFileException($"{path}: the first line must be the header \"{string.Join(',', Columns)}\" (the last seven columns may be left out).");
         }
 
-        var withCards = header.Count >= Columns.Count && header.Take(Columns.Count).SequenceEqual(Columns);
+        var withCards = header.Count >= CardColumnsEnd && header.Take(CardColumnsEnd).SequenceEqual(Columns.Take(CardColumnsEnd));
+        var homonymAt = header.ToList().IndexOf(HomonymColumn);
         var rows = new List<Row>();
         try
         {
-            ReadRows(reader, header.Count, withCards, path, rows);
+            ReadRows(reader, header.Count, withCards, homonymAt, path, rows);
         }
         catch (InvalidDataException e)
         {
@@ -261,7 +282,7 @@ public static class ListTransfer
         return rows;
     }
 
-    private static void ReadRows(SepReader reader, int columns, bool withCards, string path, List<Row> rows)
+    private static void ReadRows(SepReader reader, int columns, bool withCards, int homonymAt, string path, List<Row> rows)
     {
         foreach (var r in reader)
         {
@@ -289,7 +310,14 @@ public static class ListTransfer
             }
 
             CheckListName(list, path, line);
-            rows.Add(new Row(line, list, language, headword, withCards ? ReadCard(fields, path, line) : null));
+            var homonym = 0;
+            if (homonymAt >= 0 && fields[homonymAt].Length > 0
+                && (!int.TryParse(fields[homonymAt], NumberStyles.None, CultureInfo.InvariantCulture, out homonym) || homonym is < 1 or > 999))
+            {
+                throw new ListFileException($"{path}: line {line}: the homonym number is \"{EchoText.Shown(fields[homonymAt])}\"; it must be a whole number from 1, or empty.");
+            }
+
+            rows.Add(new Row(line, list, language, headword, UnguardFormula(fields[3]), homonym, withCards ? ReadCard(fields, path, line) : null));
         }
     }
 

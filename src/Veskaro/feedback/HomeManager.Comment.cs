@@ -76,8 +76,7 @@ public sealed partial class HomeManager
             MarkField(button, false);
         }
 
-        StopCommentAlertFade();
-        CommentAlertLabel().Color = CommentAlertColor.WithAlpha(0);
+        HideCommentAlert();
     }
 
     /// <summary>The alert line's running fade: one at a time, so a hidden alert stays hidden.</summary>
@@ -169,8 +168,7 @@ public sealed partial class HomeManager
             Slide(CommentRaisedPosition(KeyboardHeight()), CommentOpenPosition(), commentPanel);
         }
 
-        StopCommentAlertFade();
-        CommentAlertLabel().Color = CommentAlertColor.WithAlpha(0);
+        HideCommentAlert();
     }
 
     /// <summary>
@@ -197,14 +195,14 @@ public sealed partial class HomeManager
 
         if (missing.Count > 0)
         {
-            ShowCommentAlert(IncompleteText(missing), CommentProblemColor);
+            ShowCommentAlert(IncompleteText(missing), CommentProblemColor, ProblemSign);
             commentProblemTexts = (name, email, comment);
             return;
         }
 
         if (!EmailIsValid(email))
         {
-            ShowCommentAlert(COMMENT_INVALID_EMAIL_TEXT + ": check the address.", CommentProblemColor);
+            ShowCommentAlert(COMMENT_INVALID_EMAIL_TEXT + ": check the address.", CommentProblemColor, ProblemSign);
             MarkEmailField(invalid: true);
             commentProblemTexts = (name, email, comment);
             return;
@@ -241,11 +239,11 @@ public sealed partial class HomeManager
     {
         if (success)
         {
-            ShowCommentAlert("\u2713 " + CommentAlertText(message), CommentSuccessColor);
+            ShowCommentAlert(CommentAlertText(message), CommentSuccessColor, SentSign);
         }
         else
         {
-            ShowCommentAlert(COMMENT_FAILURE_TEXT, CommentProblemColor);
+            ShowCommentAlert(COMMENT_FAILURE_TEXT, CommentProblemColor, ProblemSign);
         }
 
         if (success)
@@ -422,13 +420,39 @@ public sealed partial class HomeManager
     private (TextField Field, Button Button)[] CommentFields() =>
         [(inputComment, btnFieldComment), (inputName, btnName), (inputEmail, btnEmail)];
 
-    private void ShowCommentAlert(string text) => ShowCommentAlert(text, CommentAlertColor);
+    /// <summary>The signs before the alert line: a tick for a comment that got through, a warning for a problem.</summary>
+    public const string SentSign = "\u2713";
+    public const string ProblemSign = "\u26A0";
 
-    private void ShowCommentAlert(string text, Color32 colour)
+    private void ShowCommentAlert(string text) => ShowCommentAlert(text, CommentAlertColor, "");
+
+    private void ShowCommentAlert(string text, Color32 colour, string sign)
     {
         CommentAlertLabel().Text = text;
+        if (CommentAlertSign() is { } mark)
+        {
+            mark.Text = sign;
+            mark.Color = colour;
+        }
+
         StopCommentAlertFade();
         commentAlertFade = StartRoutine(FadeText(false, colour, CommentAlertLabel().Element));
+    }
+
+    /// <summary>The sign shown before the alert line now ("" for none).</summary>
+    public string CommentAlertSignShown => CommentAlertSign()?.Text ?? "";
+
+    private Label? CommentAlertSign() => commentPanel.FindDescendant("CommentAlertSign", includeHidden: true)?.GetComponent<Label>();
+
+    /// <summary>The alert line goes (transparent), and its sign with it.</summary>
+    private void HideCommentAlert()
+    {
+        StopCommentAlertFade();
+        CommentAlertLabel().Color = CommentAlertColor.WithAlpha(0);
+        if (CommentAlertSign() is { } mark)
+        {
+            mark.Text = "";
+        }
     }
 
     private void StopCommentAlertFade()

@@ -11,11 +11,21 @@ public sealed partial class HomeManager
     /// Shows every homograph of <paramref name="entrySearch"/> in <paramref name="lang"/>, makes it the current
     /// entry and records the view in the history (unless it comes from the history itself).
     /// </summary>
-    public void PopulateEntryContents(string entrySearch, string lang, bool isHistoryClick)
+    public void PopulateEntryContents(string entrySearch, string lang, bool isHistoryClick) =>
+        PopulateEntryContents(entrySearch, lang, isHistoryClick, entryId: 0);
+
+    /// <summary>
+    /// Shows every homograph of the headword; the one with id <paramref name="entryId"/> (the row the user picked:
+    /// homonym 2 from its suggestion, say) is the entry on screen that favourites and comments take, else the first.
+    /// </summary>
+    public void PopulateEntryContents(string entrySearch, string lang, bool isHistoryClick, int entryId)
     {
         ArgumentNullException.ThrowIfNull(entrySearch);
         ArgumentNullException.ThrowIfNull(lang);
-        var cameFrom = currentEntryId != 0 ? new BackPlace(currentWord, currentLang) : null;
+        var cameFrom = currentEntryId != 0 ? new BackPlace(currentWord, currentLang, Id: currentEntryId) : null;
+
+        // Where the homograph on screen begins in the text: the view opens there when it is not the first.
+        var chosenStart = 0;
         currentWord = entrySearch;
         currentLang = lang;
         entryTextMesh.Text = "";
@@ -23,22 +33,27 @@ public sealed partial class HomeManager
         if (lang == LanguageConstants.ENTRY_LANGUAGE)
         {
             var rows = databaseFunctions.getExactLangWord(entrySearch);
-            var text = new StringBuilder();
-            foreach (var row in rows)
-            {
-                text.Append(row.lx_entry).Append('\n');
-            }
-
-            entryTextMesh.Text = ShownEntryMarkup(text.ToString());
 
             // A headword without a row leaves the view empty and the rest of the state as it was.
-            if (rows.Count == 0)
+            var chosen = rows.FirstOrDefault(r => r.id == entryId) ?? rows.FirstOrDefault();
+            if (chosen is null)
             {
                 return;
             }
 
-            MakeCurrent(rows[0].id, rows[0].short_gloss, rows[0].sort, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick, cameFrom);
-            entryTextMesh.Text = WithKeepStar(entryTextMesh.Text);
+            MakeCurrent(chosen.id, chosen.short_gloss, chosen.sort, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick, cameFrom);
+            var text = new StringBuilder();
+            foreach (var row in rows)
+            {
+                if (row == chosen)
+                {
+                    chosenStart = text.Length;
+                }
+
+                text.Append(ShownEntryMarkup(row == chosen ? WithKeepStar(row.lx_entry) : row.lx_entry)).Append('\n');
+            }
+
+            entryTextMesh.Text = text.ToString();
 
             if (Settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1)
             {
@@ -48,27 +63,44 @@ public sealed partial class HomeManager
         else
         {
             var rows = databaseFunctions.getExactEngWord(entrySearch);
-            var text = new StringBuilder();
-            foreach (var row in rows)
-            {
-                text.Append(row.rev_entry).Append("\n\n");
-            }
-
-            entryTextMesh.Text = ShownEntryMarkup(text.ToString());
-            if (rows.Count == 0)
+            var chosen = rows.FirstOrDefault(r => r.id == entryId) ?? rows.FirstOrDefault();
+            if (chosen is null)
             {
                 return;
             }
 
-            MakeCurrent(rows[0].id, rows[0].short_gloss, rows[0].sort, LanguageConstants.REVERSAL_LANGUAGE, isHistoryClick, cameFrom);
-            entryTextMesh.Text = WithKeepStar(entryTextMesh.Text);
+            MakeCurrent(chosen.id, chosen.short_gloss, chosen.sort, LanguageConstants.REVERSAL_LANGUAGE, isHistoryClick, cameFrom);
+            var text = new StringBuilder();
+            foreach (var row in rows)
+            {
+                text.Append(row == chosen ? WithKeepStar(row.rev_entry) : row.rev_entry).Append("\n\n");
+            }
+
+            entryTextMesh.Text = ShownEntryMarkup(text.ToString());
         }
 
         RefreshContentRectHeight();
         FollowEntryInFavorites();
 
-        // A new entry is read from its top.
-        entryScrollContent.AnchoredPosition = new Vector2(entryScrollContent.AnchoredPosition.X, 0);
+        // A new entry is read from its top, or from the top of the homograph picked.
+        entryScrollContent.AnchoredPosition = new Vector2(entryScrollContent.AnchoredPosition.X, chosenStart > 0 ? ScrollOffsetOf(chosenStart) : 0);
+    }
+
+    /// <summary>How far down the entry view is scrolled to show the line holding text position <paramref name="at"/> at its top.</summary>
+    private float ScrollOffsetOf(int at)
+    {
+        var lines = entryTextMesh.Lines;
+        foreach (var c in entryTextMesh.Characters)
+        {
+            if (c.Index >= at && lines.Count > 0)
+            {
+                var viewport = entryScrollContent.Parent?.Height ?? 0;
+                var offset = lines[0].Ascender - lines[c.LineIndex].Ascender;
+                return Math.Clamp(offset, 0, Math.Max(0, entryScrollContent.Height - viewport));
+            }
+        }
+
+        return 0;
     }
 
     /// <summary>Steps to the next headword of the current entry's language, past its own homographs.</summary>
@@ -104,7 +136,7 @@ public sealed partial class HomeManager
         {
             foreach (var row in databaseFunctions.getRevEntriesList(currentEntrySortIndex))
             {
-                var item = AddEntryRow(group, row.rev, row.short_gloss ?? "", LanguageConstants.REVERSAL_LANGUAGE);
+                var item = AddEntryRow(group, row.rev, row.short_gloss ?? "", LanguageConstants.REVERSAL_LANGUAGE, row.id);
                 currentRow = MarkIfCurrent(item, row.sort, count, currentRow);
                 count++;
             }
@@ -113,7 +145,7 @@ public sealed partial class HomeManager
         {
             foreach (var row in databaseFunctions.getLangEntriesList(currentEntrySortIndex))
             {
-                var item = AddEntryRow(group, row.lx, row.short_gloss ?? "", LanguageConstants.ENTRY_LANGUAGE);
+                var item = AddEntryRow(group, row.lx, row.short_gloss ?? "", LanguageConstants.ENTRY_LANGUAGE, row.id);
                 currentRow = MarkIfCurrent(item, row.sort, count, currentRow);
                 count++;
             }
@@ -178,7 +210,7 @@ public sealed partial class HomeManager
     /// <summary>Makes the first shown row the current entry and records the view unless it came from the history.</summary>
     private void MakeCurrent(int id, string? shortGloss, int sort, string lang, bool isHistoryClick, BackPlace? cameFrom)
     {
-        if (cameFrom is not null && (cameFrom.Word != currentWord || cameFrom.Lang != lang))
+        if (cameFrom is not null && (cameFrom.Word != currentWord || cameFrom.Lang != lang || cameFrom.Id != id))
         {
             RememberPlace(cameFrom);
         }
@@ -250,7 +282,7 @@ public sealed partial class HomeManager
 
     public static readonly Color32 CurrentRowTint = new(0xE6, 0xEF, 0xF8);
 
-    private UIElement AddEntryRow(UIElement group, string headword, string shortGloss, string lang)
+    private UIElement AddEntryRow(UIElement group, string headword, string shortGloss, string lang, int entryId = 0)
     {
         var row = resultRowTemplate.Clone();
         row.SetParent(group);
@@ -263,7 +295,7 @@ public sealed partial class HomeManager
         button.OnClick.AddListener(() =>
         {
             var scrolledTo = searchScrollContent.AnchoredPosition.Y;
-            ShowEntryFromList(headword, lang, isHistoryClick: false);
+            ShowEntryFromList(headword, lang, isHistoryClick: false, entryId);
 
             // Back from the entry returns to the list it was picked from.
             if (list is not null && currentWord == headword)
@@ -279,9 +311,9 @@ public sealed partial class HomeManager
     /// Shows an entry picked in a list panel. Where the panel covers the entry view (the narrow portrait
     /// screen) it closes, so the picked entry is seen; where the entry shows beside it, the panel stays.
     /// </summary>
-    private void ShowEntryFromList(string headword, string lang, bool isHistoryClick)
+    private void ShowEntryFromList(string headword, string lang, bool isHistoryClick, int entryId = 0)
     {
-        PopulateEntryContents(headword, lang, isHistoryClick);
+        PopulateEntryContents(headword, lang, isHistoryClick, entryId);
         if (ListPanelCoversEntry())
         {
             ClosePanelsExcept(null);

@@ -263,7 +263,10 @@ public sealed partial class HomeManager
     /// A word or link tapped in an entry: a headword spelled exactly so opens at once, otherwise the full search
     /// for it opens; nothing found leaves the word in the field.
     /// </summary>
-    public void SearchClickedWord(string search)
+    public void SearchClickedWord(string search) => SearchClickedWord(search, homonym: 0);
+
+    /// <summary>A tapped link with a homonym number after it ("gwaa²") opens that homograph as the entry on screen.</summary>
+    public void SearchClickedWord(string search, int homonym)
     {
         ArgumentNullException.ThrowIfNull(search);
         wordsFromSearch = databaseFunctions.getWordsBySearch(search, 1, fullWildCard: false, isApproxOffByOverride: true);
@@ -271,7 +274,8 @@ public sealed partial class HomeManager
         if (row is not null && string.Equals(row.entry, search, StringComparison.Ordinal))
         {
             inputSearch.UpdateAndSendCaretToEnd(search);
-            PopulateEntryContents(row.entry, LanguageOf(row), isHistoryClick: false);
+            var id = homonym > 0 && row.lx_id > 0 ? databaseFunctions.getLangEntryIdByHeadword(row.entry, homonym, "") : 0;
+            PopulateEntryContents(row.entry, LanguageOf(row), isHistoryClick: false, id);
             return;
         }
 

@@ -67,7 +67,29 @@ public sealed class WordClickManager : TextTapHandler
             return;
         }
 
-        home.SearchClickedWord(link.Text);
+        home.SearchClickedWord(link.Text, HomonymAfter(link));
+    }
+
+    /// <summary>
+    /// The homonym number written small after a headword link (after a hair space: "gwaa²"), so the tap opens that
+    /// homograph as the entry on screen; 0 when none follows.
+    /// </summary>
+    private int HomonymAfter(TextLinkInfo link)
+    {
+        var chars = text!.Characters;
+        var at = link.FirstCharacterIndex + link.Length;
+        if (at >= chars.Count || chars[at].Character != '\u200A')
+        {
+            return 0;
+        }
+
+        var number = 0;
+        for (var i = at + 1; i < chars.Count && char.IsAsciiDigit(chars[i].Character) && number < 1000; i++)
+        {
+            number = (number * 10) + (chars[i].Character - '0');
+        }
+
+        return number;
     }
 
     /// <summary>

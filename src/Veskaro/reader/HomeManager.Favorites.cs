@@ -518,7 +518,8 @@ public sealed partial class HomeManager
 
         var lang = row.lang;
         var id = row.id;
-        buttons[0].OnClick.AddListener(() => ShowEntryFromList(word, lang, isHistoryClick: false));
+        var entryId = row.word;
+        buttons[0].OnClick.AddListener(() => ShowEntryFromList(word, lang, isHistoryClick: false, entryId));
         buttons[1].OnClick.AddListener(() => HandleRemoveFavoriteClick(id));
         item.SetActive(true);
         return true;

@@ -56,8 +56,8 @@ public sealed partial class HomeManager
         item.SetParent(group);
         var button = item.GetComponent<Button>()
             ?? throw new InvalidOperationException("The history row template is not a button.");
-        var lang = historyEntry.lang;
-        button.OnClick.AddListener(() => ShowEntryFromList(historyWord, lang, isHistoryClick: true));
+        var (lang, id) = (historyEntry.lang, historyEntry.query);
+        button.OnClick.AddListener(() => ShowEntryFromList(historyWord, lang, isHistoryClick: true, id));
         item.SetActive(true);
         return true;
     }

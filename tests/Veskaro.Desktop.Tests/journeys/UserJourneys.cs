@@ -158,6 +158,13 @@ public static class UserJourneys
             .Tap("BtnZoom").Tap("BtnZoom").Sees("Notice")
             .Check("the largest size says so", h => h.entryTextMesh.FontSize == 54 && h.noticeText.Text.Contains("largest", StringComparison.Ordinal), h => h.noticeText.Text)
             .Tap("BtnZoom").Check("the next tap makes it smaller", h => h.entryTextMesh.FontSize == 44, h => $"{h.entryTextMesh.FontSize}"),
+        ["a homograph reached by its link is the one kept"] = j => Open(j, "hunt").TapKey("DISMISS").Wait()
+            .TapText("EntryText", "gwaa").Wait()
+            .Check("homonym 2 is the entry on screen", h => h.currentWord == "gwaa" && h.currentShortGloss == "hunt", h => $"{h.currentWord} {h.currentShortGloss}")
+            .TapText("EntryText", HomeManager.KeepStar).Check("kept", h => h.EntryShownKept)
+            .Tap("BtnFavorites").Wait()
+            .Check("the list holds homonym 2", h => Journey.Plain(h.addFavoritesLabel).Contains("hunt", StringComparison.Ordinal), h => Journey.Plain(h.addFavoritesLabel))
+            .Check("and its row says hunt", h => h.favoritesScrollContent.GetComponentsInChildren<RichTextView>(includeHidden: false).Any(v => Journey.Plain(v).Contains("hunt", StringComparison.Ordinal))),
         ["previous and next step the alphabet"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnNext").Wait().SeesEntry("keegwe")
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 
