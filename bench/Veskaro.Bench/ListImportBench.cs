@@ -32,7 +32,7 @@ public sealed class ListImportBench : IBenchCommand
             var text = new StringBuilder(string.Join(',', ListTransfer.Columns)).Append('\n');
             for (var i = 0; i < rows; i++)
             {
-                text.Append($"List {i},Tevo,w{(i % 5000) + 1:0000},,2027-03-0{(i % 9) + 1},6,2.5,2,2,0,2027-02-01\n");
+                text.Append($"List {i},Tevo,w{(i % 5000) + 1:0000},,2027-03-0{(i % 9) + 1},6,2.5,2,2,0,2027-02-01,\n");
             }
 
             File.WriteAllText(file, text.ToString());
