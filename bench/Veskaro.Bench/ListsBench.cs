@@ -48,7 +48,7 @@ public sealed class ListsBench : IBenchCommand
 
         var host = new HeadlessHost(450, 900);
         PlatformContext.Current = host.CreateContext(new SettingsStore(), folders);
-        var screen = HomeLayout.Build();
+        var screen = HomeLayout.Build(PlatformContext.Current);
         host.Load(screen);
         host.Step(30);
         var home = screen.GetComponent<HomeManager>()!;
@@ -86,7 +86,7 @@ public sealed class ListsBench : IBenchCommand
         var last = home.databaseFunctions.getFavoriteWordsByListId(1).LastOrDefault();
         var remove = last is null ? 0 : Time(() =>
         {
-            home.HandleRemoveFavoriteClick(last.id);
+            home.HandleRemoveFavoriteClick(last.Id);
             home.HandleConfirmFavConfirm();
             Frame();
         });

@@ -100,14 +100,14 @@ public sealed class ScaleBench : IBenchCommand
                 }
                 else
                 {
-                    new DataService(dictionaryConstants.DATABASE_DICT).Dispose();
+                    DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current).Dispose();
                 }
 
                 break;
             case "first-frame":
                 var host = new HeadlessHost(450, 900);
                 PlatformContext.Current = host.CreateContext(new SettingsStore(), new StorageFolders(args[1], args[2], args[2]));
-                var screen = HomeLayout.Build();
+                var screen = HomeLayout.Build(PlatformContext.Current);
                 host.Load(screen);
                 host.Step();
                 figures.Append(CultureInfo.InvariantCulture, $"ms={clock.Elapsed.TotalMilliseconds} ");

@@ -38,7 +38,7 @@ public sealed class CommentFormTests : IDisposable
 
     private string Heading => H.commentPanel.GetComponentInChildren<RichTextView>(includeHidden: true)!.Text;
 
-    private int CommentCount => H.databaseFunctions.getAppData()[0].comment_count;
+    private int CommentCount => H.databaseFunctions.getAppData()[0].CommentCount;
 
     private List<ScriptedHttp.Entry> Comments => http.Requests.Where(r => r.Url.EndsWith("/Comment", StringComparison.Ordinal)).ToList();
 

@@ -15,7 +15,7 @@ public sealed class PageCheckTests : IDisposable
     public PageCheckTests()
     {
         platform.PackageDatabase("INSERT INTO langEntries VALUES (1, 'aka', 0, '<b>aka</b>', 'dog', 1);");
-        using (new DataService(dictionaryConstants.DATABASE_DICT))
+        using (DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context))
         {
             // Installed as on an earlier start.
         }
@@ -28,7 +28,7 @@ public sealed class PageCheckTests : IDisposable
     {
         DatabaseDamage.OverwriteTablePages(platform.InstalledDatabasePath, "favWords");
         var before = File.ReadAllBytes(platform.InstalledDatabasePath);
-        using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
 
         service.CheckSchema();
         var check = service.StartPageCheck();
@@ -45,7 +45,7 @@ public sealed class PageCheckTests : IDisposable
     [Fact]
     public void A_sound_file_is_written_once_its_pages_have_passed()
     {
-        using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
 
         service.CheckSchema();
         service.StartPageCheck();

@@ -53,9 +53,9 @@ public sealed class WordOfTheDayTests
             INSERT INTO langEntries VALUES (6, 'bo', 0, '<b>bo</b>', 'tree', 6);
             INSERT INTO langEntries VALUES (7, 'aka', 2, '<b>aka</b> 2', 'wolf', 7);
             """);
-        using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
         var days = Enumerable.Range(0, 10).Select(d => new DateOnly(2027, 1, 1).AddDays(d)).ToList();
-        var stored = days.Select(d => service.getWordOfTheDay(d)?.id).ToList();
+        var stored = days.Select(d => service.getWordOfTheDay(d)?.Id).ToList();
 
         // A file made before the order was stored counts its headwords.
         using (var raw = new SQLiteConnection(platform.InstalledDatabasePath))
@@ -64,7 +64,7 @@ public sealed class WordOfTheDayTests
             raw.Execute("DELETE FROM headwordOrder");
         }
 
-        var counted = days.Select(d => service.getWordOfTheDay(d)?.id).ToList();
+        var counted = days.Select(d => service.getWordOfTheDay(d)?.Id).ToList();
         Assert.Equal(counted, stored);
         Assert.Equal([1, 2, 3, 5, 6], stored.Distinct().Order().Select(id => id!.Value));
     }

@@ -230,7 +230,7 @@ public static class BuilderCli
                 return 1;
             }
 
-            List<quickSearch> rows;
+            List<SearchIndexRow> rows;
             try
             {
                 rows = QueryRunner.Run(path, parse.GetValue(text)!, parse.GetValue(full),

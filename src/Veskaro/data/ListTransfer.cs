@@ -45,26 +45,26 @@ public static class ListTransfer
         var count = 0;
         foreach (var list in data.getFavoritesLists())
         {
-            if (listName is not null && list.name != listName)
+            if (listName is not null && list.Name != listName)
             {
                 continue;
             }
 
-            foreach (var word in data.getFavoriteWordsByListId(list.id))
+            foreach (var word in data.getFavoriteWordsByListId(list.Id))
             {
                 string headword, gloss;
                 var homonym = 0;
                 try
                 {
-                    if (word.lang == App.LanguageConstants.ENTRY_LANGUAGE)
+                    if (Language.Of(word.Lang).IsEntry)
                     {
-                        var entry = data.getShortLangEntryByID(word.word);
-                        (headword, gloss, homonym) = (entry.lx, entry.short_gloss ?? "", data.getHomonymNumber(word.word));
+                        var entry = data.getShortLangEntryByID(word.EntryId);
+                        (headword, gloss, homonym) = (entry.Headword, entry.ShortGloss ?? "", data.getHomonymNumber(word.EntryId));
                     }
                     else
                     {
-                        var entry = data.getShortEngEntryByID(word.word);
-                        (headword, gloss) = (entry.rev, entry.short_gloss ?? "");
+                        var entry = data.getShortEngEntryByID(word.EntryId);
+                        (headword, gloss) = (entry.Headword, entry.ShortGloss ?? "");
                     }
                 }
                 catch (NoSuchRowException)
@@ -74,27 +74,27 @@ public static class ListTransfer
 
                 // A card whose days are not days (written by another program) goes out as never practised, so
                 // that the file can always be imported again.
-                var card = data.getStoredPracticeCard(word.word, word.lang);
-                if (card is not null && !IsDay(card.due))
+                var card = data.getStoredPracticeCard(word.EntryId, word.Lang);
+                if (card is not null && !IsDay(card.Due))
                 {
                     card = null;
                 }
 
-                if (card is not null && !IsDay(card.introduced))
+                if (card is not null && !IsDay(card.Introduced))
                 {
-                    card.introduced = "";
+                    card.Introduced = "";
                 }
 
                 using var row = csv.NewRow();
                 string[] values =
                 [
-                    list.name, word.lang, headword, gloss, card?.due ?? "",
-                    card is null ? "" : card.interval.ToString(CultureInfo.InvariantCulture),
-                    card is null ? "" : card.ease.ToString("0.###", CultureInfo.InvariantCulture),
-                    card is null ? "" : card.repetitions.ToString(CultureInfo.InvariantCulture),
-                    card is null ? "" : card.reviews.ToString(CultureInfo.InvariantCulture),
-                    card is null ? "" : card.lapses.ToString(CultureInfo.InvariantCulture),
-                    card?.introduced ?? "",
+                    list.Name, word.Lang, headword, gloss, card?.Due ?? "",
+                    card is null ? "" : card.Interval.ToString(CultureInfo.InvariantCulture),
+                    card is null ? "" : card.Ease.ToString("0.###", CultureInfo.InvariantCulture),
+                    card is null ? "" : card.Repetitions.ToString(CultureInfo.InvariantCulture),
+                    card is null ? "" : card.Reviews.ToString(CultureInfo.InvariantCulture),
+                    card is null ? "" : card.Lapses.ToString(CultureInfo.InvariantCulture),
+                    card?.Introduced ?? "",
                     homonym > 0 ? homonym.ToString(CultureInfo.InvariantCulture) : "",
                 ];
                 for (var i = 0; i < Columns.Count; i++)
@@ -135,7 +135,7 @@ public static class ListTransfer
             var key = (row.Language, row.Headword, row.Homonym, row.Homonym > 0 ? "" : row.Gloss);
             if (!ids.TryGetValue(key, out var id))
             {
-                id = row.Language == App.LanguageConstants.ENTRY_LANGUAGE
+                id = Language.Of(row.Language).IsEntry
                     ? data.getLangEntryIdByHeadword(row.Headword, row.Homonym, row.Gloss)
                     : data.getRevEntryIdByHeadword(row.Headword);
                 ids[key] = id;
@@ -158,12 +158,12 @@ public static class ListTransfer
             var lists = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var list in data.getFavoritesLists())
             {
-                lists.TryAdd(list.name, list.id);
+                lists.TryAdd(list.Name, list.Id);
             }
 
             var words = data.getAllFavoriteWordKeys();
             var cards = data.getAllPracticeCardKeys();
-            var added = new List<favWords>();
+            var added = new List<FavoriteWord>();
             foreach (var (row, id) in matched)
             {
                 if (!lists.TryGetValue(row.List, out var listId))
@@ -175,7 +175,7 @@ public static class ListTransfer
 
                 if (words.Add((listId, id, row.Language)))
                 {
-                    added.Add(new favWords { fav_list_id = listId, word = id, lang = row.Language });
+                    added.Add(new FavoriteWord { ListId = listId, EntryId = id, Lang = row.Language });
                 }
                 else
                 {
@@ -184,8 +184,8 @@ public static class ListTransfer
 
                 if (row.Card is { } card && cards.Add((id, row.Language)))
                 {
-                    card.word = id;
-                    card.lang = row.Language;
+                    card.EntryId = id;
+                    card.Lang = row.Language;
                     data.SetPracticeCard(card);
                 }
             }
@@ -219,7 +219,7 @@ public static class ListTransfer
         return quotes < cell.Length && cell[quotes] is '=' or '+' or '-' or '@' or '\t' or '\r';
     }
 
-    private sealed record Row(int Line, string List, string Language, string Headword, string Gloss, int Homonym, practiceCards? Card);
+    private sealed record Row(int Line, string List, string Language, string Headword, string Gloss, int Homonym, PracticeCard? Card);
 
     /// <summary>The file as text: a regular file, at most <see cref="MaxBytes"/>, UTF-8 (a byte order mark allowed).</summary>
     private static string ReadText(string path)
@@ -344,25 +344,25 @@ public static class ListTransfer
     private static readonly SearchValues<char> UnsafeNameCharacters =
         SearchValues.Create([.. Enumerable.Range(0, 0x10000).Select(c => (char)c).Where(EchoText.IsUnsafe)]);
 
-    private static practiceCards? ReadCard(string[] f, string path, int line)
+    private static PracticeCard? ReadCard(string[] f, string path, int line)
     {
         if (f[4].Length == 0)
         {
             return null;
         }
 
-        practiceCards card;
+        PracticeCard card;
         try
         {
-            card = new practiceCards
+            card = new PracticeCard
             {
-                due = CardSchedule.Day(CardSchedule.ParseDay(f[4])),
-                interval = int.Parse(f[5], NumberStyles.Integer, CultureInfo.InvariantCulture),
-                ease = double.Parse(f[6], NumberStyles.Float, CultureInfo.InvariantCulture),
-                repetitions = int.Parse(f[7], NumberStyles.Integer, CultureInfo.InvariantCulture),
-                reviews = int.Parse(f[8], NumberStyles.Integer, CultureInfo.InvariantCulture),
-                lapses = int.Parse(f[9], NumberStyles.Integer, CultureInfo.InvariantCulture),
-                introduced = f[10].Length == 0 ? "" : CardSchedule.Day(CardSchedule.ParseDay(f[10])),
+                Due = CardSchedule.Day(CardSchedule.ParseDay(f[4])),
+                Interval = int.Parse(f[5], NumberStyles.Integer, CultureInfo.InvariantCulture),
+                Ease = double.Parse(f[6], NumberStyles.Float, CultureInfo.InvariantCulture),
+                Repetitions = int.Parse(f[7], NumberStyles.Integer, CultureInfo.InvariantCulture),
+                Reviews = int.Parse(f[8], NumberStyles.Integer, CultureInfo.InvariantCulture),
+                Lapses = int.Parse(f[9], NumberStyles.Integer, CultureInfo.InvariantCulture),
+                Introduced = f[10].Length == 0 ? "" : CardSchedule.Day(CardSchedule.ParseDay(f[10])),
             };
         }
         catch (Exception e) when (e is FormatException or OverflowException)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Text.RegularExpressions;
+using Veskaro.Data;
 using Veskaro.Keyboard;
 using Veskaro.Platform;
 
@@ -115,7 +115,7 @@ public sealed partial class HomeManager
             return COMMENT_GENERAL_HEADING;
         }
 
-        var opening = lang == LanguageConstants.REVERSAL_LANGUAGE
+        var opening = Language.Of(lang).IsReversal
             ? "Submit a comment about <color=blue>\""
             : "Submit a comment about <color=" + MarkupColors.DeepOrange + ">\"";
         return opening + word + "\"</color>";
@@ -227,9 +227,6 @@ public sealed partial class HomeManager
         });
     }
 
-    /// <summary>Whether the whole text is an e-mail address, ignoring case.</summary>
-    public static bool EmailIsValid(string email) => EmailPattern().IsMatch(email ?? "");
-
     /// <summary>
     /// The outcome of a comment once its request has ended: the server's message (short, on one line) when it
     /// was accepted, a plea to try again when it was refused or the request failed. Only an accepted comment
@@ -303,17 +300,6 @@ public sealed partial class HomeManager
 
         return sb.ToString().TrimEnd();
     }
-
-    /// <summary>
-    /// The e-mail pattern exactly as the engine receives it. No leading dot; a quoted local part or a run of
-    /// the permitted characters without two dots in a row and without a dot before the at sign; a domain that
-    /// starts and ends with a letter or digit, then a dot and a final part of letters (and dots).
-    /// </summary>
-    public const string EMAIL_PATTERN =
-        """^(?!\.)("([^"\r\\]|\\["\r\\])*"|([-a-z0-9!#$%&'*+/=?^_`{|}~]|(?<!\.)\.)*)(?<!\.)@[a-z0-9][\w\.-]*[a-z0-9]\.[a-z][a-z\.]*[a-z]$""";
-
-    [GeneratedRegex(EMAIL_PATTERN, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
-    private static partial Regex EmailPattern();
 
     /// <summary>
     /// An open reason list would stay drawn over the bottom bar after the panel has gone down, with its
@@ -481,67 +467,4 @@ public sealed partial class HomeManager
     private Label CommentAlertLabel() =>
         commentPanel.FindDescendant("CommentAlert", includeHidden: true)?.GetComponent<Label>()
         ?? throw new InvalidOperationException("The comment panel has no alert line.");
-
-    /// <summary>
-    /// The status line's text while comments are kept: the counts ("2 comments waiting · 1 not sent:") and, on a
-    /// second line, why the latest was not sent, cut short so that the line keeps to its width.
-    /// </summary>
-    public static string OutboxStatusText(int waiting, int notSent, string reason)
-    {
-        var counts = new List<string>();
-        if (waiting > 0)
-        {
-            counts.Add(waiting == 1 ? "1 comment waiting" : $"{waiting} comments waiting");
-        }
-
-        if (notSent > 0)
-        {
-            counts.Add(waiting > 0 ? $"{notSent} not sent" : notSent == 1 ? "1 comment not sent" : $"{notSent} comments not sent");
-        }
-
-        var line = string.Join(" \u00B7 ", counts);
-        var why = notSent > 0 ? ShortText(reason, OutboxReasonMaxLength) : "";
-        return why.Length == 0 ? line : $"{line}:\n{why}";
-    }
-
-    /// <summary>The outcome of the comment the form sent, once the outbox has it.</summary>
-    private void HandleCommentOutcome(Feedback.CommentOutcome outcome, string? message)
-    {
-        switch (outcome)
-        {
-            case Feedback.CommentOutcome.Accepted:
-                HandleCommentSent(true, message ?? COMMENT_SENT_TEXT);
-                break;
-            case Feedback.CommentOutcome.Refused:
-                HandleCommentSent(false, message ?? "");
-                break;
-            default:
-                HandleCommentSaved();
-                break;
-        }
-    }
-
-    /// <summary>"Send now" in the status line: the waiting comments go now, and those out of attempts get a fresh count.</summary>
-    public void HandleSendNowClick() => commentOutbox?.SendNow();
-
-    /// <summary>
-    /// The status line under the form: how many comments wait ("2 comments waiting", with "Send now"), and how
-    /// many were not sent and why. Hidden when the outbox is empty.
-    /// </summary>
-    private void ShowOutboxStatus()
-    {
-        var outbox = commentOutbox;
-        var line = commentPanel.FindDescendant("OutboxStatus", includeHidden: true);
-        if (outbox is null || line is null)
-        {
-            return;
-        }
-
-        var text = OutboxStatusText(outbox.Waiting, outbox.NotSent, outbox.NotSentReason);
-        line.SetActive(text.Length > 0);
-        if (line.FindDescendant("OutboxStatusText", includeHidden: true)?.GetComponent<Label>() is { } label)
-        {
-            label.Text = text;
-        }
-    }
 }

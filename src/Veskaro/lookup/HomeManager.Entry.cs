@@ -1,7 +1,9 @@
+using Veskaro.Data;
 using System.Numerics;
 using System.Text;
 using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App;
 
@@ -30,18 +32,18 @@ public sealed partial class HomeManager
         currentLang = lang;
         entryTextMesh.Text = "";
 
-        if (lang == LanguageConstants.ENTRY_LANGUAGE)
+        if (Language.Of(lang).IsEntry)
         {
             var rows = databaseFunctions.getExactLangWord(entrySearch);
 
             // A headword without a row leaves the view empty and the rest of the state as it was.
-            var chosen = rows.FirstOrDefault(r => r.id == entryId) ?? rows.FirstOrDefault();
+            var chosen = rows.FirstOrDefault(r => r.Id == entryId) ?? rows.FirstOrDefault();
             if (chosen is null)
             {
                 return;
             }
 
-            MakeCurrent(chosen.id, chosen.short_gloss, chosen.sort, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick, cameFrom);
+            MakeCurrent(chosen.Id, chosen.ShortGloss, chosen.Sort, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick, cameFrom);
             var text = new StringBuilder();
             foreach (var row in rows)
             {
@@ -50,12 +52,12 @@ public sealed partial class HomeManager
                     chosenStart = text.Length;
                 }
 
-                text.Append(ShownEntryMarkup(row == chosen ? WithKeepStar(row.lx_entry) : row.lx_entry)).Append('\n');
+                text.Append(ShownEntryMarkup(row == chosen ? WithKeepStar(row.EntryText) : row.EntryText)).Append('\n');
             }
 
             entryTextMesh.Text = text.ToString();
 
-            if (Settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1)
+            if (Settings.GetInt(SettingKeys.AutoPlay) == 1)
             {
                 autoPlayFlag = true;
             }
@@ -63,17 +65,17 @@ public sealed partial class HomeManager
         else
         {
             var rows = databaseFunctions.getExactEngWord(entrySearch);
-            var chosen = rows.FirstOrDefault(r => r.id == entryId) ?? rows.FirstOrDefault();
+            var chosen = rows.FirstOrDefault(r => r.Id == entryId) ?? rows.FirstOrDefault();
             if (chosen is null)
             {
                 return;
             }
 
-            MakeCurrent(chosen.id, chosen.short_gloss, chosen.sort, LanguageConstants.REVERSAL_LANGUAGE, isHistoryClick, cameFrom);
+            MakeCurrent(chosen.Id, chosen.ShortGloss, chosen.Sort, LanguageConstants.REVERSAL_LANGUAGE, isHistoryClick, cameFrom);
             var text = new StringBuilder();
             foreach (var row in rows)
             {
-                text.Append(row == chosen ? WithKeepStar(row.rev_entry) : row.rev_entry).Append("\n\n");
+                text.Append(row == chosen ? WithKeepStar(row.EntryText) : row.EntryText).Append("\n\n");
             }
 
             entryTextMesh.Text = ShownEntryMarkup(text.ToString());
@@ -132,12 +134,12 @@ public sealed partial class HomeManager
 
         var count = 0;
         var currentRow = 0;
-        if (currentLang == LanguageConstants.REVERSAL_LANGUAGE)
+        if (Language.Of(currentLang).IsReversal)
         {
             foreach (var row in databaseFunctions.getRevEntriesList(currentEntrySortIndex))
             {
-                var item = AddEntryRow(group, row.rev, row.short_gloss ?? "", LanguageConstants.REVERSAL_LANGUAGE, row.id);
-                currentRow = MarkIfCurrent(item, row.sort, count, currentRow);
+                var item = AddEntryRow(group, row.Headword, row.ShortGloss ?? "", LanguageConstants.REVERSAL_LANGUAGE, row.Id);
+                currentRow = MarkIfCurrent(item, row.Sort, count, currentRow);
                 count++;
             }
         }
@@ -145,8 +147,8 @@ public sealed partial class HomeManager
         {
             foreach (var row in databaseFunctions.getLangEntriesList(currentEntrySortIndex))
             {
-                var item = AddEntryRow(group, row.lx, row.short_gloss ?? "", LanguageConstants.ENTRY_LANGUAGE, row.id);
-                currentRow = MarkIfCurrent(item, row.sort, count, currentRow);
+                var item = AddEntryRow(group, row.Headword, row.ShortGloss ?? "", LanguageConstants.ENTRY_LANGUAGE, row.Id);
+                currentRow = MarkIfCurrent(item, row.Sort, count, currentRow);
                 count++;
             }
         }
@@ -184,14 +186,11 @@ public sealed partial class HomeManager
         var size = Math.Clamp(zoomingDown ? s - 10 : s + 10, SmallestTextSize, LargestTextSize);
         entryTextMesh.FontSize = size;
         ShowNotice(ZoomNotice(size));
-        for (var i = 0; i < infoMenuCount; i++)
-        {
-            PageText(i).FontSize = size;
-        }
+        infoController.SetFontSize(size);
 
         sliderFont.Value = (size - 24) / 10;
         RefreshContentRectHeight();
-        Settings.SetFloat(dictionaryConstants.SETTING_FONT_SIZE, size);
+        Settings.SetFloat(SettingKeys.FontSize, size);
     }
 
     public const float SmallestTextSize = 24;
@@ -233,26 +232,26 @@ public sealed partial class HomeManager
             var ends = next ? databaseFunctions.getNextLangEntry(int.MinValue, "") : databaseFunctions.getPrevLangEntry(int.MaxValue, "");
             if (ends.Count > 0)
             {
-                PopulateEntryContents(ends[0].lx, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick: false);
+                PopulateEntryContents(ends[0].Headword, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick: false);
             }
 
             return;
         }
 
         string? headword;
-        if (currentLang == LanguageConstants.REVERSAL_LANGUAGE)
+        if (Language.Of(currentLang).IsReversal)
         {
             var rows = next
                 ? databaseFunctions.getNextRevEntry(currentEntrySortIndex, currentWord)
                 : databaseFunctions.getPrevRevEntry(currentEntrySortIndex, currentWord);
-            headword = rows.Count > 0 ? rows[0].rev : null;
+            headword = rows.Count > 0 ? rows[0].Headword : null;
         }
         else
         {
             var rows = next
                 ? databaseFunctions.getNextLangEntry(currentEntrySortIndex, currentWord)
                 : databaseFunctions.getPrevLangEntry(currentEntrySortIndex, currentWord);
-            headword = rows.Count > 0 ? rows[0].lx : null;
+            headword = rows.Count > 0 ? rows[0].Headword : null;
         }
 
         // At either end of the alphabet there is no neighbour and the view stays.
@@ -311,7 +310,7 @@ public sealed partial class HomeManager
     /// Shows an entry picked in a list panel. Where the panel covers the entry view (the narrow portrait
     /// screen) it closes, so the picked entry is seen; where the entry shows beside it, the panel stays.
     /// </summary>
-    private void ShowEntryFromList(string headword, string lang, bool isHistoryClick, int entryId = 0)
+    public void ShowEntryFromList(string headword, string lang, bool isHistoryClick, int entryId = 0)
     {
         PopulateEntryContents(headword, lang, isHistoryClick, entryId);
         if (ListPanelCoversEntry())
