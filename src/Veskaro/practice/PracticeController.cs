@@ -15,7 +15,7 @@ namespace Veskaro.Practice;
 /// </summary>
 public sealed class PracticeController : Component
 {
-    public const int DefaultNewCardsPerDay = 10;
+    public const int DefaultNewCardsPerDay = NewWordsStepper.Default;
 
     private readonly ScreenState state;
     private readonly PanelSlides panels;
@@ -218,9 +218,16 @@ public sealed class PracticeController : Component
                 continue;
             }
 
+            // Again (and Hard) bring the word back in this round; a drill's Good or Easy ends it for today.
+            if (rating == CardRating.Again || (card is null && rating == CardRating.Hard))
+            {
+                label.Text = AgainText;
+                continue;
+            }
+
             if (card is null)
             {
-                label.Text = "";
+                label.Text = DoneText;
                 continue;
             }
 
@@ -229,6 +236,10 @@ public sealed class PracticeController : Component
             label.Text = IntervalText(next.Interval);
         }
     }
+
+    /// <summary>What a rating button says when the word comes back in this round, and when a drill ends.</summary>
+    public const string AgainText = "again";
+    public const string DoneText = "done";
 
     /// <summary>The element under a rating button that says what the rating would schedule.</summary>
     public static string RatingIntervalName(CardRating rating) => "Interval" + rating;
@@ -267,7 +278,19 @@ public sealed class PracticeController : Component
     private bool EnglishFirst => settings.GetInt(SettingKeys.PracticeEnglishFirst) == 1;
 
     private int NewCardsPerDay() =>
-        settings.HasKey(SettingKeys.PracticeNewPerDay) ? Math.Clamp(settings.GetInt(SettingKeys.PracticeNewPerDay), 0, 1000) : DefaultNewCardsPerDay;
+        NewWordsStepper.Read(settings);
+
+    /// <summary>Under the meaning, small: a Tevo word's part of speech and first example.</summary>
+    private string Glimpse(int word, bool tevoEntry)
+    {
+        if (!tevoEntry)
+        {
+            return "";
+        }
+
+        var glimpse = EntryGlimpse.Of(state.Data.getLangEntryText(word));
+        return glimpse.Length == 0 ? "" : "\n<size=60%>" + glimpse + "</size>";
+    }
 
     private void ShowPracticeCard()
     {
@@ -282,7 +305,7 @@ public sealed class PracticeController : Component
             var (tevo, english) = tevoEntry ? (word, meaning) : (meaning, word);
             (word, meaning) = EnglishFirst ? (english, tevo) : (tevo, english);
             controls.Front.Text = word;
-            controls.Back.Text = practiceTurned ? meaning : "";
+            controls.Back.Text = practiceTurned ? meaning + Glimpse(practiceQueue[0].Word, tevoEntry) : "";
             controls.Hint.Text = practiceTurned ? "How well did you know it?" : "Tap to turn";
             controls.Ratings.SetActive(practiceTurned);
             controls.Undo.SetActive(practiceUndoStep is not null);
