@@ -132,7 +132,7 @@ public static partial class HomeLayout
     {
         var row = TopStrip(column, "RowNewPerDay", top, 58, 16, 16);
         LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 6, 22, 0, 120), "New words a day", 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left));
-        var about = LandscapeTextSize.Add(AddLabel(BottomStrip(row, "Description", 5, 18, 0, 120), "Practice brings in at most this many",
+        var about = LandscapeTextSize.Add(AddLabel(BottomStrip(row, "Description", 5, 18, 0, 120), "At most, each day",
             12.5f, Palette.SoftInk, FontStyle.Regular, HorizontalAlignment.Left), 1.3f);
         about.WordWrap = false;
         var stepper = row.AddComponent<Settings.NewWordsStepper>();
