@@ -230,14 +230,14 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         currentOrientation = screen.Orientation;
         currentRatio = ScreenRatio();
 
-        ReportToWebService("AndroidStart");
+        FinishPageCheck();
         StartRoutine(IsNeedAdjustmentNextFrame());
         ShowStartupEntry();
     }
 
     public override void Update()
     {
-        if (startupFailure is not null)
+        if (startupFailure is not null || !FinishPageCheck())
         {
             return;
         }
