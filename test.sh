@@ -8,7 +8,7 @@ set -euo pipefail
 cd "$(dirname "$0")"
 
 packages=(xvfb xauth xdotool xclip x11-xserver-utils libgl1-mesa-dri libglx-mesa0 libxrandr2 libxi6 libxcursor1 libxinerama1
-  fonts-dejavu-core fonts-dejavu-extra pulseaudio pulseaudio-utils postgresql)
+  fonts-dejavu-core fonts-dejavu-extra pulseaudio pulseaudio-utils postgresql at-spi2-core dbus-x11 python3-pyatspi)
 
 if command -v dpkg-query >/dev/null 2>&1; then
   missing=()

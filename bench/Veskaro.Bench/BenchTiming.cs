@@ -9,6 +9,8 @@ public static class BenchTiming
     /// <paramref name="runs"/> runs; the times come back sorted, in milliseconds.</summary>
     public static double[] Measure(int runs, int warmUps, Action work)
     {
+        runs = BenchRun.Size(runs, Math.Min(runs, 3));
+        warmUps = BenchRun.Size(warmUps, 1);
         for (var i = 0; i < Math.Min(warmUps, runs); i++)
         {
             work();

@@ -8,6 +8,7 @@ namespace Veskaro.Bench;
 /// <summary>
 /// `gen-lexicon OUT.sfm [ENTRIES] [--build DB]`: writes the synthetic lexicon (50,000 entries by default)
 /// and, with --build, turns it into the benchmark dictionary with the builder, printing the time and size.
+/// A tiny run without a file writes and builds one in a scratch folder.
 /// </summary>
 public sealed class GenLexiconCommand : IBenchCommand
 {
@@ -23,6 +24,13 @@ public sealed class GenLexiconCommand : IBenchCommand
             positional.Remove(database);
         }
 
+        using var scratch = BenchRun.Tiny && positional.Count == 0 ? new BenchFolders("veskaro-gen-lexicon") : null;
+        if (scratch is not null)
+        {
+            positional.Add(Path.Combine(scratch.Folders.AssetsDirectory, "bench.sfm"));
+            database = Path.Combine(scratch.Folders.AssetsDirectory, "Bench.db");
+        }
+
         if (positional.Count == 0)
         {
             Console.Error.WriteLine("usage: gen-lexicon OUT.sfm [ENTRIES] [--build DB]");
@@ -30,7 +38,7 @@ public sealed class GenLexiconCommand : IBenchCommand
         }
 
         var output = positional[0];
-        var entries = positional.Count > 1 ? int.Parse(positional[1], CultureInfo.InvariantCulture) : 50_000;
+        var entries = positional.Count > 1 ? int.Parse(positional[1], CultureInfo.InvariantCulture) : BenchRun.Size(50_000, 50);
         var clock = Stopwatch.StartNew();
         using (var writer = new StreamWriter(output, append: false, new UTF8Encoding(false)))
         {

@@ -22,7 +22,7 @@ public sealed class LimitsBench : IBenchCommand
     public int Run(string[] args)
     {
         var keep = Array.IndexOf(args, "--keep") is var k and >= 0 && k + 1 < args.Length ? args[k + 1] : null;
-        var count = args.Length > 0 && args[0] != "--keep" ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 400;
+        var count = args.Length > 0 && args[0] != "--keep" ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : BenchRun.Size(400, 3);
         var root = Path.Combine(Path.GetTempPath(), "veskaro-limits-bench", Guid.NewGuid().ToString("N"));
         var folders = new StorageFolders(Path.Combine(root, "assets"), Path.Combine(root, "data"), Path.Combine(root, "config"));
         Directory.CreateDirectory(folders.AssetsDirectory);

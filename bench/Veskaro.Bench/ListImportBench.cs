@@ -17,7 +17,7 @@ public sealed class ListImportBench : IBenchCommand
 
     public int Run(string[] args)
     {
-        var sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : [10_000, 20_000, 40_000];
+        var sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : BenchRun.Size<int[]>([10_000, 20_000, 40_000], [20]);
         Console.WriteLine("lists import, one new list per row, with practice columns: whole import / locked part");
         foreach (var rows in sizes)
         {
@@ -32,7 +32,7 @@ public sealed class ListImportBench : IBenchCommand
             var text = new StringBuilder(string.Join(',', ListTransfer.Columns)).Append('\n');
             for (var i = 0; i < rows; i++)
             {
-                text.Append($"List {i},Tevo,w{(i % 5000) + 1:0000},,2027-03-0{(i % 9) + 1},6,2.5,2,2,0,2027-02-01\n");
+                text.Append($"List {i},Tevo,w{(i % 5000) + 1:0000},,2027-03-0{(i % 9) + 1},6,2.5,2,2,0,2027-02-01,\n");
             }
 
             File.WriteAllText(file, text.ToString());

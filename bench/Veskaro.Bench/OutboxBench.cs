@@ -22,7 +22,7 @@ public sealed class OutboxBench : IBenchCommand
     public int Run(string[] args)
     {
         Console.WriteLine("queued   not sent ahead   wall s   CPU s   µs per comment");
-        foreach (var (queued, ahead) in new[] { (2_500, 0), (5_000, 0), (10_000, 0), (2_500, 10_000) })
+        foreach (var (queued, ahead) in BenchRun.Size(new[] { (2_500, 0), (5_000, 0), (10_000, 0), (2_500, 10_000) }, [(5, 0), (5, 5)]))
         {
             var (wall, cpu) = Drain(queued, ahead);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -11,11 +11,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var commands = typeof(Program).Assembly.GetTypes()
-            .Where(t => typeof(IBenchCommand).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
-            .Select(t => (IBenchCommand)Activator.CreateInstance(t)!)
-            .ToDictionary(c => c.Name, StringComparer.OrdinalIgnoreCase);
-
+        var commands = Commands().ToDictionary(c => c.Name, StringComparer.OrdinalIgnoreCase);
+        BenchRun.Tiny = args.Contains(BenchRun.TinyFlag);
+        args = [.. args.Where(a => a != BenchRun.TinyFlag)];
         if (args.Length > 0 && commands.TryGetValue(args[0], out var command))
         {
             return command.Run(args[1..]);
@@ -24,11 +22,16 @@ public static class Program
         if (args.Length == 0)
         {
             Console.WriteLine("bench commands: " + string.Join(", ", commands.Keys.Order()));
-            Console.WriteLine("or BenchmarkDotNet arguments, e.g. --filter '*'");
+            Console.WriteLine("or BenchmarkDotNet arguments, e.g. --filter '*'; " + BenchRun.TinyFlag + " makes any command's run tiny");
             return 0;
         }
 
         BenchmarkSwitcher.FromAssembly(Assembly.GetExecutingAssembly()).Run(args);
         return 0;
     }
+
+    public static IEnumerable<IBenchCommand> Commands() =>
+        typeof(Program).Assembly.GetTypes()
+            .Where(t => typeof(IBenchCommand).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .Select(t => (IBenchCommand)Activator.CreateInstance(t)!);
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 using SQLite;
 using Veskaro.App;
 using Veskaro.Builder;
@@ -17,7 +18,7 @@ namespace Veskaro.Bench;
 /// synthetic index (rows in key order, default 50,000 entries, about 500,000 rows) and on the builder-made
 /// dictionary of the synthetic lexicon (default 50,000 entries). For each: suggestions over headwords typed
 /// letter by letter (median, p95, max), the worst single letter, suggestions with approximate spelling off,
-/// the full search (first three letters), and key string to laid-out list on the home screen; then file sizes.
+/// the full search (whole typed words), and key string to laid-out list on the home screen; then file sizes.
 /// </summary>
 public sealed class SearchBench : IBenchCommand
 {
@@ -25,9 +26,9 @@ public sealed class SearchBench : IBenchCommand
 
     public int Run(string[] args)
     {
-        var entries = IntOption(args, "--entries", 50_000);
-        var lexiconEntries = IntOption(args, "--lexicon-entries", 50_000);
-        var words = IntOption(args, "--words", 150);
+        var entries = IntOption(args, "--entries", BenchRun.Size(50_000, 300));
+        var lexiconEntries = IntOption(args, "--lexicon-entries", BenchRun.Size(50_000, 300));
+        var words = IntOption(args, "--words", BenchRun.Size(150, 3));
         var root = Path.Combine(Path.GetTempPath(), "veskaro-search-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(root);
         try
@@ -60,7 +61,7 @@ public sealed class SearchBench : IBenchCommand
                 builtHeadwords = db.QueryScalars<string>("SELECT DISTINCT lx FROM langEntries ORDER BY id");
             }
 
-            foreach (var (name, path, headwords) in new[] { ("synthetic index", synthetic, index.Headwords), ($"builder-made {lexiconEntries / 1000}k", built, (IReadOnlyList<string>)builtHeadwords) })
+            foreach (var (name, path, headwords) in new[] { ("synthetic index", synthetic, index.Headwords), ($"builder-made {lexiconEntries:N0}", built, (IReadOnlyList<string>)builtHeadwords) })
             {
                 Compare(root, name, path, headwords, words);
             }
@@ -81,7 +82,8 @@ public sealed class SearchBench : IBenchCommand
         var typed = Enumerable.Range(0, words).Select(_ => headwords[random.Next(headwords.Count)]).ToList();
         var prefixes = typed.SelectMany(w => Enumerable.Range(1, w.Length).Select(n => w[..n])).ToList();
         var letters = headwords.Select(w => w[..1]).Concat(["'", "(", "h"]).Distinct(StringComparer.Ordinal).ToList();
-        var fullTexts = typed.Take(40).Select(w => w.Length > 3 ? w[..3] : w).ToList();
+        // Whole typed words: the full search is dearest when the text is longest and matches least.
+        var fullTexts = typed.Take(40).ToList();
 
         Console.WriteLine();
         Console.WriteLine($"{name}: {prefixes.Count} prefixes of {words} headwords, {letters.Count} first letters, {fullTexts.Count} full searches; ms");
@@ -152,12 +154,16 @@ public sealed class SearchBench : IBenchCommand
         db.Execute("DROP INDEX IF EXISTS quickSearch_query");
         foreach (var sql in DictionarySchema.IndexSql)
         {
-            db.Execute(old && sql == DictionarySchema.SearchIndexSql ? OldSearch.IndexSql : sql.Replace("CREATE INDEX", "CREATE INDEX IF NOT EXISTS"));
+            db.Execute(old && sql == DictionarySchema.SearchIndexSql ? OldSearch.IndexSql : IfNotExists(sql));
         }
 
         db.Execute("VACUUM");
         return copy;
     }
+
+    /// <summary>The index statement made to leave an index the file has already alone, unique ones too.</summary>
+    public static string IfNotExists(string sql) =>
+        Regex.Replace(sql, @"^CREATE (UNIQUE )?INDEX (?!IF NOT EXISTS)", "CREATE $1INDEX IF NOT EXISTS ", RegexOptions.IgnoreCase);
 
     private static StorageFolders Folders(string root, string name, string database)
     {

@@ -24,8 +24,8 @@ public sealed class ServerLoadBench : IBenchCommand
 
     public int Run(string[] args)
     {
-        var clients = Option(args, "--clients", 50);
-        var seconds = Option(args, "--seconds", 20);
+        var clients = Option(args, "--clients", BenchRun.Size(50, 2));
+        var seconds = Option(args, "--seconds", BenchRun.Size(20, 1));
         var instances = Option(args, "--instances", 1);
         var backend = OptionText(args, "--backend", "both");
         Console.WriteLine($"{clients} clients, {seconds} s, {instances} server instance(s) per backend");

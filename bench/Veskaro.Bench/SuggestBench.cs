@@ -18,8 +18,8 @@ public sealed class SuggestBench : IBenchCommand
 
     public int Run(string[] args)
     {
-        var entries = IntOption(args, "--entries", 50_000);
-        var words = IntOption(args, "--words", 150);
+        var entries = IntOption(args, "--entries", BenchRun.Size(50_000, 300));
+        var words = IntOption(args, "--words", BenchRun.Size(150, 3));
         var root = Path.Combine(Path.GetTempPath(), "veskaro-suggest-bench", Guid.NewGuid().ToString("N"));
         var folders = new StorageFolders(Path.Combine(root, "assets"), Path.Combine(root, "data"), Path.Combine(root, "config"));
         Directory.CreateDirectory(folders.AssetsDirectory);

@@ -49,7 +49,7 @@ public sealed class WebBench : IBenchCommand
         foreach (var (what, length, declared) in new (string, long, bool)[]
         {
             ("100 B", 100, true), ("60 KiB", 60 << 10, true), ("1 MB", 1 << 20, true),
-            ("300 MB, length declared", 300L << 20, true), ("300 MB, no length", 300L << 20, false),
+            ("300 MB, length declared", BenchRun.Size(300L << 20, 2L << 20), true), ("300 MB, no length", BenchRun.Size(300L << 20, 2L << 20), false),
         })
         {
             var serving = Task.Run(() => ServeOne(server, length, declared));

@@ -15,7 +15,7 @@ public sealed class WrappedLinesBench : IBenchCommand
 
     public int Run(string[] args)
     {
-        var lines = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 80_000;
+        var lines = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : BenchRun.Size(80_000, 100);
         foreach (var factor in new[] { 1, 2, 4 })
         {
             var n = lines * factor;

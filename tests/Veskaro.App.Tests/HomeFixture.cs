@@ -63,12 +63,23 @@ public sealed class HomeFixture : IDisposable
 
     public string InstalledDatabasePath => Path.Combine(Folders.PrivateStorageDirectory, dictionaryConstants.DATABASE_DICT);
 
-    /// <summary>Builds and loads the screen and runs the first frame.</summary>
+    /// <summary>Builds and loads the screen and runs the first frame, with the outcome of the page check it began.</summary>
     public HomeFixture Start()
     {
         Load();
         Headless.Step();
+        FinishPageCheck();
         return this;
+    }
+
+    /// <summary>Waits for the dictionary's page check begun at start and lets the screen act on it, as its next frame would.</summary>
+    public void FinishPageCheck()
+    {
+        if (Home.databaseFunctions?.PageCheck is { } check)
+        {
+            ((IAsyncResult)check).AsyncWaitHandle.WaitOne();
+            Home.FinishPageCheck();
+        }
     }
 
     /// <summary>Builds and loads the screen without running a frame.</summary>

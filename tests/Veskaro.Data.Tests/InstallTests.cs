@@ -118,12 +118,25 @@ public sealed class InstallTests : IDisposable
     }
 
     [Fact]
+    public void A_packaged_file_of_several_chunks_installs_byte_for_byte()
+    {
+        // Content past two chunks: the copy's chunk boundaries fall inside it.
+        platform.PackageDatabase($"INSERT INTO infoEntries VALUES (1, 'help', '{new string('h', AtomicFile.CopyChunkBytes * 5 / 2)}');");
+
+        using (DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context))
+        {
+        }
+
+        Assert.True(new FileInfo(platform.AssetDatabasePath).Length > 2 * AtomicFile.CopyChunkBytes);
+        Assert.Equal(File.ReadAllBytes(platform.AssetDatabasePath), File.ReadAllBytes(platform.InstalledDatabasePath));
+    }
+
+    [Fact]
     public void An_install_interrupted_before_the_rename_leaves_no_installed_file()
     {
         platform.PackageDatabase("");
-        var bytes = File.ReadAllBytes(platform.AssetDatabasePath);
 
-        Assert.Throws<IOException>(() => AtomicFile.WriteAllBytes(platform.InstalledDatabasePath, bytes,
+        Assert.Throws<IOException>(() => AtomicFile.CopyFile(platform.AssetDatabasePath, platform.InstalledDatabasePath,
             _ => throw new IOException("disk full")));
 
         Assert.False(File.Exists(platform.InstalledDatabasePath));

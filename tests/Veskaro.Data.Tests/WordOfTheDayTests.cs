@@ -1,3 +1,6 @@
+using SQLite;
+using Veskaro.App;
+
 namespace Veskaro.Data.Tests;
 
 public sealed class WordOfTheDayTests
@@ -34,5 +37,35 @@ public sealed class WordOfTheDayTests
     public void Days_before_the_epoch_are_days_too()
     {
         Assert.InRange(WordOfTheDay.IndexFor(new DateOnly(1990, 5, 1), 330), 0, 329);
+    }
+
+    [Fact]
+    public void The_stored_headword_order_gives_each_day_the_word_counting_gave()
+    {
+        using var platform = new TestPlatform();
+        // First entries out of alphabetical order, homonyms apart.
+        platform.PackageDatabase("""
+            INSERT INTO langEntries VALUES (1, 'tiva', 0, '<b>tiva</b>', 'sun', 1);
+            INSERT INTO langEntries VALUES (2, 'kala', 1, '<b>kala</b> 1', 'stone', 2);
+            INSERT INTO langEntries VALUES (3, 'aka', 1, '<b>aka</b> 1', 'dog', 3);
+            INSERT INTO langEntries VALUES (4, 'kala', 2, '<b>kala</b> 2', 'hill', 4);
+            INSERT INTO langEntries VALUES (5, 'mu', 0, '<b>mu</b>', 'water', 5);
+            INSERT INTO langEntries VALUES (6, 'bo', 0, '<b>bo</b>', 'tree', 6);
+            INSERT INTO langEntries VALUES (7, 'aka', 2, '<b>aka</b> 2', 'wolf', 7);
+            """);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
+        var days = Enumerable.Range(0, 10).Select(d => new DateOnly(2027, 1, 1).AddDays(d)).ToList();
+        var stored = days.Select(d => service.getWordOfTheDay(d)?.Id).ToList();
+
+        // A file made before the order was stored counts its headwords.
+        using (var raw = new SQLiteConnection(platform.InstalledDatabasePath))
+        {
+            Assert.Equal(5, raw.ExecuteScalar<int>("SELECT count(*) FROM headwordOrder"));
+            raw.Execute("DELETE FROM headwordOrder");
+        }
+
+        var counted = days.Select(d => service.getWordOfTheDay(d)?.Id).ToList();
+        Assert.Equal(counted, stored);
+        Assert.Equal([1, 2, 3, 5, 6], stored.Distinct().Order().Select(id => id!.Value));
     }
 }

@@ -30,11 +30,11 @@ public sealed class KeyMapTests
     [InlineData(KeyboardKey.Home, "Home")]
     [InlineData(KeyboardKey.Insert, "Insert")]
     [InlineData(KeyboardKey.Delete, "Delete")]
+    [InlineData(KeyboardKey.Tab, "Tab")]
     public void Keys_get_the_platforms_names(KeyboardKey key, string name) => Assert.Equal(name, KeyMap.NameOf(key));
 
     [Theory]
     [InlineData(KeyboardKey.Kp1)]
-    [InlineData(KeyboardKey.Tab)]
     [InlineData(KeyboardKey.F1)]
     [InlineData(KeyboardKey.PageUp)]
     public void Other_keys_have_no_name(KeyboardKey key) => Assert.Null(KeyMap.NameOf(key));

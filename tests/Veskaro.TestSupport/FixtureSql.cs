@@ -35,7 +35,12 @@ public static class FixtureSql
             Exec(db, part);
         }
 
-        // The trigrams are made from the keys once they are all there, as the builder does.
+        // The headword order and the trigrams are made once the entries and keys are there, as the builder does.
+        if (db.ExecuteScalar<int>("SELECT count(*) FROM sqlite_master WHERE name = ?", DictionarySchema.HeadwordOrderTable) > 0)
+        {
+            Exec(db, DictionarySchema.HeadwordOrderFillSql);
+        }
+
         if (db.ExecuteScalar<int>("SELECT count(*) FROM sqlite_master WHERE name = ?", DictionarySchema.TrigramTable) > 0)
         {
             Exec(db, DictionarySchema.TrigramFillSql);

@@ -83,6 +83,14 @@ public sealed class WebFixture : IDisposable
         Home.apiConfiguration = Configuration;
         Headless.Load(Root);
         Headless.Step();
+
+        // The start report follows the dictionary's page check, which the first frame begins: as its next frame would.
+        if (Home.databaseFunctions?.PageCheck is { } check)
+        {
+            ((IAsyncResult)check).AsyncWaitHandle.WaitOne();
+            Home.FinishPageCheck();
+        }
+
         Settle();
         return this;
     }

@@ -92,17 +92,18 @@ public static class BuilderCli
                 return 1;
             }
 
+            long indexRows;
             try
             {
-                DictionaryWriter.Write(content, target, parse.GetValue(buildId) ?? DictionaryWriter.BuildIdAt(DateTimeOffset.UtcNow));
+                indexRows = DictionaryWriter.Write(content, target, parse.GetValue(buildId) ?? DictionaryWriter.BuildIdAt(DateTimeOffset.UtcNow));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or SQLite.SQLiteException)
             {
                 error.WriteLine($"{target}: cannot write the database: {e.Message}");
                 return 1;
             }
-            output.WriteLine($"{target}: {content.LangEntries.Count} Tevo entries, {content.RevEntries.Count} English entries, "
-                + $"{content.Index.Count} index rows, {content.InfoEntries.Count} morphology pages; {diagnostics.WarningCount} warning(s)."
+            output.WriteLine($"{target}: {content.LangCount} Tevo entries, {content.RevCount} English entries, "
+                + $"{indexRows} index rows, {content.InfoEntries.Count} morphology pages; {diagnostics.WarningCount} warning(s)."
                 + (options.Notes.Count > 0 ? " Writing systems: " + string.Join("; ", options.Notes) + "." : ""));
             return 0;
         });

@@ -21,7 +21,23 @@ public static class DictionaryCompiler
             return null;
         }
 
-        var records = new List<SfmRecord>();
+        var baseDir = Path.GetDirectoryName(Path.GetFullPath(lexiconFiles[0]))!;
+        var audio = new AudioFolder(options.AudioDirectory ?? Path.Combine(baseDir, "audio"));
+        var pages = MorphologyPages.Load(options.MorphologyDirectory ?? Path.Combine(baseDir, "morphology"), diagnostics);
+        var dropped = new Dictionary<string, int>(StringComparer.Ordinal);
+        var entries = LexiconParser.Parse(Records(lexiconFiles, options, diagnostics), diagnostics, dropped);
+        if (entries.Count == 0 && !diagnostics.HasErrors)
+        {
+            diagnostics.Error(lexiconFiles[0], 0, "the lexicon has no entries: a dictionary needs at least one \\lx record");
+            return null;
+        }
+
+        return Compile(entries, pages, audio, options.Version, diagnostics, dropped);
+    }
+
+    /// <summary>The records of the files in order, read as they are taken, so only the entries made of them are kept.</summary>
+    private static IEnumerable<SfmRecord> Records(IReadOnlyList<string> lexiconFiles, BuildOptions options, DiagnosticList diagnostics)
+    {
         foreach (var file in lexiconFiles)
         {
             if (!File.Exists(file))
@@ -30,23 +46,14 @@ public static class DictionaryCompiler
                 continue;
             }
 
-            records.AddRange(file.EndsWith(".lift", StringComparison.OrdinalIgnoreCase)
+            var records = file.EndsWith(".lift", StringComparison.OrdinalIgnoreCase)
                 ? LiftReader.ReadFile(file, options, diagnostics)
-                : SfmReader.ReadFile(file, diagnostics, options.Markers));
+                : SfmReader.ReadFileLazily(file, diagnostics, options.Markers);
+            foreach (var record in records)
+            {
+                yield return record;
+            }
         }
-
-        var baseDir = Path.GetDirectoryName(Path.GetFullPath(lexiconFiles[0]))!;
-        var audio = new AudioFolder(options.AudioDirectory ?? Path.Combine(baseDir, "audio"));
-        var pages = MorphologyPages.Load(options.MorphologyDirectory ?? Path.Combine(baseDir, "morphology"), diagnostics);
-        var dropped = new Dictionary<string, int>(StringComparer.Ordinal);
-        var entries = LexiconParser.Parse(records, diagnostics, dropped);
-        if (entries.Count == 0 && !diagnostics.HasErrors)
-        {
-            diagnostics.Error(lexiconFiles[0], 0, "the lexicon has no entries: a dictionary needs at least one \\lx record");
-            return null;
-        }
-
-        return Compile(entries, pages, audio, options.Version, diagnostics, dropped);
     }
 
     public static DictionaryContent? Compile(List<LexiconEntry> entries, IReadOnlyList<MorphologyPage> pages, AudioFolder audio, string version, DiagnosticList diagnostics) =>
@@ -67,29 +74,39 @@ public static class DictionaryCompiler
         }
 
         var sorted = TevoOrder.Sort(entries, e => e.Headword, e => e.HomonymNumber);
-        var langRows = new List<LangRow>(sorted.Count);
-        for (var i = 0; i < sorted.Count; i++)
-        {
-            var e = sorted[i];
-            langRows.Add(new LangRow(i + 1, e.Headword, e.HomonymNumber, EntryMarkup.Build(e), LangShortGloss(e), i + 1));
-        }
+        var shortGlosses = sorted.Select(LangShortGloss).ToArray();
+        var reversal = BuildReversal(sorted, diagnostics);
+        WarnSmallEnglishSide(sorted, reversal.Count, diagnostics);
+        var headwordGloss = HomonymGlosses(sorted, shortGlosses);
 
-        var revRows = BuildReversal(sorted, diagnostics);
-        WarnSmallEnglishSide(sorted, revRows.Count, diagnostics);
-        var index = BuildIndex(sorted, langRows, revRows);
+        // The rows' keys without their markup, for the keys made beside the index.
+        var langKeys = sorted.Select((e, i) => new LangRow(i + 1, e.Headword, e.HomonymNumber, "", shortGlosses[i], i + 1)).ToList();
+        var revKeys = reversal.Select(h => new RevRow(h.Id, h.Rev, "", h.ShortGloss, 0, h.Id)).ToList();
+        var headwordRows = langKeys.Select(r => new IndexRow(r.Lx, r.Lx, headwordGloss.GetValueOrDefault(r.Lx, r.ShortGloss), r.Id, 0, 0, 0, 0)).ToList();
         var domains = new List<DomainRow>();
         for (var i = 0; i < sorted.Count; i++)
         {
             foreach (var d in sorted[i].AllSemanticDomains)
             {
-                domains.Add(new DomainRow(domains.Count + 1, d, langRows[i].Id));
+                domains.Add(new DomainRow(domains.Count + 1, d, i + 1));
             }
         }
 
+        // The entries' markup, the reversal's and the index rows are made as the writer takes them, so only one
+        // of each is held at a time; the writer orders the index and drops its repeats on disk.
         return new DictionaryContent
         {
-            LangEntries = langRows, RevEntries = revRows, Index = index, InfoEntries = infos, Version = version, SemanticDomains = domains,
-            Forms = FindKeys.Forms(sorted, langRows, index), Typos = FindKeys.Typos(langRows, revRows), FullText = FindKeys.FullText(sorted, langRows),
+            LangEntries = sorted.Select((e, i) => new LangRow(i + 1, e.Headword, e.HomonymNumber, EntryMarkup.Build(e), shortGlosses[i], i + 1)),
+            LangCount = sorted.Count,
+            RevEntries = reversal.Select(h =>
+            {
+                var markup = ReversalMarkup(h.Rev, h.Senses);
+                return new RevRow(h.Id, h.Rev, markup, h.ShortGloss, markup.Length, h.Id);
+            }),
+            RevCount = reversal.Count,
+            Index = BuildIndex(sorted, shortGlosses, headwordGloss, reversal),
+            InfoEntries = infos, Version = version, SemanticDomains = domains,
+            Forms = FindKeys.Forms(sorted, langKeys, headwordRows), Typos = FindKeys.Typos(langKeys, revKeys), FullText = FindKeys.FullText(sorted, langKeys),
         };
     }
 
@@ -384,7 +401,7 @@ public static class DictionaryCompiler
         return sb.Length > ShortGlossLength ? sb.ToString(0, ShortGlossLength - 1).TrimEnd() + "\u2026" : sb.ToString();
     }
 
-    private static List<RevRow> BuildReversal(List<LexiconEntry> sorted, DiagnosticList diagnostics)
+    private static List<ReversalHeadword> BuildReversal(List<LexiconEntry> sorted, DiagnosticList diagnostics)
     {
         // Every gloss becomes an English headword listing the senses it translates, in Tevo order.
         var senses = new Dictionary<string, List<(LexiconEntry Entry, Sense Sense)>>(StringComparer.Ordinal);
@@ -405,7 +422,7 @@ public static class DictionaryCompiler
         }
 
         var headwords = senses.Keys.Order(StringComparer.OrdinalIgnoreCase).ThenBy(k => k, StringComparer.Ordinal).ToList();
-        var rows = new List<RevRow>(headwords.Count);
+        var rows = new List<ReversalHeadword>(headwords.Count);
         foreach (var rev in headwords)
         {
             var listed = senses[rev];
@@ -417,9 +434,8 @@ public static class DictionaryCompiler
                 listed = listed.GetRange(0, LexiconLimits.SensesPerReversal);
             }
 
-            var markup = ReversalMarkup(rev, listed);
             var tevo = senses[rev].Select(p => p.Entry.Headword).Distinct(StringComparer.Ordinal);
-            rows.Add(new RevRow(rows.Count + 1, rev, markup, Shorten(tevo, ", "), markup.Length, rows.Count + 1));
+            rows.Add(new ReversalHeadword(rows.Count + 1, rev, listed, Shorten(tevo, ", ")));
         }
 
         return rows;
@@ -491,78 +507,84 @@ public static class DictionaryCompiler
         return text[..(end > 0 ? end : max - 1)].TrimEnd() + "\u2026";
     }
 
-    private static List<IndexRow> BuildIndex(List<LexiconEntry> sorted, List<LangRow> langRows, List<RevRow> revRows)
+    /// <summary>The gloss of each headword that has homonyms, covering them all: a search result stands for all of them.</summary>
+    private static Dictionary<string, string> HomonymGlosses(List<LexiconEntry> sorted, string[] shortGlosses)
     {
-        var rows = new List<IndexRow>(sorted.Count * 10);
-        var seen = new HashSet<(string Query, string Entry, int Kind)>();
-
-        void Add(IndexRow row, int kind)
+        // Only homonyms need a gloss of their own making; lists are kept for them alone.
+        var homonyms = new Dictionary<string, List<string>?>(StringComparer.Ordinal);
+        foreach (var e in sorted)
         {
-            if (row.Query.Length > 0 && seen.Add((row.Query, row.Entry, kind)))
+            if (!homonyms.TryAdd(e.Headword, null))
             {
-                rows.Add(row);
+                homonyms[e.Headword] ??= [];
             }
         }
 
-        // A search result stands for all homonyms of its headword, so its gloss covers them all.
-        var headwordGloss = langRows.GroupBy(r => r.Lx, StringComparer.Ordinal)
-            .ToDictionary(g => g.Key, g => Shorten(g.Select(r => r.ShortGloss).Where(s => s.Length > 0), "; "), StringComparer.Ordinal);
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            if (homonyms[sorted[i].Headword] is { } glosses && shortGlosses[i].Length > 0)
+            {
+                glosses.Add(shortGlosses[i]);
+            }
+        }
+
+        var headwordGloss = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (lx, glosses) in homonyms)
+        {
+            if (glosses is not null)
+            {
+                headwordGloss[lx] = Shorten(glosses, "; ");
+            }
+        }
+
+        return headwordGloss;
+    }
+
+
+    /// <summary>Every search key of every entry, in entry order; a key may come more than once.</summary>
+    private static IEnumerable<IndexRow> BuildIndex(List<LexiconEntry> sorted, string[] shortGlosses, Dictionary<string, string> headwordGloss, List<ReversalHeadword> reversal)
+    {
         for (var i = 0; i < sorted.Count; i++)
         {
             var e = sorted[i];
-            var lang = langRows[i];
-            var lx = lang.Lx;
-            var gloss = headwordGloss[lx];
+            var id = i + 1;
+            var lx = e.Headword;
+            var gloss = headwordGloss.GetValueOrDefault(lx, shortGlosses[i]);
 
             // Homonyms share their rows: the search groups by headword and the entry view shows them all.
-            Add(new IndexRow(lx, lx, gloss, lang.Id, 0, 0, 0, 0), 0);
-            Add(new IndexRow(DataService.Approx(lx), lx, gloss, lang.Id, 0, 1, 0, 0), 1);
+            yield return new IndexRow(lx, lx, gloss, id, 0, 0, 0, 0);
+            yield return new IndexRow(DataService.Approx(lx), lx, gloss, id, 0, 1, 0, 0);
 
             // kwatʉ(ʉ) is also typed kwatʉʉ: each spelling with the optional part out or in is a headword key.
             foreach (var spelling in Spellings.WithOptionalParts(lx))
             {
-                Add(new IndexRow(spelling, lx, gloss, lang.Id, 0, 0, 0, 0), 0);
-                Add(new IndexRow(DataService.Approx(spelling), lx, gloss, lang.Id, 0, 1, 0, 0), 1);
+                yield return new IndexRow(spelling, lx, gloss, id, 0, 0, 0, 0);
+                yield return new IndexRow(DataService.Approx(spelling), lx, gloss, id, 0, 1, 0, 0);
             }
             // A variant is found as its main entry.
             foreach (var variant in e.Variants)
             {
-                Add(new IndexRow(variant.Form, lx, gloss, lang.Id, 0, 0, 0, 0), 0);
+                yield return new IndexRow(variant.Form, lx, gloss, id, 0, 0, 0, 0);
             }
 
             foreach (var word in SearchKeys.FullTextWords(e))
             {
-                Add(new IndexRow(word, lx, gloss, lang.Id, 0, 0, 1, 0), 2);
+                yield return new IndexRow(word, lx, gloss, id, 0, 0, 1, 0);
             }
 
             foreach (var morpheme in SearchKeys.Morphemes(e.Morphemes))
             {
-                Add(new IndexRow(morpheme, lx, gloss, lang.Id, 0, 0, 0, 1), 3);
+                yield return new IndexRow(morpheme, lx, gloss, id, 0, 0, 0, 1);
             }
         }
 
-        foreach (var rev in revRows)
+        foreach (var rev in reversal)
         {
-            Add(new IndexRow(rev.Rev, rev.Rev, rev.ShortGloss, 0, rev.Id, 0, 0, 0), 4);
+            yield return new IndexRow(rev.Rev, rev.Rev, rev.ShortGloss, 0, rev.Id, 0, 0, 0);
             foreach (var alias in SearchKeys.ReversalAliases(rev.Rev))
             {
-                Add(new IndexRow(alias, rev.Rev, rev.ShortGloss, 0, rev.Id, 0, 0, 0), 4);
+                yield return new IndexRow(alias, rev.Rev, rev.ShortGloss, 0, rev.Id, 0, 0, 0);
             }
         }
-
-        // Key order, and a fixed order for rows of one key and entry: a search shows an entry by its row with the
-        // lowest id among equally good ones, so a headword that is Tevo and English alike opens the Tevo entry.
-        rows.Sort((a, b) =>
-        {
-            var c = SqliteNoCase.Instance.Compare(a.Query, b.Query);
-            c = c != 0 ? c : string.CompareOrdinal(a.Entry, b.Entry);
-            c = c != 0 ? c : (b.LxId > 0).CompareTo(a.LxId > 0);
-            c = c != 0 ? c : a.IsApprox.CompareTo(b.IsApprox);
-            c = c != 0 ? c : a.IsFullText.CompareTo(b.IsFullText);
-            c = c != 0 ? c : a.IsMorpheme.CompareTo(b.IsMorpheme);
-            c = c != 0 ? c : a.LxId.CompareTo(b.LxId);
-            return c != 0 ? c : a.RevId.CompareTo(b.RevId);
-        });
-        return rows;
     }
 }

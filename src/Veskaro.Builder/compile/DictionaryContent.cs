@@ -1,22 +1,31 @@
 namespace Veskaro.Builder;
 
-/// <summary>Everything the builder writes into a new dictionary database.</summary>
+/// <summary>
+/// Everything the builder writes into a new dictionary database. The entries, the reversal and the index are made
+/// as they are read, once, by the writer: a large lexicon's markup is never held whole.
+/// </summary>
 public sealed class DictionaryContent
 {
-    public required IReadOnlyList<LangRow> LangEntries { get; init; }
+    public required IEnumerable<LangRow> LangEntries { get; init; }
 
-    public required IReadOnlyList<RevRow> RevEntries { get; init; }
+    public required int LangCount { get; init; }
 
-    /// <summary>In key order: rows with neighbouring keys end up on neighbouring pages.</summary>
-    public required IReadOnlyList<IndexRow> Index { get; init; }
+    public required IEnumerable<RevRow> RevEntries { get; init; }
+
+    public required int RevCount { get; init; }
+
+    /// <summary>Search keys in entry order, repeats included: the writer drops them and orders the rows by key.</summary>
+    public required IEnumerable<IndexRow> Index { get; init; }
 
     /// <summary>The forms entries list, as keys of their entries.</summary>
-    public IReadOnlyList<FormRow> Forms { get; init; } = [];
+    /// <remarks>Repeats included: the writer keeps each key's first row.</remarks>
+    public IEnumerable<FormRow> Forms { get; init; } = [];
 
     /// <summary>The deletion neighbourhoods of the headwords.</summary>
-    public IReadOnlyList<TypoRow> Typos { get; init; } = [];
+    /// <remarks>Repeats included: the writer drops them and orders the rows by key.</remarks>
+    public IEnumerable<TypoRow> Typos { get; init; } = [];
 
-    public IReadOnlyList<FullTextRow> FullText { get; init; } = [];
+    public IEnumerable<FullTextRow> FullText { get; init; } = [];
 
     public required IReadOnlyList<InfoRow> InfoEntries { get; init; }
 

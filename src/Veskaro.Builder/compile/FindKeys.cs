@@ -8,8 +8,11 @@ namespace Veskaro.Builder;
 /// </summary>
 public static class FindKeys
 {
-    /// <summary>Every plural and every form of an inflection set, as typed and approximate, with its label.</summary>
-    public static List<FormRow> Forms(IReadOnlyList<LexiconEntry> sorted, IReadOnlyList<LangRow> langRows, IReadOnlyList<IndexRow> index)
+    /// <summary>
+    /// Every plural and every form of an inflection set, as typed and approximate, with its label; made as they are
+    /// taken, repeats included (the writer keeps each key's first row).
+    /// </summary>
+    public static IEnumerable<FormRow> Forms(IReadOnlyList<LexiconEntry> sorted, IReadOnlyList<LangRow> langRows, IReadOnlyList<IndexRow> index)
     {
         ArgumentNullException.ThrowIfNull(sorted);
         ArgumentNullException.ThrowIfNull(langRows);
@@ -28,8 +31,11 @@ public static class FindKeys
             firstId.TryAdd(lang.Lx, lang.Id);
         }
 
-        var rows = new List<FormRow>();
-        var seen = new HashSet<(string, string, string, int)>();
+        return FormRows(sorted, langRows, gloss, firstId);
+    }
+
+    private static IEnumerable<FormRow> FormRows(IReadOnlyList<LexiconEntry> sorted, IReadOnlyList<LangRow> langRows, Dictionary<string, string> gloss, Dictionary<string, int> firstId)
+    {
         for (var i = 0; i < sorted.Count; i++)
         {
             var lx = langRows[i].Lx;
@@ -48,9 +54,9 @@ public static class FindKeys
                     {
                         foreach (var (query, approx) in new[] { (key, 0), (DataService.Approx(key), 1) })
                         {
-                            if (query.Length > 0 && seen.Add((query, form, lx, approx)))
+                            if (query.Length > 0)
                             {
-                                rows.Add(new FormRow(query, form, label, lx, gloss.GetValueOrDefault(lx, ""), firstId[lx], approx));
+                                yield return new FormRow(query, form, label, lx, gloss.GetValueOrDefault(lx, ""), firstId[lx], approx);
                             }
                         }
                     }
@@ -58,26 +64,31 @@ public static class FindKeys
             }
         }
 
-        return rows;
     }
 
-    /// <summary>The deletion neighbourhood of every spelling of every headword, Tevo and English.</summary>
-    public static List<TypoRow> Typos(IReadOnlyList<LangRow> langRows, IReadOnlyList<RevRow> revRows)
+    /// <summary>
+    /// The deletion neighbourhood of every spelling of every headword, Tevo and English; made as they are taken,
+    /// repeats included (the writer drops them and orders the rows by key).
+    /// </summary>
+    public static IEnumerable<TypoRow> Typos(IReadOnlyList<LangRow> langRows, IReadOnlyList<RevRow> revRows)
     {
         ArgumentNullException.ThrowIfNull(langRows);
         ArgumentNullException.ThrowIfNull(revRows);
-        var rows = new List<TypoRow>();
-        var seen = new HashSet<(string, int, int)>();
-        void Add(string headword, int lx, int rev)
+        return TypoRows(langRows, revRows);
+    }
+
+    private static IEnumerable<TypoRow> TypoRows(IReadOnlyList<LangRow> langRows, IReadOnlyList<RevRow> revRows)
+    {
+        IEnumerable<TypoRow> Keys(string headword, int lx, int rev)
         {
             var spellings = Spellings.WithOptionalParts(headword);
             foreach (var spelling in spellings.Count > 0 ? spellings : [headword])
             {
                 foreach (var key in TypoMatch.Neighbourhood(TypoMatch.Fold(spelling)))
                 {
-                    if (key.Length > 0 && seen.Add((key, lx, rev)))
+                    if (key.Length > 0)
                     {
-                        rows.Add(new TypoRow(key, lx, rev));
+                        yield return new TypoRow(key, lx, rev);
                     }
                 }
             }
@@ -88,25 +99,32 @@ public static class FindKeys
         {
             if (done.Add(lang.Lx))
             {
-                Add(lang.Lx, lang.Id, 0);
+                foreach (var row in Keys(lang.Lx, lang.Id, 0))
+                {
+                    yield return row;
+                }
             }
         }
 
         foreach (var rev in revRows)
         {
-            Add(rev.Rev, 0, rev.Id);
+            foreach (var row in Keys(rev.Rev, 0, rev.Id))
+            {
+                yield return row;
+            }
         }
-
-        rows.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
-        return rows;
     }
 
-    /// <summary>Each entry's glosses and definitions as plain text.</summary>
-    public static List<FullTextRow> FullText(IReadOnlyList<LexiconEntry> sorted, IReadOnlyList<LangRow> langRows)
+    /// <summary>Each entry's glosses and definitions as plain text, made as they are taken.</summary>
+    public static IEnumerable<FullTextRow> FullText(IReadOnlyList<LexiconEntry> sorted, IReadOnlyList<LangRow> langRows)
     {
         ArgumentNullException.ThrowIfNull(sorted);
         ArgumentNullException.ThrowIfNull(langRows);
-        var rows = new List<FullTextRow>(sorted.Count);
+        return FullTextRows(sorted, langRows);
+    }
+
+    private static IEnumerable<FullTextRow> FullTextRows(IReadOnlyList<LexiconEntry> sorted, IReadOnlyList<LangRow> langRows)
+    {
         for (var i = 0; i < sorted.Count; i++)
         {
             var parts = sorted[i].Senses.Select(s => string.Join("; ", s.Glosses) + (s.Definition.Length > 0 ? ": " + s.Definition : ""))
@@ -114,11 +132,9 @@ public static class FindKeys
             var text = string.Join(". ", parts);
             if (text.Length > 0)
             {
-                rows.Add(new FullTextRow(langRows[i].Id, langRows[i].Lx, text));
+                yield return new FullTextRow(langRows[i].Id, langRows[i].Lx, text);
             }
         }
-
-        return rows;
     }
 
     // A form field may give alternatives: "kwatʉʉne, kwatʉne".

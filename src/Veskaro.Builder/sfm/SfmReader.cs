@@ -19,15 +19,20 @@ public static partial class SfmReader
     public static IReadOnlyList<SfmRecord> ReadFile(string path, DiagnosticList diagnostics) => ReadFile(path, diagnostics, NoMapping);
 
     /// <param name="markers">Marker names of the file mapped to the ones the builder reads (lex → lx).</param>
-    public static IReadOnlyList<SfmRecord> ReadFile(string path, DiagnosticList diagnostics, IReadOnlyDictionary<string, string> markers)
+    public static IReadOnlyList<SfmRecord> ReadFile(string path, DiagnosticList diagnostics, IReadOnlyDictionary<string, string> markers) =>
+        [.. ReadFileLazily(path, diagnostics, markers)];
+
+    /// <summary>The file's records one at a time, each made as it is taken: a large lexicon's are never all held.</summary>
+    public static IEnumerable<SfmRecord> ReadFileLazily(string path, DiagnosticList diagnostics, IReadOnlyDictionary<string, string> markers)
+    {
+        var text = ReadText(path, diagnostics);
+        return text is null ? [] : ReadLazily(path, text, diagnostics, markers);
+    }
+
+    private static string? ReadText(string path, DiagnosticList diagnostics)
     {
         var bytes = LexiconFile.ReadBytes(path, diagnostics);
-        if (bytes is null)
-        {
-            return [];
-        }
-
-        return Read(path, Decode(path, bytes, diagnostics), diagnostics, markers);
+        return bytes is null ? null : Decode(path, bytes, diagnostics);
     }
 
     /// <summary>
@@ -62,13 +67,19 @@ public static partial class SfmReader
 
     public static IReadOnlyList<SfmRecord> Read(string file, string text, DiagnosticList diagnostics) => Read(file, text, diagnostics, NoMapping);
 
-    public static IReadOnlyList<SfmRecord> Read(string file, string text, DiagnosticList diagnostics, IReadOnlyDictionary<string, string> markers)
+    public static IReadOnlyList<SfmRecord> Read(string file, string text, DiagnosticList diagnostics, IReadOnlyDictionary<string, string> markers) =>
+        [.. ReadLazily(file, text, diagnostics, markers)];
+
+    private static IEnumerable<SfmRecord> ReadLazily(string file, string text, DiagnosticList diagnostics, IReadOnlyDictionary<string, string> markers)
     {
-        var records = new List<SfmRecord>();
         List<SfmField>? current = null;
         var currentLine = 0;
         var reportedOrphans = false;
         var ignoring = false;
+
+        // Short values come again and again (parts of speech, glosses, labels, dates): one string each, so a
+        // large lexicon's entries hold each once.
+        var shared = new Dictionary<string, string>(StringComparer.Ordinal);
 
         // The field being read: its value grows by its continuation lines and is made once it ends.
         string? marker = null;
@@ -80,6 +91,11 @@ public static partial class SfmReader
             if (marker is not null && current is not null)
             {
                 var v = Normalize(value.ToString().Trim());
+                if (v.Length <= SharedValueLength)
+                {
+                    v = shared.TryAdd(v, v) ? v : shared[v];
+                }
+
                 current.Add(new SfmField(marker, v, markerLine));
                 WarnEmbeddedMarker(file, markerLine, marker, v, diagnostics);
             }
@@ -163,13 +179,18 @@ public static partial class SfmReader
             name = markers.GetValueOrDefault(name, name);
             if (name == "lx")
             {
-                if (current is not null)
-                {
-                    records.Add(new SfmRecord(file, currentLine, current));
-                }
-
+                var done = current is null ? null : new SfmRecord(file, currentLine, current);
                 current = [];
                 currentLine = lineNo;
+                marker = name;
+                markerLine = lineNo;
+                value.Append(rest);
+                if (done is not null)
+                {
+                    yield return done;
+                }
+
+                continue;
             }
             else if (current is null)
             {
@@ -191,11 +212,11 @@ public static partial class SfmReader
         EndField();
         if (current is not null)
         {
-            records.Add(new SfmRecord(file, currentLine, current));
+            yield return new SfmRecord(file, currentLine, current);
         }
-
-        return records;
     }
+
+    private const int SharedValueLength = 40;
 
     public static string Normalize(string s) => s.IsNormalized(NormalizationForm.FormC) ? s : s.Normalize(NormalizationForm.FormC);
 

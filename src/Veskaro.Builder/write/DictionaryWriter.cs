@@ -8,24 +8,30 @@ namespace Veskaro.Builder;
 /// <summary>
 /// Writes a complete database: every table the app uses, the content, the indexes, the usage record
 /// and the default favourites list. It writes a temporary file beside the target and renames it at
-/// the end, so a failed build leaves an earlier database as it was.
+/// the end, so a failed build leaves an earlier database as it was. The content is read once, row by row; the
+/// index rows go through a temporary table and SQLite's own sorter, so memory stays flat however large the lexicon.
 /// </summary>
 public static class DictionaryWriter
 {
     public const string DefaultListName = "Favorites";
 
-    /// <summary>Writes the database, stamped with <paramref name="buildId"/> (sortable: later builds sort after earlier ones).</summary>
-    public static void Write(DictionaryContent content, string outputPath, string buildId)
+    /// <summary>
+    /// Writes the database, stamped with <paramref name="buildId"/> (sortable: later builds sort after earlier ones),
+    /// and gives the number of index rows it holds.
+    /// </summary>
+    public static long Write(DictionaryContent content, string outputPath, string buildId)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(buildId);
-        AtomicFile.Write(outputPath, tmp => WriteFile(content, tmp, buildId));
+        long indexRows = 0;
+        AtomicFile.Write(outputPath, tmp => indexRows = WriteFile(content, tmp, buildId));
+        return indexRows;
     }
 
     /// <summary>A build id from the time of the build, UTC, to the second: later builds sort after earlier ones.</summary>
     public static string BuildIdAt(DateTimeOffset time) =>
         time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture);
 
-    private static void WriteFile(DictionaryContent content, string path, string buildId)
+    private static long WriteFile(DictionaryContent content, string path, string buildId)
     {
         using var connection = new SQLiteConnection(path, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create, storeDateTimeAsTicks: true);
         var db = connection.Handle;
@@ -33,6 +39,9 @@ public static class DictionaryWriter
         // A fresh file that is renamed into place only when complete needs no journal.
         Exec(db, "PRAGMA journal_mode = OFF");
         Exec(db, "PRAGMA synchronous = OFF");
+        // The index rows are sorted in temporary files (TMPDIR), not in memory.
+        Exec(db, "PRAGMA temp_store = FILE");
+        Exec(db, "PRAGMA cache_size = -65536");
         Exec(db, "BEGIN");
         foreach (var (table, columns) in DictionarySchema.Tables)
         {
@@ -47,6 +56,8 @@ public static class DictionaryWriter
             }
         }
 
+        Exec(db, DictionarySchema.HeadwordOrderFillSql);
+
         using (var insert = new Statement(db, "INSERT INTO revEntries (id, rev, rev_entry, short_gloss, def_len, sort) VALUES (?, ?, ?, ?, ?, ?)"))
         {
             foreach (var r in content.RevEntries)
@@ -55,15 +66,11 @@ public static class DictionaryWriter
             }
         }
 
-        using (var insert = new Statement(db, "INSERT INTO quickSearch (query, entry, short_gloss, lx_id, rev_id, is_approx, is_full_text, is_morpheme) VALUES (?, ?, ?, ?, ?, ?, ?, ?)"))
-        {
-            foreach (var r in content.Index)
-            {
-                insert.Run(r.Query, r.Entry, r.ShortGloss, r.LxId, r.RevId, r.IsApprox, r.IsFullText, r.IsMorpheme);
-            }
-        }
+        var indexRows = WriteIndex(db, content.Index);
 
-        using (var insert = new Statement(db, "INSERT INTO inflectedForms (query, form, label, entry, short_gloss, lx_id, is_approx) VALUES (?, ?, ?, ?, ?, ?, ?)"))
+        // Both through temporary tables like the index: each key's first row, in the order they were made.
+        Exec(db, "CREATE TEMP TABLE formRows (query TEXT, form TEXT, label TEXT, entry TEXT, short_gloss TEXT, lx_id INTEGER, is_approx INTEGER)");
+        using (var insert = new Statement(db, "INSERT INTO temp.formRows VALUES (?, ?, ?, ?, ?, ?, ?)"))
         {
             foreach (var r in content.Forms)
             {
@@ -71,13 +78,30 @@ public static class DictionaryWriter
             }
         }
 
-        using (var insert = new Statement(db, "INSERT INTO typoKeys (key, lx_id, rev_id) VALUES (?, ?, ?)"))
+        Exec(db, """
+            INSERT INTO inflectedForms (query, form, label, entry, short_gloss, lx_id, is_approx)
+            SELECT query, form, label, entry, short_gloss, lx_id, is_approx FROM (
+                SELECT min(rowid) AS first, query, form, label, entry, short_gloss, lx_id, is_approx
+                FROM temp.formRows GROUP BY query, form, entry, is_approx)
+            ORDER BY first
+            """);
+        Exec(db, "DROP TABLE temp.formRows");
+
+        Exec(db, "CREATE TEMP TABLE typoRows (key TEXT, lx_id INTEGER, rev_id INTEGER)");
+        using (var insert = new Statement(db, "INSERT INTO temp.typoRows VALUES (?, ?, ?)"))
         {
             foreach (var r in content.Typos)
             {
                 insert.Run(r.Key, r.LxId, r.RevId);
             }
         }
+
+        Exec(db, """
+            INSERT INTO typoKeys (key, lx_id, rev_id)
+            SELECT key, lx_id, rev_id FROM (SELECT min(rowid) AS first, key, lx_id, rev_id FROM temp.typoRows GROUP BY key, lx_id, rev_id)
+            ORDER BY key, first
+            """);
+        Exec(db, "DROP TABLE temp.typoRows");
 
         Exec(db, DictionarySchema.TrigramTableSql);
         Exec(db, DictionarySchema.TrigramFillSql);
@@ -123,7 +147,7 @@ public static class DictionaryWriter
         Exec(db, DictionarySchema.VersionTableSql);
         using (var insert = new Statement(db, "INSERT INTO contentVersion (id, build_id, content_hash, version_text) VALUES (1, ?, ?, ?)"))
         {
-            insert.Run(buildId, ContentHash.Of(content), content.Version);
+            insert.Run(buildId, ContentHash.Of(db), content.Version);
         }
 
         using (var insert = new Statement(db, "INSERT INTO favLists (id, name) VALUES (1, ?)"))
@@ -138,6 +162,39 @@ public static class DictionaryWriter
 
         Exec(db, "COMMIT");
         Exec(db, "PRAGMA journal_mode = DELETE");
+        return indexRows;
+    }
+
+    /// <summary>
+    /// The index in key order with each key's first row for an entry and kind of match. Rows of one key and entry
+    /// come in a fixed order: a search shows an entry by its row with the lowest id among equally good ones, so a
+    /// headword that is Tevo and English alike opens the Tevo entry.
+    /// </summary>
+    private static long WriteIndex(sqlite3 db, IEnumerable<IndexRow> rows)
+    {
+        Exec(db, "CREATE TEMP TABLE indexRows (query TEXT, entry TEXT, short_gloss TEXT, lx_id INTEGER, rev_id INTEGER, is_approx INTEGER, is_full_text INTEGER, is_morpheme INTEGER)");
+        using (var insert = new Statement(db, "INSERT INTO temp.indexRows VALUES (?, ?, ?, ?, ?, ?, ?, ?)"))
+        {
+            foreach (var r in rows)
+            {
+                if (r.Query.Length > 0)
+                {
+                    insert.Run(r.Query, r.Entry, r.ShortGloss, r.LxId, r.RevId, r.IsApprox, r.IsFullText, r.IsMorpheme);
+                }
+            }
+        }
+
+        // min(rowid) makes SQLite take the other columns from the group's first row.
+        Exec(db, """
+            INSERT INTO quickSearch (query, entry, short_gloss, lx_id, rev_id, is_approx, is_full_text, is_morpheme)
+            SELECT query, entry, short_gloss, lx_id, rev_id, is_approx, is_full_text, is_morpheme FROM (
+                SELECT min(rowid), query, entry, short_gloss, lx_id, rev_id, is_approx, is_full_text, is_morpheme
+                FROM temp.indexRows GROUP BY query, entry, is_approx, is_full_text, is_morpheme, rev_id > 0)
+            ORDER BY query COLLATE NOCASE, entry, lx_id > 0 DESC, is_approx, is_full_text, is_morpheme, lx_id, rev_id
+            """);
+        var written = raw.sqlite3_changes(db);
+        Exec(db, "DROP TABLE temp.indexRows");
+        return written;
     }
 
     private static void Exec(sqlite3 db, string sql)

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Veskaro.Desktop.Accessibility;
 using Veskaro.Desktop.Fonts;
 using Veskaro.Platform;
 
@@ -97,6 +98,8 @@ public static class DesktopApp
         }
 
         log.LogDebug("Window {Width}x{Height} pixels at scale {Scale}.", window.Width, window.Height, window.Scale);
+        using var reader = OperatingSystem.IsLinux() ? AtSpiProvider.Start(screen.Host.App, WindowOptions.DefaultTitle, log) : null;
+        screen.Host.AfterFrame = reader is null ? null : reader.Update;
         var code = window.Run(screen.Host, screen.SteppedAt);
         foreach (var e in screen.Host.App.Errors)
         {

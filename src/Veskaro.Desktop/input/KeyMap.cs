@@ -39,6 +39,7 @@ public static class KeyMap
         KeyboardKey.End => "End",
         KeyboardKey.Insert => "Insert",
         KeyboardKey.Delete => "Delete",
+        KeyboardKey.Tab => "Tab",
         _ => null,
     };
 

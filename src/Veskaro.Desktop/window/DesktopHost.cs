@@ -38,7 +38,14 @@ public sealed class DesktopHost : IWindowClient, IInputSink
         App.Screen.Orientation = width > height ? DeviceOrientation.LandscapeLeft : DeviceOrientation.Portrait;
     }
 
-    public void Frame(float deltaSeconds) => App.Frame(deltaSeconds);
+    /// <summary>Called after each frame (the accessibility bus reads the screen then).</summary>
+    public Action? AfterFrame { get; set; }
+
+    public void Frame(float deltaSeconds)
+    {
+        App.Frame(deltaSeconds);
+        AfterFrame?.Invoke();
+    }
 
     public void Draw(IRenderer renderer)
     {

@@ -42,7 +42,7 @@ public sealed partial class HomeManager
             return;
         }
 
-        if (HandleEditingKey(key))
+        if (HandleFocusKey(key) || HandleEditingKey(key))
         {
             return;
         }
@@ -187,6 +187,7 @@ public sealed partial class HomeManager
         if (!IsTypingInto(target))
         {
             StartTypingInto(target);
+            FocusTypedField(target);
         }
 
         var field = FieldOf(target);
@@ -217,6 +218,7 @@ public sealed partial class HomeManager
         if (!IsTypingInto(target))
         {
             StartTypingInto(target);
+            FocusTypedField(target);
         }
 
         keyboardController.ReceivedString(keyboardWidget, keyString);

@@ -33,7 +33,11 @@ public sealed partial class HomeManager
             var path = new DictionaryInstaller(platform).EnsureInstalled(dictionaryConstants.DATABASE_DICT);
             databaseFunctions = DataService.Open(path, platform);
             state.Data = databaseFunctions;
-            databaseFunctions.CheckDatabase();
+
+            // The first frame waits only for the tables and columns; the pages are checked meanwhile (see below).
+            databaseFunctions.CheckSchema();
+            databaseFunctions.StartPageCheck();
+            pageCheckPending = true;
             StartBackgroundSearchIfLarge();
             return true;
         }
@@ -42,6 +46,30 @@ public sealed partial class HomeManager
             ShowStartupFailure(e);
             return false;
         }
+    }
+
+    private bool pageCheckPending;
+
+    /// <summary>
+    /// Once the page check has ended: a damaged file gets the start-up card (no write was made: each waits for
+    /// the check), a sound one the start report. False while the card is up. Each frame asks.
+    /// </summary>
+    public bool FinishPageCheck()
+    {
+        if (!pageCheckPending || databaseFunctions.PageCheck is not { IsCompleted: true } check)
+        {
+            return true;
+        }
+
+        pageCheckPending = false;
+        if (check.Exception?.InnerException is { } e)
+        {
+            ShowStartupFailure(e);
+            return false;
+        }
+
+        ReportToWebService("AndroidStart");
+        return true;
     }
 
     /// <summary>

@@ -219,19 +219,20 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         yScale = mainCanvas.LocalScale.Y;
 
         WireControls();
+        AttachFocus();
         infoController.BuildMenu(fontSize);
 
         currentOrientation = screen.Orientation;
         currentRatio = ScreenRatio();
 
-        ReportToWebService("AndroidStart");
+        FinishPageCheck();
         StartRoutine(IsNeedAdjustmentNextFrame());
         ShowStartupEntry();
     }
 
     public override void Update()
     {
-        if (startupFailure is not null)
+        if (startupFailure is not null || !FinishPageCheck())
         {
             return;
         }

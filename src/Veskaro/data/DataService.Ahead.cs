@@ -37,7 +37,8 @@ public sealed partial class DataService
             var service = new DataService(databasePath, platform);
             try
             {
-                service.CheckDatabase();
+                service.CheckSchema();
+                service.StartPageCheck();
             }
             catch (Exception e)
             {

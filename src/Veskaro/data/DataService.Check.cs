@@ -17,13 +17,24 @@ public sealed partial class DataService
         ("infoEntries", typeof(InfoEntry)), ("appInfo", typeof(AppInfo)),
     ];
 
+    private readonly Lock pageCheckGate = new();
+    private Task? pageCheck;
+
     /// <summary>
-    /// Checks the open file before the screen relies on it: every table and column the app reads is there, and
-    /// SQLite's quick page check of each of those tables (and their indexes) finds nothing. It reads each page once,
-    /// so its time grows with the file (see the README for figures). Throws <see cref="DamagedDatabaseException"/>
-    /// naming the first fault.
+    /// Checks the open file before anything relies on it: <see cref="CheckSchema"/>, then the page check, waited
+    /// for. Throws <see cref="DamagedDatabaseException"/> naming the first fault.
     /// </summary>
     public void CheckDatabase()
+    {
+        CheckSchema();
+        StartPageCheck().GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Every table and column the app reads is there: a few small reads, the same for any size of file. Throws
+    /// <see cref="DamagedDatabaseException"/> naming the first fault.
+    /// </summary>
+    public void CheckSchema()
     {
         if (TakeCheckedAhead())
         {
@@ -47,11 +58,55 @@ public sealed partial class DataService
                     throw Damaged($"its table {table} lacks the column{(missing.Count > 1 ? "s" : "")} {string.Join(", ", missing)}");
                 }
             }
+        }
+        catch (SQLiteException e)
+        {
+            throw new DamagedDatabaseException($"{e.Message} {DamagedAdvice}", e);
+        }
+    }
 
+    /// <summary>
+    /// Begins SQLite's quick page check of every table the app reads (and their indexes) on another thread, over a
+    /// connection of its own so lookups go on meanwhile; once begun, later calls give the same check. It reads each
+    /// page once, so its time grows with the file. Every write waits for it, and none is made when it finds a fault:
+    /// the task then fails with a <see cref="DamagedDatabaseException"/> naming the first.
+    /// </summary>
+    public Task StartPageCheck()
+    {
+        lock (pageCheckGate)
+        {
+            if (pageCheck is null)
+            {
+                var path = connection.DatabasePath;
+                pageCheck = Task.Run(() => CheckPages(path));
+                connection.WriteGate = pageCheck;
+            }
+
+            return pageCheck;
+        }
+    }
+
+    /// <summary>The page check begun by <see cref="StartPageCheck"/>, or null when none was.</summary>
+    public Task? PageCheck
+    {
+        get
+        {
+            lock (pageCheckGate)
+            {
+                return pageCheck;
+            }
+        }
+    }
+
+    private static void CheckPages(string path)
+    {
+        try
+        {
+            using var reader = new RecordConnection(path, SQLiteOpenFlags.ReadOnly);
             foreach (var (table, _) in AppTables)
             {
                 // The names are this list's own constants; a PRAGMA takes no bound table name.
-                var faults = connection.Query<CheckResult>($"PRAGMA quick_check(\"{table}\")");
+                var faults = reader.Query<CheckResult>($"PRAGMA quick_check(\"{table}\")");
                 if (faults.Count != 1 || faults[0].QuickCheck != "ok")
                 {
                     throw Damaged($"its table {table} is damaged ({faults.FirstOrDefault()?.QuickCheck ?? "no result"})");

@@ -9,6 +9,14 @@ public sealed partial class DataService
     /// </summary>
     public LangEntry? getWordOfTheDay(DateOnly day)
     {
+        // A built file numbers its headwords: two lookups by key, whatever its size.
+        var stored = HasHeadwordOrder() ? connection.ExecuteScalar<int>("SELECT max(id) FROM headwordOrder") : 0;
+        if (stored > 0)
+        {
+            var lx = connection.ExecuteScalar<string>("SELECT lx FROM headwordOrder WHERE id = ?", WordOfTheDay.IndexFor(day, stored) + 1);
+            return getWordOfTheDayEntry(lx);
+        }
+
         var count = connection.ExecuteScalar<int>("SELECT COUNT(DISTINCT lx) FROM langEntries WHERE sort IS NOT NULL");
         if (count == 0)
         {
@@ -22,6 +30,9 @@ public sealed partial class DataService
             index);
         return rows.Count > 0 ? rows[0] : null;
     }
+
+    private bool HasHeadwordOrder() =>
+        connection.ExecuteScalar<int>("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = ?", DictionarySchema.HeadwordOrderTable) > 0;
 
     /// <summary>The first homograph of <paramref name="lx_"/> as the word of the day shows it, or null when the headword is gone.</summary>
     public LangEntry? getWordOfTheDayEntry(string lx_)

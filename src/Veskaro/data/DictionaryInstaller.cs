@@ -84,28 +84,32 @@ public sealed class DictionaryInstaller
                 $"The packaged database {source} is missing, so nothing was installed. Check the assets folder (or {StorageFolders.AssetsDirVariable}).");
         }
 
-        byte[] bytes;
+        bool sqlite;
         try
         {
-            bytes = File.ReadAllBytes(source);
+            sqlite = LooksLikeSqlite(source);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new DatabaseInstallException($"The packaged database {source} could not be read ({e.Message}), so nothing was installed.", e);
         }
 
-        if (!LooksLikeSqlite(bytes))
+        if (!sqlite)
         {
             throw new DatabaseInstallException($"The packaged database {source} is not an SQLite database, so nothing was installed.");
         }
 
-        AtomicFile.WriteAllBytes(filepath, bytes);
-        log.LogInformation("Installed the packaged database {Source} as {Target} ({Bytes} bytes).", source, filepath, bytes.Length);
+        // In chunks: a large dictionary installs in the memory a small one does.
+        var bytes = AtomicFile.CopyFile(source, filepath);
+        log.LogInformation("Installed the packaged database {Source} as {Target} ({Bytes} bytes).", source, filepath, bytes);
     }
 
-    private static bool LooksLikeSqlite(byte[] bytes)
+    /// <summary>Whether the file starts with SQLite's header; reads only the header.</summary>
+    private static bool LooksLikeSqlite(string path)
     {
         ReadOnlySpan<byte> header = "SQLite format 3\0"u8;
-        return bytes.AsSpan().StartsWith(header);
+        Span<byte> start = stackalloc byte[16];
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start.SequenceEqual(header);
     }
 }

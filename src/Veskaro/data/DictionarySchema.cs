@@ -20,6 +20,7 @@ public static class DictionarySchema
         (PracticeTable, [("id", "INTEGER"), ("word", "INTEGER"), ("lang", "TEXT"), ("due", "TEXT"), ("interval", "INTEGER"), ("ease", "REAL"), ("repetitions", "INTEGER"), ("reviews", "INTEGER"), ("lapses", "INTEGER"), ("introduced", "TEXT")]),
         (FormsTable, [("id", "INTEGER"), ("query", "TEXT"), ("form", "TEXT"), ("label", "TEXT"), ("entry", "TEXT"), ("short_gloss", "TEXT"), ("lx_id", "INTEGER"), ("is_approx", "INTEGER")]),
         (TyposTable, [("key", "TEXT"), ("lx_id", "INTEGER"), ("rev_id", "INTEGER")]),
+        (HeadwordOrderTable, [("id", "INTEGER"), ("lx", "TEXT")]),
         (OutboxTable, [("id", "INTEGER"), ("email", "TEXT"), ("name", "TEXT"), ("reason", "TEXT"), ("message", "TEXT"), ("messageword", "TEXT"), ("lang_id", "TEXT"), ("created", "TEXT"), ("attempts", "INTEGER"), ("last_error", "TEXT"), ("next_attempt", "TEXT"), ("state", "TEXT")]),
     ];
 
@@ -28,6 +29,16 @@ public static class DictionarySchema
     /// before it existed lacks it and searches as it always did.
     /// </summary>
     public const string FormsTable = "inflectedForms";
+
+    /// <summary>
+    /// Each Tevo headword once, numbered from 1 in the order of its first entry: the word of the day is one row
+    /// found by its number, not a sort of every headword at start. Empty in a file made before it existed, which
+    /// is then counted as it always was.
+    /// </summary>
+    public const string HeadwordOrderTable = "headwordOrder";
+
+    /// <summary>Fills the headword order once the entries are written.</summary>
+    public const string HeadwordOrderFillSql = "INSERT INTO headwordOrder (id, lx) SELECT row_number() OVER (ORDER BY MIN(sort), lx), lx FROM langEntries WHERE sort IS NOT NULL GROUP BY lx";
 
     /// <summary>Folded headword spellings and their one-letter deletions, for "did you mean"; optional like the forms.</summary>
     public const string TyposTable = "typoKeys";

@@ -122,8 +122,25 @@ internal sealed class RecordConnection : IDisposable
 
     private const string WriteFailed = "The dictionary file could not be written (";
 
-    private static TResult Write<TResult>(Func<TResult> work)
+    /// <summary>A check every write waits for; when it fails, no write is made.</summary>
+    public Task? WriteGate { get; set; }
+
+    // A transaction itself waits for nothing: only the writes in it do, so one that finds nothing to write
+    // (the outbox's upgrade on a current file) does not hold up the first frame.
+    private TResult Write<TResult>(Func<TResult> work, bool gated = true)
     {
+        if (gated && WriteGate is { IsCompletedSuccessfully: false } gate)
+        {
+            try
+            {
+                gate.GetAwaiter().GetResult();
+            }
+            catch (DamagedDatabaseException e)
+            {
+                throw SQLiteException.New(SQLite3.Result.Corrupt, $"{WriteFailed}{e.Message}).");
+            }
+        }
+
         try
         {
             return work();
@@ -174,7 +191,7 @@ internal sealed class RecordConnection : IDisposable
         }
 
         return 0;
-    });
+    }, gated: false);
 
     public void Dispose() => connection.Dispose();
 

@@ -139,6 +139,7 @@ public static partial class HomeLayout
         home.audioSource = home.objAudioPlay.AddComponent(new AudioSource(platform.Audio));
         var rest = root.AddComponent<PanelRestPositions>();
         rest.Home = home;
+        BuildAccessibility(root, home);
         return root;
     }
 

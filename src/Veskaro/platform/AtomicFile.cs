@@ -155,6 +155,31 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, byte[] bytes, Action<string>? beforeRename = null) =>
         Write(path, tmp => WriteTemporary(tmp, s => s.Write(bytes)), beforeRename);
 
+    /// <summary>Bytes a copy holds at once: large enough for few system calls, small beside any file it copies.</summary>
+    public const int CopyChunkBytes = 1 << 20;
+
+    /// <summary>
+    /// Copies <paramref name="source"/> to <paramref name="path"/> a chunk at a time, so a file of any size is
+    /// copied in the same little memory; the copy replaces the target only once it is complete. Returns the bytes copied.
+    /// </summary>
+    public static long CopyFile(string source, string path, Action<string>? beforeRename = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(source);
+        long copied = 0;
+        using var input = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+        WriteStream(path, output =>
+        {
+            var chunk = new byte[CopyChunkBytes];
+            int n;
+            while ((n = input.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                output.Write(chunk, 0, n);
+                copied += n;
+            }
+        }, beforeRename);
+        return copied;
+    }
+
     /// <summary>Writes the file through a stream.</summary>
     public static void WriteStream(string path, Action<Stream> write, Action<string>? beforeRename = null) =>
         Write(path, tmp => WriteTemporary(tmp, write), beforeRename);

@@ -22,6 +22,9 @@ public sealed class PanelSlides : Component
 
     private readonly UIElement canvas;
 
+    /// <summary>Reduced motion: a panel arrives at once instead of sliding.</summary>
+    public bool Instant { get; set; }
+
     /// <summary>The slide each panel is making, if any.</summary>
     private readonly Dictionary<UIElement, Routine> slides = [];
 
@@ -161,13 +164,13 @@ public sealed class PanelSlides : Component
     public void Slide(Vector2 from, Vector2 to, UIElement element)
     {
         ArgumentNullException.ThrowIfNull(element);
-        var time = SlideTime;
+        var time = Instant ? 0 : SlideTime;
         if (slides.Remove(element, out var running) && running.IsRunning)
         {
             StopRoutine(running);
             var now = Flat(element.LocalPosition);
             var whole = Vector2.Distance(from, to);
-            time = whole > 0 ? SlideTime * Math.Min(1, Vector2.Distance(now, to) / whole) : 0;
+            time = whole > 0 && !Instant ? SlideTime * Math.Min(1, Vector2.Distance(now, to) / whole) : 0;
             from = now;
         }
 

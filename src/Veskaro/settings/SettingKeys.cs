@@ -11,6 +11,9 @@ public static class SettingKeys
     /// <summary>1 for the dark theme, 0 for the light; missing, the desktop's preference holds.</summary>
     public const string Dark = "settingDark";
 
+    /// <summary>1 when panels appear at once instead of sliding; missing, the desktop's preference holds.</summary>
+    public const string ReducedMotion = "settingReducedMotion";
+
     /// <summary>The text size of the entry view and the info pages, 24 to 54 points, as a float.</summary>
     public const string FontSize = "settingFontSize";
 

@@ -17,6 +17,7 @@ public sealed partial class AppHost
         }
 
         screen.Canvas.FitToScreen(Screen.Width, Screen.Height);
+        var unmapped = renderer;
         if (Colors is { } map)
         {
             if (mapped is not { } m || !ReferenceEquals(m.Inner, renderer) || !ReferenceEquals(m.Map, map))
@@ -29,6 +30,9 @@ public sealed partial class AppHost
 
         var drawing = new Drawing(renderer);
         walk.Walk(screen.Root, ref drawing);
+
+        // The ring has its own colour for each theme, so it is drawn past the theme's colour map.
+        Focus.DrawRing(unmapped);
     }
 
     private readonly struct Drawing(IRenderer renderer) : ScreenWalk.IVisitor

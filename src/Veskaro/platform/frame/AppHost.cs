@@ -21,6 +21,7 @@ public sealed partial class AppHost
     {
         Input = new InputDispatcher(this);
         Routines = new RoutineRunner(this);
+        Focus = new FocusNavigator(this);
     }
 
     public FrameTime Time { get; } = new();
@@ -30,6 +31,9 @@ public sealed partial class AppHost
     public InputDispatcher Input { get; }
 
     public RoutineRunner Routines { get; }
+
+    /// <summary>Keyboard focus and its ring.</summary>
+    public FocusNavigator Focus { get; }
 
     public UIScreen? CurrentScreen { get; private set; }
 
@@ -124,6 +128,7 @@ public sealed partial class AppHost
 
         Routines.ResumeAll();
         screen?.RunPendingDestroys();
+        Guard(Focus.Update);
         if (screen is not null)
         {
             Input.Watch(Time.Time);
@@ -175,6 +180,11 @@ public sealed partial class AppHost
 
     internal void RunGuiPass(UIScreen screen, UIEvent e)
     {
+        if (e.Type == UIEventType.PointerDown)
+        {
+            Focus.PointerPressed(e.Position);
+        }
+
         var list = Rent(screen);
         foreach (var c in list)
         {

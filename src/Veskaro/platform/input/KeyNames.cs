@@ -39,6 +39,7 @@ public static class KeyNames
     public const string End = "End";
     public const string Insert = "Insert";
     public const string Delete = "Delete";
+    public const string Tab = "Tab";
 
     private static readonly HashSet<string> All = BuildAll();
 
@@ -56,7 +57,7 @@ public static class KeyNames
         {
             None, Period, Comma, Slash, Quote, Backspace, Return, Space, LeftShift, RightShift, CapsLock, Escape, Minus, RightAlt,
             Semicolon, EqualsSign, LeftBracket, RightBracket, Backslash, BackQuote, LeftControl, RightControl, LeftAlt,
-            LeftArrow, RightArrow, UpArrow, DownArrow, Home, End, Insert, Delete,
+            LeftArrow, RightArrow, UpArrow, DownArrow, Home, End, Insert, Delete, Tab,
         };
         for (var c = 'A'; c <= 'Z'; c++)
         {
