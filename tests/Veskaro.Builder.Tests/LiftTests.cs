@@ -23,7 +23,8 @@ public sealed class LiftTests : IDisposable
         Assert.True(Directory.GetFiles(At("out/audio")).Length > 100, "the recordings go beside the LIFT file");
 
         var fromMdf = CliResult.Run("build", lexicon, "-o", At("mdf.db"));
-        var fromLift = CliResult.Run("build", At("out/tevo.lift"), "-o", At("lift.db"), "--morphology", Path.Combine(Root, "lexicon", "morphology"));
+        var fromLift = CliResult.Run("build", At("out/tevo.lift"), "-o", At("lift.db"), "--morphology", Path.Combine(Root, "lexicon", "morphology"),
+            "--profile", Path.Combine(Root, "lexicon", "tevo.profile.toml"));
         Assert.True(fromMdf.ExitCode == 0, fromMdf.Error);
         Assert.True(fromLift.ExitCode == 0, fromLift.Error);
         Assert.DoesNotContain("warning:", fromLift.Error);

@@ -26,6 +26,8 @@ public static class ReferenceSearch
 
     public static List<quickSearch> Run(SQLiteConnection db, string search, int limit, bool fullWildCard, bool approx, bool fullText, bool morpheme)
     {
+        // Typed text is matched composed, as the index stores it.
+        search = search.Normalize(System.Text.NormalizationForm.FormC);
         var lead = fullWildCard ? "%" : "";
         var folded = DataService.Approx(search);
         var approxOn = approx && folded.Length > 0;

@@ -99,7 +99,7 @@ public static class DictionaryChecker
 
         if (complete.Contains("quickSearch") && complete.Contains("langEntries") && complete.Contains("revEntries"))
         {
-            CheckIndex(db, lx, rev, problems);
+            CheckIndex(db, lx, rev, ProfileRows.Read(db).CreateSpelling(), problems);
             warnings?.AddRange(SharedHeadwords(lx, rev));
         }
 
@@ -259,7 +259,7 @@ public static class DictionaryChecker
         }
     }
 
-    private static void CheckIndex(SQLiteConnection db, Dictionary<int, string> lx, Dictionary<int, string> rev, ProblemList problems)
+    private static void CheckIndex(SQLiteConnection db, Dictionary<int, string> lx, Dictionary<int, string> rev, ISpellingRules spelling, ProblemList problems)
     {
         // A headword without its exact and approximate rows cannot be found by typing it.
         var exact = new HashSet<string>(StringComparer.Ordinal);
@@ -304,9 +304,9 @@ public static class DictionaryChecker
                     problems.Add("index target", $"{where}: entry '{row.entry}' is not the headword '{headword}' of langEntries {row.lx_id}");
                 }
 
-                if (row.is_approx == 1 && row.query != DataService.Approx(headword))
+                if (row.is_approx == 1 && row.query != spelling.Approx(headword))
                 {
-                    problems.Add("approx", $"{where}: approximate key is not Approx('{headword}') = '{DataService.Approx(headword)}'");
+                    problems.Add("approx", $"{where}: approximate key is not Approx('{headword}') = '{spelling.Approx(headword)}'");
                 }
             }
             else if (row.rev_id > 0)
@@ -339,7 +339,7 @@ public static class DictionaryChecker
             }
 
             // A headword of only marks and signs has no approximate form; the builder writes no empty key for it.
-            if (!approx.Contains(headword) && DataService.Approx(headword).Length > 0)
+            if (!approx.Contains(headword) && spelling.Approx(headword).Length > 0)
             {
                 problems.Add("index coverage", $"headword '{headword}' has no approximate row in quickSearch");
             }

@@ -39,9 +39,14 @@ public static class BuilderCli
         };
         var markerFile = new Option<string?>("--marker-file") { Description = "A file of marker mappings, one FROM=TO a line (# starts a comment)." };
         var verbose = new Option<bool>("--verbose") { Description = "Print every warning, not one line per kind." };
+        var profileFile = new Option<string?>("--profile")
+        {
+            Description = "The dictionary's profile (TOML): names, alphabet, spelling rules, keyboard letters, fonts (default: NAME.profile.toml beside the first lexicon file NAME.sfm or NAME.lift).",
+        };
+        var sortFrom = new Option<string?>("--sort-from") { Description = "Take the alphabet from a Lexique Pro configuration (.lpConfig) instead of the profile's letters." };
         var command = new Command("build", "Build a dictionary database from lexicon files.")
         {
-            lexicon, outFile, version, audio, morphology, vernacular, analysis, marker, markerFile, verbose, force,
+            lexicon, outFile, version, audio, morphology, vernacular, analysis, marker, markerFile, verbose, force, profileFile, sortFrom,
         };
         command.SetAction(parse =>
         {
@@ -53,10 +58,21 @@ public static class BuilderCli
                 return 1;
             }
 
+            var profile = BuildProfile.Find(parse.GetValue(lexicon)!, parse.GetValue(profileFile), parse.GetValue(sortFrom), diagnostics);
+            if (diagnostics.HasErrors)
+            {
+                foreach (var line in diagnostics.Items)
+                {
+                    error.WriteLine(EchoText.Shown(line.ToString(), MaxDiagnosticLength));
+                }
+
+                return 1;
+            }
+
             var options = new BuildOptions
             {
                 Version = parse.GetValue(version)!, AudioDirectory = parse.GetValue(audio), MorphologyDirectory = parse.GetValue(morphology),
-                Vernacular = parse.GetValue(vernacular), Analysis = parse.GetValue(analysis), Markers = markers,
+                Vernacular = parse.GetValue(vernacular), Analysis = parse.GetValue(analysis), Markers = markers, Profile = profile,
             };
             var target = parse.GetValue(outFile)!;
             if (OutputRefusal(target, parse.GetValue(lexicon)!, "an SQLite database", OutputFile.IsSqlite, parse.GetValue(force)) is { } refused)
@@ -91,7 +107,7 @@ public static class BuilderCli
                 error.WriteLine($"{target}: cannot write the database: {e.Message}");
                 return 1;
             }
-            output.WriteLine($"{target}: {content.LangEntries.Count} Tevo entries, {content.RevEntries.Count} English entries, "
+            output.WriteLine($"{target}: {content.LangEntries.Count} {content.Profile.VernacularName} entries, {content.RevEntries.Count} {content.Profile.AnalysisName} entries, "
                 + $"{content.Index.Count} index rows, {content.InfoEntries.Count} morphology pages; {diagnostics.WarningCount} warning(s)."
                 + (options.Notes.Count > 0 ? " Writing systems: " + string.Join("; ", options.Notes) + "." : ""));
             return 0;

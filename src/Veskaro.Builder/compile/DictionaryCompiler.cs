@@ -46,16 +46,31 @@ public static class DictionaryCompiler
             return null;
         }
 
-        return Compile(entries, pages, audio, options.Version, diagnostics, dropped);
+        var profile = options.Profile ?? DictionaryProfile.Default("", "", options.Vernacular ?? "");
+        profile = profile with
+        {
+            VernacularName = profile.VernacularName.Length > 0 ? profile.VernacularName : DefaultName(lexiconFiles[0]),
+            AnalysisName = profile.AnalysisName.Length > 0 ? profile.AnalysisName : "English",
+        };
+        return Compile(entries, pages, audio, options.Version, diagnostics, dropped, profile);
+    }
+
+    /// <summary>A dictionary without a profile is named after its lexicon file: sango.lift is "Sango".</summary>
+    private static string DefaultName(string lexiconFile)
+    {
+        var stem = Path.GetFileNameWithoutExtension(lexiconFile);
+        return stem.Length == 0 ? "Vernacular" : char.ToUpperInvariant(stem[0]) + stem[1..];
     }
 
     public static DictionaryContent? Compile(List<LexiconEntry> entries, IReadOnlyList<MorphologyPage> pages, AudioFolder audio, string version, DiagnosticList diagnostics) =>
         Compile(entries, pages, audio, version, diagnostics, new Dictionary<string, int>());
 
     /// <param name="dropped">Headwords of records that made no entry, with their lines: a reference to one says so.</param>
+    /// <param name="profile">The dictionary's language; null for a Tevo dictionary.</param>
     public static DictionaryContent? Compile(List<LexiconEntry> entries, IReadOnlyList<MorphologyPage> pages, AudioFolder audio, string version,
-        DiagnosticList diagnostics, IReadOnlyDictionary<string, int> dropped)
+        DiagnosticList diagnostics, IReadOnlyDictionary<string, int> dropped, DictionaryProfile? profile = null)
     {
+        profile ??= DictionaryProfile.Tevo;
         var byHeadword = NumberHomographs(entries, diagnostics);
         ResolveReferences(entries, byHeadword, dropped, diagnostics);
         AddBackLinks(entries);
@@ -66,7 +81,11 @@ public static class DictionaryCompiler
             return null;
         }
 
-        var sorted = TevoOrder.Sort(entries, e => e.Headword, e => e.HomonymNumber);
+        IHeadwordOrder order = profile.Letters.Count > 0
+            ? new AlphabetOrder(profile.Letters, profile.Ignored, profile.MarksSortWithBase)
+            : new CultureOrder(profile.Locale);
+        WarnUnlistedLetters(entries, order, diagnostics);
+        var sorted = order.Sort(entries, e => e.Headword, e => e.HomonymNumber);
         var langRows = new List<LangRow>(sorted.Count);
         for (var i = 0; i < sorted.Count; i++)
         {
@@ -76,7 +95,7 @@ public static class DictionaryCompiler
 
         var revRows = BuildReversal(sorted, diagnostics);
         WarnSmallEnglishSide(sorted, revRows.Count, diagnostics);
-        var index = BuildIndex(sorted, langRows, revRows);
+        var index = BuildIndex(sorted, langRows, revRows, profile.CreateSpelling());
         var domains = new List<DomainRow>();
         for (var i = 0; i < sorted.Count; i++)
         {
@@ -89,6 +108,7 @@ public static class DictionaryCompiler
         return new DictionaryContent
         {
             LangEntries = langRows, RevEntries = revRows, Index = index, InfoEntries = infos, Version = version, SemanticDomains = domains,
+            Profile = profile,
         };
     }
 
@@ -490,7 +510,27 @@ public static class DictionaryCompiler
         return text[..(end > 0 ? end : max - 1)].TrimEnd() + "\u2026";
     }
 
-    private static List<IndexRow> BuildIndex(List<LexiconEntry> sorted, List<LangRow> langRows, List<RevRow> revRows)
+    /// <summary>Letters of headwords the alphabet does not list sort after every letter: one line a letter, with a headword that has it.</summary>
+    private static void WarnUnlistedLetters(List<LexiconEntry> entries, IHeadwordOrder order, DiagnosticList diagnostics)
+    {
+        var first = new Dictionary<string, (LexiconEntry Entry, int Count)>(StringComparer.Ordinal);
+        foreach (var e in entries)
+        {
+            foreach (var letter in order.UnlistedLetters(e.Headword))
+            {
+                first[letter] = first.TryGetValue(letter, out var seen) ? (seen.Entry, seen.Count + 1) : (e, 1);
+            }
+        }
+
+        foreach (var (letter, (entry, count)) in first.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            diagnostics.Warning(entry.File, entry.Line,
+                $"the letter '{letter}' (U+{(int)letter[0]:X4}) is not in the alphabet: {count} headword(s) with it sort after every letter (the first: '{LexiconParser.Shown(entry.Headword)}')",
+                "letter not in the alphabet");
+        }
+    }
+
+    private static List<IndexRow> BuildIndex(List<LexiconEntry> sorted, List<LangRow> langRows, List<RevRow> revRows, ISpellingRules spelling)
     {
         var rows = new List<IndexRow>(sorted.Count * 10);
         var seen = new HashSet<(string Query, string Entry, int Kind)>();
@@ -515,7 +555,7 @@ public static class DictionaryCompiler
 
             // Homonyms share their rows: the search groups by headword and the entry view shows them all.
             Add(new IndexRow(lx, lx, gloss, lang.Id, 0, 0, 0, 0), 0);
-            Add(new IndexRow(DataService.Approx(lx), lx, gloss, lang.Id, 0, 1, 0, 0), 1);
+            Add(new IndexRow(spelling.Approx(lx), lx, gloss, lang.Id, 0, 1, 0, 0), 1);
             // A variant is found as its main entry.
             foreach (var variant in e.Variants)
             {

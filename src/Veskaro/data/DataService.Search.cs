@@ -27,8 +27,10 @@ public sealed partial class DataService
             return groups.Results;
         }
 
+        // Typed text may come decomposed; the index is stored composed.
+        search_ = search_.Normalize(System.Text.NormalizationForm.FormC);
         var lead = fullWildCard ? "%" : "";
-        var folded = Approx(search_);
+        var folded = Spelling.Approx(search_);
 
         // An empty approximate form (h, ' or ( alone) would match every approximate key, so it matches none.
         var approxOn = settings.GetInt(dictionaryConstants.SETTING_APPROX) == 1 && !isApproxOffByOverride && folded.Length > 0;
