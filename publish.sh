@@ -4,9 +4,12 @@
 # (with its licence), which runs on a machine without .NET. Linux and macOS get a .tar.gz, Windows a .zip.
 #   ./publish.sh                 # all three
 #   ./publish.sh linux-x64       # one
-# VESKARO_FONT_DIR names another folder with the four DejaVu Sans faces.
+# VESKARO_FONT_DIR names another folder with the four DejaVu Sans faces; VESKARO_DIST_DIR another folder for
+# the archives (the tests publish into a temporary one).
 set -euo pipefail
 cd "$(dirname "$0")"
+dist="$(realpath -m "${VESKARO_DIST_DIR:-dist}")"
+mkdir -p "$dist"
 
 rids=("$@")
 if [ "${#rids[@]}" -eq 0 ]; then rids=(linux-x64 win-x64 osx-arm64); fi
@@ -19,22 +22,22 @@ for rid in "${rids[@]}"; do
     linux-x64|win-x64|osx-arm64) ;;
     *) echo "publish.sh: no profile for '$rid' (linux-x64, win-x64, osx-arm64)" >&2; exit 2 ;;
   esac
-  dir="dist/veskaro-$rid"
+  dir="$dist/veskaro-$rid"
   rm -rf "$dir"
-  dotnet publish src/Veskaro.Desktop -p:PublishProfile="$rid" "${fonts[@]}" -nologo -v:quiet
+  dotnet publish src/Veskaro.Desktop -p:PublishProfile="$rid" -p:PublishDir="$dir/" "${fonts[@]}" -nologo -v:quiet
   [ -f "$dir/assets/Dictionary.db" ] && [ -f "$dir/assets/fonts/LICENSE-DejaVu.txt" ] \
     || { echo "publish.sh: $dir lacks the dictionary or the fonts" >&2; exit 1; }
   case "$rid" in
     win-*)
       if command -v zip >/dev/null 2>&1; then
-        (cd dist && rm -f "veskaro-$rid.zip" && zip -qr "veskaro-$rid.zip" "veskaro-$rid")
-        echo "dist/veskaro-$rid.zip"
+        (cd "$dist" && rm -f "veskaro-$rid.zip" && zip -qr "veskaro-$rid.zip" "veskaro-$rid")
+        echo "$dist/veskaro-$rid.zip"
       else
-        tar -czf "dist/veskaro-$rid.tar.gz" -C dist "veskaro-$rid"
-        echo "dist/veskaro-$rid.tar.gz (zip is not installed)"
+        tar -czf "$dist/veskaro-$rid.tar.gz" -C "$dist" "veskaro-$rid"
+        echo "$dist/veskaro-$rid.tar.gz (zip is not installed)"
       fi ;;
     *)
-      tar -czf "dist/veskaro-$rid.tar.gz" -C dist "veskaro-$rid"
-      echo "dist/veskaro-$rid.tar.gz" ;;
+      tar -czf "$dist/veskaro-$rid.tar.gz" -C "$dist" "veskaro-$rid"
+      echo "$dist/veskaro-$rid.tar.gz" ;;
   esac
 done

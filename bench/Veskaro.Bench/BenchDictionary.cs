@@ -1,6 +1,5 @@
-using Veskaro.Data;
 using SQLite;
-using Veskaro.Builder;
+using Veskaro.Data;
 
 namespace Veskaro.Bench;
 

@@ -1,8 +1,8 @@
-using Veskaro.Data;
 using System.Diagnostics;
 using System.Text;
 using SQLite;
 using Veskaro.App;
+using Veskaro.Data;
 using Veskaro.Layout;
 using Veskaro.Platform;
 

@@ -23,6 +23,11 @@ public static class HomeTyping
         host.Load(screen);
         host.Step(30);
         var home = screen.GetComponent<HomeManager>()!;
+
+        // A large dictionary searches its suggestions in the background; this measures the search inside the key,
+        // the time the list takes to follow it.
+        home.backgroundSearch?.Dispose();
+        home.backgroundSearch = null;
         var keyboard = home.keyboardController ?? throw new InvalidOperationException("The keyboard panel has no controller.");
         var keys = new List<Key>();
         var full = new List<double>();

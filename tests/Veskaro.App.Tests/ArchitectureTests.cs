@@ -1,61 +1,184 @@
-using System.Text.RegularExpressions;
+using Veskaro.Data;
+using Veskaro.Platform;
+using Veskaro.TestSupport;
 
 namespace Veskaro.App.Tests;
 
 /// <summary>
-/// Which parts of the app may use which: the dictionary data knows no screen, and only the screen layout knows
-/// the layout (the handlers work on the elements it hands them). Read from the sources, so a new file is held to
-/// the rules as soon as it exists.
+/// Which parts of the app may use which, read from the compiled assemblies' type references (signatures,
+/// attributes and method bodies): a namespace per feature folder, no cycles between them, the dictionary data
+/// knows no screen, only the screen layout knows the layout, and a feature names no other feature's controller.
+/// Constants are compiled into their users and leave no reference, so their use is not seen here.
 /// </summary>
-public sealed partial class ArchitectureTests
+public sealed class ArchitectureTests
 {
-    private static readonly string Source = Path.Combine(FindRoot(), "src", "Veskaro");
+    private const string Layout = "Veskaro.Layout";
+
+    /// <summary>The one controller that composes the screen and the folder that builds it may name every feature's parts.</summary>
+    private static readonly string[] Composition = ["Veskaro.App", Layout];
+
+    /// <summary>
+    /// Cycles that the home screen's one controller still makes: its features reach it and it reaches them. Each
+    /// goes once the features talk through their own controllers; the test then asks for its line to go too.
+    /// </summary>
+    private static readonly string[] KnownCycles = ["Veskaro.App, Veskaro.Keyboard, Veskaro.Lookup"];
+
+    /// <summary>Features that still find the home screen's controller themselves (each to go with the cycles above).</summary>
+    private static readonly string[] KnownControllerUses =
+    [
+        "Veskaro.Keyboard.KeyboardController uses Veskaro.App.HomeManager",
+        "Veskaro.Lookup.InfoClickManager uses Veskaro.App.HomeManager",
+        "Veskaro.Lookup.TextTapHandler uses Veskaro.App.HomeManager",
+        "Veskaro.Lookup.WordClickManager uses Veskaro.App.HomeManager",
+    ];
+
+    private static readonly Lazy<IReadOnlyDictionary<string, IReadOnlySet<string>>> AppTypes =
+        new(() => TypeReferences.Read(typeof(HomeManager).Assembly.Location));
+
+    [Fact]
+    public void Feature_namespaces_form_no_cycle_but_the_known_one() =>
+        Assert.Equal(KnownCycles, Cycles(NamespaceEdges(AppTypes.Value)));
+
+    [Fact]
+    public void A_cycle_added_between_features_is_found()
+    {
+        var edges = NamespaceEdges(AppTypes.Value).ToDictionary(e => e.Key, e => (IReadOnlySet<string>)new HashSet<string>(e.Value), StringComparer.Ordinal);
+        // The data layer reaching for the layout, which reaches the data through the features.
+        edges["Veskaro.Data"] = new HashSet<string>(edges["Veskaro.Data"]) { Layout };
+
+        var cycles = Cycles(edges);
+
+        Assert.NotEqual(KnownCycles, cycles);
+        Assert.Contains(cycles, c => c.Contains("Veskaro.Data", StringComparison.Ordinal) && c.Contains(Layout, StringComparison.Ordinal));
+    }
 
     [Theory]
-    [InlineData("data", new[] { "Veskaro.Lookup", "Veskaro.Layout", "Veskaro.Keyboard", "Veskaro.Feedback", "HomeManager", "UIElement" })]
-    [InlineData("app", new[] { "Veskaro.Layout" })]
-    [InlineData("lookup", new[] { "Veskaro.Layout" })]
-    [InlineData("reader", new[] { "Veskaro.Layout" })]
-    [InlineData("feedback", new[] { "Veskaro.Layout" })]
-    [InlineData("keyboard", new[] { "Veskaro.Layout", "Veskaro.Data" })]
-    [InlineData("platform", new[] { "Veskaro.App", "Veskaro.Data", "Veskaro.Layout", "Raylib" })]
-    public void A_part_uses_nothing_it_must_not(string folder, string[] forbidden)
+    [MemberData(nameof(Graphs))]
+    public void Cycles_are_found_in_a_graph(string graph, string[] expected)
     {
-        var offences = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(Source, folder), "*.cs", SearchOption.AllDirectories))
+        var edges = new Dictionary<string, IReadOnlySet<string>>(StringComparer.Ordinal);
+        foreach (var edge in graph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
-                || file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
-            {
-                continue;
-            }
-
-            var code = Comments().Replace(File.ReadAllText(file), "");
-            foreach (var name in forbidden)
-            {
-                if (Regex.IsMatch(code, $@"\b{Regex.Escape(name)}\b"))
-                {
-                    offences.Add($"{Path.GetRelativePath(Source, file)} uses {name}");
-                }
-            }
+            var (from, to) = (edge.Split('>')[0], edge.Split('>')[1]);
+            edges[from] = new HashSet<string>(edges.TryGetValue(from, out var outs) ? outs : []) { to };
         }
+
+        Assert.Equal(expected, DependencyCycles.Find(edges).Select(c => string.Join(", ", c)));
+    }
+
+    public static TheoryData<string, string[]> Graphs() => new()
+    {
+        { "a>b b>c d>a", [] },
+        { "a>b b>c c>a d>a", ["a, b, c"] },
+        { "a>b b>a c>d d>c e>e", ["a, b", "c, d"] },
+        { "x>a a>b b>c c>b", ["b, c"] },
+    };
+
+    /// <summary>The reader sees what only a method body names (the data layer's open ahead reads the platform's context).</summary>
+    [Fact]
+    public void What_a_method_body_uses_is_read()
+    {
+        Assert.Contains(typeof(PlatformContext).FullName!, AppTypes.Value[typeof(DataService).FullName!]);
+        Assert.Contains(typeof(HomeManager).FullName!, AppTypes.Value["Veskaro.Lookup.WordClickManager"]);
+    }
+
+    [Theory]
+    [InlineData("Veskaro.Data")]
+    public void The_data_layer_uses_no_screen_type(string data)
+    {
+        var offences = AppTypes.Value
+            .Where(t => TypeReferences.NamespaceOf(t.Key) == data)
+            .SelectMany(t => t.Value.Where(IsScreenType).Select(u => $"{t.Key} uses {u}"))
+            .ToList();
 
         Assert.Empty(offences);
     }
 
-    [GeneratedRegex(@"//[^\n]*|/\*.*?\*/", RegexOptions.Singleline)]
-    private static partial Regex Comments();
-
-    private static string FindRoot()
+    [Theory]
+    [InlineData("Veskaro.Keyboard", "Veskaro.Data")]
+    [InlineData("Veskaro.App", Layout)]
+    [InlineData("Veskaro.Data", Layout)]
+    [InlineData("Veskaro.Feedback", Layout)]
+    [InlineData("Veskaro.Keyboard", Layout)]
+    [InlineData("Veskaro.Lookup", Layout)]
+    [InlineData("Veskaro.Reader", Layout)]
+    public void A_part_uses_nothing_of_another_it_must_not(string part, string forbidden)
     {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        var offences = AppTypes.Value
+            .Where(t => TypeReferences.NamespaceOf(t.Key) == part)
+            .SelectMany(t => t.Value.Where(u => TypeReferences.NamespaceOf(u) == forbidden).Select(u => $"{t.Key} uses {u}"))
+            .ToList();
+
+        Assert.Empty(offences);
+    }
+
+    [Fact]
+    public void A_feature_names_no_other_features_controller()
+    {
+        var controllers = typeof(HomeManager).Assembly.GetTypes()
+            .Where(t => typeof(Component).IsAssignableFrom(t) && (t.Name.EndsWith("Controller", StringComparison.Ordinal) || t.Name.EndsWith("Manager", StringComparison.Ordinal)))
+            .Select(t => t.FullName!)
+            .ToHashSet(StringComparer.Ordinal);
+        var uses = AppTypes.Value
+            .Where(t => !Composition.Contains(TypeReferences.NamespaceOf(t.Key)))
+            .SelectMany(t => t.Value
+                .Where(u => controllers.Contains(u) && TypeReferences.NamespaceOf(u) != TypeReferences.NamespaceOf(t.Key))
+                .Select(u => $"{t.Key} uses {u}"))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+
+        Assert.Equal(KnownControllerUses, uses);
+    }
+
+    [Fact]
+    public void The_platform_uses_nothing_of_the_app_nor_of_the_window_library()
+    {
+        var offences = TypeReferences.Read(typeof(UIElement).Assembly.Location)
+            .SelectMany(t => t.Value
+                .Where(u => (u.StartsWith("Veskaro.", StringComparison.Ordinal) && TypeReferences.NamespaceOf(u) != "Veskaro.Platform")
+                    || u.StartsWith("Raylib", StringComparison.Ordinal) || u.StartsWith("SQLite", StringComparison.Ordinal))
+                .Select(u => $"{t.Key} uses {u}"))
+            .ToList();
+
+        Assert.Empty(offences);
+    }
+
+    /// <summary>A type of the screen: the app's outside the data, or the platform's tree and its components.</summary>
+    private static bool IsScreenType(string name)
+    {
+        var ns = TypeReferences.NamespaceOf(name);
+        if (ns.StartsWith("Veskaro.", StringComparison.Ordinal) && ns is not ("Veskaro.Data" or "Veskaro.Platform"))
         {
-            if (File.Exists(Path.Combine(d.FullName, "Veskaro.slnx")))
+            // The app's constants are compiled in; any other type of the app is part of the screen.
+            return true;
+        }
+
+        var type = ns == "Veskaro.Platform" ? typeof(UIElement).Assembly.GetType(name) : null;
+        return type is not null && (typeof(Component).IsAssignableFrom(type) || typeof(UIElement).IsAssignableFrom(type) || type == typeof(UIScreen));
+    }
+
+    /// <summary>Which of the app's namespaces use which (each namespace's types' uses, the platform's left out).</summary>
+    private static Dictionary<string, IReadOnlySet<string>> NamespaceEdges(IReadOnlyDictionary<string, IReadOnlySet<string>> types)
+    {
+        var namespaces = types.Keys.Select(TypeReferences.NamespaceOf).ToHashSet(StringComparer.Ordinal);
+        var edges = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        foreach (var (type, uses) in types)
+        {
+            var from = TypeReferences.NamespaceOf(type);
+            foreach (var to in uses.Select(TypeReferences.NamespaceOf).Where(n => n != from && namespaces.Contains(n)))
             {
-                return d.FullName;
+                if (!edges.TryGetValue(from, out var outs))
+                {
+                    edges[from] = outs = new HashSet<string>(StringComparer.Ordinal);
+                }
+
+                outs.Add(to);
             }
         }
 
-        throw new InvalidOperationException("The repository root (Veskaro.slnx) is not above the test folder.");
+        return edges.ToDictionary(e => e.Key, e => (IReadOnlySet<string>)e.Value, StringComparer.Ordinal);
     }
+
+    private static string[] Cycles(IReadOnlyDictionary<string, IReadOnlySet<string>> edges) =>
+        DependencyCycles.Find(edges).Select(c => string.Join(", ", c)).ToArray();
 }

@@ -90,7 +90,7 @@ public sealed class CommentFormTests : IDisposable
     }
 
     [Theory]
-    [InlineData("paa(a)", Tevo, "Submit a comment about <color=#f36b22>\"paa(a)\"</color>")]
+    [InlineData("paa(a)", Tevo, "Submit a comment about <color=#B4460F>\"paa(a)\"</color>")]
     [InlineData("rock", English, "Submit a comment about <color=blue>\"rock\"</color>")]
     public void The_heading_names_the_entry_on_screen_in_its_language_colour(string word, string lang, string heading)
     {
@@ -230,13 +230,14 @@ public sealed class CommentFormTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", "a@bc.de", "hi", HomeManager.COMMENT_INCOMPLETE_TEXT)]
-    [InlineData("Ana", "", "hi", HomeManager.COMMENT_INCOMPLETE_TEXT)]
-    [InlineData("Ana", "a@bc.de", "", HomeManager.COMMENT_INCOMPLETE_TEXT)]
-    [InlineData(" ", " ", " ", HomeManager.COMMENT_INVALID_EMAIL_TEXT)]
-    [InlineData("Ana", "a@b.de", "hi", HomeManager.COMMENT_INVALID_EMAIL_TEXT)]
-    [InlineData(" ", "a@bc.de", " ", HomeManager.COMMENT_SENDING_TEXT)]
-    public void Sending_checks_the_form_before_anything_is_counted_or_sent(string name, string email, string comment, string alert)
+    [InlineData("", "a@bc.de", "hi", "Form is incomplete: name.", "InputName")]
+    [InlineData("Ana", "", "hi", "Form is incomplete: e-mail.", "InputEmail")]
+    [InlineData("Ana", "a@bc.de", "", "Form is incomplete: comment.", "InputComment")]
+    [InlineData("", "", "", "Form is incomplete: comment, name, e-mail.", "InputComment InputName InputEmail")]
+    [InlineData(" ", " ", " ", "Invalid Email: check the address.", "InputEmail")]
+    [InlineData("Ana", "a@b.de", "hi", "Invalid Email: check the address.", "InputEmail")]
+    [InlineData(" ", "a@bc.de", " ", HomeManager.COMMENT_SENDING_TEXT, "")]
+    public void Sending_checks_the_form_before_anything_is_counted_or_sent_and_marks_what_is_wrong(string name, string email, string comment, string alert, string marked)
     {
         OpenForm();
         Fill(name, email, comment);
@@ -248,6 +249,28 @@ public sealed class CommentFormTests : IDisposable
         Assert.Equal(sent ? 1 : 0, CommentCount);
         Assert.Equal(sent ? 1 : 0, Comments.Count);
         Assert.Equal((name, email, comment), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
+        foreach (var field in new[] { "InputName", "InputEmail", "InputComment" })
+        {
+            Assert.True(marked.Split(' ').Contains(field) == H.CommentFieldMarked(field), $"{field} marked: {H.CommentFieldMarked(field)}");
+        }
+    }
+
+    [Fact]
+    public void A_problem_goes_as_soon_as_the_user_edits_the_form()
+    {
+        OpenForm();
+        Fill("", "a@bc.de", "hi");
+        Tap("BtnSend");
+        Assert.True(H.CommentFieldMarked("InputName"));
+        f.Headless.Step(70);
+        Assert.True(Alert.Color.A > 200);
+
+        Tap("BtnFieldName");
+        Tap("a");
+        f.Headless.Step(2);
+
+        Assert.False(H.CommentFieldMarked("InputName"));
+        Assert.Equal(0, Alert.Color.A);
     }
 
     [Fact]
@@ -269,14 +292,14 @@ public sealed class CommentFormTests : IDisposable
     }
 
     [Fact]
-    public void An_alert_fades_in_grey_over_about_a_second_and_then_stays()
+    public void A_problem_fades_in_red_over_about_a_second_and_then_stays()
     {
         OpenForm();
 
         f.Headless.Tap("BtnSend");
 
-        Assert.Equal(HomeManager.COMMENT_INCOMPLETE_TEXT, Alert.Text);
-        Assert.Equal((115, 115, 115), (Alert.Color.R, Alert.Color.G, Alert.Color.B));
+        Assert.StartsWith(HomeManager.COMMENT_INCOMPLETE_TEXT.TrimEnd('!'), Alert.Text, StringComparison.Ordinal);
+        Assert.Equal(HomeManager.CommentProblemColor, Alert.Color.WithAlpha(255));
         Assert.InRange(Alert.Color.A, 0, 10);
         f.Headless.StepSeconds(0.25f);
         f.Headless.StepSeconds(0.25f);
@@ -289,7 +312,7 @@ public sealed class CommentFormTests : IDisposable
 
     /// <summary>A comment the web API was not reached for is saved in the outbox, so it leaves the field too.</summary>
     [Theory]
-    [InlineData(WebRequestResult.Success, 200, "True", "Thank you for your comment!", true)]
+    [InlineData(WebRequestResult.Success, 200, "True", "\u2713 Thank you for your comment!", true)]
     [InlineData(WebRequestResult.Success, 200, "False", HomeManager.COMMENT_FAILURE_TEXT, false)]
     [InlineData(WebRequestResult.Success, 200, "true", HomeManager.COMMENT_FAILURE_TEXT, false)]
     [InlineData(WebRequestResult.ProtocolError, 500, "True", HomeManager.COMMENT_SAVED_TEXT, true)]
@@ -345,7 +368,7 @@ public sealed class CommentFormTests : IDisposable
         Assert.Equal(Open, PanelAt);
         Assert.False(H.inputComment.crIsRunning);
         Assert.True(H.btnFieldComment.Element.ActiveSelf);
-        Assert.Equal(HomeManager.COMMENT_INCOMPLETE_TEXT, Alert.Text);
+        Assert.Equal(HomeManager.IncompleteText(["comment", "name", "e-mail"]), Alert.Text);
         Assert.Equal(0, Alert.Color.A);
         f.Headless.Step(60);
         Assert.Equal(0, Alert.Color.A);
@@ -607,7 +630,7 @@ public sealed class CommentFormTests : IDisposable
         Assert.Equal(outcome switch
         {
             "saved" => HomeManager.COMMENT_SAVED_TEXT,
-            "sent" => HomeManager.COMMENT_SENT_TEXT,
+            "sent" => "\u2713 " + HomeManager.COMMENT_SENT_TEXT,
             _ => HomeManager.COMMENT_FAILURE_TEXT,
         }, Alert.Text);
         Assert.Equal(("ana", "a@bc.de", outcome == "refused" ? "hi" : ""), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
@@ -624,7 +647,7 @@ public sealed class CommentFormTests : IDisposable
         f.Headless.Step(2);
 
         Assert.EndsWith("\u2026", Alert.Text, StringComparison.Ordinal);
-        Assert.True(Alert.Text.Length <= HomeManager.CommentAlertMaxLength + 1);
+        Assert.True(Alert.Text.Length <= HomeManager.CommentAlertMaxLength + 3);
         Assert.True(Alert.PreferredHeight <= Alert.Element.Height, $"{Alert.PreferredHeight} in a line of {Alert.Element.Height}");
         Assert.Equal("", H.inputComment.text);
     }

@@ -1,5 +1,4 @@
 using System.Text;
-using Veskaro.App;
 using Veskaro.Lookup;
 using Veskaro.Platform;
 

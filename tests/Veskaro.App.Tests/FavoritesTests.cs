@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Veskaro.App;
 using Veskaro.Platform;
 
 namespace Veskaro.App.Tests;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Veskaro.App;
 using Veskaro.Platform;
 
 namespace Veskaro.App.Tests;

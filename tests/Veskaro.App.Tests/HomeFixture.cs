@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veskaro.App;
 using Veskaro.Layout;
 using Veskaro.Platform;
 using Veskaro.TestSupport;

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Veskaro.App;
 using Veskaro.Layout;
 using Veskaro.Platform;
 

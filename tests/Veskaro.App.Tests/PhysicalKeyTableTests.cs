@@ -1,5 +1,3 @@
-using Veskaro.App;
-
 namespace Veskaro.App.Tests;
 
 public sealed class PhysicalKeyTableTests

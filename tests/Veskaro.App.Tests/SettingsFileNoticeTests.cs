@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Veskaro.App;
 using Veskaro.Platform;
 
 namespace Veskaro.App.Tests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veskaro.App;
 using Veskaro.Platform;
 
 namespace Veskaro.App.Tests;

@@ -1,4 +1,3 @@
-using Veskaro.App;
 using Veskaro.Platform;
 
 namespace Veskaro.App.Tests;

@@ -1,4 +1,3 @@
-using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.Platform;
 using Veskaro.TestSupport;

@@ -21,7 +21,7 @@ public sealed class CheckCommandTests : IDisposable
     [InlineData("UPDATE appInfo SET user_id = 7", "appInfo row 1 should start at zero (user_id 7")]
     [InlineData("UPDATE favLists SET name = 'Favourites'", "the first favLists row is 1 \"Favourites\", not 1 \"Favorites\"")]
     [InlineData("DELETE FROM favLists", "favLists is empty")]
-    [InlineData("UPDATE quickSearch SET query = 'kwatu' WHERE is_approx = 1 AND entry = 'kwatʉ(ʉ)'", "approximate key is not Approx('kwatʉ(ʉ)') = 'kwat'")]
+    [InlineData("UPDATE quickSearch SET query = 'kwato' WHERE is_approx = 1 AND entry = 'kwatʉ(ʉ)'", "approximate key is not Approx('kwatʉ(ʉ)') = 'kwat'")]
     [InlineData("UPDATE langEntries SET sort = 9 WHERE sort = 3", "langEntries: sort positions are not 1, 2, 3")]
     [InlineData("UPDATE revEntries SET sort = 1 WHERE sort = 2", "revEntries: sort positions are not 1, 2, 3")]
     [InlineData("UPDATE langEntries SET lx_entry = replace(lx_entry, 'kwatu.mp3', 'gone.mp3')", "audio link \"gone.mp3\" names no recording")]

@@ -101,9 +101,11 @@ public sealed class IndexTests : IDisposable
             ["suggest equal"] = (sql["suggest equal"], [0, 0, typed, typed, typed + "%", -1, -1]),
             ["suggest plain"] = (sql["suggest plain"], [1, 1, low, high, typed + "%", 1, -1]),
             ["suggest approx"] = (sql["suggest approx"], [approxLow, approxHigh, approx]),
-            ["full equal"] = (sql["full equal"], [1, 0, 0, typed, typed, "%" + approx, 1, "%" + typed + "%", -1, -1]),
-            ["full prefix"] = (sql["full prefix"], [1, 1, 1, low, high, typed + "%", "%" + approx, 1, "%" + typed + "%", 1, 1]),
-            ["full rest"] = (sql["full rest"], [1, 0, 0, "%" + approx, 1, "%" + typed + "%", -1, -1]),
+            ["full equal"] = (sql["full equal"], [typed, typed]),
+            ["full prefix"] = (sql["full prefix"], [low, high, typed + "%"]),
+            ["full contains"] = (sql["full contains"], ["%" + typed + "%"]),
+            ["full approx"] = (sql["full approx"], ["%" + approx]),
+            ["full other"] = (sql["full other"], [1, 1, "%" + typed + "%", 1, 1]),
         };
         foreach (var (name, (text, args)) in plans)
         {
@@ -111,7 +113,7 @@ public sealed class IndexTests : IDisposable
             Assert.True(plan.Contains("USING COVERING INDEX quickSearch_length (<expr>=? AND is_approx=? AND is_full_text=? AND is_morpheme=?", StringComparison.Ordinal), $"{name}: {plan}");
             Assert.False(plan.Contains("TEMP B-TREE", StringComparison.Ordinal), $"{name}: {plan}");
             var seeksKey = plan.Contains(name.EndsWith("equal", StringComparison.Ordinal) ? "AND query=?)" : "AND query>? AND query<?)", StringComparison.Ordinal);
-            Assert.True(seeksKey == (name != "full rest"), $"{name}: {plan}");
+            Assert.True(seeksKey == name is not ("full contains" or "full approx" or "full other"), $"{name}: {plan}");
         }
     }
 

@@ -14,7 +14,7 @@ namespace Veskaro.Builder.Tests;
 public sealed class SearchEquivalenceTests(SearchFixture fixture) : IClassFixture<SearchFixture>
 {
     private static readonly string[] Specials =
-        ["", "%", "_", "%%", "h", "'", "(", ")", "H", "(a)", "mwi", "mwï", "mwi\u0308", "pwï", "kee", "kwatʉ", "hi", "Hi", "a_", "%a%", "ʉ", "Ʉ", "ï"];
+        ["", "%", "_", "%%", "h", "'", "(", ")", "H", "(a)", "mwi", "mwï", "mwi\u0308", "pwï", "kee", "kwatʉ", "hi", "Hi", "a_", "%a%", "ʉ", "Ʉ", "ï", "*", "?", "k*e", "k?a", "*gwe"];
 
     [Fact]
     public void Every_prefix_of_every_shipped_key_finds_the_reference_rows()
@@ -83,6 +83,32 @@ public sealed class SearchEquivalenceTests(SearchFixture fixture) : IClassFixtur
                     if (i % fullEvery == 0)
                     {
                         Compare(texts[i], 100, full: true, overrideOff: false);
+                    }
+
+                    if (i % 3 == 0)
+                    {
+                        CompareRows(texts[i], full: false);
+                        if (i % (fullEvery * 3) == 0)
+                        {
+                            CompareRows(texts[i], full: true);
+                        }
+                    }
+                }
+
+                // The rows the screen shows begin with the reference rows; the forms, phrases and typos follow as
+                // classes of their own, in that order.
+                void CompareRows(string text, bool full)
+                {
+                    Interlocked.Increment(ref compared);
+                    var expected = ReferenceSearch.Run(reference, text, full ? 100 : 15, full, approx, fullText, morpheme).Select(ReferenceSearch.Describe).ToList();
+                    var rows = full ? services[c].getFullSearchRows(text) : services[c].getSuggestionRows(text);
+                    var head = rows.Take(expected.Count).Select(r => ReferenceSearch.Describe(r.Row));
+                    var kinds = rows.Skip(expected.Count).Select(r => r.Kind).ToList();
+                    if (!expected.SequenceEqual(head) || rows.Take(expected.Count).Any(r => r.Kind != SearchRowKind.Word)
+                        || !kinds.SequenceEqual(kinds.Order()) || (!full && kinds.Contains(SearchRowKind.Word)))
+                    {
+                        failures.Enqueue($"rows of '{text}' full {full} approx {approx} fullText {fullText} morpheme {morpheme}:\n"
+                            + $"  expected {string.Join(", ", expected)} first\n  actual   {string.Join(", ", rows.Select(r => r.Kind + " " + ReferenceSearch.Describe(r.Row)))}");
                     }
                 }
 

@@ -1,6 +1,6 @@
-using Veskaro.Data;
 using System.Text;
 using SQLite;
+using Veskaro.Data;
 using Veskaro.TestSupport;
 
 namespace Veskaro.Builder.Tests;
@@ -84,7 +84,7 @@ public sealed class SearchFixture : IDisposable
         }
     }
 
-    private static string RepositoryRoot()
+    public static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -50,13 +50,26 @@ public sealed class ShippedDictionaryTests : IDisposable
 
     [Theory]
     [InlineData("kwatu", "kwatʉ(ʉ)")]
-    [InlineData("paaa", "paa(a)")]
     public void Query_finds_a_shipped_headword_by_an_approximate_spelling(string typed, string headword)
     {
         Build();
         var result = CliResult.Run("query", Db, typed);
         Assert.Contains(result.OutputLines, l => l.StartsWith(headword + "\t", StringComparison.Ordinal) && l.EndsWith("\tTevo", StringComparison.Ordinal));
         Assert.DoesNotContain(CliResult.Run("query", Db, typed, "--approx", "off").OutputLines, l => l.StartsWith(headword + "\t", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("kwatʉʉ", "kwatʉ(ʉ)")]
+    [InlineData("paaa", "paa(a)")]
+    [InlineData("kwatüü", "kwatü(ü)")]
+    [InlineData("kwatʉ", "kwatʉ(ʉ)")]
+    public void Query_finds_a_headword_by_its_optional_part_written_out_or_left_out(string typed, string headword)
+    {
+        Build();
+        foreach (var approx in new[] { "on", "off" })
+        {
+            Assert.Contains(CliResult.Run("query", Db, typed, "--approx", approx).OutputLines, l => l.StartsWith(headword + "\t", StringComparison.Ordinal));
+        }
     }
 
     [Fact]

@@ -1,6 +1,4 @@
 using System.Text;
-using Veskaro.App;
-using Veskaro.Data;
 
 namespace Veskaro.Builder.Tests;
 

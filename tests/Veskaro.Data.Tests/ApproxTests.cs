@@ -1,5 +1,4 @@
 using System.Globalization;
-using Veskaro.Data;
 
 namespace Veskaro.Data.Tests;
 

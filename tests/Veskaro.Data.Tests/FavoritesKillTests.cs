@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Veskaro.App;
-using Veskaro.TestSupport;
 
 namespace Veskaro.Data.Tests;
 

@@ -1,6 +1,5 @@
 using SQLite;
 using Veskaro.App;
-using Veskaro.Data;
 using Veskaro.Platform;
 
 namespace Veskaro.Data.Tests;
@@ -32,6 +31,21 @@ public sealed class InstallTests : IDisposable
         Assert.Equal(0, platform.Settings.GetInt("isUserFirstLoad"));
         Assert.Equal("water", Assert.Single(service.getExactLangWord("paa(a)")).short_gloss);
         Assert.Empty(Directory.GetFiles(platform.Folders.PrivateStorageDirectory, "*" + AtomicFile.TemporaryEnding));
+    }
+
+    [Fact]
+    public void A_database_opened_ahead_that_no_screen_takes_is_closed()
+    {
+        platform.PackageDatabase("");
+        using (new DataService(dictionaryConstants.DATABASE_DICT))
+        {
+        }
+
+        DataService.BeginOpen(dictionaryConstants.DATABASE_DICT);
+        DataService.DiscardAhead();
+
+        var open = Directory.GetFiles("/proc/self/fd").Select(fd => new FileInfo(fd).LinkTarget).ToList();
+        Assert.DoesNotContain(Path.GetFullPath(platform.InstalledDatabasePath), open);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Text;
 using SQLite;
-using Veskaro.Data;
 
 namespace Veskaro.Data.Tests;
 

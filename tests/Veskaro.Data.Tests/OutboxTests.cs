@@ -1,6 +1,5 @@
 using SQLite;
 using Veskaro.App;
-using Veskaro.TestSupport;
 
 namespace Veskaro.Data.Tests;
 

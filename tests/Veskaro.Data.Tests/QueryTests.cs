@@ -1,6 +1,5 @@
 using System.Globalization;
 using Veskaro.App;
-using Veskaro.Data;
 
 namespace Veskaro.Data.Tests;
 

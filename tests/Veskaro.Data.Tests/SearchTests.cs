@@ -1,5 +1,4 @@
 using Veskaro.App;
-using Veskaro.Data;
 
 namespace Veskaro.Data.Tests;
 

@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Logging;
 using Veskaro.Platform;
 using Veskaro.TestSupport;
 
@@ -23,7 +22,7 @@ public sealed class TestPlatform : IDisposable
 
     public StorageFolders Folders { get; }
 
-    public ScriptedClock Clock { get; } = new();
+    public ScriptedClock Clock { get; } = new(new DateTime(2026, 12, 23, 15, 5, 0, DateTimeKind.Local));
 
     public ListLogger Log { get; } = new();
 

@@ -1,5 +1,5 @@
-using Veskaro.Data;
 using SQLite;
+using Veskaro.Data;
 
 namespace Veskaro.Desktop.Tests;
 
@@ -25,6 +25,12 @@ public sealed class CommandLineLookupTests : IDisposable
         }
 
         db.Execute("INSERT INTO quickSearch (query, entry, short_gloss, lx_id, rev_id, is_approx, is_full_text, is_morpheme) VALUES ('pa', 'paa(a)', 'water', 30, 0, 1, 0, 0)");
+        db.Execute("INSERT INTO langEntries (id, lx, short_gloss) VALUES (30, 'paa(a)', 'water')");
+        db.Execute("INSERT INTO inflectedForms (query, form, label, entry, short_gloss, lx_id, is_approx) VALUES ('kalne', 'kalne', 'Plural', 'kal', 'gloss 1', 1, 0)");
+        foreach (var key in new[] { "paa", "aa", "pa", "paaa", "aaa" })
+        {
+            db.Execute("INSERT INTO typoKeys (key, lx_id, rev_id) VALUES (?, 30, 0)", key);
+        }
     }
 
     public void Dispose() => Directory.Delete(root, recursive: true);
@@ -39,8 +45,9 @@ public sealed class CommandLineLookupTests : IDisposable
 
         Assert.Equal(0, code);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(15, lines.Length);
-        Assert.Equal("kal\tgloss 1", lines[0]);
+        Assert.Equal(15, lines.Count(l => l.EndsWith("\tword", StringComparison.Ordinal)));
+        Assert.Equal("kal\tgloss 1\tword", lines[0]);
+        Assert.Equal("kal\tgloss 1\tform of\tkalne\tPlural", lines[^1]);
         Assert.True(File.Exists(Path.Combine(root, "data", "Dictionary.db")));
         Assert.True(File.Exists(Path.Combine(root, "config", "settings.json")));
     }
@@ -48,9 +55,20 @@ public sealed class CommandLineLookupTests : IDisposable
     [Fact]
     public void Search_folds_spelling_as_the_app_does_on_a_fresh_install()
     {
-        var (code, output, _) = Run("--search", "Paa(a)");
+        var (code, output, errors) = Run("--search", "Paa(a)");
+        Assert.True(code == 0, errors);
+        Assert.Equal("paa(a)\twater\tword", output.Trim());
+    }
+
+    [Theory]
+    [InlineData("kalne", "kal\tgloss 1\tform of\tkalne\tPlural")]
+    [InlineData("pqa", "paa(a)\twater\tdid you mean")]
+    [InlineData("paaq", "paa(a)\twater\tdid you mean")]
+    public void Search_says_what_kind_of_row_each_is(string typed, string line)
+    {
+        var (code, output, _) = Run("--search", typed);
         Assert.Equal(0, code);
-        Assert.Equal("paa(a)\twater", output.Trim());
+        Assert.Equal(line, output.Trim());
     }
 
     [Fact]

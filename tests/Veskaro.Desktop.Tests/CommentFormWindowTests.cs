@@ -11,8 +11,6 @@ namespace Veskaro.Desktop.Tests;
 [Collection(RealWindow.Name)]
 public sealed class CommentFormWindowTests
 {
-    private static readonly Color32 AlertGrey = new(115, 115, 115);
-
     [Fact]
     public void The_raised_form_shows_its_fields_and_alert_above_the_keyboard()
     {
@@ -53,7 +51,7 @@ public sealed class CommentFormWindowTests
         w.Run(75);
 
         var alert = home.commentPanel.FindDescendant("CommentAlert", includeHidden: true)!;
-        Assert.Equal(HomeManager.COMMENT_INVALID_EMAIL_TEXT, alert.GetComponent<Label>()!.Text);
+        Assert.StartsWith(HomeManager.COMMENT_INVALID_EMAIL_TEXT, alert.GetComponent<Label>()!.Text, StringComparison.Ordinal);
         Directory.CreateDirectory(HomeScreenshotTests.Folder);
         var shot = w.Capture(Path.Combine(HomeScreenshotTests.Folder, "comment-form-alert.png"));
 
@@ -61,7 +59,8 @@ public sealed class CommentFormWindowTests
         Assert.True(alert.WorldRect.Bottom <= keyboardTop + 1, $"the alert ({alert.WorldRect}) runs under the keyboard (top {keyboardTop})");
         Assert.True(home.commentPanel.FindDescendant("InputCommentFrame", includeHidden: true)!.WorldRect.Top >= home.btnComment.Element.WorldRect.Bottom,
             "the comment field runs under the toolbar");
-        Assert.True(shot.Count(alert.WorldRect, AlertGrey, 40) > 30, "the alert text is not drawn in grey");
+        Assert.True(shot.Count(alert.WorldRect, HomeManager.CommentProblemColor, 40) > 30, "the problem is not drawn in red");
+        Assert.True(home.CommentFieldMarked("InputEmail"), "the e-mail field is not marked");
         Assert.Equal(("ana", "ana@b.com", "good"), (home.inputName.text, home.inputEmail.text, home.inputComment.text));
     }
 

@@ -51,10 +51,10 @@ public sealed class GalleryScreenshots : IDisposable
         problem = failures.Count == 0 ? null : string.Join("\n", failures);
     }
 
-    public Screenshot Get(int width, int height)
+    public WindowPicture Get(int width, int height)
     {
         Assert.True(problem is null, problem);
-        return new Screenshot(paths[(width, height)]);
+        return WindowPicture.Load(paths[(width, height)]);
     }
 
     private Process Start((int Width, int Height) size, string screenshot)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veskaro.Desktop.Gallery;
+using Veskaro.Layout;
 using Veskaro.Platform;
 using static Veskaro.Desktop.Tests.HeadlessGallery;
 
@@ -20,19 +21,19 @@ public sealed class GalleryWindowTests : IClassFixture<GalleryScreenshots>
 
     public static TheoryData<int, int> Sizes => new() { { 450, 900 }, { 900, 450 } };
 
-    private (Screenshot Shot, HeadlessGallery Layout) Load(int width, int height) =>
+    private (WindowPicture Shot, HeadlessGallery Layout) Load(int width, int height) =>
         (shots.Get(width, height), new HeadlessGallery(width, height, GalleryScreenshots.Frames));
 
-    private static void AssertColor(Screenshot shot, Vector2 at, Color32 expected, string what, int tolerance = 12)
+    private static void AssertColor(WindowPicture shot, Vector2 at, Color32 expected, string what, int tolerance = 12)
     {
         var actual = shot.At(at);
-        Assert.True(Screenshot.Distance(actual, expected) <= tolerance, $"{what} at {at}: expected {expected}, found {actual}");
+        Assert.True(WindowPicture.Distance(actual, expected) <= tolerance, $"{what} at {at}: expected {expected}, found {actual}");
     }
 
-    private static void AssertNotColor(Screenshot shot, Vector2 at, Color32 unexpected, string what)
+    private static void AssertNotColor(WindowPicture shot, Vector2 at, Color32 unexpected, string what)
     {
         var actual = shot.At(at);
-        Assert.True(Screenshot.Distance(actual, unexpected) > 40, $"{what} at {at}: expected anything but {unexpected}");
+        Assert.True(WindowPicture.Distance(actual, unexpected) > 40, $"{what} at {at}: expected anything but {unexpected}");
     }
 
     [Theory]
@@ -43,35 +44,35 @@ public sealed class GalleryWindowTests : IClassFixture<GalleryScreenshots>
         Assert.Equal((width, height), (shot.Width, shot.Height));
 
         // Ground between the panels, white panels.
-        AssertColor(shot, new Vector2(0, height / 2f), GalleryColors.Ground, "ground");
-        AssertColor(shot, Point(g.Rect("WidgetsPanel"), 0.97f, 0.99f), GalleryColors.Panel, "widgets panel");
-        AssertColor(shot, Point(g.Rect("TextPanel"), 0.99f, 0.99f), GalleryColors.Panel, "text panel");
+        AssertColor(shot, new Vector2(0, height / 2f), Palette.Ground, "ground");
+        AssertColor(shot, Point(g.Rect("WidgetsPanel"), 0.97f, 0.99f), Palette.Panel, "widgets panel");
+        AssertColor(shot, Point(g.Rect("TextPanel"), 0.99f, 0.99f), Palette.Panel, "text panel");
 
         var plain = g.Rect("ImagePlain");
-        AssertColor(shot, plain.Center, GalleryColors.Orange, "plain image");
-        AssertColor(shot, new Vector2(plain.Left + 1, plain.Top + 1), GalleryColors.Orange, "plain image's square corner");
-        AssertColor(shot, new Vector2(plain.Left - 2, plain.Center.Y), GalleryColors.Panel, "left of the plain image");
+        AssertColor(shot, plain.Center, Palette.Orange, "plain image");
+        AssertColor(shot, new Vector2(plain.Left + 1, plain.Top + 1), Palette.Orange, "plain image's square corner");
+        AssertColor(shot, new Vector2(plain.Left - 2, plain.Center.Y), Palette.Panel, "left of the plain image");
 
         var rounded = g.Rect("ImageRounded");
-        AssertColor(shot, rounded.Center, GalleryColors.Blue, "rounded image");
-        AssertNotColor(shot, new Vector2(rounded.Left + 1, rounded.Top + 1), GalleryColors.Blue, "rounded image's corner");
+        AssertColor(shot, rounded.Center, Palette.Blue, "rounded image");
+        AssertNotColor(shot, new Vector2(rounded.Left + 1, rounded.Top + 1), Palette.Blue, "rounded image's corner");
 
         var circle = g.Rect("ImageCircle");
-        AssertColor(shot, circle.Center, GalleryColors.Navy, "circle sprite");
-        AssertColor(shot, new Vector2(circle.Left + 2, circle.Top + 2), GalleryColors.Panel, "outside the circle");
-        AssertColor(shot, new Vector2(circle.Left + 2, circle.Center.Y), GalleryColors.Navy, "circle's left edge");
+        AssertColor(shot, circle.Center, Palette.Navy, "circle sprite");
+        AssertColor(shot, new Vector2(circle.Left + 2, circle.Top + 2), Palette.Panel, "outside the circle");
+        AssertColor(shot, new Vector2(circle.Left + 2, circle.Center.Y), Palette.Navy, "circle's left edge");
 
         var border = g.Rect("ImageBorder");
         AssertColor(shot, border.Center, Color32.White, "bordered image");
-        AssertColor(shot, new Vector2(border.Left + 0.5f, border.Center.Y), GalleryColors.Grey, "its outline", 30);
+        AssertColor(shot, new Vector2(border.Left + 0.5f, border.Center.Y), Palette.AlertGrey, "its outline", 30);
 
         var stretched = g.Rect("Stretched");
         Assert.Equal(120 * 1.5f / 0.8f, stretched.Width / stretched.Height * 20, 1f);
-        AssertColor(shot, new Vector2(stretched.Left + 1.5f, stretched.Center.Y), GalleryColors.RowTint, "stretched image");
-        AssertColor(shot, new Vector2(stretched.Right + 2, stretched.Center.Y), GalleryColors.Panel, "right of the stretched image");
+        AssertColor(shot, new Vector2(stretched.Left + 1.5f, stretched.Center.Y), Palette.CurrentRow, "stretched image");
+        AssertColor(shot, new Vector2(stretched.Right + 2, stretched.Center.Y), Palette.Panel, "right of the stretched image");
 
         var card = g.Rect("ImageCard");
-        AssertColor(shot, card.Center, GalleryColors.RowTint, "card");
+        AssertColor(shot, card.Center, Palette.CurrentRow, "card");
         Assert.True(shot.At(new Vector2(card.Center.X, card.Bottom + 2)).R < 245, "the card's shadow shows below it");
     }
 
@@ -82,22 +83,22 @@ public sealed class GalleryWindowTests : IClassFixture<GalleryScreenshots>
         var (shot, g) = Load(width, height);
 
         var button = g.Rect("Button");
-        AssertColor(shot, new Vector2(button.Left + 6, button.Center.Y), GalleryColors.Orange, "button");
+        AssertColor(shot, new Vector2(button.Left + 6, button.Center.Y), Palette.Orange, "button");
         var label = Inset(button, 6);
         Assert.True(shot.Share(label, Color32.White, 40) > 0.05, "the button's label is drawn in white");
 
         var check = g.Rect("Checkmark");
-        AssertColor(shot, check.Center, GalleryColors.Blue, "toggle's check mark (on)");
+        AssertColor(shot, check.Center, Palette.Blue, "toggle's check mark (on)");
         var box = g.Rect("ToggleBox");
         AssertColor(shot, new Vector2(box.Left + 4, box.Center.Y), Color32.White, "inside the toggle box");
-        AssertColor(shot, new Vector2(box.Left + 0.5f, box.Center.Y), GalleryColors.Blue, "toggle box outline", 40);
+        AssertColor(shot, new Vector2(box.Left + 0.5f, box.Center.Y), Palette.Blue, "toggle box outline", 40);
 
         var slider = g.Rect("Slider");
         var handle = g.Rect("Handle");
         Assert.Equal(slider.Left + slider.Width * 2 / 3, handle.Center.X, 1f);
-        AssertColor(shot, handle.Center, GalleryColors.Navy, "slider handle");
-        AssertColor(shot, new Vector2(slider.Left + slider.Width * 0.3f, slider.Center.Y), GalleryColors.Blue, "slider fill");
-        AssertColor(shot, new Vector2(slider.Left + slider.Width * 0.9f, slider.Center.Y), GalleryColors.Track, "slider track");
+        AssertColor(shot, handle.Center, Palette.Navy, "slider handle");
+        AssertColor(shot, new Vector2(slider.Left + slider.Width * 0.3f, slider.Center.Y), Palette.Blue, "slider fill");
+        AssertColor(shot, new Vector2(slider.Left + slider.Width * 0.9f, slider.Center.Y), Palette.Border, "slider track");
     }
 
     [Theory]
@@ -108,19 +109,19 @@ public sealed class GalleryWindowTests : IClassFixture<GalleryScreenshots>
 
         var chosen = g.Rect("Item 1: müö");
         var other = g.Rect("Item 0: kʉnï");
-        AssertColor(shot, new Vector2(chosen.Left + 4, chosen.Center.Y), GalleryColors.RowTint, "the chosen row");
+        AssertColor(shot, new Vector2(chosen.Left + 4, chosen.Center.Y), Palette.CurrentRow, "the chosen row");
         AssertColor(shot, new Vector2(other.Left + 4, other.Center.Y), Color32.White, "another row");
-        Assert.NotNull(shot.InkBox(g.ExpectedInk("Item Label"), GalleryColors.RowTint));
+        Assert.NotNull(shot.InkBox(g.ExpectedInk("Item Label"), Palette.CurrentRow));
         Assert.NotNull(shot.InkBox(g.ExpectedInk("Caption"), Color32.White));
 
         var view = g.Rect("ScrollView");
         var row1 = g.Rect("Row 1");
         var row5 = g.Rect("Row 5");
         Assert.True(row1.Top < view.Top && row1.Bottom > view.Top, "the first row is scrolled half out of view");
-        AssertColor(shot, new Vector2(row1.Left + 4, view.Top + 2), GalleryColors.RowTint, "the visible half of row 1");
-        AssertColor(shot, new Vector2(row1.Left + 4, view.Top - 3), GalleryColors.Panel, "row 1 above the viewport (clipped)", 2);
+        AssertColor(shot, new Vector2(row1.Left + 4, view.Top + 2), Palette.CurrentRow, "the visible half of row 1");
+        AssertColor(shot, new Vector2(row1.Left + 4, view.Top - 3), Palette.Panel, "row 1 above the viewport (clipped)", 2);
         Assert.True(row5.Top > view.Bottom, "row 5 lies below the viewport");
-        AssertColor(shot, new Vector2(row5.Left + 4, row5.Center.Y), GalleryColors.Panel, "row 5 below the viewport (clipped)", 2);
+        AssertColor(shot, new Vector2(row5.Left + 4, row5.Center.Y), Palette.Panel, "row 5 below the viewport (clipped)", 2);
         AssertColor(shot, new Vector2(g.Rect("Row 2").Left + 4, g.Rect("Row 2").Center.Y), Color32.White, "row 2");
     }
 
@@ -150,7 +151,7 @@ public sealed class GalleryWindowTests : IClassFixture<GalleryScreenshots>
         foreach (var name in new[] { "TevoPrecomposed", "TevoDecomposed", "Words", "Sizes", "Links", "AlignLeft", "AlignCenter", "AlignRight", "Paragraph", "InputText", "StretchedText" })
         {
             var expected = g.ExpectedInk(name);
-            var background = name.StartsWith("Align", StringComparison.Ordinal) || name == "StretchedText" ? GalleryColors.RowTint : Color32.White;
+            var background = name.StartsWith("Align", StringComparison.Ordinal) || name == "StretchedText" ? Palette.CurrentRow : Color32.White;
             var own = g.Rect(name);
             var search = new RectF(expected.X - 4, expected.Y - 4, expected.Width + 8, expected.Height + 8)
                 .Intersect(new RectF(own.X - 3, own.Y - 3, own.Width + 6, own.Height + 6));
@@ -227,9 +228,9 @@ public sealed class GalleryWindowTests : IClassFixture<GalleryScreenshots>
         var firstLine = words.Lines[0];
         var tevo = g.ExpectedInk("Words", firstLine.FirstCharacterIndex, firstLine.CharacterCount);
         var english = g.ExpectedInk("Words", words.Lines[1].FirstCharacterIndex, words.Lines[1].CharacterCount);
-        Assert.True(shot.Share(tevo, GalleryColors.Navy, 40) > 0.1, "Tevo words in navy");
-        Assert.Equal(0, shot.Share(tevo, GalleryColors.Blue, 20));
-        Assert.True(shot.Share(english, GalleryColors.Blue, 40) > 0.1, "English words in blue");
+        Assert.True(shot.Share(tevo, Palette.Navy, 40) > 0.1, "Tevo words in navy");
+        Assert.Equal(0, shot.Share(tevo, Palette.Blue, 20));
+        Assert.True(shot.Share(english, Palette.Blue, 40) > 0.1, "English words in blue");
 
         var box = g.Rect("AlignLeft");
         var left = g.ExpectedInk("AlignLeft");
@@ -238,8 +239,8 @@ public sealed class GalleryWindowTests : IClassFixture<GalleryScreenshots>
         Assert.InRange(left.Left - box.Left, 0, 4);
         Assert.InRange(box.Right - right.Right, 0, 4);
         Assert.Equal(box.Center.X, centre.Center.X, 6f);
-        Assert.NotNull(shot.InkBox(left, GalleryColors.RowTint));
-        Assert.NotNull(shot.InkBox(right, GalleryColors.RowTint));
+        Assert.NotNull(shot.InkBox(left, Palette.CurrentRow));
+        Assert.NotNull(shot.InkBox(right, Palette.CurrentRow));
 
         var paragraph = g.Text("Paragraph");
         Assert.True(paragraph.Lines.Count >= 2, "the paragraph wraps");

@@ -67,11 +67,11 @@ public sealed class HiDpiWindowTests
         Assert.Equal((675, 1350), (window.Width, window.Height));
         journey.Tap("BtnSettings").Wait().DoesNotSee("SettingsPanel").SeesEntryView();
         var path = screen.Picture("scale-change-x1.5")!;
-        Assert.Equal((675, 1350), (new Screenshot(path).Width, new Screenshot(path).Height));
-        Assert.True(window.FrameDifferences.Count == 0, string.Join("; ", window.FrameDifferences.Take(3)));
+        Assert.Equal((675, 1350), (WindowPicture.Load(path).Width, WindowPicture.Load(path).Height));
+        Assert.True(window.Presenter.Check.FrameDifferences.Count == 0, string.Join("; ", window.Presenter.Check.FrameDifferences.Take(3)));
     }
 
-    private sealed record Drawn(string Path, Screenshot Picture, (int, int) Logical, List<Vector2> Letters, RectF Text,
+    private sealed record Drawn(string Path, WindowPicture Picture, (int, int) Logical, List<Vector2> Letters, RectF Text,
         List<(FontStyle Style, int PixelSize)> Atlases);
 
     private static Drawn Draw(float scale)
@@ -84,7 +84,7 @@ public sealed class HiDpiWindowTests
         w.AssertFramesAsDrawnWhole();
         var home = w.Home;
         var text = home.entryText.WorldRect.Intersect(home.entryText.Parent!.Parent!.WorldRect);
-        return new Drawn(path, new Screenshot(path), (w.App.Screen.Width, w.App.Screen.Height),
+        return new Drawn(path, WindowPicture.Load(path), (w.App.Screen.Width, w.App.Screen.Height),
             [.. home.entryTextMesh.Characters.Select(c => home.entryText.LocalToWorld(c.TopLeft))], text, [.. w.Window.Atlases.Sizes]);
     }
 
@@ -92,14 +92,14 @@ public sealed class HiDpiWindowTests
     /// Of the region's ink (pixels well away from the white ground), the share that is edge: neither ground nor within
     /// a fifth of the ink's full strength (the strength most of the ink has).
     /// </summary>
-    private static double EdgeShare(Screenshot picture, RectF region)
+    private static double EdgeShare(WindowPicture picture, RectF region)
     {
         var strengths = new List<int>();
         for (var y = (int)region.Top; y < (int)region.Bottom; y++)
         {
             for (var x = (int)region.Left; x < (int)region.Right; x++)
             {
-                strengths.Add(Screenshot.Distance(picture.At(x, y), Color32.White));
+                strengths.Add(WindowPicture.Distance(picture.At(x, y), Color32.White));
             }
         }
 

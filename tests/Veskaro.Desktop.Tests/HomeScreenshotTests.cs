@@ -1,6 +1,4 @@
 using System.Numerics;
-using Veskaro.App;
-using Veskaro.Layout;
 using Veskaro.Platform;
 
 namespace Veskaro.Desktop.Tests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Veskaro.App;
 using Veskaro.Desktop.Fonts;
 using Veskaro.Layout;
@@ -53,9 +52,9 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
     /// <summary>Every frame drawn so far was pixel for pixel the frame drawn whole, as before it was drawn in part.</summary>
     public void AssertFramesAsDrawnWhole()
     {
-        Assert.True(window.FramesChecked > 0, "no frame was checked");
-        Assert.True(window.FrameDifferences.Count == 0,
-            $"{window.FrameDifferences.Count} of {window.FramesChecked} frames differ from the frame drawn whole: {string.Join("; ", window.FrameDifferences.Take(5))}");
+        Assert.True(window.Presenter.Check.FramesChecked > 0, "no frame was checked");
+        Assert.True(window.Presenter.Check.FrameDifferences.Count == 0,
+            $"{window.Presenter.Check.FrameDifferences.Count} of {window.Presenter.Check.FramesChecked} frames differ from the frame drawn whole: {string.Join("; ", window.Presenter.Check.FrameDifferences.Take(5))}");
     }
 
     public UIElement Root { get; }

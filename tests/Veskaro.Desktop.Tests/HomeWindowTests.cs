@@ -1,4 +1,3 @@
-using System.Numerics;
 using Veskaro.Layout;
 using Veskaro.Platform;
 

@@ -22,10 +22,10 @@ public sealed unsafe class PartialPresentTests
         var problems = new List<string>();
         for (var i = 0; i < 8; i++)
         {
-            var parts = home.Window.PartsPresented;
+            var parts = home.Window.Presenter.PartsPresented;
             home.Frame(0.5f);
             home.Window.DrawFrame(home);
-            if (home.Window.PartsPresented == parts)
+            if (home.Window.Presenter.PartsPresented == parts)
             {
                 continue;
             }
@@ -33,7 +33,7 @@ public sealed unsafe class PartialPresentTests
             checkedFrames++;
             if (Differing(home.Window) is var differing and > 0)
             {
-                problems.Add($"frame {i}: {differing} pixels other than the picture's (sent {string.Join(", ", home.Window.LastRedrawn)})");
+                problems.Add($"frame {i}: {differing} pixels other than the picture's (sent {string.Join(", ", home.Window.Presenter.LastRedrawn)})");
             }
         }
 
@@ -46,7 +46,7 @@ public sealed unsafe class PartialPresentTests
     private static int Differing(RaylibWindow window)
     {
         var (width, height) = (window.Width, window.Height);
-        var picture = window.ReadPicture();
+        var picture = window.Presenter.ReadPicture();
         var shown = WindowPixels(width, height);
         var differing = 0;
         for (var y = 0; y < height; y++)

@@ -20,15 +20,18 @@ public sealed class PublishedAppTests
         }
 
         var repo = RepositoryRoot();
-        var (code, output) = Run(Path.Combine(repo, "publish.sh"), ["linux-x64"], TimeSpan.FromMinutes(8), inherit: true);
-        Assert.True(code == 0, "publish.sh linux-x64 failed: " + output);
-
-        var app = Path.Combine(repo, "dist", "veskaro-linux-x64", "Veskaro.Desktop");
-        Assert.True(File.Exists(app), $"no program at {app}");
-        Assert.True(File.Exists(Path.Combine(repo, "dist", "veskaro-linux-x64.tar.gz")), "no archive");
         var root = Path.Combine(Path.GetTempPath(), "veskaro-release-" + Guid.NewGuid().ToString("N")[..8]);
+        // Published into the test's own folder: the working tree's dist/ stays as the user left it.
+        var dist = Path.Combine(root, "dist");
         try
         {
+            var (code, output) = Run(Path.Combine(repo, "publish.sh"), ["linux-x64"], TimeSpan.FromMinutes(8), inherit: true, dist: dist);
+            Assert.True(code == 0, "publish.sh linux-x64 failed: " + output);
+
+            var app = Path.Combine(dist, "veskaro-linux-x64", "Veskaro.Desktop");
+            Assert.True(File.Exists(app), $"no program at {app}");
+            Assert.True(File.Exists(Path.Combine(dist, "veskaro-linux-x64.tar.gz")), "no archive");
+
             var shot = Path.Combine(root, "home.png");
             (code, output) = Run(app, ["--screenshot", shot, "--frames", "3", "--data-dir", Path.Combine(root, "data"), "--config-dir", Path.Combine(root, "config")],
                 TimeSpan.FromMinutes(1), inherit: false, home: root);
@@ -75,9 +78,14 @@ public sealed class PublishedAppTests
     }
 
     /// <summary>Runs a program to its end (killing it and its children after the time limit); its exit code and output.</summary>
-    private static (int Code, string Output) Run(string program, string[] args, TimeSpan limit, bool inherit, string? home = null)
+    private static (int Code, string Output) Run(string program, string[] args, TimeSpan limit, bool inherit, string? home = null, string? dist = null)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (dist is not null)
+        {
+            start.Environment["VESKARO_DIST_DIR"] = dist;
+        }
+
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

@@ -1,4 +1,4 @@
-using Microsoft.Extensions.Logging;
+using Veskaro.TestSupport;
 
 namespace Veskaro.Desktop.Tests;
 
@@ -26,10 +26,26 @@ public sealed class RaylibAudioTests : IDisposable
         Assert.Equal(found, new RaylibAudio(dir, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance).FindClip(name) is not null);
 
     [Fact]
+    public void Asking_whether_it_can_play_starts_no_device()
+    {
+        var log = new ListLogger();
+        using var audio = new RaylibAudio(dir, log);
+
+        Assert.True(audio.CanPlay);
+        Assert.False(audio.IsReady);
+        Assert.False(audio.IsPlaying);
+        Assert.NotNull(audio.LoadClip("beep"));
+        Assert.False(audio.Started);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void Loading_and_playing_never_fails_and_warns_about_a_missing_device_once()
     {
-        var log = new CountingLogger();
+        var log = new ListLogger();
         using var audio = new RaylibAudio(dir, log);
+        audio.Start();
+        audio.Start();
 
         var clip = audio.LoadClip("beep");
         Assert.NotNull(clip);
@@ -40,7 +56,7 @@ public sealed class RaylibAudioTests : IDisposable
 
         if (!audio.IsReady)
         {
-            Assert.Equal(1, log.Count(m => m.Contains("No sound device", StringComparison.Ordinal)));
+            Assert.Equal(1, log.Lines.Count(m => m.Contains("No sound device", StringComparison.Ordinal)));
             Assert.False(audio.IsPlaying);
         }
     }
@@ -70,15 +86,5 @@ public sealed class RaylibAudioTests : IDisposable
 
         w.Flush();
         return ms.ToArray();
-    }
-
-    private sealed class CountingLogger : List<string>, ILogger
-    {
-        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-
-        public bool IsEnabled(LogLevel logLevel) => true;
-
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
-            Add(formatter(state, exception));
     }
 }

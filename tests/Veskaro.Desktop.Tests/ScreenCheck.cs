@@ -154,7 +154,7 @@ internal static class ScreenCheck
             for (var x = Math.Max(0, (int)box.Left); x < Math.Min(picture.Width, (int)MathF.Ceiling(box.Right)); x++)
             {
                 var p = picture[x, y].WithAlpha(255);
-                if (Screenshot.Distance(p, text) > 24)
+                if (WindowPicture.Distance(p, text) > 24)
                 {
                     counts[p] = counts.GetValueOrDefault(p) + 1;
                 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Veskaro.Platform;
 
 namespace Veskaro.Desktop.Tests;
 
@@ -12,7 +11,7 @@ public sealed class ScreenScaleProgramTests : IClassFixture<PrivateXServer>, IDi
 {
     private const int Width = 300;
     private const int Height = 500;
-    private static Screenshot? reference;
+    private static WindowPicture? reference;
     private readonly PrivateXServer x;
     private readonly string root = Path.Combine(Path.GetTempPath(), "veskaro-scale-tests", Guid.NewGuid().ToString("N"));
 
@@ -55,7 +54,7 @@ public sealed class ScreenScaleProgramTests : IClassFixture<PrivateXServer>, IDi
                 {
                     flat++;
                     var here = picture.At((int)((px + 0.5f) * scale), (int)((y + 0.5f) * scale));
-                    same += Screenshot.Distance(here, reference.At(px, y)) <= 24 ? 1 : 0;
+                    same += WindowPicture.Distance(here, reference.At(px, y)) <= 24 ? 1 : 0;
                 }
             }
         }
@@ -63,13 +62,13 @@ public sealed class ScreenScaleProgramTests : IClassFixture<PrivateXServer>, IDi
         Assert.True(same > 0.99 * flat, $"only {same} of {flat} logical pixels agree with the scale-1 picture");
     }
 
-    private static bool Flat(Screenshot picture, int x, int y)
+    private static bool Flat(WindowPicture picture, int x, int y)
     {
         for (var dy = -1; dy <= 1; dy++)
         {
             for (var dx = -1; dx <= 1; dx++)
             {
-                if (Screenshot.Distance(picture.At(x, y), picture.At(x + dx, y + dy)) > 8)
+                if (WindowPicture.Distance(picture.At(x, y), picture.At(x + dx, y + dy)) > 8)
                 {
                     return false;
                 }
@@ -79,7 +78,7 @@ public sealed class ScreenScaleProgramTests : IClassFixture<PrivateXServer>, IDi
         return true;
     }
 
-    private (Screenshot Picture, string Errors) Shot(string? resources, string? variable, string name)
+    private (WindowPicture Picture, string Errors) Shot(string? resources, string? variable, string name)
     {
         x.SetResources(resources is null ? null : resources + "\n");
         var path = Path.Combine(AppContext.BaseDirectory, "screenshots", "scale", string.Concat(name.Select(c => char.IsLetterOrDigit(c) || c == '.' ? c : '-')) + ".png");
@@ -109,6 +108,6 @@ public sealed class ScreenScaleProgramTests : IClassFixture<PrivateXServer>, IDi
         var errors = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(60_000), "the program did not finish");
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {errors.Result}{output.Result}");
-        return (new Screenshot(path), errors.Result);
+        return (WindowPicture.Load(path), errors.Result);
     }
 }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Veskaro.Desktop.Gallery;
+using Veskaro.Layout;
 using Veskaro.Platform;
 
 namespace Veskaro.Desktop.Tests;
@@ -55,7 +55,7 @@ public sealed class WindowInputTests : IDisposable
 
         Assert.True(program.WaitForExit(60_000), "the program did not finish");
         Assert.Equal(0, program.ExitCode);
-        var picture = new Screenshot(shot);
+        var picture = WindowPicture.Load(shot);
 
         // The same input headless gives the layout to check against.
         g.Headless.Tap(g.Rect("ImageCircle").Center);
@@ -70,16 +70,32 @@ public sealed class WindowInputTests : IDisposable
 
         Assert.Null(picture.InkBox(HeadlessGallery.Inset(listRow, 2), Color32.White)); // the list is closed
         var label = g["ButtonLabel"].GetComponent<Label>()!;
-        var ink = picture.InkBox(HeadlessGallery.Inset(g.Rect("Button"), 4), GalleryColors.Orange, 120);
+        var ink = picture.InkBox(HeadlessGallery.Inset(g.Rect("Button"), 4), Palette.Orange, 120);
         Assert.True(ink.HasValue, "the button's label is drawn");
         var expectedWidth = label.Layout.PreferredWidth * Math.Abs(g["ButtonLabel"].WorldScale.X);
         Assert.True(ink.Value.Width > expectedWidth - 4 && ink.Value.Width < expectedWidth + 2,
             $"the label reads \"Tapped 1\" ({expectedWidth:F1} px wide), its ink is {ink.Value.Width} px");
-        AssertColor(picture, g.Rect("Handle").Center, GalleryColors.Navy, "the handle at the left end");
-        AssertColor(picture, new Vector2(slider.Left + slider.Width * 0.3f, slider.Center.Y), GalleryColors.Track, "no fill");
+        AssertColor(picture, g.Rect("Handle").Center, Palette.Navy, "the handle at the left end");
+        AssertColor(picture, new Vector2(slider.Left + slider.Width * 0.3f, slider.Center.Y), Palette.Border, "no fill");
         var row3 = g.Rect("Row 3");
         Assert.True(row3.Top < g.Rect("ScrollView").Top, "row 3 is scrolled half out");
-        AssertColor(picture, new Vector2(row3.Left + 4, g.Rect("ScrollView").Top + 2), GalleryColors.RowTint, "row 3 at the top");
+        AssertColor(picture, new Vector2(row3.Left + 4, g.Rect("ScrollView").Top + 2), Palette.CurrentRow, "row 3 at the top");
+    }
+
+    [Fact]
+    public void One_close_request_quits()
+    {
+        HomeWindow.RequireDisplay();
+        using var program = StartProgram(screenshot: null);
+        var window = Xdotool.Run("search", "--sync", "--onlyvisible", "--name", "^Veskaro$").Split('\n')[0].Trim();
+        Assert.NotEqual("", window);
+        Thread.Sleep(500);
+
+        // What the window manager sends when the user clicks the window's close button.
+        CloseRequest.Send(window);
+
+        Assert.True(program.WaitForExit(10_000), "one close request did not end the program");
+        Assert.Equal(0, program.ExitCode);
     }
 
     [Fact]
@@ -97,33 +113,34 @@ public sealed class WindowInputTests : IDisposable
 
         Assert.True(program.WaitForExit(60_000), "the program did not finish");
         Assert.Equal(0, program.ExitCode);
-        var picture = new Screenshot(shot);
+        var picture = WindowPicture.Load(shot);
         Assert.Equal((900, 450), (picture.Width, picture.Height));
         var g = new HeadlessGallery(900, 450);
-        AssertColor(picture, HeadlessGallery.Point(g.Rect("TextPanel"), 0.5f, 0.9f), GalleryColors.Panel, "the text panel beside the widgets");
+        AssertColor(picture, HeadlessGallery.Point(g.Rect("TextPanel"), 0.5f, 0.9f), Palette.Panel, "the text panel beside the widgets");
         var left = g.Rect("TextPanel").Left;
-        AssertColor(picture, new Vector2(left + 3, 300), GalleryColors.Panel, "the text panel's left edge");
-        Assert.True(Screenshot.Distance(picture.At(new Vector2(left - 3, 300)), GalleryColors.Panel) > 10, "the gap between the panels");
-        AssertColor(picture, new Vector2(0, 300), GalleryColors.Ground, "the ground");
-        AssertColor(picture, g.Rect("ImagePlain").Center, GalleryColors.Orange, "the plain image at its landscape place");
+        AssertColor(picture, new Vector2(left + 3, 300), Palette.Panel, "the text panel's left edge");
+        Assert.True(WindowPicture.Distance(picture.At(new Vector2(left - 3, 300)), Palette.Panel) > 10, "the gap between the panels");
+        AssertColor(picture, new Vector2(0, 300), Palette.Ground, "the ground");
+        AssertColor(picture, g.Rect("ImagePlain").Center, Palette.Orange, "the plain image at its landscape place");
     }
 
-    private static void AssertColor(Screenshot shot, Vector2 at, Color32 expected, string what)
+    private static void AssertColor(WindowPicture shot, Vector2 at, Color32 expected, string what)
     {
         var actual = shot.At(at);
-        Assert.True(Screenshot.Distance(actual, expected) <= 12, $"{what} at {at}: expected {expected}, found {actual}");
+        Assert.True(WindowPicture.Distance(actual, expected) <= 12, $"{what} at {at}: expected {expected}, found {actual}");
     }
 
-    private Process StartProgram(string screenshot, int frames = Frames)
+    /// <summary>Starts the gallery; with a screenshot it saves it after that many frames and quits, else it runs until closed.</summary>
+    private Process StartProgram(string? screenshot, int frames = Frames)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Veskaro.Desktop.dll"));
-        foreach (var a in new[]
-                 {
-                     "--gallery", "--screenshot", screenshot, "--frames", frames.ToString(),
-                     "--data-dir", Path.Combine(root, "data"), "--config-dir", Path.Combine(root, "config"),
+        string[] until = screenshot is null ? [] : ["--screenshot", screenshot, "--frames", frames.ToString()];
+        foreach (var a in until.Concat(
+                 [
+                     "--gallery", "--data-dir", Path.Combine(root, "data"), "--config-dir", Path.Combine(root, "config"),
                      "--assets-dir", Path.Combine(root, "assets"),
-                 })
+                 ]))
         {
             start.ArgumentList.Add(a);
         }

@@ -1,5 +1,3 @@
-using Veskaro.Platform;
-
 namespace Veskaro.Platform.Tests;
 
 public sealed class AtomicFileTests : IDisposable

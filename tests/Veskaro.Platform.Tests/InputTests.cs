@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veskaro.Platform;
 
 namespace Veskaro.Platform.Tests;
 
@@ -55,6 +54,53 @@ public sealed class InputTests
         host.Input.PointerUp(new Vector2(280, 360));
         host.Step();
         Assert.Equal(["a down 0", "a up"], a.Events);
+    }
+
+    [Theory]
+    [InlineData(0.12f, "appears", "first")] // the second tap of a double tap lands on what the first opened
+    [InlineData(0.12f, "appears with its text", "first")] // the same element, showing something else now
+    [InlineData(0.35f, "appears", "first second")]
+    [InlineData(0.12f, "is uncovered", "first second")] // what a closed overlay had covered, unchanged
+    [InlineData(0.12f, "appears on a keyboard", "first second")] // a keyboard swaps its keys under the typing finger
+    [InlineData(0.12f, "appears where the pointer came back to", "first second")]
+    public void What_a_tap_just_made_appear_under_the_pointer_ignores_presses_a_moment(float gap, string second, string expected)
+    {
+        var host = Ui.Host();
+        var root = Ui.Root();
+        var taps = new List<string>();
+        var under = root.Box("second", 0, 0, 100, 100);
+        under.AddButton(() => taps.Add("second"));
+        var label = under.AddComponent<Label>();
+        label.Text = "before";
+        var first = root.Box("first", 0, 0, 100, 100);
+        first.AddButton(() =>
+        {
+            taps.Add("first");
+            first.SetActive(false);
+            under.SetActive(true);
+            if (second == "appears with its text")
+            {
+                label.Text = "after";
+            }
+        });
+        under.SetActive(second is "is uncovered" or "appears with its text");
+        if (second == "appears on a keyboard")
+        {
+            root.AddComponent<TapsAtOnce>();
+        }
+
+        host.Load(root);
+        var at = new Vector2(180, 360);
+        host.Tap(at);
+        host.StepSeconds(gap);
+        if (second == "appears where the pointer came back to")
+        {
+            host.Input.PointerMove(new Vector2(10, 10));
+            host.Step();
+        }
+
+        host.Tap(at);
+        Assert.Equal(expected, string.Join(' ', taps));
     }
 
     [Fact]

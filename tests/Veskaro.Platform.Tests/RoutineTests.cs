@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Veskaro.Platform;
 
 namespace Veskaro.Platform.Tests;
 

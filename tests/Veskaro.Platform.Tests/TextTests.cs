@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veskaro.Platform;
 
 namespace Veskaro.Platform.Tests;
 

@@ -1,5 +1,3 @@
-using Veskaro.Server;
-
 namespace Veskaro.Server.Tests;
 
 public sealed class ArchitectureTests

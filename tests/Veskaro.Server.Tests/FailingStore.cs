@@ -1,4 +1,3 @@
-using Veskaro.Server;
 
 namespace Veskaro.Server.Tests;
 

@@ -1,6 +1,5 @@
 using System.Net;
 using Microsoft.Extensions.Logging;
-using Veskaro.Server;
 
 namespace Veskaro.Server.Tests;
 

@@ -1,5 +1,5 @@
-using Veskaro.Data;
 using SQLite;
+using Veskaro.Data;
 
 namespace Veskaro.TestSupport;
 
@@ -33,6 +33,12 @@ public static class FixtureSql
         foreach (var part in parts)
         {
             Exec(db, part);
+        }
+
+        // The trigrams are made from the keys once they are all there, as the builder does.
+        if (db.ExecuteScalar<int>("SELECT count(*) FROM sqlite_master WHERE name = ?", DictionarySchema.TrigramTable) > 0)
+        {
+            Exec(db, DictionarySchema.TrigramFillSql);
         }
     }
 

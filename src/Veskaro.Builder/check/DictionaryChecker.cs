@@ -304,7 +304,9 @@ public static class DictionaryChecker
                     problems.Add("index target", $"{where}: entry '{row.entry}' is not the headword '{headword}' of langEntries {row.lx_id}");
                 }
 
-                if (row.is_approx == 1 && row.query != spelling.Approx(headword))
+                // A headword with an optional part has an approximate key for each of its spellings too.
+                if (row.is_approx == 1 && row.query != spelling.Approx(headword)
+                    && !Spellings.WithOptionalParts(headword).Any(s => row.query == spelling.Approx(s)))
                 {
                     problems.Add("approx", $"{where}: approximate key is not Approx('{headword}') = '{spelling.Approx(headword)}'");
                 }

@@ -95,7 +95,8 @@ public static class DictionaryCompiler
 
         var revRows = BuildReversal(sorted, diagnostics);
         WarnSmallEnglishSide(sorted, revRows.Count, diagnostics);
-        var index = BuildIndex(sorted, langRows, revRows, profile.CreateSpelling());
+        var rules = profile.CreateSpelling();
+        var index = BuildIndex(sorted, langRows, revRows, rules);
         var domains = new List<DomainRow>();
         for (var i = 0; i < sorted.Count; i++)
         {
@@ -108,6 +109,7 @@ public static class DictionaryCompiler
         return new DictionaryContent
         {
             LangEntries = langRows, RevEntries = revRows, Index = index, InfoEntries = infos, Version = version, SemanticDomains = domains,
+            Forms = FindKeys.Forms(sorted, langRows, index, rules), Typos = FindKeys.Typos(langRows, revRows), FullText = FindKeys.FullText(sorted, langRows),
             Profile = profile,
         };
     }
@@ -530,7 +532,7 @@ public static class DictionaryCompiler
         }
     }
 
-    private static List<IndexRow> BuildIndex(List<LexiconEntry> sorted, List<LangRow> langRows, List<RevRow> revRows, ISpellingRules spelling)
+    private static List<IndexRow> BuildIndex(List<LexiconEntry> sorted, List<LangRow> langRows, List<RevRow> revRows, ISpellingRules rules)
     {
         var rows = new List<IndexRow>(sorted.Count * 10);
         var seen = new HashSet<(string Query, string Entry, int Kind)>();
@@ -555,7 +557,15 @@ public static class DictionaryCompiler
 
             // Homonyms share their rows: the search groups by headword and the entry view shows them all.
             Add(new IndexRow(lx, lx, gloss, lang.Id, 0, 0, 0, 0), 0);
-            Add(new IndexRow(spelling.Approx(lx), lx, gloss, lang.Id, 0, 1, 0, 0), 1);
+            Add(new IndexRow(rules.Approx(lx), lx, gloss, lang.Id, 0, 1, 0, 0), 1);
+
+            // kwatʉ(ʉ) is also typed kwatʉʉ: each spelling with the optional part out or in is a headword key.
+            foreach (var spelling in Spellings.WithOptionalParts(lx))
+            {
+                Add(new IndexRow(spelling, lx, gloss, lang.Id, 0, 0, 0, 0), 0);
+                Add(new IndexRow(rules.Approx(spelling), lx, gloss, lang.Id, 0, 1, 0, 0), 1);
+            }
+
             // A variant is found as its main entry.
             foreach (var variant in e.Variants)
             {

@@ -12,6 +12,14 @@ public sealed class DictionaryContent
     /// <summary>In key order: rows with neighbouring keys end up on neighbouring pages.</summary>
     public required IReadOnlyList<IndexRow> Index { get; init; }
 
+    /// <summary>The forms entries list, as keys of their entries.</summary>
+    public IReadOnlyList<FormRow> Forms { get; init; } = [];
+
+    /// <summary>The deletion neighbourhoods of the headwords.</summary>
+    public IReadOnlyList<TypoRow> Typos { get; init; } = [];
+
+    public IReadOnlyList<FullTextRow> FullText { get; init; } = [];
+
     public required IReadOnlyList<InfoRow> InfoEntries { get; init; }
 
     public required string Version { get; init; }

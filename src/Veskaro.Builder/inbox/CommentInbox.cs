@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Http.Json;
 using System.Text;
+using nietras.SeparatedValues;
 using SQLite;
 using Veskaro.App;
 
@@ -121,25 +122,31 @@ public static class CommentInbox
     /// </summary>
     public static void WriteCsv(IEnumerable<InboxComment> newestFirst, TextWriter output)
     {
-        output.Write(string.Join(",", CsvColumns) + "\r\n");
-        foreach (var c in newestFirst)
+        ArgumentNullException.ThrowIfNull(output);
+        // Sep ends rows with its writer's line end: CRLF, as RFC 4180 has it, wherever the file is written.
+        using var text = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\r\n" };
+        using (var csv = Sep.New(',').Writer(o => o with { Escape = true }).To(text, leaveOpen: true))
         {
-            var inDictionary = c.InDictionary switch { true => "yes", false => "no", _ => "" };
-            string[] cells = [c.Id.ToString(CultureInfo.InvariantCulture), c.ReceivedAt, c.Messageword, c.LangId, c.Reason, c.Name, c.Email,
-                inDictionary, c.Message];
-            output.Write(string.Join(",", cells.Select((cell, i) => Csv(cell, quoteFormula: i > 0))) + "\r\n");
+            foreach (var c in newestFirst)
+            {
+                var inDictionary = c.InDictionary switch { true => "yes", false => "no", _ => "" };
+                using var row = csv.NewRow();
+                row[CsvColumns[0]].Set(c.Id.ToString(CultureInfo.InvariantCulture));
+                string[] cells = [c.ReceivedAt, c.Messageword, c.LangId, c.Reason, c.Name, c.Email, inDictionary, c.Message];
+                for (var i = 0; i < cells.Length; i++)
+                {
+                    row[CsvColumns[i + 1]].Set(Defused(cells[i]));
+                }
+            }
         }
+
+        // No comment, no row: the header alone.
+        output.Write(text.GetStringBuilder().Length == 0 ? string.Join(",", CsvColumns) + text.NewLine : text.ToString());
     }
 
-    private static string Csv(string cell, bool quoteFormula)
-    {
-        if (quoteFormula && cell.Length > 0 && cell[0] is '=' or '+' or '-' or '@' or '\t' or '\r')
-        {
-            cell = "'" + cell;
-        }
-
-        return cell.IndexOfAny(['"', ',', '\r', '\n']) < 0 ? cell : "\"" + cell.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
-    }
+    /// <summary>A cell a spreadsheet would take for a formula, with an apostrophe in front.</summary>
+    private static string Defused(string cell) =>
+        cell.Length > 0 && cell[0] is '=' or '+' or '-' or '@' or '\t' or '\r' ? "'" + cell : cell;
 
     /// <summary>
     /// A commenter's text on a terminal: control characters (escape sequences, carriage returns, BEL, C1 codes

@@ -1,7 +1,7 @@
-using Veskaro.Data;
-using Veskaro.Platform;
 using SQLite;
 using SQLitePCL;
+using Veskaro.Data;
+using Veskaro.Platform;
 
 namespace Veskaro.Builder;
 
@@ -54,6 +54,33 @@ public static class DictionaryWriter
             foreach (var r in content.Index)
             {
                 insert.Run(r.Query, r.Entry, r.ShortGloss, r.LxId, r.RevId, r.IsApprox, r.IsFullText, r.IsMorpheme);
+            }
+        }
+
+        using (var insert = new Statement(db, "INSERT INTO inflectedForms (query, form, label, entry, short_gloss, lx_id, is_approx) VALUES (?, ?, ?, ?, ?, ?, ?)"))
+        {
+            foreach (var r in content.Forms)
+            {
+                insert.Run(r.Query, r.Form, r.Label, r.Entry, r.ShortGloss, r.LxId, r.IsApprox);
+            }
+        }
+
+        using (var insert = new Statement(db, "INSERT INTO typoKeys (key, lx_id, rev_id) VALUES (?, ?, ?)"))
+        {
+            foreach (var r in content.Typos)
+            {
+                insert.Run(r.Key, r.LxId, r.RevId);
+            }
+        }
+
+        Exec(db, DictionarySchema.TrigramTableSql);
+        Exec(db, DictionarySchema.TrigramFillSql);
+        Exec(db, DictionarySchema.FullTextTableSql);
+        using (var insert = new Statement(db, "INSERT INTO fullTextSearch (entry, text, lx_id) VALUES (?, ?, ?)"))
+        {
+            foreach (var r in content.FullText)
+            {
+                insert.Run(r.Entry, r.Text, r.LxId);
             }
         }
 

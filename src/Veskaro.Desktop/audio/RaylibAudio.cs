@@ -25,9 +25,14 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         this.log = log;
     }
 
-    public bool IsReady => EnsureDevice();
+    /// <summary>The sound device was started (see <see cref="Start"/>) and is there.</summary>
+    public bool IsReady => initialised && ready;
 
-    public bool CanPlay => IsReady;
+    /// <summary>Until the device is started it is taken to be there, so nothing is greyed before it is known missing.</summary>
+    public bool CanPlay => !initialised || ready;
+
+    /// <summary>Whether <see cref="Start"/> has run.</summary>
+    public bool Started => initialised;
 
     public bool IsPlaying => current is { } s && ready && Raylib.IsSoundPlaying(s);
 
@@ -55,8 +60,9 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             return null;
         }
 
-        if (!EnsureDevice())
+        if (!ready)
         {
+            // Not started yet, or no device: played by name once there is one.
             return new AudioClip(name);
         }
 
@@ -73,11 +79,15 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public void Play(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        Stop();
         if (clip.Handle is Sound sound && ready)
         {
+            Stop();
             Raylib.PlaySound(sound);
             current = sound;
+        }
+        else
+        {
+            Play(clip.Name);
         }
     }
 
@@ -85,7 +95,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public bool Play(string name)
     {
         Stop();
-        if (!EnsureDevice())
+        if (!ready)
         {
             return false;
         }
@@ -116,7 +126,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         current = null;
     }
 
-    private bool EnsureDevice()
+    /// <summary>
+    /// Starts the sound device, once. Call it on the thread that has the window: Raylib is not made to be called
+    /// from two threads at once, and the screen is made on others while the window opens.
+    /// </summary>
+    public void Start()
     {
         if (!initialised)
         {
@@ -128,8 +142,6 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
                 log.LogWarning("No sound device: recordings will not play.");
             }
         }
-
-        return ready;
     }
 
     private Sound? Load(string name)

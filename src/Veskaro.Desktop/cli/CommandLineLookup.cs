@@ -7,8 +7,9 @@ namespace Veskaro.Desktop;
 
 /// <summary>
 /// Opens the dictionary the way the app does (installing the packaged copy when none is installed).
-/// `--search TEXT` looks the text up as the search field's suggestions do (limit 15) and prints one row per line:
-/// the headword, a tab, its short gloss. `--data-dir`, `--config-dir` and `--assets-dir` move the folders.
+/// `--search TEXT` looks the text up as the search field's suggestions do and prints the rows the list shows, one a
+/// line: the headword, its short gloss and the kind of row (word, form of, did you mean), tab-separated; a form
+/// row adds the form and its label. `--data-dir`, `--config-dir` and `--assets-dir` move the folders.
 /// </summary>
 public static class CommandLineLookup
 {
@@ -17,6 +18,14 @@ public static class CommandLineLookup
 
     /// <summary>The exit status of a lookup that found nothing, apart from failures (1) and bad options (2), for scripts.</summary>
     public const int NoMatch = 3;
+
+    /// <summary>One printed row: headword, gloss, kind, and for a form the form with its label.</summary>
+    public static string SearchRowLine(SearchRow row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        var line = $"{row.Row.entry}\t{row.Row.short_gloss}\t{row.KindName}";
+        return row.Kind == SearchRowKind.FormOf ? $"{line}\t{row.Form}\t{row.FormLabel}" : line;
+    }
 
     /// <summary>Whether the arguments ask for a lookup (or a lists file) rather than the window.</summary>
     public static bool Handles(IReadOnlyList<string> args) =>
@@ -110,10 +119,10 @@ public static class CommandLineLookup
                 return 0;
             }
 
-            var rows = data.getWordsBySearch(options.Search, SuggestionLimit, false, false);
+            var rows = data.getSuggestionRows(options.Search);
             foreach (var row in rows)
             {
-                output.WriteLine($"{row.entry}\t{row.short_gloss}");
+                output.WriteLine(SearchRowLine(row));
             }
 
             if (rows.Count == 0)

@@ -68,6 +68,10 @@ public static class DesktopApp
             return MissingFont;
         }
 
+        // The screen's fonts and sound are the program's: the window only uses them, and goes first.
+        using var metrics = screen.Metrics;
+        using var audio = screen.Audio;
+
         if (windowProblem is not null)
         {
             // The screen started beside the window: it hears that the program stops.
@@ -77,7 +81,7 @@ public static class DesktopApp
             return NoWindow;
         }
 
-        var windowOptions = new WindowOptions(screen.Metrics.Files, folders.AssetsDirectory)
+        var windowOptions = new WindowOptions(metrics.Files, folders.AssetsDirectory)
         {
             Width = options.Width,
             Height = options.Height,
@@ -85,7 +89,7 @@ public static class DesktopApp
             Frames = options.Frames,
             Scale = ScaleOverride(log),
         };
-        using var window = new RaylibWindow(windowOptions, screen.Metrics, log, steps, screen.Audio);
+        using var window = new RaylibWindow(windowOptions, metrics, log, steps, audio);
         steps.Mark("window");
         if (options.Bench)
         {
@@ -99,7 +103,7 @@ public static class DesktopApp
             log.LogError(e, "Failure during the run");
         }
 
-        if (window.FirstFrameSeconds is { } first)
+        if (window.Presenter.FirstFrameSeconds is { } first)
         {
             log.LogInformation("First frame {Seconds:F3} s after start.", first);
             log.LogDebug("Start-up steps (s after start): {Steps}", steps);
@@ -149,10 +153,24 @@ public static class DesktopApp
         var fontsRead = Task.Run(() =>
         {
             var files = FindFonts(options, settingsRead.GetAwaiter().GetResult(), folders);
-            var metrics = fontsGuessed.GetAwaiter().GetResult() is { } guessed && guessed.Files == files ? guessed : new DesktopFontMetrics(files);
+            var guessed = fontsGuessed.GetAwaiter().GetResult();
+            DesktopFontMetrics metrics;
+            if (guessed is not null && guessed.Files == files)
+            {
+                metrics = guessed;
+            }
+            else
+            {
+                guessed?.Dispose();
+                metrics = new DesktopFontMetrics(files);
+            }
+
             steps.Mark("fonts");
-            // Shaping's first use (its native library, plans, the rasteriser's glyph-id files) beside the screen's start.
-            _ = Task.Run(metrics.WarmUp);
+            // Shaping's first use (its native library, plans, the rasteriser's glyph-id files) beside the screen's
+            // start; a failure there is only logged, as shaping then starts when first asked.
+            _ = Task.Run(metrics.WarmUp).ContinueWith(
+                t => logsMade.GetAwaiter().GetResult().CreateLogger(AppLog.Category).LogWarning(t.Exception, "Warming up text shaping failed."),
+                CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
             return metrics;
         });
         var screen = Task.Run(() =>
@@ -201,7 +219,7 @@ public static class DesktopApp
     {
         try
         {
-            _ = new DesktopFontMetrics(FindFonts(options, new SettingsStore(folders.SettingsFilePath), folders));
+            using var metrics = new DesktopFontMetrics(FindFonts(options, new SettingsStore(folders.SettingsFilePath), folders));
             return null;
         }
         catch (Exception e) when (e is MissingFontException or InvalidDataException or IOException)

@@ -2,7 +2,6 @@ using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.Desktop.Gallery;
 using Veskaro.Layout;
-using Veskaro.Platform;
 
 namespace Veskaro.Desktop;
 
@@ -33,7 +32,15 @@ public static class Program
             return DesktopApp.Run(options, options.Gallery ? GalleryScreen.Build : MarkSpecimen.Build, Console.Error);
         }
 
-        return DesktopApp.Run(options, () => HomeLayout.Build(options.Open, options.English), Console.Error,
-            () => DataService.BeginOpen(dictionaryConstants.DATABASE_DICT));
+        try
+        {
+            return DesktopApp.Run(options, () => HomeLayout.Build(options.Open, options.English), Console.Error,
+                () => DataService.BeginOpen(dictionaryConstants.DATABASE_DICT));
+        }
+        finally
+        {
+            // Opened ahead for a screen that never asked (the window could not open, a font was missing).
+            DataService.DiscardAhead();
+        }
     }
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Veskaro.Platform;
 
 namespace Veskaro.Desktop;
 
@@ -36,7 +35,7 @@ public static class WindowBench
         }
 
         window.DrawFrame(host, force: true);
-        var firstFrame = window.FirstFrameSeconds ?? double.NaN;
+        var firstFrame = window.Presenter.FirstFrameSeconds ?? double.NaN;
         // The same instant by the runtime's own figures, for comparison with earlier measurements (see StartupSteps).
         var firstFrameByRuntime = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds - (StartupSteps.SecondsSinceProcessStart() - firstFrame);
         var startMemory = MemoryShare.Measure(window);
@@ -54,10 +53,10 @@ public static class WindowBench
             host.Frame(Step);
             steps.Add(t.Elapsed.TotalMilliseconds);
             window.DrawFrame(host, force: true);
-            draws.Add(window.LastDrawCallMilliseconds);
+            draws.Add(window.Presenter.LastDrawCallMilliseconds);
             return true;
         });
-        var (skipped, calls) = window.LastSkipped;
+        var (skipped, calls) = window.Presenter.LastSkipped;
         var glyphs = window.Renderer.GlyphsDrawn;
         var idleDrawn = 0;
         var idle = Measure(window, WarmUp, frames, () => { }, () =>
@@ -170,8 +169,8 @@ public static class WindowBench
             counted++;
             block.Add(t);
             pairs.Frames.Add(t);
-            pairs.Shares.Add(window.LastRedrawShare);
-            pairs.Draws.Add(window.LastDrawCallMilliseconds);
+            pairs.Shares.Add(window.Presenter.LastRedrawShare);
+            pairs.Draws.Add(window.Presenter.LastDrawCallMilliseconds);
         }
 
         if (block.Count > 0)
@@ -234,9 +233,9 @@ public static class WindowBench
         var results = new List<string>();
         Settle();
         // The floor of any changed frame: the kept picture copied to the screen and presented, nothing redrawn.
-        window.RedrawEvery = 1;
+        window.Presenter.RedrawEvery = 1;
         results.Add(Report("picture presented again", Measure(window, WarmUp, samples, () => { }, () => Drawn(Step)), null));
-        window.RedrawEvery = 30;
+        window.Presenter.RedrawEvery = 30;
         // The info panel is open at start; the search field brings the keyboard up and its caret blinks.
         Tap("SearchField");
         Settle();

@@ -102,7 +102,7 @@ public sealed class DrawRecorder : IRenderer
 
     /// <summary>
     /// Finds the calls of this frame, from <paramref name="first"/> on, that cannot change a pixel within
-    /// <paramref name="within"/>; <see cref="Replay"/> leaves them out.
+    /// <paramref name="within"/>; <see cref="Replay(IRenderer, int, PixelRect?, bool)"/> leaves them out.
     /// </summary>
     /// <returns>
     /// The colour to clear the area to instead of the ground, when one lets more calls be left out, and the pieces

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Veskaro.App;
+using Veskaro.Layout;
 using Veskaro.Platform;
 
 namespace Veskaro.Desktop.Gallery;
@@ -23,7 +25,7 @@ public static class GalleryScreen
         root.AddComponent<Canvas>();
         var ground = root.AddChild("Ground");
         ground.StretchToParent();
-        ground.AddComponent(new Image { Color = GalleryColors.Ground, RaycastTarget = false });
+        ground.AddComponent(new Image { Color = Palette.Ground, RaycastTarget = false });
 
         var widgets = Panel(root, "WidgetsPanel");
         var text = Panel(root, "TextPanel");
@@ -66,7 +68,7 @@ public static class GalleryScreen
         var shadow = root.AddChild(name + "Shadow");
         shadow.AddComponent(new Image { Sprite = "shadow", Color = GalleryColors.Shadow, RaycastTarget = false });
         var panel = root.AddChild(name);
-        panel.AddComponent(new Image { Color = GalleryColors.Panel, CornerRadius = 6, RaycastTarget = false });
+        panel.AddComponent(new Image { Color = Palette.Panel, CornerRadius = 6, RaycastTarget = false });
         return panel;
     }
 
@@ -98,26 +100,26 @@ public static class GalleryScreen
 
     private static void BuildWidgets(UIElement panel, GalleryLayout layout)
     {
-        AddLabel(Add(panel, "WidgetsTitle", 12, 6, 200, 24), "Widgets", 18, GalleryColors.Navy, FontStyle.Bold);
+        AddLabel(Add(panel, "WidgetsTitle", 12, 6, 200, 24), "Widgets", 18, Palette.Navy, FontStyle.Bold);
 
         // Non-uniform scale: text and an image stretched wide and squashed.
         var stretched = Add(panel, "Stretched", 150, 8, 120, 20);
         stretched.LocalScale = new Vector3(1.5f, 0.8f, 1);
-        stretched.AddComponent(new Image { Color = GalleryColors.RowTint, CornerRadius = 4, RaycastTarget = false });
+        stretched.AddComponent(new Image { Color = Palette.CurrentRow, CornerRadius = 4, RaycastTarget = false });
         var stretchedText = Add(stretched, "StretchedText", 4, 0, 112, 20);
-        AddRich(stretchedText, "stretched ʉï", 15, GalleryColors.Blue);
+        AddRich(stretchedText, "stretched ʉï", 15, Palette.Blue);
 
         // Images: plain, rounded, a built-in sprite, an outline, and a card on a soft shadow.
-        Add(panel, "ImagePlain", 12, 36, 56, 40).AddComponent(new Image { Color = GalleryColors.Orange });
-        Add(panel, "ImageRounded", 80, 36, 56, 40).AddComponent(new Image { Color = GalleryColors.Blue, CornerRadius = 10 });
-        Add(panel, "ImageCircle", 148, 36, 40, 40).AddComponent(new Image { Color = GalleryColors.Navy, Sprite = "circle" });
-        Add(panel, "ImageBorder", 200, 36, 56, 40).AddComponent(new Image { Color = Color32.White, BorderColor = GalleryColors.Grey, BorderThickness = 2 });
+        Add(panel, "ImagePlain", 12, 36, 56, 40).AddComponent(new Image { Color = Palette.Orange });
+        Add(panel, "ImageRounded", 80, 36, 56, 40).AddComponent(new Image { Color = Palette.Blue, CornerRadius = 10 });
+        Add(panel, "ImageCircle", 148, 36, 40, 40).AddComponent(new Image { Color = Palette.Navy, Sprite = "circle" });
+        Add(panel, "ImageBorder", 200, 36, 56, 40).AddComponent(new Image { Color = Color32.White, BorderColor = Palette.AlertGrey, BorderThickness = 2 });
         Add(panel, "ImageShadow", 268, 36, 56, 40).AddComponent(new Image { Color = new Color32(0, 0, 0, 110), Sprite = "shadow" });
-        Add(panel, "ImageCard", 268, 36, 56, 40).AddComponent(new Image { Color = GalleryColors.RowTint, CornerRadius = 6 });
+        Add(panel, "ImageCard", 268, 36, 56, 40).AddComponent(new Image { Color = Palette.CurrentRow, CornerRadius = 6 });
 
         // Button: counts its taps in its label.
         var button = Add(panel, "Button", 12, 88, 150, 40);
-        button.AddComponent(new Image { Color = GalleryColors.Orange, CornerRadius = 8 });
+        button.AddComponent(new Image { Color = Palette.Orange, CornerRadius = 8 });
         var buttonLabel = button.AddChild("ButtonLabel");
         buttonLabel.StretchToParent();
         var caption = AddLabel(buttonLabel, "Tap me", 18, Color32.White, FontStyle.Bold, HorizontalAlignment.Center);
@@ -128,10 +130,10 @@ public static class GalleryScreen
         var toggle = Add(panel, "Toggle", 176, 88, 150, 40);
         toggle.AddComponent(new Image { Color = Color32.Clear });
         var box = Add(toggle, "ToggleBox", 0, 6, 28, 28);
-        box.AddComponent(new Image { Color = Color32.White, BorderColor = GalleryColors.Blue, BorderThickness = 2, RaycastTarget = false });
+        box.AddComponent(new Image { Color = Color32.White, BorderColor = Palette.Blue, BorderThickness = 2, RaycastTarget = false });
         var check = Add(box, "Checkmark", 6, 6, 16, 16);
-        check.AddComponent(new Image { Color = GalleryColors.Blue, CornerRadius = 3, RaycastTarget = false });
-        AddLabel(Add(toggle, "ToggleLabel", 38, 0, 110, 40), "Toggle", 18, GalleryColors.Navy);
+        check.AddComponent(new Image { Color = Palette.Blue, CornerRadius = 3, RaycastTarget = false });
+        AddLabel(Add(toggle, "ToggleLabel", 38, 0, 110, 40), "Toggle", 18, Palette.Navy);
         var t = toggle.AddComponent<Toggle>();
         t.Checkmark = check;
         t.SetIsOnWithoutNotify(true);
@@ -143,15 +145,15 @@ public static class GalleryScreen
         track.AnchorMin = new Vector2(0, 0.5f);
         track.AnchorMax = new Vector2(1, 0.5f);
         track.SizeDelta = new Vector2(0, 6);
-        track.AddComponent(new Image { Color = GalleryColors.Track, CornerRadius = 3, RaycastTarget = false });
+        track.AddComponent(new Image { Color = Palette.Border, CornerRadius = 3, RaycastTarget = false });
         var fill = slider.AddChild("Fill");
         fill.AnchorMin = new Vector2(0, 0.5f);
         fill.AnchorMax = new Vector2(0, 0.5f);
         fill.SizeDelta = new Vector2(0, 6);
-        fill.AddComponent(new Image { Color = GalleryColors.Blue, CornerRadius = 3, RaycastTarget = false });
+        fill.AddComponent(new Image { Color = Palette.Blue, CornerRadius = 3, RaycastTarget = false });
         var handle = slider.AddChild("Handle");
         handle.SizeDelta = new Vector2(22, 22);
-        handle.AddComponent(new Image { Color = GalleryColors.Navy, Sprite = "circle", RaycastTarget = false });
+        handle.AddComponent(new Image { Color = Palette.Navy, Sprite = "circle", RaycastTarget = false });
         var s = slider.AddComponent<Slider>();
         s.MinValue = 0;
         s.MaxValue = 3;
@@ -164,9 +166,9 @@ public static class GalleryScreen
 
         // A plain label that shrinks its text to fit its box.
         var fitBox = Add(panel, "BestFitBox", 184, 180, 148, 32);
-        fitBox.AddComponent(new Image { Color = Color32.White, BorderColor = GalleryColors.Track, BorderThickness = 1, RaycastTarget = false });
+        fitBox.AddComponent(new Image { Color = Color32.White, BorderColor = Palette.Border, BorderThickness = 1, RaycastTarget = false });
         var fitLabel = Add(fitBox, "BestFitLabel", 4, 0, 140, 32);
-        var fit = AddLabel(fitLabel, "Best fit shrinks long text", 18, GalleryColors.Grey);
+        var fit = AddLabel(fitLabel, "Best fit shrinks long text", 18, Palette.AlertGrey);
         fit.BestFit = true;
         fit.MinSize = 8;
         fit.MaxSize = 18;
@@ -175,14 +177,14 @@ public static class GalleryScreen
 
         // A quad mesh over a text view: selection box and caret, as the text field draws them.
         var input = Add(panel, "InputFrame", 12, 298, 320, 32);
-        input.AddComponent(new Image { Color = Color32.White, BorderColor = GalleryColors.Grey, BorderThickness = 1, RaycastTarget = false });
+        input.AddComponent(new Image { Color = Color32.White, BorderColor = Palette.AlertGrey, BorderThickness = 1, RaycastTarget = false });
         var mesh = Add(input, "InputMesh", 8, 0, 304, 32).AddComponent(new GalleryMesh { Color = Color32.White, RaycastTarget = false });
         var inputText = Add(input, "InputText", 8, 0, 304, 32).AddComponent(new RichTextView
         {
             Text = Precomposed,
             RichText = false,
             FontSize = 18,
-            Color = GalleryColors.Navy,
+            Color = Palette.Navy,
             VerticalAlignment = VerticalAlignment.Middle,
             WordWrap = false,
             RaycastTarget = false,
@@ -193,16 +195,16 @@ public static class GalleryScreen
     private static void BuildDropdown(UIElement panel, GalleryLayout layout)
     {
         var drop = Add(panel, "Dropdown", 12, 180, 160, 32);
-        drop.AddComponent(new Image { Color = Color32.White, BorderColor = GalleryColors.Grey, BorderThickness = 1 });
-        var captionView = AddRich(Add(drop, "Caption", 8, 0, 120, 32), "", 16, GalleryColors.Navy);
-        AddRich(Add(drop, "Arrow", 132, 0, 24, 32), "\u25BC", 12, GalleryColors.Grey, HorizontalAlignment.Center);
+        drop.AddComponent(new Image { Color = Color32.White, BorderColor = Palette.AlertGrey, BorderThickness = 1 });
+        var captionView = AddRich(Add(drop, "Caption", 8, 0, 120, 32), "", 16, Palette.Navy);
+        AddRich(Add(drop, "Arrow", 132, 0, 24, 32), "\u25BC", 12, Palette.AlertGrey, HorizontalAlignment.Center);
         var template = Add(drop, "Template", 0, 32, 160, 80);
-        template.AddComponent(new Image { Color = Color32.White, BorderColor = GalleryColors.Blue, BorderThickness = 1 });
+        template.AddComponent(new Image { Color = Color32.White, BorderColor = Palette.Blue, BorderThickness = 1 });
         var item = Add(template, "Item", 1, 1, 158, 26);
         item.AddComponent(new Image { Color = Color32.White });
         var mark = Add(item, "Item Checkmark", 0, 0, 158, 26);
-        mark.AddComponent(new Image { Color = GalleryColors.RowTint, RaycastTarget = false });
-        AddRich(Add(item, "Item Label", 10, 0, 140, 26), "", 15, GalleryColors.Navy);
+        mark.AddComponent(new Image { Color = Palette.CurrentRow, RaycastTarget = false });
+        AddRich(Add(item, "Item Label", 10, 0, 140, 26), "", 15, Palette.Navy);
         template.SetActive(false);
         var d = drop.AddComponent<Dropdown>();
         d.Template = template;
@@ -215,7 +217,7 @@ public static class GalleryScreen
 
     private static void BuildScrollView(UIElement panel)
     {
-        Add(panel, "ScrollFrame", 183, 219, 150, 74).AddComponent(new Image { Color = GalleryColors.Track, RaycastTarget = false });
+        Add(panel, "ScrollFrame", 183, 219, 150, 74).AddComponent(new Image { Color = Palette.Border, RaycastTarget = false });
         var view = Add(panel, "ScrollView", 184, 220, 148, 72);
         view.AddComponent(new Image { Color = Color32.White });
         var content = Add(view, "Content", 0, 0, 148, 0);
@@ -228,11 +230,11 @@ public static class GalleryScreen
         for (var i = 1; i <= 6; i++)
         {
             var row = content.AddChild($"Row {i}");
-            row.AddComponent(new Image { Color = i % 2 == 1 ? GalleryColors.RowTint : Color32.White });
+            row.AddComponent(new Image { Color = i % 2 == 1 ? Palette.CurrentRow : Color32.White });
             var label = row.AddChild("Label");
             label.StretchToParent();
             label.SizeDelta = new Vector2(-16, 0);
-            AddLabel(label, $"Row {i}", 15, GalleryColors.Navy);
+            AddLabel(label, $"Row {i}", 15, Palette.Navy);
         }
 
         stack.Apply();
@@ -244,23 +246,23 @@ public static class GalleryScreen
 
     private static void BuildText(UIElement panel)
     {
-        AddLabel(Row(panel, "TextTitle", 6, 22), "Rich text", 18, GalleryColors.Navy, FontStyle.Bold);
-        AddLabel(Row(panel, "TevoNote", 6, 22), "precomposed / with U+0308", 11, GalleryColors.Grey, align: HorizontalAlignment.Right);
-        AddRich(Row(panel, "TevoPrecomposed", 28, 32), $"<color=#10105A>{Precomposed}</color>", 24, GalleryColors.Navy);
-        AddRich(Row(panel, "TevoDecomposed", 60, 32), $"<color=#10105A>{Decomposed}</color>", 24, GalleryColors.Navy);
+        AddLabel(Row(panel, "TextTitle", 6, 22), "Rich text", 18, Palette.Navy, FontStyle.Bold);
+        AddLabel(Row(panel, "TevoNote", 6, 22), "precomposed / with U+0308", 11, Palette.AlertGrey, align: HorizontalAlignment.Right);
+        AddRich(Row(panel, "TevoPrecomposed", 28, 32), $"<color={MarkupColors.Navy}>{Precomposed}</color>", 24, Palette.Navy);
+        AddRich(Row(panel, "TevoDecomposed", 60, 32), $"<color={MarkupColors.Navy}>{Decomposed}</color>", 24, Palette.Navy);
         AddRich(Row(panel, "Words", 94, 46),
-            "<color=#10105A><b>kʉnï</b> müö <i>ïtü</i> ə</color>\n<color=#0166B3>English <b>bold</b> <i>italic</i> <b><i>bold italic</i></b></color>",
+            $"<color={MarkupColors.Navy}><b>kʉnï</b> müö <i>ïtü</i> ə</color>\n<color={MarkupColors.Blue}>English <b>bold</b> <i>italic</i> <b><i>bold italic</i></b></color>",
             18, Color32.Black);
-        AddRich(Row(panel, "Sizes", 140, 64), "<size=75%>75 %</size> 24 <size=36>36</size> <size=54>54 ʉ\u0301ï</size>", 24, GalleryColors.Navy,
+        AddRich(Row(panel, "Sizes", 140, 64), "<size=75%>75 %</size> 24 <size=36>36</size> <size=54>54 ʉ\u0301ï</size>", 24, Palette.Navy,
             valign: VerticalAlignment.Bottom);
         AddRich(Row(panel, "Links", 204, 24),
-            "Links: <link=\"gwaa1\"><color=#0166B3>gwaa ♪</color></link> and <link=\"info\"><color=#F36B22>help ⚙</color></link>",
+            $"Links: <link=\"gwaa1\"><color={MarkupColors.Blue}>gwaa ♪</color></link> and <link=\"info\"><color={MarkupColors.Orange}>help ⚙</color></link>",
             17, Color32.Black);
         var align = Row(panel, "AlignBox", 230, 54);
-        align.AddComponent(new Image { Color = GalleryColors.RowTint, RaycastTarget = false });
-        AddRich(Row(align, "AlignLeft", 0, 18), "<align=left>left ◀</align>", 14, GalleryColors.Navy);
-        AddRich(Row(align, "AlignCenter", 18, 18), "<align=center>centre ★</align>", 14, GalleryColors.Navy);
-        AddRich(Row(align, "AlignRight", 36, 18), "<align=right>▶ right</align>", 14, GalleryColors.Navy);
+        align.AddComponent(new Image { Color = Palette.CurrentRow, RaycastTarget = false });
+        AddRich(Row(align, "AlignLeft", 0, 18), "<align=left>left ◀</align>", 14, Palette.Navy);
+        AddRich(Row(align, "AlignCenter", 18, 18), "<align=center>centre ★</align>", 14, Palette.Navy);
+        AddRich(Row(align, "AlignRight", 36, 18), "<align=right>▶ right</align>", 14, Palette.Navy);
         AddRich(Row(panel, "Paragraph", 288, 66), Paragraph, 13, new Color32(40, 40, 40), valign: VerticalAlignment.Top);
     }
 }

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Veskaro.Layout;
 using Veskaro.Platform;
 
 namespace Veskaro.Desktop.Gallery;
@@ -41,7 +41,7 @@ public static class MarkSpecimen
                         FontSize = size,
                         UnitsPerPoint = scale,
                         FontStyle = style,
-                        Color = GalleryColors.Navy,
+                        Color = Palette.Navy,
                         WordWrap = false,
                         RaycastTarget = false,
                     });

@@ -14,10 +14,17 @@ public sealed class InputMapper
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     private readonly KeyTracker keys = new();
+    private readonly bool[] down = new bool[Buttons.Length];
     private Vector2? lastPointer;
 
     /// <summary>The window's pixels per logical pixel: positions are reported in logical pixels, as the app lays out.</summary>
     public float Scale { get; set; } = 1;
+
+    /// <summary>
+    /// Button presses and releases read from the window system's queue before the polls since the last
+    /// <see cref="Poll"/>, in order (see <see cref="X11ButtonPeek"/>); empty where they cannot be read.
+    /// </summary>
+    public List<(int Button, bool Down)> Peeked { get; } = [];
 
     public void Poll(IInputSink sink)
     {
@@ -31,16 +38,32 @@ public sealed class InputMapper
 
         for (var b = 0; b < Buttons.Length; b++)
         {
-            if (Raylib.IsMouseButtonPressed(Buttons[b]))
+            var changes = Peeked.Where(p => p.Button == b).Select(p => p.Down);
+            if (!Peeked.Exists(p => p.Button == b))
             {
-                sink.PointerDown(pos, b);
+                changes = Raylib.IsMouseButtonPressed(Buttons[b]) ? [true] : Raylib.IsMouseButtonReleased(Buttons[b]) ? [false] : [];
             }
 
-            if (Raylib.IsMouseButtonReleased(Buttons[b]))
+            // A press and its release between two polls are both in the queue; the state at the poll ends it, in
+            // case a change came in after the queue was read.
+            foreach (var change in changes.Append(Raylib.IsMouseButtonDown(Buttons[b])))
             {
-                sink.PointerUp(pos, b);
+                if (change != down[b])
+                {
+                    down[b] = change;
+                    if (change)
+                    {
+                        sink.PointerDown(pos, b);
+                    }
+                    else
+                    {
+                        sink.PointerUp(pos, b);
+                    }
+                }
             }
         }
+
+        Peeked.Clear();
 
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0)

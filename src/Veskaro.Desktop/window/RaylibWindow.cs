@@ -6,8 +6,10 @@ using Veskaro.Desktop.Fonts;
 namespace Veskaro.Desktop;
 
 /// <summary>
-/// The native window: resizable, vertical sync off, 60 frames a second, Escape left to the app (it is the back
-/// key). It runs any <see cref="IWindowClient"/>: minimising pauses it, restoring resumes it, closing quits it.
+/// The native window and its frame loop: resizable, vertical sync off, 60 frames a second paced here with input
+/// polled meanwhile, Escape left to the app (it is the back key). It runs any <see cref="IWindowClient"/>:
+/// minimising pauses it, restoring resumes it, closing quits it. Frames are drawn and presented by its
+/// <see cref="FramePresenter"/>; the frame check and screenshots are the presenter's tooling.
 /// On a screen with a scale (see <see cref="DisplayScale"/>) the client lays out, draws and takes the pointer in
 /// logical pixels, and the window draws that at its real pixels: glyphs rasterised at their real size, nothing
 /// stretched. Raylib's own HiDPI mode is left off: on X11 it loses its sizes at the first resize.
@@ -17,10 +19,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly WindowOptions options;
     private readonly ILogger log;
     private readonly InputMapper input = new();
-    private readonly DrawRecorder recorder;
-    private readonly ScaledRenderer scaled;
-    private readonly KeptPicture picture = new();
-    private KeptPicture? check;
+    private readonly FramePresenter presenter;
 
     /// <summary>How often input is polled while a frame waits for its time.</summary>
     private const double InputPollSeconds = 0.001;
@@ -29,24 +28,22 @@ public sealed class RaylibWindow : IDisposable
     private TimeSpan frameStart;
     private IInputSink? runningInput;
     private int targetFps = 60;
-    private int sinceRedraw;
-    private bool redrawNow = true;
     private bool open;
 
-    /// <param name="audio">The sound output, when the screen was given it before the window opened; else the window makes it.</param>
+    /// <param name="audio">
+    /// The sound output, when the screen was given it before the window opened (its maker disposes of it); else the
+    /// window makes its own. The window starts its device.
+    /// </param>
     public RaylibWindow(WindowOptions options, DesktopFontMetrics metrics, ILogger log, StartupSteps? steps = null, RaylibAudio? audio = null)
     {
-        Steps = steps;
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         Metrics = metrics ?? throw new ArgumentNullException(nameof(metrics));
-        recorder = new DrawRecorder(metrics);
-        scaled = new ScaledRenderer(recorder);
         ScaleOverride = options.Scale;
         if (!nativeOpen)
         {
             Open(options.Width, options.Height, options.Title);
-            Steps?.Mark("init window");
+            steps?.Mark("init window");
         }
 
         open = true;
@@ -65,9 +62,41 @@ public sealed class RaylibWindow : IDisposable
         Atlases = new GlyphAtlasCache(metrics);
         Sprites = new SpriteCache(Path.Combine(options.AssetsDirectory, "sprites"), log);
         Renderer = new RaylibRenderer(Atlases, Sprites);
+        presenter = new FramePresenter(options, metrics, Renderer, Atlases, log, PollEvents, EndDrawing) { Steps = steps };
         ApplyScale();
-        Steps?.Mark("atlas cache");
+        steps?.Mark("atlas cache");
+        ownsAudio = audio is null;
         Audio = audio ?? new RaylibAudio(Path.Combine(options.AssetsDirectory, "audio"), log);
+        // The sound device starts here, on the window's thread, whoever made the audio.
+        Audio.Start();
+        buttons = X11ButtonPeek.ForCurrentContext();
+    }
+
+    private readonly X11ButtonPeek? buttons;
+
+    /// <summary>The window made its audio (none was handed to it), so it disposes of it.</summary>
+    private readonly bool ownsAudio;
+
+    /// <summary>
+    /// The window was asked to close (its close button, the window manager's close request) at some poll. Raylib
+    /// keeps the request only until its next poll, and the window polls many times a frame while it waits.
+    /// </summary>
+    private bool closeRequested;
+
+    /// <summary>Takes in the window's events: the buttons' queue read first, the close request kept.</summary>
+    private void PollEvents()
+    {
+        buttons?.Peek(input.Peeked);
+        Raylib.PollInputEvents();
+        closeRequested |= Raylib.WindowShouldClose();
+    }
+
+    /// <summary>Ends the frame, which swaps the buffers and polls events as <see cref="PollEvents"/> does.</summary>
+    private void EndDrawing()
+    {
+        buttons?.Peek(input.Peeked);
+        Raylib.EndDrawing();
+        closeRequested |= Raylib.WindowShouldClose();
     }
 
     /// <summary>Raylib's one native window is open (by <see cref="Open"/> or a window object) and not yet closed.</summary>
@@ -136,13 +165,14 @@ public sealed class RaylibWindow : IDisposable
     public RaylibAudio Audio { get; }
 
     /// <summary>Start-up steps the window adds its first frame's parts to; none when not measured.</summary>
-    public StartupSteps? Steps { get; set; }
+    public StartupSteps? Steps
+    {
+        get => presenter.Steps;
+        set => presenter.Steps = value;
+    }
 
-    /// <summary>Seconds from process start to the end of the first frame drawn.</summary>
-    public double? FirstFrameSeconds { get; private set; }
-
-    /// <summary>Time the client's drawing calls took in the last frame (before rasterising and presenting).</summary>
-    public double LastDrawCallMilliseconds { get; private set; }
+    /// <summary>Draws the client's frames and brings them to the window.</summary>
+    public FramePresenter Presenter => presenter;
 
     /// <summary>The window's width in real pixels (X11 and Windows measure windows in them).</summary>
     public int Width => Raylib.GetScreenWidth();
@@ -167,42 +197,15 @@ public sealed class RaylibWindow : IDisposable
         set => targetFps = Math.Max(0, value);
     }
 
-    /// <summary>Frames presented in part: only the pixels that changed sent to the window (see <see cref="SubBufferCopy"/>).</summary>
-    public long PartsPresented { get; private set; }
-
-    /// <summary>The kept picture's pixels, RGBA, bottom row first: what the window shows once it is presented.</summary>
-    public byte[] ReadPicture() => picture.ReadPixels();
-
-    /// <summary>Frames drawn and presented; frames whose picture did not change are not.</summary>
-    public long FramesPresented { get; private set; }
-
-    /// <summary>An unchanged picture is still presented this often, in case the window's content was damaged.</summary>
-    public int RedrawEvery { get; set; } = 30;
-
-    /// <summary>The pixels the last drawn frame redrew, as a share of the window (1 for a whole redraw).</summary>
-    public double LastRedrawShare { get; private set; }
-
-    /// <summary>The rectangles the last drawn frame redrew.</summary>
-    public IReadOnlyList<PixelRect> LastRedrawn => lastRedrawn;
-
-    private List<PixelRect> lastRedrawn = [];
-
-    /// <summary>Calls of the last drawn frame left out because they change no pixel, and the frame's calls.</summary>
-    public (int Skipped, int Calls) LastSkipped { get; private set; }
-
-    /// <summary>
-    /// Draws every frame a second time, whole and as it was drawn before frames were redrawn in part (every call,
-    /// every glyph filtered), and compares the two pictures: tests use it to prove the cheaper drawing changes no pixel.
-    /// </summary>
-    public bool CheckFrames { get; set; }
-
-    /// <summary>Frames compared under <see cref="CheckFrames"/>, and what differed in the first that did not match.</summary>
-    public int FramesChecked { get; private set; }
-
-    public List<string> FrameDifferences { get; } = [];
+    /// <summary>Draws every frame a second time, whole, and compares the pictures (see <see cref="FrameCheck"/>).</summary>
+    public bool CheckFrames
+    {
+        get => presenter.Check.Enabled;
+        set => presenter.Check.Enabled = value;
+    }
 
     /// <summary>Bytes of the textures the window holds: glyph atlases, sprites and its kept picture(s).</summary>
-    public long TextureBytes => Atlases.TextureBytes + Sprites.TextureBytes + picture.Bytes + (check?.Bytes ?? 0);
+    public long TextureBytes => Atlases.TextureBytes + Sprites.TextureBytes + presenter.TextureBytes;
 
     /// <summary>Runs the client until it quits, the window is closed, or the screenshot is taken. Returns 0.</summary>
     /// <param name="steppedAt">
@@ -223,7 +226,7 @@ public sealed class RaylibWindow : IDisposable
         bool? appliedVSync = null;
         while (!client.QuitRequested)
         {
-            if (Raylib.WindowShouldClose())
+            if (closeRequested)
             {
                 break;
             }
@@ -237,7 +240,7 @@ public sealed class RaylibWindow : IDisposable
                 }
 
                 // Nothing to draw; keep polling events at a gentle pace.
-                Raylib.PollInputEvents();
+                PollEvents();
                 Raylib.WaitTime(0.05);
                 last = paceClock.Elapsed;
                 continue;
@@ -247,7 +250,7 @@ public sealed class RaylibWindow : IDisposable
             {
                 paused = false;
                 client.Pause(false);
-                redrawNow = true;
+                presenter.RedrawWhole();
             }
 
             Follow(client);
@@ -338,7 +341,7 @@ public sealed class RaylibWindow : IDisposable
         {
             followed = (Width, Height, Scale);
             client.Resize(LogicalWidth, LogicalHeight);
-            redrawNow = true;
+            presenter.RedrawWhole();
         }
     }
 
@@ -348,199 +351,31 @@ public sealed class RaylibWindow : IDisposable
 
     private void ApplyScale()
     {
-        scaled.Scale = Scale;
-        recorder.PixelScale = Scale;
-        Renderer.PixelScale = Scale;
+        presenter.Scale = Scale;
         input.Scale = Scale;
         Raylib.SetWindowMinSize(DisplayScale.Pixels(200, Scale), DisplayScale.Pixels(200, Scale));
     }
 
-    /// <summary>Copies changed parts of the back buffer to the window without a swap, where the GL has it.</summary>
-    private SubBufferCopy? subBuffer;
-
-    /// <summary>Whether the window shows the kept picture as last presented (so a part of it can be brought up to date).</summary>
-    private bool screenShowsPicture;
-
-    private int framesSinceWhole;
-
     /// <summary>
-    /// One frame: records the client's drawing; where the picture changed (all of it when it must be refreshed)
-    /// redraws those pixels of the kept picture, optionally saves it, and presents it. An unchanged picture stays
-    /// on screen: only input is polled, and every <see cref="RedrawEvery"/> frames it is presented again.
-    /// Returns whether the frame was presented. Without a client it draws an empty frame (the benchmark's unit).
+    /// One frame drawn and presented where it changed (see <see cref="FramePresenter.DrawFrame"/>), then the rest of
+    /// its time waited out. Returns whether the frame was presented.
     /// </summary>
     public bool DrawFrame(IWindowClient? client, string? screenshot = null, bool force = false)
     {
-        var started = Stopwatch.GetTimestamp();
-        if (client is null)
+        var presented = presenter.DrawFrame(client, screenshot, force);
+        if (client is not null)
         {
-            screenShowsPicture = false;
-            Raylib.BeginDrawing();
-            var bg0 = options.Background;
-            Raylib.ClearBackground(new Color(bg0.R, bg0.G, bg0.B, bg0.A));
-            Raylib.EndDrawing();
-            return true;
-        }
-
-        framesSinceWhole++;
-        recorder.Begin();
-        client.Draw(Scale == 1 ? recorder : scaled);
-        int width = Width, height = Height;
-        var whole = picture.Fit(width, height) || force || redrawNow || FramesPresented == 0;
-        if (!whole && recorder.SameAsPrevious())
-        {
-            LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            if (screenshot is null && ++sinceRedraw < RedrawEvery)
-            {
-                Raylib.PollInputEvents();
-                Pace();
-                return false;
-            }
-
-            LastRedrawShare = 0;
-            Present(screenshot, []);
-            return true;
-        }
-
-        var areas = whole ? [new PixelRect(0, 0, width, height)] : recorder.Damage(width, height);
-        if (areas.Count == 0 && screenshot is null)
-        {
-            // Calls changed, pixels did not (say, something moved where it is clipped away).
-            LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            sinceRedraw++;
-            Raylib.PollInputEvents();
             Pace();
-            return false;
         }
 
-        var ground = recorder.OpaqueGround(width, height);
-        var first = ground is null ? 0 : 1;
-        // The check below draws the old way, on the ground itself, so a clear colour that showed would be caught.
-        var groundColor = ground ?? options.Background;
-        var clear = recorder.Plan(first, areas.Aggregate(PixelRect.Empty, (u, a) => u.Union(a)));
-        var bg = clear?.Color ?? groundColor;
-        recorder.RequestGlyphs(Atlases, planned: true);
-        Renderer.BeginFrame();
-        picture.Begin();
-        long redrawn = 0;
-        foreach (var area in areas)
-        {
-            Renderer.BeginArea(area);
-            Raylib.BeginScissorMode(area.Left, area.Top, area.Width, area.Height);
-            Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, bg.A));
-            foreach (var piece in clear?.Ground ?? [])
-            {
-                Renderer.FillRect(piece.Intersect(area).ToRectF(), groundColor);
-            }
-
-            recorder.Replay(Renderer, first, whole ? null : area, planned: true);
-            Renderer.EndArea();
-            redrawn += area.Area;
-        }
-
-        Renderer.EndFrame();
-        picture.End();
-        LastRedrawShare = redrawn / (double)((long)width * height);
-        LastSkipped = (recorder.Skipped, recorder.Count);
-        if (FramesPresented == 0)
-        {
-            Steps?.Mark("first drawing");
-        }
-
-        redrawNow = Renderer.GlyphsPending > 0;
-        if (CheckFrames)
-        {
-            Check(first, groundColor, areas);
-        }
-
-        LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        Present(screenshot, areas);
-        return true;
+        return presented;
     }
 
     /// <summary>Presents the kept picture whole again, nothing redrawn (after the screen showed something else).</summary>
-    public void Refresh() => Present(null, []);
-
-    private void Present(string? screenshot, List<PixelRect> areas)
+    public void Refresh()
     {
-        sinceRedraw = 0;
-        lastRedrawn = areas;
-        var whole = areas.Count == 0 || areas.Exists(a => a.Contains(new PixelRect(0, 0, Width, Height)));
-        // The whole picture still goes up now and then, in case part of the window was lost (say, uncovered).
-        var sent = false;
-        if (!whole && screenshot is null && screenShowsPicture && framesSinceWhole < RedrawEvery && picture.BlitReady && subBuffer is { } part
-            && (picture.Width, picture.Height) == (Width, Height))
-        {
-            // Only what changed goes to the screen, which shows the rest of the picture already.
-            picture.CopyToScreen(areas);
-            sent = part.TryCopy(areas, Width, Height);
-            if (sent)
-            {
-                Raylib.PollInputEvents();
-                PartsPresented++;
-            }
-        }
-
-        if (!sent)
-        {
-            Raylib.BeginDrawing();
-            picture.CopyToScreen();
-            if (screenshot is not null)
-            {
-                SaveScreenshot(screenshot);
-            }
-
-            Raylib.EndDrawing();
-            screenShowsPicture = true;
-            framesSinceWhole = 0;
-        }
-
-        FramesPresented++;
-        if (FirstFrameSeconds is null)
-        {
-            FirstFrameSeconds = StartupSteps.SecondsSinceProcessStart();
-            Steps?.Mark("presented");
-            // Work the first frame did not need, done once it is on screen.
-            picture.PrepareBlit();
-            subBuffer = SubBufferCopy.ForCurrentContext();
-        }
-
+        presenter.Refresh();
         Pace();
-    }
-
-    /// <summary>Draws the frame whole, every call and every glyph filtered, and compares it with the kept picture.</summary>
-    private void Check(int first, Platform.Color32 bg, List<PixelRect> areas)
-    {
-        check ??= new KeptPicture();
-        check.Fit(Width, Height);
-        check.Begin();
-        Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, bg.A));
-        recorder.RequestGlyphs(Atlases);
-        Renderer.BeginFrame();
-        Renderer.FilteredGlyphs = true;
-        recorder.Replay(Renderer, first);
-        Renderer.EndFrame();
-        Renderer.FilteredGlyphs = false;
-        check.End();
-        FramesChecked++;
-        var a = picture.ReadPixels();
-        var b = check.ReadPixels();
-        int differing = 0, l = int.MaxValue, t = int.MaxValue, r = -1, btm = -1, w = Width, h = Height;
-        for (var p = 0; p < a.Length; p += 4)
-        {
-            if (a[p] != b[p] || a[p + 1] != b[p + 1] || a[p + 2] != b[p + 2])
-            {
-                differing++;
-                var x = p / 4 % w;
-                var y = h - 1 - p / 4 / w;
-                (l, t, r, btm) = (Math.Min(l, x), Math.Min(t, y), Math.Max(r, x), Math.Max(btm, y));
-            }
-        }
-
-        if (differing > 0)
-        {
-            FrameDifferences.Add($"frame {FramesPresented}: {differing} pixels differ within {new PixelRect(l, t, r + 1, btm + 1)}; redrawn {string.Join(", ", areas)}");
-        }
     }
 
     /// <summary>
@@ -575,35 +410,7 @@ public sealed class RaylibWindow : IDisposable
 
             input.Poll(sink);
             Raylib.WaitTime(Math.Min(rest, InputPollSeconds));
-            Raylib.PollInputEvents();
-        }
-    }
-
-    private unsafe void SaveScreenshot(string path)
-    {
-        // Read the back buffer before it is presented: after the swap its content is undefined. Raylib's
-        // LoadImageFromScreen would read the size times the desktop's scale, beyond the buffer.
-        Rlgl.DrawRenderBatchActive();
-        var image = new Image
-        {
-            Data = Rlgl.ReadScreenPixels(Width, Height),
-            Width = Width,
-            Height = Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        try
-        {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (!Raylib.ExportImage(image, full))
-            {
-                log.LogError("Could not save the screenshot to {Path}.", full);
-            }
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
+            PollEvents();
         }
     }
 
@@ -615,9 +422,12 @@ public sealed class RaylibWindow : IDisposable
         }
 
         open = false;
-        picture.Dispose();
-        check?.Dispose();
-        Audio.Dispose();
+        presenter.Dispose();
+        if (ownsAudio)
+        {
+            Audio.Dispose();
+        }
+
         Sprites.Dispose();
         Atlases.Dispose();
         nativeOpen = false;

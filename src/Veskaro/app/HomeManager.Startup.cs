@@ -33,6 +33,7 @@ public sealed partial class HomeManager
         {
             databaseFunctions = DataService.Open(dictionaryConstants.DATABASE_DICT);
             databaseFunctions.CheckDatabase();
+            StartBackgroundSearchIfLarge();
             return true;
         }
         catch (Exception e) when (e is DatabaseInstallException or DamagedDatabaseException or SQLite.SQLiteException or IOException or UnauthorizedAccessException)

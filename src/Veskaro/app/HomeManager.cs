@@ -245,6 +245,7 @@ public sealed partial class HomeManager : Component
             LayoutPass();
         }
 
+        ShowArrivedSuggestions();
         UpdateWebService();
 
         var orientation = Host.Screen.Orientation;
@@ -267,6 +268,7 @@ public sealed partial class HomeManager : Component
 
         RefreshWordOfTheDay();
         RefreshNewListButton();
+        RefreshCommentProblems();
 
         if (autoPlayDelay)
         {
@@ -327,7 +329,12 @@ public sealed partial class HomeManager : Component
         }
     }
 
-    public override void OnDestroy() => databaseFunctions?.Dispose();
+    public override void OnDestroy()
+    {
+        backgroundSearch?.Dispose();
+        searchConnection?.Dispose();
+        databaseFunctions?.Dispose();
+    }
 
     /// <summary>Width of the root canvas divided by its height.</summary>
     public float ScreenRatio()

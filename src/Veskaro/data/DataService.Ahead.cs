@@ -69,6 +69,31 @@ public sealed partial class DataService
         return opening is null ? new DataService(DatabaseName) : opening.GetAwaiter().GetResult();
     }
 
+    /// <summary>Closes a database opened ahead that no <see cref="Open"/> took (the program ended before its screen asked).</summary>
+    public static void DiscardAhead()
+    {
+        Task<DataService>? opening;
+        lock (AheadGate)
+        {
+            opening = ahead?.Opening;
+            ahead = null;
+        }
+
+        if (opening is null)
+        {
+            return;
+        }
+
+        try
+        {
+            opening.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception e) when (e is IOException or SQLite.SQLiteException or InvalidOperationException)
+        {
+            // It did not open, so nothing is left open.
+        }
+    }
+
     /// <summary>True when the check was made ahead; throws what it found, if anything.</summary>
     private bool TakeCheckedAhead()
     {

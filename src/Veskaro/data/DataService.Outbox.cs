@@ -1,5 +1,4 @@
 using System.Globalization;
-using SQLite;
 
 namespace Veskaro.Data;
 

@@ -36,7 +36,7 @@ public sealed partial class DataService
     }
 
     /// <summary>
-    /// The list's words whose card is due on or before <paramref name="today"/>, the longest overdue first, their
+    /// The list's words whose card is due on or before <paramref name="today_"/>, the longest overdue first, their
     /// numbers brought into range (a card stored with any is still reviewed).
     /// </summary>
     public List<practiceCards> getDuePracticeCards(int fav_list_id_, DateOnly today_) =>

@@ -10,16 +10,18 @@ public sealed partial class DataService
 
     /// <summary>
     /// Matches typed text against the search index: at most <paramref name="limit_"/> rows, one per entry.
-    /// With <paramref name="fullWildCard"/> the text may occur anywhere in a key; entries with a key equal to
-    /// the text come first, then those with a key beginning with it, then the rest. Otherwise the text must begin
+    /// With <paramref name="fullWildCard"/> the text may occur anywhere in a key; entries with a headword equal to
+    /// the text come first, then those whose headword begins with it, then those whose headword contains it, then
+    /// the approximate matches, then the full-text and morpheme matches. Otherwise the text must begin
     /// a key; entries with a plain (not approximate) key equal to the text come first, then those with a plain
     /// key beginning with it, then those matched only by their approximate key. Within each class the shortest
     /// entry comes first, then the entries in code-point order. An entry's row is the one of its best class with
-    /// the lowest id. A typed "%" or "_" works as a LIKE wildcard.
+    /// the lowest id. A typed "%" or "*" stands for any letters, "_" or "?" for one.
     /// </summary>
     public List<quickSearch> getWordsBySearch(string search_, int limit_, bool fullWildCard, bool isApproxOffByOverride)
     {
         ArgumentNullException.ThrowIfNull(search_);
+        search_ = Wildcards(search_);
         var limit = limit_ < 0 ? int.MaxValue : limit_;
         var groups = new SearchGroups(limit);
         if (limit == 0)
@@ -27,8 +29,6 @@ public sealed partial class DataService
             return groups.Results;
         }
 
-        // Typed text may come decomposed; the index is stored composed.
-        search_ = search_.Normalize(System.Text.NormalizationForm.FormC);
         var lead = fullWildCard ? "%" : "";
         var folded = Spelling.Approx(search_);
 
@@ -47,11 +47,20 @@ public sealed partial class DataService
         object[] plain = [plainPattern, fullTextFlag, morphemeFlag];
         if (fullWildCard)
         {
-            object[] match = [approxPattern, approxFlag, .. plain];
             var (low, high) = SearchStatements.KeyRange(search_ + "%");
-            groups.AddClass(sql.FullEqual.Rows([approxFlag, anyKind, anyKind, search_, search_, .. match]), sortedByLength: false);
-            groups.AddClass(sql.FullPrefix.Rows([approxFlag, anyKind, anyKind, low, high, search_ + "%", .. match]), sortedByLength: true);
-            groups.AddClass(sql.FullRest.Rows([approxFlag, anyKind, anyKind, .. match]), sortedByLength: true);
+            groups.AddClass(sql.FullEqual.Rows(search_, search_), sortedByLength: false);
+            groups.AddClass(sql.FullPrefix.Rows(low, high, search_ + "%"), sortedByLength: true);
+            groups.AddClass(ByTrigrams(sql, sql.TrigramContains, search_, plainPattern) ?? sql.FullContains.Rows(plainPattern), sortedByLength: true);
+            if (approxOn)
+            {
+                groups.AddClass(ByTrigrams(sql, sql.TrigramApprox, folded, approxPattern) ?? sql.FullApprox.Rows(approxPattern), sortedByLength: true);
+            }
+
+            if (anyKind == 1)
+            {
+                groups.AddClass(sql.FullOther.Rows([anyKind, anyKind, .. plain]), sortedByLength: true);
+            }
+
             return groups.Results;
         }
 
@@ -65,6 +74,38 @@ public sealed partial class DataService
         }
 
         return groups.Results;
+    }
+
+    // Past this many keys holding a text's trigrams, reading the index in length order finds the first hundred sooner.
+    private const int TrigramCandidates = 2000;
+
+    // No word is this long; a longer text goes the plain way, which reports a pattern SQLite refuses.
+    private const int TrigramTextLimit = 200;
+
+    /// <summary>
+    /// The rows of a class through the trigram index, when the file has one, the text has three letters or more
+    /// and no wildcard, and few keys hold it; otherwise null, and the class reads the index in length order.
+    /// </summary>
+    private static IEnumerable<quickSearch>? ByTrigrams(SearchStatements sql, SearchStatement? statement, string text, string pattern)
+    {
+        if (statement is null || sql.TrigramCount is not { } count || text.Contains('%', StringComparison.Ordinal) || text.Contains('_', StringComparison.Ordinal)
+            || SearchGroups.SqliteLength(text) < 3 || text.Length > TrigramTextLimit)
+        {
+            return null;
+        }
+
+        var fts = "%" + text + "%";
+        return count.Scalar(fts, TrigramCandidates + 1) > TrigramCandidates ? null : statement.Rows(fts, pattern);
+    }
+
+    /// <summary>
+    /// Typed text as the search matches it: composed like the index (decomposed typing finds the same), with the
+    /// desktop wildcards as the search's own: "*" for any letters ("%"), "?" for one ("_").
+    /// </summary>
+    public static string Wildcards(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return text.Normalize(System.Text.NormalizationForm.FormC).Replace('*', '%').Replace('?', '_');
     }
 
     /// <summary>

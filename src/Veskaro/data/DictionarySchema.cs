@@ -18,8 +18,40 @@ public static class DictionarySchema
         ("infoEntries", [("id", "INTEGER"), ("name", "TEXT"), ("content", "TEXT")]),
         ("appInfo", [("id", "INTEGER"), ("user_id", "INTEGER"), ("query_count", "INTEGER"), ("fav_count", "INTEGER"), ("comment_count", "INTEGER"), ("app_version", "TEXT"), ("notes", "TEXT"), ("user_message", "TEXT"), ("name", "TEXT"), ("email", "TEXT")]),
         (PracticeTable, [("id", "INTEGER"), ("word", "INTEGER"), ("lang", "TEXT"), ("due", "TEXT"), ("interval", "INTEGER"), ("ease", "REAL"), ("repetitions", "INTEGER"), ("reviews", "INTEGER"), ("lapses", "INTEGER"), ("introduced", "TEXT")]),
+        (FormsTable, [("id", "INTEGER"), ("query", "TEXT"), ("form", "TEXT"), ("label", "TEXT"), ("entry", "TEXT"), ("short_gloss", "TEXT"), ("lx_id", "INTEGER"), ("is_approx", "INTEGER")]),
+        (TyposTable, [("key", "TEXT"), ("lx_id", "INTEGER"), ("rev_id", "INTEGER")]),
         (OutboxTable, [("id", "INTEGER"), ("email", "TEXT"), ("name", "TEXT"), ("reason", "TEXT"), ("message", "TEXT"), ("messageword", "TEXT"), ("lang_id", "TEXT"), ("created", "TEXT"), ("attempts", "INTEGER"), ("last_error", "TEXT"), ("next_attempt", "TEXT"), ("state", "TEXT")]),
     ];
+
+    /// <summary>
+    /// The forms entries list (plurals, possessives, tense forms), each a key of its entry with its label. A file made
+    /// before it existed lacks it and searches as it always did.
+    /// </summary>
+    public const string FormsTable = "inflectedForms";
+
+    /// <summary>Folded headword spellings and their one-letter deletions, for "did you mean"; optional like the forms.</summary>
+    public const string TyposTable = "typoKeys";
+
+    /// <summary>
+    /// Phrase search over the glosses and definitions, with snippets; optional like the forms. It matches whole
+    /// words, so a phrase is found as the reader would type it.
+    /// </summary>
+    public const string FullTextTable = "fullTextSearch";
+
+    public const string FullTextTableSql =
+        "CREATE VIRTUAL TABLE fullTextSearch USING fts5(entry UNINDEXED, text, lx_id UNINDEXED, tokenize = 'unicode61 remove_diacritics 2')";
+
+    /// <summary>
+    /// Trigrams of the index keys (full-text keys aside), so a full search finds the keys containing a text without
+    /// reading them all; optional like the forms. It keeps no copy of the keys: they are read from quickSearch.
+    /// </summary>
+    public const string TrigramTable = "quickSearchTrigram";
+
+    public const string TrigramTableSql =
+        "CREATE VIRTUAL TABLE quickSearchTrigram USING fts5(query, content='quickSearch', content_rowid='id', tokenize='trigram')";
+
+    /// <summary>Fills the trigram index once the keys are written.</summary>
+    public const string TrigramFillSql = "INSERT INTO quickSearchTrigram (rowid, query) SELECT id, query FROM quickSearch WHERE is_full_text = 0";
 
     /// <summary>
     /// Comments waiting to reach the web API; added by the app to a file made before it existed, and the columns
@@ -43,7 +75,7 @@ public static class DictionarySchema
 
     /// <summary>Every table, then every index: a whole empty dictionary.</summary>
     public static string AllSql() =>
-        string.Join(";\n", Tables.Select(t => CreateTableSql(t.Table, t.Columns)).Concat(IndexSql)) + ";\n";
+        string.Join(";\n", Tables.Select(t => CreateTableSql(t.Table, t.Columns)).Append(FullTextTableSql).Append(TrigramTableSql).Concat(IndexSql)) + ";\n";
 
     /// <summary>The search index, also named by the checks of its plans.</summary>
     public const string SearchIndexSql =
@@ -67,6 +99,8 @@ public static class DictionarySchema
     public static readonly IReadOnlyList<string> IndexSql =
     [
         SearchIndexSql,
+        "CREATE INDEX inflectedForms_query ON inflectedForms (query COLLATE NOCASE, is_approx)",
+        "CREATE INDEX typoKeys_key ON typoKeys (key)",
         "CREATE INDEX langEntries_lx ON langEntries (lx, hom_number)",
         "CREATE INDEX langEntries_sort ON langEntries (sort)",
         "CREATE INDEX revEntries_rev ON revEntries (rev, sort)",

@@ -39,19 +39,7 @@ internal sealed class SearchStatement : IDisposable
         running = true;
         try
         {
-            raw.sqlite3_reset(stmt);
-            raw.sqlite3_clear_bindings(stmt);
-            for (var i = 0; i < args.Length; i++)
-            {
-                var rc = args[i] switch
-                {
-                    int n => raw.sqlite3_bind_int(stmt, i + 1, n),
-                    string s => raw.sqlite3_bind_text(stmt, i + 1, s),
-                    byte[] b => raw.sqlite3_bind_blob(stmt, i + 1, b),
-                    _ => throw new ArgumentException($"cannot bind a {args[i].GetType().Name}"),
-                };
-                Check(rc, "bind");
-            }
+            Bind(args);
 
             while (true)
             {
@@ -76,7 +64,50 @@ internal sealed class SearchStatement : IDisposable
         }
     }
 
+    /// <summary>The integer in the first column of the first row (a count).</summary>
+    public int Scalar(params object[] args)
+    {
+        if (running)
+        {
+            throw new InvalidOperationException("A search statement is already being read.");
+        }
+
+        try
+        {
+            Bind(args);
+            var rc = raw.sqlite3_step(stmt);
+            if (rc != raw.SQLITE_ROW)
+            {
+                Check(rc == raw.SQLITE_DONE ? raw.SQLITE_OK : rc, "step");
+                return 0;
+            }
+
+            return raw.sqlite3_column_int(stmt, 0);
+        }
+        finally
+        {
+            raw.sqlite3_reset(stmt);
+        }
+    }
+
     public void Dispose() => stmt.Dispose();
+
+    private void Bind(object[] args)
+    {
+        raw.sqlite3_reset(stmt);
+        raw.sqlite3_clear_bindings(stmt);
+        for (var i = 0; i < args.Length; i++)
+        {
+            var rc = args[i] switch
+            {
+                int n => raw.sqlite3_bind_int(stmt, i + 1, n),
+                string s => raw.sqlite3_bind_text(stmt, i + 1, s),
+                byte[] b => raw.sqlite3_bind_blob(stmt, i + 1, b),
+                _ => throw new ArgumentException($"cannot bind a {args[i].GetType().Name}"),
+            };
+            Check(rc, "bind");
+        }
+    }
 
     private quickSearch Read() => new()
     {

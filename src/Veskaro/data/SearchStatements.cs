@@ -34,11 +34,22 @@ internal sealed class SearchStatements : IDisposable
     private const string SuggestApproxSql =
         ByLength + " AND is_approx = 1 AND is_full_text = 0 AND is_morpheme = 0" + Range + " AND query LIKE (? || '') AND lx_id > 0" + InLengthOrder;
 
-    // Full search: any matching key equal to the text, beginning with it, then every match.
-    private const string FullMatch = " AND (" + ApproxBranch + " OR " + PlainBranch + ")";
-    private const string FullEqualSql = ByLength + " AND is_approx IN (0, ?)" + Kinds + Equal + FullMatch;
-    private const string FullPrefixSql = ByLength + " AND is_approx IN (0, ?)" + Kinds + Range + " AND query LIKE (? || '')" + FullMatch + InLengthOrder;
-    private const string FullRestSql = ByLength + " AND is_approx IN (0, ?)" + Kinds + FullMatch + InLengthOrder;
+    // Full search: a headword key equal to the text, beginning with it, containing it; then the approximate
+    // matches; then the full-text and morpheme keys while a setting lets them match.
+    private const string Headwords = " AND is_approx = 0 AND is_full_text = 0 AND is_morpheme = 0";
+    private const string AnyLanguage = " AND (lx_id > 0 OR rev_id > 0)";
+    private const string FullEqualSql = ByLength + Headwords + Equal + AnyLanguage;
+    private const string FullPrefixSql = ByLength + Headwords + Range + " AND query LIKE (? || '')" + AnyLanguage + InLengthOrder;
+    private const string FullContainsSql = ByLength + Headwords + " AND query LIKE (? || '')" + AnyLanguage + InLengthOrder;
+    private const string FullApproxSql = ByLength + " AND is_approx = 1 AND is_full_text = 0 AND is_morpheme = 0 AND query LIKE (? || '') AND lx_id > 0" + InLengthOrder;
+    // The same classes found through the trigrams: the candidates are the rows whose key holds the text's trigrams,
+    // and the class's own conditions decide.
+    private const string ByTrigram = "SELECT * FROM quickSearch WHERE id IN (SELECT rowid FROM quickSearchTrigram WHERE query LIKE ?)";
+    private const string TrigramContainsSql = ByTrigram + Headwords + " AND query LIKE (? || '')" + AnyLanguage + InLengthOrder;
+    private const string TrigramApproxSql = ByTrigram + " AND is_approx = 1 AND is_full_text = 0 AND is_morpheme = 0 AND query LIKE (? || '') AND lx_id > 0" + InLengthOrder;
+    private const string TrigramCountSql = "SELECT count(*) FROM (SELECT 1 FROM quickSearchTrigram WHERE query LIKE ? LIMIT ?)";
+
+    private const string FullOtherSql = ByLength + " AND is_approx = 0" + Kinds + " AND NOT (is_full_text = 0 AND is_morpheme = 0) AND " + PlainBranch + InLengthOrder;
 
     /// <summary>Bound as the upper end of a key range that has none: every text sorts before a blob.</summary>
     public static readonly byte[] NoUpperBound = [0xFF];
@@ -62,7 +73,15 @@ internal sealed class SearchStatements : IDisposable
             SuggestApprox = Prepare(SuggestApproxSql);
             FullEqual = Prepare(FullEqualSql);
             FullPrefix = Prepare(FullPrefixSql);
-            FullRest = Prepare(FullRestSql);
+            FullContains = Prepare(FullContainsSql);
+            FullApprox = Prepare(FullApproxSql);
+            FullOther = Prepare(FullOtherSql);
+            if (HasTrigrams(connection))
+            {
+                TrigramContains = Prepare(TrigramContainsSql);
+                TrigramApprox = Prepare(TrigramApproxSql);
+                TrigramCount = Prepare(TrigramCountSql);
+            }
         }
         catch
         {
@@ -81,7 +100,19 @@ internal sealed class SearchStatements : IDisposable
 
     public SearchStatement FullPrefix { get; }
 
-    public SearchStatement FullRest { get; }
+    public SearchStatement FullContains { get; }
+
+    public SearchStatement FullApprox { get; }
+
+    public SearchStatement FullOther { get; }
+
+    /// <summary>Null when the file has no trigram index (one made before it existed).</summary>
+    public SearchStatement? TrigramContains { get; }
+
+    public SearchStatement? TrigramApprox { get; }
+
+    /// <summary>How many keys hold the trigrams of a pattern, counted up to a limit.</summary>
+    public SearchStatement? TrigramCount { get; }
 
     /// <summary>The statement texts, for checking their plans.</summary>
     public static IReadOnlyDictionary<string, string> Texts(SQLiteConnection connection)
@@ -91,7 +122,8 @@ internal sealed class SearchStatements : IDisposable
         return new Dictionary<string, string>
         {
             ["suggest equal"] = F(SuggestEqualSql), ["suggest plain"] = F(SuggestPlainSql), ["suggest approx"] = F(SuggestApproxSql),
-            ["full equal"] = F(FullEqualSql), ["full prefix"] = F(FullPrefixSql), ["full rest"] = F(FullRestSql),
+            ["full equal"] = F(FullEqualSql), ["full prefix"] = F(FullPrefixSql), ["full contains"] = F(FullContainsSql),
+            ["full approx"] = F(FullApproxSql), ["full other"] = F(FullOtherSql),
         };
     }
 
@@ -121,6 +153,9 @@ internal sealed class SearchStatements : IDisposable
     }
 
     public void Dispose() => all.ForEach(s => s.Dispose());
+
+    private static bool HasTrigrams(SQLiteConnection connection) =>
+        connection.ExecuteScalar<int>("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'quickSearchTrigram'") > 0;
 
     /// <summary>The distinct entry lengths, ascending: a seek each on the length index, one scan without it.</summary>
     private static List<long> EntryLengths(SQLiteConnection connection)

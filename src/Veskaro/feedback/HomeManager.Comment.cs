@@ -34,6 +34,52 @@ public sealed partial class HomeManager
     /// <summary>Alerts are grey; fading in raises the alpha from 0.</summary>
     private static readonly Color32 CommentAlertColor = new(115, 115, 115);
 
+    /// <summary>A problem with the form is said in the red of fields in error, so it is not mistaken for news.</summary>
+    public static readonly Color32 CommentProblemColor = new(0xB3, 0x26, 0x1E);
+
+    /// <summary>A comment that got through is said in green, with a tick, so success does not look like failure.</summary>
+    public static readonly Color32 CommentSuccessColor = new(0x1B, 0x7A, 0x3A);
+
+    /// <summary>The form's texts when the send button last found a problem; an edit since then clears it.</summary>
+    private (string Name, string Email, string Comment)? commentProblemTexts;
+
+    /// <summary>What is missing, named, short enough for the alert's two lines: "Form is incomplete: name, e-mail."</summary>
+    public static string IncompleteText(IReadOnlyList<string> missing)
+    {
+        ArgumentNullException.ThrowIfNull(missing);
+        return COMMENT_INCOMPLETE_TEXT.TrimEnd('!') + ": " + string.Join(", ", missing) + ".";
+    }
+
+    /// <summary>Whether a form field is framed as missing or rejected.</summary>
+    public bool CommentFieldMarked(string fieldName) => CommentFields().FirstOrDefault(f => f.Field.Element.Name == fieldName) is { Button: { } b }
+        && b.Element.Parent?.GetComponent<Marker>()?.Marked == true;
+
+    private static void MarkField(Button fieldButton, bool marked)
+    {
+        if (fieldButton.Element.Parent?.GetComponent<Marker>() is { } marker)
+        {
+            marker.Marked = marked;
+        }
+    }
+
+    /// <summary>Once a field named in a problem is edited, its frame and the problem's line go.</summary>
+    private void RefreshCommentProblems()
+    {
+        if (commentProblemTexts is not { } shown || (shown.Name, shown.Email, shown.Comment) == (inputName.text, inputEmail.text, inputComment.text))
+        {
+            return;
+        }
+
+        commentProblemTexts = null;
+        foreach (var (_, button) in CommentFields())
+        {
+            MarkField(button, false);
+        }
+
+        StopCommentAlertFade();
+        CommentAlertLabel().Color = CommentAlertColor.WithAlpha(0);
+    }
+
     /// <summary>The alert line's running fade: one at a time, so a hidden alert stays hidden.</summary>
     private Routine? commentAlertFade;
 
@@ -72,20 +118,20 @@ public sealed partial class HomeManager
 
         var opening = lang == LanguageConstants.REVERSAL_LANGUAGE
             ? "Submit a comment about <color=blue>\""
-            : "Submit a comment about <color=#f36b22>\"";
+            : "Submit a comment about <color=" + MarkupColors.DeepOrange + ">\"";
         return opening + word + "\"</color>";
     }
 
     public void HandleCommentCommentFieldKeyboard() =>
-        StartCommentFieldTyping(inputComment, "InputComment", btnFieldComment, emailTarget: false);
+        StartCommentFieldTyping(inputComment, "InputComment", emailTarget: false);
 
     public void HandleCommentNameFieldKeyboard() =>
-        StartCommentFieldTyping(inputName, "InputName", btnName, emailTarget: false);
+        StartCommentFieldTyping(inputName, "InputName", emailTarget: false);
 
     public void HandleCommentEmailFieldKeyboard()
     {
         MarkEmailField(invalid: false);
-        StartCommentFieldTyping(inputEmail, "InputEmail", btnEmail, emailTarget: true);
+        StartCommentFieldTyping(inputEmail, "InputEmail", emailTarget: true);
     }
 
     /// <summary>Whether the e-mail field is framed as rejected.</summary>
@@ -139,20 +185,33 @@ public sealed partial class HomeManager
         var name = inputName.text;
         var email = inputEmail.text;
         var comment = inputComment.text;
-        if (name.Length == 0 || email.Length == 0 || comment.Length == 0)
+        var missing = new List<string>();
+        foreach (var (text, button, what) in new[] { (comment, btnFieldComment, "comment"), (name, btnName, "name"), (email, btnEmail, "e-mail") })
         {
-            ShowCommentAlert(COMMENT_INCOMPLETE_TEXT);
+            MarkField(button, text.Length == 0);
+            if (text.Length == 0)
+            {
+                missing.Add(what);
+            }
+        }
+
+        if (missing.Count > 0)
+        {
+            ShowCommentAlert(IncompleteText(missing), CommentProblemColor);
+            commentProblemTexts = (name, email, comment);
             return;
         }
 
         if (!EmailIsValid(email))
         {
-            ShowCommentAlert(COMMENT_INVALID_EMAIL_TEXT);
+            ShowCommentAlert(COMMENT_INVALID_EMAIL_TEXT + ": check the address.", CommentProblemColor);
             MarkEmailField(invalid: true);
+            commentProblemTexts = (name, email, comment);
             return;
         }
 
         MarkEmailField(invalid: false);
+        commentProblemTexts = null;
 
         // Without a usable web API the comment could only wait for ever: say so now, count nothing and keep it.
         if (webFunctions is null || !webFunctions.CanSend())
@@ -180,7 +239,15 @@ public sealed partial class HomeManager
     /// </summary>
     public void HandleCommentSent(bool success, string message)
     {
-        ShowCommentAlert(success ? CommentAlertText(message) : COMMENT_FAILURE_TEXT);
+        if (success)
+        {
+            ShowCommentAlert("\u2713 " + CommentAlertText(message), CommentSuccessColor);
+        }
+        else
+        {
+            ShowCommentAlert(COMMENT_FAILURE_TEXT, CommentProblemColor);
+        }
+
         if (success)
         {
             EmptyCommentField();
@@ -283,7 +350,7 @@ public sealed partial class HomeManager
         }
     }
 
-    private void StartCommentFieldTyping(TextField field, string target, Button fieldButton, bool emailTarget)
+    private void StartCommentFieldTyping(TextField field, string target, bool emailTarget)
     {
         var keyboard = keyboardController;
 
@@ -355,11 +422,13 @@ public sealed partial class HomeManager
     private (TextField Field, Button Button)[] CommentFields() =>
         [(inputComment, btnFieldComment), (inputName, btnName), (inputEmail, btnEmail)];
 
-    private void ShowCommentAlert(string text)
+    private void ShowCommentAlert(string text) => ShowCommentAlert(text, CommentAlertColor);
+
+    private void ShowCommentAlert(string text, Color32 colour)
     {
         CommentAlertLabel().Text = text;
         StopCommentAlertFade();
-        commentAlertFade = StartRoutine(FadeText(false, CommentAlertColor, CommentAlertLabel().Element));
+        commentAlertFade = StartRoutine(FadeText(false, colour, CommentAlertLabel().Element));
     }
 
     private void StopCommentAlertFade()

@@ -1,5 +1,4 @@
 using Veskaro.Keyboard;
-using Veskaro.Platform;
 
 namespace Veskaro.App;
 

@@ -32,7 +32,7 @@ public sealed partial class TextField
     }
 
     /// <summary>
-    /// Moves the caret one character (<paramref name="step"/> −1 or +1), a word (with <paramref name="byWord"/>),
+    /// Moves the caret as <paramref name="move"/> says: a character, a word (with <paramref name="byWord"/>),
     /// or to the start or end of its line; with <paramref name="extend"/> the selection grows or shrinks instead.
     /// </summary>
     public void MoveCaret(CaretMove move, bool extend, bool byWord = false)

@@ -17,7 +17,7 @@ public static partial class HomeLayout
         Fill(TopStrip(panel, "Accent", 0, 5), Palette.Orange);
         var form = Column(panel, "Form", 0.5f, ColumnWidth);
 
-        home.commentHeading = AddRich(TopStrip(form, "Heading", 16, 28, 16, 16), "Submit a comment about <color=#f36b22>\"\"</color>", 17, Palette.Navy);
+        home.commentHeading = AddRich(TopStrip(form, "Heading", 16, 28, 16, 16), "Submit a comment about <color=" + MarkupColors.DeepOrange + ">\"\"</color>", 17, Palette.Navy);
 
         var reason = TopStrip(form, "Reason", 50, 36, 16, 16);
         var reasons = BuildDropDown(reason, CommentReasons[0], 15, withDeleteButton: false, listHeight: 5 * 40);

@@ -19,6 +19,7 @@ public static partial class HomeLayout
     {
         var panel = BottomStrip(root, "KeyboardPanel", 0, KeyboardHeight);
         home.keyboardPanel = panel;
+        panel.AddComponent<TapsAtOnce>();
         Fill(Inset(panel, "KeyboardBackground"), Palette.KeyGround, raycast: true);
         var keyboard = BottomStrip(panel, "Keyboard", 4, KeyboardHeight - 8, 3, 3);
         var fit = panel.AddComponent<KeyboardFit>();
@@ -132,7 +133,7 @@ public static partial class HomeLayout
         return sub;
     }
 
-    /// <summary>Key row number <paramref name="fromBottom"/> counted from the bottom (0) of the five rows.</summary>
+    /// <summary>Key row number <paramref name="rowFromTop"/> counted from the top (0) of the five rows.</summary>
     private static UIElement KeyRow(UIElement keyboard, string name, int rowFromTop)
     {
         var row = keyboard.AddChild(name);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Veskaro.App;
-using Veskaro.Feedback;
 using Veskaro.Platform;
 using static Veskaro.Layout.LayoutKit;
 

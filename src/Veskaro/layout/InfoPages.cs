@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Veskaro.Layout;
 
 /// <summary>The info panel's pages: markup files embedded in this assembly, in file-name order.</summary>

@@ -6,22 +6,22 @@ namespace Veskaro.Layout;
 /// <summary>The screen's colours: navy and blue for the two languages, an orange accent, white panels on grey.</summary>
 public static class Palette
 {
-    public static readonly Color32 Navy = new(0x10, 0x10, 0x5A);
-    public static readonly Color32 Blue = new(0x01, 0x66, 0xB3);
-    public static readonly Color32 Orange = new(0xF3, 0x6B, 0x22);
+    public static readonly Color32 Navy = FromMarkup(MarkupColors.Navy);
+    public static readonly Color32 Blue = FromMarkup(MarkupColors.Blue);
+    public static readonly Color32 Orange = FromMarkup(MarkupColors.Orange);
     public static readonly Color32 AlertGrey = new(115, 115, 115);
     public static readonly Color32 Ground = new(0xEC, 0xEE, 0xF2);
     public static readonly Color32 Panel = Color32.White;
     public static readonly Color32 Border = new(0xC9, 0xCE, 0xD8);
     public static readonly Color32 Divider = new(0xE2, 0xE5, 0xEB);
     public static readonly Color32 Ink = new(0x22, 0x25, 0x33);
-    public static readonly Color32 SoftInk = new(0x5C, 0x61, 0x70);
+    public static readonly Color32 SoftInk = FromMarkup(MarkupColors.SoftInk);
 
     /// <summary>The shown info tab: white on the blue tab bar.</summary>
     public static readonly Color32 SelectedTab = Color32.White;
 
     /// <summary>The accent deepened for buttons that carry white text, which the bright accent is too light for.</summary>
-    public static readonly Color32 AccentButton = new(0xB4, 0x46, 0x0F);
+    public static readonly Color32 AccentButton = FromMarkup(MarkupColors.DeepOrange);
 
     /// <summary>The row of a list that stands for what is current (the chosen favourites list).</summary>
     public static readonly Color32 CurrentRow = new(0xE3, 0xEE, 0xF9);
@@ -40,7 +40,7 @@ public static class Palette
     public static readonly Color32 SpecialKey = new(0xB4, 0xBB, 0xC8);
 
     /// <summary>The entry text's own inks (set by the dictionary builder) and the named blue of markup.</summary>
-    private static readonly Color32 EntryGrey = new(0x5A, 0x5A, 0x5A);
+    private static readonly Color32 EntryGrey = FromMarkup(MarkupColors.EntryGrey);
     private static readonly Color32 EntryRed = new(0xC8, 0x10, 0x2E);
     private static readonly Color32 MarkupBlue = new(0, 0, 0xFF);
     private static readonly Color32 FieldGround = new(0xF6, 0xF7, 0xFA);
@@ -93,5 +93,10 @@ public static class Palette
             [Ink] = new(0xE4, 0xE6, 0xEB),
             [SoftInk] = new(0xA9, 0xAE, 0xBA),
             [MutedPlay] = new(0xA9, 0xAE, 0xBA),
+            [HomeManager.CommentSuccessColor] = new(0x7C, 0xD9, 0x92),
         });
+
+    /// <summary>A colour named as markup names it ("#RRGGBB").</summary>
+    private static Color32 FromMarkup(string hex) =>
+        Color32.TryParseHex(hex, out var color) ? color : throw new ArgumentException($"'{hex}' is not a colour.", nameof(hex));
 }

@@ -8,8 +8,8 @@ namespace Veskaro.Lookup;
 /// </summary>
 public static class EntryRowLabel
 {
-    public const string EntryLanguageColor = "#10105A";
-    public const string ReversalLanguageColor = "#0166B3";
+    public const string EntryLanguageColor = MarkupColors.Navy;
+    public const string ReversalLanguageColor = MarkupColors.Blue;
 
     public static string Build(string headword, string shortGloss, string lang)
     {

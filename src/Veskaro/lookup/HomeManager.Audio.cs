@@ -14,7 +14,7 @@ public sealed partial class HomeManager
     /// Colour of a play sign: the accent deepened until it reads at 4.5:1 on the white card (the bright accent
     /// has 3:1); the dark theme lightens it as it does the accent buttons' ink.
     /// </summary>
-    public const string PlaySignColor = "#B4460F";
+    public const string PlaySignColor = MarkupColors.DeepOrange;
 
     /// <summary>Colour of a play sign whose recording cannot be heard here.</summary>
     public const string MutedPlaySignColor = "#6E7380";

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Numerics;
 using Veskaro.Data;
 using Veskaro.Keyboard;
@@ -25,11 +26,21 @@ public sealed partial class HomeManager
     /// over nothing.
     /// </summary>
     public static string NoMatchLabel(string typed) =>
-        "<align=\"center\"><i><color=#5C6170>No headword starts with \u201C" + Quoted(typed) + "\u201D</color></i></align>";
+        "<align=\"center\"><i><color=" + MarkupColors.SoftInk + ">No headword starts with \u201C" + Quoted(typed) + "\u201D</color></i></align>";
 
-    /// <summary>What the results list says when the full search finds nothing.</summary>
-    public static string NoResultsNote(string typed) =>
-        typed.Trim().Length == 0 ? "Type a word to search for." : "No words match \u201C" + typed.Trim() + "\u201D.\nTry fewer letters, or switch on approximate spelling in the settings.";
+    /// <summary>The rows behind <see cref="wordsFromSearch"/> with what kind of match each is, for their labels.</summary>
+    public List<SearchRow>? searchRows;
+
+    /// <summary>
+    /// Runs the suggestions off the frame loop, over a connection of its own; set at start for a dictionary large
+    /// enough for a search to cost a frame. Null: they run at once.
+    /// </summary>
+    public BackgroundSearch? backgroundSearch { get; set; }
+
+    /// <summary>What the results list says when the full search finds nothing, with the settings it ran with.</summary>
+    public string NoResultsNote(string typed) =>
+        NoMatchHint.Build(typed, Settings.GetInt(dictionaryConstants.SETTING_APPROX) == 1, Settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1,
+            Settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1 ? 0 : databaseFunctions.countFullTextMatches(typed));
 
     /// <summary>The typed text as plain text inside markup: a '&lt;' could open a tag.</summary>
     private static string Quoted(string typed) => typed.Trim().Replace('<', '\u2039').Replace('>', '\u203A');
@@ -78,7 +89,57 @@ public sealed partial class HomeManager
     /// </summary>
     public void AutoFillDropDown()
     {
-        wordsFromSearch = databaseFunctions.getWordsBySearch(inputSearch.text, SuggestionLimit, fullWildCard: false, isApproxOffByOverride: false);
+        if (backgroundSearch is { } background)
+        {
+            // The list shows the last rows until the new ones come (ShowArrivedSuggestions).
+            background.Request(inputSearch.text);
+            return;
+        }
+
+        ShowSuggestions(databaseFunctions.getSuggestionRows(inputSearch.text));
+    }
+
+    /// <summary>Index rows past which a suggestion search may cost a frame: the suggestions then run in the background.</summary>
+    public const int BackgroundSearchRows = 200_000;
+
+    /// <summary>Starts the background suggestions when the dictionary is that large; its connection is its own.</summary>
+    private void StartBackgroundSearchIfLarge()
+    {
+        if (databaseFunctions.getIndexRowCount() <= BackgroundSearchRows)
+        {
+            return;
+        }
+
+        var own = new DataService(dictionaryConstants.DATABASE_DICT);
+        backgroundSearch = new BackgroundSearch(own.getSuggestionRows);
+        searchConnection = own;
+    }
+
+    private DataService? searchConnection;
+
+    /// <summary>Called once a frame: shows the rows of a search run in the background, when they are for the text in the field.</summary>
+    public void ShowArrivedSuggestions()
+    {
+        if (backgroundSearch is not { } background || !background.TryTake(out var text, out var rows))
+        {
+            return;
+        }
+
+        if (background.Failure is { } failure)
+        {
+            PlatformContext.Current.Log.LogWarning("The search for a suggestion failed: {Error}", failure.Message);
+        }
+
+        if (text == inputSearch.text && inputSearch.IsActive)
+        {
+            ShowSuggestions(rows);
+        }
+    }
+
+    private void ShowSuggestions(List<SearchRow> rows)
+    {
+        searchRows = rows;
+        wordsFromSearch = searchRows.ConvertAll(r => r.Row);
         options.Clear();
         foreach (var row in wordsFromSearch)
         {
@@ -99,8 +160,7 @@ public sealed partial class HomeManager
         {
             if (i < count - 2)
             {
-                var row = wordsFromSearch[i];
-                labels[i].Text = EntryRowLabel.Build(row.entry, row.short_gloss, LanguageOf(row));
+                labels[i].Text = SearchRowLabel.Build(searchRows[i]);
             }
             else if (i == count - 2)
             {
@@ -131,6 +191,7 @@ public sealed partial class HomeManager
     /// <summary>Closes the suggestion list and forgets its options.</summary>
     public void ClearDropDown()
     {
+        backgroundSearch?.Cancel();
         options.Clear();
         searchDropDown.DiscardList();
         searchDropDownIsOpen = false;
@@ -163,29 +224,32 @@ public sealed partial class HomeManager
     {
         ClosePanelsExcept(null);
         var group = SearchGroup();
-        if (group.GetComponent<EmptyListNote>() is { } note)
-        {
-            note.Message = NoResultsNote(inputSearch.text);
-        }
-
         foreach (var child in group.Children.ToList())
         {
             child.Destroy();
         }
 
-        wordsFromSearch = databaseFunctions.getWordsBySearch(inputSearch.text, FullSearchLimit, fullWildCard: true, isApproxOffByOverride: false);
-        searchListPlace = new BackPlace("", "", ResultsFor: inputSearch.text);
-        foreach (var row in wordsFromSearch)
+        searchRows = databaseFunctions.getFullSearchRows(inputSearch.text);
+        wordsFromSearch = searchRows.ConvertAll(r => r.Row);
+        if (group.GetComponent<EmptyListNote>() is { } note && wordsFromSearch.Count == 0)
         {
-            AddEntryRow(group, row.entry, row.short_gloss, LanguageOf(row));
+            note.Message = NoResultsNote(inputSearch.text);
         }
 
+        searchListPlace = new BackPlace("", "", ResultsFor: inputSearch.text);
+        foreach (var row in searchRows)
+        {
+            var item = AddEntryRow(group, row.Row.entry, row.Row.short_gloss, LanguageOf(row.Row));
+            RowLabel(item).Text = SearchRowLabel.Build(row);
+        }
+
+        var shown = wordsFromSearch.Count + (AddFullTextOffer(group) ? 1 : 0);
         searchScrollContent.AnchoredPosition = Vector2.Zero;
 
         // Rows are a fixed height, so the content height follows from the count.
-        if (wordsFromSearch.Count >= 2)
+        if (shown >= 2)
         {
-            searchScrollContent.Height = 60f * wordsFromSearch.Count;
+            searchScrollContent.Height = 60f * shown;
         }
 
         ClosePanelsExcept("search");
@@ -202,24 +266,66 @@ public sealed partial class HomeManager
     public void SearchClickedWord(string search)
     {
         ArgumentNullException.ThrowIfNull(search);
-        inputSearch.UpdateAndSendCaretToEnd(search);
-        wordsFromSearch = databaseFunctions.getWordsBySearch(inputSearch.text, 1, fullWildCard: false, isApproxOffByOverride: true);
-        if (wordsFromSearch.Count == 0)
+        wordsFromSearch = databaseFunctions.getWordsBySearch(search, 1, fullWildCard: false, isApproxOffByOverride: true);
+        var row = wordsFromSearch.FirstOrDefault();
+        if (row is not null && string.Equals(row.entry, search, StringComparison.Ordinal))
         {
+            inputSearch.UpdateAndSendCaretToEnd(search);
+            PopulateEntryContents(row.entry, LanguageOf(row), isHistoryClick: false);
+            return;
+        }
+
+        // A form the entry lists (a plural, a tense form) opens the entry that lists it; what the reader typed stays.
+        if (databaseFunctions.getEntryOfForm(search) is { } form)
+        {
+            wordsFromSearch = [form.Row];
+            PopulateEntryContents(form.Row.entry, LanguageOf(form.Row), isHistoryClick: false);
+            return;
+        }
+
+        if (row is null)
+        {
+            inputSearch.UpdateAndSendCaretToEnd(search);
             ShowNotice("No entry for \u201C" + search.Trim() + "\u201D");
             return;
         }
 
-        var row = wordsFromSearch[0];
-        if (string.Equals(row.entry, search, StringComparison.Ordinal))
-        {
-            PopulateEntryContents(row.entry, LanguageOf(row), isHistoryClick: false);
-        }
-        else
-        {
-            PopulateSearchEntriesList();
-        }
+        inputSearch.UpdateAndSendCaretToEnd(search);
+        PopulateSearchEntriesList();
     }
+
+    /// <summary>
+    /// With full-text matching off and few rows, a last row says how many entries it would find; tapping it
+    /// switches it on (through its toggle, which stores the setting) and searches again.
+    /// </summary>
+    private bool AddFullTextOffer(UIElement group)
+    {
+        if (Settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1 || wordsFromSearch is not { Count: <= DataService.FewMatches })
+        {
+            return false;
+        }
+
+        var count = databaseFunctions.countFullTextMatches(inputSearch.text);
+        if (count == 0)
+        {
+            return false;
+        }
+
+        var item = AddEntryRow(group, "", "", LanguageConstants.ENTRY_LANGUAGE);
+        var text = wordsFromSearch.Count == 0 ? NoResultsNote(inputSearch.text) : NoMatchHint.FullTextOffer(count);
+        RowLabel(item).Text = "<align=\"center\"><i>" + Quoted(text).Replace("\n", "</i>\n<i>", StringComparison.Ordinal) + "</i></align>";
+        var button = item.GetComponent<Button>()!;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(() =>
+        {
+            toggleFullText.IsOn = true;
+            PopulateSearchEntriesList();
+        });
+        return true;
+    }
+
+    private static RichTextView RowLabel(UIElement item) =>
+        item.FindChild("Text")?.GetComponent<RichTextView>() ?? throw new InvalidOperationException("The result row template has no rich-text child named Text.");
 
     /// <summary>
     /// The separator keeps its label (it is the list's current value), but reads as a thin rule: its dashes are

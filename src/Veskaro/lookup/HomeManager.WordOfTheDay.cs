@@ -24,9 +24,9 @@ public sealed partial class HomeManager
         ArgumentNullException.ThrowIfNull(entry);
         var audio = FirstRecording().Match(entry.lx_entry ?? "");
         var play = audio.Success ? "  <link=\"" + audio.Groups[1].Value + "\"><color=" + PlaySignColor + ">\u25B6</color></link>" : "";
-        return "\n\n<align=\"center\"><color=#5A5A5A>" + WordOfTheDayTitle + "</color>\n"
-            + "<size=130%><b><color=#10105A><link=\"crossref\">" + entry.lx + "</link></color></b></size>" + play + "\n"
-            + "<color=#0166B3>" + (entry.short_gloss ?? "") + "</color></align>";
+        return "\n\n<align=\"center\"><color=" + MarkupColors.EntryGrey + ">" + WordOfTheDayTitle + "</color>\n"
+            + "<size=130%><b><color=" + MarkupColors.Navy + "><link=\"crossref\">" + entry.lx + "</link></color></b></size>" + play + "\n"
+            + "<color=" + MarkupColors.Blue + ">" + (entry.short_gloss ?? "") + "</color></align>";
     }
 
     /// <summary>Settings: the day last shown (yyyy-MM-dd) and its headword, so a new dictionary does not change today's word.</summary>

@@ -17,7 +17,7 @@ public sealed partial class InfoClickManager : TextTapHandler
             return;
         }
 
-        var index = text.FindLink(e.Position, camera);
+        var index = text.FindLink(e.Position);
         if (index < 0)
         {
             home.CloseInfoDetail();

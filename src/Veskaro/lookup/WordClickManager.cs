@@ -22,11 +22,11 @@ public sealed class WordClickManager : TextTapHandler
             return;
         }
 
-        var linkIndex = text.FindLink(e.Position, camera);
+        var linkIndex = text.FindLink(e.Position);
         home.ClosePanelsExcept(null);
 
         // A word hit exactly wins; otherwise a sign link (▶, ☆) takes taps within a finger's reach of it.
-        var wordIndex = linkIndex < 0 ? text.FindWord(e.Position, camera) : -1;
+        var wordIndex = linkIndex < 0 ? text.FindWord(e.Position) : -1;
         if (linkIndex < 0 && wordIndex < 0)
         {
             linkIndex = text.FindIconLinkNear(e.Position, IconLinkReach);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Veskaro.Data;
 using Veskaro.Keyboard;
 using Veskaro.Lookup;
@@ -69,8 +68,8 @@ public sealed partial class HomeManager
     /// <summary>Whether the entry on screen shows as kept in the current list (its star filled).</summary>
     public bool EntryShownKept => entryTextMesh.Text.Contains(KeptStarLink, StringComparison.Ordinal);
 
-    private const string KeepStarLink = "<link=\"" + KeepLinkId + "\"><color=#5C6170>" + KeepStar + "</color></link>";
-    private const string KeptStarLink = "<link=\"" + KeepLinkId + "\"><color=#B4460F>" + KeptStar + "</color></link>";
+    private const string KeepStarLink = "<link=\"" + KeepLinkId + "\"><color=" + MarkupColors.SoftInk + ">" + KeepStar + "</color></link>";
+    private const string KeptStarLink = "<link=\"" + KeepLinkId + "\"><color=" + MarkupColors.DeepOrange + ">" + KeptStar + "</color></link>";
 
     /// <summary>The entry's markup with its star after the headword line (after the recordings, which stay the first links).</summary>
     private string WithKeepStar(string markup)
@@ -368,9 +367,12 @@ public sealed partial class HomeManager
     }
 
     private string newListNameChecked = "";
-    private static readonly Color32 CreateFace = new(0xB4, 0x46, 0x0F);
+    // The dialog's accent button, and a disabled one: the ground's grey with soft ink.
+    private static readonly Color32 CreateFace = Hex(MarkupColors.DeepOrange);
     private static readonly Color32 DisabledFace = new(0xEC, 0xEE, 0xF2);
-    private static readonly Color32 DisabledInk = new(0x5C, 0x61, 0x70);
+    private static readonly Color32 DisabledInk = Hex(MarkupColors.SoftInk);
+
+    private static Color32 Hex(string text) => Color32.TryParseHex(text, out var c) ? c : throw new ArgumentException($"Not a colour: {text}", nameof(text));
 
     /// <summary>Abandons the new list: the current list stays current and the drop-down shows it again.</summary>
     public void HandleCancelNewFavoritesListClick()

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Veskaro.Platform;
-
 namespace Veskaro.App;
 
 public sealed partial class HomeManager

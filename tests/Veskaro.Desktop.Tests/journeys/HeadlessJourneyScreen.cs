@@ -53,6 +53,28 @@ public sealed class HeadlessJourneyScreen : IJourneyScreen
         host.Step();
     }
 
+    public void ClickAtOnce(Vector2 point)
+    {
+        host.Input.PointerMove(point);
+        host.Step();
+        host.Input.PointerDown(point);
+        host.Input.PointerUp(point);
+        host.Step(2);
+    }
+
+    public void DoubleClick(Vector2 point, float gapSeconds)
+    {
+        host.Input.PointerMove(point);
+        host.Input.PointerDown(point);
+        host.Step();
+        host.Input.PointerUp(point);
+        host.Step(Math.Max(1, (int)MathF.Round(gapSeconds / FrameTime)));
+        host.Input.PointerDown(point);
+        host.Step();
+        host.Input.PointerUp(point);
+        host.Step();
+    }
+
     public void Key(string keyName)
     {
         host.Input.KeyDown(keyName);

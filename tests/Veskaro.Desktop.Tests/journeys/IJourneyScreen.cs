@@ -21,6 +21,12 @@ public interface IJourneyScreen : IDisposable
     /// <summary>A press and release at a screen point, each held over a frame.</summary>
     void Click(Vector2 point);
 
+    /// <summary>A press and release at a screen point that arrive together, in one frame (a click sent by automation).</summary>
+    void ClickAtOnce(Vector2 point);
+
+    /// <summary>Two clicks at a screen point, the second pressed <paramref name="gapSeconds"/> after the first.</summary>
+    void DoubleClick(Vector2 point, float gapSeconds);
+
     /// <summary>A physical key pressed and released, each held over a frame.</summary>
     void Key(string keyName);
 

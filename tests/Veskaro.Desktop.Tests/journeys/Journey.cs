@@ -73,6 +73,31 @@ public sealed class Journey
         return this;
     }
 
+    /// <summary>Taps a shown element with a click whose press and release arrive together (automation, a remote desktop).</summary>
+    public Journey ClickAtOnce(string elementName)
+    {
+        var e = Shown(elementName, $"click {elementName} at once");
+        var point = Visible(e).Center;
+        Record($"click {elementName} at ({point.X:F0}, {point.Y:F0}), press and release together");
+        Screen.ClickAtOnce(point);
+        return this;
+    }
+
+    /// <summary>Taps the shown row twice, <paramref name="gapSeconds"/> apart, at the same point (a double tap).</summary>
+    public Journey DoubleTapRow(string headword, float gapSeconds)
+    {
+        var row = FindRow(headword);
+        if (row is null)
+        {
+            Fail($"double-tap row {headword}", $"no shown row names \"{headword}\"; rows: {string.Join(", ", ShownRows().Select(r => r.Headword))}");
+        }
+
+        var point = Visible(row!.Value.Element).Center;
+        Record($"double-tap row {headword} at ({point.X:F0}, {point.Y:F0}), {gapSeconds:F2} s apart");
+        Screen.DoubleClick(point, gapSeconds);
+        return this;
+    }
+
     /// <summary>Taps a text field's character <paramref name="index"/> at a fraction of its box's width from its left edge.</summary>
     public Journey TapInField(string fieldName, int index, float fraction)
     {

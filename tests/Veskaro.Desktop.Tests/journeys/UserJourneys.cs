@@ -1,5 +1,6 @@
 using Veskaro.App;
 using Veskaro.Data;
+using Veskaro.Lookup;
 using Veskaro.Platform;
 
 namespace Veskaro.Desktop.Tests.Journeys;
@@ -29,6 +30,22 @@ public static class UserJourneys
         ["a tapped word without its own entry opens the results"] = j => Open(j, "ka")
             .TapText("EntryText", "Ka", after: "spoken").Wait().KeyboardUp(false).Sees("SearchPanel")
             .Check("the search field holds the word", h => h.inputSearch.text == "Ka", h => h.inputSearch.text).TapRow("ka").Wait().SeesEntry("ka"),
+        ["a typed form opens its entry"] = j => j
+            .Tap("SearchField").Type("keeki").SuggestionsShown(true)
+            .TapRow("keeki \u2192 kee, Past").Wait().SeesEntry("kee").FieldShows("InputSearch", "kee"),
+        ["a form tapped in an entry opens its entry and keeps the search text"] = j => Open(j, "kwa").TapKey("DISMISS").Wait()
+            .TapText("EntryText", "kwat\u0289\u0289ne", after: "waters").Wait().SeesEntry("kwat\u0289(\u0289)")
+            .Check("the search field still holds what was typed", h => h.inputSearch.text == "kwa", h => h.inputSearch.text),
+        ["a typo offers the word meant"] = j => j
+            .Tap("SearchField").Type("kawtu").SuggestionsShown(true)
+            .TapRow("Did you mean kwat\u00FC(\u00FC)?").Wait().SeesEntry("kwat\u00FC(\u00FC)"),
+        ["a phrase is found in the definitions once full text is switched on"] = j => j
+            .Tap("SearchField").Type("running water").Press("Return").Wait().Sees("SearchPanel")
+            .TapRow(NoMatchHint.Build("running water", approxOn: true, fullTextOn: false, fullTextCount: 0).Split('\n')[0]).Wait()
+            .Check("full text is on", h => h.toggleFullText.IsOn)
+            .Check("the hit shows the phrase in context", h => ShownResultTexts(h).Any(t => t.Contains("running water", StringComparison.Ordinal) && t.StartsWith("kwat", StringComparison.Ordinal)),
+                h => string.Join(" | ", ShownResultTexts(h)))
+            .TapRow("kwat\u0289(\u0289)").Wait().SeesEntry("kwat\u0289(\u0289)"),
         ["the play sign plays the recording"] = j => Open(j, "kee")
             .TapText("EntryText", "\u25B6").Played("kee").Wait().SeesEntry("kee").KeyboardUp(false),
         ["history reopens an entry"] = j => Open(Open(j, "ka"), "kaa").Tap("BtnHistory").Wait()
@@ -145,6 +162,13 @@ public static class UserJourneys
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 
         // Faults a new user met.
+        // Automation and remote desktops send a click's press and release together.
+        ["a click whose press and release arrive together still taps"] = j => j
+            .ClickAtOnce("BtnSettings").Wait().Sees("SettingsPanel").ClickAtOnce("BtnSettings").Wait().DoesNotSee("SettingsPanel"),
+        // The second tap of a double tap lands on the entry the first one opened, which must not take it.
+        ["a double tap on a suggestion opens that suggestion only"] = j => j
+            .Tap("SearchField").Type("kwat").SuggestionsShown(true).DoubleTapRow("kwatöö", 0.12f).Wait().SeesEntry("kwatöö")
+            .Check("one entry was opened", h => h.currentWord == "kwatöö", h => h.currentWord),
         // The font kerns k before e: the caret goes where the letters are drawn, not where unkerned advances would be.
         ["a tap between kerned letters puts the caret there"] = j => j
             .Tap("SearchField").Type("kee").FieldShows("InputSearch", "kee")
@@ -405,6 +429,11 @@ public static class UserJourneys
 
     private static string ContentSizes(App.HomeManager h) =>
         $"the content is {h.entryScrollContent.Height:F0} high for a text of {h.entryTextMesh.PreferredHeight:F0}";
+
+    /// <summary>The plain texts of the rows of the results list, top to bottom.</summary>
+    private static List<string> ShownResultTexts(App.HomeManager h) =>
+        h.searchPanel.FindDescendant("SearchGroup")!.Children.Where(c => !c.IsDestroyPending)
+            .Select(c => Journey.Plain(c.FindChild("Text")!.GetComponent<Platform.RichTextView>()!)).ToList();
 
     /// <summary>The plain texts of the shown suggestion rows, top to bottom.</summary>
     private static List<string> SuggestionTexts(App.HomeManager h) =>

@@ -70,12 +70,38 @@ public sealed class WindowJourneyScreen : IJourneyScreen
 
     public void Click(Vector2 point)
     {
-        var pixel = point * window.Scale;
-        Xdotool.Run("mousemove", "--window", windowId, Num(pixel.X), Num(pixel.Y));
-        Frames(2);
+        MoveTo(point);
         Xdotool.Run("mousedown", "1");
         Frames(2);
         Xdotool.Run("mouseup", "1");
+        Frames(2);
+    }
+
+    public void ClickAtOnce(Vector2 point)
+    {
+        MoveTo(point);
+        // xdotool sends the press and the release together: the next frame's poll takes in both.
+        Xdotool.Run("click", "1");
+        Frames(2);
+    }
+
+    public void DoubleClick(Vector2 point, float gapSeconds)
+    {
+        MoveTo(point);
+        Xdotool.Run("mousedown", "1");
+        Frames(1);
+        Xdotool.Run("mouseup", "1");
+        Frames(Math.Max(1, (int)MathF.Round(gapSeconds / FrameTime)));
+        Xdotool.Run("mousedown", "1");
+        Frames(1);
+        Xdotool.Run("mouseup", "1");
+        Frames(1);
+    }
+
+    private void MoveTo(Vector2 point)
+    {
+        var pixel = point * window.Scale;
+        Xdotool.Run("mousemove", "--window", windowId, Num(pixel.X), Num(pixel.Y));
         Frames(2);
     }
 

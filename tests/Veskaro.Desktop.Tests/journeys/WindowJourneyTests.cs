@@ -26,6 +26,8 @@ public sealed class WindowJourneyTests
     [InlineData("a rotation while a panel slides leaves no panel over the screen", false, 1.25f)]
     [InlineData("a tap between kerned letters puts the caret there", false)]
     [InlineData("a tap between kerned letters puts the caret there", false, 1.5f)]
+    [InlineData("a click whose press and release arrive together still taps", false)]
+    [InlineData("a double tap on a suggestion opens that suggestion only", false)]
     [InlineData("paste, select all, copy, cut and delete a word from the keyboard", false)]
     [InlineData("an entry's headword is copied and pasted elsewhere", false)]
     [InlineData("a long search text scrolls under its field and stays clear of the clear button", false)]
@@ -42,9 +44,9 @@ public sealed class WindowJourneyTests
         // Every frame on the way (typing, the caret's blink, the keyboard and panels sliding) was redrawn only where
         // it changed, and is to the pixel the frame drawn whole.
         var w = screen.Window;
-        Assert.True(w.FramesChecked > 10, $"only {w.FramesChecked} frames were drawn");
-        Assert.True(w.FrameDifferences.Count == 0,
-            $"{w.FrameDifferences.Count} of {w.FramesChecked} frames differ from the frame drawn whole: {string.Join("; ", w.FrameDifferences.Take(3))}");
+        Assert.True(w.Presenter.Check.FramesChecked > 10, $"only {w.Presenter.Check.FramesChecked} frames were drawn");
+        Assert.True(w.Presenter.Check.FrameDifferences.Count == 0,
+            $"{w.Presenter.Check.FrameDifferences.Count} of {w.Presenter.Check.FramesChecked} frames differ from the frame drawn whole: {string.Join("; ", w.Presenter.Check.FrameDifferences.Take(3))}");
 
         // What the picture shows agrees with the screen's state.
         var path = screen.Picture("journey-" + string.Concat(journey.Select(c => char.IsLetterOrDigit(c) ? c : '-')) + (landscape ? "-landscape" : "-portrait")

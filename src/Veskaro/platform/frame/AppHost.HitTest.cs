@@ -18,6 +18,40 @@ public sealed partial class AppHost
         return hit.Best;
     }
 
+    /// <summary>The shown elements under a screen point that take pointer events, the top-most last (a list kept for the next call).</summary>
+    internal IReadOnlyList<UIElement> ElementsUnder(Vector2 screenPos)
+    {
+        var all = new All(screenPos, under);
+        under.Clear();
+        if (CurrentScreen is { } screen)
+        {
+            walk.Walk(screen.Root, ref all);
+        }
+
+        return under;
+    }
+
+    private readonly List<UIElement> under = [];
+
+    private readonly struct All(Vector2 point, List<UIElement> found) : ScreenWalk.IVisitor
+    {
+        public void Visit(UIElement e, RectF clip)
+        {
+            if (clip.Contains(point) && e.WorldRect.Contains(point) && Hit.TakesPointer(e))
+            {
+                found.Add(e);
+            }
+        }
+
+        public void BeginClip(UIElement e)
+        {
+        }
+
+        public void EndClip(UIElement e)
+        {
+        }
+    }
+
     /// <summary>The last element of the walk that lies under the point and takes the pointer is the top-most.</summary>
     private struct Hit(Vector2 point) : ScreenWalk.IVisitor
     {
@@ -39,7 +73,7 @@ public sealed partial class AppHost
         {
         }
 
-        private static bool TakesPointer(UIElement e)
+        public static bool TakesPointer(UIElement e)
         {
             foreach (var c in e.ComponentList)
             {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Microsoft.Extensions.Logging;
 
 namespace Veskaro.Platform;
@@ -118,6 +117,11 @@ public sealed partial class AppHost
 
         Routines.ResumeAll();
         screen?.RunPendingDestroys();
+        if (screen is not null)
+        {
+            Input.Watch(Time.Time);
+        }
+
         if (pendingScreen is { } next)
         {
             pendingScreen = null;

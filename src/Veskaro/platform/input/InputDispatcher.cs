@@ -6,7 +6,9 @@ namespace Veskaro.Platform;
 /// Where input enters: the window (or a test through the headless host) calls the entry points; the events are
 /// queued and handled at the start of the next frame, one UI event pass each, in arrival order. Pointer events go
 /// to the top-most shown element under the pointer that takes them (bubbling up to the nearest handler); a drag
-/// stays with the handler found where the press began.
+/// stays with the handler found where the press began, and a tap counts where it came up on the handler it went
+/// down on. Content that a tap made appear under the pointer, which has not moved since (the entry a tap on a
+/// suggestion opened, under the second tap of a double tap), ignores presses for <see cref="FreshContentSeconds"/>.
 /// </summary>
 public sealed class InputDispatcher
 {
@@ -17,6 +19,13 @@ public sealed class InputDispatcher
     private readonly HashSet<string> upThisFrame = new(StringComparer.Ordinal);
     private readonly PointerEventData data = new();
     private bool pressed;
+    private bool ignoringPress;
+    private double releasedAt = double.NegativeInfinity;
+    private (Vector2 At, UIElement? Hit, double Since) watched = (new Vector2(float.NaN), null, double.NegativeInfinity);
+
+    // What was under the watched point at the last look, top-most last, with the text each showed.
+    private List<(UIElement Element, string? Text)> under = [];
+    private List<(UIElement Element, string? Text)> underNow = [];
     private IPointerClickHandler? clickHandler;
     private IDragHandler? dragHandler;
     private IPointerUpHandler? upHandler;
@@ -35,6 +44,9 @@ public sealed class InputDispatcher
     public float DragThreshold { get; set; } = 10;
 
     public int PendingEvents => queue.Count;
+
+    /// <summary>How long content that appeared under a resting pointer ignores presses, in seconds of frame time.</summary>
+    public double FreshContentSeconds { get; set; } = 0.3;
 
     public void PointerDown(Vector2 screenPos, int button = 0) => queue.Enqueue(new UIEvent(UIEventType.PointerDown, KeyNames.None, screenPos, button));
 
@@ -64,6 +76,42 @@ public sealed class InputDispatcher
         downThisFrame.Clear();
         upThisFrame.Clear();
     }
+
+    /// <summary>
+    /// Notes what is under the pointer at the end of a frame. When the top-most element there changed while the
+    /// pointer stayed, soon after a release, and it was not there before showing what it shows now, the tap made
+    /// it appear. What a closed overlay uncovers unchanged takes taps at once, as does content changed otherwise
+    /// (by typing, say) and an element that stays and changes what it shows (a key relabelled by Shift).
+    /// </summary>
+    internal void Watch(double now)
+    {
+        var hit = Look(PointerPosition);
+        if (watched.At != PointerPosition)
+        {
+            watched = (PointerPosition, hit, double.NegativeInfinity);
+        }
+        else if (watched.Hit != hit)
+        {
+            var appeared = hit is not null && !under.Exists(u => u.Element == hit && u.Text == Text(hit));
+            watched = (PointerPosition, hit, appeared && now - releasedAt < FreshContentSeconds ? now : double.NegativeInfinity);
+        }
+
+        (under, underNow) = (underNow, under);
+    }
+
+    /// <summary>Takes in what is under a point, into <see cref="underNow"/>, and returns the top-most element.</summary>
+    private UIElement? Look(Vector2 point)
+    {
+        underNow.Clear();
+        foreach (var e in host.ElementsUnder(point))
+        {
+            underNow.Add((e, Text(e)));
+        }
+
+        return underNow.Count == 0 ? null : underNow[^1].Element;
+    }
+
+    private static string? Text(UIElement e) => e.GetComponent<TextGraphic>()?.Text;
 
     internal void ProcessQueue(UIScreen? screen)
     {
@@ -124,7 +172,15 @@ public sealed class InputDispatcher
                 break;
         }
 
-        if (screen is not null)
+        // A press on content that just appeared, and its release, reach nothing.
+        var ignored = ignoringPress && e.Type is UIEventType.PointerDown or UIEventType.PointerUp;
+        if (e.Type == UIEventType.PointerUp)
+        {
+            ignoringPress = false;
+            releasedAt = host.Time.Time;
+        }
+
+        if (screen is not null && !ignored)
         {
             host.RunGuiPass(screen, e);
         }
@@ -134,6 +190,20 @@ public sealed class InputDispatcher
     {
         var hit = host.HitTest(e.Position);
         pressed = true;
+        if (watched.At != e.Position)
+        {
+            // Pressed where the pointer was not at the last frame's end: what is here now is what the press found.
+            watched = (e.Position, Look(e.Position), double.NegativeInfinity);
+            (under, underNow) = (underNow, under);
+        }
+
+        ignoringPress = e.Position == watched.At && hit == watched.Hit && host.Time.Time - watched.Since < FreshContentSeconds
+            && FindHandler<TapsAtOnce>(hit) is null;
+        if (ignoringPress)
+        {
+            hit = null;
+        }
+
         data.Position = e.Position;
         data.PressPosition = e.Position;
         data.Delta = Vector2.Zero;

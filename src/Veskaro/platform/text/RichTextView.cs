@@ -47,16 +47,16 @@ public sealed class RichTextView : TextGraphic
     }
 
     /// <summary>The link under a screen point (index into <see cref="Links"/>), or -1.</summary>
-    public int FindLink(Vector2 screenPoint, Camera? camera = null) => Layout.FindLink(Element.WorldToLocal(screenPoint));
+    public int FindLink(Vector2 screenPoint) => Layout.FindLink(Element.WorldToLocal(screenPoint));
 
     /// <summary>An icon link (▶, ☆) within <paramref name="reach"/> units of a screen point on both axes, the nearest, or -1.</summary>
     public int FindIconLinkNear(Vector2 screenPoint, float reach) => Layout.FindIconLinkNear(Element.WorldToLocal(screenPoint), reach);
 
     /// <summary>The word under a screen point (index into <see cref="Words"/>), or -1.</summary>
-    public int FindWord(Vector2 screenPoint, Camera? camera = null) => Layout.FindWord(Element.WorldToLocal(screenPoint));
+    public int FindWord(Vector2 screenPoint) => Layout.FindWord(Element.WorldToLocal(screenPoint));
 
     /// <summary>The character nearest a screen point over all characters, visible or not; -1 for no text.</summary>
-    public int FindNearestCharacter(Vector2 screenPoint, Camera? camera = null, bool visibleOnly = false) =>
+    public int FindNearestCharacter(Vector2 screenPoint, bool visibleOnly = false) =>
         Layout.FindNearestCharacter(Element.WorldToLocal(screenPoint), visibleOnly);
 
     public TextLinkInfo GetLink(int index) => Layout.Links[index];

@@ -1,0 +1,14 @@
+namespace Veskaro.Data;
+
+/// <summary>Why a row is in the search results.</summary>
+public enum SearchRowKind
+{
+    /// <summary>A headword (or its approximate, full-text or morpheme key) matches the text.</summary>
+    Word,
+
+    /// <summary>The text is a form the entry lists.</summary>
+    FormOf,
+
+    /// <summary>The headword is a few letters from the text.</summary>
+    DidYouMean,
+}

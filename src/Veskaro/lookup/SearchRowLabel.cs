@@ -1,0 +1,68 @@
+using System.Text;
+using Veskaro.App;
+using Veskaro.Data;
+
+namespace Veskaro.Lookup;
+
+/// <summary>
+/// The label of a suggestion or result row: an entry row label, with the form and its label for a listed form,
+/// "Did you mean" for a headword a typo away, and the matched words in context instead of the gloss for a
+/// full-text hit.
+/// </summary>
+public static class SearchRowLabel
+{
+    /// <summary>The colour the matched words of a snippet are marked in.</summary>
+    public const string MatchColor = "#B3261E";
+
+    public static string Build(SearchRow row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        var r = row.Row;
+        var lang = r.lx_id > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE;
+        var second = row.Snippet.Length > 0 ? Snippet(row.Snippet) : r.short_gloss;
+        return row.Kind switch
+        {
+            // The headword piece is bold as a whole; the arrow and the label read lighter inside it.
+            SearchRowKind.FormOf => EntryRowLabel.Build(
+                Plain(row.Form) + "</b> \u2192 <b>" + r.entry + "</b><i>, " + Plain(row.FormLabel) + "</i><b>", second, lang),
+            SearchRowKind.DidYouMean => EntryRowLabel.Build("</b><i>Did you mean</i> <b>" + r.entry + "</b>?<b>", second, lang),
+            _ => EntryRowLabel.Build(r.entry, second, lang),
+        };
+    }
+
+    /// <summary>A snippet as markup: its text made plain, the matched words bold in the mark colour.</summary>
+    public static string Snippet(string snippet)
+    {
+        ArgumentNullException.ThrowIfNull(snippet);
+        var sb = new StringBuilder(snippet.Length + 40);
+        foreach (var c in snippet)
+        {
+            switch (c)
+            {
+                case SearchRow.MatchStart:
+                    sb.Append("<color=").Append(MatchColor).Append("><b>");
+                    break;
+                case SearchRow.MatchEnd:
+                    sb.Append("</b></color>");
+                    break;
+                case '\n' or '\r':
+                    sb.Append(' ');
+                    break;
+                default:
+                    sb.Append(Plain(c));
+                    break;
+            }
+        }
+
+        return sb.ToString();
+    }
+
+    /// <summary>The snippet as plain text with the matched words in brackets, for the command line.</summary>
+    public static string SnippetText(string snippet) =>
+        (snippet ?? "").Replace(SearchRow.MatchStart, '[').Replace(SearchRow.MatchEnd, ']').ReplaceLineEndings(" ");
+
+    // A '<' in lexicon text could open a tag.
+    private static string Plain(string text) => text.Replace('<', '\u2039').Replace('>', '\u203A');
+
+    private static string Plain(char c) => c switch { '<' => "\u2039", '>' => "\u203A", _ => c.ToString() };
+}

@@ -1,0 +1,94 @@
+using System.Collections.Concurrent;
+using Veskaro.Data;
+using Veskaro.Lookup;
+using Veskaro.Platform;
+
+namespace Veskaro.App.Tests;
+
+/// <summary>Suggestions searched off the frame loop: keys never wait for the index, and the newest text wins.</summary>
+public sealed class BackgroundSearchTests
+{
+    [Fact]
+    public void Keys_typed_while_a_slow_search_runs_go_on_at_once_and_only_the_newest_text_s_rows_show()
+    {
+        using var f = new HomeFixture(dictionarySql: SearchDictionary.Sql).StartSettled();
+        var h = f.Home;
+        using var own = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var release = new ManualResetEventSlim(false);
+        var searched = new ConcurrentQueue<string>();
+        h.backgroundSearch = new BackgroundSearch(text =>
+        {
+            searched.Enqueue(text);
+
+            // A key handler that waited for the search would show rows before the assertions below.
+            release.Wait(TimeSpan.FromSeconds(10));
+            return own.getSuggestionRows(text);
+        });
+
+        try
+        {
+            f.Headless.Tap("BtnSearch");
+            f.Headless.TypeKeys("K");
+            f.Headless.Step(3);
+            f.Headless.TypeKeys("A");
+            f.Headless.Step(3);
+            Assert.Equal("ka", h.inputSearch.text);
+            Assert.False(h.searchDropDownIsOpen, "rows showed while their search was still running");
+            Assert.True(h.backgroundSearch.IsSearching);
+
+            release.Set();
+            for (var frame = 0; frame < 5000 && !h.searchDropDownIsOpen; frame++)
+            {
+                Thread.Sleep(1);
+                f.Headless.Step(1);
+            }
+
+            Assert.True(h.searchDropDownIsOpen);
+            Assert.Equal(own.getSuggestionRows("ka").Select(r => r.Row.entry), h.wordsFromSearch!.Select(r => r.entry));
+            Assert.Equal("ka", searched.Last());
+            Assert.False(h.backgroundSearch.IsSearching);
+        }
+        finally
+        {
+            release.Set();
+            h.backgroundSearch.Dispose();
+            h.backgroundSearch = null;
+        }
+    }
+
+    [Fact]
+    public void Rows_that_come_after_the_field_was_cleared_are_dropped()
+    {
+        using var f = new HomeFixture(dictionarySql: SearchDictionary.Sql).StartSettled();
+        var h = f.Home;
+        using var own = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var release = new ManualResetEventSlim(false);
+        using var answered = new ManualResetEventSlim(false);
+        h.backgroundSearch = new BackgroundSearch(text =>
+        {
+            release.Wait(TimeSpan.FromSeconds(10));
+            var rows = own.getSuggestionRows(text);
+            answered.Set();
+            return rows;
+        });
+
+        try
+        {
+            f.Headless.Tap("BtnSearch");
+            f.Headless.TypeKeys("K");
+            f.Headless.TypeKeys("Backspace");
+            Assert.Equal("", h.inputSearch.text);
+            release.Set();
+            Assert.True(answered.Wait(TimeSpan.FromSeconds(10)));
+            f.Headless.Step(5);
+            Assert.False(h.searchDropDownIsOpen);
+            Assert.False(h.backgroundSearch.IsSearching);
+        }
+        finally
+        {
+            release.Set();
+            h.backgroundSearch.Dispose();
+            h.backgroundSearch = null;
+        }
+    }
+}

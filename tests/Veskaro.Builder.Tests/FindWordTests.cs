@@ -1,0 +1,183 @@
+using SQLite;
+using Veskaro.App;
+using Veskaro.Data;
+
+namespace Veskaro.Builder.Tests;
+
+/// <summary>A word the reader has in another shape than its headword: a listed form, an optional part written out, a typo, a phrase.</summary>
+[Collection(AmbientContextCollection.Name)]
+public sealed class FindWordTests(SearchFixture fixture) : IClassFixture<SearchFixture>
+{
+    /// <summary>Every plural and paradigm form of the shipped lexicon, read from the lexicon itself, with its headword.</summary>
+    public static TheoryData<string, string> ListedForms()
+    {
+        var diagnostics = new DiagnosticList();
+        var file = Path.Combine(SearchFixture.RepositoryRoot(), "lexicon", "tevo.sfm");
+        var entries = LexiconParser.Parse(SfmReader.ReadFile(file, diagnostics), diagnostics);
+        var data = new TheoryData<string, string>();
+        var seen = new HashSet<(string, string)>();
+        foreach (var e in entries)
+        {
+            foreach (var form in e.Plurals.Concat(e.InflectionSets.SelectMany(s => s.Forms.Select(f => f.Form))))
+            {
+                if (form != e.Headword && seen.Add((form, e.Headword)))
+                {
+                    data.Add(form, e.Headword);
+                }
+            }
+        }
+
+        return data;
+    }
+
+    [Fact]
+    public void The_shipped_lexicon_lists_forms_to_find()
+    {
+        Assert.True(ListedForms().Count > 100, $"only {ListedForms().Count} forms");
+    }
+
+    [Theory]
+    [MemberData(nameof(ListedForms))]
+    public void Every_listed_form_finds_its_entry_among_the_suggestions(string form, string headword)
+    {
+        foreach (var approx in new[] { true, false })
+        {
+            using var ctx = new TestContext(fixture.ShippedPath, approx);
+            var rows = ctx.Data.getSuggestionRows(form);
+            Assert.Contains(rows, r => r.Row.entry == headword && (r.Kind == SearchRowKind.Word || (r.Kind == SearchRowKind.FormOf && r.Form == form)));
+            Assert.Equal(headword, ctx.Data.getEntryOfForm(form)?.Row.entry);
+        }
+    }
+
+    [Theory]
+    [InlineData("keeki", "kee", "Past")]
+    [InlineData("kwatʉʉne", "kwatʉ(ʉ)", "Plural")]
+    [InlineData("wakwatʉ(ʉ)", "kwatʉ(ʉ)", "Third Person Possessor")]
+    [InlineData("wakwatʉʉ", "kwatʉ(ʉ)", "Third Person Possessor")]
+    [InlineData("KEESO", "kee", "Future")]
+    public void A_form_suggestion_names_the_form_its_entry_and_its_label_after_the_words(string typed, string headword, string label)
+    {
+        using var ctx = new TestContext(fixture.ShippedPath);
+        var rows = ctx.Data.getSuggestionRows(typed);
+        var form = rows.First(r => r.Kind == SearchRowKind.FormOf);
+        Assert.Equal((headword, label), (form.Row.entry, form.FormLabel));
+        Assert.True(form.Row.lx_id > 0);
+        Assert.Equal(rows.Where(r => r.Kind == SearchRowKind.Word).Select(r => r.Row.entry), ctx.Data.getWordsBySearch(typed, 15, false, false).Select(r => r.entry));
+        Assert.DoesNotContain(rows.SkipWhile(r => r.Kind == SearchRowKind.Word), r => r.Kind == SearchRowKind.Word);
+    }
+
+    [Theory]
+    [InlineData("kwatʉʉ", "kwatʉ(ʉ)")]
+    [InlineData("paaa", "paa(a)")]
+    [InlineData("kwatüü", "kwatü(ü)")]
+    [InlineData("kwatʉ", "kwatʉ(ʉ)")]
+    [InlineData("PAAA", "paa(a)")]
+    public void An_optional_part_written_out_or_left_out_finds_the_headword(string typed, string headword)
+    {
+        foreach (var approx in new[] { true, false })
+        {
+            using var ctx = new TestContext(fixture.ShippedPath, approx);
+            Assert.Contains(headword, ctx.Data.getWordsBySearch(typed, 15, false, false).Select(r => r.entry));
+            Assert.Contains(headword, ctx.Data.getWordsBySearch(typed, 100, true, false).Select(r => r.entry));
+        }
+    }
+
+    [Theory]
+    [InlineData("rivr", "river")]
+    [InlineData("kawtu", "kwatʉ(ʉ)")]
+    [InlineData("kwtu", "kwatʉ(ʉ)")]
+    [InlineData("gooodbye", "goodbye")]
+    public void A_typo_offers_the_word_meant(string typed, string headword)
+    {
+        using var ctx = new TestContext(fixture.ShippedPath);
+        var rows = ctx.Data.getSuggestionRows(typed);
+        Assert.Contains(rows, r => r.Kind == SearchRowKind.DidYouMean && r.Row.entry == headword);
+        Assert.Contains(ctx.Data.getFullSearchRows(typed), r => r.Kind == SearchRowKind.DidYouMean && r.Row.entry == headword);
+    }
+
+    [Theory]
+    [InlineData("kee")]
+    [InlineData("kw")]
+    [InlineData("ab")]
+    public void A_word_that_matches_enough_or_is_too_short_gets_no_typo_rows(string typed)
+    {
+        using var ctx = new TestContext(fixture.ShippedPath);
+        Assert.DoesNotContain(ctx.Data.getSuggestionRows(typed), r => r.Kind == SearchRowKind.DidYouMean);
+    }
+
+    [Fact]
+    public void Equally_near_words_are_ranked_by_how_often_they_were_viewed_and_kept()
+    {
+        using var ctx = new TestContext(fixture.ShippedPath);
+        string[] Near() => ctx.Data.getDidYouMean("kawtu", 5).Select(r => r.Row.entry).Take(2).ToArray();
+        Assert.Equal(["kwatü(ü)", "kwatʉ(ʉ)"], Near()); // a tie: the code-point order decides
+        var lx = ctx.Data.getExactLangWord("kwatʉ(ʉ)")[0].id;
+        ctx.Data.InsertQueryHistoryData(lx, LanguageConstants.ENTRY_LANGUAGE);
+        Assert.Equal(["kwatʉ(ʉ)", "kwatü(ü)"], Near());
+    }
+
+    [Fact]
+    public void The_full_search_lists_headwords_containing_the_text_before_approximate_matches()
+    {
+        using var ctx = new TestContext(fixture.ShippedPath);
+        var rows = ctx.Data.getFullSearchRows("gwe").Select(r => r.Row).ToList();
+        var containing = rows.TakeWhile(r => r.is_approx == 0 && r.query.Contains("gwe", StringComparison.OrdinalIgnoreCase)).Select(r => r.entry).ToList();
+        Assert.Superset(new HashSet<string> { "keegwe", "kwagwe", "töögwe" }, containing.ToHashSet());
+        Assert.Equal("-gwe", rows[0].entry);
+        Assert.Contains(rows.Skip(containing.Count), r => r.entry == "kwa");
+    }
+
+    [Fact]
+    public void A_phrase_of_a_definition_finds_its_entry_with_the_match_marked_while_full_text_is_on()
+    {
+        using var ctx = new TestContext(fixture.ShippedPath);
+        Assert.DoesNotContain(ctx.Data.getFullSearchRows("running water"), r => r.Row.entry == "kwatʉ(ʉ)");
+        Assert.True(ctx.Data.countFullTextMatches("running water") >= 1);
+
+        ctx.Settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, 1);
+        var hit = ctx.Data.getFullSearchRows("running water").Single(r => r.Row.entry == "kwatʉ(ʉ)");
+        Assert.Contains(SearchRow.MatchStart + "running water" + SearchRow.MatchEnd, hit.Snippet, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', hit.Snippet);
+        Assert.Equal(0, ctx.Data.countFullTextMatches("water running"));
+    }
+
+    [Theory]
+    [InlineData("k*gwe", "k%gwe")]
+    [InlineData("kwat?", "kwat_")]
+    [InlineData("*gwe", "%gwe")]
+    public void The_desktop_wildcards_work_as_the_search_s_own(string typed, string same)
+    {
+        using var ctx = new TestContext(fixture.ShippedPath);
+        var rows = ctx.Data.getWordsBySearch(typed, 15, false, false).Select(r => r.entry).ToList();
+        Assert.NotEmpty(rows);
+        Assert.Equal(ctx.Data.getWordsBySearch(same, 15, false, false).Select(r => r.entry), rows);
+        Assert.Equal(ctx.Data.getFullSearchRows(same).Select(r => r.Row.entry), ctx.Data.getFullSearchRows(typed).Select(r => r.Row.entry));
+    }
+
+    [Fact]
+    public void A_dictionary_made_before_forms_typos_and_phrases_opens_and_searches_as_before()
+    {
+        var old = Path.Combine(Path.GetDirectoryName(fixture.ShippedPath)!, "older.db");
+        File.Copy(fixture.ShippedPath, old, overwrite: true);
+        using (var db = new SQLiteConnection(old))
+        {
+            db.Execute("DROP TABLE inflectedForms");
+            db.Execute("DROP TABLE typoKeys");
+            db.Execute("DROP TABLE fullTextSearch");
+        }
+
+        using var ctx = new TestContext(old);
+        ctx.Data.CheckDatabase();
+        ctx.Settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, 1);
+        foreach (var typed in new[] { "keeki", "rivr", "running water", "kee" })
+        {
+            Assert.Equal(ctx.Data.getWordsBySearch(typed, 15, false, false).Select(ReferenceSearchLine), ctx.Data.getSuggestionRows(typed).Select(r => ReferenceSearchLine(r.Row)));
+            Assert.Equal(ctx.Data.getWordsBySearch(typed, 100, true, false).Select(ReferenceSearchLine), ctx.Data.getFullSearchRows(typed).Select(r => ReferenceSearchLine(r.Row)));
+        }
+
+        Assert.Null(ctx.Data.getEntryOfForm("keeki"));
+        Assert.Equal(0, ctx.Data.countFullTextMatches("running water"));
+    }
+
+    private static string ReferenceSearchLine(quickSearch r) => Veskaro.TestSupport.ReferenceSearch.Describe(r);
+}
