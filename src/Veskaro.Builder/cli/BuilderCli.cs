@@ -246,8 +246,14 @@ public static class BuilderCli
             }
 
             List<quickSearch> rows;
+            DictionaryProfile profile;
             try
             {
+                using (var db = new SQLite.SQLiteConnection(path, SQLite.SQLiteOpenFlags.ReadOnly))
+                {
+                    profile = ProfileRows.Read(db);
+                }
+
                 rows = QueryRunner.Run(path, parse.GetValue(text)!, parse.GetValue(full),
                     parse.GetValue(approx) == "on", parse.GetValue(fullText) == "on", parse.GetValue(morpheme) == "on");
             }
@@ -258,7 +264,7 @@ public static class BuilderCli
             }
             foreach (var row in rows)
             {
-                output.WriteLine(QueryRunner.Format(row));
+                output.WriteLine(QueryRunner.Format(row, profile));
             }
 
             return 0;

@@ -51,7 +51,7 @@ public static class QueryRunner
         }
     }
 
-    /// <summary>One result line: entry, short gloss and language, tab-separated.</summary>
-    public static string Format(quickSearch row) =>
-        $"{row.entry}\t{row.short_gloss}\t{(row.lx_id > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE)}";
+    /// <summary>One result line: entry, short gloss and language (the dictionary's names), tab-separated.</summary>
+    public static string Format(quickSearch row, DictionaryProfile profile) =>
+        $"{row.entry}\t{row.short_gloss}\t{(row.lx_id > 0 ? profile.VernacularName : profile.AnalysisName)}";
 }

@@ -114,7 +114,7 @@ public static class CommandLineLookup
             if (options.Search is null)
             {
                 var version = data.getAppData().FirstOrDefault()?.app_version ?? "";
-                output.WriteLine($"Opened {data.DatabasePath} (dictionary version {version}).");
+                output.WriteLine($"Opened {data.DatabasePath}: {data.Profile.DisplayTitle} (dictionary version {version}).");
                 output.WriteLine("Look a word up with --search TEXT.");
                 return 0;
             }

@@ -110,6 +110,9 @@ public sealed partial class HomeManager : Component
     public UIElement[] infoPanels = [];
     public Button[] infoButtons = [];
     public DataService databaseFunctions = null!;
+
+    /// <summary>Set by the layout: puts the open dictionary's names and letters on the screen.</summary>
+    public Action<DictionaryProfile>? ProfileOpened;
     public ApiClient? webFunctions;
 
     // Panel state.
@@ -195,6 +198,8 @@ public sealed partial class HomeManager : Component
             return;
         }
 
+        ProfileOpened?.Invoke(databaseFunctions.Profile);
+        homeText = entryTextMesh.Text;
         layoutHomeText = homeText;
         ShowHomeText();
 

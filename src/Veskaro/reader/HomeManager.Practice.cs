@@ -247,7 +247,7 @@ public sealed partial class HomeManager
 
     private void ShowPracticeCard()
     {
-        practiceDirectionLabel.Text = EnglishFirst ? "English first \u21C4" : "Tevo first \u21C4";
+        practiceDirectionLabel.Text = (EnglishFirst ? databaseFunctions.Profile.AnalysisName : databaseFunctions.Profile.VernacularName) + " first \u21C4";
         if (practiceQueue.Count > 0 && TryResolveListEntry(practiceQueue[0].Word, practiceQueue[0].Lang, out var headword, out var gloss))
         {
             // The Tevo side is the headword of a Tevo entry and the gloss of an English one.
