@@ -66,10 +66,18 @@ public sealed partial class DataService
 
         var (plainLow, plainHigh) = SearchStatements.KeyRange(plainPattern);
         groups.AddClass(sql.SuggestEqual.Rows([anyKind, anyKind, search_, search_, .. plain]), sortedByLength: false);
+        var (approxLow, approxHigh) = approxOn ? SearchStatements.KeyRange(approxPattern) : ("", (object)"");
+
+        // Where a word differs from what is typed only by its marks (pɛ for "pe"), it comes before the words the
+        // text merely begins; Tevo's rewrites are looser, so its order stays plain first.
+        if (approxOn && Profile.SpellingRules != DictionaryProfile.TevoRules)
+        {
+            groups.AddClass(sql.SuggestApprox.Rows(approxLow, approxHigh, folded), sortedByLength: true);
+        }
+
         groups.AddClass(sql.SuggestPlain.Rows([anyKind, anyKind, plainLow, plainHigh, .. plain]), sortedByLength: true);
         if (approxOn)
         {
-            var (approxLow, approxHigh) = SearchStatements.KeyRange(approxPattern);
             groups.AddClass(sql.SuggestApprox.Rows(approxLow, approxHigh, approxPattern), sortedByLength: true);
         }
 
