@@ -39,6 +39,17 @@ public sealed class SampleDictionaryTests : IDisposable
             .Tap("BtnNext").Wait().SeesEntry("s\u025B\u0300")
             .Tap("BtnPrevious").Wait().Tap("BtnPrevious").Wait().Tap("BtnPrevious").Wait().SeesEntry("\u014Bg\u00E1")
             .Tap("BtnClear").Tap("SearchField").Type("kete").SuggestionsShown(true)
-            .TapRow("k\u025B\u0302t\u025B\u0300").Wait().SeesEntry("k\u025B\u0302t\u025B\u0300");
+            .TapRow("k\u025B\u0302t\u025B\u0300").Wait().SeesEntry("k\u025B\u0302t\u025B\u0300")
+            .Tap("BtnClear").Tap("SearchField").Type("zo").TapRow("z\u0254\u0301").Wait().SeesEntry("z\u0254\u0301")
+            .Check("the entry's Ethiopic word is drawn by a face that has it, with no replacement box", h => DrawnWhole(h, "\u12DE"));
+    }
+
+    /// <summary>The entry view shows <paramref name="text"/>, and every glyph it draws is a real one of some face.</summary>
+    private static bool DrawnWhole(Veskaro.App.HomeManager home, string text)
+    {
+        var layout = home.entryTextMesh.Layout;
+        var shown = Journey.Plain(home.entryTextMesh).Contains(text, StringComparison.Ordinal);
+        var drawsIt = layout.Glyphs.Any(g => g.Codepoint == char.ConvertToUtf32(text, 0) && g.GlyphId > 0);
+        return shown && drawsIt && layout.Glyphs.All(g => g.GlyphId > 0 && g.Codepoint != 0xFFFD);
     }
 }

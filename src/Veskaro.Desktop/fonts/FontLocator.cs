@@ -75,8 +75,34 @@ public static class FontLocator
                 ?? throw new MissingFontException(file, package, folders);
         }
 
-        return new FontFiles(paths[0], paths[1], paths[2], paths[3]);
+        return new FontFiles(paths[0], paths[1], paths[2], paths[3]) { Fallbacks = FallbacksIn(folders) };
     }
+
+    /// <summary>
+    /// The fallback chain: Noto Sans, then Noto's faces of the scripts DejaVu Sans lacks, each where it is found
+    /// (the given folders first, then the system's Noto folders). Only the files that exist are listed.
+    /// </summary>
+    public static IReadOnlyList<string> FallbacksIn(IReadOnlyList<string> folders)
+    {
+        ArgumentNullException.ThrowIfNull(folders);
+        var all = folders.Concat(NotoFolders).Distinct(StringComparer.Ordinal).ToList();
+        return FallbackFiles
+            .Select(file => all.Select(d => Path.Combine(d, file)).FirstOrDefault(File.Exists))
+            .OfType<string>()
+            .ToList();
+    }
+
+    private static readonly string[] NotoFolders = ["/usr/share/fonts/truetype/noto", "/usr/share/fonts/noto", "/usr/share/fonts/opentype/noto"];
+
+    private static readonly string[] FallbackFiles =
+    [
+        "NotoSans-Regular.ttf", "NotoSansThai-Regular.ttf", "NotoSansLao-Regular.ttf", "NotoSansKhmer-Regular.ttf",
+        "NotoSansMyanmar-Regular.ttf", "NotoSansEthiopic-Regular.ttf", "NotoSansDevanagari-Regular.ttf", "NotoSansBengali-Regular.ttf",
+        "NotoSansTamil-Regular.ttf", "NotoSansArabic-Regular.ttf", "NotoSansHebrew-Regular.ttf", "NotoSansGeorgian-Regular.ttf",
+        "NotoSansArmenian-Regular.ttf", "NotoSansCherokee-Regular.ttf", "NotoSansCanadianAboriginal-Regular.ttf",
+        "NotoSansTifinagh-Regular.ttf", "NotoSansVai-Regular.ttf", "NotoSansNKo-Regular.ttf", "NotoSansSymbols-Regular.ttf",
+        "NotoSansSymbols2-Regular.ttf", "NotoSansMath-Regular.ttf",
+    ];
 
     /// <summary>Uses the ambient context's font setting and assets folder when a context is set.</summary>
     public static FontFiles FindForContext()

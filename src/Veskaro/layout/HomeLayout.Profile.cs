@@ -1,6 +1,5 @@
 using Veskaro.App;
 using Veskaro.Data;
-using Veskaro.Keyboard;
 using Veskaro.Platform;
 
 namespace Veskaro.Layout;
