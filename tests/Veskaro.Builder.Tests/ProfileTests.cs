@@ -104,4 +104,17 @@ public sealed class ProfileTests
         Assert.True(result.ExitCode == 0, result.Error);
         Assert.Contains("names.colour: not a profile setting; ignored", result.Error);
     }
+
+    [Fact]
+    public void A_character_no_installed_face_draws_and_a_font_not_installed_are_warnings()
+    {
+        // Ethiopic is drawn by a fallback face; Ugaritic by none the app draws with.
+        using var lx = WithProfile("[fonts]\nfaces = [\"DejaVu Sans\", \"Kalo Serif\"]");
+        File.AppendAllText(lx.SfmPath, "\n\\lx ዞ\n\\ge person\n\\lx sa\n\\ge \U00010380 sign\n");
+        var result = lx.Build();
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.Contains("the character '\U00010380' (U+10380) is in no installed face the app draws with: it shows as a box in 1 entry (the first: 'sa')", result.Error);
+        Assert.DoesNotContain("U+12DE", result.Error);
+        Assert.Contains("the font 'Kalo Serif' is not installed on this machine", result.Error);
+    }
 }

@@ -93,6 +93,7 @@ public static class DictionaryCompiler
             langRows.Add(new LangRow(i + 1, e.Headword, e.HomonymNumber, EntryMarkup.Build(e), LangShortGloss(e), i + 1));
         }
 
+        WarnUndrawable(sorted, profile, diagnostics);
         var revRows = BuildReversal(sorted, diagnostics);
         WarnSmallEnglishSide(sorted, revRows.Count, diagnostics);
         var rules = profile.CreateSpelling();
@@ -529,6 +530,52 @@ public static class DictionaryCompiler
             diagnostics.Warning(entry.File, entry.Line,
                 $"the letter '{letter}' (U+{(int)letter[0]:X4}) is not in the alphabet: {count} headword(s) with it sort after every letter (the first: '{LexiconParser.Shown(entry.Headword)}')",
                 "letter not in the alphabet");
+        }
+    }
+
+    private static readonly Dictionary<string, FontCoverage> Coverages = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Characters of the entries that no configured face (nor the fallback chain) can draw would show as
+    /// replacement boxes: one line a character, with an entry that has it.
+    /// </summary>
+    private static void WarnUndrawable(List<LexiconEntry> entries, DictionaryProfile profile, DiagnosticList diagnostics)
+    {
+        FontCoverage coverage;
+        lock (Coverages)
+        {
+            var key = string.Join('\n', profile.Fonts);
+            if (!Coverages.TryGetValue(key, out coverage!))
+            {
+                Coverages[key] = coverage = FontCoverage.For(profile, FontCoverage.SystemFolders());
+            }
+        }
+
+        foreach (var name in coverage.Missing)
+        {
+            diagnostics.Warning("(profile)", 0, $"the font '{name}' is not installed on this machine; its characters were not checked", "font not installed");
+        }
+
+        if (coverage.Files.Count == 0)
+        {
+            return;
+        }
+
+        var first = new Dictionary<int, (LexiconEntry Entry, int Count)>();
+        foreach (var e in entries)
+        {
+            var text = string.Join(' ', [e.Headword, .. e.Senses.SelectMany(s => s.Glosses.Append(s.Definition)), EntryMarkup.Build(e)]);
+            foreach (var rune in coverage.Undrawable(text).Distinct())
+            {
+                first[rune.Value] = first.TryGetValue(rune.Value, out var seen) ? (seen.Entry, seen.Count + 1) : (e, 1);
+            }
+        }
+
+        foreach (var (cp, (entry, count)) in first.OrderBy(p => p.Key))
+        {
+            diagnostics.Warning(entry.File, entry.Line,
+                $"the character '{char.ConvertFromUtf32(cp)}' (U+{cp:X4}) is in no installed face the app draws with: it shows as a box in {count} entr{(count == 1 ? "y" : "ies")} (the first: '{LexiconParser.Shown(entry.Headword)}')",
+                "character no font draws");
         }
     }
 

@@ -85,24 +85,14 @@ public static class FontLocator
     public static IReadOnlyList<string> FallbacksIn(IReadOnlyList<string> folders)
     {
         ArgumentNullException.ThrowIfNull(folders);
-        var all = folders.Concat(NotoFolders).Distinct(StringComparer.Ordinal).ToList();
-        return FallbackFiles
+        var all = folders.Concat(FallbackFonts.Folders).Distinct(StringComparer.Ordinal).ToList();
+        return FallbackFonts.Files
             .Select(file => all.Select(d => Path.Combine(d, file)).FirstOrDefault(File.Exists))
             .OfType<string>()
             .ToList();
     }
 
-    private static readonly string[] NotoFolders = ["/usr/share/fonts/truetype/noto", "/usr/share/fonts/noto", "/usr/share/fonts/opentype/noto"];
 
-    private static readonly string[] FallbackFiles =
-    [
-        "NotoSans-Regular.ttf", "NotoSansThai-Regular.ttf", "NotoSansLao-Regular.ttf", "NotoSansKhmer-Regular.ttf",
-        "NotoSansMyanmar-Regular.ttf", "NotoSansEthiopic-Regular.ttf", "NotoSansDevanagari-Regular.ttf", "NotoSansBengali-Regular.ttf",
-        "NotoSansTamil-Regular.ttf", "NotoSansArabic-Regular.ttf", "NotoSansHebrew-Regular.ttf", "NotoSansGeorgian-Regular.ttf",
-        "NotoSansArmenian-Regular.ttf", "NotoSansCherokee-Regular.ttf", "NotoSansCanadianAboriginal-Regular.ttf",
-        "NotoSansTifinagh-Regular.ttf", "NotoSansVai-Regular.ttf", "NotoSansNKo-Regular.ttf", "NotoSansSymbols-Regular.ttf",
-        "NotoSansSymbols2-Regular.ttf", "NotoSansMath-Regular.ttf",
-    ];
 
     /// <summary>Uses the ambient context's font setting and assets folder when a context is set.</summary>
     public static FontFiles FindForContext()
