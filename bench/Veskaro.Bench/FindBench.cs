@@ -6,7 +6,7 @@ using Veskaro.App;
 using Veskaro.Builder;
 using Veskaro.Data;
 using Veskaro.Platform;
-using Veskaro.TestSupport;
+using Veskaro.Settings;
 
 namespace Veskaro.Bench;
 
@@ -89,7 +89,7 @@ public sealed class FindBench : IBenchCommand
         var settings = new SettingsStore();
         FirstRunDefaults.WriteIfMissing(settings);
         PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders };
-        using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
         data.getSuggestionRows(prefixes[0]);
 
         var suggest = prefixes.Select(p => Time(() => data.getSuggestionRows(p))).ToList();
@@ -97,7 +97,7 @@ public sealed class FindBench : IBenchCommand
         var formTimes = someForms.Select(f => Time(() => data.getSuggestionRows(f))).ToList();
         var full = typed.Select(w => Time(() => data.getFullSearchRows(w))).ToList();
         var didYouMean = typos.Select(t => Time(() => data.getDidYouMean(t, DataService.DidYouMeanLimit))).ToList();
-        settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, 1);
+        settings.SetInt(SettingKeys.FullText, 1);
         var phraseTimes = somePhrases.Select(p => Time(() => data.getFullSearchRows(p))).ToList();
 
         var without = Path.Combine(root, name.Replace(' ', '-') + "-without.db");

@@ -25,7 +25,7 @@ public sealed class HomeBench : IBenchCommand
         PlatformContext.Current = host.CreateContext(new SettingsStore(), folders);
 
         var t = Stopwatch.GetTimestamp();
-        var screen = HomeLayout.Build();
+        var screen = HomeLayout.Build(PlatformContext.Current);
         var built = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         host.Load(screen);
         host.Step();

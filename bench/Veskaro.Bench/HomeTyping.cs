@@ -19,7 +19,7 @@ public static class HomeTyping
     {
         var host = new HeadlessHost(450, 900);
         PlatformContext.Current = host.CreateContext(new SettingsStore(), folders);
-        var screen = HomeLayout.Build();
+        var screen = HomeLayout.Build(PlatformContext.Current);
         host.Load(screen);
         host.Step(30);
         var home = screen.GetComponent<HomeManager>()!;

@@ -74,7 +74,7 @@ public sealed class LimitsBench : IBenchCommand
     {
         var host = new HeadlessHost(450, 900);
         PlatformContext.Current = host.CreateContext(new SettingsStore(), folders);
-        var screen = HomeLayout.Build();
+        var screen = HomeLayout.Build(PlatformContext.Current);
         host.Load(screen);
         var t = Stopwatch.GetTimestamp();
         host.Step();
@@ -83,13 +83,13 @@ public sealed class LimitsBench : IBenchCommand
         var home = screen.GetComponent<HomeManager>()!;
         var data = home.databaseFunctions;
         // Every Tevo entry is at the limits; the first 99 stand for them all.
-        var tevo = data.getLangEntriesList(50).MaxBy(e => e.lx_entry.Length)!;
+        var tevo = data.getLangEntriesList(50).MaxBy(e => e.EntryText.Length)!;
         var english = Largest(data);
-        Console.WriteLine($"largest Tevo entry '{tevo.lx}': {tevo.lx_entry.Length:N0} characters of markup; largest English entry '{english.rev}': {english.rev_entry.Length:N0}");
+        Console.WriteLine($"largest Tevo entry '{tevo.Headword}': {tevo.EntryText.Length:N0} characters of markup; largest English entry '{english.Headword}': {english.EntryText.Length:N0}");
 
         var check = BenchTiming.Measure(20, 3, data.CheckDatabase);
         BenchTiming.Print("  dictionary check at start", check, "0.0");
-        foreach (var (word, lang) in new[] { (tevo.lx, LanguageConstants.ENTRY_LANGUAGE), (english.rev, LanguageConstants.REVERSAL_LANGUAGE) })
+        foreach (var (word, lang) in new[] { (tevo.Headword, LanguageConstants.ENTRY_LANGUAGE), (english.Headword, LanguageConstants.REVERSAL_LANGUAGE) })
         {
             var times = BenchTiming.Measure(20, 3, () =>
             {
@@ -103,9 +103,9 @@ public sealed class LimitsBench : IBenchCommand
         data.Dispose();
     }
 
-    private static revEntries Largest(DataService data)
+    private static RevEntry Largest(DataService data)
     {
-        revEntries? best = null;
+        RevEntry? best = null;
         for (var sort = 1; ; sort += 99)
         {
             var rows = data.getRevEntriesList(sort + 49);
@@ -114,8 +114,8 @@ public sealed class LimitsBench : IBenchCommand
                 return best!;
             }
 
-            var top = rows.MaxBy(r => r.rev_entry.Length)!;
-            if (best is null || top.rev_entry.Length > best.rev_entry.Length)
+            var top = rows.MaxBy(r => r.EntryText.Length)!;
+            if (best is null || top.EntryText.Length > best.EntryText.Length)
             {
                 best = top;
             }

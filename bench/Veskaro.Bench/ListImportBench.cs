@@ -36,7 +36,7 @@ public sealed class ListImportBench : IBenchCommand
             }
 
             File.WriteAllText(file, text.ToString());
-            using var data = new DataService("Dictionary.db");
+            using var data = DataService.InstallAndOpen("Dictionary.db", PlatformContext.Current);
             var whole = Stopwatch.StartNew();
             var locked = new Stopwatch();
             var report = ListTransfer.Import(data, file, beforeWrite: locked.Start);

@@ -23,14 +23,14 @@ public sealed class OldSearch(SQLiteConnection connection)
     private const string PrefixSql = Select + " ORDER BY length(entry) ASC LIMIT ?";
     private const string FullSql = Select + " ORDER BY MAX(query = ?) DESC, MAX(query LIKE ?) DESC LIMIT ?";
 
-    public List<quickSearch> Search(string search, int limit, bool fullWildCard, bool approx)
+    public List<SearchIndexRow> Search(string search, int limit, bool fullWildCard, bool approx)
     {
         var lead = fullWildCard ? "%" : "";
         var approxPattern = approx ? lead + DataService.Approx(search) + "%" : "";
         var approxFlag = approx ? 1 : -1;
         var plain = lead + search + "%";
         return fullWildCard
-            ? connection.Query<quickSearch>(FullSql, approxPattern, approxFlag, plain, -1, -1, search, search + "%", limit)
-            : connection.Query<quickSearch>(PrefixSql, approxPattern, approxFlag, plain, -1, -1, limit);
+            ? connection.Query<SearchIndexRow>(FullSql, approxPattern, approxFlag, plain, -1, -1, search, search + "%", limit)
+            : connection.Query<SearchIndexRow>(PrefixSql, approxPattern, approxFlag, plain, -1, -1, limit);
     }
 }

@@ -42,7 +42,7 @@ public sealed class OutboxBench : IBenchCommand
         sql.Append(';');
         FixtureSql.Create(folders.Folders.AssetPath("Dictionary.db"), FixtureSql.Schema, sql.ToString());
 
-        using var data = new DataService("Dictionary.db");
+        using var data = DataService.InstallAndOpen("Dictionary.db", PlatformContext.Current);
         var http = new ScriptedHttp
         {
             Reply = _ => (WebRequestResult.Success, 200, "\"{\\\"status\\\":\\\"True\\\",\\\"message\\\":\\\"ok\\\",\\\"result\\\":\\\"1\\\"}\""),

@@ -24,7 +24,7 @@ public sealed class PracticeBench : IBenchCommand
         sql.Append(';');
         FixtureSql.Create(folders.Folders.AssetPath("Dictionary.db"), FixtureSql.Schema, sql.ToString());
 
-        using var data = new DataService("Dictionary.db");
+        using var data = DataService.InstallAndOpen("Dictionary.db", PlatformContext.Current);
         var today = new DateOnly(2027, 3, 1);
         for (var i = 1; i <= 500; i++)
         {

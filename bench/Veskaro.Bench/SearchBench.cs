@@ -7,6 +7,7 @@ using Veskaro.Builder;
 using Veskaro.Data;
 using Veskaro.Platform;
 using Veskaro.TestSupport;
+using Veskaro.Settings;
 
 namespace Veskaro.Bench;
 
@@ -96,11 +97,11 @@ public sealed class SearchBench : IBenchCommand
         FirstRunDefaults.WriteIfMissing(settings);
         PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders };
         string newLine;
-        using (var service = new DataService(dictionaryConstants.DATABASE_DICT))
+        using (var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current))
         {
             newLine = Figures((t, limit, full, approx) =>
             {
-                settings.SetInt(dictionaryConstants.SETTING_APPROX, approx ? 1 : 0);
+                settings.SetInt(SettingKeys.Approx, approx ? 1 : 0);
                 return service.getWordsBySearch(t, limit, full, false);
             }, prefixes, letters, fullTexts, null);
         }
@@ -115,7 +116,7 @@ public sealed class SearchBench : IBenchCommand
             $"file size: old {new FileInfo(oldDb).Length / 1048576.0:F1} MB, new {new FileInfo(newDb).Length / 1048576.0:F1} MB"));
     }
 
-    private static string Figures(Func<string, int, bool, bool, List<quickSearch>> search, List<string> prefixes, List<string> letters, List<string> fullTexts, Dictionary<string, double>? byText)
+    private static string Figures(Func<string, int, bool, bool, List<SearchIndexRow>> search, List<string> prefixes, List<string> letters, List<string> fullTexts, Dictionary<string, double>? byText)
     {
         search(prefixes[0], 15, false, true);
         var on = prefixes.Select(p =>

@@ -37,7 +37,7 @@ public sealed class WebBench : IBenchCommand
         PlatformContext.Current = host.CreateContext(new SettingsStore(), folders, http: new HttpClientService());
         // The screen reports its start first; that reply is served before the comments.
         var startReport = Task.Run(() => ServeOne(server, 100, true));
-        var screen = HomeLayout.Build();
+        var screen = HomeLayout.Build(PlatformContext.Current);
         host.Load(screen);
         host.Step();
         startReport.Wait(TimeSpan.FromSeconds(30));

@@ -1,4 +1,3 @@
-using Veskaro.Data;
 using Veskaro.Platform;
 using Veskaro.TestSupport;
 
@@ -21,15 +20,12 @@ public sealed class ArchitectureTests
     /// Cycles that the home screen's one controller still makes: its features reach it and it reaches them. Each
     /// goes once the features talk through their own controllers; the test then asks for its line to go too.
     /// </summary>
-    private static readonly string[] KnownCycles = ["Veskaro.App, Veskaro.Keyboard, Veskaro.Lookup"];
+    private static readonly string[] KnownCycles = ["Veskaro.App, Veskaro.Keyboard"];
 
     /// <summary>Features that still find the home screen's controller themselves (each to go with the cycles above).</summary>
     private static readonly string[] KnownControllerUses =
     [
         "Veskaro.Keyboard.KeyboardController uses Veskaro.App.HomeManager",
-        "Veskaro.Lookup.InfoClickManager uses Veskaro.App.HomeManager",
-        "Veskaro.Lookup.TextTapHandler uses Veskaro.App.HomeManager",
-        "Veskaro.Lookup.WordClickManager uses Veskaro.App.HomeManager",
     ];
 
     private static readonly Lazy<IReadOnlyDictionary<string, IReadOnlySet<string>>> AppTypes =
@@ -74,12 +70,12 @@ public sealed class ArchitectureTests
         { "x>a a>b b>c c>b", ["b, c"] },
     };
 
-    /// <summary>The reader sees what only a method body names (the data layer's open ahead reads the platform's context).</summary>
+    /// <summary>The reader sees what only a method body names (the info panel's help texts, a tap's audio-link pattern).</summary>
     [Fact]
     public void What_a_method_body_uses_is_read()
     {
-        Assert.Contains(typeof(PlatformContext).FullName!, AppTypes.Value[typeof(DataService).FullName!]);
-        Assert.Contains(typeof(HomeManager).FullName!, AppTypes.Value["Veskaro.Lookup.WordClickManager"]);
+        Assert.Contains("Veskaro.Info.EntryDetailHelp", AppTypes.Value["Veskaro.Info.InfoController"]);
+        Assert.Contains("Veskaro.Lookup.InfoClickManager", AppTypes.Value["Veskaro.Lookup.WordClickManager"]);
     }
 
     [Theory]

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using Veskaro.Data;
 using Veskaro.Lookup;
-using Veskaro.Platform;
 
 namespace Veskaro.App.Tests;
 
@@ -13,7 +12,7 @@ public sealed class BackgroundSearchTests
     {
         using var f = new HomeFixture(dictionarySql: SearchDictionary.Sql).StartSettled();
         var h = f.Home;
-        using var own = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var own = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, f.Context);
         using var release = new ManualResetEventSlim(false);
         var searched = new ConcurrentQueue<string>();
         h.backgroundSearch = new BackgroundSearch(text =>
@@ -44,7 +43,7 @@ public sealed class BackgroundSearchTests
             }
 
             Assert.True(h.searchDropDownIsOpen);
-            Assert.Equal(own.getSuggestionRows("ka").Select(r => r.Row.entry), h.wordsFromSearch!.Select(r => r.entry));
+            Assert.Equal(own.getSuggestionRows("ka").Select(r => r.Row.Headword), h.wordsFromSearch!.Select(r => r.Headword));
             Assert.Equal("ka", searched.Last());
             Assert.False(h.backgroundSearch.IsSearching);
         }
@@ -61,7 +60,7 @@ public sealed class BackgroundSearchTests
     {
         using var f = new HomeFixture(dictionarySql: SearchDictionary.Sql).StartSettled();
         var h = f.Home;
-        using var own = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var own = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, f.Context);
         using var release = new ManualResetEventSlim(false);
         using var answered = new ManualResetEventSlim(false);
         h.backgroundSearch = new BackgroundSearch(text =>

@@ -38,7 +38,7 @@ public sealed class CommentFormTests : IDisposable
 
     private string Heading => H.commentPanel.GetComponentInChildren<RichTextView>(includeHidden: true)!.Text;
 
-    private int CommentCount => H.databaseFunctions.getAppData()[0].comment_count;
+    private int CommentCount => H.databaseFunctions.getAppData()[0].CommentCount;
 
     private List<ScriptedHttp.Entry> Comments => http.Requests.Where(r => r.Url.EndsWith("/Comment", StringComparison.Ordinal)).ToList();
 
@@ -271,6 +271,7 @@ public sealed class CommentFormTests : IDisposable
 
         Assert.False(H.CommentFieldMarked("InputName"));
         Assert.Equal(0, Alert.Color.A);
+        Assert.Equal("", H.CommentAlertSignShown);
     }
 
     [Fact]
@@ -312,7 +313,7 @@ public sealed class CommentFormTests : IDisposable
 
     /// <summary>A comment the web API was not reached for is saved in the outbox, so it leaves the field too.</summary>
     [Theory]
-    [InlineData(WebRequestResult.Success, 200, "True", "\u2713 Thank you for your comment!", true)]
+    [InlineData(WebRequestResult.Success, 200, "True", "Thank you for your comment!", true)]
     [InlineData(WebRequestResult.Success, 200, "False", HomeManager.COMMENT_FAILURE_TEXT, false)]
     [InlineData(WebRequestResult.Success, 200, "true", HomeManager.COMMENT_FAILURE_TEXT, false)]
     [InlineData(WebRequestResult.ProtocolError, 500, "True", HomeManager.COMMENT_SAVED_TEXT, true)]
@@ -630,11 +631,12 @@ public sealed class CommentFormTests : IDisposable
         Assert.Equal(outcome switch
         {
             "saved" => HomeManager.COMMENT_SAVED_TEXT,
-            "sent" => "\u2713 " + HomeManager.COMMENT_SENT_TEXT,
+            "sent" => HomeManager.COMMENT_SENT_TEXT,
             _ => HomeManager.COMMENT_FAILURE_TEXT,
         }, Alert.Text);
         Assert.Equal(("ana", "a@bc.de", outcome == "refused" ? "hi" : ""), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
         Assert.Equal(outcome == "saved" ? ["hi"] : [], H.databaseFunctions.getOutboxComments().Select(c => c.Message));
+        Assert.Equal(outcome switch { "sent" => HomeManager.SentSign, "saved" => "", _ => HomeManager.ProblemSign }, H.CommentAlertSignShown);
         Assert.Equal(1, CommentCount);
     }
 
@@ -647,7 +649,7 @@ public sealed class CommentFormTests : IDisposable
         f.Headless.Step(2);
 
         Assert.EndsWith("\u2026", Alert.Text, StringComparison.Ordinal);
-        Assert.True(Alert.Text.Length <= HomeManager.CommentAlertMaxLength + 3);
+        Assert.True(Alert.Text.Length <= HomeManager.CommentAlertMaxLength + 1);
         Assert.True(Alert.PreferredHeight <= Alert.Element.Height, $"{Alert.PreferredHeight} in a line of {Alert.Element.Height}");
         Assert.Equal("", H.inputComment.text);
     }

@@ -54,7 +54,7 @@ public sealed class DamagedDictionaryTests
     public void A_damaged_installed_dictionary_shows_the_start_up_card(string damage, string reason, bool openedAhead)
     {
         using var f = new HomeFixture();
-        using (new DataService(dictionaryConstants.DATABASE_DICT))
+        using (DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, f.Context))
         {
             // Installed as on an earlier start.
         }
@@ -62,7 +62,7 @@ public sealed class DamagedDictionaryTests
         Damage[damage](f.InstalledDatabasePath);
         if (openedAhead)
         {
-            DataService.BeginOpen(dictionaryConstants.DATABASE_DICT);
+            DataService.BeginOpen(f.InstalledDatabasePath, f.Context);
         }
 
         f.Start();
@@ -86,12 +86,12 @@ public sealed class DamagedDictionaryTests
         using var f = new HomeFixture();
         if (openedAhead)
         {
-            using (new DataService(dictionaryConstants.DATABASE_DICT))
+            using (DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, f.Context))
             {
                 // Installed as on an earlier start: only an installed file is opened ahead.
             }
 
-            DataService.BeginOpen(dictionaryConstants.DATABASE_DICT);
+            DataService.BeginOpen(f.InstalledDatabasePath, f.Context);
         }
 
         f.Start();

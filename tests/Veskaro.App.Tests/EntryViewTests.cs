@@ -1,6 +1,7 @@
 using System.Text;
 using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App.Tests;
 
@@ -42,7 +43,7 @@ public sealed class EntryViewTests
         Assert.Equal(2, h.currentEntryId);
         Assert.Equal(1, h.currentEntrySortIndex);
         Assert.False(h.autoPlayFlag);
-        Assert.Equal(English, h.databaseFunctions.getQueryHistory()[0].lang);
+        Assert.Equal(English, h.databaseFunctions.getQueryHistory()[0].Lang);
     }
 
     [Fact]
@@ -100,7 +101,7 @@ public sealed class EntryViewTests
     public void With_auto_play_off_no_flag_is_set()
     {
         using var f = new HomeFixture().StartSettled();
-        f.Settings.SetInt(dictionaryConstants.SETTING_AUTO_PLAY, 0);
+        f.Settings.SetInt(SettingKeys.AutoPlay, 0);
         f.Home.PopulateEntryContents("paa(a)", Tevo, false);
         Assert.False(f.Home.autoPlayFlag);
         f.Headless.Step(3);
@@ -253,7 +254,7 @@ public sealed class EntryViewTests
             Assert.Equal(size, h.entryTextMesh.FontSize);
             Assert.Equal(HomeManager.ZoomNotice(size), h.noticeText.Text);
             Assert.Equal(slider, h.sliderFont.Value);
-            Assert.Equal(size, f.Settings.GetFloat(dictionaryConstants.SETTING_FONT_SIZE));
+            Assert.Equal(size, f.Settings.GetFloat(SettingKeys.FontSize));
             Assert.All(h.infoPanels, p => Assert.Equal(size, p.GetComponent<RichTextView>()!.FontSize));
         }
     }
@@ -266,7 +267,7 @@ public sealed class EntryViewTests
         h.PopulateEntryContents("ama", Tevo, false);
         h.PopulateEntryContents("paa(a)", Tevo, false);
         h.PopulateEntryContents("rock", English, false);
-        h.HandleSettingsClick();
+        f.Headless.Tap("BtnSettings");
 
         // Closing settings is all it does: the entry stays.
         f.Headless.TypeKeys("Escape");
@@ -324,7 +325,7 @@ public sealed class EntryViewTests
         var h = f.Home;
         var today = DateOnly.FromDateTime(f.Context.Clock.Now);
         var expected = h.databaseFunctions.getWordOfTheDay(today)!;
-        Assert.Equal(expected.lx, h.wordOfTheDay);
+        Assert.Equal(expected.Headword, h.wordOfTheDay);
         Assert.EndsWith(HomeManager.WordOfTheDayCard(expected), h.entryTextMesh.Text, StringComparison.Ordinal);
         Assert.Equal(h.entryTextMesh.Text, h.homeText);
 
@@ -346,7 +347,7 @@ public sealed class EntryViewTests
         f.Headless.Clock.Advance(TimeSpan.FromMinutes(2));
         h.ClearSearch();
         Assert.NotEqual(lateWord, h.wordOfTheDay);
-        Assert.Equal(h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.lx, h.wordOfTheDay);
+        Assert.Equal(h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.Headword, h.wordOfTheDay);
     }
 
     [Fact]
@@ -362,7 +363,7 @@ public sealed class EntryViewTests
         f.Headless.Clock.Advance(TimeSpan.FromSeconds(20));
         f.Headless.Step();
 
-        var newWord = h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.lx;
+        var newWord = h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.Headword;
         Assert.NotEqual(lateWord, newWord);
         Assert.Equal(newWord, h.wordOfTheDay);
         Assert.Contains(newWord, h.entryTextMesh.Text, StringComparison.Ordinal);
@@ -379,17 +380,17 @@ public sealed class EntryViewTests
     {
         using var f = new HomeFixture();
         f.Headless.Clock.Now = new DateTime(2027, 1, 1, 15, 0, 0, DateTimeKind.Local);
-        f.Settings.SetString(HomeManager.SETTING_WORD_OF_THE_DAY_DATE, "2027-01-01");
-        f.Settings.SetString(HomeManager.SETTING_WORD_OF_THE_DAY, shownEarlier);
+        f.Settings.SetString(SettingKeys.WordOfTheDayDate, "2027-01-01");
+        f.Settings.SetString(SettingKeys.WordOfTheDay, shownEarlier);
         f.StartSettled();
         var h = f.Home;
-        var ownChoice = h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 1))!.lx;
+        var ownChoice = h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 1))!.Headword;
         Assert.NotEqual("vwe", ownChoice);
         Assert.Equal(expected ?? ownChoice, h.wordOfTheDay);
 
         // The next day brings the next day's own word.
         f.Headless.Clock.Advance(TimeSpan.FromDays(1));
         h.ClearSearch();
-        Assert.Equal(h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.lx, h.wordOfTheDay);
+        Assert.Equal(h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.Headword, h.wordOfTheDay);
     }
 }

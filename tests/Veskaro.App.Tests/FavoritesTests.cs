@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App.Tests;
 
@@ -8,7 +9,7 @@ public sealed class FavoritesTests
 {
     private const string Tevo = LanguageConstants.ENTRY_LANGUAGE;
     private const string English = LanguageConstants.REVERSAL_LANGUAGE;
-    private const string Index = dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX;
+    private const string Index = SettingKeys.CurrentFavoritesList;
 
     private static readonly Regex OptionRow = new(@"^Item \d+: ", RegexOptions.CultureInvariant);
 
@@ -60,7 +61,7 @@ public sealed class FavoritesTests
         f.Headless.Step();
     }
 
-    private static int FavCount(HomeFixture f) => f.Home.databaseFunctions.getAppData()[0].fav_count;
+    private static int FavCount(HomeFixture f) => f.Home.databaseFunctions.getAppData()[0].FavoriteCount;
 
     [Fact]
     public void A_fresh_dictionary_offers_the_default_list_and_the_new_list_option_with_no_delete_buttons()
@@ -113,7 +114,7 @@ public sealed class FavoritesTests
         Assert.Equal(["Favorites", "words", "Add New List"], Lists(f).Options);
         Assert.Equal(1, f.Settings.GetInt(Index));
         Assert.Equal(1, Lists(f).Value);
-        Assert.Equal(2, h.listFavoritesList[1].id);
+        Assert.Equal(2, h.listFavoritesList[1].Id);
         Assert.Empty(Rows(f));
         Assert.True(h.favoritesPanelIsOpen);
     }
@@ -291,7 +292,7 @@ public sealed class FavoritesTests
         TapFavorites(f);
         MakeList(f, "A");
         MakeList(f, "B");
-        var deletedId = h.listFavoritesList[deleted].id;
+        var deletedId = h.listFavoritesList[deleted].Id;
         h.databaseFunctions.InsertFavoriteWord(1, Tevo, deletedId);
         Choose(f, current);
 

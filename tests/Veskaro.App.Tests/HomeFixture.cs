@@ -74,7 +74,7 @@ public sealed class HomeFixture : IDisposable
     /// <summary>Builds and loads the screen without running a frame.</summary>
     public HomeFixture Load()
     {
-        Root = HomeLayout.Build();
+        Root = HomeLayout.Build(Context);
         Home = Root.GetComponent<HomeManager>()!;
         Home.apiConfiguration = Configuration
             ?? (ownHttp is not null ? new Veskaro.Feedback.ApiConfiguration("http://127.0.0.1:9/api/", "fixture-token-16") : null);

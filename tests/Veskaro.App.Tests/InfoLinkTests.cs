@@ -18,7 +18,7 @@ public sealed class InfoLinkTests
     {
         var f = new HomeFixture().StartSettled();
         var page = f.Home.infoPanels[1].GetComponent<RichTextView>()!;
-        f.Home.SetInfoMenuActive(1);
+        f.Home.infoController.SetInfoMenuActive(1);
         page.Text = markup;
         f.Home.infoPanelContent.Height = page.PreferredHeight;
         f.Headless.Step();

@@ -46,7 +46,7 @@ public sealed class LandscapeTextSizeTests
 
         f.Headless.SetScreenSize(900, 450);
         f.Settle();
-        f.Home.SetInfoMenuActive(1);
+        f.Home.infoController.SetInfoMenuActive(1);
         Assert.Equal(portrait * Veskaro.Layout.HomeLayout.LandscapeReadingFactor, page.UnitsPerPoint, 0.001f);
     }
 

@@ -158,7 +158,7 @@ public sealed class LayoutTests
         using var f = new HomeFixture().StartSettled();
         var other = new UIElement("Other");
         f.Headless.Host.RegisterScreen(1, () => other);
-        f.Headless.Host.RegisterScreen(0, HomeLayout.Build);
+        f.Headless.Host.RegisterScreen(0, () => HomeLayout.Build(f.Context));
         var switcher = f.Root.AddComponent<SwitchScenes>();
         switcher.Load1();
         Assert.Same(f.Root, f.Headless.CurrentScreen.Root);

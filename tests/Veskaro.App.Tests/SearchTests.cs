@@ -94,12 +94,12 @@ public sealed class SearchTests
 
         var labels = SuggestionLabels(f);
         Assert.Equal(HomeManager.SuggestionLimit + 2, labels.Count);
-        Assert.Equal(h.wordsFromSearch!.Take(15).Select(r => Label(r.entry, r.short_gloss, Tevo)), labels.Take(15));
-        Assert.Equal("kia", h.wordsFromSearch![0].entry); // shortest first: ki… before kama
+        Assert.Equal(h.wordsFromSearch!.Take(15).Select(r => Label(r.Headword, r.ShortGloss, Tevo)), labels.Take(15));
+        Assert.Equal("kia", h.wordsFromSearch![0].Headword); // shortest first: ki… before kama
         Assert.Equal(HomeManager.SeparatorLabel, labels[15]);
         Assert.Equal(HomeManager.SearchMoreLabel, labels[16]);
 
-        Assert.Equal([.. h.wordsFromSearch!.Select(r => r.entry), "", HomeManager.FullSearchOption], h.options);
+        Assert.Equal([.. h.wordsFromSearch!.Select(r => r.Headword), "", HomeManager.FullSearchOption], h.options);
         Assert.Equal(15, h.searchDropDown.Value);
         Assert.True(h.searchDropDownIsOpen);
         Assert.True(h.btnClear.Element.ActiveSelf);

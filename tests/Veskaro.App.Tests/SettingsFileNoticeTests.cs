@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App.Tests;
 
@@ -50,6 +51,6 @@ public sealed class SettingsFileNoticeTests
         f.Home.HandleZoomClick();
         var again = new SettingsStore(f.Folders.SettingsFilePath);
         Assert.False(again.LoadFailed);
-        Assert.Equal(f.Settings.GetFloat(dictionaryConstants.SETTING_FONT_SIZE), again.GetFloat(dictionaryConstants.SETTING_FONT_SIZE));
+        Assert.Equal(f.Settings.GetFloat(SettingKeys.FontSize), again.GetFloat(SettingKeys.FontSize));
     }
 }

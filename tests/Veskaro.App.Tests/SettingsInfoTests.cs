@@ -1,5 +1,7 @@
+using Veskaro.Info;
 using System.Numerics;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App.Tests;
 
@@ -13,19 +15,19 @@ public sealed class SettingsInfoTests
     public void Any_switch_change_stores_all_four_switches()
     {
         using var f = new HomeFixture().StartSettled();
-        f.Settings.SetInt(dictionaryConstants.SETTING_APPROX, 7);
-        f.Settings.SetInt(dictionaryConstants.SETTING_AUTO_PLAY, 7);
+        f.Settings.SetInt(SettingKeys.Approx, 7);
+        f.Settings.SetInt(SettingKeys.AutoPlay, 7);
 
         f.Home.toggleFullText.IsOn = true;
 
-        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_APPROX));
-        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT));
-        Assert.Equal(0, f.Settings.GetInt(dictionaryConstants.SETTING_MORPHEME));
-        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY));
+        Assert.Equal(1, f.Settings.GetInt(SettingKeys.Approx));
+        Assert.Equal(1, f.Settings.GetInt(SettingKeys.FullText));
+        Assert.Equal(0, f.Settings.GetInt(SettingKeys.Morpheme));
+        Assert.Equal(1, f.Settings.GetInt(SettingKeys.AutoPlay));
 
         f.Home.toggleApprox.IsOn = false;
-        Assert.Equal(0, f.Settings.GetInt(dictionaryConstants.SETTING_APPROX));
-        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT));
+        Assert.Equal(0, f.Settings.GetInt(SettingKeys.Approx));
+        Assert.Equal(1, f.Settings.GetInt(SettingKeys.FullText));
     }
 
     [Fact]
@@ -36,7 +38,7 @@ public sealed class SettingsInfoTests
         f.Settle();
         f.Headless.Tap("ToggleMorpheme");
         Assert.True(f.Home.toggleMorpheme.IsOn);
-        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_MORPHEME));
+        Assert.Equal(1, f.Settings.GetInt(SettingKeys.Morpheme));
     }
 
     [Theory]
@@ -52,7 +54,7 @@ public sealed class SettingsInfoTests
         f.Home.PopulateEntryContents("zaalo", LanguageConstants.ENTRY_LANGUAGE, false);
         var before = f.Home.entryScrollContent.Height;
         f.Home.sliderFont.Value = value;
-        Assert.Equal(size, f.Settings.GetFloat(dictionaryConstants.SETTING_FONT_SIZE));
+        Assert.Equal(size, f.Settings.GetFloat(SettingKeys.FontSize));
         Assert.Equal(size, f.Home.entryTextMesh.FontSize);
         Assert.All(f.Home.infoPanels, p => Assert.Equal(size, p.GetComponent<RichTextView>()!.FontSize));
 
@@ -82,7 +84,7 @@ public sealed class SettingsInfoTests
     public void The_entry_page_links_every_help_key()
     {
         var entry = Veskaro.Layout.InfoPages.Load().Single(p => p.FileName == "2-entry.txt");
-        foreach (var key in LanguageConstants.ENTRY_DETAILS_DICT.Keys)
+        foreach (var key in EntryDetailHelp.Texts.Keys)
         {
             Assert.Contains($"<link=\"{key}\">", entry.Markup);
         }
@@ -125,10 +127,10 @@ public sealed class SettingsInfoTests
         Assert.Equal(up, HomeFixture.Flat(h.infoDetailPanel.LocalPosition));
         Assert.Equal("Part of Speech", h.infoDetailPanel.GetComponentInChildren<Label>()!.Text);
         var help = h.infoDetailPanel.GetComponentInChildren<RichTextView>()!;
-        Assert.Equal(LanguageConstants.ENTRY_DETAILS_DICT["pos"], help.Text);
+        Assert.Equal(EntryDetailHelp.Texts["pos"], help.Text);
         Assert.Equal(help.PreferredHeight, h.infoDetailScrollContent.Height, 3);
 
-        h.SetInfoMenuActive(1);
+        h.infoController.SetInfoMenuActive(1);
         f.Settle();
         Assert.False(h.infoPanelDetailIsOpen);
         Assert.Equal(h.bottomPanelDefaultPosition, HomeFixture.Flat(h.infoDetailPanel.LocalPosition));
@@ -160,7 +162,7 @@ public sealed class SettingsInfoTests
         f.Settle();
         Assert.True(h.infoPanelDetailIsOpen);
         Assert.Equal("Note", h.infoDetailPanel.GetComponentInChildren<Label>()!.Text);
-        Assert.Equal(LanguageConstants.ENTRY_DETAILS_DICT["note"], h.infoDetailPanel.GetComponentInChildren<RichTextView>()!.Text);
+        Assert.Equal(EntryDetailHelp.Texts["note"], h.infoDetailPanel.GetComponentInChildren<RichTextView>()!.Text);
     }
 
     [Fact]
@@ -168,7 +170,7 @@ public sealed class SettingsInfoTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        h.SetInfoMenuActive(1);
+        h.infoController.SetInfoMenuActive(1);
         h.DisplayMorphology("tʉ(ʉ)");
         Assert.Equal("<b>tʉ(ʉ)</b> go", Page(h, 1).Text);
         Assert.Equal(Page(h, 1).PreferredHeight, h.infoPanelContent.Height, 3);

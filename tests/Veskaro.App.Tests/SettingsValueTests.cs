@@ -1,4 +1,5 @@
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App.Tests;
 
@@ -43,7 +44,7 @@ public sealed class SettingsValueTests
         Assert.Null(f.Settings.SaveProblem);
         var again = new SettingsStore(f.Settings.FilePath!);
         Assert.Null(again.LoadProblem);
-        Assert.InRange(again.GetFloat(dictionaryConstants.SETTING_FONT_SIZE), 24f, 54f);
+        Assert.InRange(again.GetFloat(SettingKeys.FontSize), 24f, 54f);
     }
 
     [Theory]
@@ -62,16 +63,16 @@ public sealed class SettingsValueTests
         // Flipping one switch stores all four as 0 or 1.
         f.Headless.Tap("BtnSettings");
         h.toggleAutoPlay.IsOn = !on;
-        Assert.Equal(on ? 0 : 1, f.Settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY));
-        Assert.Equal(on ? 1 : 0, f.Settings.GetInt(dictionaryConstants.SETTING_APPROX));
+        Assert.Equal(on ? 0 : 1, f.Settings.GetInt(SettingKeys.AutoPlay));
+        Assert.Equal(on ? 1 : 0, f.Settings.GetInt(SettingKeys.Approx));
     }
 
     [Fact]
     public void A_number_that_cannot_be_stored_is_refused_and_the_file_stays_readable()
     {
         using var f = StartWith("", "\"settingFontSize\": 34");
-        Assert.Throws<ArgumentOutOfRangeException>(() => f.Settings.SetFloat(dictionaryConstants.SETTING_FONT_SIZE, float.PositiveInfinity));
-        Assert.Throws<ArgumentOutOfRangeException>(() => f.Settings.SetFloat(dictionaryConstants.SETTING_FONT_SIZE, float.NaN));
-        Assert.Equal(34f, new SettingsStore(f.Settings.FilePath!).GetFloat(dictionaryConstants.SETTING_FONT_SIZE));
+        Assert.Throws<ArgumentOutOfRangeException>(() => f.Settings.SetFloat(SettingKeys.FontSize, float.PositiveInfinity));
+        Assert.Throws<ArgumentOutOfRangeException>(() => f.Settings.SetFloat(SettingKeys.FontSize, float.NaN));
+        Assert.Equal(34f, new SettingsStore(f.Settings.FilePath!).GetFloat(SettingKeys.FontSize));
     }
 }

@@ -1,4 +1,5 @@
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App.Tests;
 
@@ -47,7 +48,7 @@ public sealed class StartupFailureTests
     public void The_settings_read_before_the_failure_are_still_applied()
     {
         using var f = new HomeFixture(dictionarySql: null).Start();
-        Assert.True(f.Settings.HasKey(dictionaryConstants.IS_USER_FIRST_LOAD));
+        Assert.True(f.Settings.HasKey(SettingKeys.FirstLoad));
         Assert.Equal(34f, f.Home.entryTextMesh.FontSize);
         Assert.False(f.Home.startupFailurePanel.GetComponent<Image>() is null);
     }

@@ -1,4 +1,5 @@
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App.Tests;
 
@@ -10,12 +11,12 @@ public sealed class StartupTests
         using var f = new HomeFixture().Start();
         var home = f.Home;
 
-        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_APPROX));
-        Assert.Equal(0, f.Settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT));
-        Assert.Equal(0, f.Settings.GetInt(dictionaryConstants.SETTING_MORPHEME));
-        Assert.Equal(1, f.Settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY));
-        Assert.Equal(34f, f.Settings.GetFloat(dictionaryConstants.SETTING_FONT_SIZE));
-        Assert.True(f.Settings.HasKey(dictionaryConstants.IS_USER_FIRST_LOAD));
+        Assert.Equal(1, f.Settings.GetInt(SettingKeys.Approx));
+        Assert.Equal(0, f.Settings.GetInt(SettingKeys.FullText));
+        Assert.Equal(0, f.Settings.GetInt(SettingKeys.Morpheme));
+        Assert.Equal(1, f.Settings.GetInt(SettingKeys.AutoPlay));
+        Assert.Equal(34f, f.Settings.GetFloat(SettingKeys.FontSize));
+        Assert.True(f.Settings.HasKey(SettingKeys.FirstLoad));
         Assert.True(File.Exists(f.InstalledDatabasePath));
 
         Assert.True(home.toggleApprox.IsOn);
@@ -35,11 +36,11 @@ public sealed class StartupTests
     public void The_controls_reflect_stored_settings_without_rewriting_them()
     {
         using var f = new HomeFixture();
-        f.Settings.SetInt(dictionaryConstants.IS_USER_FIRST_LOAD, 0);
-        f.Settings.SetInt(dictionaryConstants.SETTING_APPROX, 0);
-        f.Settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, 1);
-        f.Settings.SetInt(dictionaryConstants.SETTING_MORPHEME, 2); // anything but 1 is off
-        f.Settings.SetFloat(dictionaryConstants.SETTING_FONT_SIZE, 54);
+        f.Settings.SetInt(SettingKeys.FirstLoad, 0);
+        f.Settings.SetInt(SettingKeys.Approx, 0);
+        f.Settings.SetInt(SettingKeys.FullText, 1);
+        f.Settings.SetInt(SettingKeys.Morpheme, 2); // anything but 1 is off
+        f.Settings.SetFloat(SettingKeys.FontSize, 54);
         f.Start();
         var home = f.Home;
 
@@ -47,8 +48,8 @@ public sealed class StartupTests
         Assert.True(home.toggleFullText.IsOn);
         Assert.False(home.toggleMorpheme.IsOn);
         Assert.False(home.toggleAutoPlay.IsOn); // missing key: off, and not repaired
-        Assert.False(f.Settings.HasKey(dictionaryConstants.SETTING_AUTO_PLAY));
-        Assert.Equal(2, f.Settings.GetInt(dictionaryConstants.SETTING_MORPHEME));
+        Assert.False(f.Settings.HasKey(SettingKeys.AutoPlay));
+        Assert.Equal(2, f.Settings.GetInt(SettingKeys.Morpheme));
         Assert.Equal(3f, home.sliderFont.Value);
         Assert.Equal(54f, home.entryTextMesh.FontSize);
         Assert.All(home.infoPanels, page => Assert.Equal(54f, page.GetComponent<RichTextView>()!.FontSize));

@@ -1,3 +1,5 @@
+using Veskaro.Settings;
+
 namespace Veskaro.App.Tests;
 
 public sealed class ThemePreferenceTests

@@ -1,6 +1,7 @@
 using Veskaro.Data;
 using Veskaro.Platform;
 using Veskaro.TestSupport;
+using Veskaro.Settings;
 
 namespace Veskaro.App.Tests;
 
@@ -44,7 +45,7 @@ public sealed class UnwritableStorageTests
 
     private static void Refuse(HomeFixture f, string table)
     {
-        using (new DataService(dictionaryConstants.DATABASE_DICT))
+        using (DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current))
         {
         }
 
@@ -71,7 +72,7 @@ public sealed class UnwritableStorageTests
         // Later changes work for this run; the notice is not repeated.
         f.Headless.Find("NoticeLine").GetComponent<Button>()!.OnClick.Invoke();
         h.HandleZoomClick();
-        Assert.Equal(44f, f.Settings.GetFloat(dictionaryConstants.SETTING_FONT_SIZE));
+        Assert.Equal(44f, f.Settings.GetFloat(SettingKeys.FontSize));
         Assert.Null(Notice(f));
         Assert.Single(f.Context.Notices.Texts);
         Assert.Empty(f.Headless.Host.Errors);
@@ -130,7 +131,7 @@ public sealed class UnwritableStorageTests
         using var f = Screen().StartSettled();
         f.Home.databaseFunctions.Dispose();
         DatabaseDamage.OverwriteTablePages(f.InstalledDatabasePath, "quickSearch");
-        f.Home.databaseFunctions = new DataService(dictionaryConstants.DATABASE_DICT);
+        f.Home.databaseFunctions = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
 
         f.Headless.Tap("BtnSearch");
         f.Headless.TypeKeys("A", "M", "Return");

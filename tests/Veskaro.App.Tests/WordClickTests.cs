@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App.Tests;
 
@@ -136,7 +137,7 @@ public sealed class WordClickTests
     public void With_auto_play_off_nothing_plays()
     {
         using var f = Screen();
-        f.Settings.SetInt(dictionaryConstants.SETTING_AUTO_PLAY, 0);
+        f.Settings.SetInt(SettingKeys.AutoPlay, 0);
         f.Home.PopulateEntryContents("ama", Tevo, false);
         f.Headless.Step(3);
         Assert.Empty(Played(f));

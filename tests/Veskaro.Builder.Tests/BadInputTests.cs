@@ -37,7 +37,7 @@ public sealed class BadInputTests
         var result = lx.Build("--verbose");
         Assert.True(result.ExitCode == 0, result.Error);
         Assert.Contains(Path.Combine(lx.Directory, message), result.Error);
-        Assert.NotEmpty(lx.Query<Veskaro.Data.langEntries>("SELECT * FROM langEntries"));
+        Assert.NotEmpty(lx.Query<Veskaro.Data.LangEntry>("SELECT * FROM langEntries"));
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public sealed class BadInputTests
         Assert.Equal(0, result.ExitCode);
         Assert.Contains($"{lx.SfmPath}:2: warning: unknown marker \\zz skipped", result.Error);
         Assert.Contains("1 warning(s)", result.Output);
-        Assert.Equal("one", lx.Query<Veskaro.Data.langEntries>("SELECT * FROM langEntries").Single().short_gloss);
+        Assert.Equal("one", lx.Query<Veskaro.Data.LangEntry>("SELECT * FROM langEntries").Single().ShortGloss);
     }
 
     [Fact]
@@ -104,8 +104,8 @@ public sealed class BadInputTests
         var result = lx.Build();
         Assert.True(result.ExitCode == 0, result.Error);
         Assert.Contains(Path.Combine(lx.Directory, message), result.Error);
-        var entry = lx.Query<Veskaro.Data.langEntries>("SELECT * FROM langEntries").Single();
-        Assert.Equal((headword, gloss), (entry.lx, entry.short_gloss));
+        var entry = lx.Query<Veskaro.Data.LangEntry>("SELECT * FROM langEntries").Single();
+        Assert.Equal((headword, gloss), (entry.Headword, entry.ShortGloss));
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public sealed class BadInputTests
     {
         using var lx = new TempLexicon("\\lx ka\n\\de a long\n  definition here\n");
         lx.Built();
-        Assert.Contains("a long definition here", lx.Query<Veskaro.Data.langEntries>("SELECT * FROM langEntries").Single().lx_entry);
+        Assert.Contains("a long definition here", lx.Query<Veskaro.Data.LangEntry>("SELECT * FROM langEntries").Single().EntryText);
     }
 
     [Fact]
@@ -169,7 +169,7 @@ public sealed class BadInputTests
         File.WriteAllText(second, "\\lx pa\n\\ge two\n\\cf ka\n");
         var ok = CliResult.Run("build", lx.SfmPath, second, "-o", lx.DbPath);
         Assert.True(ok.ExitCode == 0, ok.Error);
-        Assert.Equal(["ka", "pa"], lx.Query<Veskaro.Data.langEntries>("SELECT * FROM langEntries ORDER BY sort").Select(r => r.lx));
+        Assert.Equal(["ka", "pa"], lx.Query<Veskaro.Data.LangEntry>("SELECT * FROM langEntries ORDER BY sort").Select(r => r.Headword));
 
         File.AppendAllText(second, "\n\\lx ti\n\\zz again\n");
         var warned = CliResult.Run("build", lx.SfmPath, second, "-o", lx.DbPath);

@@ -10,9 +10,9 @@ public sealed class BuilderLayerTests
 {
     /// <summary>
     /// What the builder still takes from the app: the help keys an info text's links may name, which the app keeps
-    /// with its language constants. The test asks for the line to go once they live with the data.
+    /// with its info panel. The test asks for the line to go once they live with the data.
     /// </summary>
-    private static readonly string[] KnownAppUses = ["Veskaro.App.LanguageConstants"];
+    private static readonly string[] KnownAppUses = ["Veskaro.Info.EntryDetailHelp"];
 
     [Fact]
     public void The_builder_uses_no_type_of_the_app_but_its_data_and_platform()

@@ -1,6 +1,7 @@
 using SQLite;
 using Veskaro.App;
 using Veskaro.Data;
+using Veskaro.Settings;
 
 namespace Veskaro.Builder.Tests;
 
@@ -44,8 +45,8 @@ public sealed class FindWordTests(SearchFixture fixture) : IClassFixture<SearchF
         {
             using var ctx = new TestContext(fixture.ShippedPath, approx);
             var rows = ctx.Data.getSuggestionRows(form);
-            Assert.Contains(rows, r => r.Row.entry == headword && (r.Kind == SearchRowKind.Word || (r.Kind == SearchRowKind.FormOf && r.Form == form)));
-            Assert.Equal(headword, ctx.Data.getEntryOfForm(form)?.Row.entry);
+            Assert.Contains(rows, r => r.Row.Headword == headword && (r.Kind == SearchRowKind.Word || (r.Kind == SearchRowKind.FormOf && r.Form == form)));
+            Assert.Equal(headword, ctx.Data.getEntryOfForm(form)?.Row.Headword);
         }
     }
 
@@ -60,9 +61,9 @@ public sealed class FindWordTests(SearchFixture fixture) : IClassFixture<SearchF
         using var ctx = new TestContext(fixture.ShippedPath);
         var rows = ctx.Data.getSuggestionRows(typed);
         var form = rows.First(r => r.Kind == SearchRowKind.FormOf);
-        Assert.Equal((headword, label), (form.Row.entry, form.FormLabel));
-        Assert.True(form.Row.lx_id > 0);
-        Assert.Equal(rows.Where(r => r.Kind == SearchRowKind.Word).Select(r => r.Row.entry), ctx.Data.getWordsBySearch(typed, 15, false, false).Select(r => r.entry));
+        Assert.Equal((headword, label), (form.Row.Headword, form.FormLabel));
+        Assert.True(form.Row.LangEntryId > 0);
+        Assert.Equal(rows.Where(r => r.Kind == SearchRowKind.Word).Select(r => r.Row.Headword), ctx.Data.getWordsBySearch(typed, 15, false, false).Select(r => r.Headword));
         Assert.DoesNotContain(rows.SkipWhile(r => r.Kind == SearchRowKind.Word), r => r.Kind == SearchRowKind.Word);
     }
 
@@ -77,8 +78,8 @@ public sealed class FindWordTests(SearchFixture fixture) : IClassFixture<SearchF
         foreach (var approx in new[] { true, false })
         {
             using var ctx = new TestContext(fixture.ShippedPath, approx);
-            Assert.Contains(headword, ctx.Data.getWordsBySearch(typed, 15, false, false).Select(r => r.entry));
-            Assert.Contains(headword, ctx.Data.getWordsBySearch(typed, 100, true, false).Select(r => r.entry));
+            Assert.Contains(headword, ctx.Data.getWordsBySearch(typed, 15, false, false).Select(r => r.Headword));
+            Assert.Contains(headword, ctx.Data.getWordsBySearch(typed, 100, true, false).Select(r => r.Headword));
         }
     }
 
@@ -91,8 +92,8 @@ public sealed class FindWordTests(SearchFixture fixture) : IClassFixture<SearchF
     {
         using var ctx = new TestContext(fixture.ShippedPath);
         var rows = ctx.Data.getSuggestionRows(typed);
-        Assert.Contains(rows, r => r.Kind == SearchRowKind.DidYouMean && r.Row.entry == headword);
-        Assert.Contains(ctx.Data.getFullSearchRows(typed), r => r.Kind == SearchRowKind.DidYouMean && r.Row.entry == headword);
+        Assert.Contains(rows, r => r.Kind == SearchRowKind.DidYouMean && r.Row.Headword == headword);
+        Assert.Contains(ctx.Data.getFullSearchRows(typed), r => r.Kind == SearchRowKind.DidYouMean && r.Row.Headword == headword);
     }
 
     [Theory]
@@ -109,9 +110,9 @@ public sealed class FindWordTests(SearchFixture fixture) : IClassFixture<SearchF
     public void Equally_near_words_are_ranked_by_how_often_they_were_viewed_and_kept()
     {
         using var ctx = new TestContext(fixture.ShippedPath);
-        string[] Near() => ctx.Data.getDidYouMean("kawtu", 5).Select(r => r.Row.entry).Take(2).ToArray();
+        string[] Near() => ctx.Data.getDidYouMean("kawtu", 5).Select(r => r.Row.Headword).Take(2).ToArray();
         Assert.Equal(["kwatü(ü)", "kwatʉ(ʉ)"], Near()); // a tie: the code-point order decides
-        var lx = ctx.Data.getExactLangWord("kwatʉ(ʉ)")[0].id;
+        var lx = ctx.Data.getExactLangWord("kwatʉ(ʉ)")[0].Id;
         ctx.Data.InsertQueryHistoryData(lx, LanguageConstants.ENTRY_LANGUAGE);
         Assert.Equal(["kwatʉ(ʉ)", "kwatü(ü)"], Near());
     }
@@ -121,21 +122,21 @@ public sealed class FindWordTests(SearchFixture fixture) : IClassFixture<SearchF
     {
         using var ctx = new TestContext(fixture.ShippedPath);
         var rows = ctx.Data.getFullSearchRows("gwe").Select(r => r.Row).ToList();
-        var containing = rows.TakeWhile(r => r.is_approx == 0 && r.query.Contains("gwe", StringComparison.OrdinalIgnoreCase)).Select(r => r.entry).ToList();
+        var containing = rows.TakeWhile(r => r.IsApprox == 0 && r.Key.Contains("gwe", StringComparison.OrdinalIgnoreCase)).Select(r => r.Headword).ToList();
         Assert.Superset(new HashSet<string> { "keegwe", "kwagwe", "töögwe" }, containing.ToHashSet());
-        Assert.Equal("-gwe", rows[0].entry);
-        Assert.Contains(rows.Skip(containing.Count), r => r.entry == "kwa");
+        Assert.Equal("-gwe", rows[0].Headword);
+        Assert.Contains(rows.Skip(containing.Count), r => r.Headword == "kwa");
     }
 
     [Fact]
     public void A_phrase_of_a_definition_finds_its_entry_with_the_match_marked_while_full_text_is_on()
     {
         using var ctx = new TestContext(fixture.ShippedPath);
-        Assert.DoesNotContain(ctx.Data.getFullSearchRows("running water"), r => r.Row.entry == "kwatʉ(ʉ)");
+        Assert.DoesNotContain(ctx.Data.getFullSearchRows("running water"), r => r.Row.Headword == "kwatʉ(ʉ)");
         Assert.True(ctx.Data.countFullTextMatches("running water") >= 1);
 
-        ctx.Settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, 1);
-        var hit = ctx.Data.getFullSearchRows("running water").Single(r => r.Row.entry == "kwatʉ(ʉ)");
+        ctx.Settings.SetInt(SettingKeys.FullText, 1);
+        var hit = ctx.Data.getFullSearchRows("running water").Single(r => r.Row.Headword == "kwatʉ(ʉ)");
         Assert.Contains(SearchRow.MatchStart + "running water" + SearchRow.MatchEnd, hit.Snippet, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', hit.Snippet);
         Assert.Equal(0, ctx.Data.countFullTextMatches("water running"));
@@ -148,10 +149,10 @@ public sealed class FindWordTests(SearchFixture fixture) : IClassFixture<SearchF
     public void The_desktop_wildcards_work_as_the_search_s_own(string typed, string same)
     {
         using var ctx = new TestContext(fixture.ShippedPath);
-        var rows = ctx.Data.getWordsBySearch(typed, 15, false, false).Select(r => r.entry).ToList();
+        var rows = ctx.Data.getWordsBySearch(typed, 15, false, false).Select(r => r.Headword).ToList();
         Assert.NotEmpty(rows);
-        Assert.Equal(ctx.Data.getWordsBySearch(same, 15, false, false).Select(r => r.entry), rows);
-        Assert.Equal(ctx.Data.getFullSearchRows(same).Select(r => r.Row.entry), ctx.Data.getFullSearchRows(typed).Select(r => r.Row.entry));
+        Assert.Equal(ctx.Data.getWordsBySearch(same, 15, false, false).Select(r => r.Headword), rows);
+        Assert.Equal(ctx.Data.getFullSearchRows(same).Select(r => r.Row.Headword), ctx.Data.getFullSearchRows(typed).Select(r => r.Row.Headword));
     }
 
     [Fact]
@@ -168,7 +169,7 @@ public sealed class FindWordTests(SearchFixture fixture) : IClassFixture<SearchF
 
         using var ctx = new TestContext(old);
         ctx.Data.CheckDatabase();
-        ctx.Settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, 1);
+        ctx.Settings.SetInt(SettingKeys.FullText, 1);
         foreach (var typed in new[] { "keeki", "rivr", "running water", "kee" })
         {
             Assert.Equal(ctx.Data.getWordsBySearch(typed, 15, false, false).Select(ReferenceSearchLine), ctx.Data.getSuggestionRows(typed).Select(r => ReferenceSearchLine(r.Row)));
@@ -179,5 +180,5 @@ public sealed class FindWordTests(SearchFixture fixture) : IClassFixture<SearchF
         Assert.Equal(0, ctx.Data.countFullTextMatches("running water"));
     }
 
-    private static string ReferenceSearchLine(quickSearch r) => Veskaro.TestSupport.ReferenceSearch.Describe(r);
+    private static string ReferenceSearchLine(SearchIndexRow r) => Veskaro.TestSupport.ReferenceSearch.Describe(r);
 }

@@ -9,18 +9,18 @@ public sealed class IndexTests : IDisposable
 
     public void Dispose() => lexicon.Dispose();
 
-    private List<quickSearch> Rows(string where, params object[] args) =>
-        lexicon.Query<quickSearch>("SELECT * FROM quickSearch WHERE " + where + " ORDER BY id", args);
+    private List<SearchIndexRow> Rows(string where, params object[] args) =>
+        lexicon.Query<SearchIndexRow>("SELECT * FROM quickSearch WHERE " + where + " ORDER BY id", args);
 
     [Fact]
     public void Each_headword_has_one_exact_row_leading_to_its_entry()
     {
         var row = Rows("query = ? AND is_approx = 0 AND is_full_text = 0 AND is_morpheme = 0", "kwatʉ(ʉ)").Single();
-        Assert.Equal(("kwatʉ(ʉ)", 1, 0, "river; stream; current"), (row.entry, row.lx_id, row.rev_id, row.short_gloss));
+        Assert.Equal(("kwatʉ(ʉ)", 1, 0, "river; stream; current"), (row.Headword, row.LangEntryId, row.RevEntryId, row.ShortGloss));
 
         // Homonyms share one row, whose gloss speaks for all of them.
         var paa = Rows("query = ? AND is_approx = 0", "paa(a)").Single();
-        Assert.Equal("stone; rock; to throw", paa.short_gloss);
+        Assert.Equal("stone; rock; to throw", paa.ShortGloss);
     }
 
     [Theory]
@@ -36,45 +36,45 @@ public sealed class IndexTests : IDisposable
     {
         using var lx = new TempLexicon($"\\lx {headword}\n\\ge word\n");
         lx.Built();
-        var row = lx.Query<quickSearch>("SELECT * FROM quickSearch WHERE is_approx = 1").Single();
-        Assert.Equal(key, row.query);
-        Assert.Equal(DataService.Approx(headword), row.query);
-        Assert.Equal(headword.Normalize(), row.entry);
-        Assert.Equal((1, 0, 0), (row.lx_id, row.is_full_text, row.is_morpheme));
+        var row = lx.Query<SearchIndexRow>("SELECT * FROM quickSearch WHERE is_approx = 1").Single();
+        Assert.Equal(key, row.Key);
+        Assert.Equal(DataService.Approx(headword), row.Key);
+        Assert.Equal(headword.Normalize(), row.Headword);
+        Assert.Equal((1, 0, 0), (row.LangEntryId, row.IsFullText, row.IsMorpheme));
     }
 
     [Fact]
     public void Glosses_and_definitions_give_full_text_keys()
     {
-        var keys = Rows("lx_id = 1 AND is_full_text = 1").Select(r => r.query).ToList();
+        var keys = Rows("lx_id = 1 AND is_full_text = 1").Select(r => r.Key).ToList();
         Assert.Equal(["body", "current", "pull", "river", "running", "stream", "water"], keys.Order());
-        Assert.All(Rows("is_full_text = 1"), r => Assert.Equal(0, r.is_approx));
+        Assert.All(Rows("is_full_text = 1"), r => Assert.Equal(0, r.IsApprox));
     }
 
     [Fact]
     public void Morpheme_breaks_give_morpheme_keys_without_hyphens()
     {
         var rows = Rows("is_morpheme = 1");
-        Assert.Equal(["kwa", "tʉ(ʉ)"], rows.Select(r => r.query).Order());
-        Assert.All(rows, r => Assert.Equal(("kwatʉ(ʉ)", 1), (r.entry, r.lx_id)));
+        Assert.Equal(["kwa", "tʉ(ʉ)"], rows.Select(r => r.Key).Order());
+        Assert.All(rows, r => Assert.Equal(("kwatʉ(ʉ)", 1), (r.Headword, r.LangEntryId)));
     }
 
     [Fact]
     public void English_headwords_have_rows_by_rev_id()
     {
         var rows = Rows("rev_id > 0");
-        Assert.All(rows, r => Assert.Equal((0, 0, 0, 0), (r.lx_id, r.is_approx, r.is_full_text, r.is_morpheme)));
-        var rope = Assert.Single(rows, r => r.query == "Rope");
-        Assert.Equal(("Rope", "toyaqh"), (rope.entry, rope.short_gloss));
+        Assert.All(rows, r => Assert.Equal((0, 0, 0, 0), (r.LangEntryId, r.IsApprox, r.IsFullText, r.IsMorpheme)));
+        var rope = Assert.Single(rows, r => r.Key == "Rope");
+        Assert.Equal(("Rope", "toyaqh"), (rope.Headword, rope.ShortGloss));
 
         // A verb's gloss is found without its "to".
-        Assert.Equal(["throw", "to throw"], rows.Where(r => r.entry == "to throw").Select(r => r.query).Order());
+        Assert.Equal(["throw", "to throw"], rows.Where(r => r.Headword == "to throw").Select(r => r.Key).Order());
     }
 
     [Fact]
     public void Rows_are_written_in_key_order_under_a_covering_index_led_by_the_entry_length()
     {
-        var queries = Rows("1").Select(r => r.query).ToList();
+        var queries = Rows("1").Select(r => r.Key).ToList();
         Assert.Equal(queries.Order(SqliteNoCase.Instance), queries);
 
         using var db = lexicon.Open();
@@ -122,11 +122,11 @@ public sealed class IndexTests : IDisposable
     {
         using var context = new TestContext(lexicon.DbPath);
         var data = context.Data;
-        Assert.Equal("kwatʉ(ʉ)", data.getWordsBySearch("kwatu", 15, false, false).Single().entry);
+        Assert.Equal("kwatʉ(ʉ)", data.getWordsBySearch("kwatu", 15, false, false).Single().Headword);
         Assert.Empty(data.getWordsBySearch("kwatu", 15, false, true));
-        Assert.Equal(["paa(a)"], data.getWordsBySearch("paa(a)", 1, false, true).Select(r => r.entry));
-        Assert.Equal(["mïya"], data.getWordsBySearch("mi\u0308y", 15, false, false).Select(r => r.entry));
-        Assert.Equal(["Rope"], data.getWordsBySearch("rop", 15, false, false).Select(r => r.entry));
+        Assert.Equal(["paa(a)"], data.getWordsBySearch("paa(a)", 1, false, true).Select(r => r.Headword));
+        Assert.Equal(["mïya"], data.getWordsBySearch("mi\u0308y", 15, false, false).Select(r => r.Headword));
+        Assert.Equal(["Rope"], data.getWordsBySearch("rop", 15, false, false).Select(r => r.Headword));
     }
 
     private sealed class PlanRow

@@ -33,8 +33,8 @@ public sealed class LiftInputTests : IDisposable
     private Dictionary<string, string> Entries()
     {
         using var db = new SQLiteConnection(At("d.db"), SQLiteOpenFlags.ReadOnly);
-        return db.Query<langEntries>("SELECT lx, hom_number, lx_entry FROM langEntries")
-            .ToDictionary(e => e.hom_number > 0 ? e.lx + e.hom_number : e.lx, e => e.lx_entry);
+        return db.Query<LangEntry>("SELECT lx, hom_number, lx_entry FROM langEntries")
+            .ToDictionary(e => e.HomonymNumber > 0 ? e.Headword + e.HomonymNumber : e.Headword, e => e.EntryText);
     }
 
     private List<string> English()

@@ -58,19 +58,19 @@ public sealed class LimitTests
         var result = lx.Build();
         Assert.Equal(0, result.ExitCode);
         Assert.Contains(Path.Combine(lx.Directory, message), result.Error);
-        Assert.NotEmpty(lx.Query<langEntries>("SELECT * FROM langEntries"));
+        Assert.NotEmpty(lx.Query<LangEntry>("SELECT * FROM langEntries"));
     }
 
     [Fact]
     public void Removed_characters_are_gone_from_the_stored_entry_and_its_index()
     {
         using var lx = new TempLexicon("\\lx k\u202Ea\n\\ge o\u0000n\u001be\n").Built();
-        var entry = lx.Query<langEntries>("SELECT * FROM langEntries").Single();
-        Assert.Equal("ka", entry.lx);
-        Assert.Equal("one", entry.short_gloss);
-        var texts = lx.Query<quickSearch>("SELECT * FROM quickSearch").Select(r => r.query + r.entry)
-            .Concat(lx.Query<revEntries>("SELECT * FROM revEntries").Select(r => r.rev + r.rev_entry))
-            .Append(entry.lx_entry);
+        var entry = lx.Query<LangEntry>("SELECT * FROM langEntries").Single();
+        Assert.Equal("ka", entry.Headword);
+        Assert.Equal("one", entry.ShortGloss);
+        var texts = lx.Query<SearchIndexRow>("SELECT * FROM quickSearch").Select(r => r.Key + r.Headword)
+            .Concat(lx.Query<RevEntry>("SELECT * FROM revEntries").Select(r => r.Headword + r.EntryText))
+            .Append(entry.EntryText);
         Assert.All(texts, t => Assert.DoesNotContain(t, c => LexiconText.IsUnwanted(c) && c != '\n'));
     }
 
@@ -106,13 +106,13 @@ public sealed class LimitTests
         var definition = string.Join(' ', Enumerable.Repeat("long words", 900));
         using var lx = new TempLexicon($"\\lx ka\n\\ge {Many("gloss", LexiconLimits.GlossesPerSense, "; ")}\n\\de {definition}\n").Built();
 
-        var rows = lx.Query<revEntries>("SELECT * FROM revEntries");
+        var rows = lx.Query<RevEntry>("SELECT * FROM revEntries");
         Assert.Equal(LexiconLimits.GlossesPerSense, rows.Count);
-        Assert.All(rows, r => Assert.True(r.rev_entry.Length < 800, $"{r.rev}: {r.rev_entry.Length} characters"));
+        Assert.All(rows, r => Assert.True(r.EntryText.Length < 800, $"{r.Headword}: {r.EntryText.Length} characters"));
 
         // Each names itself among the glosses it lists, and says that more follow.
-        var last = rows.Single(r => r.rev == "gloss200");
-        Assert.Contains("gloss200; \u2026", last.rev_entry);
-        Assert.Contains("gloss1;", last.rev_entry);
+        var last = rows.Single(r => r.Headword == "gloss200");
+        Assert.Contains("gloss200; \u2026", last.EntryText);
+        Assert.Contains("gloss1;", last.EntryText);
     }
 }

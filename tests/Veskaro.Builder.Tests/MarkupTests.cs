@@ -1,5 +1,5 @@
-using Veskaro.App;
 using Veskaro.Data;
+using Veskaro.Info;
 
 namespace Veskaro.Builder.Tests;
 
@@ -10,7 +10,7 @@ public sealed class MarkupTests : IDisposable
     public void Dispose() => lexicon.Dispose();
 
     private string Entry(string lx, int hom = 0) =>
-        lexicon.Query<langEntries>("SELECT * FROM langEntries WHERE lx = ? AND hom_number = ?", lx, hom).Single().lx_entry;
+        lexicon.Query<LangEntry>("SELECT * FROM langEntries WHERE lx = ? AND hom_number = ?", lx, hom).Single().EntryText;
 
     [Fact]
     public void The_headword_is_navy_with_its_homonym_number()
@@ -46,9 +46,9 @@ public sealed class MarkupTests : IDisposable
     [Fact]
     public void Entries_carry_no_help_key_links()
     {
-        foreach (var row in lexicon.Query<langEntries>("SELECT * FROM langEntries"))
+        foreach (var row in lexicon.Query<LangEntry>("SELECT * FROM langEntries"))
         {
-            Assert.DoesNotContain(MarkupLinks.Find(row.lx_entry), l => LanguageConstants.ENTRY_DETAILS_DICT.ContainsKey(l.Id) || l.Id == "morphology");
+            Assert.DoesNotContain(MarkupLinks.Find(row.EntryText), l => EntryDetailHelp.Texts.ContainsKey(l.Id) || l.Id == "morphology");
         }
     }
 
@@ -96,17 +96,17 @@ public sealed class MarkupTests : IDisposable
     public void Each_entry_ends_in_a_line_break_so_homonyms_stand_apart()
     {
         // The entry view adds one more after each homonym: a blank line between them.
-        var shown = string.Concat(lexicon.Query<langEntries>("SELECT * FROM langEntries WHERE lx = 'paa(a)' ORDER BY hom_number").Select(r => r.lx_entry + "\n"));
+        var shown = string.Concat(lexicon.Query<LangEntry>("SELECT * FROM langEntries WHERE lx = 'paa(a)' ORDER BY hom_number").Select(r => r.EntryText + "\n"));
         Assert.Contains("Lapis vulgaris</i>\n\n<size=120%><b><color=#10105A>paa(a)</color>", shown);
     }
 
     [Fact]
     public void Every_tag_is_closed_in_order()
     {
-        foreach (var row in lexicon.Query<langEntries>("SELECT * FROM langEntries"))
+        foreach (var row in lexicon.Query<LangEntry>("SELECT * FROM langEntries"))
         {
             var open = new Stack<string>();
-            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(row.lx_entry, "<(/?)(\\w+)[^>]*>"))
+            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(row.EntryText, "<(/?)(\\w+)[^>]*>"))
             {
                 if (m.Groups[1].Value == "")
                 {
@@ -129,7 +129,7 @@ public sealed class MarkupTests : IDisposable
         var result = lx.Build();
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("tevo.sfm:2: warning:", result.Error);
-        var text = lx.Query<langEntries>("SELECT * FROM langEntries").Single().lx_entry;
+        var text = lx.Query<LangEntry>("SELECT * FROM langEntries").Single().EntryText;
         Assert.Contains("more \u2039b\u203Athan\u2039/b\u203A x", text);
     }
 }

@@ -8,10 +8,10 @@ namespace Veskaro.Builder.Tests;
 public sealed class MdfInputTests
 {
     private static string Entry(TempLexicon lx, string headword) =>
-        lx.Query<langEntries>("SELECT * FROM langEntries WHERE lx = ? ORDER BY hom_number", headword).First().lx_entry;
+        lx.Query<LangEntry>("SELECT * FROM langEntries WHERE lx = ? ORDER BY hom_number", headword).First().EntryText;
 
     private static List<string> Headwords(TempLexicon lx) =>
-        lx.Query<langEntries>("SELECT * FROM langEntries ORDER BY id").Select(r => r.lx).ToList();
+        lx.Query<LangEntry>("SELECT * FROM langEntries ORDER BY id").Select(r => r.Headword).ToList();
 
     public static TheoryData<string, byte[], string[]> FileShapes => new()
     {
@@ -31,7 +31,7 @@ public sealed class MdfInputTests
         var result = lx.Build();
         Assert.True(result.ExitCode == 0, shape + ": " + result.Error);
         Assert.Equal(headwords, Headwords(lx));
-        Assert.All(lx.Query<revEntries>("SELECT * FROM revEntries"), r => Assert.DoesNotContain("\\", r.rev));
+        Assert.All(lx.Query<RevEntry>("SELECT * FROM revEntries"), r => Assert.DoesNotContain("\\", r.Headword));
     }
 
     [Fact]
@@ -95,8 +95,8 @@ public sealed class MdfInputTests
         Assert.Contains("<i>verb</i>  <color=#5A5A5A>(Idiom)</color>", sub);
         Assert.Contains("He counts.", sub);
         Assert.Contains("<b>Subentry of:</b> <link=\"xref\"><color=#10105A>ka</color></link>", sub);
-        Assert.Contains(lx.Query<quickSearch>("SELECT * FROM quickSearch WHERE query = 'ka ti'"), r => r.entry == "ka ti" && r.lx_id > 0);
-        Assert.Contains(lx.Query<revEntries>("SELECT * FROM revEntries"), r => r.rev == "count" && r.rev_entry.Contains(">ka ti<"));
+        Assert.Contains(lx.Query<SearchIndexRow>("SELECT * FROM quickSearch WHERE query = 'ka ti'"), r => r.Headword == "ka ti" && r.LangEntryId > 0);
+        Assert.Contains(lx.Query<RevEntry>("SELECT * FROM revEntries"), r => r.Headword == "count" && r.EntryText.Contains(">ka ti<"));
     }
 
     [Theory]
@@ -147,7 +147,7 @@ public sealed class MdfInputTests
     public void The_english_side_comes_from_reversals_then_glosses_then_the_definition(string fields, string[] english)
     {
         using var lx = new TempLexicon($"\\lx ka\n{fields}\n").Built();
-        Assert.Equal(english, lx.Query<revEntries>("SELECT * FROM revEntries ORDER BY sort").Select(r => r.rev));
+        Assert.Equal(english, lx.Query<RevEntry>("SELECT * FROM revEntries ORDER BY sort").Select(r => r.Headword));
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public sealed class MdfInputTests
         var result = lx.Build();
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("warning: the English side is empty", result.Error);
-        Assert.Equal("un", lx.Query<langEntries>("SELECT * FROM langEntries").Single().short_gloss);
+        Assert.Equal("un", lx.Query<LangEntry>("SELECT * FROM langEntries").Single().ShortGloss);
     }
 
     [Theory]
@@ -187,9 +187,9 @@ public sealed class MdfInputTests
     public void Homographs_without_numbers_are_numbered_in_file_order()
     {
         using var lx = new TempLexicon("\\lx ka\n\\ge one\n\n\\lx ka\n\\hm 1\n\\ge first\n\n\\lx ka\n\\ge three\n").Built();
-        var rows = lx.Query<langEntries>("SELECT * FROM langEntries ORDER BY hom_number");
-        Assert.Equal(["first", "one", "three"], rows.Select(r => r.short_gloss));
-        Assert.Equal([1, 2, 3], rows.Select(r => r.hom_number));
+        var rows = lx.Query<LangEntry>("SELECT * FROM langEntries ORDER BY hom_number");
+        Assert.Equal(["first", "one", "three"], rows.Select(r => r.ShortGloss));
+        Assert.Equal([1, 2, 3], rows.Select(r => r.HomonymNumber));
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public sealed class MdfInputTests
         Assert.Equal(0, result.ExitCode);
         Assert.DoesNotContain("circle", result.Error);
         Assert.Contains("<b>Dialect variant of:</b> <link=\"xref\"><color=#10105A>ka</color></link>", Entry(lx, "kaa"));
-        Assert.Contains(lx.Query<quickSearch>("SELECT * FROM quickSearch WHERE query = 'kha'"), r => r.entry == "ka");
+        Assert.Contains(lx.Query<SearchIndexRow>("SELECT * FROM quickSearch WHERE query = 'kha'"), r => r.Headword == "ka");
     }
 
     [Fact]
@@ -263,7 +263,7 @@ public sealed class MdfInputTests
         var result = lx.Build("--marker", "lex=lx", "--marker-file", mapping);
         Assert.True(result.ExitCode == 0, result.Error);
         Assert.Equal(["ka", "pa"], Headwords(lx));
-        Assert.Equal("one", lx.Query<langEntries>("SELECT * FROM langEntries WHERE lx = 'ka'").Single().short_gloss);
+        Assert.Equal("one", lx.Query<LangEntry>("SELECT * FROM langEntries WHERE lx = 'ka'").Single().ShortGloss);
     }
 
     [Theory]

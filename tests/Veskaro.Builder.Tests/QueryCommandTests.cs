@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
-using Veskaro.App;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.Builder.Tests;
 
@@ -55,7 +55,7 @@ public sealed class QueryCommandTests : IDisposable
     {
         var before = SHA256.HashData(File.ReadAllBytes(lexicon.DbPath));
         var settings = new SettingsStore();
-        settings.SetInt(dictionaryConstants.SETTING_APPROX, 0);
+        settings.SetInt(SettingKeys.Approx, 0);
         var mine = new PlatformContext { Settings = settings, Folders = new StorageFolders(lexicon.Directory, lexicon.Directory, lexicon.Directory) };
         PlatformContext.Current = mine;
 
@@ -63,7 +63,7 @@ public sealed class QueryCommandTests : IDisposable
 
         Assert.Equal(before, SHA256.HashData(File.ReadAllBytes(lexicon.DbPath)));
         Assert.Same(mine, PlatformContext.Current);
-        Assert.Equal(0, settings.GetInt(dictionaryConstants.SETTING_APPROX));
+        Assert.Equal(0, settings.GetInt(SettingKeys.Approx));
         Assert.Equal([lexicon.DbPath], Directory.GetFiles(Path.GetDirectoryName(lexicon.DbPath)!));
     }
 

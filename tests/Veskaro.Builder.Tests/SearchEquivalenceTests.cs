@@ -3,6 +3,7 @@ using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.Platform;
 using Veskaro.TestSupport;
+using Veskaro.Settings;
 
 namespace Veskaro.Builder.Tests;
 
@@ -63,11 +64,11 @@ public sealed class SearchEquivalenceTests(SearchFixture fixture) : IClassFixtur
             foreach (var (approx, fullText, morpheme) in combos)
             {
                 var settings = new SettingsStore();
-                settings.SetInt(dictionaryConstants.SETTING_APPROX, approx ? 1 : 0);
-                settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, fullText ? 1 : 0);
-                settings.SetInt(dictionaryConstants.SETTING_MORPHEME, morpheme ? 1 : 0);
+                settings.SetInt(SettingKeys.Approx, approx ? 1 : 0);
+                settings.SetInt(SettingKeys.FullText, fullText ? 1 : 0);
+                settings.SetInt(SettingKeys.Morpheme, morpheme ? 1 : 0);
                 PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders };
-                services.Add(new DataService(dictionaryConstants.DATABASE_DICT));
+                services.Add(DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current));
             }
 
             var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();

@@ -77,7 +77,7 @@ public sealed class ShippedDictionaryTests : IDisposable
     {
         Build();
         using var db = new SQLite.SQLiteConnection(Db, SQLite.SQLiteOpenFlags.ReadOnly);
-        var names = db.Query<infoEntries>("SELECT * FROM infoEntries").Select(i => i.name).ToList();
+        var names = db.Query<InfoEntry>("SELECT * FROM infoEntries").Select(i => i.Name).ToList();
         var page = File.ReadAllText(Path.Combine(Root, "src", "Veskaro", "layout", "info", "4-morphology.txt"));
         var listed = MarkupLinks.Find(page).Where(l => l.Id == Markup.MorphologyLinkId).Select(l => l.VisibleText).ToList();
         Assert.NotEmpty(names);
@@ -89,9 +89,9 @@ public sealed class ShippedDictionaryTests : IDisposable
     {
         Build();
         using var db = new SQLite.SQLiteConnection(Db, SQLite.SQLiteOpenFlags.ReadOnly);
-        var withAudio = db.Query<langEntries>("SELECT * FROM langEntries WHERE lx_entry LIKE '%.mp3\">%'");
+        var withAudio = db.Query<LangEntry>("SELECT * FROM langEntries WHERE lx_entry LIKE '%.mp3\">%'");
         Assert.True(withAudio.Count >= 30, $"{withAudio.Count} entries with recordings");
-        Assert.All(withAudio, e => Assert.True(MarkupLinks.IsAudio(MarkupLinks.Find(e.lx_entry)[0].Id), e.lx));
+        Assert.All(withAudio, e => Assert.True(MarkupLinks.IsAudio(MarkupLinks.Find(e.EntryText)[0].Id), e.Headword));
     }
 
     [Fact]
@@ -99,9 +99,9 @@ public sealed class ShippedDictionaryTests : IDisposable
     {
         Build();
         using var db = new SQLite.SQLiteConnection(Db, SQLite.SQLiteOpenFlags.ReadOnly);
-        var texts = db.Query<langEntries>("SELECT * FROM langEntries").Select(r => r.lx_entry)
-            .Concat(db.Query<revEntries>("SELECT * FROM revEntries").Select(r => r.rev_entry))
-            .Concat(db.Query<infoEntries>("SELECT * FROM infoEntries").Select(r => r.content))
+        var texts = db.Query<LangEntry>("SELECT * FROM langEntries").Select(r => r.EntryText)
+            .Concat(db.Query<RevEntry>("SELECT * FROM revEntries").Select(r => r.EntryText))
+            .Concat(db.Query<InfoEntry>("SELECT * FROM infoEntries").Select(r => r.Content))
             .Append(File.ReadAllText(Path.Combine(Root, "src", "Veskaro", "layout", "info", "4-morphology.txt")));
         foreach (var text in texts)
         {

@@ -14,8 +14,8 @@ public sealed class ShippedSearchTests(SearchFixture fixture) : IClassFixture<Se
     public void The_typed_word_is_the_first_suggestion(string typed, string headword)
     {
         using var ctx = new TestContext(fixture.ShippedPath);
-        Assert.Equal(headword, ctx.Data.getWordsBySearch(typed, 15, false, false)[0].entry);
-        Assert.Equal(headword, ctx.Data.getWordsBySearch(typed, 1, false, true).Single().entry);
+        Assert.Equal(headword, ctx.Data.getWordsBySearch(typed, 15, false, false)[0].Headword);
+        Assert.Equal(headword, ctx.Data.getWordsBySearch(typed, 1, false, true).Single().Headword);
     }
 
     [Theory]
@@ -34,8 +34,8 @@ public sealed class ShippedSearchTests(SearchFixture fixture) : IClassFixture<Se
         Assert.Equal(3, spellings.Distinct().Count());
         foreach (var typed in spellings)
         {
-            Assert.Contains(headword, ctx.Data.getWordsBySearch(typed, 15, false, false).Select(r => r.entry));
-            Assert.Contains(headword, ctx.Data.getWordsBySearch(typed, 100, true, false).Select(r => r.entry));
+            Assert.Contains(headword, ctx.Data.getWordsBySearch(typed, 15, false, false).Select(r => r.Headword));
+            Assert.Contains(headword, ctx.Data.getWordsBySearch(typed, 100, true, false).Select(r => r.Headword));
         }
     }
 
@@ -43,11 +43,11 @@ public sealed class ShippedSearchTests(SearchFixture fixture) : IClassFixture<Se
     public void A_headword_of_both_languages_opens_the_Tevo_entry_from_every_search()
     {
         using var ctx = new TestContext(fixture.ShippedPath);
-        var suggestion = ctx.Data.getWordsBySearch("hi", 15, false, false).First(r => r.entry == "hi");
-        var full = ctx.Data.getWordsBySearch("hi", 100, true, false).First(r => r.entry == "hi");
+        var suggestion = ctx.Data.getWordsBySearch("hi", 15, false, false).First(r => r.Headword == "hi");
+        var full = ctx.Data.getWordsBySearch("hi", 100, true, false).First(r => r.Headword == "hi");
         var tapped = ctx.Data.getWordsBySearch("hi", 1, false, true).Single();
-        Assert.All(new[] { suggestion, full, tapped }, r => Assert.True(r.lx_id > 0, $"row {r.id} leads to revEntries {r.rev_id}"));
-        Assert.Equal("hi", tapped.entry);
+        Assert.All(new[] { suggestion, full, tapped }, r => Assert.True(r.LangEntryId > 0, $"row {r.Id} leads to revEntries {r.RevEntryId}"));
+        Assert.Equal("hi", tapped.Headword);
     }
 
     [Theory]
@@ -57,6 +57,6 @@ public sealed class ShippedSearchTests(SearchFixture fixture) : IClassFixture<Se
     public void A_letter_that_folds_to_nothing_suggests_only_what_begins_with_it(string typed)
     {
         using var ctx = new TestContext(fixture.ShippedPath);
-        Assert.All(ctx.Data.getWordsBySearch(typed, 15, false, false), r => Assert.Equal(0, r.is_approx));
+        Assert.All(ctx.Data.getWordsBySearch(typed, 15, false, false), r => Assert.Equal(0, r.IsApprox));
     }
 }

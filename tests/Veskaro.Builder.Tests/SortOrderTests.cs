@@ -64,7 +64,7 @@ public sealed class SortOrderTests
             \ge cherry
             """);
         lx.Built();
-        Assert.Equal(["kʉwa", "kwa", "qo", "quu", "qhaa"], lx.Query<Veskaro.Data.langEntries>("SELECT * FROM langEntries ORDER BY sort").Select(r => r.lx));
-        Assert.Equal(["apple", "Banana", "banana", "cherry", "Zebra"], lx.Query<Veskaro.Data.revEntries>("SELECT * FROM revEntries ORDER BY sort").Select(r => r.rev));
+        Assert.Equal(["kʉwa", "kwa", "qo", "quu", "qhaa"], lx.Query<Veskaro.Data.LangEntry>("SELECT * FROM langEntries ORDER BY sort").Select(r => r.Headword));
+        Assert.Equal(["apple", "Banana", "banana", "cherry", "Zebra"], lx.Query<Veskaro.Data.RevEntry>("SELECT * FROM revEntries ORDER BY sort").Select(r => r.Headword));
     }
 }

@@ -1,6 +1,7 @@
 using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.Builder.Tests;
 
@@ -16,9 +17,9 @@ internal sealed class TestContext : IDisposable
         File.Copy(databasePath, folders.AssetPath(dictionaryConstants.DATABASE_DICT));
         Settings = new SettingsStore();
         var settings = Settings;
-        settings.SetInt(dictionaryConstants.SETTING_APPROX, approx ? 1 : 0);
+        settings.SetInt(SettingKeys.Approx, approx ? 1 : 0);
         PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders };
-        Data = new DataService(dictionaryConstants.DATABASE_DICT);
+        Data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
     }
 
     public DataService Data { get; }

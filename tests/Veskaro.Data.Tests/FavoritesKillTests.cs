@@ -24,7 +24,7 @@ public sealed class FavoritesKillTests : IDisposable
             // Some writes in, then at a moment that falls anywhere in the next ones.
             finished.AddRange(RunAndKill(random.Next(1, 12), TimeSpan.FromMilliseconds(random.Next(0, 25))));
 
-            using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+            using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
             service.CheckDatabase();
             AssertHolds(service, finished, $"after kill {kill + 1}");
         }
@@ -36,7 +36,7 @@ public sealed class FavoritesKillTests : IDisposable
 
     private static void AssertHolds(DataService service, List<string> finished, string when)
     {
-        var lists = service.getFavoritesLists().ToDictionary(l => l.id, l => l.name);
+        var lists = service.getFavoritesLists().ToDictionary(l => l.Id, l => l.Name);
         var gone = finished.Where(l => l.StartsWith("gone ", StringComparison.Ordinal)).Select(l => int.Parse(l[5..])).ToHashSet();
 
         // A list whose deletion had begun when its writer was killed may be there or not.
@@ -62,7 +62,7 @@ public sealed class FavoritesKillTests : IDisposable
                         $"{when}: {line} is stored; lists {string.Join(", ", lists.Keys)}; last lines {string.Join(" | ", finished.TakeLast(6))}");
                     break;
                 case "word" when !gone.Contains(id):
-                    Assert.Contains(words, w => w.fav_list_id == id && w.word == int.Parse(parts[2]) && w.lang == LanguageConstants.ENTRY_LANGUAGE);
+                    Assert.Contains(words, w => w.ListId == id && w.EntryId == int.Parse(parts[2]) && Language.Of(w.Lang).IsEntry);
                     break;
                 case "gone":
                     Assert.False(lists.ContainsKey(id), $"{when}: list {id} was deleted");
@@ -71,14 +71,14 @@ public sealed class FavoritesKillTests : IDisposable
         }
 
         // Nothing half-written: every word belongs to a list and is complete; the counter counts the words kept.
-        var all = service.getFavoritesLists().SelectMany(l => service.getFavoriteWordsByListId(l.id)).Count();
+        var all = service.getFavoritesLists().SelectMany(l => service.getFavoriteWordsByListId(l.Id)).Count();
         Assert.Equal(all, words.Count);
-        Assert.All(words, w => Assert.True(w.word > 0 && w.lang == LanguageConstants.ENTRY_LANGUAGE, $"{when}: word row {w.id}"));
-        Assert.All(history, h => Assert.True(h.query > 0 && h.lang.Length > 0 && h.created.Length > 0, $"{when}: history row {h.id}"));
+        Assert.All(words, w => Assert.True(w.EntryId > 0 && Language.Of(w.Lang).IsEntry, $"{when}: word row {w.Id}"));
+        Assert.All(history, h => Assert.True(h.EntryId > 0 && h.Lang.Length > 0 && h.Created.Length > 0, $"{when}: history row {h.Id}"));
         var last = finished.LastOrDefault(l => l.StartsWith("view ", StringComparison.Ordinal));
         if (last is not null)
         {
-            Assert.True(history.Count > 0 && history[0].id >= int.Parse(last.Split(' ')[1]), $"{when}: {last} is stored");
+            Assert.True(history.Count > 0 && history[0].Id >= int.Parse(last.Split(' ')[1]), $"{when}: {last} is stored");
         }
     }
 

@@ -10,7 +10,7 @@ public sealed class FavoritesTests : IDisposable
     public FavoritesTests()
     {
         platform.PackageDatabase("INSERT INTO langEntries VALUES (7, 'kala', 0, '', 'stone', 1);");
-        service = new DataService(dictionaryConstants.DATABASE_DICT);
+        service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
     }
 
     public void Dispose()
@@ -19,7 +19,7 @@ public sealed class FavoritesTests : IDisposable
         platform.Dispose();
     }
 
-    private int FavCount => service.getAppData()[0].fav_count;
+    private int FavCount => service.getAppData()[0].FavoriteCount;
 
     [Fact]
     public void New_lists_follow_the_default_list_and_names_are_taken_as_typed()
@@ -28,8 +28,8 @@ public sealed class FavoritesTests : IDisposable
         service.InsertFavoritesList("");
         service.InsertFavoritesList("Birds");
 
-        Assert.Equal(["Favorites", "Birds", "", "Birds"], service.getFavoritesLists().Select(l => l.name));
-        Assert.Equal("Birds", service.getFavoriteListByFavListId(2).name);
+        Assert.Equal(["Favorites", "Birds", "", "Birds"], service.getFavoritesLists().Select(l => l.Name));
+        Assert.Equal("Birds", service.getFavoriteListByFavListId(2).Name);
     }
 
     [Fact]
@@ -39,9 +39,9 @@ public sealed class FavoritesTests : IDisposable
         service.InsertFavoriteWord(7, LanguageConstants.ENTRY_LANGUAGE, 1);
 
         var word = Assert.Single(service.getFavoriteWordsByListId(1));
-        Assert.Equal((1, 7, "Tevo"), (word.fav_list_id, word.word, word.lang));
+        Assert.Equal((1, 7, "Tevo"), (word.ListId, word.EntryId, word.Lang));
         Assert.Equal(1, FavCount);
-        Assert.Equal(word.id, service.getFavoriteWordByFavId(word.id).id);
+        Assert.Equal(word.Id, service.getFavoriteWordByFavId(word.Id).Id);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class FavoritesTests : IDisposable
         service.InsertFavoriteWord(7, LanguageConstants.ENTRY_LANGUAGE, 1);
         service.InsertFavoriteWord(7, LanguageConstants.REVERSAL_LANGUAGE, 1);
 
-        Assert.Equal(["Tevo", "English"], service.getFavoriteWordsByListId(1).Select(w => w.lang));
+        Assert.Equal(["Tevo", "English"], service.getFavoriteWordsByListId(1).Select(w => w.Lang));
         Assert.Equal(2, FavCount);
     }
 
@@ -73,8 +73,8 @@ public sealed class FavoritesTests : IDisposable
         service.InsertFavoriteWord(1, LanguageConstants.ENTRY_LANGUAGE, 7);
         service.InsertFavoriteWord(7, LanguageConstants.ENTRY_LANGUAGE, 1);
 
-        Assert.Equal(1, Assert.Single(service.getFavoriteWordsByListId(7)).word);
-        Assert.Equal(7, Assert.Single(service.getFavoriteWordsByListId(1)).word);
+        Assert.Equal(1, Assert.Single(service.getFavoriteWordsByListId(7)).EntryId);
+        Assert.Equal(7, Assert.Single(service.getFavoriteWordsByListId(1)).EntryId);
         Assert.Equal(2, FavCount);
     }
 
@@ -85,10 +85,10 @@ public sealed class FavoritesTests : IDisposable
         service.InsertFavoriteWord(8, "Tevo", 1);
         var first = service.getFavoriteWordsByListId(1)[0];
 
-        service.DeleteFavoriteWord(first.id);
+        service.DeleteFavoriteWord(first.Id);
 
-        Assert.Equal([8], service.getFavoriteWordsByListId(1).Select(w => w.word));
-        Assert.Throws<NoSuchRowException>(() => service.getFavoriteWordByFavId(first.id));
+        Assert.Equal([8], service.getFavoriteWordsByListId(1).Select(w => w.EntryId));
+        Assert.Throws<NoSuchRowException>(() => service.getFavoriteWordByFavId(first.Id));
     }
 
     [Fact]
@@ -103,10 +103,10 @@ public sealed class FavoritesTests : IDisposable
 
         service.DeleteFavoritesList(2);
 
-        Assert.Equal(["Favorites", "Trees"], service.getFavoritesLists().Select(l => l.name));
+        Assert.Equal(["Favorites", "Trees"], service.getFavoritesLists().Select(l => l.Name));
         Assert.Empty(service.getFavoriteWordsByListId(2));
-        Assert.Equal([7], service.getFavoriteWordsByListId(3).Select(w => w.word));
-        Assert.Equal([9], service.getFavoriteWordsByListId(1).Select(w => w.word));
+        Assert.Equal([7], service.getFavoriteWordsByListId(3).Select(w => w.EntryId));
+        Assert.Equal([9], service.getFavoriteWordsByListId(1).Select(w => w.EntryId));
         Assert.Throws<NoSuchRowException>(() => service.getFavoriteListByFavListId(2));
     }
 }

@@ -1,5 +1,3 @@
-using Veskaro.Data;
-
 namespace Veskaro.Data.Tests;
 
 public sealed class FindKeyTests

@@ -1,5 +1,5 @@
-using Veskaro.App;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.Data.Tests;
 

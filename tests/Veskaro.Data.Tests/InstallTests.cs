@@ -19,17 +19,17 @@ public sealed class InstallTests : IDisposable
         if (askedAhead)
         {
             // Installing writes the settings the screen is reading meanwhile: it waits for the open itself.
-            DataService.BeginOpen(dictionaryConstants.DATABASE_DICT);
+            DataService.BeginOpen(platform.InstalledDatabasePath, platform.Context);
             Assert.False(File.Exists(platform.InstalledDatabasePath));
             Assert.False(platform.Settings.HasKey("isUserFirstLoad"));
         }
 
-        using var service = askedAhead ? DataService.Open(dictionaryConstants.DATABASE_DICT) : new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
 
         Assert.True(File.Exists(platform.InstalledDatabasePath));
         Assert.True(platform.Settings.HasKey("isUserFirstLoad"));
         Assert.Equal(0, platform.Settings.GetInt("isUserFirstLoad"));
-        Assert.Equal("water", Assert.Single(service.getExactLangWord("paa(a)")).short_gloss);
+        Assert.Equal("water", Assert.Single(service.getExactLangWord("paa(a)")).ShortGloss);
         Assert.Empty(Directory.GetFiles(platform.Folders.PrivateStorageDirectory, "*" + AtomicFile.TemporaryEnding));
     }
 
@@ -37,11 +37,11 @@ public sealed class InstallTests : IDisposable
     public void A_database_opened_ahead_that_no_screen_takes_is_closed()
     {
         platform.PackageDatabase("");
-        using (new DataService(dictionaryConstants.DATABASE_DICT))
+        using (DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context))
         {
         }
 
-        DataService.BeginOpen(dictionaryConstants.DATABASE_DICT);
+        DataService.BeginOpen(platform.InstalledDatabasePath, platform.Context);
         DataService.DiscardAhead();
 
         var open = Directory.GetFiles("/proc/self/fd").Select(fd => new FileInfo(fd).LinkTarget).ToList();
@@ -52,7 +52,7 @@ public sealed class InstallTests : IDisposable
     public void An_installed_file_is_opened_unchanged_even_when_the_package_is_newer()
     {
         platform.PackageDatabase("UPDATE appInfo SET app_version = '1.0.0';");
-        using (var first = new DataService(dictionaryConstants.DATABASE_DICT))
+        using (var first = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context))
         {
             first.InsertQueryHistoryData(7, LanguageConstants.ENTRY_LANGUAGE);
             first.InsertFavoritesList("Birds");
@@ -62,11 +62,11 @@ public sealed class InstallTests : IDisposable
         File.SetLastWriteTimeUtc(platform.AssetDatabasePath, DateTime.UtcNow.AddDays(1));
         platform.Settings.DeleteKey("isUserFirstLoad");
 
-        using var second = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var second = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
 
-        Assert.Equal("1.0.0", second.getAppData()[0].app_version);
-        Assert.Equal(7, Assert.Single(second.getQueryHistory()).query);
-        Assert.Contains(second.getFavoritesLists(), l => l.name == "Birds");
+        Assert.Equal("1.0.0", second.getAppData()[0].AppVersion);
+        Assert.Equal(7, Assert.Single(second.getQueryHistory()).EntryId);
+        Assert.Contains(second.getFavoritesLists(), l => l.Name == "Birds");
         Assert.Empty(second.getExactLangWord("new"));
         Assert.False(platform.Settings.HasKey("isUserFirstLoad"));
     }
@@ -75,21 +75,21 @@ public sealed class InstallTests : IDisposable
     public void Clearing_the_data_folder_installs_the_package_again()
     {
         platform.PackageDatabase("");
-        using (var first = new DataService(dictionaryConstants.DATABASE_DICT))
+        using (var first = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context))
         {
             first.InsertFavoritesList("Birds");
         }
 
         Directory.Delete(platform.Folders.PrivateStorageDirectory, recursive: true);
 
-        using var again = new DataService(dictionaryConstants.DATABASE_DICT);
-        Assert.Equal(["Favorites"], again.getFavoritesLists().Select(l => l.name));
+        using var again = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
+        Assert.Equal(["Favorites"], again.getFavoritesLists().Select(l => l.Name));
     }
 
     [Fact]
     public void A_missing_packaged_file_is_an_error_that_installs_nothing()
     {
-        var e = Assert.Throws<DatabaseInstallException>(() => new DataService(dictionaryConstants.DATABASE_DICT));
+        var e = Assert.Throws<DatabaseInstallException>(() => DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context));
 
         Assert.Contains("missing", e.Message);
         Assert.False(File.Exists(platform.InstalledDatabasePath));
@@ -103,7 +103,7 @@ public sealed class InstallTests : IDisposable
     {
         File.WriteAllBytes(platform.AssetDatabasePath, new byte[length]);
 
-        Assert.Throws<DatabaseInstallException>(() => new DataService(dictionaryConstants.DATABASE_DICT));
+        Assert.Throws<DatabaseInstallException>(() => DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context));
         Assert.False(File.Exists(platform.InstalledDatabasePath));
     }
 
@@ -113,7 +113,7 @@ public sealed class InstallTests : IDisposable
         // A folder where the file should be cannot be read as one, whoever runs the test.
         Directory.CreateDirectory(platform.AssetDatabasePath);
 
-        Assert.ThrowsAny<Exception>(() => new DataService(dictionaryConstants.DATABASE_DICT));
+        Assert.ThrowsAny<Exception>(() => DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context));
         Assert.False(File.Exists(platform.InstalledDatabasePath));
     }
 
@@ -137,9 +137,9 @@ public sealed class InstallTests : IDisposable
         var bytes = File.ReadAllBytes(platform.AssetDatabasePath);
         File.WriteAllBytes(AtomicFile.TemporaryPathFor(platform.InstalledDatabasePath), bytes[..(bytes.Length / 2)]);
 
-        using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
 
-        Assert.Equal("Help text", Assert.Single(service.getInfoContent("help")).content);
+        Assert.Equal("Help text", Assert.Single(service.getInfoContent("help")).Content);
         Assert.False(File.Exists(AtomicFile.TemporaryPathFor(platform.InstalledDatabasePath)));
     }
 
@@ -147,29 +147,29 @@ public sealed class InstallTests : IDisposable
     public void Two_services_on_one_file_see_each_others_writes()
     {
         platform.PackageDatabase("");
-        using var screen = new DataService(dictionaryConstants.DATABASE_DICT);
-        using (var reply = new DataService(dictionaryConstants.DATABASE_DICT))
+        using var screen = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
+        using (var reply = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context))
         {
             reply.SetUserID(4711);
         }
 
-        using var nextReport = new DataService(dictionaryConstants.DATABASE_DICT);
-        Assert.Equal(4711, nextReport.getAppData()[0].user_id);
-        Assert.Equal(4711, screen.getAppData()[0].user_id);
+        using var nextReport = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
+        Assert.Equal(4711, nextReport.getAppData()[0].UserId);
+        Assert.Equal(4711, screen.getAppData()[0].UserId);
 
         screen.IncrementAppInfoCommentCount();
-        Assert.Equal(1, nextReport.getAppData()[0].comment_count);
+        Assert.Equal(1, nextReport.getAppData()[0].CommentCount);
     }
 
     [Fact]
     public void Dispose_closes_the_connection_so_the_file_can_be_removed_and_reinstalled()
     {
         platform.PackageDatabase("");
-        var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
         service.Dispose();
 
         File.Delete(platform.InstalledDatabasePath);
-        using var again = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var again = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
         Assert.Single(again.getAppData());
     }
 
@@ -177,7 +177,7 @@ public sealed class InstallTests : IDisposable
     public void The_file_is_opened_read_write()
     {
         platform.PackageDatabase("");
-        using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
         service.InsertFavoritesList("Trees");
 
         using var raw = new SQLiteConnection(platform.InstalledDatabasePath, SQLiteOpenFlags.ReadOnly);
@@ -189,5 +189,19 @@ public sealed class InstallTests : IDisposable
     [InlineData("sub/Dictionary.db")]
     [InlineData("")]
     public void The_name_must_be_a_plain_file_name(string name) =>
-        Assert.ThrowsAny<ArgumentException>(() => new DataService(name));
+        Assert.ThrowsAny<ArgumentException>(() => new DictionaryInstaller(platform.Context).EnsureInstalled(name));
+
+    [Fact]
+    public void Opening_installs_nothing()
+    {
+        platform.PackageDatabase("INSERT INTO langEntries VALUES (1, 'paa(a)', 0, '<b>paa(a)</b>', 'water', 1);");
+
+        using (var service = new DataService(platform.InstalledDatabasePath, platform.Context))
+        {
+            Assert.ThrowsAny<SQLiteException>(() => service.getExactLangWord("paa(a)"));
+        }
+
+        Assert.False(platform.Settings.HasKey("isUserFirstLoad"));
+        Assert.Equal(0, new FileInfo(platform.InstalledDatabasePath).Length);
+    }
 }

@@ -8,7 +8,7 @@ public sealed class ListTransferTests : IDisposable
     private const string Dictionary = """
         INSERT INTO langEntries (id, lx, hom_number, lx_entry, short_gloss, sort) VALUES
           (1, 'ama', 0, 'ama', 'mother', 1), (2, 'kama', 0, 'kama', 'house, home', 2), (3, 'paa(a)', 1, 'paa', 'water "fresh"', 3),
-          (4, '-ne', 0, '-ne', '=SUM(A1)', 4);
+          (4, '-ne', 0, '-ne', '=SUM(A1)', 4), (5, 'paa(a)', 2, 'paa', 'stone', 5);
         INSERT INTO revEntries (id, rev, rev_entry, short_gloss, def_len, sort) VALUES (1, 'stone', 'stone', 'paa(a)', 6, 1);
         """;
 
@@ -28,7 +28,7 @@ public sealed class ListTransferTests : IDisposable
     public void Lists_go_out_and_come_back_with_their_words_and_practice_state()
     {
         string exported;
-        using (var data = new DataService("Dictionary.db"))
+        using (var data = DataService.InstallAndOpen("Dictionary.db", platform.Context))
         {
             data.InsertFavoriteWord(1, "Tevo", 1);
             data.InsertFavoriteWord(1, "English", 1);
@@ -42,21 +42,21 @@ public sealed class ListTransferTests : IDisposable
             exported = text.ToString();
         }
 
-        Assert.StartsWith("list,language,headword,short_gloss,due,interval,ease,repetitions,reviews,lapses,introduced\n", exported.Replace("\r\n", "\n"));
+        Assert.StartsWith("list,language,headword,short_gloss,due,interval,ease,repetitions,reviews,lapses,introduced,homonym\n", exported.Replace("\r\n", "\n"));
         Assert.Contains("\"Birds, and more\",Tevo,paa(a),\"water \"\"fresh\"\"\"", exported);
         Assert.Contains("Favorites,Tevo,ama,mother,2027-01-06,1,2.5,1,1,0,2027-01-05", exported);
 
         // Into a fresh installation.
         File.Delete(platform.InstalledDatabasePath);
         File.WriteAllText(file, exported);
-        using var fresh = new DataService("Dictionary.db");
+        using var fresh = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         var report = ListTransfer.Import(fresh, file);
         Assert.Equal((3, 0), (report.Added, report.AlreadyThere));
         Assert.Equal(["Birds, and more"], report.ListsMade);
-        Assert.Equal(["Favorites", "Birds, and more"], fresh.getFavoritesLists().Select(l => l.name));
-        Assert.Equal([(1, "Tevo"), (1, "English")], fresh.getFavoriteWordsByListId(1).Select(w => (w.word, w.lang)));
+        Assert.Equal(["Favorites", "Birds, and more"], fresh.getFavoritesLists().Select(l => l.Name));
+        Assert.Equal([(1, "Tevo"), (1, "English")], fresh.getFavoriteWordsByListId(1).Select(w => (w.EntryId, w.Lang)));
         var restored = fresh.getStoredPracticeCard(1, "Tevo")!;
-        Assert.Equal(("2027-01-06", 1, 2.5, 1), (restored.due, restored.interval, restored.ease, restored.reviews));
+        Assert.Equal(("2027-01-06", 1, 2.5, 1), (restored.Due, restored.Interval, restored.Ease, restored.Reviews));
 
         // A second import adds nothing twice.
         var again = ListTransfer.Import(fresh, file);
@@ -64,10 +64,46 @@ public sealed class ListTransferTests : IDisposable
         Assert.Single(fresh.getFavoriteWordsByListId(2));
     }
 
+    /// <summary>A homograph kept goes out with its homonym number and comes back as itself; an older file without the column picks it by its gloss.</summary>
+    [Theory]
+    [InlineData("list,language,headword,short_gloss,due,interval,ease,repetitions,reviews,lapses,introduced,homonym\nFavorites,Tevo,paa(a),,,,,,,,,2\n", 5)]
+    [InlineData("list,language,headword,short_gloss\nFavorites,Tevo,paa(a),stone\n", 5)]
+    [InlineData("list,language,headword,short_gloss\nFavorites,Tevo,paa(a),\"water \"\"fresh\"\"\"\n", 3)]
+    [InlineData("list,language,headword,short_gloss\nFavorites,Tevo,paa(a),\n", 3)]
+    [InlineData("list,language,headword,short_gloss,homonym\nFavorites,Tevo,paa(a),water,2\n", 5)]
+    public void A_homograph_is_imported_as_the_one_the_file_names(string csv, int expected)
+    {
+        using var data = DataService.InstallAndOpen("Dictionary.db", platform.Context);
+        File.WriteAllText(file, csv);
+        var report = ListTransfer.Import(data, file);
+        Assert.Equal(1, report.Added);
+        Assert.Equal([expected], data.getFavoriteWordsByListId(1).Select(w => w.EntryId));
+    }
+
+    [Fact]
+    public void A_kept_homograph_goes_out_with_its_homonym_number_and_comes_back_as_itself()
+    {
+        string exported;
+        using (var data = DataService.InstallAndOpen("Dictionary.db", platform.Context))
+        {
+            data.InsertFavoriteWord(5, "Tevo", 1);
+            using var text = new StringWriter();
+            ListTransfer.Export(data, text);
+            exported = text.ToString();
+        }
+
+        Assert.Contains("Favorites,Tevo,paa(a),stone,,,,,,,,2", exported.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        File.Delete(platform.InstalledDatabasePath);
+        File.WriteAllText(file, exported);
+        using var fresh = DataService.InstallAndOpen("Dictionary.db", platform.Context);
+        ListTransfer.Import(fresh, file);
+        Assert.Equal([5], fresh.getFavoriteWordsByListId(1).Select(w => w.EntryId));
+    }
+
     [Fact]
     public void Words_without_an_entry_are_reported_and_other_lists_are_left_alone()
     {
-        using var data = new DataService("Dictionary.db");
+        using var data = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         data.InsertFavoritesList("Mine");
         data.InsertFavoriteWord(2, "Tevo", 2);
         File.WriteAllText(file, "list,language,headword,short_gloss\nFavorites,Tevo,kama,house\nFavorites,Tevo,zzz,nothing\nFavorites,English,stone,\n");
@@ -85,7 +121,7 @@ public sealed class ListTransferTests : IDisposable
     [InlineData("list,language,headword,short_gloss,due,interval,ease,repetitions,reviews,lapses,introduced\nFavorites,Tevo,ama,mother,soon,1,2.5,1,1,0,\n", "line 2: the practice columns")]
     public void A_file_that_is_not_a_lists_file_changes_nothing(string content, string message)
     {
-        using var data = new DataService("Dictionary.db");
+        using var data = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         File.WriteAllText(file, content + "Favorites,Tevo,kama,house\n");
         var e = Assert.Throws<ListFileException>(() => ListTransfer.Import(data, file));
         Assert.Contains(message, e.Message);
@@ -95,7 +131,7 @@ public sealed class ListTransferTests : IDisposable
     [Fact]
     public void A_huge_file_is_refused_before_it_is_read()
     {
-        using var data = new DataService("Dictionary.db");
+        using var data = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         using (var f = File.Create(file))
         {
             f.SetLength(ListTransfer.MaxBytes + 1);
@@ -131,7 +167,7 @@ public sealed class ListTransferTests : IDisposable
     [MemberData(nameof(BadRows))]
     public void A_row_no_list_could_hold_is_refused_with_its_line(string line, string message)
     {
-        using var data = new DataService("Dictionary.db");
+        using var data = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         File.WriteAllText(file, Header + line + "\nFavorites,Tevo,kama,house,,,,,,,\n");
 
         var e = Assert.Throws<ListFileException>(() => ListTransfer.Import(data, file));
@@ -150,7 +186,7 @@ public sealed class ListTransferTests : IDisposable
     [InlineData(new byte[] { 0x42, 0xC3 }, 2, "byte 0xC3")]
     public void A_file_in_another_encoding_is_refused_with_the_line_of_its_first_foreign_byte(byte[] listName, int line, string what)
     {
-        using var data = new DataService("Dictionary.db");
+        using var data = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         File.WriteAllBytes(file, [.. Encoding.UTF8.GetBytes(Header), .. listName, .. ",Tevo,ama,mother,,,,,,,\n"u8]);
 
         var e = Assert.Throws<ListFileException>(() => ListTransfer.Import(data, file));
@@ -162,7 +198,7 @@ public sealed class ListTransferTests : IDisposable
     [Fact]
     public void A_huge_headword_is_reported_cut_to_a_line()
     {
-        using var data = new DataService("Dictionary.db");
+        using var data = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         File.WriteAllText(file, Header + "Favorites,Tevo," + new string('h', 5_000_000) + ",,,,,,,,\nFavorites,Tevo,ama,,,,,,,,\n");
 
         var report = ListTransfer.Import(data, file);
@@ -177,7 +213,7 @@ public sealed class ListTransferTests : IDisposable
     [Fact]
     public void A_byte_order_mark_is_read_as_none()
     {
-        using var data = new DataService("Dictionary.db");
+        using var data = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         File.WriteAllBytes(file, [.. "\uFEFF"u8, .. Encoding.UTF8.GetBytes(Header + "Vögel,Tevo,ama,mother,,,,,,,\n")]);
 
         Assert.Equal(["Vögel"], ListTransfer.Import(data, file).ListsMade);
@@ -188,7 +224,7 @@ public sealed class ListTransferTests : IDisposable
     {
         string[] names = ["=HYPERLINK(\"http://x\",\"y\")", "+cmd|' /C calc'!A0", "@SUM(1)", "'=already quoted", "'plain", "-minus"];
         string exported;
-        using (var data = new DataService("Dictionary.db"))
+        using (var data = DataService.InstallAndOpen("Dictionary.db", platform.Context))
         {
             foreach (var name in names)
             {
@@ -197,7 +233,7 @@ public sealed class ListTransferTests : IDisposable
 
             foreach (var list in data.getFavoritesLists())
             {
-                data.InsertFavoriteWord(4, "Tevo", list.id);
+                data.InsertFavoriteWord(4, "Tevo", list.Id);
             }
 
             using var text = new StringWriter();
@@ -213,7 +249,7 @@ public sealed class ListTransferTests : IDisposable
 
         File.Delete(platform.InstalledDatabasePath);
         File.WriteAllText(file, exported);
-        using var fresh = new DataService("Dictionary.db");
+        using var fresh = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         var report = ListTransfer.Import(fresh, file);
         Assert.Equal(names, report.ListsMade);
         Assert.Equal(names.Length + 1, report.Added);
@@ -224,7 +260,7 @@ public sealed class ListTransferTests : IDisposable
     public void Cards_stored_with_days_that_are_not_days_go_out_so_that_the_file_imports_again()
     {
         string exported;
-        using (var data = new DataService("Dictionary.db"))
+        using (var data = DataService.InstallAndOpen("Dictionary.db", platform.Context))
         {
             data.InsertFavoriteWord(1, "Tevo", 1);
             data.InsertFavoriteWord(2, "Tevo", 1);
@@ -242,21 +278,21 @@ public sealed class ListTransferTests : IDisposable
             exported = text.ToString();
         }
 
-        Assert.Contains("Favorites,Tevo,ama,mother,,,,,,,\n", exported.ReplaceLineEndings("\n"), StringComparison.Ordinal);
-        Assert.Contains("Favorites,Tevo,kama,\"house, home\",2027-01-09,6,2.6,2,2,0,\n", exported.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.Contains("Favorites,Tevo,ama,mother,,,,,,,,\n", exported.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.Contains("Favorites,Tevo,kama,\"house, home\",2027-01-09,6,2.6,2,2,0,,\n", exported.ReplaceLineEndings("\n"), StringComparison.Ordinal);
         Assert.Contains(",2027-01-09,36500,5,0,2,0,2027-01-01", exported, StringComparison.Ordinal);
         File.Delete(platform.InstalledDatabasePath);
         File.WriteAllText(file, exported);
-        using var fresh = new DataService("Dictionary.db");
+        using var fresh = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         Assert.Equal(3, ListTransfer.Import(fresh, file).Added);
-        Assert.Equal(("2027-01-09", 2.6), (fresh.getStoredPracticeCard(2, "Tevo")!.due, fresh.getStoredPracticeCard(2, "Tevo")!.ease));
+        Assert.Equal(("2027-01-09", 2.6), (fresh.getStoredPracticeCard(2, "Tevo")!.Due, fresh.getStoredPracticeCard(2, "Tevo")!.Ease));
     }
 
     [Fact]
     public void The_app_can_save_a_favourite_while_an_import_matches_its_rows()
     {
-        using var data = new DataService("Dictionary.db");
-        var countBefore = data.getAppData()[0].fav_count;
+        using var data = DataService.InstallAndOpen("Dictionary.db", platform.Context);
+        var countBefore = data.getAppData()[0].FavoriteCount;
         File.WriteAllText(file, Header + string.Concat(Enumerable.Range(0, 500).Select(i => $"Birds {i % 50},Tevo,{(i % 2 == 0 ? "ama" : "kama")},,,,,,,,\n")));
 
         var report = ListTransfer.Import(data, file, beforeWrite: () =>
@@ -273,11 +309,11 @@ public sealed class ListTransferTests : IDisposable
         Assert.Equal((50, 450), (report.Added, report.AlreadyThere));
         var lists = data.getFavoritesLists();
         Assert.Equal(51, lists.Count);
-        Assert.Single(lists, l => l.name == "Birds 7");
-        Assert.Equal([3], data.getFavoriteWordsByListId(1).Select(w => w.word));
-        Assert.Equal([1, 2], data.getFavoriteWordsByListId(lists.Single(l => l.name == "Birds 7").id).Select(w => w.word).Order());
-        Assert.Equal(52, lists.Sum(l => data.getFavoriteWordsByListId(l.id).Count));
-        Assert.Equal(countBefore + 50, data.getAppData()[0].fav_count);
+        Assert.Single(lists, l => l.Name == "Birds 7");
+        Assert.Equal([3], data.getFavoriteWordsByListId(1).Select(w => w.EntryId));
+        Assert.Equal([1, 2], data.getFavoriteWordsByListId(lists.Single(l => l.Name == "Birds 7").Id).Select(w => w.EntryId).Order());
+        Assert.Equal(52, lists.Sum(l => data.getFavoriteWordsByListId(l.Id).Count));
+        Assert.Equal(countBefore + 50, data.getAppData()[0].FavoriteCount);
     }
 
     [Fact]
@@ -289,7 +325,7 @@ public sealed class ListTransferTests : IDisposable
             Header + "Favorites,Tevo,ama,mother,2027-01-06,1,2.5,1,1,0,2027-01-05\nBirds,English,stone,,,,,,,,\n",
             "list,language,headword,short_gloss\n\"Bir\"\"ds\",Tevo,kama,\"x,y\"\n",
         ];
-        using var data = new DataService("Dictionary.db");
+        using var data = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         for (var round = 0; round < 400; round++)
         {
             byte[] bytes;
@@ -325,7 +361,7 @@ public sealed class ListTransferTests : IDisposable
     [Fact]
     public void A_named_pipe_is_refused_without_waiting_for_a_writer()
     {
-        using var data = new DataService("Dictionary.db");
+        using var data = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         var pipe = Path.Combine(platform.Folders.PrivateStorageDirectory, "pipe.csv");
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe))
         {
@@ -339,6 +375,6 @@ public sealed class ListTransferTests : IDisposable
     }
 
     private static string Snapshot(DataService data) =>
-        string.Join(";", data.getFavoritesLists().Select(l => l.id + "=" + l.name + ":" + data.getFavoriteWordsByListId(l.id).Count))
-        + "|" + data.getAppData()[0].fav_count;
+        string.Join(";", data.getFavoritesLists().Select(l => l.Id + "=" + l.Name + ":" + data.getFavoriteWordsByListId(l.Id).Count))
+        + "|" + data.getAppData()[0].FavoriteCount;
 }

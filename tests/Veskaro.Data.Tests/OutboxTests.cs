@@ -28,7 +28,7 @@ public sealed class OutboxTests : IDisposable
     public void An_installed_database_gains_the_table_once_and_keeps_every_other_table_as_it_was()
     {
         PackageWithoutOutbox();
-        using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
         var before = Schema(service.DatabasePath);
 
         Assert.Empty(service.getOutboxComments());
@@ -42,7 +42,7 @@ public sealed class OutboxTests : IDisposable
 
         var first = service.InsertOutboxComment(Comment("first"), raiseCommentCount: true);
         var second = service.InsertOutboxComment(Comment("second"), raiseCommentCount: false);
-        using (var again = new DataService(dictionaryConstants.DATABASE_DICT))
+        using (var again = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context))
         {
             again.InsertOutboxComment(Comment("third"), raiseCommentCount: false);
         }
@@ -52,14 +52,14 @@ public sealed class OutboxTests : IDisposable
         Assert.Equal(DictionarySchema.CreateTableSql(DictionarySchema.OutboxTable), Assert.Single(after, t => t.Name == "commentOutbox").Sql);
         Assert.Equal(["first", "second", "third"], service.getOutboxComments().Select(c => c.Message));
         Assert.True(second > first);
-        Assert.Equal(1, service.getAppData()[0].comment_count);
+        Assert.Equal(1, service.getAppData()[0].CommentCount);
     }
 
     [Fact]
     public void A_kept_comment_holds_every_field_its_time_and_its_failed_attempts_until_it_is_deleted()
     {
         platform.PackageDatabase("");
-        using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
         var id = service.InsertOutboxComment(Comment("Ïx ʉ́ ö \"quoted\"\nline"), raiseCommentCount: false);
 
         var retry = new DateTime(2031, 5, 6, 7, 8, 9, DateTimeKind.Utc);
@@ -82,7 +82,7 @@ public sealed class OutboxTests : IDisposable
     public void When_the_write_fails_nothing_is_counted_kept_or_created()
     {
         PackageWithoutOutbox();
-        using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
         using (var db = new SQLiteConnection(service.DatabasePath))
         {
             // The usage record's counter becomes impossible to raise.
@@ -92,7 +92,7 @@ public sealed class OutboxTests : IDisposable
         Assert.Throws<SQLiteException>(() => service.InsertOutboxComment(Comment("lost?"), raiseCommentCount: true));
 
         Assert.DoesNotContain(Schema(service.DatabasePath), t => t.Name == "commentOutbox");
-        Assert.Equal(0, service.getAppData()[0].comment_count);
+        Assert.Equal(0, service.getAppData()[0].CommentCount);
         Assert.Empty(service.getOutboxComments());
     }
 
@@ -104,7 +104,7 @@ public sealed class OutboxTests : IDisposable
     public void The_next_comment_is_the_oldest_waiting_after_an_id_and_send_now_brings_back_only_those_out_of_attempts()
     {
         platform.PackageDatabase("");
-        using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
         var ids = new[] { "refused", "gave up", "waiting", "later" }.Select(m => service.InsertOutboxComment(Comment(m), raiseCommentCount: false)).ToArray();
         service.SetOutboxNotSent(ids[0], OutboxComment.Refused, "Please write a comment before sending.");
         service.SetOutboxAttemptFailed(ids[1], "HTTP 503", platform.Clock.Now);
@@ -142,7 +142,7 @@ public sealed class OutboxTests : IDisposable
         }
 
         string installed;
-        using (var first = new DataService(dictionaryConstants.DATABASE_DICT))
+        using (var first = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context))
         {
             installed = first.DatabasePath;
         }
@@ -151,14 +151,14 @@ public sealed class OutboxTests : IDisposable
         {
             // Another writer holds the file: the upgrade cannot write, and must leave no half-made table behind.
             locker.Execute("BEGIN EXCLUSIVE");
-            using var blocked = new DataService(dictionaryConstants.DATABASE_DICT);
+            using var blocked = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
             Assert.ThrowsAny<SQLiteException>(() => blocked.getNextOutboxComment(0));
             locker.Execute("ROLLBACK");
         }
 
         Assert.DoesNotContain("state", Columns(installed));
 
-        using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
         var kept = service.getNextOutboxComment(0)!;
 
         Assert.Equal(("kept from before", 3, "HTTP 503", "", OutboxComment.Waiting), (kept.Message, kept.Attempts, kept.LastError, kept.NextAttempt, kept.State));

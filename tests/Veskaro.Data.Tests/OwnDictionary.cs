@@ -1,5 +1,6 @@
 using Veskaro.App;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.Data.Tests;
 
@@ -13,8 +14,8 @@ internal sealed class OwnDictionary : IDisposable
         platform.PackageDatabase("INSERT INTO quickSearch (query, entry, short_gloss, lx_id, rev_id, is_approx, is_full_text, is_morpheme) VALUES\n  "
             + string.Join(",\n  ", rows) + ";");
         FirstRunDefaults.WriteIfMissing(platform.Settings);
-        platform.Settings.SetInt(dictionaryConstants.SETTING_APPROX, 1);
-        Data = new DataService(dictionaryConstants.DATABASE_DICT);
+        platform.Settings.SetInt(SettingKeys.Approx, 1);
+        Data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
     }
 
     public DataService Data { get; }

@@ -16,22 +16,22 @@ public sealed class PracticeTests : IDisposable
     [InlineData("Good Good Good Again Good Good", "1 6 15 1 1 6", 1.96, 1)]
     public void Reviews_follow_the_published_intervals_and_ease(string ratings, string intervals, double ease, int lapses)
     {
-        var card = new practiceCards { word = 7, lang = "Tevo" };
+        var card = new PracticeCard { EntryId = 7, Lang = "Tevo" };
         var day = Day0;
         var got = new List<int>();
         foreach (var r in ratings.Split(' ').Select(Enum.Parse<CardRating>))
         {
             CardSchedule.Review(card, r, day);
-            got.Add(card.interval);
-            Assert.Equal(CardSchedule.Day(day.AddDays(card.interval)), card.due);
-            day = day.AddDays(card.interval);
+            got.Add(card.Interval);
+            Assert.Equal(CardSchedule.Day(day.AddDays(card.Interval)), card.Due);
+            day = day.AddDays(card.Interval);
         }
 
         Assert.Equal(intervals, string.Join(' ', got));
-        Assert.Equal(ease, card.ease, 6);
-        Assert.Equal(lapses, card.lapses);
-        Assert.Equal(got.Count, card.reviews);
-        Assert.Equal(CardSchedule.Day(Day0), card.introduced);
+        Assert.Equal(ease, card.Ease, 6);
+        Assert.Equal(lapses, card.Lapses);
+        Assert.Equal(got.Count, card.Reviews);
+        Assert.Equal(CardSchedule.Day(Day0), card.Introduced);
     }
 
     /// <summary>Cards another program (or an older import) stored with numbers no review makes: each row the stored numbers.</summary>
@@ -46,7 +46,7 @@ public sealed class PracticeTests : IDisposable
             INSERT INTO langEntries (id, lx, hom_number, lx_entry, short_gloss, sort) VALUES (1, 'ama', 0, 'ama', 'mother', 1);
             INSERT INTO favWords (fav_list_id, word, lang) VALUES (1, 1, 'Tevo');
             """);
-        using (var data = new DataService("Dictionary.db"))
+        using (var data = DataService.InstallAndOpen("Dictionary.db", platform.Context))
         {
             Assert.Empty(data.getDuePracticeCards(1, Day0));
         }
@@ -57,14 +57,14 @@ public sealed class PracticeTests : IDisposable
                 + $"VALUES (1, 'Tevo', '2027-02-01', {interval}, {ease}, {repetitions}, 9, -1, '2027-01-01')");
         }
 
-        using var reopened = new DataService("Dictionary.db");
+        using var reopened = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         foreach (var rating in new[] { CardRating.Good, CardRating.Easy, CardRating.Again, CardRating.Hard })
         {
             var card = Assert.Single(reopened.getDuePracticeCards(1, Day0.AddYears(200)));
             CardSchedule.Review(card, rating, Day0);
             reopened.SetPracticeCard(card);
             Assert.Null(CardSchedule.OutOfRange(card));
-            Assert.InRange(CardSchedule.ParseDay(card.due), Day0.AddDays(1), Day0.AddDays(CardSchedule.LongestInterval));
+            Assert.InRange(CardSchedule.ParseDay(card.Due), Day0.AddDays(1), Day0.AddDays(CardSchedule.LongestInterval));
         }
     }
 
@@ -77,9 +77,9 @@ public sealed class PracticeTests : IDisposable
             INSERT INTO favLists VALUES (2, 'Other');
             INSERT INTO favWords (fav_list_id, word, lang) VALUES (1, 1, 'Tevo'), (1, 2, 'Tevo'), (1, 3, 'Tevo'), (2, 3, 'Tevo');
             """);
-        using var data = new DataService("Dictionary.db");
-        Assert.Equal([1, 2, 3], data.getNewPracticeWords(1, 10).Select(w => w.word));
-        Assert.Equal([1, 2], data.getNewPracticeWords(1, 2).Select(w => w.word));
+        using var data = DataService.InstallAndOpen("Dictionary.db", platform.Context);
+        Assert.Equal([1, 2, 3], data.getNewPracticeWords(1, 10).Select(w => w.EntryId));
+        Assert.Equal([1, 2], data.getNewPracticeWords(1, 2).Select(w => w.EntryId));
 
         foreach (var (word, rating) in new[] { (1, CardRating.Good), (2, CardRating.Again) })
         {
@@ -90,9 +90,9 @@ public sealed class PracticeTests : IDisposable
 
         Assert.Equal(2, data.getPracticeIntroducedCount(Day0));
         Assert.Empty(data.getDuePracticeCards(1, Day0));
-        Assert.Equal([3], data.getNewPracticeWords(1, 10).Select(w => w.word));
+        Assert.Equal([3], data.getNewPracticeWords(1, 10).Select(w => w.EntryId));
         Assert.Equal(Day0.AddDays(1), data.getNextPracticeDue(1, Day0));
-        Assert.Equal([1, 2], data.getDuePracticeCards(1, Day0.AddDays(1)).Select(c => c.word));
+        Assert.Equal([1, 2], data.getDuePracticeCards(1, Day0.AddDays(1)).Select(c => c.EntryId));
 
         // The card follows the word into another list; a list that lacks the word does not see it.
         Assert.Empty(data.getDuePracticeCards(2, Day0.AddDays(1)));
@@ -109,13 +109,13 @@ public sealed class PracticeTests : IDisposable
         Veskaro.TestSupport.FixtureSql.Create(platform.InstalledDatabasePath, old);
         var before = Schema();
 
-        using (var first = new DataService("Dictionary.db"))
+        using (var first = DataService.InstallAndOpen("Dictionary.db", platform.Context))
         {
             first.CheckDatabase();
-            Assert.Equal(5, Assert.Single(first.getQueryHistory()).query);
-            Assert.Equal(5, Assert.Single(first.getFavoriteWordsByListId(2)).word);
+            Assert.Equal(5, Assert.Single(first.getQueryHistory()).EntryId);
+            Assert.Equal(5, Assert.Single(first.getFavoriteWordsByListId(2)).EntryId);
             Assert.Empty(first.getDuePracticeCards(2, Day0));
-            Assert.Equal([5], first.getNewPracticeWords(2, 10).Select(w => w.word));
+            Assert.Equal([5], first.getNewPracticeWords(2, 10).Select(w => w.EntryId));
         }
 
         // The old tables are as they were; the practice table and its indexes are the schema's own.
@@ -124,7 +124,7 @@ public sealed class PracticeTests : IDisposable
         Assert.Contains($"table practiceCards: {DictionarySchema.CreateTableSql(DictionarySchema.PracticeTable)}", after);
         Assert.Equal(3, after.Count(s => s.Contains("practiceCards", StringComparison.Ordinal)));
 
-        using var again = new DataService("Dictionary.db");
+        using var again = DataService.InstallAndOpen("Dictionary.db", platform.Context);
         Assert.Empty(again.getDuePracticeCards(2, Day0));
         Assert.Equal(after, Schema());
     }

@@ -1,6 +1,7 @@
 using SQLite;
 using Veskaro.App;
 using Veskaro.TestSupport;
+using Veskaro.Settings;
 
 namespace Veskaro.Data.Tests;
 
@@ -21,7 +22,7 @@ public sealed class QueryErrorTests : IDisposable
     public QueryErrorTests()
     {
         platform.PackageDatabase(Rows);
-        platform.Settings.SetInt(dictionaryConstants.SETTING_APPROX, 1);
+        platform.Settings.SetInt(SettingKeys.Approx, 1);
     }
 
     public void Dispose() => platform.Dispose();
@@ -57,13 +58,13 @@ public sealed class QueryErrorTests : IDisposable
     [MemberData(nameof(Damaged))]
     public void A_damaged_page_fails_the_query_with_the_reason(string table, string operation)
     {
-        using (new DataService(dictionaryConstants.DATABASE_DICT))
+        using (DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context))
         {
             // Installs the packaged copy.
         }
 
         DatabaseDamage.OverwriteTablePages(platform.InstalledDatabasePath, table);
-        using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
 
         var e = Assert.Throws<SQLiteException>(() => Run(service, operation));
         Assert.Contains("malformed", e.Message);
@@ -79,7 +80,7 @@ public sealed class QueryErrorTests : IDisposable
     [InlineData(200_000, true, true)]
     public void A_search_text_past_the_pattern_limit_fails_instead_of_finding_nothing(int length, bool suggestionsFail, bool fullFails)
     {
-        using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
         var text = new string('k', length);
         foreach (var (full, fails) in new[] { (false, suggestionsFail), (true, fullFails) })
         {
@@ -98,8 +99,8 @@ public sealed class QueryErrorTests : IDisposable
     [Fact]
     public void A_query_that_selects_some_columns_still_leaves_the_others_at_their_defaults()
     {
-        using var service = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
         var row = service.getShortLangEntryByID(1);
-        Assert.Equal(("kala", "stone", 0, 0, ""), (row.lx, row.short_gloss, row.sort, row.hom_number, row.lx_entry));
+        Assert.Equal(("kala", "stone", 0, 0, ""), (row.Headword, row.ShortGloss, row.Sort, row.HomonymNumber, row.EntryText));
     }
 }

@@ -24,7 +24,7 @@ public sealed class QueryTests : IDisposable
     public QueryTests()
     {
         platform.PackageDatabase(Entries);
-        service = new DataService(dictionaryConstants.DATABASE_DICT);
+        service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
     }
 
     public void Dispose()
@@ -33,26 +33,26 @@ public sealed class QueryTests : IDisposable
         platform.Dispose();
     }
 
-    private int QueryCount => service.getAppData()[0].query_count;
+    private int QueryCount => service.getAppData()[0].QueryCount;
 
     [Fact]
     public void Exact_lookup_gives_every_homonym_in_order()
     {
-        Assert.Equal([1, 2, 3], service.getExactLangWord("kala").Select(e => e.hom_number));
-        Assert.Equal([2, 3], service.getExactEngWord("stone").Select(e => e.id));
-        Assert.Equal("<b>kala</b> 1", service.getExactLangWord("kala")[0].lx_entry);
+        Assert.Equal([1, 2, 3], service.getExactLangWord("kala").Select(e => e.HomonymNumber));
+        Assert.Equal([2, 3], service.getExactEngWord("stone").Select(e => e.Id));
+        Assert.Equal("<b>kala</b> 1", service.getExactLangWord("kala")[0].EntryText);
     }
 
     [Fact]
     public void A_short_lookup_fills_only_the_selected_columns()
     {
         var e = service.getShortLangEntryByID(3);
-        Assert.Equal((3, "kala", "hill"), (e.id, e.lx, e.short_gloss));
-        Assert.Equal((0, 0, ""), (e.hom_number, e.sort, e.lx_entry));
+        Assert.Equal((3, "kala", "hill"), (e.Id, e.Headword, e.ShortGloss));
+        Assert.Equal((0, 0, ""), (e.HomonymNumber, e.Sort, e.EntryText));
 
         var r = service.getShortEngEntryByID(4);
-        Assert.Equal((4, "sun", "tiva"), (r.id, r.rev, r.short_gloss));
-        Assert.Equal((0, 0, ""), (r.def_len, r.sort, r.rev_entry));
+        Assert.Equal((4, "sun", "tiva"), (r.Id, r.Headword, r.ShortGloss));
+        Assert.Equal((0, 0, ""), (r.DefinitionLength, r.Sort, r.EntryText));
     }
 
     [Fact]
@@ -70,18 +70,18 @@ public sealed class QueryTests : IDisposable
     {
         Assert.Empty(service.getExactLangWord("nothing"));
         Assert.Empty(service.getInfoContent("nothing"));
-        Assert.Equal("kal-a", Assert.Single(service.getInfoContent("morphology_kala")).content);
+        Assert.Equal("kal-a", Assert.Single(service.getInfoContent("morphology_kala")).Content);
     }
 
     [Fact]
     public void Stepping_passes_over_homonyms()
     {
-        Assert.Equal("tiva", Assert.Single(service.getNextLangEntry(2, "kala")).lx);
-        Assert.Equal("aka", Assert.Single(service.getPrevLangEntry(4, "kala")).lx);
-        Assert.Equal("kala", Assert.Single(service.getNextLangEntry(1, "aka")).lx);
-        Assert.Equal(4, Assert.Single(service.getPrevLangEntry(5, "tiva")).id);
-        Assert.Equal("sun", Assert.Single(service.getNextRevEntry(2, "stone")).rev);
-        Assert.Equal("dog", Assert.Single(service.getPrevRevEntry(3, "stone")).rev);
+        Assert.Equal("tiva", Assert.Single(service.getNextLangEntry(2, "kala")).Headword);
+        Assert.Equal("aka", Assert.Single(service.getPrevLangEntry(4, "kala")).Headword);
+        Assert.Equal("kala", Assert.Single(service.getNextLangEntry(1, "aka")).Headword);
+        Assert.Equal(4, Assert.Single(service.getPrevLangEntry(5, "tiva")).Id);
+        Assert.Equal("sun", Assert.Single(service.getNextRevEntry(2, "stone")).Headword);
+        Assert.Equal("dog", Assert.Single(service.getPrevRevEntry(3, "stone")).Headword);
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public sealed class QueryTests : IDisposable
         service.IncrementAppInfoCommentCount();
         service.SetUserID(42);
         var info = service.getAppData()[0];
-        Assert.Equal((1, 42, 2, 0, "1.0.0"), (info.id, info.user_id, info.comment_count, info.fav_count, info.app_version));
+        Assert.Equal((1, 42, 2, 0, "1.0.0"), (info.Id, info.UserId, info.CommentCount, info.FavoriteCount, info.AppVersion));
     }
 
     [Theory]
@@ -146,11 +146,11 @@ public sealed class QueryTests : IDisposable
             $"INSERT INTO langEntries VALUES ({i}, 'w{i:D3}', 0, '', '', {i}); INSERT INTO revEntries VALUES ({i}, 'e{i:D3}', '', '', 0, {i});"));
         using var big = new TestPlatform();
         big.PackageDatabase(rows);
-        using var browse = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var browse = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, big.Context);
 
-        var lang = browse.getLangEntriesList(sort).Select(e => e.sort).ToList();
+        var lang = browse.getLangEntriesList(sort).Select(e => e.Sort).ToList();
         Assert.Equal(Enumerable.Range(first, last - first + 1), lang);
-        Assert.Equal(lang, browse.getRevEntriesList(sort).Select(e => e.sort));
+        Assert.Equal(lang, browse.getRevEntriesList(sort).Select(e => e.Sort));
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public sealed class QueryTests : IDisposable
         var b = service.InsertQueryHistoryData(5, LanguageConstants.ENTRY_LANGUAGE);
         var a2 = service.InsertQueryHistoryData(1, LanguageConstants.ENTRY_LANGUAGE);
         Assert.Equal(3, service.getQueryHistory().Count);
-        Assert.Equal([a2, b, a], service.getQueryHistory().Select(h => h.id));
+        Assert.Equal([a2, b, a], service.getQueryHistory().Select(h => h.Id));
 
         var again = service.InsertQueryHistoryData(1, LanguageConstants.ENTRY_LANGUAGE);
         Assert.Equal(a2, again);
@@ -172,7 +172,7 @@ public sealed class QueryTests : IDisposable
     {
         var first = service.InsertQueryHistoryData(2, LanguageConstants.ENTRY_LANGUAGE);
         Assert.NotEqual(first, service.InsertQueryHistoryData(2, LanguageConstants.REVERSAL_LANGUAGE));
-        Assert.Equal(["English", "Tevo"], service.getQueryHistory().Select(r => r.lang));
+        Assert.Equal(["English", "Tevo"], service.getQueryHistory().Select(r => r.Lang));
     }
 
     [Fact]
@@ -188,7 +188,7 @@ public sealed class QueryTests : IDisposable
         var id = service.InsertQueryHistoryData(3, LanguageConstants.ENTRY_LANGUAGE);
         Assert.Equal(41, id);
         var row = Assert.Single(service.getHistoryEntryById(id));
-        Assert.Equal((41, 3, "Tevo"), (row.id, row.query, row.lang));
+        Assert.Equal((41, 3, "Tevo"), (row.Id, row.EntryId, row.Lang));
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public sealed class QueryTests : IDisposable
         }
 
         var shown = service.getQueryHistory();
-        Assert.Equal(Enumerable.Range(6, 20).Reverse(), shown.Select(h => h.query));
+        Assert.Equal(Enumerable.Range(6, 20).Reverse(), shown.Select(h => h.EntryId));
     }
 
     [Fact]
@@ -211,8 +211,8 @@ public sealed class QueryTests : IDisposable
             raw.Execute("INSERT INTO queryHistory VALUES (5, 1, 'Tevo', ''), (9, 2, 'English', '')");
         }
 
-        Assert.Equal(5, Assert.Single(service.getHistoryEntryById(8)).id);
-        Assert.Equal(9, Assert.Single(service.getHistoryEntryById(9)).id);
+        Assert.Equal(5, Assert.Single(service.getHistoryEntryById(8)).Id);
+        Assert.Equal(9, Assert.Single(service.getHistoryEntryById(9)).Id);
         Assert.Empty(service.getHistoryEntryById(4));
     }
 
@@ -248,8 +248,8 @@ public sealed class QueryTests : IDisposable
             platform.Clock.Now = new DateTime(2027, 1, 2, 0, 30, 0);
             var am = service.InsertQueryHistoryData(2, "Tevo");
 
-            Assert.Equal("12/23/2026 3:05 PM", Assert.Single(service.getHistoryEntryById(pm)).created);
-            Assert.Equal("01/02/2027 12:30 AM", Assert.Single(service.getHistoryEntryById(am)).created);
+            Assert.Equal("12/23/2026 3:05 PM", Assert.Single(service.getHistoryEntryById(pm)).Created);
+            Assert.Equal("01/02/2027 12:30 AM", Assert.Single(service.getHistoryEntryById(am)).Created);
         }
         finally
         {

@@ -1,4 +1,5 @@
 using Veskaro.App;
+using Veskaro.Settings;
 
 namespace Veskaro.Data.Tests;
 
@@ -39,7 +40,7 @@ public sealed class SearchTests : IDisposable
     {
         platform.PackageDatabase(Index);
         FirstRunDefaults.WriteIfMissing(platform.Settings);
-        service = new DataService(dictionaryConstants.DATABASE_DICT);
+        service = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform.Context);
     }
 
     public void Dispose()
@@ -48,23 +49,23 @@ public sealed class SearchTests : IDisposable
         platform.Dispose();
     }
 
-    private List<string> Suggest(string text) => service.getWordsBySearch(text, 15, false, false).Select(r => r.entry).ToList();
+    private List<string> Suggest(string text) => service.getWordsBySearch(text, 15, false, false).Select(r => r.Headword).ToList();
 
-    private List<string> Full(string text) => service.getWordsBySearch(text, 100, true, false).Select(r => r.entry).ToList();
+    private List<string> Full(string text) => service.getWordsBySearch(text, 100, true, false).Select(r => r.Headword).ToList();
 
     private void SetToggles(int approx, int fullText, int morpheme)
     {
-        platform.Settings.SetInt(dictionaryConstants.SETTING_APPROX, approx);
-        platform.Settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, fullText);
-        platform.Settings.SetInt(dictionaryConstants.SETTING_MORPHEME, morpheme);
+        platform.Settings.SetInt(SettingKeys.Approx, approx);
+        platform.Settings.SetInt(SettingKeys.FullText, fullText);
+        platform.Settings.SetInt(SettingKeys.Morpheme, morpheme);
     }
 
     [Fact]
     public void Suggestions_are_prefix_matches_shortest_entry_first_one_per_entry()
     {
         var rows = service.getWordsBySearch("ka", 15, false, false);
-        Assert.Equal(["ka", "kala", "kalavi"], rows.Select(r => r.entry));
-        Assert.Equal("stone", rows[1].short_gloss);
+        Assert.Equal(["ka", "kala", "kalavi"], rows.Select(r => r.Headword));
+        Assert.Equal("stone", rows[1].ShortGloss);
     }
 
     [Fact]
@@ -83,7 +84,7 @@ public sealed class SearchTests : IDisposable
     {
         SetToggles(approx, 0, 0);
         var rows = service.getWordsBySearch("mup", 15, false, overrideOff);
-        Assert.DoesNotContain(rows, r => r.is_approx == 1);
+        Assert.DoesNotContain(rows, r => r.IsApprox == 1);
         Assert.Empty(rows);
     }
 
@@ -91,9 +92,9 @@ public sealed class SearchTests : IDisposable
     public void The_tapped_word_lookup_ignores_approximate_rows_whatever_the_setting()
     {
         SetToggles(1, 0, 0);
-        Assert.Equal(["m\u0289\u0289p\u0289"], service.getWordsBySearch("mup", 1, false, false).Select(r => r.entry));
+        Assert.Equal(["m\u0289\u0289p\u0289"], service.getWordsBySearch("mup", 1, false, false).Select(r => r.Headword));
         Assert.Empty(service.getWordsBySearch("mup", 1, false, true));
-        Assert.Equal(["kala"], service.getWordsBySearch("kala", 1, false, true).Select(r => r.entry));
+        Assert.Equal(["kala"], service.getWordsBySearch("kala", 1, false, true).Select(r => r.Headword));
     }
 
     [Fact]
@@ -157,8 +158,8 @@ public sealed class SearchTests : IDisposable
               ('ikwa', 'ikwa', 'drink', 3, 0, 0, 0, 0);
             """);
         FirstRunDefaults.WriteIfMissing(own.Settings);
-        using var data = new DataService(dictionaryConstants.DATABASE_DICT);
-        Assert.Equal(["kwa", "kwaa", "ikwa"], data.getWordsBySearch("kwa", 100, true, false).Select(r => r.entry));
+        using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, own.Context);
+        Assert.Equal(["kwa", "kwaa", "ikwa"], data.getWordsBySearch("kwa", 100, true, false).Select(r => r.Headword));
     }
 
     [Fact]
@@ -249,9 +250,9 @@ public sealed class SearchTests : IDisposable
             Row("kee", "kee", 5, 0, 0), Row(DataService.Approx("kee"), "kee", 5, 0, 1),
             Row("keep", "keep", 0, 1, 0));
         Assert.Equal("ka", DataService.Approx("kee"));
-        Assert.Equal(["kee", "keep", "keeta", "ka-", "kaa", "kaw"], own.Data.getWordsBySearch("kee", 15, false, false).Select(r => r.entry));
-        Assert.Equal(["kee", "keep", "keeta"], own.Data.getWordsBySearch("kee", 3, false, false).Select(r => r.entry));
-        Assert.Equal(["kee"], own.Data.getWordsBySearch("kee", 1, false, true).Select(r => r.entry));
+        Assert.Equal(["kee", "keep", "keeta", "ka-", "kaa", "kaw"], own.Data.getWordsBySearch("kee", 15, false, false).Select(r => r.Headword));
+        Assert.Equal(["kee", "keep", "keeta"], own.Data.getWordsBySearch("kee", 3, false, false).Select(r => r.Headword));
+        Assert.Equal(["kee"], own.Data.getWordsBySearch("kee", 1, false, true).Select(r => r.Headword));
     }
 
     [Fact]
@@ -269,7 +270,7 @@ public sealed class SearchTests : IDisposable
         Assert.Equal("kat", DataService.Approx("keeta(a)"));
         var list = own.Data.getWordsBySearch("keeta(a)", 15, false, false);
         Assert.Equal(15, list.Count);
-        Assert.Equal("keeta(a)", list[0].entry);
+        Assert.Equal("keeta(a)", list[0].Headword);
     }
 
     [Theory]
@@ -286,8 +287,8 @@ public sealed class SearchTests : IDisposable
             Row("(a)b", "(a)b", 3, 0, 0), Row(DataService.Approx("(a)b"), "(a)b", 3, 0, 1),
             Row("ba", "ba", 4, 0, 0), Row(DataService.Approx("ba"), "ba", 4, 0, 1));
         var plain = new[] { "hi", "'a", "(a)b" }.Where(e => e.StartsWith(typed, StringComparison.OrdinalIgnoreCase));
-        Assert.Equal(plain, own.Data.getWordsBySearch(typed, 15, false, false).Select(r => r.entry));
-        Assert.All(own.Data.getWordsBySearch(typed, 100, true, false), r => Assert.Equal(0, r.is_approx));
+        Assert.Equal(plain, own.Data.getWordsBySearch(typed, 15, false, false).Select(r => r.Headword));
+        Assert.All(own.Data.getWordsBySearch(typed, 100, true, false), r => Assert.Equal(0, r.IsApprox));
     }
 
     [Fact]
@@ -300,12 +301,12 @@ public sealed class SearchTests : IDisposable
             Row("hi", "hi", 3, 0, 0, "Tevo hi"),
             Row("hiya", "hi", 4, 0, 0, "Tevo hi, later row"));
         var equal = Assert.Single(own.Data.getWordsBySearch("hi", 15, false, false));
-        Assert.Equal((2, 0, 7), (equal.id, equal.lx_id, equal.rev_id));
+        Assert.Equal((2, 0, 7), (equal.Id, equal.LangEntryId, equal.RevEntryId));
 
         // No key equals "h": every row begins with it, so the lowest id of all of them.
-        Assert.Equal(2, Assert.Single(own.Data.getWordsBySearch("h", 15, false, false)).id);
-        Assert.Equal(4, Assert.Single(own.Data.getWordsBySearch("hiy", 15, false, false)).id);
-        Assert.Equal(2, Assert.Single(own.Data.getWordsBySearch("i", 100, true, false)).id);
+        Assert.Equal(2, Assert.Single(own.Data.getWordsBySearch("h", 15, false, false)).Id);
+        Assert.Equal(4, Assert.Single(own.Data.getWordsBySearch("hiy", 15, false, false)).Id);
+        Assert.Equal(2, Assert.Single(own.Data.getWordsBySearch("i", 100, true, false)).Id);
     }
 
     private static string Row(string query, string entry, int lx, int rev, int approx, string gloss = "gloss") =>

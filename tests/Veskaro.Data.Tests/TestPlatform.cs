@@ -4,8 +4,9 @@ using Veskaro.TestSupport;
 namespace Veskaro.Data.Tests;
 
 /// <summary>
-/// A fresh platform context per test: temporary assets, private storage and config folders, an
-/// in-memory settings store, a scripted clock and a log that keeps its lines.
+/// A fresh platform context per test, handed to what it tests and never made ambient, so tests run side by
+/// side: temporary assets, private storage and config folders, an in-memory settings store, a scripted clock
+/// and a log that keeps its lines.
 /// </summary>
 public sealed class TestPlatform : IDisposable
 {
@@ -15,7 +16,6 @@ public sealed class TestPlatform : IDisposable
     {
         Folders = temp.Folders;
         Context = new PlatformContext { Settings = Settings, Folders = Folders, Log = Log, Clock = Clock };
-        PlatformContext.Current = Context;
     }
 
     public SettingsStore Settings { get; } = new();

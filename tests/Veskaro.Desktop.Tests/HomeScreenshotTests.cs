@@ -35,12 +35,12 @@ public sealed class HomeScreenshotTests
         w.Settle();
         Shot(w, tag, "info", home.infoPanel);
 
-        home.SetInfoMenuActive(1);
+        home.infoController.SetInfoMenuActive(1);
         home.OpenInfoDetail("inflection_label");
         w.Settle();
         Shot(w, tag, "info-detail", home.infoDetailPanel);
 
-        home.SetInfoMenuActive(2);
+        home.infoController.SetInfoMenuActive(2);
         w.Settle();
         Shot(w, tag, "info-alphabet", home.infoPanel);
 

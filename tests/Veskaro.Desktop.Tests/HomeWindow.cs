@@ -3,6 +3,7 @@ using Veskaro.App;
 using Veskaro.Desktop.Fonts;
 using Veskaro.Layout;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.Desktop.Tests;
 
@@ -26,7 +27,7 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
         if (fontSize is { } size)
         {
             FirstRunDefaults.WriteIfMissing(settings);
-            settings.SetFloat(dictionaryConstants.SETTING_FONT_SIZE, size);
+            settings.SetFloat(SettingKeys.FontSize, size);
         }
 
         var metrics = new DesktopFontMetrics(FontLocator.Find(null, assets));
@@ -40,7 +41,7 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
         PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders, Fonts = metrics, Clock = clock };
         App.ThrowErrors = true;
         Resize(width, height);
-        Root = HomeLayout.Build(open, english);
+        Root = HomeLayout.Build(PlatformContext.Current, open, english);
         Home = Root.GetComponent<HomeManager>()!;
         App.LoadScreen(0, Root);
     }

@@ -1,5 +1,6 @@
 using Veskaro.App;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.Desktop.Tests;
 
@@ -29,8 +30,8 @@ public sealed class ReaderWindowTests
         var db = home.databaseFunctions;
 
         // A few entries of each language, viewed one after another.
-        var tevo = db.getLangEntriesList(home.currentEntrySortIndex).Take(5).Select(e => e.lx).Distinct().ToList();
-        var english = db.getRevEntriesList(20).Take(3).Select(e => e.rev).Distinct().ToList();
+        var tevo = db.getLangEntriesList(home.currentEntrySortIndex).Take(5).Select(e => e.Headword).Distinct().ToList();
+        var english = db.getRevEntriesList(20).Take(3).Select(e => e.Headword).Distinct().ToList();
         foreach (var word in tevo)
         {
             home.PopulateEntryContents(word, LanguageConstants.ENTRY_LANGUAGE, false);
@@ -58,7 +59,7 @@ public sealed class ReaderWindowTests
         w.Click("ButtonAddFavorites");
         foreach (var word in tevo.Take(2))
         {
-            var id = db.getExactLangWord(word)[0].id;
+            var id = db.getExactLangWord(word)[0].Id;
             db.InsertFavoriteWord(id, LanguageConstants.ENTRY_LANGUAGE, 1);
         }
 
@@ -92,7 +93,7 @@ public sealed class ReaderWindowTests
         // Back to the default list, then the question for removing its first word.
         w.Click("Item 0: Favorites");
         w.Settle();
-        Assert.Equal(0, PlatformContext.Current.Settings.GetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX));
+        Assert.Equal(0, PlatformContext.Current.Settings.GetInt(SettingKeys.CurrentFavoritesList));
         var firstRow = home.favoritesPanel.FindDescendant("FavoritesGroup", includeHidden: true)!.GetChild(0);
         w.Click(firstRow.FindChild("ButtonFavoritesRemove")!.WorldRect.Center);
         w.Settle();

@@ -49,7 +49,7 @@ public sealed class SearchWindowTests
         Assert.False(home.keyboardPanelIsOpen);
         Assert.False(home.searchDropDown.IsExpanded);
         // Keys equal to the typed text rank first: the headword itself, and headwords whose approximate key it is.
-        var entries = home.wordsFromSearch!.Select(r => r.entry).ToList();
+        var entries = home.wordsFromSearch!.Select(r => r.Headword).ToList();
         Assert.InRange(entries.IndexOf("kwa"), 0, 2);
         // Landscape rows read as one line.
         var label = EntryRowLabelOf(home.wordsFromSearch![0]);
@@ -62,12 +62,12 @@ public sealed class SearchWindowTests
         var rows = home.searchScrollContent.FindDescendant("SearchGroup")!.Children;
         w.Click(rows[1].WorldRect.Center);
         w.Settle();
-        Assert.Equal(home.wordsFromSearch[1].entry, home.currentWord);
+        Assert.Equal(home.wordsFromSearch[1].Headword, home.currentWord);
         Assert.Equal(width > height, home.searchPanelIsOpen);
     }
 
-    private static string EntryRowLabelOf(Veskaro.Data.quickSearch row) =>
-        Veskaro.Lookup.EntryRowLabel.Build(row.entry, row.short_gloss, row.lx_id > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE);
+    private static string EntryRowLabelOf(Veskaro.Data.SearchIndexRow row) =>
+        Veskaro.Lookup.EntryRowLabel.Build(row.Headword, row.ShortGloss, row.LangEntryId > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE);
 
     private static string FirstResultLabel(HomeManager home) =>
         home.searchScrollContent.FindDescendant("SearchGroup")!.GetChild(0).FindChild("Text")!.GetComponent<RichTextView>()!.Text;

@@ -42,7 +42,7 @@ public sealed class ShiftTypingWindowTests : IDisposable
         PlatformContext.Current = new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Clock = clock };
         var app = new AppHost { ThrowErrors = true };
         var host = new StoppableHost(new DesktopHost(app));
-        var screen = HomeLayout.Build();
+        var screen = HomeLayout.Build(PlatformContext.Current);
         var home = screen.GetComponent<HomeManager>()!;
         app.LoadScreen(0, screen);
         app.Frame(1f / 60);

@@ -34,11 +34,11 @@ internal static class TestDays
                 Settings = new SettingsStore(),
                 Folders = new StorageFolders(assets, Path.Combine(root, "data"), Path.Combine(root, "config")),
             };
-            using var data = new DataService("Dictionary.db");
+            using var data = DataService.InstallAndOpen("Dictionary.db", PlatformContext.Current);
             DateOnly? plain = null, recorded = null;
             for (var day = Start; (plain is null || recorded is null) && day < Start.AddYears(2); day = day.AddDays(1))
             {
-                var hasRecording = data.getWordOfTheDay(day)?.lx_entry?.Contains(".mp3\"", StringComparison.Ordinal) == true;
+                var hasRecording = data.getWordOfTheDay(day)?.EntryText?.Contains(".mp3\"", StringComparison.Ordinal) == true;
                 if (hasRecording)
                 {
                     recorded ??= day;

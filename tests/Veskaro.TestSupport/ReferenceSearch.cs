@@ -31,14 +31,14 @@ public static class ReferenceSearch
     public static readonly string FullSql = string.Format(System.Globalization.CultureInfo.InvariantCulture, Statement,
         $"CASE WHEN {Headword} AND query = ? THEN 0 WHEN {Headword} AND query LIKE ? THEN 1 WHEN {Headword} THEN 2 WHEN is_approx = 1 THEN 3 ELSE 4 END");
 
-    public static List<quickSearch> Run(SQLiteConnection db, string search, int limit, bool fullWildCard, bool approx, bool fullText, bool morpheme)
+    public static List<SearchIndexRow> Run(SQLiteConnection db, string search, int limit, bool fullWildCard, bool approx, bool fullText, bool morpheme)
     {
         // Typed text is matched composed, as the index stores it.
         search = search.Normalize(System.Text.NormalizationForm.FormC).Replace('*', '%').Replace('?', '_');
         var lead = fullWildCard ? "%" : "";
         var folded = DataService.Approx(search);
         var approxOn = approx && folded.Length > 0;
-        return db.Query<quickSearch>(fullWildCard ? FullSql : SuggestSql,
+        return db.Query<SearchIndexRow>(fullWildCard ? FullSql : SuggestSql,
             search, search + "%",
             approxOn ? lead + folded + "%" : "", approxOn ? 1 : -1,
             lead + search + "%", fullText ? 1 : -1, morpheme ? 1 : -1,
@@ -46,6 +46,6 @@ public static class ReferenceSearch
     }
 
     /// <summary>One line per row with every column, for comparing result lists.</summary>
-    public static string Describe(quickSearch r) =>
-        $"{r.id}|{r.query}|{r.entry}|{r.short_gloss}|{r.lx_id}|{r.rev_id}|{r.is_approx}|{r.is_full_text}|{r.is_morpheme}";
+    public static string Describe(SearchIndexRow r) =>
+        $"{r.Id}|{r.Key}|{r.Headword}|{r.ShortGloss}|{r.LangEntryId}|{r.RevEntryId}|{r.IsApprox}|{r.IsFullText}|{r.IsMorpheme}";
 }

@@ -71,7 +71,7 @@ public sealed class RealServerTests
     }
 
     [Fact]
-    public async Task The_alert_fades_in_grey()
+    public async Task A_comment_that_got_through_fades_in_green_with_a_tick()
     {
         using var fx = new WebFixture().Start();
         await using var api = await RealApi.StartAsync();
@@ -85,7 +85,8 @@ public sealed class RealServerTests
         Assert.Equal("Thank you for your comment!", fx.CommentAlert);
         Assert.True(early.A < 64, $"alpha {early.A} right after the reply");
         Assert.True(late.A > 240, $"alpha {late.A} after a second and a half");
-        Assert.Equal((115, 115, 115), (late.R, late.G, late.B));
+        Assert.Equal(Veskaro.App.HomeManager.CommentSuccessColor, late.WithAlpha(255));
+        Assert.Equal(Veskaro.App.HomeManager.SentSign, fx.Home.CommentAlertSignShown);
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public sealed class WebFixture : IDisposable
     /// <summary>Builds the screen and runs its start-up with a web API listening, keeping what it sent.</summary>
     public WebFixture StartWithReports()
     {
-        Root = HomeLayout.Build();
+        Root = HomeLayout.Build(PlatformContext.Current);
         Home = Root.GetComponent<HomeManager>()!;
         Home.apiConfiguration = Configuration;
         Headless.Load(Root);

@@ -23,7 +23,7 @@ public static class Program
 
         var folders = new StorageFolders(args[0], args[1], Path.Combine(args[1], "config"));
         PlatformContext.Current = new PlatformContext { Settings = new SettingsStore(), Folders = folders };
-        using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+        using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
         var output = Console.Out;
         output.WriteLine("ready");
         output.Flush();
@@ -32,7 +32,7 @@ public static class Program
             // Names differ from run to run, so a list made just before a kill is never taken for a new one.
             var name = $"list {Environment.ProcessId}-{n}";
             data.InsertFavoritesList(name);
-            var list = data.getFavoritesLists().Single(l => l.name == name).id;
+            var list = data.getFavoritesLists().Single(l => l.Name == name).Id;
             Say(output, $"list {list} {name}");
             data.InsertFavoriteWord(n, LanguageConstants.ENTRY_LANGUAGE, list);
             Say(output, $"word {list} {n}");

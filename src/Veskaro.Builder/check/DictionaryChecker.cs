@@ -49,13 +49,13 @@ public static class DictionaryChecker
         var lx = new Dictionary<int, string>();
         if (complete.Contains("langEntries"))
         {
-            foreach (var row in db.Query<langEntries>("SELECT id, lx, lx_entry, sort FROM langEntries"))
+            foreach (var row in db.Query<LangEntry>("SELECT id, lx, lx_entry, sort FROM langEntries"))
             {
-                lx[row.id] = row.lx;
-                headwords.Add(row.lx);
-                CheckNfc(problems, $"langEntries {row.id}", row.lx, row.lx_entry);
-                CheckUnwanted(problems, $"langEntries {row.id}", "headword", row.lx);
-                CheckEntryLinks(problems, $"langEntries {row.id} ('{row.lx}')", row.lx_entry, audio);
+                lx[row.Id] = row.Headword;
+                headwords.Add(row.Headword);
+                CheckNfc(problems, $"langEntries {row.Id}", row.Headword, row.EntryText);
+                CheckUnwanted(problems, $"langEntries {row.Id}", "headword", row.Headword);
+                CheckEntryLinks(problems, $"langEntries {row.Id} ('{row.Headword}')", row.EntryText, audio);
             }
 
             if (lx.Count == 0)
@@ -69,12 +69,12 @@ public static class DictionaryChecker
         var rev = new Dictionary<int, string>();
         if (complete.Contains("revEntries"))
         {
-            foreach (var row in db.Query<revEntries>("SELECT id, rev, rev_entry FROM revEntries"))
+            foreach (var row in db.Query<RevEntry>("SELECT id, rev, rev_entry FROM revEntries"))
             {
-                rev[row.id] = row.rev;
-                CheckNfc(problems, $"revEntries {row.id}", row.rev, row.rev_entry);
-                CheckUnwanted(problems, $"revEntries {row.id}", "English headword", row.rev);
-                CheckEntryLinks(problems, $"revEntries {row.id} ('{row.rev}')", row.rev_entry, audio);
+                rev[row.Id] = row.Headword;
+                CheckNfc(problems, $"revEntries {row.Id}", row.Headword, row.EntryText);
+                CheckUnwanted(problems, $"revEntries {row.Id}", "English headword", row.Headword);
+                CheckEntryLinks(problems, $"revEntries {row.Id} ('{row.Headword}')", row.EntryText, audio);
             }
 
             CheckSort(db, "revEntries", problems);
@@ -83,17 +83,17 @@ public static class DictionaryChecker
         // Cross references are checked once every headword is known.
         if (complete.Contains("langEntries"))
         {
-            foreach (var row in db.Query<langEntries>("SELECT id, lx, lx_entry FROM langEntries"))
+            foreach (var row in db.Query<LangEntry>("SELECT id, lx, lx_entry FROM langEntries"))
             {
-                CheckCrossReferences(problems, $"langEntries {row.id} ('{row.lx}')", row.lx_entry, headwords);
+                CheckCrossReferences(problems, $"langEntries {row.Id} ('{row.Headword}')", row.EntryText, headwords);
             }
         }
 
         if (complete.Contains("revEntries"))
         {
-            foreach (var row in db.Query<revEntries>("SELECT id, rev, rev_entry FROM revEntries"))
+            foreach (var row in db.Query<RevEntry>("SELECT id, rev, rev_entry FROM revEntries"))
             {
-                CheckCrossReferences(problems, $"revEntries {row.id} ('{row.rev}')", row.rev_entry, headwords);
+                CheckCrossReferences(problems, $"revEntries {row.Id} ('{row.Headword}')", row.EntryText, headwords);
             }
         }
 
@@ -106,16 +106,16 @@ public static class DictionaryChecker
         var pageNames = new HashSet<string>(StringComparer.Ordinal);
         if (complete.Contains("infoEntries"))
         {
-            var infos = db.Query<infoEntries>("SELECT * FROM infoEntries");
-            pageNames.UnionWith(infos.Select(i => i.name));
+            var infos = db.Query<InfoEntry>("SELECT * FROM infoEntries");
+            pageNames.UnionWith(infos.Select(i => i.Name));
             foreach (var info in infos)
             {
-                foreach (var link in MarkupLinks.Find(info.content))
+                foreach (var link in MarkupLinks.Find(info.Content))
                 {
                     var problem = InfoLinkRules.Problem(link, pageNames, audio);
                     if (problem is not null)
                     {
-                        problems.Add("info link", $"infoEntries {info.id} ('{info.name}'): {problem}");
+                        problems.Add("info link", $"infoEntries {info.Id} ('{info.Name}'): {problem}");
                     }
                 }
             }
@@ -164,41 +164,41 @@ public static class DictionaryChecker
 
     private static void CheckAppInfo(SQLiteConnection db, ProblemList problems)
     {
-        var row = db.Query<appInfo>("SELECT * FROM appInfo WHERE id = 1").FirstOrDefault();
+        var row = db.Query<AppInfo>("SELECT * FROM appInfo WHERE id = 1").FirstOrDefault();
         if (row is null)
         {
             problems.Add("appInfo", "appInfo has no row with id 1");
             return;
         }
 
-        if (row.app_version.Length == 0)
+        if (row.AppVersion.Length == 0)
         {
             problems.Add("appInfo", "appInfo row 1 has no app_version");
         }
 
         // A shipped file with a user id or counts would give every installation the same identity.
-        if (row.user_id != 0 || row.query_count != 0 || row.fav_count != 0 || row.comment_count != 0)
+        if (row.UserId != 0 || row.QueryCount != 0 || row.FavoriteCount != 0 || row.CommentCount != 0)
         {
-            problems.Add("appInfo", $"appInfo row 1 should start at zero (user_id {row.user_id}, query_count {row.query_count}, fav_count {row.fav_count}, comment_count {row.comment_count})");
+            problems.Add("appInfo", $"appInfo row 1 should start at zero (user_id {row.UserId}, query_count {row.QueryCount}, fav_count {row.FavoriteCount}, comment_count {row.CommentCount})");
         }
     }
 
     private static void CheckFavLists(SQLiteConnection db, ProblemList problems)
     {
-        var first = db.Query<favLists>("SELECT * FROM favLists ORDER BY rowid LIMIT 1").FirstOrDefault();
+        var first = db.Query<FavoriteList>("SELECT * FROM favLists ORDER BY rowid LIMIT 1").FirstOrDefault();
         if (first is null)
         {
             problems.Add("favLists", $"favLists is empty: the default list 1 \"{DictionaryWriter.DefaultListName}\" must be its first row");
         }
-        else if (first.id != 1 || first.name != DictionaryWriter.DefaultListName)
+        else if (first.Id != 1 || first.Name != DictionaryWriter.DefaultListName)
         {
-            problems.Add("favLists", $"the first favLists row is {first.id} \"{first.name}\", not 1 \"{DictionaryWriter.DefaultListName}\"");
+            problems.Add("favLists", $"the first favLists row is {first.Id} \"{first.Name}\", not 1 \"{DictionaryWriter.DefaultListName}\"");
         }
     }
 
     private static void CheckSort(SQLiteConnection db, string table, ProblemList problems)
     {
-        var sorts = db.Query<langEntries>($"SELECT sort FROM {table} ORDER BY sort").Select(r => r.sort).ToList();
+        var sorts = db.Query<LangEntry>($"SELECT sort FROM {table} ORDER BY sort").Select(r => r.Sort).ToList();
         for (var i = 0; i < sorts.Count; i++)
         {
             if (sorts[i] != i + 1)
@@ -265,64 +265,64 @@ public static class DictionaryChecker
         var exact = new HashSet<string>(StringComparer.Ordinal);
         var approx = new HashSet<string>(StringComparer.Ordinal);
         var english = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var row in db.Query<quickSearch>("SELECT * FROM quickSearch"))
+        foreach (var row in db.Query<SearchIndexRow>("SELECT * FROM quickSearch"))
         {
-            if (row.lx_id > 0 && row.is_approx == 1)
+            if (row.LangEntryId > 0 && row.IsApprox == 1)
             {
-                approx.Add(row.entry);
+                approx.Add(row.Headword);
             }
-            else if (row.lx_id > 0 && row.is_full_text == 0 && row.is_morpheme == 0 && row.query == row.entry)
+            else if (row.LangEntryId > 0 && row.IsFullText == 0 && row.IsMorpheme == 0 && row.Key == row.Headword)
             {
-                exact.Add(row.entry);
+                exact.Add(row.Headword);
             }
-            else if (row.rev_id > 0 && row.query == row.entry)
+            else if (row.RevEntryId > 0 && row.Key == row.Headword)
             {
-                english.Add(row.entry);
+                english.Add(row.Headword);
             }
 
-            var where = $"quickSearch {row.id} ('{row.query}')";
+            var where = $"quickSearch {row.Id} ('{row.Key}')";
 
             // The search seeks its index by these flags, so only these values are found.
-            if (row.is_approx is not (0 or 1) || row.is_full_text is not (0 or 1) || row.is_morpheme is not (0 or 1))
+            if (row.IsApprox is not (0 or 1) || row.IsFullText is not (0 or 1) || row.IsMorpheme is not (0 or 1))
             {
                 problems.Add("flags", $"{where}: is_approx, is_full_text and is_morpheme must each be 0 or 1");
             }
-            else if (row.is_approx == 1 && (row.is_full_text == 1 || row.is_morpheme == 1))
+            else if (row.IsApprox == 1 && (row.IsFullText == 1 || row.IsMorpheme == 1))
             {
                 problems.Add("flags", $"{where}: an approximate key cannot also be a full-text or morpheme key");
             }
-            if (row.lx_id > 0)
+            if (row.LangEntryId > 0)
             {
-                if (!lx.TryGetValue(row.lx_id, out var headword))
+                if (!lx.TryGetValue(row.LangEntryId, out var headword))
                 {
-                    problems.Add("index target", $"{where}: lx_id {row.lx_id} names no langEntries row");
+                    problems.Add("index target", $"{where}: lx_id {row.LangEntryId} names no langEntries row");
                     continue;
                 }
 
-                if (row.entry != headword)
+                if (row.Headword != headword)
                 {
-                    problems.Add("index target", $"{where}: entry '{row.entry}' is not the headword '{headword}' of langEntries {row.lx_id}");
+                    problems.Add("index target", $"{where}: entry '{row.Headword}' is not the headword '{headword}' of langEntries {row.LangEntryId}");
                 }
 
                 // A headword with an optional part has an approximate key for each of its spellings too.
-                if (row.is_approx == 1 && row.query != spelling.Approx(headword)
-                    && !Spellings.WithOptionalParts(headword).Any(s => row.query == spelling.Approx(s)))
+                if (row.IsApprox == 1 && row.Key != spelling.Approx(headword)
+                    && !Spellings.WithOptionalParts(headword).Any(s => row.Key == spelling.Approx(s)))
                 {
                     problems.Add("approx", $"{where}: approximate key is not Approx('{headword}') = '{spelling.Approx(headword)}'");
                 }
             }
-            else if (row.rev_id > 0)
+            else if (row.RevEntryId > 0)
             {
-                if (!rev.TryGetValue(row.rev_id, out var headword))
+                if (!rev.TryGetValue(row.RevEntryId, out var headword))
                 {
-                    problems.Add("index target", $"{where}: rev_id {row.rev_id} names no revEntries row");
+                    problems.Add("index target", $"{where}: rev_id {row.RevEntryId} names no revEntries row");
                 }
-                else if (row.entry != headword)
+                else if (row.Headword != headword)
                 {
-                    problems.Add("index target", $"{where}: entry '{row.entry}' is not the English headword '{headword}' of revEntries {row.rev_id}");
+                    problems.Add("index target", $"{where}: entry '{row.Headword}' is not the English headword '{headword}' of revEntries {row.RevEntryId}");
                 }
 
-                if (row.is_approx == 1)
+                if (row.IsApprox == 1)
                 {
                     problems.Add("approx", $"{where}: approximate keys lead only to Tevo entries, never to revEntries");
                 }

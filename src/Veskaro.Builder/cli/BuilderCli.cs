@@ -245,7 +245,7 @@ public static class BuilderCli
                 return 1;
             }
 
-            List<quickSearch> rows;
+            List<SearchIndexRow> rows;
             DictionaryProfile profile;
             try
             {

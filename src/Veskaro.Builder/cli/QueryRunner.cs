@@ -1,6 +1,7 @@
 using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.Builder;
 
@@ -13,7 +14,7 @@ public static class QueryRunner
     public const int SuggestionLimit = 15;
     public const int FullSearchLimit = 100;
 
-    public static List<quickSearch> Run(string databasePath, string text, bool full, bool approx, bool fullText, bool morpheme)
+    public static List<SearchIndexRow> Run(string databasePath, string text, bool full, bool approx, bool fullText, bool morpheme)
     {
         if (!File.Exists(databasePath))
         {
@@ -30,12 +31,12 @@ public static class QueryRunner
             File.Copy(databasePath, folders.AssetPath(dictionaryConstants.DATABASE_DICT));
 
             var settings = new SettingsStore();
-            settings.SetInt(dictionaryConstants.SETTING_APPROX, approx ? 1 : 0);
-            settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, fullText ? 1 : 0);
-            settings.SetInt(dictionaryConstants.SETTING_MORPHEME, morpheme ? 1 : 0);
+            settings.SetInt(SettingKeys.Approx, approx ? 1 : 0);
+            settings.SetInt(SettingKeys.FullText, fullText ? 1 : 0);
+            settings.SetInt(SettingKeys.Morpheme, morpheme ? 1 : 0);
             PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders };
 
-            using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+            using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
             return full
                 ? data.getWordsBySearch(text, FullSearchLimit, fullWildCard: true, isApproxOffByOverride: false)
                 : data.getWordsBySearch(text, SuggestionLimit, fullWildCard: false, isApproxOffByOverride: false);
@@ -52,6 +53,6 @@ public static class QueryRunner
     }
 
     /// <summary>One result line: entry, short gloss and language (the dictionary's names), tab-separated.</summary>
-    public static string Format(quickSearch row, DictionaryProfile profile) =>
-        $"{row.entry}\t{row.short_gloss}\t{(row.lx_id > 0 ? profile.VernacularName : profile.AnalysisName)}";
+    public static string Format(SearchIndexRow row, DictionaryProfile profile) =>
+        $"{row.Headword}\t{row.ShortGloss}\t{(row.LangEntryId > 0 ? profile.VernacularName : profile.AnalysisName)}";
 }

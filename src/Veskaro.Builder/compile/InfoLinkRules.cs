@@ -1,4 +1,4 @@
-using Veskaro.App;
+using Veskaro.Info;
 
 namespace Veskaro.Builder;
 
@@ -8,7 +8,7 @@ namespace Veskaro.Builder;
 /// </summary>
 public static class InfoLinkRules
 {
-    public static bool IsHelpKey(string id) => LanguageConstants.ENTRY_DETAILS_DICT.ContainsKey(id);
+    public static bool IsHelpKey(string id) => EntryDetailHelp.Texts.ContainsKey(id);
 
     /// <summary>The problem with one link, or null when the app can follow it.</summary>
     public static string? Problem(MarkupLink link, ISet<string> pageNames, AudioFolder audio)

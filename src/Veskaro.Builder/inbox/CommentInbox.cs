@@ -4,7 +4,6 @@ using System.Net.Http.Json;
 using System.Text;
 using nietras.SeparatedValues;
 using SQLite;
-using Veskaro.App;
 
 namespace Veskaro.Builder;
 
@@ -87,7 +86,7 @@ public static class CommentInbox
 
             // The app sends the headword as its database holds it (NFC); a reversal headword names an English entry.
             var word = c.Messageword.Normalize(NormalizationForm.FormC);
-            var sql = c.LangId == LanguageConstants.REVERSAL_LANGUAGE
+            var sql = Veskaro.Data.Language.Of(c.LangId).IsReversal
                 ? "SELECT count(*) FROM revEntries WHERE rev = ?"
                 : "SELECT count(*) FROM langEntries WHERE lx = ?";
             c.InDictionary = db.ExecuteScalar<int>(sql, word) > 0;

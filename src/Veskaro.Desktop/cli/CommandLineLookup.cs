@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.Desktop;
 
@@ -23,7 +24,7 @@ public static class CommandLineLookup
     public static string SearchRowLine(SearchRow row)
     {
         ArgumentNullException.ThrowIfNull(row);
-        var line = $"{row.Row.entry}\t{row.Row.short_gloss}\t{row.KindName}";
+        var line = $"{row.Row.Headword}\t{row.Row.ShortGloss}\t{row.KindName}";
         return row.Kind == SearchRowKind.FormOf ? $"{line}\t{row.Form}\t{row.FormLabel}" : line;
     }
 
@@ -65,7 +66,7 @@ public static class CommandLineLookup
         FirstRunDefaults.WriteIfMissing(settings);
         try
         {
-            using var data = new DataService(dictionaryConstants.DATABASE_DICT);
+            using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
 
             // The file the window would refuse is refused here too, before anything reads or writes it.
             data.CheckDatabase();
@@ -113,7 +114,7 @@ public static class CommandLineLookup
 
             if (options.Search is null)
             {
-                var version = data.getAppData().FirstOrDefault()?.app_version ?? "";
+                var version = data.getAppData().FirstOrDefault()?.AppVersion ?? "";
                 output.WriteLine($"Opened {data.DatabasePath}: {data.Profile.DisplayTitle} (dictionary version {version}).");
                 output.WriteLine("Look a word up with --search TEXT.");
                 return 0;

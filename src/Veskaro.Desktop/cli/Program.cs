@@ -2,6 +2,7 @@ using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.Desktop.Gallery;
 using Veskaro.Layout;
+using Veskaro.Platform;
 
 namespace Veskaro.Desktop;
 
@@ -32,10 +33,15 @@ public static class Program
             return DesktopApp.Run(options, options.Gallery ? GalleryScreen.Build : MarkSpecimen.Build, Console.Error);
         }
 
+        // The window's start sets the platform context; the screen and the early open are made over it.
         try
         {
-            return DesktopApp.Run(options, () => HomeLayout.Build(options.Open, options.English), Console.Error,
-                () => DataService.BeginOpen(dictionaryConstants.DATABASE_DICT));
+            return DesktopApp.Run(options, () => HomeLayout.Build(PlatformContext.Current, options.Open, options.English), Console.Error,
+                () =>
+                {
+                    var platform = PlatformContext.Current;
+                    DataService.BeginOpen(new DictionaryInstaller(platform).InstalledPath(dictionaryConstants.DATABASE_DICT), platform);
+                });
         }
         finally
         {

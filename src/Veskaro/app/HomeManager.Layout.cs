@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Veskaro.App;
 
 // The layout pass, run on the frame after start-up and after every change of the screen's shape.
@@ -8,17 +6,7 @@ public sealed partial class HomeManager
     private void LayoutPass()
     {
         isNeedAdjustments = false;
-        infoPanelDefaultWidth = infoPanel.Width;
-        var canvasHeight = mainCanvas.Size.Y;
-        var commentHeight = commentPanel.Height;
-        var sideWidth = historyPanel.Width;
-        bottomPanelDefaultPosition.Y = RestPositions.BottomY(canvasHeight, commentHeight);
-        rightPanelDefaultPosition.X = RestPositions.RightX(sideWidth, infoPanelDefaultWidth);
-        leftPanelDefaultPosition.X = -rightPanelDefaultPosition.X;
-
-        // A closed panel is not moved by any slide, so after a change of size it would stay where the old
-        // geometry put it, partly on screen; put every closed panel at its new rest position.
-        PlaceClosedPanels();
+        panelController.Refit();
 
         RefreshContentRectHeight();
         yScale = mainCanvas.LocalScale.Y;
@@ -29,8 +17,7 @@ public sealed partial class HomeManager
 
         if (infoPanelIsOpen)
         {
-            StopSlide(infoPanel);
-            infoPanel.LocalPosition = new Vector3(PanelOf(infoPanel).OpenPosition, 0);
+            panelController.PlaceOpen(panelController.Info);
             ClosePanelsExcept("info");
             FitInfoContentToPage();
         }

@@ -1,19 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using Veskaro.Platform;
+using Veskaro.Screen;
 
 namespace Veskaro.App;
 
 public sealed partial class HomeManager
 {
-    /// <summary>Every slide takes this long, in seconds.</summary>
-    public const float SlideTime = 0.25f;
-
-    /// <summary>How far the side panels and the browse list slide in.</summary>
-    public const float SideSlide = 360;
-
-    /// <summary>How far the comment and detail panels rise.</summary>
-    public const float BottomSlide = 375;
+    private const float SideSlide = PanelSlides.SideSlide;
+    private const float BottomSlide = PanelSlides.BottomSlide;
 
     /// <summary>
     /// Closes every open panel but the one named (null closes all and hides the dismiss area); also ends
@@ -65,27 +60,9 @@ public sealed partial class HomeManager
         }
     }
 
-    /// <summary>
-    /// A straight move of <paramref name="element"/> from <paramref name="startPos"/> to <paramref name="endPos"/>
-    /// over <paramref name="time"/> seconds, one step per frame; the first step runs when the routine starts.
-    /// </summary>
-    public IEnumerator MoveTo(Vector2 startPos, Vector2 endPos, float time, UIElement element)
-    {
-        ArgumentNullException.ThrowIfNull(element);
-
-        // A zero or negative time would divide by zero; such a slide simply arrives.
-        var rate = time > 0 ? 1 / time : float.PositiveInfinity;
-        var t = 0f;
-        do
-        {
-            var dt = Host.Time.DeltaTime;
-            t = float.IsPositiveInfinity(rate) ? 1 : t + (dt * rate);
-            var c = Math.Clamp(t, 0, 1);
-            element.LocalPosition = new Vector3(startPos + ((endPos - startPos) * c), 0);
-            yield return null;
-        }
-        while (t < 1);
-    }
+    /// <summary>A straight move of <paramref name="element"/>, as the panels slide.</summary>
+    public IEnumerator MoveTo(Vector2 startPos, Vector2 endPos, float time, UIElement element) =>
+        panelController.MoveTo(startPos, endPos, time, element);
 
     /// <summary>
     /// Fades the text of <paramref name="element"/> in or out over about one second, in the colour of
@@ -119,90 +96,17 @@ public sealed partial class HomeManager
         }
     }
 
-    private SlidingPanel[]? slidingPanels;
-
-    /// <summary>
-    /// Every sliding panel, in the order closing takes them: the three right panels and the info panel slide
-    /// left to open, settings right, the comment form and the info detail up. The detail has no name: closing
-    /// panels leaves it to the info page.
-    /// </summary>
-    public IReadOnlyList<SlidingPanel> SlidingPanels => slidingPanels ??=
-    [
-        new("history", historyPanel, () => rightPanelDefaultPosition, () => new Vector2(-SideSlide, 0), () => historyPanelIsOpen, v => historyPanelIsOpen = v),
-        new("favorites", favoritesPanel, () => rightPanelDefaultPosition, () => new Vector2(-SideSlide, 0), () => favoritesPanelIsOpen, v => favoritesPanelIsOpen = v),
-        new("info", infoPanel, () => infoPanelDefaultPosition + new Vector2(infoPanelDefaultWidth, 0), () => new Vector2(-infoPanelDefaultWidth, 0),
-            () => infoPanelIsOpen, v => infoPanelIsOpen = v),
-        new("search", searchPanel, () => rightPanelDefaultPosition, () => new Vector2(-SideSlide, 0), () => searchPanelIsOpen, v => searchPanelIsOpen = v),
-        new("settings", settingsPanel, () => leftPanelDefaultPosition, () => new Vector2(SideSlide, 0), () => settingsPanelIsOpen, v => settingsPanelIsOpen = v),
-        new("practice", practicePanel, () => rightPanelDefaultPosition, () => new Vector2(-SideSlide, 0), () => practicePanelIsOpen, v => practicePanelIsOpen = v),
-        new("comment", commentPanel, () => bottomPanelDefaultPosition, () => new Vector2(0, BottomSlide), () => commentPanelIsOpen, v => commentPanelIsOpen = v),
-        new(null, infoDetailPanel, () => bottomPanelDefaultPosition, () => new Vector2(0, BottomSlide), () => infoPanelDetailIsOpen, v => infoPanelDetailIsOpen = v),
-    ];
+    /// <summary>Every sliding panel, in the order closing takes them.</summary>
+    public IReadOnlyList<SlidingPanel> SlidingPanels => panelController.All;
 
     /// <summary>The table's row for a panel element.</summary>
-    public SlidingPanel PanelOf(UIElement element) =>
-        SlidingPanels.FirstOrDefault(p => p.Element == element)
-        ?? throw new ArgumentException($"'{element.Name}' is not a sliding panel.", nameof(element));
+    public SlidingPanel PanelOf(UIElement element) => panelController.Of(element);
 
-    /// <summary>Slides the panel from its rest to its open position and marks it open.</summary>
-    private void SlideOpen(SlidingPanel panel)
-    {
-        Slide(panel.Rest, panel.OpenPosition, panel.Element);
-        panel.IsOpen = true;
-    }
+    private void SlideOpen(SlidingPanel panel) => panelController.SlideOpen(panel);
 
-    /// <summary>Slides the panel from its open position back to its rest and marks it closed.</summary>
-    private void SlideClosed(SlidingPanel panel)
-    {
-        Slide(panel.OpenPosition, panel.Rest, panel.Element);
-        panel.IsOpen = false;
-    }
+    private void SlideClosed(SlidingPanel panel) => panelController.SlideClosed(panel);
 
-    /// <summary>Puts every closed panel straight at its rest, ending any slide it was making.</summary>
-    private void PlaceClosedPanels()
-    {
-        foreach (var panel in SlidingPanels)
-        {
-            if (!panel.IsOpen)
-            {
-                // A slide still under way works from the old geometry and would leave the panel there.
-                StopSlide(panel.Element);
-                panel.Element.LocalPosition = new Vector3(panel.Rest, 0);
-            }
-        }
-    }
-
-    /// <summary>The slide each panel is making, if any: a panel makes one slide at a time.</summary>
-    private readonly Dictionary<UIElement, Routine> slides = [];
-
-    /// <summary>
-    /// Starts a slide of <paramref name="panel"/> on this controller. A slide already under way is replaced: the
-    /// new one starts where the panel is now, at the same speed, so a panel closed mid-slide turns back at once
-    /// instead of first running to its open end.
-    /// </summary>
-    private void Slide(Vector2 from, Vector2 to, UIElement panel)
-    {
-        var time = SlideTime;
-        if (slides.Remove(panel, out var running) && running.IsRunning)
-        {
-            StopRoutine(running);
-            var now = Flat(panel.LocalPosition);
-            var whole = Vector2.Distance(from, to);
-            time = whole > 0 ? SlideTime * Math.Min(1, Vector2.Distance(now, to) / whole) : 0;
-            from = now;
-        }
-
-        slides[panel] = StartRoutine(MoveTo(from, to, time, panel));
-    }
-
-    /// <summary>Ends the panel's slide where it is; the layout pass then places the panel itself.</summary>
-    private void StopSlide(UIElement panel)
-    {
-        if (slides.Remove(panel, out var running))
-        {
-            StopRoutine(running);
-        }
-    }
+    private void Slide(Vector2 from, Vector2 to, UIElement panel) => panelController.Slide(from, to, panel);
 
     /// <summary>
     /// The back key, as a phone's: it closes the top layer only (the keyboard, then a sheet or question, then the
@@ -297,7 +201,7 @@ public sealed partial class HomeManager
     private bool steppingBack;
 
     /// <summary>A place the back key returns to: an entry, or the results list of a search (or the browse list) over it.</summary>
-    private sealed record BackPlace(string Word, string Lang, string? ResultsFor = null, bool Browse = false, float ScrolledTo = 0);
+    private sealed record BackPlace(string Word, string Lang, string? ResultsFor = null, bool Browse = false, float ScrolledTo = 0, int Id = 0);
 
     /// <summary>What the search panel's list shows now (the results of a search, or the browse list), for the way back.</summary>
     private BackPlace? searchListPlace;
@@ -344,12 +248,12 @@ public sealed partial class HomeManager
                     return;
                 }
 
-                if (place.Word == currentWord && place.Lang == currentLang)
+                if (place.Word == currentWord && place.Lang == currentLang && place.Id == currentEntryId)
                 {
                     continue;
                 }
 
-                PopulateEntryContents(place.Word, place.Lang, isHistoryClick: true);
+                PopulateEntryContents(place.Word, place.Lang, isHistoryClick: true, place.Id);
                 if (currentWord == place.Word)
                 {
                     return;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Reflection;
 using Microsoft.Extensions.Logging;
 using Veskaro.Data;
@@ -21,8 +20,7 @@ public sealed partial class HomeManager
             return;
         }
 
-        infoPanelIsOpen = false;
-        infoPanel.LocalPosition = new Vector3(PanelOf(infoPanel).Rest, 0);
+        panelController.PlaceClosed(panelController.Info);
         var lang = startupEntryIsEnglish ? LanguageConstants.REVERSAL_LANGUAGE : LanguageConstants.ENTRY_LANGUAGE;
         PopulateEntryContents(startupEntry, lang, isHistoryClick: false);
     }
@@ -31,7 +29,10 @@ public sealed partial class HomeManager
     {
         try
         {
-            databaseFunctions = DataService.Open(dictionaryConstants.DATABASE_DICT);
+            // The one install, before anything opens the file.
+            var path = new DictionaryInstaller(platform).EnsureInstalled(dictionaryConstants.DATABASE_DICT);
+            databaseFunctions = DataService.Open(path, platform);
+            state.Data = databaseFunctions;
             databaseFunctions.CheckDatabase();
             StartBackgroundSearchIfLarge();
             return true;
@@ -49,11 +50,11 @@ public sealed partial class HomeManager
     /// </summary>
     private void ShowStartupFailure(Exception e)
     {
-        var folders = PlatformContext.Current.Folders;
-        var installed = Path.Combine(folders.PrivateStorageDirectory, dictionaryConstants.DATABASE_DICT);
-        var packaged = folders.AssetPath(dictionaryConstants.DATABASE_DICT);
+        var installer = new DictionaryInstaller(platform);
+        var installed = installer.InstalledPath(dictionaryConstants.DATABASE_DICT);
+        var packaged = installer.PackagedPath(dictionaryConstants.DATABASE_DICT);
         startupFailure = e.Message;
-        PlatformContext.Current.Log.LogError(e, "The dictionary {Path} could not be installed or opened.", installed);
+        platform.Log.LogError(e, "The dictionary {Path} could not be installed or opened.", installed);
         startupFailureText.Text =
             "The dictionary could not be opened.\n\n"
             + "Dictionary file:\n" + installed + "\n\n"
@@ -65,18 +66,12 @@ public sealed partial class HomeManager
 
     private void WireControls()
     {
-        btnHistory.OnClick.AddListener(HandleHistoryClick);
+        btnHistory.OnClick.AddListener(historyController.HandleHistoryClick);
         btnFavorites.OnClick.AddListener(HandleFavoritesClick);
-        btnSettings.OnClick.AddListener(HandleSettingsClick);
         btnComment.OnClick.AddListener(HandleCommentClick);
-        btnInfo.OnClick.AddListener(HandleInfoClick);
         btnZoom.OnClick.AddListener(HandleZoomClick);
-        sliderFont.OnValueChanged.AddListener(_ => HandleSliderChange());
-        toggleMorpheme.OnValueChanged.AddListener(_ => HandleToggleClick());
-        toggleAutoPlay.OnValueChanged.AddListener(_ => HandleToggleClick());
-        toggleFullText.OnValueChanged.AddListener(_ => HandleToggleClick());
-        toggleApprox.OnValueChanged.AddListener(_ => HandleToggleClick());
-        toggleDark.OnValueChanged.AddListener(_ => HandleDarkToggle());
+        settingsController.Wire();
+        settingsController.FontSizeChanged += ApplyFontSize;
         var dismissButton = dismissArea.GetComponentInChildren<Button>(includeHidden: true);
         dismissButton?.OnClick.AddListener(() => ClosePanelsExcept(null));
     }

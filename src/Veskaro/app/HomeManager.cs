@@ -1,9 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Veskaro.Data;
+using Veskaro.History;
 using Veskaro.Feedback;
 using Veskaro.Keyboard;
+using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Settings;
+using Veskaro.Screen;
 
 namespace Veskaro.App;
 
@@ -11,7 +15,7 @@ namespace Veskaro.App;
 /// The home screen controller: it drives the whole screen. The screen layout sets the element fields;
 /// everything below "Built at start-up" is made here. Handlers live in the partial files of each feature.
 /// </summary>
-public sealed partial class HomeManager : Component
+public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTextActions, IInfoTextActions
 {
     /// <summary>What the favourites confirm panel is asking about.</summary>
     public enum ConfirmResult
@@ -88,8 +92,6 @@ public sealed partial class HomeManager : Component
     public Toggle toggleAutoPlay = null!;
     public Toggle toggleDark = null!;
 
-    /// <summary>The dark theme's colours, given by the layout with its palette.</summary>
-    public ColorMap darkColors = null!;
     public Slider sliderFont = null!;
     public UIElement objAudioPlay = null!;
 
@@ -106,23 +108,32 @@ public sealed partial class HomeManager : Component
     // Built at start-up.
     public RichTextView entryTextMesh = null!;
     public string homeText = "";
-    public int infoMenuCount;
-    public UIElement[] infoPanels = [];
-    public Button[] infoButtons = [];
     public DataService databaseFunctions = null!;
 
     /// <summary>Set by the layout: puts the open dictionary's names and letters on the screen.</summary>
     public Action<DictionaryProfile>? ProfileOpened;
     public ApiClient? webFunctions;
 
-    // Panel state.
-    public bool historyPanelIsOpen;
-    public bool favoritesPanelIsOpen;
-    public bool infoPanelIsOpen;
-    public bool infoPanelDetailIsOpen;
-    public bool settingsPanelIsOpen;
-    public bool searchPanelIsOpen;
-    public bool commentPanelIsOpen;
+    /// <summary>The sliding panels: their open states, rest positions and slides.</summary>
+    public PanelSlides panelController = null!;
+
+    /// <summary>What the feature controllers share: the dictionary.</summary>
+    public readonly ScreenState state = new();
+
+    /// <summary>The history panel.</summary>
+    public HistoryController historyController = null!;
+
+    /// <summary>The settings panel's switches, theme and text size.</summary>
+    public SettingsController settingsController = null!;
+
+    // Panel state, kept by each panel.
+    public bool historyPanelIsOpen { get => panelController.History.IsOpen; set => panelController.History.IsOpen = value; }
+    public bool favoritesPanelIsOpen { get => panelController.Favorites.IsOpen; set => panelController.Favorites.IsOpen = value; }
+    public bool infoPanelIsOpen { get => panelController.Info.IsOpen; set => panelController.Info.IsOpen = value; }
+    public bool infoPanelDetailIsOpen { get => panelController.InfoDetail.IsOpen; set => panelController.InfoDetail.IsOpen = value; }
+    public bool settingsPanelIsOpen { get => panelController.Settings.IsOpen; set => panelController.Settings.IsOpen = value; }
+    public bool searchPanelIsOpen { get => panelController.Search.IsOpen; set => panelController.Search.IsOpen = value; }
+    public bool commentPanelIsOpen { get => panelController.Comment.IsOpen; set => panelController.Comment.IsOpen = value; }
     public bool searchDropDownIsOpen;
     public bool keyboardPanelIsOpen;
 
@@ -133,25 +144,24 @@ public sealed partial class HomeManager : Component
     public int currentEntryId;
     public int currentEntrySortIndex;
     public int currentHistoryId;
-    public List<quickSearch>? wordsFromSearch;
+    public List<SearchIndexRow>? wordsFromSearch;
     public List<string> options = [];
     public List<string> optionsFavoritesList = [];
-    public List<favLists> listFavoritesList = [];
+    public List<FavoriteList> listFavoritesList = [];
     public ConfirmResult favConfirmResult = ConfirmResult.Idle;
     public int confirmResultId;
 
     // Layout state.
-    public Vector2 rightPanelDefaultPosition;
-    public Vector2 leftPanelDefaultPosition;
-    public Vector2 bottomPanelDefaultPosition;
-    public Vector2 infoPanelDefaultPosition;
-    public float infoPanelDefaultWidth;
+    public Vector2 rightPanelDefaultPosition => panelController.RightRest;
+    public Vector2 leftPanelDefaultPosition => panelController.LeftRest;
+    public Vector2 bottomPanelDefaultPosition => panelController.BottomRest;
+    public Vector2 infoPanelDefaultPosition => panelController.InfoRest;
+    public float infoPanelDefaultWidth => panelController.InfoWidth;
     public float yScale;
     public DeviceOrientation currentOrientation;
     public float currentRatio;
     public bool isNeedAdjustments;
     public bool isFirstEntry = true;
-    public int currentInfoPanelContent;
 
     // Input and audio state.
     public bool shiftState;
@@ -165,7 +175,16 @@ public sealed partial class HomeManager : Component
     /// <summary>Set when start-up stopped because the dictionary could not be opened.</summary>
     public string? startupFailure;
 
-    private static SettingsStore Settings => PlatformContext.Current.Settings;
+    private readonly PlatformContext platform;
+
+    /// <summary>The screen over <paramref name="platform"/>: its settings, folders, log, clock and notices.</summary>
+    public HomeManager(PlatformContext platform)
+    {
+        ArgumentNullException.ThrowIfNull(platform);
+        this.platform = platform;
+    }
+
+    private SettingsStore Settings => platform.Settings;
 
     public override void Start()
     {
@@ -177,20 +196,7 @@ public sealed partial class HomeManager : Component
             ?? throw new InvalidOperationException("The entry text has no rich-text view.");
         homeText = entryTextMesh.Text;
 
-        var settings = Settings;
-        FirstRunDefaults.WriteIfMissing(settings);
-
-        toggleApprox.IsOn = settings.GetInt(dictionaryConstants.SETTING_APPROX) == 1;
-        toggleFullText.IsOn = settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1;
-        toggleMorpheme.IsOn = settings.GetInt(dictionaryConstants.SETTING_MORPHEME) == 1;
-        toggleAutoPlay.IsOn = settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1;
-        toggleDark.SetIsOnWithoutNotify(settings.HasKey(dictionaryConstants.SETTING_DARK)
-            ? settings.GetInt(dictionaryConstants.SETTING_DARK) == 1
-            : ThemePreference.SystemPrefersDark(Environment.GetEnvironmentVariable));
-        ApplyTheme();
-
-        var fontSize = StoredSettings.FontSize(settings);
-        sliderFont.Value = (fontSize - 24) / 10;
+        var fontSize = settingsController.Load();
         entryTextMesh.FontSize = fontSize;
 
         if (!OpenDatabase())
@@ -217,19 +223,14 @@ public sealed partial class HomeManager : Component
             notchImage.Element.SetActive(false);
         }
 
-        rightPanelDefaultPosition = Flat(historyPanel.LocalPosition);
-        leftPanelDefaultPosition = Flat(settingsPanel.LocalPosition);
-        bottomPanelDefaultPosition = Flat(commentPanel.LocalPosition);
-        infoPanelDefaultPosition = Flat(infoPanel.LocalPosition);
-        infoPanelDefaultWidth = infoPanel.Width;
+        panelController.RecordRests();
 
         infoPanelIsOpen = true;
         yScale = mainCanvas.LocalScale.Y;
 
         WireControls();
-        BuildInfoMenu(fontSize);
+        infoController.BuildMenu(fontSize);
 
-        currentInfoPanelContent = 0;
         currentOrientation = screen.Orientation;
         currentRatio = ScreenRatio();
 
@@ -304,7 +305,7 @@ public sealed partial class HomeManager : Component
             }
 
             // While practising, the space bar turns the card and 1 to 4 rate it.
-            if (practicePanelIsOpen && HandlePracticeKey(key))
+            if (practicePanelIsOpen && practiceController.HandleKey(key))
             {
                 return;
             }
@@ -340,6 +341,8 @@ public sealed partial class HomeManager : Component
         searchConnection?.Dispose();
         databaseFunctions?.Dispose();
     }
+
+    void IEntryTextActions.ClosePanels() => ClosePanelsExcept(null);
 
     /// <summary>Width of the root canvas divided by its height.</summary>
     public float ScreenRatio()

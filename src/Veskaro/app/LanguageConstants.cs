@@ -1,101 +1,21 @@
-using System.Collections.ObjectModel;
-using Microsoft.Extensions.Logging;
-using Veskaro.Platform;
-
 namespace Veskaro.App;
 
 /// <summary>
-/// Everything that changes with the language pair and the web service. Values are fixed when the
-/// holder is first used; the web API's address and token come from configuration, never from here.
+/// Everything that changes with the language pair and the web service. The web API's address and token are
+/// configuration, read at start, never program text.
 /// </summary>
 public static class LanguageConstants
 {
     public const string ENTRY_LANGUAGE = "Tevo";
     public const string REVERSAL_LANGUAGE = "English";
 
+    /// <summary>Where the web API's address and token are configured (<see cref="Feedback.ApiConfiguration"/>).</summary>
     public const string BaseUrlVariable = "VESKARO_API_BASE_URL";
     public const string AccessTokenVariable = "VESKARO_API_TOKEN";
     public const string BaseUrlKey = "apiBaseUrl";
     public const string AccessTokenKey = "apiToken";
 
-    /// <summary>Base URL of the dictionary web API, ending in "api/"; empty when not configured.</summary>
-    public static readonly string BASE_URL;
-
-    /// <summary>Access token of the web API (16 characters); empty when not configured. Never log it.</summary>
-    public static readonly string ACCESS_TOKEN;
-
     public const string APP_INFO_ENDPOINT = "info";
     public const string COMMENT_ENDPOINT = "Comment";
     public const string NOTCH_TEXT = "VESKARO";
-
-    /// <summary>Help text for each entry-detail key of the info pages' links.</summary>
-    public static readonly IReadOnlyDictionary<string, string> ENTRY_DETAILS_DICT =
-        new ReadOnlyDictionary<string, string>(new Dictionary<string, string>(StringComparer.Ordinal)
-    {
-        ["citation"] =
-            "(Also known as Lemma or Citation Form) Presents the entry for a word or phrase as it is written when standing alone or outside of a sentence. The lexeme generally corresponds to how the word is pronounced, although there may be differences in pronunciation that depend on the speaker or on the grammatical or social context in which the entry occurs. Vowels in parentheses at the end of a word in the lexeme are generally \"silent\", or not not audibly discernable when the entry stands alone.",
-        ["audio"] =
-            "The audio icons, when tapped, provide male or female audio samples of the corresponding form of the word.",
-        ["pos"] =
-            "Presents the category of the word in terms of its function in the sentence. ",
-        ["usage"] =
-            "Presents information regarding the specific usage context (grammatical or social) in which the entry occurs.",
-        ["grammar"] =
-            "Presents grammatical information associated with the specific form of the lexeme (past tense, plural, animate, etc.).",
-        ["morph"] =
-            "Presents the Tevo word broken down into separate word parts (stems, roots, prefixes, and suffixes).",
-        ["definition"] =
-            "Definitions provide possible translations of forms from English to Tevo, or Tevo to English. Senses (numbered in red) are particular definitions or meanings that the form may take when used in the appropriate situation.",
-        ["inflection_form"] =
-            "Presents a form that the lexeme takes when expressing specific grammatical information, such as number (singular or plural).",
-        ["inflection_label"] =
-            "Presents the specific grammatical information that the corresponding inflected form is showing. Examples include 'Plural', 'First Person Possessor', 'Third Person Inanimate', etc.",
-        ["inflection_set"] =
-            "Presents the type of grammatical information that is expressed by a set of related inflection forms, such as 'Possessives'.",
-        ["example"] =
-            "Presents the Tevo word as it may appear in a sentence. Example Translation presents the sentence translated in English. Source presents the literary source of the sentence.",
-        ["note"] =
-            "Presents additional information concerning the entry.",
-        ["latin"] =
-            "Presents the scientific or biological name of the entry, when applicable.",
-        ["crossref"] =
-            "References other dictionary entries that are related to the Tevo word in some way.",
-    });
-
-    /// <summary>Title for each entry-detail key.</summary>
-    public static readonly IReadOnlyDictionary<string, string> ENTRY_DETAILS_TITLES_DICT =
-        new ReadOnlyDictionary<string, string>(new Dictionary<string, string>(StringComparer.Ordinal)
-    {
-        ["citation"] = "Lexeme (Headword)",
-        ["audio"] = "Audio Icon",
-        ["pos"] = "Part of Speech",
-        ["usage"] = "Usage Label",
-        ["grammar"] = "Grammatical Label",
-        ["morph"] = "Morphology",
-        ["definition"] = "Definition and Senses",
-        ["inflection_form"] = "Inflected Form",
-        ["inflection_label"] = "Inflection Label",
-        ["inflection_set"] = "Inflection Set",
-        ["example"] = "Example Sentence",
-        ["note"] = "Note",
-        ["latin"] = "Latin name",
-        ["crossref"] = "Cross Reference",
-    });
-
-    static LanguageConstants()
-    {
-        // Read from the config folder of the running program; before a context exists (a tool or a
-        // test that never set one) the usual folders apply.
-        var configDir = PlatformContext.IsSet
-            ? PlatformContext.Current.Folders.ConfigDirectory
-            : StorageFolders.FromEnvironment().ConfigDirectory;
-        var config = AppConfiguration.Load(configDir);
-        if (config.Problem is not null && PlatformContext.IsSet)
-        {
-            PlatformContext.Current.Log.LogWarning("{Problem}", config.Problem);
-        }
-
-        BASE_URL = config.Get(BaseUrlKey, BaseUrlVariable) ?? "";
-        ACCESS_TOKEN = config.Get(AccessTokenKey, AccessTokenVariable) ?? "";
-    }
 }

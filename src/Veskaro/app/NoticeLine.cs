@@ -14,20 +14,27 @@ public sealed class NoticeLine : Component
     public UIElement line = null!;
     public Label text = null!;
 
+    private readonly PlatformContext platform;
     private readonly Queue<string> waiting = new();
     private UserNotices? notices;
     private double shownAt = double.NaN;
 
+    public NoticeLine(PlatformContext platform)
+    {
+        ArgumentNullException.ThrowIfNull(platform);
+        this.platform = platform;
+    }
+
     public override void Start()
     {
-        notices = PlatformContext.Current.Notices;
+        notices = platform.Notices;
         foreach (var told in notices.Texts)
         {
             waiting.Enqueue(told);
         }
 
         notices.Told += waiting.Enqueue;
-        var settings = PlatformContext.Current.Settings;
+        var settings = platform.Settings;
         if (settings.SaveProblem is not null)
         {
             Tell(settings.SaveProblem);
@@ -67,7 +74,7 @@ public sealed class NoticeLine : Component
             notices.Told -= waiting.Enqueue;
         }
 
-        PlatformContext.Current.Settings.SaveFailed -= Tell;
+        platform.Settings.SaveFailed -= Tell;
     }
 
     /// <summary>Hides the notice on screen; the next waiting one shows on the next frame.</summary>
@@ -79,5 +86,5 @@ public sealed class NoticeLine : Component
     /// <summary>Longer notices are cut: the line has room for four lines of text, and the log has the whole story.</summary>
     public const int MaxLength = 150;
 
-    private static void Tell(string _) => PlatformContext.Current.Notices.Tell("settings not saved", SettingsNotSaved);
+    private void Tell(string _) => platform.Notices.Tell("settings not saved", SettingsNotSaved);
 }

@@ -23,20 +23,20 @@ public static class CardSchedule
     public const int MostReviews = 1_000_000;
 
     /// <summary>Why the card's numbers are out of the range reviews produce (naming the first one), or null when they are all in it.</summary>
-    public static string? OutOfRange(practiceCards card)
+    public static string? OutOfRange(PracticeCard card)
     {
         ArgumentNullException.ThrowIfNull(card);
-        if (card.interval is < 0 or > LongestInterval)
+        if (card.Interval is < 0 or > LongestInterval)
         {
-            return $"the interval {card.interval} is not 0 to {LongestInterval} days";
+            return $"the interval {card.Interval} is not 0 to {LongestInterval} days";
         }
 
-        if (!double.IsFinite(card.ease) || card.ease < LeastEase || card.ease > MostEase)
+        if (!double.IsFinite(card.Ease) || card.Ease < LeastEase || card.Ease > MostEase)
         {
-            return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the ease {card.ease} is not {LeastEase} to {MostEase}");
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the ease {card.Ease} is not {LeastEase} to {MostEase}");
         }
 
-        foreach (var (name, value) in new[] { ("repetitions", card.repetitions), ("reviews", card.reviews), ("lapses", card.lapses) })
+        foreach (var (name, value) in new[] { ("repetitions", card.Repetitions), ("reviews", card.Reviews), ("lapses", card.Lapses) })
         {
             if (value is < 0 or > MostReviews)
             {
@@ -51,52 +51,52 @@ public static class CardSchedule
     /// Brings a stored card's numbers into the range reviews produce (a card written by another program or an
     /// older import may hold anything), so that a review of it cannot fail. A card never reviewed keeps its zero ease.
     /// </summary>
-    public static practiceCards Clamped(practiceCards card)
+    public static PracticeCard Clamped(PracticeCard card)
     {
         ArgumentNullException.ThrowIfNull(card);
-        card.interval = Math.Clamp(card.interval, 0, LongestInterval);
-        if (card.ease != 0 || card.reviews != 0)
+        card.Interval = Math.Clamp(card.Interval, 0, LongestInterval);
+        if (card.Ease != 0 || card.Reviews != 0)
         {
-            card.ease = double.IsFinite(card.ease) && card.ease > 0 ? Math.Clamp(card.ease, LeastEase, MostEase) : StartEase;
+            card.Ease = double.IsFinite(card.Ease) && card.Ease > 0 ? Math.Clamp(card.Ease, LeastEase, MostEase) : StartEase;
         }
 
-        card.repetitions = Math.Clamp(card.repetitions, 0, MostReviews);
-        card.reviews = Math.Clamp(card.reviews, 0, MostReviews);
-        card.lapses = Math.Clamp(card.lapses, 0, MostReviews);
+        card.Repetitions = Math.Clamp(card.Repetitions, 0, MostReviews);
+        card.Reviews = Math.Clamp(card.Reviews, 0, MostReviews);
+        card.Lapses = Math.Clamp(card.Lapses, 0, MostReviews);
         return card;
     }
 
     /// <summary>The card after a review with <paramref name="rating"/> on <paramref name="today"/>.</summary>
-    public static void Review(practiceCards card, CardRating rating, DateOnly today)
+    public static void Review(PracticeCard card, CardRating rating, DateOnly today)
     {
         Clamped(card);
         var q = Quality(rating);
-        if (card.reviews == 0 && card.ease == 0)
+        if (card.Reviews == 0 && card.Ease == 0)
         {
-            card.ease = StartEase;
-            card.introduced = Day(today);
+            card.Ease = StartEase;
+            card.Introduced = Day(today);
         }
 
         if (q < 3)
         {
-            card.repetitions = 0;
-            card.interval = 1;
-            card.lapses = Math.Min(card.lapses + 1, MostReviews);
+            card.Repetitions = 0;
+            card.Interval = 1;
+            card.Lapses = Math.Min(card.Lapses + 1, MostReviews);
         }
         else
         {
-            card.interval = card.repetitions switch
+            card.Interval = card.Repetitions switch
             {
                 0 => 1,
                 1 => 6,
-                _ => (int)Math.Min(LongestInterval, Math.Ceiling(card.interval * card.ease)),
+                _ => (int)Math.Min(LongestInterval, Math.Ceiling(card.Interval * card.Ease)),
             };
-            card.repetitions = Math.Min(card.repetitions + 1, MostReviews);
+            card.Repetitions = Math.Min(card.Repetitions + 1, MostReviews);
         }
 
-        card.ease = Math.Clamp(card.ease + (0.1 - ((5 - q) * (0.08 + ((5 - q) * 0.02)))), LeastEase, MostEase);
-        card.reviews = Math.Min(card.reviews + 1, MostReviews);
-        card.due = Day(today.AddDays(card.interval));
+        card.Ease = Math.Clamp(card.Ease + (0.1 - ((5 - q) * (0.08 + ((5 - q) * 0.02)))), LeastEase, MostEase);
+        card.Reviews = Math.Min(card.Reviews + 1, MostReviews);
+        card.Due = Day(today.AddDays(card.Interval));
     }
 
     /// <summary>The response quality of SM-2 for a button.</summary>

@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using Veskaro.Platform;
 
 namespace Veskaro.Data;
 
@@ -8,29 +9,30 @@ namespace Veskaro.Data;
 public sealed partial class DataService
 {
     private static readonly Lock AheadGate = new();
-    private static (string Name, Task<DataService> Opening)? ahead;
+    private static (string Path, Task<DataService> Opening)? ahead;
 
     /// <summary>Whether the check was run ahead and not yet asked for, and what it found wrong (null: nothing).</summary>
     private bool checkedAhead;
     private ExceptionDispatchInfo? aheadFailure;
 
     /// <summary>
-    /// Begins opening and checking the installed database <paramref name="DatabaseName"/> on another thread; the
-    /// next <see cref="Open"/> of that name takes it. Only an installed file is opened ahead: installing one writes
-    /// the settings, which the screen reads meanwhile, so a first start opens when asked as before.
+    /// Begins opening and checking the installed database at <paramref name="databasePath"/> on another thread,
+    /// with the <paramref name="platform"/> given here (nothing is read again on that thread); the next
+    /// <see cref="Open"/> of that path takes it. Only an installed file is opened ahead: installing one writes the
+    /// settings, which the screen reads meanwhile, so a first start opens when asked as before.
     /// </summary>
-    public static void BeginOpen(string DatabaseName)
+    public static void BeginOpen(string databasePath, PlatformContext platform)
     {
-        ArgumentException.ThrowIfNullOrWhiteSpace(DatabaseName);
-        var folders = Platform.PlatformContext.Current.Folders;
-        if (DatabaseName != Path.GetFileName(DatabaseName) || !File.Exists(Path.Combine(folders.PrivateStorageDirectory, DatabaseName)))
+        ArgumentException.ThrowIfNullOrWhiteSpace(databasePath);
+        ArgumentNullException.ThrowIfNull(platform);
+        if (!File.Exists(databasePath))
         {
             return;
         }
 
         var opening = Task.Run(() =>
         {
-            var service = new DataService(DatabaseName);
+            var service = new DataService(databasePath, platform);
             try
             {
                 service.CheckDatabase();
@@ -45,28 +47,28 @@ public sealed partial class DataService
         });
         lock (AheadGate)
         {
-            ahead = (DatabaseName, opening);
+            ahead = (databasePath, opening);
         }
     }
 
     /// <summary>
-    /// The database <paramref name="DatabaseName"/>: the one begun by <see cref="BeginOpen"/> (waited for; what
-    /// failed there is thrown here), else opened now as the constructor does. Its <see cref="CheckDatabase"/>
-    /// then gives the outcome of the check made ahead, once.
+    /// The database at <paramref name="databasePath"/>: the one begun by <see cref="BeginOpen"/> (waited for;
+    /// what failed there is thrown here), else opened now. Its <see cref="CheckDatabase"/> then gives the outcome
+    /// of the check made ahead, once.
     /// </summary>
-    public static DataService Open(string DatabaseName)
+    public static DataService Open(string databasePath, PlatformContext platform)
     {
         Task<DataService>? opening = null;
         lock (AheadGate)
         {
-            if (ahead is { } a && a.Name == DatabaseName)
+            if (ahead is { } a && a.Path == databasePath)
             {
                 opening = a.Opening;
                 ahead = null;
             }
         }
 
-        return opening is null ? new DataService(DatabaseName) : opening.GetAwaiter().GetResult();
+        return opening is null ? new DataService(databasePath, platform) : opening.GetAwaiter().GetResult();
     }
 
     /// <summary>Closes a database opened ahead that no <see cref="Open"/> took (the program ended before its screen asked).</summary>

@@ -12,9 +12,9 @@ public sealed partial class DataService
     // Every table the app reads, with the record whose members name its columns.
     private static readonly (string Table, Type Record)[] AppTables =
     [
-        ("langEntries", typeof(langEntries)), ("revEntries", typeof(revEntries)), ("quickSearch", typeof(quickSearch)),
-        ("queryHistory", typeof(queryHistory)), ("favLists", typeof(favLists)), ("favWords", typeof(favWords)),
-        ("infoEntries", typeof(infoEntries)), ("appInfo", typeof(appInfo)),
+        ("langEntries", typeof(LangEntry)), ("revEntries", typeof(RevEntry)), ("quickSearch", typeof(SearchIndexRow)),
+        ("queryHistory", typeof(HistoryRow)), ("favLists", typeof(FavoriteList)), ("favWords", typeof(FavoriteWord)),
+        ("infoEntries", typeof(InfoEntry)), ("appInfo", typeof(AppInfo)),
     ];
 
     /// <summary>
@@ -34,8 +34,8 @@ public sealed partial class DataService
         {
             foreach (var (table, record) in AppTables)
             {
-                var present = connection.Query<tableColumn>("SELECT name FROM pragma_table_info(?)", table)
-                    .Select(c => c.name).ToHashSet(StringComparer.OrdinalIgnoreCase);
+                var present = connection.Query<TableColumn>("SELECT name FROM pragma_table_info(?)", table)
+                    .Select(c => c.Name).ToHashSet(StringComparer.OrdinalIgnoreCase);
                 if (present.Count == 0)
                 {
                     throw Damaged($"it has no table {table}");
@@ -51,10 +51,10 @@ public sealed partial class DataService
             foreach (var (table, _) in AppTables)
             {
                 // The names are this list's own constants; a PRAGMA takes no bound table name.
-                var faults = connection.Query<checkResult>($"PRAGMA quick_check(\"{table}\")");
-                if (faults.Count != 1 || faults[0].quick_check != "ok")
+                var faults = connection.Query<CheckResult>($"PRAGMA quick_check(\"{table}\")");
+                if (faults.Count != 1 || faults[0].QuickCheck != "ok")
                 {
-                    throw Damaged($"its table {table} is damaged ({faults.FirstOrDefault()?.quick_check ?? "no result"})");
+                    throw Damaged($"its table {table} is damaged ({faults.FirstOrDefault()?.QuickCheck ?? "no result"})");
                 }
             }
         }

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Veskaro.App;
+using Veskaro.Settings;
 
 namespace Veskaro.Data;
 
@@ -45,7 +46,7 @@ public sealed partial class DataService
     {
         ArgumentNullException.ThrowIfNull(search_);
         var words = getWordsBySearch(search_, 100, fullWildCard: true, isApproxOffByOverride: false);
-        var fullTextOn = settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1;
+        var fullTextOn = settings.GetInt(SettingKeys.FullText) == 1;
         var hits = fullTextOn ? getFullTextHits(search_) : [];
         var snippets = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var hit in hits)
@@ -55,14 +56,14 @@ public sealed partial class DataService
 
         var rows = words.Select(r => new SearchRow(r, SearchRowKind.Word)
         {
-            Snippet = r.is_full_text == 1 ? snippets.GetValueOrDefault(r.entry, "") : "",
+            Snippet = r.IsFullText == 1 ? snippets.GetValueOrDefault(r.Headword, "") : "",
         }).ToList();
-        var listed = rows.Select(r => r.Row.entry).ToHashSet(StringComparer.Ordinal);
+        var listed = rows.Select(r => r.Row.Headword).ToHashSet(StringComparer.Ordinal);
         foreach (var hit in hits)
         {
             if (rows.Count < 100 && listed.Add(hit.entry))
             {
-                var row = new quickSearch { query = search_, entry = hit.entry, lx_id = hit.lx_id, is_full_text = 1, short_gloss = ShortGlossOf(hit.lx_id) };
+                var row = new SearchIndexRow { Key = search_, Headword = hit.entry, LangEntryId = hit.lx_id, IsFullText = 1, ShortGloss = ShortGlossOf(hit.lx_id) };
                 rows.Add(new SearchRow(row, SearchRowKind.Word) { Snippet = hit.snippet });
             }
         }
@@ -126,27 +127,27 @@ public sealed partial class DataService
         }
 
         var uses = UseCounts();
-        var found = new List<(quickSearch Row, double Distance, int Uses)>();
+        var found = new List<(SearchIndexRow Row, double Distance, int Uses)>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var row in Headwords(targets))
         {
-            var tevo = row.lx_id > 0;
-            if ((except?.Contains(row.entry) ?? false) || !seen.Add(row.entry + (tevo ? "\u0001" : "\u0002")))
+            var tevo = row.LangEntryId > 0;
+            if ((except?.Contains(row.Headword) ?? false) || !seen.Add(row.Headword + (tevo ? "\u0001" : "\u0002")))
             {
                 continue;
             }
 
-            var spellings = Spellings.WithOptionalParts(row.entry);
-            var distance = (spellings.Count > 0 ? spellings : [row.entry]).Min(s => TypoMatch.Distance(typed, s));
+            var spellings = Spellings.WithOptionalParts(row.Headword);
+            var distance = (spellings.Count > 0 ? spellings : [row.Headword]).Min(s => TypoMatch.Distance(typed, s));
             if (distance > 0 && distance <= max)
             {
                 var lang = tevo ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE;
-                found.Add((row, distance, uses.GetValueOrDefault((tevo ? row.lx_id : row.rev_id, lang))));
+                found.Add((row, distance, uses.GetValueOrDefault((tevo ? row.LangEntryId : row.RevEntryId, lang))));
             }
         }
 
         return found
-            .OrderBy(f => f.Distance).ThenByDescending(f => f.Uses).ThenBy(f => f.Row.entry.Length).ThenBy(f => f.Row.entry, StringComparer.Ordinal)
+            .OrderBy(f => f.Distance).ThenByDescending(f => f.Uses).ThenBy(f => f.Row.Headword.Length).ThenBy(f => f.Row.Headword, StringComparer.Ordinal)
             .Take(limit_)
             .Select(f => new SearchRow(f.Row, SearchRowKind.DidYouMean))
             .ToList();
@@ -171,12 +172,12 @@ public sealed partial class DataService
 
     private void AddFormsAndTypos(List<SearchRow> rows, string search_)
     {
-        var listed = rows.Select(r => r.Row.entry).ToHashSet(StringComparer.Ordinal);
+        var listed = rows.Select(r => r.Row.Headword).ToHashSet(StringComparer.Ordinal);
         var forms = FindForms(search_).Where(f => !listed.Contains(f.Form)).Take(FormLimit).ToList();
         rows.AddRange(forms);
         if (rows.Count <= FewMatches)
         {
-            listed.UnionWith(forms.Select(f => f.Row.entry));
+            listed.UnionWith(forms.Select(f => f.Row.Headword));
             rows.AddRange(getDidYouMean(search_, DidYouMeanLimit, listed));
         }
     }
@@ -193,7 +194,7 @@ public sealed partial class DataService
             return [];
         }
 
-        var approx = settings.GetInt(dictionaryConstants.SETTING_APPROX) == 1 ? Spelling.Approx(typed) : "";
+        var approx = settings.GetInt(SettingKeys.Approx) == 1 ? Spelling.Approx(typed) : "";
         var found = new List<inflectedForms>();
         void Read(string key, int isApprox, bool prefix)
         {
@@ -233,27 +234,27 @@ public sealed partial class DataService
     }
 
     private static SearchRow FormRow(inflectedForms f) =>
-        new(new quickSearch { query = f.query, entry = f.entry, short_gloss = f.short_gloss, lx_id = f.lx_id }, SearchRowKind.FormOf)
+        new(new SearchIndexRow { Key = f.query, Headword = f.entry, ShortGloss = f.short_gloss, LangEntryId = f.lx_id }, SearchRowKind.FormOf)
         {
             Form = f.form,
             FormLabel = f.label,
         };
 
     /// <summary>The headword and gloss of each target, read in two statements whatever their number.</summary>
-    private List<quickSearch> Headwords(List<typoKeys> targets)
+    private List<SearchIndexRow> Headwords(List<typoKeys> targets)
     {
         var lx = targets.Where(t => t.lx_id > 0).Select(t => (object?)t.lx_id).ToArray();
         var rev = targets.Where(t => t.lx_id <= 0 && t.rev_id > 0).Select(t => (object?)t.rev_id).ToArray();
-        var rows = new List<quickSearch>();
+        var rows = new List<SearchIndexRow>();
         if (lx.Length > 0)
         {
-            rows.AddRange(connection.Query<quickSearch>(
+            rows.AddRange(connection.Query<SearchIndexRow>(
                 $"SELECT lx AS entry, lx AS query, short_gloss, id AS lx_id FROM langEntries WHERE id IN ({string.Join(", ", lx.Select(_ => "?"))}) ORDER BY id", lx));
         }
 
         if (rev.Length > 0)
         {
-            rows.AddRange(connection.Query<quickSearch>(
+            rows.AddRange(connection.Query<SearchIndexRow>(
                 $"SELECT rev AS entry, rev AS query, short_gloss, id AS rev_id FROM revEntries WHERE id IN ({string.Join(", ", rev.Select(_ => "?"))}) ORDER BY id", rev));
         }
 
@@ -264,9 +265,9 @@ public sealed partial class DataService
     private Dictionary<(int Id, string Lang), int> UseCounts()
     {
         var counts = new Dictionary<(int, string), int>();
-        foreach (var use in connection.Query<queryHistory>("SELECT query, lang FROM queryHistory UNION ALL SELECT word AS query, lang FROM favWords"))
+        foreach (var use in connection.Query<HistoryRow>("SELECT query, lang FROM queryHistory UNION ALL SELECT word AS query, lang FROM favWords"))
         {
-            counts[(use.query, use.lang)] = counts.GetValueOrDefault((use.query, use.lang)) + 1;
+            counts[(use.EntryId, use.Lang)] = counts.GetValueOrDefault((use.EntryId, use.Lang)) + 1;
         }
 
         return counts;

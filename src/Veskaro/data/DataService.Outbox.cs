@@ -121,8 +121,8 @@ public sealed partial class DataService
             return;
         }
 
-        var present = connection.Query<tableColumn>("SELECT name FROM pragma_table_info(?)", DictionarySchema.OutboxTable)
-            .Select(c => c.name).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var present = connection.Query<TableColumn>("SELECT name FROM pragma_table_info(?)", DictionarySchema.OutboxTable)
+            .Select(c => c.Name).ToHashSet(StringComparer.OrdinalIgnoreCase);
         if (present.Count == 0)
         {
             connection.Execute(DictionarySchema.CreateTableSql(DictionarySchema.OutboxTable));

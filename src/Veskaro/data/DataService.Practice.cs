@@ -39,15 +39,15 @@ public sealed partial class DataService
     /// The list's words whose card is due on or before <paramref name="today_"/>, the longest overdue first, their
     /// numbers brought into range (a card stored with any is still reviewed).
     /// </summary>
-    public List<practiceCards> getDuePracticeCards(int fav_list_id_, DateOnly today_) =>
-        Practice(() => connection.Query<practiceCards>(
+    public List<PracticeCard> getDuePracticeCards(int fav_list_id_, DateOnly today_) =>
+        Practice(() => connection.Query<PracticeCard>(
             "SELECT c.* FROM practiceCards c WHERE c.due <= ? AND EXISTS "
             + "(SELECT 1 FROM favWords f WHERE f.fav_list_id = ? AND f.word = c.word AND f.lang = c.lang) ORDER BY c.due, c.id",
             CardSchedule.Day(today_), fav_list_id_).ConvertAll(CardSchedule.Clamped));
 
     /// <summary>Words of the list never practised, in the order they were added, at most <paramref name="limit_"/>.</summary>
-    public List<favWords> getNewPracticeWords(int fav_list_id_, int limit_) =>
-        Practice(() => connection.Query<favWords>(
+    public List<FavoriteWord> getNewPracticeWords(int fav_list_id_, int limit_) =>
+        Practice(() => connection.Query<FavoriteWord>(
             "SELECT f.* FROM favWords f WHERE f.fav_list_id = ? AND NOT EXISTS "
             + "(SELECT 1 FROM practiceCards c WHERE c.word = f.word AND c.lang = f.lang) GROUP BY f.word, f.lang ORDER BY MIN(f.id) LIMIT ?",
             fav_list_id_, Math.Max(0, limit_)));
@@ -71,19 +71,19 @@ public sealed partial class DataService
     }
 
     /// <summary>The card of a word, or a fresh one (not yet stored) when it was never practised.</summary>
-    public practiceCards getPracticeCard(int word_, string lang_)
+    public PracticeCard getPracticeCard(int word_, string lang_)
     {
         EnsurePracticeTable();
-        var rows = connection.Query<practiceCards>("SELECT * FROM practiceCards WHERE word = ? AND lang = ? LIMIT 1", word_, lang_);
-        return rows.Count > 0 ? CardSchedule.Clamped(rows[0]) : new practiceCards { word = word_, lang = lang_ };
+        var rows = connection.Query<PracticeCard>("SELECT * FROM practiceCards WHERE word = ? AND lang = ? LIMIT 1", word_, lang_);
+        return rows.Count > 0 ? CardSchedule.Clamped(rows[0]) : new PracticeCard { EntryId = word_, Lang = lang_ };
     }
 
     /// <summary>Stores a card after a review: a new one is added, a known one updated.</summary>
-    public void SetPracticeCard(practiceCards card_)
+    public void SetPracticeCard(PracticeCard card_)
     {
         ArgumentNullException.ThrowIfNull(card_);
         EnsurePracticeTable();
-        if (card_.id == 0)
+        if (card_.Id == 0)
         {
             connection.Insert(card_);
         }

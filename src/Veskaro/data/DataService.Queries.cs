@@ -15,70 +15,70 @@ public sealed partial class DataService
     // Entry lookups. The exact lookups and the steps raise the query counter before they look, so a
     // lookup that finds nothing still counts.
 
-    public List<langEntries> getExactLangWord(string search_)
+    public List<LangEntry> getExactLangWord(string search_)
     {
         CountQuery();
-        return connection.Query<langEntries>("SELECT * FROM langEntries WHERE lx = ? ORDER BY hom_number ASC", search_);
+        return connection.Query<LangEntry>("SELECT * FROM langEntries WHERE lx = ? ORDER BY hom_number ASC", search_);
     }
 
-    public List<revEntries> getExactEngWord(string search_)
+    public List<RevEntry> getExactEngWord(string search_)
     {
         CountQuery();
-        return connection.Query<revEntries>("SELECT * FROM revEntries WHERE rev = ? ORDER BY sort ASC", search_);
+        return connection.Query<RevEntry>("SELECT * FROM revEntries WHERE rev = ? ORDER BY sort ASC", search_);
     }
 
     /// <summary>Only id, lx and short_gloss are filled. Throws <see cref="NoSuchRowException"/> when there is no such row.</summary>
-    public langEntries getShortLangEntryByID(int id_) =>
-        Single(connection.Query<langEntries>("SELECT id,lx,short_gloss FROM langEntries WHERE ID= ? LIMIT 1", id_), "langEntries", id_);
+    public LangEntry getShortLangEntryByID(int id_) =>
+        Single(connection.Query<LangEntry>("SELECT id,lx,short_gloss FROM langEntries WHERE ID= ? LIMIT 1", id_), "langEntries", id_);
 
     /// <summary>Only id, rev and short_gloss are filled. Throws <see cref="NoSuchRowException"/> when there is no such row.</summary>
-    public revEntries getShortEngEntryByID(int id_) =>
-        Single(connection.Query<revEntries>("SELECT id,rev,short_gloss FROM revEntries WHERE ID= ? LIMIT 1", id_), "revEntries", id_);
+    public RevEntry getShortEngEntryByID(int id_) =>
+        Single(connection.Query<RevEntry>("SELECT id,rev,short_gloss FROM revEntries WHERE ID= ? LIMIT 1", id_), "revEntries", id_);
 
-    public List<infoEntries> getInfoContent(string name_) =>
-        connection.Query<infoEntries>("SELECT * FROM infoEntries WHERE name = ?", name_);
+    public List<InfoEntry> getInfoContent(string name_) =>
+        connection.Query<InfoEntry>("SELECT * FROM infoEntries WHERE name = ?", name_);
 
     // Stepping skips every row sharing the current headword, so one step passes over all its homonyms.
 
-    public List<langEntries> getNextLangEntry(int sort_, string entry_)
+    public List<LangEntry> getNextLangEntry(int sort_, string entry_)
     {
         CountQuery();
-        return connection.Query<langEntries>("SELECT * FROM langEntries WHERE sort > ? AND lx <> ? ORDER BY sort ASC Limit 1", sort_, entry_);
+        return connection.Query<LangEntry>("SELECT * FROM langEntries WHERE sort > ? AND lx <> ? ORDER BY sort ASC Limit 1", sort_, entry_);
     }
 
-    public List<revEntries> getNextRevEntry(int sort_, string entry_)
+    public List<RevEntry> getNextRevEntry(int sort_, string entry_)
     {
         CountQuery();
-        return connection.Query<revEntries>("SELECT * FROM revEntries  WHERE sort > ? AND rev <> ? ORDER BY sort ASC Limit 1", sort_, entry_);
+        return connection.Query<RevEntry>("SELECT * FROM revEntries  WHERE sort > ? AND rev <> ? ORDER BY sort ASC Limit 1", sort_, entry_);
     }
 
-    public List<langEntries> getPrevLangEntry(int sort_, string entry_)
+    public List<LangEntry> getPrevLangEntry(int sort_, string entry_)
     {
         CountQuery();
-        return connection.Query<langEntries>("SELECT * FROM langEntries WHERE sort < ? AND lx <> ? ORDER BY sort DESC Limit 1", sort_, entry_);
+        return connection.Query<LangEntry>("SELECT * FROM langEntries WHERE sort < ? AND lx <> ? ORDER BY sort DESC Limit 1", sort_, entry_);
     }
 
-    public List<revEntries> getPrevRevEntry(int sort_, string entry_)
+    public List<RevEntry> getPrevRevEntry(int sort_, string entry_)
     {
         CountQuery();
-        return connection.Query<revEntries>("SELECT * FROM revEntries  WHERE sort < ? AND rev <> ? ORDER BY sort DESC Limit 1", sort_, entry_);
+        return connection.Query<RevEntry>("SELECT * FROM revEntries  WHERE sort < ? AND rev <> ? ORDER BY sort DESC Limit 1", sort_, entry_);
     }
 
     /// <summary>The entries strictly between sort_ - 50 and sort_ + 50, in alphabetical order.</summary>
-    public List<langEntries> getLangEntriesList(int sort_) =>
-        connection.Query<langEntries>("SELECT * FROM langEntries  WHERE sort > ? AND sort < ? ORDER BY sort ASC", sort_ - 50, sort_ + 50);
+    public List<LangEntry> getLangEntriesList(int sort_) =>
+        connection.Query<LangEntry>("SELECT * FROM langEntries  WHERE sort > ? AND sort < ? ORDER BY sort ASC", sort_ - 50, sort_ + 50);
 
-    public List<revEntries> getRevEntriesList(int sort_) =>
-        connection.Query<revEntries>("SELECT * FROM revEntries  WHERE sort > ? AND sort < ? ORDER BY sort ASC", sort_ - 50, sort_ + 50);
+    public List<RevEntry> getRevEntriesList(int sort_) =>
+        connection.Query<RevEntry>("SELECT * FROM revEntries  WHERE sort > ? AND sort < ? ORDER BY sort ASC", sort_ - 50, sort_ + 50);
 
     // History.
 
-    public List<queryHistory> getQueryHistory() =>
-        connection.Query<queryHistory>("SELECT * FROM queryHistory ORDER BY id DESC Limit 20");
+    public List<HistoryRow> getQueryHistory() =>
+        connection.Query<HistoryRow>("SELECT * FROM queryHistory ORDER BY id DESC Limit 20");
 
     /// <summary>The newest history row whose id is not above id_ (empty when there is none).</summary>
-    public List<queryHistory> getHistoryEntryById(int id_) =>
-        connection.Query<queryHistory>("SELECT * FROM queryHistory WHERE id <= ? ORDER BY id DESC Limit 1", id_);
+    public List<HistoryRow> getHistoryEntryById(int id_) =>
+        connection.Query<HistoryRow>("SELECT * FROM queryHistory WHERE id <= ? ORDER BY id DESC Limit 1", id_);
 
     /// <summary>
     /// Records that entry <paramref name="word"/> was shown and returns the id of the history row that
@@ -88,14 +88,14 @@ public sealed partial class DataService
     public int InsertQueryHistoryData(int word, string lang_)
     {
         ArgumentNullException.ThrowIfNull(lang_);
-        List<queryHistory>? last = null;
+        List<HistoryRow>? last = null;
         try
         {
-            last = connection.Query<queryHistory>("SELECT * FROM queryHistory ORDER BY id DESC LIMIT 1");
+            last = connection.Query<HistoryRow>("SELECT * FROM queryHistory ORDER BY id DESC LIMIT 1");
             // An id names an entry only together with its language: Tevo entry 3 is not English entry 3.
-            if (last.Count > 0 && last[0].query == word && last[0].lang == lang_)
+            if (last.Count > 0 && last[0].EntryId == word && last[0].Lang == lang_)
             {
-                return last[0].id;
+                return last[0].Id;
             }
         }
         catch (SQLiteException e)
@@ -104,11 +104,11 @@ public sealed partial class DataService
             log.LogWarning("Reading the newest history row failed: {Error}", e.Message);
         }
 
-        var row = new queryHistory
+        var row = new HistoryRow
         {
-            query = word,
-            lang = lang_,
-            created = clock.Now.ToString(HistoryDateFormat, CultureInfo.InvariantCulture),
+            EntryId = word,
+            Lang = lang_,
+            Created = clock.Now.ToString(HistoryDateFormat, CultureInfo.InvariantCulture),
         };
         try
         {
@@ -119,33 +119,33 @@ public sealed partial class DataService
             // The entry is on screen already; an unwritable file costs the history, not the view.
             log.LogWarning("The view of entry {Id} was not recorded: {Error}", word, e.Message);
             notices.Tell(HistoryNotSavedNotice, $"The history cannot be saved: {e.Message}");
-            return last?.Count > 0 ? last[0].id : 0;
+            return last?.Count > 0 ? last[0].Id : 0;
         }
 
-        return row.id;
+        return row.Id;
     }
 
     // Favourites.
 
-    public List<favLists> getFavoritesLists() =>
-        connection.Query<favLists>("SELECT * FROM favLists");
+    public List<FavoriteList> getFavoritesLists() =>
+        connection.Query<FavoriteList>("SELECT * FROM favLists");
 
     /// <summary>Throws <see cref="NoSuchRowException"/> when there is no such list.</summary>
-    public favLists getFavoriteListByFavListId(int id_) =>
-        Single(connection.Query<favLists>("SELECT * FROM favLists WHERE id = ? LIMIT 1", id_), "favLists", id_);
+    public FavoriteList getFavoriteListByFavListId(int id_) =>
+        Single(connection.Query<FavoriteList>("SELECT * FROM favLists WHERE id = ? LIMIT 1", id_), "favLists", id_);
 
-    public List<favWords> getFavoriteWordsByListId(int listId) =>
-        connection.Query<favWords>("SELECT * FROM favWords WHERE fav_list_id = ?", listId);
+    public List<FavoriteWord> getFavoriteWordsByListId(int listId) =>
+        connection.Query<FavoriteWord>("SELECT * FROM favWords WHERE fav_list_id = ?", listId);
 
     /// <summary>Throws <see cref="NoSuchRowException"/> when there is no such favourite.</summary>
-    public favWords getFavoriteWordByFavId(int id_) =>
-        Single(connection.Query<favWords>("SELECT * FROM favWords WHERE id = ? LIMIT 1", id_), "favWords", id_);
+    public FavoriteWord getFavoriteWordByFavId(int id_) =>
+        Single(connection.Query<FavoriteWord>("SELECT * FROM favWords WHERE id = ? LIMIT 1", id_), "favWords", id_);
 
     /// <summary>Adds a list; the name is taken as typed.</summary>
     public void InsertFavoritesList(string name_)
     {
         ArgumentNullException.ThrowIfNull(name_);
-        connection.Insert(new favLists { name = name_ });
+        connection.Insert(new FavoriteList { Name = name_ });
     }
 
     /// <summary>
@@ -155,7 +155,7 @@ public sealed partial class DataService
     public void InsertFavoriteWord(int word_, string lang_, int fav_list_id_)
     {
         ArgumentNullException.ThrowIfNull(lang_);
-        var existing = connection.Query<favWords>("SELECT * FROM favWords WHERE fav_list_id = ? AND word = ? AND lang = ?", fav_list_id_, word_, lang_);
+        var existing = connection.Query<FavoriteWord>("SELECT * FROM favWords WHERE fav_list_id = ? AND word = ? AND lang = ?", fav_list_id_, word_, lang_);
         if (existing.Count > 0)
         {
             return;
@@ -165,23 +165,23 @@ public sealed partial class DataService
         connection.RunInTransaction(() =>
         {
             IncrementAppInfoFavCount();
-            connection.Insert(new favWords { fav_list_id = fav_list_id_, word = word_, lang = lang_ });
+            connection.Insert(new FavoriteWord { ListId = fav_list_id_, EntryId = word_, Lang = lang_ });
         });
     }
 
-    public void DeleteFavoriteWord(int id_) => connection.Delete<favWords>(id_);
+    public void DeleteFavoriteWord(int id_) => connection.Delete<FavoriteWord>(id_);
 
     /// <summary>Deletes the list, then all its words, as one write: a write cut short leaves no words of a deleted list behind.</summary>
     public void DeleteFavoritesList(int id_) =>
         connection.RunInTransaction(() =>
         {
-            connection.Delete<favLists>(id_);
+            connection.Delete<FavoriteList>(id_);
             connection.Execute("DELETE FROM favWords WHERE fav_list_id = ?", id_);
         });
 
     // The usage record. The updates change nothing, and raise nothing, when row 1 is missing.
 
-    public List<appInfo> getAppData() => connection.Query<appInfo>("SELECT * FROM appInfo");
+    public List<AppInfo> getAppData() => connection.Query<AppInfo>("SELECT * FROM appInfo");
 
     /// <summary>
     /// Raises the query counter for a lookup. The count is incidental to the lookup: when the file cannot be

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Veskaro.App;
+using Veskaro.Settings;
 
 namespace Veskaro.Data;
 
@@ -18,7 +18,7 @@ public sealed partial class DataService
     /// entry comes first, then the entries in code-point order. An entry's row is the one of its best class with
     /// the lowest id. A typed "%" or "*" stands for any letters, "_" or "?" for one.
     /// </summary>
-    public List<quickSearch> getWordsBySearch(string search_, int limit_, bool fullWildCard, bool isApproxOffByOverride)
+    public List<SearchIndexRow> getWordsBySearch(string search_, int limit_, bool fullWildCard, bool isApproxOffByOverride)
     {
         ArgumentNullException.ThrowIfNull(search_);
         search_ = Wildcards(search_);
@@ -33,11 +33,11 @@ public sealed partial class DataService
         var folded = Spelling.Approx(search_);
 
         // An empty approximate form (h, ' or ( alone) would match every approximate key, so it matches none.
-        var approxOn = settings.GetInt(dictionaryConstants.SETTING_APPROX) == 1 && !isApproxOffByOverride && folded.Length > 0;
+        var approxOn = settings.GetInt(SettingKeys.Approx) == 1 && !isApproxOffByOverride && folded.Length > 0;
         var approxPattern = approxOn ? lead + folded + "%" : "";
         var approxFlag = approxOn ? 1 : -1;
-        var fullTextFlag = settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1 ? 1 : -1;
-        var morphemeFlag = settings.GetInt(dictionaryConstants.SETTING_MORPHEME) == 1 ? 1 : -1;
+        var fullTextFlag = settings.GetInt(SettingKeys.FullText) == 1 ? 1 : -1;
+        var morphemeFlag = settings.GetInt(SettingKeys.Morpheme) == 1 ? 1 : -1;
         var plainPattern = lead + search_ + "%";
         var sql = searchStatements ??= SearchStatements.For(connection.Raw);
 
@@ -94,7 +94,7 @@ public sealed partial class DataService
     /// The rows of a class through the trigram index, when the file has one, the text has three letters or more
     /// and no wildcard, and few keys hold it; otherwise null, and the class reads the index in length order.
     /// </summary>
-    private static IEnumerable<quickSearch>? ByTrigrams(SearchStatements sql, SearchStatement? statement, string text, string pattern)
+    private static IEnumerable<SearchIndexRow>? ByTrigrams(SearchStatements sql, SearchStatement? statement, string text, string pattern)
     {
         if (statement is null || sql.TrigramCount is not { } count || text.Contains('%', StringComparison.Ordinal) || text.Contains('_', StringComparison.Ordinal)
             || SearchGroups.SqliteLength(text) < 3 || text.Length > TrigramTextLimit)

@@ -6,7 +6,7 @@ public sealed partial class DataService
     /// The Tevo headword of <paramref name="day"/> (its first homograph: id, lx, short_gloss, lx_entry), or
     /// null for a dictionary without entries. Headwords are counted once however many homographs they have.
     /// </summary>
-    public langEntries? getWordOfTheDay(DateOnly day)
+    public LangEntry? getWordOfTheDay(DateOnly day)
     {
         var count = connection.ExecuteScalar<int>("SELECT COUNT(DISTINCT lx) FROM langEntries");
         if (count == 0)
@@ -15,7 +15,7 @@ public sealed partial class DataService
         }
 
         var index = WordOfTheDay.IndexFor(day, count);
-        var rows = connection.Query<langEntries>(
+        var rows = connection.Query<LangEntry>(
             "SELECT id, lx, short_gloss, lx_entry, sort FROM langEntries WHERE id = "
             + "(SELECT id FROM langEntries WHERE lx = (SELECT lx FROM langEntries GROUP BY lx ORDER BY MIN(sort), lx LIMIT 1 OFFSET ?) ORDER BY hom_number, sort LIMIT 1)",
             index);
@@ -23,14 +23,14 @@ public sealed partial class DataService
     }
 
     /// <summary>The first homograph of <paramref name="lx_"/> as the word of the day shows it, or null when the headword is gone.</summary>
-    public langEntries? getWordOfTheDayEntry(string lx_)
+    public LangEntry? getWordOfTheDayEntry(string lx_)
     {
         if (string.IsNullOrEmpty(lx_))
         {
             return null;
         }
 
-        var rows = connection.Query<langEntries>(
+        var rows = connection.Query<LangEntry>(
             "SELECT id, lx, short_gloss, lx_entry, sort FROM langEntries WHERE lx = ? ORDER BY hom_number, sort LIMIT 1", lx_);
         return rows.Count > 0 ? rows[0] : null;
     }

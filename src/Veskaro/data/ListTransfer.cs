@@ -19,7 +19,16 @@ public static class ListTransfer
 {
     /// <summary>The header line, in this order.</summary>
     public static readonly IReadOnlyList<string> Columns =
-        ["list", "language", "headword", "short_gloss", "due", "interval", "ease", "repetitions", "reviews", "lapses", "introduced"];
+        ["list", "language", "headword", "short_gloss", "due", "interval", "ease", "repetitions", "reviews", "lapses", "introduced", HomonymColumn];
+
+    /// <summary>
+    /// The homonym number of a Tevo headword (empty for English and for a headword without homonyms); last, so
+    /// files written before it still read: without it a headword with homonyms is matched by its gloss.
+    /// </summary>
+    public const string HomonymColumn = "homonym";
+
+    /// <summary>The columns every file has had: the card columns may be left out, and the homonym column after them.</summary>
+    private const int CardColumnsEnd = 11;
 
     /// <summary>Far above any real list: the file is read whole before anything is written.</summary>
     public const long MaxBytes = 10 * 1024 * 1024;
@@ -36,19 +45,27 @@ public static class ListTransfer
         var count = 0;
         foreach (var list in data.getFavoritesLists())
         {
-            if (listName is not null && list.name != listName)
+            if (listName is not null && list.Name != listName)
             {
                 continue;
             }
 
-            foreach (var word in data.getFavoriteWordsByListId(list.id))
+            foreach (var word in data.getFavoriteWordsByListId(list.Id))
             {
                 string headword, gloss;
+                var homonym = 0;
                 try
                 {
-                    (headword, gloss) = word.lang == App.LanguageConstants.ENTRY_LANGUAGE
-                        ? (data.getShortLangEntryByID(word.word).lx, data.getShortLangEntryByID(word.word).short_gloss ?? "")
-                        : (data.getShortEngEntryByID(word.word).rev, data.getShortEngEntryByID(word.word).short_gloss ?? "");
+                    if (Language.Of(word.Lang).IsEntry)
+                    {
+                        var entry = data.getShortLangEntryByID(word.EntryId);
+                        (headword, gloss, homonym) = (entry.Headword, entry.ShortGloss ?? "", data.getHomonymNumber(word.EntryId));
+                    }
+                    else
+                    {
+                        var entry = data.getShortEngEntryByID(word.EntryId);
+                        (headword, gloss) = (entry.Headword, entry.ShortGloss ?? "");
+                    }
                 }
                 catch (NoSuchRowException)
                 {
@@ -57,27 +74,28 @@ public static class ListTransfer
 
                 // A card whose days are not days (written by another program) goes out as never practised, so
                 // that the file can always be imported again.
-                var card = data.getStoredPracticeCard(word.word, word.lang);
-                if (card is not null && !IsDay(card.due))
+                var card = data.getStoredPracticeCard(word.EntryId, word.Lang);
+                if (card is not null && !IsDay(card.Due))
                 {
                     card = null;
                 }
 
-                if (card is not null && !IsDay(card.introduced))
+                if (card is not null && !IsDay(card.Introduced))
                 {
-                    card.introduced = "";
+                    card.Introduced = "";
                 }
 
                 using var row = csv.NewRow();
                 string[] values =
                 [
-                    list.name, word.lang, headword, gloss, card?.due ?? "",
-                    card is null ? "" : card.interval.ToString(CultureInfo.InvariantCulture),
-                    card is null ? "" : card.ease.ToString("0.###", CultureInfo.InvariantCulture),
-                    card is null ? "" : card.repetitions.ToString(CultureInfo.InvariantCulture),
-                    card is null ? "" : card.reviews.ToString(CultureInfo.InvariantCulture),
-                    card is null ? "" : card.lapses.ToString(CultureInfo.InvariantCulture),
-                    card?.introduced ?? "",
+                    list.Name, word.Lang, headword, gloss, card?.Due ?? "",
+                    card is null ? "" : card.Interval.ToString(CultureInfo.InvariantCulture),
+                    card is null ? "" : card.Ease.ToString("0.###", CultureInfo.InvariantCulture),
+                    card is null ? "" : card.Repetitions.ToString(CultureInfo.InvariantCulture),
+                    card is null ? "" : card.Reviews.ToString(CultureInfo.InvariantCulture),
+                    card is null ? "" : card.Lapses.ToString(CultureInfo.InvariantCulture),
+                    card?.Introduced ?? "",
+                    homonym > 0 ? homonym.ToString(CultureInfo.InvariantCulture) : "",
                 ];
                 for (var i = 0; i < Columns.Count; i++)
                 {
@@ -109,16 +127,18 @@ public static class ListTransfer
         var report = new ImportReport();
 
         // The dictionary's own tables are never written: matching them needs no lock held.
-        var ids = new Dictionary<(string Language, string Headword), int>();
+        var ids = new Dictionary<(string Language, string Headword, int Homonym, string Gloss), int>();
         var matched = new List<(Row Row, int Id)>(rows.Count);
         foreach (var row in rows)
         {
-            if (!ids.TryGetValue((row.Language, row.Headword), out var id))
+            // The homonym number picks the homograph; without one (an older file), the gloss does, else the first.
+            var key = (row.Language, row.Headword, row.Homonym, row.Homonym > 0 ? "" : row.Gloss);
+            if (!ids.TryGetValue(key, out var id))
             {
-                id = row.Language == App.LanguageConstants.ENTRY_LANGUAGE
-                    ? data.getLangEntryIdByHeadword(row.Headword)
+                id = Language.Of(row.Language).IsEntry
+                    ? data.getLangEntryIdByHeadword(row.Headword, row.Homonym, row.Gloss)
                     : data.getRevEntryIdByHeadword(row.Headword);
-                ids[(row.Language, row.Headword)] = id;
+                ids[key] = id;
             }
 
             if (id == 0)
@@ -138,12 +158,12 @@ public static class ListTransfer
             var lists = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var list in data.getFavoritesLists())
             {
-                lists.TryAdd(list.name, list.id);
+                lists.TryAdd(list.Name, list.Id);
             }
 
             var words = data.getAllFavoriteWordKeys();
             var cards = data.getAllPracticeCardKeys();
-            var added = new List<favWords>();
+            var added = new List<FavoriteWord>();
             foreach (var (row, id) in matched)
             {
                 if (!lists.TryGetValue(row.List, out var listId))
@@ -155,7 +175,7 @@ public static class ListTransfer
 
                 if (words.Add((listId, id, row.Language)))
                 {
-                    added.Add(new favWords { fav_list_id = listId, word = id, lang = row.Language });
+                    added.Add(new FavoriteWord { ListId = listId, EntryId = id, Lang = row.Language });
                 }
                 else
                 {
@@ -164,8 +184,8 @@ public static class ListTransfer
 
                 if (row.Card is { } card && cards.Add((id, row.Language)))
                 {
-                    card.word = id;
-                    card.lang = row.Language;
+                    card.EntryId = id;
+                    card.Lang = row.Language;
                     data.SetPracticeCard(card);
                 }
             }
@@ -199,7 +219,7 @@ public static class ListTransfer
         return quotes < cell.Length && cell[quotes] is '=' or '+' or '-' or '@' or '\t' or '\r';
     }
 
-    private sealed record Row(int Line, string List, string Language, string Headword, practiceCards? Card);
+    private sealed record Row(int Line, string List, string Language, string Headword, string Gloss, int Homonym, PracticeCard? Card);
 
     /// <summary>The file as text: a regular file, at most <see cref="MaxBytes"/>, UTF-8 (a byte order mark allowed).</summary>
     private static string ReadText(string path)
@@ -246,11 +266,12 @@ public static class ListTransfer
             throw new ListFileException($"{path}: the first line must be the header \"{string.Join(',', Columns)}\" (the last seven columns may be left out).");
         }
 
-        var withCards = header.Count >= Columns.Count && header.Take(Columns.Count).SequenceEqual(Columns);
+        var withCards = header.Count >= CardColumnsEnd && header.Take(CardColumnsEnd).SequenceEqual(Columns.Take(CardColumnsEnd));
+        var homonymAt = header.ToList().IndexOf(HomonymColumn);
         var rows = new List<Row>();
         try
         {
-            ReadRows(reader, header.Count, withCards, path, rows);
+            ReadRows(reader, header.Count, withCards, homonymAt, path, rows);
         }
         catch (InvalidDataException e)
         {
@@ -261,7 +282,7 @@ public static class ListTransfer
         return rows;
     }
 
-    private static void ReadRows(SepReader reader, int columns, bool withCards, string path, List<Row> rows)
+    private static void ReadRows(SepReader reader, int columns, bool withCards, int homonymAt, string path, List<Row> rows)
     {
         foreach (var r in reader)
         {
@@ -289,7 +310,14 @@ public static class ListTransfer
             }
 
             CheckListName(list, path, line);
-            rows.Add(new Row(line, list, language, headword, withCards ? ReadCard(fields, path, line) : null));
+            var homonym = 0;
+            if (homonymAt >= 0 && fields[homonymAt].Length > 0
+                && (!int.TryParse(fields[homonymAt], NumberStyles.None, CultureInfo.InvariantCulture, out homonym) || homonym is < 1 or > 999))
+            {
+                throw new ListFileException($"{path}: line {line}: the homonym number is \"{EchoText.Shown(fields[homonymAt])}\"; it must be a whole number from 1, or empty.");
+            }
+
+            rows.Add(new Row(line, list, language, headword, UnguardFormula(fields[3]), homonym, withCards ? ReadCard(fields, path, line) : null));
         }
     }
 
@@ -316,25 +344,25 @@ public static class ListTransfer
     private static readonly SearchValues<char> UnsafeNameCharacters =
         SearchValues.Create([.. Enumerable.Range(0, 0x10000).Select(c => (char)c).Where(EchoText.IsUnsafe)]);
 
-    private static practiceCards? ReadCard(string[] f, string path, int line)
+    private static PracticeCard? ReadCard(string[] f, string path, int line)
     {
         if (f[4].Length == 0)
         {
             return null;
         }
 
-        practiceCards card;
+        PracticeCard card;
         try
         {
-            card = new practiceCards
+            card = new PracticeCard
             {
-                due = CardSchedule.Day(CardSchedule.ParseDay(f[4])),
-                interval = int.Parse(f[5], NumberStyles.Integer, CultureInfo.InvariantCulture),
-                ease = double.Parse(f[6], NumberStyles.Float, CultureInfo.InvariantCulture),
-                repetitions = int.Parse(f[7], NumberStyles.Integer, CultureInfo.InvariantCulture),
-                reviews = int.Parse(f[8], NumberStyles.Integer, CultureInfo.InvariantCulture),
-                lapses = int.Parse(f[9], NumberStyles.Integer, CultureInfo.InvariantCulture),
-                introduced = f[10].Length == 0 ? "" : CardSchedule.Day(CardSchedule.ParseDay(f[10])),
+                Due = CardSchedule.Day(CardSchedule.ParseDay(f[4])),
+                Interval = int.Parse(f[5], NumberStyles.Integer, CultureInfo.InvariantCulture),
+                Ease = double.Parse(f[6], NumberStyles.Float, CultureInfo.InvariantCulture),
+                Repetitions = int.Parse(f[7], NumberStyles.Integer, CultureInfo.InvariantCulture),
+                Reviews = int.Parse(f[8], NumberStyles.Integer, CultureInfo.InvariantCulture),
+                Lapses = int.Parse(f[9], NumberStyles.Integer, CultureInfo.InvariantCulture),
+                Introduced = f[10].Length == 0 ? "" : CardSchedule.Day(CardSchedule.ParseDay(f[10])),
             };
         }
         catch (Exception e) when (e is FormatException or OverflowException)

@@ -8,9 +8,9 @@ namespace Veskaro.Data;
 internal sealed class SearchGroups(int limit)
 {
     private readonly HashSet<string> placed = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, quickSearch> pending = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SearchIndexRow> pending = new(StringComparer.Ordinal);
 
-    public List<quickSearch> Results { get; } = [];
+    public List<SearchIndexRow> Results { get; } = [];
 
     public bool IsFull => Results.Count >= limit;
 
@@ -19,7 +19,7 @@ internal sealed class SearchGroups(int limit)
     /// is complete when the next begins and reading ends once the limit is filled; otherwise all rows are read.
     /// The rows are not read at all when the limit is already filled.
     /// </summary>
-    public void AddClass(IEnumerable<quickSearch> rows, bool sortedByLength)
+    public void AddClass(IEnumerable<SearchIndexRow> rows, bool sortedByLength)
     {
         if (IsFull)
         {
@@ -29,14 +29,14 @@ internal sealed class SearchGroups(int limit)
         var length = -1;
         foreach (var row in rows)
         {
-            if (placed.Contains(row.entry))
+            if (placed.Contains(row.Headword))
             {
                 continue;
             }
 
             if (sortedByLength)
             {
-                var n = SqliteLength(row.entry);
+                var n = SqliteLength(row.Headword);
                 if (n != length)
                 {
                     Flush();
@@ -49,9 +49,9 @@ internal sealed class SearchGroups(int limit)
                 }
             }
 
-            if (!pending.TryGetValue(row.entry, out var best) || row.id < best.id)
+            if (!pending.TryGetValue(row.Headword, out var best) || row.Id < best.Id)
             {
-                pending[row.entry] = row;
+                pending[row.Headword] = row;
             }
         }
 
@@ -64,12 +64,12 @@ internal sealed class SearchGroups(int limit)
         pending.Clear();
         rows.Sort((a, b) =>
         {
-            var c = SqliteLength(a.entry).CompareTo(SqliteLength(b.entry));
-            return c != 0 ? c : CompareCodePoints(a.entry, b.entry);
+            var c = SqliteLength(a.Headword).CompareTo(SqliteLength(b.Headword));
+            return c != 0 ? c : CompareCodePoints(a.Headword, b.Headword);
         });
         foreach (var row in rows)
         {
-            placed.Add(row.entry);
+            placed.Add(row.Headword);
             if (!IsFull)
             {
                 Results.Add(row);

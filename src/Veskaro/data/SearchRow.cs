@@ -4,7 +4,7 @@ namespace Veskaro.Data;
 /// One row of the suggestions or the full search: the index row that opens the entry, what kind of match it is,
 /// and what the row shows besides the headword (the form and its label, or the words of the text that matched).
 /// </summary>
-public sealed record SearchRow(quickSearch Row, SearchRowKind Kind)
+public sealed record SearchRow(SearchIndexRow Row, SearchRowKind Kind)
 {
     /// <summary>Starts the matched words inside <see cref="Snippet"/>.</summary>
     public const char MatchStart = '\u0002';

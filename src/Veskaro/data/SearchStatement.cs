@@ -29,7 +29,7 @@ internal sealed class SearchStatement : IDisposable
     /// The rows for these parameters (integers, texts, or a byte array for "no upper bound"), read one at a time:
     /// stopping early leaves the rest unread.
     /// </summary>
-    public IEnumerable<quickSearch> Rows(params object[] args)
+    public IEnumerable<SearchIndexRow> Rows(params object[] args)
     {
         if (running)
         {
@@ -109,17 +109,17 @@ internal sealed class SearchStatement : IDisposable
         }
     }
 
-    private quickSearch Read() => new()
+    private SearchIndexRow Read() => new()
     {
-        id = Int(0),
-        query = Text(1),
-        entry = Text(2),
-        short_gloss = Text(3),
-        lx_id = Int(4),
-        rev_id = Int(5),
-        is_approx = Int(6),
-        is_full_text = Int(7),
-        is_morpheme = Int(8),
+        Id = Int(0),
+        Key = Text(1),
+        Headword = Text(2),
+        ShortGloss = Text(3),
+        LangEntryId = Int(4),
+        RevEntryId = Int(5),
+        IsApprox = Int(6),
+        IsFullText = Int(7),
+        IsMorpheme = Int(8),
     };
 
     private int Int(int member) => columns[member] < 0 ? 0 : raw.sqlite3_column_int(stmt, columns[member]);

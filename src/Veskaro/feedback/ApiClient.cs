@@ -74,11 +74,11 @@ public sealed class ApiClient(ApiConfiguration configuration, DataService data, 
         var row = TryData(() => data.getAppData().FirstOrDefault());
         var rawData = EncodeForm(
             ("token", Configuration.AccessToken),
-            ("user_id", Number(row?.user_id ?? 0)),
-            ("fav_count", Number(row?.fav_count ?? 0)),
-            ("query_count", Number(row?.query_count ?? 0)),
-            ("comment_count", Number(row?.comment_count ?? 0)),
-            ("app_version", row?.app_version ?? ""),
+            ("user_id", Number(row?.UserId ?? 0)),
+            ("fav_count", Number(row?.FavoriteCount ?? 0)),
+            ("query_count", Number(row?.QueryCount ?? 0)),
+            ("comment_count", Number(row?.CommentCount ?? 0)),
+            ("app_version", row?.AppVersion ?? ""),
             ("source", source));
         Post(InfoEndpoint, rawData, HandleUsageReply);
     }
@@ -157,7 +157,7 @@ public sealed class ApiClient(ApiConfiguration configuration, DataService data, 
     {
         TryData(() =>
         {
-            var userId = data.getAppData().FirstOrDefault()?.user_id ?? 0;
+            var userId = data.getAppData().FirstOrDefault()?.UserId ?? 0;
 
             // 0 would mean "none yet" and a negative id would be sent back forever; neither is an id.
             if (userId == 0 && int.TryParse(result, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) && id > 0)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Text.RegularExpressions;
+using Veskaro.Data;
 using Veskaro.Keyboard;
 using Veskaro.Platform;
 
@@ -76,8 +76,7 @@ public sealed partial class HomeManager
             MarkField(button, false);
         }
 
-        StopCommentAlertFade();
-        CommentAlertLabel().Color = CommentAlertColor.WithAlpha(0);
+        HideCommentAlert();
     }
 
     /// <summary>The alert line's running fade: one at a time, so a hidden alert stays hidden.</summary>
@@ -116,7 +115,7 @@ public sealed partial class HomeManager
             return COMMENT_GENERAL_HEADING;
         }
 
-        var opening = lang == LanguageConstants.REVERSAL_LANGUAGE
+        var opening = Language.Of(lang).IsReversal
             ? "Submit a comment about <color=blue>\""
             : "Submit a comment about <color=" + MarkupColors.DeepOrange + ">\"";
         return opening + word + "\"</color>";
@@ -169,8 +168,7 @@ public sealed partial class HomeManager
             Slide(CommentRaisedPosition(KeyboardHeight()), CommentOpenPosition(), commentPanel);
         }
 
-        StopCommentAlertFade();
-        CommentAlertLabel().Color = CommentAlertColor.WithAlpha(0);
+        HideCommentAlert();
     }
 
     /// <summary>
@@ -197,14 +195,14 @@ public sealed partial class HomeManager
 
         if (missing.Count > 0)
         {
-            ShowCommentAlert(IncompleteText(missing), CommentProblemColor);
+            ShowCommentAlert(IncompleteText(missing), CommentProblemColor, ProblemSign);
             commentProblemTexts = (name, email, comment);
             return;
         }
 
         if (!EmailIsValid(email))
         {
-            ShowCommentAlert(COMMENT_INVALID_EMAIL_TEXT + ": check the address.", CommentProblemColor);
+            ShowCommentAlert(COMMENT_INVALID_EMAIL_TEXT + ": check the address.", CommentProblemColor, ProblemSign);
             MarkEmailField(invalid: true);
             commentProblemTexts = (name, email, comment);
             return;
@@ -229,9 +227,6 @@ public sealed partial class HomeManager
         });
     }
 
-    /// <summary>Whether the whole text is an e-mail address, ignoring case.</summary>
-    public static bool EmailIsValid(string email) => EmailPattern().IsMatch(email ?? "");
-
     /// <summary>
     /// The outcome of a comment once its request has ended: the server's message (short, on one line) when it
     /// was accepted, a plea to try again when it was refused or the request failed. Only an accepted comment
@@ -241,11 +236,11 @@ public sealed partial class HomeManager
     {
         if (success)
         {
-            ShowCommentAlert("\u2713 " + CommentAlertText(message), CommentSuccessColor);
+            ShowCommentAlert(CommentAlertText(message), CommentSuccessColor, SentSign);
         }
         else
         {
-            ShowCommentAlert(COMMENT_FAILURE_TEXT, CommentProblemColor);
+            ShowCommentAlert(COMMENT_FAILURE_TEXT, CommentProblemColor, ProblemSign);
         }
 
         if (success)
@@ -305,17 +300,6 @@ public sealed partial class HomeManager
 
         return sb.ToString().TrimEnd();
     }
-
-    /// <summary>
-    /// The e-mail pattern exactly as the engine receives it. No leading dot; a quoted local part or a run of
-    /// the permitted characters without two dots in a row and without a dot before the at sign; a domain that
-    /// starts and ends with a letter or digit, then a dot and a final part of letters (and dots).
-    /// </summary>
-    public const string EMAIL_PATTERN =
-        """^(?!\.)("([^"\r\\]|\\["\r\\])*"|([-a-z0-9!#$%&'*+/=?^_`{|}~]|(?<!\.)\.)*)(?<!\.)@[a-z0-9][\w\.-]*[a-z0-9]\.[a-z][a-z\.]*[a-z]$""";
-
-    [GeneratedRegex(EMAIL_PATTERN, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
-    private static partial Regex EmailPattern();
 
     /// <summary>
     /// An open reason list would stay drawn over the bottom bar after the panel has gone down, with its
@@ -422,13 +406,39 @@ public sealed partial class HomeManager
     private (TextField Field, Button Button)[] CommentFields() =>
         [(inputComment, btnFieldComment), (inputName, btnName), (inputEmail, btnEmail)];
 
-    private void ShowCommentAlert(string text) => ShowCommentAlert(text, CommentAlertColor);
+    /// <summary>The signs before the alert line: a tick for a comment that got through, a warning for a problem.</summary>
+    public const string SentSign = "\u2713";
+    public const string ProblemSign = "\u26A0";
 
-    private void ShowCommentAlert(string text, Color32 colour)
+    private void ShowCommentAlert(string text) => ShowCommentAlert(text, CommentAlertColor, "");
+
+    private void ShowCommentAlert(string text, Color32 colour, string sign)
     {
         CommentAlertLabel().Text = text;
+        if (CommentAlertSign() is { } mark)
+        {
+            mark.Text = sign;
+            mark.Color = colour;
+        }
+
         StopCommentAlertFade();
         commentAlertFade = StartRoutine(FadeText(false, colour, CommentAlertLabel().Element));
+    }
+
+    /// <summary>The sign shown before the alert line now ("" for none).</summary>
+    public string CommentAlertSignShown => CommentAlertSign()?.Text ?? "";
+
+    private Label? CommentAlertSign() => commentPanel.FindDescendant("CommentAlertSign", includeHidden: true)?.GetComponent<Label>();
+
+    /// <summary>The alert line goes (transparent), and its sign with it.</summary>
+    private void HideCommentAlert()
+    {
+        StopCommentAlertFade();
+        CommentAlertLabel().Color = CommentAlertColor.WithAlpha(0);
+        if (CommentAlertSign() is { } mark)
+        {
+            mark.Text = "";
+        }
     }
 
     private void StopCommentAlertFade()
@@ -457,67 +467,4 @@ public sealed partial class HomeManager
     private Label CommentAlertLabel() =>
         commentPanel.FindDescendant("CommentAlert", includeHidden: true)?.GetComponent<Label>()
         ?? throw new InvalidOperationException("The comment panel has no alert line.");
-
-    /// <summary>
-    /// The status line's text while comments are kept: the counts ("2 comments waiting · 1 not sent:") and, on a
-    /// second line, why the latest was not sent, cut short so that the line keeps to its width.
-    /// </summary>
-    public static string OutboxStatusText(int waiting, int notSent, string reason)
-    {
-        var counts = new List<string>();
-        if (waiting > 0)
-        {
-            counts.Add(waiting == 1 ? "1 comment waiting" : $"{waiting} comments waiting");
-        }
-
-        if (notSent > 0)
-        {
-            counts.Add(waiting > 0 ? $"{notSent} not sent" : notSent == 1 ? "1 comment not sent" : $"{notSent} comments not sent");
-        }
-
-        var line = string.Join(" \u00B7 ", counts);
-        var why = notSent > 0 ? ShortText(reason, OutboxReasonMaxLength) : "";
-        return why.Length == 0 ? line : $"{line}:\n{why}";
-    }
-
-    /// <summary>The outcome of the comment the form sent, once the outbox has it.</summary>
-    private void HandleCommentOutcome(Feedback.CommentOutcome outcome, string? message)
-    {
-        switch (outcome)
-        {
-            case Feedback.CommentOutcome.Accepted:
-                HandleCommentSent(true, message ?? COMMENT_SENT_TEXT);
-                break;
-            case Feedback.CommentOutcome.Refused:
-                HandleCommentSent(false, message ?? "");
-                break;
-            default:
-                HandleCommentSaved();
-                break;
-        }
-    }
-
-    /// <summary>"Send now" in the status line: the waiting comments go now, and those out of attempts get a fresh count.</summary>
-    public void HandleSendNowClick() => commentOutbox?.SendNow();
-
-    /// <summary>
-    /// The status line under the form: how many comments wait ("2 comments waiting", with "Send now"), and how
-    /// many were not sent and why. Hidden when the outbox is empty.
-    /// </summary>
-    private void ShowOutboxStatus()
-    {
-        var outbox = commentOutbox;
-        var line = commentPanel.FindDescendant("OutboxStatus", includeHidden: true);
-        if (outbox is null || line is null)
-        {
-            return;
-        }
-
-        var text = OutboxStatusText(outbox.Waiting, outbox.NotSent, outbox.NotSentReason);
-        line.SetActive(text.Length > 0);
-        if (line.FindDescendant("OutboxStatusText", includeHidden: true)?.GetComponent<Label>() is { } label)
-        {
-            label.Text = text;
-        }
-    }
 }

@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Logging;
 using Veskaro.Feedback;
-using Veskaro.Platform;
 
 namespace Veskaro.App;
 
@@ -16,7 +15,7 @@ public sealed partial class HomeManager
 
     private void AttachWebService()
     {
-        var context = PlatformContext.Current;
+        var context = platform;
         apiConfiguration ??= ApiConfiguration.Read(context.Folders.ConfigDirectory, context.Log);
         webFunctions = new ApiClient(apiConfiguration, databaseFunctions, context.Http, context.Log);
         commentOutbox = new CommentOutbox(databaseFunctions, webFunctions, context.Clock, context.Log);
@@ -34,7 +33,7 @@ public sealed partial class HomeManager
 
     private void ReportToWebService(string source)
     {
-        PlatformContext.Current.Log.LogInformation("Usage report: {Source}", source);
+        platform.Log.LogInformation("Usage report: {Source}", source);
         webFunctions?.AppInfoAPICall(source);
     }
 }

@@ -37,7 +37,10 @@ public static partial class HomeLayout
         AddButton(send, Palette.AccentButton, 8).OnClick.AddListener(home.HandleCommentSend);
         LandscapeTextSize.Add(AddLabel(Inset(send, "Label"), "Send", 15, Color32.White, FontStyle.Bold));
 
-        var alert = TopStrip(form, "CommentAlert", 298, 38, 16, 136);
+        // A sign before the alert says at a glance whether it is good news (✓) or a problem (⚠).
+        LandscapeTextSize.Add(AddLabel(Fixed(form, "CommentAlertSign", V(0, 1), V(0, 1), V(16, -298), V(20, 20)), "", 15, Palette.AlertGrey, FontStyle.Bold,
+            HorizontalAlignment.Left), 1.3f);
+        var alert = TopStrip(form, "CommentAlert", 298, 38, 38, 136);
         LandscapeTextSize.Add(AddLabel(alert, "", 13, Palette.AlertGrey.WithAlpha(0), FontStyle.Regular, HorizontalAlignment.Left), 1.3f);
 
         // Comments kept for later: how many, why any were not sent, and a way to send them now. Shown while any are

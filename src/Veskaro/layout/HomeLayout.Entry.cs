@@ -2,6 +2,7 @@ using Veskaro.App;
 using Veskaro.Lookup;
 using Veskaro.Platform;
 using static Veskaro.Layout.LayoutKit;
+using Veskaro.Settings;
 
 namespace Veskaro.Layout;
 
@@ -27,7 +28,7 @@ public static partial class HomeLayout
         var view = AddRich(text, HomeText, FirstRunDefaults.DefaultFontSize, Palette.Ink);
         view.UnitsPerPoint = ReadingUnitsPerPoint;
         LandscapeTextSize.AddReading(view, LandscapeReadingFactor);
-        text.AddComponent<WordClickManager>().homeUIObj = home.mainCanvas;
+        text.AddComponent(new WordClickManager(home));
         EntryCopyButton.Build(card, home);
     }
 
@@ -93,14 +94,14 @@ public static partial class HomeLayout
     }
 
     /// <summary>The notice line above the bottom bar, hidden until the program has something to tell.</summary>
-    private static void BuildNoticeLine(UIElement root)
+    private static void BuildNoticeLine(UIElement root, PlatformContext platform)
     {
         var holder = Inset(root, "Notices");
         var line = BottomStrip(holder, "NoticeLine", BottomBarHeight + 6, 72, 10, 10);
         AddButton(line, Palette.Ink, 8);
         var text = AddLabel(Inset(line, "Text", 12, 4, 12, 4), "", 13, Color32.White, FontStyle.Regular, HorizontalAlignment.Left);
         text.WordWrap = true;
-        var notice = holder.AddComponent<NoticeLine>();
+        var notice = holder.AddComponent(new NoticeLine(platform));
         notice.line = line;
         notice.text = text;
         line.SetActive(false);

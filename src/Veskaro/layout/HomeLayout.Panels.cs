@@ -3,6 +3,7 @@ using Veskaro.App;
 using Veskaro.Lookup;
 using Veskaro.Platform;
 using static Veskaro.Layout.LayoutKit;
+using Veskaro.Settings;
 
 namespace Veskaro.Layout;
 
@@ -53,7 +54,7 @@ public static partial class HomeLayout
             view.UnitsPerPoint = ReadingUnitsPerPoint;
             LandscapeTextSize.AddReading(view, LandscapeReadingFactor);
             view.RaycastTarget = true;
-            page.AddComponent<InfoClickManager>().homeUIObj = home.mainCanvas;
+            page.AddComponent(new InfoClickManager(home));
             page.SetActive(i == 0);
         }
     }
@@ -117,7 +118,6 @@ public static partial class HomeLayout
         home.toggleFullText = SettingsToggle(column, 52 + row, "FullText", "Full text", "Also search in definitions");
         home.toggleMorpheme = SettingsToggle(column, 52 + (2 * row), "Morpheme", "Word parts", "Find words by their parts");
         home.toggleAutoPlay = SettingsToggle(column, 52 + (3 * row), "AutoPlay", "Play recordings", "Play one as an entry opens");
-        home.darkColors = Palette.Dark;
         home.toggleDark = SettingsToggle(column, 52 + (4 * row), "Dark", "Dark theme", "Light text on a dark ground");
         home.sliderFont = FontSlider(column, 52 + (5 * row) + 6);
     }
@@ -249,7 +249,7 @@ public static partial class HomeLayout
 
         var practise = BottomStrip(column, "BtnPractise", 8, 40, 16, 16);
         home.btnPractise = AddButton(practise, Palette.Blue, 8);
-        home.btnPractise.OnClick.AddListener(home.HandlePractiseClick);
+        home.btnPractise.OnClick.AddListener(() => home.practiceController.HandlePractiseClick());
         LandscapeTextSize.Add(AddLabel(Inset(practise, "Label"), "Practise this list", 15, Color32.White, FontStyle.Bold));
 
         home.newListPanel = Dialog(column, "NewListPanel", "New favorites list", out var newBody);

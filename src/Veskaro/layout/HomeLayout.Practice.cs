@@ -1,5 +1,6 @@
 using Veskaro.App;
 using Veskaro.Platform;
+using Veskaro.Practice;
 using static Veskaro.Layout.LayoutKit;
 
 namespace Veskaro.Layout;
@@ -21,7 +22,7 @@ public static partial class HomeLayout
         Header(column, "Practice");
 
         var direction = Fixed(column, "BtnPracticeDirection", V(1, 1), V(1, 1), V(-12, -8), V(150, 32));
-        AddButton(direction, Palette.Ground, 16).OnClick.AddListener(home.HandlePracticeDirectionClick);
+        AddButton(direction, Palette.Ground, 16).OnClick.AddListener(() => home.practiceController.HandlePracticeDirectionClick());
         home.practiceDirectionLabel = LandscapeTextSize.Add(AddLabel(Inset(direction, "Label", 8, 0, 8, 0), "", 15, Palette.Blue, FontStyle.Bold));
 
         home.practiceStatus = LandscapeTextSize.Add(AddLabel(TopStrip(column, "PracticeStatus", 56, 24, 16, 120), "", 15, Palette.SoftInk,
@@ -30,14 +31,14 @@ public static partial class HomeLayout
         // Takes the last rating back; shown once there is one.
         var undo = Fixed(column, "BtnPracticeUndo", V(1, 1), V(1, 1), V(-12, -52), V(100, 32));
         home.practiceUndo = undo;
-        AddButton(undo, Palette.Ground, 16).OnClick.AddListener(home.HandlePracticeUndoClick);
+        AddButton(undo, Palette.Ground, 16).OnClick.AddListener(() => home.practiceController.HandlePracticeUndoClick());
         LandscapeTextSize.Add(AddLabel(Inset(undo, "Label", 8, 0, 8, 0), "\u21B6 Undo", 15, Palette.Blue, FontStyle.Bold));
         undo.SetActive(false);
 
         var card = TopStrip(column, "PracticeCard", 88, 230, 16, 16);
         Card(card, 12);
         home.practiceCardButton = AddButton(Inset(card, "BtnTurnCard"), radius: 12);
-        home.practiceCardButton.OnClick.AddListener(home.HandleTurnCardClick);
+        home.practiceCardButton.OnClick.AddListener(() => home.practiceController.HandleTurnCardClick());
         home.practiceFront = LandscapeTextSize.Add(AddRich(TopStrip(card, "PracticeFront", 40, 60, 12, 12), "", 30, Palette.Navy));
         home.practiceFront.Alignment = HorizontalAlignment.Center;
         home.practiceBack = LandscapeTextSize.Add(AddRich(TopStrip(card, "PracticeBack", 110, 100, 12, 12), "", 20, Palette.Ink));
@@ -54,9 +55,9 @@ public static partial class HomeLayout
             cell.SizeDelta = V(-8, 0);
             var face = i == 0 ? Palette.AccentButton : Palette.Blue;
             var rating = i + 1;
-            AddButton(cell, face, 8).OnClick.AddListener(() => home.HandleRateCardClick(rating));
+            AddButton(cell, face, 8).OnClick.AddListener(() => home.practiceController.HandleRateCardClick(rating));
             LandscapeTextSize.Add(AddLabel(TopStrip(cell, "Label", 3, 22, 2, 2), PracticeRatings[i], 15, Color32.White, FontStyle.Bold));
-            LandscapeTextSize.Add(AddLabel(BottomStrip(cell, HomeManager.PracticeRatingIntervalName((Data.CardRating)rating), 3, 19, 2, 2), "", 14,
+            LandscapeTextSize.Add(AddLabel(BottomStrip(cell, PracticeController.RatingIntervalName((Data.CardRating)rating), 3, 19, 2, 2), "", 14,
                 Color32.White, FontStyle.Regular));
         }
     }

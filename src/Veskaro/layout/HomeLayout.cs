@@ -1,6 +1,11 @@
 using System.Numerics;
 using Veskaro.App;
+using Veskaro.History;
+using Veskaro.Info;
 using Veskaro.Platform;
+using Veskaro.Practice;
+using Veskaro.Settings;
+using Veskaro.Screen;
 using static Veskaro.Layout.LayoutKit;
 
 namespace Veskaro.Layout;
@@ -49,15 +54,16 @@ public static partial class HomeLayout
     /// </summary>
     public const float LandscapeReadingFactor = 1.78f;
 
-    /// <summary>Builds the home screen; the returned root carries the canvas and the <see cref="HomeManager"/>.</summary>
-    public static UIElement Build() => Build(null, english: false);
-
-    /// <summary>Builds the home screen that shows <paramref name="openEntry"/> once it has started.</summary>
-    public static UIElement Build(string? openEntry, bool english)
+    /// <summary>
+    /// Builds the home screen over <paramref name="platform"/>, showing <paramref name="openEntry"/> once it has
+    /// started when one is given; the returned root carries the canvas and the <see cref="HomeManager"/>.
+    /// </summary>
+    public static UIElement Build(PlatformContext platform, string? openEntry = null, bool english = false)
     {
+        ArgumentNullException.ThrowIfNull(platform);
         var root = new UIElement("Canvas");
         root.AddComponent<Canvas>();
-        var home = root.AddComponent<HomeManager>();
+        var home = root.AddComponent(new HomeManager(platform));
         home.mainCanvas = root;
         home.escapeIsBackKey = true;
         home.startupEntry = openEntry;
@@ -86,6 +92,8 @@ public static partial class HomeLayout
         BuildPracticePanel(panels, home);
         BuildInfoDetailPanel(panels, home);
         BuildCommentPanel(panels, home);
+        home.panelController = root.AddComponent(new PanelSlides(root, home.historyPanel, home.favoritesPanel, home.infoPanel,
+            home.searchPanel, home.settingsPanel, home.practicePanel, home.commentPanel, home.infoDetailPanel));
         foreach (var panel in new[] { home.infoPanel, home.settingsPanel, home.historyPanel, home.favoritesPanel, home.searchPanel })
         {
             FrameOnTop(panel);
@@ -98,8 +106,24 @@ public static partial class HomeLayout
         fit.Keyboard = home.keyboardPanel;
         fit.BottomBar = root.FindChild("BottomBar");
         BuildStartupFailurePanel(root, home);
-        BuildNoticeLine(root);
+        BuildNoticeLine(root, platform);
         BuildTemplates(root, home);
+
+        // The feature controllers, once every element they are given exists.
+        home.historyController = root.AddComponent(new HistoryController(home.state, home.panelController, home, platform.Log,
+            home.historyScrollContent, home.historyRowTemplate));
+        home.infoController = root.AddComponent(new InfoController(home.state, home.panelController, home,
+            new InfoControls(home.btnInfo, home.infoMenuContent, home.infoPanelContent, home.infoDetailTitle, home.infoDetailText,
+                home.infoDetailScrollContent)));
+        home.practiceController = root.AddComponent(new PracticeController(home.state, home.panelController, home, platform.Settings,
+            platform.Clock, platform.Log, home.CurrentFavoritesList, home.PlayUnasked,
+            new PracticeControls(home.practiceDirectionLabel, home.practiceStatus, home.practiceFront, home.practiceBack, home.practiceHint,
+                home.practiceRatings, home.practiceUndo)));
+        home.settingsController = root.AddComponent(new SettingsController(platform.Settings,
+            new SettingsControls(home.btnSettings, home.toggleApprox, home.toggleFullText, home.toggleMorpheme, home.toggleAutoPlay,
+                home.toggleDark, home.sliderFont, Palette.Dark),
+            home.ClosePanelsExcept, () => home.panelController.SlideOpen(home.panelController.Settings),
+            () => home.panelController.Settings.IsOpen, Environment.GetEnvironmentVariable));
 
         home.objAudioPlay = root.AddChild("AudioPlayer");
         home.audioSource = home.objAudioPlay.AddComponent<AudioSource>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veskaro.App;
 using Veskaro.Platform;
+using Veskaro.Screen;
 
 namespace Veskaro.Layout;
 

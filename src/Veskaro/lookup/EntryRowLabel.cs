@@ -13,7 +13,7 @@ public static class EntryRowLabel
 
     public static string Build(string headword, string shortGloss, string lang)
     {
-        var color = lang == LanguageConstants.ENTRY_LANGUAGE ? EntryLanguageColor : ReversalLanguageColor;
+        var color = Data.Language.Of(lang).IsEntry ? EntryLanguageColor : ReversalLanguageColor;
         return "<align=\"left\"><color=" + color + "><b>" + headword
             + "</b></color></align>\n<align=\"right\"><size=75%>      " + shortGloss + "</size></align>";
     }

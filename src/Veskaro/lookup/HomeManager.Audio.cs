@@ -102,7 +102,7 @@ public sealed partial class HomeManager
         source.Stop();
         if (clip is null)
         {
-            PlatformContext.Current.Log.LogWarning("No recording named {Name}.", soundName);
+            platform.Log.LogWarning("No recording named {Name}.", soundName);
             NoticeUnlessAutoPlaying("This recording is missing.");
             return;
         }

@@ -1,7 +1,9 @@
+using Veskaro.Data;
 using System.Numerics;
 using System.Text;
 using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App;
 
@@ -11,36 +13,51 @@ public sealed partial class HomeManager
     /// Shows every homograph of <paramref name="entrySearch"/> in <paramref name="lang"/>, makes it the current
     /// entry and records the view in the history (unless it comes from the history itself).
     /// </summary>
-    public void PopulateEntryContents(string entrySearch, string lang, bool isHistoryClick)
+    public void PopulateEntryContents(string entrySearch, string lang, bool isHistoryClick) =>
+        PopulateEntryContents(entrySearch, lang, isHistoryClick, entryId: 0);
+
+    /// <summary>
+    /// Shows every homograph of the headword; the one with id <paramref name="entryId"/> (the row the user picked:
+    /// homonym 2 from its suggestion, say) is the entry on screen that favourites and comments take, else the first.
+    /// </summary>
+    public void PopulateEntryContents(string entrySearch, string lang, bool isHistoryClick, int entryId)
     {
         ArgumentNullException.ThrowIfNull(entrySearch);
         ArgumentNullException.ThrowIfNull(lang);
-        var cameFrom = currentEntryId != 0 ? new BackPlace(currentWord, currentLang) : null;
+        var cameFrom = currentEntryId != 0 ? new BackPlace(currentWord, currentLang, Id: currentEntryId) : null;
+
+        // Where the homograph on screen begins in the text: the view opens there when it is not the first.
+        var chosenStart = 0;
         currentWord = entrySearch;
         currentLang = lang;
         entryTextMesh.Text = "";
 
-        if (lang == LanguageConstants.ENTRY_LANGUAGE)
+        if (Language.Of(lang).IsEntry)
         {
             var rows = databaseFunctions.getExactLangWord(entrySearch);
-            var text = new StringBuilder();
-            foreach (var row in rows)
-            {
-                text.Append(row.lx_entry).Append('\n');
-            }
-
-            entryTextMesh.Text = ShownEntryMarkup(text.ToString());
 
             // A headword without a row leaves the view empty and the rest of the state as it was.
-            if (rows.Count == 0)
+            var chosen = rows.FirstOrDefault(r => r.Id == entryId) ?? rows.FirstOrDefault();
+            if (chosen is null)
             {
                 return;
             }
 
-            MakeCurrent(rows[0].id, rows[0].short_gloss, rows[0].sort, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick, cameFrom);
-            entryTextMesh.Text = WithKeepStar(entryTextMesh.Text);
+            MakeCurrent(chosen.Id, chosen.ShortGloss, chosen.Sort, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick, cameFrom);
+            var text = new StringBuilder();
+            foreach (var row in rows)
+            {
+                if (row == chosen)
+                {
+                    chosenStart = text.Length;
+                }
 
-            if (Settings.GetInt(dictionaryConstants.SETTING_AUTO_PLAY) == 1)
+                text.Append(ShownEntryMarkup(row == chosen ? WithKeepStar(row.EntryText) : row.EntryText)).Append('\n');
+            }
+
+            entryTextMesh.Text = text.ToString();
+
+            if (Settings.GetInt(SettingKeys.AutoPlay) == 1)
             {
                 autoPlayFlag = true;
             }
@@ -48,27 +65,44 @@ public sealed partial class HomeManager
         else
         {
             var rows = databaseFunctions.getExactEngWord(entrySearch);
-            var text = new StringBuilder();
-            foreach (var row in rows)
-            {
-                text.Append(row.rev_entry).Append("\n\n");
-            }
-
-            entryTextMesh.Text = ShownEntryMarkup(text.ToString());
-            if (rows.Count == 0)
+            var chosen = rows.FirstOrDefault(r => r.Id == entryId) ?? rows.FirstOrDefault();
+            if (chosen is null)
             {
                 return;
             }
 
-            MakeCurrent(rows[0].id, rows[0].short_gloss, rows[0].sort, LanguageConstants.REVERSAL_LANGUAGE, isHistoryClick, cameFrom);
-            entryTextMesh.Text = WithKeepStar(entryTextMesh.Text);
+            MakeCurrent(chosen.Id, chosen.ShortGloss, chosen.Sort, LanguageConstants.REVERSAL_LANGUAGE, isHistoryClick, cameFrom);
+            var text = new StringBuilder();
+            foreach (var row in rows)
+            {
+                text.Append(row == chosen ? WithKeepStar(row.EntryText) : row.EntryText).Append("\n\n");
+            }
+
+            entryTextMesh.Text = ShownEntryMarkup(text.ToString());
         }
 
         RefreshContentRectHeight();
         FollowEntryInFavorites();
 
-        // A new entry is read from its top.
-        entryScrollContent.AnchoredPosition = new Vector2(entryScrollContent.AnchoredPosition.X, 0);
+        // A new entry is read from its top, or from the top of the homograph picked.
+        entryScrollContent.AnchoredPosition = new Vector2(entryScrollContent.AnchoredPosition.X, chosenStart > 0 ? ScrollOffsetOf(chosenStart) : 0);
+    }
+
+    /// <summary>How far down the entry view is scrolled to show the line holding text position <paramref name="at"/> at its top.</summary>
+    private float ScrollOffsetOf(int at)
+    {
+        var lines = entryTextMesh.Lines;
+        foreach (var c in entryTextMesh.Characters)
+        {
+            if (c.Index >= at && lines.Count > 0)
+            {
+                var viewport = entryScrollContent.Parent?.Height ?? 0;
+                var offset = lines[0].Ascender - lines[c.LineIndex].Ascender;
+                return Math.Clamp(offset, 0, Math.Max(0, entryScrollContent.Height - viewport));
+            }
+        }
+
+        return 0;
     }
 
     /// <summary>Steps to the next headword of the current entry's language, past its own homographs.</summary>
@@ -100,12 +134,12 @@ public sealed partial class HomeManager
 
         var count = 0;
         var currentRow = 0;
-        if (currentLang == LanguageConstants.REVERSAL_LANGUAGE)
+        if (Language.Of(currentLang).IsReversal)
         {
             foreach (var row in databaseFunctions.getRevEntriesList(currentEntrySortIndex))
             {
-                var item = AddEntryRow(group, row.rev, row.short_gloss ?? "", LanguageConstants.REVERSAL_LANGUAGE);
-                currentRow = MarkIfCurrent(item, row.sort, count, currentRow);
+                var item = AddEntryRow(group, row.Headword, row.ShortGloss ?? "", LanguageConstants.REVERSAL_LANGUAGE, row.Id);
+                currentRow = MarkIfCurrent(item, row.Sort, count, currentRow);
                 count++;
             }
         }
@@ -113,8 +147,8 @@ public sealed partial class HomeManager
         {
             foreach (var row in databaseFunctions.getLangEntriesList(currentEntrySortIndex))
             {
-                var item = AddEntryRow(group, row.lx, row.short_gloss ?? "", LanguageConstants.ENTRY_LANGUAGE);
-                currentRow = MarkIfCurrent(item, row.sort, count, currentRow);
+                var item = AddEntryRow(group, row.Headword, row.ShortGloss ?? "", LanguageConstants.ENTRY_LANGUAGE, row.Id);
+                currentRow = MarkIfCurrent(item, row.Sort, count, currentRow);
                 count++;
             }
         }
@@ -152,14 +186,11 @@ public sealed partial class HomeManager
         var size = Math.Clamp(zoomingDown ? s - 10 : s + 10, SmallestTextSize, LargestTextSize);
         entryTextMesh.FontSize = size;
         ShowNotice(ZoomNotice(size));
-        for (var i = 0; i < infoMenuCount; i++)
-        {
-            PageText(i).FontSize = size;
-        }
+        infoController.SetFontSize(size);
 
         sliderFont.Value = (size - 24) / 10;
         RefreshContentRectHeight();
-        Settings.SetFloat(dictionaryConstants.SETTING_FONT_SIZE, size);
+        Settings.SetFloat(SettingKeys.FontSize, size);
     }
 
     public const float SmallestTextSize = 24;
@@ -178,7 +209,7 @@ public sealed partial class HomeManager
     /// <summary>Makes the first shown row the current entry and records the view unless it came from the history.</summary>
     private void MakeCurrent(int id, string? shortGloss, int sort, string lang, bool isHistoryClick, BackPlace? cameFrom)
     {
-        if (cameFrom is not null && (cameFrom.Word != currentWord || cameFrom.Lang != lang))
+        if (cameFrom is not null && (cameFrom.Word != currentWord || cameFrom.Lang != lang || cameFrom.Id != id))
         {
             RememberPlace(cameFrom);
         }
@@ -201,26 +232,26 @@ public sealed partial class HomeManager
             var ends = next ? databaseFunctions.getNextLangEntry(int.MinValue, "") : databaseFunctions.getPrevLangEntry(int.MaxValue, "");
             if (ends.Count > 0)
             {
-                PopulateEntryContents(ends[0].lx, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick: false);
+                PopulateEntryContents(ends[0].Headword, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick: false);
             }
 
             return;
         }
 
         string? headword;
-        if (currentLang == LanguageConstants.REVERSAL_LANGUAGE)
+        if (Language.Of(currentLang).IsReversal)
         {
             var rows = next
                 ? databaseFunctions.getNextRevEntry(currentEntrySortIndex, currentWord)
                 : databaseFunctions.getPrevRevEntry(currentEntrySortIndex, currentWord);
-            headword = rows.Count > 0 ? rows[0].rev : null;
+            headword = rows.Count > 0 ? rows[0].Headword : null;
         }
         else
         {
             var rows = next
                 ? databaseFunctions.getNextLangEntry(currentEntrySortIndex, currentWord)
                 : databaseFunctions.getPrevLangEntry(currentEntrySortIndex, currentWord);
-            headword = rows.Count > 0 ? rows[0].lx : null;
+            headword = rows.Count > 0 ? rows[0].Headword : null;
         }
 
         // At either end of the alphabet there is no neighbour and the view stays.
@@ -250,7 +281,7 @@ public sealed partial class HomeManager
 
     public static readonly Color32 CurrentRowTint = new(0xE6, 0xEF, 0xF8);
 
-    private UIElement AddEntryRow(UIElement group, string headword, string shortGloss, string lang)
+    private UIElement AddEntryRow(UIElement group, string headword, string shortGloss, string lang, int entryId = 0)
     {
         var row = resultRowTemplate.Clone();
         row.SetParent(group);
@@ -263,7 +294,7 @@ public sealed partial class HomeManager
         button.OnClick.AddListener(() =>
         {
             var scrolledTo = searchScrollContent.AnchoredPosition.Y;
-            ShowEntryFromList(headword, lang, isHistoryClick: false);
+            ShowEntryFromList(headword, lang, isHistoryClick: false, entryId);
 
             // Back from the entry returns to the list it was picked from.
             if (list is not null && currentWord == headword)
@@ -279,9 +310,9 @@ public sealed partial class HomeManager
     /// Shows an entry picked in a list panel. Where the panel covers the entry view (the narrow portrait
     /// screen) it closes, so the picked entry is seen; where the entry shows beside it, the panel stays.
     /// </summary>
-    private void ShowEntryFromList(string headword, string lang, bool isHistoryClick)
+    public void ShowEntryFromList(string headword, string lang, bool isHistoryClick, int entryId = 0)
     {
-        PopulateEntryContents(headword, lang, isHistoryClick);
+        PopulateEntryContents(headword, lang, isHistoryClick, entryId);
         if (ListPanelCoversEntry())
         {
             ClosePanelsExcept(null);

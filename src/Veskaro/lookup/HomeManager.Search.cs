@@ -4,6 +4,7 @@ using Veskaro.Data;
 using Veskaro.Keyboard;
 using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App;
 
@@ -39,8 +40,8 @@ public sealed partial class HomeManager
 
     /// <summary>What the results list says when the full search finds nothing, with the settings it ran with.</summary>
     public string NoResultsNote(string typed) =>
-        NoMatchHint.Build(typed, Settings.GetInt(dictionaryConstants.SETTING_APPROX) == 1, Settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1,
-            Settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1 ? 0 : databaseFunctions.countFullTextMatches(typed));
+        NoMatchHint.Build(typed, Settings.GetInt(SettingKeys.Approx) == 1, Settings.GetInt(SettingKeys.FullText) == 1,
+            Settings.GetInt(SettingKeys.FullText) == 1 ? 0 : databaseFunctions.countFullTextMatches(typed));
 
     /// <summary>The typed text as plain text inside markup: a '&lt;' could open a tag.</summary>
     private static string Quoted(string typed) => typed.Trim().Replace('<', '\u2039').Replace('>', '\u203A');
@@ -110,7 +111,8 @@ public sealed partial class HomeManager
             return;
         }
 
-        var own = new DataService(dictionaryConstants.DATABASE_DICT);
+        // The installed file, opened again (installing is start-up's): a connection is used on one thread at a time.
+        var own = new DataService(databaseFunctions.DatabasePath, platform);
         backgroundSearch = new BackgroundSearch(own.getSuggestionRows);
         searchConnection = own;
     }
@@ -127,7 +129,7 @@ public sealed partial class HomeManager
 
         if (background.Failure is { } failure)
         {
-            PlatformContext.Current.Log.LogWarning("The search for a suggestion failed: {Error}", failure.Message);
+            platform.Log.LogWarning("The search for a suggestion failed: {Error}", failure.Message);
         }
 
         if (text == inputSearch.text && inputSearch.IsActive)
@@ -143,7 +145,7 @@ public sealed partial class HomeManager
         options.Clear();
         foreach (var row in wordsFromSearch)
         {
-            options.Add(row.entry);
+            options.Add(row.Headword);
         }
 
         options.Add("");
@@ -215,7 +217,7 @@ public sealed partial class HomeManager
         }
 
         var row = wordsFromSearch[v];
-        inputSearch.UpdateAndSendCaretToEnd(row.entry);
+        inputSearch.UpdateAndSendCaretToEnd(row.Headword);
         PopulateEntryContents(inputSearch.text, LanguageOf(row), isHistoryClick: false);
     }
 
@@ -239,7 +241,7 @@ public sealed partial class HomeManager
         searchListPlace = new BackPlace("", "", ResultsFor: inputSearch.text);
         foreach (var row in searchRows)
         {
-            var item = AddEntryRow(group, row.Row.entry, row.Row.short_gloss, LanguageOf(row.Row));
+            var item = AddEntryRow(group, row.Row.Headword, row.Row.ShortGloss, LanguageOf(row.Row));
             RowLabel(item).Text = SearchRowLabel.Build(row);
         }
 
@@ -263,15 +265,19 @@ public sealed partial class HomeManager
     /// A word or link tapped in an entry: a headword spelled exactly so opens at once, otherwise the full search
     /// for it opens; nothing found leaves the word in the field.
     /// </summary>
-    public void SearchClickedWord(string search)
+    public void SearchClickedWord(string search) => SearchClickedWord(search, homonym: 0);
+
+    /// <summary>A tapped link with a homonym number after it ("gwaa²") opens that homograph as the entry on screen.</summary>
+    public void SearchClickedWord(string search, int homonym)
     {
         ArgumentNullException.ThrowIfNull(search);
         wordsFromSearch = databaseFunctions.getWordsBySearch(search, 1, fullWildCard: false, isApproxOffByOverride: true);
         var row = wordsFromSearch.FirstOrDefault();
-        if (row is not null && string.Equals(row.entry, search, StringComparison.Ordinal))
+        if (row is not null && string.Equals(row.Headword, search, StringComparison.Ordinal))
         {
             inputSearch.UpdateAndSendCaretToEnd(search);
-            PopulateEntryContents(row.entry, LanguageOf(row), isHistoryClick: false);
+            var id = homonym > 0 && row.LangEntryId > 0 ? databaseFunctions.getLangEntryIdByHeadword(row.Headword, homonym, "") : 0;
+            PopulateEntryContents(row.Headword, LanguageOf(row), isHistoryClick: false, id);
             return;
         }
 
@@ -279,7 +285,7 @@ public sealed partial class HomeManager
         if (databaseFunctions.getEntryOfForm(search) is { } form)
         {
             wordsFromSearch = [form.Row];
-            PopulateEntryContents(form.Row.entry, LanguageOf(form.Row), isHistoryClick: false);
+            PopulateEntryContents(form.Row.Headword, LanguageOf(form.Row), isHistoryClick: false);
             return;
         }
 
@@ -300,7 +306,7 @@ public sealed partial class HomeManager
     /// </summary>
     private bool AddFullTextOffer(UIElement group)
     {
-        if (Settings.GetInt(dictionaryConstants.SETTING_FULL_TEXT) == 1 || wordsFromSearch is not { Count: <= DataService.FewMatches })
+        if (Settings.GetInt(SettingKeys.FullText) == 1 || wordsFromSearch is not { Count: <= DataService.FewMatches })
         {
             return false;
         }
@@ -338,8 +344,8 @@ public sealed partial class HomeManager
     }
 
     /// <summary>The language tag of an index row: a positive entry id points into the entry language.</summary>
-    private static string LanguageOf(quickSearch row) =>
-        row.lx_id > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE;
+    private static string LanguageOf(SearchIndexRow row) =>
+        Language.OfIndexRow(row).Tag;
 
     private UIElement SearchGroup() =>
         searchPanel.FindDescendant("SearchGroup", includeHidden: true)

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using Veskaro.Data;
-using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App;
 
@@ -19,29 +19,26 @@ public sealed partial class HomeManager
     /// The card under the home text. Its headword is a link, so a tap opens the entry as a tapped cross
     /// reference does; its ▶ is the entry's first recording, played by a tap.
     /// </summary>
-    public static string WordOfTheDayCard(langEntries entry)
+    public static string WordOfTheDayCard(LangEntry entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
-        var audio = FirstRecording().Match(entry.lx_entry ?? "");
+        var audio = FirstRecording().Match(entry.EntryText ?? "");
         var play = audio.Success ? "  <link=\"" + audio.Groups[1].Value + "\"><color=" + PlaySignColor + ">\u25B6</color></link>" : "";
         return "\n\n<align=\"center\"><color=" + MarkupColors.EntryGrey + ">" + WordOfTheDayTitle + "</color>\n"
-            + "<size=130%><b><color=" + MarkupColors.Navy + "><link=\"crossref\">" + entry.lx + "</link></color></b></size>" + play + "\n"
-            + "<color=" + MarkupColors.Blue + ">" + (entry.short_gloss ?? "") + "</color></align>";
+            + "<size=130%><b><color=" + MarkupColors.Navy + "><link=\"crossref\">" + entry.Headword + "</link></color></b></size>" + play + "\n"
+            + "<color=" + MarkupColors.Blue + ">" + (entry.ShortGloss ?? "") + "</color></align>";
     }
 
-    /// <summary>Settings: the day last shown (yyyy-MM-dd) and its headword, so a new dictionary does not change today's word.</summary>
-    public const string SETTING_WORD_OF_THE_DAY_DATE = "wordOfTheDayDate";
-    public const string SETTING_WORD_OF_THE_DAY = "wordOfTheDay";
 
     /// <summary>Puts the home text, with the word of the day as of now, into the entry view.</summary>
     private void ShowHomeText()
     {
         // Chosen once a day: the choice reads the whole headword list, and the home text comes back at every ✕.
-        var today = DateOnly.FromDateTime(PlatformContext.Current.Clock.Now);
+        var today = DateOnly.FromDateTime(platform.Clock.Now);
         if (today != wordOfTheDayDate || homeText.Length == 0)
         {
             var entry = TodaysWord(today);
-            wordOfTheDay = entry?.lx ?? "";
+            wordOfTheDay = entry?.Headword ?? "";
             homeText = entry is null ? layoutHomeText : layoutHomeText + WordOfTheDayCard(entry);
             wordOfTheDayDate = today;
         }
@@ -53,12 +50,12 @@ public sealed partial class HomeManager
     /// The day's headword: the one already shown today when it is still in the dictionary (an updated dictionary
     /// with more headwords would otherwise pick another), else the day's own choice, remembered.
     /// </summary>
-    private langEntries? TodaysWord(DateOnly today)
+    private LangEntry? TodaysWord(DateOnly today)
     {
-        var settings = PlatformContext.Current.Settings;
+        var settings = platform.Settings;
         var day = Data.CardSchedule.Day(today);
-        if (settings.GetString(SETTING_WORD_OF_THE_DAY_DATE) == day
-            && databaseFunctions.getWordOfTheDayEntry(settings.GetString(SETTING_WORD_OF_THE_DAY)) is { } kept)
+        if (settings.GetString(SettingKeys.WordOfTheDayDate) == day
+            && databaseFunctions.getWordOfTheDayEntry(settings.GetString(SettingKeys.WordOfTheDay)) is { } kept)
         {
             return kept;
         }
@@ -66,8 +63,8 @@ public sealed partial class HomeManager
         var entry = databaseFunctions.getWordOfTheDay(today);
         if (entry is not null)
         {
-            settings.SetString(SETTING_WORD_OF_THE_DAY_DATE, day);
-            settings.SetString(SETTING_WORD_OF_THE_DAY, entry.lx);
+            settings.SetString(SettingKeys.WordOfTheDayDate, day);
+            settings.SetString(SettingKeys.WordOfTheDay, entry.Headword);
         }
 
         return entry;
@@ -81,7 +78,7 @@ public sealed partial class HomeManager
             return;
         }
 
-        if (DateOnly.FromDateTime(PlatformContext.Current.Clock.Now) != wordOfTheDayDate)
+        if (DateOnly.FromDateTime(platform.Clock.Now) != wordOfTheDayDate)
         {
             ShowHomeText();
         }

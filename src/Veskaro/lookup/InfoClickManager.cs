@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Veskaro.App;
 using Veskaro.Platform;
 
 namespace Veskaro.Lookup;
@@ -10,9 +9,17 @@ namespace Veskaro.Lookup;
 /// </summary>
 public sealed partial class InfoClickManager : TextTapHandler
 {
+    private readonly IInfoTextActions actions;
+
+    public InfoClickManager(IInfoTextActions actions)
+    {
+        ArgumentNullException.ThrowIfNull(actions);
+        this.actions = actions;
+    }
+
     public override void OnPointerClick(PointerEventData e)
     {
-        if (HomeFor(e) is not { } home || text is null)
+        if (!Acts(e) || text is null)
         {
             return;
         }
@@ -20,7 +27,7 @@ public sealed partial class InfoClickManager : TextTapHandler
         var index = text.FindLink(e.Position);
         if (index < 0)
         {
-            home.CloseInfoDetail();
+            actions.CloseInfoDetail();
             return;
         }
 
@@ -32,22 +39,22 @@ public sealed partial class InfoClickManager : TextTapHandler
 
         if (AudioLink().IsMatch(link.Id))
         {
-            home.PlayWordSound(link.Id);
+            actions.PlayWordSound(link.Id);
         }
         else if (link.Id == "morphology")
         {
-            home.DisplayMorphology(link.Text);
+            actions.DisplayMorphology(link.Text);
         }
         else
         {
-            home.OpenInfoDetail(link.Id);
+            actions.OpenInfoDetail(link.Id);
         }
     }
 
     /// <summary>Plays the first link of the text when it is an audio link.</summary>
     public void AutoplayAudio()
     {
-        if (text is null || text.Links.Count == 0 || homeUIObj?.GetComponent<HomeManager>() is not { } home)
+        if (text is null || text.Links.Count == 0 )
         {
             return;
         }
@@ -55,7 +62,7 @@ public sealed partial class InfoClickManager : TextTapHandler
         var first = text.Links[0];
         if (first.Text.Length > 0 && AudioLink().IsMatch(first.Id))
         {
-            home.PlayWordSound(first.Id);
+            actions.PlayWordSound(first.Id);
         }
     }
 

@@ -18,15 +18,15 @@ public static class SearchRowLabel
     {
         ArgumentNullException.ThrowIfNull(row);
         var r = row.Row;
-        var lang = r.lx_id > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE;
-        var second = row.Snippet.Length > 0 ? Snippet(row.Snippet) : r.short_gloss;
+        var lang = r.LangEntryId > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE;
+        var second = row.Snippet.Length > 0 ? Snippet(row.Snippet) : r.ShortGloss;
         return row.Kind switch
         {
             // The headword piece is bold as a whole; the arrow and the label read lighter inside it.
             SearchRowKind.FormOf => EntryRowLabel.Build(
-                Plain(row.Form) + "</b> \u2192 <b>" + r.entry + "</b><i>, " + Plain(row.FormLabel) + "</i><b>", second, lang),
-            SearchRowKind.DidYouMean => EntryRowLabel.Build("</b><i>Did you mean</i> <b>" + r.entry + "</b>?<b>", second, lang),
-            _ => EntryRowLabel.Build(r.entry, second, lang),
+                Plain(row.Form) + "</b> \u2192 <b>" + r.Headword + "</b><i>, " + Plain(row.FormLabel) + "</i><b>", second, lang),
+            SearchRowKind.DidYouMean => EntryRowLabel.Build("</b><i>Did you mean</i> <b>" + r.Headword + "</b>?<b>", second, lang),
+            _ => EntryRowLabel.Build(r.Headword, second, lang),
         };
     }
 

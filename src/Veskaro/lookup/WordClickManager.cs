@@ -1,4 +1,3 @@
-using Veskaro.App;
 using Veskaro.Platform;
 
 namespace Veskaro.Lookup;
@@ -15,15 +14,23 @@ public sealed class WordClickManager : TextTapHandler
     /// <summary>Id of the audio link last played by auto-play, so one recording is not auto-played twice running.</summary>
     public string last_audio = "";
 
+    private readonly IEntryTextActions actions;
+
+    public WordClickManager(IEntryTextActions actions)
+    {
+        ArgumentNullException.ThrowIfNull(actions);
+        this.actions = actions;
+    }
+
     public override void OnPointerClick(PointerEventData e)
     {
-        if (HomeFor(e) is not { } home || text is null)
+        if (!Acts(e) || text is null)
         {
             return;
         }
 
         var linkIndex = text.FindLink(e.Position);
-        home.ClosePanelsExcept(null);
+        actions.ClosePanels();
 
         // A word hit exactly wins; otherwise a sign link (▶, ☆) takes taps within a finger's reach of it.
         var wordIndex = linkIndex < 0 ? text.FindWord(e.Position) : -1;
@@ -45,7 +52,7 @@ public sealed class WordClickManager : TextTapHandler
                 return;
             }
 
-            home.SearchClickedWord(word.Text);
+            actions.SearchClickedWord(word.Text);
             return;
         }
 
@@ -57,17 +64,39 @@ public sealed class WordClickManager : TextTapHandler
 
         if (InfoClickManager.AudioLink().IsMatch(link.Id))
         {
-            home.PlayWordSound(link.Id);
+            actions.PlayWordSound(link.Id);
             return;
         }
 
-        if (link.Id == HomeManager.KeepLinkId)
+        if (link.Id == App.HomeManager.KeepLinkId)
         {
-            home.HandleKeepEntryClick();
+            actions.HandleKeepEntryClick();
             return;
         }
 
-        home.SearchClickedWord(link.Text);
+        actions.SearchClickedWord(link.Text, HomonymAfter(link));
+    }
+
+    /// <summary>
+    /// The homonym number written small after a headword link (after a hair space: "gwaa²"), so the tap opens that
+    /// homograph as the entry on screen; 0 when none follows.
+    /// </summary>
+    private int HomonymAfter(TextLinkInfo link)
+    {
+        var chars = text!.Characters;
+        var at = link.FirstCharacterIndex + link.Length;
+        if (at >= chars.Count || chars[at].Character != '\u200A')
+        {
+            return 0;
+        }
+
+        var number = 0;
+        for (var i = at + 1; i < chars.Count && char.IsAsciiDigit(chars[i].Character) && number < 1000; i++)
+        {
+            number = (number * 10) + (chars[i].Character - '0');
+        }
+
+        return number;
     }
 
     /// <summary>
@@ -76,7 +105,7 @@ public sealed class WordClickManager : TextTapHandler
     /// </summary>
     public void AutoplayAudio()
     {
-        if (text is null || text.Links.Count == 0 || homeUIObj?.GetComponent<HomeManager>() is not { } home)
+        if (text is null || text.Links.Count == 0 )
         {
             return;
         }
@@ -90,7 +119,7 @@ public sealed class WordClickManager : TextTapHandler
         if (InfoClickManager.AudioLink().IsMatch(first.Id) && first.Id != last_audio)
         {
             last_audio = first.Id;
-            home.PlayWordSound(first.Id);
+            actions.PlayWordSound(first.Id);
         }
     }
 }

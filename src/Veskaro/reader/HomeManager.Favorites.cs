@@ -1,7 +1,8 @@
 using Veskaro.Data;
-using Veskaro.Keyboard;
+using Veskaro.History;
 using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Settings;
 
 namespace Veskaro.App;
 
@@ -35,7 +36,7 @@ public sealed partial class HomeManager
         if (currentWord.Length > 0 && currentEntryId != 0)
         {
             buttonAddFavorites.SetActive(true);
-            var lang = currentLang == LanguageConstants.REVERSAL_LANGUAGE
+            var lang = Language.Of(currentLang).IsReversal
                 ? LanguageConstants.REVERSAL_LANGUAGE
                 : LanguageConstants.ENTRY_LANGUAGE;
             addFavoritesLabel.Text = EntryRowLabel.Build(currentWord, currentShortGloss, lang);
@@ -58,79 +59,6 @@ public sealed partial class HomeManager
         RefreshKeepStar();
     }
 
-    /// <summary>The star after the entry's headword: ☆ not kept in the current list, ★ kept; a tap keeps or drops it.</summary>
-    public const string KeepStar = "\u2606";
-    public const string KeptStar = "\u2605";
-
-    /// <summary>Id of the star's link in the entry text.</summary>
-    public const string KeepLinkId = "keep";
-
-    /// <summary>Whether the entry on screen shows as kept in the current list (its star filled).</summary>
-    public bool EntryShownKept => entryTextMesh.Text.Contains(KeptStarLink, StringComparison.Ordinal);
-
-    private const string KeepStarLink = "<link=\"" + KeepLinkId + "\"><color=" + MarkupColors.SoftInk + ">" + KeepStar + "</color></link>";
-    private const string KeptStarLink = "<link=\"" + KeepLinkId + "\"><color=" + MarkupColors.DeepOrange + ">" + KeptStar + "</color></link>";
-
-    /// <summary>The entry's markup with its star after the headword line (after the recordings, which stay the first links).</summary>
-    private string WithKeepStar(string markup)
-    {
-        var star = "  " + (CurrentListHolds(currentEntryId, currentLang) is not null ? KeptStarLink : KeepStarLink);
-        var end = markup.IndexOf('\n', StringComparison.Ordinal);
-        return end < 0 ? markup + star : markup[..end] + star + markup[end..];
-    }
-
-    /// <summary>The star shows whether the current list holds the entry on screen.</summary>
-    private void RefreshKeepStar()
-    {
-        if (currentEntryId == 0 || ReferenceEquals(entryTextMesh.Text, homeText))
-        {
-            return;
-        }
-
-        var kept = CurrentListHolds(currentEntryId, currentLang) is not null;
-        var shown = entryTextMesh.Text;
-        var updated = kept ? shown.Replace(KeepStarLink, KeptStarLink, StringComparison.Ordinal) : shown.Replace(KeptStarLink, KeepStarLink, StringComparison.Ordinal);
-        if (!ReferenceEquals(updated, shown) && updated != shown)
-        {
-            entryTextMesh.Text = updated;
-        }
-    }
-
-    /// <summary>The entry's star: keeps the entry in the current list, or drops it from there.</summary>
-    public void HandleKeepEntryClick()
-    {
-        var list = ListForKeeping();
-        if (list is null || currentEntryId == 0)
-        {
-            return;
-        }
-
-        if (CurrentListHolds(currentEntryId, currentLang) is { } row)
-        {
-            databaseFunctions.DeleteFavoriteWord(row.id);
-        }
-        else
-        {
-            databaseFunctions.InsertFavoriteWord(currentEntryId, currentLang, list.id);
-        }
-
-        if (favoritesPanelIsOpen)
-        {
-            PopulateFavoriteWords(list.id);
-        }
-
-        RefreshKeepStar();
-    }
-
-    /// <summary>The current list's row of an entry, or null when the list does not hold it.</summary>
-    private favWords? CurrentListHolds(int word, string lang)
-    {
-        var list = ListForKeeping();
-        return list is null || word == 0
-            ? null
-            : databaseFunctions.getFavoriteWordsByListId(list.id).FirstOrDefault(w => w.word == word && w.lang == lang);
-    }
-
     /// <summary>Rebuilds the list selector from the database and lists the current list's words.</summary>
     public void PopulateFavoritesLists()
     {
@@ -141,35 +69,35 @@ public sealed partial class HomeManager
         listFavoritesList.Clear();
         foreach (var list in databaseFunctions.getFavoritesLists())
         {
-            optionsFavoritesList.Add(list.name);
+            optionsFavoritesList.Add(list.Name);
             listFavoritesList.Add(list);
         }
 
         optionsFavoritesList.Add(AddNewListOption);
 
         var settings = Settings;
-        if (!settings.HasKey(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX))
+        if (!settings.HasKey(SettingKeys.CurrentFavoritesList))
         {
-            settings.SetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX, 0);
+            settings.SetInt(SettingKeys.CurrentFavoritesList, 0);
         }
 
-        var index = settings.GetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX);
+        var index = settings.GetInt(SettingKeys.CurrentFavoritesList);
         dropdown.ClearOptions();
         dropdown.AddOptions(optionsFavoritesList);
         dropdown.SetValueWithoutNotify(index);
 
         if (index >= 0 && index < listFavoritesList.Count)
         {
-            PopulateFavoriteWords(listFavoritesList[index].id);
+            PopulateFavoriteWords(listFavoritesList[index].Id);
             return;
         }
 
         // The settings and the database disagree (data cleared, say): fall back to the default list.
-        settings.SetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX, 0);
+        settings.SetInt(SettingKeys.CurrentFavoritesList, 0);
         dropdown.SetValueWithoutNotify(0);
         if (listFavoritesList.Count > 0)
         {
-            PopulateFavoriteWords(listFavoritesList[0].id);
+            PopulateFavoriteWords(listFavoritesList[0].Id);
         }
     }
 
@@ -178,7 +106,7 @@ public sealed partial class HomeManager
     {
         var group = favoritesPanel.FindDescendant("FavoritesGroup", includeHidden: true)
             ?? throw new InvalidOperationException("The favourites panel has no FavoritesGroup.");
-        DestroyRowsOf(group);
+        ListEntries.DestroyRowsOf(group);
 
         var shown = 0;
         var shownWords = new HashSet<(int, string)>();
@@ -187,11 +115,11 @@ public sealed partial class HomeManager
             if (AddFavoriteRow(group, row))
             {
                 shown++;
-                shownWords.Add((row.word, row.lang));
+                shownWords.Add((row.EntryId, row.Lang));
             }
         }
 
-        favoritesScrollContent.Height = ReaderRowHeight * shown;
+        favoritesScrollContent.Height = ListEntries.RowHeight * shown;
         MarkAdded(shownWords.Contains((currentEntryId, currentLang)));
         RefreshKeepStar();
     }
@@ -224,8 +152,8 @@ public sealed partial class HomeManager
             return;
         }
 
-        Settings.SetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX, value);
-        PopulateFavoriteWords(listFavoritesList[value].id);
+        Settings.SetInt(SettingKeys.CurrentFavoritesList, value);
+        PopulateFavoriteWords(listFavoritesList[value].Id);
     }
 
     /// <summary>
@@ -272,121 +200,6 @@ public sealed partial class HomeManager
         }
     }
 
-    /// <summary>Shows the new-list panel with an empty name field and the keyboard typing into it.</summary>
-    public void HandleAddFavoritesListClick()
-    {
-        newListPanel.SetActive(true);
-        newListProblem.Text = "";
-        var field = inputNewList;
-        field.ActivateInputField();
-        field.text = "";
-        keyboardController.SetCurrentKeyboardTarget(KeyboardController.TargetNewList);
-        keyboardPanel.SetActive(true);
-        keyboardPanelIsOpen = true;
-        btnFieldNewList.Element.SetActive(false);
-    }
-
-    /// <summary>
-    /// A tap on the name field once the keyboard has gone down (its hide key): typing goes on where it was, with
-    /// the name kept.
-    /// </summary>
-    public void HandleNewListFieldKeyboard()
-    {
-        keyboardController.SetCurrentKeyboardTarget(KeyboardController.TargetNewList);
-        keyboardPanel.SetActive(true);
-        keyboardPanelIsOpen = true;
-        inputNewList.ActivateInputField();
-        btnFieldNewList.Element.SetActive(false);
-    }
-
-    /// <summary>Makes a list with the name exactly as typed; it comes last and becomes the current list.</summary>
-    public void HandleConfirmNewFavoritesListClick()
-    {
-        var field = inputNewList;
-        if (NewListNameProblem(field.text) is { } problem)
-        {
-            newListProblem.Text = problem;
-            return;
-        }
-
-        field.DeactivateInputField();
-        DismissFavoritesKeyboard();
-
-        databaseFunctions.InsertFavoritesList(field.text);
-        Settings.SetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX, listFavoritesList.Count);
-        newListPanel.SetActive(false);
-        PopulateFavoritesLists();
-    }
-
-    public Label newListProblem = null!;
-    public Button btnConfirmNewList = null!;
-
-    /// <summary>Why a name cannot be a new list's (empty, or another list's already), or null when it can.</summary>
-    public string? NewListNameProblem(string name)
-    {
-        var trimmed = (name ?? "").Trim();
-        if (trimmed.Length == 0)
-        {
-            return "Type a name for the list.";
-        }
-
-        return databaseFunctions.getFavoritesLists().Any(l => string.Equals(l.name.Trim(), trimmed, StringComparison.OrdinalIgnoreCase))
-            ? "A list called \u201C" + trimmed + "\u201D is there already."
-            : null;
-    }
-
-    /// <summary>Create looks disabled, and does nothing, while the name is empty; a problem shown goes as the name changes.</summary>
-    private void RefreshNewListButton()
-    {
-        if (!newListPanel.ActiveSelf)
-        {
-            return;
-        }
-
-        var hasName = inputNewList.text.Trim().Length > 0;
-        if (btnConfirmNewList.Interactable != hasName)
-        {
-            btnConfirmNewList.Interactable = hasName;
-            if (btnConfirmNewList.Element.GetComponent<Image>() is { } face)
-            {
-                face.Color = hasName ? CreateFace : DisabledFace;
-            }
-
-            if (btnConfirmNewList.Element.FindChild("Label")?.GetComponent<Label>() is { } label)
-            {
-                label.Color = hasName ? Color32.White : DisabledInk;
-            }
-        }
-
-        if (newListProblem.Text.Length > 0 && inputNewList.text != newListNameChecked)
-        {
-            newListProblem.Text = "";
-        }
-
-        newListNameChecked = inputNewList.text;
-    }
-
-    private string newListNameChecked = "";
-    // The dialog's accent button, and a disabled one: the ground's grey with soft ink.
-    private static readonly Color32 CreateFace = Hex(MarkupColors.DeepOrange);
-    private static readonly Color32 DisabledFace = new(0xEC, 0xEE, 0xF2);
-    private static readonly Color32 DisabledInk = Hex(MarkupColors.SoftInk);
-
-    private static Color32 Hex(string text) => Color32.TryParseHex(text, out var c) ? c : throw new ArgumentException($"Not a colour: {text}", nameof(text));
-
-    /// <summary>Abandons the new list: the current list stays current and the drop-down shows it again.</summary>
-    public void HandleCancelNewFavoritesListClick()
-    {
-        newListPanel.SetActive(false);
-
-        // Nothing is left to type into, so the field stops and the keyboard goes away.
-        inputNewList.DeactivateInputField();
-        DismissFavoritesKeyboard();
-
-        HandleFavoritesListChange(Settings.GetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX));
-        PopulateFavoritesLists();
-    }
-
     /// <summary>Adds the entry on screen to the current list (once) and lists that list again.</summary>
     public void HandleAddFavoriteClick()
     {
@@ -398,8 +211,8 @@ public sealed partial class HomeManager
             return;
         }
 
-        databaseFunctions.InsertFavoriteWord(currentEntryId, currentLang, list.id);
-        PopulateFavoriteWords(list.id);
+        databaseFunctions.InsertFavoriteWord(currentEntryId, currentLang, list.Id);
+        PopulateFavoriteWords(list.Id);
     }
 
     /// <summary>Asks whether to remove the word whose row id is <paramref name="favoriteWordId"/>.</summary>
@@ -411,14 +224,14 @@ public sealed partial class HomeManager
 
         var row = databaseFunctions.getFavoriteWordByFavId(favoriteWordId);
         string question;
-        if (row.lang == LanguageConstants.ENTRY_LANGUAGE)
+        if (Language.Of(row.Lang).IsEntry)
         {
-            var lx = databaseFunctions.getShortLangEntryByID(row.word).lx;
+            var lx = databaseFunctions.getShortLangEntryByID(row.EntryId).Headword;
             question = "Are you sure you want to remove <color=" + EntryRowLabel.EntryLanguageColor + "><b>\"" + lx + "\"</b></color>";
         }
         else
         {
-            var rev = databaseFunctions.getShortEngEntryByID(row.word).rev;
+            var rev = databaseFunctions.getShortEngEntryByID(row.EntryId).Headword;
             question = "Are you sure you want to remove <color=" + EntryRowLabel.ReversalLanguageColor + "><b>\"" + rev + "\"</b></color>";
         }
 
@@ -442,8 +255,8 @@ public sealed partial class HomeManager
         favConfirmPanel.SetActive(true);
         favConfirmResult = ConfirmResult.DeleteFavList;
         confirmResultId = position;
-        var list = databaseFunctions.getFavoriteListByFavListId(listFavoritesList[position].id);
-        favConfirmQuestion.Text = "Are you sure you want to remove the list <b>\"" + list.name + "\"</b>";
+        var list = databaseFunctions.getFavoriteListByFavListId(listFavoritesList[position].Id);
+        favConfirmQuestion.Text = "Are you sure you want to remove the list <b>\"" + list.Name + "\"</b>";
     }
 
     /// <summary>Keeps the word or list and closes the question.</summary>
@@ -470,7 +283,7 @@ public sealed partial class HomeManager
             var list = CurrentFavoritesList();
             if (list is not null)
             {
-                PopulateFavoriteWords(list.id);
+                PopulateFavoriteWords(list.Id);
             }
         }
         else if (favConfirmResult == ConfirmResult.DeleteFavList && confirmResultId != 0)
@@ -478,13 +291,13 @@ public sealed partial class HomeManager
             favConfirmResult = ConfirmResult.Yes;
             var p = confirmResultId;
             var settings = Settings;
-            var a = settings.GetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX);
-            if (p < listFavoritesList.Count && listFavoritesList[p].id != DefaultFavoritesListId)
+            var a = settings.GetInt(SettingKeys.CurrentFavoritesList);
+            if (p < listFavoritesList.Count && listFavoritesList[p].Id != DefaultFavoritesListId)
             {
-                databaseFunctions.DeleteFavoritesList(listFavoritesList[p].id);
+                databaseFunctions.DeleteFavoritesList(listFavoritesList[p].Id);
                 if (a >= p)
                 {
-                    settings.SetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX, a - 1);
+                    settings.SetInt(SettingKeys.CurrentFavoritesList, a - 1);
                 }
             }
 
@@ -495,9 +308,9 @@ public sealed partial class HomeManager
         favConfirmPanel.SetActive(false);
     }
 
-    private bool AddFavoriteRow(UIElement group, favWords row)
+    private bool AddFavoriteRow(UIElement group, FavoriteWord row)
     {
-        if (!TryResolveListEntry(row.word, row.lang, out var word, out var shortGloss))
+        if (!ListEntries.TryResolve(databaseFunctions, platform.Log, row.EntryId, row.Lang, out var word, out var shortGloss))
         {
             return false;
         }
@@ -507,7 +320,7 @@ public sealed partial class HomeManager
             ?? throw new InvalidOperationException("The favourites row template has no ButtonFavoritesGoToEntry.");
         var label = go.GetComponentInChildren<RichTextView>(includeHidden: true)
             ?? throw new InvalidOperationException("The favourites row's open button has no rich-text view.");
-        label.Text = EntryRowLabel.Build(word, shortGloss, row.lang);
+        label.Text = EntryRowLabel.Build(word, shortGloss, row.Lang);
         item.SetParent(group);
 
         var buttons = item.GetComponentsInChildren<Button>(includeHidden: true).ToList();
@@ -516,9 +329,10 @@ public sealed partial class HomeManager
             throw new InvalidOperationException("The favourites row template needs an open and a remove button.");
         }
 
-        var lang = row.lang;
-        var id = row.id;
-        buttons[0].OnClick.AddListener(() => ShowEntryFromList(word, lang, isHistoryClick: false));
+        var lang = row.Lang;
+        var id = row.Id;
+        var entryId = row.EntryId;
+        buttons[0].OnClick.AddListener(() => ShowEntryFromList(word, lang, isHistoryClick: false, entryId));
         buttons[1].OnClick.AddListener(() => HandleRemoveFavoriteClick(id));
         item.SetActive(true);
         return true;
@@ -526,7 +340,7 @@ public sealed partial class HomeManager
 
     /// <summary>The list at the stored position, or null when the position names none.</summary>
     /// <summary>The current list, read from the database when the panel has not listed them yet (the entry's star).</summary>
-    private favLists? ListForKeeping()
+    private FavoriteList? ListForKeeping()
     {
         if (listFavoritesList.Count == 0)
         {
@@ -536,9 +350,9 @@ public sealed partial class HomeManager
         return CurrentFavoritesList() ?? listFavoritesList.FirstOrDefault();
     }
 
-    private favLists? CurrentFavoritesList()
+    public FavoriteList? CurrentFavoritesList()
     {
-        var index = Settings.GetInt(dictionaryConstants.CURRENT_FAVORITES_LIST_INDEX);
+        var index = Settings.GetInt(SettingKeys.CurrentFavoritesList);
         return index >= 0 && index < listFavoritesList.Count ? listFavoritesList[index] : null;
     }
 

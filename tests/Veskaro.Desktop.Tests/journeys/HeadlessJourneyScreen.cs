@@ -28,7 +28,7 @@ public sealed class HeadlessJourneyScreen : IJourneyScreen
         host = new HeadlessHost(width, height) { FrameDuration = FrameTime };
         Resize(width, height);
         PlatformContext.Current = host.CreateContext(new SettingsStore(), folders, HeadlessGallery.Metrics, Api);
-        var screen = HomeLayout.Build();
+        var screen = HomeLayout.Build(PlatformContext.Current);
         Home = screen.GetComponent<HomeManager>()!;
         Home.apiConfiguration = new Veskaro.Feedback.ApiConfiguration("http://127.0.0.1:9/api/", "journey-token-16");
         host.Load(screen);

@@ -100,16 +100,16 @@ public static class UserJourneys
             .Tap("BtnRateAgain").Tap("BtnTurnCard")
             .Check("a drill schedules nothing, and says so", h => IntervalShown(h, CardRating.Good) == "", h => IntervalShown(h, CardRating.Good))
             .Tap("BtnRateAgain")
-            .Check("one lapse, and the ease lowered once", h => CardOf(h) is { lapses: 1, ease: > 1.95 and < 1.97 }, h => $"{CardOf(h).lapses} lapses, ease {CardOf(h).ease}")
+            .Check("one lapse, and the ease lowered once", h => CardOf(h) is { Lapses: 1, Ease: > 1.95 and < 1.97 }, h => $"{CardOf(h).Lapses} lapses, ease {CardOf(h).Ease}")
             .Tap("BtnTurnCard").Tap("BtnRateHard")
             .Check("Hard comes back in the round", h => h.practiceStatus.Text.StartsWith("1 to go", StringComparison.Ordinal), h => h.practiceStatus.Text)
             .Tap("BtnTurnCard").Tap("BtnRateGood")
             .Check("the round is done", h => Journey.Plain(h.practiceFront).Contains("Done for today", StringComparison.Ordinal), h => Journey.Plain(h.practiceFront)),
         ["the last rating is taken back"] = j => Keep(j, "kee")
             .Tap("BtnPractise").Wait().Tap("BtnTurnCard").Tap("BtnRateGood").Sees("BtnPracticeUndo")
-            .Check("the card is scheduled", h => CardOf(h).id > 0)
+            .Check("the card is scheduled", h => CardOf(h).Id > 0)
             .Tap("BtnPracticeUndo").Sees("BtnRateGood").DoesNotSee("BtnPracticeUndo")
-            .Check("the word is new again", h => CardOf(h).id == 0 && h.practiceStatus.Text.StartsWith("1 to go", StringComparison.Ordinal), h => h.practiceStatus.Text),
+            .Check("the word is new again", h => CardOf(h).Id == 0 && h.practiceStatus.Text.StartsWith("1 to go", StringComparison.Ordinal), h => h.practiceStatus.Text),
         ["an English entry kept shows its Tevo side first"] = j => Open(j, "by").TapKey("DISMISS").Wait()
             .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().Tap("BtnPractise").Wait()
             .Check("the front is the Tevo gloss, not the English headword", h => Journey.Plain(h.practiceFront) is { Length: > 0 } front && front != "by",
@@ -158,6 +158,13 @@ public static class UserJourneys
             .Tap("BtnZoom").Tap("BtnZoom").Sees("Notice")
             .Check("the largest size says so", h => h.entryTextMesh.FontSize == 54 && h.noticeText.Text.Contains("largest", StringComparison.Ordinal), h => h.noticeText.Text)
             .Tap("BtnZoom").Check("the next tap makes it smaller", h => h.entryTextMesh.FontSize == 44, h => $"{h.entryTextMesh.FontSize}"),
+        ["a homograph reached by its link is the one kept"] = j => Open(j, "hunt").TapKey("DISMISS").Wait()
+            .TapText("EntryText", "gwaa").Wait()
+            .Check("homonym 2 is the entry on screen", h => h.currentWord == "gwaa" && h.currentShortGloss == "hunt", h => $"{h.currentWord} {h.currentShortGloss}")
+            .TapText("EntryText", HomeManager.KeepStar).Check("kept", h => h.EntryShownKept)
+            .Tap("BtnFavorites").Wait()
+            .Check("the list holds homonym 2", h => Journey.Plain(h.addFavoritesLabel).Contains("hunt", StringComparison.Ordinal), h => Journey.Plain(h.addFavoritesLabel))
+            .Check("and its row says hunt", h => h.favoritesScrollContent.GetComponentsInChildren<RichTextView>(includeHidden: false).Any(v => Journey.Plain(v).Contains("hunt", StringComparison.Ordinal))),
         ["previous and next step the alphabet"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnNext").Wait().SeesEntry("keegwe")
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 
@@ -405,10 +412,10 @@ public static class UserJourneys
         h.entryTextMesh.Text.Contains("><color=" + HomeManager.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal);
 
     private static string IntervalShown(HomeManager h, CardRating rating) =>
-        h.practiceRatings.FindDescendant(HomeManager.PracticeRatingIntervalName(rating))?.GetComponent<Label>()?.Text ?? "(no label)";
+        h.practiceRatings.FindDescendant(Veskaro.Practice.PracticeController.RatingIntervalName(rating))?.GetComponent<Label>()?.Text ?? "(no label)";
 
     /// <summary>The practice card of the entry on screen.</summary>
-    private static practiceCards CardOf(HomeManager h) => h.databaseFunctions.getPracticeCard(h.currentEntryId, h.currentLang);
+    private static PracticeCard CardOf(HomeManager h) => h.databaseFunctions.getPracticeCard(h.currentEntryId, h.currentLang);
 
     /// <summary>Opens the headword and keeps it in the current favourites list, leaving the panel open.</summary>
     private static Journey Keep(Journey j, string headword)
@@ -489,7 +496,7 @@ public static class UserJourneys
     private static string? WordOfTheDayClip(Journey j)
     {
         var entry = j.Home.databaseFunctions.getWordOfTheDay(DateOnly.FromDateTime(Veskaro.Platform.PlatformContext.Current.Clock.Now))!;
-        var m = System.Text.RegularExpressions.Regex.Match(entry.lx_entry, "<link=\"([^\"]*)\\.mp3\">");
+        var m = System.Text.RegularExpressions.Regex.Match(entry.EntryText, "<link=\"([^\"]*)\\.mp3\">");
         return m.Success ? m.Groups[1].Value : null;
     }
 }

@@ -42,7 +42,7 @@ public sealed class WindowJourneyScreen : IJourneyScreen
             : new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Clock = clock, Clipboard = new RaylibClipboard() };
         var app = new AppHost { ThrowErrors = true };
         client = new DesktopHost(app);
-        var screen = HomeLayout.Build();
+        var screen = HomeLayout.Build(PlatformContext.Current);
         Home = screen.GetComponent<HomeManager>()!;
         app.LoadScreen(0, screen);
         windowId = Xdotool.Run("search", "--sync", "--onlyvisible", "--name", "^" + title + "$").Split('\n')[0].Trim();

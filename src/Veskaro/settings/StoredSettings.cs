@@ -1,6 +1,6 @@
 using Veskaro.Platform;
 
-namespace Veskaro.App;
+namespace Veskaro.Settings;
 
 /// <summary>
 /// Reads of stored settings that must stay within what the screen can show: the file may have been edited by
@@ -15,7 +15,7 @@ public static class StoredSettings
     public static float FontSize(SettingsStore settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var size = settings.GetFloat(dictionaryConstants.SETTING_FONT_SIZE);
+        var size = settings.GetFloat(SettingKeys.FontSize);
         return float.IsNaN(size) ? FirstRunDefaults.DefaultFontSize : Math.Clamp(size, MinFontSize, MaxFontSize);
     }
 

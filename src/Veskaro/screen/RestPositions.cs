@@ -1,4 +1,4 @@
-namespace Veskaro.App;
+namespace Veskaro.Screen;
 
 /// <summary>
 /// Where the sliding panels rest while closed, from the sizes of the canvas and the panels: the right panels

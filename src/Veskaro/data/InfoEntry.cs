@@ -4,14 +4,16 @@ namespace Veskaro.Data;
 
 /// <summary>Help and morphology texts shown by name (read only). Members not selected by a query keep 0 or "".</summary>
 [Table("infoEntries")]
-public sealed class infoEntries
+public sealed class InfoEntry
 {
-    [PrimaryKey, AutoIncrement]
-    public int id { get; set; }
+    [PrimaryKey, AutoIncrement, Column("id")]
+    public int Id { get; set; }
 
     /// <summary>The key a text is looked up by.</summary>
-    public string name { get; set => field = value ?? ""; } = "";
+    [Column("name")]
+    public string Name { get; set => field = value ?? ""; } = "";
 
     /// <summary>The text, in markup.</summary>
-    public string content { get; set => field = value ?? ""; } = "";
+    [Column("content")]
+    public string Content { get; set => field = value ?? ""; } = "";
 }

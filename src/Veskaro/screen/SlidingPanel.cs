@@ -1,28 +1,26 @@
 using System.Numerics;
 using Veskaro.Platform;
 
-namespace Veskaro.App;
+namespace Veskaro.Screen;
 
 /// <summary>
 /// One sliding panel of the home screen: its element, where it rests closed, how far it slides to open, and
-/// the screen's flag that says whether it is open. Rest and offset are read when used, since a change of
-/// size or orientation moves them.
+/// whether it is open. Rest and offset are read when used, since a change of size or orientation moves them.
 /// </summary>
 public sealed class SlidingPanel
 {
     private readonly Func<Vector2> rest;
     private readonly Func<Vector2> openOffset;
-    private readonly Func<bool> isOpen;
-    private readonly Action<bool> setOpen;
 
-    public SlidingPanel(string? name, UIElement element, Func<Vector2> rest, Func<Vector2> openOffset, Func<bool> isOpen, Action<bool> setOpen)
+    public SlidingPanel(string? name, UIElement element, Func<Vector2> rest, Func<Vector2> openOffset)
     {
+        ArgumentNullException.ThrowIfNull(element);
+        ArgumentNullException.ThrowIfNull(rest);
+        ArgumentNullException.ThrowIfNull(openOffset);
         Name = name;
-        Element = element ?? throw new ArgumentNullException(nameof(element));
+        Element = element;
         this.rest = rest;
         this.openOffset = openOffset;
-        this.isOpen = isOpen;
-        this.setOpen = setOpen;
     }
 
     /// <summary>The name that closing panels accepts as the one to keep; null where closing leaves it alone.</summary>
@@ -34,9 +32,6 @@ public sealed class SlidingPanel
 
     public Vector2 OpenPosition => rest() + openOffset();
 
-    public bool IsOpen
-    {
-        get => isOpen();
-        set => setOpen(value);
-    }
+    /// <summary>Open from the moment its opening slide starts until its closing slide starts.</summary>
+    public bool IsOpen { get; set; }
 }

@@ -1,6 +1,6 @@
 using Veskaro.Platform;
 
-namespace Veskaro.App;
+namespace Veskaro.Settings;
 
 /// <summary>The settings a fresh install starts with.</summary>
 public static class FirstRunDefaults
@@ -15,17 +15,17 @@ public static class FirstRunDefaults
     public static bool WriteIfMissing(SettingsStore settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        if (settings.HasKey(dictionaryConstants.IS_USER_FIRST_LOAD))
+        if (settings.HasKey(SettingKeys.FirstLoad))
         {
             return false;
         }
 
-        settings.SetInt(dictionaryConstants.SETTING_APPROX, 1);
-        settings.SetInt(dictionaryConstants.SETTING_FULL_TEXT, 0);
-        settings.SetInt(dictionaryConstants.SETTING_MORPHEME, 0);
-        settings.SetInt(dictionaryConstants.SETTING_AUTO_PLAY, 1);
-        settings.SetFloat(dictionaryConstants.SETTING_FONT_SIZE, DefaultFontSize);
-        settings.SetInt(dictionaryConstants.IS_USER_FIRST_LOAD, 0);
+        settings.SetInt(SettingKeys.Approx, 1);
+        settings.SetInt(SettingKeys.FullText, 0);
+        settings.SetInt(SettingKeys.Morpheme, 0);
+        settings.SetInt(SettingKeys.AutoPlay, 1);
+        settings.SetFloat(SettingKeys.FontSize, DefaultFontSize);
+        settings.SetInt(SettingKeys.FirstLoad, 0);
         return true;
     }
 }

@@ -1,4 +1,4 @@
-namespace Veskaro.App;
+namespace Veskaro.Settings;
 
 /// <summary>Whether the desktop asks for dark windows, as far as it says so to a program it starts.</summary>
 public static class ThemePreference

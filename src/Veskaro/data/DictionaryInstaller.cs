@@ -1,0 +1,105 @@
+using Microsoft.Extensions.Logging;
+using Veskaro.Platform;
+using Veskaro.Settings;
+
+namespace Veskaro.Data;
+
+/// <summary>
+/// Puts the packaged dictionary into private storage when no file is there (the first start, or after the
+/// user cleared the app's data). It runs once, at start, before anything opens the file; an installed file is
+/// never replaced, whatever the package holds, so the user's history and lists survive updates.
+/// </summary>
+public sealed class DictionaryInstaller
+{
+    private readonly StorageFolders folders;
+    private readonly SettingsStore settings;
+    private readonly ILogger log;
+
+    public DictionaryInstaller(StorageFolders folders, SettingsStore settings, ILogger log)
+    {
+        ArgumentNullException.ThrowIfNull(folders);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(log);
+        this.folders = folders;
+        this.settings = settings;
+        this.log = log;
+    }
+
+    public DictionaryInstaller(PlatformContext platform)
+        : this(platform.Folders, platform.Settings, platform.Log)
+    {
+    }
+
+    /// <summary>Where the database <paramref name="databaseName"/> lives in private storage.</summary>
+    public string InstalledPath(string databaseName)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(databaseName);
+        if (databaseName != Path.GetFileName(databaseName))
+        {
+            throw new ArgumentException($"\"{databaseName}\" is not a plain file name.", nameof(databaseName));
+        }
+
+        return Path.Combine(folders.PrivateStorageDirectory, databaseName);
+    }
+
+    /// <summary>Where the package keeps its copy of <paramref name="databaseName"/>.</summary>
+    public string PackagedPath(string databaseName) => folders.AssetPath(databaseName);
+
+    /// <summary>
+    /// Installs the packaged copy of <paramref name="databaseName"/> when private storage has none, and marks
+    /// the first load; returns the installed file's path.
+    /// </summary>
+    public string EnsureInstalled(string databaseName)
+    {
+        var filepath = InstalledPath(databaseName);
+        if (!File.Exists(filepath))
+        {
+            CopyDatabase(filepath, databaseName);
+            settings.SetInt(SettingKeys.FirstLoad, 0);
+        }
+
+        return filepath;
+    }
+
+    /// <summary>
+    /// Writes the packaged asset <paramref name="databaseName"/> to <paramref name="filepath"/>, replacing any
+    /// file there. The bytes go to a temporary file in the same folder that is renamed into place only when
+    /// complete, so an interrupted install never leaves a file that a later start would take as installed.
+    /// A missing or unreadable packaged file installs nothing.
+    /// </summary>
+    public void CopyDatabase(string filepath, string databaseName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filepath);
+        ArgumentException.ThrowIfNullOrEmpty(databaseName);
+        var source = folders.AssetPath(databaseName);
+        if (!File.Exists(source))
+        {
+            throw new DatabaseInstallException(
+                $"The packaged database {source} is missing, so nothing was installed. Check the assets folder (or {StorageFolders.AssetsDirVariable}).");
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(source);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DatabaseInstallException($"The packaged database {source} could not be read ({e.Message}), so nothing was installed.", e);
+        }
+
+        if (!LooksLikeSqlite(bytes))
+        {
+            throw new DatabaseInstallException($"The packaged database {source} is not an SQLite database, so nothing was installed.");
+        }
+
+        AtomicFile.WriteAllBytes(filepath, bytes);
+        log.LogInformation("Installed the packaged database {Source} as {Target} ({Bytes} bytes).", source, filepath, bytes.Length);
+    }
+
+    private static bool LooksLikeSqlite(byte[] bytes)
+    {
+        ReadOnlySpan<byte> header = "SQLite format 3\0"u8;
+        return bytes.AsSpan().StartsWith(header);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Veskaro.Data;
+using Veskaro.Lookup;
+using Veskaro.Platform;
+using Veskaro.Screen;
+
+namespace Veskaro.History;
+
+/// <summary>The history panel: the 20 newest views, newest first; a tap on one shows its entry again.</summary>
+public sealed class HistoryController : Component
+{
+    private readonly ScreenState state;
+    private readonly PanelSlides panels;
+    private readonly IScreenNavigation screen;
+    private readonly ILogger log;
+    private readonly UIElement scrollContent;
+    private readonly UIElement rowTemplate;
+
+    /// <param name="state">The screen's dictionary.</param>
+    /// <param name="panels">The sliding panels; this one slides the history panel.</param>
+    /// <param name="screen">Closing the other panels and showing a picked entry.</param>
+    /// <param name="log">Where rows left out are said.</param>
+    /// <param name="scrollContent">The list's scroll content, sized to the rows.</param>
+    /// <param name="rowTemplate">The row cloned for each view.</param>
+    public HistoryController(ScreenState state, PanelSlides panels, IScreenNavigation screen, ILogger log,
+        UIElement scrollContent, UIElement rowTemplate)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(panels);
+        ArgumentNullException.ThrowIfNull(screen);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(scrollContent);
+        ArgumentNullException.ThrowIfNull(rowTemplate);
+        this.state = state;
+        this.panels = panels;
+        this.screen = screen;
+        this.log = log;
+        this.scrollContent = scrollContent;
+        this.rowTemplate = rowTemplate;
+    }
+
+    /// <summary>Slides the history panel in with the 20 newest views, or closes it when it is open.</summary>
+    public void HandleHistoryClick()
+    {
+        var panel = panels.History;
+        var group = panel.Element.FindDescendant("HistoryGroup", includeHidden: true)
+            ?? throw new InvalidOperationException("The history panel has no HistoryGroup.");
+        ListEntries.DestroyRowsOf(group);
+        if (panel.IsOpen)
+        {
+            screen.ClosePanelsExcept(null);
+            return;
+        }
+
+        var shown = 0;
+        foreach (var row in state.Data.getQueryHistory())
+        {
+            if (AddHistoryRow(group, row))
+            {
+                shown++;
+            }
+        }
+
+        scrollContent.Height = ListEntries.RowHeight * shown;
+        scrollContent.AnchoredPosition = Vector2.Zero;
+
+        screen.ClosePanelsExcept("history");
+        panels.SlideOpen(panel);
+    }
+
+    private bool AddHistoryRow(UIElement group, HistoryRow historyEntry)
+    {
+        if (!ListEntries.TryResolve(state.Data, log, historyEntry.EntryId, historyEntry.Lang, out var historyWord, out var shortGloss))
+        {
+            return false;
+        }
+
+        var item = rowTemplate.Clone();
+        var label = item.FindChild("Text")?.GetComponent<RichTextView>()
+            ?? throw new InvalidOperationException("The history row template has no rich-text child named Text.");
+        label.Text = EntryRowLabel.Build(historyWord, shortGloss, historyEntry.Lang);
+        item.SetParent(group);
+        var button = item.GetComponent<Button>()
+            ?? throw new InvalidOperationException("The history row template is not a button.");
+        var (lang, id) = (historyEntry.Lang, historyEntry.EntryId);
+        button.OnClick.AddListener(() => screen.ShowEntryFromList(historyWord, lang, isHistoryClick: true, id));
+        item.SetActive(true);
+        return true;
+    }
+}

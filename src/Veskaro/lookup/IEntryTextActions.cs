@@ -1,0 +1,20 @@
+namespace Veskaro.Lookup;
+
+/// <summary>What a tap on the entry text asks of the screen.</summary>
+public interface IEntryTextActions
+{
+    /// <summary>Every tap on the text first closes the open panels.</summary>
+    void ClosePanels();
+
+    /// <summary>Looks up a tapped word or a link's visible text.</summary>
+    void SearchClickedWord(string search);
+
+    /// <summary>Looks up a tapped headword link with the homonym number written after it (0: none), opening that homograph.</summary>
+    void SearchClickedWord(string search, int homonym);
+
+    /// <summary>The star after the headword: keeps the entry in the current list, or drops it.</summary>
+    void HandleKeepEntryClick();
+
+    /// <summary>Plays the packaged recording an audio link names.</summary>
+    void PlayWordSound(string soundName);
+}

@@ -1,2 +1,0 @@
-// Every test replaces the ambient platform context, so none may run beside another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
