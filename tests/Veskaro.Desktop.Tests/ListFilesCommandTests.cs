@@ -27,7 +27,7 @@ public sealed class ListFilesCommandTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("Wrote 2 words", output);
         Assert.Equal(
-            ["list,language,headword,short_gloss,due,interval,ease,repetitions,reviews,lapses,introduced", "Birds,Tevo,kaaqh,raven; crow,,,,,,,", "Birds,English,owl,mʉʉpʉ,,,,,,,"],
+            ["list,language,headword,short_gloss,due,interval,ease,repetitions,reviews,lapses,introduced,homonym", "Birds,Tevo,kaaqh,raven; crow,,,,,,,,", "Birds,English,owl,mʉʉpʉ,,,,,,,,"],
             File.ReadAllLines(exported));
 
         File.WriteAllText(input, "word\nkaaqh\n");

@@ -100,6 +100,9 @@ public sealed partial class DataService
         connection.Execute("DELETE FROM practiceCards WHERE id = ?", id_);
     }
 
+    /// <summary>The entry text of a Tevo entry, or "" when there is none.</summary>
+    public string getLangEntryText(int id_) => connection.ExecuteScalar<string?>("SELECT lx_entry FROM langEntries WHERE id = ?", id_) ?? "";
+
     /// <summary>The first recording of a Tevo entry (its audio link id), or null.</summary>
     public string? getFirstRecording(int id_)
     {

@@ -107,19 +107,45 @@ public static partial class HomeLayout
         return panel;
     }
 
-    private static void BuildSettingsPanel(UIElement panels, HomeManager home)
+    private static void BuildSettingsPanel(UIElement panels, HomeManager home, SettingsStore settings)
     {
         var panel = SidePanel(panels, "SettingsPanel");
         home.settingsPanel = panel;
         var column = Column(panel, "Content", 1, ColumnWidth);
         Header(column, "Settings");
+
+        // Under the header the rows scroll, so a short (landscape) window reaches every one.
+        var rows = ScrollArea(column, "SettingsScroll", top: 48);
         const float row = 58;
-        home.toggleApprox = SettingsToggle(column, 52, "Approx", "Approximate spelling", "Type u, i, o for \u0289, \u00EF, \u00FC, \u00F6");
-        home.toggleFullText = SettingsToggle(column, 52 + row, "FullText", "Full text", "Also search in definitions");
-        home.toggleMorpheme = SettingsToggle(column, 52 + (2 * row), "Morpheme", "Word parts", "Find words by their parts");
-        home.toggleAutoPlay = SettingsToggle(column, 52 + (3 * row), "AutoPlay", "Play recordings", "Play one as an entry opens");
-        home.toggleDark = SettingsToggle(column, 52 + (4 * row), "Dark", "Dark theme", "Light text on a dark ground");
-        home.sliderFont = FontSlider(column, 52 + (5 * row) + 6);
+        home.toggleApprox = SettingsToggle(rows, 4, "Approx", "Approximate spelling", "Type u, i, o for \u0289, \u00EF, \u00FC, \u00F6");
+        home.toggleFullText = SettingsToggle(rows, 4 + row, "FullText", "Full text", "Also search in definitions");
+        home.toggleMorpheme = SettingsToggle(rows, 4 + (2 * row), "Morpheme", "Word parts", "Find words by their parts");
+        home.toggleAutoPlay = SettingsToggle(rows, 4 + (3 * row), "AutoPlay", "Play recordings", "Play one as an entry opens");
+        home.toggleDark = SettingsToggle(rows, 4 + (4 * row), "Dark", "Dark theme", "Light text on a dark ground");
+        home.sliderFont = FontSlider(rows, 4 + (5 * row) + 6);
+        NewWordsPerDay(rows, 4 + (5 * row) + 6 + 90, settings);
+        rows.Height = 4 + (6 * row) + 6 + 90 + 8;
+    }
+
+    /// <summary>How many new words a practice round brings in a day: − and + around the number.</summary>
+    private static void NewWordsPerDay(UIElement column, float top, SettingsStore settings)
+    {
+        var row = TopStrip(column, "RowNewPerDay", top, 58, 16, 16);
+        LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 6, 22, 0, 120), "New words a day", 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left));
+        var about = LandscapeTextSize.Add(AddLabel(BottomStrip(row, "Description", 5, 18, 0, 120), "Practice brings in at most this many",
+            12.5f, Palette.SoftInk, FontStyle.Regular, HorizontalAlignment.Left), 1.3f);
+        about.WordWrap = false;
+        var stepper = row.AddComponent<Settings.NewWordsStepper>();
+        stepper.Settings = settings;
+        var less = Fixed(row, "BtnNewPerDayLess", V(1, 0.5f), V(1, 0.5f), V(-76, 0), V(44, 40));
+        AddButton(less, Palette.Ground, 8).OnClick.AddListener(() => stepper.Step(-1));
+        LandscapeTextSize.Add(AddLabel(Inset(less, "Label"), "\u2212", 18, Palette.Blue, FontStyle.Bold));
+        stepper.Value = LandscapeTextSize.Add(AddLabel(Fixed(row, "NewPerDayValue", V(1, 0.5f), V(1, 0.5f), V(-44, 0), V(32, 30)), "", 16, Palette.Ink,
+            FontStyle.Bold));
+        var more = Fixed(row, "BtnNewPerDayMore", V(1, 0.5f), V(1, 0.5f), V(0, 0), V(44, 40));
+        AddButton(more, Palette.Ground, 8).OnClick.AddListener(() => stepper.Step(1));
+        LandscapeTextSize.Add(AddLabel(Inset(more, "Label"), "+", 18, Palette.Blue, FontStyle.Bold));
+        stepper.Show();
     }
 
     private static Toggle SettingsToggle(UIElement column, float top, string name, string title, string description)

@@ -85,7 +85,7 @@ public static partial class HomeLayout
 
         var panels = Inset(root, "Panels");
         BuildInfoPanel(panels, home);
-        BuildSettingsPanel(panels, home);
+        BuildSettingsPanel(panels, home, platform.Settings);
         BuildHistoryPanel(panels, home);
         BuildFavoritesPanel(panels, home);
         BuildSearchPanel(panels, home);

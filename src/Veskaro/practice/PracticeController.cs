@@ -15,7 +15,7 @@ namespace Veskaro.Practice;
 /// </summary>
 public sealed class PracticeController : Component
 {
-    public const int DefaultNewCardsPerDay = 10;
+    public const int DefaultNewCardsPerDay = NewWordsStepper.Default;
 
     private readonly ScreenState state;
     private readonly PanelSlides panels;
@@ -267,7 +267,19 @@ public sealed class PracticeController : Component
     private bool EnglishFirst => settings.GetInt(SettingKeys.PracticeEnglishFirst) == 1;
 
     private int NewCardsPerDay() =>
-        settings.HasKey(SettingKeys.PracticeNewPerDay) ? Math.Clamp(settings.GetInt(SettingKeys.PracticeNewPerDay), 0, 1000) : DefaultNewCardsPerDay;
+        NewWordsStepper.Read(settings);
+
+    /// <summary>Under the meaning, small: a Tevo word's part of speech and first example.</summary>
+    private string Glimpse(int word, bool tevoEntry)
+    {
+        if (!tevoEntry)
+        {
+            return "";
+        }
+
+        var glimpse = EntryGlimpse.Of(state.Data.getLangEntryText(word));
+        return glimpse.Length == 0 ? "" : "\n<size=60%>" + glimpse + "</size>";
+    }
 
     private void ShowPracticeCard()
     {
@@ -282,7 +294,7 @@ public sealed class PracticeController : Component
             var (tevo, english) = tevoEntry ? (word, meaning) : (meaning, word);
             (word, meaning) = EnglishFirst ? (english, tevo) : (tevo, english);
             controls.Front.Text = word;
-            controls.Back.Text = practiceTurned ? meaning : "";
+            controls.Back.Text = practiceTurned ? meaning + Glimpse(practiceQueue[0].Word, tevoEntry) : "";
             controls.Hint.Text = practiceTurned ? "How well did you know it?" : "Tap to turn";
             controls.Ratings.SetActive(practiceTurned);
             controls.Undo.SetActive(practiceUndoStep is not null);

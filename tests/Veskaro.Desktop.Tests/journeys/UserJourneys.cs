@@ -165,6 +165,17 @@ public static class UserJourneys
             .Tap("BtnFavorites").Wait()
             .Check("the list holds homonym 2", h => Journey.Plain(h.addFavoritesLabel).Contains("hunt", StringComparison.Ordinal), h => Journey.Plain(h.addFavoritesLabel))
             .Check("and its row says hunt", h => h.favoritesScrollContent.GetComponentsInChildren<RichTextView>(includeHidden: false).Any(v => Journey.Plain(v).Contains("hunt", StringComparison.Ordinal))),
+        ["the back of a card shows the part of speech and the first example"] = j => Keep(j, "kee")
+            .Tap("BtnPractise").Wait().Tap("BtnTurnCard")
+            .Check("the back has the part of speech and an example", h => Journey.Plain(h.practiceBack) is var back
+                && back.Contains("verb", StringComparison.Ordinal) && back.Contains("Nii yaasi keeso.", StringComparison.Ordinal), h => Journey.Plain(h.practiceBack)),
+        ["the settings say how many new words a day practice brings"] = j => j.Tap("BtnSettings").Wait()
+            .Wheel("SettingsScroll", -10).Wait().Sees("RowNewPerDay")
+            .Tap("BtnNewPerDayMore").Check("one more", h => ShownNewPerDay(h) == "11", ShownNewPerDay)
+            .Then(x => { for (var i = 0; i < 11; i++) { x.Tap("BtnNewPerDayLess"); } return x; })
+            .Check("none, and not below", h => ShownNewPerDay(h) == "0", ShownNewPerDay)
+            .Tap("BtnSettings").Wait().Then(x => Keep(x, "kee")).Tap("BtnPractise").Wait()
+            .Check("no new word comes in", h => Journey.Plain(h.practiceBack).Contains("No more new words today", StringComparison.Ordinal), h => Journey.Plain(h.practiceBack)),
         ["previous and next step the alphabet"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnNext").Wait().SeesEntry("keegwe")
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 
@@ -410,6 +421,9 @@ public static class UserJourneys
 
     private static bool PlaySignPressed(HomeManager h) =>
         h.entryTextMesh.Text.Contains("><color=" + HomeManager.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal);
+
+    private static string ShownNewPerDay(HomeManager h) =>
+        h.settingsPanel.FindDescendant("NewPerDayValue")?.GetComponent<Label>()?.Text ?? "(no value)";
 
     private static string IntervalShown(HomeManager h, CardRating rating) =>
         h.practiceRatings.FindDescendant(Veskaro.Practice.PracticeController.RatingIntervalName(rating))?.GetComponent<Label>()?.Text ?? "(no label)";
