@@ -4,6 +4,10 @@
 # (with its licence), which runs on a machine without .NET. Linux and macOS get a .tar.gz, Windows a .zip.
 #   ./publish.sh                 # all three
 #   ./publish.sh linux-x64       # one
+#   ./publish.sh --config community.json linux-x64
+#                                # the release carries that file as assets/config.json: the web API's address and
+#                                # the app token (apiBaseUrl, apiToken), so its readers configure nothing; their own
+#                                # config.json and the environment still win. Never put the editors' token in it.
 # VESKARO_FONT_DIR names another folder with the four DejaVu Sans faces; VESKARO_DIST_DIR another folder for
 # the archives (the tests publish into a temporary one).
 set -euo pipefail
@@ -11,7 +15,22 @@ cd "$(dirname "$0")"
 dist="$(realpath -m "${VESKARO_DIST_DIR:-dist}")"
 mkdir -p "$dist"
 
-rids=("$@")
+config=""
+rids=()
+while [ "$#" -gt 0 ]; do
+  case "$1" in
+    --config)
+      [ "$#" -ge 2 ] || { echo "publish.sh: --config needs a file" >&2; exit 2; }
+      config="$2"; shift 2 ;;
+    *) rids+=("$1"); shift ;;
+  esac
+done
+if [ -n "$config" ]; then
+  [ -f "$config" ] && [ -r "$config" ] || { echo "publish.sh: --config $config is not a readable file" >&2; exit 2; }
+  # One JSON object, as the app reads it; the app itself checks the values.
+  first="$(tr -d ' \t\r\n' < "$config" | head -c 1)"
+  [ "$first" = "{" ] || { echo "publish.sh: --config $config is not a JSON object" >&2; exit 2; }
+fi
 if [ "${#rids[@]}" -eq 0 ]; then rids=(linux-x64 win-x64 osx-arm64); fi
 fonts=()
 if [ -n "${VESKARO_FONT_DIR:-}" ]; then fonts=("-p:VeskaroFontDir=$VESKARO_FONT_DIR"); fi
@@ -27,6 +46,7 @@ for rid in "${rids[@]}"; do
   dotnet publish src/Veskaro.Desktop -p:PublishProfile="$rid" -p:PublishDir="$dir/" "${fonts[@]}" -nologo -v:quiet
   [ -f "$dir/assets/Dictionary.db" ] && [ -f "$dir/assets/fonts/LICENSE-DejaVu.txt" ] \
     || { echo "publish.sh: $dir lacks the dictionary or the fonts" >&2; exit 1; }
+  if [ -n "$config" ]; then cp "$config" "$dir/assets/config.json"; fi
   case "$rid" in
     win-*)
       if command -v zip >/dev/null 2>&1; then

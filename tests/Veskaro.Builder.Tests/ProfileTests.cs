@@ -30,7 +30,7 @@ public sealed class ProfileTests
         return lx;
     }
 
-    private static List<string> Browse(TempLexicon lx) => lx.Query<langEntries>("SELECT * FROM langEntries ORDER BY sort").Select(r => r.lx).ToList();
+    private static List<string> Browse(TempLexicon lx) => lx.Query<LangEntry>("SELECT * FROM langEntries ORDER BY sort").Select(r => r.Headword).ToList();
 
     [Fact]
     public void The_alphabet_of_the_profile_orders_the_entries_and_a_letter_it_lacks_is_a_warning()
@@ -56,8 +56,8 @@ public sealed class ProfileTests
         File.Delete(Path.Combine(lx.Directory, "tevo.profile.toml"));
         lx.Built();
         Assert.Equal(["aba", "àbà", "bɛ", "ŋga", "ɔka", "sɛ̀", "zɔ́"], Browse(lx));
-        Assert.Contains(lx.Query<quickSearch>("SELECT * FROM quickSearch WHERE is_approx = 1"), r => r.entry == "zɔ́" && r.query == "zo");
-        Assert.Equal("Tevo", ProfileRows.FromRows(lx.Query<ProfileRow>("SELECT * FROM dictionaryProfile").Select(r => (r.name, r.value))).VernacularName);
+        Assert.Contains(lx.Query<SearchIndexRow>("SELECT * FROM quickSearch WHERE is_approx = 1"), r => r.Headword == "zɔ́" && r.Key == "zo");
+        Assert.Equal("Tevo", ProfileRows.FromRows(lx.Query<ProfileRow>("SELECT * FROM dictionaryProfile").Select(r => (r.Name, r.Value))).VernacularName);
         Assert.Equal(0, lx.Check().ExitCode);
     }
 

@@ -25,8 +25,13 @@ public sealed class PublishedAppTests
         var dist = Path.Combine(root, "dist");
         try
         {
-            var (code, output) = Run(Path.Combine(repo, "publish.sh"), ["linux-x64"], TimeSpan.FromMinutes(8), inherit: true, dist: dist);
+            // A community's release carries the web API's address and app token.
+            Directory.CreateDirectory(root);
+            var config = Path.Combine(root, "community.json");
+            File.WriteAllText(config, """{ "apiBaseUrl": "http://127.0.0.1:9/api/", "apiToken": "communitytoken16" }""");
+            var (code, output) = Run(Path.Combine(repo, "publish.sh"), ["--config", config, "linux-x64"], TimeSpan.FromMinutes(8), inherit: true, dist: dist);
             Assert.True(code == 0, "publish.sh linux-x64 failed: " + output);
+            Assert.Equal(File.ReadAllText(config), File.ReadAllText(Path.Combine(dist, "veskaro-linux-x64", "assets", "config.json")));
 
             var app = Path.Combine(dist, "veskaro-linux-x64", "Veskaro.Desktop");
             Assert.True(File.Exists(app), $"no program at {app}");

@@ -10,19 +10,36 @@ namespace Veskaro.WriteLoad;
 /// is now stored ("list ID list PID-N", "word ID N", "view ID N", "gone ID"), so whoever kills it knows what must
 /// have survived.
 /// Usage: Veskaro.WriteLoad ASSETS_DIR DATA_DIR
+/// With a third argument, "update:STEP", it instead installs the packaged dictionary over the installed one and
+/// kills itself when the update reaches STEP.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 2)
+        if (args.Length is not (2 or 3))
         {
-            Console.Error.WriteLine("usage: Veskaro.WriteLoad ASSETS_DIR DATA_DIR");
+            Console.Error.WriteLine("usage: Veskaro.WriteLoad ASSETS_DIR DATA_DIR [update:STEP]");
             return 2;
         }
 
         var folders = new StorageFolders(args[0], args[1], Path.Combine(args[1], "config"));
         PlatformContext.Current = new PlatformContext { Settings = new SettingsStore(), Folders = folders };
+        if (args.Length == 3 && args[2].StartsWith("update:", StringComparison.Ordinal))
+        {
+            var stop = args[2]["update:".Length..];
+            var installed = Path.Combine(folders.PrivateStorageDirectory, dictionaryConstants.DATABASE_DICT);
+            ContentUpdate.InstallIfNewer(installed, folders.AssetPath(dictionaryConstants.DATABASE_DICT), PlatformContext.Current.Log, PlatformContext.Current.Notices, step =>
+            {
+                if (step == stop)
+                {
+                    System.Diagnostics.Process.GetCurrentProcess().Kill();
+                }
+            });
+            Console.WriteLine("not stopped");
+            return 1;
+        }
+
         using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
         var output = Console.Out;
         output.WriteLine("ready");

@@ -27,6 +27,10 @@ public static class BuilderCli
         var lexicon = new Argument<string[]>("LEXICON") { Arity = ArgumentArity.OneOrMore, Description = "Lexicon files: backslash markers (UTF-8), or LIFT (.lift)." };
         var outFile = new Option<string>("--output", "-o") { Required = true, Description = "The database to write (replaced only when the build succeeds)." };
         var version = new Option<string>("--version") { Description = "Version text recorded in appInfo.", DefaultValueFactory = _ => BuildOptions.DefaultVersion };
+        var buildId = new Option<string?>("--build-id")
+        {
+            Description = "The build's id, which the app compares to install a newer dictionary: later builds must sort after earlier ones (default: the time of the build, UTC).",
+        };
         var audio = new Option<string?>("--audio") { Description = "Folder of the recordings (default: audio/ beside the first lexicon file)." };
         var morphology = new Option<string?>("--morphology") { Description = "Folder of the morphology pages (default: morphology/ beside the first lexicon file)." };
         var vernacular = new Option<string?>("--vernacular") { Description = "LIFT: the writing system of the Tevo forms (default: the one most lexical units use)." };
@@ -46,7 +50,7 @@ public static class BuilderCli
         var sortFrom = new Option<string?>("--sort-from") { Description = "Take the alphabet from a Lexique Pro configuration (.lpConfig) instead of the profile's letters." };
         var command = new Command("build", "Build a dictionary database from lexicon files.")
         {
-            lexicon, outFile, version, audio, morphology, vernacular, analysis, marker, markerFile, verbose, force, profileFile, sortFrom,
+            lexicon, outFile, version, buildId, audio, morphology, vernacular, analysis, marker, markerFile, verbose, force, profileFile, sortFrom,
         };
         command.SetAction(parse =>
         {
@@ -81,6 +85,12 @@ public static class BuilderCli
                 return 1;
             }
 
+            if (parse.GetValue(buildId) is { } id && (string.IsNullOrWhiteSpace(id) || id.Any(char.IsControl)))
+            {
+                error.WriteLine("--build-id: the build id must be one line of text, not empty.");
+                return 1;
+            }
+
             if (string.IsNullOrWhiteSpace(options.Version))
             {
                 error.WriteLine("--version: the version text must not be empty; the app reports it with every usage report.");
@@ -100,7 +110,7 @@ public static class BuilderCli
 
             try
             {
-                DictionaryWriter.Write(content, target);
+                DictionaryWriter.Write(content, target, parse.GetValue(buildId) ?? DictionaryWriter.BuildIdAt(DateTimeOffset.UtcNow));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or SQLite.SQLiteException)
             {

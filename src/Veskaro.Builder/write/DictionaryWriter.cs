@@ -14,12 +14,18 @@ public static class DictionaryWriter
 {
     public const string DefaultListName = "Favorites";
 
-    public static void Write(DictionaryContent content, string outputPath)
+    /// <summary>Writes the database, stamped with <paramref name="buildId"/> (sortable: later builds sort after earlier ones).</summary>
+    public static void Write(DictionaryContent content, string outputPath, string buildId)
     {
-        AtomicFile.Write(outputPath, tmp => WriteFile(content, tmp));
+        ArgumentException.ThrowIfNullOrWhiteSpace(buildId);
+        AtomicFile.Write(outputPath, tmp => WriteFile(content, tmp, buildId));
     }
 
-    private static void WriteFile(DictionaryContent content, string path)
+    /// <summary>A build id from the time of the build, UTC, to the second: later builds sort after earlier ones.</summary>
+    public static string BuildIdAt(DateTimeOffset time) =>
+        time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static void WriteFile(DictionaryContent content, string path, string buildId)
     {
         using var connection = new SQLiteConnection(path, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create, storeDateTimeAsTicks: true);
         var db = connection.Handle;
@@ -121,6 +127,13 @@ public static class DictionaryWriter
         using (var insert = new Statement(db, "INSERT INTO appInfo (id, user_id, query_count, fav_count, comment_count, app_version, notes, user_message, name, email) VALUES (1, 0, 0, 0, 0, ?, '', '', '', '')"))
         {
             insert.Run(content.Version);
+        }
+
+        // The stamp an installed app compares to decide whether this file replaces its own.
+        Exec(db, DictionarySchema.VersionTableSql);
+        using (var insert = new Statement(db, "INSERT INTO contentVersion (id, build_id, content_hash, version_text) VALUES (1, ?, ?, ?)"))
+        {
+            insert.Run(buildId, ContentHash.Of(content), content.Version);
         }
 
         using (var insert = new Statement(db, "INSERT INTO favLists (id, name) VALUES (1, ?)"))

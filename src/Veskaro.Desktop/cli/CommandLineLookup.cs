@@ -31,7 +31,8 @@ public static class CommandLineLookup
     /// <summary>Whether the arguments ask for a lookup (or a lists file) rather than the window.</summary>
     public static bool Handles(IReadOnlyList<string> args) =>
         args.Contains(SearchOption, StringComparer.Ordinal) || args.Contains("--export-lists", StringComparer.Ordinal)
-        || args.Contains("--import-lists", StringComparer.Ordinal);
+        || args.Contains("--import-lists", StringComparer.Ordinal) || args.Contains("--backup", StringComparer.Ordinal)
+        || args.Contains("--restore", StringComparer.Ordinal);
 
     /// <summary>Without --search it prints what the installed dictionary holds.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
@@ -70,6 +71,12 @@ public static class CommandLineLookup
 
             // The file the window would refuse is refused here too, before anything reads or writes it.
             data.CheckDatabase();
+
+            // What the window's notice line would say (an update installed just now, say).
+            foreach (var notice in PlatformContext.Current.Notices.Texts)
+            {
+                errors.WriteLine(notice);
+            }
             if (options.ExportLists is { } exportTo)
             {
                 OutputFile.Kept[] kept =
@@ -97,6 +104,40 @@ public static class CommandLineLookup
                 }
 
                 output.WriteLine($"Wrote {words} words to {exportTo}.");
+                return 0;
+            }
+
+            if (options.Backup is { } backupTo)
+            {
+                OutputFile.Kept[] kept =
+                [
+                    new(data.DatabasePath, "the installed dictionary (your history, lists and practice are in it)"),
+                    new(folders.SettingsFilePath, "the settings file"),
+                    new(folders.PrivateStoragePath(AppLog.FileName), "the log file"),
+                ];
+                if (OutputFile.Refusal(backupTo, kept, "a backup file", IsBackupFile, options.Force) is { } refused)
+                {
+                    errors.WriteLine(refused);
+                    return 1;
+                }
+
+                try
+                {
+                    var held = "";
+                    AtomicFile.WriteStream(backupTo, stream => held = ReaderBackup.Write(data, settings, stream));
+                    output.WriteLine($"Wrote {held} to {backupTo}.");
+                    return 0;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    errors.WriteLine($"{backupTo} could not be written ({e.Message}); nothing was backed up.");
+                    return 1;
+                }
+            }
+
+            if (options.Restore is { } restoreFrom)
+            {
+                output.WriteLine(ReaderBackup.Restore(data, settings, restoreFrom).ToString());
                 return 0;
             }
 
@@ -133,10 +174,10 @@ public static class CommandLineLookup
             }
         }
         catch (Exception e) when (e is DatabaseInstallException or DamagedDatabaseException or SQLite.SQLiteException
-            or IOException or UnauthorizedAccessException or ListFileException)
+            or IOException or UnauthorizedAccessException or ListFileException or BackupFileException)
         {
-            // A lists file's complaint names that file; any other names the dictionary.
-            var message = e is ListFileException ? e.Message : $"{folders.PrivateStoragePath(dictionaryConstants.DATABASE_DICT)}: {e.Message}";
+            // A lists or backup file's complaint names that file; any other names the dictionary.
+            var message = e is ListFileException or BackupFileException ? e.Message : $"{folders.PrivateStoragePath(dictionaryConstants.DATABASE_DICT)}: {e.Message}";
             log.LogError("Lookup failed: {Error}", message);
             errors.WriteLine(message);
             return 1;
@@ -154,6 +195,9 @@ public static class CommandLineLookup
     };
 
     private const int ShownListNames = 10;
+
+    private static bool IsBackupFile(ReadOnlySpan<byte> start) =>
+        start.IndexOf(System.Text.Encoding.UTF8.GetBytes($"\"format\": \"{ReaderBackup.Format}\"")) >= 0;
 
     private static bool IsListsFile(ReadOnlySpan<byte> start) =>
         OutputFile.StartsWithText(start, System.Text.Encoding.UTF8.GetBytes(string.Join(',', ListTransfer.Columns.Take(4))));

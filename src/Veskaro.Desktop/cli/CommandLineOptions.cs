@@ -14,6 +14,7 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
     public const string Usage =
         "usage: Veskaro.Desktop [--data-dir DIR] [--config-dir DIR] [--assets-dir DIR] [--font-dir DIR] [--search TEXT]\n" +
         "                       [--export-lists FILE [--list NAME] [--force]] [--import-lists FILE]\n" +
+        "                       [--backup FILE [--force]] [--restore FILE]\n" +
         "                       [--open WORD [--english]] [--size WxH] [--gallery | --specimen]\n" +
         "                       [--screenshot FILE [--frames N]]\n" +
         "                       [--bench [--frames N]]";
@@ -27,6 +28,9 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
         "  --export-lists FILE       write the favourites lists (or one, --list NAME) as CSV\n" +
         "                            (--force: replace a file that is not a lists file)\n" +
         "  --import-lists FILE       add the words of a CSV file to the favourites lists\n" +
+        "  --backup FILE             write all your data (lists, history, practice, settings, comments\n" +
+        "                            waiting to be sent) to one file, for safe keeping or another computer\n" +
+        "  --restore FILE            merge such a file into your data\n" +
         "  --size WxH                the window's size in pixels (default 450x900)\n" +
         "  --data-dir, --config-dir, --assets-dir, --font-dir DIR   use these folders\n" +
         "  --screenshot FILE [--frames N]   save the window after N frames and quit\n" +
@@ -71,6 +75,12 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
     /// <summary>Adds the words of this CSV file to the favourites lists.</summary>
     public string? ImportLists { get; init; }
 
+    /// <summary>Writes all the reader's data to this file.</summary>
+    public string? Backup { get; init; }
+
+    /// <summary>Merges the reader's data of this backup file into what is here.</summary>
+    public string? Restore { get; init; }
+
     /// <summary>Measures frame costs and start-up in the window and prints them.</summary>
     public bool Bench { get; init; }
 
@@ -80,7 +90,7 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string problem)
     {
         string? assets = null, data = null, config = null, search = null, fontDir = null, screenshot = null, open = null;
-        string? exportLists = null, importLists = null, listName = null;
+        string? exportLists = null, importLists = null, listName = null, backup = null, restore = null;
         int width = 450, height = 900, frames = 2;
         bool gallery = false, specimen = false, bench = false, framesGiven = false, english = false, force = false;
         options = new CommandLineOptions(null, null, null, null);
@@ -106,7 +116,7 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
                     force = true;
                     continue;
                 case "--assets-dir" or "--data-dir" or "--config-dir" or "--search" or "--font-dir" or "--screenshot" or "--frames" or "--size" or "--open"
-                    or "--export-lists" or "--import-lists" or "--list":
+                    or "--export-lists" or "--import-lists" or "--list" or "--backup" or "--restore":
                     break;
                 default:
                     problem = $"Unknown option \"{EchoText.Shown(name)}\".";
@@ -131,6 +141,8 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
                 case "--export-lists": exportLists = value; break;
                 case "--import-lists": importLists = value; break;
                 case "--list": listName = value; break;
+                case "--backup": backup = value; break;
+                case "--restore": restore = value; break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)
                     {
@@ -152,9 +164,9 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
             }
         }
 
-        if (force && exportLists is null)
+        if (force && exportLists is null && backup is null)
         {
-            problem = "--force goes with --export-lists FILE.";
+            problem = "--force goes with --export-lists FILE or --backup FILE.";
             return false;
         }
 
@@ -189,6 +201,8 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
             English = english,
             ExportLists = exportLists,
             ImportLists = importLists,
+            Backup = backup,
+            Restore = restore,
             ListName = listName,
             Force = force,
         };

@@ -182,6 +182,20 @@ public sealed partial class HomeManager
             return true;
         }
 
+        // A grammar page opened from an info page goes back to that page.
+        if (infoPanelIsOpen && infoController.BackFromMorphology())
+        {
+            return true;
+        }
+
+        // A practice round goes back to the list it was started from.
+        if (practicePanelIsOpen)
+        {
+            ClosePanelsExcept(null);
+            HandleFavoritesClick();
+            return true;
+        }
+
         if (SlidingPanels.Any(p => p.Name is not null && p.IsOpen))
         {
             ClosePanelsExcept(null);

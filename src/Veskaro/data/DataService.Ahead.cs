@@ -19,13 +19,15 @@ public sealed partial class DataService
     /// Begins opening and checking the installed database at <paramref name="databasePath"/> on another thread,
     /// with the <paramref name="platform"/> given here (nothing is read again on that thread); the next
     /// <see cref="Open"/> of that path takes it. Only an installed file is opened ahead: installing one writes the
-    /// settings, which the screen reads meanwhile, so a first start opens when asked as before.
+    /// settings, which the screen reads meanwhile, so a first start (or one that installs an update) opens when asked
+    /// as before.
     /// </summary>
     public static void BeginOpen(string databasePath, PlatformContext platform)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(databasePath);
         ArgumentNullException.ThrowIfNull(platform);
-        if (!File.Exists(databasePath))
+        // A newer packaged dictionary is installed over this file first: it is opened when asked.
+        if (!File.Exists(databasePath) || ContentUpdate.IsPending(databasePath, platform.Folders.AssetPath(Path.GetFileName(databasePath))))
         {
             return;
         }

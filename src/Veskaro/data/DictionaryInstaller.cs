@@ -6,16 +6,17 @@ namespace Veskaro.Data;
 
 /// <summary>
 /// Puts the packaged dictionary into private storage when no file is there (the first start, or after the
-/// user cleared the app's data). It runs once, at start, before anything opens the file; an installed file is
-/// never replaced, whatever the package holds, so the user's history and lists survive updates.
+/// user cleared the app's data), or over the installed one when the package holds a newer dictionary, the
+/// reader's data carried over (<see cref="ContentUpdate"/>). It runs once, at start, before anything opens the file.
 /// </summary>
 public sealed class DictionaryInstaller
 {
     private readonly StorageFolders folders;
     private readonly SettingsStore settings;
     private readonly ILogger log;
+    private readonly UserNotices notices;
 
-    public DictionaryInstaller(StorageFolders folders, SettingsStore settings, ILogger log)
+    public DictionaryInstaller(StorageFolders folders, SettingsStore settings, ILogger log, UserNotices? notices = null)
     {
         ArgumentNullException.ThrowIfNull(folders);
         ArgumentNullException.ThrowIfNull(settings);
@@ -23,10 +24,11 @@ public sealed class DictionaryInstaller
         this.folders = folders;
         this.settings = settings;
         this.log = log;
+        this.notices = notices ?? new UserNotices();
     }
 
     public DictionaryInstaller(PlatformContext platform)
-        : this(platform.Folders, platform.Settings, platform.Log)
+        : this(platform.Folders, platform.Settings, platform.Log, platform.Notices)
     {
     }
 
@@ -47,7 +49,7 @@ public sealed class DictionaryInstaller
 
     /// <summary>
     /// Installs the packaged copy of <paramref name="databaseName"/> when private storage has none, and marks
-    /// the first load; returns the installed file's path.
+    /// the first load, or installs a newer packaged dictionary over the installed one; returns the installed file's path.
     /// </summary>
     public string EnsureInstalled(string databaseName)
     {
@@ -56,6 +58,10 @@ public sealed class DictionaryInstaller
         {
             CopyDatabase(filepath, databaseName);
             settings.SetInt(SettingKeys.FirstLoad, 0);
+        }
+        else
+        {
+            ContentUpdate.InstallIfNewer(filepath, PackagedPath(databaseName), log, notices);
         }
 
         return filepath;

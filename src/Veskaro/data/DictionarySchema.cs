@@ -59,6 +59,16 @@ public static class DictionarySchema
     /// </summary>
     public const string OutboxTable = "commentOutbox";
 
+    /// <summary>
+    /// The content version the builder stamps (one row): a sortable build id, a hash of the content tables and the
+    /// editors' version text. Not one of the tables the app requires: a file made before it opens as before, and an
+    /// update compares the packaged file's row with the installed one's.
+    /// </summary>
+    public const string VersionTable = "contentVersion";
+
+    public static string VersionTableSql =>
+        CreateTableSql(VersionTable, [("id", "INTEGER"), ("build_id", "TEXT"), ("content_hash", "TEXT"), ("version_text", "TEXT")]);
+
     /// <summary>The practice state of the user's words; added by the app to a file made before it existed.</summary>
     public const string PracticeTable = "practiceCards";
 
@@ -75,7 +85,7 @@ public static class DictionarySchema
 
     /// <summary>Every table, then every index: a whole empty dictionary.</summary>
     public static string AllSql() =>
-        string.Join(";\n", Tables.Select(t => CreateTableSql(t.Table, t.Columns)).Append(FullTextTableSql).Append(TrigramTableSql).Concat(IndexSql)) + ";\n";
+        string.Join(";\n", Tables.Select(t => CreateTableSql(t.Table, t.Columns)).Append(FullTextTableSql).Append(TrigramTableSql).Append(VersionTableSql).Concat(IndexSql)) + ";\n";
 
     /// <summary>The search index, also named by the checks of its plans.</summary>
     public const string SearchIndexSql =

@@ -321,7 +321,7 @@ public static class ListTransfer
         }
     }
 
-    private static void CheckListName(string list, string path, int line)
+    internal static void CheckListName(string list, string path, int line)
     {
         if (string.IsNullOrWhiteSpace(list))
         {

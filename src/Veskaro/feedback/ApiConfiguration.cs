@@ -23,12 +23,13 @@ public sealed class ApiConfiguration(string baseUrl, string accessToken)
 
     /// <summary>
     /// Reads the configuration of <paramref name="configDirectory"/> now (an environment variable wins over the
-    /// file); a file that cannot be read is logged and leaves the environment's values.
+    /// file, which wins over the release's own in <paramref name="releaseDirectory"/>); a file that cannot be read
+    /// is logged and leaves the other values.
     /// </summary>
-    public static ApiConfiguration Read(string configDirectory, ILogger log, Func<string, string?>? environment = null)
+    public static ApiConfiguration Read(string configDirectory, ILogger log, Func<string, string?>? environment = null, string? releaseDirectory = null)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var config = AppConfiguration.Load(configDirectory, environment);
+        var config = AppConfiguration.Load(configDirectory, environment, releaseDirectory);
         if (config.Problem is not null)
         {
             log.LogWarning("{Problem}", config.Problem);

@@ -16,7 +16,7 @@ public sealed partial class HomeManager
     private void AttachWebService()
     {
         var context = platform;
-        apiConfiguration ??= ApiConfiguration.Read(context.Folders.ConfigDirectory, context.Log);
+        apiConfiguration ??= ApiConfiguration.Read(context.Folders.ConfigDirectory, context.Log, releaseDirectory: context.Folders.AssetsDirectory);
         webFunctions = new ApiClient(apiConfiguration, databaseFunctions, context.Http, context.Log);
         commentOutbox = new CommentOutbox(databaseFunctions, webFunctions, context.Clock, context.Log);
         commentOutbox.FormCommentSettled += HandleCommentOutcome;

@@ -88,6 +88,7 @@ public sealed class InfoController : Component
     public void SetInfoMenuActive(int i)
     {
         CloseInfoDetail();
+        BackFromMorphology();
         CurrentPage = i;
         for (var j = 0; j < Pages.Count; j++)
         {
@@ -141,9 +142,31 @@ public sealed class InfoController : Component
         }
 
         var page = pageTexts[CurrentPage];
+        beforeMorphology ??= (CurrentPage, page.Text);
         page.Text = rows[0].Content ?? "";
         controls.Pages.Height = page.PreferredHeight;
         ScrollToTop(controls.Pages);
+    }
+
+    /// <summary>The page a morphology page replaced, and its text, while one is shown.</summary>
+    private (int Page, string Text)? beforeMorphology;
+
+    /// <summary>Whether a morphology page stands in for an info page now.</summary>
+    public bool ShowsMorphology => beforeMorphology is not null;
+
+    /// <summary>Puts back the page a morphology page replaced (the back key's step); false when none is shown.</summary>
+    public bool BackFromMorphology()
+    {
+        if (beforeMorphology is not { } before)
+        {
+            return false;
+        }
+
+        beforeMorphology = null;
+        pageTexts[before.Page].Text = before.Text;
+        FitContentToPage();
+        ScrollToTop(controls.Pages);
+        return true;
     }
 
     /// <summary>Shows every page at the text size <paramref name="size"/>.</summary>

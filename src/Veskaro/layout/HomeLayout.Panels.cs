@@ -132,7 +132,7 @@ public static partial class HomeLayout
     {
         var row = TopStrip(column, "RowNewPerDay", top, 58, 16, 16);
         LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 6, 22, 0, 120), "New words a day", 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left));
-        var about = LandscapeTextSize.Add(AddLabel(BottomStrip(row, "Description", 5, 18, 0, 120), "Practice brings in at most this many",
+        var about = LandscapeTextSize.Add(AddLabel(BottomStrip(row, "Description", 5, 18, 0, 120), "At most, each day",
             12.5f, Palette.SoftInk, FontStyle.Regular, HorizontalAlignment.Left), 1.3f);
         about.WordWrap = false;
         var stepper = row.AddComponent<Settings.NewWordsStepper>();
@@ -158,7 +158,7 @@ public static partial class HomeLayout
         Fill(BottomStrip(row, "Divider", 0, 1), Palette.Divider);
 
         var track = Fixed(row, "Toggle" + name, V(1, 0.5f), V(1, 0.5f), V(0, 0), V(52, 30));
-        var image = Fill(track, Palette.KeyGround, 15, raycast: true);
+        var image = Fill(track, Palette.ControlTrack, 15, raycast: true);
         Fill(Fixed(track, "KnobOff", V(0, 0.5f), V(0, 0.5f), V(3, 0), V(24, 24)), Palette.Knob, 12);
         var check = Inset(track, "Checkmark");
         Fill(check, Palette.Blue, 15);
@@ -177,7 +177,7 @@ public static partial class HomeLayout
         var hit = TopStrip(row, "SliderFont", 32, 30, 12, 12);
         Fill(hit, Color32.Clear, raycast: true);
         var track = Inset(hit, "Track", 0, 12, 0, 12);
-        Fill(track, Palette.KeyGround, 3);
+        Fill(track, Palette.ControlTrack, 3);
         var fill = Inset(track, "Fill");
         Fill(fill, Palette.Blue, 3);
         var handle = Fixed(hit, "Handle", V(0, 0.5f), V(0.5f, 0.5f), V(0, 0), V(26, 26));
@@ -276,7 +276,7 @@ public static partial class HomeLayout
         var practise = BottomStrip(column, "BtnPractise", 8, 40, 16, 16);
         home.btnPractise = AddButton(practise, Palette.Blue, 8);
         home.btnPractise.OnClick.AddListener(() => home.practiceController.HandlePractiseClick());
-        LandscapeTextSize.Add(AddLabel(Inset(practise, "Label"), "Practise this list", 15, Color32.White, FontStyle.Bold));
+        LandscapeTextSize.Add(AddLabel(Inset(practise, "Label"), "Practice this list", 15, Color32.White, FontStyle.Bold));
 
         home.newListPanel = Dialog(column, "NewListPanel", "New favorites list", out var newBody);
         var field = Inset(TopStrip(newBody, "Field", 0, 40), "FieldFrame");

@@ -37,6 +37,9 @@ public static class Palette
     /// <summary>A hair off the panels' white, so the dark theme can give the keys a face of their own.</summary>
     public static readonly Color32 KeyFace = new(0xFE, 0xFE, 0xFE);
     public static readonly Color32 KeyGround = new(0xD5, 0xD9, 0xE1);
+
+    /// <summary>A switch that is off and the slider's empty track: 3:1 against the panel, and the white knob 3:1 against it.</summary>
+    public static readonly Color32 ControlTrack = new(0x86, 0x8E, 0x9C);
     public static readonly Color32 SpecialKey = new(0xB4, 0xBB, 0xC8);
 
     /// <summary>The entry text's own inks (set by the dictionary builder) and the named blue of markup.</summary>
@@ -70,6 +73,7 @@ public static class Palette
             [FieldBorder] = new(0x5C, 0x63, 0x72),
             [Destructive] = new(0xA8, 0x24, 0x1C),
             [KeyGround] = new(0x16, 0x18, 0x1D),
+            [ControlTrack] = new(0x6E, 0x76, 0x86),
             [KeyFace] = new(0x3A, 0x3F, 0x4A),
             [Knob] = new(0xD0, 0xD4, 0xDC),
             [SpecialKey] = new(0x2A, 0x2E, 0x37),

@@ -254,9 +254,10 @@ public sealed partial class HomeManager
             headword = rows.Count > 0 ? rows[0].Headword : null;
         }
 
-        // At either end of the alphabet there is no neighbour and the view stays.
+        // At either end of the alphabet there is no neighbour: the view stays, and says why.
         if (headword is null)
         {
+            ShowNotice(next ? "This is the last headword." : "This is the first headword.");
             return;
         }
 

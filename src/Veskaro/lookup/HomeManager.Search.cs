@@ -271,8 +271,11 @@ public sealed partial class HomeManager
     public void SearchClickedWord(string search, int homonym)
     {
         ArgumentNullException.ThrowIfNull(search);
-        wordsFromSearch = databaseFunctions.getWordsBySearch(search, 1, fullWildCard: false, isApproxOffByOverride: true);
-        var row = wordsFromSearch.FirstOrDefault();
+        // The headword spelled exactly so, in either language, wins over the first row of the search ("valley"
+        // opens the English entry, not the results of a Tevo word that begins so).
+        var found = databaseFunctions.getWordsBySearch(search, 15, fullWildCard: false, isApproxOffByOverride: true);
+        var row = found.FirstOrDefault(r => string.Equals(r.Headword, search, StringComparison.Ordinal)) ?? found.FirstOrDefault();
+        wordsFromSearch = row is null ? [] : [row];
         if (row is not null && string.Equals(row.Headword, search, StringComparison.Ordinal))
         {
             inputSearch.UpdateAndSendCaretToEnd(search);

@@ -4,7 +4,8 @@ namespace Veskaro.Platform;
 
 /// <summary>
 /// Key/value configuration: an environment variable wins over the same setting in the config file
-/// (`config.json` in the config folder, one JSON object of string values). Used for what must not be
+/// (`config.json` in the config folder, one JSON object of string values), which wins over the one a release
+/// ships in its assets. Used for what must not be
 /// program text, such as the web API's address and token.
 /// </summary>
 public sealed class AppConfiguration
@@ -25,28 +26,39 @@ public sealed class AppConfiguration
     public string? Problem { get; }
 
     /// <summary>
-    /// Reads the config file of <paramref name="configDirectory"/> if there is one. A damaged file is not
-    /// fatal: its values are ignored and <see cref="Problem"/> says why.
+    /// Reads the config file of <paramref name="configDirectory"/> if there is one, over the one a release ships in
+    /// <paramref name="releaseDirectory"/> (its assets): the user's own value of a key wins over the release's. A
+    /// damaged file is not fatal: its values are ignored and <see cref="Problem"/> says why.
     /// </summary>
-    public static AppConfiguration Load(string configDirectory, Func<string, string?>? environment = null)
+    public static AppConfiguration Load(string configDirectory, Func<string, string?>? environment = null, string? releaseDirectory = null)
     {
         ArgumentNullException.ThrowIfNull(configDirectory);
         environment ??= Environment.GetEnvironmentVariable;
-        var path = Path.Combine(configDirectory, FileName);
-        if (!File.Exists(path))
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var problems = new List<string>();
+        foreach (var directory in releaseDirectory is null ? [configDirectory] : new[] { releaseDirectory, configDirectory })
         {
-            return new AppConfiguration(new Dictionary<string, string>(), environment, null);
+            var path = Path.Combine(directory, FileName);
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+
+            try
+            {
+                // A blank value counts as unset: the release's own shows through.
+                foreach (var (key, value) in ReadFile(path).Where(p => !string.IsNullOrWhiteSpace(p.Value)))
+                {
+                    values[key] = value;
+                }
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException)
+            {
+                problems.Add($"The config file {path} could not be read ({e.Message}); its settings are ignored.");
+            }
         }
 
-        try
-        {
-            return new AppConfiguration(ReadFile(path), environment, null);
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException)
-        {
-            return new AppConfiguration(new Dictionary<string, string>(), environment,
-                $"The config file {path} could not be read ({e.Message}); its settings are ignored.");
-        }
+        return new AppConfiguration(values, environment, problems.Count == 0 ? null : string.Join(" ", problems));
     }
 
     /// <summary>The value from the environment variable, else from the file, else null. Blank counts as unset.</summary>

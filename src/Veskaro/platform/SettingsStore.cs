@@ -61,6 +61,11 @@ public sealed class SettingsStore
 
     private bool saveFailureTold;
 
+    /// <summary>Every setting with its value (an int, a float or a string), in name order.</summary>
+    public IReadOnlyList<(string Key, object Value)> Entries() =>
+        [.. ints.Select(p => (p.Key, (object)p.Value)).Concat(floats.Select(p => (p.Key, (object)p.Value))).Concat(strings.Select(p => (p.Key, (object)p.Value)))
+            .OrderBy(p => p.Key, StringComparer.Ordinal)];
+
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
     public int GetInt(string key) => ints.TryGetValue(key, out var v) ? v : 0;

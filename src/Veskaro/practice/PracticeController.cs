@@ -218,9 +218,16 @@ public sealed class PracticeController : Component
                 continue;
             }
 
+            // Again (and Hard) bring the word back in this round; a drill's Good or Easy ends it for today.
+            if (rating == CardRating.Again || (card is null && rating == CardRating.Hard))
+            {
+                label.Text = AgainText;
+                continue;
+            }
+
             if (card is null)
             {
-                label.Text = "";
+                label.Text = DoneText;
                 continue;
             }
 
@@ -229,6 +236,10 @@ public sealed class PracticeController : Component
             label.Text = IntervalText(next.Interval);
         }
     }
+
+    /// <summary>What a rating button says when the word comes back in this round, and when a drill ends.</summary>
+    public const string AgainText = "again";
+    public const string DoneText = "done";
 
     /// <summary>The element under a rating button that says what the rating would schedule.</summary>
     public static string RatingIntervalName(CardRating rating) => "Interval" + rating;
@@ -278,7 +289,7 @@ public sealed class PracticeController : Component
         }
 
         var glimpse = EntryGlimpse.Of(state.Data.getLangEntryText(word));
-        return glimpse.Length == 0 ? "" : "\n<size=60%>" + glimpse + "</size>";
+        return glimpse.Length == 0 ? "" : "\n<size=80%>" + glimpse + "</size>";
     }
 
     private void ShowPracticeCard()
@@ -294,8 +305,11 @@ public sealed class PracticeController : Component
             var (tevo, english) = tevoEntry ? (word, meaning) : (meaning, word);
             (word, meaning) = EnglishFirst ? (english, tevo) : (tevo, english);
             controls.Front.Text = word;
-            controls.Back.Text = practiceTurned ? meaning + Glimpse(practiceQueue[0].Word, tevoEntry) : "";
-            controls.Hint.Text = practiceTurned ? "How well did you know it?" : "Tap to turn";
+            var glimpse = practiceTurned ? Glimpse(practiceQueue[0].Word, tevoEntry) : "";
+            controls.Back.Text = practiceTurned ? meaning + glimpse : "";
+
+            // A back with the word's example fills the card: the rating buttons under it ask the question then.
+            controls.Hint.Text = practiceTurned ? (glimpse.Length > 0 ? "" : "How well did you know it?") : "Tap to turn";
             controls.Ratings.SetActive(practiceTurned);
             controls.Undo.SetActive(practiceUndoStep is not null);
             if (practiceTurned)

@@ -256,7 +256,9 @@ public sealed partial class HomeManager
         favConfirmResult = ConfirmResult.DeleteFavList;
         confirmResultId = position;
         var list = databaseFunctions.getFavoriteListByFavListId(listFavoritesList[position].Id);
-        favConfirmQuestion.Text = "Are you sure you want to remove the list <b>\"" + list.Name + "\"</b>";
+        // A long name is cut, so the question stays above its buttons.
+        var name = list.Name.Length > 40 ? list.Name[..39].TrimEnd() + "\u2026" : list.Name;
+        favConfirmQuestion.Text = "Are you sure you want to remove the list <b>\"" + name + "\"</b>";
     }
 
     /// <summary>Keeps the word or list and closes the question.</summary>

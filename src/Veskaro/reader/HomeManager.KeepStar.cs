@@ -15,7 +15,7 @@ public sealed partial class HomeManager
     /// <summary>Whether the entry on screen shows as kept in the current list (its star filled).</summary>
     public bool EntryShownKept => entryTextMesh.Text.Contains(KeptStarLink, StringComparison.Ordinal);
 
-    private const string KeepStarLink = "<link=\"" + KeepLinkId + "\"><color=" + MarkupColors.SoftInk + ">" + KeepStar + "</color></link>";
+    private const string KeepStarLink = "<link=\"" + KeepLinkId + "\"><color=" + MarkupColors.Navy + ">" + KeepStar + "</color></link>";
     private const string KeptStarLink = "<link=\"" + KeepLinkId + "\"><color=" + MarkupColors.DeepOrange + ">" + KeptStar + "</color></link>";
 
     /// <summary>The entry's markup with its star after the headword line (after the recordings, which stay the first links).</summary>

@@ -83,22 +83,24 @@ public static class UserJourneys
             .Press("Space").Press("Alpha4")
             .Tap("BtnTurnCard").Tap("BtnRateAgain").Tap("BtnTurnCard").Tap("BtnRateGood")
             .Check("the round is done", h => Journey.Plain(h.practiceFront).Contains("Done for today", StringComparison.Ordinal), h => Journey.Plain(h.practiceFront))
-            .Press("Escape").Wait().DoesNotSee("PracticePanel")
-            .NextDay().Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait()
+            .Press("Escape").Wait().DoesNotSee("PracticePanel").Sees("FavoritesPanel")
+            .NextDay().Tap("BtnPractise").Wait()
             .Check("all three are due a day after their first review", h => h.practiceStatus.Text.StartsWith("3 to go", StringComparison.Ordinal), h => h.practiceStatus.Text)
             .Press("Space").Press("Alpha3").Press("Space").Press("Alpha3").Press("Space").Press("Alpha4")
-            .Press("Escape").Wait().NextDay().Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait()
+            .Press("Escape").Wait().NextDay().Tap("BtnPractise").Wait()
             // Its drill on the first day left the forgotten word's schedule at a lapse: its first good review is a day away.
             .Check("only the word forgotten on the first day is due", h => h.practiceStatus.Text.StartsWith("1 to go", StringComparison.Ordinal), h => h.practiceStatus.Text)
             .Press("Space").Press("Alpha3")
-            .Press("Escape").Wait().NextDay().Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait()
+            .Press("Escape").Wait().NextDay().Tap("BtnPractise").Wait()
             .Check("none is due the next day: the next review is days away",
                 h => Journey.Plain(h.practiceBack).StartsWith("The next card is due on", StringComparison.Ordinal), h => Journey.Plain(h.practiceBack)),
         ["a word forgotten twice in a round lapses once, and Hard brings it back too"] = j => Keep(j, "kee")
             .Tap("BtnPractise").Wait().Tap("BtnTurnCard")
-            .Check("each rating says what it would schedule", h => IntervalShown(h, CardRating.Good) == "1 d", h => IntervalShown(h, CardRating.Good))
+            .Check("each rating says what it would schedule; Again that the word comes back", h => IntervalShown(h, CardRating.Good) == "1 d"
+                && IntervalShown(h, CardRating.Again) == Veskaro.Practice.PracticeController.AgainText, h => IntervalShown(h, CardRating.Good))
             .Tap("BtnRateAgain").Tap("BtnTurnCard")
-            .Check("a drill schedules nothing, and says so", h => IntervalShown(h, CardRating.Good) == "", h => IntervalShown(h, CardRating.Good))
+            .Check("a drill schedules nothing, and says so", h => IntervalShown(h, CardRating.Good) == Veskaro.Practice.PracticeController.DoneText
+                && IntervalShown(h, CardRating.Hard) == Veskaro.Practice.PracticeController.AgainText, h => IntervalShown(h, CardRating.Good))
             .Tap("BtnRateAgain")
             .Check("one lapse, and the ease lowered once", h => CardOf(h) is { Lapses: 1, Ease: > 1.95 and < 1.97 }, h => $"{CardOf(h).Lapses} lapses, ease {CardOf(h).Ease}")
             .Tap("BtnTurnCard").Tap("BtnRateHard")
@@ -176,6 +178,14 @@ public static class UserJourneys
             .Check("none, and not below", h => ShownNewPerDay(h) == "0", ShownNewPerDay)
             .Tap("BtnSettings").Wait().Then(x => Keep(x, "kee")).Tap("BtnPractise").Wait()
             .Check("no new word comes in", h => Journey.Plain(h.practiceBack).Contains("No more new words today", StringComparison.Ordinal), h => Journey.Plain(h.practiceBack)),
+        ["the back key goes from a grammar page back to its info page"] = j => j.Sees("InfoPanel").Tap("InfoMenuItem3").Wait()
+            .TapText("InfoPage3", "Noun Plurals").Wait().Check("the grammar page shows", h => h.infoController.ShowsMorphology)
+            .Press("Escape").Wait().Check("back on the info page", h => !h.infoController.ShowsMorphology).Sees("InfoPanel")
+            .Press("Escape").Wait().DoesNotSee("InfoPanel"),
+        ["a tapped English word opens its English entry"] = j => Open(j, "kwavwa").TapKey("DISMISS").Wait()
+            .TapText("EntryText", "valley").Wait().SeesEntry("valley"),
+        ["previous at the first headword says so"] = j => Open(j, "aiyo").TapKey("DISMISS").Wait()
+            .Tap("BtnPrevious").Wait(0.1f).Sees("Notice").SeesEntry("aiyo"),
         ["previous and next step the alphabet"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnNext").Wait().SeesEntry("keegwe")
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 

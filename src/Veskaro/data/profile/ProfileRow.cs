@@ -6,8 +6,9 @@ namespace Veskaro.Data;
 [Table(DictionaryProfile.TableName)]
 public sealed class ProfileRow
 {
-    [PrimaryKey]
-    public string name { get; set => field = value ?? ""; } = "";
+    [PrimaryKey, Column("name")]
+    public string Name { get; set => field = value ?? ""; } = "";
 
-    public string value { get; set => field = value ?? ""; } = "";
+    [Column("value")]
+    public string Value { get; set => field = value ?? ""; } = "";
 }

@@ -17,7 +17,7 @@ public static class ProfileRows
         }
 
         var rows = db.Query<ProfileRow>($"SELECT name, value FROM {DictionaryProfile.TableName}");
-        return FromRows(rows.Select(r => (r.name, r.value)));
+        return FromRows(rows.Select(r => (r.Name, r.Value)));
     }
 
     public static List<(string Name, string Value)> ToRows(DictionaryProfile profile)
