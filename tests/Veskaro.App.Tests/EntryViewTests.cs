@@ -20,7 +20,7 @@ public sealed class EntryViewTests
         h.PopulateEntryContents("paa(a)", Tevo, false);
 
         Assert.Equal(
-            "<b>paa(a)</b>¹ <link=\"paa.mp3\">♪</link> water  <link=\"keep\"><color=#10105A>☆</color></link>\n<b>paa(a)</b>² stone\n<b>paa(a)</b>³ to hit\n",
+            "<b>paa(a)</b>¹ <link=\"paa.mp3\">♪</link> water  <link=\"keep\"><color=#10105A>☆</color></link>  <link=\"copy\"><size=75%><color=#0166B3>Copy</color></size></link>\n<b>paa(a)</b>² stone\n<b>paa(a)</b>³ to hit\n",
             h.entryTextMesh.Text);
         Assert.Equal("paa(a)", h.currentWord);
         Assert.Equal(Tevo, h.currentLang);
@@ -39,7 +39,7 @@ public sealed class EntryViewTests
         var h = f.Home;
         h.PopulateEntryContents("rock", English, false);
 
-        Assert.Equal("<b>rock</b> (1) paa(a)  <link=\"keep\"><color=#10105A>☆</color></link>\n\n<b>rock</b> (2) paa(a)\n\n", h.entryTextMesh.Text);
+        Assert.Equal("<b>rock</b> (1) paa(a)  <link=\"keep\"><color=#10105A>☆</color></link>  <link=\"copy\"><size=75%><color=#0166B3>Copy</color></size></link>\n\n<b>rock</b> (2) paa(a)\n\n", h.entryTextMesh.Text);
         Assert.Equal(2, h.currentEntryId);
         Assert.Equal(1, h.currentEntrySortIndex);
         Assert.False(h.autoPlayFlag);

@@ -167,6 +167,22 @@ public sealed class LayoutTests
         Assert.Equal(1, f.Headless.CurrentScreen.Index);
     }
 
+    /// <summary>A window landscape by a hair has no room for the wide bars: it keeps the narrow ones, whole.</summary>
+    [Theory]
+    [InlineData(1200, 1100)]
+    [InlineData(1000, 900)]
+    [InlineData(900, 450)]
+    [InlineData(450, 900)]
+    public void Every_toolbar_and_bottom_bar_button_lies_whole_inside_the_window(int width, int height)
+    {
+        using var f = new HomeFixture(width, height).StartSettled();
+        foreach (var name in new[] { "BtnHistory", "BtnFavorites", "BtnSettings", "BtnInfo", "BtnComment", "BtnZoom", "BtnPrevious", "BtnList", "BtnNext" })
+        {
+            var r = f.Find(name).WorldRect;
+            Assert.True(r.Left >= -0.5f && r.Right <= width + 0.5f, $"{name} at {r} runs out of a window {width} wide");
+        }
+    }
+
     [Fact]
     public void In_landscape_the_bars_spread_wider_with_larger_captions_beside_their_icons_and_back_in_portrait()
     {

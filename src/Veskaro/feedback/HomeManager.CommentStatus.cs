@@ -27,6 +27,9 @@ public sealed partial class HomeManager
         return why.Length == 0 ? line : $"{line}:\n{why}";
     }
 
+    /// <summary>What the alert line says when the comments it had saved for later have all gone out.</summary>
+    public const string COMMENT_WAITING_SENT_TEXT = "Sent: your saved comments reached the editors.";
+
     /// <summary>The outcome of the comment the form sent, once the outbox has it.</summary>
     private void HandleCommentOutcome(Feedback.CommentOutcome outcome, string? message)
     {
@@ -62,6 +65,12 @@ public sealed partial class HomeManager
 
         var text = OutboxStatusText(outbox.Waiting, outbox.NotSent, outbox.NotSentReason);
         line.SetActive(text.Length > 0);
+
+        // The form said the comment was saved for later: once the outbox has sent everything, it says so instead.
+        if (text.Length == 0 && CommentAlertLabel().Text == COMMENT_SAVED_TEXT)
+        {
+            ShowCommentAlert(COMMENT_WAITING_SENT_TEXT, CommentSuccessColor, SentSign);
+        }
         if (line.FindDescendant("OutboxStatusText", includeHidden: true)?.GetComponent<Label>() is { } label)
         {
             label.Text = text;

@@ -29,7 +29,6 @@ public static partial class HomeLayout
         view.UnitsPerPoint = ReadingUnitsPerPoint;
         LandscapeTextSize.AddReading(view, LandscapeReadingFactor);
         text.AddComponent(new WordClickManager(home));
-        EntryCopyButton.Build(card, home);
     }
 
     /// <summary>A short line over the foot of the entry view that says why a tap did nothing; it goes by itself.</summary>

@@ -36,13 +36,18 @@ public sealed class LandscapeBars : CanvasShapeListener
         Alignments.Add((caption, caption.Alignment, HorizontalAlignment.Left));
     }
 
+    /// <summary>Room kept beside the wide bars.</summary>
+    private const float BarMargin = 16;
+
     /// <summary>Width of the icon column in landscape.</summary>
     private const float IconColumn = 52;
 
     protected override void Apply()
     {
+        // Only where the wide bars fit: a window landscape by a hair (1200 x 1100) keeps the narrow bars, which its
+        // larger units show large enough, rather than cut the first and last button.
         var size = Element.Size;
-        var now = size.X > size.Y;
+        var now = size.X > size.Y && Groups.TrueForAll(g => g.LandscapeWidth + BarMargin <= size.X);
         if (landscape == now)
         {
             return;

@@ -15,6 +15,9 @@ public interface IEntryTextActions
     /// <summary>The star after the headword: keeps the entry in the current list, or drops it.</summary>
     void HandleKeepEntryClick();
 
+    /// <summary>The Copy link after the headword: the headword goes to the clipboard.</summary>
+    void HandleCopyEntryClick();
+
     /// <summary>Plays the packaged recording an audio link names.</summary>
     void PlayWordSound(string soundName);
 }

@@ -74,6 +74,12 @@ public sealed class WordClickManager : TextTapHandler
             return;
         }
 
+        if (link.Id == App.HomeManager.CopyLinkId)
+        {
+            actions.HandleCopyEntryClick();
+            return;
+        }
+
         actions.SearchClickedWord(link.Text, HomonymAfter(link));
     }
 

@@ -19,9 +19,30 @@ public sealed partial class HomeManager
     private const string KeptStarLink = "<link=\"" + KeepLinkId + "\"><color=" + MarkupColors.DeepOrange + ">" + KeptStar + "</color></link>";
 
     /// <summary>The entry's markup with its star after the headword line (after the recordings, which stay the first links).</summary>
+    /// <summary>Id of the link after the star that puts the headword on the clipboard.</summary>
+    public const string CopyLinkId = "copy";
+
+    /// <summary>In the headword's line, after the star, so it never lies over the entry's text.</summary>
+    private const string CopyLink = "<link=\"" + CopyLinkId + "\"><size=75%><color=" + MarkupColors.Blue + ">Copy</color></size></link>";
+
+    /// <summary>What the notice says once the headword is on the clipboard.</summary>
+    public static string CopiedNotice(string word) => "Copied \u201C" + word + "\u201D";
+
+    /// <summary>The entry's Copy link: the headword on screen goes to the clipboard, so it can be pasted elsewhere.</summary>
+    public void HandleCopyEntryClick()
+    {
+        if (currentWord.Length == 0)
+        {
+            return;
+        }
+
+        platform.Clipboard.SetText(currentWord);
+        ShowNotice(CopiedNotice(currentWord));
+    }
+
     private string WithKeepStar(string markup)
     {
-        var star = "  " + (CurrentListHolds(currentEntryId, currentLang) is not null ? KeptStarLink : KeepStarLink);
+        var star = "  " + (CurrentListHolds(currentEntryId, currentLang) is not null ? KeptStarLink : KeepStarLink) + "  " + CopyLink;
         var end = markup.IndexOf('\n', StringComparison.Ordinal);
         return end < 0 ? markup + star : markup[..end] + star + markup[end..];
     }

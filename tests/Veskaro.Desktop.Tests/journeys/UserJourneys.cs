@@ -224,7 +224,8 @@ public static class UserJourneys
             .WaitMinutes(10).ServerReceived("The plural is wrong."),
         ["a comment waiting goes at once with Send now"] = j => OfflineComment(j)
             .Online(true).ServerReceived().Tap("BtnSendNow").Wait().ServerReceived("The plural is wrong.")
-            .DoesNotSee("OutboxStatus"),
+            .DoesNotSee("OutboxStatus")
+            .Check("the form no longer says the comment waits", h => CommentAlertText(h) == HomeManager.COMMENT_WAITING_SENT_TEXT, CommentAlertText),
         ["keys never go into the closed comment form"] = j => j
             .Tap("BtnComment").Wait().Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("abc")
             .TapKey("DISMISS").Wait().Tap("BtnComment").Wait().DoesNotSee("CommentPanel").Type("kwa")
@@ -326,7 +327,7 @@ public static class UserJourneys
             .Tap("SearchField").Type("kwatkwatkwat").Hold("DELETE", 0.3f).FieldShows("InputSearch", "kwatkwatkwa")
             .Hold("DELETE", 1f).Check("a held key deletes again and again after a short delay", h => h.inputSearch.text.Length is >= 3 and <= 6, h => $"\"{h.inputSearch.text}\" is left")
             .TapKey("DELETE").Check("a tap after it deletes one", h => h.inputSearch.text.Length is >= 2 and <= 5, h => $"\"{h.inputSearch.text}\" is left"),
-        ["an entry's headword is copied and pasted elsewhere"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnCopyEntry").Wait(0.1f)
+        ["an entry's headword is copied and pasted elsewhere"] = j => Open(j, "kee").TapKey("DISMISS").Wait().TapText("EntryText", "Copy").Wait(0.1f)
             .Sees("Notice").ClipboardHolds("kee").Tap("BtnComment").Wait().Tap("InputCommentFrame").Wait()
             .PressWith("LeftControl", "V").FieldShows("InputComment", "kee"),
 
@@ -434,6 +435,9 @@ public static class UserJourneys
 
     private static string ShownNewPerDay(HomeManager h) =>
         h.settingsPanel.FindDescendant("NewPerDayValue")?.GetComponent<Label>()?.Text ?? "(no value)";
+
+    private static string CommentAlertText(HomeManager h) =>
+        h.commentPanel.FindDescendant("CommentAlert", includeHidden: true)?.GetComponent<Label>()?.Text ?? "(no alert)";
 
     private static string IntervalShown(HomeManager h, CardRating rating) =>
         h.practiceRatings.FindDescendant(Veskaro.Practice.PracticeController.RatingIntervalName(rating))?.GetComponent<Label>()?.Text ?? "(no label)";
