@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Runs every test. On a Debian machine it first installs what the tests need and the machine lacks (the X
-# server for the window tests, xclip for their clipboard, xrdb to give one a desktop's scale, OpenGL and X libraries, the DejaVu fonts,
+# server for the window tests, xclip for their clipboard, xrdb to give one a desktop's scale, OpenGL and X libraries, the DejaVu and Noto fonts,
 # a PulseAudio server for the sound test, PostgreSQL for the web API's store tests, which start a server of
 # their own), with sudo when not run as root, and says what it installs. Extra arguments go to `dotnet test`
 # (for example --filter Journey).
@@ -8,7 +8,7 @@ set -euo pipefail
 cd "$(dirname "$0")"
 
 packages=(xvfb xauth xdotool xclip x11-xserver-utils libgl1-mesa-dri libglx-mesa0 libxrandr2 libxi6 libxcursor1 libxinerama1
-  fonts-dejavu-core fonts-dejavu-extra pulseaudio pulseaudio-utils postgresql at-spi2-core dbus-x11 python3-pyatspi)
+  fonts-dejavu-core fonts-dejavu-extra fonts-noto-core pulseaudio pulseaudio-utils postgresql at-spi2-core dbus-x11 python3-pyatspi)
 
 if command -v dpkg-query >/dev/null 2>&1; then
   missing=()

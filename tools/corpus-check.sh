@@ -53,8 +53,9 @@ find "$dir" -type f \( -iname '*.sfm' -o -iname '*.txt' -o -iname '*.db' -o -ina
   else
     result="refused in $(grep -c . "$work/stderr") lines"
   fi
-  built="$(grep -oE '[0-9]+ Tevo entries' "$work/stdout" | grep -oE '^[0-9]+' || echo 0)"
-  english="$(grep -oE '[0-9]+ English entries' "$work/stdout" | grep -oE '^[0-9]+' || echo 0)"
+  # The summary names the dictionary's languages: "N Sango entries, M English entries".
+  built="$(grep -oE ': [0-9]+ [^,]+ entries, ' "$work/stdout" | grep -oE '[0-9]+' | head -1 || echo 0)"
+  english="$(grep -oE 'entries, [0-9]+ [^,]+ entries' "$work/stdout" | grep -oE '[0-9]+' | head -1 || echo 0)"
   # One summary line per kind: its count is 1 plus the "(and N more: kind)" it ends with.
   kinds="$(python3 - "$work/stderr" <<'PY'
 import re, sys

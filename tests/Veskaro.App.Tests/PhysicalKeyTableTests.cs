@@ -79,4 +79,31 @@ public sealed class PhysicalKeyTableTests
         Assert.Equal("", PhysicalKeyTable.Translate(key, shift: false));
         Assert.Equal("", PhysicalKeyTable.Translate(key, shift: true));
     }
+
+    [Fact]
+    public void The_tevo_profile_types_every_key_as_the_fixed_table_does()
+    {
+        string[] keys = [.. Enumerable.Range('A', 26).Select(c => ((char)c).ToString()), .. Enumerable.Range(0, 10).Select(d => "Alpha" + d),
+            "Minus", "Quote", "Period", "Comma", "Space", "Backspace", "Return", "Keypad1", ""];
+        foreach (var key in keys)
+        {
+            foreach (var (shift, altGr, digits) in new[] { (false, false, true), (true, false, true), (false, true, true), (true, true, true), (false, false, false), (true, true, false) })
+            {
+                Assert.Equal(PhysicalKeyTable.Translate(key, shift, altGr, digits), PhysicalKeyTable.Translate(key, shift, altGr, digits, Veskaro.Data.DictionaryProfile.Tevo));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("E", false, true, true, "\u025B")]
+    [InlineData("E", true, true, true, "\u0190")]
+    [InlineData("U", false, true, true, "u")]
+    [InlineData("Alpha1", false, false, true, "\u0301")]
+    [InlineData("Alpha4", false, false, true, "4")]
+    [InlineData("Alpha1", false, false, false, "1")]
+    public void A_profile_gives_altgr_and_digit_keys_its_own_letters(string key, bool shift, bool altGr, bool digits, string expected)
+    {
+        var profile = Veskaro.Data.DictionaryProfile.Tevo with { AltGrLetters = [('E', "\u025B")], DigitLetters = [('1', "\u0301")], KeyboardLetters = [], KeyboardCapitals = [] };
+        Assert.Equal(expected, PhysicalKeyTable.Translate(key, shift, altGr, digits, profile));
+    }
 }

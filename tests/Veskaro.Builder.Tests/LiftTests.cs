@@ -24,7 +24,8 @@ public sealed class LiftTests : IDisposable
 
         // One build id for both: the stamps then differ only if the content does.
         var fromMdf = CliResult.Run("build", lexicon, "-o", At("mdf.db"), "--build-id", "2027-01-01T00:00:00Z");
-        var fromLift = CliResult.Run("build", At("out/tevo.lift"), "-o", At("lift.db"), "--morphology", Path.Combine(Root, "lexicon", "morphology"), "--build-id", "2027-01-01T00:00:00Z");
+        var fromLift = CliResult.Run("build", At("out/tevo.lift"), "-o", At("lift.db"), "--morphology", Path.Combine(Root, "lexicon", "morphology"), "--build-id", "2027-01-01T00:00:00Z",
+            "--profile", Path.Combine(Root, "lexicon", "tevo.profile.toml"));
         Assert.True(fromMdf.ExitCode == 0, fromMdf.Error);
         Assert.True(fromLift.ExitCode == 0, fromLift.Error);
         Assert.DoesNotContain("warning:", fromLift.Error);

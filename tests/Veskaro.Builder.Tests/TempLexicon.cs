@@ -11,6 +11,9 @@ internal sealed class TempLexicon : IDisposable
         SfmPath = Path.Combine(Directory, "tevo.sfm");
         DbPath = Path.Combine(Directory, "out", "Dictionary.db");
         File.WriteAllText(SfmPath, sfm.Replace("\r\n", "\n"));
+
+        // A Tevo lexicon comes with Tevo's profile, as the shipped one does.
+        File.Copy(Veskaro.TestSupport.RepositoryFiles.TevoProfile, Path.Combine(Directory, "tevo.profile.toml"));
         System.IO.Directory.CreateDirectory(AudioDir);
         foreach (var name in recordings)
         {

@@ -164,7 +164,8 @@ public sealed class ShapingTests
     [Theory]
     [InlineData("kʉnï müö ıȷ ★⚙", false)]
     [InlineData("mu\u0308 i\u0308 a\u0308", false)]
-    [InlineData("a\U0001F600b\U0001F50A", false)]
+    // Emoji no face has (🔊 is drawn by a fallback face, with its own advance).
+    [InlineData("a\U0001F600b\U0001F60E", false)]
     [InlineData("<b>kʉ</b>nï <i>mu\u0308</i> <color=#FF0000>ö</color>", true)]
     public void Without_kerning_pairs_the_characters_keep_their_places_and_corners(string text, bool rich)
     {

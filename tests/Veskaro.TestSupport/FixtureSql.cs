@@ -7,7 +7,7 @@ namespace Veskaro.TestSupport;
 public static class FixtureSql
 {
     /// <summary>Every table and index of the dictionary, empty: the schema the builder writes.</summary>
-    public static readonly string Tables = DictionarySchema.AllSql();
+    public static readonly string Tables = DictionarySchema.AllSql() + DictionaryProfile.CreateTableSql + ";\n";
 
     /// <summary>A fresh usage record: no user id, nothing counted yet.</summary>
     public const string EmptyUsage = """

@@ -33,7 +33,8 @@ public static class ReferenceSearch
 
     public static List<SearchIndexRow> Run(SQLiteConnection db, string search, int limit, bool fullWildCard, bool approx, bool fullText, bool morpheme)
     {
-        search = search.Replace('*', '%').Replace('?', '_');
+        // Typed text is matched composed, as the index stores it.
+        search = search.Normalize(System.Text.NormalizationForm.FormC).Replace('*', '%').Replace('?', '_');
         var lead = fullWildCard ? "%" : "";
         var folded = DataService.Approx(search);
         var approxOn = approx && folded.Length > 0;

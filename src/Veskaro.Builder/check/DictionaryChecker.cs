@@ -99,7 +99,7 @@ public static class DictionaryChecker
 
         if (complete.Contains("quickSearch") && complete.Contains("langEntries") && complete.Contains("revEntries"))
         {
-            CheckIndex(db, lx, rev, problems);
+            CheckIndex(db, lx, rev, ProfileRows.Read(db).CreateSpelling(), problems);
             warnings?.AddRange(SharedHeadwords(lx, rev));
         }
 
@@ -259,7 +259,7 @@ public static class DictionaryChecker
         }
     }
 
-    private static void CheckIndex(SQLiteConnection db, Dictionary<int, string> lx, Dictionary<int, string> rev, ProblemList problems)
+    private static void CheckIndex(SQLiteConnection db, Dictionary<int, string> lx, Dictionary<int, string> rev, ISpellingRules spelling, ProblemList problems)
     {
         // A headword without its exact and approximate rows cannot be found by typing it.
         var exact = new HashSet<string>(StringComparer.Ordinal);
@@ -305,10 +305,10 @@ public static class DictionaryChecker
                 }
 
                 // A headword with an optional part has an approximate key for each of its spellings too.
-                if (row.IsApprox == 1 && row.Key != DataService.Approx(headword)
-                    && !Spellings.WithOptionalParts(headword).Any(s => row.Key == DataService.Approx(s)))
+                if (row.IsApprox == 1 && row.Key != spelling.Approx(headword)
+                    && !Spellings.WithOptionalParts(headword).Any(s => row.Key == spelling.Approx(s)))
                 {
-                    problems.Add("approx", $"{where}: approximate key is not Approx('{headword}') = '{DataService.Approx(headword)}'");
+                    problems.Add("approx", $"{where}: approximate key is not Approx('{headword}') = '{spelling.Approx(headword)}'");
                 }
             }
             else if (row.RevEntryId > 0)
@@ -341,7 +341,7 @@ public static class DictionaryChecker
             }
 
             // A headword of only marks and signs has no approximate form; the builder writes no empty key for it.
-            if (!approx.Contains(headword) && DataService.Approx(headword).Length > 0)
+            if (!approx.Contains(headword) && spelling.Approx(headword).Length > 0)
             {
                 problems.Add("index coverage", $"headword '{headword}' has no approximate row in quickSearch");
             }

@@ -1,3 +1,5 @@
+using Veskaro.Data;
+
 namespace Veskaro.Builder;
 
 /// <summary>Where the builder finds the recordings and the morphology pages, and the version it records.</summary>
@@ -21,6 +23,9 @@ public sealed class BuildOptions
 
     /// <summary>A LIFT file's writing system of the English glosses; null: the one most of its glosses use.</summary>
     public string? Analysis { get; init; }
+
+    /// <summary>The dictionary's profile; null: none was given, so the names, order and spelling rules are the defaults.</summary>
+    public DictionaryProfile? Profile { get; init; }
 
     /// <summary>What the readers chose on their own (a LIFT file's writing systems), for the build's summary line.</summary>
     public List<string> Notes { get; } = [];

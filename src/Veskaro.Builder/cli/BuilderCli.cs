@@ -43,9 +43,14 @@ public static class BuilderCli
         };
         var markerFile = new Option<string?>("--marker-file") { Description = "A file of marker mappings, one FROM=TO a line (# starts a comment)." };
         var verbose = new Option<bool>("--verbose") { Description = "Print every warning, not one line per kind." };
+        var profileFile = new Option<string?>("--profile")
+        {
+            Description = "The dictionary's profile (TOML): names, alphabet, spelling rules, keyboard letters, fonts (default: NAME.profile.toml beside the first lexicon file NAME.sfm or NAME.lift).",
+        };
+        var sortFrom = new Option<string?>("--sort-from") { Description = "Take the alphabet from a Lexique Pro configuration (.lpConfig) instead of the profile's letters." };
         var command = new Command("build", "Build a dictionary database from lexicon files.")
         {
-            lexicon, outFile, version, buildId, audio, morphology, vernacular, analysis, marker, markerFile, verbose, force,
+            lexicon, outFile, version, buildId, audio, morphology, vernacular, analysis, marker, markerFile, verbose, force, profileFile, sortFrom,
         };
         command.SetAction(parse =>
         {
@@ -57,10 +62,21 @@ public static class BuilderCli
                 return 1;
             }
 
+            var profile = BuildProfile.Find(parse.GetValue(lexicon)!, parse.GetValue(profileFile), parse.GetValue(sortFrom), diagnostics);
+            if (diagnostics.HasErrors)
+            {
+                foreach (var line in diagnostics.Items)
+                {
+                    error.WriteLine(EchoText.Shown(line.ToString(), MaxDiagnosticLength));
+                }
+
+                return 1;
+            }
+
             var options = new BuildOptions
             {
                 Version = parse.GetValue(version)!, AudioDirectory = parse.GetValue(audio), MorphologyDirectory = parse.GetValue(morphology),
-                Vernacular = parse.GetValue(vernacular), Analysis = parse.GetValue(analysis), Markers = markers,
+                Vernacular = parse.GetValue(vernacular), Analysis = parse.GetValue(analysis), Markers = markers, Profile = profile,
             };
             var target = parse.GetValue(outFile)!;
             if (OutputRefusal(target, parse.GetValue(lexicon)!, "an SQLite database", OutputFile.IsSqlite, parse.GetValue(force)) is { } refused)
@@ -102,7 +118,7 @@ public static class BuilderCli
                 error.WriteLine($"{target}: cannot write the database: {e.Message}");
                 return 1;
             }
-            output.WriteLine($"{target}: {content.LangCount} Tevo entries, {content.RevCount} English entries, "
+            output.WriteLine($"{target}: {content.LangCount} {content.Profile.VernacularName} entries, {content.RevCount} {content.Profile.AnalysisName} entries, "
                 + $"{indexRows} index rows, {content.InfoEntries.Count} morphology pages; {diagnostics.WarningCount} warning(s)."
                 + (options.Notes.Count > 0 ? " Writing systems: " + string.Join("; ", options.Notes) + "." : ""));
             return 0;
@@ -241,8 +257,14 @@ public static class BuilderCli
             }
 
             List<SearchIndexRow> rows;
+            DictionaryProfile profile;
             try
             {
+                using (var db = new SQLite.SQLiteConnection(path, SQLite.SQLiteOpenFlags.ReadOnly))
+                {
+                    profile = ProfileRows.Read(db);
+                }
+
                 rows = QueryRunner.Run(path, parse.GetValue(text)!, parse.GetValue(full),
                     parse.GetValue(approx) == "on", parse.GetValue(fullText) == "on", parse.GetValue(morpheme) == "on");
             }
@@ -253,7 +275,7 @@ public static class BuilderCli
             }
             foreach (var row in rows)
             {
-                output.WriteLine(QueryRunner.Format(row));
+                output.WriteLine(QueryRunner.Format(row, profile));
             }
 
             return 0;

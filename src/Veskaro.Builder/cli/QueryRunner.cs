@@ -52,7 +52,7 @@ public static class QueryRunner
         }
     }
 
-    /// <summary>One result line: entry, short gloss and language, tab-separated.</summary>
-    public static string Format(SearchIndexRow row) =>
-        $"{row.Headword}\t{row.ShortGloss}\t{Language.OfIndexRow(row)}";
+    /// <summary>One result line: entry, short gloss and language (the dictionary's names), tab-separated.</summary>
+    public static string Format(SearchIndexRow row, DictionaryProfile profile) =>
+        $"{row.Headword}\t{row.ShortGloss}\t{(row.LangEntryId > 0 ? profile.VernacularName : profile.AnalysisName)}";
 }

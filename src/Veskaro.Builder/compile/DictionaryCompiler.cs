@@ -32,7 +32,20 @@ public static class DictionaryCompiler
             return null;
         }
 
-        return Compile(entries, pages, audio, options.Version, diagnostics, dropped);
+        var profile = options.Profile ?? DictionaryProfile.Default("", "", options.Vernacular ?? "");
+        profile = profile with
+        {
+            VernacularName = profile.VernacularName.Length > 0 ? profile.VernacularName : DefaultName(lexiconFiles[0]),
+            AnalysisName = profile.AnalysisName.Length > 0 ? profile.AnalysisName : "English",
+        };
+        return Compile(entries, pages, audio, options.Version, diagnostics, dropped, profile);
+    }
+
+    /// <summary>A dictionary without a profile is named after its lexicon file: sango.lift is "Sango".</summary>
+    private static string DefaultName(string lexiconFile)
+    {
+        var stem = Path.GetFileNameWithoutExtension(lexiconFile);
+        return stem.Length == 0 ? "Vernacular" : char.ToUpperInvariant(stem[0]) + stem[1..];
     }
 
     /// <summary>The records of the files in order, read as they are taken, so only the entries made of them are kept.</summary>
@@ -60,9 +73,11 @@ public static class DictionaryCompiler
         Compile(entries, pages, audio, version, diagnostics, new Dictionary<string, int>());
 
     /// <param name="dropped">Headwords of records that made no entry, with their lines: a reference to one says so.</param>
+    /// <param name="profile">The dictionary's language; null for a Tevo dictionary.</param>
     public static DictionaryContent? Compile(List<LexiconEntry> entries, IReadOnlyList<MorphologyPage> pages, AudioFolder audio, string version,
-        DiagnosticList diagnostics, IReadOnlyDictionary<string, int> dropped)
+        DiagnosticList diagnostics, IReadOnlyDictionary<string, int> dropped, DictionaryProfile? profile = null)
     {
+        profile ??= DictionaryProfile.Tevo;
         var byHeadword = NumberHomographs(entries, diagnostics);
         ResolveReferences(entries, byHeadword, dropped, diagnostics);
         AddBackLinks(entries);
@@ -73,7 +88,13 @@ public static class DictionaryCompiler
             return null;
         }
 
-        var sorted = TevoOrder.Sort(entries, e => e.Headword, e => e.HomonymNumber);
+        IHeadwordOrder order = profile.Letters.Count > 0
+            ? new AlphabetOrder(profile.Letters, profile.Ignored, profile.MarksSortWithBase)
+            : new CultureOrder(profile.Locale);
+        WarnUnlistedLetters(entries, order, diagnostics);
+        var sorted = order.Sort(entries, e => e.Headword, e => e.HomonymNumber);
+        WarnUndrawable(sorted, profile, diagnostics);
+        var rules = profile.CreateSpelling();
         var shortGlosses = sorted.Select(LangShortGloss).ToArray();
         var reversal = BuildReversal(sorted, diagnostics);
         WarnSmallEnglishSide(sorted, reversal.Count, diagnostics);
@@ -104,9 +125,10 @@ public static class DictionaryCompiler
                 return new RevRow(h.Id, h.Rev, markup, h.ShortGloss, markup.Length, h.Id);
             }),
             RevCount = reversal.Count,
-            Index = BuildIndex(sorted, shortGlosses, headwordGloss, reversal),
+            Index = BuildIndex(sorted, shortGlosses, headwordGloss, reversal, rules),
             InfoEntries = infos, Version = version, SemanticDomains = domains,
-            Forms = FindKeys.Forms(sorted, langKeys, headwordRows), Typos = FindKeys.Typos(langKeys, revKeys), FullText = FindKeys.FullText(sorted, langKeys),
+            Forms = FindKeys.Forms(sorted, langKeys, headwordRows, rules), Typos = FindKeys.Typos(langKeys, revKeys), FullText = FindKeys.FullText(sorted, langKeys),
+            Profile = profile,
         };
     }
 
@@ -507,6 +529,72 @@ public static class DictionaryCompiler
         return text[..(end > 0 ? end : max - 1)].TrimEnd() + "\u2026";
     }
 
+    /// <summary>Letters of headwords the alphabet does not list sort after every letter: one line a letter, with a headword that has it.</summary>
+    private static void WarnUnlistedLetters(List<LexiconEntry> entries, IHeadwordOrder order, DiagnosticList diagnostics)
+    {
+        var first = new Dictionary<string, (LexiconEntry Entry, int Count)>(StringComparer.Ordinal);
+        foreach (var e in entries)
+        {
+            foreach (var letter in order.UnlistedLetters(e.Headword))
+            {
+                first[letter] = first.TryGetValue(letter, out var seen) ? (seen.Entry, seen.Count + 1) : (e, 1);
+            }
+        }
+
+        foreach (var (letter, (entry, count)) in first.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            diagnostics.Warning(entry.File, entry.Line,
+                $"the letter '{letter}' (U+{(int)letter[0]:X4}) is not in the alphabet: {count} headword(s) with it sort after every letter (the first: '{LexiconParser.Shown(entry.Headword)}')",
+                "letter not in the alphabet");
+        }
+    }
+
+    private static readonly Dictionary<string, FontCoverage> Coverages = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Characters of the entries that no configured face (nor the fallback chain) can draw would show as
+    /// replacement boxes: one line a character, with an entry that has it.
+    /// </summary>
+    private static void WarnUndrawable(List<LexiconEntry> entries, DictionaryProfile profile, DiagnosticList diagnostics)
+    {
+        FontCoverage coverage;
+        lock (Coverages)
+        {
+            var key = string.Join('\n', profile.Fonts);
+            if (!Coverages.TryGetValue(key, out coverage!))
+            {
+                Coverages[key] = coverage = FontCoverage.For(profile, FontCoverage.SystemFolders());
+            }
+        }
+
+        foreach (var name in coverage.Missing)
+        {
+            diagnostics.Warning("(profile)", 0, $"the font '{name}' is not installed on this machine; its characters were not checked", "font not installed");
+        }
+
+        if (coverage.Files.Count == 0)
+        {
+            return;
+        }
+
+        var first = new Dictionary<int, (LexiconEntry Entry, int Count)>();
+        foreach (var e in entries)
+        {
+            var text = string.Join(' ', [e.Headword, .. e.Senses.SelectMany(s => s.Glosses.Append(s.Definition)), EntryMarkup.Build(e)]);
+            foreach (var rune in coverage.Undrawable(text).Distinct())
+            {
+                first[rune.Value] = first.TryGetValue(rune.Value, out var seen) ? (seen.Entry, seen.Count + 1) : (e, 1);
+            }
+        }
+
+        foreach (var (cp, (entry, count)) in first.OrderBy(p => p.Key))
+        {
+            diagnostics.Warning(entry.File, entry.Line,
+                $"the character '{char.ConvertFromUtf32(cp)}' (U+{cp:X4}) is in no installed face the app draws with: it shows as a box in {count} entr{(count == 1 ? "y" : "ies")} (the first: '{LexiconParser.Shown(entry.Headword)}')",
+                "character no font draws");
+        }
+    }
+
     /// <summary>The gloss of each headword that has homonyms, covering them all: a search result stands for all of them.</summary>
     private static Dictionary<string, string> HomonymGlosses(List<LexiconEntry> sorted, string[] shortGlosses)
     {
@@ -542,7 +630,8 @@ public static class DictionaryCompiler
 
 
     /// <summary>Every search key of every entry, in entry order; a key may come more than once.</summary>
-    private static IEnumerable<IndexRow> BuildIndex(List<LexiconEntry> sorted, string[] shortGlosses, Dictionary<string, string> headwordGloss, List<ReversalHeadword> reversal)
+    private static IEnumerable<IndexRow> BuildIndex(List<LexiconEntry> sorted, string[] shortGlosses, Dictionary<string, string> headwordGloss, List<ReversalHeadword> reversal,
+        ISpellingRules rules)
     {
         for (var i = 0; i < sorted.Count; i++)
         {
@@ -553,14 +642,15 @@ public static class DictionaryCompiler
 
             // Homonyms share their rows: the search groups by headword and the entry view shows them all.
             yield return new IndexRow(lx, lx, gloss, id, 0, 0, 0, 0);
-            yield return new IndexRow(DataService.Approx(lx), lx, gloss, id, 0, 1, 0, 0);
+            yield return new IndexRow(rules.Approx(lx), lx, gloss, id, 0, 1, 0, 0);
 
             // kwatʉ(ʉ) is also typed kwatʉʉ: each spelling with the optional part out or in is a headword key.
             foreach (var spelling in Spellings.WithOptionalParts(lx))
             {
                 yield return new IndexRow(spelling, lx, gloss, id, 0, 0, 0, 0);
-                yield return new IndexRow(DataService.Approx(spelling), lx, gloss, id, 0, 1, 0, 0);
+                yield return new IndexRow(rules.Approx(spelling), lx, gloss, id, 0, 1, 0, 0);
             }
+
             // A variant is found as its main entry.
             foreach (var variant in e.Variants)
             {

@@ -1,3 +1,5 @@
+using Veskaro.Data;
+
 namespace Veskaro.Builder;
 
 /// <summary>
@@ -33,4 +35,7 @@ public sealed class DictionaryContent
 
     /// <summary>The semantic domains of the entries, for browsing by domain; a file without them is still a dictionary.</summary>
     public IReadOnlyList<DomainRow> SemanticDomains { get; init; } = [];
+
+    /// <summary>The dictionary's language: names, alphabet, spelling rules, keyboard letters and fonts.</summary>
+    public DictionaryProfile Profile { get; init; } = DictionaryProfile.Tevo;
 }

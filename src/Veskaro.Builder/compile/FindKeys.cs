@@ -12,7 +12,7 @@ public static class FindKeys
     /// Every plural and every form of an inflection set, as typed and approximate, with its label; made as they are
     /// taken, repeats included (the writer keeps each key's first row).
     /// </summary>
-    public static IEnumerable<FormRow> Forms(IReadOnlyList<LexiconEntry> sorted, IReadOnlyList<LangRow> langRows, IReadOnlyList<IndexRow> index)
+    public static IEnumerable<FormRow> Forms(IReadOnlyList<LexiconEntry> sorted, IReadOnlyList<LangRow> langRows, IReadOnlyList<IndexRow> index, ISpellingRules rules)
     {
         ArgumentNullException.ThrowIfNull(sorted);
         ArgumentNullException.ThrowIfNull(langRows);
@@ -31,10 +31,11 @@ public static class FindKeys
             firstId.TryAdd(lang.Lx, lang.Id);
         }
 
-        return FormRows(sorted, langRows, gloss, firstId);
+        return FormRows(sorted, langRows, gloss, firstId, rules);
     }
 
-    private static IEnumerable<FormRow> FormRows(IReadOnlyList<LexiconEntry> sorted, IReadOnlyList<LangRow> langRows, Dictionary<string, string> gloss, Dictionary<string, int> firstId)
+    private static IEnumerable<FormRow> FormRows(IReadOnlyList<LexiconEntry> sorted, IReadOnlyList<LangRow> langRows, Dictionary<string, string> gloss,
+        Dictionary<string, int> firstId, ISpellingRules rules)
     {
         for (var i = 0; i < sorted.Count; i++)
         {
@@ -52,7 +53,7 @@ public static class FindKeys
 
                     foreach (var key in Spellings.WithOptionalParts(form).Prepend(form))
                     {
-                        foreach (var (query, approx) in new[] { (key, 0), (DataService.Approx(key), 1) })
+                        foreach (var (query, approx) in new[] { (key, 0), (rules.Approx(key), 1) })
                         {
                             if (query.Length > 0)
                             {

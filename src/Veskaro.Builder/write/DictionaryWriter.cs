@@ -138,6 +138,16 @@ public static class DictionaryWriter
             Exec(db, "CREATE INDEX semanticDomains_domain ON semanticDomains (domain)");
         }
 
+        // Not required by the app either: a file without it is a Tevo dictionary.
+        Exec(db, DictionaryProfile.CreateTableSql);
+        using (var insert = new Statement(db, $"INSERT INTO {DictionaryProfile.TableName} (name, value) VALUES (?, ?)"))
+        {
+            foreach (var (name, value) in ProfileRows.ToRows(content.Profile))
+            {
+                insert.Run(name, value);
+            }
+        }
+
         using (var insert = new Statement(db, "INSERT INTO appInfo (id, user_id, query_count, fav_count, comment_count, app_version, notes, user_message, name, email) VALUES (1, 0, 0, 0, 0, ?, '', '', '', '')"))
         {
             insert.Run(content.Version);

@@ -156,7 +156,7 @@ public static class CommandLineLookup
             if (options.Search is null)
             {
                 var version = data.getAppData().FirstOrDefault()?.AppVersion ?? "";
-                output.WriteLine($"Opened {data.DatabasePath} (dictionary version {version}).");
+                output.WriteLine($"Opened {data.DatabasePath}: {data.Profile.DisplayTitle} (dictionary version {version}).");
                 output.WriteLine("Look a word up with --search TEXT.");
                 return 0;
             }

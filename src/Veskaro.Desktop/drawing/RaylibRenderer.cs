@@ -220,7 +220,7 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
 
-        face &= FontStyle.BoldItalic;
+        face = (FontStyle)atlases.Metrics.Slot(face);
         var linePixels = emPixelsY * atlases.Metrics.RasterSizePerEm(face);
         var size = Math.Clamp((int)MathF.Round(linePixels), 4, 400);
         var atlas = atlases.Get(face, size);

@@ -20,8 +20,12 @@ public sealed class DesktopFontMetrics : ITextShaper, IDisposable
 
     private readonly FontFace[] faces = new FontFace[4];
     private readonly FontLineMetrics[] lines = new FontLineMetrics[4];
-    private readonly Dictionary<int, GlyphMetrics?>[] byCodepoint = [[], [], [], []];
-    private readonly Dictionary<int, GlyphMetrics>[] byId = [[], [], [], []];
+
+    // The fallback faces come after the four styles, as face numbers 4 and up; each is opened the first time a
+    // character needs it, and one that cannot be read is skipped.
+    private readonly Lazy<FontFace?>[] fallbacks;
+    private readonly Dictionary<int, GlyphMetrics?>[] byCodepoint;
+    private readonly Dictionary<int, GlyphMetrics>[] byId;
     private readonly Dictionary<string, ShapedGlyph[]>[] words = [new(StringComparer.Ordinal), new(StringComparer.Ordinal), new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
     private readonly HbBuffer buffer = new();
     private readonly List<ShapedGlyph> scratch = [];
@@ -44,6 +48,35 @@ public sealed class DesktopFontMetrics : ITextShaper, IDisposable
             float em = font.UnitsPerEm;
             lines[(int)style] = new FontLineMetrics(font.Ascender / em, -font.Descender / em, font.LineGap / em);
         }
+
+        fallbacks = files.Fallbacks.Select(path => new Lazy<FontFace?>(() => OpenFallback(path))).ToArray();
+        byCodepoint = Enumerable.Range(0, FaceCount).Select(_ => new Dictionary<int, GlyphMetrics?>()).ToArray();
+        byId = Enumerable.Range(0, FaceCount).Select(_ => new Dictionary<int, GlyphMetrics>()).ToArray();
+    }
+
+    /// <summary>The four styles and the fallback faces.</summary>
+    public int FaceCount => 4 + fallbacks.Length;
+
+    private static FontFace? OpenFallback(string path)
+    {
+        try
+        {
+            return new FontFace(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A style's face number, or a fallback's own (4 and up).</summary>
+    public int Slot(FontStyle face) => (int)face >= 4 && (int)face < FaceCount ? (int)face : (int)face & 3;
+
+    /// <summary>The file a face (a style or a fallback) is drawn from.</summary>
+    public string PathOf(FontStyle face)
+    {
+        var slot = Slot(face);
+        return slot >= 4 ? Files.Fallbacks[slot - 4] : Files.PathOf(face);
     }
 
     public FontFiles Files { get; }
@@ -58,7 +91,12 @@ public sealed class DesktopFontMetrics : ITextShaper, IDisposable
         return (f.Ascender - f.Descender) / (float)f.UnitsPerEm;
     }
 
-    public FontFace Face(FontStyle style) => faces[(int)style & 3];
+    /// <summary>A style's face, or a fallback face (the regular one when that file could not be read).</summary>
+    public FontFace Face(FontStyle style)
+    {
+        var slot = Slot(style);
+        return slot >= 4 ? fallbacks[slot - 4].Value ?? faces[0] : faces[slot];
+    }
 
     public FontLineMetrics GetLineMetrics(FontStyle style) => lines[(int)style & 3];
 
@@ -66,7 +104,7 @@ public sealed class DesktopFontMetrics : ITextShaper, IDisposable
     {
         lock (gate)
         {
-            var cache = byCodepoint[(int)style & 3];
+            var cache = byCodepoint[Slot(style)];
             if (!cache.TryGetValue(codepoint, out var found))
             {
                 var g = Face(style).GlyphIndex(codepoint);
@@ -161,7 +199,20 @@ public sealed class DesktopFontMetrics : ITextShaper, IDisposable
             return (int)style;
         }
 
-        return style != FontStyle.Regular && Face(FontStyle.Regular).GlyphIndex(cp) != 0 ? (int)FontStyle.Regular : -1;
+        if (style != FontStyle.Regular && Face(FontStyle.Regular).GlyphIndex(cp) != 0)
+        {
+            return (int)FontStyle.Regular;
+        }
+
+        for (var k = 0; k < fallbacks.Length; k++)
+        {
+            if (fallbacks[k].Value is { } fallback && fallback.GlyphIndex(cp) != 0)
+            {
+                return 4 + k;
+            }
+        }
+
+        return -1;
     }
 
     private void ShapeIn(int faceIndex, ReadOnlySpan<char> text, int start, int end)
@@ -180,7 +231,7 @@ public sealed class DesktopFontMetrics : ITextShaper, IDisposable
         }
 
         var style = (FontStyle)faceIndex;
-        var font = faces[faceIndex];
+        var font = Face(style);
         float em = font.UnitsPerEm;
         buffer.ClearContents();
         buffer.ClusterLevel = ClusterLevel.Characters;
@@ -284,7 +335,7 @@ public sealed class DesktopFontMetrics : ITextShaper, IDisposable
 
     private GlyphMetrics MeasureId(FontStyle style, int id)
     {
-        var cache = byId[(int)style & 3];
+        var cache = byId[Slot(style)];
         if (!cache.TryGetValue(id, out var m))
         {
             var font = Face(style);
@@ -303,6 +354,11 @@ public sealed class DesktopFontMetrics : ITextShaper, IDisposable
         foreach (var f in faces)
         {
             f?.Dispose();
+        }
+
+        foreach (var f in fallbacks.Where(f => f.IsValueCreated))
+        {
+            f.Value?.Dispose();
         }
     }
 }

@@ -75,8 +75,24 @@ public static class FontLocator
                 ?? throw new MissingFontException(file, package, folders);
         }
 
-        return new FontFiles(paths[0], paths[1], paths[2], paths[3]);
+        return new FontFiles(paths[0], paths[1], paths[2], paths[3]) { Fallbacks = FallbacksIn(folders) };
     }
+
+    /// <summary>
+    /// The fallback chain: Noto Sans, then Noto's faces of the scripts DejaVu Sans lacks, each where it is found
+    /// (the given folders first, then the system's Noto folders). Only the files that exist are listed.
+    /// </summary>
+    public static IReadOnlyList<string> FallbacksIn(IReadOnlyList<string> folders)
+    {
+        ArgumentNullException.ThrowIfNull(folders);
+        var all = folders.Concat(FallbackFonts.Folders).Distinct(StringComparer.Ordinal).ToList();
+        return FallbackFonts.Files
+            .Select(file => all.Select(d => Path.Combine(d, file)).FirstOrDefault(File.Exists))
+            .OfType<string>()
+            .ToList();
+    }
+
+
 
     /// <summary>Uses the ambient context's font setting and assets folder when a context is set.</summary>
     public static FontFiles FindForContext()

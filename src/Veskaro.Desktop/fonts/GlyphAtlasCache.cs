@@ -11,17 +11,25 @@ public sealed class GlyphAtlasCache : IDisposable
 {
     private readonly DesktopFontMetrics metrics;
     private readonly Dictionary<(FontStyle, int), GlyphAtlas> atlases = [];
-    private readonly HashSet<int>[] glyphIds = new HashSet<int>[4];
-    private readonly bool[] grown = new bool[4];
+    private readonly HashSet<int>[] glyphIds;
+    private readonly bool[] grown;
     private readonly List<GlyphAtlas> retired = [];
 
     public GlyphAtlasCache(DesktopFontMetrics metrics)
     {
         this.metrics = metrics ?? throw new ArgumentNullException(nameof(metrics));
+        glyphIds = new HashSet<int>[metrics.FaceCount];
+        grown = new bool[metrics.FaceCount];
         for (var s = 0; s < 4; s++)
         {
             var face = metrics.Face((FontStyle)s);
             glyphIds[s] = [.. AtlasCodepoints.Base().Select(face.GlyphIndex).Where(g => g != 0)];
+        }
+
+        // A fallback face's atlas holds only the glyphs drawn with it.
+        for (var s = 4; s < glyphIds.Length; s++)
+        {
+            glyphIds[s] = [];
         }
     }
 
@@ -37,10 +45,10 @@ public sealed class GlyphAtlasCache : IDisposable
 
     public GlyphAtlas Get(FontStyle style, int pixelSize)
     {
-        style &= FontStyle.BoldItalic;
+        style = (FontStyle)metrics.Slot(style);
         if (!atlases.TryGetValue((style, pixelSize), out var atlas))
         {
-            atlas = new GlyphAtlas(metrics.Files.PathOf(style), pixelSize, glyphIds[(int)style], metrics.Face(style));
+            atlas = new GlyphAtlas(metrics.PathOf(style), pixelSize, glyphIds[(int)style], metrics.Face(style));
             atlases[(style, pixelSize)] = atlas;
         }
 
@@ -50,7 +58,7 @@ public sealed class GlyphAtlasCache : IDisposable
     /// <summary>Notes a glyph the face has but its atlases lack; false when the face has no such glyph.</summary>
     public bool Request(FontStyle style, int glyphId)
     {
-        style &= FontStyle.BoldItalic;
+        style = (FontStyle)metrics.Slot(style);
         if (glyphId <= 0 || glyphId >= metrics.Face(style).GlyphCount)
         {
             return false;
@@ -73,7 +81,7 @@ public sealed class GlyphAtlasCache : IDisposable
         }
 
         retired.Clear();
-        for (var s = 0; s < 4; s++)
+        for (var s = 0; s < grown.Length; s++)
         {
             if (!grown[s])
             {

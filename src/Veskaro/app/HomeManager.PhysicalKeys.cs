@@ -48,7 +48,7 @@ public sealed partial class HomeManager
         }
 
         var target = PhysicalKeyTarget();
-        var typed = PhysicalKeyTable.Translate(key, shiftState, altGrHeld, digitAccents: target == KeyboardController.TargetSearch);
+        var typed = PhysicalKeyTable.Translate(key, shiftState, altGrHeld, target == KeyboardController.TargetSearch, databaseFunctions.Profile);
         if (typed.Length > 0)
         {
             SendPhysicalKey(typed);

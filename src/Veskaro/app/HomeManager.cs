@@ -102,6 +102,9 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     public RichTextView entryTextMesh = null!;
     public string homeText = "";
     public DataService databaseFunctions = null!;
+
+    /// <summary>Set by the layout: puts the open dictionary's names and letters on the screen.</summary>
+    public Action<DictionaryProfile>? ProfileOpened;
     public ApiClient? webFunctions;
 
     /// <summary>The sliding panels: their open states, rest positions and slides.</summary>
@@ -196,6 +199,8 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
             return;
         }
 
+        ProfileOpened?.Invoke(databaseFunctions.Profile);
+        homeText = entryTextMesh.Text;
         layoutHomeText = homeText;
         ShowHomeText();
 

@@ -97,6 +97,39 @@ public static class PhysicalKeyTable
         };
     }
 
+    /// <summary>
+    /// The key string for a dictionary's own letters: with AltGr the profile's letter for the key (Shift: its
+    /// capital), in the search field the profile's letter for a digit key; every other key as above.
+    /// </summary>
+    public static string Translate(string keyName, bool shift, bool altGr, bool digitAccents, Data.DictionaryProfile profile)
+    {
+        ArgumentNullException.ThrowIfNull(keyName);
+        ArgumentNullException.ThrowIfNull(profile);
+        if (altGr && keyName.Length == 1)
+        {
+            foreach (var (key, letter) in profile.AltGrLetters)
+            {
+                if (key == keyName[0])
+                {
+                    return shift ? profile.CapitalOf(letter) : letter;
+                }
+            }
+        }
+
+        if (digitAccents && keyName.Length == 6 && keyName.StartsWith("Alpha", StringComparison.Ordinal))
+        {
+            foreach (var (digit, letter) in profile.DigitLetters)
+            {
+                if (digit == keyName[5])
+                {
+                    return shift ? letter.ToUpperInvariant() : letter;
+                }
+            }
+        }
+
+        return Plain(keyName, shift, digitAccents: false);
+    }
+
     /// <summary>The key that, held, makes U, I, Y and O type Tevo letters.</summary>
     public static bool IsAltGrKey(string keyName) => keyName == "RightAlt";
 

@@ -194,7 +194,7 @@ public sealed partial class DataService
             return [];
         }
 
-        var approx = settings.GetInt(SettingKeys.Approx) == 1 ? Approx(typed) : "";
+        var approx = settings.GetInt(SettingKeys.Approx) == 1 ? Spelling.Approx(typed) : "";
         var found = new List<inflectedForms>();
         void Read(string key, int isApprox, bool prefix)
         {

@@ -30,7 +30,7 @@ public sealed partial class DataService
         }
 
         var lead = fullWildCard ? "%" : "";
-        var folded = Approx(search_);
+        var folded = Spelling.Approx(search_);
 
         // An empty approximate form (h, ' or ( alone) would match every approximate key, so it matches none.
         var approxOn = settings.GetInt(SettingKeys.Approx) == 1 && !isApproxOffByOverride && folded.Length > 0;
@@ -66,10 +66,18 @@ public sealed partial class DataService
 
         var (plainLow, plainHigh) = SearchStatements.KeyRange(plainPattern);
         groups.AddClass(sql.SuggestEqual.Rows([anyKind, anyKind, search_, search_, .. plain]), sortedByLength: false);
+        var (approxLow, approxHigh) = approxOn ? SearchStatements.KeyRange(approxPattern) : ("", (object)"");
+
+        // Where a word differs from what is typed only by its marks (pɛ for "pe"), it comes before the words the
+        // text merely begins; Tevo's rewrites are looser, so its order stays plain first.
+        if (approxOn && Profile.SpellingRules != DictionaryProfile.TevoRules)
+        {
+            groups.AddClass(sql.SuggestApprox.Rows(approxLow, approxHigh, folded), sortedByLength: true);
+        }
+
         groups.AddClass(sql.SuggestPlain.Rows([anyKind, anyKind, plainLow, plainHigh, .. plain]), sortedByLength: true);
         if (approxOn)
         {
-            var (approxLow, approxHigh) = SearchStatements.KeyRange(approxPattern);
             groups.AddClass(sql.SuggestApprox.Rows(approxLow, approxHigh, approxPattern), sortedByLength: true);
         }
 
@@ -98,11 +106,14 @@ public sealed partial class DataService
         return count.Scalar(fts, TrigramCandidates + 1) > TrigramCandidates ? null : statement.Rows(fts, pattern);
     }
 
-    /// <summary>The desktop wildcards as the search's own: "*" for any letters ("%"), "?" for one ("_").</summary>
+    /// <summary>
+    /// Typed text as the search matches it: composed like the index (decomposed typing finds the same), with the
+    /// desktop wildcards as the search's own: "*" for any letters ("%"), "?" for one ("_").
+    /// </summary>
     public static string Wildcards(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        return text.Replace('*', '%').Replace('?', '_');
+        return text.Normalize(System.Text.NormalizationForm.FormC).Replace('*', '%').Replace('?', '_');
     }
 
     /// <summary>

@@ -81,6 +81,9 @@ public sealed class UIKeyboard : Component
 
     public override void Start() => Wire();
 
+    /// <summary>Whether the keys are wired: keys added later need <see cref="ConfigureTransform"/>.</summary>
+    public bool IsWired => wired;
+
     /// <summary>Wires the keys once; start-up does it, and code that presses keys before the first frame may too.</summary>
     public void Wire()
     {

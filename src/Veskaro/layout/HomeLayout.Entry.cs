@@ -9,13 +9,7 @@ namespace Veskaro.Layout;
 public static partial class HomeLayout
 {
     /// <summary>Shown in the entry view at start and again when the search is cleared.</summary>
-    public const string HomeText =
-        "<align=\"center\"><size=130%><b><color=" + MarkupColors.Navy + ">Veskaro</color></b></size>\n"
-        + "<color=" + MarkupColors.Blue + ">Tevo \u2013 English dictionary</color></align>\n\n"
-        + "Tap the search field above and type a word in <color=" + MarkupColors.Navy + "><b>Tevo</b></color> or in "
-        + "<color=" + MarkupColors.Blue + "><b>English</b></color>.\n\n"
-        + "Use <b>\u25C0</b> and <b>\u25B6</b> below to step through the alphabet, and <b>\u2630</b> to browse "
-        + "the words around an entry.";
+    public static readonly string HomeText = HomeTextFor(Data.DictionaryProfile.Tevo);
 
     /// <summary>The visible height of the entry view is the canvas height minus this.</summary>
     public const float EntryViewMargin = 245;

@@ -61,6 +61,8 @@ public static partial class HomeLayout
         tevo.Lower = TevoRow(defaultKeys, "TevoLower", KeyboardKeys.DefaultRow);
         tevo.Upper = TevoRow(defaultKeys, "TevoUpper", KeyboardKeys.ShiftedDefaultRow);
         tevo.Upper.SetActive(false);
+        var approxHint = home.toggleApprox.Element.Parent!.FindChild("Description")!.GetComponent<Label>()!;
+        home.ProfileOpened = profile => ApplyProfile(home, defaultKeys, tevo, approxHint, profile);
         float width;
 
         var emailKeys = KeyRow(keyboard, "EmailKeys", 3);

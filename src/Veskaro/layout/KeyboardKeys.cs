@@ -33,6 +33,8 @@ public static class KeyboardKeys
     {
         "-" => "\u2013",
         "'" => "\u2019",
+        // A tone or accent key shows its mark on a dotted circle.
+        [var mark] when System.Globalization.CharUnicodeInfo.GetUnicodeCategory(mark) == System.Globalization.UnicodeCategory.NonSpacingMark => "\u25CC" + key,
         _ => key,
     };
 

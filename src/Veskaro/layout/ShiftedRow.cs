@@ -11,6 +11,7 @@ namespace Veskaro.Layout;
 public sealed class ShiftedRow : Component
 {
     private bool? shownUpper;
+    private bool started;
 
     public UIKeyboard? Keyboard { get; set; }
 
@@ -19,6 +20,33 @@ public sealed class ShiftedRow : Component
     public UIElement? Upper { get; set; }
 
     public override void Start()
+    {
+        started = true;
+        WireUpper();
+    }
+
+    /// <summary>New rows in place of the old (another dictionary's letters), wired as the first ones were.</summary>
+    public void Replace(UIElement lower, UIElement upper)
+    {
+        ArgumentNullException.ThrowIfNull(lower);
+        ArgumentNullException.ThrowIfNull(upper);
+        Lower = lower;
+        Upper = upper;
+        shownUpper = null;
+        upper.SetActive(false);
+        if (Keyboard is { IsWired: true } keyboard)
+        {
+            keyboard.ConfigureTransform(lower);
+            keyboard.ConfigureTransform(upper);
+        }
+
+        if (started)
+        {
+            WireUpper();
+        }
+    }
+
+    private void WireUpper()
     {
         foreach (var key in Upper?.GetComponentsInChildren<Button>(includeHidden: true) ?? [])
         {

@@ -294,7 +294,7 @@ public sealed class PracticeController : Component
 
     private void ShowPracticeCard()
     {
-        controls.DirectionLabel.Text = EnglishFirst ? "English first \u21C4" : "Tevo first \u21C4";
+        controls.DirectionLabel.Text = (EnglishFirst ? state.Data.Profile.AnalysisName : state.Data.Profile.VernacularName) + " first \u21C4";
         if (practiceQueue.Count > 0 && ListEntries.TryResolve(state.Data, log, practiceQueue[0].Word, practiceQueue[0].Lang, out var headword, out var gloss))
         {
             // The Tevo side is the headword of a Tevo entry and the gloss of an English one.

@@ -17,8 +17,13 @@ public sealed class HeadlessJourneyScreen : IJourneyScreen
     private readonly HeadlessHost host;
 
     public HeadlessJourneyScreen(int width, int height)
+        : this(width, height, Path.Combine(AppContext.BaseDirectory, "assets"))
     {
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+    }
+
+    /// <summary>The screen over the dictionary packaged in <paramref name="assets"/>.</summary>
+    public HeadlessJourneyScreen(int width, int height, string assets)
+    {
         var folders = new StorageFolders(assets, Path.Combine(root, "data"), Path.Combine(root, "config"));
         host = new HeadlessHost(width, height) { FrameDuration = FrameTime };
         Resize(width, height);

@@ -1,0 +1,58 @@
+using Veskaro.App;
+using Veskaro.Data;
+using Veskaro.Platform;
+
+namespace Veskaro.Layout;
+
+// What the dictionary's profile changes on the screen once the dictionary is open: the language names in the
+// texts, and the letters of the keyboard's extra row.
+public static partial class HomeLayout
+{
+    /// <summary>The start text for a dictionary of the profile's languages.</summary>
+    public static string HomeTextFor(DictionaryProfile profile)
+    {
+        ArgumentNullException.ThrowIfNull(profile);
+        return "<align=\"center\"><size=130%><b><color=" + MarkupColors.Navy + ">Veskaro</color></b></size>\n"
+            + "<color=" + MarkupColors.Blue + ">" + Plain(profile.DisplayTitle) + "</color></align>\n\n"
+            + "Tap the search field above and type a word in <color=" + MarkupColors.Navy + "><b>" + Plain(profile.VernacularName) + "</b></color> or in "
+            + "<color=" + MarkupColors.Blue + "><b>" + Plain(profile.AnalysisName) + "</b></color>.\n\n"
+            + "Use <b>\u25C0</b> and <b>\u25B6</b> below to step through the alphabet, and <b>\u2630</b> to browse "
+            + "the words around an entry.";
+    }
+
+    // A name is text, never markup.
+    private static string Plain(string text) => text.Replace("<", "", StringComparison.Ordinal).Replace(">", "", StringComparison.Ordinal);
+
+    public static string SearchHintFor(DictionaryProfile profile) => $"Search {profile.VernacularName} or {profile.AnalysisName}";
+
+    /// <summary>What the approximate-spelling toggle says it does.</summary>
+    public static string ApproxHintFor(DictionaryProfile profile) => profile.SpellingRules == DictionaryProfile.TevoRules
+        ? "Type u, i, o for \u0289, \u00EF, \u00FC, \u00F6"
+        : "Type letters without their marks";
+
+    private static void ApplyProfile(HomeManager home, UIElement keyRow, ShiftedRow row, Label approxHint, DictionaryProfile profile)
+    {
+        if (home.entryText.GetComponent<RichTextView>() is { } view)
+        {
+            view.Text = HomeTextFor(profile);
+        }
+
+        if (home.inputSearch.Placeholder is Label hint)
+        {
+            hint.Text = SearchHintFor(profile);
+        }
+
+        approxHint.Text = ApproxHintFor(profile);
+        if (profile.KeyboardLetters.SequenceEqual(KeyboardKeys.DefaultRow) && profile.KeyboardCapitals.SequenceEqual(KeyboardKeys.ShiftedDefaultRow))
+        {
+            return;
+        }
+
+        // A profile without letters keeps the punctuation of suffixes and optional parts.
+        var lower = profile.KeyboardLetters.Count > 0 ? profile.KeyboardLetters : ["'", "-", "(", ")"];
+        var upper = profile.KeyboardLetters.Count > 0 ? profile.KeyboardCapitals : lower;
+        row.Lower?.DestroyImmediate();
+        row.Upper?.DestroyImmediate();
+        row.Replace(TevoRow(keyRow, "TevoLower", lower), TevoRow(keyRow, "TevoUpper", upper));
+    }
+}

@@ -1,0 +1,55 @@
+using Veskaro.Builder;
+using Veskaro.Desktop.Tests.Journeys;
+
+namespace Veskaro.Desktop.Tests;
+
+/// <summary>The sample dictionary of another language, built from its lexicon and profile and used on the screen.</summary>
+[Collection(PlatformContextCollection.Name)]
+public sealed class SampleDictionaryTests : IDisposable
+{
+    private readonly DirectoryInfo assets = Directory.CreateTempSubdirectory("veskaro-sample-");
+
+    public SampleDictionaryTests()
+    {
+        var lexicon = Path.Combine(Veskaro.TestSupport.RepositoryFiles.Root, "samples", "kalo", "kalo.sfm");
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        var code = BuilderCli.Run(["build", lexicon, "-o", Path.Combine(assets.FullName, "Dictionary.db")], output, errors);
+        Assert.True(code == 0, errors.ToString());
+        Assert.Equal("", errors.ToString());
+    }
+
+    public void Dispose() => assets.Delete(recursive: true);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_screen_speaks_of_its_languages_browses_its_alphabet_and_finds_words_typed_without_tones(bool landscape)
+    {
+        using var screen = landscape ? new HeadlessJourneyScreen(900, 450, assets.FullName) : new HeadlessJourneyScreen(450, 900, assets.FullName);
+        new Journey("the Kalo sample", screen)
+            .Check("the start text names the dictionary", h => Journey.Plain(h.entryTextMesh).Contains("Kalo \u2013 English dictionary", StringComparison.Ordinal)
+                && !Journey.Plain(h.entryTextMesh).Contains("Tevo", StringComparison.Ordinal), h => Journey.Plain(h.entryTextMesh))
+            .HintShown("InputSearch", true)
+            .Check("the hint names both languages", h => h.inputSearch.Placeholder is Veskaro.Platform.Label { Text: "Search Kalo or English" })
+            .Tap("SearchField").Sees("\u025B").Sees("\u0254").Sees("\u014B").DoesNotSee("\u0289")
+            .TapKey("\u014B").TapKey("\u0254").FieldShows("InputSearch", "\u014B\u0254").SuggestionsShown(true)
+            .TapRow("\u014B\u0254\u0300").Wait().SeesEntry("\u014B\u0254\u0300").TapKey("DISMISS").Wait()
+            .Tap("BtnNext").Wait().SeesEntry("\u0254\u0301k\u00E0")
+            .Tap("BtnNext").Wait().SeesEntry("s\u025B\u0300")
+            .Tap("BtnPrevious").Wait().Tap("BtnPrevious").Wait().Tap("BtnPrevious").Wait().SeesEntry("\u014Bg\u00E1")
+            .Tap("BtnClear").Tap("SearchField").Type("kete").SuggestionsShown(true)
+            .TapRow("k\u025B\u0302t\u025B\u0300").Wait().SeesEntry("k\u025B\u0302t\u025B\u0300")
+            .Tap("BtnClear").Tap("SearchField").Type("zo").TapRow("z\u0254\u0301").Wait().SeesEntry("z\u0254\u0301")
+            .Check("the entry's Ethiopic word is drawn by a face that has it, with no replacement box", h => DrawnWhole(h, "\u12DE"));
+    }
+
+    /// <summary>The entry view shows <paramref name="text"/>, and every glyph it draws is a real one of some face.</summary>
+    private static bool DrawnWhole(Veskaro.App.HomeManager home, string text)
+    {
+        var layout = home.entryTextMesh.Layout;
+        var shown = Journey.Plain(home.entryTextMesh).Contains(text, StringComparison.Ordinal);
+        var drawsIt = layout.Glyphs.Any(g => g.Codepoint == char.ConvertToUtf32(text, 0) && g.GlyphId > 0);
+        return shown && drawsIt && layout.Glyphs.All(g => g.GlyphId > 0 && g.Codepoint != 0xFFFD);
+    }
+}
