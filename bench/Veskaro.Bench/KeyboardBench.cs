@@ -16,7 +16,8 @@ public sealed class KeyboardBench : IBenchCommand
     public int Run(string[] args)
     {
         var host = new HeadlessHost(450, 900);
-        PlatformContext.Current = host.CreateContext();
+        var context = host.CreateContext();
+        PlatformContext.Current = context;
         var root = new UIElement("Canvas");
         root.AddComponent<Canvas>();
         var input = root.AddChild("Input");
@@ -31,10 +32,10 @@ public sealed class KeyboardBench : IBenchCommand
         field.Text = text;
 
         var keys = root.AddChild("Keyboard");
-        var widget = keys.AddComponent<UIKeyboard>();
+        var widget = keys.AddComponent(new UIKeyboard(context.Clock, context.Log));
         var lower = keys.AddChild("Lower");
         var q = lower.AddChild("q").AddComponent<Button>();
-        widget.Subkeyboards = [lower.AddComponent<UIKeyboard>()];
+        widget.Subkeyboards = [lower.AddComponent(new UIKeyboard(context.Clock, context.Log))];
         widget.CustomMappings.Add(new UIKeyboard.Dictionary("Space", " "));
         var received = 0;
         widget.OnKeyboardInput += (_, _) => received++;

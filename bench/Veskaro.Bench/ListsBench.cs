@@ -63,7 +63,7 @@ public sealed class ListsBench : IBenchCommand
 
         var open = Time(() =>
         {
-            home.HandleFavoritesClick();
+            home.favoritesController.HandleFavoritesClick();
             Frame();
         });
         host.Step(30);
@@ -80,17 +80,17 @@ public sealed class ListsBench : IBenchCommand
         });
         var add = Time(() =>
         {
-            home.HandleAddFavoriteClick();
+            home.favoritesController.HandleAddFavoriteClick();
             Frame();
         });
         var last = home.databaseFunctions.getFavoriteWordsByListId(1).LastOrDefault();
         var remove = last is null ? 0 : Time(() =>
         {
-            home.HandleRemoveFavoriteClick(last.Id);
-            home.HandleConfirmFavConfirm();
+            home.favoritesController.Question.HandleRemoveFavoriteClick(last.Id);
+            home.favoritesController.Question.HandleConfirmFavConfirm();
             Frame();
         });
-        home.HandleFavoritesClick();
+        home.favoritesController.HandleFavoritesClick();
         host.Step(30);
         var closedFrame = BenchTiming.Measure(BenchRun.Size(60, 3), 5, Frame);
         var heap = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;

@@ -16,24 +16,13 @@ public sealed class ArchitectureTests
     /// <summary>The one controller that composes the screen and the folder that builds it may name every feature's parts.</summary>
     private static readonly string[] Composition = ["Veskaro.App", Layout];
 
-    /// <summary>
-    /// Cycles that the home screen's one controller still makes: its features reach it and it reaches them. Each
-    /// goes once the features talk through their own controllers; the test then asks for its line to go too.
-    /// </summary>
-    private static readonly string[] KnownCycles = ["Veskaro.App, Veskaro.Keyboard"];
-
-    /// <summary>Features that still find the home screen's controller themselves (each to go with the cycles above).</summary>
-    private static readonly string[] KnownControllerUses =
-    [
-        "Veskaro.Keyboard.KeyboardController uses Veskaro.App.HomeManager",
-    ];
 
     private static readonly Lazy<IReadOnlyDictionary<string, IReadOnlySet<string>>> AppTypes =
         new(() => TypeReferences.Read(typeof(HomeManager).Assembly.Location));
 
     [Fact]
-    public void Feature_namespaces_form_no_cycle_but_the_known_one() =>
-        Assert.Equal(KnownCycles, Cycles(NamespaceEdges(AppTypes.Value)));
+    public void Feature_namespaces_form_no_cycle() =>
+        Assert.Empty(Cycles(NamespaceEdges(AppTypes.Value)));
 
     [Fact]
     public void A_cycle_added_between_features_is_found()
@@ -44,7 +33,7 @@ public sealed class ArchitectureTests
 
         var cycles = Cycles(edges);
 
-        Assert.NotEqual(KnownCycles, cycles);
+        Assert.NotEmpty(cycles);
         Assert.Contains(cycles, c => c.Contains("Veskaro.Data", StringComparison.Ordinal) && c.Contains(Layout, StringComparison.Ordinal));
     }
 
@@ -94,10 +83,10 @@ public sealed class ArchitectureTests
     [InlineData("Veskaro.Keyboard", "Veskaro.Data")]
     [InlineData("Veskaro.App", Layout)]
     [InlineData("Veskaro.Data", Layout)]
+    [InlineData("Veskaro.Favorites", Layout)]
     [InlineData("Veskaro.Feedback", Layout)]
     [InlineData("Veskaro.Keyboard", Layout)]
     [InlineData("Veskaro.Lookup", Layout)]
-    [InlineData("Veskaro.Reader", Layout)]
     public void A_part_uses_nothing_of_another_it_must_not(string part, string forbidden)
     {
         var offences = AppTypes.Value
@@ -123,7 +112,7 @@ public sealed class ArchitectureTests
             .Order(StringComparer.Ordinal)
             .ToList();
 
-        Assert.Equal(KnownControllerUses, uses);
+        Assert.Empty(uses);
     }
 
     [Fact]

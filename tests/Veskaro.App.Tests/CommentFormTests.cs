@@ -77,7 +77,7 @@ public sealed class CommentFormTests : IDisposable
 
         OpenForm();
 
-        Assert.Equal(HomeManager.COMMENT_GENERAL_HEADING, Heading);
+        Assert.Equal(CommentMessages.COMMENT_GENERAL_HEADING, Heading);
         Assert.True(H.commentPanelIsOpen);
         Assert.False(H.infoPanelIsOpen);
         Assert.Equal(Open, PanelAt);
@@ -221,7 +221,7 @@ public sealed class CommentFormTests : IDisposable
              ("messageword", "paa(a)"), ("lang_id", Tevo), ("written_at", written)],
             Form(sent));
         Assert.Equal(Token, sent.Header("Authorization"));
-        Assert.Equal(HomeManager.COMMENT_SENDING_TEXT, Alert.Text);
+        Assert.Equal(CommentMessages.COMMENT_SENDING_TEXT, Alert.Text);
         Assert.Equal(1, CommentCount);
 
         // Sending leaves the keyboard and the texts as they are.
@@ -236,7 +236,7 @@ public sealed class CommentFormTests : IDisposable
     [InlineData("", "", "", "Form is incomplete: comment, name, e-mail.", "InputComment InputName InputEmail")]
     [InlineData(" ", " ", " ", "Invalid Email: check the address.", "InputEmail")]
     [InlineData("Ana", "a@b.de", "hi", "Invalid Email: check the address.", "InputEmail")]
-    [InlineData(" ", "a@bc.de", " ", HomeManager.COMMENT_SENDING_TEXT, "")]
+    [InlineData(" ", "a@bc.de", " ", CommentMessages.COMMENT_SENDING_TEXT, "")]
     public void Sending_checks_the_form_before_anything_is_counted_or_sent_and_marks_what_is_wrong(string name, string email, string comment, string alert, string marked)
     {
         OpenForm();
@@ -244,14 +244,14 @@ public sealed class CommentFormTests : IDisposable
 
         Tap("BtnSend");
 
-        var sent = alert == HomeManager.COMMENT_SENDING_TEXT;
+        var sent = alert == CommentMessages.COMMENT_SENDING_TEXT;
         Assert.Equal(alert, Alert.Text);
         Assert.Equal(sent ? 1 : 0, CommentCount);
         Assert.Equal(sent ? 1 : 0, Comments.Count);
         Assert.Equal((name, email, comment), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
         foreach (var field in new[] { "InputName", "InputEmail", "InputComment" })
         {
-            Assert.True(marked.Split(' ').Contains(field) == H.CommentFieldMarked(field), $"{field} marked: {H.CommentFieldMarked(field)}");
+            Assert.True(marked.Split(' ').Contains(field) == H.commentController.CommentFieldMarked(field), $"{field} marked: {H.commentController.CommentFieldMarked(field)}");
         }
     }
 
@@ -261,7 +261,7 @@ public sealed class CommentFormTests : IDisposable
         OpenForm();
         Fill("", "a@bc.de", "hi");
         Tap("BtnSend");
-        Assert.True(H.CommentFieldMarked("InputName"));
+        Assert.True(H.commentController.CommentFieldMarked("InputName"));
         f.Headless.Step(70);
         Assert.True(Alert.Color.A > 200);
 
@@ -269,9 +269,9 @@ public sealed class CommentFormTests : IDisposable
         Tap("a");
         f.Headless.Step(2);
 
-        Assert.False(H.CommentFieldMarked("InputName"));
+        Assert.False(H.commentController.CommentFieldMarked("InputName"));
         Assert.Equal(0, Alert.Color.A);
-        Assert.Equal("", H.CommentAlertSignShown);
+        Assert.Equal("", H.commentController.CommentAlertSignShown);
     }
 
     [Fact]
@@ -299,8 +299,8 @@ public sealed class CommentFormTests : IDisposable
 
         f.Headless.Tap("BtnSend");
 
-        Assert.StartsWith(HomeManager.COMMENT_INCOMPLETE_TEXT.TrimEnd('!'), Alert.Text, StringComparison.Ordinal);
-        Assert.Equal(HomeManager.CommentProblemColor, Alert.Color.WithAlpha(255));
+        Assert.StartsWith(CommentMessages.COMMENT_INCOMPLETE_TEXT.TrimEnd('!'), Alert.Text, StringComparison.Ordinal);
+        Assert.Equal(CommentMessages.CommentProblemColor, Alert.Color.WithAlpha(255));
         Assert.InRange(Alert.Color.A, 0, 10);
         f.Headless.StepSeconds(0.25f);
         f.Headless.StepSeconds(0.25f);
@@ -314,13 +314,13 @@ public sealed class CommentFormTests : IDisposable
     /// <summary>A comment the web API was not reached for is saved in the outbox, so it leaves the field too.</summary>
     [Theory]
     [InlineData(WebRequestResult.Success, 200, "True", "Thank you for your comment!", true)]
-    [InlineData(WebRequestResult.Success, 200, "False", HomeManager.COMMENT_FAILURE_TEXT, false)]
-    [InlineData(WebRequestResult.Success, 200, "true", HomeManager.COMMENT_FAILURE_TEXT, false)]
-    [InlineData(WebRequestResult.ProtocolError, 500, "True", HomeManager.COMMENT_SAVED_TEXT, true)]
-    [InlineData(WebRequestResult.ProtocolError, 302, "True", HomeManager.COMMENT_SAVED_TEXT, true)]
-    [InlineData(WebRequestResult.ConnectionError, 0, "True", HomeManager.COMMENT_SAVED_TEXT, true)]
-    [InlineData(WebRequestResult.ProtocolError, 413, "False", HomeManager.COMMENT_FAILURE_TEXT, false)]
-    [InlineData(WebRequestResult.ProtocolError, 401, "False", HomeManager.COMMENT_SAVED_TEXT, true)]
+    [InlineData(WebRequestResult.Success, 200, "False", CommentMessages.COMMENT_FAILURE_TEXT, false)]
+    [InlineData(WebRequestResult.Success, 200, "true", CommentMessages.COMMENT_FAILURE_TEXT, false)]
+    [InlineData(WebRequestResult.ProtocolError, 500, "True", CommentMessages.COMMENT_SAVED_TEXT, true)]
+    [InlineData(WebRequestResult.ProtocolError, 302, "True", CommentMessages.COMMENT_SAVED_TEXT, true)]
+    [InlineData(WebRequestResult.ConnectionError, 0, "True", CommentMessages.COMMENT_SAVED_TEXT, true)]
+    [InlineData(WebRequestResult.ProtocolError, 413, "False", CommentMessages.COMMENT_FAILURE_TEXT, false)]
+    [InlineData(WebRequestResult.ProtocolError, 401, "False", CommentMessages.COMMENT_SAVED_TEXT, true)]
     public void Only_an_accepted_or_saved_comment_empties_the_comment_field(WebRequestResult result, int code, string status, string alert, bool emptied)
     {
         OpenForm();
@@ -369,7 +369,7 @@ public sealed class CommentFormTests : IDisposable
         Assert.Equal(Open, PanelAt);
         Assert.False(H.inputComment.crIsRunning);
         Assert.True(H.btnFieldComment.Element.ActiveSelf);
-        Assert.Equal(HomeManager.IncompleteText(["comment", "name", "e-mail"]), Alert.Text);
+        Assert.Equal(CommentMessages.IncompleteText(["comment", "name", "e-mail"]), Alert.Text);
         Assert.Equal(0, Alert.Color.A);
         f.Headless.Step(60);
         Assert.Equal(0, Alert.Color.A);
@@ -507,7 +507,7 @@ public sealed class CommentFormTests : IDisposable
     [InlineData(1, 1, "A reason far too long for the second line of the form", "1 comment waiting \u00B7 1 not sent:\nA reason far too long for the\u2026")]
     public void The_status_line_counts_what_waits_and_says_on_one_short_line_why_one_was_not_sent(int waiting, int notSent, string reason, string text)
     {
-        Assert.Equal(text, HomeManager.OutboxStatusText(waiting, notSent, reason));
+        Assert.Equal(text, CommentMessages.OutboxStatusText(waiting, notSent, reason));
     }
 
     /// <summary>The longest status the outbox can show fits its line beside Send now, in portrait and in landscape.</summary>
@@ -558,7 +558,7 @@ public sealed class CommentFormTests : IDisposable
         f.Headless.Step(2);
         Tap(Veskaro.Layout.KeyboardKeys.Dismiss);
 
-        Assert.Equal(HomeManager.COMMENT_SAVED_TEXT, Alert.Text);
+        Assert.Equal(CommentMessages.COMMENT_SAVED_TEXT, Alert.Text);
         Assert.Equal("2 comments waiting", OutboxStatus);
         var sendNow = f.Find("BtnSendNow");
         var hit = f.Headless.Host.HitTest(sendNow.WorldRect.Center);
@@ -594,13 +594,13 @@ public sealed class CommentFormTests : IDisposable
 
         TypeAComment();
 
-        Assert.Equal(HomeManager.COMMENT_GENERAL_HEADING, Heading);
+        Assert.Equal(CommentMessages.COMMENT_GENERAL_HEADING, Heading);
         Assert.Equal(("ana", "a@bc.de", "hi"), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
-        Assert.Equal(HomeManager.COMMENT_NOT_SET_UP_TEXT, Alert.Text);
+        Assert.Equal(CommentMessages.COMMENT_NOT_SET_UP_TEXT, Alert.Text);
         Assert.Equal(sentBefore, http.Requests.Count);
         Assert.Equal(0, CommentCount);
         f.Headless.Step(120);
-        Assert.Equal(HomeManager.COMMENT_NOT_SET_UP_TEXT, Alert.Text);
+        Assert.Equal(CommentMessages.COMMENT_NOT_SET_UP_TEXT, Alert.Text);
         Assert.InRange(Alert.Color.A, 240, 255);
     }
 
@@ -621,22 +621,22 @@ public sealed class CommentFormTests : IDisposable
 
         TypeAComment();
 
-        Assert.Equal(HomeManager.COMMENT_SENDING_TEXT, Alert.Text);
+        Assert.Equal(CommentMessages.COMMENT_SENDING_TEXT, Alert.Text);
         f.Headless.Step(120);
-        Assert.Equal(HomeManager.COMMENT_SENDING_TEXT, Alert.Text);
+        Assert.Equal(CommentMessages.COMMENT_SENDING_TEXT, Alert.Text);
 
         Assert.Single(Comments).Request.Complete(result, code, body == "wire" ? Wire("False", "Request too large") : body, error.Length == 0 ? null : error);
         f.Headless.Step(2);
 
         Assert.Equal(outcome switch
         {
-            "saved" => HomeManager.COMMENT_SAVED_TEXT,
-            "sent" => HomeManager.COMMENT_SENT_TEXT,
-            _ => HomeManager.COMMENT_FAILURE_TEXT,
+            "saved" => CommentMessages.COMMENT_SAVED_TEXT,
+            "sent" => CommentMessages.COMMENT_SENT_TEXT,
+            _ => CommentMessages.COMMENT_FAILURE_TEXT,
         }, Alert.Text);
         Assert.Equal(("ana", "a@bc.de", outcome == "refused" ? "hi" : ""), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
         Assert.Equal(outcome == "saved" ? ["hi"] : [], H.databaseFunctions.getOutboxComments().Select(c => c.Message));
-        Assert.Equal(outcome switch { "sent" => HomeManager.SentSign, "saved" => "", _ => HomeManager.ProblemSign }, H.CommentAlertSignShown);
+        Assert.Equal(outcome switch { "sent" => CommentMessages.SentSign, "saved" => "", _ => CommentMessages.ProblemSign }, H.commentController.CommentAlertSignShown);
         Assert.Equal(1, CommentCount);
     }
 
@@ -649,7 +649,7 @@ public sealed class CommentFormTests : IDisposable
         f.Headless.Step(2);
 
         Assert.EndsWith("\u2026", Alert.Text, StringComparison.Ordinal);
-        Assert.True(Alert.Text.Length <= HomeManager.CommentAlertMaxLength + 1);
+        Assert.True(Alert.Text.Length <= CommentMessages.CommentAlertMaxLength + 1);
         Assert.True(Alert.PreferredHeight <= Alert.Element.Height, $"{Alert.PreferredHeight} in a line of {Alert.Element.Height}");
         Assert.Equal("", H.inputComment.text);
     }
@@ -680,6 +680,6 @@ public sealed class CommentFormTests : IDisposable
     [InlineData("a\u00e9@example.org", false)]
     public void The_email_check_matches_the_whole_text_ignoring_case(string email, bool valid)
     {
-        Assert.Equal(valid, HomeManager.EmailIsValid(email));
+        Assert.Equal(valid, CommentMessages.EmailIsValid(email));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Veskaro.Favorites;
 using Veskaro.Platform;
 using Veskaro.Settings;
 
@@ -114,7 +115,7 @@ public sealed class FavoritesTests
         Assert.Equal(["Favorites", "words", "Add New List"], Lists(f).Options);
         Assert.Equal(1, f.Settings.GetInt(Index));
         Assert.Equal(1, Lists(f).Value);
-        Assert.Equal(2, h.listFavoritesList[1].Id);
+        Assert.Equal(2, h.favoritesController.Lists[1].Id);
         Assert.Empty(Rows(f));
         Assert.True(h.favoritesPanelIsOpen);
     }
@@ -129,7 +130,7 @@ public sealed class FavoritesTests
 
         Assert.False(f.Home.btnConfirmNewList.Interactable);
         Tap(f, f.Find("BtnConfirmNewList"));
-        f.Home.HandleConfirmNewFavoritesListClick();
+        f.Home.favoritesController.NewList.HandleConfirmNewFavoritesListClick();
 
         Assert.Equal(["Favorites", "Add New List"], Lists(f).Options);
         Assert.True(f.Home.newListPanel.ActiveSelf);
@@ -265,16 +266,16 @@ public sealed class FavoritesTests
 
         Tap(f, remove);
         Assert.True(h.favConfirmPanel.ActiveSelf);
-        Assert.Equal(HomeManager.ConfirmResult.DeleteFavWord, h.favConfirmResult);
+        Assert.Equal(ConfirmResult.DeleteFavWord, h.favoritesController.Question.Asking);
         Assert.Equal(question, Question(f));
         Tap(f, f.Find("BtnConfirmCancel"));
-        Assert.Equal(HomeManager.ConfirmResult.Cancel, h.favConfirmResult);
+        Assert.Equal(ConfirmResult.Cancel, h.favoritesController.Question.Asking);
         Assert.False(h.favConfirmPanel.ActiveSelf);
         Assert.Equal([word], Words(f));
 
         Tap(f, Rows(f)[0].FindChild("ButtonFavoritesRemove")!);
         Tap(f, f.Find("BtnConfirmYes"));
-        Assert.Equal(HomeManager.ConfirmResult.Idle, h.favConfirmResult);
+        Assert.Equal(ConfirmResult.Idle, h.favoritesController.Question.Asking);
         Assert.False(h.favConfirmPanel.ActiveSelf);
         Assert.Empty(Rows(f));
         Assert.Empty(h.databaseFunctions.getFavoriteWordsByListId(1));
@@ -292,7 +293,7 @@ public sealed class FavoritesTests
         TapFavorites(f);
         MakeList(f, "A");
         MakeList(f, "B");
-        var deletedId = h.listFavoritesList[deleted].Id;
+        var deletedId = h.favoritesController.Lists[deleted].Id;
         h.databaseFunctions.InsertFavoriteWord(1, Tevo, deletedId);
         Choose(f, current);
 
@@ -301,15 +302,15 @@ public sealed class FavoritesTests
         Assert.True(rows[2].FindChild("DeleteList")!.ActiveSelf);
         Tap(f, rows[deleted].FindChild("DeleteList")!);
         Assert.False(Lists(f).IsExpanded);
-        Assert.Equal(HomeManager.ConfirmResult.DeleteFavList, h.favConfirmResult);
-        Assert.Equal(deleted, h.confirmResultId);
+        Assert.Equal(ConfirmResult.DeleteFavList, h.favoritesController.Question.Asking);
+        Assert.Equal(deleted, h.favoritesController.Question.AskingId);
         Assert.Equal("Are you sure you want to remove the list <b>\"" + (deleted == 1 ? "a" : "b") + "\"</b>", Question(f));
 
         Tap(f, f.Find("BtnConfirmYes"));
 
         Assert.False(h.favConfirmPanel.ActiveSelf);
-        Assert.Equal(HomeManager.ConfirmResult.Idle, h.favConfirmResult);
-        Assert.Equal(2, h.listFavoritesList.Count);
+        Assert.Equal(ConfirmResult.Idle, h.favoritesController.Question.Asking);
+        Assert.Equal(2, h.favoritesController.Lists.Count);
         Assert.Equal(expectedIndex, f.Settings.GetInt(Index));
         Assert.Equal(expectedCurrent, Lists(f).Options[Lists(f).Value]);
         Assert.Equal(1, FavCount(f));
@@ -327,7 +328,7 @@ public sealed class FavoritesTests
         Tap(f, f.Find("BtnConfirmCancel"));
 
         Assert.Equal(["Favorites", "a", "Add New List"], Lists(f).Options);
-        Assert.Equal(HomeManager.ConfirmResult.Cancel, f.Home.favConfirmResult);
+        Assert.Equal(ConfirmResult.Cancel, f.Home.favoritesController.Question.Asking);
     }
 
     [Fact]
@@ -340,19 +341,19 @@ public sealed class FavoritesTests
         var rows = OpenOptions(f);
 
         // Its delete button is hidden; pressed all the same, the confirmation deletes nothing.
-        h.HandleRemoveFavoritesListClick(rows[0]);
-        Assert.Equal(HomeManager.ConfirmResult.DeleteFavList, h.favConfirmResult);
-        Assert.Equal(0, h.confirmResultId);
-        h.HandleConfirmFavConfirm();
+        h.favoritesController.Question.HandleRemoveFavoritesListClick(rows[0]);
+        Assert.Equal(ConfirmResult.DeleteFavList, h.favoritesController.Question.Asking);
+        Assert.Equal(0, h.favoritesController.Question.AskingId);
+        h.favoritesController.Question.HandleConfirmFavConfirm();
         Assert.Equal(2, h.databaseFunctions.getFavoritesLists().Count);
-        Assert.Equal(HomeManager.ConfirmResult.Idle, h.favConfirmResult);
+        Assert.Equal(ConfirmResult.Idle, h.favoritesController.Question.Asking);
         Assert.False(h.favConfirmPanel.ActiveSelf);
 
         // A list that came to stand elsewhere with id 1 is kept too.
-        h.listFavoritesList.Reverse();
-        h.favConfirmResult = HomeManager.ConfirmResult.DeleteFavList;
-        h.confirmResultId = 1;
-        h.HandleConfirmFavConfirm();
+        h.favoritesController.Lists.Reverse();
+        h.favoritesController.Question.Asking = ConfirmResult.DeleteFavList;
+        h.favoritesController.Question.AskingId = 1;
+        h.favoritesController.Question.HandleConfirmFavConfirm();
         Assert.Equal(2, h.databaseFunctions.getFavoritesLists().Count);
     }
 
@@ -365,12 +366,12 @@ public sealed class FavoritesTests
         TapFavorites(f);
         Tap(f, h.buttonAddFavorites);
 
-        h.HandleConfirmFavConfirm();
-        h.favConfirmResult = HomeManager.ConfirmResult.DeleteFavWord;
-        h.confirmResultId = 0;
-        h.HandleConfirmFavConfirm();
+        h.favoritesController.Question.HandleConfirmFavConfirm();
+        h.favoritesController.Question.Asking = ConfirmResult.DeleteFavWord;
+        h.favoritesController.Question.AskingId = 0;
+        h.favoritesController.Question.HandleConfirmFavConfirm();
 
-        Assert.Equal(HomeManager.ConfirmResult.Idle, h.favConfirmResult);
+        Assert.Equal(ConfirmResult.Idle, h.favoritesController.Question.Asking);
         Assert.Equal(["ama"], Words(f));
     }
 

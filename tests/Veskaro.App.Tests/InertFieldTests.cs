@@ -10,13 +10,14 @@ public sealed class InertFieldTests
     public void A_focus_input_field_asks_for_no_touch_keyboard_and_ignores_taps_and_keys()
     {
         var h = new HeadlessHost();
-        PlatformContext.Current = h.CreateContext();
+        var context = h.CreateContext();
+        PlatformContext.Current = context;
         var root = new UIElement("Canvas");
         root.AddComponent<Canvas>();
         var e = root.AddChild("Field");
         e.SizeDelta = new Vector2(200, 40);
         var view = e.AddComponent<RichTextView>();
-        var field = e.AddComponent<FocusInputField>();
+        var field = e.AddComponent(new FocusInputField(context.Log));
         field.TextView = view;
         h.Load(root);
         h.Step();

@@ -14,11 +14,12 @@ public sealed class UIKeyboardTests
         public Board(CycleKeyBehavior behavior, params string[] panels)
         {
             Headless = new HeadlessHost();
-            PlatformContext.Current = Headless.CreateContext();
+            var context = Headless.CreateContext();
+            PlatformContext.Current = context;
             var root = new UIElement("Canvas");
             root.AddComponent<Canvas>();
             var element = root.AddChild("Keyboard");
-            Keyboard = element.AddComponent<UIKeyboard>();
+            Keyboard = element.AddComponent(new UIKeyboard(context.Clock, context.Log));
             Keyboard.Behavior = behavior;
             var cycle = new List<Button?>();
             foreach (var letters in panels)
@@ -30,7 +31,7 @@ public sealed class UIKeyboardTests
                     row.AddChild(c.ToString()).AddComponent<Button>();
                 }
 
-                Keyboard.Subkeyboards.Add(panel.AddComponent<UIKeyboard>());
+                Keyboard.Subkeyboards.Add(panel.AddComponent(new UIKeyboard(context.Clock, context.Log)));
                 cycle.Add(element.AddChild("Cycle" + letters).AddComponent<Button>());
             }
 

@@ -1,4 +1,4 @@
-using Veskaro.App;
+using Veskaro.Feedback;
 using Veskaro.Platform;
 
 namespace Veskaro.Desktop.Tests;
@@ -51,7 +51,7 @@ public sealed class CommentFormWindowTests
         w.Run(75);
 
         var alert = home.commentPanel.FindDescendant("CommentAlert", includeHidden: true)!;
-        Assert.StartsWith(HomeManager.COMMENT_INVALID_EMAIL_TEXT, alert.GetComponent<Label>()!.Text, StringComparison.Ordinal);
+        Assert.StartsWith(CommentMessages.COMMENT_INVALID_EMAIL_TEXT, alert.GetComponent<Label>()!.Text, StringComparison.Ordinal);
         Directory.CreateDirectory(HomeScreenshotTests.Folder);
         var shot = w.Capture(Path.Combine(HomeScreenshotTests.Folder, "comment-form-alert.png"));
 
@@ -59,8 +59,8 @@ public sealed class CommentFormWindowTests
         Assert.True(alert.WorldRect.Bottom <= keyboardTop + 1, $"the alert ({alert.WorldRect}) runs under the keyboard (top {keyboardTop})");
         Assert.True(home.commentPanel.FindDescendant("InputCommentFrame", includeHidden: true)!.WorldRect.Top >= home.btnComment.Element.WorldRect.Bottom,
             "the comment field runs under the toolbar");
-        Assert.True(shot.Count(alert.WorldRect, HomeManager.CommentProblemColor, 40) > 30, "the problem is not drawn in red");
-        Assert.True(home.CommentFieldMarked("InputEmail"), "the e-mail field is not marked");
+        Assert.True(shot.Count(alert.WorldRect, CommentMessages.CommentProblemColor, 40) > 30, "the problem is not drawn in red");
+        Assert.True(home.commentController.CommentFieldMarked("InputEmail"), "the e-mail field is not marked");
         Assert.Equal(("ana", "ana@b.com", "good"), (home.inputName.text, home.inputEmail.text, home.inputComment.text));
     }
 

@@ -63,7 +63,7 @@ public sealed class ReaderWindowTests
             db.InsertFavoriteWord(id, LanguageConstants.ENTRY_LANGUAGE, 1);
         }
 
-        home.PopulateFavoriteWords(1);
+        home.favoritesController.PopulateFavoriteWords(1);
         w.Settle();
         var favorites = Shot(w, tag, "favorites", home.favoritesPanel);
         var kept = home.favoritesPanel.FindDescendant("FavoritesGroup", includeHidden: true)!.ChildCount;
@@ -71,7 +71,7 @@ public sealed class ReaderWindowTests
         Assert.True(favorites.Count(Visible(home.favoritesPanel, favorites), EntryNavy, 40) > 50, "favourites: no word drawn");
 
         // A new list, named on the physical keyboard while the new-list panel shows.
-        home.HandleFavoritesListChange(home.listFavoritesList.Count);
+        home.favoritesController.HandleFavoritesListChange(home.favoritesController.Lists.Count);
         w.Settle();
         foreach (var key in new[] { "R", "E", "A", "D", "I", "N", "G" })
         {
@@ -83,7 +83,7 @@ public sealed class ReaderWindowTests
         Assert.Equal("reading", home.inputNewList.text);
         w.Key("Return");
         w.Settle();
-        Assert.Equal(["Favorites", "reading", "Add New List"], home.optionsFavoritesList);
+        Assert.Equal(["Favorites", "reading", "Add New List"], home.favoritesController.ListOptions);
 
         w.Click("FavoritesListDropDown");
         w.Settle();

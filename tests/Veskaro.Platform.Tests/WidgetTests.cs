@@ -194,13 +194,13 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void Audio_source_stops_and_plays_through_the_context()
+    public void Audio_source_stops_and_plays_through_its_backend()
     {
         var host = Ui.Host();
         host.Audio.KnownClips.Add("kwa");
-        var source = new UIElement("player").AddComponent<AudioSource>();
-        Assert.Null(AudioSource.Load("missing"));
-        var clip = AudioSource.Load("kwa")!;
+        var source = new UIElement("player").AddComponent(new AudioSource(host.Audio));
+        Assert.Null(source.Load("missing"));
+        var clip = source.Load("kwa")!;
         source.Stop();
         source.PlayOneShot(clip);
         Assert.Equal(["stop", "play kwa"], host.Audio.Log);

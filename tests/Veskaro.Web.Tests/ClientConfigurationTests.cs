@@ -49,7 +49,7 @@ public sealed class ClientConfigurationTests
         fx.Home.inputName.text = "Ana";
         fx.Home.inputEmail.text = "ana@example.org";
         fx.Home.inputComment.text = "keep me";
-        fx.Home.HandleCommentSend();
+        fx.Home.commentController.HandleCommentSend();
         fx.Settle();
 
         Assert.True(fx.Http.Requests.Count == 0, what);
@@ -63,7 +63,7 @@ public sealed class ClientConfigurationTests
             Assert.DoesNotContain(token, line, StringComparison.Ordinal);
         }
 
-        Assert.Equal(HomeManager.COMMENT_NOT_SET_UP_TEXT, fx.CommentAlert);
+        Assert.Equal(CommentMessages.COMMENT_NOT_SET_UP_TEXT, fx.CommentAlert);
         Assert.Equal("keep me", fx.CommentText.Text);
         Assert.Equal(2, fx.UsageRecord().Comments);
     }

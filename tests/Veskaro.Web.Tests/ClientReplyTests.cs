@@ -1,5 +1,5 @@
 using System.Text;
-using Veskaro.App;
+using Veskaro.Feedback;
 using Veskaro.Platform;
 
 namespace Veskaro.Web.Tests;
@@ -46,12 +46,12 @@ public sealed class ClientReplyTests
         {
             Assert.DoesNotContain(fx.Log.Lines, l => l.Contains("wwwError", StringComparison.Ordinal));
             Assert.StartsWith("Thank you", fx.CommentAlert, StringComparison.Ordinal);
-            Assert.True(fx.CommentAlert.Length <= HomeManager.CommentAlertMaxLength + 1, $"alert of {fx.CommentAlert.Length} characters");
+            Assert.True(fx.CommentAlert.Length <= CommentMessages.CommentAlertMaxLength + 1, $"alert of {fx.CommentAlert.Length} characters");
         }
         else
         {
             Assert.Equal(2, fx.Log.Lines.Count(l => l.StartsWith("Warning: wwwError: ", StringComparison.Ordinal) && l.EndsWith(logged, StringComparison.Ordinal)));
-            Assert.Equal(HomeManager.COMMENT_SAVED_TEXT, fx.CommentAlert);
+            Assert.Equal(CommentMessages.COMMENT_SAVED_TEXT, fx.CommentAlert);
         }
 
         fx.AssertTokenNeverLogged();
@@ -116,7 +116,7 @@ public sealed class ClientReplyTests
     [InlineData("", "")]
     public void The_alert_shows_a_servers_text_on_one_line_without_control_characters(string message, string shown)
     {
-        Assert.Equal(shown, HomeManager.CommentAlertText(message));
+        Assert.Equal(shown, CommentMessages.CommentAlertText(message));
     }
 
     [Fact]
@@ -124,10 +124,10 @@ public sealed class ClientReplyTests
     {
         var text = string.Concat(Enumerable.Repeat("kʉ̈ma ", 40));
 
-        var shown = HomeManager.CommentAlertText(text);
+        var shown = CommentMessages.CommentAlertText(text);
 
         Assert.EndsWith("\u2026", shown, StringComparison.Ordinal);
-        Assert.InRange(new System.Globalization.StringInfo(shown).LengthInTextElements, HomeManager.CommentAlertMaxLength - 1, HomeManager.CommentAlertMaxLength + 1);
+        Assert.InRange(new System.Globalization.StringInfo(shown).LengthInTextElements, CommentMessages.CommentAlertMaxLength - 1, CommentMessages.CommentAlertMaxLength + 1);
         Assert.StartsWith(shown[..^1], text, StringComparison.Ordinal);
     }
 

@@ -1,4 +1,3 @@
-using Veskaro.App;
 using Veskaro.Feedback;
 
 namespace Veskaro.Web.Tests;
@@ -22,23 +21,23 @@ public sealed class OutboxTests
     public static TheoryData<string, StubReply, string, string> Replies => new()
     {
         { "taken", StubReply.Wire("True", "Thank you for your comment!", "1"), "sent", "Thank you for your comment!" },
-        { "refused in the API's reply", StubReply.Wire("False", "Please write a comment before sending.", ""), "refused", HomeManager.COMMENT_FAILURE_TEXT },
-        { "taken, with a message the client cannot decode", new StubReply(200, "\"{\\\"status\\\":\\\"True\\\",\\\"message\\\":\\\"about \\\\\\\"kwa\\\\\\\"\\\",\\\"result\\\":\\\"4\\\"}\""), "sent", HomeManager.COMMENT_SENT_TEXT },
-        { "200 with a page that is not the API's", new StubReply(200, "<html>ok</html>"), "sent", HomeManager.COMMENT_SENT_TEXT },
-        { "400 in the API's reply", StubReply.Wire("False", "missing field lang_id", "", 400), "refused", HomeManager.COMMENT_FAILURE_TEXT },
-        { "413 in the API's reply", StubReply.Wire("False", "Request too large", "", 413), "refused", HomeManager.COMMENT_FAILURE_TEXT },
-        { "401 in the API's reply (the token changed)", StubReply.Wire("False", "Access denied", "", 401), "kept", HomeManager.COMMENT_SAVED_TEXT },
-        { "403 from a proxy", new StubReply(403, Proxy403), "kept", HomeManager.COMMENT_SAVED_TEXT },
-        { "403 in the API's reply", StubReply.Wire("False", "Forbidden", "", 403), "kept", HomeManager.COMMENT_SAVED_TEXT },
-        { "404 from a wrong address", new StubReply(404, "Not Found"), "kept", HomeManager.COMMENT_SAVED_TEXT },
-        { "404 in the API's shape", StubReply.Wire("False", "no such endpoint", "", 404), "kept", HomeManager.COMMENT_SAVED_TEXT },
-        { "407 from a proxy", new StubReply(407, "Proxy Authentication Required"), "kept", HomeManager.COMMENT_SAVED_TEXT },
-        { "408", StubReply.Wire("False", "timeout", "", 408), "kept", HomeManager.COMMENT_SAVED_TEXT },
-        { "429", StubReply.Wire("False", "slow down", "", 429), "kept", HomeManager.COMMENT_SAVED_TEXT },
-        { "422 not in the API's shape", new StubReply(422, "{\"error\":\"bad\"}"), "kept", HomeManager.COMMENT_SAVED_TEXT },
-        { "500", StubReply.Wire("False", "oops", "", 500), "kept", HomeManager.COMMENT_SAVED_TEXT },
-        { "503 from the API while its database is down", StubReply.Wire("False", "The server cannot store this now; please try again later.", "", 503), "kept", HomeManager.COMMENT_SAVED_TEXT },
-        { "a redirect to a sign-in page", new StubReply(302, "") { Headers = new Dictionary<string, string> { ["Location"] = "http://127.0.0.1:9/login" } }, "kept", HomeManager.COMMENT_SAVED_TEXT },
+        { "refused in the API's reply", StubReply.Wire("False", "Please write a comment before sending.", ""), "refused", CommentMessages.COMMENT_FAILURE_TEXT },
+        { "taken, with a message the client cannot decode", new StubReply(200, "\"{\\\"status\\\":\\\"True\\\",\\\"message\\\":\\\"about \\\\\\\"kwa\\\\\\\"\\\",\\\"result\\\":\\\"4\\\"}\""), "sent", CommentMessages.COMMENT_SENT_TEXT },
+        { "200 with a page that is not the API's", new StubReply(200, "<html>ok</html>"), "sent", CommentMessages.COMMENT_SENT_TEXT },
+        { "400 in the API's reply", StubReply.Wire("False", "missing field lang_id", "", 400), "refused", CommentMessages.COMMENT_FAILURE_TEXT },
+        { "413 in the API's reply", StubReply.Wire("False", "Request too large", "", 413), "refused", CommentMessages.COMMENT_FAILURE_TEXT },
+        { "401 in the API's reply (the token changed)", StubReply.Wire("False", "Access denied", "", 401), "kept", CommentMessages.COMMENT_SAVED_TEXT },
+        { "403 from a proxy", new StubReply(403, Proxy403), "kept", CommentMessages.COMMENT_SAVED_TEXT },
+        { "403 in the API's reply", StubReply.Wire("False", "Forbidden", "", 403), "kept", CommentMessages.COMMENT_SAVED_TEXT },
+        { "404 from a wrong address", new StubReply(404, "Not Found"), "kept", CommentMessages.COMMENT_SAVED_TEXT },
+        { "404 in the API's shape", StubReply.Wire("False", "no such endpoint", "", 404), "kept", CommentMessages.COMMENT_SAVED_TEXT },
+        { "407 from a proxy", new StubReply(407, "Proxy Authentication Required"), "kept", CommentMessages.COMMENT_SAVED_TEXT },
+        { "408", StubReply.Wire("False", "timeout", "", 408), "kept", CommentMessages.COMMENT_SAVED_TEXT },
+        { "429", StubReply.Wire("False", "slow down", "", 429), "kept", CommentMessages.COMMENT_SAVED_TEXT },
+        { "422 not in the API's shape", new StubReply(422, "{\"error\":\"bad\"}"), "kept", CommentMessages.COMMENT_SAVED_TEXT },
+        { "500", StubReply.Wire("False", "oops", "", 500), "kept", CommentMessages.COMMENT_SAVED_TEXT },
+        { "503 from the API while its database is down", StubReply.Wire("False", "The server cannot store this now; please try again later.", "", 503), "kept", CommentMessages.COMMENT_SAVED_TEXT },
+        { "a redirect to a sign-in page", new StubReply(302, "") { Headers = new Dictionary<string, string> { ["Location"] = "http://127.0.0.1:9/login" } }, "kept", CommentMessages.COMMENT_SAVED_TEXT },
     };
 
     [Theory]
@@ -111,7 +110,7 @@ public sealed class OutboxTests
         fx.Wait(90);
         fx.SendFromForm("second");
         fx.Settle();
-        Assert.Equal(HomeManager.COMMENT_SAVED_TEXT, fx.CommentAlert);
+        Assert.Equal(CommentMessages.COMMENT_SAVED_TEXT, fx.CommentAlert);
         Assert.Equal(["first", "second"], fx.Outbox());
 
         await using var api = await RealApi.StartAsync();

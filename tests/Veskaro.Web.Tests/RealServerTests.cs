@@ -1,4 +1,4 @@
-using Veskaro.App;
+using Veskaro.Feedback;
 
 namespace Veskaro.Web.Tests;
 
@@ -85,8 +85,8 @@ public sealed class RealServerTests
         Assert.Equal("Thank you for your comment!", fx.CommentAlert);
         Assert.True(early.A < 64, $"alpha {early.A} right after the reply");
         Assert.True(late.A > 240, $"alpha {late.A} after a second and a half");
-        Assert.Equal(Veskaro.App.HomeManager.CommentSuccessColor, late.WithAlpha(255));
-        Assert.Equal(Veskaro.App.HomeManager.SentSign, fx.Home.CommentAlertSignShown);
+        Assert.Equal(Veskaro.Feedback.CommentMessages.CommentSuccessColor, late.WithAlpha(255));
+        Assert.Equal(Veskaro.Feedback.CommentMessages.SentSign, fx.Home.commentController.CommentAlertSignShown);
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public sealed class RealServerTests
         fx.SendComment("a@b.cd", "A", "Other", "   ", "kʉ̈ma", "Tevo");
         fx.Settle();
 
-        Assert.Equal(HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
+        Assert.Equal(CommentMessages.COMMENT_FAILURE_TEXT, fx.CommentAlert);
         Assert.Equal("   ", fx.CommentText.Text);
         Assert.Empty(await api.ListAsync("comments"));
     }
@@ -117,7 +117,7 @@ public sealed class RealServerTests
         Assert.Equal(2, fx.Log.Lines.Count(l => l == "Warning: wwwError: HTTP/1.1 401 Unauthorized"));
         Assert.DoesNotContain(fx.Log.Lines, l => l.Contains("refused", StringComparison.Ordinal));
         Assert.Equal(0, fx.UsageRecord().UserId);
-        Assert.Equal(HomeManager.COMMENT_SAVED_TEXT, fx.CommentAlert);
+        Assert.Equal(CommentMessages.COMMENT_SAVED_TEXT, fx.CommentAlert);
         Assert.Equal(["Hello"], fx.Outbox());
         fx.AssertTokenNeverLogged();
     }

@@ -1,4 +1,3 @@
-using Veskaro.App;
 using Veskaro.Feedback;
 
 namespace Veskaro.Web.Tests;
@@ -188,7 +187,7 @@ public sealed class StubServerTests
         fx.Settle();
 
         Assert.Equal(0, fx.UsageRecord().UserId);
-        Assert.Equal(HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
+        Assert.Equal(CommentMessages.COMMENT_FAILURE_TEXT, fx.CommentAlert);
         Assert.Equal("keep me", fx.CommentText.Text);
     }
 
@@ -214,7 +213,7 @@ public sealed class StubServerTests
         Assert.Equal(2, fx.Log.Lines.Count(l => l.StartsWith($"Warning: wwwError: HTTP/1.1 {httpStatus} ", StringComparison.Ordinal)));
         Assert.Equal(0, fx.UsageRecord().UserId);
         var kept = httpStatus != 400;
-        Assert.Equal(kept ? HomeManager.COMMENT_SAVED_TEXT : HomeManager.COMMENT_FAILURE_TEXT, fx.CommentAlert);
+        Assert.Equal(kept ? CommentMessages.COMMENT_SAVED_TEXT : CommentMessages.COMMENT_FAILURE_TEXT, fx.CommentAlert);
         Assert.Equal(kept ? ["Hello"] : [], fx.Outbox());
         Assert.Empty(fx.NotSent());
         Assert.Equal(kept ? 0 : 1, fx.Log.Lines.Count(l => l.Contains("refused a comment; it is not sent again: HTTP/1.1 400 Bad Request: ok", StringComparison.Ordinal)));
@@ -257,7 +256,7 @@ public sealed class StubServerTests
         fx.Wait(CommentOutbox.RetryDelays[0].TotalSeconds + 5);
 
         Assert.True(fx.UsageRecord().UserId == 0, what);
-        Assert.Equal(HomeManager.COMMENT_SENT_TEXT, fx.CommentAlert);
+        Assert.Equal(CommentMessages.COMMENT_SENT_TEXT, fx.CommentAlert);
         Assert.Empty(fx.Outbox());
         Assert.Empty(fx.NotSent());
         Assert.Equal(1, stub.Received.Count(r => r.Endpoint == "Comment"));
@@ -306,7 +305,7 @@ public sealed class StubServerTests
         Assert.Equal(2, fx.Http.Requests.Count - before);
         Assert.Equal(2, fx.Log.Lines.Count(l => l.StartsWith("Warning: wwwError: ", StringComparison.Ordinal)));
         Assert.Equal(0, fx.UsageRecord().UserId);
-        Assert.Equal(HomeManager.COMMENT_SAVED_TEXT, fx.CommentAlert);
+        Assert.Equal(CommentMessages.COMMENT_SAVED_TEXT, fx.CommentAlert);
         Assert.Equal(["Hello"], fx.Outbox());
         fx.AssertTokenNeverLogged();
     }

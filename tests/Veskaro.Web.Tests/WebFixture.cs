@@ -104,7 +104,7 @@ public sealed class WebFixture : IDisposable
         Home.inputName.text = "Ana";
         Home.inputEmail.text = "ana@example.org";
         Home.inputComment.text = comment;
-        Home.HandleCommentSend();
+        Home.commentController.HandleCommentSend();
     }
 
     /// <summary>A comment handed to the outbox as the form hands it (counted once, sent oldest first).</summary>

@@ -188,7 +188,7 @@ public static class DesktopApp
 
             settings.SaveFailed += problem => log.LogWarning("{Problem}", problem);
             var audio = new RaylibAudio(Path.Combine(folders.AssetsDirectory, "audio"), log);
-            PlatformContext.Current = new PlatformContext
+            var context = new PlatformContext
             {
                 Settings = settings,
                 Folders = folders,
@@ -197,8 +197,9 @@ public static class DesktopApp
                 Audio = audio,
                 Clipboard = new RaylibClipboard(),
             };
+            PlatformContext.Current = context;
             beginScreenWork?.Invoke();
-            var app = new AppHost();
+            var app = new AppHost { Log = context.Log, Notices = context.Notices };
             var host = new DesktopHost(app);
             host.Resize(options.Width, options.Height);
             app.RegisterScreen(0, buildScreen);

@@ -13,7 +13,7 @@ public sealed partial class HomeManager
     private void AttachFocus()
     {
         Host.Focus.Scope = FocusLayer;
-        panelController.Instant = Veskaro.Settings.MotionPreference.IsReduced(PlatformContext.Current.Settings, Environment.GetEnvironmentVariable);
+        panelController.Instant = Veskaro.Settings.MotionPreference.IsReduced(Settings, Environment.GetEnvironmentVariable);
         ApplyFocusRingColor();
         toggleDark.OnValueChanged.AddListener(_ => ApplyFocusRingColor());
     }

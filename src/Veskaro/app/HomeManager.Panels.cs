@@ -31,7 +31,7 @@ public sealed partial class HomeManager
             SlideClosed(panel);
             if (panel.Element == commentPanel)
             {
-                HideCommentReasons();
+                commentController.CloseReasons();
             }
         }
 
@@ -68,33 +68,7 @@ public sealed partial class HomeManager
     /// Fades the text of <paramref name="element"/> in or out over about one second, in the colour of
     /// <paramref name="finalColor"/> (its alpha is not used).
     /// </summary>
-    public IEnumerator FadeText(bool fadeAway, Color32 finalColor, UIElement element)
-    {
-        var label = element.GetComponent<Label>()
-            ?? throw new InvalidOperationException($"'{element.Name}' has no text to fade.");
-        var i = fadeAway ? 1f : 0f;
-        while (true)
-        {
-            label.Color = new Color32(finalColor.R, finalColor.G, finalColor.B, (byte)Math.Clamp((int)(i * 255), 0, 255));
-            yield return null;
-            if (fadeAway)
-            {
-                i -= Host.Time.DeltaTime;
-                if (i < 0)
-                {
-                    yield break;
-                }
-            }
-            else
-            {
-                i += Host.Time.DeltaTime;
-                if (i > 1)
-                {
-                    yield break;
-                }
-            }
-        }
-    }
+    public IEnumerator FadeText(bool fadeAway, Color32 finalColor, UIElement element) => TextFade.Run(this, fadeAway, finalColor, element);
 
     /// <summary>Every sliding panel, in the order closing takes them.</summary>
     public IReadOnlyList<SlidingPanel> SlidingPanels => panelController.All;
@@ -146,33 +120,24 @@ public sealed partial class HomeManager
             keyboardPanelIsOpen = false;
             if (newListPanel.ActiveSelf)
             {
-                HandleCancelNewFavoritesListClick();
+                favoritesController.NewList.HandleCancelNewFavoritesListClick();
             }
 
             return true;
         }
 
-        if (favoritesListDropDown.IsExpanded)
+        if (favoritesController.CloseListChoice())
         {
-            favoritesListDropDown.Hide();
             return true;
         }
 
-        if (commentReasons.IsExpanded)
+        if (commentController.CloseReasons())
         {
-            commentReasons.Hide();
             return true;
         }
 
-        if (newListPanel.ActiveSelf)
+        if (favoritesController.CloseDialog())
         {
-            HandleCancelNewFavoritesListClick();
-            return true;
-        }
-
-        if (favConfirmPanel.ActiveSelf)
-        {
-            HandleCancelFavConfirm();
             return true;
         }
 
@@ -192,7 +157,7 @@ public sealed partial class HomeManager
         if (practicePanelIsOpen)
         {
             ClosePanelsExcept(null);
-            HandleFavoritesClick();
+            favoritesController.HandleFavoritesClick();
             return true;
         }
 

@@ -163,9 +163,9 @@ public sealed partial class HomeManager
         }
     }
 
-    private static IClipboard Clipboard => PlatformContext.Current.Clipboard;
+    private IClipboard Clipboard => platform.Clipboard;
 
-    private static void CopySelection(TextField field)
+    private void CopySelection(TextField field)
     {
         var selected = field.SelectedText;
         if (selected.Length > 0)
@@ -244,16 +244,16 @@ public sealed partial class HomeManager
         switch (target)
         {
             case KeyboardController.TargetComment:
-                HandleCommentCommentFieldKeyboard();
+                commentController.HandleCommentCommentFieldKeyboard();
                 break;
             case KeyboardController.TargetName:
-                HandleCommentNameFieldKeyboard();
+                commentController.HandleCommentNameFieldKeyboard();
                 break;
             case KeyboardController.TargetEmail:
-                HandleCommentEmailFieldKeyboard();
+                commentController.HandleCommentEmailFieldKeyboard();
                 break;
             case KeyboardController.TargetNewList:
-                HandleNewListFieldKeyboard();
+                favoritesController.NewList.HandleNewListFieldKeyboard();
                 break;
             default:
                 HandleSearchClick();

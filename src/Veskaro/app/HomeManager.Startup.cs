@@ -95,8 +95,8 @@ public sealed partial class HomeManager
     private void WireControls()
     {
         btnHistory.OnClick.AddListener(historyController.HandleHistoryClick);
-        btnFavorites.OnClick.AddListener(HandleFavoritesClick);
-        btnComment.OnClick.AddListener(HandleCommentClick);
+        btnFavorites.OnClick.AddListener(favoritesController.HandleFavoritesClick);
+        btnComment.OnClick.AddListener(commentController.HandleCommentClick);
         btnZoom.OnClick.AddListener(HandleZoomClick);
         settingsController.Wire();
         settingsController.FontSizeChanged += ApplyFontSize;

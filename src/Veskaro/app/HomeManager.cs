@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Veskaro.Data;
+using Veskaro.Favorites;
 using Veskaro.History;
 using Veskaro.Feedback;
 using Veskaro.Keyboard;
@@ -15,18 +16,8 @@ namespace Veskaro.App;
 /// The home screen controller: it drives the whole screen. The screen layout sets the element fields;
 /// everything below "Built at start-up" is made here. Handlers live in the partial files of each feature.
 /// </summary>
-public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTextActions, IInfoTextActions
+public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTextActions, IInfoTextActions, IKeyboardScreen, IShownEntry, IScreenKeyboard
 {
-    /// <summary>What the favourites confirm panel is asking about.</summary>
-    public enum ConfirmResult
-    {
-        Idle = 0,
-        DeleteFavWord = 1,
-        DeleteFavList = 2,
-        Yes = 3,
-        Cancel = 4,
-    }
-
     // Screen elements, set by the screen layout and never reassigned by code.
     public UIElement mainCanvas = null!;
     public UIElement entryText = null!;
@@ -74,6 +65,8 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
 
     /// <summary>Laid over the new list's name field while it is not typed in: a tap starts typing there again.</summary>
     public Button btnFieldNewList = null!;
+    public Label newListProblem = null!;
+    public Button btnConfirmNewList = null!;
 
     // Parts of the panels the handlers write to, set by the screen layout with the rest.
     public KeyboardController keyboardController = null!;
@@ -120,6 +113,12 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     /// <summary>What the feature controllers share: the dictionary.</summary>
     public readonly ScreenState state = new();
 
+    /// <summary>The favourites panel, its lists and the entry's keep star.</summary>
+    public FavoritesController favoritesController = null!;
+
+    /// <summary>The comment form and what the outbox keeps.</summary>
+    public CommentController commentController = null!;
+
     /// <summary>The history panel.</summary>
     public HistoryController historyController = null!;
 
@@ -146,10 +145,6 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     public int currentHistoryId;
     public List<SearchIndexRow>? wordsFromSearch;
     public List<string> options = [];
-    public List<string> optionsFavoritesList = [];
-    public List<FavoriteList> listFavoritesList = [];
-    public ConfirmResult favConfirmResult = ConfirmResult.Idle;
-    public int confirmResultId;
 
     // Layout state.
     public Vector2 rightPanelDefaultPosition => panelController.RightRest;
@@ -274,8 +269,8 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         }
 
         RefreshWordOfTheDay();
-        RefreshNewListButton();
-        RefreshCommentProblems();
+        favoritesController.NewList.RefreshNewListButton();
+        commentController.RefreshCommentProblems();
 
         if (autoPlayDelay)
         {
@@ -344,6 +339,47 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     }
 
     void IEntryTextActions.ClosePanels() => ClosePanelsExcept(null);
+
+    void IEntryTextActions.HandleKeepEntryClick() => favoritesController.HandleKeepEntryClick();
+
+    int IShownEntry.EntryId => currentEntryId;
+
+    string IShownEntry.Lang => currentLang;
+
+    string IShownEntry.Headword => currentWord;
+
+    string IShownEntry.ShortGloss => currentShortGloss;
+
+    string? IShownEntry.EntryMarkup
+    {
+        get => entryTextMesh is { } view && !ReferenceEquals(view.Text, homeText) ? view.Text : null;
+        set => entryTextMesh.Text = value ?? homeText;
+    }
+
+    void IScreenKeyboard.RaiseFor(string target)
+    {
+        keyboardController.SetCurrentKeyboardTarget(target);
+        keyboardPanel.SetActive(true);
+        keyboardPanelIsOpen = true;
+    }
+
+    void IScreenKeyboard.Dismiss()
+    {
+        keyboardController.KeyboardDismiss();
+        keyboardPanelIsOpen = false;
+    }
+
+    bool IScreenKeyboard.IsUp => keyboardPanelIsOpen && keyboardPanel.ActiveSelf;
+
+    float IScreenKeyboard.Height => keyboardController.GetKeyboardHeight();
+
+    void IScreenKeyboard.Show()
+    {
+        keyboardPanel.SetActive(true);
+        keyboardPanelIsOpen = true;
+    }
+
+    void IScreenKeyboard.TypeInto(string target) => keyboardController.SetCurrentKeyboardTarget(target);
 
     /// <summary>Width of the root canvas divided by its height.</summary>
     public float ScreenRatio()

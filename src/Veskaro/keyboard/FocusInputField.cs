@@ -12,15 +12,24 @@ public sealed class FocusInputField : StandardTextField
     /// <summary>The keyboard the layout pairs it with (kept for the layout; not read).</summary>
     public UIElement? Keyboard;
 
+    private readonly ILogger log;
+
+    /// <param name="log">Where a focus the field refuses is said.</param>
+    public FocusInputField(ILogger log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        this.log = log;
+    }
+
     public override void Start()
     {
         TouchKeyboardType = -1;
         base.Start();
     }
 
-    protected override void OnFocusGained() => PlatformContext.Current.Log.LogDebug("Focus not taken by {Field}.", Name);
+    protected override void OnFocusGained() => log.LogDebug("Focus not taken by {Field}.", Name);
 
-    protected override void OnFocusLost() => PlatformContext.Current.Log.LogDebug("Focus not left by {Field}.", Name);
+    protected override void OnFocusLost() => log.LogDebug("Focus not left by {Field}.", Name);
 
     protected override void OnCloned(CloneMap map)
     {

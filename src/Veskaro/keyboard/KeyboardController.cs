@@ -1,6 +1,5 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
-using Veskaro.App;
 using Veskaro.Platform;
 
 namespace Veskaro.Keyboard;
@@ -21,21 +20,30 @@ public sealed class KeyboardController : Component
     public TextField? typingInput;
     public string? keyboardTarget;
     public string? activeKeyboardTarget;
-    public UIElement? homeUIObj;
     public UIElement? emailKeys;
     public UIElement? defaultKeys;
     public string DeleteKey = "DELETE";
     public string ReturnKey = "RETURN";
     public string DismissKey = "DISMISS";
 
-    private HomeManager? Home => homeUIObj?.GetComponent<HomeManager>() ?? FindHome();
+    private readonly IKeyboardScreen screen;
+    private readonly ILogger log;
+
+    /// <param name="screen">What the keys reach beyond the field: suggestions, the return key, the keyboard going down.</param>
+    /// <param name="log">Where a key with no field to go to is said.</param>
+    public KeyboardController(IKeyboardScreen screen, ILogger log)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        ArgumentNullException.ThrowIfNull(log);
+        this.screen = screen;
+        this.log = log;
+    }
 
     /// <summary>The keyboard this controller scales and measures: child 1 of its element.</summary>
     private UIElement Keyboard => Element.GetChild(1);
 
     public override void OnEnable()
     {
-        homeUIObj = FindHome()?.Element;
         typingInput = FindField(keyboardTarget);
         KeyboardAdjust();
     }
@@ -78,13 +86,13 @@ public sealed class KeyboardController : Component
         }
         else if (input == ReturnKey)
         {
-            Home?.VirtualKeyboardReturnBtnkey(keyboardTarget ?? "");
+            screen.KeyboardReturn(keyboardTarget ?? "");
             return;
         }
 
         if (typingInput is null)
         {
-            PlatformContext.Current.Log.LogInformation("Key ignored: no shown field for the keyboard target {Target}.", keyboardTarget ?? "(none)");
+            log.LogInformation("Key ignored: no shown field for the keyboard target {Target}.", keyboardTarget ?? "(none)");
             return;
         }
 
@@ -101,44 +109,37 @@ public sealed class KeyboardController : Component
             activeKeyboardTarget = keyboardTarget;
         }
 
-        var home = Home;
-        if (home is null || typingInput is null)
+        if (typingInput is null)
         {
             return;
         }
 
         if (typingInput.text.Length > 0 && keyboardTarget == TargetSearch)
         {
-            home.KeyboardAutoFill();
+            screen.KeyboardAutoFill();
         }
         else
         {
-            home.KeyboardClearSuggestions();
+            screen.KeyboardClearSuggestions();
         }
     }
 
     public void KeyboardDismiss()
     {
-        var home = Home;
-        home?.KeyboardLeaveCommentEdit();
+        screen.KeyboardLeaveCommentEdit();
         typingInput?.DeactivateInputField();
         Element.SetActive(false);
-
-        if (home is not null && ReferenceEquals(home.keyboardPanel, Element))
-        {
-            home.KeyboardDismissed();
-        }
+        screen.KeyboardDismissed();
     }
 
     public void KeyboardAdjust()
     {
-        var home = Home;
-        if (home is null || !Element.ActiveSelf || Element.ChildCount < 2)
+        if (!Element.ActiveSelf || Element.ChildCount < 2)
         {
             return;
         }
 
-        var k = ScaleFactorFor(home.ScreenRatio());
+        var k = ScaleFactorFor(screen.ScreenRatio());
         AdjustScale(Keyboard, 1 / k, k);
     }
 
@@ -200,8 +201,6 @@ public sealed class KeyboardController : Component
             FindAndAdd<T>(list, child);
         }
     }
-
-    private HomeManager? FindHome() => Element.Screen?.FindComponent<HomeManager>();
 
     private TextField? FindField(string? target)
     {

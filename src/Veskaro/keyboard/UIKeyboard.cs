@@ -10,6 +10,19 @@ namespace Veskaro.Keyboard;
 /// </summary>
 public sealed class UIKeyboard : Component
 {
+    private readonly IClock clock;
+    private readonly ILogger log;
+
+    /// <param name="clock">When a shift key was last tapped, for the double tap that locks capitals.</param>
+    /// <param name="log">Where a keyboard set up wrong is said.</param>
+    public UIKeyboard(IClock clock, ILogger log)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(log);
+        this.clock = clock;
+        this.log = log;
+    }
+
     /// <summary>A key-name mapping: a key's element name (or an incoming key string) and what to send instead.</summary>
     public sealed class Dictionary
     {
@@ -210,7 +223,7 @@ public sealed class UIKeyboard : Component
 
         if (Subkeyboards.Count < 2)
         {
-            Log.LogWarning("Cannot cycle keyboards with less than two keyboards!");
+            log.LogWarning("Cannot cycle keyboards with less than two keyboards!");
             return;
         }
 
@@ -280,9 +293,7 @@ public sealed class UIKeyboard : Component
         }
     }
 
-    private static DateTime Now => PlatformContext.Current.Clock.Now;
-
-    private static ILogger Log => PlatformContext.Current.Log;
+    private DateTime Now => clock.Now;
 
     private bool IsCycleKey(Button button) =>
         Array.IndexOf(CycleKeys, button) >= 0 || ReferenceEquals(button, CycleKeyShifted) || ReferenceEquals(button, CycleKeyCapped);

@@ -29,12 +29,12 @@ public static partial class HomeLayout
         home.btnName = FormField(form, "InputName", "Your name", 206, 36, multiLine: false, out home.inputName);
         home.btnEmail = FormField(form, "InputEmail", "Your e-mail address", 250, 36, multiLine: false, out home.inputEmail);
 
-        home.btnFieldComment.OnClick.AddListener(home.HandleCommentCommentFieldKeyboard);
-        home.btnName.OnClick.AddListener(home.HandleCommentNameFieldKeyboard);
-        home.btnEmail.OnClick.AddListener(home.HandleCommentEmailFieldKeyboard);
+        home.btnFieldComment.OnClick.AddListener(() => home.commentController.HandleCommentCommentFieldKeyboard());
+        home.btnName.OnClick.AddListener(() => home.commentController.HandleCommentNameFieldKeyboard());
+        home.btnEmail.OnClick.AddListener(() => home.commentController.HandleCommentEmailFieldKeyboard());
 
         var send = Fixed(form, "BtnSend", V(1, 1), V(1, 1), V(-16, -298), V(110, 38));
-        AddButton(send, Palette.AccentButton, 8).OnClick.AddListener(home.HandleCommentSend);
+        AddButton(send, Palette.AccentButton, 8).OnClick.AddListener(() => home.commentController.HandleCommentSend());
         LandscapeTextSize.Add(AddLabel(Inset(send, "Label"), "Send", 15, Color32.White, FontStyle.Bold));
 
         // A sign before the alert says at a glance whether it is good news (✓) or a problem (⚠).
@@ -53,7 +53,7 @@ public static partial class HomeLayout
         var sendNow = Fixed(status, "BtnSendNow", V(1, 0.5f), V(1, 0.5f), V(0, 0), V(100, 30));
         Fill(sendNow, Palette.Panel, 6, Palette.AccentButton);
         var face = Inset(sendNow, "Face");
-        AddButton(face, radius: 6).OnClick.AddListener(home.HandleSendNowClick);
+        AddButton(face, radius: 6).OnClick.AddListener(() => home.commentController.HandleSendNowClick());
         LandscapeTextSize.Add(AddLabel(Inset(face, "Label"), "Send now", 13, Palette.AccentButton, FontStyle.Bold));
         status.SetActive(false);
     }

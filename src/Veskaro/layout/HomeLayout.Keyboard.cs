@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Veskaro.App;
 using Veskaro.Keyboard;
 using Veskaro.Platform;
@@ -15,7 +16,7 @@ public static partial class HomeLayout
     /// lower-case and capitals sub-keyboards (three letter rows each), the default and e-mail rows and the
     /// bottom row with dismiss, space and return. The keyboard's own components come with the keyboard.
     /// </summary>
-    private static void BuildKeyboardPanel(UIElement root, HomeManager home)
+    private static void BuildKeyboardPanel(UIElement root, HomeManager home, IClock clock, ILogger log)
     {
         var panel = BottomStrip(root, "KeyboardPanel", 0, KeyboardHeight);
         home.keyboardPanel = panel;
@@ -41,8 +42,8 @@ public static partial class HomeLayout
         shifted.Element.SetActive(false);
         capped.Element.SetActive(false);
 
-        var widget = keyboard.AddComponent<UIKeyboard>();
-        widget.Subkeyboards = [lower.AddComponent<UIKeyboard>(), upper.AddComponent<UIKeyboard>()];
+        var widget = keyboard.AddComponent(new UIKeyboard(clock, log));
+        widget.Subkeyboards = [lower.AddComponent(new UIKeyboard(clock, log)), upper.AddComponent(new UIKeyboard(clock, log))];
         widget.Behavior = CycleKeyBehavior.ShiftAndCapKey;
         widget.CycleKeys = [shift];
         widget.CycleKeyShifted = shifted;
@@ -73,7 +74,7 @@ public static partial class HomeLayout
 
         emailKeys.SetActive(false);
 
-        var controller = panel.AddComponent<KeyboardController>();
+        var controller = panel.AddComponent(new KeyboardController(home, log));
         home.keyboardController = controller;
         home.keyboardWidget = widget;
         controller.emailKeys = emailKeys;

@@ -246,14 +246,14 @@ public static partial class HomeLayout
         var selector = Inset(header, "FavoritesListDropDown", 12, 8, 12, 8);
         var lists = BuildDropDown(selector, "Favorites", 17, withDeleteButton: true, listHeight: 240);
         home.favoritesListDropDown = lists;
-        lists.OnValueChanged.AddListener(home.HandleFavoritesListChange);
-        lists.OnTap.AddListener(home.HandleFavDropDownClick);
+        lists.OnValueChanged.AddListener(value => home.favoritesController.HandleFavoritesListChange(value));
+        lists.OnTap.AddListener(() => home.favoritesController.HandleFavDropDownClick());
         var deleteList = lists.ItemTemplate!.FindChild("DeleteList")!.GetComponent<Button>()!;
-        deleteList.OnClick.AddListener(home.HandleRemoveFavoritesListClick, lists.ItemTemplate);
+        deleteList.OnClick.AddListener(item => home.favoritesController.Question.HandleRemoveFavoritesListClick(item), lists.ItemTemplate);
 
         var add = TopStrip(column, "ButtonAddFavorites", 52, RowHeight);
         home.buttonAddFavorites = add;
-        AddButton(add).OnClick.AddListener(home.HandleAddFavoriteClick);
+        AddButton(add).OnClick.AddListener(() => home.favoritesController.HandleAddFavoriteClick());
         home.addFavoritesLabel = RowLabel(AddRich(Inset(add, "Label", 16, 6, 120, 6), "", RowFontSize, Palette.Ink));
         var plus = Fixed(add, "Plus", V(1, 0.5f), V(1, 0.5f), V(-12, 0), V(34, 34));
         Fill(plus, Palette.AccentButton, 17);
@@ -284,19 +284,19 @@ public static partial class HomeLayout
         var input = Inset(field, "InputNewList", 10, 0, 10, 0);
         home.inputNewList = TextField(input, "List name", 17);
         home.btnFieldNewList = AddButton(Inset(field, "BtnFieldNewList"), radius: 6);
-        home.btnFieldNewList.OnClick.AddListener(home.HandleNewListFieldKeyboard);
+        home.btnFieldNewList.OnClick.AddListener(() => home.favoritesController.NewList.HandleNewListFieldKeyboard());
         home.newListProblem = LandscapeTextSize.Add(AddLabel(TopStrip(newBody, "NewListProblem", 42, 20), "", 14, Palette.Destructive,
             FontStyle.Regular, HorizontalAlignment.Left));
         var (create, cancelNew) = DialogButtons(newBody, "BtnConfirmNewList", "Create", "BtnCancelNewList", "Cancel");
         home.btnConfirmNewList = create;
-        create.OnClick.AddListener(home.HandleConfirmNewFavoritesListClick);
-        cancelNew.OnClick.AddListener(home.HandleCancelNewFavoritesListClick);
+        create.OnClick.AddListener(() => home.favoritesController.NewList.HandleConfirmNewFavoritesListClick());
+        cancelNew.OnClick.AddListener(() => home.favoritesController.NewList.HandleCancelNewFavoritesListClick());
 
         home.favConfirmPanel = Dialog(column, "FavConfirmPanel", "Remove", out var confirmBody);
         home.favConfirmQuestion = AddRich(TopStrip(confirmBody, "Question", 0, 48), "", 16, Palette.Ink);
         var (yes, cancelConfirm) = DialogButtons(confirmBody, "BtnConfirmYes", "Remove", "BtnConfirmCancel", "Cancel", destructive: true);
-        yes.OnClick.AddListener(home.HandleConfirmFavConfirm);
-        cancelConfirm.OnClick.AddListener(home.HandleCancelFavConfirm);
+        yes.OnClick.AddListener(() => home.favoritesController.Question.HandleConfirmFavConfirm());
+        cancelConfirm.OnClick.AddListener(() => home.favoritesController.Question.HandleCancelFavConfirm());
     }
 
     private static UIElement Dialog(UIElement column, string name, string title, out UIElement body)

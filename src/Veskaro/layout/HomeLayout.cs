@@ -1,5 +1,7 @@
 using System.Numerics;
 using Veskaro.App;
+using Veskaro.Favorites;
+using Veskaro.Feedback;
 using Veskaro.History;
 using Veskaro.Info;
 using Veskaro.Platform;
@@ -101,7 +103,7 @@ public static partial class HomeLayout
 
         BuildNotice(root, home);
         BuildBottomBar(root, home);
-        BuildKeyboardPanel(root, home);
+        BuildKeyboardPanel(root, home, platform.Clock, platform.Log);
         var fit = home.searchDropDown.Template!.GetComponentInChildren<ListAboveKeyboard>(includeHidden: true)!;
         fit.Keyboard = home.keyboardPanel;
         fit.BottomBar = root.FindChild("BottomBar");
@@ -110,13 +112,21 @@ public static partial class HomeLayout
         BuildTemplates(root, home);
 
         // The feature controllers, once every element they are given exists.
+        home.favoritesController = root.AddComponent(new FavoritesController(home.state, home.panelController, home, home, home,
+            platform.Settings, platform.Log,
+            new FavoritesControls(home.favoritesPanel, home.favoritesListDropDown, home.buttonAddFavorites, home.addFavoritesLabel,
+                home.favoritesScrollContent, home.favoritesRowTemplate, home.newListPanel, home.inputNewList, home.btnFieldNewList,
+                home.newListProblem, home.btnConfirmNewList, home.favConfirmPanel, home.favConfirmQuestion)));
+        home.commentController = root.AddComponent(new CommentController(home.panelController, home, home, home, root,
+            new CommentControls(home.commentPanel, home.commentHeading, home.commentReasons, home.inputComment, home.btnFieldComment,
+                home.inputName, home.btnName, home.inputEmail, home.btnEmail)));
         home.historyController = root.AddComponent(new HistoryController(home.state, home.panelController, home, platform.Log,
             home.historyScrollContent, home.historyRowTemplate));
         home.infoController = root.AddComponent(new InfoController(home.state, home.panelController, home,
             new InfoControls(home.btnInfo, home.infoMenuContent, home.infoPanelContent, home.infoDetailTitle, home.infoDetailText,
                 home.infoDetailScrollContent)));
         home.practiceController = root.AddComponent(new PracticeController(home.state, home.panelController, home, platform.Settings,
-            platform.Clock, platform.Log, home.CurrentFavoritesList, home.PlayUnasked,
+            platform.Clock, platform.Log, home.favoritesController.CurrentFavoritesList, home.PlayUnasked,
             new PracticeControls(home.practiceDirectionLabel, home.practiceStatus, home.practiceFront, home.practiceBack, home.practiceHint,
                 home.practiceRatings, home.practiceUndo)));
         home.settingsController = root.AddComponent(new SettingsController(platform.Settings,
@@ -126,7 +136,7 @@ public static partial class HomeLayout
             () => home.panelController.Settings.IsOpen, Environment.GetEnvironmentVariable));
 
         home.objAudioPlay = root.AddChild("AudioPlayer");
-        home.audioSource = home.objAudioPlay.AddComponent<AudioSource>();
+        home.audioSource = home.objAudioPlay.AddComponent(new AudioSource(platform.Audio));
         var rest = root.AddComponent<PanelRestPositions>();
         rest.Home = home;
         BuildAccessibility(root, home);

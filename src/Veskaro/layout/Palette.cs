@@ -1,4 +1,5 @@
 using Veskaro.App;
+using Veskaro.Feedback;
 using Veskaro.Platform;
 
 namespace Veskaro.Layout;
@@ -97,7 +98,7 @@ public static class Palette
             [Ink] = new(0xE4, 0xE6, 0xEB),
             [SoftInk] = new(0xA9, 0xAE, 0xBA),
             [MutedPlay] = new(0xA9, 0xAE, 0xBA),
-            [HomeManager.CommentSuccessColor] = new(0x7C, 0xD9, 0x92),
+            [CommentMessages.CommentSuccessColor] = new(0x7C, 0xD9, 0x92),
         });
 
     /// <summary>A colour named as markup names it ("#RRGGBB").</summary>

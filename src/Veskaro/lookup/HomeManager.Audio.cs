@@ -26,13 +26,13 @@ public sealed partial class HomeManager
     /// An entry's markup as shown: small print no smaller than <see cref="SmallestRunPercent"/>, and without a
     /// sound device its play signs greyed.
     /// </summary>
-    public static string ShownEntryMarkup(string markup)
+    public string ShownEntryMarkup(string markup)
     {
         markup = SmallRun().Replace(markup, m =>
             int.Parse(m.Groups["pct"].Value, System.Globalization.CultureInfo.InvariantCulture) < SmallestRunPercent
                 ? "<size=" + SmallestRunPercent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%>"
                 : m.Value);
-        return AudioSource.CanPlay ? markup : PlaySignColour().Replace(markup, "${head}" + MutedPlaySignColor + ">");
+        return audioSource.CanPlay ? markup : PlaySignColour().Replace(markup, "${head}" + MutedPlaySignColor + ">");
     }
 
     [GeneratedRegex("<size=(?<pct>[0-9]{1,2})%>")]
@@ -97,7 +97,7 @@ public sealed partial class HomeManager
             PressPlaySign(soundName);
         }
 
-        var clip = AudioSource.Load(soundName.Replace(".mp3", "", StringComparison.Ordinal));
+        var clip = audioSource.Load(soundName.Replace(".mp3", "", StringComparison.Ordinal));
         var source = audioSource;
         source.Stop();
         if (clip is null)
@@ -107,7 +107,7 @@ public sealed partial class HomeManager
             return;
         }
 
-        if (!AudioSource.CanPlay)
+        if (!audioSource.CanPlay)
         {
             NoticeUnlessAutoPlaying(NoSoundNotice);
             return;

@@ -52,7 +52,7 @@ public sealed partial class HomeManager
                     chosenStart = text.Length;
                 }
 
-                text.Append(ShownEntryMarkup(row == chosen ? WithKeepStar(row.EntryText) : row.EntryText)).Append('\n');
+                text.Append(ShownEntryMarkup(row == chosen ? favoritesController.WithKeepStar(row.EntryText) : row.EntryText)).Append('\n');
             }
 
             entryTextMesh.Text = text.ToString();
@@ -75,14 +75,14 @@ public sealed partial class HomeManager
             var text = new StringBuilder();
             foreach (var row in rows)
             {
-                text.Append(row == chosen ? WithKeepStar(row.EntryText) : row.EntryText).Append("\n\n");
+                text.Append(row == chosen ? favoritesController.WithKeepStar(row.EntryText) : row.EntryText).Append("\n\n");
             }
 
             entryTextMesh.Text = ShownEntryMarkup(text.ToString());
         }
 
         RefreshContentRectHeight();
-        FollowEntryInFavorites();
+        favoritesController.FollowEntry();
 
         // A new entry is read from its top, or from the top of the homograph picked.
         entryScrollContent.AnchoredPosition = new Vector2(entryScrollContent.AnchoredPosition.X, chosenStart > 0 ? ScrollOffsetOf(chosenStart) : 0);

@@ -3,6 +3,12 @@ namespace Veskaro.Lookup;
 /// <summary>What a tap on the entry text asks of the screen.</summary>
 public interface IEntryTextActions
 {
+    /// <summary>Id of the link on the entry's keep star.</summary>
+    const string KeepLinkId = "keep";
+
+    /// <summary>Id of the link that copies the entry's headword.</summary>
+    const string CopyLinkId = "copy";
+
     /// <summary>Every tap on the text first closes the open panels.</summary>
     void ClosePanels();
 

@@ -68,13 +68,13 @@ public sealed class WordClickManager : TextTapHandler
             return;
         }
 
-        if (link.Id == App.HomeManager.KeepLinkId)
+        if (link.Id == IEntryTextActions.KeepLinkId)
         {
             actions.HandleKeepEntryClick();
             return;
         }
 
-        if (link.Id == App.HomeManager.CopyLinkId)
+        if (link.Id == IEntryTextActions.CopyLinkId)
         {
             actions.HandleCopyEntryClick();
             return;

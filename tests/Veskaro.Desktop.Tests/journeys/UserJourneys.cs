@@ -1,5 +1,7 @@
 using Veskaro.App;
 using Veskaro.Data;
+using Veskaro.Favorites;
+using Veskaro.Feedback;
 using Veskaro.Lookup;
 using Veskaro.Platform;
 
@@ -57,9 +59,9 @@ public static class UserJourneys
         ["a new favourites list is made and deleted"] = j => j.Tap("BtnFavorites").Wait()
             .Tap("FavoritesListDropDown").TapRow("Add New List").TypingInto("InputNewList")
             .Type("Birds").FieldShows("InputNewList", "Birds").Tap("BtnConfirmNewList").Wait()
-            .KeyboardUp(false).DoesNotSee("NewListPanel").Check("Birds is the current list", h => h.optionsFavoritesList.Contains("Birds"))
+            .KeyboardUp(false).DoesNotSee("NewListPanel").Check("Birds is the current list", h => h.favoritesController.ListOptions.Contains("Birds"))
             .Tap("FavoritesListDropDown").Tap("DeleteList").Sees("FavConfirmPanel").Tap("BtnConfirmYes").Wait()
-            .Check("Birds is gone", h => !h.optionsFavoritesList.Contains("Birds"), h => string.Join(", ", h.optionsFavoritesList)),
+            .Check("Birds is gone", h => !h.favoritesController.ListOptions.Contains("Birds"), h => string.Join(", ", h.favoritesController.ListOptions)),
         ["settings switch approximate spelling off"] = j => j.Tap("BtnSettings").Wait().Sees("SettingsPanel")
             .Tap("ToggleApprox").Check("approximate spelling is off", h => !h.toggleApprox.IsOn)
             .Tap("BtnSettings").Wait().DoesNotSee("SettingsPanel").SeesEntryView(),
@@ -137,15 +139,15 @@ public static class UserJourneys
             .Tap("BtnFavorites").Wait().Tap("BtnNext").Wait().Check("the next entry is on screen", h => h.currentWord == "keegwe", h => h.currentWord)
             .Check("the top row names the new entry", h => Journey.Plain(h.addFavoritesLabel).StartsWith("keegwe", StringComparison.Ordinal), h => Journey.Plain(h.addFavoritesLabel))
             .Tap("ButtonAddFavorites").Wait().SeesRowWhole("keegwe")
-            .Check("the new entry is the one kept and shown kept", h => h.AddedStateShown && h.favoritesScrollContent.Height > 0),
+            .Check("the new entry is the one kept and shown kept", h => h.favoritesController.AddedStateShown && h.favoritesScrollContent.Height > 0),
         ["the entry's star keeps it in the list and drops it"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
-            .Check("an empty star", h => !h.EntryShownKept)
-            .TapText("EntryText", HomeManager.KeepStar).Check("a filled star", h => h.EntryShownKept)
-            .Tap("BtnFavorites").Wait().SeesRowWhole("kee").Check("shown kept in the panel too", h => h.AddedStateShown)
-            .Tap("BtnFavorites").Wait().TapText("EntryText", HomeManager.KeptStar).Check("an empty star again", h => !h.EntryShownKept)
+            .Check("an empty star", h => !h.favoritesController.EntryShownKept)
+            .TapText("EntryText", KeepStarMarkup.KeepStar).Check("a filled star", h => h.favoritesController.EntryShownKept)
+            .Tap("BtnFavorites").Wait().SeesRowWhole("kee").Check("shown kept in the panel too", h => h.favoritesController.AddedStateShown)
+            .Tap("BtnFavorites").Wait().TapText("EntryText", KeepStarMarkup.KeptStar).Check("an empty star again", h => !h.favoritesController.EntryShownKept)
             .Tap("BtnFavorites").Wait().Check("the list is empty", h => h.favoritesScrollContent.Height == 0, h => $"its content is {h.favoritesScrollContent.Height} high"),
         ["a sign link takes a tap a finger's width from it"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
-            .TapNear("EntryText", HomeManager.KeepStar, new System.Numerics.Vector2(12, -8)).Check("the star took the tap", h => h.EntryShownKept),
+            .TapNear("EntryText", KeepStarMarkup.KeepStar, new System.Numerics.Vector2(12, -8)).Check("the star took the tap", h => h.favoritesController.EntryShownKept),
         ["a new list needs a name, and one no other list has"] = j => j.Tap("BtnFavorites").Wait()
             .Tap("FavoritesListDropDown").TapRow("Add New List").TypingInto("InputNewList")
             .Tap("BtnConfirmNewList").Sees("NewListPanel")
@@ -153,7 +155,7 @@ public static class UserJourneys
             .Check("a duplicate is refused, saying why", h => h.newListProblem.Text.Contains("there already", StringComparison.Ordinal), h => h.newListProblem.Text)
             .Type("s").Wait(0.1f).Check("the message goes as the name changes", h => h.newListProblem.Text.Length == 0, h => h.newListProblem.Text)
             .Tap("BtnConfirmNewList").Wait().DoesNotSee("NewListPanel")
-            .Check("the list is made", h => h.optionsFavoritesList.Contains("favoritess"), h => string.Join(", ", h.optionsFavoritesList)),
+            .Check("the list is made", h => h.favoritesController.ListOptions.Contains("favoritess"), h => string.Join(", ", h.favoritesController.ListOptions)),
         ["next on the home screen opens the first headword"] = j => j.Tap("BtnInfo").Wait().Tap("BtnNext").Wait().SeesEntry("aiyo"),
         ["previous on the home screen opens the last headword"] = j => j.Tap("BtnInfo").Wait().Tap("BtnPrevious").Wait().SeesEntry("y\u0289\u0289nu(u)"),
         ["text size steps to the largest and back, saying the size"] = j => j.Tap("BtnInfo").Wait()
@@ -163,7 +165,7 @@ public static class UserJourneys
         ["a homograph reached by its link is the one kept"] = j => Open(j, "hunt").TapKey("DISMISS").Wait()
             .TapText("EntryText", "gwaa").Wait()
             .Check("homonym 2 is the entry on screen", h => h.currentWord == "gwaa" && h.currentShortGloss == "hunt", h => $"{h.currentWord} {h.currentShortGloss}")
-            .TapText("EntryText", HomeManager.KeepStar).Check("kept", h => h.EntryShownKept)
+            .TapText("EntryText", KeepStarMarkup.KeepStar).Check("kept", h => h.favoritesController.EntryShownKept)
             .Tap("BtnFavorites").Wait()
             .Check("the list holds homonym 2", h => Journey.Plain(h.addFavoritesLabel).Contains("hunt", StringComparison.Ordinal), h => Journey.Plain(h.addFavoritesLabel))
             .Check("and its row says hunt", h => h.favoritesScrollContent.GetComponentsInChildren<RichTextView>(includeHidden: false).Any(v => Journey.Plain(v).Contains("hunt", StringComparison.Ordinal))),
@@ -214,7 +216,7 @@ public static class UserJourneys
         ["a new list's name can be typed again after the hide key"] = j => j.Tap("BtnFavorites").Wait()
             .Tap("FavoritesListDropDown").TapRow("Add New List").Type("Ow").TapKey("DISMISS").Wait().KeyboardUp(false)
             .Tap("FieldFrame").Wait().TypingInto("InputNewList").Type("ls").FieldShows("InputNewList", "Owls")
-            .Tap("BtnConfirmNewList").Wait().Check("Owls is a list", h => h.optionsFavoritesList.Contains("Owls")),
+            .Tap("BtnConfirmNewList").Wait().Check("Owls is a list", h => h.favoritesController.ListOptions.Contains("Owls")),
         ["a comment field can be typed again after the hide key"] = j => j.Tap("BtnComment").Wait()
             .Tap("InputNameFrame").Wait().Type("Al").TapKey("DISMISS").Wait().KeyboardUp(false)
             .Tap("InputNameFrame").Wait().TypingInto("InputName").Type("i").FieldShows("InputName", "Ali")
@@ -225,7 +227,7 @@ public static class UserJourneys
         ["a comment waiting goes at once with Send now"] = j => OfflineComment(j)
             .Online(true).ServerReceived().Tap("BtnSendNow").Wait().ServerReceived("The plural is wrong.")
             .DoesNotSee("OutboxStatus")
-            .Check("the form no longer says the comment waits", h => CommentAlertText(h) == HomeManager.COMMENT_WAITING_SENT_TEXT, CommentAlertText),
+            .Check("the form no longer says the comment waits", h => CommentAlertText(h) == CommentMessages.COMMENT_WAITING_SENT_TEXT, CommentAlertText),
         ["keys never go into the closed comment form"] = j => j
             .Tap("BtnComment").Wait().Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("abc")
             .TapKey("DISMISS").Wait().Tap("BtnComment").Wait().DoesNotSee("CommentPanel").Type("kwa")
@@ -296,7 +298,7 @@ public static class UserJourneys
         ["a long list name ends in an ellipsis in its field and its drop-down"] = j => j.Tap("BtnFavorites").Wait()
             .Tap("FavoritesListDropDown").TapRow("Add New List").TypingInto("InputNewList")
             .Type(LongListName).FieldShows("InputNewList", LongListName).CaretInView("InputNewList")
-            .Tap("BtnConfirmNewList").Wait().Check("the long name is the current list", h => h.optionsFavoritesList.Contains(LongListName))
+            .Tap("BtnConfirmNewList").Wait().Check("the long name is the current list", h => h.favoritesController.ListOptions.Contains(LongListName))
             .TextFits("FavoritesListDropDown", cut: true).Tap("FavoritesListDropDown").Wait(0.1f)
             .Check("its row in the drop-down ends in an ellipsis inside the row", h => ListRowFits(h, LongListName), h => ListRowText(h, LongListName)),
         ["paste, select all, copy, cut and delete a word from the keyboard"] = j => j
@@ -367,7 +369,7 @@ public static class UserJourneys
         ["auto-play without a sound device stays quiet"] = j => Mute(j)
             .Check("auto-play is on", h => h.toggleAutoPlay.IsOn).Then(x => Open(x, "kee")).Wait(1).DoesNotSee("Notice"),
         ["the added word shows as added"] = j => Open(j, "kee").Tap("BtnFavorites").Wait().Sees("Plus").DoesNotSee("Added")
-            .Tap("ButtonAddFavorites").Wait().Sees("Added").DoesNotSee("Plus").Check("the add row says added", h => h.AddedStateShown)
+            .Tap("ButtonAddFavorites").Wait().Sees("Added").DoesNotSee("Plus").Check("the add row says added", h => h.favoritesController.AddedStateShown)
             .Tap("ButtonFavoritesRemove").Sees("FavConfirmPanel")
             .Check("removing is marked destructive", h => h.favConfirmPanel.FindDescendant("BtnConfirmYes")!.GetComponent<Platform.Image>()!.Color == Layout.Palette.Destructive)
             .Tap("BtnConfirmYes").Wait().Sees("Plus").DoesNotSee("Added"),
@@ -376,8 +378,8 @@ public static class UserJourneys
             .Check("the current list's row is tinted", h => h.favoritesListDropDown.List!.FindDescendant("Item 0: Favorites")!.GetComponent<Platform.Image>()!.Color == Layout.Palette.CurrentRow),
         ["an invalid e-mail marks its field"] = j => j.Tap("BtnComment").Wait()
             .Tap("InputCommentFrame").Wait().Type("good").Tap("InputNameFrame").Wait().Type("Al").Tap("InputEmailFrame").Wait().Type("al")
-            .TapKey("DISMISS").Wait().Tap("BtnSend").Wait(0.2f).Check("the field is framed as rejected", h => h.EmailFieldMarked)
-            .Tap("InputEmailFrame").Wait().Check("typing in it again clears the mark", h => !h.EmailFieldMarked),
+            .TapKey("DISMISS").Wait().Tap("BtnSend").Wait(0.2f).Check("the field is framed as rejected", h => h.commentController.EmailFieldMarked)
+            .Tap("InputEmailFrame").Wait().Check("typing in it again clears the mark", h => !h.commentController.EmailFieldMarked),
         ["type, hide the keyboard and slide a panel in and out"] = j => j
             .Tap("SearchField").Type("kwa").FieldShows("InputSearch", "kwa").SuggestionsShown(true).Wait(1.1f)
             .TapKey("DISMISS").Wait().KeyboardUp(false)
@@ -398,7 +400,7 @@ public static class UserJourneys
         .Tap("InputNameFrame").Wait().Type("Ana")
         .Tap("InputEmailFrame").Wait().TypingInto("InputEmail").Type("ana").TapKey("@").Type("example").TapKey(".").Type("org")
         .Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("The plural is wrong.").TapKey("DISMISS").Wait()
-        .Tap("BtnSend").Wait().AlertSays(App.HomeManager.COMMENT_SAVED_TEXT).FieldShows("InputComment", "")
+        .Tap("BtnSend").Wait().AlertSays(Feedback.CommentMessages.COMMENT_SAVED_TEXT).FieldShows("InputComment", "")
         .Sees("OutboxStatus").Check("the status line says one comment waits",
             h => h.commentPanel.FindDescendant("OutboxStatusText", includeHidden: true)?.GetComponent<Veskaro.Platform.Label>()?.Text == "1 comment waiting",
             h => h.commentPanel.FindDescendant("OutboxStatusText", includeHidden: true)?.GetComponent<Veskaro.Platform.Label>()?.Text ?? "(none)");

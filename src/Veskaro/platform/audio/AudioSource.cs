@@ -1,33 +1,40 @@
 namespace Veskaro.Platform;
 
-/// <summary>The screen's audio player: stop, and play a clip once, through the context's audio backend.</summary>
+/// <summary>The screen's audio player: stop, and play a clip once, through the audio backend it is given.</summary>
 public sealed class AudioSource : Component
 {
+    private readonly IAudioBackend backend;
+
+    /// <param name="backend">The sound device, or one that plays nothing.</param>
+    public AudioSource(IAudioBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        this.backend = backend;
+    }
+
     public AudioClip? Clip { get; set; }
 
-    public bool IsPlaying => Backend.IsPlaying;
+    public bool IsPlaying => backend.IsPlaying;
 
     /// <summary>False when there is no sound device.</summary>
-    public static bool CanPlay => Backend.CanPlay;
+    public bool CanPlay => backend.CanPlay;
 
     /// <summary>Loads a packaged clip by resource name; null when there is none.</summary>
-    public static AudioClip? Load(string name) => Backend.LoadClip(name);
+    public AudioClip? Load(string name) => backend.LoadClip(name);
 
-    public void Stop() => Backend.Stop();
+    public void Stop() => backend.Stop();
 
     public void PlayOneShot(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        Backend.Play(clip);
+        backend.Play(clip);
     }
 
     public void Play()
     {
         if (Clip is not null)
         {
-            Backend.Play(Clip);
+            backend.Play(Clip);
         }
     }
-
-    private static IAudioBackend Backend => PlatformContext.IsSet ? PlatformContext.Current.Audio : NullAudio.Instance;
 }

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Veskaro.Platform;
 
@@ -38,6 +39,12 @@ public sealed partial class AppHost
 
     /// <summary>Failures caught in events, frame steps and routines (each abandoned, the app goes on).</summary>
     public IReadOnlyList<Exception> Errors => errors;
+
+    /// <summary>Where a caught failure is logged; the host that runs the screens sets it.</summary>
+    public ILogger Log { get; set; } = NullLogger.Instance;
+
+    /// <summary>Where the user hears of a caught failure, once for each; none until the host sets it.</summary>
+    public UserNotices? Notices { get; set; }
 
     /// <summary>Rethrow a caught failure after recording it (the headless host does, so tests see it).</summary>
     public bool ThrowErrors { get; set; }
@@ -223,12 +230,10 @@ public sealed partial class AppHost
     private bool Report(Exception ex)
     {
         errors.Add(ex);
-        if (PlatformContext.IsSet)
-        {
-            PlatformContext.Current.Log.LogError(ex, "Abandoned after a failure: {Message}", ex.Message);
-            // The user hears of each distinct failure once; the log keeps every one.
-            PlatformContext.Current.Notices.Tell(ex.GetType().FullName + ": " + ex.Message, ex.Message);
-        }
+        Log.LogError(ex, "Abandoned after a failure: {Message}", ex.Message);
+
+        // The user hears of each distinct failure once; the log keeps every one.
+        Notices?.Tell(ex.GetType().FullName + ": " + ex.Message, ex.Message);
 
         return !ThrowErrors;
     }

@@ -33,7 +33,7 @@ public sealed class HeadlessHost
 
     public UIScreen CurrentScreen => Host.CurrentScreen ?? throw new InvalidOperationException("No screen is loaded.");
 
-    /// <summary>A context wired to this host's clock and audio (settings in memory unless given).</summary>
+    /// <summary>A context wired to this host's clock and audio (settings in memory unless given); the host logs and tells its failures through it.</summary>
     public PlatformContext CreateContext(SettingsStore? settings = null, StorageFolders? folders = null, IFontMetrics? fonts = null, IHttpService? http = null)
     {
         var tmp = Path.Combine(Path.GetTempPath(), "veskaro-headless");
@@ -42,9 +42,12 @@ public sealed class HeadlessHost
         fonts ??= SimpleFontMetrics.Instance;
 
         // Without a given service the context makes its real one on first use only.
-        return http is null
+        var context = http is null
             ? new PlatformContext { Settings = settings, Folders = folders, Clock = Clock, Audio = Audio, Fonts = fonts, Clipboard = Clipboard }
             : new PlatformContext { Settings = settings, Folders = folders, Clock = Clock, Audio = Audio, Fonts = fonts, Clipboard = Clipboard, Http = http };
+        Host.Log = context.Log;
+        Host.Notices = context.Notices;
+        return context;
     }
 
     /// <summary>Loads a built tree as screen <paramref name="index"/>.</summary>

@@ -6,7 +6,7 @@ namespace Veskaro.App;
 public sealed partial class HomeManager
 {
     /// <summary>What the return key does for each keyboard target.</summary>
-    public void VirtualKeyboardReturnBtnkey(string keyboardTarget)
+    public void KeyboardReturn(string keyboardTarget)
     {
         switch (keyboardTarget)
         {
@@ -29,30 +29,29 @@ public sealed partial class HomeManager
     }
 
     /// <summary>Suggestions for the search field's text.</summary>
-    internal void KeyboardAutoFill() => AutoFillDropDown();
+    public void KeyboardAutoFill() => AutoFillDropDown();
 
     /// <summary>The suggestion list goes away.</summary>
-    internal void KeyboardClearSuggestions() => ClearDropDown();
+    public void KeyboardClearSuggestions() => ClearDropDown();
 
     /// <summary>The full search for the search field's text.</summary>
     internal void KeyboardRunSearch() => PopulateSearchEntriesList();
 
     /// <summary>Creates the favourites list named in its field; that handler dismisses the keyboard.</summary>
-    internal void KeyboardConfirmNewList() => HandleConfirmNewFavoritesListClick();
+    internal void KeyboardConfirmNewList() => favoritesController.NewList.HandleConfirmNewFavoritesListClick();
 
     /// <summary>
     /// The keyboard went down, by its own hide key or because typing ended: no field is typed in any more, so
     /// the screen's flag says so, the search field gets its button back (a tap on it starts typing again) and
     /// the new list's name field can be tapped again.
     /// </summary>
-    internal void KeyboardDismissed()
+    public void KeyboardDismissed()
     {
         keyboardPanelIsOpen = false;
         HandleEndSearchTyping();
-        inputNewList.DeactivateInputField();
-        btnFieldNewList.Element.SetActive(true);
+        favoritesController.NewList.KeyboardWentDown();
     }
 
     /// <summary>Ends typing in the comment form's fields.</summary>
-    internal void KeyboardLeaveCommentEdit() => HandleLeaveCommentEdit();
+    public void KeyboardLeaveCommentEdit() => commentController.HandleLeaveCommentEdit();
 }

@@ -19,8 +19,7 @@ public sealed partial class HomeManager
         apiConfiguration ??= ApiConfiguration.Read(context.Folders.ConfigDirectory, context.Log, releaseDirectory: context.Folders.AssetsDirectory);
         webFunctions = new ApiClient(apiConfiguration, databaseFunctions, context.Http, context.Log);
         commentOutbox = new CommentOutbox(databaseFunctions, webFunctions, context.Clock, context.Log);
-        commentOutbox.FormCommentSettled += HandleCommentOutcome;
-        commentOutbox.Changed += ShowOutboxStatus;
+        commentController.Attach(webFunctions, commentOutbox);
         commentOutbox.Start();
     }
 
