@@ -61,4 +61,13 @@ public static class EntryDetailHelp
         ["latin"] = "Latin name",
         ["crossref"] = "Cross Reference",
     });
+
+    /// <summary>A help text with the profile's language names where it names Tevo and English.</summary>
+    public static string For(string help, Data.DictionaryProfile profile)
+    {
+        ArgumentNullException.ThrowIfNull(help);
+        ArgumentNullException.ThrowIfNull(profile);
+        return help.Replace("Tevo", profile.VernacularName, StringComparison.Ordinal)
+            .Replace("English", profile.AnalysisName, StringComparison.Ordinal);
+    }
 }
