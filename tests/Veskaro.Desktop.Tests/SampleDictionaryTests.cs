@@ -67,6 +67,25 @@ public sealed class SampleDictionaryTests : IDisposable
                 && !help.Contains("Tevo", StringComparison.Ordinal), h => Journey.Plain(h.infoDetailText));
     }
 
+    [Theory]
+    [InlineData(true, "Veskaro: a Kalo \u2013 English pocket dictionary.")]
+    [InlineData(false, "Veskaro: a pocket dictionary of the dictionary's language.")]
+    public void Help_names_the_installed_dictionarys_languages_when_it_can(bool installed, string firstLine)
+    {
+        var empty = Directory.CreateTempSubdirectory("veskaro-help-");
+        try
+        {
+            var folders = Veskaro.Platform.StorageFolders.FromEnvironment(installed ? assets.FullName : empty.FullName, empty.FullName, empty.FullName);
+            var help = Veskaro.Desktop.CommandLineOptions.HelpFor(Veskaro.Desktop.InstalledProfile.Read(folders));
+            Assert.StartsWith(firstLine + "\n", help, StringComparison.Ordinal);
+            Assert.DoesNotContain("Tevo", help, StringComparison.Ordinal);
+        }
+        finally
+        {
+            empty.Delete(recursive: true);
+        }
+    }
+
     private static string PageText(Veskaro.App.HomeManager home, int page) =>
         Journey.Plain(home.infoPanels[page].GetComponentInChildren<Veskaro.Platform.RichTextView>(includeHidden: true)!);
 
