@@ -41,4 +41,16 @@ public sealed class ProfileInfoPagesTests
         Assert.Equal(withLetters, alphabet.Contains("a  b  gb  \u025B  kp", StringComparison.Ordinal));
         Assert.Equal(withLetters, alphabet.Contains("<b>gb</b> and <b>kp</b> are single letters", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("Tevo", "English", true)]
+    [InlineData("Kalo", "French", false)]
+    public void The_help_names_the_dictionarys_languages_and_speaks_of_silent_vowels_only_for_Tevo(string vernacular, string analysis, bool silentVowels)
+    {
+        var profile = DictionaryProfile.Tevo with { VernacularName = vernacular, AnalysisName = analysis };
+        Assert.Equal(silentVowels ? EntryDetailHelp.Texts["citation"] : EntryDetailHelp.Texts["citation"][..EntryDetailHelp.Texts["citation"].IndexOf(" Vowels in parentheses", StringComparison.Ordinal)],
+            EntryDetailHelp.For(EntryDetailHelp.Texts["citation"], profile));
+        Assert.Equal($"Definitions provide possible translations of forms from {analysis} to {vernacular}, or {vernacular} to {analysis}.",
+            EntryDetailHelp.For(EntryDetailHelp.Texts["definition"], profile).Split(" Senses")[0]);
+    }
 }
