@@ -131,9 +131,15 @@ public static partial class HomeLayout
                 home.practiceRatings, home.practiceUndo)));
         home.settingsController = root.AddComponent(new SettingsController(platform.Settings,
             new SettingsControls(home.btnSettings, home.toggleApprox, home.toggleFullText, home.toggleMorpheme, home.toggleAutoPlay,
-                home.toggleDark, home.sliderFont, Palette.Dark),
+                home.toggleDark, home.toggleReducedMotion, home.toggleHighContrast, home.sliderFont, Palette.Dark, Palette.HighContrast,
+                Palette.HighContrastDark),
             home.ClosePanelsExcept, () => home.panelController.SlideOpen(home.panelController.Settings),
             () => home.panelController.Settings.IsOpen, Environment.GetEnvironmentVariable));
+        home.settingsController.ReducedMotionChanged += reduced => home.panelController.Instant = reduced;
+        var backup = new BackupButtons(() => home.databaseFunctions, platform.Settings,
+            platform.Folders.PrivateStoragePath(BackupButtons.FileName), home.ShowNotice);
+        home.btnBackup.OnClick.AddListener(backup.HandleBackupClick);
+        home.btnRestore.OnClick.AddListener(backup.HandleRestoreClick);
 
         home.objAudioPlay = root.AddChild("AudioPlayer");
         home.audioSource = home.objAudioPlay.AddComponent(new AudioSource(platform.Audio));

@@ -1,0 +1,76 @@
+using Veskaro.Data;
+using Veskaro.Platform;
+
+namespace Veskaro.Settings;
+
+/// <summary>
+/// The settings' Backup and Restore: all the reader's data written to, or merged back from, one file in the data
+/// folder, with what was done (or why nothing was) told in a notice.
+/// </summary>
+public sealed class BackupButtons
+{
+    /// <summary>The file's name in the data folder; the command line's --backup writes the same kind of file.</summary>
+    public const string FileName = "veskaro-backup.json";
+
+    private readonly Func<DataService?> data;
+    private readonly SettingsStore settings;
+    private readonly string path;
+    private readonly Action<string> tell;
+
+    /// <param name="data">The open dictionary, or null while none is open.</param>
+    /// <param name="settings">The settings, which the backup carries too.</param>
+    /// <param name="path">Where the backup file is.</param>
+    /// <param name="tell">Shows a notice.</param>
+    public BackupButtons(Func<DataService?> data, SettingsStore settings, string path, Action<string> tell)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(tell);
+        this.data = data;
+        this.settings = settings;
+        this.path = path;
+        this.tell = tell;
+    }
+
+    public void HandleBackupClick()
+    {
+        if (data() is not { } open)
+        {
+            tell(NoDictionary);
+            return;
+        }
+
+        try
+        {
+            var held = "";
+            AtomicFile.WriteStream(path, stream => held = ReaderBackup.Write(open, settings, stream));
+            tell($"Backed up {held} to {FileName}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            tell($"{FileName} could not be written ({e.Message}); nothing was backed up.");
+        }
+    }
+
+    /// <summary>Merges the file in; a missing, damaged or foreign file changes nothing.</summary>
+    public void HandleRestoreClick()
+    {
+        if (data() is not { } open)
+        {
+            tell(NoDictionary);
+            return;
+        }
+
+        try
+        {
+            tell(ReaderBackup.Restore(open, settings, path).ToString());
+        }
+        catch (BackupFileException e)
+        {
+            tell(e.Message.Replace(path, FileName, StringComparison.Ordinal));
+        }
+    }
+
+    private const string NoDictionary = "No dictionary is open, so there is nothing to back up or restore into.";
+}
