@@ -122,10 +122,10 @@ public static partial class HomeLayout
         home.toggleMorpheme = SettingsToggle(rows, 4 + (2 * row), "Morpheme", "Word parts", "Find words by their parts");
         home.toggleAutoPlay = SettingsToggle(rows, 4 + (3 * row), "AutoPlay", "Play recordings", "Play one as an entry opens");
         home.toggleDark = SettingsToggle(rows, 4 + (4 * row), "Dark", "Dark theme", "Light text on a dark ground");
-        home.toggleHighContrast = SettingsToggle(rows, 4 + (5 * row), "HighContrast", "High contrast", "Starker text in either theme");
-        home.toggleReducedMotion = SettingsToggle(rows, 4 + (6 * row), "ReducedMotion", "Reduced motion", "Panels appear at once");
-        home.sliderFont = FontSlider(rows, 4 + (7 * row) + 6);
-        NewWordsPerDay(rows, 4 + (7 * row) + 6 + 90, settings);
+        home.sliderFont = FontSlider(rows, 4 + (5 * row) + 6);
+        NewWordsPerDay(rows, 4 + (5 * row) + 6 + 90, settings);
+        home.toggleHighContrast = SettingsToggle(rows, 4 + (6 * row) + 6 + 90, "HighContrast", "High contrast", "Starker text in either theme");
+        home.toggleReducedMotion = SettingsToggle(rows, 4 + (7 * row) + 6 + 90, "ReducedMotion", "Reduced motion", "Panels appear at once");
         (home.btnBackup, home.btnRestore) = BackupRow(rows, 4 + (8 * row) + 6 + 90);
         rows.Height = 4 + (9 * row) + 6 + 90 + 8;
     }

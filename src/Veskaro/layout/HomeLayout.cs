@@ -108,7 +108,7 @@ public static partial class HomeLayout
         fit.Keyboard = home.keyboardPanel;
         fit.BottomBar = root.FindChild("BottomBar");
         BuildStartupFailurePanel(root, home);
-        BuildNoticeLine(root, platform);
+        var noticeLine = BuildNoticeLine(root, platform);
         BuildTemplates(root, home);
 
         // The feature controllers, once every element they are given exists.
@@ -137,7 +137,7 @@ public static partial class HomeLayout
             () => home.panelController.Settings.IsOpen, Environment.GetEnvironmentVariable));
         home.settingsController.ReducedMotionChanged += reduced => home.panelController.Instant = reduced;
         var backup = new BackupButtons(() => home.databaseFunctions, platform.Settings,
-            platform.Folders.PrivateStoragePath(BackupButtons.FileName), home.ShowNotice);
+            platform.Folders.PrivateStoragePath(BackupButtons.FileName), noticeLine.Show);
         home.btnBackup.OnClick.AddListener(backup.HandleBackupClick);
         home.btnRestore.OnClick.AddListener(backup.HandleRestoreClick);
 
