@@ -137,7 +137,8 @@ public static partial class HomeLayout
             () => home.panelController.Settings.IsOpen, Environment.GetEnvironmentVariable));
         home.settingsController.ReducedMotionChanged += reduced => home.panelController.Instant = reduced;
         var backup = new BackupButtons(() => home.databaseFunctions, platform.Settings,
-            platform.Folders.PrivateStoragePath(BackupButtons.FileName), noticeLine.Show);
+            platform.Folders.PrivateStoragePath(BackupButtons.FileName), noticeLine.Show,
+            () => home.favoritesController.PopulateFavoritesLists());
         home.btnBackup.OnClick.AddListener(backup.HandleBackupClick);
         home.btnRestore.OnClick.AddListener(backup.HandleRestoreClick);
 

@@ -16,13 +16,16 @@ public sealed class BackupButtons
     private readonly SettingsStore settings;
     private readonly string path;
     private readonly Action<string> tell;
+    private readonly Action restored;
 
     /// <param name="data">The open dictionary, or null while none is open.</param>
     /// <param name="settings">The settings, which the backup carries too.</param>
     /// <param name="path">Where the backup file is.</param>
     /// <param name="tell">Shows a notice.</param>
-    public BackupButtons(Func<DataService?> data, SettingsStore settings, string path, Action<string> tell)
+    /// <param name="restored">Shows the merged data (the favourites lists) once a restore has written it.</param>
+    public BackupButtons(Func<DataService?> data, SettingsStore settings, string path, Action<string> tell, Action restored)
     {
+        ArgumentNullException.ThrowIfNull(restored);
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(path);
@@ -31,6 +34,7 @@ public sealed class BackupButtons
         this.settings = settings;
         this.path = path;
         this.tell = tell;
+        this.restored = restored;
     }
 
     public void HandleBackupClick()
@@ -64,7 +68,9 @@ public sealed class BackupButtons
 
         try
         {
-            tell(ReaderBackup.Restore(open, settings, path).ToString());
+            var report = ReaderBackup.Restore(open, settings, path);
+            restored();
+            tell(report.ToString());
         }
         catch (BackupFileException e)
         {

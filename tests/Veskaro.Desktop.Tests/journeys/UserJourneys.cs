@@ -85,18 +85,21 @@ public static class UserJourneys
             .Wheel("SettingsScroll", -10).Wait().Tap("ToggleReducedMotion")
             .Check("the choice is kept", h => Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingReducedMotion") == 1)
             .Tap("BtnSettings").Then(x => PanelAtRestAtOnce(x, "BtnHistory", "HistoryPanel", h => h.historyPanel)),
-        ["the reader's data is backed up and restored from the settings"] = j => Open(j, "kee")
+        ["the reader's data is backed up and restored from the settings"] = j => Keep(j, "kee")
             .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnBackup")
-            .Check("the notice says what was written", h => NoticeLineText(h).StartsWith("Backed up ", StringComparison.Ordinal)
-                && NoticeLineText(h).Contains("1 views", StringComparison.Ordinal), h => NoticeLineText(h))
+            .Check("the notice line says what was written", h => NoticeLineText(h).StartsWith("Backed up 1 lists, 1 words, 1 views", StringComparison.Ordinal),
+                NoticeLineText)
             .Check("the file is in the data folder", _ => File.Exists(BackupPath()))
-            .Tap("NoticeLine").Tap("BtnRestore")
-            .Check("restoring into the same data adds nothing twice", h => NoticeLineText(h).StartsWith("Restored 0 words", StringComparison.Ordinal)
-                && NoticeLineText(h).Contains(" 0 views", StringComparison.Ordinal) && h.databaseFunctions.getQueryHistory().Count == 1, h => NoticeLineText(h))
+            .Tap("NoticeLine").Tap("BtnFavorites").Wait().Tap("ButtonFavoritesRemove").Tap("BtnConfirmYes").Wait()
+            .Check("the list is empty", h => h.favoritesScrollContent.Height == 0)
+            .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnRestore")
+            .Check("the word comes back, and the history is not doubled", h => NoticeLineText(h).StartsWith("Restored 1 words", StringComparison.Ordinal)
+                && NoticeLineText(h).Contains(" 0 views", StringComparison.Ordinal) && h.databaseFunctions.getQueryHistory().Count == 1, NoticeLineText)
             .Then(x => { File.WriteAllText(BackupPath(), "{ not a backup"); return x; })
             .Tap("NoticeLine").Tap("BtnRestore")
-            .Check("a bad file says why and changes nothing", h => NoticeLineText(h).Contains("veskaro-backup.json is not a backup", StringComparison.Ordinal)
-                && h.databaseFunctions.getQueryHistory().Count == 1, h => NoticeLineText(h)),
+            .Check("a bad file says why", h => NoticeLineText(h).Contains("veskaro-backup.json is not a backup", StringComparison.Ordinal), NoticeLineText)
+            .Tap("NoticeLine").Tap("BtnFavorites").Wait().SeesRowWhole("kee")
+            .Check("and changes nothing", h => h.databaseFunctions.getQueryHistory().Count == 1),
         ["info pages switch"] = j => j.Sees("InfoPanel").Tap("InfoMenuItem2").Wait()
             .Check("the third page shows", h => h.currentInfoPanelContent == 2).Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").SeesEntryView(),
         ["the back key walks back"] = j => Open(Open(j, "ka"), "kaa").Press("Escape").Wait()
