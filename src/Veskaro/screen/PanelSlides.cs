@@ -136,7 +136,7 @@ public sealed class PanelSlides : Component
     public void SlideClosed(SlidingPanel panel)
     {
         ArgumentNullException.ThrowIfNull(panel);
-        Slide(panel.OpenPosition, panel.Rest, panel.Element, () => panel.Element.SetActive(false));
+        Slide(panel.OpenPosition, panel.Rest, panel.Element, () => LeaveFrame(panel));
         panel.IsOpen = false;
     }
 
@@ -145,6 +145,7 @@ public sealed class PanelSlides : Component
     {
         ArgumentNullException.ThrowIfNull(panel);
         StopSlide(panel);
+        panel.Element.SetActive(true);
         panel.Element.LocalPosition = new Vector3(panel.OpenPosition, 0);
     }
 
@@ -155,7 +156,7 @@ public sealed class PanelSlides : Component
         StopSlide(panel);
         panel.IsOpen = false;
         panel.Element.LocalPosition = new Vector3(panel.Rest, 0);
-        panel.Element.SetActive(false);
+        LeaveFrame(panel);
     }
 
     /// <summary>
@@ -211,6 +212,33 @@ public sealed class PanelSlides : Component
             yield return null;
         }
         while (t < 1);
+    }
+
+    /// <summary>
+    /// A closed panel at its rest is put out of the frame. Focus left inside it goes nowhere, as it did while
+    /// the panel only lay off screen: the next Tab starts from the top instead of from a stop near the panel.
+    /// </summary>
+    private void LeaveFrame(SlidingPanel panel)
+    {
+        if (Host.Focus.Focused is { } focused && IsWithin(focused.Element, panel.Element))
+        {
+            Host.Focus.Focus(null, showRing: false);
+        }
+
+        panel.Element.SetActive(false);
+    }
+
+    private static bool IsWithin(UIElement e, UIElement ancestor)
+    {
+        for (var x = e; x is not null; x = x.Parent)
+        {
+            if (x == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static IEnumerator Then(IEnumerator steps, Action arrived)

@@ -155,18 +155,19 @@ public sealed class RecyclingList : Component
 
         for (var k = 0; k < rows.Count; k++)
         {
+            // Every row is placed (a removal moves the rows after it up), only the new ones bound.
             var index = first + k;
-            if (bound[k] == index)
-            {
-                continue;
-            }
-
             var row = rows[k];
             row.AnchorMin = new Vector2(0, 1);
             row.AnchorMax = new Vector2(1, 1);
             row.Pivot = new Vector2(0.5f, 1);
             row.SizeDelta = new Vector2(0, RowHeight);
             row.AnchoredPosition = new Vector2(0, -index * RowHeight);
+            if (bound[k] == index)
+            {
+                continue;
+            }
+
             bound[k] = index;
             if (BindRow is not null && !BindRow(row, index))
             {
