@@ -44,6 +44,51 @@ public sealed class SampleDictionaryTests : IDisposable
             .Check("the entry's Ethiopic word is drawn by a face that has it, with no replacement box", h => DrawnWhole(h, "\u12DE"));
     }
 
+    [Fact]
+    public void The_info_pages_describe_its_language_and_its_own_grammar_pages()
+    {
+        using var screen = new HeadlessJourneyScreen(450, 900, assets.FullName);
+        var journey = new Journey("the Kalo info pages", screen).Sees("InfoPanel");
+        for (var i = 0; i < 5; i++)
+        {
+            var page = i;
+            journey.Tap("InfoMenuItem" + page).Wait()
+                .Check($"info page {page} names Kalo's languages and never Tevo's", h => PageText(h, page) is var text
+                    && !text.Contains("Tevo", StringComparison.OrdinalIgnoreCase) && text.Contains("Kalo", StringComparison.Ordinal), h => PageText(h, page));
+        }
+
+        journey.Tap("InfoMenuItem2").Wait()
+            .Check("the alphabet page lists Kalo's letters in order", h => PageText(h, 2).Contains(
+                "a  b  d  e  \u025B  g  gb  i  k  kp  l  m  n  \u014B  o  \u0254  s  t  u  w  z", StringComparison.Ordinal), h => PageText(h, 2))
+            .Tap("InfoMenuItem3").Wait().TapText("InfoPage3", "Tones").Wait()
+            .Check("the lexicon's own grammar page opens", h => PageText(h, 3).Contains("three tones", StringComparison.Ordinal), h => PageText(h, 3))
+            .Press("Escape").Wait().Tap("InfoMenuItem1").Wait().TapText("InfoPage1", "Definition and senses").Wait().Sees("InfoDetailPanel")
+            .Check("the help speaks of Kalo", h => Journey.Plain(h.infoDetailText) is var help && help.Contains("English to Kalo", StringComparison.Ordinal)
+                && !help.Contains("Tevo", StringComparison.Ordinal), h => Journey.Plain(h.infoDetailText));
+    }
+
+    [Theory]
+    [InlineData(true, "Veskaro: a Kalo \u2013 English pocket dictionary.")]
+    [InlineData(false, "Veskaro: a pocket dictionary of the dictionary's language.")]
+    public void Help_names_the_installed_dictionarys_languages_when_it_can(bool installed, string firstLine)
+    {
+        var empty = Directory.CreateTempSubdirectory("veskaro-help-");
+        try
+        {
+            var folders = Veskaro.Platform.StorageFolders.FromEnvironment(installed ? assets.FullName : empty.FullName, empty.FullName, empty.FullName);
+            var help = Veskaro.Desktop.CommandLineOptions.HelpFor(Veskaro.Desktop.InstalledProfile.Read(folders));
+            Assert.StartsWith(firstLine + "\n", help, StringComparison.Ordinal);
+            Assert.DoesNotContain("Tevo", help, StringComparison.Ordinal);
+        }
+        finally
+        {
+            empty.Delete(recursive: true);
+        }
+    }
+
+    private static string PageText(Veskaro.App.HomeManager home, int page) =>
+        Journey.Plain(home.infoPanels[page].GetComponentInChildren<Veskaro.Platform.RichTextView>(includeHidden: true)!);
+
     /// <summary>The entry view shows <paramref name="text"/>, and every glyph it draws is a real one of some face.</summary>
     private static bool DrawnWhole(Veskaro.App.HomeManager home, string text)
     {

@@ -19,10 +19,14 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
         "                       [--screenshot FILE [--frames N]]\n" +
         "                       [--bench [--frames N]]";
 
-    /// <summary>What --help prints: the usage and a line on each option.</summary>
-    public const string Help =
-        "Veskaro: a Tevo \u2013 English pocket dictionary.\n\n" + Usage + "\n\n" +
-        "  --open WORD [--english]   start on that entry (--english: an English headword)\n" +
+    /// <summary>What --help prints for the Tevo dictionary: the usage and a line on each option.</summary>
+    public static string Help => HelpFor(Data.DictionaryProfile.Tevo);
+
+    /// <summary>What --help prints: the dictionary's names when it is known (<paramref name="profile"/>), else a general word.</summary>
+    public static string HelpFor(Data.DictionaryProfile? profile) =>
+        (profile is null ? "Veskaro: a pocket dictionary of the dictionary's language.\n\n"
+            : $"Veskaro: a {profile.VernacularName} \u2013 {profile.AnalysisName} pocket dictionary.\n\n") + Usage + "\n\n" +
+        $"  --open WORD [--english]   start on that entry (--english: {(profile is null ? "a headword of the finder list" : "an " + profile.AnalysisName + " headword")})\n" +
         "  --search TEXT             print the suggestions for TEXT (headword, tab, gloss) and exit;\n" +
         "                            exit status 3 when nothing matches\n" +
         "  --export-lists FILE       write the favourites lists (or one, --list NAME) as CSV\n" +

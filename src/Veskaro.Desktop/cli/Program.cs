@@ -12,7 +12,10 @@ public static class Program
     {
         if (CommandLineOptions.AsksForHelp(args))
         {
-            Console.Out.WriteLine(CommandLineOptions.Help);
+            // The folder options still say where the dictionary is; a line --help does not parse uses the usual folders.
+            var folders = CommandLineOptions.TryParse(args.Where(a => a is not ("--help" or "-h")).ToArray(), out var asked, out _)
+                ? asked.Folders() : StorageFolders.FromEnvironment();
+            Console.Out.WriteLine(CommandLineOptions.HelpFor(InstalledProfile.Read(folders)));
             return 0;
         }
 

@@ -38,6 +38,10 @@ public sealed partial class DataService
     public List<InfoEntry> getInfoContent(string name_) =>
         connection.Query<InfoEntry>("SELECT * FROM infoEntries WHERE name = ?", name_);
 
+    /// <summary>The names of the lexicon's grammar pages, in the lexicon's order.</summary>
+    public List<string> getInfoNames() =>
+        [.. connection.Query<InfoEntry>("SELECT id, name FROM infoEntries ORDER BY id").Select(e => e.Name)];
+
     // Stepping skips every row sharing the current headword, so one step passes over all its homonyms.
 
     public List<LangEntry> getNextLangEntry(int sort_, string entry_)

@@ -8,12 +8,16 @@ namespace Veskaro.Info;
 /// </summary>
 public static class EntryDetailHelp
 {
+    // How Tevo writes its whispered final vowels: not a thing another language's entries do.
+    private const string SilentVowels =
+        " Vowels in parentheses at the end of a word in the lexeme are generally \"silent\", or not not audibly discernable when the entry stands alone.";
+
     /// <summary>Help text for each entry-detail key of the info pages' links.</summary>
     public static readonly IReadOnlyDictionary<string, string> Texts =
         new ReadOnlyDictionary<string, string>(new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["citation"] =
-            "(Also known as Lemma or Citation Form) Presents the entry for a word or phrase as it is written when standing alone or outside of a sentence. The lexeme generally corresponds to how the word is pronounced, although there may be differences in pronunciation that depend on the speaker or on the grammatical or social context in which the entry occurs. Vowels in parentheses at the end of a word in the lexeme are generally \"silent\", or not not audibly discernable when the entry stands alone.",
+            "(Also known as Lemma or Citation Form) Presents the entry for a word or phrase as it is written when standing alone or outside of a sentence. The lexeme generally corresponds to how the word is pronounced, although there may be differences in pronunciation that depend on the speaker or on the grammatical or social context in which the entry occurs." + SilentVowels,
         ["audio"] =
             "The audio icons, when tapped, provide male or female audio samples of the corresponding form of the word.",
         ["pos"] =
@@ -61,4 +65,18 @@ public static class EntryDetailHelp
         ["latin"] = "Latin name",
         ["crossref"] = "Cross Reference",
     });
+
+    /// <summary>A help text with the profile's language names where it names Tevo and English, and without what only Tevo writes.</summary>
+    public static string For(string help, Data.DictionaryProfile profile)
+    {
+        ArgumentNullException.ThrowIfNull(help);
+        ArgumentNullException.ThrowIfNull(profile);
+        if (profile.VernacularName != Data.DictionaryProfile.Tevo.VernacularName)
+        {
+            help = help.Replace(SilentVowels, "", StringComparison.Ordinal);
+        }
+
+        return help.Replace("Tevo", profile.VernacularName, StringComparison.Ordinal)
+            .Replace("English", profile.AnalysisName, StringComparison.Ordinal);
+    }
 }

@@ -117,7 +117,7 @@ public sealed class InfoController : Component
             return;
         }
 
-        controls.DetailText.Text = help;
+        controls.DetailText.Text = EntryDetailHelp.For(help, state.Data.Profile);
         controls.DetailTitle.Text = title;
         controls.DetailContent.Height = controls.DetailText.PreferredHeight;
         ScrollToTop(controls.DetailContent);

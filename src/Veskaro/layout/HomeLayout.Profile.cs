@@ -30,6 +30,24 @@ public static partial class HomeLayout
         ? "Type u, i, o for \u0289, \u00EF, \u00FC, \u00F6"
         : "Type letters without their marks";
 
+    // The pages are built before the dictionary is open; another language's pages are rewritten here.
+    private static void ApplyInfoPages(HomeManager home, DictionaryProfile profile)
+    {
+        if (ProfileInfoPages.IsTevo(profile))
+        {
+            return;
+        }
+
+        var texts = ProfileInfoPages.For(profile, InfoPages.Load(), home.databaseFunctions.getInfoNames());
+        for (var i = 0; i < texts.Count && i < home.infoPanelContent.ChildCount; i++)
+        {
+            if (home.infoPanelContent.GetChild(i).GetComponentInChildren<RichTextView>(includeHidden: true) is { } view)
+            {
+                view.Text = texts[i];
+            }
+        }
+    }
+
     private static void ApplyProfile(HomeManager home, UIElement keyRow, ShiftedRow row, Label approxHint, DictionaryProfile profile)
     {
         if (home.entryText.GetComponent<RichTextView>() is { } view)
@@ -43,6 +61,7 @@ public static partial class HomeLayout
         }
 
         approxHint.Text = ApproxHintFor(profile);
+        ApplyInfoPages(home, profile);
         if (profile.KeyboardLetters.SequenceEqual(KeyboardKeys.DefaultRow) && profile.KeyboardCapitals.SequenceEqual(KeyboardKeys.ShiftedDefaultRow))
         {
             return;

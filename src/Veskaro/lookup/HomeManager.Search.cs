@@ -79,6 +79,12 @@ public sealed partial class HomeManager
         // Suggestions for a text that is gone would still offer to open their entries.
         ClearDropDown();
 
+        // So would the results of the full search for it, open in their panel.
+        if (searchPanelIsOpen && searchListPlace?.ResultsFor is not null)
+        {
+            SlideClosed(PanelOf(searchPanel));
+        }
+
         // The word of the day as of now: the app may have run past midnight.
         ShowHomeText();
         RefreshContentRectHeight();

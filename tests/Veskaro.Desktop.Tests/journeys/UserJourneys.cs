@@ -188,6 +188,9 @@ public static class UserJourneys
             .TapText("EntryText", "valley").Wait().SeesEntry("valley"),
         ["previous at the first headword says so"] = j => Open(j, "aiyo").TapKey("DISMISS").Wait()
             .Tap("BtnPrevious").Wait(0.1f).Sees("Notice").SeesEntry("aiyo"),
+        ["clearing the field closes the results of its old text"] = j => j
+            .Tap("SearchField").Type("kwa").Press("Return").Wait().Sees("SearchPanel")
+            .Tap("SearchField").Wait().Tap("BtnClear").Wait().DoesNotSee("SearchPanel").FieldShows("InputSearch", ""),
         ["previous and next step the alphabet"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnNext").Wait().SeesEntry("keegwe")
             .Tap("BtnPrevious").Wait().SeesEntry("kee"),
 
