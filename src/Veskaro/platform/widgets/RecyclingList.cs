@@ -155,19 +155,25 @@ public sealed class RecyclingList : Component
 
         for (var k = 0; k < rows.Count; k++)
         {
-            // Every row is placed (a removal moves the rows after it up), only the new ones bound.
+            // A removal moves the rows after it up without binding them again; an unchanged row is left
+            // untouched, so an idle frame changes nothing.
             var index = first + k;
             var row = rows[k];
-            row.AnchorMin = new Vector2(0, 1);
-            row.AnchorMax = new Vector2(1, 1);
-            row.Pivot = new Vector2(0.5f, 1);
-            row.SizeDelta = new Vector2(0, RowHeight);
-            row.AnchoredPosition = new Vector2(0, -index * RowHeight);
+            var at = new Vector2(0, -index * RowHeight);
+            if (row.AnchoredPosition != at)
+            {
+                row.AnchoredPosition = at;
+            }
+
             if (bound[k] == index)
             {
                 continue;
             }
 
+            row.AnchorMin = new Vector2(0, 1);
+            row.AnchorMax = new Vector2(1, 1);
+            row.Pivot = new Vector2(0.5f, 1);
+            row.SizeDelta = new Vector2(0, RowHeight);
             bound[k] = index;
             if (BindRow is not null && !BindRow(row, index))
             {
