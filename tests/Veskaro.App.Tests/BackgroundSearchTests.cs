@@ -61,10 +61,12 @@ public sealed class BackgroundSearchTests
         using var f = new HomeFixture(dictionarySql: SearchDictionary.Sql).StartSettled();
         var h = f.Home;
         using var own = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, f.Context);
+        using var started = new ManualResetEventSlim(false);
         using var release = new ManualResetEventSlim(false);
         using var answered = new ManualResetEventSlim(false);
         h.backgroundSearch = new BackgroundSearch(text =>
         {
+            started.Set();
             release.Wait(TimeSpan.FromSeconds(10));
             var rows = own.getSuggestionRows(text);
             answered.Set();
@@ -75,6 +77,9 @@ public sealed class BackgroundSearchTests
         {
             f.Headless.Tap("BtnSearch");
             f.Headless.TypeKeys("K");
+
+            // The field is cleared while the search is under way, not before its thread took it up.
+            Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
             f.Headless.TypeKeys("Backspace");
             Assert.Equal("", h.inputSearch.text);
             release.Set();

@@ -7,6 +7,7 @@ namespace Veskaro.App.Tests;
 /// An installed dictionary that is damaged is found at start: the start-up card names the file and says what to
 /// do, instead of a screen whose every lookup fails (or finds nothing).
 /// </summary>
+[Collection(AheadOpenCollection.Name)]
 public sealed class DamagedDictionaryTests
 {
     private static readonly Dictionary<string, Action<string>> Damage = new()

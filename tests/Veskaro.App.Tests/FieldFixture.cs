@@ -15,7 +15,8 @@ public sealed class FieldFixture
     public FieldFixture(string text = "")
     {
         Headless = new HeadlessHost(450, 900);
-        PlatformContext.Current = Headless.CreateContext();
+        // The host logs and tells its failures through a context of its own.
+        Headless.CreateContext();
         var root = new UIElement("Canvas");
         root.AddComponent<Canvas>();
         var input = root.AddChild("InputTest");

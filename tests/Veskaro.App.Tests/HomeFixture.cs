@@ -13,7 +13,7 @@ public sealed class HomeFixture : IDisposable
 {
     private readonly TempFolders temp = new("veskaro-app-tests");
 
-    public HomeFixture(int width = 450, int height = 900, string? dictionarySql = FixtureDictionary.Entries, IFontMetrics? fonts = null,
+    public HomeFixture(int width = 450, int height = 900, string? dictionarySql = FixtureDictionary.Entries,
         IHttpService? http = null, Func<StorageFolders, SettingsStore>? settings = null, Veskaro.Feedback.ApiConfiguration? api = null)
     {
         Configuration = api;
@@ -30,8 +30,7 @@ public sealed class HomeFixture : IDisposable
         // the usage reports the screen sends can be read back.
         // It answers at once (an error the client logs and drops), so no request stays open.
         ownHttp = http is null ? new ScriptedHttp { Reply = _ => (WebRequestResult.ProtocolError, 503, "") } : null;
-        Context = Headless.CreateContext(Settings, Folders, fonts, http ?? ownHttp);
-        PlatformContext.Current = Context;
+        Context = Headless.CreateContext(Settings, Folders, http: http ?? ownHttp);
     }
 
     public HeadlessHost Headless { get; }

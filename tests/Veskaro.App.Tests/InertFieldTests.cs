@@ -11,7 +11,6 @@ public sealed class InertFieldTests
     {
         var h = new HeadlessHost();
         var context = h.CreateContext();
-        PlatformContext.Current = context;
         var root = new UIElement("Canvas");
         root.AddComponent<Canvas>();
         var e = root.AddChild("Field");

@@ -15,7 +15,6 @@ public sealed class UIKeyboardTests
         {
             Headless = new HeadlessHost();
             var context = Headless.CreateContext();
-            PlatformContext.Current = context;
             var root = new UIElement("Canvas");
             root.AddComponent<Canvas>();
             var element = root.AddChild("Keyboard");

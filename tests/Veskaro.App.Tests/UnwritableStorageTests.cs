@@ -45,7 +45,7 @@ public sealed class UnwritableStorageTests
 
     private static void Refuse(HomeFixture f, string table)
     {
-        using (DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current))
+        using (DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, f.Context))
         {
         }
 
@@ -131,7 +131,7 @@ public sealed class UnwritableStorageTests
         using var f = Screen().StartSettled();
         f.Home.databaseFunctions.Dispose();
         DatabaseDamage.OverwriteTablePages(f.InstalledDatabasePath, "quickSearch");
-        f.Home.databaseFunctions = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
+        f.Home.databaseFunctions = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, f.Context);
 
         f.Headless.Tap("BtnSearch");
         f.Headless.TypeKeys("A", "M", "Return");

@@ -6,7 +6,6 @@ using Veskaro.Settings;
 namespace Veskaro.Builder.Tests;
 
 /// <summary>A word the reader has in another shape than its headword: a listed form, an optional part written out, a typo, a phrase.</summary>
-[Collection(AmbientContextCollection.Name)]
 public sealed class FindWordTests(SearchFixture fixture) : IClassFixture<SearchFixture>
 {
     /// <summary>Every plural and paradigm form of the shipped lexicon, read from the lexicon itself, with its headword.</summary>

@@ -2,7 +2,6 @@ using Veskaro.Data;
 
 namespace Veskaro.Builder.Tests;
 
-[Collection(AmbientContextCollection.Name)]
 public sealed class IndexTests : IDisposable
 {
     private readonly TempLexicon lexicon = SampleLexicon.Create().Built();

@@ -11,7 +11,6 @@ namespace Veskaro.Builder.Tests;
 /// The app's search reads the index in several statements; on the shipped dictionary and on a synthetic one it
 /// must return the rows of the literal reference statement, every column in the same order, for all settings.
 /// </summary>
-[Collection(AmbientContextCollection.Name)]
 public sealed class SearchEquivalenceTests(SearchFixture fixture) : IClassFixture<SearchFixture>
 {
     private static readonly string[] Specials =
@@ -60,15 +59,14 @@ public sealed class SearchEquivalenceTests(SearchFixture fixture) : IClassFixtur
         var services = new List<DataService>();
         try
         {
-            var folders = PlatformContext.Current.Folders;
+            var folders = ctx.Context.Folders;
             foreach (var (approx, fullText, morpheme) in combos)
             {
                 var settings = new SettingsStore();
                 settings.SetInt(SettingKeys.Approx, approx ? 1 : 0);
                 settings.SetInt(SettingKeys.FullText, fullText ? 1 : 0);
                 settings.SetInt(SettingKeys.Morpheme, morpheme ? 1 : 0);
-                PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders };
-                services.Add(DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current));
+                services.Add(DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, new PlatformContext { Settings = settings, Folders = folders }));
             }
 
             var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();

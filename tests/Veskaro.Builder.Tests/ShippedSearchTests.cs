@@ -3,7 +3,6 @@ using System.Text;
 namespace Veskaro.Builder.Tests;
 
 /// <summary>What a reader finds in the shipped dictionary by typing.</summary>
-[Collection(AmbientContextCollection.Name)]
 public sealed class ShippedSearchTests(SearchFixture fixture) : IClassFixture<SearchFixture>
 {
     [Theory]

@@ -18,9 +18,11 @@ internal sealed class TestContext : IDisposable
         Settings = new SettingsStore();
         var settings = Settings;
         settings.SetInt(SettingKeys.Approx, approx ? 1 : 0);
-        PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders };
-        Data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
+        Context = new PlatformContext { Settings = settings, Folders = folders };
+        Data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, Context);
     }
+
+    public PlatformContext Context { get; }
 
     public DataService Data { get; }
 

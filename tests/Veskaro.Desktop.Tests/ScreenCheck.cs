@@ -15,7 +15,10 @@ internal static class ScreenCheck
     public const float MinTextPixels = 11;
     public const double MinContrast = 4.5;
 
-    public static List<string> Problems(UIElement root, AppHost app, WindowPicture picture)
+    /// <summary>What every text keeps against its ground once high contrast is on.</summary>
+    public const double HighContrast = 7;
+
+    public static List<string> Problems(UIElement root, AppHost app, WindowPicture picture, double minContrast = MinContrast)
     {
         var window = new RectF(0, 0, picture.Width, picture.Height);
         var problems = new List<string>();
@@ -91,9 +94,9 @@ internal static class ScreenCheck
             {
                 var ground = Background(picture, box, colour);
                 var ratio = Contrast(Over(colour, ground), ground);
-                if (ratio < MinContrast - 0.005)
+                if (ratio < minContrast - 0.005)
                 {
-                    problems.Add($"{where}: {colour} on {ground} has contrast {ratio:F2}, under {MinContrast}");
+                    problems.Add($"{where}: {colour} on {ground} has contrast {ratio:F2}, under {minContrast}");
                 }
             }
 

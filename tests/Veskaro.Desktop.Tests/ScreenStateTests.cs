@@ -159,6 +159,44 @@ public sealed class ScreenStateTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    /// <summary>With high contrast on, every text of the main states keeps 7:1 against its ground, in both themes.</summary>
+    [Theory]
+    [InlineData(450, 900, false)]
+    [InlineData(900, 450, false)]
+    [InlineData(450, 900, true)]
+    [InlineData(900, 450, true)]
+    public void High_contrast_states_keep_seven_to_one(int width, int height, bool dark)
+    {
+        HomeWindow.RequireDisplay();
+        var problems = new List<string>();
+        using var w = new HomeWindow(width, height, open: "kwatʉ(ʉ)", fontSize: 24);
+        w.Run(3);
+        w.Home.toggleHighContrast.IsOn = true;
+        w.Home.toggleDark.IsOn = dark;
+        var home = w.Home;
+        home.ClosePanelsExcept(null);
+        w.Settle();
+        var tag = Tag(width, height, 24) + (dark ? "-dark" : "") + "-high-contrast";
+        Check(w, tag, "entry", problems, ScreenCheck.HighContrast);
+
+        Tap(w, "BtnSettings");
+        Check(w, tag, "settings", problems, ScreenCheck.HighContrast);
+
+        Tap(w, "BtnHistory");
+        Check(w, tag, "history", problems, ScreenCheck.HighContrast);
+
+        Tap(w, "BtnFavorites");
+        Check(w, tag, "favorites", problems, ScreenCheck.HighContrast);
+
+        home.ClosePanelsExcept(null);
+        w.Settle();
+        Tap(w, "SearchField");
+        TapKeys(w, "ka");
+        Check(w, tag, "typing", problems, ScreenCheck.HighContrast);
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     /// <summary>The check finds what it is for: a tiny text, a pale one, one cut by the window, two over each other.</summary>
     [Fact]
     public void The_check_finds_small_pale_cut_and_overlapping_texts()
@@ -216,10 +254,10 @@ public sealed class ScreenStateTests
         w.Run(2);
     }
 
-    private static void Check(HomeWindow w, string tag, string state, List<string> problems)
+    private static void Check(HomeWindow w, string tag, string state, List<string> problems, double minContrast = ScreenCheck.MinContrast)
     {
         Directory.CreateDirectory(Folder);
         var picture = w.Capture(Path.Combine(Folder, $"{tag}-{state}.png"));
-        problems.AddRange(ScreenCheck.Problems(w.Root, w.App, picture).Select(p => $"{tag} {state}: {p}"));
+        problems.AddRange(ScreenCheck.Problems(w.Root, w.App, picture, minContrast).Select(p => $"{tag} {state}: {p}"));
     }
 }

@@ -24,6 +24,15 @@ public sealed class ColorMapTests
         Assert.Equal(new Color32((byte)er, (byte)eg, (byte)eb, (byte)ea), fill ? Map.Fill(c) : Map.Text(c));
     }
 
+    [Theory]
+    [InlineData(0, 0, 0, 0, 0, 0)] // an unknown dark ink stays dark on the light grounds
+    [InlineData(0x10, 0x10, 0x5A, 0xB4, 0xC0, 0xFF)] // a named one is still looked up
+    public void A_map_over_light_grounds_keeps_dark_inks(int r, int g, int b, int er, int eg, int eb)
+    {
+        var light = new ColorMap(new Dictionary<Color32, Color32>(), new Dictionary<Color32, Color32> { [Navy] = LightNavy }, lightensDarkInks: false);
+        Assert.Equal(new Color32((byte)er, (byte)eg, (byte)eb), light.Text(new Color32((byte)r, (byte)g, (byte)b)));
+    }
+
     [Fact]
     public void The_host_draws_through_the_map_only_while_it_is_set()
     {

@@ -146,12 +146,13 @@ public sealed class RoutineTests
     public void Frame_facts_are_scripted()
     {
         var (host, _, _) = Setup();
+        var context = host.CreateContext();
         var before = host.Clock.Now;
         host.FrameDuration = 0.25f;
         host.Step(2);
         Assert.Equal(0.25f, host.Host.Time.DeltaTime);
         Assert.Equal(TimeSpan.FromSeconds(0.5), host.Clock.Now - before);
-        Assert.Equal(TimeSpan.FromSeconds(0.5), PlatformContext.Current.Clock.Now - before);
+        Assert.Equal(TimeSpan.FromSeconds(0.5), context.Clock.Now - before);
         host.Screen.Orientation = DeviceOrientation.FaceDown;
         host.Screen.Platform = RuntimePlatform.Android;
         host.Screen.SafeAreaOverride = new RectF(0, 30, 360, 690);
@@ -164,10 +165,10 @@ public sealed class RoutineTests
     {
         var http = new ScriptedHttp();
         var (host, o, _) = Setup();
-        PlatformContext.Current = host.CreateContext(http: http);
+        var context = host.CreateContext(http: http);
         IEnumerator Call()
         {
-            var r = PlatformContext.Current.Http.Post("http://api.test/info", "a=1"u8.ToArray(), "application/x-www-form-urlencoded", [new("Authorization", "k")]);
+            var r = context.Http.Post("http://api.test/info", "a=1"u8.ToArray(), "application/x-www-form-urlencoded", [new("Authorization", "k")]);
             yield return r.Completion;
             o.Log.Add($"{r.Result} {r.ResponseCode} {r.Text}");
         }

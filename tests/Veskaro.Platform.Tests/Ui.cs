@@ -5,11 +5,11 @@ namespace Veskaro.Platform.Tests;
 /// <summary>Small builders for test trees.</summary>
 internal static class Ui
 {
-    /// <summary>A headless host with a 360 x 720 pixel screen (scale factor 1) and a context on it.</summary>
+    /// <summary>A headless host with a 360 x 720 pixel screen (scale factor 1), logging through a context of its own.</summary>
     public static HeadlessHost Host(int width = 360, int height = 720)
     {
         var h = new HeadlessHost(width, height);
-        PlatformContext.Current = h.CreateContext();
+        h.CreateContext();
         return h;
     }
 

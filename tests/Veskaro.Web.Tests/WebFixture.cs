@@ -32,7 +32,7 @@ public sealed class WebFixture : IDisposable
         Folders = folders;
         Headless = new HeadlessHost();
         Http = new TrackingHttp(new HttpClientService(timeout: timeout));
-        PlatformContext.Current = new PlatformContext
+        Context = new PlatformContext
         {
             Settings = new SettingsStore(),
             Folders = Folders,
@@ -44,6 +44,9 @@ public sealed class WebFixture : IDisposable
     }
 
     public HeadlessHost Headless { get; }
+
+    /// <summary>The platform the screen is built on: this fixture's folders, clock, log and HTTP.</summary>
+    public PlatformContext Context { get; }
 
     public StorageFolders Folders { get; }
 
@@ -78,7 +81,7 @@ public sealed class WebFixture : IDisposable
     /// <summary>Builds the screen and runs its start-up with a web API listening, keeping what it sent.</summary>
     public WebFixture StartWithReports()
     {
-        Root = HomeLayout.Build(PlatformContext.Current);
+        Root = HomeLayout.Build(Context);
         Home = Root.GetComponent<HomeManager>()!;
         Home.apiConfiguration = Configuration;
         Headless.Load(Root);

@@ -22,7 +22,6 @@ public static class QueryRunner
         }
 
         var root = Directory.CreateTempSubdirectory("veskaro-query-");
-        var previous = PlatformContext.IsSet ? PlatformContext.Current : null;
         try
         {
             var folders = new StorageFolders(
@@ -34,20 +33,15 @@ public static class QueryRunner
             settings.SetInt(SettingKeys.Approx, approx ? 1 : 0);
             settings.SetInt(SettingKeys.FullText, fullText ? 1 : 0);
             settings.SetInt(SettingKeys.Morpheme, morpheme ? 1 : 0);
-            PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders };
-
-            using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, PlatformContext.Current);
+            // A context of the query's own: the caller's (if any) is neither read nor replaced.
+            var platform = new PlatformContext { Settings = settings, Folders = folders };
+            using var data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, platform);
             return full
                 ? data.getWordsBySearch(text, FullSearchLimit, fullWildCard: true, isApproxOffByOverride: false)
                 : data.getWordsBySearch(text, SuggestionLimit, fullWildCard: false, isApproxOffByOverride: false);
         }
         finally
         {
-            if (previous is not null)
-            {
-                PlatformContext.Current = previous;
-            }
-
             root.Delete(recursive: true);
         }
     }

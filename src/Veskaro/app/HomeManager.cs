@@ -84,6 +84,10 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     public Toggle toggleMorpheme = null!;
     public Toggle toggleAutoPlay = null!;
     public Toggle toggleDark = null!;
+    public Toggle toggleReducedMotion = null!;
+    public Toggle toggleHighContrast = null!;
+    public Button btnBackup = null!;
+    public Button btnRestore = null!;
 
     public Slider sliderFont = null!;
     public UIElement objAudioPlay = null!;

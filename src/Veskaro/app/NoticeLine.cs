@@ -59,11 +59,7 @@ public sealed class NoticeLine : Component
 
         if (!line.IsShown && waiting.Count > 0)
         {
-            var next = waiting.Dequeue();
-            text.Text = next.Length <= MaxLength ? next : next[..(MaxLength - 1)].TrimEnd() + "\u2026";
-            line.SetActive(true);
-            line.SetSiblingIndex(int.MaxValue);
-            shownAt = now;
+            Show(waiting.Dequeue());
         }
     }
 
@@ -75,6 +71,16 @@ public sealed class NoticeLine : Component
         }
 
         platform.Settings.SaveFailed -= Tell;
+    }
+
+    /// <summary>Shows the answer to what the user just did at once, in place of what the line showed.</summary>
+    public void Show(string told)
+    {
+        ArgumentNullException.ThrowIfNull(told);
+        text.Text = told.Length <= MaxLength ? told : told[..(MaxLength - 1)].TrimEnd() + "\u2026";
+        line.SetActive(true);
+        line.SetSiblingIndex(int.MaxValue);
+        shownAt = Host.Time.Time;
     }
 
     /// <summary>Hides the notice on screen; the next waiting one shows on the next frame.</summary>

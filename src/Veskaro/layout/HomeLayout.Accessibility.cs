@@ -85,7 +85,8 @@ public static partial class HomeLayout
 
         // A switch and the slider are named by the title of their row.
         foreach (var control in new[] { home.toggleApprox.Element, home.toggleFullText.Element, home.toggleMorpheme.Element,
-            home.toggleAutoPlay.Element, home.toggleDark.Element, home.sliderFont.Element })
+            home.toggleAutoPlay.Element, home.toggleDark.Element, home.toggleHighContrast.Element, home.toggleReducedMotion.Element,
+            home.sliderFont.Element })
         {
             if (control.Parent?.FindChild("Title")?.GetComponent<Label>() is { } title)
             {

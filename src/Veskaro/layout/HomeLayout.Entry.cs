@@ -93,7 +93,7 @@ public static partial class HomeLayout
     }
 
     /// <summary>The notice line above the bottom bar, hidden until the program has something to tell.</summary>
-    private static void BuildNoticeLine(UIElement root, PlatformContext platform)
+    private static NoticeLine BuildNoticeLine(UIElement root, PlatformContext platform)
     {
         var holder = Inset(root, "Notices");
         var line = BottomStrip(holder, "NoticeLine", BottomBarHeight + 6, 72, 10, 10);
@@ -104,5 +104,6 @@ public static partial class HomeLayout
         notice.line = line;
         notice.text = text;
         line.SetActive(false);
+        return notice;
     }
 }

@@ -124,7 +124,30 @@ public static partial class HomeLayout
         home.toggleDark = SettingsToggle(rows, 4 + (4 * row), "Dark", "Dark theme", "Light text on a dark ground");
         home.sliderFont = FontSlider(rows, 4 + (5 * row) + 6);
         NewWordsPerDay(rows, 4 + (5 * row) + 6 + 90, settings);
-        rows.Height = 4 + (6 * row) + 6 + 90 + 8;
+        home.toggleHighContrast = SettingsToggle(rows, 4 + (6 * row) + 6 + 90, "HighContrast", "High contrast", "Starker text in either theme");
+        home.toggleReducedMotion = SettingsToggle(rows, 4 + (7 * row) + 6 + 90, "ReducedMotion", "Reduced motion", "Panels appear at once");
+        (home.btnBackup, home.btnRestore) = BackupRow(rows, 4 + (8 * row) + 6 + 90);
+        rows.Height = 4 + (9 * row) + 6 + 90 + 8;
+    }
+
+    /// <summary>Backup and Restore side by side, under a line that says where the file goes.</summary>
+    private static (Button Backup, Button Restore) BackupRow(UIElement column, float top)
+    {
+        var row = TopStrip(column, "RowBackup", top, 58, 16, 16);
+        LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 6, 22, 0, 200), "Your data", 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left));
+        var about = LandscapeTextSize.Add(AddLabel(BottomStrip(row, "Description", 5, 18, 0, 200), "In one file in the data folder",
+            12.5f, Palette.SoftInk, FontStyle.Regular, HorizontalAlignment.Left), 1.3f);
+        about.WordWrap = false;
+        Button Action(string name, string caption, float x)
+        {
+            var element = Fixed(row, name, V(1, 0.5f), V(1, 0.5f), V(x, 0), V(94, 38));
+            var button = AddButton(element, Palette.Ground, 8);
+            element.GetComponent<Image>()!.BorderColor = Palette.Border;
+            LandscapeTextSize.Add(AddLabel(Inset(element, "Label"), caption, 15, Palette.Blue, FontStyle.Bold));
+            return button;
+        }
+
+        return (Action("BtnBackup", "Backup", -102), Action("BtnRestore", "Restore", 0));
     }
 
     /// <summary>How many new words a practice round brings in a day: − and + around the number.</summary>

@@ -108,7 +108,7 @@ public static partial class HomeLayout
         fit.Keyboard = home.keyboardPanel;
         fit.BottomBar = root.FindChild("BottomBar");
         BuildStartupFailurePanel(root, home);
-        BuildNoticeLine(root, platform);
+        var noticeLine = BuildNoticeLine(root, platform);
         BuildTemplates(root, home);
 
         // The feature controllers, once every element they are given exists.
@@ -131,9 +131,16 @@ public static partial class HomeLayout
                 home.practiceRatings, home.practiceUndo)));
         home.settingsController = root.AddComponent(new SettingsController(platform.Settings,
             new SettingsControls(home.btnSettings, home.toggleApprox, home.toggleFullText, home.toggleMorpheme, home.toggleAutoPlay,
-                home.toggleDark, home.sliderFont, Palette.Dark),
+                home.toggleDark, home.toggleReducedMotion, home.toggleHighContrast, home.sliderFont, Palette.Dark, Palette.HighContrast,
+                Palette.HighContrastDark),
             home.ClosePanelsExcept, () => home.panelController.SlideOpen(home.panelController.Settings),
             () => home.panelController.Settings.IsOpen, Environment.GetEnvironmentVariable));
+        home.settingsController.ReducedMotionChanged += reduced => home.panelController.Instant = reduced;
+        var backup = new BackupButtons(() => home.databaseFunctions, platform.Settings,
+            platform.Folders.PrivateStoragePath(BackupButtons.FileName), noticeLine.Show,
+            () => home.favoritesController.PopulateFavoritesLists());
+        home.btnBackup.OnClick.AddListener(backup.HandleBackupClick);
+        home.btnRestore.OnClick.AddListener(backup.HandleRestoreClick);
 
         home.objAudioPlay = root.AddChild("AudioPlayer");
         home.audioSource = home.objAudioPlay.AddComponent(new AudioSource(platform.Audio));

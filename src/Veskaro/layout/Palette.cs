@@ -58,8 +58,85 @@ public static class Palette
     /// The dark theme: grounds go dark and inks go light, each colour of the light theme paired with one of its
     /// own so that every text keeps 4.5:1 against what it stands on.
     /// </summary>
-    public static readonly ColorMap Dark = new(
+    public static readonly ColorMap Dark = new(DarkFills(), DarkTexts());
+
+    /// <summary>
+    /// The light theme made starker: inks darkened and the grounds under white text deepened, so that every text
+    /// keeps 7:1 against what it stands on. Grounds stay light, so an ink the map does not name is kept as it is.
+    /// </summary>
+    public static readonly ColorMap HighContrast = new(
         new Dictionary<Color32, Color32>
+        {
+            [Blue] = new(0x0B, 0x3D, 0x7A),
+            [AccentButton] = new(0x8A, 0x3A, 0x00),
+            [Destructive] = new(0x8E, 0x1A, 0x14),
+            [AlertGrey] = new(0x3A, 0x3F, 0x4A),
+            [ControlTrack] = new(0x5C, 0x63, 0x72),
+            [Border] = new(0x86, 0x8E, 0x9C),
+            [FieldBorder] = new(0x5C, 0x63, 0x72),
+        },
+        new Dictionary<Color32, Color32>
+        {
+            [Ink] = new(0x11, 0x13, 0x1A),
+            [SoftInk] = new(0x3A, 0x3F, 0x4A),
+            [MutedPlay] = new(0x3A, 0x3F, 0x4A),
+            [EntryGrey] = new(0x3A, 0x3F, 0x4A),
+            [AlertGrey] = new(0x3A, 0x3F, 0x4A),
+            [Blue] = new(0x0B, 0x3D, 0x7A),
+            [MarkupBlue] = new(0x00, 0x00, 0xB8),
+            [Orange] = new(0x8A, 0x3A, 0x00),
+            [AccentButton] = new(0x8A, 0x3A, 0x00),
+            [Destructive] = new(0x8E, 0x1A, 0x14),
+            [EntryRed] = new(0x8E, 0x0A, 0x1E),
+            [CommentMessages.CommentSuccessColor] = new(0x10, 0x55, 0x26),
+        },
+        lightensDarkInks: false);
+
+    /// <summary>The dark theme made starker: grounds nearer black, inks nearer white, 7:1 for every text.</summary>
+    public static readonly ColorMap HighContrastDark = new(
+        With(DarkFills(), new Dictionary<Color32, Color32>
+        {
+            [Ground] = new(0x00, 0x00, 0x00),
+            [Panel] = new(0x0B, 0x0C, 0x10),
+            [Blue] = new(0x0E, 0x3A, 0x66),
+            [AccentButton] = new(0x7A, 0x2E, 0x08),
+            [Destructive] = new(0x7A, 0x16, 0x10),
+            [CurrentRow] = new(0x1A, 0x26, 0x36),
+            [BrowseCurrent] = new(0x1A, 0x26, 0x36),
+            [FieldGround] = new(0x14, 0x16, 0x1C),
+            [Pressed] = new(0x24, 0x28, 0x32),
+            [AlertGrey] = new(0x2A, 0x2E, 0x37),
+        }),
+        With(DarkTexts(), new Dictionary<Color32, Color32>
+        {
+            [Color32.White] = new(0xFF, 0xFF, 0xFF),
+            [Ink] = new(0xF4, 0xF5, 0xF8),
+            [SoftInk] = new(0xC8, 0xCC, 0xD4),
+            [MutedPlay] = new(0xC8, 0xCC, 0xD4),
+            [EntryGrey] = new(0xC8, 0xCC, 0xD4),
+            [AlertGrey] = new(0xC8, 0xCC, 0xD4),
+            [Navy] = new(0xC8, 0xD0, 0xFF),
+            [Blue] = new(0x9C, 0xCC, 0xFA),
+            [MarkupBlue] = new(0x9C, 0xCC, 0xFA),
+            [Orange] = new(0xFF, 0xB4, 0x88),
+            [AccentButton] = new(0xFF, 0xB4, 0x88),
+            [Destructive] = new(0xFF, 0xA8, 0xA8),
+            [EntryRed] = new(0xFF, 0xA8, 0xB0),
+            [CommentMessages.CommentSuccessColor] = new(0x9C, 0xE8, 0xAE),
+        }));
+
+    private static Dictionary<Color32, Color32> With(Dictionary<Color32, Color32> map, Dictionary<Color32, Color32> changes)
+    {
+        foreach (var (from, to) in changes)
+        {
+            map[from] = to;
+        }
+
+        return map;
+    }
+
+    private static Dictionary<Color32, Color32> DarkFills() =>
+        new()
         {
             [Ground] = new(0x10, 0x12, 0x17),
             [Panel] = new(0x1C, 0x1F, 0x26),
@@ -82,8 +159,10 @@ public static class Palette
             [Pressed] = new(0x33, 0x39, 0x46),
             [AlertGrey] = new(0x55, 0x5A, 0x66),
             [Ink] = new(0x45, 0x4B, 0x58),
-        },
-        new Dictionary<Color32, Color32>
+        };
+
+    private static Dictionary<Color32, Color32> DarkTexts() =>
+        new()
         {
             [Color32.White] = new(0xF2, 0xF4, 0xF8),
             [Navy] = new(0xB4, 0xC0, 0xFF),
@@ -99,7 +178,7 @@ public static class Palette
             [SoftInk] = new(0xA9, 0xAE, 0xBA),
             [MutedPlay] = new(0xA9, 0xAE, 0xBA),
             [CommentMessages.CommentSuccessColor] = new(0x7C, 0xD9, 0x92),
-        });
+        };
 
     /// <summary>A colour named as markup names it ("#RRGGBB").</summary>
     private static Color32 FromMarkup(string hex) =>

@@ -6,9 +6,10 @@ namespace Veskaro.Platform;
 /// Swaps the screen's colours at drawing time, so a second theme needs no second layout: fills (grounds, panels,
 /// buttons) and texts are looked up in tables of their own, because one colour can be a ground in one place and
 /// ink in another (the navy of the title bar and of the headwords). Alpha is kept; colours in neither table are
-/// drawn as they are, except dark texts, which are lightened so they stay readable on a dark ground.
+/// drawn as they are, except dark texts, which are lightened so they stay readable on a dark ground (unless the
+/// map keeps a light ground, where they are readable already).
 /// </summary>
-public sealed class ColorMap(IReadOnlyDictionary<Color32, Color32> fills, IReadOnlyDictionary<Color32, Color32> texts)
+public sealed class ColorMap(IReadOnlyDictionary<Color32, Color32> fills, IReadOnlyDictionary<Color32, Color32> texts, bool lightensDarkInks = true)
 {
     public Color32 Fill(Color32 c) => c.A == 0 ? c : fills.TryGetValue(c with { A = 255 }, out var m) ? m with { A = c.A } : c;
 
@@ -25,6 +26,11 @@ public sealed class ColorMap(IReadOnlyDictionary<Color32, Color32> fills, IReadO
         }
 
         // An unknown dark ink is lightened three quarters of the way to white, keeping its hue.
+        if (!lightensDarkInks)
+        {
+            return c;
+        }
+
         var luma = ((0.2126 * c.R) + (0.7152 * c.G) + (0.0722 * c.B)) / 255;
         if (luma >= 0.45)
         {

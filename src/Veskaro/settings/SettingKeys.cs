@@ -14,6 +14,9 @@ public static class SettingKeys
     /// <summary>1 when panels appear at once instead of sliding; missing, the desktop's preference holds.</summary>
     public const string ReducedMotion = "settingReducedMotion";
 
+    /// <summary>1 when every text is drawn at 7:1 against its ground, in either theme.</summary>
+    public const string HighContrast = "settingHighContrast";
+
     /// <summary>The text size of the entry view and the info pages, 24 to 54 points, as a float.</summary>
     public const string FontSize = "settingFontSize";
 

@@ -3,7 +3,7 @@ using Veskaro.Platform;
 namespace Veskaro.Settings;
 
 /// <summary>
-/// The settings panel: its four switches, the theme and the text size, read from the settings store at start
+/// The settings panel: its switches, the theme and its contrast, the motion and the text size, read from the settings store at start
 /// and stored as they change. It opens its panel through the panels it is given; who shows the text size is told
 /// by <see cref="FontSizeChanged"/>.
 /// </summary>
@@ -42,6 +42,9 @@ public sealed class SettingsController : Component
     /// <summary>The text size the user chose, in points, as the slider moves.</summary>
     public event Action<float>? FontSizeChanged;
 
+    /// <summary>Whether panels now appear at once, as the reduced-motion switch changes.</summary>
+    public event Action<bool>? ReducedMotionChanged;
+
     /// <summary>
     /// Writes the first-run defaults when needed and sets the switches, the theme and the slider from the
     /// store, before anything listens to them; returns the stored text size.
@@ -56,6 +59,8 @@ public sealed class SettingsController : Component
         controls.Dark.SetIsOnWithoutNotify(settings.HasKey(SettingKeys.Dark)
             ? settings.GetInt(SettingKeys.Dark) == 1
             : ThemePreference.SystemPrefersDark(environment));
+        controls.HighContrast.SetIsOnWithoutNotify(settings.GetInt(SettingKeys.HighContrast) == 1);
+        controls.ReducedMotion.SetIsOnWithoutNotify(MotionPreference.IsReduced(settings, environment));
         ApplyTheme();
         var fontSize = StoredSettings.FontSize(settings);
         controls.FontSize.Value = (fontSize - StoredSettings.MinFontSize) / 10;
@@ -72,6 +77,8 @@ public sealed class SettingsController : Component
         controls.FullText.OnValueChanged.AddListener(_ => HandleToggleClick());
         controls.Approx.OnValueChanged.AddListener(_ => HandleToggleClick());
         controls.Dark.OnValueChanged.AddListener(_ => HandleDarkToggle());
+        controls.HighContrast.OnValueChanged.AddListener(_ => HandleHighContrastToggle());
+        controls.ReducedMotion.OnValueChanged.AddListener(_ => HandleReducedMotionToggle());
     }
 
     /// <summary>Slides the settings panel in from the left, or closes everything when it is open.</summary>
@@ -103,6 +110,19 @@ public sealed class SettingsController : Component
         ApplyTheme();
     }
 
+    public void HandleHighContrastToggle()
+    {
+        settings.SetInt(SettingKeys.HighContrast, controls.HighContrast.IsOn ? 1 : 0);
+        ApplyTheme();
+    }
+
+    /// <summary>Stores the choice, so it holds over the desktop's wish from now on.</summary>
+    public void HandleReducedMotionToggle()
+    {
+        settings.SetInt(SettingKeys.ReducedMotion, controls.ReducedMotion.IsOn ? 1 : 0);
+        ReducedMotionChanged?.Invoke(controls.ReducedMotion.IsOn);
+    }
+
     /// <summary>Stores the slider's size and tells whoever shows text in it.</summary>
     public void HandleSliderChange()
     {
@@ -111,5 +131,11 @@ public sealed class SettingsController : Component
         FontSizeChanged?.Invoke(size);
     }
 
-    private void ApplyTheme() => Host.Colors = controls.Dark.IsOn ? controls.DarkColors : null;
+    private void ApplyTheme() => Host.Colors = (controls.Dark.IsOn, controls.HighContrast.IsOn) switch
+    {
+        (true, true) => controls.HighContrastDarkColors,
+        (true, false) => controls.DarkColors,
+        (false, true) => controls.HighContrastColors,
+        _ => null,
+    };
 }

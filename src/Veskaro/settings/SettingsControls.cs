@@ -10,5 +10,9 @@ public sealed record SettingsControls(
     Toggle Morpheme,
     Toggle AutoPlay,
     Toggle Dark,
+    Toggle ReducedMotion,
+    Toggle HighContrast,
     Slider FontSize,
-    ColorMap DarkColors);
+    ColorMap DarkColors,
+    ColorMap HighContrastColors,
+    ColorMap HighContrastDarkColors);

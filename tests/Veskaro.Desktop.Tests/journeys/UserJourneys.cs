@@ -2,6 +2,7 @@ using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.Favorites;
 using Veskaro.Feedback;
+using Veskaro.Layout;
 using Veskaro.Lookup;
 using Veskaro.Platform;
 
@@ -71,6 +72,34 @@ public static class UserJourneys
             .Tap("ToggleDark").Check("the screen is drawn light again", h => h.Host.Colors is null && !h.toggleDark.IsOn)
             .Check("the light choice is kept too", h => Veskaro.Platform.PlatformContext.Current.Settings.HasKey("settingDark")
                 && Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingDark") == 0),
+        ["high contrast is switched on in either theme and kept"] = j => j.Tap("BtnSettings").Wait().Sees("SettingsPanel")
+            .Wheel("SettingsScroll", -10).Wait().Tap("ToggleHighContrast")
+            .Check("the screen is drawn in high contrast", h => h.Host.Colors == Palette.HighContrast, h => $"{h.Host.Colors}")
+            .Check("the choice is kept", h => Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingHighContrast") == 1)
+            .Wheel("SettingsScroll", 10).Wait().Tap("ToggleDark")
+            .Check("the dark theme is drawn in high contrast too", h => h.Host.Colors == Palette.HighContrastDark, h => $"{h.Host.Colors}")
+            .Wheel("SettingsScroll", -10).Wait().Tap("ToggleHighContrast")
+            .Check("plain dark again, and kept", h => h.Host.Colors == Palette.Dark
+                && Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingHighContrast") == 0),
+        ["reduced motion makes panels appear at once"] = j => j.Tap("BtnSettings").Wait().Sees("SettingsPanel")
+            .Wheel("SettingsScroll", -10).Wait().Tap("ToggleReducedMotion")
+            .Check("the choice is kept", h => Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingReducedMotion") == 1)
+            .Tap("BtnSettings").Then(x => PanelAtRestAtOnce(x, "BtnHistory", "HistoryPanel", h => h.historyPanel)),
+        ["the reader's data is backed up and restored from the settings"] = j => Keep(j, "kee")
+            .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnBackup")
+            .Check("the notice line says what was written", h => NoticeLineText(h).StartsWith("Backed up 1 lists, 1 words, 1 views", StringComparison.Ordinal),
+                NoticeLineText)
+            .Check("the file is in the data folder", _ => File.Exists(BackupPath()))
+            .Tap("NoticeLine").Tap("BtnFavorites").Wait().Tap("ButtonFavoritesRemove").Tap("BtnConfirmYes").Wait()
+            .Check("the list is empty", h => h.favoritesScrollContent.Height == 0)
+            .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnRestore")
+            .Check("the word comes back, and the history is not doubled", h => NoticeLineText(h).StartsWith("Restored 1 words", StringComparison.Ordinal)
+                && NoticeLineText(h).Contains(" 0 views", StringComparison.Ordinal) && h.databaseFunctions.getQueryHistory().Count == 1, NoticeLineText)
+            .Then(x => { File.WriteAllText(BackupPath(), "{ not a backup"); return x; })
+            .Tap("NoticeLine").Tap("BtnRestore")
+            .Check("a bad file says why", h => NoticeLineText(h).Contains("veskaro-backup.json is not a backup", StringComparison.Ordinal), NoticeLineText)
+            .Tap("NoticeLine").Tap("BtnFavorites").Wait().SeesRowWhole("kee")
+            .Check("and changes nothing", h => h.databaseFunctions.getQueryHistory().Count == 1),
         ["info pages switch"] = j => j.Sees("InfoPanel").Tap("InfoMenuItem2").Wait()
             .Check("the third page shows", h => h.currentInfoPanelContent == 2).Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").SeesEntryView(),
         ["the back key walks back"] = j => Open(Open(j, "ka"), "kaa").Press("Escape").Wait()
@@ -522,6 +551,23 @@ public static class UserJourneys
     }
 
     public static Journey Then(this Journey j, Func<Journey, Journey> step) => step(j);
+
+    /// <summary>What the notice line above the bottom bar shows, or "" while it is hidden.</summary>
+    private static string NoticeLineText(HomeManager h) =>
+        h.Element.Root.FindDescendant("NoticeLine", includeHidden: true) is { IsShown: true } line ? line.GetComponentInChildren<Label>()?.Text ?? "" : "";
+
+    private static string BackupPath() => Veskaro.Platform.PlatformContext.Current.Folders.PrivateStoragePath(Veskaro.Settings.BackupButtons.FileName);
+
+    /// <summary>A tap opens the panel, and a frame later it stands where it stays.</summary>
+    private static Journey PanelAtRestAtOnce(Journey j, string button, string panelName, Func<HomeManager, UIElement> panel)
+    {
+        j.Tap(button).Wait(1f / 60);
+        var first = panel(j.Home).LocalPosition;
+        j.Wait(1);
+        return j.Sees(panelName).Check("the panel did not move after the first frame", h => panel(h).LocalPosition == first,
+            h => $"it was at {first}, then at {panel(h).LocalPosition}");
+    }
+
 
     private const string HomeManagerTitle = App.HomeManager.WordOfTheDayTitle;
 

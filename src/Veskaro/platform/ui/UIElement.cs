@@ -98,12 +98,14 @@ public sealed partial class UIElement
     public bool Overlay
     {
         get => overlayOrder > 0;
-        set => overlayOrder = value ? ++overlayCounter : 0;
+        set => overlayOrder = value ? Interlocked.Increment(ref overlayCounter) : 0;
     }
 
     internal long OverlayOrder => overlayOrder;
 
     private long overlayOrder;
+
+    // Shared by every screen in the process (tests run several at once), so each order taken is unique.
     private static long overlayCounter;
 
     /// <summary>Children are drawn and hit only inside this element's rectangle.</summary>
