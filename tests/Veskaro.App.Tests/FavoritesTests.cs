@@ -252,6 +252,39 @@ public sealed class FavoritesTests
         Assert.Equal(["vwe"], Words(f));
     }
 
+    [Fact]
+    public void A_long_list_makes_rows_only_for_what_shows_scrolls_to_its_end_and_leaves_the_frame_when_closed()
+    {
+        var words = string.Concat(Enumerable.Range(101, 300).Select(i =>
+            $"INSERT INTO langEntries (id, lx, hom_number, lx_entry, short_gloss, sort) VALUES ({i}, 'w{i}', 0, '<b>w{i}</b> word', 'word', {i});\n"
+            + $"INSERT INTO favWords (fav_list_id, word, lang) VALUES (1, {i}, '{Tevo}');\n"));
+        using var f = new HomeFixture(dictionarySql: FixtureDictionary.Entries + words).StartSettled();
+        var h = f.Home;
+        TapFavorites(f);
+        Assert.InRange(Rows(f).Count, 10, 24);
+        Assert.Equal(300 * 60, h.favoritesScrollContent.Height);
+        Assert.Equal("w101", Words(f)[0]);
+
+        var viewport = h.favoritesScrollContent.Parent!;
+        f.Headless.Wheel(viewport.WorldRect.Center, -1_000);
+        f.Headless.Step();
+        Assert.InRange(Rows(f).Count, 10, 24);
+        Assert.Equal("w400", Words(f)[^1]);
+
+        Tap(f, Rows(f)[^1].FindChild("ButtonFavoritesRemove")!);
+        Tap(f, f.Find("BtnConfirmYes"));
+        Assert.Equal(299 * 60, h.favoritesScrollContent.Height);
+        Assert.Equal("w399", Words(f)[^1]);
+        Assert.DoesNotContain(h.databaseFunctions.getFavoriteWordsByListId(1), w => w.EntryId == 400);
+
+        TapFavorites(f);
+        Assert.False(h.favoritesPanelIsOpen);
+        Assert.False(h.favoritesPanel.IsShown);
+        TapFavorites(f);
+        Assert.True(h.favoritesPanel.IsShown);
+        Assert.Equal("w101", Words(f)[0]);
+    }
+
     [Theory]
     [InlineData("vwe", Tevo, "Are you sure you want to remove <color=#10105A><b>\"vwe\"</b></color>")]
     [InlineData("stone", English, "Are you sure you want to remove <color=#0166B3><b>\"stone\"</b></color>")]

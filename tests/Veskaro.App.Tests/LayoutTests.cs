@@ -75,10 +75,12 @@ public sealed class LayoutTests
     {
         using var f = new HomeFixture().Load();
         var h = f.Home;
-        foreach (var group in new[] { "SearchGroup", "HistoryGroup", "FavoritesGroup" })
+        foreach (var group in new[] { "SearchGroup", "HistoryGroup" })
         {
             Assert.Equal(60, f.Find(group).GetComponent<VerticalStack>()!.RowHeight);
         }
+
+        Assert.Equal(60, f.Find("FavoritesGroup").GetComponent<RecyclingList>()!.RowHeight);
 
         foreach (var row in new[] { h.resultRowTemplate, h.historyRowTemplate })
         {

@@ -141,6 +141,11 @@ public sealed partial class DataService
     public List<FavoriteWord> getFavoriteWordsByListId(int listId) =>
         connection.Query<FavoriteWord>("SELECT * FROM favWords WHERE fav_list_id = ?", listId);
 
+    /// <summary>List <paramref name="listId"/>'s row of entry <paramref name="word"/> in <paramref name="lang"/>, or null.</summary>
+    public FavoriteWord? FindFavoriteWord(int listId, int word, string lang) =>
+        connection.Query<FavoriteWord>("SELECT * FROM favWords WHERE fav_list_id = ? AND word = ? AND lang = ? LIMIT 1", listId, word, lang)
+            .FirstOrDefault();
+
     /// <summary>Throws <see cref="NoSuchRowException"/> when there is no such favourite.</summary>
     public FavoriteWord getFavoriteWordByFavId(int id_) =>
         Single(connection.Query<FavoriteWord>("SELECT * FROM favWords WHERE id = ? LIMIT 1", id_), "favWords", id_);

@@ -32,6 +32,11 @@ public sealed class FavoritesController : Component
     private readonly SettingsStore settings;
     private readonly ILogger log;
 
+    /// <summary>The current list's words, in the rows' order; only those on screen have a row.</summary>
+    private readonly List<FavoriteWord> words = [];
+
+    private RecyclingList? rowList;
+
     /// <param name="state">The screen's dictionary, which keeps the lists.</param>
     /// <param name="panels">The sliding panels; this one slides the favourites panel.</param>
     /// <param name="screen">Closing the other panels and showing a picked entry.</param>
@@ -61,7 +66,7 @@ public sealed class FavoritesController : Component
         Controls = controls;
         NewList = new NewListForm(state, keyboard, settings, controls, () => Lists.Count, PopulateFavoritesLists,
             HandleFavoritesListChange);
-        Question = new RemovalQuestion(state, settings, controls, Lists, CurrentFavoritesList, PopulateFavoriteWords,
+        Question = new RemovalQuestion(state, settings, controls, Lists, CurrentFavoritesList, RemoveShownWord,
             PopulateFavoritesLists);
     }
 
@@ -160,23 +165,10 @@ public sealed class FavoritesController : Component
     /// <summary>Lists the words of list <paramref name="favoritesListId"/>, each with an open and a remove button.</summary>
     public void PopulateFavoriteWords(int favoritesListId)
     {
-        var group = Controls.Panel.FindDescendant("FavoritesGroup", includeHidden: true)
-            ?? throw new InvalidOperationException("The favourites panel has no FavoritesGroup.");
-        ListEntries.DestroyRowsOf(group);
-
-        var shown = 0;
-        var shownWords = new HashSet<(int, string)>();
-        foreach (var row in Data.getFavoriteWordsByListId(favoritesListId))
-        {
-            if (AddFavoriteRow(group, row))
-            {
-                shown++;
-                shownWords.Add((row.EntryId, row.Lang));
-            }
-        }
-
-        Controls.ScrollContent.Height = ListEntries.RowHeight * shown;
-        MarkAdded(shownWords.Contains((entry.EntryId, entry.Lang)));
+        words.Clear();
+        words.AddRange(Data.getFavoriteWordsByListId(favoritesListId));
+        Rows.Reset(words.Count);
+        MarkAdded(words.Exists(w => w.EntryId == entry.EntryId && w.Lang == entry.Lang));
         RefreshKeepStar();
     }
 
@@ -267,7 +259,9 @@ public sealed class FavoritesController : Component
         }
 
         Data.InsertFavoriteWord(entry.EntryId, entry.Lang, list.Id);
-        PopulateFavoriteWords(list.Id);
+        ShowAdded(entry.EntryId, entry.Lang, list.Id);
+        MarkAdded(words.Exists(w => w.EntryId == entry.EntryId && w.Lang == entry.Lang));
+        RefreshKeepStar();
     }
 
     /// <summary>Closes the new-list form or the question, whichever is open: whether one was.</summary>
@@ -304,15 +298,23 @@ public sealed class FavoritesController : Component
         if (CurrentListHolds(entry.EntryId, entry.Lang) is { } row)
         {
             Data.DeleteFavoriteWord(row.Id);
+            if (panels.Favorites.IsOpen)
+            {
+                RemoveShownWord(row.Id);
+            }
         }
         else
         {
             Data.InsertFavoriteWord(entry.EntryId, entry.Lang, list.Id);
+            if (panels.Favorites.IsOpen)
+            {
+                ShowAdded(entry.EntryId, entry.Lang, list.Id);
+            }
         }
 
         if (panels.Favorites.IsOpen)
         {
-            PopulateFavoriteWords(list.Id);
+            MarkAdded(words.Exists(w => w.EntryId == entry.EntryId && w.Lang == entry.Lang));
         }
 
         RefreshKeepStar();
@@ -347,33 +349,100 @@ public sealed class FavoritesController : Component
         Controls.AddRow.FindChild("Added")?.SetActive(added);
     }
 
-    private bool AddFavoriteRow(UIElement group, FavoriteWord row)
+    /// <summary>The list's rows, made and bound as the list scrolls.</summary>
+    private RecyclingList Rows
     {
-        if (!ListEntries.TryResolve(Data, log, row.EntryId, row.Lang, out var word, out var shortGloss))
+        get
         {
-            return false;
+            if (rowList is not null)
+            {
+                return rowList;
+            }
+
+            var group = Controls.Panel.FindDescendant("FavoritesGroup", includeHidden: true)
+                ?? throw new InvalidOperationException("The favourites panel has no FavoritesGroup.");
+            rowList = group.GetComponent<RecyclingList>()
+                ?? throw new InvalidOperationException("The favourites group has no recycling list.");
+            rowList.MakeRow = MakeRow;
+            rowList.BindRow = BindRow;
+            return rowList;
+        }
+    }
+
+    /// <summary>The word just added to the list in the database joins the rows at the end, where the list has it.</summary>
+    private void ShowAdded(int entryId, string lang, int listId)
+    {
+        if (words.Exists(w => w.EntryId == entryId && w.Lang == lang) || Data.FindFavoriteWord(listId, entryId, lang) is not { } added)
+        {
+            return;
         }
 
-        var item = Controls.RowTemplate.Clone();
-        var go = item.FindChild("ButtonFavoritesGoToEntry")
-            ?? throw new InvalidOperationException("The favourites row template has no ButtonFavoritesGoToEntry.");
-        var label = go.GetComponentInChildren<RichTextView>(includeHidden: true)
-            ?? throw new InvalidOperationException("The favourites row's open button has no rich-text view.");
-        label.Text = EntryRowLabel.Build(word, shortGloss, row.Lang);
-        item.SetParent(group);
+        words.Add(added);
+        Rows.Insert(words.Count - 1);
+    }
 
+    /// <summary>The word with row id <paramref name="favoriteId"/> was removed: its row goes, the others stay bound.</summary>
+    private void RemoveShownWord(int favoriteId)
+    {
+        var index = words.FindIndex(w => w.Id == favoriteId);
+        if (index >= 0)
+        {
+            words.RemoveAt(index);
+            Rows.RemoveAt(index);
+        }
+
+        MarkAdded(words.Exists(w => w.EntryId == entry.EntryId && w.Lang == entry.Lang));
+        RefreshKeepStar();
+    }
+
+    /// <summary>A row whose buttons act on whichever word it shows at the time of the tap.</summary>
+    private UIElement MakeRow()
+    {
+        var item = Controls.RowTemplate.Clone();
         var buttons = item.GetComponentsInChildren<Button>(includeHidden: true).ToList();
         if (buttons.Count < 2)
         {
             throw new InvalidOperationException("The favourites row template needs an open and a remove button.");
         }
 
-        var lang = row.Lang;
-        var id = row.Id;
-        var entryId = row.EntryId;
-        buttons[0].OnClick.AddListener(() => screen.ShowEntryFromList(word, lang, isHistoryClick: false, entryId));
-        buttons[1].OnClick.AddListener(() => Question.HandleRemoveFavoriteClick(id));
-        item.SetActive(true);
+        buttons[0].OnClick.AddListener(() =>
+        {
+            if (WordOf(item) is { } row && ListEntries.TryResolve(Data, log, row.EntryId, row.Lang, out var word, out _))
+            {
+                screen.ShowEntryFromList(word, row.Lang, isHistoryClick: false, row.EntryId);
+            }
+        });
+        buttons[1].OnClick.AddListener(() =>
+        {
+            if (WordOf(item) is { } row)
+            {
+                Question.HandleRemoveFavoriteClick(row.Id);
+            }
+        });
+        return item;
+    }
+
+    private FavoriteWord? WordOf(UIElement item)
+    {
+        var index = Rows.IndexOf(item);
+        return index >= 0 && index < words.Count ? words[index] : null;
+    }
+
+    /// <summary>Shows word <paramref name="index"/> on the row; a word whose entry is gone is dropped from the list.</summary>
+    private bool BindRow(UIElement item, int index)
+    {
+        var row = words[index];
+        if (!ListEntries.TryResolve(Data, log, row.EntryId, row.Lang, out var word, out var shortGloss))
+        {
+            words.RemoveAt(index);
+            return false;
+        }
+
+        var go = item.FindChild("ButtonFavoritesGoToEntry")
+            ?? throw new InvalidOperationException("The favourites row template has no ButtonFavoritesGoToEntry.");
+        var label = go.GetComponentInChildren<RichTextView>(includeHidden: true)
+            ?? throw new InvalidOperationException("The favourites row's open button has no rich-text view.");
+        label.Text = EntryRowLabel.Build(word, shortGloss, row.Lang);
         return true;
     }
 
@@ -407,8 +476,6 @@ public sealed class FavoritesController : Component
     private FavoriteWord? CurrentListHolds(int word, string lang)
     {
         var list = ListForKeeping();
-        return list is null || word == 0
-            ? null
-            : Data.getFavoriteWordsByListId(list.Id).FirstOrDefault(w => w.EntryId == word && w.Lang == lang);
+        return list is null || word == 0 ? null : Data.FindFavoriteWord(list.Id, word, lang);
     }
 }

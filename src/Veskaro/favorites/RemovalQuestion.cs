@@ -14,7 +14,7 @@ public sealed class RemovalQuestion
     private readonly FavoritesControls controls;
     private readonly List<FavoriteList> lists;
     private readonly Func<FavoriteList?> currentList;
-    private readonly Action<int> listWords;
+    private readonly Action<int> wordRemoved;
     private readonly Action reList;
 
     /// <param name="state">The screen's dictionary, which keeps the lists.</param>
@@ -22,24 +22,24 @@ public sealed class RemovalQuestion
     /// <param name="controls">The favourites panel's parts, the question's among them.</param>
     /// <param name="lists">The lists in the drop-down's order, as the panel keeps them.</param>
     /// <param name="currentList">The current list, if the stored position names one.</param>
-    /// <param name="listWords">Lists the words of a list again.</param>
+    /// <param name="wordRemoved">Takes a removed word (by its row id) out of the list shown.</param>
     /// <param name="reList">Lists the lists again from the database.</param>
     public RemovalQuestion(ScreenState state, SettingsStore settings, FavoritesControls controls, List<FavoriteList> lists,
-        Func<FavoriteList?> currentList, Action<int> listWords, Action reList)
+        Func<FavoriteList?> currentList, Action<int> wordRemoved, Action reList)
     {
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(controls);
         ArgumentNullException.ThrowIfNull(lists);
         ArgumentNullException.ThrowIfNull(currentList);
-        ArgumentNullException.ThrowIfNull(listWords);
+        ArgumentNullException.ThrowIfNull(wordRemoved);
         ArgumentNullException.ThrowIfNull(reList);
         this.state = state;
         this.settings = settings;
         this.controls = controls;
         this.lists = lists;
         this.currentList = currentList;
-        this.listWords = listWords;
+        this.wordRemoved = wordRemoved;
         this.reList = reList;
     }
 
@@ -116,10 +116,9 @@ public sealed class RemovalQuestion
 
             Asking = ConfirmResult.Yes;
             state.Data.DeleteFavoriteWord(AskingId);
-            var list = currentList();
-            if (list is not null)
+            if (currentList() is not null)
             {
-                listWords(list.Id);
+                wordRemoved(AskingId);
             }
         }
         else if (Asking == ConfirmResult.DeleteFavList && AskingId != 0)

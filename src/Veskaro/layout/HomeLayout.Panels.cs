@@ -293,7 +293,9 @@ public static partial class HomeLayout
         var content = ScrollArea(column, "FavoritesScroll", top: 52 + RowHeight, bottom: 56);
         home.favoritesScrollContent = content;
         var group = Inset(content, "FavoritesGroup");
-        Stack(group);
+        var rows = group.AddComponent<RecyclingList>();
+        rows.RowHeight = RowHeight;
+        rows.View = content.Parent!.GetComponent<ScrollView>();
         EmptyNote(column, "Favorites", group, 52 + RowHeight, NoFavoritesNote);
 
         var practise = BottomStrip(column, "BtnPractise", 8, 40, 16, 16);

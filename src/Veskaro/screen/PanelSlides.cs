@@ -127,6 +127,7 @@ public sealed class PanelSlides : Component
     public void SlideOpen(SlidingPanel panel)
     {
         ArgumentNullException.ThrowIfNull(panel);
+        panel.Element.SetActive(true);
         Slide(panel.Rest, panel.OpenPosition, panel.Element);
         panel.IsOpen = true;
     }
@@ -135,7 +136,7 @@ public sealed class PanelSlides : Component
     public void SlideClosed(SlidingPanel panel)
     {
         ArgumentNullException.ThrowIfNull(panel);
-        Slide(panel.OpenPosition, panel.Rest, panel.Element);
+        Slide(panel.OpenPosition, panel.Rest, panel.Element, () => LeaveFrame(panel));
         panel.IsOpen = false;
     }
 
@@ -144,6 +145,7 @@ public sealed class PanelSlides : Component
     {
         ArgumentNullException.ThrowIfNull(panel);
         StopSlide(panel);
+        panel.Element.SetActive(true);
         panel.Element.LocalPosition = new Vector3(panel.OpenPosition, 0);
     }
 
@@ -154,14 +156,16 @@ public sealed class PanelSlides : Component
         StopSlide(panel);
         panel.IsOpen = false;
         panel.Element.LocalPosition = new Vector3(panel.Rest, 0);
+        LeaveFrame(panel);
     }
 
     /// <summary>
     /// Starts a slide of <paramref name="element"/>. A slide already under way is replaced: the new one starts
     /// where the panel is now, at the same speed, so a panel closed mid-slide turns back at once instead of first
-    /// running to its open end.
+    /// running to its open end. <paramref name="arrived"/> runs once the slide ends where it was going (a closed
+    /// panel is then put out of the frame: not laid out, drawn or hit).
     /// </summary>
-    public void Slide(Vector2 from, Vector2 to, UIElement element)
+    public void Slide(Vector2 from, Vector2 to, UIElement element, Action? arrived = null)
     {
         ArgumentNullException.ThrowIfNull(element);
         var time = Instant ? 0 : SlideTime;
@@ -174,7 +178,8 @@ public sealed class PanelSlides : Component
             from = now;
         }
 
-        slides[element] = StartRoutine(MoveTo(from, to, time, element));
+        var move = MoveTo(from, to, time, element);
+        slides[element] = StartRoutine(arrived is null ? move : Then(move, arrived));
     }
 
     /// <summary>Ends the panel's slide where it is.</summary>
@@ -207,6 +212,43 @@ public sealed class PanelSlides : Component
             yield return null;
         }
         while (t < 1);
+    }
+
+    /// <summary>
+    /// A closed panel at its rest is put out of the frame. Focus left inside it goes nowhere, as it did while
+    /// the panel only lay off screen: the next Tab starts from the top instead of from a stop near the panel.
+    /// </summary>
+    private void LeaveFrame(SlidingPanel panel)
+    {
+        if (Host.Focus.Focused is { } focused && IsWithin(focused.Element, panel.Element))
+        {
+            Host.Focus.Focus(null, showRing: false);
+        }
+
+        panel.Element.SetActive(false);
+    }
+
+    private static bool IsWithin(UIElement e, UIElement ancestor)
+    {
+        for (var x = e; x is not null; x = x.Parent)
+        {
+            if (x == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static IEnumerator Then(IEnumerator steps, Action arrived)
+    {
+        while (steps.MoveNext())
+        {
+            yield return steps.Current;
+        }
+
+        arrived();
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);

@@ -32,6 +32,22 @@ public sealed class SlidingPanel
 
     public Vector2 OpenPosition => rest() + openOffset();
 
-    /// <summary>Open from the moment its opening slide starts until its closing slide starts.</summary>
-    public bool IsOpen { get; set; }
+    /// <summary>
+    /// Open from the moment its opening slide starts until its closing slide starts. An open panel is always
+    /// in the frame; a closed one leaves it once its slide has ended.
+    /// </summary>
+    public bool IsOpen
+    {
+        get => isOpen;
+        set
+        {
+            isOpen = value;
+            if (value)
+            {
+                Element.SetActive(true);
+            }
+        }
+    }
+
+    private bool isOpen;
 }
