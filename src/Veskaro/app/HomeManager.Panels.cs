@@ -235,6 +235,12 @@ public sealed partial class HomeManager
                 PopulateEntryContents(place.Word, place.Lang, isHistoryClick: true, place.Id);
                 if (currentWord == place.Word)
                 {
+                    // The field named the entry left (a followed link wrote it there): it names the one back on screen.
+                    if (inputSearch.text.Length > 0)
+                    {
+                        inputSearch.UpdateAndSendCaretToEnd(place.Word);
+                    }
+
                     return;
                 }
             }

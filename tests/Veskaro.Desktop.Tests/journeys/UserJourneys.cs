@@ -157,7 +157,7 @@ public static class UserJourneys
         ["the back key closes settings without leaving the entry, then steps back"] = j => Open(j, "kwat\u0289(\u0289)").Press("Escape").Wait()
             .TapText("EntryText", "kwavwa").Wait().SeesEntry("kwavwa")
             .Tap("BtnSettings").Wait().Sees("SettingsPanel").Press("Escape").Wait().DoesNotSee("SettingsPanel").SeesEntry("kwavwa")
-            .Press("Escape").Wait().SeesEntry("kwat\u0289(\u0289)"),
+            .Press("Escape").Wait().SeesEntry("kwat\u0289(\u0289)").FieldShows("InputSearch", "kwat\u0289(\u0289)"),
         ["back from an entry picked in the results list returns to the list"] = j => j
             .Tap("SearchField").Type("kwa").Press("Return").Wait().Sees("SearchPanel")
             .TapRow("kwat\u0289(\u0289)").Wait().SeesEntry("kwat\u0289(\u0289)")
