@@ -87,14 +87,17 @@ public static class UserJourneys
             .Tap("BtnSettings").Then(x => PanelAtRestAtOnce(x, "BtnHistory", "HistoryPanel", h => h.historyPanel)),
         ["the reader's data is backed up and restored from the settings"] = j => Keep(j, "kee")
             .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnBackup")
-            .Check("the notice line says what was written", h => NoticeLineText(h).StartsWith("Backed up 1 lists, 1 words, 1 views", StringComparison.Ordinal),
+            .Check("the notice line says what was written", h => NoticeLineText(h).StartsWith("Backed up 1 list, 1 word, 1 view, ", StringComparison.Ordinal),
                 NoticeLineText)
             .Check("the file is in the data folder", _ => File.Exists(BackupPath()))
             .Tap("NoticeLine").Tap("BtnFavorites").Wait().Tap("ButtonFavoritesRemove").Tap("BtnConfirmYes").Wait()
             .Check("the list is empty", h => h.favoritesScrollContent.Height == 0)
             .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnRestore")
-            .Check("the word comes back, and the history is not doubled", h => NoticeLineText(h).StartsWith("Restored 1 words", StringComparison.Ordinal)
-                && NoticeLineText(h).Contains(" 0 views", StringComparison.Ordinal) && h.databaseFunctions.getQueryHistory().Count == 1, NoticeLineText)
+            .Check("the word comes back, and the history is not doubled", h => NoticeLineText(h) == "Restored 1 word."
+                && h.databaseFunctions.getQueryHistory().Count == 1, NoticeLineText)
+            .Tap("NoticeLine").Tap("BtnRestore")
+            .Check("the same file again brings nothing new, and says so", h => NoticeLineText(h) == "Nothing new to restore: everything in the backup is here already.",
+                NoticeLineText)
             .Then(x => { File.WriteAllText(BackupPath(), "{ not a backup"); return x; })
             .Tap("NoticeLine").Tap("BtnRestore")
             .Check("a bad file says why", h => NoticeLineText(h).Contains("veskaro-backup.json is not a backup", StringComparison.Ordinal), NoticeLineText)
