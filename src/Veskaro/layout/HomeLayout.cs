@@ -167,7 +167,13 @@ public static partial class HomeLayout
         home.settingsController.ReducedMotionChanged += reduced => home.panelController.Instant = reduced;
         var backup = new BackupButtons(() => home.databaseFunctions, platform.Settings,
             platform.Folders.PrivateStoragePath(BackupButtons.FileName), noticeLine.Show,
-            () => home.favoritesController.PopulateFavoritesLists());
+            () =>
+            {
+                // The restored settings show at once, not only after a restart.
+                home.settingsController.ShowStored();
+                home.settingsPanel.GetComponentInChildren<NewWordsStepper>(includeHidden: true)?.Show();
+                home.favoritesController.PopulateFavoritesLists();
+            });
         home.btnBackup.OnClick.AddListener(backup.HandleBackupClick);
         home.btnRestore.OnClick.AddListener(backup.HandleRestoreClick);
 

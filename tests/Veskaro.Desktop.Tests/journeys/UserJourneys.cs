@@ -103,6 +103,21 @@ public static class UserJourneys
             .Check("a bad file says why", h => NoticeLineText(h).Contains("veskaro-backup.json is not a backup", StringComparison.Ordinal), NoticeLineText)
             .Tap("NoticeLine").Tap("BtnFavorites").Wait().SeesRowWhole("kee")
             .Check("and changes nothing", h => h.databaseFunctions.getQueryHistory().Count == 1),
+        ["restored settings show at once"] = j => j.Tap("BtnSettings").Wait()
+            .Tap("ToggleApprox").Tap("ToggleDark").TapAcross("SliderFont", 0.97f)
+            .Check("approximate spelling off, the dark theme, the largest text", h => !h.toggleApprox.IsOn && h.toggleDark.IsOn && h.sliderFont.Value == 3,
+                h => $"approx {h.toggleApprox.IsOn}, dark {h.toggleDark.IsOn}, size step {h.sliderFont.Value}")
+            .Wheel("SettingsScroll", -10).Wait().Tap("BtnBackup").Tap("NoticeLine")
+            .Wheel("SettingsScroll", 10).Wait().Tap("ToggleApprox").Tap("ToggleDark").TapAcross("SliderFont", 0.03f)
+            .Check("all three changed after the backup", h => h.toggleApprox.IsOn && h.Host.Colors is null && h.entryTextMesh.FontSize == 24,
+                h => $"approx {h.toggleApprox.IsOn}, colours {h.Host.Colors}, text {h.entryTextMesh.FontSize}")
+            .Wheel("SettingsScroll", -10).Wait().Tap("BtnRestore").Tap("NoticeLine").Wheel("SettingsScroll", 10).Wait()
+            .Check("the switch shows approximate spelling off again", h => !h.toggleApprox.IsOn)
+            .Check("the screen is drawn dark and its switch is on", h => h.toggleDark.IsOn && h.Host.Colors == Palette.Dark, h => $"{h.Host.Colors}")
+            .Check("the slider and the entry text are at the largest size", h => h.sliderFont.Value == 3 && h.entryTextMesh.FontSize == 54,
+                h => $"step {h.sliderFont.Value}, text {h.entryTextMesh.FontSize}")
+            .Tap("ToggleApprox").Check("a tap turns it on from what it shows", h => h.toggleApprox.IsOn
+                && Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingApprox") == 1),
         ["info pages switch"] = j => j.Sees("InfoPanel").Tap("InfoMenuItem2").Wait()
             .Check("the third page shows", h => h.currentInfoPanelContent == 2).Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").SeesEntryView(),
         ["the back key walks back"] = j => Open(Open(j, "ka"), "kaa").Press("Escape").Wait()
