@@ -87,7 +87,7 @@ public sealed class SampleDictionaryTests : IDisposable
     }
 
     private static string PageText(Veskaro.App.HomeManager home, int page) =>
-        Journey.Plain(home.infoPanels[page].GetComponentInChildren<Veskaro.Platform.RichTextView>(includeHidden: true)!);
+        Journey.Plain(home.infoController.Pages[page].GetComponentInChildren<Veskaro.Platform.RichTextView>(includeHidden: true)!);
 
     /// <summary>The entry view shows <paramref name="text"/>, and every glyph it draws is a real one of some face.</summary>
     private static bool DrawnWhole(Veskaro.App.HomeManager home, string text)

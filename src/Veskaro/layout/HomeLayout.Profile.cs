@@ -38,7 +38,7 @@ public static partial class HomeLayout
             return;
         }
 
-        var texts = ProfileInfoPages.For(profile, InfoPages.Load(), home.databaseFunctions.getInfoNames());
+        var texts = ProfileInfoPages.For(profile, InfoPages.Load(), home.state.Data.getInfoNames());
         for (var i = 0; i < texts.Count && i < home.infoPanelContent.ChildCount; i++)
         {
             if (home.infoPanelContent.GetChild(i).GetComponentInChildren<RichTextView>(includeHidden: true) is { } view)
