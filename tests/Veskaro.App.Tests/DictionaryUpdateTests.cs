@@ -55,7 +55,7 @@ public sealed class DictionaryUpdateTests
         Assert.Equal("Dictionary updated: 1 new word, 1 changed", f.Find("NoticeLine").FindChild("Text")!.GetComponent<Label>()!.Text);
         Assert.Equal("hash-2", ContentVersion.ReadFile(f.InstalledDatabasePath)!.ContentHash);
         Assert.False(File.Exists(downloaded));
-        Assert.Equal(2, f.Home.databaseFunctions.getFavoriteWordsByListId(1).Count);
+        Assert.Equal(2, f.Home.state.Data.getFavoriteWordsByListId(1).Count);
     }
 
     [Fact]

@@ -17,14 +17,24 @@ public sealed partial class HomeManager
         var installer = new DictionaryInstaller(platform);
         var told = new UserNotices();
         ContentUpdateReport? report;
+
+        // The background suggestions read the file through a connection of their own: they start again on the new one.
+        searchController.Background?.Dispose();
+        searchController.Background = null;
+        searchConnection?.Dispose();
+        searchConnection = null;
         try
         {
-            report = databaseFunctions.ReplaceFile(path => installer.InstallDownloaded(path, told));
+            report = state.Data.ReplaceFile(path => installer.InstallDownloaded(path, told));
         }
         catch (Exception e) when (e is SQLite.SQLiteException or IOException or UnauthorizedAccessException)
         {
             platform.Log.LogWarning(e, "The downloaded dictionary could not be installed.");
             return (false, $"The dictionary update could not be installed ({e.Message}); the dictionary you had stays.");
+        }
+        finally
+        {
+            StartBackgroundSearchIfLarge();
         }
 
         if (report is null)
@@ -34,10 +44,9 @@ public sealed partial class HomeManager
 
         // Entry ids change between builds: the lists and the entry on screen are read again from the new file.
         favoritesController.PopulateFavoritesLists();
-        if (currentEntryId != 0 && currentWord.Length > 0)
+        if (entryController.CurrentEntryId != 0 && entryController.CurrentWord.Length > 0)
         {
-            currentEntryId = 0;
-            PopulateEntryContents(currentWord, currentLang, isHistoryClick: true);
+            entryController.PopulateEntryContents(entryController.CurrentWord, entryController.CurrentLang, isHistoryClick: true);
         }
 
         return (true, report.Notice);

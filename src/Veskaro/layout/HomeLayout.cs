@@ -181,7 +181,7 @@ public static partial class HomeLayout
             });
         home.btnBackup.OnClick.AddListener(backup.HandleBackupClick);
         home.btnRestore.OnClick.AddListener(backup.HandleRestoreClick);
-        root.AddComponent(new UpdateController(() => home.apiConfiguration, () => home.databaseFunctions,
+        root.AddComponent(new UpdateController(() => home.apiConfiguration, () => home.state.DataOrNull,
             Path.GetDirectoryName(new DictionaryInstaller(platform).DownloadedPath)!,
             path =>
             {
