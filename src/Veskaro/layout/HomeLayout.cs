@@ -138,14 +138,17 @@ public static partial class HomeLayout
         BuildStartupFailurePanel(root, home);
         var noticeLine = BuildNoticeLine(root, platform);
         BuildTemplates(root, home);
+        home.objAudioPlay = root.AddChild("AudioPlayer");
+        home.audioSource = home.objAudioPlay.AddComponent(new AudioSource(platform.Audio));
 
         // The feature controllers, once every element they are given exists.
-        home.favoritesController = root.AddComponent(new FavoritesController(home.state, home.panelController, home, home, home,
+        var wayBack = BuildLookup(root, home, platform);
+        home.favoritesController = root.AddComponent(new FavoritesController(home.state, home.panelController, home, home.entryController, home,
             platform.Settings, platform.Log,
             new FavoritesControls(home.favoritesPanel, home.favoritesListDropDown, home.buttonAddFavorites, home.addFavoritesLabel,
                 home.favoritesScrollContent, home.favoritesRowTemplate, home.newListPanel, home.inputNewList, home.btnFieldNewList,
                 home.newListProblem, home.btnConfirmNewList, home.favConfirmPanel, home.favConfirmQuestion)));
-        home.commentController = root.AddComponent(new CommentController(home.panelController, home, home, home, root,
+        home.commentController = root.AddComponent(new CommentController(home.panelController, home, home.entryController, home, root,
             new CommentControls(home.commentPanel, home.commentHeading, home.commentReasons, home.inputComment, home.btnFieldComment,
                 home.inputName, home.btnName, home.inputEmail, home.btnEmail)));
         home.historyController = root.AddComponent(new HistoryController(home.state, home.panelController, home, platform.Log,
@@ -154,7 +157,7 @@ public static partial class HomeLayout
             new InfoControls(home.btnInfo, home.infoMenuContent, home.infoPanelContent, home.infoDetailTitle, home.infoDetailText,
                 home.infoDetailScrollContent)));
         home.practiceController = root.AddComponent(new PracticeController(home.state, home.panelController, home, platform.Settings,
-            platform.Clock, platform.Log, home.favoritesController.CurrentFavoritesList, home.PlayUnasked,
+            platform.Clock, platform.Log, home.favoritesController.CurrentFavoritesList, home.audioController.PlayUnasked,
             new PracticeControls(home.practiceDirectionLabel, home.practiceStatus, home.practiceFront, home.practiceBack, home.practiceHint,
                 home.practiceRatings, home.practiceUndo)));
         home.settingsController = root.AddComponent(new SettingsController(platform.Settings,
@@ -165,14 +168,22 @@ public static partial class HomeLayout
             () => home.panelController.Settings.IsOpen, Environment.GetEnvironmentVariable));
         home.settingsController.FontSizeChanged += size => canvas.WideFromWidth = WideFromWidth(size);
         home.settingsController.ReducedMotionChanged += reduced => home.panelController.Instant = reduced;
-        var backup = new BackupButtons(() => home.databaseFunctions, platform.Settings,
+        var backup = new BackupButtons(() => home.state.Data, platform.Settings,
             platform.Folders.PrivateStoragePath(BackupButtons.FileName), noticeLine.Show,
-            () => home.favoritesController.PopulateFavoritesLists());
+            () =>
+            {
+                // The restored settings show at once, not only after a restart.
+                home.settingsController.ShowStored();
+                home.settingsPanel.GetComponentInChildren<NewWordsStepper>(includeHidden: true)?.Show();
+                home.favoritesController.PopulateFavoritesLists();
+            });
         home.btnBackup.OnClick.AddListener(backup.HandleBackupClick);
         home.btnRestore.OnClick.AddListener(backup.HandleRestoreClick);
 
-        home.objAudioPlay = root.AddChild("AudioPlayer");
-        home.audioSource = home.objAudioPlay.AddComponent(new AudioSource(platform.Audio));
+        home.backKey = new BackKey(
+            new BackKeyParts(home.panelController, home, home.searchController, home.resultsController, home.entryController,
+                wayBack, home.favoritesController, home.commentController, home.infoController, home.inputSearch, home.newListPanel),
+            () => home.keyboardPanelIsOpen, home.EndTyping);
         var rest = root.AddComponent<PanelRestPositions>();
         rest.Home = home;
         BuildAccessibility(root, home);
