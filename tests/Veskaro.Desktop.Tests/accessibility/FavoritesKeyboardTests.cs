@@ -38,7 +38,7 @@ public sealed class FavoritesKeyboardTests
             .Check("the question names the word", h => Journey.Plain(h.favConfirmQuestion).Contains(words[19], StringComparison.Ordinal),
                 h => Journey.Plain(h.favConfirmQuestion))
             .TabTo("BtnConfirmYes").Press(KeyNames.Return).Wait().DoesNotSee("FavConfirmPanel")
-            .Check("the word is gone from the list", h => !h.databaseFunctions.getFavoriteWordsByListId(1).Exists(w => Headword(h, w.EntryId) == words[19]));
+            .Check("the word is gone from the list", h => !h.state.Data.getFavoriteWordsByListId(1).Exists(w => Headword(h, w.EntryId) == words[19]));
         j.Check("focus is back on a row of the list", _ => FocusedWord(j) is not null, _ => $"it is on {screen.App.Focus.Focused?.Element.Name}");
         j.Press(KeyNames.End).FocusShowsWhole().Check("End goes to the last row", _ => FocusedWord(j) == words[^1], _ => $"it shows {FocusedWord(j)}");
         j.Press(KeyNames.Home).FocusShowsWhole().Check("Home to the first", _ => FocusedWord(j) == words[0], _ => $"it shows {FocusedWord(j)}");
@@ -56,7 +56,7 @@ public sealed class FavoritesKeyboardTests
         using var screen = landscape ? new HeadlessJourneyScreen(900, 450) : new HeadlessJourneyScreen(450, 900);
         var words = KeepWords(screen.Home);
         var j = new Journey($"the favourites with no entry open ({(landscape ? "landscape" : "portrait")})", screen)
-            .Press(KeyNames.Escape).Wait().Check("no entry is open", h => h.currentWord.Length == 0)
+            .Press(KeyNames.Escape).Wait().Check("no entry is open", h => h.entryController.CurrentWord.Length == 0)
             .TabTo("BtnFavorites").Press(KeyNames.Return).Wait().Sees("FavoritesPanel").DoesNotSee("ButtonAddFavorites")
             .SeesRowWhole(words[0]);
         var picker = j.Find("FavoritesListDropDown").Parent!.WorldRect;
@@ -103,12 +103,12 @@ public sealed class FavoritesKeyboardTests
         return Journey.Plain(label).Split('\n')[0].Split(Layout.OneLineRowLabel.Gap)[0].Trim();
     }
 
-    private static string Headword(HomeManager home, int id) => home.databaseFunctions.getShortLangEntryByID(id).Headword;
+    private static string Headword(HomeManager home, int id) => home.state.Data.getShortLangEntryByID(id).Headword;
 
     /// <summary>Keeps <see cref="Kept"/> Tevo words in the first list, in alphabetical order.</summary>
     private static List<string> KeepWords(HomeManager home)
     {
-        var data = home.databaseFunctions;
+        var data = home.state.Data;
         var entries = data.getLangEntriesList(0).Take(Kept).ToList();
         foreach (var e in entries)
         {
