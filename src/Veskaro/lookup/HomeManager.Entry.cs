@@ -124,42 +124,8 @@ public sealed partial class HomeManager
             return;
         }
 
-        var group = searchPanel.FindDescendant("SearchGroup", includeHidden: true)
-            ?? throw new InvalidOperationException("The search panel has no SearchGroup.");
         searchListPlace = new BackPlace("", "", Browse: true);
-        foreach (var child in group.Children.ToList())
-        {
-            child.Destroy();
-        }
-
-        var count = 0;
-        var currentRow = 0;
-        if (Language.Of(currentLang).IsReversal)
-        {
-            foreach (var row in databaseFunctions.getRevEntriesList(currentEntrySortIndex))
-            {
-                var item = AddEntryRow(group, row.Headword, row.ShortGloss ?? "", LanguageConstants.REVERSAL_LANGUAGE, row.Id);
-                currentRow = MarkIfCurrent(item, row.Sort, count, currentRow);
-                count++;
-            }
-        }
-        else
-        {
-            foreach (var row in databaseFunctions.getLangEntriesList(currentEntrySortIndex))
-            {
-                var item = AddEntryRow(group, row.Headword, row.ShortGloss ?? "", LanguageConstants.ENTRY_LANGUAGE, row.Id);
-                currentRow = MarkIfCurrent(item, row.Sort, count, currentRow);
-                count++;
-            }
-        }
-
-        // The current entry's row in the middle of the panel where the list allows, and always wholly in view:
-        // near either end of the alphabet the list cannot scroll that far.
-        var h = 60f * count;
-        searchScrollContent.Height = h;
-        var viewport = searchScrollContent.Parent?.Height ?? 0;
-        var offset = Math.Clamp((60f * currentRow) + 30 - (viewport * 0.5f), 0, Math.Max(0, h - viewport));
-        searchScrollContent.AnchoredPosition = new Vector2(0, offset);
+        ShowBrowseRows();
 
         ClosePanelsExcept("search");
         if (!searchPanelIsOpen)
@@ -264,48 +230,7 @@ public sealed partial class HomeManager
         PopulateEntryContents(headword, currentLang, isHistoryClick: false);
     }
 
-    /// <summary>The row of the entry on screen is tinted, so the user finds it among its neighbours.</summary>
-    private int MarkIfCurrent(UIElement row, int sort, int index, int currentRow)
-    {
-        if (sort != currentEntrySortIndex)
-        {
-            return currentRow;
-        }
-
-        if (row.GetComponent<Image>() is { } face)
-        {
-            face.Color = CurrentRowTint;
-        }
-
-        return index;
-    }
-
-    public static readonly Color32 CurrentRowTint = new(0xE6, 0xEF, 0xF8);
-
-    private UIElement AddEntryRow(UIElement group, string headword, string shortGloss, string lang, int entryId = 0)
-    {
-        var row = resultRowTemplate.Clone();
-        row.SetParent(group);
-        var label = row.FindChild("Text")?.GetComponent<RichTextView>()
-            ?? throw new InvalidOperationException("The result row template has no rich-text child named Text.");
-        label.Text = EntryRowLabel.Build(headword, shortGloss, lang);
-        var button = row.GetComponent<Button>()
-            ?? throw new InvalidOperationException("The result row template is not a button.");
-        var list = searchListPlace;
-        button.OnClick.AddListener(() =>
-        {
-            var scrolledTo = searchScrollContent.AnchoredPosition.Y;
-            ShowEntryFromList(headword, lang, isHistoryClick: false, entryId);
-
-            // Back from the entry returns to the list it was picked from.
-            if (list is not null && currentWord == headword)
-            {
-                RememberPlace(list with { ScrolledTo = scrolledTo });
-            }
-        });
-        row.SetActive(true);
-        return row;
-    }
+    public static readonly Color32 CurrentRowTint = PanelList.CurrentRowTint;
 
     /// <summary>
     /// Shows an entry picked in a list panel. Where the panel covers the entry view (the narrow portrait

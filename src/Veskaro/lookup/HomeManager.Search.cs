@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using System.Numerics;
 using Veskaro.Data;
 using Veskaro.Keyboard;
 using Veskaro.Lookup;
@@ -232,11 +231,6 @@ public sealed partial class HomeManager
     {
         ClosePanelsExcept(null);
         var group = SearchGroup();
-        foreach (var child in group.Children.ToList())
-        {
-            child.Destroy();
-        }
-
         searchRows = databaseFunctions.getFullSearchRows(inputSearch.text);
         wordsFromSearch = searchRows.ConvertAll(r => r.Row);
         if (group.GetComponent<EmptyListNote>() is { } note && wordsFromSearch.Count == 0)
@@ -245,20 +239,8 @@ public sealed partial class HomeManager
         }
 
         searchListPlace = new BackPlace("", "", ResultsFor: inputSearch.text);
-        foreach (var row in searchRows)
-        {
-            var item = AddEntryRow(group, row.Row.Headword, row.Row.ShortGloss, LanguageOf(row.Row));
-            RowLabel(item).Text = SearchRowLabel.Build(row);
-        }
-
-        var shown = wordsFromSearch.Count + (AddFullTextOffer(group) ? 1 : 0);
-        searchScrollContent.AnchoredPosition = Vector2.Zero;
-
-        // Rows are a fixed height, so the content height follows from the count.
-        if (shown >= 2)
-        {
-            searchScrollContent.Height = 60f * shown;
-        }
+        fullTextOfferCount = FullTextOfferCount();
+        ShowResultRows(searchRows, withOffer: fullTextOfferCount > 0);
 
         ClosePanelsExcept("search");
         if (!searchPanelIsOpen)
@@ -311,36 +293,17 @@ public sealed partial class HomeManager
 
     /// <summary>
     /// With full-text matching off and few rows, a last row says how many entries it would find; tapping it
-    /// switches it on (through its toggle, which stores the setting) and searches again.
+    /// switches it on (through its toggle, which stores the setting) and searches again. 0: no such row.
     /// </summary>
-    private bool AddFullTextOffer(UIElement group)
-    {
-        if (Settings.GetInt(SettingKeys.FullText) == 1 || wordsFromSearch is not { Count: <= DataService.FewMatches })
-        {
-            return false;
-        }
+    private int FullTextOfferCount() =>
+        Settings.GetInt(SettingKeys.FullText) == 1 || wordsFromSearch is not { Count: <= DataService.FewMatches }
+            ? 0
+            : databaseFunctions.countFullTextMatches(inputSearch.text);
 
-        var count = databaseFunctions.countFullTextMatches(inputSearch.text);
-        if (count == 0)
-        {
-            return false;
-        }
+    private int fullTextOfferCount;
 
-        var item = AddEntryRow(group, "", "", LanguageConstants.ENTRY_LANGUAGE);
-        var text = wordsFromSearch.Count == 0 ? NoResultsNote(inputSearch.text) : NoMatchHint.FullTextOffer(count);
-        RowLabel(item).Text = "<align=\"center\"><i>" + Quoted(text).Replace("\n", "</i>\n<i>", StringComparison.Ordinal) + "</i></align>";
-        var button = item.GetComponent<Button>()!;
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(() =>
-        {
-            toggleFullText.IsOn = true;
-            PopulateSearchEntriesList();
-        });
-        return true;
-    }
-
-    private static RichTextView RowLabel(UIElement item) =>
-        item.FindChild("Text")?.GetComponent<RichTextView>() ?? throw new InvalidOperationException("The result row template has no rich-text child named Text.");
+    private string FullTextOfferLabel() =>
+        "<align=\"center\"><i><color=" + MarkupColors.Blue + ">" + NoMatchHint.FullTextRow(fullTextOfferCount) + "</color></i></align>";
 
     /// <summary>
     /// The separator keeps its label (it is the list's current value), but reads as a thin rule: its dashes are
