@@ -84,6 +84,14 @@ public sealed partial class HomeManager
             return true;
         }
 
+        if (key is KeyNames.PageUp or KeyNames.PageDown or KeyNames.Home or KeyNames.End)
+        {
+            // In the field being typed in, Home and End keep moving the caret.
+            var caret = key is KeyNames.Home or KeyNames.End && IsTypingInto(PhysicalKeyTarget())
+                && (!focus.RingVisible || focus.Focused is not { } at || FieldTakesKeys(at.Element));
+            return !caret && focus.ScrollKey(key);
+        }
+
         if (key is not (KeyNames.Return or KeyNames.Space or KeyNames.LeftArrow or KeyNames.RightArrow or KeyNames.UpArrow or KeyNames.DownArrow))
         {
             return false;

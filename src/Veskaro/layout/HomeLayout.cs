@@ -34,6 +34,25 @@ public static partial class HomeLayout
     public const float BottomPanelHeight = 455;
 
     public const float ColumnWidth = 360;
+
+    /// <summary>Pixels per unit in portrait at most: a 450-pixel-wide window's, 360 units across.</summary>
+    public const float PortraitPixelsPerUnit = 450f / ColumnWidth;
+
+    /// <summary>Pixels per unit in landscape at most: a 450-pixel-high window's, 640 units high.</summary>
+    public const float LandscapePixelsPerUnit = 450f / 640;
+
+    /// <summary>The fewest pixels high a window is laid out wide; a lower one is a phone on its side.</summary>
+    public const float WideMinHeight = 600;
+
+    /// <summary>
+    /// The window width in pixels from which the screen is laid out wide: the list pane beside an entry column
+    /// of about 40 characters of reading text at <paramref name="fontSize"/> (about 900 pixels at the default size).
+    /// </summary>
+    public static float WideFromWidth(float fontSize) =>
+        PortraitPixelsPerUnit * (ColumnWidth + 32 + (fontSize * ReadingUnitsPerPoint * 0.5f * 40));
+
+    /// <summary>The fewest units high the portrait layout needs: the comment form, the keyboard under the bars.</summary>
+    public const float MinPortraitHeight = 600;
     public const float KeyboardHeight = 250;
 
     /// <summary>The keyboard panel's height in landscape, where the screen is short.</summary>
@@ -67,7 +86,16 @@ public static partial class HomeLayout
     {
         ArgumentNullException.ThrowIfNull(platform);
         var root = new UIElement("Canvas");
-        root.AddComponent<Canvas>();
+        // A unit takes at most what the phone-sized windows give it: 450 x 900 in portrait, 900 x 450 in
+        // landscape; a larger window shows more rather than larger. A short portrait window keeps 600 units.
+        var canvas = root.AddComponent(new Canvas
+        {
+            MaxScaleFactor = PortraitPixelsPerUnit,
+            LandscapeMaxScaleFactor = LandscapePixelsPerUnit,
+            MinPortraitHeight = MinPortraitHeight,
+            WideFromWidth = WideFromWidth(StoredSettings.FontSize(platform.Settings)),
+            WideMinHeight = WideMinHeight,
+        });
         var home = root.AddComponent(new HomeManager(platform));
         home.mainCanvas = root;
         home.escapeIsBackKey = true;
@@ -138,10 +166,17 @@ public static partial class HomeLayout
                 Palette.HighContrastDark),
             home.ClosePanelsExcept, () => home.panelController.SlideOpen(home.panelController.Settings),
             () => home.panelController.Settings.IsOpen, Environment.GetEnvironmentVariable));
+        home.settingsController.FontSizeChanged += size => canvas.WideFromWidth = WideFromWidth(size);
         home.settingsController.ReducedMotionChanged += reduced => home.panelController.Instant = reduced;
         var backup = new BackupButtons(() => home.databaseFunctions, platform.Settings,
             platform.Folders.PrivateStoragePath(BackupButtons.FileName), noticeLine.Show,
-            () => home.favoritesController.PopulateFavoritesLists());
+            () =>
+            {
+                // The restored settings show at once, not only after a restart.
+                home.settingsController.ShowStored();
+                home.settingsPanel.GetComponentInChildren<NewWordsStepper>(includeHidden: true)?.Show();
+                home.favoritesController.PopulateFavoritesLists();
+            });
         home.btnBackup.OnClick.AddListener(backup.HandleBackupClick);
         home.btnRestore.OnClick.AddListener(backup.HandleRestoreClick);
 

@@ -19,12 +19,12 @@ public sealed class ListRowFit : CanvasShapeListener
 
     protected override void Apply()
     {
-        if (Element.GetCanvas() is not { } canvas || canvas.Element.Size is not { X: > 0, Y: > 0 } size)
+        if (Element.GetCanvas() is not { } canvas || canvas.Element.Size is not { X: > 0, Y: > 0 })
         {
             return;
         }
 
-        Height = size.X > size.Y ? LandscapeHeight : PortraitHeight;
+        Height = canvas.IsLandscape ? LandscapeHeight : PortraitHeight;
         if (GetComponent<RecyclingList>() is { } rows && rows.RowHeight != Height)
         {
             rows.RowHeight = Height;

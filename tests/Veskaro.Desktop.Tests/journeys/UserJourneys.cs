@@ -107,19 +107,37 @@ public static class UserJourneys
             .Tap("BtnSettings").Then(x => PanelAtRestAtOnce(x, "BtnHistory", "HistoryPanel", h => h.historyPanel)),
         ["the reader's data is backed up and restored from the settings"] = j => Keep(j, "kee")
             .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnBackup")
-            .Check("the notice line says what was written", h => NoticeLineText(h).StartsWith("Backed up 1 lists, 1 words, 1 views", StringComparison.Ordinal),
+            .Check("the notice line says what was written", h => NoticeLineText(h).StartsWith("Backed up 1 list, 1 word, 1 view, ", StringComparison.Ordinal),
                 NoticeLineText)
             .Check("the file is in the data folder", _ => File.Exists(BackupPath()))
             .Tap("NoticeLine").Tap("BtnFavorites").Wait().Tap("ButtonFavoritesRemove").Tap("BtnConfirmYes").Wait()
             .Check("the list is empty", h => h.favoritesScrollContent.Height == 0)
             .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnRestore")
-            .Check("the word comes back, and the history is not doubled", h => NoticeLineText(h).StartsWith("Restored 1 words", StringComparison.Ordinal)
-                && NoticeLineText(h).Contains(" 0 views", StringComparison.Ordinal) && h.databaseFunctions.getQueryHistory().Count == 1, NoticeLineText)
+            .Check("the word comes back, and the history is not doubled", h => NoticeLineText(h) == "Restored 1 word."
+                && h.databaseFunctions.getQueryHistory().Count == 1, NoticeLineText)
+            .Tap("NoticeLine").Tap("BtnRestore")
+            .Check("the same file again brings nothing new, and says so", h => NoticeLineText(h) == "Nothing new to restore: everything in the backup is here already.",
+                NoticeLineText)
             .Then(x => { File.WriteAllText(BackupPath(), "{ not a backup"); return x; })
             .Tap("NoticeLine").Tap("BtnRestore")
             .Check("a bad file says why", h => NoticeLineText(h).Contains("veskaro-backup.json is not a backup", StringComparison.Ordinal), NoticeLineText)
             .Tap("NoticeLine").Tap("BtnFavorites").Wait().SeesRowWhole("kee")
             .Check("and changes nothing", h => h.databaseFunctions.getQueryHistory().Count == 1),
+        ["restored settings show at once"] = j => j.Tap("BtnSettings").Wait()
+            .Tap("ToggleApprox").Tap("ToggleDark").TapAcross("SliderFont", 0.97f)
+            .Check("approximate spelling off, the dark theme, the largest text", h => !h.toggleApprox.IsOn && h.toggleDark.IsOn && h.sliderFont.Value == 3,
+                h => $"approx {h.toggleApprox.IsOn}, dark {h.toggleDark.IsOn}, size step {h.sliderFont.Value}")
+            .Wheel("SettingsScroll", -10).Wait().Tap("BtnBackup").Tap("NoticeLine")
+            .Wheel("SettingsScroll", 10).Wait().Tap("ToggleApprox").Tap("ToggleDark").TapAcross("SliderFont", 0.03f)
+            .Check("all three changed after the backup", h => h.toggleApprox.IsOn && h.Host.Colors is null && h.entryTextMesh.FontSize == 24,
+                h => $"approx {h.toggleApprox.IsOn}, colours {h.Host.Colors}, text {h.entryTextMesh.FontSize}")
+            .Wheel("SettingsScroll", -10).Wait().Tap("BtnRestore").Tap("NoticeLine").Wheel("SettingsScroll", 10).Wait()
+            .Check("the switch shows approximate spelling off again", h => !h.toggleApprox.IsOn)
+            .Check("the screen is drawn dark and its switch is on", h => h.toggleDark.IsOn && h.Host.Colors == Palette.Dark, h => $"{h.Host.Colors}")
+            .Check("the slider and the entry text are at the largest size", h => h.sliderFont.Value == 3 && h.entryTextMesh.FontSize == 54,
+                h => $"step {h.sliderFont.Value}, text {h.entryTextMesh.FontSize}")
+            .Tap("ToggleApprox").Check("a tap turns it on from what it shows", h => h.toggleApprox.IsOn
+                && Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingApprox") == 1),
         ["info pages switch"] = j => j.Sees("InfoPanel").Tap("InfoMenuItem2").Wait()
             .Check("the third page shows", h => h.currentInfoPanelContent == 2).Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").SeesEntryView(),
         ["the back key walks back"] = j => Open(Open(j, "ka"), "kaa").Press("Escape").Wait()

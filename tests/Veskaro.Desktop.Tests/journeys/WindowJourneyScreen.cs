@@ -291,6 +291,8 @@ public sealed class WindowJourneyScreen : IJourneyScreen
         KeyNames.Delete => "Delete",
         KeyNames.Home => "Home",
         KeyNames.End => "End",
+        KeyNames.PageUp => "Prior",
+        KeyNames.PageDown => "Next",
         KeyNames.LeftArrow => "Left",
         KeyNames.RightArrow => "Right",
         KeyNames.Semicolon => "semicolon",
