@@ -20,7 +20,7 @@ public sealed class ListRowTests
     [Fact]
     public void A_row_names_its_homograph_by_number_then_its_part_of_speech_and_gloss()
     {
-        Assert.Equal("<color=#10105A><b>ka</b></color>\u00B2   <i><color=#5C6170>verb</color></i>  to cut", EntryRowLabel.Build("ka", 2, "verb", "to cut", LanguageConstants.ENTRY_LANGUAGE));
+        Assert.Equal("<color=#10105A><b>ka</b></color>\u00B2   <i><color=#5C6170>verb</color></i>   to cut", EntryRowLabel.Build("ka", 2, "verb", "to cut", LanguageConstants.ENTRY_LANGUAGE));
         Assert.Equal("<color=#0166B3><b>cut</b></color>   ka", EntryRowLabel.Build("cut", 0, "", "ka", LanguageConstants.REVERSAL_LANGUAGE));
         Assert.Equal("\u00B9\u2070\u2074", EntryRowLabel.Superscript(104));
     }

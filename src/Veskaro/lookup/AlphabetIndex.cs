@@ -77,10 +77,20 @@ public sealed class AlphabetIndex : Component, IPointerDownHandler, IDragHandler
         laidOutFor = height;
         var scale = Element.GetCanvas()?.ScaleFactor ?? 1;
         Step = Math.Max(1, (int)MathF.Ceiling(CellPixels / (height / Letters.Count)));
+
+        // Where the strip is short, a shown letter takes the room of the ones after it that it stands for.
         for (var i = 0; i < labels.Count; i++)
         {
-            labels[i].FontSize = LetterPixels / scale;
-            labels[i].Text = i % Step == 0 ? Letters[i] : (Step > 1 && i % Step == Step / 2 ? "\u2022" : "");
+            var cell = labels[i].Element;
+            var shown = i % Step == 0;
+            cell.SetActive(shown);
+            if (shown)
+            {
+                var last = Math.Min(Letters.Count, i + Step);
+                cell.AnchorMin = new Vector2(0, 1 - ((float)last / Letters.Count));
+                cell.AnchorMax = new Vector2(1, 1 - ((float)i / Letters.Count));
+                labels[i].FontSize = LetterPixels / scale;
+            }
         }
     }
 

@@ -13,7 +13,7 @@ public static class EntryRowLabel
     public const string EntryLanguageColor = MarkupColors.Navy;
     public const string ReversalLanguageColor = MarkupColors.Blue;
 
-    /// <summary>Between the headword and what follows it.</summary>
+    /// <summary>Between the headword, the part of speech and the gloss (a screen reader pauses there).</summary>
     public const string Gap = "   ";
 
     public static string Build(string headword, string shortGloss, string lang) => Build(headword, 0, "", shortGloss, lang);
@@ -36,7 +36,7 @@ public static class EntryRowLabel
         sb.Append(Gap);
         if (!string.IsNullOrEmpty(partOfSpeech))
         {
-            sb.Append("<i><color=").Append(MarkupColors.SoftInk).Append('>').Append(partOfSpeech).Append("</color></i>  ");
+            sb.Append("<i><color=").Append(MarkupColors.SoftInk).Append('>').Append(partOfSpeech).Append("</color></i>").Append(Gap);
         }
 
         sb.Append(shortGloss ?? "");

@@ -311,7 +311,15 @@ public sealed class Journey
             Fail($"tap the letter {letter}", $"the index shows {string.Join(" ", index.Letters)}");
         }
 
-        return Tap("Letter" + i.ToString(CultureInfo.InvariantCulture));
+        // Where the strip is short not every letter is drawn; a user aims at its place between its neighbours.
+        var strip = Shown("AlphabetIndex", $"tap the letter {letter}").WorldRect;
+        var at = new Vector2(strip.Center.X, strip.Top + ((i + 0.5f) * strip.Height / index.Letters.Count));
+        if (Screen.App.HitTest(at) is not { } hit || !IsWithin(hit, index.Element))
+        {
+            Fail($"tap the letter {letter}", $"the index is covered at {at}");
+        }
+
+        return TapAt(at, $"the letter {letter} of the index");
     }
 
     /// <summary>The name of the top row wholly in view of the list that holds <paramref name="groupName"/>.</summary>
@@ -684,6 +692,10 @@ public sealed class Journey
     public UIElement Find(string name) =>
         Screen.App.CurrentScreen!.Root.FindDescendant(name, includeHidden: true)
         ?? throw new InvalidOperationException($"No element is named '{name}'.");
+
+    /// <summary>A row's name without the raised homonym number after its headword ("ka²" is "ka").</summary>
+    public static string WithoutHomonymNumber(string rowName) =>
+        (rowName ?? "").TrimEnd('\u00B9', '\u00B2', '\u00B3', '\u2070', '\u2074', '\u2075', '\u2076', '\u2077', '\u2078', '\u2079');
 
     public static string Plain(RichTextView view)
     {
