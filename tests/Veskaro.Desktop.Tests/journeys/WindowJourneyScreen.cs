@@ -253,7 +253,7 @@ public sealed class WindowJourneyScreen : IJourneyScreen
 
     public void Dispose()
     {
-        Home.databaseFunctions?.Dispose();
+        Home.state.DataOrNull?.Dispose();
         window.Dispose();
         try
         {
