@@ -150,7 +150,7 @@ public static partial class HomeLayout
             return button;
         }
 
-        return (Action("BtnBackup", "Backup", -102), Action("BtnRestore", "Restore", 0));
+        return (Action("BtnBackup", "Back up", -102), Action("BtnRestore", "Restore", 0));
     }
 
     /// <summary>How many new words a practice round brings in a day: − and + around the number.</summary>
