@@ -16,6 +16,7 @@ public sealed class ScreenStateTests
     {
         { 450, 900, 24, false }, { 450, 900, 54, false }, { 900, 450, 24, false }, { 900, 450, 54, false },
         { 450, 900, 24, true }, { 450, 900, 54, true }, { 900, 450, 24, true }, { 900, 450, 54, true },
+        { 1920, 1200, 34, false },
     };
 
     [Theory]
@@ -232,7 +233,7 @@ public sealed class ScreenStateTests
 
     private const string KeyboardKeysDismiss = Layout.KeyboardKeys.Dismiss;
 
-    private static string Tag(int width, int height, float fontSize) => $"{(width > height ? "landscape" : "portrait")}-{fontSize}";
+    private static string Tag(int width, int height, float fontSize) => $"{width}x{height}-{fontSize}";
 
     /// <summary>Clicks each named element in turn, letting the screen settle after each.</summary>
     private static void Tap(HomeWindow w, params string[] names)
