@@ -16,7 +16,7 @@ public sealed class ScreenStateTests
     {
         { 450, 900, 24, false }, { 450, 900, 54, false }, { 900, 450, 24, false }, { 900, 450, 54, false },
         { 450, 900, 24, true }, { 450, 900, 54, true }, { 900, 450, 24, true }, { 900, 450, 54, true },
-        { 1920, 1200, 34, false },
+        { 1920, 1200, 24, false },
     };
 
     [Theory]

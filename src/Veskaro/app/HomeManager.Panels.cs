@@ -21,9 +21,11 @@ public sealed partial class HomeManager
             dismissArea.SetActive(false);
         }
 
+        // On a wide screen the list pane stands beside what opens over the entry, as desktop dictionaries keep it.
+        var pane = IsWide && panelException is "settings" or "info" or "comment" ? panelController.OpenList : null;
         foreach (var panel in SlidingPanels)
         {
-            if (panel.Name is null || !panel.IsOpen || panel.Name == panelException)
+            if (panel.Name is null || !panel.IsOpen || panel.Name == panelException || panel == pane)
             {
                 continue;
             }
@@ -59,6 +61,24 @@ public sealed partial class HomeManager
             isFirstEntry = false;
         }
     }
+
+    /// <summary>
+    /// A tap on the entry closes what covers it: every panel on a narrow screen; on a wide one all but the list
+    /// pane, which the entry stands beside.
+    /// </summary>
+    public void ClosePanelsBesideEntry()
+    {
+        if (IsWide && panelController.OpenList is { Name: { } list })
+        {
+            ClosePanelsExcept(list);
+            return;
+        }
+
+        ClosePanelsExcept(null);
+    }
+
+    /// <summary>The screen is laid out wide: its list pane beside the entry.</summary>
+    public bool IsWide => mainCanvas.GetComponent<Canvas>()?.IsWide ?? false;
 
     /// <summary>A straight move of <paramref name="element"/>, as the panels slide.</summary>
     public IEnumerator MoveTo(Vector2 startPos, Vector2 endPos, float time, UIElement element) =>

@@ -342,7 +342,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         databaseFunctions?.Dispose();
     }
 
-    void IEntryTextActions.ClosePanels() => ClosePanelsExcept(null);
+    void IEntryTextActions.ClosePanels() => ClosePanelsBesideEntry();
 
     void IEntryTextActions.HandleKeepEntryClick() => favoritesController.HandleKeepEntryClick();
 
@@ -365,6 +365,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         keyboardController.SetCurrentKeyboardTarget(target);
         keyboardPanel.SetActive(true);
         keyboardPanelIsOpen = true;
+        StowKeyboardForDesk();
     }
 
     void IScreenKeyboard.Dismiss()
@@ -381,6 +382,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     {
         keyboardPanel.SetActive(true);
         keyboardPanelIsOpen = true;
+        StowKeyboardForDesk();
     }
 
     void IScreenKeyboard.TypeInto(string target) => keyboardController.SetCurrentKeyboardTarget(target);

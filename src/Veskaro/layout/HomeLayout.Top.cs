@@ -90,7 +90,24 @@ public static partial class HomeLayout
 
         // Shown whenever the field holds text, also while it is typed in.
         home.inputSearch.ClearButton = clear;
+
+        // On a wide screen the on-screen keys are not raised for a desktop user; this button brings them.
+        var keys = Fixed(bar, "BtnKeyboard", V(1, 0.5f), V(1, 0.5f), V(-10, 0), V(KeyboardButtonWidth, SearchBarHeight - 12));
+        AddButton(keys, Palette.Panel, 8).OnClick.AddListener(home.HandleKeyboardButton);
+        AddLabel(Inset(keys, "Icon"), "\u2328", 24, Palette.Navy);
+        keys.SetActive(false);
+        var pane = root.GetComponent<PaneLayout>()!;
+        pane.WideOnly.Add(keys);
+        var narrow = Placement.Of(field);
+        pane.WidePlaces.Add((field, narrow, narrow with
+        {
+            SizeDelta = narrow.SizeDelta - V(KeyboardButtonWidth + 6, 0),
+            AnchoredPosition = narrow.AnchoredPosition - V((KeyboardButtonWidth + 6) / 2, 0),
+        }));
     }
+
+    /// <summary>The width of the keyboard button beside the search field on a wide screen: a 44-pixel target at least.</summary>
+    private const float KeyboardButtonWidth = 48;
 
     /// <summary>
     /// The element of a text field: its text view "Text" (laid out one character per text unit) and a

@@ -60,6 +60,7 @@ public sealed partial class HomeManager
         keyboardController.SetCurrentKeyboardTarget(KeyboardController.TargetSearch);
         keyboardPanel.SetActive(true);
         keyboardPanelIsOpen = true;
+        StowKeyboardForDesk();
         searchDropDown.Hide();
         inputSearch.ActivateInputField();
     }
