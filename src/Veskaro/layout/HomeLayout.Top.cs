@@ -34,6 +34,12 @@ public static partial class HomeLayout
         }
     }
 
+    /// <summary>
+    /// The toolbar's captions: 11 units, so a small phone's window (360 pixels wide, a pixel to the unit) still
+    /// draws them 11 pixels to the em.
+    /// </summary>
+    private const float ToolbarCaptionSize = 11;
+
     private static Button ToolbarButton(UIElement group, LandscapeBars bars, int index, string name, string icon, string caption)
     {
         var e = group.AddChild(name);
@@ -42,7 +48,7 @@ public static partial class HomeLayout
         e.SizeDelta = V(0, 0);
         var button = AddButton(e, radius: 6);
         bars.IconBesideCaption(AddLabel(TopStrip(e, "Icon", 4, 30), icon, 22, Palette.Navy), 22, 30,
-            AddLabel(BottomStrip(e, "Caption", 3, 17), caption, 10.5f, Palette.SoftInk), 10.5f, 19);
+            AddLabel(BottomStrip(e, "Caption", 3, 17), caption, ToolbarCaptionSize, Palette.SoftInk), ToolbarCaptionSize, 19);
         return button;
     }
 
