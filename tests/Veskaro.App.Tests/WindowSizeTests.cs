@@ -37,7 +37,7 @@ public sealed class WindowSizeTests
     {
         using var f = new HomeFixture(width, height).StartSettled();
         f.Home.ClosePanelsExcept(null);
-        f.Home.PopulateEntryContents("ama", LanguageConstants.ENTRY_LANGUAGE, false);
+        f.Home.entryController.PopulateEntryContents("ama", LanguageConstants.ENTRY_LANGUAGE, false);
         f.Settle();
         var view = f.Home.entryTextMesh;
         var first = view.Lines[0];

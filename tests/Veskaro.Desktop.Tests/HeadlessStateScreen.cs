@@ -80,7 +80,7 @@ internal sealed class HeadlessStateScreen : IStateScreen
 
     public void Dispose()
     {
-        Home.databaseFunctions?.Dispose();
+        Home.state.DataOrNull?.Dispose();
         try
         {
             Directory.Delete(root, recursive: true);

@@ -89,13 +89,13 @@ public sealed class SampleDictionaryTests : IDisposable
             var journey = new Journey("a dictionary without grammar pages", screen).Sees("InfoPanel")
                 .Check("the menu has four tabs, none of them Grammar", h => TabCaptions(h) is ["Search", "Entry", "Alphabet", "About"], h => string.Join(", ", TabCaptions(h)))
                 .DoesNotSee("InfoMenuItem4")
-                .Check("the four tabs fill the strip", h => MathF.Abs(h.infoButtons[^1].Element.WorldRect.Right - h.infoMenuContent.WorldRect.Right) < 1
-                    && MathF.Abs(h.infoButtons[0].Element.WorldRect.Left - h.infoMenuContent.WorldRect.Left) < 1);
+                .Check("the four tabs fill the strip", h => MathF.Abs(h.infoController.Buttons[^1].Element.WorldRect.Right - h.infoMenuContent.WorldRect.Right) < 1
+                    && MathF.Abs(h.infoController.Buttons[0].Element.WorldRect.Left - h.infoMenuContent.WorldRect.Left) < 1);
             for (var i = 0; i < 4; i++)
             {
                 var page = i;
                 journey.Tap("InfoMenuItem" + page).Wait()
-                    .Check($"tab {page} shows its own page, which never speaks of Tevo", h => h.currentInfoPanelContent == page && h.infoPanels[page].IsShown
+                    .Check($"tab {page} shows its own page, which never speaks of Tevo", h => h.infoController.CurrentPage == page && h.infoController.Pages[page].IsShown
                         && PageText(h, page) is var text && !text.Contains("Tevo", StringComparison.OrdinalIgnoreCase)
                         && !text.Contains("Word building", StringComparison.Ordinal), h => PageText(h, page));
             }
@@ -141,7 +141,7 @@ public sealed class SampleDictionaryTests : IDisposable
     }
 
     private static string PageText(Veskaro.App.HomeManager home, int page) =>
-        Journey.Plain(home.infoPanels[page].GetComponentInChildren<Veskaro.Platform.RichTextView>(includeHidden: true)!);
+        Journey.Plain(home.infoController.Pages[page].GetComponentInChildren<Veskaro.Platform.RichTextView>(includeHidden: true)!);
 
     /// <summary>The entry view shows <paramref name="text"/>, and every glyph it draws is a real one of some face.</summary>
     private static bool DrawnWhole(Veskaro.App.HomeManager home, string text)

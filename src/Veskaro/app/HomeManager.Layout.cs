@@ -13,23 +13,23 @@ public sealed partial class HomeManager
         // window keeps what the user was doing (the panel, the typed text, the keyboard and the suggestions).
         panelController.Refit();
 
-        RefreshContentRectHeight();
+        entryController.FitContent();
         yScale = mainCanvas.LocalScale.Y;
         if (keyboardPanelIsOpen)
         {
             AdjustKeyboard();
         }
 
-        if (infoPanelIsOpen)
+        if (panelController.Info.IsOpen)
         {
-            FitInfoContentToPage();
+            infoController.FitContentToPage();
         }
 
         // The first pass, after start-up, settles the screen it opens on: the info panel and nothing else.
         if (!layoutPassDone)
         {
             layoutPassDone = true;
-            ClosePanelsExcept(infoPanelIsOpen ? "info" : null);
+            ClosePanelsExcept(panelController.Info.IsOpen ? "info" : null);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Veskaro.App;
 using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Updates;
 using static Veskaro.Layout.LayoutKit;
 using Veskaro.Settings;
 
@@ -107,7 +108,7 @@ public static partial class HomeLayout
         return panel;
     }
 
-    private static void BuildSettingsPanel(UIElement panels, HomeManager home, SettingsStore settings)
+    private static UpdateControls BuildSettingsPanel(UIElement panels, HomeManager home, SettingsStore settings)
     {
         var panel = SidePanel(panels, "SettingsPanel");
         home.settingsPanel = panel;
@@ -127,7 +128,9 @@ public static partial class HomeLayout
         home.toggleHighContrast = SettingsToggle(rows, 4 + (6 * row) + 6 + 90, "HighContrast", "High contrast", "Starker text in either theme");
         home.toggleReducedMotion = SettingsToggle(rows, 4 + (7 * row) + 6 + 90, "ReducedMotion", "Reduced motion", "Panels appear at once");
         (home.btnBackup, home.btnRestore) = BackupRow(rows, 4 + (8 * row) + 6 + 90);
-        rows.Height = 4 + (8 * row) + 6 + 90 + BackupRowHeight + 8;
+        var updates = UpdateRow(rows, 4 + (8 * row) + 6 + 90 + BackupRowHeight);
+        rows.Height = 4 + (8 * row) + 6 + 90 + BackupRowHeight + UpdateRowHeight + 8;
+        return updates;
     }
 
     /// <summary>The backup row is taller than a switch's: its description wraps beside the two buttons.</summary>

@@ -40,7 +40,7 @@ public static partial class HomeLayout
         }
 
         var pages = InfoPages.Load();
-        var grammarPages = home.databaseFunctions.getInfoNames();
+        var grammarPages = home.state.Data.getInfoNames();
         var texts = ProfileInfoPages.For(profile, pages, grammarPages);
         for (var i = 0; i < texts.Count && i < home.infoPanelContent.ChildCount; i++)
         {

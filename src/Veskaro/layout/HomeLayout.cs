@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veskaro.App;
+using Veskaro.Data;
 using Veskaro.Favorites;
 using Veskaro.Feedback;
 using Veskaro.History;
@@ -7,6 +8,7 @@ using Veskaro.Info;
 using Veskaro.Platform;
 using Veskaro.Practice;
 using Veskaro.Settings;
+using Veskaro.Updates;
 using Veskaro.Screen;
 using static Veskaro.Layout.LayoutKit;
 
@@ -116,7 +118,7 @@ public static partial class HomeLayout
 
         var panels = Inset(root, "Panels");
         BuildInfoPanel(panels, home);
-        BuildSettingsPanel(panels, home, platform.Settings);
+        var updateControls = BuildSettingsPanel(panels, home, platform.Settings);
         BuildHistoryPanel(panels, home);
         BuildFavoritesPanel(panels, home);
         BuildSearchPanel(panels, home);
@@ -145,14 +147,17 @@ public static partial class HomeLayout
         BuildStartupFailurePanel(root, home);
         var noticeLine = BuildNoticeLine(root, platform);
         BuildTemplates(root, home);
+        home.objAudioPlay = root.AddChild("AudioPlayer");
+        home.audioSource = home.objAudioPlay.AddComponent(new AudioSource(platform.Audio));
 
         // The feature controllers, once every element they are given exists.
-        home.favoritesController = root.AddComponent(new FavoritesController(home.state, home.panelController, home, home, home,
+        var wayBack = BuildLookup(root, home, platform);
+        home.favoritesController = root.AddComponent(new FavoritesController(home.state, home.panelController, home, home.entryController, home,
             platform.Settings, platform.Log,
             new FavoritesControls(home.favoritesPanel, home.favoritesListDropDown, home.buttonAddFavorites, home.addFavoritesLabel,
                 home.favoritesScrollContent, home.favoritesRowTemplate, home.newListPanel, home.inputNewList, home.btnFieldNewList,
                 home.newListProblem, home.btnConfirmNewList, home.favConfirmPanel, home.favConfirmQuestion)));
-        home.commentController = root.AddComponent(new CommentController(home.panelController, home, home, home, root,
+        home.commentController = root.AddComponent(new CommentController(home.panelController, home, home.entryController, home, root,
             new CommentControls(home.commentPanel, home.commentHeading, home.commentReasons, home.inputComment, home.btnFieldComment,
                 home.inputName, home.btnName, home.inputEmail, home.btnEmail)));
         home.historyController = root.AddComponent(new HistoryController(home.state, home.panelController, home, platform.Log,
@@ -161,7 +166,7 @@ public static partial class HomeLayout
             new InfoControls(home.btnInfo, home.infoMenuContent, home.infoPanelContent, home.infoDetailTitle, home.infoDetailText,
                 home.infoDetailScrollContent)));
         home.practiceController = root.AddComponent(new PracticeController(home.state, home.panelController, home, platform.Settings,
-            platform.Clock, platform.Log, home.favoritesController.CurrentFavoritesList, home.PlayUnasked,
+            platform.Clock, platform.Log, home.favoritesController.CurrentFavoritesList, home.audioController.PlayUnasked,
             new PracticeControls(home.practiceDirectionLabel, home.practiceStatus, home.practiceFront, home.practiceBack, home.practiceHint,
                 home.practiceRatings, home.practiceUndo)));
         home.settingsController = root.AddComponent(new SettingsController(platform.Settings,
@@ -176,14 +181,30 @@ public static partial class HomeLayout
             pane.Invalidate();
         };
         home.settingsController.ReducedMotionChanged += reduced => home.panelController.Instant = reduced;
-        var backup = new BackupButtons(() => home.databaseFunctions, platform.Settings,
+        var backup = new BackupButtons(() => home.state.Data, platform.Settings,
             platform.Folders.PrivateStoragePath(BackupButtons.FileName), noticeLine.Show,
-            () => home.favoritesController.PopulateFavoritesLists());
+            () =>
+            {
+                // The restored settings show at once, not only after a restart.
+                home.settingsController.ShowStored();
+                home.settingsPanel.GetComponentInChildren<NewWordsStepper>(includeHidden: true)?.Show();
+                home.favoritesController.PopulateFavoritesLists();
+            });
         home.btnBackup.OnClick.AddListener(backup.HandleBackupClick);
         home.btnRestore.OnClick.AddListener(backup.HandleRestoreClick);
+        root.AddComponent(new UpdateController(() => home.apiConfiguration, () => home.state.DataOrNull,
+            Path.GetDirectoryName(new DictionaryInstaller(platform).DownloadedPath)!,
+            path =>
+            {
+                using var downloaded = new DataService(path, platform);
+                downloaded.CheckDatabase();
+            },
+            home.InstallDownloadedUpdate, noticeLine.Show, platform.Clock, platform.Log, updateControls));
 
-        home.objAudioPlay = root.AddChild("AudioPlayer");
-        home.audioSource = home.objAudioPlay.AddComponent(new AudioSource(platform.Audio));
+        home.backKey = new BackKey(
+            new BackKeyParts(home.panelController, home, home.searchController, home.resultsController, home.entryController,
+                wayBack, home.favoritesController, home.commentController, home.infoController, home.inputSearch, home.newListPanel),
+            () => home.keyboardPanelIsOpen, home.EndTyping);
         var rest = root.AddComponent<PanelRestPositions>();
         rest.Home = home;
         BuildAccessibility(root, home);

@@ -168,7 +168,7 @@ public sealed class PaneLayout : CanvasShapeListener
         if (changed)
         {
             // The text wraps anew at its new width, so its height changes.
-            home.RefreshContentRectHeight();
+            home.entryController.FitContent();
         }
     }
 

@@ -52,10 +52,30 @@ public sealed class SettingsController : Component
     public float Load()
     {
         FirstRunDefaults.WriteIfMissing(settings);
-        controls.Approx.IsOn = settings.GetInt(SettingKeys.Approx) == 1;
-        controls.FullText.IsOn = settings.GetInt(SettingKeys.FullText) == 1;
-        controls.Morpheme.IsOn = settings.GetInt(SettingKeys.Morpheme) == 1;
-        controls.AutoPlay.IsOn = settings.GetInt(SettingKeys.AutoPlay) == 1;
+        return ShowValues();
+    }
+
+    /// <summary>
+    /// Shows what the store now holds (after a restore wrote it): the switches, the theme, the motion and the text size
+    /// take the stored values at once, and whoever shows the text size or moves the panels is told.
+    /// </summary>
+    public void ShowStored()
+    {
+        var fontSize = ShowValues();
+        FontSizeChanged?.Invoke(fontSize);
+        ReducedMotionChanged?.Invoke(controls.ReducedMotion.IsOn);
+    }
+
+    /// <summary>Sets the controls and the theme from the store; returns the stored text size.</summary>
+    private float ShowValues()
+    {
+        // All four read before any is set: a wired switch stores all four as it changes.
+        var (approx, fullText, morpheme, autoPlay) = (settings.GetInt(SettingKeys.Approx) == 1, settings.GetInt(SettingKeys.FullText) == 1,
+            settings.GetInt(SettingKeys.Morpheme) == 1, settings.GetInt(SettingKeys.AutoPlay) == 1);
+        controls.Approx.IsOn = approx;
+        controls.FullText.IsOn = fullText;
+        controls.Morpheme.IsOn = morpheme;
+        controls.AutoPlay.IsOn = autoPlay;
         controls.Dark.SetIsOnWithoutNotify(settings.HasKey(SettingKeys.Dark)
             ? settings.GetInt(SettingKeys.Dark) == 1
             : ThemePreference.SystemPrefersDark(environment));
@@ -63,7 +83,7 @@ public sealed class SettingsController : Component
         controls.ReducedMotion.SetIsOnWithoutNotify(MotionPreference.IsReduced(settings, environment));
         ApplyTheme();
         var fontSize = StoredSettings.FontSize(settings);
-        controls.FontSize.Value = (fontSize - StoredSettings.MinFontSize) / 10;
+        controls.FontSize.SetValueWithoutNotify((fontSize - StoredSettings.MinFontSize) / 10);
         return fontSize;
     }
 
