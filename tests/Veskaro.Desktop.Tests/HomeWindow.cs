@@ -40,6 +40,7 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
         var clock = TestDays.ClockFrom(now ?? TestDays.WithoutRecording);
         PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders, Fonts = metrics, Clock = clock };
         App.ThrowErrors = true;
+        App.Fonts = metrics;
         Resize(width, height);
         Root = HomeLayout.Build(PlatformContext.Current, open, english);
         Home = Root.GetComponent<HomeManager>()!;

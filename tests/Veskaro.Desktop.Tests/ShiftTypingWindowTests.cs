@@ -40,7 +40,7 @@ public sealed class ShiftTypingWindowTests : IDisposable
             metrics, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
         var clock = TestDays.ClockFrom(TestDays.WithoutRecording);
         PlatformContext.Current = new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Clock = clock };
-        var app = new AppHost { ThrowErrors = true };
+        var app = new AppHost { ThrowErrors = true, Fonts = metrics };
         var host = new StoppableHost(new DesktopHost(app));
         var screen = HomeLayout.Build(PlatformContext.Current);
         var home = screen.GetComponent<HomeManager>()!;

@@ -40,7 +40,7 @@ public sealed class WindowJourneyScreen : IJourneyScreen
         PlatformContext.Current = sound
             ? new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Audio = window.Audio, Clock = clock, Clipboard = new RaylibClipboard() }
             : new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Clock = clock, Clipboard = new RaylibClipboard() };
-        var app = new AppHost { ThrowErrors = true };
+        var app = new AppHost { ThrowErrors = true, Fonts = metrics };
         client = new DesktopHost(app);
         var screen = HomeLayout.Build(PlatformContext.Current);
         Home = screen.GetComponent<HomeManager>()!;
