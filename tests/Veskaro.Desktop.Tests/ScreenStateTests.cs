@@ -8,6 +8,7 @@ namespace Veskaro.Desktop.Tests;
 /// (text size, contrast, nothing out of the window, no texts over each other).
 /// </summary>
 [Collection(RealWindow.Name)]
+[Trait(RealWindow.Display, "2")]
 public sealed class ScreenStateTests
 {
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "screenshots", "states");
