@@ -49,13 +49,18 @@ public sealed class ScreenStateTests
         TapKeys(w, "ka");
         Check(w, tag, "typing", problems);
 
-        Tap(w, "Shift");
-        Check(w, tag, "keyboard-shift", problems);
+        // Caps lock is a second tap within the double-tap time (real time here), so nothing runs between the two.
+        w.Click("Shift");
         w.Click("ShiftOn");
-        w.Run(2);
         w.Settle();
         Check(w, tag, "keyboard-caps", problems);
         Tap(w, "ShiftLock");
+        Tap(w, "Shift");
+        Check(w, tag, "keyboard-shift", problems);
+
+        // Past the double-tap time, a tap on the shifted key lets it go.
+        Thread.Sleep(TimeSpan.FromSeconds(Layout.KeyboardKeys.DoubleTapTime));
+        Tap(w, "ShiftOn");
 
         Tap(w, "BtnClear");
         TapKeys(w, "zzq");
