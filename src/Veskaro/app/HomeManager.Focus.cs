@@ -92,6 +92,11 @@ public sealed partial class HomeManager
             return !caret && focus.ScrollKey(key);
         }
 
+        if (key == KeyNames.Delete)
+        {
+            return focus.RingVisible && focus.Focused is { } on && !FieldTakesKeys(on.Element) && focus.Delete();
+        }
+
         if (key is not (KeyNames.Return or KeyNames.Space or KeyNames.LeftArrow or KeyNames.RightArrow or KeyNames.UpArrow or KeyNames.DownArrow))
         {
             return false;

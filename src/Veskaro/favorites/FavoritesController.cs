@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Veskaro.Data;
 using Veskaro.History;
@@ -339,6 +340,35 @@ public sealed class FavoritesController : Component
         else
         {
             Controls.AddRow.SetActive(false);
+        }
+
+        FitListUnderAddRow();
+    }
+
+    /// <summary>
+    /// The list (and its empty note) starts under the add row, or where the add row would be while it is hidden,
+    /// so no empty band lies between the list picker and the rows.
+    /// </summary>
+    private void FitListUnderAddRow()
+    {
+        var add = Controls.AddRow;
+        if (Controls.ScrollContent.Parent is not { } view)
+        {
+            return;
+        }
+
+        var top = -add.AnchoredPosition.Y + (add.ActiveSelf ? add.SizeDelta.Y : 0);
+        var bottom = (-view.SizeDelta.Y + (2 * view.AnchoredPosition.Y)) / 2;
+        var size = new Vector2(view.SizeDelta.X, -(top + bottom));
+        if (view.SizeDelta != size)
+        {
+            var shift = (bottom - top) / 2 - view.AnchoredPosition.Y;
+            view.SizeDelta = size;
+            view.AnchoredPosition = new Vector2(view.AnchoredPosition.X, (bottom - top) / 2);
+            if (view.Parent?.FindChild("FavoritesEmptyNote") is { } note)
+            {
+                note.AnchoredPosition += new Vector2(0, 2 * shift);
+            }
         }
     }
 

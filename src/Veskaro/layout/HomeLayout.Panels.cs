@@ -2,6 +2,7 @@ using System.Numerics;
 using Veskaro.App;
 using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Updates;
 using static Veskaro.Layout.LayoutKit;
 using Veskaro.Settings;
 
@@ -107,7 +108,7 @@ public static partial class HomeLayout
         return panel;
     }
 
-    private static void BuildSettingsPanel(UIElement panels, HomeManager home, SettingsStore settings)
+    private static UpdateControls BuildSettingsPanel(UIElement panels, HomeManager home, SettingsStore settings)
     {
         var panel = SidePanel(panels, "SettingsPanel");
         home.settingsPanel = panel;
@@ -127,7 +128,9 @@ public static partial class HomeLayout
         home.toggleHighContrast = SettingsToggle(rows, 4 + (6 * row) + 6 + 90, "HighContrast", "High contrast", "Starker text in either theme");
         home.toggleReducedMotion = SettingsToggle(rows, 4 + (7 * row) + 6 + 90, "ReducedMotion", "Reduced motion", "Panels appear at once");
         (home.btnBackup, home.btnRestore) = BackupRow(rows, 4 + (8 * row) + 6 + 90);
-        rows.Height = 4 + (9 * row) + 6 + 90 + 8;
+        var updates = UpdateRow(rows, 4 + (9 * row) + 6 + 90);
+        rows.Height = 4 + (9 * row) + 6 + 90 + UpdateRowHeight + 8;
+        return updates;
     }
 
     /// <summary>Backup and Restore side by side, under a line that says where the file goes.</summary>

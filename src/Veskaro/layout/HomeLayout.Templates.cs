@@ -22,6 +22,7 @@ public static partial class HomeLayout
         var remove = Fixed(fav, "ButtonFavoritesRemove", V(1, 0.5f), V(1, 0.5f), V(-8, 0), V(40, 40));
         AddButton(remove, radius: 20);
         AddLabel(Inset(remove, "Icon"), "\u2715", 16, Palette.Destructive);
+        fav.AddComponent(new DeleteKeyTarget { Target = remove });
         home.favoritesRowTemplate = fav;
 
         templates.SetActive(false);

@@ -25,6 +25,8 @@ public static class SearchRowLabel
             // The headword piece is bold as a whole; the arrow and the label read lighter inside it.
             SearchRowKind.FormOf => EntryRowLabel.Build(
                 Plain(row.Form) + "</b> \u2192 <b>" + r.Headword + "</b><i>, " + Plain(row.FormLabel) + "</i><b>", second, lang),
+            SearchRowKind.ProbablyFormOf => EntryRowLabel.Build(
+                Plain(row.Form) + "</b> \u2192 <i>probably</i> <b>" + r.Headword + "</b><i>" + (row.FormLabel.Length > 0 ? ", " + Plain(row.FormLabel) : "") + "</i><b>", second, lang),
             SearchRowKind.DidYouMean => EntryRowLabel.Build("</b><i>Did you mean</i> <b>" + r.Headword + "</b>?<b>", second, lang),
             _ => EntryRowLabel.Build(r.Headword, second, lang),
         };

@@ -104,15 +104,16 @@ public static class UserJourneys
             .Tap("NoticeLine").Tap("BtnFavorites").Wait().SeesRowWhole("kee")
             .Check("and changes nothing", h => h.state.Data.getQueryHistory().Count == 1),
         ["restored settings show at once"] = j => j.Tap("BtnSettings").Wait()
-            .Tap("ToggleApprox").Tap("ToggleDark").TapAcross("SliderFont", 0.97f)
+            .Tap("ToggleApprox").Tap("ToggleFullText").Tap("ToggleDark").TapAcross("SliderFont", 0.97f)
             .Check("approximate spelling off, the dark theme, the largest text", h => !h.toggleApprox.IsOn && h.toggleDark.IsOn && h.sliderFont.Value == 3,
                 h => $"approx {h.toggleApprox.IsOn}, dark {h.toggleDark.IsOn}, size step {h.sliderFont.Value}")
             .Wheel("SettingsScroll", -10).Wait().Tap("BtnBackup").Tap("NoticeLine")
-            .Wheel("SettingsScroll", 10).Wait().Tap("ToggleApprox").Tap("ToggleDark").TapAcross("SliderFont", 0.03f)
+            .Wheel("SettingsScroll", 10).Wait().Tap("ToggleApprox").Tap("ToggleFullText").Tap("ToggleDark").TapAcross("SliderFont", 0.03f)
             .Check("all three changed after the backup", h => h.toggleApprox.IsOn && h.Host.Colors is null && h.entryTextMesh.FontSize == 24,
                 h => $"approx {h.toggleApprox.IsOn}, colours {h.Host.Colors}, text {h.entryTextMesh.FontSize}")
             .Wheel("SettingsScroll", -10).Wait().Tap("BtnRestore").Tap("NoticeLine").Wheel("SettingsScroll", 10).Wait()
-            .Check("the switch shows approximate spelling off again", h => !h.toggleApprox.IsOn)
+            .Check("the switches show approximate spelling off and full text on again, and keep them", h => !h.toggleApprox.IsOn && h.toggleFullText.IsOn
+                && h.Platform.Settings.GetInt("settingFullText") == 1)
             .Check("the screen is drawn dark and its switch is on", h => h.toggleDark.IsOn && h.Host.Colors == Palette.Dark, h => $"{h.Host.Colors}")
             .Check("the slider and the entry text are at the largest size", h => h.sliderFont.Value == 3 && h.entryTextMesh.FontSize == 54,
                 h => $"step {h.sliderFont.Value}, text {h.entryTextMesh.FontSize}")
