@@ -99,6 +99,11 @@ public static class DesktopApp
 
         log.LogDebug("Window {Width}x{Height} pixels at scale {Scale}.", window.Width, window.Height, window.Scale);
         using var reader = OperatingSystem.IsLinux() ? AtSpiProvider.Start(screen.Host.App, WindowOptions.DefaultTitle, log) : null;
+        if (reader is not null)
+        {
+            reader.WindowPlacement = () => (window.Position.X, window.Position.Y, window.Scale);
+        }
+
         screen.Host.AfterFrame = reader is null ? null : reader.Update;
         var code = window.Run(screen.Host, screen.SteppedAt);
         foreach (var e in screen.Host.App.Errors)
