@@ -33,7 +33,7 @@ public sealed class DictionaryUpdateTests
         f.Headless.Tap("BtnFavorites");
         f.Settle();
         var rows = f.Find("FavoritesGroup").Children.Where(c => !c.IsDestroyPending && !c.IsDestroyed)
-            .Select(r => r.FindChild("ButtonFavoritesGoToEntry")!.GetComponentInChildren<RichTextView>(includeHidden: true)!.Text).ToList();
+            .Select(r => r.FindChild("ButtonFavoritesGoToEntry")!.GetComponentInChildren<EllipsisText>(includeHidden: true)!.FullText).ToList();
         Assert.Equal(2, rows.Count);
         Assert.Contains("mother", rows[0]);
         Assert.Contains("tii", rows[1]);

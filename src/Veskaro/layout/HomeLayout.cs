@@ -61,6 +61,9 @@ public static partial class HomeLayout
     public const float LandscapeKeyboardHeight = 215;
     public const float RowHeight = 60;
 
+    /// <summary>A list row in portrait units: one line of text, 55 pixels on a 450-wide phone screen.</summary>
+    public const float ListRowHeight = 44;
+
     /// <summary>Font size of list rows and small texts; the entry and info texts follow the stored setting.</summary>
     public const float RowFontSize = 17;
 
