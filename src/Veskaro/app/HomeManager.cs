@@ -341,7 +341,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         state.DataOrNull?.Dispose();
     }
 
-    void IEntryTextActions.ClosePanels() => ClosePanelsExcept(null);
+    void IEntryTextActions.ClosePanels() => ClosePanelsBesideEntry();
 
     void IEntryTextActions.SearchClickedWord(string search) => searchController.SearchClickedWord(search);
 
@@ -369,6 +369,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         keyboardController.SetCurrentKeyboardTarget(target);
         keyboardPanel.SetActive(true);
         keyboardPanelIsOpen = true;
+        StowKeyboardForDesk();
     }
 
     void IScreenKeyboard.Dismiss()
@@ -385,6 +386,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     {
         keyboardPanel.SetActive(true);
         keyboardPanelIsOpen = true;
+        StowKeyboardForDesk();
     }
 
     void IScreenKeyboard.TypeInto(string target) => keyboardController.SetCurrentKeyboardTarget(target);
