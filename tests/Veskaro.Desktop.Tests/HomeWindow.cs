@@ -12,7 +12,7 @@ namespace Veskaro.Desktop.Tests;
 /// and key events fed into the host's input dispatcher (as the window's own input polling does). Sizes and points
 /// are logical pixels; at a scale other than 1 the window and its pictures have that many real pixels per logical pixel.
 /// </summary>
-internal sealed class HomeWindow : IDisposable, IWindowClient
+internal sealed class HomeWindow : IWindowClient, IStateScreen
 {
     private readonly string root;
     private readonly RaylibWindow window;

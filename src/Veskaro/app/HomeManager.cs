@@ -338,7 +338,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         state.DataOrNull?.Dispose();
     }
 
-    void IEntryTextActions.ClosePanels() => ClosePanelsExcept(null);
+    void IEntryTextActions.ClosePanels() => ClosePanelsBesideEntry();
 
     void IEntryTextActions.SearchClickedWord(string search) => searchController.SearchClickedWord(search);
 
@@ -366,6 +366,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         keyboardController.SetCurrentKeyboardTarget(target);
         keyboardPanel.SetActive(true);
         keyboardPanelIsOpen = true;
+        StowKeyboardForDesk();
     }
 
     void IScreenKeyboard.Dismiss()
@@ -382,6 +383,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     {
         keyboardPanel.SetActive(true);
         keyboardPanelIsOpen = true;
+        StowKeyboardForDesk();
     }
 
     void IScreenKeyboard.TypeInto(string target) => keyboardController.SetCurrentKeyboardTarget(target);

@@ -24,6 +24,26 @@ public sealed class UserJourneyTests
         UserJourneys.All[journey](new Journey($"{journey} ({(landscape ? "landscape" : "portrait")})", screen));
     }
 
+    public static TheoryData<string, int, int> WideWalks()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var name in WideJourneys.All.Keys)
+        {
+            data.Add(name, 1920, 1200);
+            data.Add(name, 1200, 1100);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WideWalks))]
+    public void A_desktop_user_can(string journey, int width, int height)
+    {
+        using var screen = new HeadlessJourneyScreen(width, height);
+        WideJourneys.All[journey](new Journey($"{journey} ({width} x {height})", screen));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

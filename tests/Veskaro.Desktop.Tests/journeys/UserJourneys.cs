@@ -456,9 +456,20 @@ public static class UserJourneys
             .TapKey("DISMISS").Wait().KeyboardUp(false)
             .Tap("BtnHistory").Wait(0.1f).Wait().Sees("HistoryPanel")
             .Tap("BtnHistory").Wait().DoesNotSee("HistoryPanel").SeesEntryView(),
-        ["a rotation while a panel slides leaves no panel over the screen"] = j => j
-            .Tap("BtnInfo").Wait().Tap("BtnHistory").Wait(0.08f).Rotate().Wait(0.6f).DoesNotSee("HistoryPanel").SeesEntryView()
-            .Tap("BtnHistory").Wait().Sees("HistoryPanel"),
+        ["a rotation while a panel slides leaves it open where the new shape opens it"] = j => j
+            .Tap("BtnInfo").Wait().Tap("BtnHistory").Wait(0.08f).Rotate().Wait(0.6f).Sees("HistoryPanel")
+            .Check("the panel stands wholly open, not where the old shape's slide left it", h => AtOpenPosition(h, h.historyPanel),
+                h => $"it is at {h.historyPanel.LocalPosition}, open is {h.panelController.Of(h.historyPanel).OpenPosition}")
+            .Tap("BtnHistory").Wait().DoesNotSee("HistoryPanel").SeesEntryView(),
+        ["turning keeps the typed text, its caret, the keyboard and the suggestions"] = j => j
+            .Tap("SearchField").Type("kwa").SuggestionsShown(true).TapInField("InputSearch", 1, 0.2f)
+            .Rotate().Wait().FieldShows("InputSearch", "kwa").TypingInto("InputSearch").KeyboardUp(true).SuggestionsShown(true)
+            .Check("the caret stays where it was put", h => h.inputSearch.CaretPosition == 1, h => $"it is at {h.inputSearch.CaretPosition}")
+            .Type("t").FieldShows("InputSearch", "ktwa").Press("Backspace").FieldShows("InputSearch", "kwa")
+            .Rotate().Wait().SuggestionsShown(true).TapRow("kwa").Wait().SeesEntry("kwa"),
+        ["turning keeps the open panel"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnSettings").Wait().Sees("SettingsPanel")
+            .Rotate().Wait().Sees("SettingsPanel").Rotate().Wait().Sees("SettingsPanel")
+            .Tap("BtnFavorites").Wait().Rotate().Wait().Sees("FavoritesPanel").Sees("ButtonAddFavorites"),
     };
 
     /// <summary>
@@ -542,6 +553,9 @@ public static class UserJourneys
     /// <summary>In portrait a list covers the entry and goes once a row is tapped; in landscape it stays beside it.</summary>
     private static Func<Journey, Journey> RowPanelStays(string panel) =>
         j => j.Screen.Width > j.Screen.Height ? j.Sees(panel) : j.DoesNotSee(panel);
+
+    private static bool AtOpenPosition(App.HomeManager h, Platform.UIElement panel) =>
+        System.Numerics.Vector2.Distance(new(panel.LocalPosition.X, panel.LocalPosition.Y), h.panelController.Of(panel).OpenPosition) < 0.5f;
 
     private static bool FitsText(App.HomeManager h) => h.entryScrollContent.Height >= h.entryTextMesh.PreferredHeight - 0.5f;
 
