@@ -124,7 +124,7 @@ public sealed class ScreenStateTests
         HomeWindow.RequireDisplay();
         var problems = new List<string>();
         var tag = Tag(width, height, 24) + (dark ? "-dark" : "") + "-high-contrast";
-        foreach (var (open, walk) in new (string? Open, Action<HomeWindow, Action<string>> Walk)[] { (null, WalkFreshStates), ("kwat\u0289(\u0289)", WalkEntryStates) })
+        foreach (var (open, walk) in new (string? Open, Action<IStateScreen, Action<string>> Walk)[] { (null, WalkFreshStates), ("kwat\u0289(\u0289)", WalkEntryStates) })
         {
             using var w = new HomeWindow(width, height, open: open, fontSize: 24);
             w.Run(3);
@@ -201,7 +201,7 @@ public sealed class ScreenStateTests
     }
 
     /// <summary>The states of a fresh start, each handed to <paramref name="check"/> by name once it shows.</summary>
-    private static void WalkFreshStates(HomeWindow w, Action<string> check)
+    private static void WalkFreshStates(IStateScreen w, Action<string> check)
     {
         var home = w.Home;
         check("info");
@@ -259,7 +259,7 @@ public sealed class ScreenStateTests
     }
 
     /// <summary>The states around an open entry, each handed to <paramref name="check"/> by name once it shows.</summary>
-    private static void WalkEntryStates(HomeWindow w, Action<string> check)
+    private static void WalkEntryStates(IStateScreen w, Action<string> check)
     {
         var home = w.Home;
         home.ClosePanelsExcept(null);
