@@ -42,10 +42,11 @@ internal sealed class HomeWindow : IWindowClient, IStateScreen
             CheckFrames = true,
         };
         var clock = TestDays.ClockFrom(now ?? TestDays.WithoutRecording);
-        PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders, Fonts = metrics, Clock = clock };
+        var context = new PlatformContext { Settings = settings, Folders = folders, Fonts = metrics, Clock = clock };
         App.ThrowErrors = true;
+        App.Fonts = metrics;
         Resize(width, height);
-        Root = HomeLayout.Build(PlatformContext.Current, open, english);
+        Root = HomeLayout.Build(context, open, english);
         Home = Root.GetComponent<HomeManager>()!;
         App.LoadScreen(0, Root);
     }

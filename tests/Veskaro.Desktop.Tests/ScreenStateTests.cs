@@ -8,6 +8,7 @@ namespace Veskaro.Desktop.Tests;
 /// (text size, contrast, nothing out of the window, no texts over each other).
 /// </summary>
 [Collection(RealWindow.Name)]
+[Trait(RealWindow.Display, "2")]
 public sealed class ScreenStateTests
 {
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "screenshots", "states");
@@ -222,13 +223,18 @@ public sealed class ScreenStateTests
         TapKeys(w, "ka");
         check("typing");
 
-        Tap(w, "Shift");
-        check("keyboard-shift");
+        // Caps lock is a second tap within the double-tap time (real time here), so nothing runs between the two.
+        w.Click("Shift");
         w.Click("ShiftOn");
-        w.Run(2);
         w.Settle();
         check("keyboard-caps");
         Tap(w, "ShiftLock");
+        Tap(w, "Shift");
+        check("keyboard-shift");
+
+        // Past the double-tap time, a tap on the shifted key lets it go.
+        Thread.Sleep(TimeSpan.FromSeconds(Layout.KeyboardKeys.DoubleTapTime));
+        Tap(w, "ShiftOn");
 
         Tap(w, "BtnClear");
         TapKeys(w, "zzq");

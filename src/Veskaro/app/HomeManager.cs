@@ -192,6 +192,9 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         this.platform = platform;
     }
 
+    /// <summary>What the screen runs over: its settings, folders, log, clock, fonts, audio and HTTP.</summary>
+    public PlatformContext Platform => platform;
+
     private SettingsStore Settings => platform.Settings;
 
     public override void Start()

@@ -7,7 +7,6 @@ namespace Veskaro.Desktop.Tests.Accessibility;
 /// Keys alone in views taller than the window: Tab reaches what lies below the fold and scrolls it into view,
 /// and the page keys scroll the view that holds focus. Short windows, so every view here scrolls.
 /// </summary>
-[Collection(PlatformContextCollection.Name)]
 public sealed class ScrollingFocusTests
 {
     private const string Return = KeyNames.Return;

@@ -1,7 +1,6 @@
 namespace Veskaro.Desktop.Tests.Journeys;
 
 /// <summary>Every user journey, headless, in portrait and in landscape.</summary>
-[Collection(PlatformContextCollection.Name)]
 public sealed class UserJourneyTests
 {
     public static TheoryData<string, bool> Walks()

@@ -8,6 +8,7 @@ namespace Veskaro.Desktop.Tests.Journeys;
 /// pixel): the same taps in logical pixels reach the same elements, and the picture has the real pixels.
 /// </summary>
 [Collection(RealWindow.Name)]
+[Trait(RealWindow.Display, "4")]
 public sealed class WindowJourneyTests
 {
     [Theory]
