@@ -108,6 +108,7 @@ public sealed class FindBench : IBenchCommand
             db.Execute("DROP TABLE typoKeys");
             db.Execute("DROP TABLE fullTextSearch");
             db.Execute("DROP TABLE quickSearchTrigram");
+            db.Execute("DROP TABLE quickSearchOtherTrigram");
             db.Execute("VACUUM");
         }
 

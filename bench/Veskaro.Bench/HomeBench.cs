@@ -41,9 +41,9 @@ public sealed class HomeBench : IBenchCommand
 
         var home = screen.GetComponent<HomeManager>()!;
         var i = 0;
-        BenchTiming.Print("  show an entry", BenchTiming.Measure(500, 100, () => home.PopulateEntryContents(Word(1 + (i++ % 400)), LanguageConstants.ENTRY_LANGUAGE, true)));
-        BenchTiming.Print("  next entry", BenchTiming.Measure(500, 100, home.HandleNextEntryClick));
-        home.databaseFunctions.Dispose();
+        BenchTiming.Print("  show an entry", BenchTiming.Measure(500, 100, () => home.entryController.PopulateEntryContents(Word(1 + (i++ % 400)), LanguageConstants.ENTRY_LANGUAGE, true)));
+        BenchTiming.Print("  next entry", BenchTiming.Measure(500, 100, home.entryController.HandleNextEntryClick));
+        home.state.Data.Dispose();
 
         return 0;
     }

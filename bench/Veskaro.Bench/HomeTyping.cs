@@ -26,15 +26,15 @@ public static class HomeTyping
 
         // A large dictionary searches its suggestions in the background; this measures the search inside the key,
         // the time the list takes to follow it.
-        home.backgroundSearch?.Dispose();
-        home.backgroundSearch = null;
+        home.searchController.Background?.Dispose();
+        home.searchController.Background = null;
         var keyboard = home.keyboardController ?? throw new InvalidOperationException("The keyboard panel has no controller.");
         var keys = new List<Key>();
         var full = new List<double>();
         var warm = words.Take(10).ToList();
         foreach (var (word, n) in warm.Concat(words).Select((w, i) => (w, i)))
         {
-            home.HandleSearchClick();
+            home.searchController.HandleSearchClick();
             host.Step();
             foreach (var c in word)
             {
@@ -44,7 +44,7 @@ public static class HomeTyping
                 var keyMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
 
                 var q = Stopwatch.GetTimestamp();
-                _ = home.databaseFunctions.getWordsBySearch(home.inputSearch.text, HomeManager.SuggestionLimit, false, false);
+                _ = home.state.Data.getWordsBySearch(home.inputSearch.text, Lookup.SearchController.SuggestionLimit, false, false);
                 var queryMs = Stopwatch.GetElapsedTime(q).TotalMilliseconds;
                 if (n >= warm.Count)
                 {
@@ -60,11 +60,11 @@ public static class HomeTyping
                 full.Add(Stopwatch.GetElapsedTime(f).TotalMilliseconds);
             }
 
-            home.ClearSearch();
+            home.searchController.ClearSearch();
             host.Step();
         }
 
-        home.databaseFunctions.Dispose();
+        home.state.Data.Dispose();
         return (keys, full);
     }
 

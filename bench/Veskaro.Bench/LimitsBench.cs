@@ -81,7 +81,7 @@ public sealed class LimitsBench : IBenchCommand
         Console.WriteLine($"start-up with the dictionary check: {Stopwatch.GetElapsedTime(t).TotalMilliseconds:0.0} ms (first install included)");
         host.Step(30);
         var home = screen.GetComponent<HomeManager>()!;
-        var data = home.databaseFunctions;
+        var data = home.state.Data;
         // Every Tevo entry is at the limits; the first 99 stand for them all.
         var tevo = data.getLangEntriesList(50).MaxBy(e => e.EntryText.Length)!;
         var english = Largest(data);
@@ -93,7 +93,7 @@ public sealed class LimitsBench : IBenchCommand
         {
             var times = BenchTiming.Measure(20, 3, () =>
             {
-                home.PopulateEntryContents(word, lang, isHistoryClick: true);
+                home.entryController.PopulateEntryContents(word, lang, isHistoryClick: true);
                 host.Step();
                 host.Host.Draw(NullRenderer.Instance);
             });

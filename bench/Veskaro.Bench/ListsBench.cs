@@ -52,7 +52,7 @@ public sealed class ListsBench : IBenchCommand
         host.Load(screen);
         host.Step(30);
         var home = screen.GetComponent<HomeManager>()!;
-        home.PopulateEntryContents($"kwa{count + 5:0000}", LanguageConstants.ENTRY_LANGUAGE, true);
+        home.entryController.PopulateEntryContents($"kwa{count + 5:0000}", LanguageConstants.ENTRY_LANGUAGE, true);
         host.Step(5);
 
         void Frame()
@@ -83,7 +83,7 @@ public sealed class ListsBench : IBenchCommand
             home.favoritesController.HandleAddFavoriteClick();
             Frame();
         });
-        var last = home.databaseFunctions.getFavoriteWordsByListId(1).LastOrDefault();
+        var last = home.state.Data.getFavoriteWordsByListId(1).LastOrDefault();
         var remove = last is null ? 0 : Time(() =>
         {
             home.favoritesController.Question.HandleRemoveFavoriteClick(last.Id);
@@ -94,7 +94,7 @@ public sealed class ListsBench : IBenchCommand
         host.Step(30);
         var closedFrame = BenchTiming.Measure(BenchRun.Size(60, 3), 5, Frame);
         var heap = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
-        home.databaseFunctions.Dispose();
+        home.state.Data.Dispose();
         return string.Create(CultureInfo.InvariantCulture,
             $"{count,10:N0} words {open,8:F1} {Median(openFrame),10:F2} {Median(scrolled),8:F2} {add,7:F1} {remove,8:F1} {Median(closedFrame),12:F2} {heap,14:F1}");
     }

@@ -111,7 +111,7 @@ public sealed class ScaleBench : IBenchCommand
                 host.Load(screen);
                 host.Step();
                 figures.Append(CultureInfo.InvariantCulture, $"ms={clock.Elapsed.TotalMilliseconds} ");
-                screen.GetComponent<HomeManager>()!.databaseFunctions.Dispose();
+                screen.GetComponent<HomeManager>()!.state.Data.Dispose();
                 break;
             default:
                 return 2;

@@ -77,7 +77,7 @@ public sealed class WebBench : IBenchCommand
                 $"{what,-28} {until,10:0.0} ms {longest,12:0.00} ms {allocated / 1024.0,9:0} KiB {rise / 1048576.0,11:0.0} MB   {alert.Text}"));
         }
 
-        home.databaseFunctions.Dispose();
+        home.state.Data.Dispose();
 
         return 0;
     }

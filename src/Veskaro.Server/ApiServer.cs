@@ -44,12 +44,30 @@ public static class ApiServer
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<StoreOutage>();
         builder.Services.AddSingleton<ApiEndpoints>();
+        if (store is IVersionStore versions)
+        {
+            builder.Services.AddSingleton(versions);
+            builder.Services.AddSingleton<VersionEndpoints>();
+        }
 
         var app = builder.Build();
         var api = app.MapGroup("/api");
         // Form posts from a phone carry no antiforgery token; the shared access token guards them instead.
         api.MapPost("/" + ApiEndpoints.InfoEndpoint, (HttpContext c, ApiEndpoints e) => e.InfoAsync(c)).DisableAntiforgery();
         api.MapPost("/" + ApiEndpoints.CommentEndpoint, (HttpContext c, ApiEndpoints e) => e.CommentAsync(c)).DisableAntiforgery();
+        if (store is IVersionStore)
+        {
+            var path = "/" + VersionEndpoints.Path;
+            // Only the editors publish: without their token there is no upload.
+            if (!string.IsNullOrEmpty(settings.EditorToken))
+            {
+                api.MapPut(path, (HttpContext c, VersionEndpoints e) => e.UploadAsync(c)).DisableAntiforgery();
+            }
+
+            api.MapGet(path + "/latest", (HttpContext c, VersionEndpoints e) => e.LatestAsync(c));
+            api.MapGet(path + "/{sha256}", (HttpContext c, string sha256, VersionEndpoints e) => e.DownloadAsync(c, sha256));
+        }
+
         if (settings.ListingsEnabled)
         {
             api.MapGet("/comments", (HttpContext c, ApiEndpoints e) => e.ListComments(c));

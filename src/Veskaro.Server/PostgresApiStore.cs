@@ -5,17 +5,18 @@ using Npgsql;
 namespace Veskaro.Server;
 
 /// <summary>
-/// Installations, usage reports and comments in a PostgreSQL database that several server instances share.
+/// Installations, usage reports, comments and the published dictionaries in a PostgreSQL database that several server instances share.
 /// User ids come from a database sequence, so instances never hand out the same one. Rows of one table are
 /// inserted one after another (a transaction-scoped advisory lock), so their ids commit in order and an
 /// editor paging by "after the last id seen" never skips a row that committed late.
 /// </summary>
-public sealed class PostgresApiStore : IApiStore
+public sealed partial class PostgresApiStore : IApiStore, IVersionStore
 {
     // Keys of the advisory locks: the schema set-up, and the inserts of each listed table.
     private const long SchemaLock = 0x56_4b_53_00;
     private const long ReportsLock = 0x56_4b_53_01;
     private const long CommentsLock = 0x56_4b_53_02;
+    private const long VersionsLock = 0x56_4b_53_03;
 
     private const string Schema = """
         CREATE SEQUENCE IF NOT EXISTS user_ids AS integer;
@@ -45,6 +46,20 @@ public sealed class PostgresApiStore : IApiStore
             messageword text NOT NULL,
             lang_id text NOT NULL);
         ALTER TABLE comments ADD COLUMN IF NOT EXISTS written_at timestamptz;
+        CREATE TABLE IF NOT EXISTS dictionary_versions (
+            id integer GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+            build_id text NOT NULL,
+            content_hash text NOT NULL,
+            version_text text NOT NULL,
+            size bigint NOT NULL,
+            sha256 text NOT NULL,
+            published_at timestamptz NOT NULL,
+            complete boolean NOT NULL);
+        CREATE TABLE IF NOT EXISTS dictionary_chunks (
+            version_id integer NOT NULL REFERENCES dictionary_versions (id) ON DELETE CASCADE,
+            seq integer NOT NULL,
+            data bytea NOT NULL,
+            PRIMARY KEY (version_id, seq));
         """;
 
     private readonly NpgsqlDataSource source;

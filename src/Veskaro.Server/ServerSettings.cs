@@ -12,6 +12,14 @@ public sealed record ServerSettings
     public const string DatabaseKey = "VESKARO_SERVER_DB";
     public const string MaxBodyKey = "VESKARO_SERVER_MAX_BODY";
     public const string PostgresKey = "VESKARO_SERVER_POSTGRES";
+    public const string MaxDictionaryKey = "VESKARO_SERVER_MAX_DICTIONARY";
+    public const string KeepVersionsKey = "VESKARO_SERVER_KEEP_VERSIONS";
+
+    /// <summary>A dictionary of a million entries is about 3 GB; the default takes what a phone should download.</summary>
+    public const long DefaultMaxDictionaryBytes = 1L << 30;
+
+    /// <summary>The latest and two before it: a reader part-way through a download keeps its version while editors publish twice.</summary>
+    public const int DefaultKeptVersions = 3;
 
     /// <summary>The app sends a token of exactly this length; the editors' token is at least as long.</summary>
     public const int TokenLength = 16;
@@ -44,6 +52,12 @@ public sealed record ServerSettings
 
     public long MaxBodyBytes { get; init; } = DefaultMaxBodyBytes;
 
+    /// <summary>The largest dictionary file the editors may publish.</summary>
+    public long MaxDictionaryBytes { get; init; } = DefaultMaxDictionaryBytes;
+
+    /// <summary>How many published dictionaries are kept (the latest ones); older ones are deleted.</summary>
+    public int KeptVersions { get; init; } = DefaultKeptVersions;
+
     /// <summary>How long a client may send a body more slowly than the minimum rate before it is cut off.</summary>
     public TimeSpan BodyGracePeriod { get; init; } = TimeSpan.FromSeconds(5);
 
@@ -67,6 +81,13 @@ public sealed record ServerSettings
             throw new ServerSettingsException($"{MaxBodyKey} must be a positive number of bytes, not \"{maxBodyText}\".");
         }
 
+        var maxDictionary = PositiveNumber(configuration, MaxDictionaryKey, DefaultMaxDictionaryBytes, "a positive number of bytes");
+        var kept = PositiveNumber(configuration, KeepVersionsKey, DefaultKeptVersions, "a whole number from 1 to 100");
+        if (kept > 100)
+        {
+            throw new ServerSettingsException($"{KeepVersionsKey} must be a whole number from 1 to 100, not \"{kept}\".");
+        }
+
         var settings = new ServerSettings
         {
             Token = configuration[TokenKey] ?? "",
@@ -75,15 +96,30 @@ public sealed record ServerSettings
             DatabasePath = Path.GetFullPath(database),
             PostgresConnectionString = string.IsNullOrWhiteSpace(configuration[PostgresKey]) ? null : configuration[PostgresKey],
             MaxBodyBytes = maxBody,
+            MaxDictionaryBytes = maxDictionary,
+            KeptVersions = (int)kept,
         };
         settings.Validate();
         return settings;
     }
 
+    private static long PositiveNumber(IConfiguration configuration, string key, long fallback, string what)
+    {
+        var text = configuration[key];
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return fallback;
+        }
+
+        return long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value) && value > 0
+            ? value
+            : throw new ServerSettingsException($"{key} must be {what}, not \"{text}\".");
+    }
+
     /// <summary>The settings as a log line may show them: the tokens and the connection string (it may hold a password) never.</summary>
     public override string ToString() =>
         $"ServerSettings {{ Store = {(PostgresConnectionString is null ? "SQLite " + DatabasePath : "PostgreSQL")}, "
-        + $"ListingsEnabled = {ListingsEnabled}, MaxBodyBytes = {MaxBodyBytes} }}";
+        + $"ListingsEnabled = {ListingsEnabled}, MaxBodyBytes = {MaxBodyBytes}, MaxDictionaryBytes = {MaxDictionaryBytes}, KeptVersions = {KeptVersions} }}";
 
     /// <summary>Throws <see cref="ServerSettingsException"/> saying what to set when the server cannot run so.</summary>
     public void Validate()

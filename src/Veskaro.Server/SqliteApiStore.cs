@@ -3,11 +3,11 @@ using SQLite;
 namespace Veskaro.Server;
 
 /// <summary>
-/// The server's own SQLite file: installations, usage reports and comments. Requests arrive on many
+/// The server's own SQLite file: installations, usage reports, comments and the published dictionaries. Requests arrive on many
 /// threads; one connection behind a lock keeps the id assignment and the inserts in a single order, and
 /// writes take the file's write lock at once, so another process on the same file waits its turn.
 /// </summary>
-public sealed class SqliteApiStore : IApiStore
+public sealed partial class SqliteApiStore : IApiStore, IVersionStore
 {
     private readonly SQLiteConnection db;
     private readonly Lock gate = new();
@@ -53,6 +53,7 @@ public sealed class SqliteApiStore : IApiStore
             db.CreateTable<UserRecord>();
             db.CreateTable<UsageReport>();
             db.CreateTable<CommentRecord>();
+            CreateVersionTables();
 
             // A write now, so a file the server may read but not write is found at start.
             db.Execute("PRAGMA user_version = 1");

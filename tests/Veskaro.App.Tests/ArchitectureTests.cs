@@ -116,6 +116,25 @@ public sealed class ArchitectureTests
     }
 
     [Fact]
+    public void No_partial_type_spreads_over_two_folders() =>
+        Assert.Empty(PartialTypeFolders.Spread(Path.Combine(RepositoryFiles.Root, "src")));
+
+    [Fact]
+    public void A_partial_type_over_two_folders_is_found()
+    {
+        using var temp = new TempFolders("veskaro-partial-types");
+        var root = Path.Combine(temp.Root, "src");
+        Directory.CreateDirectory(Path.Combine(root, "app"));
+        Directory.CreateDirectory(Path.Combine(root, "lookup"));
+        File.WriteAllText(Path.Combine(root, "app", "Home.cs"), "namespace Veskaro.App;\npublic sealed partial class Home { }\n");
+        File.WriteAllText(Path.Combine(root, "app", "Home.Keys.cs"), "namespace Veskaro.App;\npublic sealed partial class Home { }\n");
+        File.WriteAllText(Path.Combine(root, "lookup", "Home.Search.cs"), "namespace Veskaro.App;\n\npublic sealed partial class Home\n{\n}\n");
+        File.WriteAllText(Path.Combine(root, "lookup", "Other.cs"), "namespace Veskaro.Lookup;\npublic sealed partial class Other { }\n");
+
+        Assert.Equal(["Veskaro.App.Home in app, lookup"], PartialTypeFolders.Spread(root));
+    }
+
+    [Fact]
     public void The_platform_uses_nothing_of_the_app_nor_of_the_window_library()
     {
         var offences = TypeReferences.Read(typeof(UIElement).Assembly.Location)

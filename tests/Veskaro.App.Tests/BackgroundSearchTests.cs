@@ -15,7 +15,7 @@ public sealed class BackgroundSearchTests
         using var own = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, f.Context);
         using var release = new ManualResetEventSlim(false);
         var searched = new ConcurrentQueue<string>();
-        h.backgroundSearch = new BackgroundSearch(text =>
+        h.searchController.Background = new BackgroundSearch(text =>
         {
             searched.Enqueue(text);
 
@@ -32,26 +32,26 @@ public sealed class BackgroundSearchTests
             f.Headless.TypeKeys("A");
             f.Headless.Step(3);
             Assert.Equal("ka", h.inputSearch.text);
-            Assert.False(h.searchDropDownIsOpen, "rows showed while their search was still running");
-            Assert.True(h.backgroundSearch.IsSearching);
+            Assert.False(h.searchController.SuggestionsOpen, "rows showed while their search was still running");
+            Assert.True(h.searchController.Background.IsSearching);
 
             release.Set();
-            for (var frame = 0; frame < 5000 && !h.searchDropDownIsOpen; frame++)
+            for (var frame = 0; frame < 5000 && !h.searchController.SuggestionsOpen; frame++)
             {
                 Thread.Sleep(1);
                 f.Headless.Step(1);
             }
 
-            Assert.True(h.searchDropDownIsOpen);
-            Assert.Equal(own.getSuggestionRows("ka").Select(r => r.Row.Headword), h.wordsFromSearch!.Select(r => r.Headword));
+            Assert.True(h.searchController.SuggestionsOpen);
+            Assert.Equal(own.getSuggestionRows("ka").Select(r => r.Row.Headword), h.searchController.Rows.Select(r => r.Row.Headword));
             Assert.Equal("ka", searched.Last());
-            Assert.False(h.backgroundSearch.IsSearching);
+            Assert.False(h.searchController.Background.IsSearching);
         }
         finally
         {
             release.Set();
-            h.backgroundSearch.Dispose();
-            h.backgroundSearch = null;
+            h.searchController.Background.Dispose();
+            h.searchController.Background = null;
         }
     }
 
@@ -64,7 +64,7 @@ public sealed class BackgroundSearchTests
         using var started = new ManualResetEventSlim(false);
         using var release = new ManualResetEventSlim(false);
         using var answered = new ManualResetEventSlim(false);
-        h.backgroundSearch = new BackgroundSearch(text =>
+        h.searchController.Background = new BackgroundSearch(text =>
         {
             started.Set();
             release.Wait(TimeSpan.FromSeconds(10));
@@ -85,14 +85,14 @@ public sealed class BackgroundSearchTests
             release.Set();
             Assert.True(answered.Wait(TimeSpan.FromSeconds(10)));
             f.Headless.Step(5);
-            Assert.False(h.searchDropDownIsOpen);
-            Assert.False(h.backgroundSearch.IsSearching);
+            Assert.False(h.searchController.SuggestionsOpen);
+            Assert.False(h.searchController.Background.IsSearching);
         }
         finally
         {
             release.Set();
-            h.backgroundSearch.Dispose();
-            h.backgroundSearch = null;
+            h.searchController.Background.Dispose();
+            h.searchController.Background = null;
         }
     }
 }

@@ -23,12 +23,12 @@ public sealed class CommentFormTests : IDisposable
 
     private HomeManager H => f.Home;
 
-    private Vector2 Closed => H.bottomPanelDefaultPosition;
+    private Vector2 Closed => H.panelController.BottomRest;
 
-    private Vector2 Open => H.bottomPanelDefaultPosition + new Vector2(0, 375);
+    private Vector2 Open => H.panelController.BottomRest + new Vector2(0, 375);
 
     /// <summary>295 above rest plus the keyboard's height on the canvas, but never with the panel's top off the screen.</summary>
-    private Vector2 Raised => H.bottomPanelDefaultPosition + new Vector2(0, Math.Min(295 + Keyboard.GetKeyboardHeight(), H.mainCanvas.Size.Y - 80));
+    private Vector2 Raised => H.panelController.BottomRest + new Vector2(0, Math.Min(295 + Keyboard.GetKeyboardHeight(), H.mainCanvas.Size.Y - 80));
 
     private Vector2 PanelAt => HomeFixture.Flat(H.commentPanel.LocalPosition);
 
@@ -38,7 +38,7 @@ public sealed class CommentFormTests : IDisposable
 
     private string Heading => H.commentPanel.GetComponentInChildren<RichTextView>(includeHidden: true)!.Text;
 
-    private int CommentCount => H.databaseFunctions.getAppData()[0].CommentCount;
+    private int CommentCount => H.state.Data.getAppData()[0].CommentCount;
 
     private List<ScriptedHttp.Entry> Comments => http.Requests.Where(r => r.Url.EndsWith("/Comment", StringComparison.Ordinal)).ToList();
 
@@ -73,18 +73,18 @@ public sealed class CommentFormTests : IDisposable
     [Fact]
     public void Without_an_entry_the_form_asks_for_a_general_comment_and_the_button_toggles_it()
     {
-        Assert.True(H.infoPanelIsOpen);
+        Assert.True(H.panelController.Info.IsOpen);
 
         OpenForm();
 
         Assert.Equal(CommentMessages.COMMENT_GENERAL_HEADING, Heading);
-        Assert.True(H.commentPanelIsOpen);
-        Assert.False(H.infoPanelIsOpen);
+        Assert.True(H.panelController.Comment.IsOpen);
+        Assert.False(H.panelController.Info.IsOpen);
         Assert.Equal(Open, PanelAt);
 
         OpenForm();
 
-        Assert.False(H.commentPanelIsOpen);
+        Assert.False(H.panelController.Comment.IsOpen);
         Assert.Equal(Closed, PanelAt);
         Assert.False(H.dismissArea.ActiveSelf);
     }
@@ -94,7 +94,7 @@ public sealed class CommentFormTests : IDisposable
     [InlineData("rock", English, "Submit a comment about <color=blue>\"rock\"</color>")]
     public void The_heading_names_the_entry_on_screen_in_its_language_colour(string word, string lang, string heading)
     {
-        H.PopulateEntryContents(word, lang, false);
+        H.entryController.PopulateEntryContents(word, lang, false);
 
         OpenForm();
 
@@ -110,7 +110,7 @@ public sealed class CommentFormTests : IDisposable
             """).StartSettled();
         var heading = g.Home.commentPanel.GetComponentInChildren<RichTextView>(includeHidden: true)!;
         var size = heading.FontSize;
-        g.Home.PopulateEntryContents("mouth of a river where it meets the lake", English, false);
+        g.Home.entryController.PopulateEntryContents("mouth of a river where it meets the lake", English, false);
 
         g.Headless.Tap("BtnComment");
         g.Settle();
@@ -120,7 +120,7 @@ public sealed class CommentFormTests : IDisposable
 
         g.Headless.Tap("BtnComment");
         g.Settle();
-        g.Home.PopulateEntryContents("rock", English, false);
+        g.Home.entryController.PopulateEntryContents("rock", English, false);
         g.Headless.Tap("BtnComment");
         g.Settle();
 
@@ -188,7 +188,7 @@ public sealed class CommentFormTests : IDisposable
     [Fact]
     public void A_form_typed_on_the_on_screen_keyboard_is_sent_with_the_chosen_reason_and_the_entry_on_screen()
     {
-        H.PopulateEntryContents("paa(a)", Tevo, false);
+        H.entryController.PopulateEntryContents("paa(a)", Tevo, false);
         OpenForm();
         Tap("Reason");
         Tap("Item 2: Missing word");
@@ -373,7 +373,7 @@ public sealed class CommentFormTests : IDisposable
         Assert.Equal(0, Alert.Color.A);
         f.Headless.Step(60);
         Assert.Equal(0, Alert.Color.A);
-        Assert.True(H.commentPanelIsOpen);
+        Assert.True(H.panelController.Comment.IsOpen);
     }
 
     [Fact]
@@ -421,7 +421,7 @@ public sealed class CommentFormTests : IDisposable
         f.Settle();
         Assert.Equal("a", H.inputSearch.text);
         Assert.True(H.inputSearch.IsActive);
-        Assert.False(H.commentPanelIsOpen);
+        Assert.False(H.panelController.Comment.IsOpen);
         Assert.Equal(Closed, PanelAt);
     }
 
@@ -434,7 +434,7 @@ public sealed class CommentFormTests : IDisposable
         // The back key takes the keyboard down first: the form stays, lowered to its open position.
         f.Headless.TypeKeys("Escape");
         f.Settle();
-        Assert.True(H.commentPanelIsOpen);
+        Assert.True(H.panelController.Comment.IsOpen);
         Assert.False(H.keyboardPanelIsOpen);
         Assert.Equal(Open, PanelAt);
 
@@ -449,7 +449,7 @@ public sealed class CommentFormTests : IDisposable
 
         Assert.All(path, p => Assert.InRange(p.Y, Closed.Y, Open.Y));
         Assert.Equal(Closed, path[^1]);
-        Assert.False(H.commentPanelIsOpen);
+        Assert.False(H.panelController.Comment.IsOpen);
         Assert.False(H.keyboardPanelIsOpen);
         Assert.False(H.keyboardPanel.ActiveSelf);
         Assert.False(H.inputName.crIsRunning);
@@ -468,12 +468,12 @@ public sealed class CommentFormTests : IDisposable
         f.Headless.TypeKeys("Escape");
         f.Settle();
         Assert.False(reasons.IsExpanded);
-        Assert.True(H.commentPanelIsOpen);
+        Assert.True(H.panelController.Comment.IsOpen);
 
         f.Headless.TypeKeys("Escape");
         f.Settle();
 
-        Assert.False(H.commentPanelIsOpen);
+        Assert.False(H.panelController.Comment.IsOpen);
         Assert.False(reasons.IsExpanded);
         Assert.Null(reasons.Blocker);
         Assert.Equal(Closed, PanelAt);
@@ -617,7 +617,7 @@ public sealed class CommentFormTests : IDisposable
     public void A_user_whose_send_fails_sees_sending_until_the_request_ends_then_the_comment_kept_to_change_or_saved(
         WebRequestResult result, int code, string body, string error, string outcome)
     {
-        H.PopulateEntryContents("paa(a)", Tevo, false);
+        H.entryController.PopulateEntryContents("paa(a)", Tevo, false);
 
         TypeAComment();
 
@@ -635,7 +635,7 @@ public sealed class CommentFormTests : IDisposable
             _ => CommentMessages.COMMENT_FAILURE_TEXT,
         }, Alert.Text);
         Assert.Equal(("ana", "a@bc.de", outcome == "refused" ? "hi" : ""), (H.inputName.text, H.inputEmail.text, H.inputComment.text));
-        Assert.Equal(outcome == "saved" ? ["hi"] : [], H.databaseFunctions.getOutboxComments().Select(c => c.Message));
+        Assert.Equal(outcome == "saved" ? ["hi"] : [], H.state.Data.getOutboxComments().Select(c => c.Message));
         Assert.Equal(outcome switch { "sent" => CommentMessages.SentSign, "saved" => "", _ => CommentMessages.ProblemSign }, H.commentController.CommentAlertSignShown);
         Assert.Equal(1, CommentCount);
     }

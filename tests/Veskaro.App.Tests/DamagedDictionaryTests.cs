@@ -99,6 +99,6 @@ public sealed class DamagedDictionaryTests
         Assert.Null(f.Home.startupFailure);
         Assert.False(f.Home.startupFailurePanel.IsShown);
         Assert.Equal(["AndroidStart"], f.Reports);
-        Assert.Equal(f.InstalledDatabasePath, f.Home.databaseFunctions.DatabasePath);
+        Assert.Equal(f.InstalledDatabasePath, f.Home.state.Data.DatabasePath);
     }
 }

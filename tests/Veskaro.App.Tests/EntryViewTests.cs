@@ -10,25 +10,25 @@ public sealed class EntryViewTests
     private const string Tevo = LanguageConstants.ENTRY_LANGUAGE;
     private const string English = LanguageConstants.REVERSAL_LANGUAGE;
 
-    private static int HistoryRows(HomeFixture f) => f.Home.databaseFunctions.getQueryHistory().Count;
+    private static int HistoryRows(HomeFixture f) => f.Home.state.Data.getQueryHistory().Count;
 
     [Fact]
     public void Homographs_show_in_homonym_order_each_with_one_line_break_and_the_first_sets_the_state()
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents("paa(a)", Tevo, false);
+        h.entryController.PopulateEntryContents("paa(a)", Tevo, false);
 
         Assert.Equal(
             "<b>paa(a)</b>¹ <link=\"paa.mp3\">♪</link> water  <link=\"keep\"><color=#10105A>☆</color></link>  <link=\"copy\"><size=75%><color=#0166B3>Copy</color></size></link>\n<b>paa(a)</b>² stone\n<b>paa(a)</b>³ to hit\n",
             h.entryTextMesh.Text);
-        Assert.Equal("paa(a)", h.currentWord);
-        Assert.Equal(Tevo, h.currentLang);
-        Assert.Equal(3, h.currentEntryId);
-        Assert.Equal("water", h.currentShortGloss);
-        Assert.Equal(2, h.currentEntrySortIndex);
-        Assert.Equal(1, h.currentHistoryId);
-        Assert.True(h.autoPlayFlag);
+        Assert.Equal("paa(a)", h.entryController.CurrentWord);
+        Assert.Equal(Tevo, h.entryController.CurrentLang);
+        Assert.Equal(3, h.entryController.CurrentEntryId);
+        Assert.Equal("water", h.entryController.CurrentShortGloss);
+        Assert.Equal(2, h.entryController.CurrentSortIndex);
+        Assert.Equal(1, h.entryController.CurrentHistoryId);
+        Assert.True(h.audioController.AutoPlayAsked);
         Assert.Equal(Math.Max(h.entryTextMesh.PreferredHeight, h.mainCanvas.Size.Y - 245), h.entryScrollContent.Height, 3);
     }
 
@@ -37,13 +37,13 @@ public sealed class EntryViewTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents("rock", English, false);
+        h.entryController.PopulateEntryContents("rock", English, false);
 
         Assert.Equal("<b>rock</b> (1) paa(a)  <link=\"keep\"><color=#10105A>☆</color></link>  <link=\"copy\"><size=75%><color=#0166B3>Copy</color></size></link>\n\n<b>rock</b> (2) paa(a)\n\n", h.entryTextMesh.Text);
-        Assert.Equal(2, h.currentEntryId);
-        Assert.Equal(1, h.currentEntrySortIndex);
-        Assert.False(h.autoPlayFlag);
-        Assert.Equal(English, h.databaseFunctions.getQueryHistory()[0].Lang);
+        Assert.Equal(2, h.entryController.CurrentEntryId);
+        Assert.Equal(1, h.entryController.CurrentSortIndex);
+        Assert.False(h.audioController.AutoPlayAsked);
+        Assert.Equal(English, h.state.Data.getQueryHistory()[0].Lang);
     }
 
     [Fact]
@@ -51,19 +51,19 @@ public sealed class EntryViewTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents("ama", Tevo, false);
-        h.autoPlayFlag = false;
+        h.entryController.PopulateEntryContents("ama", Tevo, false);
+        f.Headless.Step(2);
         var height = h.entryScrollContent.Height;
 
-        h.PopulateEntryContents("nothing", Tevo, false);
+        h.entryController.PopulateEntryContents("nothing", Tevo, false);
 
         Assert.Equal("", h.entryTextMesh.Text);
-        Assert.Equal("nothing", h.currentWord);
-        Assert.Equal(1, h.currentEntryId);
-        Assert.Equal("mother", h.currentShortGloss);
-        Assert.Equal(1, h.currentHistoryId);
+        Assert.Equal("nothing", h.entryController.CurrentWord);
+        Assert.Equal(1, h.entryController.CurrentEntryId);
+        Assert.Equal("mother", h.entryController.CurrentShortGloss);
+        Assert.Equal(1, h.entryController.CurrentHistoryId);
         Assert.Equal(1, HistoryRows(f));
-        Assert.False(h.autoPlayFlag);
+        Assert.False(h.audioController.AutoPlayAsked);
         Assert.Equal(height, h.entryScrollContent.Height);
     }
 
@@ -72,25 +72,25 @@ public sealed class EntryViewTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents("ama", Tevo, false);
-        h.PopulateEntryContents("ama", Tevo, false);
+        h.entryController.PopulateEntryContents("ama", Tevo, false);
+        h.entryController.PopulateEntryContents("ama", Tevo, false);
         Assert.Equal(1, HistoryRows(f));
-        Assert.Equal(1, h.currentHistoryId);
+        Assert.Equal(1, h.entryController.CurrentHistoryId);
 
-        h.PopulateEntryContents("vwe", Tevo, true);
+        h.entryController.PopulateEntryContents("vwe", Tevo, true);
         Assert.Equal(1, HistoryRows(f));
-        Assert.Equal(1, h.currentHistoryId);
-        Assert.Equal("vwe", h.currentWord);
+        Assert.Equal(1, h.entryController.CurrentHistoryId);
+        Assert.Equal("vwe", h.entryController.CurrentWord);
     }
 
     [Fact]
     public void Auto_play_plays_the_recording_in_the_second_frame_after_the_entry_shows()
     {
         using var f = new HomeFixture().StartSettled();
-        f.Home.PopulateEntryContents("paa(a)", Tevo, false);
+        f.Home.entryController.PopulateEntryContents("paa(a)", Tevo, false);
         f.Headless.Step();
         Assert.Equal(0, f.PlayCount);
-        Assert.True(f.Home.autoPlayDelay);
+        Assert.True(f.Home.audioController.AutoPlayDue);
         f.Headless.Step();
         Assert.Equal(["paa"], f.Headless.Audio.Played);
         f.Headless.Step(3);
@@ -102,8 +102,8 @@ public sealed class EntryViewTests
     {
         using var f = new HomeFixture().StartSettled();
         f.Settings.SetInt(SettingKeys.AutoPlay, 0);
-        f.Home.PopulateEntryContents("paa(a)", Tevo, false);
-        Assert.False(f.Home.autoPlayFlag);
+        f.Home.entryController.PopulateEntryContents("paa(a)", Tevo, false);
+        Assert.False(f.Home.audioController.AutoPlayAsked);
         f.Headless.Step(3);
         Assert.Equal(0, f.PlayCount);
     }
@@ -117,10 +117,10 @@ public sealed class EntryViewTests
     public void Stepping_skips_the_homographs_of_the_current_headword(string from, string lang, bool next, string expected)
     {
         using var f = new HomeFixture().StartSettled();
-        f.Home.PopulateEntryContents(from, lang, false);
+        f.Home.entryController.PopulateEntryContents(from, lang, false);
         f.Headless.Tap(next ? "BtnNext" : "BtnPrevious");
-        Assert.Equal(expected, f.Home.currentWord);
-        Assert.Equal(lang, f.Home.currentLang);
+        Assert.Equal(expected, f.Home.entryController.CurrentWord);
+        Assert.Equal(lang, f.Home.entryController.CurrentLang);
         Assert.Equal(2, HistoryRows(f));
     }
 
@@ -132,10 +132,10 @@ public sealed class EntryViewTests
     public void At_either_end_of_the_alphabet_a_step_changes_nothing(string word, string lang, bool next)
     {
         using var f = new HomeFixture().StartSettled();
-        f.Home.PopulateEntryContents(word, lang, false);
+        f.Home.entryController.PopulateEntryContents(word, lang, false);
         var text = f.Home.entryTextMesh.Text;
         f.Headless.Tap(next ? "BtnNext" : "BtnPrevious");
-        Assert.Equal(word, f.Home.currentWord);
+        Assert.Equal(word, f.Home.entryController.CurrentWord);
         Assert.Equal(text, f.Home.entryTextMesh.Text);
         Assert.Equal(1, HistoryRows(f));
     }
@@ -146,14 +146,14 @@ public sealed class EntryViewTests
         using (var f = new HomeFixture().StartSettled())
         {
             f.Headless.Tap("BtnNext");
-            Assert.Equal("ama", f.Home.currentWord);
+            Assert.Equal("ama", f.Home.entryController.CurrentWord);
             Assert.Equal(1, HistoryRows(f));
         }
 
         using (var f = new HomeFixture().StartSettled())
         {
             f.Headless.Tap("BtnPrevious");
-            Assert.Equal("vwe", f.Home.currentWord);
+            Assert.Equal("vwe", f.Home.entryController.CurrentWord);
         }
     }
 
@@ -162,7 +162,7 @@ public sealed class EntryViewTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents("tʉʉka", Tevo, false);
+        h.entryController.PopulateEntryContents("tʉʉka", Tevo, false);
         f.Headless.Tap("BtnList");
         f.Settle();
 
@@ -174,24 +174,24 @@ public sealed class EntryViewTests
             rows.Select(r => r.FindChild("Text")!.GetComponent<RichTextView>()!.Text.Split("<b>")[1].Split("</b>")[0]));
         Assert.Equal(360, h.searchScrollContent.Height, 3);
         Assert.Equal(0, h.searchScrollContent.AnchoredPosition.Y, 3); // a short list is not scrolled past its end
-        Assert.True(h.searchPanelIsOpen);
+        Assert.True(h.panelController.Search.IsOpen);
         Assert.True(h.dismissArea.ActiveSelf);
-        Assert.Equal(h.rightPanelDefaultPosition - new System.Numerics.Vector2(360, 0), HomeFixture.Flat(h.searchPanel.LocalPosition));
+        Assert.Equal(h.panelController.RightRest - new System.Numerics.Vector2(360, 0), HomeFixture.Flat(h.searchPanel.LocalPosition));
 
         // A row opens its entry; the list, which covers the portrait entry view, goes so the entry shows.
         rows[5].GetComponent<Button>()!.Press();
-        Assert.Equal("vwe", h.currentWord);
-        Assert.False(h.searchPanelIsOpen);
+        Assert.Equal("vwe", h.entryController.CurrentWord);
+        Assert.False(h.panelController.Search.IsOpen);
         f.Settle();
-        Assert.Equal(h.rightPanelDefaultPosition, HomeFixture.Flat(h.searchPanel.LocalPosition));
+        Assert.Equal(h.panelController.RightRest, HomeFixture.Flat(h.searchPanel.LocalPosition));
 
         f.Headless.Tap("BtnList");
         f.Settle();
-        Assert.True(h.searchPanelIsOpen);
+        Assert.True(h.panelController.Search.IsOpen);
         f.Headless.Tap("BtnList");
         f.Settle();
-        Assert.False(h.searchPanelIsOpen);
-        Assert.Equal(h.rightPanelDefaultPosition, HomeFixture.Flat(h.searchPanel.LocalPosition));
+        Assert.False(h.panelController.Search.IsOpen);
+        Assert.Equal(h.panelController.RightRest, HomeFixture.Flat(h.searchPanel.LocalPosition));
     }
 
     [Fact]
@@ -202,8 +202,8 @@ public sealed class EntryViewTests
         sql.Append(';');
         using var f = new HomeFixture(dictionarySql: sql.ToString()).StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents("w060", Tevo, false);
-        h.HandleListEntriesClick();
+        h.entryController.PopulateEntryContents("w060", Tevo, false);
+        h.resultsController.HandleListEntriesClick();
 
         var rows = f.Find("SearchGroup").Children.Where(c => !c.IsDestroyPending).ToList();
         Assert.Equal(99, rows.Count);
@@ -224,9 +224,9 @@ public sealed class EntryViewTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        h.searchPanelIsOpen = true;
+        h.panelController.Search.IsOpen = true;
         f.Headless.Tap("BtnList");
-        Assert.False(h.searchPanelIsOpen);
+        Assert.False(h.panelController.Search.IsOpen);
         Assert.False(h.dismissArea.ActiveSelf);
     }
 
@@ -234,8 +234,8 @@ public sealed class EntryViewTests
     public void English_browse_rows_carry_the_english_colour()
     {
         using var f = new HomeFixture().StartSettled();
-        f.Home.PopulateEntryContents("stone", English, false);
-        f.Home.HandleListEntriesClick();
+        f.Home.entryController.PopulateEntryContents("stone", English, false);
+        f.Home.resultsController.HandleListEntriesClick();
         var rows = f.Find("SearchGroup").Children.Where(c => !c.IsDestroyPending).ToList();
         Assert.Equal(4, rows.Count);
         Assert.Equal(EntryRowLabel.Build("rock", "paa(a)", English), rows[0].FindChild("Text")!.GetComponent<RichTextView>()!.Text);
@@ -252,10 +252,10 @@ public sealed class EntryViewTests
         {
             f.Headless.Tap("BtnZoom");
             Assert.Equal(size, h.entryTextMesh.FontSize);
-            Assert.Equal(HomeManager.ZoomNotice(size), h.noticeText.Text);
+            Assert.Equal(EntryController.ZoomNotice(size), h.notice.Text);
             Assert.Equal(slider, h.sliderFont.Value);
             Assert.Equal(size, f.Settings.GetFloat(SettingKeys.FontSize));
-            Assert.All(h.infoPanels, p => Assert.Equal(size, p.GetComponent<RichTextView>()!.FontSize));
+            Assert.All(h.infoController.Pages, p => Assert.Equal(size, p.GetComponent<RichTextView>()!.FontSize));
         }
     }
 
@@ -264,31 +264,31 @@ public sealed class EntryViewTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents("ama", Tevo, false);
-        h.PopulateEntryContents("paa(a)", Tevo, false);
-        h.PopulateEntryContents("rock", English, false);
+        h.entryController.PopulateEntryContents("ama", Tevo, false);
+        h.entryController.PopulateEntryContents("paa(a)", Tevo, false);
+        h.entryController.PopulateEntryContents("rock", English, false);
         f.Headless.Tap("BtnSettings");
 
         // Closing settings is all it does: the entry stays.
         f.Headless.TypeKeys("Escape");
-        Assert.False(h.settingsPanelIsOpen);
-        Assert.Equal("rock", h.currentWord);
+        Assert.False(h.panelController.Settings.IsOpen);
+        Assert.Equal("rock", h.entryController.CurrentWord);
 
         f.Headless.TypeKeys("Escape");
-        Assert.Equal("paa(a)", h.currentWord);
+        Assert.Equal("paa(a)", h.entryController.CurrentWord);
         f.Headless.TypeKeys("Escape");
-        Assert.Equal("ama", h.currentWord);
+        Assert.Equal("ama", h.entryController.CurrentWord);
 
         // Nothing before the first: it stays.
         f.Headless.TypeKeys("Escape");
-        Assert.Equal("ama", h.currentWord);
+        Assert.Equal("ama", h.entryController.CurrentWord);
 
         // Back from a new view returns to the entry it was opened from, not to the latest record of the history;
         // stepping back records nothing.
-        h.PopulateEntryContents("vwe", Tevo, false);
+        h.entryController.PopulateEntryContents("vwe", Tevo, false);
         f.Headless.TypeKeys("Escape");
-        Assert.Equal("ama", h.currentWord);
-        Assert.Equal(Tevo, h.currentLang);
+        Assert.Equal("ama", h.entryController.CurrentWord);
+        Assert.Equal(Tevo, h.entryController.CurrentLang);
         Assert.Equal(4, HistoryRows(f));
     }
 
@@ -297,9 +297,9 @@ public sealed class EntryViewTests
     {
         using var f = new HomeFixture().StartSettled();
         f.Headless.TypeKeys("Escape");
-        Assert.False(f.Home.infoPanelIsOpen);
-        Assert.Equal(0, f.Home.currentHistoryId);
-        Assert.Equal(f.Home.homeText, f.Home.entryTextMesh.Text);
+        Assert.False(f.Home.panelController.Info.IsOpen);
+        Assert.Equal(0, f.Home.entryController.CurrentHistoryId);
+        Assert.Equal(f.Home.entryController.Home.Text, f.Home.entryTextMesh.Text);
     }
 
     [Theory]
@@ -315,7 +315,7 @@ public sealed class EntryViewTests
         f.Headless.Step();
         f.Settle();
         f.Headless.TypeKeys("Escape");
-        Assert.Equal(!closes, f.Home.infoPanelIsOpen);
+        Assert.Equal(!closes, f.Home.panelController.Info.IsOpen);
     }
 
     [Fact]
@@ -324,17 +324,17 @@ public sealed class EntryViewTests
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
         var today = DateOnly.FromDateTime(f.Context.Clock.Now);
-        var expected = h.databaseFunctions.getWordOfTheDay(today)!;
-        Assert.Equal(expected.Headword, h.wordOfTheDay);
-        Assert.EndsWith(HomeManager.WordOfTheDayCard(expected), h.entryTextMesh.Text, StringComparison.Ordinal);
-        Assert.Equal(h.entryTextMesh.Text, h.homeText);
+        var expected = h.state.Data.getWordOfTheDay(today)!;
+        Assert.Equal(expected.Headword, h.entryController.Home.WordOfTheDay);
+        Assert.EndsWith(HomeText.WordOfTheDayCard(expected), h.entryTextMesh.Text, StringComparison.Ordinal);
+        Assert.Equal(h.entryTextMesh.Text, h.entryController.Home.Text);
 
         // The day's word stays all day and the next day brings another; clearing the search shows it.
         var words = new HashSet<string>();
         for (var day = 0; day < 4; day++)
         {
-            h.ClearSearch();
-            words.Add(h.wordOfTheDay);
+            h.searchController.ClearSearch();
+            words.Add(h.entryController.Home.WordOfTheDay);
             f.Headless.Clock.Advance(TimeSpan.FromDays(1));
         }
 
@@ -342,12 +342,12 @@ public sealed class EntryViewTests
 
         // The day turns at local midnight, not at some other zone's.
         f.Headless.Clock.Now = new DateTime(2027, 1, 1, 23, 59, 0, DateTimeKind.Local);
-        h.ClearSearch();
-        var lateWord = h.wordOfTheDay;
+        h.searchController.ClearSearch();
+        var lateWord = h.entryController.Home.WordOfTheDay;
         f.Headless.Clock.Advance(TimeSpan.FromMinutes(2));
-        h.ClearSearch();
-        Assert.NotEqual(lateWord, h.wordOfTheDay);
-        Assert.Equal(h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.Headword, h.wordOfTheDay);
+        h.searchController.ClearSearch();
+        Assert.NotEqual(lateWord, h.entryController.Home.WordOfTheDay);
+        Assert.Equal(h.state.Data.getWordOfTheDay(new DateOnly(2027, 1, 2))!.Headword, h.entryController.Home.WordOfTheDay);
     }
 
     [Fact]
@@ -357,15 +357,15 @@ public sealed class EntryViewTests
         f.Headless.Clock.Now = new DateTime(2027, 1, 1, 23, 59, 50, DateTimeKind.Local);
         f.StartSettled();
         var h = f.Home;
-        var lateWord = h.wordOfTheDay;
-        h.ClearSearch();
+        var lateWord = h.entryController.Home.WordOfTheDay;
+        h.searchController.ClearSearch();
 
         f.Headless.Clock.Advance(TimeSpan.FromSeconds(20));
         f.Headless.Step();
 
-        var newWord = h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.Headword;
+        var newWord = h.state.Data.getWordOfTheDay(new DateOnly(2027, 1, 2))!.Headword;
         Assert.NotEqual(lateWord, newWord);
-        Assert.Equal(newWord, h.wordOfTheDay);
+        Assert.Equal(newWord, h.entryController.Home.WordOfTheDay);
         Assert.Contains(newWord, h.entryTextMesh.Text, StringComparison.Ordinal);
     }
 
@@ -384,13 +384,13 @@ public sealed class EntryViewTests
         f.Settings.SetString(SettingKeys.WordOfTheDay, shownEarlier);
         f.StartSettled();
         var h = f.Home;
-        var ownChoice = h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 1))!.Headword;
+        var ownChoice = h.state.Data.getWordOfTheDay(new DateOnly(2027, 1, 1))!.Headword;
         Assert.NotEqual("vwe", ownChoice);
-        Assert.Equal(expected ?? ownChoice, h.wordOfTheDay);
+        Assert.Equal(expected ?? ownChoice, h.entryController.Home.WordOfTheDay);
 
         // The next day brings the next day's own word.
         f.Headless.Clock.Advance(TimeSpan.FromDays(1));
-        h.ClearSearch();
-        Assert.Equal(h.databaseFunctions.getWordOfTheDay(new DateOnly(2027, 1, 2))!.Headword, h.wordOfTheDay);
+        h.searchController.ClearSearch();
+        Assert.Equal(h.state.Data.getWordOfTheDay(new DateOnly(2027, 1, 2))!.Headword, h.entryController.Home.WordOfTheDay);
     }
 }

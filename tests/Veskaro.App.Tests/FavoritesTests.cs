@@ -62,7 +62,7 @@ public sealed class FavoritesTests
         f.Headless.Step();
     }
 
-    private static int FavCount(HomeFixture f) => f.Home.databaseFunctions.getAppData()[0].FavoriteCount;
+    private static int FavCount(HomeFixture f) => f.Home.state.Data.getAppData()[0].FavoriteCount;
 
     [Fact]
     public void A_fresh_dictionary_offers_the_default_list_and_the_new_list_option_with_no_delete_buttons()
@@ -73,8 +73,8 @@ public sealed class FavoritesTests
         TapFavorites(f);
 
         var h = f.Home;
-        Assert.True(h.favoritesPanelIsOpen);
-        Assert.Equal(h.rightPanelDefaultPosition - new Vector2(360, 0), HomeFixture.Flat(h.favoritesPanel.LocalPosition));
+        Assert.True(h.panelController.Favorites.IsOpen);
+        Assert.Equal(h.panelController.RightRest - new Vector2(360, 0), HomeFixture.Flat(h.favoritesPanel.LocalPosition));
         Assert.Equal(["Favorites", "Add New List"], Lists(f).Options);
         Assert.Equal(0, Lists(f).Value);
         Assert.Equal(0, f.Settings.GetInt(Index));
@@ -117,7 +117,7 @@ public sealed class FavoritesTests
         Assert.Equal(1, Lists(f).Value);
         Assert.Equal(2, h.favoritesController.Lists[1].Id);
         Assert.Empty(Rows(f));
-        Assert.True(h.favoritesPanelIsOpen);
+        Assert.True(h.panelController.Favorites.IsOpen);
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public sealed class FavoritesTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents("ama", Tevo, false);
+        h.entryController.PopulateEntryContents("ama", Tevo, false);
         TapFavorites(f);
         MakeList(f, "A");
         Tap(f, f.Find("ButtonAddFavorites"));
@@ -166,7 +166,7 @@ public sealed class FavoritesTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents("vwe", Tevo, false);
+        h.entryController.PopulateEntryContents("vwe", Tevo, false);
         TapFavorites(f);
         MakeList(f, "A");
         Tap(f, f.Find("ButtonAddFavorites"));
@@ -181,7 +181,7 @@ public sealed class FavoritesTests
 
         // The same settings and database on a new screen.
         TapFavorites(f);
-        h.databaseFunctions.Dispose();
+        h.state.Data.Dispose();
         f.Start();
         f.Settle();
         TapFavorites(f);
@@ -210,7 +210,7 @@ public sealed class FavoritesTests
         Assert.False(h.buttonAddFavorites.ActiveSelf);
         TapFavorites(f);
 
-        h.PopulateEntryContents("rock", English, false);
+        h.entryController.PopulateEntryContents("rock", English, false);
         TapFavorites(f);
         Assert.True(h.buttonAddFavorites.ActiveSelf);
         Assert.Equal("<align=\"left\"><color=#0166B3><b>rock</b></color></align>\n<align=\"right\"><size=75%>      paa(a)</size></align>",
@@ -232,19 +232,19 @@ public sealed class FavoritesTests
         // Landscape, where the panel stays beside the entry it opened.
         using var f = new HomeFixture(900, 450).StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents("ama", Tevo, false);
+        h.entryController.PopulateEntryContents("ama", Tevo, false);
         TapFavorites(f);
         MakeList(f, "A");
-        h.databaseFunctions.InsertFavoriteWord(6, Tevo, 2); // vwe
+        h.state.Data.InsertFavoriteWord(6, Tevo, 2); // vwe
         Choose(f, 0);
         Choose(f, 1);
         Assert.Equal(["vwe"], Words(f));
 
         Tap(f, Rows(f)[0].FindChild("ButtonFavoritesGoToEntry")!);
 
-        Assert.Equal("vwe", h.currentWord);
-        Assert.Equal(2, h.databaseFunctions.getQueryHistory().Count);
-        Assert.True(h.favoritesPanelIsOpen);
+        Assert.Equal("vwe", h.entryController.CurrentWord);
+        Assert.Equal(2, h.state.Data.getQueryHistory().Count);
+        Assert.True(h.panelController.Favorites.IsOpen);
 
         // The label follows the entry on screen, which is what gets added.
         Assert.Contains("<b>vwe</b>", h.buttonAddFavorites.GetComponentInChildren<RichTextView>(includeHidden: true)!.Text, StringComparison.Ordinal);
@@ -275,10 +275,10 @@ public sealed class FavoritesTests
         Tap(f, f.Find("BtnConfirmYes"));
         Assert.Equal(299 * 60, h.favoritesScrollContent.Height);
         Assert.Equal("w399", Words(f)[^1]);
-        Assert.DoesNotContain(h.databaseFunctions.getFavoriteWordsByListId(1), w => w.EntryId == 400);
+        Assert.DoesNotContain(h.state.Data.getFavoriteWordsByListId(1), w => w.EntryId == 400);
 
         TapFavorites(f);
-        Assert.False(h.favoritesPanelIsOpen);
+        Assert.False(h.panelController.Favorites.IsOpen);
         Assert.False(h.favoritesPanel.IsShown);
         TapFavorites(f);
         Assert.True(h.favoritesPanel.IsShown);
@@ -292,7 +292,7 @@ public sealed class FavoritesTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents(word, lang, false);
+        h.entryController.PopulateEntryContents(word, lang, false);
         TapFavorites(f);
         Tap(f, h.buttonAddFavorites);
         var remove = f.Find("FavoritesGroup").GetChild(0).FindChild("ButtonFavoritesRemove")!;
@@ -311,7 +311,7 @@ public sealed class FavoritesTests
         Assert.Equal(ConfirmResult.Idle, h.favoritesController.Question.Asking);
         Assert.False(h.favConfirmPanel.ActiveSelf);
         Assert.Empty(Rows(f));
-        Assert.Empty(h.databaseFunctions.getFavoriteWordsByListId(1));
+        Assert.Empty(h.state.Data.getFavoriteWordsByListId(1));
         Assert.Equal(1, FavCount(f)); // removing lowers no counter
     }
 
@@ -327,7 +327,7 @@ public sealed class FavoritesTests
         MakeList(f, "A");
         MakeList(f, "B");
         var deletedId = h.favoritesController.Lists[deleted].Id;
-        h.databaseFunctions.InsertFavoriteWord(1, Tevo, deletedId);
+        h.state.Data.InsertFavoriteWord(1, Tevo, deletedId);
         Choose(f, current);
 
         var rows = OpenOptions(f);
@@ -347,7 +347,7 @@ public sealed class FavoritesTests
         Assert.Equal(expectedIndex, f.Settings.GetInt(Index));
         Assert.Equal(expectedCurrent, Lists(f).Options[Lists(f).Value]);
         Assert.Equal(1, FavCount(f));
-        Assert.Empty(h.databaseFunctions.getFavoriteWordsByListId(deletedId));
+        Assert.Empty(h.state.Data.getFavoriteWordsByListId(deletedId));
     }
 
     [Fact]
@@ -378,7 +378,7 @@ public sealed class FavoritesTests
         Assert.Equal(ConfirmResult.DeleteFavList, h.favoritesController.Question.Asking);
         Assert.Equal(0, h.favoritesController.Question.AskingId);
         h.favoritesController.Question.HandleConfirmFavConfirm();
-        Assert.Equal(2, h.databaseFunctions.getFavoritesLists().Count);
+        Assert.Equal(2, h.state.Data.getFavoritesLists().Count);
         Assert.Equal(ConfirmResult.Idle, h.favoritesController.Question.Asking);
         Assert.False(h.favConfirmPanel.ActiveSelf);
 
@@ -387,7 +387,7 @@ public sealed class FavoritesTests
         h.favoritesController.Question.Asking = ConfirmResult.DeleteFavList;
         h.favoritesController.Question.AskingId = 1;
         h.favoritesController.Question.HandleConfirmFavConfirm();
-        Assert.Equal(2, h.databaseFunctions.getFavoritesLists().Count);
+        Assert.Equal(2, h.state.Data.getFavoritesLists().Count);
     }
 
     [Fact]
@@ -395,7 +395,7 @@ public sealed class FavoritesTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents("ama", Tevo, false);
+        h.entryController.PopulateEntryContents("ama", Tevo, false);
         TapFavorites(f);
         Tap(f, h.buttonAddFavorites);
 
@@ -415,14 +415,14 @@ public sealed class FavoritesTests
         var h = f.Home;
         TapFavorites(f);
         TapFavorites(f);
-        Assert.False(h.favoritesPanelIsOpen);
+        Assert.False(h.panelController.Favorites.IsOpen);
         Assert.False(h.dismissArea.ActiveSelf);
-        Assert.Equal(h.rightPanelDefaultPosition, HomeFixture.Flat(h.favoritesPanel.LocalPosition));
+        Assert.Equal(h.panelController.RightRest, HomeFixture.Flat(h.favoritesPanel.LocalPosition));
 
         TapFavorites(f);
         f.Headless.Tap("BtnSettings");
         f.Settle();
-        Assert.False(h.favoritesPanelIsOpen);
-        Assert.Equal(h.rightPanelDefaultPosition, HomeFixture.Flat(h.favoritesPanel.LocalPosition));
+        Assert.False(h.panelController.Favorites.IsOpen);
+        Assert.Equal(h.panelController.RightRest, HomeFixture.Flat(h.favoritesPanel.LocalPosition));
     }
 }

@@ -42,11 +42,11 @@ public sealed class HistoryTests
 
         OpenHistory(f);
 
-        Assert.True(h.historyPanelIsOpen);
-        Assert.False(h.infoPanelIsOpen);
+        Assert.True(h.panelController.History.IsOpen);
+        Assert.False(h.panelController.Info.IsOpen);
         Assert.Empty(Rows(f));
         Assert.Equal(0, h.historyScrollContent.Height);
-        Assert.Equal(h.rightPanelDefaultPosition - new Vector2(360, 0), HomeFixture.Flat(h.historyPanel.LocalPosition));
+        Assert.Equal(h.panelController.RightRest - new Vector2(360, 0), HomeFixture.Flat(h.historyPanel.LocalPosition));
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class HistoryTests
         using var f = new HomeFixture(dictionarySql: sql.ToString()).StartSettled();
         for (var i = 1; i <= 25; i++)
         {
-            f.Home.PopulateEntryContents("w" + i.ToString(CultureInfo.InvariantCulture), Tevo, false);
+            f.Home.entryController.PopulateEntryContents("w" + i.ToString(CultureInfo.InvariantCulture), Tevo, false);
         }
 
         OpenHistory(f);
@@ -72,14 +72,14 @@ public sealed class HistoryTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents("ama", Tevo, false);
-        h.PopulateEntryContents("ama", Tevo, false);
+        h.entryController.PopulateEntryContents("ama", Tevo, false);
+        h.entryController.PopulateEntryContents("ama", Tevo, false);
         OpenHistory(f);
         Assert.Equal(["ama"], Headwords(f));
 
         OpenHistory(f); // closes
-        h.PopulateEntryContents("vwe", Tevo, false);
-        h.PopulateEntryContents("ama", Tevo, false);
+        h.entryController.PopulateEntryContents("vwe", Tevo, false);
+        h.entryController.PopulateEntryContents("ama", Tevo, false);
         OpenHistory(f);
         Assert.Equal(["ama", "vwe", "ama"], Headwords(f));
     }
@@ -88,8 +88,8 @@ public sealed class HistoryTests
     public void Rows_carry_the_entry_row_label_in_the_colour_of_their_language()
     {
         using var f = new HomeFixture().StartSettled();
-        f.Home.PopulateEntryContents("rock", English, false);
-        f.Home.PopulateEntryContents("paa(a)", Tevo, false);
+        f.Home.entryController.PopulateEntryContents("rock", English, false);
+        f.Home.entryController.PopulateEntryContents("paa(a)", Tevo, false);
 
         OpenHistory(f);
 
@@ -105,25 +105,25 @@ public sealed class HistoryTests
         // Landscape, where the entry shows beside the panel and the panel stays.
         using var f = new HomeFixture(900, 450).StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents("paa(a)", Tevo, false);
-        h.PopulateEntryContents("rock", English, false);
-        h.PopulateEntryContents("vwe", Tevo, false);
+        h.entryController.PopulateEntryContents("paa(a)", Tevo, false);
+        h.entryController.PopulateEntryContents("rock", English, false);
+        h.entryController.PopulateEntryContents("vwe", Tevo, false);
         OpenHistory(f);
         var rows = Rows(f);
 
         f.Headless.Tap(rows[2].WorldRect.Center);
         f.Settle();
 
-        Assert.Equal("paa(a)", h.currentWord);
+        Assert.Equal("paa(a)", h.entryController.CurrentWord);
         Assert.Equal(3, h.entryTextMesh.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
-        Assert.Equal(3, h.currentHistoryId);
-        Assert.Equal(3, h.databaseFunctions.getQueryHistory().Count);
-        Assert.True(h.historyPanelIsOpen);
+        Assert.Equal(3, h.entryController.CurrentHistoryId);
+        Assert.Equal(3, h.state.Data.getQueryHistory().Count);
+        Assert.True(h.panelController.History.IsOpen);
         Assert.Equal(rows, Rows(f));
 
         f.Headless.Tap(rows[1].WorldRect.Center);
-        Assert.Equal("rock", h.currentWord);
-        Assert.Equal(English, h.currentLang);
+        Assert.Equal("rock", h.entryController.CurrentWord);
+        Assert.Equal(English, h.entryController.CurrentLang);
 
         OpenHistory(f);
         OpenHistory(f);
@@ -135,16 +135,16 @@ public sealed class HistoryTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents("ama", Tevo, false);
+        h.entryController.PopulateEntryContents("ama", Tevo, false);
         OpenHistory(f);
         Assert.True(h.dismissArea.ActiveSelf);
 
         OpenHistory(f);
 
-        Assert.False(h.historyPanelIsOpen);
+        Assert.False(h.panelController.History.IsOpen);
         Assert.False(h.dismissArea.ActiveSelf);
         Assert.Empty(Group(f).Children);
-        Assert.Equal(h.rightPanelDefaultPosition, HomeFixture.Flat(h.historyPanel.LocalPosition));
+        Assert.Equal(h.panelController.RightRest, HomeFixture.Flat(h.historyPanel.LocalPosition));
     }
 
     [Fact]
@@ -154,14 +154,14 @@ public sealed class HistoryTests
         var h = f.Home;
         f.Headless.Tap("BtnFavorites");
         f.Settle();
-        Assert.True(h.favoritesPanelIsOpen);
+        Assert.True(h.panelController.Favorites.IsOpen);
 
         OpenHistory(f);
 
-        Assert.False(h.favoritesPanelIsOpen);
-        Assert.True(h.historyPanelIsOpen);
-        Assert.Equal(h.rightPanelDefaultPosition, HomeFixture.Flat(h.favoritesPanel.LocalPosition));
-        Assert.Equal(h.rightPanelDefaultPosition - new Vector2(360, 0), HomeFixture.Flat(h.historyPanel.LocalPosition));
+        Assert.False(h.panelController.Favorites.IsOpen);
+        Assert.True(h.panelController.History.IsOpen);
+        Assert.Equal(h.panelController.RightRest, HomeFixture.Flat(h.favoritesPanel.LocalPosition));
+        Assert.Equal(h.panelController.RightRest - new Vector2(360, 0), HomeFixture.Flat(h.historyPanel.LocalPosition));
     }
 
     [Fact]
@@ -169,8 +169,8 @@ public sealed class HistoryTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents("ama", Tevo, false);
-        h.databaseFunctions.InsertQueryHistoryData(99, Tevo);
+        h.entryController.PopulateEntryContents("ama", Tevo, false);
+        h.state.Data.InsertQueryHistoryData(99, Tevo);
 
         OpenHistory(f);
 

@@ -74,7 +74,7 @@ public sealed class HomeFixture : IDisposable
     /// <summary>Waits for the dictionary's page check begun at start and lets the screen act on it, as its next frame would.</summary>
     public void FinishPageCheck()
     {
-        if (Home.databaseFunctions?.PageCheck is { } check)
+        if (Home.state.DataOrNull?.PageCheck is { } check)
         {
             ((IAsyncResult)check).AsyncWaitHandle.WaitOne();
             Home.FinishPageCheck();
@@ -114,7 +114,7 @@ public sealed class HomeFixture : IDisposable
 
     public void Dispose()
     {
-        Home?.databaseFunctions?.Dispose();
+        Home?.state.DataOrNull?.Dispose();
         temp.Dispose();
     }
 }

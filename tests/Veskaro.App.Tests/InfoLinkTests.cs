@@ -17,7 +17,7 @@ public sealed class InfoLinkTests
     private static (HomeFixture F, RichTextView Page) OnPage(string markup)
     {
         var f = new HomeFixture().StartSettled();
-        var page = f.Home.infoPanels[1].GetComponent<RichTextView>()!;
+        var page = f.Home.infoController.Pages[1].GetComponent<RichTextView>()!;
         f.Home.infoController.SetInfoMenuActive(1);
         page.Text = markup;
         f.Home.infoPanelContent.Height = page.PreferredHeight;
@@ -32,15 +32,15 @@ public sealed class InfoLinkTests
         using var _ = f;
         f.Headless.Tap(LinkPoint(page, 0));
         f.Settle();
-        Assert.True(f.Home.infoPanelDetailIsOpen);
+        Assert.True(f.Home.panelController.InfoDetail.IsOpen);
         Assert.Equal("Part of Speech", f.Home.infoDetailPanel.GetComponentInChildren<Label>()!.Text);
 
         // Blank space of the page, above the raised detail panel.
         var top = page.Element.WorldRect;
         f.Headless.Tap(new Vector2(top.Right - 5, top.Top + 5));
         f.Settle();
-        Assert.False(f.Home.infoPanelDetailIsOpen);
-        Assert.True(f.Home.infoPanelIsOpen); // taps on info texts close no panel
+        Assert.False(f.Home.panelController.InfoDetail.IsOpen);
+        Assert.True(f.Home.panelController.Info.IsOpen); // taps on info texts close no panel
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class InfoLinkTests
         using var _ = f;
         f.Headless.Tap(LinkPoint(page, 0));
         Assert.Equal("<b>-ne</b> plural", page.Text);
-        Assert.False(f.Home.infoPanelDetailIsOpen);
+        Assert.False(f.Home.panelController.InfoDetail.IsOpen);
     }
 
     [Fact]
@@ -60,6 +60,6 @@ public sealed class InfoLinkTests
         using var _ = f;
         f.Headless.Tap(LinkPoint(page, 0));
         Assert.Contains(f.Headless.Audio.Played, name => name.Contains("paa"));
-        Assert.False(f.Home.infoPanelDetailIsOpen);
+        Assert.False(f.Home.panelController.InfoDetail.IsOpen);
     }
 }

@@ -31,17 +31,17 @@ public sealed class KeyboardControllerTests
         using var f = SearchTyping();
         Tap(f, "p", "a");
         Assert.Equal("pa", f.Home.inputSearch.text);
-        Assert.True(f.Home.searchDropDownIsOpen);
+        Assert.True(f.Home.searchController.SuggestionsOpen);
 
         Tap(f, "DELETE");
         Assert.Equal("p", f.Home.inputSearch.text);
-        Assert.True(f.Home.searchDropDownIsOpen);
-        Assert.Contains("paa(a)", f.Home.options);
+        Assert.True(f.Home.searchController.SuggestionsOpen);
+        Assert.Contains("paa(a)", f.Home.searchController.Options);
 
         Tap(f, "DELETE");
         Assert.Equal("", f.Home.inputSearch.text);
-        Assert.False(f.Home.searchDropDownIsOpen);
-        Assert.Empty(f.Home.options);
+        Assert.False(f.Home.searchController.SuggestionsOpen);
+        Assert.Empty(f.Home.searchController.Options);
     }
 
     [Fact]
@@ -74,13 +74,13 @@ public sealed class KeyboardControllerTests
     {
         using var f = SearchTyping();
         Tap(f, "p", "a");
-        Assert.True(f.Home.searchDropDownIsOpen);
+        Assert.True(f.Home.searchController.SuggestionsOpen);
 
         Tap(f, "RETURN");
         f.Settle();
 
-        Assert.False(f.Home.searchDropDownIsOpen);
-        Assert.True(f.Home.searchPanelIsOpen);
+        Assert.False(f.Home.searchController.SuggestionsOpen);
+        Assert.True(f.Home.panelController.Search.IsOpen);
         Assert.Contains(f.Home.searchScrollContent.Descendants(includeHidden: false), e => e.Name.Length > 0 && e.GetComponent<RichTextView>()?.Text.Contains("paa(a)") == true);
         Assert.False(f.Home.keyboardPanel.ActiveSelf);
         Assert.False(f.Home.inputSearch.crIsRunning);
@@ -107,14 +107,14 @@ public sealed class KeyboardControllerTests
     {
         using var f = SearchTyping();
         Tap(f, "p");
-        Assert.True(f.Home.searchDropDownIsOpen);
+        Assert.True(f.Home.searchController.SuggestionsOpen);
 
         f.Home.commentPanel.SetActive(true);
         Controller(f).SetCurrentKeyboardTarget(KeyboardController.TargetComment);
         f.Home.inputComment.ActivateInputField();
         Tap(f, "o", "k");
         Assert.Equal("ok", f.Home.inputComment.text);
-        Assert.False(f.Home.searchDropDownIsOpen);
+        Assert.False(f.Home.searchController.SuggestionsOpen);
         Assert.Equal("p", f.Home.inputSearch.text);
 
         Tap(f, "RETURN");
@@ -153,7 +153,7 @@ public sealed class KeyboardControllerTests
         f.Headless.TypeKeys("V", "W", "Alpha4", "Backspace", "E");
         Assert.True(f.Home.keyboardPanel.ActiveSelf);
         Assert.Equal("vwe", f.Home.inputSearch.text);
-        Assert.True(f.Home.searchDropDownIsOpen);
+        Assert.True(f.Home.searchController.SuggestionsOpen);
     }
 
     [Fact]

@@ -12,8 +12,8 @@ public sealed class LandscapeTextSizeTests
     public void Browse_rows_take_the_size_of_the_orientation(int width, int height, float expected)
     {
         using var f = new HomeFixture(width, height, dictionarySql: SearchDictionary.Sql).StartSettled();
-        f.Home.PopulateEntryContents("kama", LanguageConstants.ENTRY_LANGUAGE, false);
-        f.Home.HandleListEntriesClick();
+        f.Home.entryController.PopulateEntryContents("kama", LanguageConstants.ENTRY_LANGUAGE, false);
+        f.Home.resultsController.HandleListEntriesClick();
         f.Settle();
 
         var row = f.Find("SearchGroup").Children.First(c => !c.IsDestroyPending);
@@ -40,7 +40,7 @@ public sealed class LandscapeTextSizeTests
     public void A_text_hidden_while_the_screen_turns_has_the_new_size_once_shown()
     {
         using var f = new HomeFixture(450, 900).StartSettled();
-        var page = f.Home.infoPanels[1].GetComponentInChildren<RichTextView>(includeHidden: true)!;
+        var page = f.Home.infoController.Pages[1].GetComponentInChildren<RichTextView>(includeHidden: true)!;
         var portrait = page.UnitsPerPoint;
         Assert.False(page.Element.IsShown);
 
@@ -55,7 +55,7 @@ public sealed class LandscapeTextSizeTests
     {
         using var f = new HomeFixture(450, 900).StartSettled();
         var entry = f.Home.entryTextMesh;
-        var page = f.Home.infoPanels[0].GetComponent<RichTextView>()!;
+        var page = f.Home.infoController.Pages[0].GetComponent<RichTextView>()!;
         Assert.Equal(HomeLayout.ReadingUnitsPerPoint, entry.UnitsPerPoint, 0.001f);
 
         f.Headless.SetScreenSize(900, 450);

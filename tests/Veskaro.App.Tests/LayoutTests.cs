@@ -12,7 +12,7 @@ public sealed class LayoutTests
         using var f = new HomeFixture().Load();
         var skipped = new HashSet<string>
         {
-            nameof(HomeManager.entryTextMesh), nameof(HomeManager.databaseFunctions), nameof(HomeManager.webFunctions),
+            nameof(HomeManager.entryTextMesh), nameof(HomeManager.webFunctions),
             nameof(HomeManager.commentOutbox), nameof(HomeManager.apiConfiguration),
         };
         foreach (var field in typeof(HomeManager).GetFields(BindingFlags.Public | BindingFlags.Instance))

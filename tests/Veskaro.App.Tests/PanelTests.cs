@@ -9,22 +9,23 @@ public sealed class PanelTests
 
     private static bool[] Flags(HomeManager h) =>
     [
-        h.historyPanelIsOpen, h.favoritesPanelIsOpen, h.infoPanelIsOpen, h.searchPanelIsOpen,
-        h.settingsPanelIsOpen, h.commentPanelIsOpen, h.searchDropDownIsOpen,
+        h.panelController.History.IsOpen, h.panelController.Favorites.IsOpen, h.panelController.Info.IsOpen, h.panelController.Search.IsOpen,
+        h.panelController.Settings.IsOpen, h.panelController.Comment.IsOpen, h.searchController.SuggestionsOpen,
     ];
 
     /// <summary>Marks every panel open at its open position, with the keyboard up.</summary>
     private static void OpenEverything(HomeManager h)
     {
         var side = new Vector2(360, 0);
-        h.historyPanel.LocalPosition = new Vector3(h.rightPanelDefaultPosition - side, 0);
-        h.favoritesPanel.LocalPosition = new Vector3(h.rightPanelDefaultPosition - side, 0);
-        h.searchPanel.LocalPosition = new Vector3(h.rightPanelDefaultPosition - side, 0);
-        h.settingsPanel.LocalPosition = new Vector3(h.leftPanelDefaultPosition + side, 0);
-        h.commentPanel.LocalPosition = new Vector3(h.bottomPanelDefaultPosition + new Vector2(0, 375), 0);
-        h.historyPanelIsOpen = h.favoritesPanelIsOpen = h.infoPanelIsOpen = h.searchPanelIsOpen = true;
-        h.settingsPanelIsOpen = h.commentPanelIsOpen = h.searchDropDownIsOpen = h.keyboardPanelIsOpen = true;
+        h.historyPanel.LocalPosition = new Vector3(h.panelController.RightRest - side, 0);
+        h.favoritesPanel.LocalPosition = new Vector3(h.panelController.RightRest - side, 0);
+        h.searchPanel.LocalPosition = new Vector3(h.panelController.RightRest - side, 0);
+        h.settingsPanel.LocalPosition = new Vector3(h.panelController.LeftRest + side, 0);
+        h.commentPanel.LocalPosition = new Vector3(h.panelController.BottomRest + new Vector2(0, 375), 0);
+        h.panelController.History.IsOpen = h.panelController.Favorites.IsOpen = h.panelController.Info.IsOpen = h.panelController.Search.IsOpen = true;
+        h.panelController.Settings.IsOpen = h.panelController.Comment.IsOpen = h.keyboardPanelIsOpen = true;
         h.inputSearch.text = "ka";
+        h.searchController.AutoFillDropDown();
         h.keyboardPanel.SetActive(true);
         h.dismissArea.SetActive(true);
     }
@@ -62,11 +63,11 @@ public sealed class PanelTests
         Assert.True(h.btnClear.Element.ActiveSelf);
 
         var side = new Vector2(360, 0);
-        Assert.Equal(exception == "history" ? h.rightPanelDefaultPosition - side : h.rightPanelDefaultPosition, HomeFixture.Flat(h.historyPanel.LocalPosition));
-        Assert.Equal(exception == "settings" ? h.leftPanelDefaultPosition + side : h.leftPanelDefaultPosition, HomeFixture.Flat(h.settingsPanel.LocalPosition));
-        var infoClosed = h.infoPanelDefaultPosition + new Vector2(h.infoPanelDefaultWidth, 0);
-        Assert.Equal(exception == "info" ? h.infoPanelDefaultPosition : infoClosed, HomeFixture.Flat(h.infoPanel.LocalPosition));
-        Assert.Equal(exception == "comment" ? h.bottomPanelDefaultPosition + new Vector2(0, 375) : h.bottomPanelDefaultPosition,
+        Assert.Equal(exception == "history" ? h.panelController.RightRest - side : h.panelController.RightRest, HomeFixture.Flat(h.historyPanel.LocalPosition));
+        Assert.Equal(exception == "settings" ? h.panelController.LeftRest + side : h.panelController.LeftRest, HomeFixture.Flat(h.settingsPanel.LocalPosition));
+        var infoClosed = h.panelController.InfoRest + new Vector2(h.panelController.InfoWidth, 0);
+        Assert.Equal(exception == "info" ? h.panelController.InfoRest : infoClosed, HomeFixture.Flat(h.infoPanel.LocalPosition));
+        Assert.Equal(exception == "comment" ? h.panelController.BottomRest + new Vector2(0, 375) : h.panelController.BottomRest,
             HomeFixture.Flat(h.commentPanel.LocalPosition));
     }
 
@@ -76,7 +77,7 @@ public sealed class PanelTests
         using var f = new HomeFixture().Load();
         f.Headless.Step();
         var h = f.Home;
-        h.infoPanelIsOpen = false;
+        h.panelController.Info.IsOpen = false;
         h.dismissArea.SetActive(true);
         h.entryTextMesh.Text = string.Join("\n", Enumerable.Repeat("line", 60));
         Assert.True(h.isFirstEntry);
@@ -99,16 +100,16 @@ public sealed class PanelTests
 
         f.Headless.Tap("BtnSettings");
         f.Settle();
-        Assert.True(h.settingsPanelIsOpen);
-        Assert.False(h.infoPanelIsOpen);
+        Assert.True(h.panelController.Settings.IsOpen);
+        Assert.False(h.panelController.Info.IsOpen);
         Assert.True(h.dismissArea.ActiveSelf);
-        Assert.Equal(h.leftPanelDefaultPosition + new Vector2(360, 0), HomeFixture.Flat(h.settingsPanel.LocalPosition));
+        Assert.Equal(h.panelController.LeftRest + new Vector2(360, 0), HomeFixture.Flat(h.settingsPanel.LocalPosition));
 
         f.Headless.Tap("BtnSettings");
         f.Settle();
-        Assert.False(h.settingsPanelIsOpen);
+        Assert.False(h.panelController.Settings.IsOpen);
         Assert.False(h.dismissArea.ActiveSelf);
-        Assert.Equal(h.leftPanelDefaultPosition, HomeFixture.Flat(h.settingsPanel.LocalPosition));
+        Assert.Equal(h.panelController.LeftRest, HomeFixture.Flat(h.settingsPanel.LocalPosition));
     }
 
     [Fact]
@@ -116,16 +117,16 @@ public sealed class PanelTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        var infoClosed = h.infoPanelDefaultPosition + new Vector2(h.infoPanelDefaultWidth, 0);
+        var infoClosed = h.panelController.InfoRest + new Vector2(h.panelController.InfoWidth, 0);
         f.Headless.FrameDuration = 0.125f;
 
         f.Headless.Tap("BtnSettings");
         // The tap's frame took the first step of both slides.
-        Assert.Equal(0.5f, Progress(HomeFixture.Flat(h.infoPanel.LocalPosition), h.infoPanelDefaultPosition, infoClosed), 3);
-        Assert.Equal(0.5f, Progress(HomeFixture.Flat(h.settingsPanel.LocalPosition), h.leftPanelDefaultPosition, h.leftPanelDefaultPosition + new Vector2(360, 0)), 3);
+        Assert.Equal(0.5f, Progress(HomeFixture.Flat(h.infoPanel.LocalPosition), h.panelController.InfoRest, infoClosed), 3);
+        Assert.Equal(0.5f, Progress(HomeFixture.Flat(h.settingsPanel.LocalPosition), h.panelController.LeftRest, h.panelController.LeftRest + new Vector2(360, 0)), 3);
         f.Headless.Step();
         Assert.Equal(infoClosed, HomeFixture.Flat(h.infoPanel.LocalPosition));
-        Assert.Equal(h.leftPanelDefaultPosition + new Vector2(360, 0), HomeFixture.Flat(h.settingsPanel.LocalPosition));
+        Assert.Equal(h.panelController.LeftRest + new Vector2(360, 0), HomeFixture.Flat(h.settingsPanel.LocalPosition));
     }
 
     [Fact]
@@ -136,7 +137,7 @@ public sealed class PanelTests
         f.Headless.Tap("BtnSettings");
         f.Settle();
         f.Headless.Tap("DismissButton");
-        Assert.False(f.Home.settingsPanelIsOpen);
+        Assert.False(f.Home.panelController.Settings.IsOpen);
         Assert.False(f.Home.dismissArea.ActiveSelf);
     }
 
@@ -154,7 +155,7 @@ public sealed class PanelTests
         var from = new Vector2(0, 0);
         var to = new Vector2(100, -50);
 
-        var routine = h.StartRoutine(h.MoveTo(from, to, 0.25f, e));
+        var routine = h.StartRoutine(h.panelController.MoveTo(from, to, 0.25f, e));
         Assert.Equal(new Vector2(20, -10), HomeFixture.Flat(e.LocalPosition));
         var seen = new List<Vector2>();
         for (var i = 0; i < 5; i++)
@@ -178,7 +179,7 @@ public sealed class PanelTests
         var e = f.Find("Templates");
         e.SetActive(true);
         f.Headless.StepSeconds(0.4f);
-        var routine = h.StartRoutine(h.MoveTo(Vector2.Zero, new Vector2(0, 375), 0.25f, e));
+        var routine = h.StartRoutine(h.panelController.MoveTo(Vector2.Zero, new Vector2(0, 375), 0.25f, e));
         Assert.Equal(new Vector2(0, 375), HomeFixture.Flat(e.LocalPosition));
         f.Headless.Step();
         Assert.False(routine.IsRunning);
@@ -195,7 +196,7 @@ public sealed class PanelTests
         var grey = new Color32(115, 115, 115, 10);
 
         var alphas = new List<byte>();
-        var routine = h.StartRoutine(h.FadeText(false, grey, alert));
+        var routine = h.StartRoutine(Screen.TextFade.Run(h, false, grey, alert));
         alphas.Add(label.Color.A);
         var steps = 1;
         while (routine.IsRunning && steps < 200)
@@ -219,7 +220,7 @@ public sealed class PanelTests
         var h = f.Home;
         var alert = f.Find("CommentAlert");
         var label = alert.GetComponent<Label>()!;
-        h.StartRoutine(h.FadeText(true, new Color32(1, 2, 3), alert));
+        h.StartRoutine(Screen.TextFade.Run(h, true, new Color32(1, 2, 3), alert));
         Assert.Equal(new Color32(1, 2, 3, 255), label.Color);
         f.Headless.Step(30);
         Assert.InRange(label.Color.A, 120, 135);
@@ -240,12 +241,12 @@ public sealed class PanelTests
             ("BtnComment", h.commentPanel), ("BtnInfo", h.infoPanel),
         })
         {
-            var panel = h.PanelOf(element);
+            var panel = h.panelController.Of(element);
             f.Headless.Tap(button);
             f.Settle();
             Assert.True(panel.IsOpen, button);
             Assert.Equal(panel.OpenPosition, HomeFixture.Flat(element.LocalPosition));
-            Assert.Single(h.SlidingPanels, p => p.IsOpen);
+            Assert.Single(h.panelController.All, p => p.IsOpen);
 
             f.Headless.Tap(button);
             f.Settle();

@@ -90,7 +90,7 @@ public sealed class PhysicalKeyTests
         f.Headless.Input.KeyUp(KeyNames.LeftShift);
         f.Headless.Step();
         Assert.Equal("v", f.Home.inputSearch.text);
-        Assert.True(f.Home.searchPanelIsOpen);
+        Assert.True(f.Home.panelController.Search.IsOpen);
         Assert.False(f.Home.keyboardPanelIsOpen);
     }
 }

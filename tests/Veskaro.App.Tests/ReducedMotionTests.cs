@@ -35,7 +35,7 @@ public sealed class ReducedMotionTests
             return s;
         }).StartSettled();
         var panel = f.Home.historyPanel;
-        var rest = f.Home.rightPanelDefaultPosition;
+        var rest = f.Home.panelController.RightRest;
         f.Headless.Tap("BtnHistory");
         var moved = rest.X - HomeFixture.Flat(panel.LocalPosition).X;
         if (reduced)

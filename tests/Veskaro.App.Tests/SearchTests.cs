@@ -47,11 +47,11 @@ public sealed class SearchTests
     public void The_search_button_starts_typing_on_the_search_field_with_panels_closed()
     {
         using var f = Screen();
-        Assert.True(f.Home.infoPanelIsOpen);
+        Assert.True(f.Home.panelController.Info.IsOpen);
         f.Headless.Tap("BtnSearch");
         var h = f.Home;
 
-        Assert.False(h.infoPanelIsOpen);
+        Assert.False(h.panelController.Info.IsOpen);
         Assert.True(h.keyboardPanelIsOpen);
         Assert.True(h.keyboardPanel.ActiveSelf);
         Assert.False(h.btnSearch.Element.ActiveSelf);
@@ -76,7 +76,7 @@ public sealed class SearchTests
         h.keyboardPanel.SetActive(true);
         h.keyboardPanelIsOpen = true;
 
-        h.HandleSearchClick();
+        h.searchController.HandleSearchClick();
         Assert.False(h.btnSearch.Element.ActiveSelf);
         Assert.True(h.keyboardPanelIsOpen);
         Assert.True(h.inputSearch.IsActive);
@@ -93,15 +93,15 @@ public sealed class SearchTests
         var h = f.Home;
 
         var labels = SuggestionLabels(f);
-        Assert.Equal(HomeManager.SuggestionLimit + 2, labels.Count);
-        Assert.Equal(h.wordsFromSearch!.Take(15).Select(r => Label(r.Headword, r.ShortGloss, Tevo)), labels.Take(15));
-        Assert.Equal("kia", h.wordsFromSearch![0].Headword); // shortest first: ki… before kama
-        Assert.Equal(HomeManager.SeparatorLabel, labels[15]);
-        Assert.Equal(HomeManager.SearchMoreLabel, labels[16]);
+        Assert.Equal(SearchController.SuggestionLimit + 2, labels.Count);
+        Assert.Equal(h.searchController.Rows.Select(r => r.Row).Take(15).Select(r => Label(r.Headword, r.ShortGloss, Tevo)), labels.Take(15));
+        Assert.Equal("kia", h.searchController.Rows[0].Row.Headword); // shortest first: ki… before kama
+        Assert.Equal(SearchController.SeparatorLabel, labels[15]);
+        Assert.Equal(SearchController.SearchMoreLabel, labels[16]);
 
-        Assert.Equal([.. h.wordsFromSearch!.Select(r => r.Headword), "", HomeManager.FullSearchOption], h.options);
+        Assert.Equal([.. h.searchController.Rows.Select(r => r.Row.Headword), "", SearchController.FullSearchOption], h.searchController.Options);
         Assert.Equal(15, h.searchDropDown.Value);
-        Assert.True(h.searchDropDownIsOpen);
+        Assert.True(h.searchController.SuggestionsOpen);
         Assert.True(h.btnClear.Element.ActiveSelf);
         Assert.Null(h.searchDropDown.Blocker); // the list stays up while keys are tapped
         Assert.Null(f.Headless.CurrentScreen.Find("Blocker"));
@@ -114,20 +114,20 @@ public sealed class SearchTests
         Type(f, "am");
         var h = f.Home;
         Assert.Equal(
-            [Label("ama", "mother", Tevo), Label("amaka", "aunt", Tevo), HomeManager.SeparatorLabel, HomeManager.SearchMoreLabel],
+            [Label("ama", "mother", Tevo), Label("amaka", "aunt", Tevo), SearchController.SeparatorLabel, SearchController.SearchMoreLabel],
             SuggestionLabels(f));
         Assert.Single(h.searchDropDown.Element.Children, c => c.Name == "Dropdown List");
 
         f.Headless.TypeKeys("Backspace");
-        Assert.True(h.searchDropDownIsOpen);
-        Assert.Equal(HomeManager.SearchMoreLabel, SuggestionLabels(f)[^1]);
+        Assert.True(h.searchController.SuggestionsOpen);
+        Assert.Equal(SearchController.SearchMoreLabel, SuggestionLabels(f)[^1]);
         f.Headless.TypeKeys("Backspace");
         Assert.Equal("", SearchText(f));
         Assert.Null(h.searchDropDown.List);
         Assert.DoesNotContain(h.searchDropDown.Element.Children, c => c.Name == "Dropdown List");
-        Assert.Empty(h.options);
+        Assert.Empty(h.searchController.Options);
         Assert.Empty(h.searchDropDown.Options);
-        Assert.False(h.searchDropDownIsOpen);
+        Assert.False(h.searchController.SuggestionsOpen);
         Assert.False(h.btnClear.Element.ActiveSelf); // nothing left to clear
     }
 
@@ -145,7 +145,7 @@ public sealed class SearchTests
     [InlineData("  pá ", "pá")]
     public void The_no_match_line_quotes_the_typed_text_as_plain_text(string typed, string shown)
     {
-        var label = HomeManager.NoMatchLabel(typed);
+        var label = SearchController.NoMatchLabel(typed);
         Assert.Contains("\u201C" + shown + "\u201D", label, StringComparison.Ordinal);
         Assert.DoesNotContain("<b>", label, StringComparison.Ordinal);
     }
@@ -156,17 +156,17 @@ public sealed class SearchTests
         using var f = Screen();
         Type(f, "zz");
         var h = f.Home;
-        Assert.Equal([HomeManager.NoMatchLabel("zz"), HomeManager.SearchMoreLabel], SuggestionLabels(f));
-        Assert.Contains("No headword starts with \u201Czz\u201D", HomeManager.NoMatchLabel("zz"), StringComparison.Ordinal);
+        Assert.Equal([SearchController.NoMatchLabel("zz"), SearchController.SearchMoreLabel], SuggestionLabels(f));
+        Assert.Contains("No headword starts with \u201Czz\u201D", SearchController.NoMatchLabel("zz"), StringComparison.Ordinal);
         Assert.Equal(0, h.searchDropDown.Value);
 
         f.Headless.Tap(SuggestionItem(f, 1).WorldRect.Center);
         f.Settle();
-        Assert.True(h.searchPanelIsOpen);
+        Assert.True(h.panelController.Search.IsOpen);
         Assert.Empty(ResultLabels(f));
         Assert.False(h.keyboardPanelIsOpen);
-        Assert.False(h.searchDropDownIsOpen);
-        Assert.Equal(HomeFixture.Flat(h.searchPanel.LocalPosition), h.rightPanelDefaultPosition - new Vector2(360, 0));
+        Assert.False(h.searchController.SuggestionsOpen);
+        Assert.Equal(HomeFixture.Flat(h.searchPanel.LocalPosition), h.panelController.RightRest - new Vector2(360, 0));
     }
 
     [Fact]
@@ -179,8 +179,8 @@ public sealed class SearchTests
         f.Headless.Tap(SuggestionItem(f, 2).WorldRect.Center);
         Assert.Equal("am", SearchText(f));
         Assert.Equal(before, h.entryTextMesh.Text);
-        Assert.Equal("", h.currentWord);
-        Assert.False(h.searchPanelIsOpen);
+        Assert.Equal("", h.entryController.CurrentWord);
+        Assert.False(h.panelController.Search.IsOpen);
     }
 
     [Fact]
@@ -192,13 +192,13 @@ public sealed class SearchTests
         f.Headless.Tap(SuggestionItem(f, 1).WorldRect.Center);
 
         Assert.Equal("amaka", SearchText(f));
-        Assert.Equal("amaka", h.currentWord);
-        Assert.Equal(Tevo, h.currentLang);
+        Assert.Equal("amaka", h.entryController.CurrentWord);
+        Assert.Equal(Tevo, h.entryController.CurrentLang);
         Assert.StartsWith("<b>amaka</b>", h.entryTextMesh.Text);
         Assert.True(h.keyboardPanelIsOpen);
-        Assert.True(h.searchDropDownIsOpen); // until the next closing
+        Assert.True(h.searchController.SuggestionsOpen); // until the next closing
         Assert.False(h.searchDropDown.IsExpanded); // the list's items closed by themselves
-        Assert.False(h.searchPanelIsOpen);
+        Assert.False(h.panelController.Search.IsOpen);
     }
 
     [Fact]
@@ -207,8 +207,8 @@ public sealed class SearchTests
         using var f = Screen();
         Type(f, "st");
         f.Headless.Tap(SuggestionItem(f, 0).WorldRect.Center);
-        Assert.Equal("stone", f.Home.currentWord);
-        Assert.Equal(English, f.Home.currentLang);
+        Assert.Equal("stone", f.Home.entryController.CurrentWord);
+        Assert.Equal(English, f.Home.entryController.CurrentLang);
     }
 
     [Fact]
@@ -224,9 +224,9 @@ public sealed class SearchTests
         Assert.Equal([Label("ama", "mother", Tevo), Label("amaka", "aunt", Tevo), Label("kama", "house", Tevo)], ResultLabels(f));
         Assert.Equal(180, h.searchScrollContent.Height);
         Assert.Equal(Vector2.Zero, h.searchScrollContent.AnchoredPosition);
-        Assert.True(h.searchPanelIsOpen);
+        Assert.True(h.panelController.Search.IsOpen);
         Assert.False(h.keyboardPanelIsOpen);
-        Assert.False(h.searchDropDownIsOpen);
+        Assert.False(h.searchController.SuggestionsOpen);
         Assert.True(h.btnClear.Element.ActiveSelf); // the field still holds the searched text
 
         // Rows are 60 units apart, top down.
@@ -245,8 +245,8 @@ public sealed class SearchTests
         var h = f.Home;
 
         Assert.Equal([Label("ama", "mother", Tevo), Label("amaka", "aunt", Tevo), Label("kama", "house", Tevo)], ResultLabels(f));
-        Assert.True(h.searchPanelIsOpen);
-        Assert.False(h.searchDropDownIsOpen);
+        Assert.True(h.panelController.Search.IsOpen);
+        Assert.False(h.searchController.SuggestionsOpen);
         Assert.False(h.searchDropDown.IsExpanded);
         Assert.True(h.btnClear.Element.ActiveSelf); // the field still holds the searched text
         Assert.False(h.keyboardPanelIsOpen);
@@ -260,11 +260,11 @@ public sealed class SearchTests
     {
         using var f = Screen();
         var h = f.Home;
-        h.SearchClickedWord("am"); // no headword "am": the full search for it
+        h.searchController.SearchClickedWord("am"); // no headword "am": the full search for it
         Assert.Equal(3, ResultLabels(f).Count);
         Assert.Equal(180, h.searchScrollContent.Height);
 
-        h.SearchClickedWord("vw");
+        h.searchController.SearchClickedWord("vw");
         f.Headless.Step();
         Assert.Equal([Label("vwe", "fire", Tevo)], ResultLabels(f));
         Assert.Equal(180, h.searchScrollContent.Height);
@@ -272,8 +272,8 @@ public sealed class SearchTests
         // The single row is in view and opens its entry; the panel, which covers the portrait entry view, goes.
         f.Settle();
         f.Headless.Tap(f.Find("SearchGroup").Children.Single(c => !c.IsDestroyPending).WorldRect.Center);
-        Assert.Equal("vwe", h.currentWord);
-        Assert.False(h.searchPanelIsOpen);
+        Assert.Equal("vwe", h.entryController.CurrentWord);
+        Assert.False(h.panelController.Search.IsOpen);
     }
 
     [Fact]
@@ -281,14 +281,14 @@ public sealed class SearchTests
     {
         using var f = Screen();
         var h = f.Home;
-        h.SearchClickedWord("am");
+        h.searchController.SearchClickedWord("am");
         f.Headless.Step();
-        h.SearchClickedWord("ki");
+        h.searchController.SearchClickedWord("ki");
         Assert.Equal(3 + SearchDictionary.KiWordCount, f.Find("SearchGroup").ChildCount); // old ones go at frame end
         f.Headless.Step();
         Assert.Equal(SearchDictionary.KiWordCount, f.Find("SearchGroup").ChildCount);
         Assert.Equal(60 * SearchDictionary.KiWordCount, h.searchScrollContent.Height);
-        Assert.True(h.searchPanelIsOpen);
+        Assert.True(h.panelController.Search.IsOpen);
     }
 
     [Theory]
@@ -298,23 +298,23 @@ public sealed class SearchTests
     {
         using var f = new HomeFixture(width, height, dictionarySql: SearchDictionary.Sql).StartSettled();
         var h = f.Home;
-        h.SearchClickedWord("am");
+        h.searchController.SearchClickedWord("am");
         f.Settle();
         var rows = f.Find("SearchGroup").Children.ToList();
         f.Headless.Tap(rows[2].WorldRect.Center);
-        Assert.Equal("kama", h.currentWord);
-        Assert.Equal(stays, h.searchPanelIsOpen);
-        Assert.Equal(1, h.currentHistoryId);
+        Assert.Equal("kama", h.entryController.CurrentWord);
+        Assert.Equal(stays, h.panelController.Search.IsOpen);
+        Assert.Equal(1, h.entryController.CurrentHistoryId);
     }
 
     [Fact]
     public void A_tapped_word_spelled_exactly_like_a_headword_opens_it_without_the_panel()
     {
         using var f = Screen();
-        f.Home.SearchClickedWord("stone");
-        Assert.Equal("stone", f.Home.currentWord);
-        Assert.Equal(English, f.Home.currentLang);
-        Assert.False(f.Home.searchPanelIsOpen);
+        f.Home.searchController.SearchClickedWord("stone");
+        Assert.Equal("stone", f.Home.entryController.CurrentWord);
+        Assert.Equal(English, f.Home.entryController.CurrentLang);
+        Assert.False(f.Home.panelController.Search.IsOpen);
         Assert.Equal("stone", SearchText(f));
     }
 
@@ -325,17 +325,17 @@ public sealed class SearchTests
         Type(f, "am");
         var h = f.Home;
         f.Headless.Tap(SuggestionItem(f, 0).WorldRect.Center);
-        Assert.Equal("ama", h.currentWord);
+        Assert.Equal("ama", h.entryController.CurrentWord);
         Assert.True(h.btnClear.Element.ActiveSelf);
 
         f.Headless.Tap("BtnClear");
         Assert.Equal("", SearchText(f));
-        Assert.Equal(h.homeText, h.entryTextMesh.Text);
+        Assert.Equal(h.entryController.Home.Text, h.entryTextMesh.Text);
         Assert.False(h.btnClear.Element.ActiveSelf);
         Assert.Equal(Math.Max(h.entryTextMesh.PreferredHeight, h.mainCanvas.Size.Y - 245), h.entryScrollContent.Height, 3);
-        Assert.Equal("ama", h.currentWord);
+        Assert.Equal("ama", h.entryController.CurrentWord);
 
-        h.HandleNextEntryClick();
-        Assert.Equal("amaka", h.currentWord);
+        h.entryController.HandleNextEntryClick();
+        Assert.Equal("amaka", h.entryController.CurrentWord);
     }
 }

@@ -48,7 +48,7 @@ public sealed class SettingsFileNoticeTests
         Assert.Empty(f.Headless.Host.Errors);
 
         // A change is saved to a fresh regular file, which the next start reads.
-        f.Home.HandleZoomClick();
+        f.Home.entryController.HandleZoomClick();
         var again = new SettingsStore(f.Folders.SettingsFilePath);
         Assert.False(again.LoadFailed);
         Assert.Equal(f.Settings.GetFloat(SettingKeys.FontSize), again.GetFloat(SettingKeys.FontSize));

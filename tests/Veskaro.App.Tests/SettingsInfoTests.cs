@@ -7,9 +7,9 @@ namespace Veskaro.App.Tests;
 
 public sealed class SettingsInfoTests
 {
-    private static Image MenuImage(HomeManager h, int i) => (Image)h.infoButtons[i].TargetGraphic!;
+    private static Image MenuImage(HomeManager h, int i) => (Image)h.infoController.Buttons[i].TargetGraphic!;
 
-    private static RichTextView Page(HomeManager h, int i) => h.infoPanels[i].GetComponent<RichTextView>()!;
+    private static RichTextView Page(HomeManager h, int i) => h.infoController.Pages[i].GetComponent<RichTextView>()!;
 
     [Fact]
     public void Any_switch_change_stores_all_four_switches()
@@ -51,12 +51,12 @@ public sealed class SettingsInfoTests
         var longEntry = string.Concat(Enumerable.Repeat("a long line of the entry that wraps in the view ", 60));
         using var f = new HomeFixture(dictionarySql: FixtureDictionary.Entries
             + $"\nINSERT INTO langEntries (id, lx, hom_number, lx_entry, short_gloss, sort) VALUES (7, 'zaalo', 0, '<b>zaalo</b> {longEntry}', 'long', 7);").StartSettled();
-        f.Home.PopulateEntryContents("zaalo", LanguageConstants.ENTRY_LANGUAGE, false);
+        f.Home.entryController.PopulateEntryContents("zaalo", LanguageConstants.ENTRY_LANGUAGE, false);
         var before = f.Home.entryScrollContent.Height;
         f.Home.sliderFont.Value = value;
         Assert.Equal(size, f.Settings.GetFloat(SettingKeys.FontSize));
         Assert.Equal(size, f.Home.entryTextMesh.FontSize);
-        Assert.All(f.Home.infoPanels, p => Assert.Equal(size, p.GetComponent<RichTextView>()!.FontSize));
+        Assert.All(f.Home.infoController.Pages, p => Assert.Equal(size, p.GetComponent<RichTextView>()!.FontSize));
 
         // The content follows the text: the end of a long entry can be scrolled to at any size.
         Assert.Equal(f.Home.entryTextMesh.PreferredHeight, f.Home.entryScrollContent.Height, 1);
@@ -69,13 +69,13 @@ public sealed class SettingsInfoTests
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
         var pages = Veskaro.Layout.InfoPages.Load();
-        Assert.Equal(pages.Count, h.infoMenuCount);
+        Assert.Equal(pages.Count, h.infoController.Pages.Count);
         Assert.True(pages.Count >= 4);
         Assert.Equal(pages.Select(p => p.FileName).Order(StringComparer.Ordinal), pages.Select(p => p.FileName));
         Assert.StartsWith("1-search", pages[0].FileName);
         Assert.Equal(pages[0].Markup, Page(h, 0).Text);
-        Assert.True(h.infoPanels[0].ActiveSelf);
-        Assert.All(h.infoPanels.Skip(1), p => Assert.False(p.ActiveSelf));
+        Assert.True(h.infoController.Pages[0].ActiveSelf);
+        Assert.All(h.infoController.Pages.Skip(1), p => Assert.False(p.ActiveSelf));
         Assert.Equal(Veskaro.Layout.Palette.SelectedTab, MenuImage(h, 0).Color);
         Assert.Equal(Page(h, 0).PreferredHeight, h.infoPanelContent.Height, 3);
     }
@@ -96,10 +96,10 @@ public sealed class SettingsInfoTests
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
         f.Headless.Tap("InfoMenuItem2");
-        Assert.Equal(2, h.currentInfoPanelContent);
-        for (var j = 0; j < h.infoMenuCount; j++)
+        Assert.Equal(2, h.infoController.CurrentPage);
+        for (var j = 0; j < h.infoController.Pages.Count; j++)
         {
-            Assert.Equal(j == 2, h.infoPanels[j].ActiveSelf);
+            Assert.Equal(j == 2, h.infoController.Pages[j].ActiveSelf);
             Assert.Equal(j == 2 ? Veskaro.Layout.Palette.SelectedTab : Veskaro.Layout.Palette.Blue, MenuImage(h, j).Color);
             var caption = MenuImage(h, j).Element.FindChild("Caption")!.GetComponent<Label>()!;
             Assert.Equal(j == 2 ? Veskaro.Layout.Palette.Blue : Color32.White, caption.Color);
@@ -116,14 +116,14 @@ public sealed class SettingsInfoTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        var up = h.bottomPanelDefaultPosition + new Vector2(0, 375);
+        var up = h.panelController.BottomRest + new Vector2(0, 375);
 
-        h.OpenInfoDetail("latin");
+        h.infoController.OpenInfoDetail("latin");
         var slides = f.Headless.Host.Routines.Count;
-        h.OpenInfoDetail("pos");
+        h.infoController.OpenInfoDetail("pos");
         Assert.Equal(slides, f.Headless.Host.Routines.Count);
         f.Settle();
-        Assert.True(h.infoPanelDetailIsOpen);
+        Assert.True(h.panelController.InfoDetail.IsOpen);
         Assert.Equal(up, HomeFixture.Flat(h.infoDetailPanel.LocalPosition));
         Assert.Equal("Part of Speech", h.infoDetailPanel.GetComponentInChildren<Label>()!.Text);
         var help = h.infoDetailPanel.GetComponentInChildren<RichTextView>()!;
@@ -132,9 +132,9 @@ public sealed class SettingsInfoTests
 
         h.infoController.SetInfoMenuActive(1);
         f.Settle();
-        Assert.False(h.infoPanelDetailIsOpen);
-        Assert.Equal(h.bottomPanelDefaultPosition, HomeFixture.Flat(h.infoDetailPanel.LocalPosition));
-        h.CloseInfoDetail(); // already down: nothing moves
+        Assert.False(h.panelController.InfoDetail.IsOpen);
+        Assert.Equal(h.panelController.BottomRest, HomeFixture.Flat(h.infoDetailPanel.LocalPosition));
+        h.infoController.CloseInfoDetail(); // already down: nothing moves
         Assert.Equal(0, f.Headless.Host.Routines.Count);
     }
 
@@ -142,7 +142,7 @@ public sealed class SettingsInfoTests
     public void The_latin_key_gives_its_title_and_text()
     {
         using var f = new HomeFixture().StartSettled();
-        f.Home.OpenInfoDetail("latin");
+        f.Home.infoController.OpenInfoDetail("latin");
         Assert.Equal("Latin name", f.Home.infoDetailPanel.GetComponentInChildren<Label>()!.Text);
         Assert.Equal("Presents the scientific or biological name of the entry, when applicable.",
             f.Home.infoDetailPanel.GetComponentInChildren<RichTextView>()!.Text);
@@ -153,14 +153,14 @@ public sealed class SettingsInfoTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        h.OpenInfoDetail("note");
+        h.infoController.OpenInfoDetail("note");
         f.Settle();
-        h.CloseInfoDetail();
+        h.infoController.CloseInfoDetail();
         f.Settle();
 
-        h.OpenInfoDetail("no-such-key");
+        h.infoController.OpenInfoDetail("no-such-key");
         f.Settle();
-        Assert.True(h.infoPanelDetailIsOpen);
+        Assert.True(h.panelController.InfoDetail.IsOpen);
         Assert.Equal("Note", h.infoDetailPanel.GetComponentInChildren<Label>()!.Text);
         Assert.Equal(EntryDetailHelp.Texts["note"], h.infoDetailPanel.GetComponentInChildren<RichTextView>()!.Text);
     }
@@ -171,14 +171,14 @@ public sealed class SettingsInfoTests
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
         h.infoController.SetInfoMenuActive(1);
-        h.DisplayMorphology("tʉ(ʉ)");
+        h.infoController.DisplayMorphology("tʉ(ʉ)");
         Assert.Equal("<b>tʉ(ʉ)</b> go", Page(h, 1).Text);
         Assert.Equal(Page(h, 1).PreferredHeight, h.infoPanelContent.Height, 3);
 
-        h.DisplayMorphology("-ne");
+        h.infoController.DisplayMorphology("-ne");
         Assert.Equal("<b>-ne</b> plural", Page(h, 1).Text);
 
-        h.DisplayMorphology("no such page");
+        h.infoController.DisplayMorphology("no such page");
         Assert.Equal("<b>-ne</b> plural", Page(h, 1).Text);
         Assert.NotEqual("<b>-ne</b> plural", Page(h, 0).Text);
     }
@@ -188,19 +188,19 @@ public sealed class SettingsInfoTests
     {
         using var f = new HomeFixture().StartSettled();
         var h = f.Home;
-        var closed = h.infoPanelDefaultPosition + new Vector2(h.infoPanelDefaultWidth, 0);
+        var closed = h.panelController.InfoRest + new Vector2(h.panelController.InfoWidth, 0);
 
         f.Headless.Tap("BtnInfo");
         f.Settle();
-        Assert.False(h.infoPanelIsOpen);
+        Assert.False(h.panelController.Info.IsOpen);
         Assert.Equal(closed, HomeFixture.Flat(h.infoPanel.LocalPosition));
 
         f.Headless.FrameDuration = 0.125f;
         f.Headless.Tap("BtnInfo");
-        Assert.True(h.infoPanelIsOpen);
-        Assert.Equal(Vector2.Lerp(closed, h.infoPanelDefaultPosition, 0.5f), HomeFixture.Flat(h.infoPanel.LocalPosition));
+        Assert.True(h.panelController.Info.IsOpen);
+        Assert.Equal(Vector2.Lerp(closed, h.panelController.InfoRest, 0.5f), HomeFixture.Flat(h.infoPanel.LocalPosition));
         f.Headless.Step();
-        Assert.Equal(h.infoPanelDefaultPosition, HomeFixture.Flat(h.infoPanel.LocalPosition));
+        Assert.Equal(h.panelController.InfoRest, HomeFixture.Flat(h.infoPanel.LocalPosition));
         Assert.Equal(Page(h, 0).PreferredHeight, h.infoPanelContent.Height, 3);
     }
 }

@@ -36,11 +36,11 @@ public sealed class SettingsValueTests
 
         Assert.Equal(shown, h.entryTextMesh.FontSize);
         Assert.InRange(h.sliderFont.Value, 0f, 3f);
-        Assert.All(h.infoPanels, page => Assert.Equal(shown, page.GetComponentInChildren<RichTextView>(includeHidden: true)!.FontSize));
+        Assert.All(h.infoController.Pages, page => Assert.Equal(shown, page.GetComponentInChildren<RichTextView>(includeHidden: true)!.FontSize));
         Assert.True(h.entryTextMesh.PreferredHeight > 0);
 
         // A later save writes a file that reads back.
-        h.HandleZoomClick();
+        h.entryController.HandleZoomClick();
         Assert.Null(f.Settings.SaveProblem);
         var again = new SettingsStore(f.Settings.FilePath!);
         Assert.Null(again.LoadProblem);

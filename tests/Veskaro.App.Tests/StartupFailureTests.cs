@@ -21,7 +21,7 @@ public sealed class StartupFailureTests
 
         // Nothing after the failed step ran: no wiring, no info menu, no start report, no layout pass.
         Assert.Empty(f.Reports);
-        Assert.Equal(0, home.infoMenuCount);
+        Assert.Empty(home.infoController.Pages);
         Assert.Equal(0, home.btnInfo.OnClick.Count);
         Assert.Equal(0, home.sliderFont.OnValueChanged.Count);
         f.Headless.Step(5);

@@ -25,8 +25,8 @@ public sealed class StartupTests
         Assert.True(home.toggleAutoPlay.IsOn);
         Assert.Equal(1f, home.sliderFont.Value);
         Assert.Equal(34f, home.entryTextMesh.FontSize);
-        Assert.True(home.infoPanelIsOpen);
-        Assert.Equal(home.entryTextMesh.Text, home.homeText);
+        Assert.True(home.panelController.Info.IsOpen);
+        Assert.Equal(home.entryTextMesh.Text, home.entryController.Home.Text);
         Assert.Equal(["AndroidStart"], f.Reports);
         Assert.Equal(0, f.Headless.Host.Time.VSyncCount);
         Assert.Equal(60, f.Headless.Host.Time.TargetFrameRate);
@@ -52,7 +52,7 @@ public sealed class StartupTests
         Assert.Equal(2, f.Settings.GetInt(SettingKeys.Morpheme));
         Assert.Equal(3f, home.sliderFont.Value);
         Assert.Equal(54f, home.entryTextMesh.FontSize);
-        Assert.All(home.infoPanels, page => Assert.Equal(54f, page.GetComponent<RichTextView>()!.FontSize));
+        Assert.All(home.infoController.Pages, page => Assert.Equal(54f, page.GetComponent<RichTextView>()!.FontSize));
     }
 
     [Fact]
@@ -94,10 +94,10 @@ public sealed class StartupTests
         Assert.False(home.isNeedAdjustments);
         Assert.False(home.isFirstEntry);
         var canvas = home.mainCanvas.Size;
-        Assert.Equal(80 - (canvas.Y / 2) - (home.commentPanel.Height / 2), home.bottomPanelDefaultPosition.Y, 3);
-        Assert.Equal(canvas.X, home.rightPanelDefaultPosition.X, 3);
-        Assert.Equal(-canvas.X, home.leftPanelDefaultPosition.X, 3);
-        Assert.Equal(home.infoPanelDefaultPosition, HomeFixture.Flat(home.infoPanel.LocalPosition));
+        Assert.Equal(80 - (canvas.Y / 2) - (home.commentPanel.Height / 2), home.panelController.BottomRest.Y, 3);
+        Assert.Equal(canvas.X, home.panelController.RightRest.X, 3);
+        Assert.Equal(-canvas.X, home.panelController.LeftRest.X, 3);
+        Assert.Equal(home.panelController.InfoRest, HomeFixture.Flat(home.infoPanel.LocalPosition));
     }
 
     [Theory]
@@ -129,28 +129,28 @@ public sealed class StartupTests
         var canvas = home.mainCanvas.Size;
         Assert.Equal(640, canvas.Y, 3);
         Assert.Equal(1280, canvas.X, 3);
-        Assert.Equal(1280, home.rightPanelDefaultPosition.X, 3);
-        Assert.Equal(80 - 320 - (home.commentPanel.Height / 2), home.bottomPanelDefaultPosition.Y, 3);
+        Assert.Equal(1280, home.panelController.RightRest.X, 3);
+        Assert.Equal(80 - 320 - (home.commentPanel.Height / 2), home.panelController.BottomRest.Y, 3);
 
         // Closed panels wait at their new rest positions, off the canvas; the info panel stays open.
-        Assert.Equal(home.rightPanelDefaultPosition, HomeFixture.Flat(home.historyPanel.LocalPosition));
-        Assert.Equal(home.leftPanelDefaultPosition, HomeFixture.Flat(home.settingsPanel.LocalPosition));
-        Assert.Equal(home.bottomPanelDefaultPosition, HomeFixture.Flat(home.commentPanel.LocalPosition));
-        Assert.True(home.infoPanelIsOpen);
-        Assert.Equal(1280, home.infoPanelDefaultWidth, 3);
+        Assert.Equal(home.panelController.RightRest, HomeFixture.Flat(home.historyPanel.LocalPosition));
+        Assert.Equal(home.panelController.LeftRest, HomeFixture.Flat(home.settingsPanel.LocalPosition));
+        Assert.Equal(home.panelController.BottomRest, HomeFixture.Flat(home.commentPanel.LocalPosition));
+        Assert.True(home.panelController.Info.IsOpen);
+        Assert.Equal(1280, home.panelController.InfoWidth, 3);
     }
 
     [Fact]
     public void A_new_aspect_ratio_in_the_same_orientation_also_triggers_a_pass()
     {
         using var f = new HomeFixture().StartSettled();
-        var before = f.Home.bottomPanelDefaultPosition.Y;
+        var before = f.Home.panelController.BottomRest.Y;
         f.Headless.SetScreenSize(450, 800);
         f.Headless.Step();
         Assert.True(f.Home.isNeedAdjustments);
         f.Headless.Step();
-        Assert.NotEqual(before, f.Home.bottomPanelDefaultPosition.Y);
-        Assert.Equal(80 - 320 - (f.Home.commentPanel.Height / 2), f.Home.bottomPanelDefaultPosition.Y, 3);
+        Assert.NotEqual(before, f.Home.panelController.BottomRest.Y);
+        Assert.Equal(80 - 320 - (f.Home.commentPanel.Height / 2), f.Home.panelController.BottomRest.Y, 3);
     }
 
     [Fact]
@@ -169,12 +169,12 @@ public sealed class StartupTests
         using var f = new HomeFixture().StartSettled();
         var home = f.Home;
         home.entryTextMesh.Text = "x";
-        home.RefreshContentRectHeight();
+        home.entryController.FitContent();
         Assert.Equal(home.mainCanvas.Size.Y - 245, home.entryScrollContent.Height, 3);
         Assert.Equal(home.mainCanvas.Size.Y - 245, home.entryScrollContent.Parent!.Height, 3);
 
         home.entryTextMesh.Text = string.Join("\n", Enumerable.Repeat("line", 60));
-        home.RefreshContentRectHeight();
+        home.entryController.FitContent();
         Assert.Equal(home.entryTextMesh.PreferredHeight, home.entryScrollContent.Height, 3);
         Assert.True(home.entryScrollContent.Height > home.mainCanvas.Size.Y);
     }
@@ -191,11 +191,11 @@ public sealed class StartupTests
         f.Headless.Step();
         f.Settle();
         var h = f.Home;
-        Assert.Equal(word, h.currentWord);
-        Assert.Equal(lang, h.currentLang);
-        Assert.Equal(1, h.currentHistoryId);
-        Assert.False(h.infoPanelIsOpen);
-        Assert.Equal(h.infoPanelDefaultPosition + new System.Numerics.Vector2(h.infoPanelDefaultWidth, 0), HomeFixture.Flat(h.infoPanel.LocalPosition));
+        Assert.Equal(word, h.entryController.CurrentWord);
+        Assert.Equal(lang, h.entryController.CurrentLang);
+        Assert.Equal(1, h.entryController.CurrentHistoryId);
+        Assert.False(h.panelController.Info.IsOpen);
+        Assert.Equal(h.panelController.InfoRest + new System.Numerics.Vector2(h.panelController.InfoWidth, 0), HomeFixture.Flat(h.infoPanel.LocalPosition));
         Assert.Equal(["AndroidStart"], f.Reports);
     }
 

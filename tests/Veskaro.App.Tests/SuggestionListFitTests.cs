@@ -54,7 +54,7 @@ public sealed class SuggestionListFitTests
 
         // The tap on the last row still runs the full search.
         f.Headless.Tap(Item(list, count - 1).WorldRect.Center);
-        Assert.True(h.searchPanelIsOpen);
+        Assert.True(h.panelController.Search.IsOpen);
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public sealed class UnwritableStorageTests
 
         // Later changes work for this run; the notice is not repeated.
         f.Headless.Find("NoticeLine").GetComponent<Button>()!.OnClick.Invoke();
-        h.HandleZoomClick();
+        h.entryController.HandleZoomClick();
         Assert.Equal(44f, f.Settings.GetFloat(SettingKeys.FontSize));
         Assert.Null(Notice(f));
         Assert.Single(f.Context.Notices.Texts);
@@ -89,12 +89,12 @@ public sealed class UnwritableStorageTests
         f.StartSettled();
         var h = f.Home;
 
-        h.PopulateEntryContents("ama", Tevo, isHistoryClick: false);
+        h.entryController.PopulateEntryContents("ama", Tevo, isHistoryClick: false);
         Assert.Contains("mother", h.entryTextMesh.Text);
-        Assert.Equal("ama", h.currentWord);
+        Assert.Equal("ama", h.entryController.CurrentWord);
         Assert.Contains("The history cannot be saved", Notice(f));
 
-        h.PopulateEntryContents("vwe", Tevo, isHistoryClick: false);
+        h.entryController.PopulateEntryContents("vwe", Tevo, isHistoryClick: false);
         Assert.Contains("fire", h.entryTextMesh.Text);
         Assert.Single(f.Context.Notices.Texts);
         Assert.Empty(f.Headless.Host.Errors);
@@ -107,7 +107,7 @@ public sealed class UnwritableStorageTests
         Refuse(f, "favWords");
         f.StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents("ama", Tevo, isHistoryClick: false);
+        h.entryController.PopulateEntryContents("ama", Tevo, isHistoryClick: false);
         f.Headless.Tap("BtnFavorites");
         f.Settle();
 
@@ -117,21 +117,21 @@ public sealed class UnwritableStorageTests
         Assert.Equal(2, f.Headless.Host.Errors.Count);
         Assert.Contains("could not be written", Notice(f));
         Assert.Single(f.Context.Notices.Texts);
-        Assert.Empty(h.databaseFunctions.getFavoriteWordsByListId(1));
+        Assert.Empty(h.state.Data.getFavoriteWordsByListId(1));
 
         // The rest of the screen still answers.
         f.Headless.Tap("BtnHistory");
         f.Settle();
-        Assert.True(h.historyPanelIsOpen);
+        Assert.True(h.panelController.History.IsOpen);
     }
 
     [Fact]
     public void A_query_that_fails_after_start_is_told_once()
     {
         using var f = Screen().StartSettled();
-        f.Home.databaseFunctions.Dispose();
+        f.Home.state.Data.Dispose();
         DatabaseDamage.OverwriteTablePages(f.InstalledDatabasePath, "quickSearch");
-        f.Home.databaseFunctions = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, f.Context);
+        f.Home.state.Data = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, f.Context);
 
         f.Headless.Tap("BtnSearch");
         f.Headless.TypeKeys("A", "M", "Return");

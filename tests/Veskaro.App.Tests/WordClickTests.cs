@@ -16,14 +16,14 @@ public sealed class WordClickTests
         var f = new HomeFixture(dictionarySql: SearchDictionary.Sql).StartSettled();
         f.Headless.Tap("BtnInfo");
         f.Settle();
-        Assert.False(f.Home.infoPanelIsOpen);
+        Assert.False(f.Home.panelController.Info.IsOpen);
         return f;
     }
 
     private static HomeFixture Showing(string headword, string lang)
     {
         var f = Screen();
-        f.Home.PopulateEntryContents(headword, lang, isHistoryClick: false);
+        f.Home.entryController.PopulateEntryContents(headword, lang, isHistoryClick: false);
         f.Settle();
         return f;
     }
@@ -59,7 +59,7 @@ public sealed class WordClickTests
         Assert.Equal(["ama", "ama"], Played(f));
         Assert.Equal(["stop", "play ama", "stop", "play ama"], f.Headless.Audio.Log);
         Assert.Equal("", f.Home.entryText.GetComponent<WordClickManager>()!.last_audio);
-        Assert.Equal("vwe", f.Home.currentWord); // an audio tap searches nothing
+        Assert.Equal("vwe", f.Home.entryController.CurrentWord); // an audio tap searches nothing
     }
 
     [Theory]
@@ -90,24 +90,24 @@ public sealed class WordClickTests
     {
         using var f = Screen();
         var h = f.Home;
-        h.PopulateEntryContents("ama", Tevo, false);
+        h.entryController.PopulateEntryContents("ama", Tevo, false);
         f.Headless.Step(2);
         Assert.Equal(["ama"], Played(f));
 
         // The same entry again, at once: nothing.
-        h.PopulateEntryContents("ama", Tevo, false);
+        h.entryController.PopulateEntryContents("ama", Tevo, false);
         f.Headless.Step(3);
         Assert.Equal(["ama"], Played(f));
 
         // An entry without links changes nothing; another recording plays, after which ama plays again.
-        h.PopulateEntryContents("vwe", Tevo, false);
+        h.entryController.PopulateEntryContents("vwe", Tevo, false);
         f.Headless.Step(3);
-        h.PopulateEntryContents("ama", Tevo, false);
+        h.entryController.PopulateEntryContents("ama", Tevo, false);
         f.Headless.Step(3);
         Assert.Equal(["ama"], Played(f));
-        h.PopulateEntryContents("paa(a)", Tevo, false);
+        h.entryController.PopulateEntryContents("paa(a)", Tevo, false);
         f.Headless.Step(3);
-        h.PopulateEntryContents("ama", Tevo, false);
+        h.entryController.PopulateEntryContents("ama", Tevo, false);
         f.Headless.Step(3);
         Assert.Equal(["ama", "paa", "ama"], Played(f));
     }
@@ -116,7 +116,7 @@ public sealed class WordClickTests
     public void Auto_play_starts_in_the_second_frame_after_the_entry_shows()
     {
         using var f = Screen();
-        f.Home.PopulateEntryContents("paa(a)", Tevo, false);
+        f.Home.entryController.PopulateEntryContents("paa(a)", Tevo, false);
         f.Headless.Step();
         Assert.Empty(Played(f));
         f.Headless.Step();
@@ -127,7 +127,7 @@ public sealed class WordClickTests
     public void An_entry_whose_first_link_is_a_cross_reference_auto_plays_nothing()
     {
         using var f = Screen();
-        f.Home.PopulateEntryContents("amaka", Tevo, false);
+        f.Home.entryController.PopulateEntryContents("amaka", Tevo, false);
         f.Headless.Step(3);
         Assert.Equal("amaka.mp3", f.Home.entryTextMesh.Links[1].Id);
         Assert.Empty(Played(f));
@@ -138,7 +138,7 @@ public sealed class WordClickTests
     {
         using var f = Screen();
         f.Settings.SetInt(SettingKeys.AutoPlay, 0);
-        f.Home.PopulateEntryContents("ama", Tevo, false);
+        f.Home.entryController.PopulateEntryContents("ama", Tevo, false);
         f.Headless.Step(3);
         Assert.Empty(Played(f));
     }
@@ -148,10 +148,10 @@ public sealed class WordClickTests
     {
         using var f = Showing("ama", Tevo);
         f.Headless.Tap(LinkPoint(f, 1)); // "amaka"
-        Assert.Equal("amaka", f.Home.currentWord);
-        Assert.Equal(Tevo, f.Home.currentLang);
+        Assert.Equal("amaka", f.Home.entryController.CurrentWord);
+        Assert.Equal(Tevo, f.Home.entryController.CurrentLang);
         Assert.Equal("amaka", SearchText(f));
-        Assert.False(f.Home.searchPanelIsOpen);
+        Assert.False(f.Home.panelController.Search.IsOpen);
     }
 
     [Fact]
@@ -159,9 +159,9 @@ public sealed class WordClickTests
     {
         using var f = Showing("paa(a)", Tevo);
         f.Headless.Tap(LinkPoint(f, 1)); // "pa": only paa(a) begins so
-        Assert.Equal("paa(a)", f.Home.currentWord);
+        Assert.Equal("paa(a)", f.Home.entryController.CurrentWord);
         Assert.Equal("pa", SearchText(f));
-        Assert.True(f.Home.searchPanelIsOpen);
+        Assert.True(f.Home.panelController.Search.IsOpen);
         var rows = f.Find("SearchGroup").Children.Where(c => !c.IsDestroyPending).ToList();
         Assert.Single(rows);
         Assert.Contains("paa(a)", rows[0].FindChild("Text")!.GetComponent<RichTextView>()!.Text);
@@ -173,8 +173,8 @@ public sealed class WordClickTests
         using var f = Showing("puppy", English);
         f.Headless.Tap(WordPoint(f, "Dog"));
         Assert.Equal("Dog", SearchText(f));
-        Assert.Equal("puppy", f.Home.currentWord); // the entry is not opened
-        Assert.True(f.Home.searchPanelIsOpen);
+        Assert.Equal("puppy", f.Home.entryController.CurrentWord); // the entry is not opened
+        Assert.True(f.Home.panelController.Search.IsOpen);
         var rows = f.Find("SearchGroup").Children.Where(c => !c.IsDestroyPending).ToList();
         Assert.Equal(EntryRowLabel.Build("dog", "tika", English), Assert.Single(rows).FindChild("Text")!.GetComponent<RichTextView>()!.Text);
     }
@@ -184,8 +184,8 @@ public sealed class WordClickTests
     {
         using var f = Showing("puppy", English);
         f.Headless.Tap(WordPoint(f, "tika"));
-        Assert.Equal("tika", f.Home.currentWord);
-        Assert.Equal(Tevo, f.Home.currentLang);
+        Assert.Equal("tika", f.Home.entryController.CurrentWord);
+        Assert.Equal(Tevo, f.Home.entryController.CurrentLang);
     }
 
     [Fact]
@@ -194,15 +194,15 @@ public sealed class WordClickTests
         using var f = Showing("puppy", English);
         f.Headless.Tap(WordPoint(f, "young"));
         Assert.Equal("young", SearchText(f));
-        Assert.Equal("puppy", f.Home.currentWord);
-        Assert.False(f.Home.searchPanelIsOpen);
+        Assert.Equal("puppy", f.Home.entryController.CurrentWord);
+        Assert.False(f.Home.panelController.Search.IsOpen);
     }
 
     [Fact]
     public void A_tap_on_blank_space_below_the_text_only_closes_panels()
     {
         using var f = Showing("paa(a)", Tevo);
-        f.Home.HandleSearchClick();
+        f.Home.searchController.HandleSearchClick();
         var view = f.Home.entryTextMesh;
         var rect = f.Home.entryText.WorldRect;
         var below = new Vector2(rect.Center.X, rect.Top + view.PreferredHeight + 40);
@@ -211,7 +211,7 @@ public sealed class WordClickTests
 
         Assert.False(f.Home.keyboardPanelIsOpen);
         Assert.Equal("", SearchText(f));
-        Assert.Equal("paa(a)", f.Home.currentWord);
+        Assert.Equal("paa(a)", f.Home.entryController.CurrentWord);
         Assert.Equal(["paa"], Played(f)); // only its auto-play
     }
 
@@ -219,13 +219,13 @@ public sealed class WordClickTests
     public void A_tap_on_a_word_while_typing_closes_the_keyboard_and_still_searches_the_word()
     {
         using var f = Showing("puppy", English);
-        f.Home.HandleSearchClick();
+        f.Home.searchController.HandleSearchClick();
         Assert.True(f.Home.keyboardPanelIsOpen);
         f.Headless.Tap(WordPoint(f, "tika"));
         Assert.False(f.Home.keyboardPanelIsOpen);
         Assert.False(f.Home.keyboardPanel.ActiveSelf);
         Assert.True(f.Home.btnSearch.Element.ActiveSelf);
-        Assert.Equal("tika", f.Home.currentWord);
+        Assert.Equal("tika", f.Home.entryController.CurrentWord);
     }
 
     [Fact]
@@ -233,16 +233,16 @@ public sealed class WordClickTests
     {
         using var f = new HomeFixture(900, 450, dictionarySql: SearchDictionary.Sql).StartSettled();
         var h = f.Home;
-        h.PopulateEntryContents("puppy", English, false);
-        h.SearchClickedWord("am");
+        h.entryController.PopulateEntryContents("puppy", English, false);
+        h.searchController.SearchClickedWord("am");
         f.Settle();
-        Assert.True(h.searchPanelIsOpen);
+        Assert.True(h.panelController.Search.IsOpen);
 
         // The panel closes and opens again in the same frame; both slides run and the opening one ends last.
         f.Headless.Tap(WordPoint(f, "Dog"));
         f.Settle();
-        Assert.True(h.searchPanelIsOpen);
-        Assert.Equal(h.rightPanelDefaultPosition - new Vector2(360, 0), HomeFixture.Flat(h.searchPanel.LocalPosition));
+        Assert.True(h.panelController.Search.IsOpen);
+        Assert.Equal(h.panelController.RightRest - new Vector2(360, 0), HomeFixture.Flat(h.searchPanel.LocalPosition));
         // Landscape rows read as one line.
         Assert.Equal([Veskaro.Layout.OneLineRowLabel.OneLine(EntryRowLabel.Build("dog", "tika", English))],
             f.Find("SearchGroup").Children.Select(c => c.FindChild("Text")!.GetComponent<RichTextView>()!.Text));

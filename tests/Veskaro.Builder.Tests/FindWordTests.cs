@@ -179,5 +179,26 @@ public sealed class FindWordTests(SearchFixture fixture) : IClassFixture<SearchF
         Assert.Equal(0, ctx.Data.countFullTextMatches("running water"));
     }
 
+    [Fact]
+    public void A_dictionary_whose_typo_keys_are_text_still_offers_the_word_meant()
+    {
+        var old = Path.Combine(Path.GetDirectoryName(fixture.ShippedPath)!, "text-typo-keys.db");
+        File.Copy(fixture.ShippedPath, old, overwrite: true);
+        using (var db = new SQLiteConnection(old))
+        {
+            var river = db.ExecuteScalar<int>("SELECT id FROM revEntries WHERE rev = 'river'");
+            db.Execute("DROP TABLE typoKeys");
+            db.Execute("CREATE TABLE typoKeys (key TEXT, lx_id INTEGER, rev_id INTEGER)");
+            foreach (var key in TypoMatch.Neighbourhood("river"))
+            {
+                db.Execute("INSERT INTO typoKeys (key, lx_id, rev_id) VALUES (?, 0, ?)", key, river);
+            }
+        }
+
+        using var ctx = new TestContext(old);
+        Assert.Contains(ctx.Data.getSuggestionRows("rivr"), r => r.Kind == SearchRowKind.DidYouMean && r.Row.Headword == "river");
+        Assert.DoesNotContain(ctx.Data.getSuggestionRows("kawtu"), r => r.Kind == SearchRowKind.DidYouMean);
+    }
+
     private static string ReferenceSearchLine(SearchIndexRow r) => Veskaro.TestSupport.ReferenceSearch.Describe(r);
 }

@@ -101,6 +101,36 @@ public sealed class ReaderBackupTests : IDisposable
     }
 
     [Fact]
+    public void The_notices_count_in_the_right_number_and_say_only_what_was_new()
+    {
+        var from = Computer(TwoReleases.V1, out var old);
+        from.InsertFavoritesList("Birds");
+        from.InsertFavoriteWord(1, TwoReleases.Tevo, from.getFavoritesLists().Single(l => l.Name == "Birds").Id);
+        from.InsertQueryHistoryData(1, TwoReleases.Tevo);
+        old.Settings.SetInt("textSize", 3);
+        string held;
+        var file = Path.Combine(old.Folders.PrivateStorageDirectory, "backup.json");
+        using (var stream = File.Create(file))
+        {
+            held = ReaderBackup.Write(from, old.Settings, stream);
+        }
+
+        Assert.StartsWith("2 lists, 1 word, 1 view, 0 practice cards, 0 comments and ", held, StringComparison.Ordinal);
+        Assert.EndsWith($" {old.Settings.Entries().Count} settings", held, StringComparison.Ordinal);
+
+        var to = Computer(TwoReleases.V1, out var fresh);
+        var first = ReaderBackup.Restore(to, fresh.Settings, file).ToString();
+        Assert.Matches(@"^Restored 1 word \(1 new list\), 1 view and \d+ settings?\.$", first);
+
+        // The same file again, onto the data it just restored: nothing is new, no setting changes.
+        Assert.Equal("Nothing new to restore: everything in the backup is here already.", ReaderBackup.Restore(to, fresh.Settings, file).ToString());
+
+        fresh.Settings.SetInt("textSize", 5);
+        Assert.Equal("Restored 1 setting.", ReaderBackup.Restore(to, fresh.Settings, file).ToString());
+        Assert.Equal(3, fresh.Settings.GetInt("textSize"));
+    }
+
+    [Fact]
     public void A_backup_of_one_release_restores_into_another_by_headword()
     {
         var from = Computer(TwoReleases.V1, out var old);

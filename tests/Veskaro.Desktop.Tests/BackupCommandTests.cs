@@ -26,7 +26,7 @@ public sealed class BackupCommandTests : IDisposable
         (code, output, errors) = Run("new", "--restore", backup);
         Assert.True(code == 0, errors);
         Assert.Equal("", errors);
-        Assert.Contains("Restored 2 words (1 new lists)", output);
+        Assert.Contains("Restored 2 words (1 new list)", output);
         var kept = Path.Combine(root, "kept.csv");
         var moved = Path.Combine(root, "moved.csv");
         Assert.Equal(0, Run("old", "--export-lists", kept).Code);

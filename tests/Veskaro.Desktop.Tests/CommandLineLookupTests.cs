@@ -29,7 +29,7 @@ public sealed class CommandLineLookupTests : IDisposable
         db.Execute("INSERT INTO inflectedForms (query, form, label, entry, short_gloss, lx_id, is_approx) VALUES ('kalne', 'kalne', 'Plural', 'kal', 'gloss 1', 1, 0)");
         foreach (var key in new[] { "paa", "aa", "pa", "paaa", "aaa" })
         {
-            db.Execute("INSERT INTO typoKeys (key, lx_id, rev_id) VALUES (?, 30, 0)", key);
+            db.Execute("INSERT INTO typoKeys (key, lx_id, rev_id) VALUES (?, 30, 0)", TypoMatch.Hash(key));
         }
     }
 

@@ -23,7 +23,7 @@ public sealed class CommentFormWindowTests
 
         w.Click("BtnComment");
         w.Settle();
-        Assert.True(home.commentPanelIsOpen);
+        Assert.True(home.panelController.Comment.IsOpen);
 
         w.Click("BtnFieldName");
         w.Settle();

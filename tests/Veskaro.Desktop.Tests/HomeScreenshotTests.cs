@@ -31,12 +31,12 @@ public sealed class HomeScreenshotTests
         var home = w.Home;
         Shot(w, tag, "entry", home.entryText.Parent!.Parent!);
 
-        home.HandleInfoClick();
+        home.infoController.HandleInfoClick();
         w.Settle();
         Shot(w, tag, "info", home.infoPanel);
 
         home.infoController.SetInfoMenuActive(1);
-        home.OpenInfoDetail("inflection_label");
+        home.infoController.OpenInfoDetail("inflection_label");
         w.Settle();
         Shot(w, tag, "info-detail", home.infoDetailPanel);
 
@@ -48,17 +48,17 @@ public sealed class HomeScreenshotTests
         w.Settle();
         Shot(w, tag, "settings", home.settingsPanel);
 
-        home.HandleListEntriesClick();
+        home.resultsController.HandleListEntriesClick();
         w.Settle();
         Shot(w, tag, "browse", home.searchPanel);
 
-        OpenByHand(w, home.historyPanel, home.rightPanelDefaultPosition, new Vector2(-360, 0), "history");
+        OpenByHand(w, home.historyPanel, home.panelController.RightRest, new Vector2(-360, 0), "history");
         Shot(w, tag, "history", home.historyPanel);
 
-        OpenByHand(w, home.favoritesPanel, home.rightPanelDefaultPosition, new Vector2(-360, 0), "favorites");
+        OpenByHand(w, home.favoritesPanel, home.panelController.RightRest, new Vector2(-360, 0), "favorites");
         Shot(w, tag, "favorites", home.favoritesPanel);
 
-        OpenByHand(w, home.commentPanel, home.bottomPanelDefaultPosition, new Vector2(0, 375), "comment");
+        OpenByHand(w, home.commentPanel, home.panelController.BottomRest, new Vector2(0, 375), "comment");
         Shot(w, tag, "comment", home.commentPanel);
 
         home.ClosePanelsExcept(null);
@@ -76,12 +76,12 @@ public sealed class HomeScreenshotTests
     {
         var home = w.Home;
         home.ClosePanelsExcept(name);
-        home.StartRoutine(home.MoveTo(rest, rest + slide, 0.25f, panel));
+        home.StartRoutine(home.panelController.MoveTo(rest, rest + slide, 0.25f, panel));
         switch (name)
         {
-            case "history": home.historyPanelIsOpen = true; break;
-            case "favorites": home.favoritesPanelIsOpen = true; break;
-            case "comment": home.commentPanelIsOpen = true; break;
+            case "history": home.panelController.History.IsOpen = true; break;
+            case "favorites": home.panelController.Favorites.IsOpen = true; break;
+            case "comment": home.panelController.Comment.IsOpen = true; break;
         }
 
         w.Settle();

@@ -128,7 +128,7 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
 
     public void Dispose()
     {
-        Home.databaseFunctions?.Dispose();
+        Home.state.DataOrNull?.Dispose();
         window.Dispose();
         try
         {

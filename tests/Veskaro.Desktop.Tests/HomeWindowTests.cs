@@ -32,7 +32,7 @@ public sealed class HomeWindowTests
         var card = home.entryText.Parent!.Parent!.WorldRect;
 
         // The deep link shows the entry with its colours: the headword navy, the glosses blue.
-        Assert.Equal("kwatʉ(ʉ)", home.currentWord);
+        Assert.Equal("kwatʉ(ʉ)", home.entryController.CurrentWord);
         var shot = Capture(w, tag, "1-open");
         AssertEntryColours(shot, card);
         Assert.True(home.entryTextMesh.CharacterCount > 50);
@@ -42,13 +42,13 @@ public sealed class HomeWindowTests
 
         w.Click("BtnNext");
         w.Settle();
-        Assert.NotEqual("kwatʉ(ʉ)", home.currentWord);
+        Assert.NotEqual("kwatʉ(ʉ)", home.entryController.CurrentWord);
         AssertEntryColours(Capture(w, tag, "2-next"), card);
 
         // The browse list comes to rest over the entry area, its column at the right edge in landscape.
         w.Click("BtnList");
         w.Settle();
-        Assert.True(home.searchPanelIsOpen);
+        Assert.True(home.panelController.Search.IsOpen);
         shot = Capture(w, tag, "3-browse");
         var panelArea = PanelArea(w);
         var column = new RectF(panelArea.Right - (HomeLayout.ColumnWidth * scale), panelArea.Top, HomeLayout.ColumnWidth * scale, panelArea.Height);
@@ -63,7 +63,7 @@ public sealed class HomeWindowTests
 
         w.Click("BtnList");
         w.Settle();
-        Assert.False(home.searchPanelIsOpen);
+        Assert.False(home.panelController.Search.IsOpen);
         AssertEntryColours(Capture(w, tag, "4-browse-closed"), card);
 
         // Settings from the left: its column at the left edge.
@@ -78,8 +78,8 @@ public sealed class HomeWindowTests
         // Info over the whole entry area, its menu bar blue.
         w.Click("BtnInfo");
         w.Settle();
-        Assert.True(home.infoPanelIsOpen);
-        Assert.False(home.settingsPanelIsOpen);
+        Assert.True(home.panelController.Info.IsOpen);
+        Assert.False(home.panelController.Settings.IsOpen);
         shot = Capture(w, tag, "6-info");
         Assert.Equal(panelArea, home.infoPanel.WorldRect);
         var menu = home.infoMenuContent.WorldRect;
@@ -89,12 +89,12 @@ public sealed class HomeWindowTests
         // The page of entry parts, then a tap on its headword help link raises the detail panel.
         w.Click("InfoMenuItem1");
         w.Settle();
-        var page = home.infoPanels[1].GetComponent<RichTextView>()!;
+        var page = home.infoController.Pages[1].GetComponent<RichTextView>()!;
         var link = page.Links.Select((l, i) => (l, i)).First(x => x.l.Id == "citation").i;
         var c = page.Characters[page.Links[link].FirstCharacterIndex];
         w.Click(page.Element.LocalToWorld((c.TopLeft + c.BottomRight) / 2));
         w.Settle();
-        Assert.True(home.infoPanelDetailIsOpen);
+        Assert.True(home.panelController.InfoDetail.IsOpen);
         shot = Capture(w, tag, "7-help");
         var detail = home.infoDetailPanel.WorldRect;
         Assert.Equal(w.Root.WorldRect.Bottom - (455 * scale), detail.Top, 1);

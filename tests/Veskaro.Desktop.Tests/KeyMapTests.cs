@@ -28,6 +28,8 @@ public sealed class KeyMapTests
     [InlineData(KeyboardKey.LeftAlt, "LeftAlt")]
     [InlineData(KeyboardKey.Left, "LeftArrow")]
     [InlineData(KeyboardKey.Home, "Home")]
+    [InlineData(KeyboardKey.PageUp, "PageUp")]
+    [InlineData(KeyboardKey.PageDown, "PageDown")]
     [InlineData(KeyboardKey.Insert, "Insert")]
     [InlineData(KeyboardKey.Delete, "Delete")]
     [InlineData(KeyboardKey.Tab, "Tab")]
@@ -36,7 +38,7 @@ public sealed class KeyMapTests
     [Theory]
     [InlineData(KeyboardKey.Kp1)]
     [InlineData(KeyboardKey.F1)]
-    [InlineData(KeyboardKey.PageUp)]
+    [InlineData(KeyboardKey.PrintScreen)]
     public void Other_keys_have_no_name(KeyboardKey key) => Assert.Null(KeyMap.NameOf(key));
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class KeyboardWindowTests
         var field = w.Home.inputSearch;
         Assert.Equal("Kwat\u0289(\u0289)", field.text);
         Assert.Equal(field.text.Length, field.CaretPosition);
-        Assert.True(w.Home.searchDropDownIsOpen);
+        Assert.True(w.Home.searchController.SuggestionsOpen);
 
         // Half a second without typing brings the caret back.
         w.Run(40);

@@ -27,24 +27,24 @@ public sealed class ReaderWindowTests
         w.Run(3);
         w.Settle();
         var home = w.Home;
-        var db = home.databaseFunctions;
+        var db = home.state.Data;
 
         // A few entries of each language, viewed one after another.
-        var tevo = db.getLangEntriesList(home.currentEntrySortIndex).Take(5).Select(e => e.Headword).Distinct().ToList();
+        var tevo = db.getLangEntriesList(home.entryController.CurrentSortIndex).Take(5).Select(e => e.Headword).Distinct().ToList();
         var english = db.getRevEntriesList(20).Take(3).Select(e => e.Headword).Distinct().ToList();
         foreach (var word in tevo)
         {
-            home.PopulateEntryContents(word, LanguageConstants.ENTRY_LANGUAGE, false);
+            home.entryController.PopulateEntryContents(word, LanguageConstants.ENTRY_LANGUAGE, false);
         }
 
         foreach (var word in english)
         {
-            home.PopulateEntryContents(word, LanguageConstants.REVERSAL_LANGUAGE, false);
+            home.entryController.PopulateEntryContents(word, LanguageConstants.REVERSAL_LANGUAGE, false);
         }
 
         w.Click("BtnHistory");
         w.Settle();
-        Assert.True(home.historyPanelIsOpen);
+        Assert.True(home.panelController.History.IsOpen);
         var history = Shot(w, tag, "history", home.historyPanel);
         var historyRows = home.historyPanel.FindDescendant("HistoryGroup", includeHidden: true)!.ChildCount;
         Assert.True(historyRows >= tevo.Count + english.Count, $"history: {historyRows} rows");
@@ -55,7 +55,7 @@ public sealed class ReaderWindowTests
         // The entry on screen (English) is kept with the add button; two Tevo words go in as well.
         w.Click("BtnFavorites");
         w.Settle();
-        Assert.True(home.favoritesPanelIsOpen);
+        Assert.True(home.panelController.Favorites.IsOpen);
         w.Click("ButtonAddFavorites");
         foreach (var word in tevo.Take(2))
         {

@@ -68,6 +68,60 @@ public sealed class SampleDictionaryTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dictionary_without_grammar_pages_shows_no_grammar_tab(bool landscape)
+    {
+        // The same lexicon and profile, without the folder of grammar pages beside them.
+        var bare = Directory.CreateTempSubdirectory("veskaro-bare-");
+        try
+        {
+            var sample = Path.Combine(Veskaro.TestSupport.RepositoryFiles.Root, "samples", "kalo");
+            File.Copy(Path.Combine(sample, "kalo.sfm"), Path.Combine(bare.FullName, "kalo.sfm"));
+            File.Copy(Path.Combine(sample, "kalo.profile.toml"), Path.Combine(bare.FullName, "kalo.profile.toml"));
+            using var output = new StringWriter();
+            using var errors = new StringWriter();
+            var built = Path.Combine(bare.FullName, "assets");
+            Directory.CreateDirectory(built);
+            Assert.True(BuilderCli.Run(["build", Path.Combine(bare.FullName, "kalo.sfm"), "-o", Path.Combine(built, "Dictionary.db")], output, errors) == 0, errors.ToString());
+
+            using var screen = landscape ? new HeadlessJourneyScreen(900, 450, built) : new HeadlessJourneyScreen(450, 900, built);
+            var journey = new Journey("a dictionary without grammar pages", screen).Sees("InfoPanel")
+                .Check("the menu has four tabs, none of them Grammar", h => TabCaptions(h) is ["Search", "Entry", "Alphabet", "About"], h => string.Join(", ", TabCaptions(h)))
+                .DoesNotSee("InfoMenuItem4")
+                .Check("the four tabs fill the strip", h => MathF.Abs(h.infoController.Buttons[^1].Element.WorldRect.Right - h.infoMenuContent.WorldRect.Right) < 1
+                    && MathF.Abs(h.infoController.Buttons[0].Element.WorldRect.Left - h.infoMenuContent.WorldRect.Left) < 1);
+            for (var i = 0; i < 4; i++)
+            {
+                var page = i;
+                journey.Tap("InfoMenuItem" + page).Wait()
+                    .Check($"tab {page} shows its own page, which never speaks of Tevo", h => h.infoController.CurrentPage == page && h.infoController.Pages[page].IsShown
+                        && PageText(h, page) is var text && !text.Contains("Tevo", StringComparison.OrdinalIgnoreCase)
+                        && !text.Contains("Word building", StringComparison.Ordinal), h => PageText(h, page));
+            }
+
+            journey.Tap("InfoMenuItem3").Wait().Check("the last tab is the About page", h => PageText(h, 3).Contains("About Veskaro", StringComparison.Ordinal), h => PageText(h, 3));
+        }
+        finally
+        {
+            bare.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_tevo_dictionary_keeps_its_grammar_tab()
+    {
+        using var screen = new HeadlessJourneyScreen(450, 900);
+        new Journey("the Tevo info tabs", screen).Sees("InfoPanel")
+            .Check("the menu has its five tabs", h => TabCaptions(h) is ["Search", "Entry", "Alphabet", "Grammar", "About"], h => string.Join(", ", TabCaptions(h)))
+            .Tap("InfoMenuItem3").Wait()
+            .Check("the grammar page lists Tevo's topics", h => PageText(h, 3).Contains("Tap a topic to read how Tevo builds its words", StringComparison.Ordinal), h => PageText(h, 3));
+    }
+
+    private static string[] TabCaptions(Veskaro.App.HomeManager home) =>
+        [.. Enumerable.Range(0, home.infoMenuContent.ChildCount).Select(i => home.infoMenuContent.GetChild(i).GetComponentInChildren<Veskaro.Platform.Label>(includeHidden: true)?.Text ?? "")];
+
+    [Theory]
     [InlineData(true, "Veskaro: a Kalo \u2013 English pocket dictionary.")]
     [InlineData(false, "Veskaro: a pocket dictionary of the dictionary's language.")]
     public void Help_names_the_installed_dictionarys_languages_when_it_can(bool installed, string firstLine)
@@ -87,7 +141,7 @@ public sealed class SampleDictionaryTests : IDisposable
     }
 
     private static string PageText(Veskaro.App.HomeManager home, int page) =>
-        Journey.Plain(home.infoPanels[page].GetComponentInChildren<Veskaro.Platform.RichTextView>(includeHidden: true)!);
+        Journey.Plain(home.infoController.Pages[page].GetComponentInChildren<Veskaro.Platform.RichTextView>(includeHidden: true)!);
 
     /// <summary>The entry view shows <paramref name="text"/>, and every glyph it draws is a real one of some face.</summary>
     private static bool DrawnWhole(Veskaro.App.HomeManager home, string text)

@@ -60,14 +60,14 @@ public sealed class ScreenStateTests
         TapKeys(w, "zzq");
         Check(w, tag, "no-match", problems);
 
-        home.PopulateSearchEntriesList();
+        home.resultsController.PopulateSearchEntriesList();
         w.Settle();
         Check(w, tag, "no-results", problems);
 
         home.ClosePanelsExcept(null);
-        home.ClearSearch();
+        home.searchController.ClearSearch();
         w.Settle();
-        home.SearchClickedWord("alphabet");
+        home.searchController.SearchClickedWord("alphabet");
         w.Run(2);
         Check(w, tag, "notice", problems);
 
@@ -120,7 +120,7 @@ public sealed class ScreenStateTests
         Check(w, tag, "history", problems);
 
         home.ClosePanelsExcept(null);
-        home.HandleListEntriesClick();
+        home.resultsController.HandleListEntriesClick();
         w.Settle();
         Check(w, tag, "browse", problems);
 

@@ -32,9 +32,9 @@ public sealed class SearchWindowTests
         }
 
         Assert.Equal("kwa", home.inputSearch.text);
-        Assert.True(home.searchDropDownIsOpen);
+        Assert.True(home.searchController.SuggestionsOpen);
         var list = home.searchDropDown.List!;
-        Assert.Equal(home.wordsFromSearch!.Count + 2, home.options.Count);
+        Assert.Equal(home.searchController.Rows.Count + 2, home.searchController.Options.Count);
         var shot = Shot(w, tag, "suggestions");
 
         // The list under the field is white rows with the headwords in navy.
@@ -45,14 +45,14 @@ public sealed class SearchWindowTests
 
         w.Key("Return");
         w.Settle();
-        Assert.True(home.searchPanelIsOpen);
+        Assert.True(home.panelController.Search.IsOpen);
         Assert.False(home.keyboardPanelIsOpen);
         Assert.False(home.searchDropDown.IsExpanded);
         // Keys equal to the typed text rank first: the headword itself, and headwords whose approximate key it is.
-        var entries = home.wordsFromSearch!.Select(r => r.Headword).ToList();
+        var entries = home.resultsController.Rows.Select(r => r.Row.Headword).ToList();
         Assert.InRange(entries.IndexOf("kwa"), 0, 2);
         // Landscape rows read as one line.
-        var label = EntryRowLabelOf(home.wordsFromSearch![0]);
+        var label = EntryRowLabelOf(home.resultsController.Rows[0].Row);
         Assert.Equal(width > height ? Layout.OneLineRowLabel.OneLine(label) : label, FirstResultLabel(home));
         shot = Shot(w, tag, "results");
         var panel = home.searchPanel.WorldRect.Intersect(new RectF(0, 0, shot.Width, shot.Height));
@@ -62,8 +62,8 @@ public sealed class SearchWindowTests
         var rows = home.searchScrollContent.FindDescendant("SearchGroup")!.Children;
         w.Click(rows[1].WorldRect.Center);
         w.Settle();
-        Assert.Equal(home.wordsFromSearch[1].Headword, home.currentWord);
-        Assert.Equal(width > height, home.searchPanelIsOpen);
+        Assert.Equal(home.resultsController.Rows[1].Row.Headword, home.entryController.CurrentWord);
+        Assert.Equal(width > height, home.panelController.Search.IsOpen);
     }
 
     private static string EntryRowLabelOf(Veskaro.Data.SearchIndexRow row) =>

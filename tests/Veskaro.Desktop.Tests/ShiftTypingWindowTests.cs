@@ -48,7 +48,7 @@ public sealed class ShiftTypingWindowTests : IDisposable
         app.Frame(1f / 60);
 
         // Typing goes to the search field, as after a tap on it.
-        home.HandleSearchClick();
+        home.searchController.HandleSearchClick();
 
         Exception? failure = null;
         var typing = new Thread(() =>
@@ -74,7 +74,7 @@ public sealed class ShiftTypingWindowTests : IDisposable
         window.Run(host);
         typing.Join();
         Assert.Null(failure);
-        home.databaseFunctions?.Dispose();
+        home.state.DataOrNull?.Dispose();
 
         Assert.Equal(typed, home.inputSearch.text);
     }

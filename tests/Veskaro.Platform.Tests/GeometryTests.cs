@@ -110,6 +110,47 @@ public sealed class GeometryTests
         Assert.Equal(new RectF(0, 0, w, h), root.WorldRect);
     }
 
+    /// <summary>With caps, a unit keeps its size on screen: a larger window shows more units, a wide one portrait's.</summary>
+    [Theory]
+    [InlineData(450, 900, 1.25f, false, false)]
+    [InlineData(900, 450, 0.703125f, true, false)]
+    [InlineData(1920, 1200, 1.25f, false, true)]
+    [InlineData(1200, 1100, 1.25f, false, true)]
+    [InlineData(700, 1000, 1.25f, false, false)]
+    [InlineData(1000, 500, 0.703125f, true, false)]
+    [InlineData(360, 640, 1f, false, false)]
+    [InlineData(320, 450, 0.75f, false, false)]
+    [InlineData(1000, 700, 1.1666666f, false, true)]
+    public void A_capped_canvas_never_draws_a_unit_larger_than_its_cap(int w, int h, float scale, bool landscape, bool wide)
+    {
+        var host = Ui.Host(w, h);
+        var root = new UIElement("Canvas");
+        var canvas = root.AddComponent(new Canvas
+        {
+            MaxScaleFactor = 1.25f, LandscapeMaxScaleFactor = 450f / 640, MinPortraitHeight = 600, WideFromWidth = 915, WideMinHeight = 600,
+        });
+        host.Load(root);
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        Assert.Equal(landscape, canvas.IsLandscape);
+        Assert.Equal(wide, canvas.IsWide);
+        Assert.Equal(w, root.WorldRect.Width, 0.01f);
+        Assert.Equal(h, root.WorldRect.Height, 0.01f);
+    }
+
+    [Fact]
+    public void Crossing_into_the_wide_layout_is_announced_even_when_the_units_stay()
+    {
+        var host = Ui.Host(1000, 800);
+        var root = new UIElement("Canvas");
+        var canvas = root.AddComponent(new Canvas { MaxScaleFactor = 1.25f, WideFromWidth = 2000, WideMinHeight = 600 });
+        host.Load(root);
+        var heard = new List<bool>();
+        canvas.Resized += c => heard.Add(c.IsWide);
+        canvas.WideFromWidth = 900;
+        canvas.FitToScreen(1000, 800);
+        Assert.Equal([true], heard);
+    }
+
     [Fact]
     public void Canvas_announces_each_new_size_once()
     {

@@ -88,7 +88,7 @@ public sealed class WebFixture : IDisposable
         Headless.Step();
 
         // The start report follows the dictionary's page check, which the first frame begins: as its next frame would.
-        if (Home.databaseFunctions?.PageCheck is { } check)
+        if (Home.state.DataOrNull?.PageCheck is { } check)
         {
             ((IAsyncResult)check).AsyncWaitHandle.WaitOne();
             Home.FinishPageCheck();
@@ -123,7 +123,7 @@ public sealed class WebFixture : IDisposable
     /// </summary>
     public WebFixture Restart()
     {
-        Home.databaseFunctions?.Dispose();
+        Home.state.DataOrNull?.Dispose();
         return StartWithReports();
     }
 
@@ -182,7 +182,7 @@ public sealed class WebFixture : IDisposable
 
     public void Dispose()
     {
-        Home?.databaseFunctions?.Dispose();
+        Home?.state.DataOrNull?.Dispose();
         temp?.Dispose();
     }
 

@@ -155,7 +155,7 @@ public static class CommentInbox
         new(text.Select(c => char.IsControl(c) || c is '\u2028' or '\u2029' ? ' ' : c).ToArray());
 
     /// <summary>The API root of a server address, with or without its "api/".</summary>
-    private static Uri ApiRoot(string server)
+    internal static Uri ApiRoot(string server)
     {
         if (!Uri.TryCreate(server, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {

@@ -87,23 +87,21 @@ public static class DictionaryWriter
             """);
         Exec(db, "DROP TABLE temp.formRows");
 
-        Exec(db, "CREATE TEMP TABLE typoRows (key TEXT, lx_id INTEGER, rev_id INTEGER)");
+        // Each key as its hash; sorted first, so the table's b-tree is written in order.
+        Exec(db, "CREATE TEMP TABLE typoRows (key INTEGER, lx_id INTEGER, rev_id INTEGER)");
         using (var insert = new Statement(db, "INSERT INTO temp.typoRows VALUES (?, ?, ?)"))
         {
             foreach (var r in content.Typos)
             {
-                insert.Run(r.Key, r.LxId, r.RevId);
+                insert.Run(TypoMatch.Hash(r.Key), r.LxId, r.RevId);
             }
         }
 
-        Exec(db, """
-            INSERT INTO typoKeys (key, lx_id, rev_id)
-            SELECT key, lx_id, rev_id FROM (SELECT min(rowid) AS first, key, lx_id, rev_id FROM temp.typoRows GROUP BY key, lx_id, rev_id)
-            ORDER BY key, first
-            """);
+        Exec(db, "INSERT OR IGNORE INTO typoKeys (key, lx_id, rev_id) SELECT key, lx_id, rev_id FROM temp.typoRows ORDER BY key, lx_id, rev_id");
         Exec(db, "DROP TABLE temp.typoRows");
 
         Exec(db, DictionarySchema.TrigramTableSql);
+        Exec(db, DictionarySchema.OtherTrigramTableSql);
         Exec(db, DictionarySchema.TrigramFillSql);
         Exec(db, DictionarySchema.FullTextTableSql);
         using (var insert = new Statement(db, "INSERT INTO fullTextSearch (entry, text, lx_id) VALUES (?, ?, ?)"))

@@ -37,6 +37,8 @@ public static class KeyMap
         KeyboardKey.Down => "DownArrow",
         KeyboardKey.Home => "Home",
         KeyboardKey.End => "End",
+        KeyboardKey.PageUp => "PageUp",
+        KeyboardKey.PageDown => "PageDown",
         KeyboardKey.Insert => "Insert",
         KeyboardKey.Delete => "Delete",
         KeyboardKey.Tab => "Tab",

@@ -179,6 +179,14 @@ public sealed class RaylibWindow : IDisposable
 
     public int Height => Raylib.GetScreenHeight();
 
+    /// <summary>
+    /// The smallest window in logical pixels: the phone layout still fits whole (its units shrink to 0.8 pixel)
+    /// and a phone turned on its side, 450 high, is allowed.
+    /// </summary>
+    public const int MinWidth = 320;
+
+    public const int MinHeight = 450;
+
     /// <summary>Real pixels per logical pixel, followed every frame: the override, else the desktop's scale for the window.</summary>
     public float Scale { get; private set; } = 1;
 
@@ -353,7 +361,7 @@ public sealed class RaylibWindow : IDisposable
     {
         presenter.Scale = Scale;
         input.Scale = Scale;
-        Raylib.SetWindowMinSize(DisplayScale.Pixels(200, Scale), DisplayScale.Pixels(200, Scale));
+        Raylib.SetWindowMinSize(DisplayScale.Pixels(MinWidth, Scale), DisplayScale.Pixels(MinHeight, Scale));
     }
 
     /// <summary>

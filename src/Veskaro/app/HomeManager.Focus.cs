@@ -45,13 +45,13 @@ public sealed partial class HomeManager
             }
         }
 
-        if (infoPanelDetailIsOpen)
+        if (panelController.InfoDetail.IsOpen)
         {
             return infoDetailPanel;
         }
 
         UIElement? info = null;
-        foreach (var panel in SlidingPanels)
+        foreach (var panel in panelController.All)
         {
             if (panel.Name is null || !panel.IsOpen)
             {
@@ -84,6 +84,14 @@ public sealed partial class HomeManager
             return true;
         }
 
+        if (key is KeyNames.PageUp or KeyNames.PageDown or KeyNames.Home or KeyNames.End)
+        {
+            // In the field being typed in, Home and End keep moving the caret.
+            var caret = key is KeyNames.Home or KeyNames.End && IsTypingInto(PhysicalKeyTarget())
+                && (!focus.RingVisible || focus.Focused is not { } at || FieldTakesKeys(at.Element));
+            return !caret && focus.ScrollKey(key);
+        }
+
         if (key is not (KeyNames.Return or KeyNames.Space or KeyNames.LeftArrow or KeyNames.RightArrow or KeyNames.UpArrow or KeyNames.DownArrow))
         {
             return false;
@@ -93,7 +101,7 @@ public sealed partial class HomeManager
         if (!focus.RingVisible || focus.Focused is not { } stop || FieldTakesKeys(stop.Element))
         {
             // As in a combo box, Down goes from the field typed in to its suggestions.
-            return key == KeyNames.DownArrow && searchDropDownIsOpen && searchDropDown.List is { } list
+            return key == KeyNames.DownArrow && searchController.SuggestionsOpen && searchDropDown.List is { } list
                 && IsTypingInto(KeyboardController.TargetSearch) && PhysicalKeyTarget() == KeyboardController.TargetSearch
                 && focus.FocusFirstIn(list);
         }

@@ -11,34 +11,21 @@ public sealed partial class HomeManager
         switch (keyboardTarget)
         {
             case KeyboardController.TargetSearch:
-                if (searchDropDownIsOpen)
-                {
-                    searchDropDown.Hide();
-                    searchDropDownIsOpen = false;
-                }
-
-                // Without notification: choosing row 0 here must not open its entry.
-                searchDropDown.SetValueWithoutNotify(0);
-                KeyboardRunSearch();
+                searchController.ReturnPressed();
                 keyboardController.KeyboardDismiss();
                 break;
             case KeyboardController.TargetNewList:
-                KeyboardConfirmNewList();
+                // That handler dismisses the keyboard.
+                favoritesController.NewList.HandleConfirmNewFavoritesListClick();
                 break;
         }
     }
 
     /// <summary>Suggestions for the search field's text.</summary>
-    public void KeyboardAutoFill() => AutoFillDropDown();
+    public void KeyboardAutoFill() => searchController.AutoFillDropDown();
 
     /// <summary>The suggestion list goes away.</summary>
-    public void KeyboardClearSuggestions() => ClearDropDown();
-
-    /// <summary>The full search for the search field's text.</summary>
-    internal void KeyboardRunSearch() => PopulateSearchEntriesList();
-
-    /// <summary>Creates the favourites list named in its field; that handler dismisses the keyboard.</summary>
-    internal void KeyboardConfirmNewList() => favoritesController.NewList.HandleConfirmNewFavoritesListClick();
+    public void KeyboardClearSuggestions() => searchController.ClearDropDown();
 
     /// <summary>
     /// The keyboard went down, by its own hide key or because typing ended: no field is typed in any more, so
@@ -48,7 +35,7 @@ public sealed partial class HomeManager
     public void KeyboardDismissed()
     {
         keyboardPanelIsOpen = false;
-        HandleEndSearchTyping();
+        searchController.HandleEndSearchTyping();
         favoritesController.NewList.KeyboardWentDown();
     }
 

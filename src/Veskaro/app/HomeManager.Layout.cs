@@ -8,18 +8,18 @@ public sealed partial class HomeManager
         isNeedAdjustments = false;
         panelController.Refit();
 
-        RefreshContentRectHeight();
+        entryController.FitContent();
         yScale = mainCanvas.LocalScale.Y;
         if (keyboardPanelIsOpen)
         {
             AdjustKeyboard();
         }
 
-        if (infoPanelIsOpen)
+        if (panelController.Info.IsOpen)
         {
             panelController.PlaceOpen(panelController.Info);
             ClosePanelsExcept("info");
-            FitInfoContentToPage();
+            infoController.FitContentToPage();
         }
         else
         {

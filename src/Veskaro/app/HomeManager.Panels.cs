@@ -1,15 +1,8 @@
-using System.Collections;
-using System.Numerics;
-using Veskaro.Platform;
-using Veskaro.Screen;
-
 namespace Veskaro.App;
 
+// Closing panels: what every controller asks for through IScreenNavigation, and what typing ends with.
 public sealed partial class HomeManager
 {
-    private const float SideSlide = PanelSlides.SideSlide;
-    private const float BottomSlide = PanelSlides.BottomSlide;
-
     /// <summary>
     /// Closes every open panel but the one named (null closes all and hides the dismiss area); also ends
     /// keyboard typing. Names: "history", "favorites", "info", "search", "settings", "comment", "searchDropdown".
@@ -21,14 +14,14 @@ public sealed partial class HomeManager
             dismissArea.SetActive(false);
         }
 
-        foreach (var panel in SlidingPanels)
+        foreach (var panel in panelController.All)
         {
             if (panel.Name is null || !panel.IsOpen || panel.Name == panelException)
             {
                 continue;
             }
 
-            SlideClosed(panel);
+            panelController.SlideClosed(panel);
             if (panel.Element == commentPanel)
             {
                 commentController.CloseReasons();
@@ -36,218 +29,41 @@ public sealed partial class HomeManager
         }
 
         // A sheet belongs to its panel: the info page's explanation goes with the info panel.
-        if (infoPanelDetailIsOpen && !infoPanelIsOpen)
+        if (panelController.InfoDetail.IsOpen && !panelController.Info.IsOpen)
         {
-            CloseInfoDetail();
+            infoController.CloseInfoDetail();
         }
 
         if (panelException != "searchDropdown")
         {
-            CloseSuggestions();
+            searchController.CloseSuggestions();
         }
 
         if (keyboardPanelIsOpen)
         {
-            HandleEndSearchTyping();
-            keyboardController.KeyboardDismiss();
-            keyboardPanelIsOpen = false;
+            EndTyping();
         }
 
         if (isFirstEntry)
         {
-            RefreshContentRectHeight();
+            entryController.FitContent();
             isFirstEntry = false;
         }
     }
 
-    /// <summary>A straight move of <paramref name="element"/>, as the panels slide.</summary>
-    public IEnumerator MoveTo(Vector2 startPos, Vector2 endPos, float time, UIElement element) =>
-        panelController.MoveTo(startPos, endPos, time, element);
-
-    /// <summary>
-    /// Fades the text of <paramref name="element"/> in or out over about one second, in the colour of
-    /// <paramref name="finalColor"/> (its alpha is not used).
-    /// </summary>
-    public IEnumerator FadeText(bool fadeAway, Color32 finalColor, UIElement element) => TextFade.Run(this, fadeAway, finalColor, element);
-
-    /// <summary>Every sliding panel, in the order closing takes them.</summary>
-    public IReadOnlyList<SlidingPanel> SlidingPanels => panelController.All;
-
-    /// <summary>The table's row for a panel element.</summary>
-    public SlidingPanel PanelOf(UIElement element) => panelController.Of(element);
-
-    private void SlideOpen(SlidingPanel panel) => panelController.SlideOpen(panel);
-
-    private void SlideClosed(SlidingPanel panel) => panelController.SlideClosed(panel);
-
-    private void Slide(Vector2 from, Vector2 to, UIElement panel) => panelController.Slide(from, to, panel);
-
-    /// <summary>
-    /// The back key, as a phone's: it closes the top layer only (the keyboard, then a sheet or question, then the
-    /// open panels); only when nothing is open does it step back to where the user came from.
-    /// </summary>
-    public void HandleBackPress()
+    /// <summary>Typing ends: the search field gets its button back and the keyboard goes down.</summary>
+    public void EndTyping()
     {
-        if (!CloseTopLayer())
-        {
-            StepBack();
-        }
+        searchController.HandleEndSearchTyping();
+        keyboardController.KeyboardDismiss();
+        keyboardPanelIsOpen = false;
     }
 
-    private void CloseSuggestions()
+    /// <summary>The controllers' events the screen follows.</summary>
+    private void ConnectControllers()
     {
-        if (searchDropDownIsOpen)
-        {
-            searchDropDown.Hide();
-            searchDropDownIsOpen = false;
-        }
-    }
-
-    /// <summary>Closes what lies on top, if anything: whether something was closed.</summary>
-    private bool CloseTopLayer()
-    {
-        // Typing is one layer: the keyboard and the suggestions under the field go together.
-        if (keyboardPanelIsOpen || searchDropDownIsOpen)
-        {
-            CloseSuggestions();
-            if (!keyboardPanelIsOpen)
-            {
-                return true;
-            }
-
-            HandleEndSearchTyping();
-            keyboardController.KeyboardDismiss();
-            keyboardPanelIsOpen = false;
-            if (newListPanel.ActiveSelf)
-            {
-                favoritesController.NewList.HandleCancelNewFavoritesListClick();
-            }
-
-            return true;
-        }
-
-        if (favoritesController.CloseListChoice())
-        {
-            return true;
-        }
-
-        if (commentController.CloseReasons())
-        {
-            return true;
-        }
-
-        if (favoritesController.CloseDialog())
-        {
-            return true;
-        }
-
-        if (infoPanelDetailIsOpen)
-        {
-            CloseInfoDetail();
-            return true;
-        }
-
-        // A grammar page opened from an info page goes back to that page.
-        if (infoPanelIsOpen && infoController.BackFromMorphology())
-        {
-            return true;
-        }
-
-        // A practice round goes back to the list it was started from.
-        if (practicePanelIsOpen)
-        {
-            ClosePanelsExcept(null);
-            favoritesController.HandleFavoritesClick();
-            return true;
-        }
-
-        if (SlidingPanels.Any(p => p.Name is not null && p.IsOpen))
-        {
-            ClosePanelsExcept(null);
-            return true;
-        }
-
-        return false;
-    }
-
-    /// <summary>
-    /// Where the back key returns to, the latest last: the entries shown before the one on screen, and the lists
-    /// entries were picked from. History is recorded as before; this is the way back.
-    /// </summary>
-    private readonly List<BackPlace> backPlaces = [];
-
-    /// <summary>While stepping back, the entry shown is not a new place to come back to.</summary>
-    private bool steppingBack;
-
-    /// <summary>A place the back key returns to: an entry, or the results list of a search (or the browse list) over it.</summary>
-    private sealed record BackPlace(string Word, string Lang, string? ResultsFor = null, bool Browse = false, float ScrolledTo = 0, int Id = 0);
-
-    /// <summary>What the search panel's list shows now (the results of a search, or the browse list), for the way back.</summary>
-    private BackPlace? searchListPlace;
-
-    /// <summary>The longest way back kept; older places are forgotten.</summary>
-    private const int BackPlacesKept = 200;
-
-    private void RememberPlace(BackPlace place)
-    {
-        if (steppingBack || (backPlaces.Count > 0 && backPlaces[^1] == place))
-        {
-            return;
-        }
-
-        if (backPlaces.Count == BackPlacesKept)
-        {
-            backPlaces.RemoveAt(0);
-        }
-
-        backPlaces.Add(place);
-    }
-
-    /// <summary>Shows the place last left: an entry, or the list an entry was picked from.</summary>
-    private void StepBack()
-    {
-        while (backPlaces.Count > 0)
-        {
-            var place = backPlaces[^1];
-            backPlaces.RemoveAt(backPlaces.Count - 1);
-            steppingBack = true;
-            try
-            {
-                if (place.ResultsFor is { } text)
-                {
-                    inputSearch.UpdateAndSendCaretToEnd(text);
-                    PopulateSearchEntriesList();
-                    searchScrollContent.AnchoredPosition = new Vector2(searchScrollContent.AnchoredPosition.X, place.ScrolledTo);
-                    return;
-                }
-
-                if (place.Browse)
-                {
-                    HandleListEntriesClick();
-                    return;
-                }
-
-                if (place.Word == currentWord && place.Lang == currentLang && place.Id == currentEntryId)
-                {
-                    continue;
-                }
-
-                PopulateEntryContents(place.Word, place.Lang, isHistoryClick: true, place.Id);
-                if (currentWord == place.Word)
-                {
-                    // The field named the entry left (a followed link wrote it there): it names the one back on screen.
-                    if (inputSearch.text.Length > 0)
-                    {
-                        inputSearch.UpdateAndSendCaretToEnd(place.Word);
-                    }
-
-                    return;
-                }
-            }
-            finally
-            {
-                steppingBack = false;
-            }
-        }
+        entryController.ContentFitted += FitInfoWithEntry;
+        entryController.TextSizeStepped += FollowTextSizeStep;
+        entryController.EntryShown += favoritesController.FollowEntry;
     }
 }

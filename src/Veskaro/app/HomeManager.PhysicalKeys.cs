@@ -48,7 +48,7 @@ public sealed partial class HomeManager
         }
 
         var target = PhysicalKeyTarget();
-        var typed = PhysicalKeyTable.Translate(key, shiftState, altGrHeld, target == KeyboardController.TargetSearch, databaseFunctions.Profile);
+        var typed = PhysicalKeyTable.Translate(key, shiftState, altGrHeld, target == KeyboardController.TargetSearch, state.Data.Profile);
         if (typed.Length > 0)
         {
             SendPhysicalKey(typed);
@@ -230,8 +230,8 @@ public sealed partial class HomeManager
         return target switch
         {
             KeyboardController.TargetComment or KeyboardController.TargetName or KeyboardController.TargetEmail
-                when commentPanelIsOpen => target,
-            KeyboardController.TargetNewList when favoritesPanelIsOpen && newListPanel.IsShown => target,
+                when panelController.Comment.IsOpen => target,
+            KeyboardController.TargetNewList when panelController.Favorites.IsOpen && newListPanel.IsShown => target,
             _ => KeyboardController.TargetSearch,
         };
     }
@@ -256,7 +256,7 @@ public sealed partial class HomeManager
                 favoritesController.NewList.HandleNewListFieldKeyboard();
                 break;
             default:
-                HandleSearchClick();
+                searchController.HandleSearchClick();
                 break;
         }
 

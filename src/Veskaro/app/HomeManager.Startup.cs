@@ -1,6 +1,7 @@
 using System.Reflection;
 using Microsoft.Extensions.Logging;
 using Veskaro.Data;
+using Veskaro.Lookup;
 using Veskaro.Platform;
 
 namespace Veskaro.App;
@@ -22,7 +23,7 @@ public sealed partial class HomeManager
 
         panelController.PlaceClosed(panelController.Info);
         var lang = startupEntryIsEnglish ? LanguageConstants.REVERSAL_LANGUAGE : LanguageConstants.ENTRY_LANGUAGE;
-        PopulateEntryContents(startupEntry, lang, isHistoryClick: false);
+        entryController.PopulateEntryContents(startupEntry, lang, isHistoryClick: false);
     }
 
     private bool OpenDatabase()
@@ -31,12 +32,12 @@ public sealed partial class HomeManager
         {
             // The one install, before anything opens the file.
             var path = new DictionaryInstaller(platform).EnsureInstalled(dictionaryConstants.DATABASE_DICT);
-            databaseFunctions = DataService.Open(path, platform);
-            state.Data = databaseFunctions;
+            var data = DataService.Open(path, platform);
+            state.Data = data;
 
             // The first frame waits only for the tables and columns; the pages are checked meanwhile (see below).
-            databaseFunctions.CheckSchema();
-            databaseFunctions.StartPageCheck();
+            data.CheckSchema();
+            data.StartPageCheck();
             pageCheckPending = true;
             StartBackgroundSearchIfLarge();
             return true;
@@ -50,13 +51,29 @@ public sealed partial class HomeManager
 
     private bool pageCheckPending;
 
+    private DataService? searchConnection;
+
+    /// <summary>Starts the background suggestions when the dictionary is that large; its connection is its own.</summary>
+    private void StartBackgroundSearchIfLarge()
+    {
+        if (state.Data.getIndexRowCount() <= SearchController.BackgroundSearchRows)
+        {
+            return;
+        }
+
+        // The installed file, opened again (installing is start-up's): a connection is used on one thread at a time.
+        var own = new DataService(state.Data.DatabasePath, platform);
+        searchController.Background = new BackgroundSearch(own.getSuggestionRows);
+        searchConnection = own;
+    }
+
     /// <summary>
     /// Once the page check has ended: a damaged file gets the start-up card (no write was made: each waits for
     /// the check), a sound one the start report. False while the card is up. Each frame asks.
     /// </summary>
     public bool FinishPageCheck()
     {
-        if (!pageCheckPending || databaseFunctions.PageCheck is not { IsCompleted: true } check)
+        if (!pageCheckPending || state.Data.PageCheck is not { IsCompleted: true } check)
         {
             return true;
         }
@@ -97,7 +114,7 @@ public sealed partial class HomeManager
         btnHistory.OnClick.AddListener(historyController.HandleHistoryClick);
         btnFavorites.OnClick.AddListener(favoritesController.HandleFavoritesClick);
         btnComment.OnClick.AddListener(commentController.HandleCommentClick);
-        btnZoom.OnClick.AddListener(HandleZoomClick);
+        btnZoom.OnClick.AddListener(entryController.HandleZoomClick);
         settingsController.Wire();
         settingsController.FontSizeChanged += ApplyFontSize;
         var dismissButton = dismissArea.GetComponentInChildren<Button>(includeHidden: true);
@@ -114,7 +131,7 @@ public sealed partial class HomeManager
         foreach (var field in typeof(HomeManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             var isScreenPart = typeof(UIElement).IsAssignableFrom(field.FieldType) || typeof(Component).IsAssignableFrom(field.FieldType);
-            if (isScreenPart && field.GetValue(this) is null && field.Name is not nameof(webFunctions) and not nameof(databaseFunctions) and not nameof(entryTextMesh))
+            if (isScreenPart && field.GetValue(this) is null && field.Name is not nameof(webFunctions) and not nameof(entryTextMesh))
             {
                 missing.Add(field.Name);
             }

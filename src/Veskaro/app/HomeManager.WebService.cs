@@ -17,8 +17,8 @@ public sealed partial class HomeManager
     {
         var context = platform;
         apiConfiguration ??= ApiConfiguration.Read(context.Folders.ConfigDirectory, context.Log, releaseDirectory: context.Folders.AssetsDirectory);
-        webFunctions = new ApiClient(apiConfiguration, databaseFunctions, context.Http, context.Log);
-        commentOutbox = new CommentOutbox(databaseFunctions, webFunctions, context.Clock, context.Log);
+        webFunctions = new ApiClient(apiConfiguration, state.Data, context.Http, context.Log);
+        commentOutbox = new CommentOutbox(state.Data, webFunctions, context.Clock, context.Log);
         commentController.Attach(webFunctions, commentOutbox);
         commentOutbox.Start();
     }

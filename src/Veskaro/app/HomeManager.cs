@@ -1,8 +1,9 @@
 using System.Collections;
-using System.Numerics;
 using Veskaro.Data;
 using Veskaro.Favorites;
 using Veskaro.History;
+using Veskaro.Info;
+using Veskaro.Practice;
 using Veskaro.Feedback;
 using Veskaro.Keyboard;
 using Veskaro.Lookup;
@@ -13,10 +14,11 @@ using Veskaro.Screen;
 namespace Veskaro.App;
 
 /// <summary>
-/// The home screen controller: it drives the whole screen. The screen layout sets the element fields;
-/// everything below "Built at start-up" is made here. Handlers live in the partial files of each feature.
+/// The home screen's composition: it starts the screen, runs its frame, closes panels and routes what a tap on
+/// a text or a key of the keyboard asks for to the controller of that feature. The screen layout sets the
+/// element fields and makes the controllers.
 /// </summary>
-public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTextActions, IInfoTextActions, IKeyboardScreen, IShownEntry, IScreenKeyboard
+public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTextActions, IInfoTextActions, IKeyboardScreen, IScreenKeyboard
 {
     // Screen elements, set by the screen layout and never reassigned by code.
     public UIElement mainCanvas = null!;
@@ -92,6 +94,17 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     public Slider sliderFont = null!;
     public UIElement objAudioPlay = null!;
 
+    public UIElement practicePanel = null!;
+    public Button btnPractise = null!;
+    public Label practiceDirectionLabel = null!;
+    public Label practiceStatus = null!;
+    public Button practiceCardButton = null!;
+    public RichTextView practiceFront = null!;
+    public RichTextView practiceBack = null!;
+    public Label practiceHint = null!;
+    public UIElement practiceRatings = null!;
+    public UIElement practiceUndo = null!;
+
     /// <summary>Where the screen says what failed when the dictionary cannot be opened.</summary>
     public UIElement startupFailurePanel = null!;
     public Label startupFailureText = null!;
@@ -104,8 +117,6 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
 
     // Built at start-up.
     public RichTextView entryTextMesh = null!;
-    public string homeText = "";
-    public DataService databaseFunctions = null!;
 
     /// <summary>Set by the layout: puts the open dictionary's names and letters on the screen.</summary>
     public Action<DictionaryProfile>? ProfileOpened;
@@ -129,43 +140,41 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     /// <summary>The settings panel's switches, theme and text size.</summary>
     public SettingsController settingsController = null!;
 
-    // Panel state, kept by each panel.
-    public bool historyPanelIsOpen { get => panelController.History.IsOpen; set => panelController.History.IsOpen = value; }
-    public bool favoritesPanelIsOpen { get => panelController.Favorites.IsOpen; set => panelController.Favorites.IsOpen = value; }
-    public bool infoPanelIsOpen { get => panelController.Info.IsOpen; set => panelController.Info.IsOpen = value; }
-    public bool infoPanelDetailIsOpen { get => panelController.InfoDetail.IsOpen; set => panelController.InfoDetail.IsOpen = value; }
-    public bool settingsPanelIsOpen { get => panelController.Settings.IsOpen; set => panelController.Settings.IsOpen = value; }
-    public bool searchPanelIsOpen { get => panelController.Search.IsOpen; set => panelController.Search.IsOpen = value; }
-    public bool commentPanelIsOpen { get => panelController.Comment.IsOpen; set => panelController.Comment.IsOpen = value; }
-    public bool searchDropDownIsOpen;
+    /// <summary>The info panel: its pages, their menu, the help detail and the morphology pages.</summary>
+    public InfoController infoController = null!;
+
+    /// <summary>The practice panel's round of cards.</summary>
+    public PracticeController practiceController = null!;
+
+    /// <summary>The entry view, the entry on screen and the home text.</summary>
+    public EntryController entryController = null!;
+
+    /// <summary>The search field and its suggestions.</summary>
+    public SearchController searchController = null!;
+
+    /// <summary>The search panel's list: full-search results or the browse list.</summary>
+    public ResultsController resultsController = null!;
+
+    /// <summary>The entry's recordings.</summary>
+    public AudioController audioController = null!;
+
+    /// <summary>The short line that says why a tap did nothing.</summary>
+    public ScreenNotice notice = null!;
+
+    /// <summary>The back key: the top layer closed, else a step back.</summary>
+    public BackKey backKey = null!;
+
     public bool keyboardPanelIsOpen;
 
-    // Current entry and search state.
-    public string currentWord = "";
-    public string currentShortGloss = "";
-    public string currentLang = "";
-    public int currentEntryId;
-    public int currentEntrySortIndex;
-    public int currentHistoryId;
-    public List<SearchIndexRow>? wordsFromSearch;
-    public List<string> options = [];
-
     // Layout state.
-    public Vector2 rightPanelDefaultPosition => panelController.RightRest;
-    public Vector2 leftPanelDefaultPosition => panelController.LeftRest;
-    public Vector2 bottomPanelDefaultPosition => panelController.BottomRest;
-    public Vector2 infoPanelDefaultPosition => panelController.InfoRest;
-    public float infoPanelDefaultWidth => panelController.InfoWidth;
     public float yScale;
     public DeviceOrientation currentOrientation;
     public float currentRatio;
     public bool isNeedAdjustments;
     public bool isFirstEntry = true;
 
-    // Input and audio state.
+    // Input state.
     public bool shiftState;
-    public bool autoPlayFlag;
-    public bool autoPlayDelay;
 
     /// <summary>An entry to show once the screen has started (a deep link), and whether it is English.</summary>
     public string? startupEntry;
@@ -188,12 +197,11 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     public override void Start()
     {
         CheckLayout();
+        ConnectControllers();
         Host.Time.VSyncCount = 0;
         Host.Time.TargetFrameRate = 60;
 
-        entryTextMesh = entryText.GetComponent<RichTextView>()
-            ?? throw new InvalidOperationException("The entry text has no rich-text view.");
-        homeText = entryTextMesh.Text;
+        entryTextMesh = entryController.View;
 
         var fontSize = settingsController.Load();
         entryTextMesh.FontSize = fontSize;
@@ -203,10 +211,9 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
             return;
         }
 
-        ProfileOpened?.Invoke(databaseFunctions.Profile);
-        homeText = entryTextMesh.Text;
-        layoutHomeText = homeText;
-        ShowHomeText();
+        ProfileOpened?.Invoke(state.Data.Profile);
+        entryController.Home.TakeLayoutText();
+        entryController.Home.Show();
 
         AttachWebService();
 
@@ -224,7 +231,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
 
         panelController.RecordRests();
 
-        infoPanelIsOpen = true;
+        panelController.Info.IsOpen = true;
         yScale = mainCanvas.LocalScale.Y;
 
         WireControls();
@@ -251,7 +258,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
             LayoutPass();
         }
 
-        ShowArrivedSuggestions();
+        searchController.ShowArrivedSuggestions();
         UpdateWebService();
 
         var orientation = Host.Screen.Orientation;
@@ -269,24 +276,13 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
 
         if (IsBackKeyActive() && Host.Input.GetKeyDown(KeyNames.Escape))
         {
-            HandleBackPress();
+            backKey.Press();
         }
 
-        RefreshWordOfTheDay();
+        entryController.Home.Refresh();
         favoritesController.NewList.RefreshNewListButton();
         commentController.RefreshCommentProblems();
-
-        if (autoPlayDelay)
-        {
-            AutoplayEntryAudio();
-            autoPlayDelay = false;
-        }
-
-        if (autoPlayFlag)
-        {
-            autoPlayFlag = false;
-            autoPlayDelay = true;
-        }
+        audioController.UpdateAutoPlay();
     }
 
     public override void OnGUI(UIEvent e)
@@ -305,7 +301,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
             }
 
             // While practising, the space bar turns the card and 1 to 4 rate it.
-            if (practicePanelIsOpen && practiceController.HandleKey(key))
+            if (panelController.Practice.IsOpen && practiceController.HandleKey(key))
             {
                 return;
             }
@@ -337,28 +333,33 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
 
     public override void OnDestroy()
     {
-        backgroundSearch?.Dispose();
+        searchController?.Background?.Dispose();
         searchConnection?.Dispose();
-        databaseFunctions?.Dispose();
+        state.DataOrNull?.Dispose();
     }
 
     void IEntryTextActions.ClosePanels() => ClosePanelsExcept(null);
 
+    void IEntryTextActions.SearchClickedWord(string search) => searchController.SearchClickedWord(search);
+
+    void IEntryTextActions.SearchClickedWord(string search, int homonym) => searchController.SearchClickedWord(search, homonym);
+
     void IEntryTextActions.HandleKeepEntryClick() => favoritesController.HandleKeepEntryClick();
 
-    int IShownEntry.EntryId => currentEntryId;
+    void IEntryTextActions.HandleCopyEntryClick() => entryController.HandleCopyEntryClick();
 
-    string IShownEntry.Lang => currentLang;
+    void IEntryTextActions.PlayWordSound(string soundName) => audioController.PlayWordSound(soundName);
 
-    string IShownEntry.Headword => currentWord;
+    void IInfoTextActions.CloseInfoDetail() => infoController.CloseInfoDetail();
 
-    string IShownEntry.ShortGloss => currentShortGloss;
+    void IInfoTextActions.OpenInfoDetail(string link) => infoController.OpenInfoDetail(link);
 
-    string? IShownEntry.EntryMarkup
-    {
-        get => entryTextMesh is { } view && !ReferenceEquals(view.Text, homeText) ? view.Text : null;
-        set => entryTextMesh.Text = value ?? homeText;
-    }
+    void IInfoTextActions.DisplayMorphology(string name) => infoController.DisplayMorphology(name);
+
+    void IInfoTextActions.PlayWordSound(string soundName) => audioController.PlayWordSound(soundName);
+
+    void IScreenNavigation.ShowEntryFromList(string headword, string lang, bool isHistoryClick, int entryId) =>
+        entryController.ShowEntryFromList(headword, lang, isHistoryClick, entryId);
 
     void IScreenKeyboard.RaiseFor(string target)
     {
@@ -392,15 +393,30 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         return size.X / size.Y;
     }
 
-    /// <summary>Fits the entry content to the entry text, never shorter than the visible entry area.</summary>
-    public void RefreshContentRectHeight()
+    /// <summary>The open info panel's page is refitted with the entry content.</summary>
+    private void FitInfoWithEntry()
     {
-        var preferred = entryTextMesh.PreferredHeight;
-        entryScrollContent.Height = Math.Max(preferred, mainCanvas.Size.Y - 245);
-        if (infoPanelIsOpen)
+        if (panelController.Info.IsOpen)
         {
-            FitInfoContentToPage();
+            infoController.FitContentToPage();
         }
+    }
+
+    /// <summary>Shows a new text size in the entry view and every info page.</summary>
+    private void ApplyFontSize(float size)
+    {
+        entryTextMesh.FontSize = size;
+        infoController.SetFontSize(size);
+
+        // A larger text needs more room: without a refit the end of a long entry could not be scrolled to.
+        entryController.FitContent();
+    }
+
+    /// <summary>A step of the text size button: the info pages and the settings' slider follow.</summary>
+    private void FollowTextSizeStep(float size)
+    {
+        infoController.SetFontSize(size);
+        sliderFont.Value = (size - EntryController.SmallestTextSize) / 10;
     }
 
     /// <summary>Waits one frame, then asks for a layout pass.</summary>
@@ -411,6 +427,4 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     }
 
     private bool IsBackKeyActive() => escapeIsBackKey || Host.Screen.Platform == RuntimePlatform.Android;
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

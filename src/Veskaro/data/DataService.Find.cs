@@ -22,6 +22,7 @@ public sealed partial class DataService
 
     private bool? hasForms;
     private bool? hasTypos;
+    private bool? typoKeysAsText;
     private bool? hasFullText;
 
     /// <summary>
@@ -119,8 +120,9 @@ public sealed partial class DataService
 
         var keys = TypoMatch.Neighbourhood(TypoMatch.Fold(typed));
         var marks = string.Join(", ", keys.Select(_ => "?"));
+        object?[] bound = TypoKeysAsText ? [.. keys] : [.. keys.Select(k => (object?)TypoMatch.Hash(k))];
         // Short keys have crowded neighbourhoods; the candidates are cut before they are read.
-        var targets = connection.Query<typoKeys>($"SELECT DISTINCT lx_id, rev_id FROM typoKeys WHERE key IN ({marks}) LIMIT {TypoCandidates}", [.. keys]);
+        var targets = connection.Query<typoKeys>($"SELECT DISTINCT lx_id, rev_id FROM typoKeys WHERE key IN ({marks}) LIMIT {TypoCandidates}", bound);
         if (targets.Count == 0)
         {
             return [];
@@ -286,6 +288,9 @@ public sealed partial class DataService
     private bool HasForms => hasForms ??= HasTable(DictionarySchema.FormsTable);
 
     private bool HasTypos => hasTypos ??= HasTable(DictionarySchema.TyposTable);
+
+    // A file made before the keys were hashed stores them as text.
+    private bool TypoKeysAsText => typoKeysAsText ??= connection.ExecuteScalar<string>("SELECT typeof(key) FROM typoKeys LIMIT 1") == "text";
 
     private bool HasFullText => hasFullText ??= HasTable(DictionarySchema.FullTextTable);
 

@@ -50,15 +50,16 @@ public sealed partial class DataService
             var (low, high) = SearchStatements.KeyRange(search_ + "%");
             groups.AddClass(sql.FullEqual.Rows(search_, search_), sortedByLength: false);
             groups.AddClass(sql.FullPrefix.Rows(low, high, search_ + "%"), sortedByLength: true);
-            groups.AddClass(ByTrigrams(sql, sql.TrigramContains, search_, plainPattern) ?? sql.FullContains.Rows(plainPattern), sortedByLength: true);
+            groups.AddClass(ByTrigrams(sql.TrigramCount, sql.TrigramContains, search_, [plainPattern]) ?? sql.FullContains.Rows(plainPattern), sortedByLength: true);
             if (approxOn)
             {
-                groups.AddClass(ByTrigrams(sql, sql.TrigramApprox, folded, approxPattern) ?? sql.FullApprox.Rows(approxPattern), sortedByLength: true);
+                groups.AddClass(ByTrigrams(sql.TrigramCount, sql.TrigramApprox, folded, [approxPattern]) ?? sql.FullApprox.Rows(approxPattern), sortedByLength: true);
             }
 
             if (anyKind == 1)
             {
-                groups.AddClass(sql.FullOther.Rows([anyKind, anyKind, .. plain]), sortedByLength: true);
+                object[] other = [anyKind, anyKind, .. plain];
+                groups.AddClass(ByTrigrams(sql.OtherTrigramCount, sql.TrigramOther, search_, other) ?? sql.FullOther.Rows(other), sortedByLength: true);
             }
 
             return groups.Results;
@@ -91,19 +92,19 @@ public sealed partial class DataService
     private const int TrigramTextLimit = 200;
 
     /// <summary>
-    /// The rows of a class through the trigram index, when the file has one, the text has three letters or more
+    /// The rows of a class through a trigram index, when the file has it, the text has three letters or more
     /// and no wildcard, and few keys hold it; otherwise null, and the class reads the index in length order.
     /// </summary>
-    private static IEnumerable<SearchIndexRow>? ByTrigrams(SearchStatements sql, SearchStatement? statement, string text, string pattern)
+    private static IEnumerable<SearchIndexRow>? ByTrigrams(SearchStatement? count, SearchStatement? statement, string text, object[] args)
     {
-        if (statement is null || sql.TrigramCount is not { } count || text.Contains('%', StringComparison.Ordinal) || text.Contains('_', StringComparison.Ordinal)
+        if (statement is null || count is null || text.Contains('%', StringComparison.Ordinal) || text.Contains('_', StringComparison.Ordinal)
             || SearchGroups.SqliteLength(text) < 3 || text.Length > TrigramTextLimit)
         {
             return null;
         }
 
         var fts = "%" + text + "%";
-        return count.Scalar(fts, TrigramCandidates + 1) > TrigramCandidates ? null : statement.Rows(fts, pattern);
+        return count.Scalar(fts, TrigramCandidates + 1) > TrigramCandidates ? null : statement.Rows([fts, .. args]);
     }
 
     /// <summary>

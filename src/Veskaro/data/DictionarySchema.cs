@@ -19,7 +19,7 @@ public static class DictionarySchema
         ("appInfo", [("id", "INTEGER"), ("user_id", "INTEGER"), ("query_count", "INTEGER"), ("fav_count", "INTEGER"), ("comment_count", "INTEGER"), ("app_version", "TEXT"), ("notes", "TEXT"), ("user_message", "TEXT"), ("name", "TEXT"), ("email", "TEXT")]),
         (PracticeTable, [("id", "INTEGER"), ("word", "INTEGER"), ("lang", "TEXT"), ("due", "TEXT"), ("interval", "INTEGER"), ("ease", "REAL"), ("repetitions", "INTEGER"), ("reviews", "INTEGER"), ("lapses", "INTEGER"), ("introduced", "TEXT")]),
         (FormsTable, [("id", "INTEGER"), ("query", "TEXT"), ("form", "TEXT"), ("label", "TEXT"), ("entry", "TEXT"), ("short_gloss", "TEXT"), ("lx_id", "INTEGER"), ("is_approx", "INTEGER")]),
-        (TyposTable, [("key", "TEXT"), ("lx_id", "INTEGER"), ("rev_id", "INTEGER")]),
+        (TyposTable, [("key", "INTEGER"), ("lx_id", "INTEGER"), ("rev_id", "INTEGER")]),
         (HeadwordOrderTable, [("id", "INTEGER"), ("lx", "TEXT")]),
         (OutboxTable, [("id", "INTEGER"), ("email", "TEXT"), ("name", "TEXT"), ("reason", "TEXT"), ("message", "TEXT"), ("messageword", "TEXT"), ("lang_id", "TEXT"), ("created", "TEXT"), ("attempts", "INTEGER"), ("last_error", "TEXT"), ("next_attempt", "TEXT"), ("state", "TEXT")]),
     ];
@@ -40,8 +40,16 @@ public static class DictionarySchema
     /// <summary>Fills the headword order once the entries are written.</summary>
     public const string HeadwordOrderFillSql = "INSERT INTO headwordOrder (id, lx) SELECT row_number() OVER (ORDER BY MIN(sort), lx), lx FROM langEntries WHERE sort IS NOT NULL GROUP BY lx";
 
-    /// <summary>Folded headword spellings and their one-letter deletions, for "did you mean"; optional like the forms.</summary>
+    /// <summary>
+    /// Folded headword spellings and their one-letter deletions, for "did you mean"; optional like the forms. A key
+    /// is stored as its hash (<see cref="TypoMatch.Hash"/>), in one b-tree with its targets: a collision only adds a
+    /// candidate, which the distance then turns away. A file made before keeps the keys as text.
+    /// </summary>
     public const string TyposTable = "typoKeys";
+
+    private const string TyposTableSql =
+        "CREATE TABLE \"typoKeys\" (\"key\" INTEGER NOT NULL, \"lx_id\" INTEGER NOT NULL DEFAULT 0, \"rev_id\" INTEGER NOT NULL DEFAULT 0,"
+        + " PRIMARY KEY (\"key\", \"lx_id\", \"rev_id\")) WITHOUT ROWID";
 
     /// <summary>
     /// Phrase search over the glosses and definitions, with snippets; optional like the forms. It matches whole
@@ -53,16 +61,28 @@ public static class DictionarySchema
         "CREATE VIRTUAL TABLE fullTextSearch USING fts5(entry UNINDEXED, text, lx_id UNINDEXED, tokenize = 'unicode61 remove_diacritics 2')";
 
     /// <summary>
-    /// Trigrams of the index keys (full-text keys aside), so a full search finds the keys containing a text without
-    /// reading them all; optional like the forms. It keeps no copy of the keys: they are read from quickSearch.
+    /// Trigrams of the headword and approximate keys, so a full search finds the keys containing a text without
+    /// reading them all; optional like the forms. It keeps no copy of the keys (they are read from quickSearch), no
+    /// positions and no sizes: a candidate's key is checked against the pattern anyway.
     /// </summary>
     public const string TrigramTable = "quickSearchTrigram";
 
     public const string TrigramTableSql =
-        "CREATE VIRTUAL TABLE quickSearchTrigram USING fts5(query, content='quickSearch', content_rowid='id', tokenize='trigram')";
+        "CREATE VIRTUAL TABLE quickSearchTrigram USING fts5(query, content='quickSearch', content_rowid='id', tokenize='trigram', detail=none, columnsize=0)";
 
-    /// <summary>Fills the trigram index once the keys are written.</summary>
-    public const string TrigramFillSql = "INSERT INTO quickSearchTrigram (rowid, query) SELECT id, query FROM quickSearch WHERE is_full_text = 0";
+    /// <summary>
+    /// The same for the full-text and morpheme keys, apart: they outnumber the headwords, and a count of candidates
+    /// for one class must not be swamped by the other's.
+    /// </summary>
+    public const string OtherTrigramTable = "quickSearchOtherTrigram";
+
+    public const string OtherTrigramTableSql =
+        "CREATE VIRTUAL TABLE quickSearchOtherTrigram USING fts5(query, content='quickSearch', content_rowid='id', tokenize='trigram', detail=none, columnsize=0)";
+
+    /// <summary>Fills both trigram indexes once the keys are written.</summary>
+    public const string TrigramFillSql =
+        "INSERT INTO quickSearchTrigram (rowid, query) SELECT id, query FROM quickSearch WHERE is_full_text = 0 AND is_morpheme = 0;\n"
+        + "INSERT INTO quickSearchOtherTrigram (rowid, query) SELECT id, query FROM quickSearch WHERE is_full_text = 1 OR is_morpheme = 1";
 
     /// <summary>
     /// Comments waiting to reach the web API; added by the app to a file made before it existed, and the columns
@@ -96,7 +116,7 @@ public static class DictionarySchema
 
     /// <summary>Every table, then every index: a whole empty dictionary.</summary>
     public static string AllSql() =>
-        string.Join(";\n", Tables.Select(t => CreateTableSql(t.Table, t.Columns)).Append(FullTextTableSql).Append(TrigramTableSql).Append(VersionTableSql).Concat(IndexSql)) + ";\n";
+        string.Join(";\n", Tables.Select(t => CreateTableSql(t.Table, t.Columns)).Append(FullTextTableSql).Append(TrigramTableSql).Append(OtherTrigramTableSql).Append(VersionTableSql).Concat(IndexSql)) + ";\n";
 
     /// <summary>The search index, also named by the checks of its plans.</summary>
     public const string SearchIndexSql =
@@ -107,6 +127,11 @@ public static class DictionarySchema
 
     public static string CreateTableSql(string table, IReadOnlyList<(string Column, string Type)> columns)
     {
+        if (table == TyposTable)
+        {
+            return TyposTableSql;
+        }
+
         var cols = columns.Select(c => c.Column == "id"
             ? "\"id\" INTEGER PRIMARY KEY" + (AutoIncrementTables.Contains(table) ? " AUTOINCREMENT" : "") + " NOT NULL"
             : $"\"{c.Column}\" {c.Type}" + (c.Type is "INTEGER" or "REAL" ? " DEFAULT 0" : " DEFAULT ''"));
@@ -121,7 +146,6 @@ public static class DictionarySchema
     [
         SearchIndexSql,
         "CREATE INDEX inflectedForms_query ON inflectedForms (query COLLATE NOCASE, is_approx)",
-        "CREATE INDEX typoKeys_key ON typoKeys (key)",
         "CREATE INDEX langEntries_lx ON langEntries (lx, hom_number)",
         "CREATE INDEX langEntries_sort ON langEntries (sort)",
         "CREATE INDEX revEntries_rev ON revEntries (rev, sort)",

@@ -23,7 +23,7 @@ public static class ReaderBackup
     /// <summary>Far above any reader's data: the file is read whole before anything is written.</summary>
     public const long MaxBytes = 64 * 1024 * 1024;
 
-    /// <summary>Writes the backup; returns what it holds, as "3 lists, 40 words, ...".</summary>
+    /// <summary>Writes the backup; returns what it holds, as "3 lists, 1 word, ... and 11 settings".</summary>
     public static string Write(DataService data, SettingsStore settings, Stream output)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -146,7 +146,10 @@ public static class ReaderBackup
         json.WriteEndArray();
         json.WriteEndObject();
         json.Flush();
-        return $"{lists.Count} lists, {words} words, {history} views, {cards} practice cards, {comments} comments, {settings.Entries().Count} settings";
+        return CountedNoun.Join([
+            CountedNoun.Of(lists.Count, "list", "lists"), CountedNoun.Of(words, "word", "words"), CountedNoun.Of(history, "view", "views"),
+            CountedNoun.Of(cards, "practice card", "practice cards"), CountedNoun.Of(comments, "comment", "comments"),
+            CountedNoun.Of(settings.Entries().Count, "setting", "settings")]);
     }
 
     /// <summary>Opens an entry object naming the entry; false (nothing written) when the id points nowhere.</summary>
@@ -209,17 +212,25 @@ public static class ReaderBackup
             }
         });
 
+        // Only what the backup changes counts: a restore onto the same data changes no setting.
+        var before = settings.Entries().ToLookup(e => e.Key, e => e.Value, StringComparer.Ordinal);
         foreach (var (key, value) in file.Settings)
         {
+            if (before[key].Contains(value))
+            {
+                continue;
+            }
+
             switch (value)
             {
                 case int i: settings.SetInt(key, i); break;
                 case float f: settings.SetFloat(key, f); break;
                 default: settings.SetString(key, (string)value); break;
             }
+
+            report.Settings++;
         }
 
-        report.Settings = file.Settings.Count;
         return report;
     }
 

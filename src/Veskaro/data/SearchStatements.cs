@@ -49,7 +49,10 @@ internal sealed class SearchStatements : IDisposable
     private const string TrigramApproxSql = ByTrigram + " AND is_approx = 1 AND is_full_text = 0 AND is_morpheme = 0 AND query LIKE (? || '') AND lx_id > 0" + InLengthOrder;
     private const string TrigramCountSql = "SELECT count(*) FROM (SELECT 1 FROM quickSearchTrigram WHERE query LIKE ? LIMIT ?)";
 
-    private const string FullOtherSql = ByLength + " AND is_approx = 0" + Kinds + " AND NOT (is_full_text = 0 AND is_morpheme = 0) AND " + PlainBranch + InLengthOrder;
+    private const string OtherKeys = " AND is_approx = 0" + Kinds + " AND NOT (is_full_text = 0 AND is_morpheme = 0) AND " + PlainBranch + InLengthOrder;
+    private const string FullOtherSql = ByLength + OtherKeys;
+    private const string TrigramOtherSql = "SELECT * FROM quickSearch WHERE id IN (SELECT rowid FROM quickSearchOtherTrigram WHERE query LIKE ?)" + OtherKeys;
+    private const string OtherTrigramCountSql = "SELECT count(*) FROM (SELECT 1 FROM quickSearchOtherTrigram WHERE query LIKE ? LIMIT ?)";
 
     /// <summary>Bound as the upper end of a key range that has none: every text sorts before a blob.</summary>
     public static readonly byte[] NoUpperBound = [0xFF];
@@ -82,6 +85,12 @@ internal sealed class SearchStatements : IDisposable
                 TrigramApprox = Prepare(TrigramApproxSql);
                 TrigramCount = Prepare(TrigramCountSql);
             }
+
+            if (HasTable(connection, DictionarySchema.OtherTrigramTable))
+            {
+                TrigramOther = Prepare(TrigramOtherSql);
+                OtherTrigramCount = Prepare(OtherTrigramCountSql);
+            }
         }
         catch
         {
@@ -113,6 +122,11 @@ internal sealed class SearchStatements : IDisposable
 
     /// <summary>How many keys hold the trigrams of a pattern, counted up to a limit.</summary>
     public SearchStatement? TrigramCount { get; }
+
+    /// <summary>The full-text and morpheme keys through their own trigrams; null in a file made before them.</summary>
+    public SearchStatement? TrigramOther { get; }
+
+    public SearchStatement? OtherTrigramCount { get; }
 
     /// <summary>The statement texts, for checking their plans.</summary>
     public static IReadOnlyDictionary<string, string> Texts(SQLiteConnection connection)
@@ -154,8 +168,10 @@ internal sealed class SearchStatements : IDisposable
 
     public void Dispose() => all.ForEach(s => s.Dispose());
 
-    private static bool HasTrigrams(SQLiteConnection connection) =>
-        connection.ExecuteScalar<int>("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'quickSearchTrigram'") > 0;
+    private static bool HasTrigrams(SQLiteConnection connection) => HasTable(connection, DictionarySchema.TrigramTable);
+
+    private static bool HasTable(SQLiteConnection connection, string name) =>
+        connection.ExecuteScalar<int>("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = ?", name) > 0;
 
     /// <summary>The distinct entry lengths, ascending: a seek each on the length index, one scan without it.</summary>
     private static List<long> EntryLengths(SQLiteConnection connection)

@@ -62,6 +62,23 @@ public static class TypoMatch
         return keys;
     }
 
+    /// <summary>
+    /// The key as the index stores it: 32 bits of FNV-1a over its UTF-16 code units. Fixed by this code, not by the
+    /// runtime, so a file built today is read alike by every later app.
+    /// </summary>
+    public static int Hash(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var h = 2166136261u;
+        foreach (var c in key)
+        {
+            h = (h ^ (c & 0xFFu)) * 16777619u;
+            h = (h ^ (uint)(c >> 8)) * 16777619u;
+        }
+
+        return unchecked((int)h);
+    }
+
     /// <summary>How far a word may be from what was typed: short words allow one edit and a letter equivalence.</summary>
     public static double MaxDistance(string typed) => Fold(typed).Length switch
     {

@@ -6,7 +6,8 @@ namespace Veskaro.Data;
 [Table("typoKeys")]
 public sealed class typoKeys
 {
-    public string key { get; set => field = value ?? ""; } = "";
+    /// <summary>The key's hash (<see cref="TypoMatch.Hash"/>); text in a file made before.</summary>
+    public long key { get; set; }
 
     /// <summary>Target langEntries id, or 0.</summary>
     public int lx_id { get; set; }

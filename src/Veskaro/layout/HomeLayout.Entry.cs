@@ -1,6 +1,7 @@
 using Veskaro.App;
 using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Screen;
 using static Veskaro.Layout.LayoutKit;
 using Veskaro.Settings;
 
@@ -12,7 +13,7 @@ public static partial class HomeLayout
     public static readonly string HomeText = HomeTextFor(Data.DictionaryProfile.Tevo);
 
     /// <summary>The visible height of the entry view is the canvas height minus this.</summary>
-    public const float EntryViewMargin = 245;
+    public const float EntryViewMargin = EntryController.EntryViewMargin;
 
     private static void BuildEntryView(UIElement root, HomeManager home)
     {
@@ -40,8 +41,7 @@ public static partial class HomeLayout
         label.WordWrap = true;
         var bars = root.GetComponent<LandscapeBars>()!;
         bars.Places.Add((notice, Placement.Of(notice), Placement.Of(notice) with { SizeDelta = V(560, 50) }));
-        home.noticePanel = notice;
-        home.noticeText = label;
+        home.notice = root.AddComponent(new ScreenNotice(notice, label));
         notice.SetActive(false);
     }
 
@@ -56,12 +56,12 @@ public static partial class HomeLayout
         var previous = BarButton(group, bars, 0, "BtnPrevious", "\u25C0", "Previous");
         var list = BarButton(group, bars, 1, "BtnList", "\u2630", "Browse");
         var next = BarButton(group, bars, 2, "BtnNext", "\u25B6", "Next");
-        previous.OnClick.AddListener(home.HandlePreviousEntryClick);
-        list.OnClick.AddListener(home.HandleListEntriesClick);
-        next.OnClick.AddListener(home.HandleNextEntryClick);
+        previous.OnClick.AddListener(() => home.entryController.HandlePreviousEntryClick());
+        list.OnClick.AddListener(() => home.resultsController.HandleListEntriesClick());
+        next.OnClick.AddListener(() => home.entryController.HandleNextEntryClick());
 
         // The list handler closes everything first, so the area shows after it, when the list came up.
-        list.OnClick.AddListener(() => home.dismissArea.SetActive(home.searchPanelIsOpen));
+        list.OnClick.AddListener(() => home.dismissArea.SetActive(home.panelController.Search.IsOpen));
     }
 
     private static Button BarButton(UIElement group, LandscapeBars bars, int index, string name, string icon, string caption)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.Platform;
@@ -38,13 +39,46 @@ public static partial class HomeLayout
             return;
         }
 
-        var texts = ProfileInfoPages.For(profile, InfoPages.Load(), home.databaseFunctions.getInfoNames());
+        var pages = InfoPages.Load();
+        var grammarPages = home.state.Data.getInfoNames();
+        var texts = ProfileInfoPages.For(profile, pages, grammarPages);
         for (var i = 0; i < texts.Count && i < home.infoPanelContent.ChildCount; i++)
         {
             if (home.infoPanelContent.GetChild(i).GetComponentInChildren<RichTextView>(includeHidden: true) is { } view)
             {
                 view.Text = texts[i];
             }
+        }
+
+        if (grammarPages.Count == 0)
+        {
+            // Without pages of its own the grammar tab would only say what an entry shows, in Tevo's words.
+            RemoveInfoPage(home, pages.ToList().FindIndex(p => ProfileInfoPages.IsGrammarPage(p.FileName)));
+        }
+    }
+
+    /// <summary>Takes a page and its tab out before the menu is wired; the other tabs share the strip.</summary>
+    private static void RemoveInfoPage(HomeManager home, int index)
+    {
+        var menu = home.infoMenuContent;
+        var content = home.infoPanelContent;
+        if (index < 0 || index >= menu.ChildCount || index >= content.ChildCount)
+        {
+            return;
+        }
+
+        menu.GetChild(index).DestroyImmediate();
+        content.GetChild(index).DestroyImmediate();
+        var count = menu.ChildCount;
+        for (var i = 0; i < count; i++)
+        {
+            var item = menu.GetChild(i);
+            item.Name = "InfoMenuItem" + i;
+            item.AnchorMin = new Vector2((float)i / count, 0);
+            item.AnchorMax = new Vector2((float)(i + 1) / count, 1);
+            var page = content.GetChild(i);
+            page.Name = "InfoPage" + i;
+            page.SetActive(i == 0);
         }
     }
 

@@ -63,7 +63,7 @@ public static partial class HomeLayout
 
         // Only typing opens the list; a tap on the field's edge must not show it with raw option texts.
         home.searchDropDown.Interactable = false;
-        home.searchDropDown.OnValueChanged.AddListener(_ => home.HandleAutoFillSelect());
+        home.searchDropDown.OnValueChanged.AddListener(_ => home.searchController.HandleAutoFillSelect());
 
         var input = Inset(field, "InputSearch", left: 16, right: 40);
         home.inputSearch = TextField(input, "Search Tevo or English", SearchFontSize);
@@ -79,12 +79,12 @@ public static partial class HomeLayout
         home.btnSearch = AddButton(Inset(field, "BtnSearch"), radius: 19);
 
         // The handler closes everything first; the area then lets a tap beside the keyboard end the typing.
-        home.btnSearch.OnClick.AddListener(home.HandleSearchClick);
+        home.btnSearch.OnClick.AddListener(() => home.searchController.HandleSearchClick());
         ShowsDismissArea(home.btnSearch, home);
 
         var clear = Fixed(field, "BtnClear", V(1, 0.5f), V(1, 0.5f), V(-4, 0), V(34, 34));
         home.btnClear = AddButton(clear, radius: 17);
-        home.btnClear.OnClick.AddListener(home.ClearSearch);
+        home.btnClear.OnClick.AddListener(() => home.searchController.ClearSearch());
         AddLabel(Inset(clear, "Icon"), "\u2715", 16, Palette.SoftInk);
         clear.SetActive(false);
 

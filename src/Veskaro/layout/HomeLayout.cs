@@ -34,6 +34,25 @@ public static partial class HomeLayout
     public const float BottomPanelHeight = 455;
 
     public const float ColumnWidth = 360;
+
+    /// <summary>Pixels per unit in portrait at most: a 450-pixel-wide window's, 360 units across.</summary>
+    public const float PortraitPixelsPerUnit = 450f / ColumnWidth;
+
+    /// <summary>Pixels per unit in landscape at most: a 450-pixel-high window's, 640 units high.</summary>
+    public const float LandscapePixelsPerUnit = 450f / 640;
+
+    /// <summary>The fewest pixels high a window is laid out wide; a lower one is a phone on its side.</summary>
+    public const float WideMinHeight = 600;
+
+    /// <summary>
+    /// The window width in pixels from which the screen is laid out wide: the list pane beside an entry column
+    /// of about 40 characters of reading text at <paramref name="fontSize"/> (about 900 pixels at the default size).
+    /// </summary>
+    public static float WideFromWidth(float fontSize) =>
+        PortraitPixelsPerUnit * (ColumnWidth + 32 + (fontSize * ReadingUnitsPerPoint * 0.5f * 40));
+
+    /// <summary>The fewest units high the portrait layout needs: the comment form, the keyboard under the bars.</summary>
+    public const float MinPortraitHeight = 600;
     public const float KeyboardHeight = 250;
 
     /// <summary>The keyboard panel's height in landscape, where the screen is short.</summary>
@@ -64,7 +83,16 @@ public static partial class HomeLayout
     {
         ArgumentNullException.ThrowIfNull(platform);
         var root = new UIElement("Canvas");
-        root.AddComponent<Canvas>();
+        // A unit takes at most what the phone-sized windows give it: 450 x 900 in portrait, 900 x 450 in
+        // landscape; a larger window shows more rather than larger. A short portrait window keeps 600 units.
+        var canvas = root.AddComponent(new Canvas
+        {
+            MaxScaleFactor = PortraitPixelsPerUnit,
+            LandscapeMaxScaleFactor = LandscapePixelsPerUnit,
+            MinPortraitHeight = MinPortraitHeight,
+            WideFromWidth = WideFromWidth(StoredSettings.FontSize(platform.Settings)),
+            WideMinHeight = WideMinHeight,
+        });
         var home = root.AddComponent(new HomeManager(platform));
         home.mainCanvas = root;
         home.escapeIsBackKey = true;
@@ -110,14 +138,17 @@ public static partial class HomeLayout
         BuildStartupFailurePanel(root, home);
         var noticeLine = BuildNoticeLine(root, platform);
         BuildTemplates(root, home);
+        home.objAudioPlay = root.AddChild("AudioPlayer");
+        home.audioSource = home.objAudioPlay.AddComponent(new AudioSource(platform.Audio));
 
         // The feature controllers, once every element they are given exists.
-        home.favoritesController = root.AddComponent(new FavoritesController(home.state, home.panelController, home, home, home,
+        var wayBack = BuildLookup(root, home, platform);
+        home.favoritesController = root.AddComponent(new FavoritesController(home.state, home.panelController, home, home.entryController, home,
             platform.Settings, platform.Log,
             new FavoritesControls(home.favoritesPanel, home.favoritesListDropDown, home.buttonAddFavorites, home.addFavoritesLabel,
                 home.favoritesScrollContent, home.favoritesRowTemplate, home.newListPanel, home.inputNewList, home.btnFieldNewList,
                 home.newListProblem, home.btnConfirmNewList, home.favConfirmPanel, home.favConfirmQuestion)));
-        home.commentController = root.AddComponent(new CommentController(home.panelController, home, home, home, root,
+        home.commentController = root.AddComponent(new CommentController(home.panelController, home, home.entryController, home, root,
             new CommentControls(home.commentPanel, home.commentHeading, home.commentReasons, home.inputComment, home.btnFieldComment,
                 home.inputName, home.btnName, home.inputEmail, home.btnEmail)));
         home.historyController = root.AddComponent(new HistoryController(home.state, home.panelController, home, platform.Log,
@@ -126,7 +157,7 @@ public static partial class HomeLayout
             new InfoControls(home.btnInfo, home.infoMenuContent, home.infoPanelContent, home.infoDetailTitle, home.infoDetailText,
                 home.infoDetailScrollContent)));
         home.practiceController = root.AddComponent(new PracticeController(home.state, home.panelController, home, platform.Settings,
-            platform.Clock, platform.Log, home.favoritesController.CurrentFavoritesList, home.PlayUnasked,
+            platform.Clock, platform.Log, home.favoritesController.CurrentFavoritesList, home.audioController.PlayUnasked,
             new PracticeControls(home.practiceDirectionLabel, home.practiceStatus, home.practiceFront, home.practiceBack, home.practiceHint,
                 home.practiceRatings, home.practiceUndo)));
         home.settingsController = root.AddComponent(new SettingsController(platform.Settings,
@@ -135,15 +166,24 @@ public static partial class HomeLayout
                 Palette.HighContrastDark),
             home.ClosePanelsExcept, () => home.panelController.SlideOpen(home.panelController.Settings),
             () => home.panelController.Settings.IsOpen, Environment.GetEnvironmentVariable));
+        home.settingsController.FontSizeChanged += size => canvas.WideFromWidth = WideFromWidth(size);
         home.settingsController.ReducedMotionChanged += reduced => home.panelController.Instant = reduced;
-        var backup = new BackupButtons(() => home.databaseFunctions, platform.Settings,
+        var backup = new BackupButtons(() => home.state.Data, platform.Settings,
             platform.Folders.PrivateStoragePath(BackupButtons.FileName), noticeLine.Show,
-            () => home.favoritesController.PopulateFavoritesLists());
+            () =>
+            {
+                // The restored settings show at once, not only after a restart.
+                home.settingsController.ShowStored();
+                home.settingsPanel.GetComponentInChildren<NewWordsStepper>(includeHidden: true)?.Show();
+                home.favoritesController.PopulateFavoritesLists();
+            });
         home.btnBackup.OnClick.AddListener(backup.HandleBackupClick);
         home.btnRestore.OnClick.AddListener(backup.HandleRestoreClick);
 
-        home.objAudioPlay = root.AddChild("AudioPlayer");
-        home.audioSource = home.objAudioPlay.AddComponent(new AudioSource(platform.Audio));
+        home.backKey = new BackKey(
+            new BackKeyParts(home.panelController, home, home.searchController, home.resultsController, home.entryController,
+                wayBack, home.favoritesController, home.commentController, home.infoController, home.inputSearch, home.newListPanel),
+            () => home.keyboardPanelIsOpen, home.EndTyping);
         var rest = root.AddComponent<PanelRestPositions>();
         rest.Home = home;
         BuildAccessibility(root, home);

@@ -42,7 +42,7 @@ public sealed class KeyboardFit : CanvasShapeListener
 
         if (PortraitPanelHeight > 0 && LandscapePanelHeight > 0)
         {
-            var panel = size.X > size.Y ? LandscapePanelHeight : PortraitPanelHeight;
+            var panel = canvas.IsLandscape ? LandscapePanelHeight : PortraitPanelHeight;
             VisibleHeight = VisibleHeight + panel - Element.SizeDelta.Y;
             Element.SizeDelta = new Vector2(Element.SizeDelta.X, panel);
         }

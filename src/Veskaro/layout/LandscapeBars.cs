@@ -47,7 +47,7 @@ public sealed class LandscapeBars : CanvasShapeListener
         // Only where the wide bars fit: a window landscape by a hair (1200 x 1100) keeps the narrow bars, which its
         // larger units show large enough, rather than cut the first and last button.
         var size = Element.Size;
-        var now = size.X > size.Y && Groups.TrueForAll(g => g.LandscapeWidth + BarMargin <= size.X);
+        var now = Element.GetCanvas() is { IsLandscape: true } && Groups.TrueForAll(g => g.LandscapeWidth + BarMargin <= size.X);
         if (landscape == now)
         {
             return;

@@ -34,7 +34,7 @@ public sealed class LandscapeTextSize : CanvasShapeListener
             return;
         }
 
-        var now = size.X > size.Y;
+        var now = canvas.IsLandscape;
         if (landscape == now)
         {
             return;

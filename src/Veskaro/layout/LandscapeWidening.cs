@@ -15,14 +15,14 @@ public sealed class LandscapeWidening : CanvasShapeListener
 
     protected override void Apply()
     {
-        if (Element.GetCanvas() is not { } canvas || canvas.Element.Size is not { X: > 0, Y: > 0 } size)
+        if (Element.GetCanvas() is not { } canvas || canvas.Element.Size is not { X: > 0, Y: > 0 })
         {
             return;
         }
 
         portrait ??= (Element.SizeDelta, Element.AnchoredPosition);
         var (delta, position) = portrait.Value;
-        var landscape = size.X > size.Y;
+        var landscape = canvas.IsLandscape;
         Element.SizeDelta = landscape ? delta + new Vector2(Extra, 0) : delta;
         Element.AnchoredPosition = landscape ? position + new Vector2(Extra / 2, 0) : position;
     }

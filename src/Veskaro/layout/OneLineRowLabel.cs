@@ -42,8 +42,7 @@ public sealed partial class OneLineRowLabel : Component
         }
 
         var text = view.Text;
-        var size = canvas.Element.Size;
-        var now = size.X > size.Y;
+        var now = canvas.IsLandscape;
         if (ReferenceEquals(text, written) && landscape == now)
         {
             return;

@@ -1,5 +1,6 @@
 using Veskaro.App;
 using Veskaro.Feedback;
+using Veskaro.Lookup;
 using Veskaro.Platform;
 
 namespace Veskaro.Layout;
@@ -51,8 +52,8 @@ public static class Palette
     private static readonly Color32 Pressed = new(0xDD, 0xE3, 0xEE);
 
     /// <summary>The browse list's current row and the play sign of a muted recording, set where they are used.</summary>
-    private static readonly Color32 BrowseCurrent = HomeManager.CurrentRowTint;
-    private static readonly Color32 MutedPlay = Color32.TryParseHex(HomeManager.MutedPlaySignColor, out var c) ? c : default;
+    private static readonly Color32 BrowseCurrent = ResultsController.CurrentRowTint;
+    private static readonly Color32 MutedPlay = Color32.TryParseHex(AudioController.MutedPlaySignColor, out var c) ? c : default;
 
     /// <summary>
     /// The dark theme: grounds go dark and inks go light, each colour of the light theme paired with one of its

@@ -45,6 +45,9 @@ public static class ProfileInfoPages
         })];
     }
 
+    /// <summary>Whether the built-in page of this file is the one about word building, which the lexicon's own pages fill.</summary>
+    public static bool IsGrammarPage(string fileName) => PageName(fileName) == "morphology";
+
     /// <summary>"3-alphabet.txt" is the page "alphabet".</summary>
     private static string PageName(string fileName)
     {

@@ -13,4 +13,7 @@ public sealed class ScreenState
         get => data ?? throw new InvalidOperationException("The dictionary has not been opened.");
         set => data = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>The data service, or null before start-up has opened the dictionary (or when it could not).</summary>
+    public DataService? DataOrNull => data;
 }

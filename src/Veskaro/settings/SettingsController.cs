@@ -67,6 +67,28 @@ public sealed class SettingsController : Component
         return fontSize;
     }
 
+    /// <summary>
+    /// Shows what the store now holds (after a restore wrote it): the switches, the theme, the motion and the text size
+    /// take the stored values at once, and whoever shows the text size or moves the panels is told.
+    /// </summary>
+    public void ShowStored()
+    {
+        controls.Approx.SetIsOnWithoutNotify(settings.GetInt(SettingKeys.Approx) == 1);
+        controls.FullText.SetIsOnWithoutNotify(settings.GetInt(SettingKeys.FullText) == 1);
+        controls.Morpheme.SetIsOnWithoutNotify(settings.GetInt(SettingKeys.Morpheme) == 1);
+        controls.AutoPlay.SetIsOnWithoutNotify(settings.GetInt(SettingKeys.AutoPlay) == 1);
+        controls.Dark.SetIsOnWithoutNotify(settings.HasKey(SettingKeys.Dark)
+            ? settings.GetInt(SettingKeys.Dark) == 1
+            : ThemePreference.SystemPrefersDark(environment));
+        controls.HighContrast.SetIsOnWithoutNotify(settings.GetInt(SettingKeys.HighContrast) == 1);
+        controls.ReducedMotion.SetIsOnWithoutNotify(MotionPreference.IsReduced(settings, environment));
+        ApplyTheme();
+        var fontSize = StoredSettings.FontSize(settings);
+        controls.FontSize.SetValueWithoutNotify((fontSize - StoredSettings.MinFontSize) / 10);
+        FontSizeChanged?.Invoke(fontSize);
+        ReducedMotionChanged?.Invoke(controls.ReducedMotion.IsOn);
+    }
+
     /// <summary>Hands the controls their actions; only a screen that started is wired.</summary>
     public void Wire()
     {

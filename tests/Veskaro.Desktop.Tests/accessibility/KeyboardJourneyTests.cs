@@ -14,7 +14,7 @@ public sealed class KeyboardJourneyTests
     {
         ["focus starts in the open info panel and Escape closes it"] = j => j
             .Tab().FocusOn("InfoMenuItem0").Press(KeyNames.RightArrow).FocusOn("InfoMenuItem1").Press(Return).Wait()
-            .Check("the second page shows", h => h.currentInfoPanelContent == 1)
+            .Check("the second page shows", h => h.infoController.CurrentPage == 1)
             .Tab().Tab(back: true).FocusOn("InfoMenuItem1")
             .Press(KeyNames.Escape).Wait().DoesNotSee("InfoPanel").Tab().FocusOn("BtnHistory"),
         ["the home screen's order: toolbar, search field, the entry's links, the bottom bar"] = j => Home(j)

@@ -81,4 +81,85 @@ public static class KeyboardSteps
 
         return j.FocusOn(elementName, link);
     }
+
+    /// <summary>
+    /// The focused stop shows whole: inside every scrolled view around it, on screen, nothing over its middle, and
+    /// the ring drawn around all of it.
+    /// </summary>
+    public static Journey FocusShowsWhole(this Journey j)
+    {
+        var focus = j.Screen.App.Focus;
+        if (focus.Focused is not { } stop)
+        {
+            return j.Check("something has focus", _ => false);
+        }
+
+        var name = stop.Element.Name + (stop.IsLink ? $" link {stop.Link}" : "");
+        var rect = WholeRect(stop);
+        var screen = new RectF(0, 0, j.Screen.Width, j.Screen.Height);
+        for (var e = stop.Element.Parent; e is not null; e = e.Parent)
+        {
+            if (e.GetComponent<ScrollView>() is not null)
+            {
+                var view = e.WorldRect;
+                j.Check($"{name} lies inside the view {e.Name}", _ => rect.Top >= view.Top - 0.5f && rect.Bottom <= view.Bottom + 0.5f,
+                    _ => $"it lies at {rect}, the view at {view}");
+            }
+        }
+
+        j.Check($"{name} lies on screen", _ => rect.Top >= -0.5f && rect.Bottom <= screen.Bottom + 0.5f, _ => $"it lies at {rect}");
+        var hit = j.Screen.App.HitTest(rect.Center);
+        j.Check($"nothing lies over {name}", _ => IsWithin(hit, stop.Element), _ => $"'{hit?.Name}' does");
+        var ring = focus.RectOf(stop);
+        return j.Check($"the ring goes round all of {name}", _ => ring is { } r && MathF.Abs(r.Height - rect.Height) < 0.5f,
+            _ => $"it goes round {ring}, the stop is {rect}");
+    }
+
+    /// <summary>Tabs <paramref name="times"/> times; each stop reached shows whole (and stays in the named layer, if one is named).</summary>
+    public static Journey TabsShowWhole(this Journey j, string? containerName, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            j = containerName is null ? j.Tab() : j.TabsStayIn(containerName, 1);
+            j.FocusShowsWhole();
+        }
+
+        return j;
+    }
+
+    private static RectF WholeRect(FocusStop stop)
+    {
+        if (!stop.IsLink)
+        {
+            return stop.Element.WorldRect;
+        }
+
+        var text = stop.Element.GetComponent<RichTextView>()!;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var c in text.Characters)
+        {
+            if (c.LinkIndex == stop.Link && c.IsVisible)
+            {
+                var a = stop.Element.LocalToWorld(c.TopLeft);
+                var b = stop.Element.LocalToWorld(c.BottomRight);
+                (left, right) = (MathF.Min(left, MathF.Min(a.X, b.X)), MathF.Max(right, MathF.Max(a.X, b.X)));
+                (top, bottom) = (MathF.Min(top, MathF.Min(a.Y, b.Y)), MathF.Max(bottom, MathF.Max(a.Y, b.Y)));
+            }
+        }
+
+        return new RectF(left, top, right - left, bottom - top);
+    }
+
+    private static bool IsWithin(UIElement? e, UIElement ancestor)
+    {
+        for (var x = e; x is not null; x = x.Parent)
+        {
+            if (x == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

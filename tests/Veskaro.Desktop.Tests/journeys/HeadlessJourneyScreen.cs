@@ -162,7 +162,7 @@ public sealed class HeadlessJourneyScreen : IJourneyScreen
 
     public void Dispose()
     {
-        Home.databaseFunctions?.Dispose();
+        Home.state.DataOrNull?.Dispose();
         try
         {
             Directory.Delete(root, recursive: true);

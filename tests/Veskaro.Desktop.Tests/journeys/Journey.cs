@@ -385,9 +385,9 @@ public sealed class Journey
     {
         var what = $"see the entry {headword}";
         var plain = Plain(Home.entryTextMesh);
-        if (Home.currentWord != headword || !plain.StartsWith(headword, StringComparison.Ordinal))
+        if (Home.entryController.CurrentWord != headword || !plain.StartsWith(headword, StringComparison.Ordinal))
         {
-            Fail(what, $"the entry view shows \"{Shorten(plain)}\" (current word \"{Home.currentWord}\")");
+            Fail(what, $"the entry view shows \"{Shorten(plain)}\" (current word \"{Home.entryController.CurrentWord}\")");
         }
 
         var reason = EntryCovered();
@@ -815,21 +815,21 @@ public sealed class Journey
         var sb = new StringBuilder();
         void Panel(string name, UIElement e, bool flag) =>
             sb.Append(CultureInfo.InvariantCulture, $"  {name}: {(flag ? "open" : "closed")}, {(e.IsShown ? "shown" : "hidden")} at {e.WorldRect}\n");
-        Panel("history", h.historyPanel, h.historyPanelIsOpen);
-        Panel("favourites", h.favoritesPanel, h.favoritesPanelIsOpen);
-        Panel("search results", h.searchPanel, h.searchPanelIsOpen);
-        Panel("settings", h.settingsPanel, h.settingsPanelIsOpen);
-        Panel("info", h.infoPanel, h.infoPanelIsOpen);
-        Panel("comment", h.commentPanel, h.commentPanelIsOpen);
+        Panel("history", h.historyPanel, h.panelController.History.IsOpen);
+        Panel("favourites", h.favoritesPanel, h.panelController.Favorites.IsOpen);
+        Panel("search results", h.searchPanel, h.panelController.Search.IsOpen);
+        Panel("settings", h.settingsPanel, h.panelController.Settings.IsOpen);
+        Panel("info", h.infoPanel, h.panelController.Info.IsOpen);
+        Panel("comment", h.commentPanel, h.panelController.Comment.IsOpen);
         Panel("keyboard", h.keyboardPanel, h.keyboardPanelIsOpen);
-        sb.Append(CultureInfo.InvariantCulture, $"  dismiss area: {(h.dismissArea.IsShown ? "shown" : "hidden")}; suggestions: {(h.searchDropDownIsOpen ? "open" : "closed")}; new list: {(h.newListPanel.IsShown ? "shown" : "hidden")}\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  dismiss area: {(h.dismissArea.IsShown ? "shown" : "hidden")}; suggestions: {(h.searchController.SuggestionsOpen ? "open" : "closed")}; new list: {(h.newListPanel.IsShown ? "shown" : "hidden")}\n");
         foreach (var f in new[] { h.inputSearch, h.inputNewList, h.inputComment, h.inputName, h.inputEmail })
         {
             sb.Append(CultureInfo.InvariantCulture, $"  {f.Element.Name}: \"{f.text}\"{(f.IsActive ? " (typing)" : "")}{(f.Element.IsShown ? "" : " (hidden)")}\n");
         }
 
         sb.Append(CultureInfo.InvariantCulture, $"  keyboard target: {h.keyboardController?.keyboardTarget ?? "none"}\n");
-        sb.Append(CultureInfo.InvariantCulture, $"  entry: \"{Shorten(Plain(h.entryTextMesh))}\" (current word \"{h.currentWord}\")\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  entry: \"{Shorten(Plain(h.entryTextMesh))}\" (current word \"{h.entryController.CurrentWord}\")\n");
         return sb.ToString();
     }
 

@@ -32,7 +32,7 @@ public sealed class UserJourneyTests
         using var screen = landscape ? new HeadlessJourneyScreen(900, 450) : new HeadlessJourneyScreen(450, 900);
         var j = new Journey("close mid-slide", screen).Tap("BtnInfo").Wait().Tap("BtnHistory").Wait(0.05f);
         var panel = j.Home.historyPanel;
-        var rest = j.Home.rightPanelDefaultPosition.X;
+        var rest = j.Home.panelController.RightRest.X;
         var before = panel.LocalPosition.X;
         Assert.InRange(before, rest - 359, rest - 1);
 

@@ -87,26 +87,44 @@ public static class UserJourneys
             .Tap("BtnSettings").Then(x => PanelAtRestAtOnce(x, "BtnHistory", "HistoryPanel", h => h.historyPanel)),
         ["the reader's data is backed up and restored from the settings"] = j => Keep(j, "kee")
             .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnBackup")
-            .Check("the notice line says what was written", h => NoticeLineText(h).StartsWith("Backed up 1 lists, 1 words, 1 views", StringComparison.Ordinal),
+            .Check("the notice line says what was written", h => NoticeLineText(h).StartsWith("Backed up 1 list, 1 word, 1 view, ", StringComparison.Ordinal),
                 NoticeLineText)
             .Check("the file is in the data folder", _ => File.Exists(BackupPath()))
             .Tap("NoticeLine").Tap("BtnFavorites").Wait().Tap("ButtonFavoritesRemove").Tap("BtnConfirmYes").Wait()
             .Check("the list is empty", h => h.favoritesScrollContent.Height == 0)
             .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnRestore")
-            .Check("the word comes back, and the history is not doubled", h => NoticeLineText(h).StartsWith("Restored 1 words", StringComparison.Ordinal)
-                && NoticeLineText(h).Contains(" 0 views", StringComparison.Ordinal) && h.databaseFunctions.getQueryHistory().Count == 1, NoticeLineText)
+            .Check("the word comes back, and the history is not doubled", h => NoticeLineText(h) == "Restored 1 word."
+                && h.state.Data.getQueryHistory().Count == 1, NoticeLineText)
+            .Tap("NoticeLine").Tap("BtnRestore")
+            .Check("the same file again brings nothing new, and says so", h => NoticeLineText(h) == "Nothing new to restore: everything in the backup is here already.",
+                NoticeLineText)
             .Then(x => { File.WriteAllText(BackupPath(), "{ not a backup"); return x; })
             .Tap("NoticeLine").Tap("BtnRestore")
             .Check("a bad file says why", h => NoticeLineText(h).Contains("veskaro-backup.json is not a backup", StringComparison.Ordinal), NoticeLineText)
             .Tap("NoticeLine").Tap("BtnFavorites").Wait().SeesRowWhole("kee")
-            .Check("and changes nothing", h => h.databaseFunctions.getQueryHistory().Count == 1),
+            .Check("and changes nothing", h => h.state.Data.getQueryHistory().Count == 1),
+        ["restored settings show at once"] = j => j.Tap("BtnSettings").Wait()
+            .Tap("ToggleApprox").Tap("ToggleDark").TapAcross("SliderFont", 0.97f)
+            .Check("approximate spelling off, the dark theme, the largest text", h => !h.toggleApprox.IsOn && h.toggleDark.IsOn && h.sliderFont.Value == 3,
+                h => $"approx {h.toggleApprox.IsOn}, dark {h.toggleDark.IsOn}, size step {h.sliderFont.Value}")
+            .Wheel("SettingsScroll", -10).Wait().Tap("BtnBackup").Tap("NoticeLine")
+            .Wheel("SettingsScroll", 10).Wait().Tap("ToggleApprox").Tap("ToggleDark").TapAcross("SliderFont", 0.03f)
+            .Check("all three changed after the backup", h => h.toggleApprox.IsOn && h.Host.Colors is null && h.entryTextMesh.FontSize == 24,
+                h => $"approx {h.toggleApprox.IsOn}, colours {h.Host.Colors}, text {h.entryTextMesh.FontSize}")
+            .Wheel("SettingsScroll", -10).Wait().Tap("BtnRestore").Tap("NoticeLine").Wheel("SettingsScroll", 10).Wait()
+            .Check("the switch shows approximate spelling off again", h => !h.toggleApprox.IsOn)
+            .Check("the screen is drawn dark and its switch is on", h => h.toggleDark.IsOn && h.Host.Colors == Palette.Dark, h => $"{h.Host.Colors}")
+            .Check("the slider and the entry text are at the largest size", h => h.sliderFont.Value == 3 && h.entryTextMesh.FontSize == 54,
+                h => $"step {h.sliderFont.Value}, text {h.entryTextMesh.FontSize}")
+            .Tap("ToggleApprox").Check("a tap turns it on from what it shows", h => h.toggleApprox.IsOn
+                && Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingApprox") == 1),
         ["info pages switch"] = j => j.Sees("InfoPanel").Tap("InfoMenuItem2").Wait()
-            .Check("the third page shows", h => h.currentInfoPanelContent == 2).Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").SeesEntryView(),
+            .Check("the third page shows", h => h.infoController.CurrentPage == 2).Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").SeesEntryView(),
         ["the back key walks back"] = j => Open(Open(j, "ka"), "kaa").Press("Escape").Wait()
             .KeyboardUp(false).SeesEntry("kaa").Press("Escape").Wait().SeesEntry("ka"),
         ["the word of the day opens its entry and plays"] = j => j.Tap("BtnInfo").Wait()
             .Then(x => WordOfTheDayClip(x) is { } clip ? x.TapText("EntryText", "\u25B6", after: HomeManagerTitle).Played(clip) : x)
-            .TapText("EntryText", j.Home.wordOfTheDay, after: HomeManagerTitle).Wait().SeesEntry(j.Home.wordOfTheDay),
+            .TapText("EntryText", j.Home.entryController.Home.WordOfTheDay, after: HomeManagerTitle).Wait().SeesEntry(j.Home.entryController.Home.WordOfTheDay),
         ["practise a list and see only the due words the next day"] = j => Keep(Keep(Keep(j, "kee"), "kaa"), "kwa")
             .Tap("BtnPractise").Wait().Sees("PracticePanel").DoesNotSee("FavoritesPanel")
             .Check("three cards to go", h => h.practiceStatus.Text.StartsWith("3 to go", StringComparison.Ordinal), h => h.practiceStatus.Text)
@@ -161,11 +179,11 @@ public static class UserJourneys
         ["back from an entry picked in the results list returns to the list"] = j => j
             .Tap("SearchField").Type("kwa").Press("Return").Wait().Sees("SearchPanel")
             .TapRow("kwat\u0289(\u0289)").Wait().SeesEntry("kwat\u0289(\u0289)")
-            .Then(x => x.Home.searchPanelIsOpen ? x.Press("Escape").Wait() : x)
+            .Then(x => x.Home.panelController.Search.IsOpen ? x.Press("Escape").Wait() : x)
             .Press("Escape").Wait().Sees("SearchPanel").SeesRowWhole("kwat\u0289(\u0289)")
             .Press("Escape").Wait().DoesNotSee("SearchPanel"),
         ["the favourites panel's top row follows the entry on screen"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
-            .Tap("BtnFavorites").Wait().Tap("BtnNext").Wait().Check("the next entry is on screen", h => h.currentWord == "keegwe", h => h.currentWord)
+            .Tap("BtnFavorites").Wait().Tap("BtnNext").Wait().Check("the next entry is on screen", h => h.entryController.CurrentWord == "keegwe", h => h.entryController.CurrentWord)
             .Check("the top row names the new entry", h => Journey.Plain(h.addFavoritesLabel).StartsWith("keegwe", StringComparison.Ordinal), h => Journey.Plain(h.addFavoritesLabel))
             .Tap("ButtonAddFavorites").Wait().SeesRowWhole("keegwe")
             .Check("the new entry is the one kept and shown kept", h => h.favoritesController.AddedStateShown && h.favoritesScrollContent.Height > 0),
@@ -189,11 +207,11 @@ public static class UserJourneys
         ["previous on the home screen opens the last headword"] = j => j.Tap("BtnInfo").Wait().Tap("BtnPrevious").Wait().SeesEntry("y\u0289\u0289nu(u)"),
         ["text size steps to the largest and back, saying the size"] = j => j.Tap("BtnInfo").Wait()
             .Tap("BtnZoom").Tap("BtnZoom").Sees("Notice")
-            .Check("the largest size says so", h => h.entryTextMesh.FontSize == 54 && h.noticeText.Text.Contains("largest", StringComparison.Ordinal), h => h.noticeText.Text)
+            .Check("the largest size says so", h => h.entryTextMesh.FontSize == 54 && h.notice.Text.Contains("largest", StringComparison.Ordinal), h => h.notice.Text)
             .Tap("BtnZoom").Check("the next tap makes it smaller", h => h.entryTextMesh.FontSize == 44, h => $"{h.entryTextMesh.FontSize}"),
         ["a homograph reached by its link is the one kept"] = j => Open(j, "hunt").TapKey("DISMISS").Wait()
             .TapText("EntryText", "gwaa").Wait()
-            .Check("homonym 2 is the entry on screen", h => h.currentWord == "gwaa" && h.currentShortGloss == "hunt", h => $"{h.currentWord} {h.currentShortGloss}")
+            .Check("homonym 2 is the entry on screen", h => h.entryController.CurrentWord == "gwaa" && h.entryController.CurrentShortGloss == "hunt", h => $"{h.entryController.CurrentWord} {h.entryController.CurrentShortGloss}")
             .TapText("EntryText", KeepStarMarkup.KeepStar).Check("kept", h => h.favoritesController.EntryShownKept)
             .Tap("BtnFavorites").Wait()
             .Check("the list holds homonym 2", h => Journey.Plain(h.addFavoritesLabel).Contains("hunt", StringComparison.Ordinal), h => Journey.Plain(h.addFavoritesLabel))
@@ -230,7 +248,7 @@ public static class UserJourneys
         // The second tap of a double tap lands on the entry the first one opened, which must not take it.
         ["a double tap on a suggestion opens that suggestion only"] = j => j
             .Tap("SearchField").Type("kwat").SuggestionsShown(true).DoubleTapRow("kwatöö", 0.12f).Wait().SeesEntry("kwatöö")
-            .Check("one entry was opened", h => h.currentWord == "kwatöö", h => h.currentWord),
+            .Check("one entry was opened", h => h.entryController.CurrentWord == "kwatöö", h => h.entryController.CurrentWord),
         // The font kerns k before e: the caret goes where the letters are drawn, not where unkerned advances would be.
         ["a tap between kerned letters puts the caret there"] = j => j
             .Tap("SearchField").Type("kee").FieldShows("InputSearch", "kee")
@@ -385,19 +403,19 @@ public static class UserJourneys
             .Check("the separator row draws its rule, not dashes", h => SeparatorDrawnAsRule(h)),
         ["a tapped word with no match says so"] = j => j
             .Tap("BtnInfo").Wait().TapText("EntryText", "alphabet").Wait().Sees("Notice")
-            .Check("the notice names the word", h => h.noticeText.Text.Contains("alphabet", StringComparison.Ordinal), h => h.noticeText.Text)
+            .Check("the notice names the word", h => h.notice.Text.Contains("alphabet", StringComparison.Ordinal), h => h.notice.Text)
             .Wait(3).DoesNotSee("Notice"),
         ["the play sign shows it was pressed"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
             .TapText("EntryText", "\u25B6").Played("kee")
-            .Check("the tapped sign is drawn pressed", h => h.entryTextMesh.Text.Contains("><color=" + App.HomeManager.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal))
+            .Check("the tapped sign is drawn pressed", h => h.entryTextMesh.Text.Contains("><color=" + Lookup.AudioController.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal))
             .Wait(0.5f).Check("and stays so while its clip plays", h => !PlaySignPressed(h) == !Veskaro.Platform.PlatformContext.Current.Audio.IsPlaying)
             .Then(x => { Veskaro.Platform.PlatformContext.Current.Audio.Stop(); return x; })
             .Wait(0.2f).Check("and then released", h => !PlaySignPressed(h))
             .SeesEntry("kee"),
         ["the play sign without a sound device says so"] = j => Mute(j).Then(x => Open(x, "kee")).TapKey("DISMISS").Wait()
-            .Check("the play sign is greyed", h => h.entryTextMesh.Text.Contains(App.HomeManager.MutedPlaySignColor, StringComparison.Ordinal))
+            .Check("the play sign is greyed", h => h.entryTextMesh.Text.Contains(Lookup.AudioController.MutedPlaySignColor, StringComparison.Ordinal))
             .TapText("EntryText", "\u25B6").Wait(0.2f).Sees("Notice")
-            .Check("the notice says why", h => h.noticeText.Text == App.HomeManager.NoSoundNotice, h => h.noticeText.Text),
+            .Check("the notice says why", h => h.notice.Text == Lookup.AudioController.NoSoundNotice, h => h.notice.Text),
         ["auto-play without a sound device stays quiet"] = j => Mute(j)
             .Check("auto-play is on", h => h.toggleAutoPlay.IsOn).Then(x => Open(x, "kee")).Wait(1).DoesNotSee("Notice"),
         ["the added word shows as added"] = j => Open(j, "kee").Tap("BtnFavorites").Wait().Sees("Plus").DoesNotSee("Added")
@@ -465,7 +483,7 @@ public static class UserJourneys
     }
 
     private static bool PlaySignPressed(HomeManager h) =>
-        h.entryTextMesh.Text.Contains("><color=" + HomeManager.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal);
+        h.entryTextMesh.Text.Contains("><color=" + AudioController.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal);
 
     private static string ShownNewPerDay(HomeManager h) =>
         h.settingsPanel.FindDescendant("NewPerDayValue")?.GetComponent<Label>()?.Text ?? "(no value)";
@@ -477,12 +495,12 @@ public static class UserJourneys
         h.practiceRatings.FindDescendant(Veskaro.Practice.PracticeController.RatingIntervalName(rating))?.GetComponent<Label>()?.Text ?? "(no label)";
 
     /// <summary>The practice card of the entry on screen.</summary>
-    private static PracticeCard CardOf(HomeManager h) => h.databaseFunctions.getPracticeCard(h.currentEntryId, h.currentLang);
+    private static PracticeCard CardOf(HomeManager h) => h.state.Data.getPracticeCard(h.entryController.CurrentEntryId, h.entryController.CurrentLang);
 
     /// <summary>Opens the headword and keeps it in the current favourites list, leaving the panel open.</summary>
     private static Journey Keep(Journey j, string headword)
     {
-        if (j.Home.favoritesPanelIsOpen)
+        if (j.Home.panelController.Favorites.IsOpen)
         {
             j.Tap("BtnFavorites").Wait();
         }
@@ -569,12 +587,12 @@ public static class UserJourneys
     }
 
 
-    private const string HomeManagerTitle = App.HomeManager.WordOfTheDayTitle;
+    private const string HomeManagerTitle = Lookup.HomeText.WordOfTheDayTitle;
 
     /// <summary>The recording of today's word, when it has one.</summary>
     private static string? WordOfTheDayClip(Journey j)
     {
-        var entry = j.Home.databaseFunctions.getWordOfTheDay(DateOnly.FromDateTime(Veskaro.Platform.PlatformContext.Current.Clock.Now))!;
+        var entry = j.Home.state.Data.getWordOfTheDay(DateOnly.FromDateTime(Veskaro.Platform.PlatformContext.Current.Clock.Now))!;
         var m = System.Text.RegularExpressions.Regex.Match(entry.EntryText, "<link=\"([^\"]*)\\.mp3\">");
         return m.Success ? m.Groups[1].Value : null;
     }

@@ -253,7 +253,7 @@ public sealed class WindowJourneyScreen : IJourneyScreen
 
     public void Dispose()
     {
-        Home.databaseFunctions?.Dispose();
+        Home.state.DataOrNull?.Dispose();
         window.Dispose();
         try
         {
@@ -291,6 +291,8 @@ public sealed class WindowJourneyScreen : IJourneyScreen
         KeyNames.Delete => "Delete",
         KeyNames.Home => "Home",
         KeyNames.End => "End",
+        KeyNames.PageUp => "Prior",
+        KeyNames.PageDown => "Next",
         KeyNames.LeftArrow => "Left",
         KeyNames.RightArrow => "Right",
         KeyNames.Semicolon => "semicolon",

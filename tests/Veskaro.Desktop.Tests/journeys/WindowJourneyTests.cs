@@ -65,12 +65,12 @@ public sealed class WindowJourneyTests
             Assert.True(picture.Share(bar, Veskaro.Layout.Palette.Panel, 8) > 0.5f, $"the keyboard is down, but {path} does not show the bottom bar");
         }
 
-        if (home.currentWord.Length > 0 && home.entryTextMesh.Text.Length > 0)
+        if (home.entryController.CurrentWord.Length > 0 && home.entryTextMesh.Text.Length > 0)
         {
             // The headword's navy ink in the entry's first line.
             var text = home.entryText.WorldRect;
             var line = new RectF(text.Left, text.Top, Math.Min(text.Width, 200), 40).Intersect(home.entryText.Parent!.Parent!.WorldRect);
-            Assert.True(picture.Count(Pixels(line, scale), new Color32(0x10, 0x10, 0x5A), 40) > 20, $"the entry {home.currentWord} is not drawn in {path}");
+            Assert.True(picture.Count(Pixels(line, scale), new Color32(0x10, 0x10, 0x5A), 40) > 20, $"the entry {home.entryController.CurrentWord} is not drawn in {path}");
         }
     }
 

@@ -8,7 +8,7 @@ namespace Veskaro.Platform;
 /// and the ring drawn over it. An open panel or sheet (<see cref="Scope"/>) keeps focus inside until it closes;
 /// focus then goes back to the stop that was focused when it opened.
 /// </summary>
-public sealed class FocusNavigator
+public sealed partial class FocusNavigator
 {
     private readonly AppHost host;
     private readonly ScreenWalk walk = new();
@@ -36,13 +36,21 @@ public sealed class FocusNavigator
 
     /// <summary>
     /// Every stop of the current scope in order, with its rectangle on screen: those a tap at their centre
-    /// would reach (nothing drawn over them).
+    /// would reach (nothing drawn over them). Tab also reaches those scrolled out of sight.
     /// </summary>
     public IReadOnlyList<(FocusStop Stop, RectF Rect)> Stops()
     {
-        var all = Collect(includeScrolledAway: false);
-        all.RemoveAll(s => host.HitTest(s.Rect.Center) is not { } hit || !IsWithin(hit, s.Stop.Element));
-        return all;
+        var all = Reachable();
+        var result = new List<(FocusStop Stop, RectF Rect)>(all.Count);
+        foreach (var (stop, rect, shown) in all)
+        {
+            if (shown)
+            {
+                result.Add((stop, rect));
+            }
+        }
+
+        return result;
     }
 
     /// <summary>What Tab steps through: the stops, each composite control once.</summary>
@@ -50,8 +58,8 @@ public sealed class FocusNavigator
     {
         var result = new List<FocusStop>();
         var seen = new HashSet<FocusGroup>();
-        var stops = Stops();
-        foreach (var (stop, _) in stops)
+        var stops = Reachable();
+        foreach (var (stop, _, _) in stops)
         {
             var group = GroupOf(stop.Element);
             if (group is null)
@@ -74,7 +82,7 @@ public sealed class FocusNavigator
                 }
             }
 
-            result.Add(inside ?? stop);
+            result.Add(inside ?? FirstShown(stops, s => GroupOf(s.Element) == group) ?? stop);
         }
 
         return result;
@@ -125,16 +133,13 @@ public sealed class FocusNavigator
     /// <summary>Focuses the first stop inside <paramref name="container"/>; false when it holds none.</summary>
     public bool FocusFirstIn(UIElement container)
     {
-        foreach (var (stop, _) in Stops())
+        if (FirstShown(Reachable(), s => IsWithin(s.Element, container)) is not { } stop)
         {
-            if (IsWithin(stop.Element, container))
-            {
-                Focus(stop);
-                return true;
-            }
+            return false;
         }
 
-        return false;
+        Focus(stop);
+        return true;
     }
 
     /// <summary>Enter or Space: a tap at the focused stop (a link at its text). False when nothing has focus.</summary>
@@ -260,9 +265,9 @@ public sealed class FocusNavigator
     {
         RingVisible = false;
         FocusStop? pressed = null;
-        foreach (var (stop, rect) in Stops())
+        foreach (var (stop, rect, shown) in Reachable())
         {
-            if (rect.Contains(point))
+            if (shown && rect.Contains(point))
             {
                 pressed = stop;
             }
@@ -290,10 +295,10 @@ public sealed class FocusNavigator
             SetFocus(NearestStop(f.Element));
         }
 
-        if (enterScope && Stops() is { Count: > 0 } inside)
+        if (enterScope && FirstShown(Reachable(), _ => true) is { } first)
         {
             enterScope = false;
-            SetFocus(inside[0].Stop);
+            SetFocus(first);
         }
     }
 
@@ -303,15 +308,12 @@ public sealed class FocusNavigator
     /// </summary>
     private FocusStop? NearestStop(UIElement gone)
     {
-        var stops = Stops();
+        var stops = Reachable();
         for (var above = gone.Parent; above is not null; above = above.Parent)
         {
-            foreach (var (s, _) in stops)
+            if (FirstShown(stops, s => IsWithin(s.Element, above)) is { } s)
             {
-                if (IsWithin(s.Element, above))
-                {
-                    return s;
-                }
+                return s;
             }
         }
 
@@ -429,31 +431,6 @@ public sealed class FocusNavigator
         return null;
     }
 
-    private void ScrollIntoView(FocusStop stop)
-    {
-        for (var x = stop.Element.Parent; x is not null; x = x.Parent)
-        {
-            if (x.GetComponent<ScrollView>() is not { } scroll || scroll.Content is null)
-            {
-                continue;
-            }
-
-            var view = x.WorldRect;
-            var rect = RectOf(stop) ?? stop.Element.WorldRect;
-            var pixelsPerUnit = x.Height > 0 ? view.Height / x.Height : 1;
-            if (rect.Top < view.Top)
-            {
-                scroll.ScrollOffset -= (view.Top - rect.Top) / pixelsPerUnit;
-            }
-            else if (rect.Bottom > view.Bottom)
-            {
-                scroll.ScrollOffset += (rect.Bottom - view.Bottom) / pixelsPerUnit;
-            }
-
-            return;
-        }
-    }
-
     private List<(FocusStop Stop, RectF Rect)> Collect(bool includeScrolledAway)
     {
         var result = new List<(FocusStop, RectF)>();
@@ -507,7 +484,7 @@ public sealed class FocusNavigator
             {
                 stops.Add((stop, shown));
             }
-            else if (includeScrolledAway && rect.Intersect(screen).Width >= 1 && InScrollView(stop.Element))
+            else if (includeScrolledAway && InScrollView(stop.Element))
             {
                 stops.Add((stop, rect));
             }
@@ -544,7 +521,7 @@ public sealed class FocusNavigator
             return false;
         }
 
-        private static RectF? LinkRect(UIElement e, RichTextView text, int link)
+        internal static RectF? LinkRect(UIElement e, RichTextView text, int link)
         {
             RectF? result = null;
             foreach (var ch in text.Characters)

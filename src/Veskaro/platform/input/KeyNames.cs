@@ -37,6 +37,8 @@ public static class KeyNames
     public const string DownArrow = "DownArrow";
     public const string Home = "Home";
     public const string End = "End";
+    public const string PageUp = "PageUp";
+    public const string PageDown = "PageDown";
     public const string Insert = "Insert";
     public const string Delete = "Delete";
     public const string Tab = "Tab";
@@ -57,7 +59,7 @@ public static class KeyNames
         {
             None, Period, Comma, Slash, Quote, Backspace, Return, Space, LeftShift, RightShift, CapsLock, Escape, Minus, RightAlt,
             Semicolon, EqualsSign, LeftBracket, RightBracket, Backslash, BackQuote, LeftControl, RightControl, LeftAlt,
-            LeftArrow, RightArrow, UpArrow, DownArrow, Home, End, Insert, Delete, Tab,
+            LeftArrow, RightArrow, UpArrow, DownArrow, Home, End, PageUp, PageDown, Insert, Delete, Tab,
         };
         for (var c = 'A'; c <= 'Z'; c++)
         {

@@ -1,0 +1,6 @@
+using System.Text.Json.Serialization;
+
+namespace Veskaro.Builder;
+
+[JsonSerializable(typeof(PublishedVersion))]
+internal sealed partial class PublishedVersionJsonContext : JsonSerializerContext;
