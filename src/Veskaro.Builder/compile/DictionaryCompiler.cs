@@ -122,9 +122,8 @@ public static class DictionaryCompiler
         var headwordGloss = HomonymGlosses(sorted, shortGlosses);
 
         // The rows' keys without their markup, for the keys made beside the index.
-        var langKeys = sorted.Select((e, i) => new LangRow(i + 1, e.Headword, e.HomonymNumber, "", shortGlosses[i], i + 1)).ToList();
+        var langKeys = new LangKeyRows(sorted, shortGlosses);
         var revKeys = reversal.Select(h => new RevRow(h.Id, h.Rev, "", h.ShortGloss, 0, h.Id)).ToList();
-        var headwordRows = langKeys.Select(r => new IndexRow(r.Lx, r.Lx, headwordGloss.GetValueOrDefault(r.Lx, r.ShortGloss), r.Id, 0, 0, 0, 0)).ToList();
         var domains = new List<DomainRow>();
         for (var i = 0; i < sorted.Count; i++)
         {
@@ -148,7 +147,7 @@ public static class DictionaryCompiler
             RevCount = reversal.Count,
             Index = BuildIndex(sorted, shortGlosses, headwordGloss, reversal, rules),
             InfoEntries = infos, Version = version, SemanticDomains = domains,
-            Forms = FindKeys.Forms(sorted, langKeys, headwordRows, rules), Typos = FindKeys.Typos(langKeys, revKeys), FullText = FindKeys.FullText(sorted, langKeys),
+            Forms = FindKeys.Forms(sorted, langKeys, headwordGloss, rules), Typos = FindKeys.Typos(langKeys, revKeys), FullText = FindKeys.FullText(sorted, langKeys),
             Profile = profile,
         };
     }
