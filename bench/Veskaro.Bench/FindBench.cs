@@ -109,6 +109,8 @@ public sealed class FindBench : IBenchCommand
             db.Execute("DROP TABLE fullTextSearch");
             db.Execute("DROP TABLE quickSearchTrigram");
             db.Execute("DROP TABLE quickSearchOtherTrigram");
+            db.Execute("DROP TABLE affixRules");
+            db.Execute("DROP TABLE headwordClasses");
             db.Execute("VACUUM");
         }
 

@@ -83,6 +83,39 @@ public sealed class FindWordTests(SearchFixture fixture) : IClassFixture<SearchF
     }
 
     [Theory]
+    [InlineData("keenane", "keena", "Plural")]
+    [InlineData("kwayaasivi", "kwayaasi", "Plural")]
+    [InlineData("hʉnaane", "hʉna(a)", "Plural")]
+    [InlineData("mwitaki", "mwita", "Past")]
+    [InlineData("SÖÖHISO", "sööhi", "Future")]
+    [InlineData("nimökwa", "mökwa", "First Person Possessor")]
+    public void A_form_the_lexicon_does_not_list_is_probably_a_form_of_its_headword_after_the_direct_matches(string typed, string headword, string label)
+    {
+        using var ctx = new TestContext(fixture.ShippedPath);
+        foreach (var rows in new[] { ctx.Data.getSuggestionRows(typed), ctx.Data.getFullSearchRows(typed) })
+        {
+            var probable = rows.FindIndex(r => r.Kind == SearchRowKind.ProbablyFormOf && r.Row.Headword == headword);
+            Assert.True(probable >= 0, string.Join(", ", rows.Select(r => r.KindName + " " + r.Row.Headword)));
+            Assert.Equal(label, rows[probable].FormLabel);
+            Assert.Equal(typed, rows[probable].Form);
+            Assert.DoesNotContain(rows.Skip(probable), r => r.Kind is SearchRowKind.Word or SearchRowKind.FormOf);
+        }
+    }
+
+    [Theory]
+    [InlineData("mökwaki")] // -ki makes verbs; mökwa is a noun
+    [InlineData("mwitane")] // -ne makes nouns; mwita is a verb
+    [InlineData("keeki")] // listed: a form of kee, not a guess
+    [InlineData("keena")] // a headword itself
+    [InlineData("k*ne")]
+    public void A_word_no_rule_reduces_to_a_headword_of_its_part_of_speech_gets_no_guess(string typed)
+    {
+        using var ctx = new TestContext(fixture.ShippedPath);
+        Assert.DoesNotContain(ctx.Data.getSuggestionRows(typed), r => r.Kind == SearchRowKind.ProbablyFormOf);
+        Assert.DoesNotContain(ctx.Data.getFullSearchRows(typed), r => r.Kind == SearchRowKind.ProbablyFormOf);
+    }
+
+    [Theory]
     [InlineData("rivr", "river")]
     [InlineData("kawtu", "kwatʉ(ʉ)")]
     [InlineData("kwtu", "kwatʉ(ʉ)")]
@@ -164,12 +197,14 @@ public sealed class FindWordTests(SearchFixture fixture) : IClassFixture<SearchF
             db.Execute("DROP TABLE inflectedForms");
             db.Execute("DROP TABLE typoKeys");
             db.Execute("DROP TABLE fullTextSearch");
+            db.Execute("DROP TABLE affixRules");
+            db.Execute("DROP TABLE headwordClasses");
         }
 
         using var ctx = new TestContext(old);
         ctx.Data.CheckDatabase();
         ctx.Settings.SetInt(SettingKeys.FullText, 1);
-        foreach (var typed in new[] { "keeki", "rivr", "running water", "kee" })
+        foreach (var typed in new[] { "keeki", "rivr", "running water", "kee", "keenane" })
         {
             Assert.Equal(ctx.Data.getWordsBySearch(typed, 15, false, false).Select(ReferenceSearchLine), ctx.Data.getSuggestionRows(typed).Select(r => ReferenceSearchLine(r.Row)));
             Assert.Equal(ctx.Data.getWordsBySearch(typed, 100, true, false).Select(ReferenceSearchLine), ctx.Data.getFullSearchRows(typed).Select(r => ReferenceSearchLine(r.Row)));

@@ -25,8 +25,11 @@ public sealed class CommandLineLookupTests : IDisposable
         }
 
         db.Execute("INSERT INTO quickSearch (query, entry, short_gloss, lx_id, rev_id, is_approx, is_full_text, is_morpheme) VALUES ('pa', 'paa(a)', 'water', 30, 0, 1, 0, 0)");
+        db.Execute("INSERT INTO quickSearch (query, entry, short_gloss, lx_id, rev_id, is_approx, is_full_text, is_morpheme) VALUES ('paa', 'paa(a)', 'water', 30, 0, 0, 0, 0)");
         db.Execute("INSERT INTO langEntries (id, lx, short_gloss) VALUES (30, 'paa(a)', 'water')");
         db.Execute("INSERT INTO inflectedForms (query, form, label, entry, short_gloss, lx_id, is_approx) VALUES ('kalne', 'kalne', 'Plural', 'kal', 'gloss 1', 1, 0)");
+        db.Execute("INSERT INTO affixRules (id, is_prefix, strip, affix, pos, label, right_guesses, wrong_guesses) VALUES (1, 0, '', 'vi', 'n', 'Plural', 2, 0)");
+        db.Execute("INSERT INTO headwordClasses (entry, pos) VALUES ('paa(a)', 'n')");
         foreach (var key in new[] { "paa", "aa", "pa", "paaa", "aaa" })
         {
             db.Execute("INSERT INTO typoKeys (key, lx_id, rev_id) VALUES (?, 30, 0)", TypoMatch.Hash(key));
@@ -63,6 +66,7 @@ public sealed class CommandLineLookupTests : IDisposable
     [Theory]
     [InlineData("kalne", "kal\tgloss 1\tform of\tkalne\tPlural")]
     [InlineData("pqa", "paa(a)\twater\tdid you mean")]
+    [InlineData("paavi", "paa(a)\twater\tprobably a form of\tpaavi\tPlural")]
     [InlineData("paaq", "paa(a)\twater\tdid you mean")]
     public void Search_says_what_kind_of_row_each_is(string typed, string line)
     {

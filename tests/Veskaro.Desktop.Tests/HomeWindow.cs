@@ -18,10 +18,13 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
     private readonly RaylibWindow window;
 
     /// <param name="now">The time the screen lives at: by default noon of a day whose word of the day has no recording.</param>
-    public HomeWindow(int width, int height, string? open = null, bool english = false, float? fontSize = null, float scale = 1, DateTime? now = null)
+    /// <param name="assets">The package assets (the dictionary): by default the packaged Tevo dictionary's.</param>
+    /// <param name="fonts">What the test changes in the font files found.</param>
+    public HomeWindow(int width, int height, string? open = null, bool english = false, float? fontSize = null, float scale = 1, DateTime? now = null,
+        string? assets = null, Func<FontFiles, FontFiles>? fonts = null)
     {
         root = Path.Combine(Path.GetTempPath(), "veskaro-window-tests", Guid.NewGuid().ToString("N"));
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        assets ??= Path.Combine(AppContext.BaseDirectory, "assets");
         var folders = new StorageFolders(assets, Path.Combine(root, "data"), Path.Combine(root, "config"));
         var settings = new SettingsStore(folders.SettingsFilePath);
         if (fontSize is { } size)
@@ -30,7 +33,8 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
             settings.SetFloat(SettingKeys.FontSize, size);
         }
 
-        var metrics = new DesktopFontMetrics(FontLocator.Find(null, assets));
+        var found = FontLocator.Find(null, assets);
+        var metrics = new DesktopFontMetrics(fonts is null ? found : fonts(found));
         window = new RaylibWindow(new WindowOptions(metrics.Files, assets) { Width = width, Height = height, Scale = scale }, metrics,
             Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)
         {

@@ -28,60 +28,8 @@ public sealed class ScreenStateTests
         w.Run(3);
         w.Home.toggleDark.IsOn = dark;
         w.Settle();
-        var home = w.Home;
         var tag = Tag(width, height, fontSize) + (dark ? "-dark" : "");
-        Check(w, tag, "info", problems);
-
-        home.ClosePanelsExcept(null);
-        w.Settle();
-        Check(w, tag, "home", problems);
-
-        Tap(w, "BtnHistory");
-        Check(w, tag, "history-empty", problems);
-
-        Tap(w, "BtnFavorites");
-        Check(w, tag, "favorites-empty", problems);
-
-        home.ClosePanelsExcept(null);
-        w.Settle();
-        Tap(w, "SearchField");
-        TapKeys(w, "ka");
-        Check(w, tag, "typing", problems);
-
-        Tap(w, "Shift");
-        Check(w, tag, "keyboard-shift", problems);
-        w.Click("ShiftOn");
-        w.Run(2);
-        w.Settle();
-        Check(w, tag, "keyboard-caps", problems);
-        Tap(w, "ShiftLock");
-
-        Tap(w, "BtnClear");
-        TapKeys(w, "zzq");
-        Check(w, tag, "no-match", problems);
-
-        home.resultsController.PopulateSearchEntriesList();
-        w.Settle();
-        Check(w, tag, "no-results", problems);
-
-        home.ClosePanelsExcept(null);
-        home.searchController.ClearSearch();
-        w.Settle();
-        home.searchController.SearchClickedWord("alphabet");
-        w.Run(2);
-        Check(w, tag, "notice", problems);
-
-        Tap(w, "BtnComment", "InputCommentFrame");
-        TapKeys(w, "good");
-        Tap(w, "InputNameFrame");
-        TapKeys(w, "al");
-        Tap(w, "InputEmailFrame");
-        TapKeys(w, "al");
-        Tap(w, KeyboardKeysDismiss);
-        w.Click("BtnSend");
-        w.Run(70);
-        Check(w, tag, "comment-invalid-email", problems);
-
+        WalkFreshStates(w, state => Check(w, tag, state, problems));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -95,44 +43,8 @@ public sealed class ScreenStateTests
         w.Run(3);
         w.Home.toggleDark.IsOn = dark;
         w.Settle();
-        var home = w.Home;
         var tag = Tag(width, height, fontSize) + (dark ? "-dark" : "");
-        home.ClosePanelsExcept(null);
-        w.Settle();
-        Check(w, tag, "entry", problems);
-
-        Tap(w, "BtnSettings");
-        Check(w, tag, "settings", problems);
-
-        Tap(w, "BtnFavorites", "ButtonAddFavorites");
-        Check(w, tag, "favorites-added", problems);
-
-        Tap(w, "FavoritesListDropDown");
-        Check(w, tag, "favorites-lists", problems);
-        home.favoritesListDropDown.Hide();
-        w.Settle();
-
-        Tap(w, "ButtonFavoritesRemove");
-        Check(w, tag, "favorites-remove", problems);
-        Tap(w, "BtnConfirmCancel");
-
-        Tap(w, "BtnHistory");
-        Check(w, tag, "history", problems);
-
-        home.ClosePanelsExcept(null);
-        home.resultsController.HandleListEntriesClick();
-        w.Settle();
-        Check(w, tag, "browse", problems);
-
-        home.ClosePanelsExcept(null);
-        w.Settle();
-        Tap(w, "BtnFavorites", "BtnPractise");
-        Check(w, tag, "practice-front", problems);
-        Tap(w, "BtnTurnCard");
-        Check(w, tag, "practice-back", problems);
-        Tap(w, "BtnRateGood");
-        Check(w, tag, "practice-done", problems);
-
+        WalkEntryStates(w, state => Check(w, tag, state, problems));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -159,7 +71,7 @@ public sealed class ScreenStateTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    /// <summary>With high contrast on, every text of the main states keeps 7:1 against its ground, in both themes.</summary>
+    /// <summary>With high contrast on, every text of every screen state keeps 7:1 against its ground, in both themes.</summary>
     [Theory]
     [InlineData(450, 900, false)]
     [InlineData(900, 450, false)]
@@ -169,30 +81,16 @@ public sealed class ScreenStateTests
     {
         HomeWindow.RequireDisplay();
         var problems = new List<string>();
-        using var w = new HomeWindow(width, height, open: "kwatʉ(ʉ)", fontSize: 24);
-        w.Run(3);
-        w.Home.toggleHighContrast.IsOn = true;
-        w.Home.toggleDark.IsOn = dark;
-        var home = w.Home;
-        home.ClosePanelsExcept(null);
-        w.Settle();
         var tag = Tag(width, height, 24) + (dark ? "-dark" : "") + "-high-contrast";
-        Check(w, tag, "entry", problems, ScreenCheck.HighContrast);
-
-        Tap(w, "BtnSettings");
-        Check(w, tag, "settings", problems, ScreenCheck.HighContrast);
-
-        Tap(w, "BtnHistory");
-        Check(w, tag, "history", problems, ScreenCheck.HighContrast);
-
-        Tap(w, "BtnFavorites");
-        Check(w, tag, "favorites", problems, ScreenCheck.HighContrast);
-
-        home.ClosePanelsExcept(null);
-        w.Settle();
-        Tap(w, "SearchField");
-        TapKeys(w, "ka");
-        Check(w, tag, "typing", problems, ScreenCheck.HighContrast);
+        foreach (var (open, walk) in new (string? Open, Action<HomeWindow, Action<string>> Walk)[] { (null, WalkFreshStates), ("kwat\u0289(\u0289)", WalkEntryStates) })
+        {
+            using var w = new HomeWindow(width, height, open: open, fontSize: 24);
+            w.Run(3);
+            w.Home.toggleHighContrast.IsOn = true;
+            w.Home.toggleDark.IsOn = dark;
+            w.Settle();
+            walk(w, state => Check(w, tag, state, problems, ScreenCheck.HighContrast));
+        }
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
@@ -222,6 +120,106 @@ public sealed class ScreenStateTests
         Assert.Contains(problems, p => p.Contains("'first line'", StringComparison.Ordinal) && p.Contains("'second line'", StringComparison.Ordinal) && p.Contains("overlap", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.Contains("'runs off the edge'", StringComparison.Ordinal) && p.Contains("out of the window", StringComparison.Ordinal));
         Assert.DoesNotContain(problems, p => p.Contains("EntryText", StringComparison.Ordinal) || p.Contains("Toolbar", StringComparison.Ordinal));
+    }
+
+    /// <summary>The states of a fresh start, each handed to <paramref name="check"/> by name once it shows.</summary>
+    private static void WalkFreshStates(HomeWindow w, Action<string> check)
+    {
+        var home = w.Home;
+        check("info");
+
+        home.ClosePanelsExcept(null);
+        w.Settle();
+        check("home");
+
+        Tap(w, "BtnHistory");
+        check("history-empty");
+
+        Tap(w, "BtnFavorites");
+        check("favorites-empty");
+
+        home.ClosePanelsExcept(null);
+        w.Settle();
+        Tap(w, "SearchField");
+        TapKeys(w, "ka");
+        check("typing");
+
+        Tap(w, "Shift");
+        check("keyboard-shift");
+        w.Click("ShiftOn");
+        w.Run(2);
+        w.Settle();
+        check("keyboard-caps");
+        Tap(w, "ShiftLock");
+
+        Tap(w, "BtnClear");
+        TapKeys(w, "zzq");
+        check("no-match");
+
+        home.resultsController.PopulateSearchEntriesList();
+        w.Settle();
+        check("no-results");
+
+        home.ClosePanelsExcept(null);
+        home.searchController.ClearSearch();
+        w.Settle();
+        home.searchController.SearchClickedWord("alphabet");
+        w.Run(2);
+        check("notice");
+
+        Tap(w, "BtnComment", "InputCommentFrame");
+        TapKeys(w, "good");
+        Tap(w, "InputNameFrame");
+        TapKeys(w, "al");
+        Tap(w, "InputEmailFrame");
+        TapKeys(w, "al");
+        Tap(w, KeyboardKeysDismiss);
+        w.Click("BtnSend");
+        w.Run(70);
+        check("comment-invalid-email");
+
+    }
+
+    /// <summary>The states around an open entry, each handed to <paramref name="check"/> by name once it shows.</summary>
+    private static void WalkEntryStates(HomeWindow w, Action<string> check)
+    {
+        var home = w.Home;
+        home.ClosePanelsExcept(null);
+        w.Settle();
+        check("entry");
+
+        Tap(w, "BtnSettings");
+        check("settings");
+
+        Tap(w, "BtnFavorites", "ButtonAddFavorites");
+        check("favorites-added");
+
+        Tap(w, "FavoritesListDropDown");
+        check("favorites-lists");
+        home.favoritesListDropDown.Hide();
+        w.Settle();
+
+        Tap(w, "ButtonFavoritesRemove");
+        check("favorites-remove");
+        Tap(w, "BtnConfirmCancel");
+
+        Tap(w, "BtnHistory");
+        check("history");
+
+        home.ClosePanelsExcept(null);
+        home.resultsController.HandleListEntriesClick();
+        w.Settle();
+        check("browse");
+
+        home.ClosePanelsExcept(null);
+        w.Settle();
+        Tap(w, "BtnFavorites", "BtnPractise");
+        check("practice-front");
+        Tap(w, "BtnTurnCard");
+        check("practice-back");
+        Tap(w, "BtnRateGood");
+        check("practice-done");
+
     }
 
     private static void Bad(UIElement card, string name, float top, string text, float size, Color32 colour)

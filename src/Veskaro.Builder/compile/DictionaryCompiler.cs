@@ -68,6 +68,21 @@ public static class DictionaryCompiler
         return stem.Length == 0 ? "Vernacular" : char.ToUpperInvariant(stem[0]) + stem[1..];
     }
 
+    /// <summary>The entries of the lexicon files as a build reads them, and the morphology pages beside the first.</summary>
+    public static (List<LexiconEntry> Entries, List<MorphologyPage> Pages) ReadEntries(IReadOnlyList<string> lexiconFiles, BuildOptions options, DiagnosticList diagnostics)
+    {
+        ArgumentNullException.ThrowIfNull(lexiconFiles);
+        ArgumentNullException.ThrowIfNull(options);
+        if (lexiconFiles.Count == 0)
+        {
+            return ([], []);
+        }
+
+        var baseDir = Path.GetDirectoryName(Path.GetFullPath(lexiconFiles[0]))!;
+        var pages = MorphologyPages.Load(options.MorphologyDirectory ?? Path.Combine(baseDir, "morphology"), diagnostics);
+        return (LexiconParser.Parse(Records(lexiconFiles, options, diagnostics), diagnostics, new Dictionary<string, int>(StringComparer.Ordinal)), pages);
+    }
+
     /// <summary>The records of the files in order, read as they are taken, so only the entries made of them are kept.</summary>
     private static IEnumerable<SfmRecord> Records(IReadOnlyList<string> lexiconFiles, BuildOptions options, DiagnosticList diagnostics)
     {
@@ -148,6 +163,7 @@ public static class DictionaryCompiler
             Index = BuildIndex(sorted, shortGlosses, headwordGloss, reversal, rules),
             InfoEntries = infos, Version = version, SemanticDomains = domains,
             Forms = FindKeys.Forms(sorted, langKeys, headwordGloss, rules), Typos = FindKeys.Typos(langKeys, revKeys), FullText = FindKeys.FullText(sorted, langKeys),
+            AffixRules = FindKeys.Affixes(sorted, pages),
             Profile = profile,
         };
     }

@@ -29,6 +29,9 @@ public sealed class DictionaryContent
 
     public IEnumerable<FullTextRow> FullText { get; init; } = [];
 
+    /// <summary>The affix rules the search offers, and the parts of speech of the headwords they name.</summary>
+    public AffixTables AffixRules { get; init; } = AffixTables.Empty;
+
     public required IReadOnlyList<InfoRow> InfoEntries { get; init; }
 
     public required string Version { get; init; }

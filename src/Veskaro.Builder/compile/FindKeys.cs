@@ -134,6 +134,27 @@ public static class FindKeys
         }
     }
 
+    /// <summary>
+    /// The rules learned from the listed forms and stated in the morphology pages that the search may offer, and
+    /// each headword's parts of speech that one of them names.
+    /// </summary>
+    public static AffixTables Affixes(IReadOnlyList<LexiconEntry> sorted, IReadOnlyList<MorphologyPage> pages)
+    {
+        ArgumentNullException.ThrowIfNull(sorted);
+        ArgumentNullException.ThrowIfNull(pages);
+        var pairs = AffixLearner.Pairs(sorted);
+        if (pairs.Count == 0)
+        {
+            return AffixTables.Empty;
+        }
+
+        var headwords = sorted.Select(e => (e.Headword, AffixLearner.PartOfSpeech(e))).ToList();
+        var rules = AffixLearner.Learn(pairs, headwords, AffixLearner.Stated(pages.Select(p => p.Content))).Where(r => r.Offered).ToList();
+        var named = rules.Select(r => r.PartOfSpeech).Where(p => p.Length > 0).ToHashSet(StringComparer.Ordinal);
+        var classes = headwords.Where(h => named.Contains(h.Item2)).Distinct().ToList();
+        return new AffixTables(rules, classes);
+    }
+
     // A form field may give alternatives: "kwatʉʉne, kwatʉne".
     private static string[] Alternatives(string written) =>
         written.Split([',', ';', '/'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -100,6 +100,23 @@ public static class DictionaryWriter
         Exec(db, "INSERT OR IGNORE INTO typoKeys (key, lx_id, rev_id) SELECT key, lx_id, rev_id FROM temp.typoRows ORDER BY key, lx_id, rev_id");
         Exec(db, "DROP TABLE temp.typoRows");
 
+        using (var insert = new Statement(db, "INSERT INTO affixRules (id, is_prefix, strip, affix, pos, label, right_guesses, wrong_guesses) VALUES (?, ?, ?, ?, ?, ?, ?, ?)"))
+        {
+            var id = 0;
+            foreach (var r in content.AffixRules.Rules)
+            {
+                insert.Run(++id, r.IsPrefix ? 1 : 0, r.Strip, r.Affix, r.PartOfSpeech, r.Label, r.Right, r.Wrong);
+            }
+        }
+
+        using (var insert = new Statement(db, "INSERT INTO headwordClasses (entry, pos) VALUES (?, ?)"))
+        {
+            foreach (var (headword, pos) in content.AffixRules.Classes)
+            {
+                insert.Run(headword, pos);
+            }
+        }
+
         Exec(db, DictionarySchema.TrigramTableSql);
         Exec(db, DictionarySchema.OtherTrigramTableSql);
         Exec(db, DictionarySchema.TrigramFillSql);

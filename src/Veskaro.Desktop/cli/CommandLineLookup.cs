@@ -25,7 +25,7 @@ public static class CommandLineLookup
     {
         ArgumentNullException.ThrowIfNull(row);
         var line = $"{row.Row.Headword}\t{row.Row.ShortGloss}\t{row.KindName}";
-        return row.Kind == SearchRowKind.FormOf ? $"{line}\t{row.Form}\t{row.FormLabel}" : line;
+        return row.Kind is SearchRowKind.FormOf or SearchRowKind.ProbablyFormOf ? $"{line}\t{row.Form}\t{row.FormLabel}" : line;
     }
 
     /// <summary>Whether the arguments ask for a lookup (or a lists file) rather than the window.</summary>

@@ -177,9 +177,20 @@ public sealed partial class DataService
         var listed = rows.Select(r => r.Row.Headword).ToHashSet(StringComparer.Ordinal);
         var forms = FindForms(search_).Where(f => !listed.Contains(f.Form)).Take(FormLimit).ToList();
         rows.AddRange(forms);
+        listed.UnionWith(forms.Select(f => f.Row.Headword));
+
+        // A word the dictionary has as it was typed, or lists as a form, needs no guess.
+        var typed = Wildcards(search_).Trim();
+        if (!rows.Any(r => r.Kind == SearchRowKind.Word && r.Row.IsApprox == 0 && string.Equals(r.Row.Key, typed, StringComparison.OrdinalIgnoreCase))
+            && !forms.Any(f => string.Equals(f.Form, typed, StringComparison.OrdinalIgnoreCase)))
+        {
+            var probable = getProbableForms(search_, listed);
+            rows.AddRange(probable);
+            listed.UnionWith(probable.Select(f => f.Row.Headword));
+        }
+
         if (rows.Count <= FewMatches)
         {
-            listed.UnionWith(forms.Select(f => f.Row.Headword));
             rows.AddRange(getDidYouMean(search_, DidYouMeanLimit, listed));
         }
     }

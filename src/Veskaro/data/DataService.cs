@@ -11,7 +11,7 @@ namespace Veskaro.Data;
 /// </summary>
 public sealed partial class DataService : IDisposable
 {
-    private readonly RecordConnection connection;
+    private RecordConnection connection;
     private readonly SettingsStore settings;
     private readonly ILogger log;
     private readonly IClock clock;

@@ -32,6 +32,15 @@ public sealed class DictionaryInstaller
     {
     }
 
+    /// <summary>The folder of private storage where dictionary updates from the web API are downloaded.</summary>
+    public const string DownloadFolderName = "updates";
+
+    /// <summary>The name of a downloaded, verified update in <see cref="DownloadFolderName"/>.</summary>
+    public const string DownloadedName = "Dictionary.db";
+
+    /// <summary>Where a downloaded, verified update waits to be installed.</summary>
+    public string DownloadedPath => Path.Combine(folders.PrivateStorageDirectory, DownloadFolderName, DownloadedName);
+
     /// <summary>Where the database <paramref name="databaseName"/> lives in private storage.</summary>
     public string InstalledPath(string databaseName)
     {
@@ -64,7 +73,44 @@ public sealed class DictionaryInstaller
             ContentUpdate.InstallIfNewer(filepath, PackagedPath(databaseName), log, notices);
         }
 
+        InstallDownloaded(filepath, notices);
         return filepath;
+    }
+
+    /// <summary>
+    /// Installs a downloaded update over <paramref name="installedPath"/> when it is newer, the reader's data carried over,
+    /// and deletes it once installed or when it is not newer (an older or the same dictionary); one that failed to
+    /// install is kept for the next try. Returns what the update did, or null.
+    /// </summary>
+    public ContentUpdateReport? InstallDownloaded(string installedPath, UserNotices told)
+    {
+        ArgumentNullException.ThrowIfNull(told);
+        var downloaded = DownloadedPath;
+        if (!File.Exists(downloaded))
+        {
+            return null;
+        }
+
+        ContentUpdateReport? report = null;
+        var pending = ContentUpdate.IsPending(installedPath, downloaded);
+        if (pending)
+        {
+            report = ContentUpdate.InstallIfNewer(installedPath, downloaded, log, told);
+        }
+
+        if (!pending || report is not null)
+        {
+            try
+            {
+                File.Delete(downloaded);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.LogWarning("The installed update {Path} could not be deleted: {Error}", downloaded, e.Message);
+            }
+        }
+
+        return report;
     }
 
     /// <summary>

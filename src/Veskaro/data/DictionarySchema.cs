@@ -21,6 +21,8 @@ public static class DictionarySchema
         (FormsTable, [("id", "INTEGER"), ("query", "TEXT"), ("form", "TEXT"), ("label", "TEXT"), ("entry", "TEXT"), ("short_gloss", "TEXT"), ("lx_id", "INTEGER"), ("is_approx", "INTEGER")]),
         (TyposTable, [("key", "INTEGER"), ("lx_id", "INTEGER"), ("rev_id", "INTEGER")]),
         (HeadwordOrderTable, [("id", "INTEGER"), ("lx", "TEXT")]),
+        (AffixRulesTable, [("id", "INTEGER"), ("is_prefix", "INTEGER"), ("strip", "TEXT"), ("affix", "TEXT"), ("pos", "TEXT"), ("label", "TEXT"), ("right_guesses", "INTEGER"), ("wrong_guesses", "INTEGER")]),
+        (HeadwordClassesTable, [("entry", "TEXT"), ("pos", "TEXT")]),
         (OutboxTable, [("id", "INTEGER"), ("email", "TEXT"), ("name", "TEXT"), ("reason", "TEXT"), ("message", "TEXT"), ("messageword", "TEXT"), ("lang_id", "TEXT"), ("created", "TEXT"), ("attempts", "INTEGER"), ("last_error", "TEXT"), ("next_attempt", "TEXT"), ("state", "TEXT")]),
     ];
 
@@ -29,6 +31,15 @@ public static class DictionarySchema
     /// before it existed lacks it and searches as it always did.
     /// </summary>
     public const string FormsTable = "inflectedForms";
+
+    /// <summary>
+    /// The affix rules the builder learned from the listed forms (and found stated in the morphology pages) that
+    /// the search offers as "probably a form of"; optional like the forms.
+    /// </summary>
+    public const string AffixRulesTable = "affixRules";
+
+    /// <summary>The parts of speech of the headwords an affix rule names, lower case; optional like the rules.</summary>
+    public const string HeadwordClassesTable = "headwordClasses";
 
     /// <summary>
     /// Each Tevo headword once, numbered from 1 in the order of its first entry: the word of the day is one row
@@ -147,6 +158,7 @@ public static class DictionarySchema
         SearchIndexSql,
         "CREATE INDEX inflectedForms_query ON inflectedForms (query COLLATE NOCASE, is_approx)",
         "CREATE INDEX langEntries_lx ON langEntries (lx, hom_number)",
+        "CREATE INDEX headwordClasses_entry ON headwordClasses (entry, pos)",
         "CREATE INDEX langEntries_sort ON langEntries (sort)",
         "CREATE INDEX revEntries_rev ON revEntries (rev, sort)",
         "CREATE INDEX revEntries_sort ON revEntries (sort)",

@@ -9,6 +9,9 @@ public enum SearchRowKind
     /// <summary>The text is a form the entry lists.</summary>
     FormOf,
 
+    /// <summary>An affix rule taken backwards reduces the text to the headword: an unlisted form.</summary>
+    ProbablyFormOf,
+
     /// <summary>The headword is a few letters from the text.</summary>
     DidYouMean,
 }

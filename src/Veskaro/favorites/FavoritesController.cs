@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Veskaro.Data;
 using Veskaro.History;
@@ -340,6 +341,35 @@ public sealed class FavoritesController : Component
         {
             Controls.AddRow.SetActive(false);
         }
+
+        FitListUnderAddRow();
+    }
+
+    /// <summary>
+    /// The list (and its empty note) starts under the add row, or where the add row would be while it is hidden,
+    /// so no empty band lies between the list picker and the rows.
+    /// </summary>
+    private void FitListUnderAddRow()
+    {
+        var add = Controls.AddRow;
+        if (Controls.ScrollContent.Parent is not { } view)
+        {
+            return;
+        }
+
+        var top = -add.AnchoredPosition.Y + (add.ActiveSelf ? add.SizeDelta.Y : 0);
+        var bottom = (-view.SizeDelta.Y + (2 * view.AnchoredPosition.Y)) / 2;
+        var size = new Vector2(view.SizeDelta.X, -(top + bottom));
+        if (view.SizeDelta != size)
+        {
+            var shift = (bottom - top) / 2 - view.AnchoredPosition.Y;
+            view.SizeDelta = size;
+            view.AnchoredPosition = new Vector2(view.AnchoredPosition.X, (bottom - top) / 2);
+            if (view.Parent?.FindChild("FavoritesEmptyNote") is { } note)
+            {
+                note.AnchoredPosition += new Vector2(0, 2 * shift);
+            }
+        }
     }
 
     /// <summary>Once the entry on screen is in the list, the add button turns into a blue tick saying so.</summary>
@@ -432,7 +462,7 @@ public sealed class FavoritesController : Component
     private bool BindRow(UIElement item, int index)
     {
         var row = words[index];
-        if (!ListEntries.TryResolve(Data, log, row.EntryId, row.Lang, out var word, out var shortGloss))
+        if (!ListEntries.TryLabel(Data, log, row.EntryId, row.Lang, out _, out var text))
         {
             words.RemoveAt(index);
             return false;
@@ -442,7 +472,7 @@ public sealed class FavoritesController : Component
             ?? throw new InvalidOperationException("The favourites row template has no ButtonFavoritesGoToEntry.");
         var label = go.GetComponentInChildren<RichTextView>(includeHidden: true)
             ?? throw new InvalidOperationException("The favourites row's open button has no rich-text view.");
-        label.Text = EntryRowLabel.Build(word, shortGloss, row.Lang);
+        label.Text = text;
         return true;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veskaro.App;
+using Veskaro.Data;
 using Veskaro.Favorites;
 using Veskaro.Feedback;
 using Veskaro.History;
@@ -7,6 +8,7 @@ using Veskaro.Info;
 using Veskaro.Platform;
 using Veskaro.Practice;
 using Veskaro.Settings;
+using Veskaro.Updates;
 using Veskaro.Screen;
 using static Veskaro.Layout.LayoutKit;
 
@@ -58,6 +60,9 @@ public static partial class HomeLayout
     /// <summary>The keyboard panel's height in landscape, where the screen is short.</summary>
     public const float LandscapeKeyboardHeight = 215;
     public const float RowHeight = 60;
+
+    /// <summary>A list row in portrait units: one line of text, 55 pixels on a 450-wide phone screen.</summary>
+    public const float ListRowHeight = 44;
 
     /// <summary>Font size of list rows and small texts; the entry and info texts follow the stored setting.</summary>
     public const float RowFontSize = 17;
@@ -115,7 +120,7 @@ public static partial class HomeLayout
 
         var panels = Inset(root, "Panels");
         BuildInfoPanel(panels, home);
-        BuildSettingsPanel(panels, home, platform.Settings);
+        var updateControls = BuildSettingsPanel(panels, home, platform.Settings);
         BuildHistoryPanel(panels, home);
         BuildFavoritesPanel(panels, home);
         BuildSearchPanel(panels, home);
@@ -179,6 +184,14 @@ public static partial class HomeLayout
             });
         home.btnBackup.OnClick.AddListener(backup.HandleBackupClick);
         home.btnRestore.OnClick.AddListener(backup.HandleRestoreClick);
+        root.AddComponent(new UpdateController(() => home.apiConfiguration, () => home.state.DataOrNull,
+            Path.GetDirectoryName(new DictionaryInstaller(platform).DownloadedPath)!,
+            path =>
+            {
+                using var downloaded = new DataService(path, platform);
+                downloaded.CheckDatabase();
+            },
+            home.InstallDownloadedUpdate, noticeLine.Show, platform.Clock, platform.Log, updateControls));
 
         home.backKey = new BackKey(
             new BackKeyParts(home.panelController, home, home.searchController, home.resultsController, home.entryController,

@@ -35,7 +35,7 @@ public sealed class AccessibleTreeTests
             "ToggleButton \"Full text\" [Focusable]", "ToggleButton \"Dark theme\" [Focusable]", "Slider \"Text size\" [Focusable]",
             "Button \"24\" [Focusable]"]),
         ["history"] = (j => UserJourneys.Open(UserJourneys.Open(Home(j), "ka"), "kaa").Press(KeyNames.Escape).Wait().Tap("BtnHistory").Wait(),
-            ["Dialog \"History\"", "List \"History\"", "ListItem \"kaa, you\" [Focusable, Focused]", "ListItem \"ka, you\" [Focusable]"]),
+            ["Dialog \"History\"", "List \"History\"", "ListItem \"kaa, pronoun, you\" [Focusable, Focused]", "ListItem \"ka¹, pronoun, you\" [Focusable]"]),
         ["comment"] = (j => Home(j).Tap("BtnComment").Wait(), [
             "Dialog \"Comment\"", "ComboBox \"Spelling\" [Focusable, Focused, Collapsed]", "TextField \"Your comment\" [Focusable, Editable]",
             "Button \"Send\" [Focusable]"]),

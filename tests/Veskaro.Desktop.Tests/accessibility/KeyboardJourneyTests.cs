@@ -91,7 +91,7 @@ public sealed class KeyboardJourneyTests
     private static Journey PickFocusedRow(Journey j)
     {
         var row = j.Screen.App.Focus.Focused!.Value.Element;
-        var headword = j.ShownRows().First(r => r.Element == row).Headword;
+        var headword = Journey.WithoutHomonymNumber(j.ShownRows().First(r => r.Element == row).Headword);
         return j.Press(Return).Wait().SeesEntry(headword);
     }
 }

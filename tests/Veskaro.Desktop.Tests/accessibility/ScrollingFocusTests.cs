@@ -16,7 +16,9 @@ public sealed class ScrollingFocusTests
     {
         ["Tab reaches the settings rows below the fold and each shows whole"] = j => Settings(j)
             .TabsShowWhole("SettingsPanel", 16).TabTo("BtnRestore").FocusShowsWhole()
-            .Tab(back: true).FocusOn("BtnBackup").FocusShowsWhole().TabTo("ToggleApprox").FocusShowsWhole(),
+            .Tab(back: true).FocusOn("BtnBackup").FocusShowsWhole()
+            .Check("a reader hears the button as the verb it is", _ => Tree(j).Contains("Button \"Back up\" [Focusable, Focused]"), _ => string.Join("\n", Tree(j)))
+            .TabTo("ToggleApprox").FocusShowsWhole(),
         ["End and Home go to the last and first settings rows"] = j => Settings(j)
             .Press(KeyNames.End).FocusOn("BtnRestore").FocusShowsWhole()
             .Check("the rows are scrolled to their end", _ => Scroll(j, "SettingsScroll") is { } s && s.ScrollOffset == s.MaxOffset && s.MaxOffset > 0)
@@ -64,6 +66,9 @@ public sealed class ScrollingFocusTests
     private static Journey Home(Journey j) => j.Press(KeyNames.Escape).Wait();
 
     private static Journey Settings(Journey j) => Home(j).TabTo("BtnSettings").Press(Return).Wait().FocusOn("ToggleApprox");
+
+    private static List<string> Tree(Journey j) =>
+        [.. AccessibilityTree.Build(j.Screen.App, "Veskaro").SelfAndDescendants().Select(n => n.ToString())];
 
     private static ScrollView? Scroll(Journey j, string name) => j.Find(name).GetComponent<ScrollView>();
 

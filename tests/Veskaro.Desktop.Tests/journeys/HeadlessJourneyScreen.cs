@@ -22,7 +22,8 @@ public sealed class HeadlessJourneyScreen : IJourneyScreen
     }
 
     /// <summary>The screen over the dictionary packaged in <paramref name="assets"/>.</summary>
-    public HeadlessJourneyScreen(int width, int height, string assets)
+    /// <param name="prepare">Changes the screen before it starts (its web API, say).</param>
+    public HeadlessJourneyScreen(int width, int height, string assets, Action<HomeManager>? prepare = null)
     {
         var folders = new StorageFolders(assets, Path.Combine(root, "data"), Path.Combine(root, "config"));
         host = new HeadlessHost(width, height) { FrameDuration = FrameTime };
@@ -31,6 +32,7 @@ public sealed class HeadlessJourneyScreen : IJourneyScreen
         var screen = HomeLayout.Build(PlatformContext.Current);
         Home = screen.GetComponent<HomeManager>()!;
         Home.apiConfiguration = new Veskaro.Feedback.ApiConfiguration("http://127.0.0.1:9/api/", "journey-token-16");
+        prepare?.Invoke(Home);
         host.Load(screen);
         host.Step(3);
         Wait(0.5f);

@@ -113,8 +113,8 @@ public sealed partial class FocusNavigator
 
     /// <summary>
     /// PageUp, PageDown, Home and End: scroll the view holding focus (with none, the first scrollable view of the
-    /// scope) by a page or to its end. Focus that went out of sight moves to the first stop now whole in view (the
-    /// last, going down). False when no view scrolls here.
+    /// scope) by a page or to its end. Focus in that view moves with it, to the first stop whole in view (the last,
+    /// going down), in the column it was in. False when no view scrolls here.
     /// </summary>
     public bool ScrollKey(string key)
     {
@@ -146,29 +146,25 @@ public sealed partial class FocusNavigator
 
         RingVisible = true;
         var view = scroll.Element.WorldRect;
-        if (FullRect(focused) is { } at && at.Top >= view.Top && at.Bottom <= view.Bottom)
+        var from = FullRect(focused) ?? view;
+        var whole = new List<(FocusStop Stop, RectF Rect)>();
+        foreach (var (stop, _, shown) in Reachable())
+        {
+            if (shown && ScrollViewOf(stop.Element) == scroll && FullRect(stop) is { } r && r.Top >= view.Top - 0.5f && r.Bottom <= view.Bottom + 0.5f)
+            {
+                whole.Add((stop, r));
+            }
+        }
+
+        if (whole.Count == 0)
         {
             return true;
         }
 
-        FocusStop? pick = null;
-        foreach (var (stop, rect, shown) in Reachable())
-        {
-            if (shown && ScrollViewOf(stop.Element) == scroll && FullRect(stop) is { } r && r.Top >= view.Top - 0.5f && r.Bottom <= view.Bottom + 0.5f)
-            {
-                pick = stop;
-                if (!down)
-                {
-                    break;
-                }
-            }
-        }
-
-        if (pick is { } p)
-        {
-            SetFocus(p);
-        }
-
+        // Focus stays in its column (on a row, not on the row's ✕) and goes to the stop at the edge scrolled to.
+        var column = whole.FindAll(s => s.Rect.Left <= from.Center.X && from.Center.X <= s.Rect.Right);
+        var pool = column.Count > 0 ? column : whole;
+        SetFocus(down ? pool.MaxBy(s => s.Rect.Center.Y).Stop : pool.MinBy(s => s.Rect.Center.Y).Stop);
         return true;
     }
 
@@ -195,5 +191,26 @@ public sealed partial class FocusNavigator
         }
 
         return null;
+    }
+
+    /// <summary>Delete: taps the remove button of the row holding focus. False when focus is in no such row.</summary>
+    public bool Delete()
+    {
+        if (Focused is not { } stop || !IsLive(stop))
+        {
+            return false;
+        }
+
+        for (var x = stop.Element; x is not null; x = x.Parent)
+        {
+            if (x.GetComponent<DeleteKeyTarget>() is { Target: { IsShown: true } target })
+            {
+                RingVisible = true;
+                Tap(target, target.WorldRect);
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -158,16 +158,22 @@ public sealed partial class FocusNavigator
             return true;
         }
 
-        var rect = RectOf(stop) ?? stop.Element.WorldRect;
+        Tap(stop.Element, RectOf(stop) ?? stop.Element.WorldRect);
+        return true;
+    }
+
+    /// <summary>Delivers down, up and click to the element's own handlers at the centre of <paramref name="rect"/>.</summary>
+    private void Tap(UIElement element, RectF rect)
+    {
         var data = new PointerEventData
         {
             Position = rect.Center,
             PressPosition = rect.Center,
-            PressedElement = stop.Element,
+            PressedElement = element,
         };
-        var down = InputDispatcher.FindHandler<IPointerDownHandler>(stop.Element);
-        var up = InputDispatcher.FindHandler<IPointerUpHandler>(stop.Element);
-        var click = InputDispatcher.FindHandler<IPointerClickHandler>(stop.Element);
+        var down = InputDispatcher.FindHandler<IPointerDownHandler>(element);
+        var up = InputDispatcher.FindHandler<IPointerUpHandler>(element);
+        var click = InputDispatcher.FindHandler<IPointerClickHandler>(element);
         host.Guard(() =>
         {
             down?.OnPointerDown(data);
@@ -181,7 +187,6 @@ public sealed partial class FocusNavigator
                 click.OnPointerClick(data);
             }
         });
-        return true;
     }
 
     /// <summary>An arrow key: a slider's step, or a move inside a composite control. False when it does nothing here.</summary>

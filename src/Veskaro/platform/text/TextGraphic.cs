@@ -13,6 +13,7 @@ public abstract class TextGraphic : Graphic
     private HorizontalAlignment alignment;
     private VerticalAlignment verticalAlignment;
     private bool wordWrap = true;
+    private bool hangingIndents;
     private IFontMetrics? metrics;
 
     public string Text
@@ -59,6 +60,16 @@ public abstract class TextGraphic : Graphic
         set => Set(ref wordWrap, value);
     }
 
+    /// <summary>
+    /// Paragraphs that begin with blanks wrap at their indent, and a tab splits a paragraph into a label and a value
+    /// column (an entry's examples and its tables of forms).
+    /// </summary>
+    public bool HangingIndents
+    {
+        get => hangingIndents;
+        set => Set(ref hangingIndents, value);
+    }
+
     /// <summary>The font measurement used; by default the platform context's.</summary>
     public IFontMetrics Metrics
     {
@@ -100,7 +111,7 @@ public abstract class TextGraphic : Graphic
     protected abstract void EnsureLayout();
 
     protected TextLayoutOptions Options(float size, RectF rect, bool richText) =>
-        new(size, rect, richText, wordWrap, alignment, verticalAlignment, fontStyle, unitsPerPoint);
+        new(size, rect, richText, wordWrap, alignment, verticalAlignment, fontStyle, unitsPerPoint, hangingIndents);
 
     protected void Set<T>(ref T field, T value)
     {
