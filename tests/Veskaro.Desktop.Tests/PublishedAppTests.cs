@@ -7,7 +7,6 @@ namespace Veskaro.Desktop.Tests;
 /// The Linux release as a user gets it: ./publish.sh makes it, and it runs from its own folder on a path without
 /// .NET, under the X server, and shows the home screen.
 /// </summary>
-[Collection(RealWindow.Name)]
 public sealed class PublishedAppTests
 {
     [Fact]
@@ -36,6 +35,9 @@ public sealed class PublishedAppTests
             var app = Path.Combine(dist, "veskaro-linux-x64", "Veskaro.Desktop");
             Assert.True(File.Exists(app), $"no program at {app}");
             Assert.True(File.Exists(Path.Combine(dist, "veskaro-linux-x64.tar.gz")), "no archive");
+            // The Tevo dictionary needs no face besides DejaVu Sans: the release carries those four and their licence only.
+            Assert.Equal(["DejaVuSans-Bold.ttf", "DejaVuSans-BoldOblique.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans.ttf", "LICENSE-DejaVu.txt"],
+                Directory.GetFiles(Path.Combine(dist, "veskaro-linux-x64", "assets", "fonts")).Select(Path.GetFileName).Order(StringComparer.Ordinal));
 
             var shot = Path.Combine(root, "home.png");
             (code, output) = Run(app, ["--screenshot", shot, "--frames", "3", "--data-dir", Path.Combine(root, "data"), "--config-dir", Path.Combine(root, "config")],

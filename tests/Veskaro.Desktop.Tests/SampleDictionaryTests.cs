@@ -4,7 +4,6 @@ using Veskaro.Desktop.Tests.Journeys;
 namespace Veskaro.Desktop.Tests;
 
 /// <summary>The sample dictionary of another language, built from its lexicon and profile and used on the screen.</summary>
-[Collection(PlatformContextCollection.Name)]
 public sealed class SampleDictionaryTests : IDisposable
 {
     private readonly DirectoryInfo assets = Directory.CreateTempSubdirectory("veskaro-sample-");

@@ -8,6 +8,7 @@ namespace Veskaro.Desktop.Tests;
 /// (text size, contrast, nothing out of the window, no texts over each other).
 /// </summary>
 [Collection(RealWindow.Name)]
+[Trait(RealWindow.Display, "2")]
 public sealed class ScreenStateTests
 {
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "screenshots", "states");
@@ -18,13 +19,42 @@ public sealed class ScreenStateTests
         { 450, 900, 24, true }, { 450, 900, 54, true }, { 900, 450, 24, true }, { 900, 450, 54, true },
     };
 
+    /// <summary>Every size a user's window takes, from a small phone's to a maximised desktop window's, checked without a window.</summary>
+    public static TheoryData<int, int, float, bool> EverySize()
+    {
+        var data = new TheoryData<int, int, float, bool>();
+        foreach (var (w, h) in new[] { (450, 900), (900, 450), (1200, 1100), (1920, 1200), (360, 640) })
+        {
+            foreach (var size in new[] { 24f, 54f })
+            {
+                data.Add(w, h, size, false);
+                data.Add(w, h, size, true);
+            }
+        }
+
+        return data;
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void Fresh_screen_states_are_readable(int width, int height, float fontSize, bool dark)
     {
         HomeWindow.RequireDisplay();
-        var problems = new List<string>();
         using var w = new HomeWindow(width, height, fontSize: fontSize);
+        FreshStates(w, width, height, fontSize, dark);
+    }
+
+    [Theory]
+    [MemberData(nameof(EverySize))]
+    public void Fresh_screen_states_are_readable_at_every_window_size(int width, int height, float fontSize, bool dark)
+    {
+        using var w = new HeadlessStateScreen(width, height, fontSize: fontSize);
+        FreshStates(w, width, height, fontSize, dark);
+    }
+
+    private static void FreshStates(IStateScreen w, int width, int height, float fontSize, bool dark)
+    {
+        var problems = new List<string>();
         w.Run(3);
         w.Home.toggleDark.IsOn = dark;
         w.Settle();
@@ -38,8 +68,21 @@ public sealed class ScreenStateTests
     public void Entry_screen_states_are_readable(int width, int height, float fontSize, bool dark)
     {
         HomeWindow.RequireDisplay();
-        var problems = new List<string>();
         using var w = new HomeWindow(width, height, open: "kwatʉ(ʉ)", fontSize: fontSize);
+        EntryStates(w, width, height, fontSize, dark);
+    }
+
+    [Theory]
+    [MemberData(nameof(EverySize))]
+    public void Entry_screen_states_are_readable_at_every_window_size(int width, int height, float fontSize, bool dark)
+    {
+        using var w = new HeadlessStateScreen(width, height, open: "kwatʉ(ʉ)", fontSize: fontSize);
+        EntryStates(w, width, height, fontSize, dark);
+    }
+
+    private static void EntryStates(IStateScreen w, int width, int height, float fontSize, bool dark)
+    {
+        var problems = new List<string>();
         w.Run(3);
         w.Home.toggleDark.IsOn = dark;
         w.Settle();
@@ -101,6 +144,42 @@ public sealed class ScreenStateTests
     {
         HomeWindow.RequireDisplay();
         using var w = new HomeWindow(450, 900);
+        FindsWhatItIsFor(w);
+    }
+
+    /// <summary>Without a window, from the painted grounds, it finds the same.</summary>
+    [Fact]
+    public void The_check_without_a_window_finds_small_pale_cut_and_overlapping_texts()
+    {
+        using var w = new HeadlessStateScreen(450, 900);
+        FindsWhatItIsFor(w);
+    }
+
+    /// <summary>Entry lines running on under a side panel, and a toolbar button cut by the window's edge, are found.</summary>
+    [Fact]
+    public void The_check_finds_entry_lines_under_a_panel_and_a_cut_toolbar_button()
+    {
+        using var w = new HeadlessStateScreen(900, 450, open: "kwatʉ(ʉ)");
+        w.Run(3);
+        w.Home.ClosePanelsExcept(null);
+        w.Settle();
+        Tap(w, "BtnHistory");
+        Assert.Empty(ScreenCheck.EntryLinesCutByPanels(w.Root, w.App));
+
+        // Laid out at the whole width again, as before the entry stood beside the panels, its long lines run under it.
+        var card = w.Root.FindDescendant("EntryCard")!;
+        card.SizeDelta = new System.Numerics.Vector2(-16, card.SizeDelta.Y);
+        card.AnchoredPosition = new System.Numerics.Vector2(0, card.AnchoredPosition.Y);
+        w.Run();
+        Assert.Contains(ScreenCheck.EntryLinesCutByPanels(w.Root, w.App), p => p.Contains("runs on under HistoryPanel", StringComparison.Ordinal));
+
+        Assert.Empty(ScreenCheck.CutToolbarItems(w.Root, 900));
+        w.Root.FindDescendant("ToolbarButtons")!.AnchoredPosition = new System.Numerics.Vector2(700, 0);
+        Assert.Contains(ScreenCheck.CutToolbarItems(w.Root, 900), p => p.Contains("BtnZoom", StringComparison.Ordinal));
+    }
+
+    private static void FindsWhatItIsFor(IStateScreen w)
+    {
         w.Run(3);
         w.Home.ClosePanelsExcept(null);
         w.Settle();
@@ -123,7 +202,7 @@ public sealed class ScreenStateTests
     }
 
     /// <summary>The states of a fresh start, each handed to <paramref name="check"/> by name once it shows.</summary>
-    private static void WalkFreshStates(HomeWindow w, Action<string> check)
+    private static void WalkFreshStates(IStateScreen w, Action<string> check)
     {
         var home = w.Home;
         check("info");
@@ -144,13 +223,18 @@ public sealed class ScreenStateTests
         TapKeys(w, "ka");
         check("typing");
 
-        Tap(w, "Shift");
-        check("keyboard-shift");
+        // Caps lock is a second tap within the double-tap time (real time here), so nothing runs between the two.
+        w.Click("Shift");
         w.Click("ShiftOn");
-        w.Run(2);
         w.Settle();
         check("keyboard-caps");
         Tap(w, "ShiftLock");
+        Tap(w, "Shift");
+        check("keyboard-shift");
+
+        // Past the double-tap time, a tap on the shifted key lets it go.
+        Thread.Sleep(TimeSpan.FromSeconds(Layout.KeyboardKeys.DoubleTapTime));
+        Tap(w, "ShiftOn");
 
         Tap(w, "BtnClear");
         TapKeys(w, "zzq");
@@ -181,7 +265,7 @@ public sealed class ScreenStateTests
     }
 
     /// <summary>The states around an open entry, each handed to <paramref name="check"/> by name once it shows.</summary>
-    private static void WalkEntryStates(HomeWindow w, Action<string> check)
+    private static void WalkEntryStates(IStateScreen w, Action<string> check)
     {
         var home = w.Home;
         home.ClosePanelsExcept(null);
@@ -230,10 +314,10 @@ public sealed class ScreenStateTests
 
     private const string KeyboardKeysDismiss = Layout.KeyboardKeys.Dismiss;
 
-    private static string Tag(int width, int height, float fontSize) => $"{(width > height ? "landscape" : "portrait")}-{fontSize}";
+    private static string Tag(int width, int height, float fontSize) => $"{width}x{height}-{fontSize}";
 
     /// <summary>Clicks each named element in turn, letting the screen settle after each.</summary>
-    private static void Tap(HomeWindow w, params string[] names)
+    private static void Tap(IStateScreen w, params string[] names)
     {
         foreach (var name in names)
         {
@@ -242,7 +326,7 @@ public sealed class ScreenStateTests
         }
     }
 
-    private static void TapKeys(HomeWindow w, string keys)
+    private static void TapKeys(IStateScreen w, string keys)
     {
         foreach (var k in keys)
         {
@@ -252,10 +336,13 @@ public sealed class ScreenStateTests
         w.Run(2);
     }
 
-    private static void Check(HomeWindow w, string tag, string state, List<string> problems, double minContrast = ScreenCheck.MinContrast)
+    private static void Check(IStateScreen w, string tag, string state, List<string> problems, double minContrast = ScreenCheck.MinContrast)
     {
         Directory.CreateDirectory(Folder);
         var picture = w.Capture(Path.Combine(Folder, $"{tag}-{state}.png"));
-        problems.AddRange(ScreenCheck.Problems(w.Root, w.App, picture, minContrast).Select(p => $"{tag} {state}: {p}"));
+        problems.AddRange(ScreenCheck.Problems(w.Root, w.App, picture, minContrast)
+            .Concat(ScreenCheck.EntryLinesCutByPanels(w.Root, w.App))
+            .Concat(ScreenCheck.CutToolbarItems(w.Root, picture.Width))
+            .Select(p => $"{tag} {state}: {p}"));
     }
 }

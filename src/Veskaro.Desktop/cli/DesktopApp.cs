@@ -224,7 +224,7 @@ public static class DesktopApp
             };
             PlatformContext.Current = context;
             beginScreenWork?.Invoke();
-            var app = new AppHost { Log = context.Log, Notices = context.Notices };
+            var app = new AppHost { Log = context.Log, Notices = context.Notices, Fonts = context.Fonts };
             var host = new DesktopHost(app);
             host.Resize(options.Width, options.Height);
             app.RegisterScreen(0, buildScreen);
@@ -238,7 +238,7 @@ public static class DesktopApp
     }
 
     /// <summary>The font files: the command line's folder, else the setting's, else where the program looks.</summary>
-    private static FontFiles FindFonts(CommandLineOptions options, SettingsStore settings, StorageFolders folders, IReadOnlyList<string>? families = null)
+    private static FontFiles FindFonts(CommandLineOptions options, SettingsStore settings, StorageFolders folders, IReadOnlyList<string> families)
     {
         var fontDir = options.FontDir ?? (settings.HasKey(FontLocator.FontDirSetting) ? settings.GetString(FontLocator.FontDirSetting) : null);
         return FontLocator.Find(fontDir, folders.AssetsDirectory, families);

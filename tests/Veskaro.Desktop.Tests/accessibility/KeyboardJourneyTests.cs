@@ -4,7 +4,6 @@ using Veskaro.Platform;
 namespace Veskaro.Desktop.Tests.Accessibility;
 
 /// <summary>The main paths done with keys alone, headless, portrait and landscape, the ring checked at each step.</summary>
-[Collection(PlatformContextCollection.Name)]
 public sealed class KeyboardJourneyTests
 {
     private const string Return = KeyNames.Return;
@@ -53,17 +52,7 @@ public sealed class KeyboardJourneyTests
             .TabTo("BtnSend").Press(Return).Wait(1).ServerReceived("good").FieldShows("InputComment", ""),
     };
 
-    public static TheoryData<string, bool> Cases()
-    {
-        var data = new TheoryData<string, bool>();
-        foreach (var name in Walks.Keys)
-        {
-            data.Add(name, false);
-            data.Add(name, true);
-        }
-
-        return data;
-    }
+    public static TheoryData<string, bool> Cases() => BothOrientations.Of(Walks.Keys);
 
     [Theory]
     [MemberData(nameof(Cases))]

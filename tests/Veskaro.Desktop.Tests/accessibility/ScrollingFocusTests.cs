@@ -7,7 +7,6 @@ namespace Veskaro.Desktop.Tests.Accessibility;
 /// Keys alone in views taller than the window: Tab reaches what lies below the fold and scrolls it into view,
 /// and the page keys scroll the view that holds focus. Short windows, so every view here scrolls.
 /// </summary>
-[Collection(PlatformContextCollection.Name)]
 public sealed class ScrollingFocusTests
 {
     private const string Return = KeyNames.Return;
@@ -43,17 +42,7 @@ public sealed class ScrollingFocusTests
             .Press(KeyNames.End).Type("y").FieldShows("InputSearch", "xkaay"),
     };
 
-    public static TheoryData<string, bool> Cases()
-    {
-        var data = new TheoryData<string, bool>();
-        foreach (var name in Walks.Keys)
-        {
-            data.Add(name, false);
-            data.Add(name, true);
-        }
-
-        return data;
-    }
+    public static TheoryData<string, bool> Cases() => BothOrientations.Of(Walks.Keys);
 
     [Theory]
     [MemberData(nameof(Cases))]
