@@ -1,3 +1,6 @@
+// Longer than most files: the stops in drawing order, the scope that keeps focus in an open layer and the ring
+// are one state that every key reads and changes; scrolling the focused stop into view is in
+// FocusNavigator.Scrolling.cs.
 using System.Numerics;
 
 namespace Veskaro.Platform;
