@@ -51,7 +51,7 @@ public sealed partial class VersionEndpoints(IVersionStore store, ServerSettings
         VersionUpload? upload;
         try
         {
-            upload = await VersionUpload.SpoolAsync(request.Body, settings.MaxDictionaryBytes, context.RequestAborted);
+            upload = await VersionUpload.SpoolAsync(request.Body, settings.SpoolDirectory, settings.MaxDictionaryBytes, context.RequestAborted);
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {

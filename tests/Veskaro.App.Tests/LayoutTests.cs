@@ -203,7 +203,7 @@ public sealed class LayoutTests
         f.Headless.SetScreenSize(450, 900);
         f.Headless.Step(2);
         Assert.Equal(360, group.Width);
-        Assert.Equal(10.5f, caption.FontSize);
+        Assert.Equal(11, caption.FontSize);
         Assert.Equal(HorizontalAlignment.Center, caption.Alignment);
         Assert.True(icon.WorldRect.Bottom <= caption.Element.WorldRect.Top + 0.5f, "the icon is back over its caption");
     }

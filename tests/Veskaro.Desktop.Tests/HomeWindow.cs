@@ -12,7 +12,7 @@ namespace Veskaro.Desktop.Tests;
 /// and key events fed into the host's input dispatcher (as the window's own input polling does). Sizes and points
 /// are logical pixels; at a scale other than 1 the window and its pictures have that many real pixels per logical pixel.
 /// </summary>
-internal sealed class HomeWindow : IDisposable, IWindowClient
+internal sealed class HomeWindow : IWindowClient, IStateScreen
 {
     private readonly string root;
     private readonly RaylibWindow window;
@@ -42,10 +42,11 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
             CheckFrames = true,
         };
         var clock = TestDays.ClockFrom(now ?? TestDays.WithoutRecording);
-        PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders, Fonts = metrics, Clock = clock };
+        var context = new PlatformContext { Settings = settings, Folders = folders, Fonts = metrics, Clock = clock };
         App.ThrowErrors = true;
+        App.Fonts = metrics;
         Resize(width, height);
-        Root = HomeLayout.Build(PlatformContext.Current, open, english);
+        Root = HomeLayout.Build(context, open, english);
         Home = Root.GetComponent<HomeManager>()!;
         App.LoadScreen(0, Root);
     }

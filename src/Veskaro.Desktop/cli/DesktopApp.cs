@@ -219,7 +219,7 @@ public static class DesktopApp
             };
             PlatformContext.Current = context;
             beginScreenWork?.Invoke();
-            var app = new AppHost { Log = context.Log, Notices = context.Notices };
+            var app = new AppHost { Log = context.Log, Notices = context.Notices, Fonts = context.Fonts };
             var host = new DesktopHost(app);
             host.Resize(options.Width, options.Height);
             app.RegisterScreen(0, buildScreen);

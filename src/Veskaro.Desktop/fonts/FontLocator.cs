@@ -143,17 +143,4 @@ public static class FontLocator
             .OfType<string>()
             .ToList();
     }
-
-    /// <summary>Uses the ambient context's font setting and assets folder when a context is set.</summary>
-    public static FontFiles FindForContext()
-    {
-        if (!PlatformContext.IsSet)
-        {
-            return Find();
-        }
-
-        var context = PlatformContext.Current;
-        var setting = context.Settings.HasKey(FontDirSetting) ? context.Settings.GetString(FontDirSetting) : null;
-        return Find(setting, context.Folders.AssetsDirectory);
-    }
 }

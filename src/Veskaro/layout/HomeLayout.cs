@@ -105,6 +105,7 @@ public static partial class HomeLayout
         home.startupEntryIsEnglish = english;
 
         root.AddComponent<LandscapeBars>();
+        var pane = root.AddComponent<PaneLayout>();
         Fill(Inset(root, "Background"), Palette.Ground);
         BuildBanner(root, home);
         BuildToolbar(root, home);
@@ -133,6 +134,12 @@ public static partial class HomeLayout
         {
             FrameOnTop(panel);
         }
+
+        (pane.Home, pane.Slides, pane.EntryCard, pane.EntryText, pane.Suggestions) =
+            (home, home.panelController, root.FindChild("EntryCard"), home.entryText, home.searchDropDown.Element);
+        pane.ListColumns.AddRange(new[] { home.historyPanel, home.favoritesPanel, home.searchPanel, home.practicePanel }.Select(p => p.FindChild("Content")!));
+        pane.SettingsColumns.Add(home.settingsPanel.FindChild("Content")!);
+        pane.BesidePane.AddRange([home.infoPanel, home.commentPanel, home.infoDetailPanel]);
 
         BuildNotice(root, home);
         BuildBottomBar(root, home);
@@ -171,7 +178,11 @@ public static partial class HomeLayout
                 Palette.HighContrastDark),
             home.ClosePanelsExcept, () => home.panelController.SlideOpen(home.panelController.Settings),
             () => home.panelController.Settings.IsOpen, Environment.GetEnvironmentVariable));
-        home.settingsController.FontSizeChanged += size => canvas.WideFromWidth = WideFromWidth(size);
+        home.settingsController.FontSizeChanged += size =>
+        {
+            canvas.WideFromWidth = WideFromWidth(size);
+            pane.Invalidate();
+        };
         home.settingsController.ReducedMotionChanged += reduced => home.panelController.Instant = reduced;
         var backup = new BackupButtons(() => home.state.Data, platform.Settings,
             platform.Folders.PrivateStoragePath(BackupButtons.FileName), noticeLine.Show,

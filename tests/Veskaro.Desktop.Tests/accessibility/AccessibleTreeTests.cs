@@ -7,7 +7,6 @@ namespace Veskaro.Desktop.Tests.Accessibility;
 /// The accessible tree of every screen state a user meets (those the screen-state pictures show), headless:
 /// the nodes a reader must find there, and for every state that each node is named, each stop is in the tree.
 /// </summary>
-[Collection(PlatformContextCollection.Name)]
 public sealed class AccessibleTreeTests
 {
     private static readonly Dictionary<string, (Func<Journey, Journey> Reach, string[] Nodes)> States = new()

@@ -10,6 +10,7 @@ namespace Veskaro.Desktop.Tests.Accessibility;
 /// bus cannot start the test fails with the reason.
 /// </summary>
 [Collection(RealWindow.Name)]
+[Trait(RealWindow.Display, "3")]
 public sealed class AtSpiBusTests
 {
     private const string Launcher = "/usr/libexec/at-spi-bus-launcher";

@@ -4,7 +4,6 @@ using Veskaro.Platform;
 namespace Veskaro.Desktop.Tests.Accessibility;
 
 /// <summary>The main paths done with keys alone, headless, portrait and landscape, the ring checked at each step.</summary>
-[Collection(PlatformContextCollection.Name)]
 public sealed class KeyboardJourneyTests
 {
     private const string Return = KeyNames.Return;

@@ -667,7 +667,7 @@ public sealed class Journey
     /// <summary>The recordings played so far, in order, end with this one.</summary>
     public Journey Played(string clip)
     {
-        var audio = (PlatformContext.Current.Audio as RecordingAudio)?.Played.ToList() ?? [];
+        var audio = (Home.Platform.Audio as RecordingAudio)?.Played.ToList() ?? [];
         if (audio.Count == 0 || audio[^1] != clip)
         {
             Fail($"hear {clip}", $"the recordings played are [{string.Join(", ", audio)}]");

@@ -96,28 +96,28 @@ public static class UserJourneys
             .Tap("BtnSettings").Wait().DoesNotSee("SettingsPanel").SeesEntryView(),
         ["the dark theme is switched on and off and kept"] = j => j.Tap("BtnSettings").Wait().Sees("SettingsPanel")
             .Tap("ToggleDark").Check("the screen is drawn dark", h => h.Host.Colors is not null && h.toggleDark.IsOn)
-            .Check("the choice is kept", h => Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingDark") == 1)
+            .Check("the choice is kept", h => h.Platform.Settings.GetInt("settingDark") == 1)
             .Tap("ToggleDark").Check("the screen is drawn light again", h => h.Host.Colors is null && !h.toggleDark.IsOn)
-            .Check("the light choice is kept too", h => Veskaro.Platform.PlatformContext.Current.Settings.HasKey("settingDark")
-                && Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingDark") == 0),
+            .Check("the light choice is kept too", h => h.Platform.Settings.HasKey("settingDark")
+                && h.Platform.Settings.GetInt("settingDark") == 0),
         ["high contrast is switched on in either theme and kept"] = j => j.Tap("BtnSettings").Wait().Sees("SettingsPanel")
             .Wheel("SettingsScroll", -10).Wait().Tap("ToggleHighContrast")
             .Check("the screen is drawn in high contrast", h => h.Host.Colors == Palette.HighContrast, h => $"{h.Host.Colors}")
-            .Check("the choice is kept", h => Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingHighContrast") == 1)
+            .Check("the choice is kept", h => h.Platform.Settings.GetInt("settingHighContrast") == 1)
             .Wheel("SettingsScroll", 10).Wait().Tap("ToggleDark")
             .Check("the dark theme is drawn in high contrast too", h => h.Host.Colors == Palette.HighContrastDark, h => $"{h.Host.Colors}")
             .Wheel("SettingsScroll", -10).Wait().Tap("ToggleHighContrast")
             .Check("plain dark again, and kept", h => h.Host.Colors == Palette.Dark
-                && Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingHighContrast") == 0),
+                && h.Platform.Settings.GetInt("settingHighContrast") == 0),
         ["reduced motion makes panels appear at once"] = j => j.Tap("BtnSettings").Wait().Sees("SettingsPanel")
             .Wheel("SettingsScroll", -10).Wait().Tap("ToggleReducedMotion")
-            .Check("the choice is kept", h => Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingReducedMotion") == 1)
+            .Check("the choice is kept", h => h.Platform.Settings.GetInt("settingReducedMotion") == 1)
             .Tap("BtnSettings").Then(x => PanelAtRestAtOnce(x, "BtnHistory", "HistoryPanel", h => h.historyPanel)),
         ["the reader's data is backed up and restored from the settings"] = j => Keep(j, "kee")
             .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnBackup")
             .Check("the notice line says what was written", h => NoticeLineText(h).StartsWith("Backed up 1 list, 1 word, 1 view, ", StringComparison.Ordinal),
                 NoticeLineText)
-            .Check("the file is in the data folder", _ => File.Exists(BackupPath()))
+            .Check("the file is in the data folder", h => File.Exists(BackupPath(h)))
             .Tap("NoticeLine").Tap("BtnFavorites").Wait().Tap("ButtonFavoritesRemove").Tap("BtnConfirmYes").Wait()
             .Check("the list is empty", h => h.favoritesScrollContent.Height == 0)
             .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnRestore")
@@ -126,7 +126,7 @@ public static class UserJourneys
             .Tap("NoticeLine").Tap("BtnRestore")
             .Check("the same file again brings nothing new, and says so", h => NoticeLineText(h) == "Nothing new to restore: everything in the backup is here already.",
                 NoticeLineText)
-            .Then(x => { File.WriteAllText(BackupPath(), "{ not a backup"); return x; })
+            .Then(x => { File.WriteAllText(BackupPath(x.Home), "{ not a backup"); return x; })
             .Tap("NoticeLine").Tap("BtnRestore")
             .Check("a bad file says why", h => NoticeLineText(h).Contains("veskaro-backup.json is not a backup", StringComparison.Ordinal), NoticeLineText)
             .Tap("NoticeLine").Tap("BtnFavorites").Wait().SeesRowWhole("kee")
@@ -141,12 +141,12 @@ public static class UserJourneys
                 h => $"approx {h.toggleApprox.IsOn}, colours {h.Host.Colors}, text {h.entryTextMesh.FontSize}")
             .Wheel("SettingsScroll", -10).Wait().Tap("BtnRestore").Tap("NoticeLine").Wheel("SettingsScroll", 10).Wait()
             .Check("the switches show approximate spelling off and full text on again, and keep them", h => !h.toggleApprox.IsOn && h.toggleFullText.IsOn
-                && Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingFullText") == 1)
+                && h.Platform.Settings.GetInt("settingFullText") == 1)
             .Check("the screen is drawn dark and its switch is on", h => h.toggleDark.IsOn && h.Host.Colors == Palette.Dark, h => $"{h.Host.Colors}")
             .Check("the slider and the entry text are at the largest size", h => h.sliderFont.Value == 3 && h.entryTextMesh.FontSize == 54,
                 h => $"step {h.sliderFont.Value}, text {h.entryTextMesh.FontSize}")
             .Tap("ToggleApprox").Check("a tap turns it on from what it shows", h => h.toggleApprox.IsOn
-                && Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingApprox") == 1),
+                && h.Platform.Settings.GetInt("settingApprox") == 1),
         ["info pages switch"] = j => j.Sees("InfoPanel").Tap("InfoMenuItem2").Wait()
             .Check("the third page shows", h => h.infoController.CurrentPage == 2).Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").SeesEntryView(),
         ["the back key walks back"] = j => Open(Open(j, "ka"), "kaa").Press("Escape").Wait()
@@ -437,8 +437,8 @@ public static class UserJourneys
         ["the play sign shows it was pressed"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
             .TapText("EntryText", "\u25B6").Played("kee")
             .Check("the tapped sign is drawn pressed", h => h.entryTextMesh.Text.Contains("><color=" + Lookup.AudioController.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal))
-            .Wait(0.5f).Check("and stays so while its clip plays", h => !PlaySignPressed(h) == !Veskaro.Platform.PlatformContext.Current.Audio.IsPlaying)
-            .Then(x => { Veskaro.Platform.PlatformContext.Current.Audio.Stop(); return x; })
+            .Wait(0.5f).Check("and stays so while its clip plays", h => !PlaySignPressed(h) == !h.Platform.Audio.IsPlaying)
+            .Then(x => { x.Home.Platform.Audio.Stop(); return x; })
             .Wait(0.2f).Check("and then released", h => !PlaySignPressed(h))
             .SeesEntry("kee"),
         ["the play sign without a sound device says so"] = j => Mute(j).Then(x => Open(x, "kee")).TapKey("DISMISS").Wait()
@@ -464,9 +464,20 @@ public static class UserJourneys
             .TapKey("DISMISS").Wait().KeyboardUp(false)
             .Tap("BtnHistory").Wait(0.1f).Wait().Sees("HistoryPanel")
             .Tap("BtnHistory").Wait().DoesNotSee("HistoryPanel").SeesEntryView(),
-        ["a rotation while a panel slides leaves no panel over the screen"] = j => j
-            .Tap("BtnInfo").Wait().Tap("BtnHistory").Wait(0.08f).Rotate().Wait(0.6f).DoesNotSee("HistoryPanel").SeesEntryView()
-            .Tap("BtnHistory").Wait().Sees("HistoryPanel"),
+        ["a rotation while a panel slides leaves it open where the new shape opens it"] = j => j
+            .Tap("BtnInfo").Wait().Tap("BtnHistory").Wait(0.08f).Rotate().Wait(0.6f).Sees("HistoryPanel")
+            .Check("the panel stands wholly open, not where the old shape's slide left it", h => AtOpenPosition(h, h.historyPanel),
+                h => $"it is at {h.historyPanel.LocalPosition}, open is {h.panelController.Of(h.historyPanel).OpenPosition}")
+            .Tap("BtnHistory").Wait().DoesNotSee("HistoryPanel").SeesEntryView(),
+        ["turning keeps the typed text, its caret, the keyboard and the suggestions"] = j => j
+            .Tap("SearchField").Type("kwa").SuggestionsShown(true).TapInField("InputSearch", 1, 0.2f)
+            .Rotate().Wait().FieldShows("InputSearch", "kwa").TypingInto("InputSearch").KeyboardUp(true).SuggestionsShown(true)
+            .Check("the caret stays where it was put", h => h.inputSearch.CaretPosition == 1, h => $"it is at {h.inputSearch.CaretPosition}")
+            .Type("t").FieldShows("InputSearch", "ktwa").Press("Backspace").FieldShows("InputSearch", "kwa")
+            .Rotate().Wait().SuggestionsShown(true).TapRow("kwa").Wait().SeesEntry("kwa"),
+        ["turning keeps the open panel"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnSettings").Wait().Sees("SettingsPanel")
+            .Rotate().Wait().Sees("SettingsPanel").Rotate().Wait().Sees("SettingsPanel")
+            .Tap("BtnFavorites").Wait().Rotate().Wait().Sees("FavoritesPanel").Sees("ButtonAddFavorites"),
     };
 
     /// <summary>
@@ -615,6 +626,9 @@ public static class UserJourneys
     private static Func<Journey, Journey> RowPanelStays(string panel) =>
         j => j.Screen.Width > j.Screen.Height ? j.Sees(panel) : j.DoesNotSee(panel);
 
+    private static bool AtOpenPosition(App.HomeManager h, Platform.UIElement panel) =>
+        System.Numerics.Vector2.Distance(new(panel.LocalPosition.X, panel.LocalPosition.Y), h.panelController.Of(panel).OpenPosition) < 0.5f;
+
     private static bool FitsText(App.HomeManager h) => h.entryScrollContent.Height >= h.entryTextMesh.PreferredHeight - 0.5f;
 
     private static string ContentSizes(App.HomeManager h) =>
@@ -667,7 +681,7 @@ public static class UserJourneys
     /// <summary>Stands for a machine without a sound device.</summary>
     private static Journey Mute(Journey j)
     {
-        ((Platform.RecordingAudio)Platform.PlatformContext.Current.Audio).CanPlay = false;
+        ((Platform.RecordingAudio)j.Home.Platform.Audio).CanPlay = false;
         return j;
     }
 
@@ -677,7 +691,7 @@ public static class UserJourneys
     private static string NoticeLineText(HomeManager h) =>
         h.Element.Root.FindDescendant("NoticeLine", includeHidden: true) is { IsShown: true } line ? line.GetComponentInChildren<Label>()?.Text ?? "" : "";
 
-    private static string BackupPath() => Veskaro.Platform.PlatformContext.Current.Folders.PrivateStoragePath(Veskaro.Settings.BackupButtons.FileName);
+    private static string BackupPath(HomeManager h) => h.Platform.Folders.PrivateStoragePath(Veskaro.Settings.BackupButtons.FileName);
 
     /// <summary>A tap opens the panel, and a frame later it stands where it stays.</summary>
     private static Journey PanelAtRestAtOnce(Journey j, string button, string panelName, Func<HomeManager, UIElement> panel)
@@ -695,7 +709,7 @@ public static class UserJourneys
     /// <summary>The recording of today's word, when it has one.</summary>
     private static string? WordOfTheDayClip(Journey j)
     {
-        var entry = j.Home.state.Data.getWordOfTheDay(DateOnly.FromDateTime(Veskaro.Platform.PlatformContext.Current.Clock.Now))!;
+        var entry = j.Home.state.Data.getWordOfTheDay(DateOnly.FromDateTime(j.Home.Platform.Clock.Now))!;
         var m = System.Text.RegularExpressions.Regex.Match(entry.EntryText, "<link=\"([^\"]*)\\.mp3\">");
         return m.Success ? m.Groups[1].Value : null;
     }

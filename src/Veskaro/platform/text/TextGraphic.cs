@@ -70,10 +70,13 @@ public abstract class TextGraphic : Graphic
         set => Set(ref hangingIndents, value);
     }
 
-    /// <summary>The font measurement used; by default the platform context's.</summary>
+    /// <summary>
+    /// The font measurement used: the one set, else that of the host running the text's screen (a text off
+    /// screen is measured with a stand-in until it is shown, and laid out again then).
+    /// </summary>
     public IFontMetrics Metrics
     {
-        get => metrics ?? (PlatformContext.IsSet ? PlatformContext.Current.Fonts : SimpleFontMetrics.Instance);
+        get => metrics ?? ElementOrNull?.Screen?.Host.Fonts ?? SimpleFontMetrics.Instance;
         set => Set(ref metrics, value);
     }
 
