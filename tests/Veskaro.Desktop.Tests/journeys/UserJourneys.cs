@@ -79,6 +79,7 @@ public static class UserJourneys
             .Check("and the example hangs at 24 where it wraps", h => ExampleHangs(h, mustWrap: false), h => $"the example starts at {ExampleIndent(h):F1}")
             .Then(x => Open(x, "kee").TapKey("DISMISS").Wait())
             .Check("a later sense has room above it", SenseHasRoom, h => "no room above sense 2"),
+        ["the text size reaches every reading text"] = j => TextSizeReachesReadingTexts(j),
         ["history reopens an entry"] = j => Open(Open(j, "ka"), "kaa").Tap("BtnHistory").Wait()
             .Sees("HistoryPanel").TapRow("ka\u00B9").Wait().SeesEntry("ka").Then(RowPanelStays("HistoryPanel")),
         ["favourites keep the entry on screen"] = j => Open(j, "kee").Tap("BtnFavorites").Wait()
@@ -546,6 +547,66 @@ public static class UserJourneys
         }
 
         return Open(j, headword).TapKey("DISMISS").Wait().Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole(RowName(j, headword));
+    }
+
+    /// <summary>At size 54 every reading text is drawn larger on screen than at 24, each measured where it shows.</summary>
+    private static Journey TextSizeReachesReadingTexts(Journey j)
+    {
+        var at24 = ReadingTextPixels(ZoomTo(j, 24));
+        var at54 = ReadingTextPixels(ZoomTo(j, 54));
+        return j.Check("every reading text is larger at 54 than at 24",
+            _ => at24.Keys.All(k => at54[k] > at24[k] * 1.15f) && at24.Values.All(px => px >= 11),
+            _ => string.Join(", ", at24.Keys.Select(k => $"{k} {at24[k]:F1} -> {at54[k]:F1} px")));
+    }
+
+    /// <summary>The height on screen of a shown letter of each reading text, opening each where a user would.</summary>
+    private static Dictionary<string, float> ReadingTextPixels(Journey j)
+    {
+        var px = new Dictionary<string, float>();
+        void Measure(string name, Platform.TextGraphic? text) => px[name] = text is null ? 0 : GlyphPixels(text);
+        Platform.TextGraphic? FirstRow(App.HomeManager h, string group) =>
+            h.mainCanvas.FindDescendant(group)?.Children.FirstOrDefault(c => c.IsShown)?.GetComponentInChildren<Platform.RichTextView>();
+
+        Open(j, "kee").TapKey("DISMISS").Wait();
+        Measure("entry", j.Home.entryTextMesh);
+        j.Tap("SearchField").Type("ka").SuggestionsShown(true);
+        Measure("suggestion", j.Home.searchDropDown.List?.SelfAndDescendants(includeHidden: false)
+            .FirstOrDefault(e => e.Name == "Item Label")?.GetComponent<Platform.RichTextView>());
+        j.Press("Return").Wait().Sees("SearchPanel");
+        Measure("result", FirstRow(j.Home, "SearchGroup"));
+        j.Tap("BtnList").Wait().Tap("BtnList").Wait().Sees("SearchPanel");
+        Measure("browse", FirstRow(j.Home, "SearchGroup"));
+        j.Tap("BtnHistory").Wait().Sees("HistoryPanel");
+        Measure("history", FirstRow(j.Home, "HistoryGroup"));
+        j.Tap("BtnHistory").Wait().Tap("BtnFavorites").Wait();
+        if (j.Home.buttonAddFavorites.FindChild("Plus") is { IsShown: true })
+        {
+            j.Tap("ButtonAddFavorites").Wait();
+        }
+
+        Measure("favourite", FirstRow(j.Home, "FavoritesGroup"));
+        j.Tap("BtnPractise").Wait().Sees("PracticePanel");
+        Measure("practice card", j.Home.practiceFront);
+        j.Press("Escape").Wait().Tap("BtnFavorites").Wait().Tap("BtnInfo").Wait().Sees("InfoPanel");
+        Measure("info page", j.Find("InfoPage0").GetComponentInChildren<Platform.RichTextView>());
+        j.Tap("BtnInfo").Wait().Tap("BtnSettings").Wait().Sees("SettingsPanel");
+        Measure("setting's description", j.Find("RowApprox").FindChild("Description")!.GetComponent<Platform.TextGraphic>());
+        j.Tap("BtnSettings").Wait().Tap("BtnComment").Wait().Tap("InputCommentFrame").Wait().Type("abc");
+        Measure("comment", j.Home.inputComment.Text);
+        j.Press("Escape").Wait();
+        if (j.Home.panelController.Comment.IsOpen)
+        {
+            j.Press("Escape").Wait();
+        }
+
+        return px;
+    }
+
+    /// <summary>The on-screen height of the first letter a text shows, in pixels.</summary>
+    private static float GlyphPixels(Platform.TextGraphic text)
+    {
+        var c = text.Layout.Characters.FirstOrDefault(c => c.IsVisible && char.IsLetter(c.Character));
+        return Math.Abs(text.Element.LocalToWorld(c.TopLeft).Y - text.Element.LocalToWorld(c.BottomLeft).Y);
     }
 
     /// <summary>Taps the text size button until the entry is drawn at <paramref name="size"/>.</summary>
