@@ -123,7 +123,7 @@ public static partial class HomeLayout
         label.GetComponent<RichTextView>()!.WordWrap = false;
         label.GetComponent<RichTextView>()!.VerticalAlignment = VerticalAlignment.Middle;
         label.AddComponent<EllipsisText>();
-        TextSizeFollower.Follow(label.GetComponent<RichTextView>()!, 1.4f);
+        TextSizeFollower.Follow(label.GetComponent<RichTextView>()!, ListRowFit.MostFactor, ListRowFit.LeastFactor);
 
         var fit = row.Parent!.AddComponent<ListAboveKeyboard>();
         fit.List = template;

@@ -51,6 +51,6 @@ public static partial class HomeLayout
         label.WordWrap = false;
         label.VerticalAlignment = VerticalAlignment.Middle;
         label.Element.AddComponent<EllipsisText>();
-        return TextSizeFollower.Follow(label, ListRowFit.MostFactor);
+        return TextSizeFollower.Follow(label, ListRowFit.MostFactor, ListRowFit.LeastFactor);
     }
 }

@@ -20,6 +20,9 @@ public sealed class ListRowFit : CanvasShapeListener
     /// <summary>The most the rows' texts grow with the text size, as a share of their built size.</summary>
     public const float MostFactor = 1.45f;
 
+    /// <summary>The least the rows' texts shrink to at the smallest text size.</summary>
+    public const float LeastFactor = 0.85f;
+
     /// <summary>How much larger than built the rows' texts are: the rows grow half as fast, from a finger's height.</summary>
     public float TextFactor
     {

@@ -13,6 +13,9 @@ public sealed class TextSizeFollower : Component
     /// <summary>Below this share of its built size no text goes, so small print stays readable at 24.</summary>
     public const float SmallestFactor = 0.8f;
 
+    /// <summary>The least share of its built size this text takes: small print in chrome keeps its size at 24.</summary>
+    public float LeastFactor { get; set; } = 1;
+
     private float? portrait;
     private float? landscape;
 
@@ -22,17 +25,24 @@ public sealed class TextSizeFollower : Component
     /// <summary>The share of its built size the text has now.</summary>
     public float Factor { get; private set; } = 1;
 
-    /// <summary>Makes <paramref name="text"/> follow the text size, up to <paramref name="mostFactor"/> times its size.</summary>
-    public static T Follow<T>(T text, float mostFactor) where T : TextGraphic
+    /// <summary>
+    /// Makes <paramref name="text"/> follow the text size, from <paramref name="leastFactor"/> (at least
+    /// <see cref="SmallestFactor"/>) up to <paramref name="mostFactor"/> times its size.
+    /// </summary>
+    public static T Follow<T>(T text, float mostFactor, float leastFactor = 1) where T : TextGraphic
     {
         ArgumentNullException.ThrowIfNull(text);
-        text.Element.AddComponent<TextSizeFollower>().MostFactor = mostFactor;
+        var follower = text.Element.AddComponent<TextSizeFollower>();
+        (follower.MostFactor, follower.LeastFactor) = (mostFactor, leastFactor);
         return text;
     }
 
     /// <summary>The share of a built size that the text size <paramref name="size"/> gives, within the bounds.</summary>
-    public static float FactorFor(float size, float mostFactor) =>
-        Math.Clamp(size / FirstRunDefaults.DefaultFontSize, SmallestFactor, Math.Max(SmallestFactor, mostFactor));
+    public static float FactorFor(float size, float mostFactor, float leastFactor = SmallestFactor)
+    {
+        var least = Math.Max(SmallestFactor, leastFactor);
+        return Math.Clamp(size / FirstRunDefaults.DefaultFontSize, least, Math.Max(least, mostFactor));
+    }
 
     /// <summary>Sets the text size <paramref name="size"/> on every follower and list under <paramref name="root"/>, hidden ones and templates too.</summary>
     public static void ApplyAll(UIElement root, float size)
@@ -45,7 +55,7 @@ public sealed class TextSizeFollower : Component
 
         foreach (var rows in root.GetComponentsInChildren<ListRowFit>(includeHidden: true))
         {
-            rows.TextFactor = FactorFor(size, ListRowFit.MostFactor);
+            rows.TextFactor = FactorFor(size, ListRowFit.MostFactor, ListRowFit.LeastFactor);
         }
     }
 
@@ -57,7 +67,7 @@ public sealed class TextSizeFollower : Component
             return;
         }
 
-        Factor = FactorFor(size, MostFactor);
+        Factor = FactorFor(size, MostFactor, LeastFactor);
         if (GetComponent<LandscapeTextSize>() is { UnitsPerPoint: null } fit)
         {
             portrait ??= fit.PortraitSize;
