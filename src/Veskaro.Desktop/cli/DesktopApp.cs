@@ -92,6 +92,11 @@ public static class DesktopApp
         };
         using var window = new RaylibWindow(windowOptions, metrics, log, steps, audio);
         steps.Mark("window");
+        if (options.Bench && options.Session)
+        {
+            return WindowSession.Run(window, screen.Host, Console.Out);
+        }
+
         if (options.Bench)
         {
             return WindowBench.Run(window, screen.Host, options.Frames, Console.Out, steps, screen.SteppedAt);
@@ -233,7 +238,7 @@ public static class DesktopApp
     }
 
     /// <summary>The font files: the command line's folder, else the setting's, else where the program looks.</summary>
-    private static FontFiles FindFonts(CommandLineOptions options, SettingsStore settings, StorageFolders folders, IReadOnlyList<string>? families = null)
+    private static FontFiles FindFonts(CommandLineOptions options, SettingsStore settings, StorageFolders folders, IReadOnlyList<string> families)
     {
         var fontDir = options.FontDir ?? (settings.HasKey(FontLocator.FontDirSetting) ? settings.GetString(FontLocator.FontDirSetting) : null);
         return FontLocator.Find(fontDir, folders.AssetsDirectory, families);
