@@ -1,5 +1,6 @@
 using Veskaro.App;
 using Veskaro.Data;
+using Veskaro.Desktop.Tests.Accessibility;
 using Veskaro.Favorites;
 using Veskaro.Feedback;
 using Veskaro.Layout;
@@ -93,6 +94,11 @@ public static class UserJourneys
             .KeyboardUp(false).DoesNotSee("NewListPanel").Check("Birds is the current list", h => h.favoritesController.ListOptions.Contains("Birds"))
             .Tap("FavoritesListDropDown").Tap("DeleteList").Sees("FavConfirmPanel").Tap("BtnConfirmYes").Wait()
             .Check("Birds is gone", h => !h.favoritesController.ListOptions.Contains("Birds"), h => string.Join(", ", h.favoritesController.ListOptions)),
+        ["the lower settings rows are reached with the page keys and Tab"] = j => j.Press("Escape").Wait()
+            .TabTo("BtnSettings").Press("Return").Wait().Sees("SettingsPanel").FocusOn("ToggleApprox")
+            .Press("End").FocusOn("BtnRestore").FocusShowsWhole().Press("Home").FocusOn("ToggleApprox").FocusShowsWhole()
+            .Press("PageDown").FocusShowsWhole().TabTo("ToggleReducedMotion").FocusShowsWhole().Press("Space")
+            .Check("reduced motion is switched on by keys alone", h => h.toggleReducedMotion.IsOn),
         ["settings switch approximate spelling off"] = j => j.Tap("BtnSettings").Wait().Sees("SettingsPanel")
             .Tap("ToggleApprox").Check("approximate spelling is off", h => !h.toggleApprox.IsOn)
             .Tap("BtnSettings").Wait().DoesNotSee("SettingsPanel").SeesEntryView(),
