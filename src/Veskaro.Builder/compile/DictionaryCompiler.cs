@@ -314,13 +314,20 @@ public static class DictionaryCompiler
             return;
         }
 
-        var first = new Dictionary<int, (LexiconEntry Entry, int Count)>();
-        foreach (var e in entries)
+        // Each entry's characters are looked at on every core; the counts are added up in entry order.
+        var undrawable = new System.Text.Rune[entries.Count][];
+        Parallel.For(0, entries.Count, i =>
         {
+            var e = entries[i];
             var text = string.Join(' ', [e.Headword, .. e.Senses.SelectMany(s => s.Glosses.Append(s.Definition)), EntryMarkup.Build(e)]);
-            foreach (var rune in coverage.Undrawable(text).Distinct())
+            undrawable[i] = [.. coverage.Undrawable(text).Distinct()];
+        });
+        var first = new Dictionary<int, (LexiconEntry Entry, int Count)>();
+        for (var i = 0; i < entries.Count; i++)
+        {
+            foreach (var rune in undrawable[i])
             {
-                first[rune.Value] = first.TryGetValue(rune.Value, out var seen) ? (seen.Entry, seen.Count + 1) : (e, 1);
+                first[rune.Value] = first.TryGetValue(rune.Value, out var seen) ? (seen.Entry, seen.Count + 1) : (entries[i], 1);
             }
         }
 
