@@ -28,13 +28,20 @@ public sealed class ResultsController
     private readonly IScreenNavigation navigation;
     private readonly EntryController entry;
     private readonly WayBack wayBack;
+    private readonly IClock clock;
+
+    /// <summary>The text of the full search under way in the background, and when it was asked for.</summary>
+    private (string Text, DateTime Asked, float? ScrollTo)? pending;
+    private bool searchingShown;
 
     /// <summary>What the list shows now (the results of a search, or the browse list), for the way back.</summary>
     private BackPlace? listPlace;
 
     public ResultsController(ScreenState state, SettingsStore settings, ResultsControls controls, PanelSlides panels,
-        IScreenNavigation navigation, EntryController entry, WayBack wayBack)
+        IScreenNavigation navigation, EntryController entry, WayBack wayBack, IClock clock)
     {
+        ArgumentNullException.ThrowIfNull(clock);
+        this.clock = clock;
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(controls);
@@ -51,6 +58,14 @@ public sealed class ResultsController
         this.wayBack = wayBack;
     }
 
+    /// <summary>
+    /// Runs the full search off the frame loop, over a connection of its own; set at start. Null: it runs at once.
+    /// </summary>
+    public BackgroundSearch? Background { get; set; }
+
+    /// <summary>Whether a full search is under way in the background.</summary>
+    public bool IsSearching => pending is not null;
+
     /// <summary>The rows of the last full search, with what kind of match each is.</summary>
     public List<SearchRow> Rows { get; private set; } = [];
 
@@ -62,8 +77,91 @@ public sealed class ResultsController
         NoMatchHint.Build(typed, settings.GetInt(SettingKeys.Approx) == 1, settings.GetInt(SettingKeys.FullText) == 1,
             settings.GetInt(SettingKeys.FullText) == 1 ? 0 : state.Data.countFullTextMatches(typed));
 
-    /// <summary>Runs the full search for the field's text and slides the results in.</summary>
-    public void PopulateSearchEntriesList()
+    /// <summary>
+    /// Runs the full search for the field's text and slides the results in: in the background, shown in this frame
+    /// when it is quick and in a later one otherwise (what the list showed stays until then).
+    /// </summary>
+    public void PopulateSearchEntriesList() => Search(null);
+
+    /// <summary>Called once a frame: shows the rows of a full search run in the background, or that it is still searching.</summary>
+    public void ShowArrivedResults()
+    {
+        if (Background is not { } background || pending is not { } asked)
+        {
+            return;
+        }
+
+        if (background.TryTake(out var text, out var rows))
+        {
+            // Rows for a text the reader has since changed are stale.
+            pending = null;
+            if (text == asked.Text && text == controls.Field.text)
+            {
+                ShowRows(text, rows, asked.ScrollTo);
+            }
+
+            return;
+        }
+
+        if (!searchingShown && clock.Now - asked.Asked >= SearchTiming.SearchingAfter)
+        {
+            searchingShown = true;
+            ShowSearching();
+        }
+    }
+
+    private void Search(float? scrollTo)
+    {
+        var typed = controls.Field.text;
+        if (Background is not { } background)
+        {
+            ShowRows(typed, state.Data.getFullSearchRows(typed), scrollTo);
+            return;
+        }
+
+        background.Request(typed);
+        pending = (typed, clock.Now, scrollTo);
+        searchingShown = false;
+        if (background.WaitBriefly(SearchTiming.WaitInFrame))
+        {
+            ShowArrivedResults();
+        }
+    }
+
+    /// <summary>
+    /// A search taking long: a list of results on screen keeps them under a "Searching…" row; otherwise the panel
+    /// opens saying so.
+    /// </summary>
+    private void ShowSearching()
+    {
+        var group = SearchGroup();
+        if (ShowsResults && group.Children.Any(c => c.ActiveSelf && !c.IsDestroyPending))
+        {
+            var item = AddEntryRow(group, "", "", LanguageConstants.ENTRY_LANGUAGE);
+            RowLabel(item).Text = SearchTiming.SearchingLabel;
+            item.GetComponent<Button>()?.OnClick.RemoveAllListeners();
+            item.SetSiblingIndex(0);
+            controls.ScrollContent.Height += RowHeight;
+            return;
+        }
+
+        navigation.ClosePanelsExcept(null);
+        foreach (var child in group.Children.ToList())
+        {
+            child.Destroy();
+        }
+
+        if (group.GetComponent<EmptyListNote>() is { } note)
+        {
+            note.Message = SearchTiming.SearchingText;
+        }
+
+        listPlace = new BackPlace("", "", ResultsFor: pending?.Text ?? controls.Field.text);
+        controls.ScrollContent.AnchoredPosition = Vector2.Zero;
+        OpenPanel();
+    }
+
+    private void ShowRows(string typed, List<SearchRow> rows, float? scrollTo)
     {
         navigation.ClosePanelsExcept(null);
         var group = SearchGroup();
@@ -72,8 +170,7 @@ public sealed class ResultsController
             child.Destroy();
         }
 
-        var typed = controls.Field.text;
-        Rows = state.Data.getFullSearchRows(typed);
+        Rows = rows;
         if (group.GetComponent<EmptyListNote>() is { } note && Rows.Count == 0)
         {
             note.Message = NoResultsNote(typed);
@@ -88,7 +185,7 @@ public sealed class ResultsController
 
         var shown = Rows.Count + (AddFullTextOffer(group, typed) ? 1 : 0);
         var content = controls.ScrollContent;
-        content.AnchoredPosition = Vector2.Zero;
+        content.AnchoredPosition = scrollTo is { } y ? new Vector2(0, y) : Vector2.Zero;
         if (shown >= 2)
         {
             content.Height = RowHeight * shown;
@@ -101,14 +198,14 @@ public sealed class ResultsController
     public void ShowResultsAgain(string text, float scrolledTo)
     {
         controls.Field.UpdateAndSendCaretToEnd(text);
-        PopulateSearchEntriesList();
-        var content = controls.ScrollContent;
-        content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, scrolledTo);
+        Search(scrolledTo);
     }
 
     /// <summary>Closes the panel when it shows the results of a search: they are for a text that is gone.</summary>
     public void CloseResults()
     {
+        Background?.Cancel();
+        pending = null;
         if (ShowsResults)
         {
             panels.SlideClosed(panels.Search);
@@ -122,6 +219,8 @@ public sealed class ResultsController
     public void HandleListEntriesClick()
     {
         var wasOpen = panels.Search.IsOpen;
+        Background?.Cancel();
+        pending = null;
         navigation.ClosePanelsExcept(null);
         if (wasOpen)
         {
