@@ -8,6 +8,11 @@
 #                                # the release carries that file as assets/config.json: the web API's address and
 #                                # the app token (apiBaseUrl, apiToken), so its readers configure nothing; their own
 #                                # config.json and the environment still win. Never put the editors' token in it.
+#   ./publish.sh --lexicon samples/kalo linux-x64
+#                                # the release carries the dictionary built from that folder's lexicon (*.sfm, with
+#                                # its profile, morphology/ and audio/) instead of lexicon/, and the faces it needs.
+# Besides DejaVu Sans, a release carries the faces the dictionary's profile names and the Noto faces of the
+# scripts its text uses that DejaVu Sans lacks, each with its licence (`builder fonts` says which and why).
 # VESKARO_FONT_DIR names another folder with the four DejaVu Sans faces; VESKARO_DIST_DIR another folder for
 # the archives (the tests publish into a temporary one).
 set -euo pipefail
@@ -16,12 +21,16 @@ dist="$(realpath -m "${VESKARO_DIST_DIR:-dist}")"
 mkdir -p "$dist"
 
 config=""
+lexicon=""
 rids=()
 while [ "$#" -gt 0 ]; do
   case "$1" in
     --config)
       [ "$#" -ge 2 ] || { echo "publish.sh: --config needs a file" >&2; exit 2; }
       config="$2"; shift 2 ;;
+    --lexicon)
+      [ "$#" -ge 2 ] || { echo "publish.sh: --lexicon needs a folder" >&2; exit 2; }
+      lexicon="$2"; shift 2 ;;
     *) rids+=("$1"); shift ;;
   esac
 done
@@ -34,6 +43,14 @@ fi
 if [ "${#rids[@]}" -eq 0 ]; then rids=(linux-x64 win-x64 osx-arm64); fi
 fonts=()
 if [ -n "${VESKARO_FONT_DIR:-}" ]; then fonts=("-p:VeskaroFontDir=$VESKARO_FONT_DIR"); fi
+dictionary=()
+if [ -n "$lexicon" ]; then
+  [ -d "$lexicon" ] && compgen -G "$lexicon/*.sfm" >/dev/null \
+    || { echo "publish.sh: --lexicon $lexicon is not a folder with a lexicon (*.sfm)" >&2; exit 2; }
+  lexicon="$(realpath "$lexicon")"
+  # Built apart from the packaged Tevo dictionary, which the everyday build keeps in obj/.
+  dictionary=("-p:VeskaroLexiconDir=$lexicon/" "-p:VeskaroDictionaryFile=$dist/.dictionary-$(basename "$lexicon")/Dictionary.db")
+fi
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 for rid in "${rids[@]}"; do
@@ -43,7 +60,7 @@ for rid in "${rids[@]}"; do
   esac
   dir="$dist/veskaro-$rid"
   rm -rf "$dir"
-  dotnet publish src/Veskaro.Desktop -p:PublishProfile="$rid" -p:PublishDir="$dir/" "${fonts[@]}" -nologo -v:quiet
+  dotnet publish src/Veskaro.Desktop -p:PublishProfile="$rid" -p:PublishDir="$dir/" "${fonts[@]}" "${dictionary[@]}" -nologo -v:quiet
   [ -f "$dir/assets/Dictionary.db" ] && [ -f "$dir/assets/fonts/LICENSE-DejaVu.txt" ] \
     || { echo "publish.sh: $dir lacks the dictionary or the fonts" >&2; exit 1; }
   if [ -n "$config" ]; then cp "$config" "$dir/assets/config.json"; fi

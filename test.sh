@@ -32,4 +32,35 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 # Software OpenGL: one thread keeps frame costs steady under Xvfb. The screen is larger than the window in
 # both orientations, so no window runs off it.
 export LP_NUM_THREADS=0
-exec xvfb-run -a -s "-screen 0 1920x1200x24" dotnet test Veskaro.slnx "$@"
+screen=(-s "-screen 0 1920x1200x24")
+
+# With a filter or other test options given, one run as asked.
+for a in "$@"; do
+  case "$a" in
+    -p:*) ;;
+    *) exec xvfb-run -a "${screen[@]}" dotnet test Veskaro.slnx "$@" ;;
+  esac
+done
+
+# The window tests are the slow part and one process opens one window at a time: the classes with a Display
+# trait run in processes of their own, each under an X server of its own (its number searched from its own
+# base, so two starting at once do not take the same), beside the run of everything else.
+dotnet build Veskaro.slnx "$@"
+displays=(2 3 4)
+logs=$(mktemp -d)
+trap 'rm -rf "$logs"' EXIT
+pids=()
+rest=""
+for d in "${displays[@]}"; do
+  xvfb-run -a -n $((400 + 10 * d)) "${screen[@]}" dotnet test tests/Veskaro.Desktop.Tests --no-build --filter "Display=$d" "$@" >"$logs/$d" 2>&1 &
+  pids+=($!)
+  rest+="${rest:+&}Display!=$d"
+done
+
+status=0
+xvfb-run -a "${screen[@]}" dotnet test Veskaro.slnx --no-build --filter "$rest" "$@" || status=$?
+for i in "${!displays[@]}"; do
+  wait "${pids[$i]}" || status=$?
+  cat "$logs/${displays[$i]}"
+done
+exit "$status"

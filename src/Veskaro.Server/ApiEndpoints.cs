@@ -201,7 +201,8 @@ public sealed class ApiEndpoints(IApiStore store, ServerSettings settings, TimeP
         return (form.Values, null);
     }
 
-    private static string? AuthorizationOf(HttpContext context)
+    /// <summary>The Authorization header when it was sent once; a repeated header matches no token.</summary>
+    internal static string? AuthorizationOf(HttpContext context)
     {
         var values = context.Request.Headers.Authorization;
         return values.Count == 1 ? values[0] : null;

@@ -14,6 +14,7 @@ public sealed record ServerSettings
     public const string PostgresKey = "VESKARO_SERVER_POSTGRES";
     public const string MaxDictionaryKey = "VESKARO_SERVER_MAX_DICTIONARY";
     public const string KeepVersionsKey = "VESKARO_SERVER_KEEP_VERSIONS";
+    public const string SpoolKey = "VESKARO_SERVER_SPOOL";
 
     /// <summary>A dictionary of a million entries is about 3 GB; the default takes what a phone should download.</summary>
     public const long DefaultMaxDictionaryBytes = 1L << 30;
@@ -58,6 +59,9 @@ public sealed record ServerSettings
     /// <summary>How many published dictionaries are kept (the latest ones); older ones are deleted.</summary>
     public int KeptVersions { get; init; } = DefaultKeptVersions;
 
+    /// <summary>Where an upload is held while it is checked: room for the largest dictionary is needed there.</summary>
+    public string SpoolDirectory { get; init; } = Path.GetTempPath();
+
     /// <summary>How long a client may send a body more slowly than the minimum rate before it is cut off.</summary>
     public TimeSpan BodyGracePeriod { get; init; } = TimeSpan.FromSeconds(5);
 
@@ -98,6 +102,7 @@ public sealed record ServerSettings
             MaxBodyBytes = maxBody,
             MaxDictionaryBytes = maxDictionary,
             KeptVersions = (int)kept,
+            SpoolDirectory = string.IsNullOrWhiteSpace(configuration[SpoolKey]) ? Path.GetTempPath() : Path.GetFullPath(configuration[SpoolKey]!),
         };
         settings.Validate();
         return settings;

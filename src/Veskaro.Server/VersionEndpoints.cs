@@ -28,7 +28,7 @@ public sealed partial class VersionEndpoints(IVersionStore store, ServerSettings
     public async Task<IResult> UploadAsync(HttpContext context)
     {
         var request = context.Request;
-        if (editorToken is null || !editorToken.Matches(AuthorizationOf(context)))
+        if (editorToken is null || !editorToken.Matches(ApiEndpoints.AuthorizationOf(context)))
         {
             return Error(StatusCodes.Status401Unauthorized, "the editors' token is needed to publish a dictionary");
         }
@@ -51,7 +51,7 @@ public sealed partial class VersionEndpoints(IVersionStore store, ServerSettings
         VersionUpload? upload;
         try
         {
-            upload = await VersionUpload.SpoolAsync(request.Body, settings.MaxDictionaryBytes, context.RequestAborted);
+            upload = await VersionUpload.SpoolAsync(request.Body, settings.SpoolDirectory, settings.MaxDictionaryBytes, context.RequestAborted);
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
@@ -172,7 +172,7 @@ public sealed partial class VersionEndpoints(IVersionStore store, ServerSettings
     /// <summary>The app's token or the editors'.</summary>
     private bool Allowed(HttpContext context)
     {
-        var presented = AuthorizationOf(context);
+        var presented = ApiEndpoints.AuthorizationOf(context);
         return appToken.Matches(presented) || (editorToken?.Matches(presented) ?? false);
     }
 
@@ -203,12 +203,6 @@ public sealed partial class VersionEndpoints(IVersionStore store, ServerSettings
         }
 
         return false;
-    }
-
-    private static string? AuthorizationOf(HttpContext context)
-    {
-        var values = context.Request.Headers.Authorization;
-        return values.Count == 1 ? values[0] : null;
     }
 
     private async Task<(Found? Value, IResult? Unavailable)> StoreAsync(Func<Task<Found>> work)

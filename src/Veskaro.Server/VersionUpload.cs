@@ -26,10 +26,11 @@ public sealed class VersionUpload : IDisposable
     /// <summary>Lower-case hex.</summary>
     public string Sha256 { get; }
 
-    /// <summary>Copies the body to a spool file; null (and nothing left behind) when it is larger than <paramref name="maxBytes"/>.</summary>
-    public static async Task<VersionUpload?> SpoolAsync(Stream body, long maxBytes, CancellationToken cancel)
+    /// <summary>Copies the body to a spool file in <paramref name="folder"/>; null (and nothing left behind) when it is larger than <paramref name="maxBytes"/>.</summary>
+    public static async Task<VersionUpload?> SpoolAsync(Stream body, string folder, long maxBytes, CancellationToken cancel)
     {
-        var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "veskaro-upload-" + Guid.NewGuid().ToString("N") + ".db");
+        Directory.CreateDirectory(folder);
+        var path = System.IO.Path.Combine(folder, "veskaro-upload-" + Guid.NewGuid().ToString("N") + ".db");
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, BufferSize = 0 };
         if (!OperatingSystem.IsWindows())
         {

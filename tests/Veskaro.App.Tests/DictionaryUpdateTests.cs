@@ -33,7 +33,7 @@ public sealed class DictionaryUpdateTests
         f.Headless.Tap("BtnFavorites");
         f.Settle();
         var rows = f.Find("FavoritesGroup").Children.Where(c => !c.IsDestroyPending && !c.IsDestroyed)
-            .Select(r => r.FindChild("ButtonFavoritesGoToEntry")!.GetComponentInChildren<RichTextView>(includeHidden: true)!.Text).ToList();
+            .Select(r => r.FindChild("ButtonFavoritesGoToEntry")!.GetComponentInChildren<EllipsisText>(includeHidden: true)!.FullText).ToList();
         Assert.Equal(2, rows.Count);
         Assert.Contains("mother", rows[0]);
         Assert.Contains("tii", rows[1]);
@@ -45,11 +45,7 @@ public sealed class DictionaryUpdateTests
     public void A_downloaded_update_installs_at_the_next_start_with_the_kept_words_and_is_then_removed()
     {
         using var f = new HomeFixture(dictionarySql: FirstEdition);
-        Directory.CreateDirectory(f.Folders.PrivateStorageDirectory);
-        FixtureSql.Create(f.InstalledDatabasePath, FixtureSql.Schema, FirstEdition);
-        var downloaded = new DictionaryInstaller(f.Folders, new SettingsStore(), Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance).DownloadedPath;
-        Directory.CreateDirectory(Path.GetDirectoryName(downloaded)!);
-        FixtureSql.Create(downloaded, FixtureSql.Schema, SecondEdition);
+        var downloaded = InstalledWithDownload(f, FirstEdition, SecondEdition);
         f.StartSettled();
 
         Assert.Equal("Dictionary updated: 1 new word, 1 changed", f.Find("NoticeLine").FindChild("Text")!.GetComponent<Label>()!.Text);
@@ -62,16 +58,23 @@ public sealed class DictionaryUpdateTests
     public void A_downloaded_file_no_newer_than_the_installed_one_is_removed_and_changes_nothing()
     {
         using var f = new HomeFixture(dictionarySql: SecondEdition);
-        Directory.CreateDirectory(f.Folders.PrivateStorageDirectory);
-        FixtureSql.Create(f.InstalledDatabasePath, FixtureSql.Schema, SecondEdition);
-        var downloaded = new DictionaryInstaller(f.Folders, new SettingsStore(), Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance).DownloadedPath;
-        Directory.CreateDirectory(Path.GetDirectoryName(downloaded)!);
-        FixtureSql.Create(downloaded, FixtureSql.Schema, FirstEdition);
+        var downloaded = InstalledWithDownload(f, SecondEdition, FirstEdition);
         var before = File.ReadAllBytes(f.InstalledDatabasePath);
         f.StartSettled();
 
         Assert.False(File.Exists(downloaded));
         Assert.Equal(before, File.ReadAllBytes(f.InstalledDatabasePath));
         Assert.False(f.Find("NoticeLine").IsShown);
+    }
+
+    /// <summary>An install of <paramref name="installed"/> with a verified download of <paramref name="download"/> waiting; returns the download's path.</summary>
+    private static string InstalledWithDownload(HomeFixture f, string installed, string download)
+    {
+        Directory.CreateDirectory(f.Folders.PrivateStorageDirectory);
+        FixtureSql.Create(f.InstalledDatabasePath, FixtureSql.Schema, installed);
+        var downloaded = new DictionaryInstaller(f.Folders, new SettingsStore(), Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance).DownloadedPath;
+        Directory.CreateDirectory(Path.GetDirectoryName(downloaded)!);
+        FixtureSql.Create(downloaded, FixtureSql.Schema, download);
+        return downloaded;
     }
 }

@@ -168,11 +168,13 @@ public sealed class EntryViewTests
 
         var rows = f.Find("SearchGroup").Children.Where(c => !c.IsDestroyed).ToList();
         Assert.Equal(6, rows.Count);
-        Assert.Equal(EntryRowLabel.Build("ama", "mother", Tevo), rows[0].FindChild("Text")!.GetComponent<RichTextView>()!.Text);
+        Assert.Equal(EntryRowLabel.Build("ama", "mother", Tevo), RowText(rows[0]));
+        // Homographs read apart by their numbers.
         Assert.Equal(
-            ["ama", "paa(a)", "paa(a)", "paa(a)", "tʉʉka", "vwe"],
-            rows.Select(r => r.FindChild("Text")!.GetComponent<RichTextView>()!.Text.Split("<b>")[1].Split("</b>")[0]));
-        Assert.Equal(360, h.searchScrollContent.Height, 3);
+            ["ama", "paa(a)\u00B9", "paa(a)\u00B2", "paa(a)\u00B3", "tʉʉka", "vwe"],
+            rows.Select(r => HeadwordOf(RowText(r))));
+        Assert.Equal(6 * Layout.HomeLayout.ListRowHeight, h.searchScrollContent.Height, 3);
+        Assert.Equal("All 6 entries", f.Find("SearchPanel").FindChild("Content/Header/Title")!.GetComponent<Label>()!.Text);
         Assert.Equal(0, h.searchScrollContent.AnchoredPosition.Y, 3); // a short list is not scrolled past its end
         Assert.True(h.panelController.Search.IsOpen);
         Assert.True(h.dismissArea.ActiveSelf);
@@ -195,28 +197,47 @@ public sealed class EntryViewTests
     }
 
     [Fact]
-    public void The_browse_window_holds_99_sort_positions_and_is_scrolled_to_the_current_entry_in_the_middle()
+    public void The_browse_list_holds_the_whole_dictionary_with_rows_for_what_shows_the_current_entry_in_the_middle()
     {
+        // Sorts with gaps, as an older file may have them: positions are then counted, not read off the sort.
         var sql = new StringBuilder("INSERT INTO langEntries (lx, hom_number, lx_entry, short_gloss, sort) VALUES ");
-        sql.AppendJoin(",", Enumerable.Range(1, 150).Select(i => $"('w{i:000}', 0, '<b>w{i:000}</b>', 'g{i}', {i})"));
+        sql.AppendJoin(",", Enumerable.Range(1, 150).Select(i => $"('w{i:000}', 0, '<b>w{i:000}</b>\n<i>noun</i>  g{i}', 'g{i}', {i * 3})"));
         sql.Append(';');
         using var f = new HomeFixture(dictionarySql: sql.ToString()).StartSettled();
         var h = f.Home;
         h.entryController.PopulateEntryContents("w060", Tevo, false);
         h.resultsController.HandleListEntriesClick();
 
-        var rows = f.Find("SearchGroup").Children.Where(c => !c.IsDestroyPending).ToList();
-        Assert.Equal(99, rows.Count);
-        Assert.Contains("w011", rows[0].FindChild("Text")!.GetComponent<RichTextView>()!.Text);
-        Assert.Contains("w109", rows[^1].FindChild("Text")!.GetComponent<RichTextView>()!.Text);
-        Assert.Equal(99 * 60, h.searchScrollContent.Height, 3);
-        // w060 is row 49; its middle stands in the middle of the panel's list.
-        var viewport = h.searchScrollContent.Parent!.Height;
-        Assert.Equal((49 * 60) + 30 - (viewport / 2), h.searchScrollContent.AnchoredPosition.Y, 3);
+        var rows = f.Find("SearchGroup").Children.Where(c => !c.IsDestroyPending).OrderBy(r => h.resultsController.List.IndexOf(r)).ToList();
+        Assert.InRange(rows.Count, 10, 30);
+        var height = Layout.HomeLayout.ListRowHeight;
+        Assert.Equal(150 * height, h.searchScrollContent.Height, 3);
 
-        // Its row is marked among its neighbours.
-        Assert.NotEqual(Color32.White, rows[49].GetComponent<Image>()!.Color);
-        Assert.All(rows.Where((_, i) => i != 49), r => Assert.Equal(Color32.White, r.GetComponent<Image>()!.Color));
+        // w060 is item 59; its middle stands in the middle of the panel's list, and its row is marked.
+        var viewport = h.searchScrollContent.Parent!.Height;
+        Assert.Equal((59 * height) + (height / 2) - (viewport / 2), h.searchScrollContent.AnchoredPosition.Y, 3);
+        var current = rows.Single(r => h.resultsController.List.IndexOf(r) == 59);
+        Assert.Equal(EntryRowLabel.Build("w060", 0, "noun", "g60", Tevo), RowText(current));
+        Assert.Equal(PanelList.CurrentRowTint, current.GetComponent<Image>()!.Color);
+        Assert.All(rows.Where(r => r != current), r => Assert.Equal(Color32.White, r.GetComponent<Image>()!.Color));
+
+        // Past the old window's end, to the last entry: the list has no end short of the dictionary's.
+        f.Settle();
+        f.Headless.Wheel(h.searchScrollContent.Parent!.WorldRect.Center, -1_000);
+        f.Headless.Step();
+        Assert.Contains(f.Find("SearchGroup").Children, r => RowText(r).StartsWith(EntryRowLabel.Build("w150", 0, "noun", "g150", Tevo), StringComparison.Ordinal));
+        f.Headless.Wheel(h.searchScrollContent.Parent!.WorldRect.Center, 1_000);
+        f.Headless.Step();
+        Assert.Contains(f.Find("SearchGroup").Children, r => RowText(r) == EntryRowLabel.Build("w001", 0, "noun", "g1", Tevo));
+    }
+
+    private static string RowText(UIElement row) => row.FindChild("Text")!.GetComponent<EllipsisText>()!.FullText;
+
+    /// <summary>A row's headword with its homonym number: the label's plain text up to the gap.</summary>
+    private static string HeadwordOf(string label)
+    {
+        var plain = System.Text.RegularExpressions.Regex.Replace(label, "<[^>]*>", "");
+        return plain.Split(EntryRowLabel.Gap)[0];
     }
 
     [Fact]
@@ -238,9 +259,8 @@ public sealed class EntryViewTests
         f.Home.resultsController.HandleListEntriesClick();
         var rows = f.Find("SearchGroup").Children.Where(c => !c.IsDestroyPending).ToList();
         Assert.Equal(4, rows.Count);
-        Assert.Equal(EntryRowLabel.Build("rock", "paa(a)", English), rows[0].FindChild("Text")!.GetComponent<RichTextView>()!.Text);
-        Assert.StartsWith("<align=\"left\"><color=#0166B3><b>rock</b></color></align>\n<align=\"right\"><size=75%>      paa(a)</size></align>",
-            rows[0].FindChild("Text")!.GetComponent<RichTextView>()!.Text);
+        Assert.Equal(EntryRowLabel.Build("rock", "paa(a)", English), RowText(rows[0]));
+        Assert.Equal("<color=#0166B3><b>rock</b></color>   paa(a)", RowText(rows[0]));
     }
 
     [Fact]

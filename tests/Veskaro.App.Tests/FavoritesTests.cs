@@ -20,7 +20,7 @@ public sealed class FavoritesTests
         [.. f.Find("FavoritesGroup").Children.Where(c => !c.IsDestroyPending && !c.IsDestroyed)];
 
     private static string RowLabel(UIElement row) =>
-        row.FindChild("ButtonFavoritesGoToEntry")!.GetComponentInChildren<RichTextView>(includeHidden: true)!.Text;
+        row.FindChild("ButtonFavoritesGoToEntry")!.GetComponentInChildren<EllipsisText>(includeHidden: true)!.FullText;
 
     private static List<string> Words(HomeFixture f) => [.. Rows(f).Select(r => Bold(RowLabel(r)))];
 
@@ -213,16 +213,15 @@ public sealed class FavoritesTests
         h.entryController.PopulateEntryContents("rock", English, false);
         TapFavorites(f);
         Assert.True(h.buttonAddFavorites.ActiveSelf);
-        Assert.Equal("<align=\"left\"><color=#0166B3><b>rock</b></color></align>\n<align=\"right\"><size=75%>      paa(a)</size></align>",
-            h.buttonAddFavorites.GetComponentInChildren<RichTextView>(includeHidden: true)!.Text);
+        Assert.Equal("<color=#0166B3><b>rock</b></color>   paa(a)", h.buttonAddFavorites.GetComponentInChildren<RichTextView>(includeHidden: true)!.Text);
 
         Tap(f, h.buttonAddFavorites);
         Tap(f, h.buttonAddFavorites);
 
         var rows = Rows(f);
         Assert.Single(rows);
-        Assert.Equal("<align=\"left\"><color=#0166B3><b>rock</b></color></align>\n<align=\"right\"><size=75%>      paa(a)</size></align>", RowLabel(rows[0]));
-        Assert.Equal(60, h.favoritesScrollContent.Height);
+        Assert.Equal("<color=#0166B3><b>rock</b></color>   paa(a)", RowLabel(rows[0]));
+        Assert.Equal(Layout.HomeLayout.ListRowHeight, h.favoritesScrollContent.Height);
         Assert.Equal(1, FavCount(f));
     }
 
@@ -262,7 +261,7 @@ public sealed class FavoritesTests
         var h = f.Home;
         TapFavorites(f);
         Assert.InRange(Rows(f).Count, 10, 24);
-        Assert.Equal(300 * 60, h.favoritesScrollContent.Height);
+        Assert.Equal(300 * Layout.HomeLayout.ListRowHeight, h.favoritesScrollContent.Height);
         Assert.Equal("w101", Words(f)[0]);
 
         var viewport = h.favoritesScrollContent.Parent!;
@@ -273,7 +272,7 @@ public sealed class FavoritesTests
 
         Tap(f, Rows(f)[^1].FindChild("ButtonFavoritesRemove")!);
         Tap(f, f.Find("BtnConfirmYes"));
-        Assert.Equal(299 * 60, h.favoritesScrollContent.Height);
+        Assert.Equal(299 * Layout.HomeLayout.ListRowHeight, h.favoritesScrollContent.Height);
         Assert.Equal("w399", Words(f)[^1]);
         Assert.DoesNotContain(h.state.Data.getFavoriteWordsByListId(1), w => w.EntryId == 400);
 

@@ -16,7 +16,7 @@ public sealed class HistoryTests
     private static List<UIElement> Rows(HomeFixture f) =>
         [.. Group(f).Children.Where(c => !c.IsDestroyPending && !c.IsDestroyed)];
 
-    private static string Label(UIElement row) => row.FindChild("Text")!.GetComponent<RichTextView>()!.Text;
+    private static string Label(UIElement row) => row.FindChild("Text")!.GetComponent<EllipsisText>()!.FullText;
 
     private static string Headword(UIElement row)
     {
@@ -64,7 +64,7 @@ public sealed class HistoryTests
         OpenHistory(f);
 
         Assert.Equal(Enumerable.Range(6, 20).Reverse().Select(i => "w" + i.ToString(CultureInfo.InvariantCulture)), Headwords(f));
-        Assert.Equal(20 * 60, f.Home.historyScrollContent.Height);
+        Assert.Equal(20 * Layout.HomeLayout.ListRowHeight, f.Home.historyScrollContent.Height);
     }
 
     [Fact]
@@ -94,9 +94,9 @@ public sealed class HistoryTests
         OpenHistory(f);
 
         var rows = Rows(f);
-        // A headword with homographs has one record; its label shows the first homograph's gloss.
-        Assert.Equal("<align=\"left\"><color=#10105A><b>paa(a)</b></color></align>\n<align=\"right\"><size=75%>      water</size></align>", Label(rows[0]));
-        Assert.Equal("<align=\"left\"><color=#0166B3><b>rock</b></color></align>\n<align=\"right\"><size=75%>      paa(a)</size></align>", Label(rows[1]));
+        // A headword with homographs has one record, of the first homograph: its number and gloss show.
+        Assert.Equal("<color=#10105A><b>paa(a)</b></color>\u00B9   water", Label(rows[0]));
+        Assert.Equal("<color=#0166B3><b>rock</b></color>   paa(a)", Label(rows[1]));
     }
 
     [Fact]
@@ -175,6 +175,6 @@ public sealed class HistoryTests
         OpenHistory(f);
 
         Assert.Equal(["ama"], Headwords(f));
-        Assert.Equal(60, h.historyScrollContent.Height);
+        Assert.Equal(Layout.HomeLayout.ListRowHeight, h.historyScrollContent.Height);
     }
 }

@@ -8,7 +8,7 @@ public sealed class LandscapeTextSizeTests
 {
     [Theory]
     [InlineData(450, 900, HomeLayout.RowFontSize)]
-    [InlineData(900, 450, HomeLayout.RowFontSize * 1.35f)]
+    [InlineData(900, 450, HomeLayout.RowFontSize * HomeLayout.LandscapeRowFactor)]
     public void Browse_rows_take_the_size_of_the_orientation(int width, int height, float expected)
     {
         using var f = new HomeFixture(width, height, dictionarySql: SearchDictionary.Sql).StartSettled();

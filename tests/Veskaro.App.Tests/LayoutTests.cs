@@ -71,16 +71,15 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void The_rows_stack_sixty_units_high_from_templates_of_the_expected_shape()
+    public void The_rows_are_one_compact_line_high_from_templates_of_the_expected_shape()
     {
         using var f = new HomeFixture().Load();
         var h = f.Home;
-        foreach (var group in new[] { "SearchGroup", "HistoryGroup" })
+        Assert.Equal(HomeLayout.ListRowHeight, f.Find("HistoryGroup").GetComponent<VerticalStack>()!.RowHeight);
+        foreach (var group in new[] { "SearchGroup", "FavoritesGroup" })
         {
-            Assert.Equal(60, f.Find(group).GetComponent<VerticalStack>()!.RowHeight);
+            Assert.Equal(HomeLayout.ListRowHeight, f.Find(group).GetComponent<RecyclingList>()!.RowHeight);
         }
-
-        Assert.Equal(60, f.Find("FavoritesGroup").GetComponent<RecyclingList>()!.RowHeight);
 
         foreach (var row in new[] { h.resultRowTemplate, h.historyRowTemplate })
         {
@@ -204,7 +203,7 @@ public sealed class LayoutTests
         f.Headless.SetScreenSize(450, 900);
         f.Headless.Step(2);
         Assert.Equal(360, group.Width);
-        Assert.Equal(10.5f, caption.FontSize);
+        Assert.Equal(11, caption.FontSize);
         Assert.Equal(HorizontalAlignment.Center, caption.Alignment);
         Assert.True(icon.WorldRect.Bottom <= caption.Element.WorldRect.Top + 0.5f, "the icon is back over its caption");
     }

@@ -38,8 +38,10 @@ public sealed class SearchTests
     private static List<string> ResultLabels(HomeFixture f) =>
         f.Find("SearchGroup").Children
             .Where(c => !c.IsDestroyPending && c.ActiveSelf)
-            .Select(c => c.FindChild("Text")!.GetComponent<RichTextView>()!.Text)
+            .Select(c => c.FindChild("Text")!.GetComponent<EllipsisText>()!.FullText)
             .ToList();
+
+    private static float RowHeight => Layout.HomeLayout.ListRowHeight;
 
     private static string Label(string headword, string gloss, string lang) => EntryRowLabel.Build(headword, gloss, lang);
 
@@ -212,7 +214,7 @@ public sealed class SearchTests
     }
 
     [Fact]
-    public void The_full_search_ranks_exact_then_prefix_then_inner_matches_in_sixty_unit_rows()
+    public void The_full_search_ranks_exact_then_prefix_then_inner_matches_in_compact_rows()
     {
         using var f = Screen();
         Type(f, "ama");
@@ -222,17 +224,18 @@ public sealed class SearchTests
         f.Settle();
 
         Assert.Equal([Label("ama", "mother", Tevo), Label("amaka", "aunt", Tevo), Label("kama", "house", Tevo)], ResultLabels(f));
-        Assert.Equal(180, h.searchScrollContent.Height);
+        Assert.Equal(3 * RowHeight, h.searchScrollContent.Height);
         Assert.Equal(Vector2.Zero, h.searchScrollContent.AnchoredPosition);
+        Assert.Equal("3 results", f.Find("SearchPanel").FindChild("Content/Header/Title")!.GetComponent<Label>()!.Text);
         Assert.True(h.panelController.Search.IsOpen);
         Assert.False(h.keyboardPanelIsOpen);
         Assert.False(h.searchController.SuggestionsOpen);
         Assert.True(h.btnClear.Element.ActiveSelf); // the field still holds the searched text
 
-        // Rows are 60 units apart, top down.
+        // Rows are one compact line apart, top down.
         var rows = f.Find("SearchGroup").Children.Where(c => !c.IsDestroyPending).ToList();
-        Assert.Equal(60, rows[0].WorldRect.Height / f.Home.mainCanvas.LocalScale.Y, 3);
-        Assert.Equal(60, (rows[1].WorldRect.Top - rows[0].WorldRect.Top) / f.Home.mainCanvas.LocalScale.Y, 3);
+        Assert.Equal(RowHeight, rows[0].WorldRect.Height / f.Home.mainCanvas.LocalScale.Y, 3);
+        Assert.Equal(RowHeight, (rows[1].WorldRect.Top - rows[0].WorldRect.Top) / f.Home.mainCanvas.LocalScale.Y, 3);
     }
 
     [Fact]
@@ -256,18 +259,19 @@ public sealed class SearchTests
     }
 
     [Fact]
-    public void A_full_search_with_one_row_keeps_the_content_height_of_the_previous_list()
+    public void A_full_search_with_one_row_sizes_the_list_to_that_row()
     {
         using var f = Screen();
         var h = f.Home;
         h.searchController.SearchClickedWord("am"); // no headword "am": the full search for it
         Assert.Equal(3, ResultLabels(f).Count);
-        Assert.Equal(180, h.searchScrollContent.Height);
+        Assert.Equal(3 * RowHeight, h.searchScrollContent.Height);
 
         h.searchController.SearchClickedWord("vw");
         f.Headless.Step();
         Assert.Equal([Label("vwe", "fire", Tevo)], ResultLabels(f));
-        Assert.Equal(180, h.searchScrollContent.Height);
+        Assert.Equal(RowHeight, h.searchScrollContent.Height);
+        Assert.Equal("1 result", f.Find("SearchPanel").FindChild("Content/Header/Title")!.GetComponent<Label>()!.Text);
 
         // The single row is in view and opens its entry; the panel, which covers the portrait entry view, goes.
         f.Settle();
@@ -277,17 +281,21 @@ public sealed class SearchTests
     }
 
     [Fact]
-    public void A_new_full_search_replaces_the_rows_of_the_last_one_by_the_end_of_the_frame()
+    public void A_new_full_search_shows_its_rows_at_once_in_the_rows_of_the_last_one()
     {
         using var f = Screen();
         var h = f.Home;
         h.searchController.SearchClickedWord("am");
         f.Headless.Step();
+        var made = f.Find("SearchGroup").Children.ToList();
         h.searchController.SearchClickedWord("ki");
-        Assert.Equal(3 + SearchDictionary.KiWordCount, f.Find("SearchGroup").ChildCount); // old ones go at frame end
+
+        // The rows are bound again, not made again, and only as many as the panel shows are made.
+        Assert.All(made, row => Assert.Contains(row, f.Find("SearchGroup").Children));
+        Assert.All(ResultLabels(f), label => Assert.Contains("ki", label, StringComparison.Ordinal));
         f.Headless.Step();
-        Assert.Equal(SearchDictionary.KiWordCount, f.Find("SearchGroup").ChildCount);
-        Assert.Equal(60 * SearchDictionary.KiWordCount, h.searchScrollContent.Height);
+        Assert.InRange(f.Find("SearchGroup").ChildCount, 3, SearchDictionary.KiWordCount);
+        Assert.Equal(RowHeight * SearchDictionary.KiWordCount, h.searchScrollContent.Height);
         Assert.True(h.panelController.Search.IsOpen);
     }
 

@@ -243,8 +243,8 @@ public sealed class WordClickTests
         f.Settle();
         Assert.True(h.panelController.Search.IsOpen);
         Assert.Equal(h.panelController.RightRest - new Vector2(360, 0), HomeFixture.Flat(h.searchPanel.LocalPosition));
-        // Landscape rows read as one line.
-        Assert.Equal([Veskaro.Layout.OneLineRowLabel.OneLine(EntryRowLabel.Build("dog", "tika", English))],
+        // Rows read as one line in either orientation.
+        Assert.Equal([EntryRowLabel.Build("dog", "tika", English)],
             f.Find("SearchGroup").Children.Select(c => c.FindChild("Text")!.GetComponent<RichTextView>()!.Text));
     }
 }

@@ -3,7 +3,6 @@ using Veskaro.Platform;
 namespace Veskaro.Desktop.Tests;
 
 /// <summary>The gallery without a window: its widgets answer input, and its texts fit their views in both shapes.</summary>
-[Collection(PlatformContextCollection.Name)]
 public sealed class GalleryHeadlessTests
 {
     /// <summary>The gallery opens its drop-down list; while it is open a tap elsewhere only closes it.</summary>

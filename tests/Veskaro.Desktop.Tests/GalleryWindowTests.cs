@@ -10,7 +10,6 @@ namespace Veskaro.Desktop.Tests;
 /// The gallery's screenshots from a real window, checked region by region against where the headless layout
 /// (same tree, same font metrics) puts each widget and each glyph.
 /// </summary>
-[Collection(PlatformContextCollection.Name)]
 public sealed class GalleryWindowTests : IClassFixture<GalleryScreenshots>
 {
     /// <summary>Pixels between the ink drawn and the ink the layout expects.</summary>

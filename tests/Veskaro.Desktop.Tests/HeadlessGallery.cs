@@ -13,7 +13,7 @@ public sealed class HeadlessGallery
     public HeadlessGallery(int width, int height, int frames = 3)
     {
         Headless = new HeadlessHost(width, height);
-        PlatformContext.Current = Headless.CreateContext(fonts: Metrics);
+        Headless.CreateContext(fonts: Metrics);
         Headless.Load(GalleryScreen.Build());
         Headless.Step(frames);
     }

@@ -9,6 +9,7 @@ namespace Veskaro.Desktop.Tests;
 /// is checked against the same frame drawn whole.
 /// </summary>
 [Collection(RealWindow.Name)]
+[Trait(RealWindow.Display, "4")]
 public sealed class HomeScreenshotTests
 {
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "screenshots");

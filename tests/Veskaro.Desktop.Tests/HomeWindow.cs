@@ -12,16 +12,19 @@ namespace Veskaro.Desktop.Tests;
 /// and key events fed into the host's input dispatcher (as the window's own input polling does). Sizes and points
 /// are logical pixels; at a scale other than 1 the window and its pictures have that many real pixels per logical pixel.
 /// </summary>
-internal sealed class HomeWindow : IDisposable, IWindowClient
+internal sealed class HomeWindow : IWindowClient, IStateScreen
 {
     private readonly string root;
     private readonly RaylibWindow window;
 
     /// <param name="now">The time the screen lives at: by default noon of a day whose word of the day has no recording.</param>
-    public HomeWindow(int width, int height, string? open = null, bool english = false, float? fontSize = null, float scale = 1, DateTime? now = null)
+    /// <param name="assets">The package assets (the dictionary): by default the packaged Tevo dictionary's.</param>
+    /// <param name="fonts">What the test changes in the font files found.</param>
+    public HomeWindow(int width, int height, string? open = null, bool english = false, float? fontSize = null, float scale = 1, DateTime? now = null,
+        string? assets = null, Func<FontFiles, FontFiles>? fonts = null)
     {
         root = Path.Combine(Path.GetTempPath(), "veskaro-window-tests", Guid.NewGuid().ToString("N"));
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        assets ??= Path.Combine(AppContext.BaseDirectory, "assets");
         var folders = new StorageFolders(assets, Path.Combine(root, "data"), Path.Combine(root, "config"));
         var settings = new SettingsStore(folders.SettingsFilePath);
         if (fontSize is { } size)
@@ -30,7 +33,8 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
             settings.SetFloat(SettingKeys.FontSize, size);
         }
 
-        var metrics = new DesktopFontMetrics(FontLocator.Find(null, assets));
+        var found = FontLocator.Find(null, assets);
+        var metrics = new DesktopFontMetrics(fonts is null ? found : fonts(found));
         window = new RaylibWindow(new WindowOptions(metrics.Files, assets) { Width = width, Height = height, Scale = scale }, metrics,
             Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)
         {
@@ -38,10 +42,11 @@ internal sealed class HomeWindow : IDisposable, IWindowClient
             CheckFrames = true,
         };
         var clock = TestDays.ClockFrom(now ?? TestDays.WithoutRecording);
-        PlatformContext.Current = new PlatformContext { Settings = settings, Folders = folders, Fonts = metrics, Clock = clock };
+        var context = new PlatformContext { Settings = settings, Folders = folders, Fonts = metrics, Clock = clock };
         App.ThrowErrors = true;
+        App.Fonts = metrics;
         Resize(width, height);
-        Root = HomeLayout.Build(PlatformContext.Current, open, english);
+        Root = HomeLayout.Build(context, open, english);
         Home = Root.GetComponent<HomeManager>()!;
         App.LoadScreen(0, Root);
     }

@@ -4,6 +4,7 @@ namespace Veskaro.Desktop.Tests;
 
 /// <summary>The on-screen keyboard in a real window: Tevo letters clicked into the search field.</summary>
 [Collection(RealWindow.Name)]
+[Trait(RealWindow.Display, "4")]
 public sealed class KeyboardWindowTests
 {
     [Theory]

@@ -1,6 +1,6 @@
 namespace Veskaro.Desktop.Tests;
 
-/// <summary>Tests that set the ambient platform context, or use Raylib's process-wide audio, run one after another.</summary>
+/// <summary>Tests that set the ambient platform context run one after another.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class PlatformContextCollection
 {

@@ -7,7 +7,6 @@ namespace Veskaro.Desktop.Tests;
 /// The Linux release as a user gets it: ./publish.sh makes it, and it runs from its own folder on a path without
 /// .NET, under the X server, and shows the home screen.
 /// </summary>
-[Collection(RealWindow.Name)]
 public sealed class PublishedAppTests
 {
     [Fact]

@@ -3,7 +3,7 @@ using Veskaro.TestSupport;
 namespace Veskaro.Desktop.Tests;
 
 /// <summary>Clips by name from the audio folder; whether or not a sound device exists, nothing fails.</summary>
-[Collection(PlatformContextCollection.Name)]
+[Collection(RealWindow.Name)]
 public sealed class RaylibAudioTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "veskaro-audio-tests", Guid.NewGuid().ToString("N"));

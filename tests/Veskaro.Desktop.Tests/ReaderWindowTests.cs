@@ -93,7 +93,7 @@ public sealed class ReaderWindowTests
         // Back to the default list, then the question for removing its first word.
         w.Click("Item 0: Favorites");
         w.Settle();
-        Assert.Equal(0, PlatformContext.Current.Settings.GetInt(SettingKeys.CurrentFavoritesList));
+        Assert.Equal(0, home.Platform.Settings.GetInt(SettingKeys.CurrentFavoritesList));
         var firstRow = home.favoritesPanel.FindDescendant("FavoritesGroup", includeHidden: true)!.GetChild(0);
         w.Click(firstRow.FindChild("ButtonFavoritesRemove")!.WorldRect.Center);
         w.Settle();

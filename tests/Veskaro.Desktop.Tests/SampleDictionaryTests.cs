@@ -4,7 +4,6 @@ using Veskaro.Desktop.Tests.Journeys;
 namespace Veskaro.Desktop.Tests;
 
 /// <summary>The sample dictionary of another language, built from its lexicon and profile and used on the screen.</summary>
-[Collection(PlatformContextCollection.Name)]
 public sealed class SampleDictionaryTests : IDisposable
 {
     private readonly DirectoryInfo assets = Directory.CreateTempSubdirectory("veskaro-sample-");
@@ -138,6 +137,55 @@ public sealed class SampleDictionaryTests : IDisposable
         {
             empty.Delete(recursive: true);
         }
+    }
+
+    [Theory]
+    // What start-up leaves installed names the faces: a newer packaged or downloaded dictionary, else the installed one.
+    [InlineData("2027-01-01", "2026-01-01", null, "Installed")]
+    [InlineData("2026-01-01", "2027-01-01", null, "Packaged")]
+    [InlineData("2026-01-01", "2027-01-01", "2028-01-01", "Downloaded")]
+    [InlineData("2027-01-01", "2026-01-01", "2026-06-01", "Installed")]
+    [InlineData(null, "2026-01-01", null, "Packaged")]
+    public void The_profile_read_at_start_is_that_of_the_dictionary_start_up_installs(string? installed, string packaged, string? downloaded, string expected)
+    {
+        var root = Directory.CreateTempSubdirectory("veskaro-opened-");
+        try
+        {
+            var data = Directory.CreateDirectory(Path.Combine(root.FullName, "data")).FullName;
+            var packagedAssets = Directory.CreateDirectory(Path.Combine(root.FullName, "assets")).FullName;
+            Build(root.FullName, "Packaged", packaged, Path.Combine(packagedAssets, "Dictionary.db"));
+            if (installed is not null)
+            {
+                Build(root.FullName, "Installed", installed, Path.Combine(data, "Dictionary.db"));
+            }
+
+            if (downloaded is not null)
+            {
+                Build(root.FullName, "Downloaded", downloaded, Path.Combine(data, "updates", "Dictionary.db"));
+            }
+
+            var folders = new Veskaro.Platform.StorageFolders(packagedAssets, data, Path.Combine(root.FullName, "config"));
+            Assert.Equal(expected, Veskaro.Desktop.InstalledProfile.Read(folders)?.VernacularName);
+        }
+        finally
+        {
+            root.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The sample lexicon built as the dictionary of a language named <paramref name="name"/>, with a build id.</summary>
+    private static void Build(string root, string name, string buildId, string output)
+    {
+        var sample = Path.Combine(Veskaro.TestSupport.RepositoryFiles.Root, "samples", "kalo");
+        var dir = Directory.CreateDirectory(Path.Combine(root, "lexicon-" + name)).FullName;
+        // Each with a word of its own: a build replaces another only when its content differs.
+        File.WriteAllText(Path.Combine(dir, "kalo.sfm"), File.ReadAllText(Path.Combine(sample, "kalo.sfm")) + $"\n\\lx ba\n\\ge {name.ToLowerInvariant()}\n");
+        File.WriteAllText(Path.Combine(dir, "kalo.profile.toml"),
+            File.ReadAllText(Path.Combine(sample, "kalo.profile.toml")).Replace("vernacular = \"Kalo\"", $"vernacular = \"{name}\"", StringComparison.Ordinal));
+        Directory.CreateDirectory(Path.GetDirectoryName(output)!);
+        using var written = new StringWriter();
+        using var errors = new StringWriter();
+        Assert.True(BuilderCli.Run(["build", Path.Combine(dir, "kalo.sfm"), "-o", output, "--build-id", buildId], written, errors) == 0, errors.ToString());
     }
 
     private static string PageText(Veskaro.App.HomeManager home, int page) =>

@@ -124,6 +124,87 @@ internal static class ScreenCheck
         return problems;
     }
 
+    /// <summary>The side panels whose content column covers part of the screen while open.</summary>
+    private static readonly string[] SidePanels = ["HistoryPanel", "FavoritesPanel", "SearchPanel", "SettingsPanel", "PracticePanel"];
+
+    /// <summary>
+    /// An entry line that runs on under an open side panel: part of it shows beside the panel and the rest is hidden
+    /// under it, so it reads cut off. A line wholly under a panel that covers the entry is not cut.
+    /// </summary>
+    public static IEnumerable<string> EntryLinesCutByPanels(UIElement root, AppHost app)
+    {
+        if (root.FindDescendant("EntryText")?.GetComponent<RichTextView>() is not { } view || !view.Element.IsShown)
+        {
+            yield break;
+        }
+
+        var clip = Clip(view.Element, new RectF(-1e6f, -1e6f, 2e6f, 2e6f));
+        var lines = new Dictionary<int, (RectF Box, string Text)>();
+        foreach (var c in view.Layout.Characters)
+        {
+            if (!c.IsVisible || char.IsWhiteSpace(c.Character))
+            {
+                continue;
+            }
+
+            var box = RectF.FromCorners(view.Element.LocalToWorld(c.TopLeft), view.Element.LocalToWorld(c.BottomRight)).Intersect(clip);
+            if (box.Width < 1 || box.Height < 1)
+            {
+                continue;
+            }
+
+            lines[c.LineIndex] = lines.TryGetValue(c.LineIndex, out var l) ? (Union(l.Box, box), l.Text + c.Character) : (box, c.Character.ToString());
+        }
+
+        foreach (var name in SidePanels)
+        {
+            if (root.FindDescendant(name) is not { IsShown: true } panel || panel.FindChild("Content") is not { } column)
+            {
+                continue;
+            }
+
+            var cover = column.WorldRect.Intersect(panel.Parent is { } p ? Clip(column, p.WorldRect) : column.WorldRect);
+            foreach (var (box, text) in lines.Values)
+            {
+                var under = box.Intersect(cover);
+                var wholly = under.Width >= box.Width - 0.5f && under.Height >= box.Height - 0.5f;
+                if (under.Width > 0.5f && under.Height > 0.5f && !wholly && app.HitTest(under.Center) is { } top && IsWithin(top, panel))
+                {
+                    yield return $"the entry line '{Shorten(text)}' runs on under {name} ({box} under {cover})";
+                }
+            }
+        }
+    }
+
+    /// <summary>A toolbar or bottom-bar button that the window's edge cuts.</summary>
+    public static IEnumerable<string> CutToolbarItems(UIElement root, int width)
+    {
+        foreach (var bar in new[] { "ToolbarButtons", "EntryButtons" })
+        {
+            foreach (var button in root.FindDescendant(bar)?.Children ?? [])
+            {
+                var r = button.WorldRect;
+                if (button.IsShown && (r.Left < -0.5f || r.Right > width + 0.5f))
+                {
+                    yield return $"the {button.Name} button ({r}) is cut by the window's edge";
+                }
+            }
+        }
+    }
+
+    private static bool IsWithin(UIElement e, UIElement ancestor)
+    {
+        for (var a = e; a is not null; a = a.Parent)
+        {
+            if (a == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>WCAG's contrast ratio of two opaque colours.</summary>
     public static double Contrast(Color32 a, Color32 b)
     {

@@ -8,6 +8,7 @@ namespace Veskaro.Desktop.Tests;
 /// (text size, contrast, nothing out of the window, no texts over each other).
 /// </summary>
 [Collection(RealWindow.Name)]
+[Trait(RealWindow.Display, "2")]
 public sealed class ScreenStateTests
 {
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "screenshots", "states");
@@ -18,70 +19,47 @@ public sealed class ScreenStateTests
         { 450, 900, 24, true }, { 450, 900, 54, true }, { 900, 450, 24, true }, { 900, 450, 54, true },
     };
 
+    /// <summary>Every size a user's window takes, from a small phone's to a maximised desktop window's, checked without a window.</summary>
+    public static TheoryData<int, int, float, bool> EverySize()
+    {
+        var data = new TheoryData<int, int, float, bool>();
+        foreach (var (w, h) in new[] { (450, 900), (900, 450), (1200, 1100), (1920, 1200), (360, 640) })
+        {
+            foreach (var size in new[] { 24f, 54f })
+            {
+                data.Add(w, h, size, false);
+                data.Add(w, h, size, true);
+            }
+        }
+
+        return data;
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void Fresh_screen_states_are_readable(int width, int height, float fontSize, bool dark)
     {
         HomeWindow.RequireDisplay();
-        var problems = new List<string>();
         using var w = new HomeWindow(width, height, fontSize: fontSize);
+        FreshStates(w, width, height, fontSize, dark);
+    }
+
+    [Theory]
+    [MemberData(nameof(EverySize))]
+    public void Fresh_screen_states_are_readable_at_every_window_size(int width, int height, float fontSize, bool dark)
+    {
+        using var w = new HeadlessStateScreen(width, height, fontSize: fontSize);
+        FreshStates(w, width, height, fontSize, dark);
+    }
+
+    private static void FreshStates(IStateScreen w, int width, int height, float fontSize, bool dark)
+    {
+        var problems = new List<string>();
         w.Run(3);
         w.Home.toggleDark.IsOn = dark;
         w.Settle();
-        var home = w.Home;
         var tag = Tag(width, height, fontSize) + (dark ? "-dark" : "");
-        Check(w, tag, "info", problems);
-
-        home.ClosePanelsExcept(null);
-        w.Settle();
-        Check(w, tag, "home", problems);
-
-        Tap(w, "BtnHistory");
-        Check(w, tag, "history-empty", problems);
-
-        Tap(w, "BtnFavorites");
-        Check(w, tag, "favorites-empty", problems);
-
-        home.ClosePanelsExcept(null);
-        w.Settle();
-        Tap(w, "SearchField");
-        TapKeys(w, "ka");
-        Check(w, tag, "typing", problems);
-
-        Tap(w, "Shift");
-        Check(w, tag, "keyboard-shift", problems);
-        w.Click("ShiftOn");
-        w.Run(2);
-        w.Settle();
-        Check(w, tag, "keyboard-caps", problems);
-        Tap(w, "ShiftLock");
-
-        Tap(w, "BtnClear");
-        TapKeys(w, "zzq");
-        Check(w, tag, "no-match", problems);
-
-        home.resultsController.PopulateSearchEntriesList();
-        w.Settle();
-        Check(w, tag, "no-results", problems);
-
-        home.ClosePanelsExcept(null);
-        home.searchController.ClearSearch();
-        w.Settle();
-        home.searchController.SearchClickedWord("alphabet");
-        w.Run(2);
-        Check(w, tag, "notice", problems);
-
-        Tap(w, "BtnComment", "InputCommentFrame");
-        TapKeys(w, "good");
-        Tap(w, "InputNameFrame");
-        TapKeys(w, "al");
-        Tap(w, "InputEmailFrame");
-        TapKeys(w, "al");
-        Tap(w, KeyboardKeysDismiss);
-        w.Click("BtnSend");
-        w.Run(70);
-        Check(w, tag, "comment-invalid-email", problems);
-
+        WalkFreshStates(w, state => Check(w, tag, state, problems));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -90,49 +68,26 @@ public sealed class ScreenStateTests
     public void Entry_screen_states_are_readable(int width, int height, float fontSize, bool dark)
     {
         HomeWindow.RequireDisplay();
-        var problems = new List<string>();
         using var w = new HomeWindow(width, height, open: "kwatʉ(ʉ)", fontSize: fontSize);
+        EntryStates(w, width, height, fontSize, dark);
+    }
+
+    [Theory]
+    [MemberData(nameof(EverySize))]
+    public void Entry_screen_states_are_readable_at_every_window_size(int width, int height, float fontSize, bool dark)
+    {
+        using var w = new HeadlessStateScreen(width, height, open: "kwatʉ(ʉ)", fontSize: fontSize);
+        EntryStates(w, width, height, fontSize, dark);
+    }
+
+    private static void EntryStates(IStateScreen w, int width, int height, float fontSize, bool dark)
+    {
+        var problems = new List<string>();
         w.Run(3);
         w.Home.toggleDark.IsOn = dark;
         w.Settle();
-        var home = w.Home;
         var tag = Tag(width, height, fontSize) + (dark ? "-dark" : "");
-        home.ClosePanelsExcept(null);
-        w.Settle();
-        Check(w, tag, "entry", problems);
-
-        Tap(w, "BtnSettings");
-        Check(w, tag, "settings", problems);
-
-        Tap(w, "BtnFavorites", "ButtonAddFavorites");
-        Check(w, tag, "favorites-added", problems);
-
-        Tap(w, "FavoritesListDropDown");
-        Check(w, tag, "favorites-lists", problems);
-        home.favoritesListDropDown.Hide();
-        w.Settle();
-
-        Tap(w, "ButtonFavoritesRemove");
-        Check(w, tag, "favorites-remove", problems);
-        Tap(w, "BtnConfirmCancel");
-
-        Tap(w, "BtnHistory");
-        Check(w, tag, "history", problems);
-
-        home.ClosePanelsExcept(null);
-        home.resultsController.HandleListEntriesClick();
-        w.Settle();
-        Check(w, tag, "browse", problems);
-
-        home.ClosePanelsExcept(null);
-        w.Settle();
-        Tap(w, "BtnFavorites", "BtnPractise");
-        Check(w, tag, "practice-front", problems);
-        Tap(w, "BtnTurnCard");
-        Check(w, tag, "practice-back", problems);
-        Tap(w, "BtnRateGood");
-        Check(w, tag, "practice-done", problems);
-
+        WalkEntryStates(w, state => Check(w, tag, state, problems));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -159,7 +114,7 @@ public sealed class ScreenStateTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    /// <summary>With high contrast on, every text of the main states keeps 7:1 against its ground, in both themes.</summary>
+    /// <summary>With high contrast on, every text of every screen state keeps 7:1 against its ground, in both themes.</summary>
     [Theory]
     [InlineData(450, 900, false)]
     [InlineData(900, 450, false)]
@@ -169,30 +124,16 @@ public sealed class ScreenStateTests
     {
         HomeWindow.RequireDisplay();
         var problems = new List<string>();
-        using var w = new HomeWindow(width, height, open: "kwatʉ(ʉ)", fontSize: 24);
-        w.Run(3);
-        w.Home.toggleHighContrast.IsOn = true;
-        w.Home.toggleDark.IsOn = dark;
-        var home = w.Home;
-        home.ClosePanelsExcept(null);
-        w.Settle();
         var tag = Tag(width, height, 24) + (dark ? "-dark" : "") + "-high-contrast";
-        Check(w, tag, "entry", problems, ScreenCheck.HighContrast);
-
-        Tap(w, "BtnSettings");
-        Check(w, tag, "settings", problems, ScreenCheck.HighContrast);
-
-        Tap(w, "BtnHistory");
-        Check(w, tag, "history", problems, ScreenCheck.HighContrast);
-
-        Tap(w, "BtnFavorites");
-        Check(w, tag, "favorites", problems, ScreenCheck.HighContrast);
-
-        home.ClosePanelsExcept(null);
-        w.Settle();
-        Tap(w, "SearchField");
-        TapKeys(w, "ka");
-        Check(w, tag, "typing", problems, ScreenCheck.HighContrast);
+        foreach (var (open, walk) in new (string? Open, Action<HomeWindow, Action<string>> Walk)[] { (null, WalkFreshStates), ("kwat\u0289(\u0289)", WalkEntryStates) })
+        {
+            using var w = new HomeWindow(width, height, open: open, fontSize: 24);
+            w.Run(3);
+            w.Home.toggleHighContrast.IsOn = true;
+            w.Home.toggleDark.IsOn = dark;
+            w.Settle();
+            walk(w, state => Check(w, tag, state, problems, ScreenCheck.HighContrast));
+        }
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
@@ -203,6 +144,42 @@ public sealed class ScreenStateTests
     {
         HomeWindow.RequireDisplay();
         using var w = new HomeWindow(450, 900);
+        FindsWhatItIsFor(w);
+    }
+
+    /// <summary>Without a window, from the painted grounds, it finds the same.</summary>
+    [Fact]
+    public void The_check_without_a_window_finds_small_pale_cut_and_overlapping_texts()
+    {
+        using var w = new HeadlessStateScreen(450, 900);
+        FindsWhatItIsFor(w);
+    }
+
+    /// <summary>Entry lines running on under a side panel, and a toolbar button cut by the window's edge, are found.</summary>
+    [Fact]
+    public void The_check_finds_entry_lines_under_a_panel_and_a_cut_toolbar_button()
+    {
+        using var w = new HeadlessStateScreen(900, 450, open: "kwatʉ(ʉ)");
+        w.Run(3);
+        w.Home.ClosePanelsExcept(null);
+        w.Settle();
+        Tap(w, "BtnHistory");
+        Assert.Empty(ScreenCheck.EntryLinesCutByPanels(w.Root, w.App));
+
+        // Laid out at the whole width again, as before the entry stood beside the panels, its long lines run under it.
+        var card = w.Root.FindDescendant("EntryCard")!;
+        card.SizeDelta = new System.Numerics.Vector2(-16, card.SizeDelta.Y);
+        card.AnchoredPosition = new System.Numerics.Vector2(0, card.AnchoredPosition.Y);
+        w.Run();
+        Assert.Contains(ScreenCheck.EntryLinesCutByPanels(w.Root, w.App), p => p.Contains("runs on under HistoryPanel", StringComparison.Ordinal));
+
+        Assert.Empty(ScreenCheck.CutToolbarItems(w.Root, 900));
+        w.Root.FindDescendant("ToolbarButtons")!.AnchoredPosition = new System.Numerics.Vector2(700, 0);
+        Assert.Contains(ScreenCheck.CutToolbarItems(w.Root, 900), p => p.Contains("BtnZoom", StringComparison.Ordinal));
+    }
+
+    private static void FindsWhatItIsFor(IStateScreen w)
+    {
         w.Run(3);
         w.Home.ClosePanelsExcept(null);
         w.Settle();
@@ -224,6 +201,111 @@ public sealed class ScreenStateTests
         Assert.DoesNotContain(problems, p => p.Contains("EntryText", StringComparison.Ordinal) || p.Contains("Toolbar", StringComparison.Ordinal));
     }
 
+    /// <summary>The states of a fresh start, each handed to <paramref name="check"/> by name once it shows.</summary>
+    private static void WalkFreshStates(HomeWindow w, Action<string> check)
+    {
+        var home = w.Home;
+        check("info");
+
+        home.ClosePanelsExcept(null);
+        w.Settle();
+        check("home");
+
+        Tap(w, "BtnHistory");
+        check("history-empty");
+
+        Tap(w, "BtnFavorites");
+        check("favorites-empty");
+
+        home.ClosePanelsExcept(null);
+        w.Settle();
+        Tap(w, "SearchField");
+        TapKeys(w, "ka");
+        check("typing");
+
+        // Caps lock is a second tap within the double-tap time (real time here), so nothing runs between the two.
+        w.Click("Shift");
+        w.Click("ShiftOn");
+        w.Settle();
+        check("keyboard-caps");
+        Tap(w, "ShiftLock");
+        Tap(w, "Shift");
+        check("keyboard-shift");
+
+        // Past the double-tap time, a tap on the shifted key lets it go.
+        Thread.Sleep(TimeSpan.FromSeconds(Layout.KeyboardKeys.DoubleTapTime));
+        Tap(w, "ShiftOn");
+
+        Tap(w, "BtnClear");
+        TapKeys(w, "zzq");
+        check("no-match");
+
+        home.resultsController.PopulateSearchEntriesList();
+        w.Settle();
+        check("no-results");
+
+        home.ClosePanelsExcept(null);
+        home.searchController.ClearSearch();
+        w.Settle();
+        home.searchController.SearchClickedWord("alphabet");
+        w.Run(2);
+        check("notice");
+
+        Tap(w, "BtnComment", "InputCommentFrame");
+        TapKeys(w, "good");
+        Tap(w, "InputNameFrame");
+        TapKeys(w, "al");
+        Tap(w, "InputEmailFrame");
+        TapKeys(w, "al");
+        Tap(w, KeyboardKeysDismiss);
+        w.Click("BtnSend");
+        w.Run(70);
+        check("comment-invalid-email");
+
+    }
+
+    /// <summary>The states around an open entry, each handed to <paramref name="check"/> by name once it shows.</summary>
+    private static void WalkEntryStates(HomeWindow w, Action<string> check)
+    {
+        var home = w.Home;
+        home.ClosePanelsExcept(null);
+        w.Settle();
+        check("entry");
+
+        Tap(w, "BtnSettings");
+        check("settings");
+
+        Tap(w, "BtnFavorites", "ButtonAddFavorites");
+        check("favorites-added");
+
+        Tap(w, "FavoritesListDropDown");
+        check("favorites-lists");
+        home.favoritesListDropDown.Hide();
+        w.Settle();
+
+        Tap(w, "ButtonFavoritesRemove");
+        check("favorites-remove");
+        Tap(w, "BtnConfirmCancel");
+
+        Tap(w, "BtnHistory");
+        check("history");
+
+        home.ClosePanelsExcept(null);
+        home.resultsController.HandleListEntriesClick();
+        w.Settle();
+        check("browse");
+
+        home.ClosePanelsExcept(null);
+        w.Settle();
+        Tap(w, "BtnFavorites", "BtnPractise");
+        check("practice-front");
+        Tap(w, "BtnTurnCard");
+        check("practice-back");
+        Tap(w, "BtnRateGood");
+        check("practice-done");
+
+    }
+
     private static void Bad(UIElement card, string name, float top, string text, float size, Color32 colour)
     {
         var e = Layout.LayoutKit.TopStrip(card, name, top, 30, 20, 20);
@@ -232,10 +314,10 @@ public sealed class ScreenStateTests
 
     private const string KeyboardKeysDismiss = Layout.KeyboardKeys.Dismiss;
 
-    private static string Tag(int width, int height, float fontSize) => $"{(width > height ? "landscape" : "portrait")}-{fontSize}";
+    private static string Tag(int width, int height, float fontSize) => $"{width}x{height}-{fontSize}";
 
     /// <summary>Clicks each named element in turn, letting the screen settle after each.</summary>
-    private static void Tap(HomeWindow w, params string[] names)
+    private static void Tap(IStateScreen w, params string[] names)
     {
         foreach (var name in names)
         {
@@ -244,7 +326,7 @@ public sealed class ScreenStateTests
         }
     }
 
-    private static void TapKeys(HomeWindow w, string keys)
+    private static void TapKeys(IStateScreen w, string keys)
     {
         foreach (var k in keys)
         {
@@ -254,10 +336,13 @@ public sealed class ScreenStateTests
         w.Run(2);
     }
 
-    private static void Check(HomeWindow w, string tag, string state, List<string> problems, double minContrast = ScreenCheck.MinContrast)
+    private static void Check(IStateScreen w, string tag, string state, List<string> problems, double minContrast = ScreenCheck.MinContrast)
     {
         Directory.CreateDirectory(Folder);
         var picture = w.Capture(Path.Combine(Folder, $"{tag}-{state}.png"));
-        problems.AddRange(ScreenCheck.Problems(w.Root, w.App, picture, minContrast).Select(p => $"{tag} {state}: {p}"));
+        problems.AddRange(ScreenCheck.Problems(w.Root, w.App, picture, minContrast)
+            .Concat(ScreenCheck.EntryLinesCutByPanels(w.Root, w.App))
+            .Concat(ScreenCheck.CutToolbarItems(w.Root, picture.Width))
+            .Select(p => $"{tag} {state}: {p}"));
     }
 }

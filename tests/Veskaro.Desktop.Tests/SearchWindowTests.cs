@@ -51,9 +51,8 @@ public sealed class SearchWindowTests
         // Keys equal to the typed text rank first: the headword itself, and headwords whose approximate key it is.
         var entries = home.resultsController.Rows.Select(r => r.Row.Headword).ToList();
         Assert.InRange(entries.IndexOf("kwa"), 0, 2);
-        // Landscape rows read as one line.
-        var label = EntryRowLabelOf(home.resultsController.Rows[0].Row);
-        Assert.Equal(width > height ? Layout.OneLineRowLabel.OneLine(label) : label, FirstResultLabel(home));
+        // Rows read as one line in either orientation.
+        Assert.Equal(EntryRowLabelOf(home.resultsController.Rows[0].Row), FirstResultLabel(home));
         shot = Shot(w, tag, "results");
         var panel = home.searchPanel.WorldRect.Intersect(new RectF(0, 0, shot.Width, shot.Height));
         Assert.True(shot.Share(panel, Color32.White, 6) > 0.5f);
@@ -70,7 +69,7 @@ public sealed class SearchWindowTests
         Veskaro.Lookup.EntryRowLabel.Build(row.Headword, row.ShortGloss, row.LangEntryId > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE);
 
     private static string FirstResultLabel(HomeManager home) =>
-        home.searchScrollContent.FindDescendant("SearchGroup")!.GetChild(0).FindChild("Text")!.GetComponent<RichTextView>()!.Text;
+        home.searchScrollContent.FindDescendant("SearchGroup")!.GetChild(0).FindChild("Text")!.GetComponent<EllipsisText>()!.FullText;
 
     private static WindowPicture Shot(HomeWindow w, string tag, string what)
     {

@@ -9,7 +9,8 @@ namespace Veskaro.Desktop.Tests;
 /// Fast typing with Shift through the real window: xdotool's key events reach the home screen through the window's
 /// own input polling, and Shift must act on exactly the keys pressed while it was down.
 /// </summary>
-[Collection(PlatformContextCollection.Name)]
+[Collection(RealWindow.Name)]
+[Trait(RealWindow.Display, "4")]
 public sealed class ShiftTypingWindowTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "veskaro-shift-tests", Guid.NewGuid().ToString("N"));
@@ -39,10 +40,10 @@ public sealed class ShiftTypingWindowTests : IDisposable
         using var window = new RaylibWindow(new WindowOptions(metrics.Files, assets) { Width = 450, Height = 900, Title = "Veskaro shift test" },
             metrics, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
         var clock = TestDays.ClockFrom(TestDays.WithoutRecording);
-        PlatformContext.Current = new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Clock = clock };
-        var app = new AppHost { ThrowErrors = true };
+        var context = new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Clock = clock };
+        var app = new AppHost { ThrowErrors = true, Fonts = metrics };
         var host = new StoppableHost(new DesktopHost(app));
-        var screen = HomeLayout.Build(PlatformContext.Current);
+        var screen = HomeLayout.Build(context);
         var home = screen.GetComponent<HomeManager>()!;
         app.LoadScreen(0, screen);
         app.Frame(1f / 60);

@@ -9,6 +9,7 @@ namespace Veskaro.Desktop.Tests;
 /// recorded while a user opens an entry (auto-play), waits, and taps its ▶ twice, each step recorded on its own.
 /// </summary>
 [Collection(RealWindow.Name)]
+[Trait(RealWindow.Display, "3")]
 public sealed class SoundWindowTests
 {
     /// <summary>A sample louder than this (of 32767) is sound rather than silence.</summary>

@@ -25,16 +25,15 @@ internal static class TestDays
     private static (DateTime, DateTime) Find()
     {
         var root = Path.Combine(Path.GetTempPath(), "veskaro-test-days", Guid.NewGuid().ToString("N"));
-        var before = PlatformContext.IsSet ? PlatformContext.Current : null;
         try
         {
             var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-            PlatformContext.Current = new PlatformContext
+            var context = new PlatformContext
             {
                 Settings = new SettingsStore(),
                 Folders = new StorageFolders(assets, Path.Combine(root, "data"), Path.Combine(root, "config")),
             };
-            using var data = DataService.InstallAndOpen("Dictionary.db", PlatformContext.Current);
+            using var data = DataService.InstallAndOpen("Dictionary.db", context);
             DateOnly? plain = null, recorded = null;
             for (var day = Start; (plain is null || recorded is null) && day < Start.AddYears(2); day = day.AddDays(1))
             {
@@ -54,11 +53,6 @@ internal static class TestDays
         }
         finally
         {
-            if (before is not null)
-            {
-                PlatformContext.Current = before;
-            }
-
             try
             {
                 Directory.Delete(root, recursive: true);

@@ -9,7 +9,8 @@ namespace Veskaro.Desktop.Tests;
 /// Real input into the real window: the X server's mouse and keyboard (driven with xdotool, each press held over
 /// a frame) reach the gallery's widgets through the window's input mapping. Escape does not close the window.
 /// </summary>
-[Collection(PlatformContextCollection.Name)]
+[Collection(RealWindow.Name)]
+[Trait(RealWindow.Display, "3")]
 public sealed class WindowInputTests : IDisposable
 {
     private const int Frames = 360;

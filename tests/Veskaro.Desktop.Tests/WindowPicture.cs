@@ -32,6 +32,13 @@ public sealed unsafe class WindowPicture
         }
     }
 
+    private WindowPicture(int width, int height, Color32[] pixels)
+    {
+        Width = width;
+        Height = height;
+        this.pixels = pixels;
+    }
+
     public int Width { get; }
 
     public int Height { get; }
@@ -39,6 +46,9 @@ public sealed unsafe class WindowPicture
     public Color32 this[int x, int y] => pixels[(y * Width) + x];
 
     public static WindowPicture Load(string path) => new(path);
+
+    /// <summary>A picture painted without a window.</summary>
+    public static WindowPicture FromPixels(int width, int height, Color32[] pixels) => new(width, height, pixels);
 
     public Color32 At(int x, int y) => pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
 

@@ -104,6 +104,31 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_dictionary_limit_the_versions_kept_and_the_spool_come_from_configuration()
+    {
+        var defaults = ServerSettings.FromConfiguration(Config(("VESKARO_API_TOKEN", AppToken), ("VESKARO_EDITOR_TOKEN", EditorToken)));
+        var set = ServerSettings.FromConfiguration(Config(("VESKARO_API_TOKEN", AppToken), ("VESKARO_EDITOR_TOKEN", EditorToken),
+            ("VESKARO_SERVER_MAX_DICTIONARY", "5000000"), ("VESKARO_SERVER_KEEP_VERSIONS", "7"), ("VESKARO_SERVER_SPOOL", "/tmp/spool")));
+
+        Assert.Equal((1L << 30, 3, Path.GetTempPath()), (defaults.MaxDictionaryBytes, defaults.KeptVersions, defaults.SpoolDirectory));
+        Assert.Equal((5000000L, 7, "/tmp/spool"), (set.MaxDictionaryBytes, set.KeptVersions, set.SpoolDirectory));
+    }
+
+    [Theory]
+    [InlineData("VESKARO_SERVER_MAX_DICTIONARY", "0")]
+    [InlineData("VESKARO_SERVER_MAX_DICTIONARY", "1 GB")]
+    [InlineData("VESKARO_SERVER_KEEP_VERSIONS", "0")]
+    [InlineData("VESKARO_SERVER_KEEP_VERSIONS", "101")]
+    [InlineData("VESKARO_SERVER_KEEP_VERSIONS", "-1")]
+    public void A_bad_dictionary_limit_or_count_of_versions_is_refused_naming_the_setting(string key, string value)
+    {
+        var config = Config(("VESKARO_API_TOKEN", AppToken), ("VESKARO_EDITOR_TOKEN", EditorToken), (key, value));
+
+        var e = Assert.Throws<ServerSettingsException>(() => ServerSettings.FromConfiguration(config));
+        Assert.StartsWith(key + " must be ", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task Without_urls_the_server_listens_on_loopback_only()
     {
         var folder = Directory.CreateTempSubdirectory("veskaro-server-").FullName;

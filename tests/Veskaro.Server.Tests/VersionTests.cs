@@ -12,6 +12,8 @@ public sealed class VersionTests(PostgresServer postgres) : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("veskaro-server-versions-").FullName;
     private readonly List<RunningServer> servers = [];
 
+    private string Spool => Path.Combine(folder, "spool");
+
     public void Dispose()
     {
         foreach (var server in servers)
@@ -133,7 +135,7 @@ public sealed class VersionTests(PostgresServer postgres) : IDisposable
         Assert.False(string.IsNullOrWhiteSpace(error), what);
         using var latest = await GetAsync(server, "dictionary/latest");
         Assert.Equal(HttpStatusCode.NotFound, latest.StatusCode);
-        Assert.Empty(Directory.GetFiles(Path.GetTempPath(), "veskaro-upload-*"));
+        Assert.Empty(Directory.GetFiles(Spool));
     }
 
     [Fact]
@@ -167,11 +169,13 @@ public sealed class VersionTests(PostgresServer postgres) : IDisposable
         long maxBytes = ServerSettings.DefaultMaxDictionaryBytes)
     {
         string? database = backend == BackendsAttribute.Postgres ? postgres.NewDatabase() : null;
+        Directory.CreateDirectory(Spool);
         var server = await RunningServer.StartAsync(adjust: s => s with
         {
             PostgresConnectionString = database,
             KeptVersions = kept,
             MaxDictionaryBytes = maxBytes,
+            SpoolDirectory = Spool,
         });
         servers.Add(server);
         return server;

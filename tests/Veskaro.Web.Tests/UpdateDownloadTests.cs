@@ -55,6 +55,11 @@ public sealed class UpdateDownloadTests : IAsyncLifetime, IDisposable
         Assert.Equal(downloader.ReadyPath, ready);
         Assert.Empty(Directory.GetFiles(Downloads, "*.part"));
         Assert.Equal(file.Length, seen[^1]);
+
+        // Asked again (an install that failed at the last start kept the file): nothing is downloaded twice.
+        var asked = network.Requests.Count;
+        Assert.Equal(ready, await downloader.DownloadAsync(announced, seen.Add, Check));
+        Assert.Equal(asked, network.Requests.Count);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Veskaro.Platform;
 
 namespace Veskaro.Builder;
 
-/// <summary>The builder's commands: build, check, query, approx, convert, comments, publish and affixes.</summary>
+/// <summary>The builder's commands: build, check, query, approx, convert, comments, publish, affixes and fonts.</summary>
 public static class BuilderCli
 {
     /// <summary>A diagnostic quoting a huge marker or value is cut here, so one bad line cannot flood the terminal.</summary>
@@ -21,6 +21,7 @@ public static class BuilderCli
         root.Subcommands.Add(CommentsCommand.Create(output, error));
         root.Subcommands.Add(PublishCommand.Create(output, error));
         root.Subcommands.Add(AffixesCommand.Create(output, error));
+        root.Subcommands.Add(FontsCommand.Create(output, error));
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 

@@ -12,7 +12,8 @@ namespace Veskaro.Builder;
 /// </summary>
 public sealed class FontCoverage
 {
-    private const string TextFont = "DejaVu Sans";
+    /// <summary>The app's own text face.</summary>
+    public const string TextFont = "DejaVu Sans";
 
     private readonly List<(int First, int Last)> ranges = [];
 
@@ -37,8 +38,7 @@ public sealed class FontCoverage
         var missing = new List<string>();
         foreach (var name in names)
         {
-            var key = name.Replace(" ", "", StringComparison.Ordinal);
-            if (byName.TryGetValue(key + ".ttf", out var path) || byName.TryGetValue(key + "-Regular.ttf", out path))
+            if (FaceFile(byName, name, FontStyle.Regular) is { } path)
             {
                 files.Add(path);
             }
@@ -58,19 +58,27 @@ public sealed class FontCoverage
         return coverage;
     }
 
-    /// <summary>The system's usual font folders, searched with their subfolders.</summary>
-    public static IReadOnlyList<string> SystemFolders()
+    /// <summary>What the given font files can draw together.</summary>
+    public static FontCoverage OfFiles(IEnumerable<string> files)
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        List<string> folders = ["/usr/share/fonts", "/usr/local/share/fonts", Environment.GetFolderPath(Environment.SpecialFolder.Fonts), "/Library/Fonts"];
-        if (home.Length > 0)
+        var coverage = new FontCoverage([.. files], []);
+        foreach (var file in coverage.Files)
         {
-            folders.Add(Path.Combine(home, ".local", "share", "fonts"));
-            folders.Add(Path.Combine(home, ".fonts"));
+            coverage.Read(file);
         }
 
-        return folders.Where(f => f.Length > 0).ToList();
+        return coverage;
     }
+
+    /// <summary>The file of a family's face among the font files found (by file name), or null.</summary>
+    public static string? FaceFile(IReadOnlyDictionary<string, string> byName, string family, FontStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(byName);
+        return FontFamilyFiles.Candidates(family, style).Select(byName.GetValueOrDefault).FirstOrDefault(p => p is not null);
+    }
+
+    /// <summary>The system's usual font folders, searched with their subfolders.</summary>
+    public static IReadOnlyList<string> SystemFolders() => FontFamilyFiles.SystemFolders();
 
     public bool CanDraw(int codepoint) => ranges.Any(r => codepoint >= r.First && codepoint <= r.Last);
 
@@ -93,26 +101,8 @@ public sealed class FontCoverage
         }
     }
 
-    private static Dictionary<string, string> FontFilesIn(IReadOnlyList<string> folders)
-    {
-        var found = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var folder in folders.Where(Directory.Exists))
-        {
-            try
-            {
-                foreach (var file in Directory.EnumerateFiles(folder, "*.ttf", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true }))
-                {
-                    found.TryAdd(Path.GetFileName(file), file);
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // A folder that cannot be read holds no font for us.
-            }
-        }
-
-        return found;
-    }
+    /// <summary>The .ttf files under the folders by file name, the first folder's first.</summary>
+    public static Dictionary<string, string> FontFilesIn(IReadOnlyList<string> folders) => FontFamilyFiles.FilesByName(folders);
 
     /// <summary>Adds the code point ranges of a font's Unicode character map (formats 4 and 12); a file it cannot read adds none.</summary>
     private void Read(string path)

@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using Veskaro.Data;
 using Veskaro.Platform;
+using Veskaro.Updates;
 
 namespace Veskaro.Builder;
 
@@ -18,7 +19,7 @@ public static class DictionaryPublisher
     public static readonly TimeSpan Timeout = TimeSpan.FromMinutes(30);
 
     /// <summary>Publishes <paramref name="path"/>; returns what the server now announces, and whether it was new.</summary>
-    public static (PublishedVersion Version, bool New) Publish(string path, string server, string token, HttpMessageHandler? handler = null)
+    public static (UpdateAnnouncement Version, bool New) Publish(string path, string server, string token, HttpMessageHandler? handler = null)
     {
         if (!File.Exists(path))
         {
@@ -52,7 +53,7 @@ public static class DictionaryPublisher
         switch (reply.StatusCode)
         {
             case HttpStatusCode.Created or HttpStatusCode.OK:
-                var version = JsonSerializer.Deserialize(body, PublishedVersionJsonContext.Default.PublishedVersion)
+                var version = JsonSerializer.Deserialize(body, UpdateJsonContext.Default.UpdateAnnouncement)
                     ?? throw new InboxException("the server's answer is not a dictionary version");
                 return (version, reply.StatusCode == HttpStatusCode.Created);
             case HttpStatusCode.Unauthorized:

@@ -17,6 +17,12 @@ internal static class AtSpiConstants
     public const string ValueInterface = "org.a11y.atspi.Value";
     public const string SelectionInterface = "org.a11y.atspi.Selection";
     public const string SocketInterface = "org.a11y.atspi.Socket";
+    public const string EditableTextInterface = "org.a11y.atspi.EditableText";
+    public const string CacheInterface = "org.a11y.atspi.Cache";
+    public const string CachePath = "/org/a11y/atspi/cache";
+
+    /// <summary>Component's coordinate types: the screen's, the window's, the parent's.</summary>
+    public const uint ScreenCoordinates = 0, WindowCoordinates = 1, ParentCoordinates = 2;
     public const string ObjectEvents = "org.a11y.atspi.Event.Object";
     public const string FocusEvents = "org.a11y.atspi.Event.Focus";
 

@@ -34,8 +34,9 @@ internal sealed class AtSpiObjects(AtSpiProvider provider) : IPathMethodHandler
             AtSpiConstants.AccessibleInterface => Accessible(context, snapshot, node, member),
             AtSpiConstants.ComponentInterface => Component(context, snapshot, node, member),
             AtSpiConstants.ActionInterface => Action(context, node, member),
-            AtSpiConstants.TextInterface => Text(context, node, member),
+            AtSpiConstants.TextInterface => Text(context, node, member, provider.Placement),
             AtSpiConstants.SelectionInterface => Selection(context, node, member),
+            AtSpiConstants.EditableTextInterface when node.TakesEdits => AtSpiEditableText.Handle(provider, context, node, member),
             AtSpiConstants.ApplicationInterface when member == "GetLocale" => Reply(context, "s", (ref MessageWriter w) => w.WriteString("en")),
             _ => false,
         };
@@ -47,9 +48,9 @@ internal sealed class AtSpiObjects(AtSpiProvider provider) : IPathMethodHandler
         return default;
     }
 
-    private delegate void Body(ref MessageWriter writer);
+    internal delegate void Body(ref MessageWriter writer);
 
-    private static bool Reply(MethodContext context, string signature, Body body)
+    internal static bool Reply(MethodContext context, string signature, Body body)
     {
         if (context.NoReplyExpected)
         {
@@ -70,7 +71,7 @@ internal sealed class AtSpiObjects(AtSpiProvider provider) : IPathMethodHandler
         return true;
     }
 
-    private static IEnumerable<string> InterfacesOf(AccessibleNode node)
+    internal static IEnumerable<string> InterfacesOf(AccessibleNode node)
     {
         yield return AtSpiConstants.AccessibleInterface;
         yield return AtSpiConstants.ComponentInterface;
@@ -89,6 +90,11 @@ internal sealed class AtSpiObjects(AtSpiProvider provider) : IPathMethodHandler
             yield return AtSpiConstants.TextInterface;
         }
 
+        if (node.TakesEdits)
+        {
+            yield return AtSpiConstants.EditableTextInterface;
+        }
+
         if (node.Range is not null)
         {
             yield return AtSpiConstants.ValueInterface;
@@ -102,14 +108,14 @@ internal sealed class AtSpiObjects(AtSpiProvider provider) : IPathMethodHandler
 
     private static bool HasAction(AccessibleNode node) => node.States.HasFlag(AccessibleStates.Focusable) && node.Role != AccessibleRole.Slider;
 
-    private void WriteReference(ref MessageWriter w, AccessibleNode? node)
+    internal void WriteReference(ref MessageWriter w, AccessibleNode? node)
     {
         w.WriteStructureStart();
         w.WriteString(node is null ? "" : provider.UniqueName);
         w.WriteObjectPath(node is null ? AtSpiConstants.NullPath : AtSpiSnapshot.PathOf(node));
     }
 
-    private void WriteParent(ref MessageWriter w, AccessibleNode node)
+    internal void WriteParent(ref MessageWriter w, AccessibleNode node)
     {
         if (node.Parent is null)
         {
@@ -286,44 +292,54 @@ internal sealed class AtSpiObjects(AtSpiProvider provider) : IPathMethodHandler
 
     private bool Component(MethodContext context, AtSpiSnapshot snapshot, AccessibleNode node, string member)
     {
-        var b = node.Bounds;
+        var placement = provider.Placement;
         switch (member)
         {
             case "GetExtents":
+            {
+                var e = placement.Extents(node, context.Request.GetBodyReader().ReadUInt32());
                 return Reply(context, "(iiii)", (ref MessageWriter w) =>
                 {
                     w.WriteStructureStart();
-                    w.WriteInt32((int)b.X);
-                    w.WriteInt32((int)b.Y);
-                    w.WriteInt32((int)b.Width);
-                    w.WriteInt32((int)b.Height);
+                    WriteRect(ref w, e);
                 });
+            }
+
             case "GetPosition":
+            {
+                var e = placement.Extents(node, context.Request.GetBodyReader().ReadUInt32());
                 return Reply(context, "ii", (ref MessageWriter w) =>
                 {
-                    w.WriteInt32((int)b.X);
-                    w.WriteInt32((int)b.Y);
+                    w.WriteInt32((int)MathF.Round(e.X));
+                    w.WriteInt32((int)MathF.Round(e.Y));
                 });
+            }
+
             case "GetSize":
+            {
+                var e = placement.Extents(node, AtSpiConstants.WindowCoordinates);
                 return Reply(context, "ii", (ref MessageWriter w) =>
                 {
-                    w.WriteInt32((int)b.Width);
-                    w.WriteInt32((int)b.Height);
+                    w.WriteInt32((int)MathF.Round(e.Width));
+                    w.WriteInt32((int)MathF.Round(e.Height));
                 });
+            }
+
             case "Contains":
             {
                 var reader = context.Request.GetBodyReader();
-                var x = reader.ReadInt32();
-                var y = reader.ReadInt32();
-                return Reply(context, "b", (ref MessageWriter w) => w.WriteBool(x >= b.Left && x < b.Right && y >= b.Top && y < b.Bottom));
+                var (x, y) = (reader.ReadInt32(), reader.ReadInt32());
+                var (px, py) = placement.ToWindow(x, y, reader.ReadUInt32(), node);
+                var b = node.Bounds;
+                return Reply(context, "b", (ref MessageWriter w) => w.WriteBool(px >= b.Left && px < b.Right && py >= b.Top && py < b.Bottom));
             }
 
             case "GetAccessibleAtPoint":
             {
                 var reader = context.Request.GetBodyReader();
-                var x = reader.ReadInt32();
-                var y = reader.ReadInt32();
-                var at = snapshot.At(x, y);
+                var (x, y) = (reader.ReadInt32(), reader.ReadInt32());
+                var (px, py) = placement.ToWindow(x, y, reader.ReadUInt32(), node);
+                var at = snapshot.At(px, py);
                 return Reply(context, "(so)", (ref MessageWriter w) => WriteReference(ref w, at));
             }
 
@@ -344,6 +360,14 @@ internal sealed class AtSpiObjects(AtSpiProvider provider) : IPathMethodHandler
             default:
                 return false;
         }
+    }
+
+    private static void WriteRect(ref MessageWriter w, RectF r)
+    {
+        w.WriteInt32((int)MathF.Round(r.X));
+        w.WriteInt32((int)MathF.Round(r.Y));
+        w.WriteInt32((int)MathF.Round(r.Width));
+        w.WriteInt32((int)MathF.Round(r.Height));
     }
 
     private static FocusStop? StopOf(AccessibleNode node) =>
@@ -401,7 +425,7 @@ internal sealed class AtSpiObjects(AtSpiProvider provider) : IPathMethodHandler
 
     // ---- Text -----------------------------------------------------------------------------------------------
 
-    private static bool Text(MethodContext context, AccessibleNode node, string member)
+    private static bool Text(MethodContext context, AccessibleNode node, string member, AtSpiPlacement placement)
     {
         var text = node.Text ?? "";
         switch (member)
@@ -443,14 +467,13 @@ internal sealed class AtSpiObjects(AtSpiProvider provider) : IPathMethodHandler
                     w.WriteInt32(text.Length);
                 });
             case "GetCharacterExtents":
-                var b = node.Bounds;
-                return Reply(context, "iiii", (ref MessageWriter w) =>
-                {
-                    w.WriteInt32((int)b.X);
-                    w.WriteInt32((int)b.Y);
-                    w.WriteInt32((int)b.Width);
-                    w.WriteInt32((int)b.Height);
-                });
+            {
+                var reader = context.Request.GetBodyReader();
+                _ = reader.ReadInt32();
+                var e = placement.Extents(node, reader.ReadUInt32());
+                return Reply(context, "iiii", (ref MessageWriter w) => WriteRect(ref w, e));
+            }
+
             default:
                 return false;
         }

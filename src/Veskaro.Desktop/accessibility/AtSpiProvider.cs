@@ -20,6 +20,8 @@ public sealed class AtSpiProvider : IDisposable
     private readonly ILogger log;
     private readonly ConcurrentQueue<Action> work = new();
     private volatile AtSpiSnapshot snapshot;
+    private volatile AtSpiPlacement placement = AtSpiPlacement.Origin;
+    private AtSpiCache? cache;
     private DBusConnection? bus;
     private string uniqueName = "";
     private (string Bus, string Path) desktop = ("", AtSpiConstants.NullPath);
@@ -45,11 +47,21 @@ public sealed class AtSpiProvider : IDisposable
     /// <summary>Starts joining the accessibility bus; the app runs on whether or not that works.</summary>
     public static AtSpiProvider Start(AppHost app, string applicationName, ILogger log) => new(app, applicationName, log);
 
+    /// <summary>Where the window is on the screen and its real pixels per logical one; read on the UI thread after each frame.</summary>
+    public Func<(float X, float Y, float Scale)>? WindowPlacement { get; set; }
+
     /// <summary>After each frame, on the UI thread: what readers asked for, then a fresh tree and its events.</summary>
     public void Update()
     {
+        if (WindowPlacement?.Invoke() is var (x, y, scale) && (x, y, scale) != (placement.X, placement.Y, placement.Scale))
+        {
+            placement = new AtSpiPlacement(x, y, scale > 0 ? scale : 1);
+        }
+
         while (work.TryDequeue(out var action))
         {
+            // What a reader did shows in the tree it reads next.
+            focusMoved = true;
             try
             {
                 action();
@@ -82,6 +94,8 @@ public sealed class AtSpiProvider : IDisposable
 
     internal AppHost App => app;
 
+    internal AtSpiPlacement Placement => placement;
+
     /// <summary>Work a reader asked for, done on the UI thread after the next frame.</summary>
     internal void Post(Action action) => work.Enqueue(action);
 
@@ -104,7 +118,10 @@ public sealed class AtSpiProvider : IDisposable
             var connection = new DBusConnection(address);
             await connection.ConnectAsync().ConfigureAwait(false);
             uniqueName = connection.UniqueName ?? "";
-            connection.AddMethodHandler(new AtSpiObjects(this));
+            var objects = new AtSpiObjects(this);
+            cache = new AtSpiCache(this, objects);
+            connection.AddMethodHandler(objects);
+            connection.AddMethodHandler(cache);
 
             var embed = EmbedCall(connection);
             desktop = await connection.CallMethodAsync(embed, static (Message m, object? _) =>
@@ -156,11 +173,20 @@ public sealed class AtSpiProvider : IDisposable
             Signal(AtSpiSnapshot.PathOf(now), AtSpiConstants.FocusEvents, "Focus", "", 0, 0, "");
         }
 
+        foreach (var node in previous.Nodes)
+        {
+            if (next.Find(AtSpiSnapshot.PathOf(node)) is null)
+            {
+                CacheSignal("RemoveAccessible", node, removed: true);
+            }
+        }
+
         foreach (var node in next.Nodes)
         {
             var path = AtSpiSnapshot.PathOf(node);
             if (previous.Find(path) is not { } old)
             {
+                CacheSignal("AddAccessible", node, removed: false);
                 continue;
             }
 
@@ -187,6 +213,37 @@ public sealed class AtSpiProvider : IDisposable
             {
                 Signal(path, AtSpiConstants.ObjectEvents, "PropertyChange", "accessible-name", 0, 0, node.Name);
             }
+        }
+    }
+
+    /// <summary>An object come (with all the Cache tells of it) or gone (its reference).</summary>
+    private void CacheSignal(string member, AccessibleNode node, bool removed)
+    {
+        if (bus is not { } connection || cache is null)
+        {
+            return;
+        }
+
+        var writer = connection.GetMessageWriter();
+        try
+        {
+            writer.WriteSignalHeader(null, AtSpiConstants.CachePath, AtSpiConstants.CacheInterface, member, removed ? "(so)" : AtSpiCache.ItemSignature);
+            if (removed)
+            {
+                writer.WriteStructureStart();
+                writer.WriteString(uniqueName);
+                writer.WriteObjectPath(AtSpiSnapshot.PathOf(node));
+            }
+            else
+            {
+                cache.WriteItem(ref writer, node);
+            }
+
+            connection.TrySendMessage(writer.CreateMessage());
+        }
+        finally
+        {
+            writer.Dispose();
         }
     }
 

@@ -99,6 +99,11 @@ public static class DesktopApp
 
         log.LogDebug("Window {Width}x{Height} pixels at scale {Scale}.", window.Width, window.Height, window.Scale);
         using var reader = OperatingSystem.IsLinux() ? AtSpiProvider.Start(screen.Host.App, WindowOptions.DefaultTitle, log) : null;
+        if (reader is not null)
+        {
+            reader.WindowPlacement = () => (window.Position.X, window.Position.Y, window.Scale);
+        }
+
         screen.Host.AfterFrame = reader is null ? null : reader.Update;
         var code = window.Run(screen.Host, screen.SteppedAt);
         foreach (var e in screen.Host.App.Errors)
@@ -140,13 +145,21 @@ public static class DesktopApp
             steps.Mark("settings");
             return read;
         });
+        // The faces the dictionary's profile names draw its text: the profile is read from the file the screen
+        // will open (a small read beside the early open), so the first frame is drawn in them.
+        var profileFaces = Task.Run(() =>
+        {
+            var faces = ProfileFaces(folders);
+            steps.Mark("profile faces");
+            return faces;
+        });
         // The fonts are read from where they are found without the settings, while those are read; only a font
         // folder named in the settings (rare) has them read again from there.
         var fontsGuessed = Task.Run(() =>
         {
             try
             {
-                return new DesktopFontMetrics(FontLocator.Find(options.FontDir, folders.AssetsDirectory));
+                return new DesktopFontMetrics(FontLocator.Find(options.FontDir, folders.AssetsDirectory, profileFaces.GetAwaiter().GetResult()));
             }
             catch (Exception e) when (e is MissingFontException or InvalidDataException or IOException)
             {
@@ -155,7 +168,7 @@ public static class DesktopApp
         });
         var fontsRead = Task.Run(() =>
         {
-            var files = FindFonts(options, settingsRead.GetAwaiter().GetResult(), folders);
+            var files = FindFonts(options, settingsRead.GetAwaiter().GetResult(), folders, profileFaces.GetAwaiter().GetResult());
             var guessed = fontsGuessed.GetAwaiter().GetResult();
             DesktopFontMetrics metrics;
             if (guessed is not null && guessed.Files == files)
@@ -187,6 +200,13 @@ public static class DesktopApp
             }
 
             settings.SaveFailed += problem => log.LogWarning("{Problem}", problem);
+            var faces = profileFaces.GetAwaiter().GetResult();
+            if (faces.Count > 0)
+            {
+                log.LogInformation("The dictionary names the faces {Faces}: the text is drawn with {Regular}, then {Fallbacks}.",
+                    string.Join(", ", faces), Path.GetFileName(metrics.Files.Regular), string.Join(", ", metrics.Files.Fallbacks.Take(3).Select(Path.GetFileName)));
+            }
+
             var audio = new RaylibAudio(Path.Combine(folders.AssetsDirectory, "audio"), log);
             var context = new PlatformContext
             {
@@ -199,7 +219,7 @@ public static class DesktopApp
             };
             PlatformContext.Current = context;
             beginScreenWork?.Invoke();
-            var app = new AppHost { Log = context.Log, Notices = context.Notices };
+            var app = new AppHost { Log = context.Log, Notices = context.Notices, Fonts = context.Fonts };
             var host = new DesktopHost(app);
             host.Resize(options.Width, options.Height);
             app.RegisterScreen(0, buildScreen);
@@ -213,17 +233,31 @@ public static class DesktopApp
     }
 
     /// <summary>The font files: the command line's folder, else the setting's, else where the program looks.</summary>
-    private static FontFiles FindFonts(CommandLineOptions options, SettingsStore settings, StorageFolders folders)
+    private static FontFiles FindFonts(CommandLineOptions options, SettingsStore settings, StorageFolders folders, IReadOnlyList<string>? families = null)
     {
         var fontDir = options.FontDir ?? (settings.HasKey(FontLocator.FontDirSetting) ? settings.GetString(FontLocator.FontDirSetting) : null);
-        return FontLocator.Find(fontDir, folders.AssetsDirectory);
+        return FontLocator.Find(fontDir, folders.AssetsDirectory, families);
+    }
+
+    /// <summary>The font families the dictionary's profile names; none when it names none or cannot be read.</summary>
+    private static IReadOnlyList<string> ProfileFaces(StorageFolders folders)
+    {
+        try
+        {
+            return InstalledProfile.Read(folders)?.Fonts ?? [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // The screen's own open says what is wrong with the file; the text is drawn in the app's face.
+            return [];
+        }
     }
 
     private static string? MissingFontProblem(CommandLineOptions options, StorageFolders folders)
     {
         try
         {
-            using var metrics = new DesktopFontMetrics(FindFonts(options, new SettingsStore(folders.SettingsFilePath), folders));
+            using var metrics = new DesktopFontMetrics(FindFonts(options, new SettingsStore(folders.SettingsFilePath), folders, ProfileFaces(folders)));
             return null;
         }
         catch (Exception e) when (e is MissingFontException or InvalidDataException or IOException)

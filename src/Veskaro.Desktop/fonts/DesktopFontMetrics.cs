@@ -31,12 +31,6 @@ public sealed class DesktopFontMetrics : ITextShaper, IDisposable
     private readonly List<ShapedGlyph> scratch = [];
     private readonly Lock gate = new();
 
-    /// <summary>Finds the fonts where the program would (setting, VESKARO_FONT_DIR, assets, system folders).</summary>
-    public DesktopFontMetrics()
-        : this(FontLocator.FindForContext())
-    {
-    }
-
     public DesktopFontMetrics(FontFiles files)
     {
         ArgumentNullException.ThrowIfNull(files);

@@ -177,6 +177,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The window's width in real pixels (X11 and Windows measure windows in them).</summary>
     public int Width => Raylib.GetScreenWidth();
 
+    /// <summary>The window's top left corner on the screen, in the screen's pixels (read on the window's thread).</summary>
+    public System.Numerics.Vector2 Position => Raylib.GetWindowPosition();
+
     public int Height => Raylib.GetScreenHeight();
 
     /// <summary>

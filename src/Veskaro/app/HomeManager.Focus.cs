@@ -140,4 +140,28 @@ public sealed partial class HomeManager
         var rect = field.WorldRect;
         return focused.Parent == field.Parent && cover.Contains(rect.Center) && cover.Width >= rect.Width;
     }
+
+    /// <summary>
+    /// A screen reader's edit of a field: typing starts there as a tap on it would, the text is replaced whole
+    /// (cleaned as a paste is) with the caret at its end, and the screen follows as it does typing.
+    /// </summary>
+    internal void ReaderReplacesText(TextField field, string replacement)
+    {
+        string[] targets = [KeyboardController.TargetSearch, KeyboardController.TargetComment, KeyboardController.TargetName,
+            KeyboardController.TargetEmail, KeyboardController.TargetNewList];
+        var target = Array.Find(targets, t => FieldOf(t) == field);
+        if (target is null || !field.Element.IsShown)
+        {
+            return;
+        }
+
+        if (!IsTypingInto(target))
+        {
+            StartTypingInto(target);
+            FocusTypedField(target);
+        }
+
+        field.UpdateAndSendCaretToEnd(TextField.PlainText(replacement, field.IsMultiLine));
+        keyboardController.FieldEdited();
+    }
 }

@@ -1,3 +1,5 @@
+using Veskaro.Platform;
+
 namespace Veskaro.App;
 
 // Closing panels: what every controller asks for through IScreenNavigation, and what typing ends with.
@@ -14,9 +16,11 @@ public sealed partial class HomeManager
             dismissArea.SetActive(false);
         }
 
+        // On a wide screen the list pane stands beside what opens over the entry, as desktop dictionaries keep it.
+        var pane = IsWide && panelException is "settings" or "info" or "comment" ? panelController.OpenList : null;
         foreach (var panel in panelController.All)
         {
-            if (panel.Name is null || !panel.IsOpen || panel.Name == panelException)
+            if (panel.Name is null || !panel.IsOpen || panel.Name == panelException || panel == pane)
             {
                 continue;
             }
@@ -50,6 +54,24 @@ public sealed partial class HomeManager
             isFirstEntry = false;
         }
     }
+
+    /// <summary>
+    /// A tap on the entry closes what covers it: every panel on a narrow screen; on a wide one all but the list
+    /// pane, which the entry stands beside.
+    /// </summary>
+    public void ClosePanelsBesideEntry()
+    {
+        if (IsWide && panelController.OpenList is { Name: { } list })
+        {
+            ClosePanelsExcept(list);
+            return;
+        }
+
+        ClosePanelsExcept(null);
+    }
+
+    /// <summary>The screen is laid out wide: its list pane beside the entry.</summary>
+    public bool IsWide => mainCanvas.GetComponent<Canvas>()?.IsWide ?? false;
 
     /// <summary>Typing ends: the search field gets its button back and the keyboard goes down.</summary>
     public void EndTyping()

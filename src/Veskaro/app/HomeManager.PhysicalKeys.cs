@@ -214,6 +214,7 @@ public sealed partial class HomeManager
     /// </summary>
     private void SendPhysicalKey(string keyString)
     {
+        physicalKeyTyped = true;
         var target = PhysicalKeyTarget();
         if (!IsTypingInto(target))
         {

@@ -192,6 +192,9 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         this.platform = platform;
     }
 
+    /// <summary>What the screen runs over: its settings, folders, log, clock, fonts, audio and HTTP.</summary>
+    public PlatformContext Platform => platform;
+
     private SettingsStore Settings => platform.Settings;
 
     public override void Start()
@@ -338,7 +341,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         state.DataOrNull?.Dispose();
     }
 
-    void IEntryTextActions.ClosePanels() => ClosePanelsExcept(null);
+    void IEntryTextActions.ClosePanels() => ClosePanelsBesideEntry();
 
     void IEntryTextActions.SearchClickedWord(string search) => searchController.SearchClickedWord(search);
 
@@ -366,6 +369,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         keyboardController.SetCurrentKeyboardTarget(target);
         keyboardPanel.SetActive(true);
         keyboardPanelIsOpen = true;
+        StowKeyboardForDesk();
     }
 
     void IScreenKeyboard.Dismiss()
@@ -382,6 +386,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
     {
         keyboardPanel.SetActive(true);
         keyboardPanelIsOpen = true;
+        StowKeyboardForDesk();
     }
 
     void IScreenKeyboard.TypeInto(string target) => keyboardController.SetCurrentKeyboardTarget(target);

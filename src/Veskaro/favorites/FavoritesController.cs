@@ -462,7 +462,7 @@ public sealed class FavoritesController : Component
     private bool BindRow(UIElement item, int index)
     {
         var row = words[index];
-        if (!ListEntries.TryResolve(Data, log, row.EntryId, row.Lang, out var word, out var shortGloss))
+        if (!ListEntries.TryLabel(Data, log, row.EntryId, row.Lang, out _, out var text))
         {
             words.RemoveAt(index);
             return false;
@@ -472,7 +472,7 @@ public sealed class FavoritesController : Component
             ?? throw new InvalidOperationException("The favourites row template has no ButtonFavoritesGoToEntry.");
         var label = go.GetComponentInChildren<RichTextView>(includeHidden: true)
             ?? throw new InvalidOperationException("The favourites row's open button has no rich-text view.");
-        label.Text = EntryRowLabel.Build(word, shortGloss, row.Lang);
+        label.Text = text;
         return true;
     }
 

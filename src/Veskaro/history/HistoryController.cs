@@ -1,7 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Veskaro.Data;
-using Veskaro.Lookup;
 using Veskaro.Platform;
 using Veskaro.Screen;
 
@@ -62,7 +61,7 @@ public sealed class HistoryController : Component
             }
         }
 
-        scrollContent.Height = ListEntries.RowHeight * shown;
+        scrollContent.Height = (group.GetComponent<VerticalStack>()?.RowHeight ?? ListEntries.RowHeight) * shown;
         scrollContent.AnchoredPosition = Vector2.Zero;
 
         screen.ClosePanelsExcept("history");
@@ -71,7 +70,7 @@ public sealed class HistoryController : Component
 
     private bool AddHistoryRow(UIElement group, HistoryRow historyEntry)
     {
-        if (!ListEntries.TryResolve(state.Data, log, historyEntry.EntryId, historyEntry.Lang, out var historyWord, out var shortGloss))
+        if (!ListEntries.TryLabel(state.Data, log, historyEntry.EntryId, historyEntry.Lang, out var historyWord, out var text))
         {
             return false;
         }
@@ -79,7 +78,7 @@ public sealed class HistoryController : Component
         var item = rowTemplate.Clone();
         var label = item.FindChild("Text")?.GetComponent<RichTextView>()
             ?? throw new InvalidOperationException("The history row template has no rich-text child named Text.");
-        label.Text = EntryRowLabel.Build(historyWord, shortGloss, historyEntry.Lang);
+        label.Text = text;
         item.SetParent(group);
         var button = item.GetComponent<Button>()
             ?? throw new InvalidOperationException("The history row template is not a button.");

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Veskaro.Data;
+using Veskaro.Lookup;
 using Veskaro.Platform;
 
 namespace Veskaro.History;
@@ -41,6 +42,37 @@ public static class ListEntries
             log.LogWarning("No entry {Id} of language {Lang}; its row is left out.", entryId, lang);
             headword = "";
             shortGloss = "";
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The headword of entry <paramref name="entryId"/> and its row label (homonym number, part of speech and gloss);
+    /// false, with the record's row left out, when the entry is gone.
+    /// </summary>
+    public static bool TryLabel(DataService data, ILogger log, int entryId, string lang, out string headword, out string label)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(log);
+        if (!Language.Of(lang).IsEntry)
+        {
+            var found = TryResolve(data, log, entryId, lang, out headword, out var gloss);
+            label = found ? EntryRowLabel.Build(headword, gloss, lang) : "";
+            return found;
+        }
+
+        try
+        {
+            var row = data.getListLangEntryByID(entryId);
+            headword = row.Headword;
+            label = EntryRowLabel.Build(row.Headword, row.HomonymNumber, EntryPartOfSpeech.From(row.Head), row.ShortGloss, lang);
+            return true;
+        }
+        catch (NoSuchRowException)
+        {
+            log.LogWarning("No entry {Id} of language {Lang}; its row is left out.", entryId, lang);
+            headword = "";
+            label = "";
             return false;
         }
     }

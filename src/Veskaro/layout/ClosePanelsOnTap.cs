@@ -4,8 +4,8 @@ using Veskaro.Platform;
 namespace Veskaro.Layout;
 
 /// <summary>
-/// A tap on the element (and on whatever inside it has no tap of its own) closes the open panels, as a tap on
-/// the entry text does: the entry card's margins behave like its text.
+/// A tap on the element (and on whatever inside it has no tap of its own) closes the panels over the entry, as a
+/// tap on the entry text does: the entry card's margins behave like its text.
 /// </summary>
 public sealed class ClosePanelsOnTap : Component, IPointerClickHandler
 {
@@ -15,7 +15,7 @@ public sealed class ClosePanelsOnTap : Component, IPointerClickHandler
     {
         if (e.Button == 0)
         {
-            Home?.ClosePanelsExcept(null);
+            Home?.ClosePanelsBesideEntry();
         }
     }
 }

@@ -32,7 +32,7 @@ public static partial class HomeLayout
             var f = field;
             foreach (var e in cover is null ? [field.Element] : new[] { field.Element, cover.Element })
             {
-                e.AddComponent(new Accessible { Role = AccessibleRole.TextField, Label = hint, TextSource = () => f.text });
+                e.AddComponent(new Accessible { Role = AccessibleRole.TextField, Label = hint, TextSource = () => f.text, ReplaceText = t => home.ReaderReplacesText(f, t) });
             }
         }
 

@@ -114,7 +114,9 @@ public static partial class HomeLayout
         // Typing keeps the keyboard up under the list, so the list grows to its rows only as far as the keys.
         var label = row.FindChild("Item Label")!;
         label.GetComponent<LandscapeTextSize>()!.LandscapeSize = RowFontSize * LandscapeRowFactor;
-        label.AddComponent<OneLineRowLabel>();
+        label.GetComponent<RichTextView>()!.WordWrap = false;
+        label.GetComponent<RichTextView>()!.VerticalAlignment = VerticalAlignment.Middle;
+        label.AddComponent<EllipsisText>();
 
         var fit = row.Parent!.AddComponent<ListAboveKeyboard>();
         fit.List = template;

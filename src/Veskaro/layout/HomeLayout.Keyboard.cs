@@ -21,8 +21,11 @@ public static partial class HomeLayout
         var panel = BottomStrip(root, "KeyboardPanel", 0, KeyboardHeight);
         home.keyboardPanel = panel;
         panel.AddComponent<TapsAtOnce>();
-        Fill(Inset(panel, "KeyboardBackground"), Palette.KeyGround, raycast: true);
+        var ground = Inset(panel, "KeyboardBackground");
+        Fill(ground, Palette.KeyGround, raycast: true);
         var keyboard = BottomStrip(panel, "Keyboard", 4, KeyboardHeight - 8, 3, 3);
+        home.keyboardStow = panel.AddComponent(new KeyboardStow { StowedHeight = BottomBarHeight });
+        home.keyboardStow.Hidden.AddRange([ground, keyboard]);
         var fit = panel.AddComponent<KeyboardFit>();
         fit.Keyboard = keyboard;
         fit.VisibleHeight = KeyboardHeight - 8;

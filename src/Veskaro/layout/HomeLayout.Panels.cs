@@ -128,19 +128,22 @@ public static partial class HomeLayout
         home.toggleHighContrast = SettingsToggle(rows, 4 + (6 * row) + 6 + 90, "HighContrast", "High contrast", "Starker text in either theme");
         home.toggleReducedMotion = SettingsToggle(rows, 4 + (7 * row) + 6 + 90, "ReducedMotion", "Reduced motion", "Panels appear at once");
         (home.btnBackup, home.btnRestore) = BackupRow(rows, 4 + (8 * row) + 6 + 90);
-        var updates = UpdateRow(rows, 4 + (9 * row) + 6 + 90);
-        rows.Height = 4 + (9 * row) + 6 + 90 + UpdateRowHeight + 8;
+        var updates = UpdateRow(rows, 4 + (8 * row) + 6 + 90 + BackupRowHeight);
+        rows.Height = 4 + (8 * row) + 6 + 90 + BackupRowHeight + UpdateRowHeight + 8;
         return updates;
     }
 
-    /// <summary>Backup and Restore side by side, under a line that says where the file goes.</summary>
+    /// <summary>The backup row is taller than a switch's: its description wraps beside the two buttons.</summary>
+    private const float BackupRowHeight = 80;
+
+    /// <summary>Backup and Restore side by side, beside a line that says where the file goes.</summary>
     private static (Button Backup, Button Restore) BackupRow(UIElement column, float top)
     {
-        var row = TopStrip(column, "RowBackup", top, 58, 16, 16);
+        var row = TopStrip(column, "RowBackup", top, BackupRowHeight, 16, 16);
         LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 6, 22, 0, 200), "Your data", 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left));
-        var about = LandscapeTextSize.Add(AddLabel(BottomStrip(row, "Description", 5, 18, 0, 200), "In one file in the data folder",
-            12.5f, Palette.SoftInk, FontStyle.Regular, HorizontalAlignment.Left), 1.3f);
-        about.WordWrap = false;
+        var about = LandscapeTextSize.Add(AddLabel(TopStrip(row, "Description", 28, 48, 0, 200), "In one file in the data folder",
+            12.5f, Palette.SoftInk, FontStyle.Regular, HorizontalAlignment.Left, VerticalAlignment.Top), 1.3f);
+        about.WordWrap = true;
         Button Action(string name, string caption, float x)
         {
             var element = Fixed(row, name, V(1, 0.5f), V(1, 0.5f), V(x, 0), V(94, 38));
@@ -150,7 +153,7 @@ public static partial class HomeLayout
             return button;
         }
 
-        return (Action("BtnBackup", "Backup", -102), Action("BtnRestore", "Restore", 0));
+        return (Action("BtnBackup", "Back up", -102), Action("BtnRestore", "Restore", 0));
     }
 
     /// <summary>How many new words a practice round brings in a day: − and + around the number.</summary>
@@ -235,18 +238,48 @@ public static partial class HomeLayout
     private static void BuildHistoryPanel(UIElement panels, HomeManager home) =>
         (home.historyPanel, home.historyScrollContent) = ListPanel(panels, "History", "History", NoHistoryNote);
 
-    private static void BuildSearchPanel(UIElement panels, HomeManager home) =>
-        (home.searchPanel, home.searchScrollContent) = ListPanel(panels, "Search", "Words", "");
+    /// <summary>Width of the alphabet index beside the browse list.</summary>
+    public const float AlphabetIndexWidth = 40;
+
+    /// <summary>
+    /// The results and browse list: rows made for what shows (the browse list is the whole dictionary), and beside
+    /// the browse list the alphabet index.
+    /// </summary>
+    private static void BuildSearchPanel(UIElement panels, HomeManager home)
+    {
+        (home.searchPanel, home.searchScrollContent) = ListPanel(panels, "Search", "Words", "", recycled: true);
+        var column = home.searchPanel.FindChild("Content")!;
+        var strip = Fixed(column, "AlphabetIndex", V(1, 0), V(1, 0), V(0, 0), V(AlphabetIndexWidth, 0));
+        strip.AnchorMax = V(1, 1);
+        strip.SizeDelta = V(AlphabetIndexWidth, -48);
+        Fill(strip, Palette.Ground, raycast: true);
+        var index = strip.AddComponent<AlphabetIndex>();
+        index.LetterColor = Palette.Blue;
+        index.Picked += letter => home.resultsController.JumpToLetter(letter);
+        strip.SetActive(false);
+    }
 
     /// <summary>A side panel with a header over a scrolling stack of rows; returns the panel and the scroll content.</summary>
-    private static (UIElement Panel, UIElement Content) ListPanel(UIElement panels, string name, string title, string emptyNote)
+    private static (UIElement Panel, UIElement Content) ListPanel(UIElement panels, string name, string title, string emptyNote, bool recycled = false)
     {
         var panel = SidePanel(panels, name + "Panel");
         var column = Column(panel, "Content", 0, ColumnWidth);
         Header(column, title);
         var content = ScrollArea(column, name + "Scroll", top: 48);
         var group = Inset(content, name + "Group");
-        Stack(group);
+        if (recycled)
+        {
+            var rows = group.AddComponent<RecyclingList>();
+            rows.RowHeight = ListRowHeight;
+            rows.View = content.Parent!.GetComponent<ScrollView>();
+        }
+        else
+        {
+            Stack(group).RowHeight = ListRowHeight;
+        }
+
+        group.AddComponent<ListRowFit>();
+
         EmptyNote(column, name, group, 48, emptyNote);
         return (panel, content);
     }
@@ -297,8 +330,9 @@ public static partial class HomeLayout
         home.favoritesScrollContent = content;
         var group = Inset(content, "FavoritesGroup");
         var rows = group.AddComponent<RecyclingList>();
-        rows.RowHeight = RowHeight;
+        rows.RowHeight = ListRowHeight;
         rows.View = content.Parent!.GetComponent<ScrollView>();
+        group.AddComponent<ListRowFit>();
         EmptyNote(column, "Favorites", group, 52 + RowHeight, NoFavoritesNote);
 
         var practise = BottomStrip(column, "BtnPractise", 8, 40, 16, 16);

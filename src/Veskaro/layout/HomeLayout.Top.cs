@@ -34,6 +34,12 @@ public static partial class HomeLayout
         }
     }
 
+    /// <summary>
+    /// The toolbar's captions: 11 units, so a small phone's window (360 pixels wide, a pixel to the unit) still
+    /// draws them 11 pixels to the em.
+    /// </summary>
+    private const float ToolbarCaptionSize = 11;
+
     private static Button ToolbarButton(UIElement group, LandscapeBars bars, int index, string name, string icon, string caption)
     {
         var e = group.AddChild(name);
@@ -42,7 +48,7 @@ public static partial class HomeLayout
         e.SizeDelta = V(0, 0);
         var button = AddButton(e, radius: 6);
         bars.IconBesideCaption(AddLabel(TopStrip(e, "Icon", 4, 30), icon, 22, Palette.Navy), 22, 30,
-            AddLabel(BottomStrip(e, "Caption", 3, 17), caption, 10.5f, Palette.SoftInk), 10.5f, 19);
+            AddLabel(BottomStrip(e, "Caption", 3, 17), caption, ToolbarCaptionSize, Palette.SoftInk), ToolbarCaptionSize, 19);
         return button;
     }
 
@@ -90,7 +96,24 @@ public static partial class HomeLayout
 
         // Shown whenever the field holds text, also while it is typed in.
         home.inputSearch.ClearButton = clear;
+
+        // On a wide screen the on-screen keys are not raised for a desktop user; this button brings them.
+        var keys = Fixed(bar, "BtnKeyboard", V(1, 0.5f), V(1, 0.5f), V(-10, 0), V(KeyboardButtonWidth, SearchBarHeight - 12));
+        AddButton(keys, Palette.Panel, 8).OnClick.AddListener(home.HandleKeyboardButton);
+        AddLabel(Inset(keys, "Icon"), "\u2328", 24, Palette.Navy);
+        keys.SetActive(false);
+        var pane = root.GetComponent<PaneLayout>()!;
+        pane.WideOnly.Add(keys);
+        var narrow = Placement.Of(field);
+        pane.WidePlaces.Add((field, narrow, narrow with
+        {
+            SizeDelta = narrow.SizeDelta - V(KeyboardButtonWidth + 6, 0),
+            AnchoredPosition = narrow.AnchoredPosition - V((KeyboardButtonWidth + 6) / 2, 0),
+        }));
     }
+
+    /// <summary>The width of the keyboard button beside the search field on a wide screen: a 44-pixel target at least.</summary>
+    private const float KeyboardButtonWidth = 48;
 
     /// <summary>
     /// The element of a text field: its text view "Text" (laid out one character per text unit) and a

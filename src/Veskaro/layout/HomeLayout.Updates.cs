@@ -6,8 +6,8 @@ namespace Veskaro.Layout;
 
 public static partial class HomeLayout
 {
-    /// <summary>Height of the settings row of dictionary updates: a title and two lines of what is happening.</summary>
-    private const float UpdateRowHeight = 76;
+    /// <summary>Height of the settings row of dictionary updates: a title and what is happening, three lines at the landscape size.</summary>
+    private const float UpdateRowHeight = 88;
 
     /// <summary>Dictionary updates: a title, what is happening (two lines), and Install while a download waits.</summary>
     private static UpdateControls UpdateRow(UIElement column, float top)
@@ -16,10 +16,10 @@ public static partial class HomeLayout
         Fill(TopStrip(row, "Divider", 0, 1), Palette.Divider);
         LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 8, 22, 0, 104), "Dictionary updates", 16, Palette.Ink, FontStyle.Bold,
             HorizontalAlignment.Left));
-        var status = LandscapeTextSize.Add(AddLabel(TopStrip(row, "UpdateStatus", 32, 40, 0, 104), "", 12.5f, Palette.SoftInk, FontStyle.Regular,
+        var status = LandscapeTextSize.Add(AddLabel(TopStrip(row, "UpdateStatus", 32, 52, 0, 104), "", 12.5f, Palette.SoftInk, FontStyle.Regular,
             HorizontalAlignment.Left), 1.3f);
         status.WordWrap = true;
-        var element = Fixed(row, "BtnInstallUpdate", V(1, 0.5f), V(1, 0.5f), V(0, 0), V(94, 44));
+        var element = Fixed(row, "BtnInstallUpdate", V(1, 0.5f), V(1, 0.5f), V(0, 4), V(94, 44));
         var button = AddButton(element, Palette.Ground, 8);
         element.GetComponent<Image>()!.BorderColor = Palette.Border;
         LandscapeTextSize.Add(AddLabel(Inset(element, "Label"), "Install", 15, Palette.Blue, FontStyle.Bold));

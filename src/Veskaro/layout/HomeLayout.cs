@@ -61,6 +61,9 @@ public static partial class HomeLayout
     public const float LandscapeKeyboardHeight = 215;
     public const float RowHeight = 60;
 
+    /// <summary>A list row in portrait units: one line of text, 55 pixels on a 450-wide phone screen.</summary>
+    public const float ListRowHeight = 44;
+
     /// <summary>Font size of list rows and small texts; the entry and info texts follow the stored setting.</summary>
     public const float RowFontSize = 17;
 
@@ -102,6 +105,7 @@ public static partial class HomeLayout
         home.startupEntryIsEnglish = english;
 
         root.AddComponent<LandscapeBars>();
+        var pane = root.AddComponent<PaneLayout>();
         Fill(Inset(root, "Background"), Palette.Ground);
         BuildBanner(root, home);
         BuildToolbar(root, home);
@@ -130,6 +134,12 @@ public static partial class HomeLayout
         {
             FrameOnTop(panel);
         }
+
+        (pane.Home, pane.Slides, pane.EntryCard, pane.EntryText, pane.Suggestions) =
+            (home, home.panelController, root.FindChild("EntryCard"), home.entryText, home.searchDropDown.Element);
+        pane.ListColumns.AddRange(new[] { home.historyPanel, home.favoritesPanel, home.searchPanel, home.practicePanel }.Select(p => p.FindChild("Content")!));
+        pane.SettingsColumns.Add(home.settingsPanel.FindChild("Content")!);
+        pane.BesidePane.AddRange([home.infoPanel, home.commentPanel, home.infoDetailPanel]);
 
         BuildNotice(root, home);
         BuildBottomBar(root, home);
@@ -168,7 +178,11 @@ public static partial class HomeLayout
                 Palette.HighContrastDark),
             home.ClosePanelsExcept, () => home.panelController.SlideOpen(home.panelController.Settings),
             () => home.panelController.Settings.IsOpen, Environment.GetEnvironmentVariable));
-        home.settingsController.FontSizeChanged += size => canvas.WideFromWidth = WideFromWidth(size);
+        home.settingsController.FontSizeChanged += size =>
+        {
+            canvas.WideFromWidth = WideFromWidth(size);
+            pane.Invalidate();
+        };
         home.settingsController.ReducedMotionChanged += reduced => home.panelController.Instant = reduced;
         var backup = new BackupButtons(() => home.state.Data, platform.Settings,
             platform.Folders.PrivateStoragePath(BackupButtons.FileName), noticeLine.Show,

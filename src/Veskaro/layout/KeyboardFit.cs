@@ -43,8 +43,17 @@ public sealed class KeyboardFit : CanvasShapeListener
         if (PortraitPanelHeight > 0 && LandscapePanelHeight > 0)
         {
             var panel = canvas.IsLandscape ? LandscapePanelHeight : PortraitPanelHeight;
-            VisibleHeight = VisibleHeight + panel - Element.SizeDelta.Y;
-            Element.SizeDelta = new Vector2(Element.SizeDelta.X, panel);
+            var stow = GetComponent<KeyboardStow>();
+            var now = stow?.FullHeight ?? Element.SizeDelta.Y;
+            VisibleHeight = VisibleHeight + panel - now;
+            if (stow is not null)
+            {
+                stow.SetFullHeight(panel);
+            }
+            else
+            {
+                Element.SizeDelta = new Vector2(Element.SizeDelta.X, panel);
+            }
         }
 
         var height = VisibleHeight * KeyboardController.ScaleFactorFor(size.X / size.Y);

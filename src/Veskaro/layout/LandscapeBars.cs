@@ -11,6 +11,10 @@ namespace Veskaro.Layout;
 public sealed class LandscapeBars : CanvasShapeListener
 {
     private bool? landscape;
+    private float spread = float.NaN;
+
+    /// <summary>How much wider than in portrait the bars spread on a wide screen, where the window has room.</summary>
+    public const float WideSpread = 1.6f;
 
     public List<(UIElement Group, float PortraitWidth, float LandscapeWidth)> Groups { get; } = [];
 
@@ -48,15 +52,20 @@ public sealed class LandscapeBars : CanvasShapeListener
         // larger units show large enough, rather than cut the first and last button.
         var size = Element.Size;
         var now = Element.GetCanvas() is { IsLandscape: true } && Groups.TrueForAll(g => g.LandscapeWidth + BarMargin <= size.X);
-        if (landscape == now)
+
+        // A wide screen keeps portrait's buttons, spread over more of its width.
+        var factor = Element.GetCanvas() is { IsWide: true } ? WideSpread : 1;
+        if (landscape == now && spread == factor)
         {
             return;
         }
 
         landscape = now;
+        spread = factor;
         foreach (var (group, portrait, wide) in Groups)
         {
-            group.SizeDelta = new Vector2(now ? wide : portrait, group.SizeDelta.Y);
+            var width = now ? wide : factor > 1 ? Math.Max(portrait, Math.Min(portrait * factor, size.X - BarMargin)) : portrait;
+            group.SizeDelta = new Vector2(width, group.SizeDelta.Y);
         }
 
         foreach (var (label, portrait, wide) in Labels)

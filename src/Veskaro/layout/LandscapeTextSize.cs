@@ -11,6 +11,7 @@ namespace Veskaro.Layout;
 public sealed class LandscapeTextSize : CanvasShapeListener
 {
     private bool? landscape;
+    private float boosted = float.NaN;
 
     /// <summary>The size in portrait.</summary>
     public float PortraitSize { get; set; }
@@ -35,21 +36,33 @@ public sealed class LandscapeTextSize : CanvasShapeListener
         }
 
         var now = canvas.IsLandscape;
-        if (landscape == now)
+        var boost = ReadingBoost(canvas);
+        if (landscape == now && boosted == boost)
         {
             return;
         }
 
         landscape = now;
+        boosted = boost;
         if (UnitsPerPoint is { } units)
         {
-            text.UnitsPerPoint = now ? units.Landscape : units.Portrait;
+            text.UnitsPerPoint = now ? units.Landscape : units.Portrait * boost;
         }
         else
         {
             text.FontSize = now ? LandscapeSize : PortraitSize;
         }
     }
+
+    /// <summary>
+    /// A reading text's size is a size on screen: where a narrow portrait window draws its units smaller than the
+    /// phone window does (360 pixels for 360 units), the text takes that many more units, so it is drawn as large
+    /// and wraps sooner.
+    /// </summary>
+    private float ReadingBoost(Canvas canvas) =>
+        UnitsPerPoint is not null && !canvas.IsLandscape && canvas.MaxScaleFactor is { } max && canvas.ScaleFactor < max
+            ? max / canvas.ScaleFactor
+            : 1;
 
     /// <summary>Makes <paramref name="text"/> <paramref name="factor"/> times larger in landscape.</summary>
     public static T Add<T>(T text, float factor = 1.2f) where T : TextGraphic

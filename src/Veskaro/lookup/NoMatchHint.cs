@@ -21,6 +21,10 @@ public static class NoMatchHint
         return hint + (approxOn ? "\nTry fewer letters." : "\nTry fewer letters, or switch on approximate spelling in the settings.");
     }
 
+    /// <summary>The offer as one list row: short enough for a phone's row.</summary>
+    public static string FullTextRow(int count) =>
+        "Search full text: " + count + (count == 1 ? " entry" : " entries") + " \u203A";
+
     /// <summary>The offer to search the definitions too, with what it would find.</summary>
     public static string FullTextOffer(int count) =>
         "Full-text search finds " + count + (count == 1 ? " entry" : " entries") + ": tap to switch it on.";

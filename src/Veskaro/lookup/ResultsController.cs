@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Globalization;
 using Veskaro.App;
 using Veskaro.Data;
 using Veskaro.Platform;
@@ -8,18 +8,16 @@ using Veskaro.Settings;
 namespace Veskaro.Lookup;
 
 /// <summary>
-/// The search panel's list: the results of the full search for the field's text, or the browse list of the
-/// entries around the one on screen. A row picked opens its entry; back from it returns to the list.
+/// The search panel's list: the results of the full search for the field's text, or the whole dictionary to
+/// browse from the entry on screen, with an alphabet index beside it. Rows are made for what the panel shows and
+/// bound again as it scrolls. A row picked opens its entry; back from it returns to the list.
 /// </summary>
 public sealed class ResultsController
 {
-    /// <summary>Rows of the full search; the list does not page.</summary>
+    /// <summary>Rows of the full search.</summary>
     public const int FullSearchLimit = 100;
 
-    /// <summary>Rows are a fixed height, so the content height follows from the count.</summary>
-    public const float RowHeight = 60;
-
-    public static readonly Color32 CurrentRowTint = new(0xE6, 0xEF, 0xF8);
+    public static readonly Color32 CurrentRowTint = PanelList.CurrentRowTint;
 
     private readonly ScreenState state;
     private readonly SettingsStore settings;
@@ -29,13 +27,17 @@ public sealed class ResultsController
     private readonly EntryController entry;
     private readonly WayBack wayBack;
     private readonly IClock clock;
-
-    /// <summary>The text of the full search under way in the background, and when it was asked for.</summary>
-    private (string Text, DateTime Asked, float? ScrollTo)? pending;
-    private bool searchingShown;
+    private PanelList? list;
+    private BrowseRows? browseRows;
+    private IndexLetters? browseLetters;
+    private int fullTextOfferCount;
 
     /// <summary>What the list shows now (the results of a search, or the browse list), for the way back.</summary>
     private BackPlace? listPlace;
+
+    /// <summary>The text of the full search under way in the background, when it was asked for, and where to scroll.</summary>
+    private (string Text, DateTime Asked, float? ScrollTo)? pending;
+    private bool searchingShown;
 
     public ResultsController(ScreenState state, SettingsStore settings, ResultsControls controls, PanelSlides panels,
         IScreenNavigation navigation, EntryController entry, WayBack wayBack, IClock clock)
@@ -72,10 +74,31 @@ public sealed class ResultsController
     /// <summary>Whether the panel is open on the results of a search (not the browse list).</summary>
     public bool ShowsResults => panels.Search.IsOpen && listPlace?.ResultsFor is not null;
 
+    /// <summary>The panel's rows, made for what shows and bound as it scrolls.</summary>
+    public PanelList List => list ??= new PanelList(
+        SearchGroup().GetComponent<RecyclingList>() ?? throw new InvalidOperationException("The search group has no recycling list."),
+        controls.RowTemplate);
+
+    /// <summary>The browse list's items while it is shown; null while the panel shows search results.</summary>
+    public BrowseRows? Browsing => listPlace?.Browse == true ? browseRows : null;
+
     /// <summary>What the results list says when the full search finds nothing, with the settings it ran with.</summary>
     public string NoResultsNote(string typed) =>
         NoMatchHint.Build(typed, settings.GetInt(SettingKeys.Approx) == 1, settings.GetInt(SettingKeys.FullText) == 1,
             settings.GetInt(SettingKeys.FullText) == 1 ? 0 : state.Data.countFullTextMatches(typed));
+
+    /// <summary>What the panel's header says above the results of a search: how many, "First 100" at the limit.</summary>
+    public static string ResultCountTitle(int count, int limit) => count switch
+    {
+        0 => "No results",
+        1 => "1 result",
+        _ when count >= limit => string.Create(CultureInfo.InvariantCulture, $"First {count} results"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"{count} results"),
+    };
+
+    /// <summary>The header above the browse list.</summary>
+    public static string BrowseTitle(int count) =>
+        string.Create(CultureInfo.InvariantCulture, $"All {count:N0} {(count == 1 ? "entry" : "entries")}");
 
     /// <summary>
     /// Runs the full search for the field's text and slides the results in: in the background, shown in this frame
@@ -106,7 +129,7 @@ public sealed class ResultsController
         if (!searchingShown && clock.Now - asked.Asked >= SearchTiming.SearchingAfter)
         {
             searchingShown = true;
-            ShowSearching();
+            ShowSearching(asked.Text);
         }
     }
 
@@ -129,66 +152,63 @@ public sealed class ResultsController
     }
 
     /// <summary>
-    /// A search taking long: a list of results on screen keeps them under a "Searching…" row; otherwise the panel
-    /// opens saying so.
+    /// A search taking long: results on screen stay under a header saying it is searching; otherwise the panel opens
+    /// saying so.
     /// </summary>
-    private void ShowSearching()
+    private void ShowSearching(string typed)
     {
-        var group = SearchGroup();
-        if (ShowsResults && group.Children.Any(c => c.ActiveSelf && !c.IsDestroyPending))
+        SetTitle(SearchTiming.SearchingText);
+        if (ShowsResults)
         {
-            var item = AddEntryRow(group, "", "", LanguageConstants.ENTRY_LANGUAGE);
-            RowLabel(item).Text = SearchTiming.SearchingLabel;
-            item.GetComponent<Button>()?.OnClick.RemoveAllListeners();
-            item.SetSiblingIndex(0);
-            controls.ScrollContent.Height += RowHeight;
             return;
         }
 
         navigation.ClosePanelsExcept(null);
-        foreach (var child in group.Children.ToList())
-        {
-            child.Destroy();
-        }
-
-        if (group.GetComponent<EmptyListNote>() is { } note)
+        if (SearchGroup().GetComponent<EmptyListNote>() is { } note)
         {
             note.Message = SearchTiming.SearchingText;
         }
 
-        listPlace = new BackPlace("", "", ResultsFor: pending?.Text ?? controls.Field.text);
-        controls.ScrollContent.AnchoredPosition = Vector2.Zero;
+        listPlace = new BackPlace("", "", ResultsFor: typed);
+        ShowAlphabetIndex(false);
+        List.Show(0, _ => new PanelRow("", false), _ => { });
         OpenPanel();
     }
 
-    private void ShowRows(string typed, List<SearchRow> rows, float? scrollTo)
+    private void ShowRows(string typed, List<SearchRow> found, float? scrollTo)
     {
         navigation.ClosePanelsExcept(null);
         var group = SearchGroup();
-        foreach (var child in group.Children.ToList())
-        {
-            child.Destroy();
-        }
-
-        Rows = rows;
+        Rows = found;
         if (group.GetComponent<EmptyListNote>() is { } note && Rows.Count == 0)
         {
             note.Message = NoResultsNote(typed);
         }
 
         listPlace = new BackPlace("", "", ResultsFor: typed);
-        foreach (var row in Rows)
-        {
-            var item = AddEntryRow(group, row.Row.Headword, row.Row.ShortGloss, LanguageOf(row.Row));
-            RowLabel(item).Text = SearchRowLabel.Build(row);
-        }
+        fullTextOfferCount = FullTextOfferCount(typed);
+        ShowAlphabetIndex(false);
+        SetTitle(ResultCountTitle(Rows.Count, FullSearchLimit));
+        var rows = Rows;
+        var place = listPlace;
+        List.Show(rows.Count + (fullTextOfferCount > 0 ? 1 : 0),
+            i => new PanelRow(i < rows.Count ? SearchRowLabel.Build(rows[i]) : FullTextOfferLabel(), false),
+            i =>
+            {
+                if (i >= rows.Count)
+                {
+                    controls.FullTextToggle.IsOn = true;
+                    PopulateSearchEntriesList();
+                    return;
+                }
 
-        var shown = Rows.Count + (AddFullTextOffer(group, typed) ? 1 : 0);
-        var content = controls.ScrollContent;
-        content.AnchoredPosition = scrollTo is { } y ? new Vector2(0, y) : Vector2.Zero;
-        if (shown >= 2)
+                var row = rows[i].Row;
+                Open(row.Headword, LanguageOf(row), 0, place);
+            });
+        if (scrollTo is { } scrolledTo && List.Rows.View is { } view)
         {
-            content.Height = RowHeight * shown;
+            view.ScrollOffset = scrolledTo;
+            List.Rows.Place();
         }
 
         OpenPanel();
@@ -213,8 +233,8 @@ public sealed class ResultsController
     }
 
     /// <summary>
-    /// Opens the browse list of the entries around the current one in the search panel, or closes the
-    /// search panel when it is open.
+    /// Opens the browse list, the whole dictionary of the current entry's language with the current entry in the
+    /// middle, or closes the search panel when it is open.
     /// </summary>
     public void HandleListEntriesClick()
     {
@@ -227,46 +247,61 @@ public sealed class ResultsController
             return;
         }
 
-        var group = SearchGroup();
         listPlace = new BackPlace("", "", Browse: true);
-        foreach (var child in group.Children.ToList())
+        var english = Language.Of(entry.CurrentLang).IsReversal;
+        if (browseRows is null || browseRows.English != english)
         {
-            child.Destroy();
+            browseRows = new BrowseRows(state.Data, english);
         }
 
-        var data = state.Data;
-        var sortIndex = entry.CurrentSortIndex;
-        var count = 0;
-        var currentRow = 0;
-        if (Language.Of(entry.CurrentLang).IsReversal)
-        {
-            foreach (var row in data.getRevEntriesList(sortIndex))
+        var rows = browseRows;
+        var lang = english ? LanguageConstants.REVERSAL_LANGUAGE : LanguageConstants.ENTRY_LANGUAGE;
+        var currentSort = entry.CurrentEntryId != 0 ? entry.CurrentSortIndex : int.MinValue;
+        var place = listPlace;
+        SetTitle(BrowseTitle(rows.Count));
+        List.Show(rows.Count,
+            i => rows.At(i) is { } row
+                ? new PanelRow(EntryRowLabel.Build(row.Headword, row.HomonymNumber, EntryPartOfSpeech.From(row.Head), row.ShortGloss, lang), row.Sort == currentSort)
+                : new PanelRow("", false),
+            i =>
             {
-                var item = AddEntryRow(group, row.Headword, row.ShortGloss ?? "", LanguageConstants.REVERSAL_LANGUAGE, row.Id);
-                currentRow = MarkIfCurrent(item, row.Sort, count, currentRow);
-                count++;
-            }
-        }
-        else
+                if (rows.At(i) is { } row)
+                {
+                    Open(row.Headword, lang, row.Id, place);
+                }
+            });
+        var profile = state.Data.Profile;
+        browseLetters = english ? IndexLetters.Latin : new IndexLetters(profile.Letters, profile.Ignored, profile.MarksSortWithBase);
+        ShowAlphabetIndex(true);
+        if (entry.CurrentEntryId != 0)
         {
-            foreach (var row in data.getLangEntriesList(sortIndex))
-            {
-                var item = AddEntryRow(group, row.Headword, row.ShortGloss ?? "", LanguageConstants.ENTRY_LANGUAGE, row.Id);
-                currentRow = MarkIfCurrent(item, row.Sort, count, currentRow);
-                count++;
-            }
+            List.Centre(rows.PositionOfSort(entry.CurrentSortIndex));
         }
-
-        // The current entry's row in the middle of the panel where the list allows, and always wholly in view:
-        // near either end of the alphabet the list cannot scroll that far.
-        var content = controls.ScrollContent;
-        var h = RowHeight * count;
-        content.Height = h;
-        var viewport = content.Parent?.Height ?? 0;
-        var offset = Math.Clamp((RowHeight * currentRow) + (RowHeight / 2) - (viewport * 0.5f), 0, Math.Max(0, h - viewport));
-        content.AnchoredPosition = new Vector2(0, offset);
 
         OpenPanel();
+    }
+
+    /// <summary>Jumps the browse list to the first headword of letter <paramref name="letter"/> of the index.</summary>
+    public void JumpToLetter(int letter)
+    {
+        if (Browsing is not { } rows || browseLetters is null || letter < 0 || letter >= browseLetters.Shown.Count)
+        {
+            return;
+        }
+
+        List.ScrollToTop(rows.FirstOfLetter(browseLetters, letter));
+    }
+
+    private void Open(string headword, string lang, int entryId, BackPlace? place)
+    {
+        var scrolledTo = controls.ScrollContent.AnchoredPosition.Y;
+        entry.ShowEntryFromList(headword, lang, isHistoryClick: false, entryId);
+
+        // Back from the entry returns to the list it was picked from.
+        if (place is not null && entry.CurrentWord == headword)
+        {
+            wayBack.Remember(place with { ScrolledTo = scrolledTo });
+        }
     }
 
     private void OpenPanel()
@@ -280,75 +315,46 @@ public sealed class ResultsController
 
     /// <summary>
     /// With full-text matching off and few rows, a last row says how many entries it would find; tapping it
-    /// switches it on (through its toggle, which stores the setting) and searches again.
+    /// switches it on (through its toggle, which stores the setting) and searches again. 0: no such row.
     /// </summary>
-    private bool AddFullTextOffer(UIElement group, string typed)
+    private int FullTextOfferCount(string typed) =>
+        settings.GetInt(SettingKeys.FullText) == 1 || Rows.Count > DataService.FewMatches ? 0 : state.Data.countFullTextMatches(typed);
+
+    private string FullTextOfferLabel() =>
+        "<align=\"center\"><i><color=" + MarkupColors.Blue + ">" + NoMatchHint.FullTextRow(fullTextOfferCount) + "</color></i></align>";
+
+    private AlphabetIndex? Index => controls.Panel.FindDescendant("AlphabetIndex", includeHidden: true)?.GetComponent<AlphabetIndex>();
+
+    private void ShowAlphabetIndex(bool shown)
     {
-        if (settings.GetInt(SettingKeys.FullText) == 1 || Rows.Count > DataService.FewMatches)
+        if (Index is not { } index)
         {
-            return false;
+            return;
         }
 
-        var count = state.Data.countFullTextMatches(typed);
-        if (count == 0)
+        if (shown && browseLetters is not null)
         {
-            return false;
+            index.SetLetters(browseLetters.Shown);
         }
 
-        var item = AddEntryRow(group, "", "", LanguageConstants.ENTRY_LANGUAGE);
-        var text = Rows.Count == 0 ? NoResultsNote(typed) : NoMatchHint.FullTextOffer(count);
-        RowLabel(item).Text = "<align=\"center\"><i>" + SearchController.Quoted(text).Replace("\n", "</i>\n<i>", StringComparison.Ordinal) + "</i></align>";
-        var button = item.GetComponent<Button>()!;
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(() =>
+        index.Element.SetActive(shown);
+
+        // The rows leave the strip its width.
+        if (controls.ScrollContent.Parent is { } viewport)
         {
-            controls.FullTextToggle.IsOn = true;
-            PopulateSearchEntriesList();
-        });
-        return true;
+            var right = shown ? index.Element.Width : 0;
+            viewport.SizeDelta = new System.Numerics.Vector2(-right, viewport.SizeDelta.Y);
+            viewport.AnchoredPosition = new System.Numerics.Vector2(-right / 2, viewport.AnchoredPosition.Y);
+        }
     }
 
-    /// <summary>The row of the entry on screen is tinted, so the user finds it among its neighbours.</summary>
-    private int MarkIfCurrent(UIElement row, int sort, int index, int currentRow)
+    private void SetTitle(string title)
     {
-        if (sort != entry.CurrentSortIndex)
+        if (controls.Panel.FindChild("Content/Header/Title")?.GetComponent<Label>() is { } label)
         {
-            return currentRow;
+            label.Text = title;
         }
-
-        if (row.GetComponent<Image>() is { } face)
-        {
-            face.Color = CurrentRowTint;
-        }
-
-        return index;
     }
-
-    private UIElement AddEntryRow(UIElement group, string headword, string shortGloss, string lang, int entryId = 0)
-    {
-        var row = controls.RowTemplate.Clone();
-        row.SetParent(group);
-        RowLabel(row).Text = EntryRowLabel.Build(headword, shortGloss, lang);
-        var button = row.GetComponent<Button>()
-            ?? throw new InvalidOperationException("The result row template is not a button.");
-        var list = listPlace;
-        button.OnClick.AddListener(() =>
-        {
-            var scrolledTo = controls.ScrollContent.AnchoredPosition.Y;
-            entry.ShowEntryFromList(headword, lang, isHistoryClick: false, entryId);
-
-            // Back from the entry returns to the list it was picked from.
-            if (list is not null && entry.CurrentWord == headword)
-            {
-                wayBack.Remember(list with { ScrolledTo = scrolledTo });
-            }
-        });
-        row.SetActive(true);
-        return row;
-    }
-
-    private static RichTextView RowLabel(UIElement item) =>
-        item.FindChild("Text")?.GetComponent<RichTextView>() ?? throw new InvalidOperationException("The result row template has no rich-text child named Text.");
 
     /// <summary>The language tag of an index row: a positive entry id points into the entry language.</summary>
     internal static string LanguageOf(SearchIndexRow row) => Language.OfIndexRow(row).Tag;

@@ -19,6 +19,12 @@ public static class SearchRowLabel
         ArgumentNullException.ThrowIfNull(row);
         var r = row.Row;
         var lang = r.LangEntryId > 0 ? LanguageConstants.ENTRY_LANGUAGE : LanguageConstants.REVERSAL_LANGUAGE;
+        // A full-text hit shows the matched words in context on a smaller second line of the row, its whole width.
+        if (row.Snippet.Length > 0 && row.Kind is not (SearchRowKind.FormOf or SearchRowKind.DidYouMean))
+        {
+            return EntryRowLabel.Build(r.Headword, "", lang) + "\n<size=75%>" + Snippet(row.Snippet) + "</size>";
+        }
+
         var second = row.Snippet.Length > 0 ? Snippet(row.Snippet) : r.ShortGloss;
         return row.Kind switch
         {
@@ -32,10 +38,17 @@ public static class SearchRowLabel
         };
     }
 
+    /// <summary>
+    /// Words a one-line row keeps before the first matched word of a snippet: none, so the match and what follows
+    /// it stay in view on a phone's row.
+    /// </summary>
+    public const int WordsBeforeMatch = 0;
+
     /// <summary>A snippet as markup: its text made plain, the matched words bold in the mark colour.</summary>
     public static string Snippet(string snippet)
     {
         ArgumentNullException.ThrowIfNull(snippet);
+        snippet = NearMatch(snippet);
         var sb = new StringBuilder(snippet.Length + 40);
         foreach (var c in snippet)
         {
@@ -57,6 +70,31 @@ public static class SearchRowLabel
         }
 
         return sb.ToString();
+    }
+
+    /// <summary>The snippet from a few words before its first match on, marked "…" where words were left out.</summary>
+    public static string NearMatch(string snippet)
+    {
+        ArgumentNullException.ThrowIfNull(snippet);
+        var match = snippet.IndexOf(SearchRow.MatchStart, StringComparison.Ordinal);
+        if (match <= 0)
+        {
+            return snippet;
+        }
+
+        var start = match;
+        for (var words = 0; words <= WordsBeforeMatch && start > 0; words++)
+        {
+            start = snippet.LastIndexOf(' ', start - 1);
+            if (start < 0)
+            {
+                return snippet;
+            }
+        }
+
+        // Only a cut that leaves a word or more out is worth its mark.
+        var head = snippet[..start];
+        return head.Trim(' ', '\u2026').Length == 0 ? snippet : "\u2026" + snippet[(start + 1)..];
     }
 
     /// <summary>The snippet as plain text with the matched words in brackets, for the command line.</summary>

@@ -38,20 +38,47 @@ public sealed class PanelSlides : Component
     {
         ArgumentNullException.ThrowIfNull(canvas);
         this.canvas = canvas;
-        var toTheLeft = () => new Vector2(-SideSlide, 0);
+        var listRest = () => ListsOnTheLeft ? leftRest : rightRest;
+        var listSlide = () => new Vector2(ListsOnTheLeft ? SideSlide : -SideSlide, 0);
         var up = () => new Vector2(0, BottomSlide);
-        History = new("history", history, () => rightRest, toTheLeft);
-        Favorites = new("favorites", favorites, () => rightRest, toTheLeft);
+        History = new("history", history, listRest, listSlide);
+        Favorites = new("favorites", favorites, listRest, listSlide);
         Info = new("info", info, () => InfoRest + new Vector2(InfoWidth, 0), () => new Vector2(-InfoWidth, 0));
-        Search = new("search", search, () => rightRest, toTheLeft);
-        Settings = new("settings", settings, () => leftRest, () => new Vector2(SideSlide, 0));
-        Practice = new("practice", practice, () => rightRest, toTheLeft);
+        Search = new("search", search, listRest, listSlide);
+        Settings = new("settings", settings, () => ListsOnTheLeft ? rightRest : leftRest, () => new Vector2(ListsOnTheLeft ? -SideSlide : SideSlide, 0));
+        Practice = new("practice", practice, listRest, listSlide);
         Comment = new("comment", comment, () => bottomRest, up);
         InfoDetail = new(null, infoDetail, () => bottomRest, up);
 
         // In the order closing takes them. The detail has no name: closing panels leaves it to the info page.
         All = [History, Favorites, Info, Search, Settings, Practice, Comment, InfoDetail];
+        Lists = [History, Favorites, Search, Practice];
+        foreach (var panel in All)
+        {
+            panel.OpenChanged += p => OpenChanged?.Invoke(p);
+        }
     }
+
+    /// <summary>The panels that list entries (history, favourites, search and browse, practice): the pane of a wide screen.</summary>
+    public IReadOnlyList<SlidingPanel> Lists { get; }
+
+    /// <summary>
+    /// The list panels slide in from the left and settings from the right (a wide screen, whose list pane stands
+    /// at the left as desktop dictionaries have it); otherwise the other way round, as on a phone.
+    /// </summary>
+    public bool ListsOnTheLeft { get; set; }
+
+    /// <summary>
+    /// Units at the left the info, comment and detail panels leave free, for the list pane beside them; their
+    /// elements are laid out that much narrower by whoever sets it, before <see cref="Refit"/>.
+    /// </summary>
+    public float PaneInset { get; set; }
+
+    /// <summary>Raised when any panel opens or closes.</summary>
+    public event Action<SlidingPanel>? OpenChanged;
+
+    /// <summary>The open list panel, if any.</summary>
+    public SlidingPanel? OpenList => Lists.FirstOrDefault(p => p.IsOpen);
 
     public SlidingPanel History { get; }
 
@@ -102,24 +129,25 @@ public sealed class PanelSlides : Component
     }
 
     /// <summary>
-    /// Works the rest positions out again for the canvas's shape and puts every closed panel at its rest: a
-    /// closed panel is not moved by any slide, so after a change of size it would stay where the old geometry
-    /// put it, partly on screen.
+    /// Works the rest positions out again for the canvas's shape and puts every panel where the new geometry
+    /// has it, closed at its rest and open at its open position: no slide moves them there, so after a change
+    /// of size they would stay where the old geometry put them, partly on screen or off it.
     /// </summary>
     public void Refit()
     {
         InfoWidth = Info.Element.Width;
+        InfoRest = new Vector2(PaneInset / 2, InfoRest.Y);
+        bottomRest.X = PaneInset / 2;
         bottomRest.Y = RestPositions.BottomY(canvas.Size.Y, Comment.Element.Height);
-        rightRest.X = RestPositions.RightX(History.Element.Width, InfoWidth);
+        // The info panel's whole width, as if no pane stood beside it: the rests lie just past the canvas's sides.
+        rightRest.X = RestPositions.RightX(History.Element.Width, InfoWidth + PaneInset);
         leftRest.X = -rightRest.X;
         foreach (var panel in All)
         {
-            if (!panel.IsOpen)
-            {
-                // A slide still under way works from the old geometry and would leave the panel there.
-                StopSlide(panel);
-                panel.Element.LocalPosition = new Vector3(panel.Rest, 0);
-            }
+            // A slide still under way works from the old geometry and would leave the panel there; an open
+            // panel stays open, where the new geometry opens it.
+            StopSlide(panel);
+            panel.Element.LocalPosition = new Vector3(panel.IsOpen ? panel.OpenPosition : panel.Rest, 0);
         }
     }
 

@@ -41,13 +41,22 @@ public sealed class SlidingPanel
         get => isOpen;
         set
         {
+            var changed = isOpen != value;
             isOpen = value;
             if (value)
             {
                 Element.SetActive(true);
             }
+
+            if (changed)
+            {
+                OpenChanged?.Invoke(this);
+            }
         }
     }
+
+    /// <summary>Raised when the panel opens or closes, as its slide starts.</summary>
+    public event Action<SlidingPanel>? OpenChanged;
 
     private bool isOpen;
 }

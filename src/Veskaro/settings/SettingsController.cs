@@ -52,19 +52,7 @@ public sealed class SettingsController : Component
     public float Load()
     {
         FirstRunDefaults.WriteIfMissing(settings);
-        controls.Approx.IsOn = settings.GetInt(SettingKeys.Approx) == 1;
-        controls.FullText.IsOn = settings.GetInt(SettingKeys.FullText) == 1;
-        controls.Morpheme.IsOn = settings.GetInt(SettingKeys.Morpheme) == 1;
-        controls.AutoPlay.IsOn = settings.GetInt(SettingKeys.AutoPlay) == 1;
-        controls.Dark.SetIsOnWithoutNotify(settings.HasKey(SettingKeys.Dark)
-            ? settings.GetInt(SettingKeys.Dark) == 1
-            : ThemePreference.SystemPrefersDark(environment));
-        controls.HighContrast.SetIsOnWithoutNotify(settings.GetInt(SettingKeys.HighContrast) == 1);
-        controls.ReducedMotion.SetIsOnWithoutNotify(MotionPreference.IsReduced(settings, environment));
-        ApplyTheme();
-        var fontSize = StoredSettings.FontSize(settings);
-        controls.FontSize.Value = (fontSize - StoredSettings.MinFontSize) / 10;
-        return fontSize;
+        return ShowValues();
     }
 
     /// <summary>
@@ -73,10 +61,21 @@ public sealed class SettingsController : Component
     /// </summary>
     public void ShowStored()
     {
-        controls.Approx.SetIsOnWithoutNotify(settings.GetInt(SettingKeys.Approx) == 1);
-        controls.FullText.SetIsOnWithoutNotify(settings.GetInt(SettingKeys.FullText) == 1);
-        controls.Morpheme.SetIsOnWithoutNotify(settings.GetInt(SettingKeys.Morpheme) == 1);
-        controls.AutoPlay.SetIsOnWithoutNotify(settings.GetInt(SettingKeys.AutoPlay) == 1);
+        var fontSize = ShowValues();
+        FontSizeChanged?.Invoke(fontSize);
+        ReducedMotionChanged?.Invoke(controls.ReducedMotion.IsOn);
+    }
+
+    /// <summary>Sets the controls and the theme from the store; returns the stored text size.</summary>
+    private float ShowValues()
+    {
+        // All four read before any is set: a wired switch stores all four as it changes.
+        var (approx, fullText, morpheme, autoPlay) = (settings.GetInt(SettingKeys.Approx) == 1, settings.GetInt(SettingKeys.FullText) == 1,
+            settings.GetInt(SettingKeys.Morpheme) == 1, settings.GetInt(SettingKeys.AutoPlay) == 1);
+        controls.Approx.IsOn = approx;
+        controls.FullText.IsOn = fullText;
+        controls.Morpheme.IsOn = morpheme;
+        controls.AutoPlay.IsOn = autoPlay;
         controls.Dark.SetIsOnWithoutNotify(settings.HasKey(SettingKeys.Dark)
             ? settings.GetInt(SettingKeys.Dark) == 1
             : ThemePreference.SystemPrefersDark(environment));
@@ -85,8 +84,7 @@ public sealed class SettingsController : Component
         ApplyTheme();
         var fontSize = StoredSettings.FontSize(settings);
         controls.FontSize.SetValueWithoutNotify((fontSize - StoredSettings.MinFontSize) / 10);
-        FontSizeChanged?.Invoke(fontSize);
-        ReducedMotionChanged?.Invoke(controls.ReducedMotion.IsOn);
+        return fontSize;
     }
 
     /// <summary>Hands the controls their actions; only a screen that started is wired.</summary>

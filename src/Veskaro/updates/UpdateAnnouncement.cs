@@ -3,7 +3,7 @@ using Veskaro.Data;
 
 namespace Veskaro.Updates;
 
-/// <summary>What the web API says of the latest published dictionary.</summary>
+/// <summary>What the web API says of a published dictionary (the latest, or the one just published).</summary>
 public sealed record UpdateAnnouncement(
     [property: JsonPropertyName("version_text")] string VersionText,
     [property: JsonPropertyName("build_id")] string BuildId,

@@ -32,7 +32,8 @@ public sealed class UpdateController : Component, IDisposable
 
     private Task<string>? work;
     private DateTime? nextCheck;
-    private UpdateAnnouncement? announced;
+    // Written by the worker when it starts a download, read by the frame loop.
+    private volatile UpdateAnnouncement? announced;
     private long held;
     private bool ready;
 

@@ -112,6 +112,12 @@ public sealed partial class UpdateDownloader : IDisposable
         }
 
         Directory.CreateDirectory(Folder);
+        if (IsReady(announced))
+        {
+            progress(announced.Size);
+            return ReadyPath;
+        }
+
         DropOtherPartials(announced.Sha256);
         var partial = PartialPath(announced.Sha256);
         var have = File.Exists(partial) ? new FileInfo(partial).Length : 0;
@@ -224,6 +230,18 @@ public sealed partial class UpdateDownloader : IDisposable
             File.Delete(partial);
             throw new UpdateDownloadException("the downloaded file is not a sound dictionary (" + e.Message + "); it was deleted", e);
         }
+    }
+
+    /// <summary>Whether the ready file is already the announced one (an install that failed at the last start keeps it).</summary>
+    private bool IsReady(UpdateAnnouncement announced)
+    {
+        if (!File.Exists(ReadyPath) || new FileInfo(ReadyPath).Length != announced.Size)
+        {
+            return false;
+        }
+
+        using var file = File.OpenRead(ReadyPath);
+        return Convert.ToHexStringLower(SHA256.HashData(file)) == announced.Sha256;
     }
 
     private void DropOtherPartials(string sha256)

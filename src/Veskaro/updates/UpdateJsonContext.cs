@@ -3,4 +3,4 @@ using System.Text.Json.Serialization;
 namespace Veskaro.Updates;
 
 [JsonSerializable(typeof(UpdateAnnouncement))]
-internal sealed partial class UpdateJsonContext : JsonSerializerContext;
+public sealed partial class UpdateJsonContext : JsonSerializerContext;

@@ -7,7 +7,6 @@ namespace Veskaro.Desktop.Tests.Accessibility;
 /// The accessible tree of every screen state a user meets (those the screen-state pictures show), headless:
 /// the nodes a reader must find there, and for every state that each node is named, each stop is in the tree.
 /// </summary>
-[Collection(PlatformContextCollection.Name)]
 public sealed class AccessibleTreeTests
 {
     private static readonly Dictionary<string, (Func<Journey, Journey> Reach, string[] Nodes)> States = new()
@@ -35,7 +34,7 @@ public sealed class AccessibleTreeTests
             "ToggleButton \"Full text\" [Focusable]", "ToggleButton \"Dark theme\" [Focusable]", "Slider \"Text size\" [Focusable]",
             "Button \"24\" [Focusable]"]),
         ["history"] = (j => UserJourneys.Open(UserJourneys.Open(Home(j), "ka"), "kaa").Press(KeyNames.Escape).Wait().Tap("BtnHistory").Wait(),
-            ["Dialog \"History\"", "List \"History\"", "ListItem \"kaa, you\" [Focusable, Focused]", "ListItem \"ka, you\" [Focusable]"]),
+            ["Dialog \"History\"", "List \"History\"", "ListItem \"kaa, pronoun, you\" [Focusable, Focused]", "ListItem \"ka¹, pronoun, you\" [Focusable]"]),
         ["comment"] = (j => Home(j).Tap("BtnComment").Wait(), [
             "Dialog \"Comment\"", "ComboBox \"Spelling\" [Focusable, Focused, Collapsed]", "TextField \"Your comment\" [Focusable, Editable]",
             "Button \"Send\" [Focusable]"]),

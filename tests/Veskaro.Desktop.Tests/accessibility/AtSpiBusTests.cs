@@ -10,6 +10,7 @@ namespace Veskaro.Desktop.Tests.Accessibility;
 /// bus cannot start the test fails with the reason.
 /// </summary>
 [Collection(RealWindow.Name)]
+[Trait(RealWindow.Display, "3")]
 public sealed class AtSpiBusTests
 {
     private const string Launcher = "/usr/libexec/at-spi-bus-launcher";
@@ -61,6 +62,28 @@ public sealed class AtSpiBusTests
             var focused = steps["focus events"].GetProperty("focused").EnumerateArray()
                 .Select(f => $"{f.GetProperty("role").GetString()} {f.GetProperty("name").GetString()}").ToList();
             Assert.Equal(["push button History", "push button Favorites", "push button Settings"], focused);
+
+            // Screen coordinates are the window's moved by where the window is; the size is the same in both.
+            var extents = steps["extents"];
+            int[] At(string name) => [.. extents.GetProperty(name).EnumerateArray().Select(v => v.GetInt32())];
+            var (screen, inWindow, at) = (At("screen"), At("window"), At("at"));
+            Assert.True(inWindow[2] > 0 && inWindow[3] > 0, all);
+            Assert.Equal([inWindow[0] + at[0], inWindow[1] + at[1], inWindow[2], inWindow[3]], screen);
+
+            var cache = steps["cache"];
+            Assert.True(cache.GetProperty("count").GetInt32() > 10, all);
+            var cached = cache.GetProperty("fields").EnumerateArray().Select(f => $"{f[0].GetString()} {f[1].GetInt32()}").ToList();
+            Assert.Equal(["Search Tevo or English 79"], cached);
+            Assert.Contains("org.a11y.atspi.EditableText", cache.GetProperty("interfaces").EnumerateArray().Select(i => i.GetString()));
+            var signals = steps["cache signals"];
+            Assert.Contains("kaa, you", signals.GetProperty("added").EnumerateArray().Select(a => a.GetString()));
+            Assert.True(signals.GetProperty("removed").GetInt32() > 0, all);
+
+            var edits = steps["edits"].GetProperty("edits").EnumerateArray()
+                .Select(e => $"{e.GetProperty("done").GetBoolean()} {e.GetProperty("text").GetString()} / {e.GetProperty("first").GetString()}").ToList();
+            Assert.Equal(["True kee / kee, eat; use up; spend", "True k / ka, you; already; hey; look", "True kaaqh / kaaqh, raven; crow"], edits);
+            var form = steps["form"].GetProperty("fields");
+            Assert.Equal(("a good word", "Al"), (form.GetProperty("Your comment").GetString(), form.GetProperty("Your name").GetString()));
             Assert.Equal(0, client.ExitCode);
         }
         finally

@@ -100,7 +100,7 @@ public sealed class FavoritesKeyboardTests
         }
 
         var label = go.GetComponentInChildren<RichTextView>(includeHidden: true)!;
-        return Journey.Plain(label).Split('\n')[0].Split(Layout.OneLineRowLabel.Gap)[0].Trim();
+        return Journey.Plain(label).Split('\n')[0].Split(Lookup.EntryRowLabel.Gap)[0].Trim();
     }
 
     private static string Headword(HomeManager home, int id) => home.state.Data.getShortLangEntryByID(id).Headword;

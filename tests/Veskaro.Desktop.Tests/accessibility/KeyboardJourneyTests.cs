@@ -4,7 +4,6 @@ using Veskaro.Platform;
 namespace Veskaro.Desktop.Tests.Accessibility;
 
 /// <summary>The main paths done with keys alone, headless, portrait and landscape, the ring checked at each step.</summary>
-[Collection(PlatformContextCollection.Name)]
 public sealed class KeyboardJourneyTests
 {
     private const string Return = KeyNames.Return;
@@ -91,7 +90,7 @@ public sealed class KeyboardJourneyTests
     private static Journey PickFocusedRow(Journey j)
     {
         var row = j.Screen.App.Focus.Focused!.Value.Element;
-        var headword = j.ShownRows().First(r => r.Element == row).Headword;
+        var headword = Journey.WithoutHomonymNumber(j.ShownRows().First(r => r.Element == row).Headword);
         return j.Press(Return).Wait().SeesEntry(headword);
     }
 }

@@ -7,7 +7,6 @@ namespace Veskaro.Desktop.Tests.Accessibility;
 /// Keys alone in views taller than the window: Tab reaches what lies below the fold and scrolls it into view,
 /// and the page keys scroll the view that holds focus. Short windows, so every view here scrolls.
 /// </summary>
-[Collection(PlatformContextCollection.Name)]
 public sealed class ScrollingFocusTests
 {
     private const string Return = KeyNames.Return;
@@ -16,7 +15,9 @@ public sealed class ScrollingFocusTests
     {
         ["Tab reaches the settings rows below the fold and each shows whole"] = j => Settings(j)
             .TabsShowWhole("SettingsPanel", 16).TabTo("BtnRestore").FocusShowsWhole()
-            .Tab(back: true).FocusOn("BtnBackup").FocusShowsWhole().TabTo("ToggleApprox").FocusShowsWhole(),
+            .Tab(back: true).FocusOn("BtnBackup").FocusShowsWhole()
+            .Check("a reader hears the button as the verb it is", _ => Tree(j).Contains("Button \"Back up\" [Focusable, Focused]"), _ => string.Join("\n", Tree(j)))
+            .TabTo("ToggleApprox").FocusShowsWhole(),
         ["End and Home go to the last and first settings rows"] = j => Settings(j)
             .Press(KeyNames.End).FocusOn("BtnRestore").FocusShowsWhole()
             .Check("the rows are scrolled to their end", _ => Scroll(j, "SettingsScroll") is { } s && s.ScrollOffset == s.MaxOffset && s.MaxOffset > 0)
@@ -64,6 +65,9 @@ public sealed class ScrollingFocusTests
     private static Journey Home(Journey j) => j.Press(KeyNames.Escape).Wait();
 
     private static Journey Settings(Journey j) => Home(j).TabTo("BtnSettings").Press(Return).Wait().FocusOn("ToggleApprox");
+
+    private static List<string> Tree(Journey j) =>
+        [.. AccessibilityTree.Build(j.Screen.App, "Veskaro").SelfAndDescendants().Select(n => n.ToString())];
 
     private static ScrollView? Scroll(Journey j, string name) => j.Find(name).GetComponent<ScrollView>();
 

@@ -28,8 +28,7 @@ public sealed class HeadlessJourneyScreen : IJourneyScreen
         var folders = new StorageFolders(assets, Path.Combine(root, "data"), Path.Combine(root, "config"));
         host = new HeadlessHost(width, height) { FrameDuration = FrameTime };
         Resize(width, height);
-        PlatformContext.Current = host.CreateContext(new SettingsStore(), folders, HeadlessGallery.Metrics, Api);
-        var screen = HomeLayout.Build(PlatformContext.Current);
+        var screen = HomeLayout.Build(host.CreateContext(new SettingsStore(), folders, HeadlessGallery.Metrics, Api));
         Home = screen.GetComponent<HomeManager>()!;
         Home.apiConfiguration = new Veskaro.Feedback.ApiConfiguration("http://127.0.0.1:9/api/", "journey-token-16");
         prepare?.Invoke(Home);

@@ -166,7 +166,13 @@ public sealed class Journey
             var row = ShownRows().FirstOrDefault(r => r.Headword == headword).Element;
             if (row is null)
             {
-                return;
+                // A long list makes rows only for what shows: the user scrolls on down to find it.
+                if (!ScrollRecycledListDown(headword, turn))
+                {
+                    return;
+                }
+
+                continue;
             }
 
             var visible = Visible(row);
@@ -191,6 +197,27 @@ public sealed class Journey
             Screen.App.Input.Wheel(down ? -1 : 1);
             Screen.Wait(1f / 60);
         }
+    }
+
+    /// <summary>Turns the wheel one notch down over a shown list that makes its rows as it scrolls; false at its end or without one.</summary>
+    private bool ScrollRecycledListDown(string headword, int turn)
+    {
+        var list = Screen.App.CurrentScreen!.Root.GetComponentsInChildren<RecyclingList>(includeHidden: false)
+            .FirstOrDefault(l => l.View is { Element.IsShown: true } view && view.ScrollOffset < view.MaxOffset - 0.5f && Visible(view.Element).Height > 1);
+        if (list?.View is not { } view)
+        {
+            return false;
+        }
+
+        if (turn == 0)
+        {
+            Record($"scroll {view.Element.Name} down to find the row {headword}");
+        }
+
+        Screen.App.Input.PointerMove(OnScreen(Visible(view.Element)).Center);
+        Screen.App.Input.Wheel(-1);
+        Screen.Wait(1f / 60);
+        return true;
     }
 
     /// <summary>Types on the physical keyboard: letters, digits, blanks, apostrophes.</summary>
@@ -262,6 +289,47 @@ public sealed class Journey
         Record($"drag {dy} px over {elementName}");
         Screen.Drag(from, from + new Vector2(0, dy));
         return this;
+    }
+
+    /// <summary>Drags a finger down a shown element, from one fraction of its height to another, along its middle.</summary>
+    public Journey DragAlong(string elementName, float fromFraction, float toFraction)
+    {
+        var e = Shown(elementName, $"drag along {elementName}");
+        var r = e.WorldRect;
+        Record($"drag along {elementName} from {fromFraction:P0} to {toFraction:P0} of its height");
+        Screen.Drag(new Vector2(r.Center.X, r.Y + (r.Height * fromFraction)), new Vector2(r.Center.X, r.Y + (r.Height * toFraction)));
+        return this;
+    }
+
+    /// <summary>Taps a letter of the browse list's alphabet index.</summary>
+    public Journey TapLetter(string letter)
+    {
+        var index = Find("AlphabetIndex").GetComponent<Lookup.AlphabetIndex>()!;
+        var i = index.Letters.ToList().IndexOf(letter);
+        if (i < 0)
+        {
+            Fail($"tap the letter {letter}", $"the index shows {string.Join(" ", index.Letters)}");
+        }
+
+        // Where the strip is short not every letter is drawn; a user aims at its place between its neighbours.
+        var strip = Shown("AlphabetIndex", $"tap the letter {letter}").WorldRect;
+        var at = new Vector2(strip.Center.X, strip.Top + ((i + 0.5f) * strip.Height / index.Letters.Count));
+        if (Screen.App.HitTest(at) is not { } hit || !IsWithin(hit, index.Element))
+        {
+            Fail($"tap the letter {letter}", $"the index is covered at {at}");
+        }
+
+        return TapAt(at, $"the letter {letter} of the index");
+    }
+
+    /// <summary>The name of the top row wholly in view of the list that holds <paramref name="groupName"/>.</summary>
+    public string TopRow(string groupName)
+    {
+        var group = Find(groupName);
+        var viewport = ClippingViewport(group) ?? group;
+        var top = viewport.WorldRect.Top - 0.5f;
+        return ShownRows().Where(r => r.Element.Parent == group && r.Element.WorldRect.Top >= top)
+            .OrderBy(r => r.Element.WorldRect.Top).Select(r => r.Headword).FirstOrDefault() ?? "";
     }
 
     /// <summary>Drags a finger across a shown element, from one fraction of its width to another, along its middle.</summary>
@@ -599,7 +667,7 @@ public sealed class Journey
     /// <summary>The recordings played so far, in order, end with this one.</summary>
     public Journey Played(string clip)
     {
-        var audio = (PlatformContext.Current.Audio as RecordingAudio)?.Played.ToList() ?? [];
+        var audio = (Home.Platform.Audio as RecordingAudio)?.Played.ToList() ?? [];
         if (audio.Count == 0 || audio[^1] != clip)
         {
             Fail($"hear {clip}", $"the recordings played are [{string.Join(", ", audio)}]");
@@ -624,6 +692,10 @@ public sealed class Journey
     public UIElement Find(string name) =>
         Screen.App.CurrentScreen!.Root.FindDescendant(name, includeHidden: true)
         ?? throw new InvalidOperationException($"No element is named '{name}'.");
+
+    /// <summary>A row's name without the raised homonym number after its headword ("ka²" is "ka").</summary>
+    public static string WithoutHomonymNumber(string rowName) =>
+        (rowName ?? "").TrimEnd('\u00B9', '\u00B2', '\u00B3', '\u2070', '\u2074', '\u2075', '\u2076', '\u2077', '\u2078', '\u2079');
 
     public static string Plain(RichTextView view)
     {
@@ -655,9 +727,9 @@ public sealed class Journey
                 continue;
             }
 
-            // Two lines in portrait; in landscape one, the gloss after a gap.
+            // One line: the headword (with its homonym number), a gap, then the part of speech and gloss.
             var lines = Plain(label).Split('\n');
-            yield return (e, lines[0].Split(Layout.OneLineRowLabel.Gap)[0].Trim());
+            yield return (e, lines[0].Split(Lookup.EntryRowLabel.Gap)[0].Trim());
         }
     }
 

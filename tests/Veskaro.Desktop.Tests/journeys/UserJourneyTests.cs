@@ -1,7 +1,6 @@
 namespace Veskaro.Desktop.Tests.Journeys;
 
 /// <summary>Every user journey, headless, in portrait and in landscape.</summary>
-[Collection(PlatformContextCollection.Name)]
 public sealed class UserJourneyTests
 {
     public static TheoryData<string, bool> Walks()
@@ -22,6 +21,26 @@ public sealed class UserJourneyTests
     {
         using var screen = landscape ? new HeadlessJourneyScreen(900, 450) : new HeadlessJourneyScreen(450, 900);
         UserJourneys.All[journey](new Journey($"{journey} ({(landscape ? "landscape" : "portrait")})", screen));
+    }
+
+    public static TheoryData<string, int, int> WideWalks()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var name in WideJourneys.All.Keys)
+        {
+            data.Add(name, 1920, 1200);
+            data.Add(name, 1200, 1100);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WideWalks))]
+    public void A_desktop_user_can(string journey, int width, int height)
+    {
+        using var screen = new HeadlessJourneyScreen(width, height);
+        WideJourneys.All[journey](new Journey($"{journey} ({width} x {height})", screen));
     }
 
     [Theory]

@@ -24,6 +24,8 @@ public static class UserJourneys
         ["return runs the full search"] = j => j
             .Tap("SearchField").Type("kwa").Press("Return").Wait()
             .KeyboardUp(false).Sees("SearchPanel").SuggestionsShown(false)
+            .Check("the header counts the results", h => SearchTitle(h) == ResultsController.ResultCountTitle(h.resultsController.Rows.Count, ResultsController.FullSearchLimit)
+                && h.resultsController.Rows.Count > 1, SearchTitle)
             .TapRow("kwa").Wait().SeesEntry("kwa"),
         ["search more opens the results"] = j => j
             .Tap("SearchField").Type("kwat").TapRow("Search More...").Wait()
@@ -44,15 +46,33 @@ public static class UserJourneys
             .TapRow("Did you mean kwat\u00FC(\u00FC)?").Wait().SeesEntry("kwat\u00FC(\u00FC)"),
         ["a phrase is found in the definitions once full text is switched on"] = j => j
             .Tap("SearchField").Type("running water").Press("Return").Wait().Sees("SearchPanel")
-            .TapRow(NoMatchHint.Build("running water", approxOn: true, fullTextOn: false, fullTextCount: 0).Split('\n')[0]).Wait()
+            .Check("the header says nothing matched", h => SearchTitle(h) == "No results", SearchTitle)
+            .TapRow(NoMatchHint.FullTextRow(1)).Wait()
             .Check("full text is on", h => h.toggleFullText.IsOn)
             .Check("the hit shows the phrase in context", h => ShownResultTexts(h).Any(t => t.Contains("running water", StringComparison.Ordinal) && t.StartsWith("kwat", StringComparison.Ordinal)),
                 h => string.Join(" | ", ShownResultTexts(h)))
             .TapRow("kwat\u0289(\u0289)").Wait().SeesEntry("kwat\u0289(\u0289)"),
         ["the play sign plays the recording"] = j => Open(j, "kee")
             .TapText("EntryText", "\u25B6").Played("kee").Wait().SeesEntry("kee").KeyboardUp(false),
+        ["browse the whole dictionary and jump by letter"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnList").Wait()
+            .Sees("SearchPanel").Sees("AlphabetIndex").SeesRowWhole("kee")
+            .Check("the header counts every entry", h => SearchTitle(h) == "All 330 entries", SearchTitle)
+            .TapLetter("t").Wait().Check("the list starts at the letter", h => j.TopRow("SearchGroup") == "taai", _ => j.TopRow("SearchGroup"))
+            .DragOver("SearchScroll", -150).Wait().Check("a drag scrolls on from there", h => j.TopRow("SearchGroup") != "taai", _ => j.TopRow("SearchGroup"))
+            .TapLetter("y").Wait().Wheel("SearchScroll", -30).Wait().SeesRowWhole("y\u0289\u0289nu(u)")
+            .TapLetter("a").Wait().SeesRowWhole("aiyo").TapRow("aiyo").Wait().SeesEntry("aiyo"),
+        ["a finger drawn down the index runs to the last letter"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnList").Wait()
+            .DragAlong("AlphabetIndex", 0.02f, 0.99f).Wait()
+            .Check("the list stands at the last letter", h => j.TopRow("SearchGroup") == "ya", _ => j.TopRow("SearchGroup"))
+            .Wheel("SearchScroll", -30).Wait().SeesRowWhole("y\u0289\u0289nu(u)")
+            .Check("no row is made beyond what shows", h => h.resultsController.List.Rows.Rows.Count < 40, h => $"{h.resultsController.List.Rows.Rows.Count} rows"),
+        ["homographs read apart in the browse list"] = j => Open(j, "ka").TapKey("DISMISS").Wait().Tap("BtnList").Wait()
+            .SeesRowWhole("ka\u00B9").SeesRowWhole("ka\u00B2").SeesRowWhole("ka\u00B3")
+            .TapRow("ka\u00B2").Wait().SeesEntry("ka")
+            .Check("the second homograph is the entry on screen", h => h.state.Data.getExactLangWord("ka").Single(r => r.Id == h.entryController.CurrentEntryId).HomonymNumber == 2,
+                h => $"entry {h.entryController.CurrentEntryId}"),
         ["history reopens an entry"] = j => Open(Open(j, "ka"), "kaa").Tap("BtnHistory").Wait()
-            .Sees("HistoryPanel").TapRow("ka").Wait().SeesEntry("ka").Then(RowPanelStays("HistoryPanel")),
+            .Sees("HistoryPanel").TapRow("ka\u00B9").Wait().SeesEntry("ka").Then(RowPanelStays("HistoryPanel")),
         ["favourites keep the entry on screen"] = j => Open(j, "kee").Tap("BtnFavorites").Wait()
             .Tap("ButtonAddFavorites").Wait().SeesRowWhole("kee")
             .Tap("ButtonFavoritesRemove").Sees("FavConfirmPanel").Tap("BtnConfirmYes").Wait()
@@ -68,28 +88,28 @@ public static class UserJourneys
             .Tap("BtnSettings").Wait().DoesNotSee("SettingsPanel").SeesEntryView(),
         ["the dark theme is switched on and off and kept"] = j => j.Tap("BtnSettings").Wait().Sees("SettingsPanel")
             .Tap("ToggleDark").Check("the screen is drawn dark", h => h.Host.Colors is not null && h.toggleDark.IsOn)
-            .Check("the choice is kept", h => Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingDark") == 1)
+            .Check("the choice is kept", h => h.Platform.Settings.GetInt("settingDark") == 1)
             .Tap("ToggleDark").Check("the screen is drawn light again", h => h.Host.Colors is null && !h.toggleDark.IsOn)
-            .Check("the light choice is kept too", h => Veskaro.Platform.PlatformContext.Current.Settings.HasKey("settingDark")
-                && Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingDark") == 0),
+            .Check("the light choice is kept too", h => h.Platform.Settings.HasKey("settingDark")
+                && h.Platform.Settings.GetInt("settingDark") == 0),
         ["high contrast is switched on in either theme and kept"] = j => j.Tap("BtnSettings").Wait().Sees("SettingsPanel")
             .Wheel("SettingsScroll", -10).Wait().Tap("ToggleHighContrast")
             .Check("the screen is drawn in high contrast", h => h.Host.Colors == Palette.HighContrast, h => $"{h.Host.Colors}")
-            .Check("the choice is kept", h => Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingHighContrast") == 1)
+            .Check("the choice is kept", h => h.Platform.Settings.GetInt("settingHighContrast") == 1)
             .Wheel("SettingsScroll", 10).Wait().Tap("ToggleDark")
             .Check("the dark theme is drawn in high contrast too", h => h.Host.Colors == Palette.HighContrastDark, h => $"{h.Host.Colors}")
             .Wheel("SettingsScroll", -10).Wait().Tap("ToggleHighContrast")
             .Check("plain dark again, and kept", h => h.Host.Colors == Palette.Dark
-                && Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingHighContrast") == 0),
+                && h.Platform.Settings.GetInt("settingHighContrast") == 0),
         ["reduced motion makes panels appear at once"] = j => j.Tap("BtnSettings").Wait().Sees("SettingsPanel")
             .Wheel("SettingsScroll", -10).Wait().Tap("ToggleReducedMotion")
-            .Check("the choice is kept", h => Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingReducedMotion") == 1)
+            .Check("the choice is kept", h => h.Platform.Settings.GetInt("settingReducedMotion") == 1)
             .Tap("BtnSettings").Then(x => PanelAtRestAtOnce(x, "BtnHistory", "HistoryPanel", h => h.historyPanel)),
         ["the reader's data is backed up and restored from the settings"] = j => Keep(j, "kee")
             .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnBackup")
             .Check("the notice line says what was written", h => NoticeLineText(h).StartsWith("Backed up 1 list, 1 word, 1 view, ", StringComparison.Ordinal),
                 NoticeLineText)
-            .Check("the file is in the data folder", _ => File.Exists(BackupPath()))
+            .Check("the file is in the data folder", h => File.Exists(BackupPath(h)))
             .Tap("NoticeLine").Tap("BtnFavorites").Wait().Tap("ButtonFavoritesRemove").Tap("BtnConfirmYes").Wait()
             .Check("the list is empty", h => h.favoritesScrollContent.Height == 0)
             .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnRestore")
@@ -98,26 +118,27 @@ public static class UserJourneys
             .Tap("NoticeLine").Tap("BtnRestore")
             .Check("the same file again brings nothing new, and says so", h => NoticeLineText(h) == "Nothing new to restore: everything in the backup is here already.",
                 NoticeLineText)
-            .Then(x => { File.WriteAllText(BackupPath(), "{ not a backup"); return x; })
+            .Then(x => { File.WriteAllText(BackupPath(x.Home), "{ not a backup"); return x; })
             .Tap("NoticeLine").Tap("BtnRestore")
             .Check("a bad file says why", h => NoticeLineText(h).Contains("veskaro-backup.json is not a backup", StringComparison.Ordinal), NoticeLineText)
             .Tap("NoticeLine").Tap("BtnFavorites").Wait().SeesRowWhole("kee")
             .Check("and changes nothing", h => h.state.Data.getQueryHistory().Count == 1),
         ["restored settings show at once"] = j => j.Tap("BtnSettings").Wait()
-            .Tap("ToggleApprox").Tap("ToggleDark").TapAcross("SliderFont", 0.97f)
+            .Tap("ToggleApprox").Tap("ToggleFullText").Tap("ToggleDark").TapAcross("SliderFont", 0.97f)
             .Check("approximate spelling off, the dark theme, the largest text", h => !h.toggleApprox.IsOn && h.toggleDark.IsOn && h.sliderFont.Value == 3,
                 h => $"approx {h.toggleApprox.IsOn}, dark {h.toggleDark.IsOn}, size step {h.sliderFont.Value}")
             .Wheel("SettingsScroll", -10).Wait().Tap("BtnBackup").Tap("NoticeLine")
-            .Wheel("SettingsScroll", 10).Wait().Tap("ToggleApprox").Tap("ToggleDark").TapAcross("SliderFont", 0.03f)
+            .Wheel("SettingsScroll", 10).Wait().Tap("ToggleApprox").Tap("ToggleFullText").Tap("ToggleDark").TapAcross("SliderFont", 0.03f)
             .Check("all three changed after the backup", h => h.toggleApprox.IsOn && h.Host.Colors is null && h.entryTextMesh.FontSize == 24,
                 h => $"approx {h.toggleApprox.IsOn}, colours {h.Host.Colors}, text {h.entryTextMesh.FontSize}")
             .Wheel("SettingsScroll", -10).Wait().Tap("BtnRestore").Tap("NoticeLine").Wheel("SettingsScroll", 10).Wait()
-            .Check("the switch shows approximate spelling off again", h => !h.toggleApprox.IsOn)
+            .Check("the switches show approximate spelling off and full text on again, and keep them", h => !h.toggleApprox.IsOn && h.toggleFullText.IsOn
+                && h.Platform.Settings.GetInt("settingFullText") == 1)
             .Check("the screen is drawn dark and its switch is on", h => h.toggleDark.IsOn && h.Host.Colors == Palette.Dark, h => $"{h.Host.Colors}")
             .Check("the slider and the entry text are at the largest size", h => h.sliderFont.Value == 3 && h.entryTextMesh.FontSize == 54,
                 h => $"step {h.sliderFont.Value}, text {h.entryTextMesh.FontSize}")
             .Tap("ToggleApprox").Check("a tap turns it on from what it shows", h => h.toggleApprox.IsOn
-                && Veskaro.Platform.PlatformContext.Current.Settings.GetInt("settingApprox") == 1),
+                && h.Platform.Settings.GetInt("settingApprox") == 1),
         ["info pages switch"] = j => j.Sees("InfoPanel").Tap("InfoMenuItem2").Wait()
             .Check("the third page shows", h => h.infoController.CurrentPage == 2).Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").SeesEntryView(),
         ["the back key walks back"] = j => Open(Open(j, "ka"), "kaa").Press("Escape").Wait()
@@ -311,10 +332,10 @@ public static class UserJourneys
         ["browse shows a middle entry"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnList").Wait().SeesRowWhole("kee"),
         ["browse shows the last entry"] = j => Open(j, "y\u0289\u0289nu(u)").TapKey("DISMISS").Wait().Tap("BtnList").Wait().SeesRowWhole("y\u0289\u0289nu(u)"),
         ["an English and a Tevo entry of the same id are both kept"] = j => Open(Open(j, "ka"), "by")
-            .Tap("BtnHistory").Wait().SeesRowWhole("by").SeesRowWhole("ka")
+            .Tap("BtnHistory").Wait().SeesRowWhole("by").SeesRowWhole("ka\u00B9")
             .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().Press("Escape").Wait().DoesNotSee("FavoritesPanel").SeesEntry("by")
             .Press("Escape").Wait().SeesEntry("ka")
-            .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole("by").SeesRowWhole("ka"),
+            .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole("by").SeesRowWhole("ka\u00B9"),
         ["the physical keyboard types the Tevo letters with AltGr and the hyphen with Minus"] = j => j
             .Press("Minus").Type("gwe").FieldShows("InputSearch", "-gwe").TypingInto("InputSearch").SuggestionsShown(true)
             .Press("Backspace").Press("Backspace").Press("Backspace").Press("Backspace")
@@ -383,14 +404,14 @@ public static class UserJourneys
             .Sees("Notice").ClipboardHolds("kee").Tap("BtnComment").Wait().Tap("InputCommentFrame").Wait()
             .PressWith("LeftControl", "V").FieldShows("InputComment", "kee"),
 
-        ["rows read as one line in landscape and two in portrait"] = j => Open(j, "kee").Tap("SearchField").Type("a").SuggestionsShown(true)
-            .Check("a suggestion's lines suit the orientation", h => SuggestionLines(h) == (j.Screen.Width > j.Screen.Height ? 1 : 2), h => $"{SuggestionLines(h)} lines")
+        ["rows read as one line at every orientation"] = j => Open(j, "kee").Tap("SearchField").Type("a").SuggestionsShown(true)
+            .Check("a suggestion is one line", h => SuggestionLines(h) == 1, h => $"{SuggestionLines(h)} lines")
             .TapKey("DISMISS").Wait().Rotate().Wait().Tap("BtnList").Wait().SeesRowWhole("kee")
-            .Check("turned, a browse row's lines follow", h => BrowseLines(h) == (j.Screen.Width > j.Screen.Height ? 1 : 2), h => $"{BrowseLines(h)} lines"),
+            .Check("turned, a browse row is one line too", h => BrowseLines(h) == 1, h => $"{BrowseLines(h)} lines"),
 
         // Empty lists and dead ends say so.
         ["an empty history says so"] = j => j.Tap("BtnHistory").Wait().Sees("HistoryPanel").Sees("HistoryEmptyNote")
-            .Then(x => Open(x.Tap("BtnHistory").Wait(), "ka")).Tap("BtnHistory").Wait().DoesNotSee("HistoryEmptyNote").SeesRowWhole("ka"),
+            .Then(x => Open(x.Tap("BtnHistory").Wait(), "ka")).Tap("BtnHistory").Wait().DoesNotSee("HistoryEmptyNote").SeesRowWhole("ka\u00B9"),
         ["an empty favorites list says so"] = j => j.Tap("BtnFavorites").Wait().Sees("FavoritesEmptyNote")
             .Tap("BtnFavorites").Wait().Then(x => Open(x, "kee")).Tap("BtnFavorites").Wait().Sees("FavoritesEmptyNote")
             .Tap("ButtonAddFavorites").Wait().DoesNotSee("FavoritesEmptyNote").SeesRowWhole("kee"),
@@ -408,8 +429,8 @@ public static class UserJourneys
         ["the play sign shows it was pressed"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
             .TapText("EntryText", "\u25B6").Played("kee")
             .Check("the tapped sign is drawn pressed", h => h.entryTextMesh.Text.Contains("><color=" + Lookup.AudioController.PressedPlaySignColor + ">\u25B6", StringComparison.Ordinal))
-            .Wait(0.5f).Check("and stays so while its clip plays", h => !PlaySignPressed(h) == !Veskaro.Platform.PlatformContext.Current.Audio.IsPlaying)
-            .Then(x => { Veskaro.Platform.PlatformContext.Current.Audio.Stop(); return x; })
+            .Wait(0.5f).Check("and stays so while its clip plays", h => !PlaySignPressed(h) == !h.Platform.Audio.IsPlaying)
+            .Then(x => { x.Home.Platform.Audio.Stop(); return x; })
             .Wait(0.2f).Check("and then released", h => !PlaySignPressed(h))
             .SeesEntry("kee"),
         ["the play sign without a sound device says so"] = j => Mute(j).Then(x => Open(x, "kee")).TapKey("DISMISS").Wait()
@@ -435,9 +456,20 @@ public static class UserJourneys
             .TapKey("DISMISS").Wait().KeyboardUp(false)
             .Tap("BtnHistory").Wait(0.1f).Wait().Sees("HistoryPanel")
             .Tap("BtnHistory").Wait().DoesNotSee("HistoryPanel").SeesEntryView(),
-        ["a rotation while a panel slides leaves no panel over the screen"] = j => j
-            .Tap("BtnInfo").Wait().Tap("BtnHistory").Wait(0.08f).Rotate().Wait(0.6f).DoesNotSee("HistoryPanel").SeesEntryView()
-            .Tap("BtnHistory").Wait().Sees("HistoryPanel"),
+        ["a rotation while a panel slides leaves it open where the new shape opens it"] = j => j
+            .Tap("BtnInfo").Wait().Tap("BtnHistory").Wait(0.08f).Rotate().Wait(0.6f).Sees("HistoryPanel")
+            .Check("the panel stands wholly open, not where the old shape's slide left it", h => AtOpenPosition(h, h.historyPanel),
+                h => $"it is at {h.historyPanel.LocalPosition}, open is {h.panelController.Of(h.historyPanel).OpenPosition}")
+            .Tap("BtnHistory").Wait().DoesNotSee("HistoryPanel").SeesEntryView(),
+        ["turning keeps the typed text, its caret, the keyboard and the suggestions"] = j => j
+            .Tap("SearchField").Type("kwa").SuggestionsShown(true).TapInField("InputSearch", 1, 0.2f)
+            .Rotate().Wait().FieldShows("InputSearch", "kwa").TypingInto("InputSearch").KeyboardUp(true).SuggestionsShown(true)
+            .Check("the caret stays where it was put", h => h.inputSearch.CaretPosition == 1, h => $"it is at {h.inputSearch.CaretPosition}")
+            .Type("t").FieldShows("InputSearch", "ktwa").Press("Backspace").FieldShows("InputSearch", "kwa")
+            .Rotate().Wait().SuggestionsShown(true).TapRow("kwa").Wait().SeesEntry("kwa"),
+        ["turning keeps the open panel"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnSettings").Wait().Sees("SettingsPanel")
+            .Rotate().Wait().Sees("SettingsPanel").Rotate().Wait().Sees("SettingsPanel")
+            .Tap("BtnFavorites").Wait().Rotate().Wait().Sees("FavoritesPanel").Sees("ButtonAddFavorites"),
     };
 
     /// <summary>
@@ -505,12 +537,25 @@ public static class UserJourneys
             j.Tap("BtnFavorites").Wait();
         }
 
-        return Open(j, headword).TapKey("DISMISS").Wait().Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole(headword);
+        return Open(j, headword).TapKey("DISMISS").Wait().Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole(RowName(j, headword));
     }
+
+    /// <summary>How a list row names the entry a headword opens: with its homonym number when it has homographs.</summary>
+    private static string RowName(Journey j, string headword) =>
+        j.Home.state.Data.getExactLangWord(headword) is [var first, ..] && first.HomonymNumber > 0
+            ? headword + EntryRowLabel.Superscript(first.HomonymNumber)
+            : headword;
+
+    /// <summary>The search panel's header: the count of results, or of the entries browsed.</summary>
+    private static string SearchTitle(App.HomeManager h) =>
+        h.searchPanel.FindChild("Content/Header/Title")!.GetComponent<Platform.Label>()!.Text;
 
     /// <summary>In portrait a list covers the entry and goes once a row is tapped; in landscape it stays beside it.</summary>
     private static Func<Journey, Journey> RowPanelStays(string panel) =>
         j => j.Screen.Width > j.Screen.Height ? j.Sees(panel) : j.DoesNotSee(panel);
+
+    private static bool AtOpenPosition(App.HomeManager h, Platform.UIElement panel) =>
+        System.Numerics.Vector2.Distance(new(panel.LocalPosition.X, panel.LocalPosition.Y), h.panelController.Of(panel).OpenPosition) < 0.5f;
 
     private static bool FitsText(App.HomeManager h) => h.entryScrollContent.Height >= h.entryTextMesh.PreferredHeight - 0.5f;
 
@@ -564,7 +609,7 @@ public static class UserJourneys
     /// <summary>Stands for a machine without a sound device.</summary>
     private static Journey Mute(Journey j)
     {
-        ((Platform.RecordingAudio)Platform.PlatformContext.Current.Audio).CanPlay = false;
+        ((Platform.RecordingAudio)j.Home.Platform.Audio).CanPlay = false;
         return j;
     }
 
@@ -574,7 +619,7 @@ public static class UserJourneys
     private static string NoticeLineText(HomeManager h) =>
         h.Element.Root.FindDescendant("NoticeLine", includeHidden: true) is { IsShown: true } line ? line.GetComponentInChildren<Label>()?.Text ?? "" : "";
 
-    private static string BackupPath() => Veskaro.Platform.PlatformContext.Current.Folders.PrivateStoragePath(Veskaro.Settings.BackupButtons.FileName);
+    private static string BackupPath(HomeManager h) => h.Platform.Folders.PrivateStoragePath(Veskaro.Settings.BackupButtons.FileName);
 
     /// <summary>A tap opens the panel, and a frame later it stands where it stays.</summary>
     private static Journey PanelAtRestAtOnce(Journey j, string button, string panelName, Func<HomeManager, UIElement> panel)
@@ -592,7 +637,7 @@ public static class UserJourneys
     /// <summary>The recording of today's word, when it has one.</summary>
     private static string? WordOfTheDayClip(Journey j)
     {
-        var entry = j.Home.state.Data.getWordOfTheDay(DateOnly.FromDateTime(Veskaro.Platform.PlatformContext.Current.Clock.Now))!;
+        var entry = j.Home.state.Data.getWordOfTheDay(DateOnly.FromDateTime(j.Home.Platform.Clock.Now))!;
         var m = System.Text.RegularExpressions.Regex.Match(entry.EntryText, "<link=\"([^\"]*)\\.mp3\">");
         return m.Success ? m.Groups[1].Value : null;
     }

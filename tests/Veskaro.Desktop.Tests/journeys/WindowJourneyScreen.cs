@@ -37,12 +37,12 @@ public sealed class WindowJourneyScreen : IJourneyScreen
             CheckFrames = true,
         };
         var clock = TestDays.ClockFrom(TestDays.WithoutRecording);
-        PlatformContext.Current = sound
+        var context = sound
             ? new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Audio = window.Audio, Clock = clock, Clipboard = new RaylibClipboard() }
             : new PlatformContext { Settings = new SettingsStore(), Folders = folders, Fonts = metrics, Clock = clock, Clipboard = new RaylibClipboard() };
-        var app = new AppHost { ThrowErrors = true };
+        var app = new AppHost { ThrowErrors = true, Fonts = metrics };
         client = new DesktopHost(app);
-        var screen = HomeLayout.Build(PlatformContext.Current);
+        var screen = HomeLayout.Build(context);
         Home = screen.GetComponent<HomeManager>()!;
         app.LoadScreen(0, screen);
         windowId = Xdotool.Run("search", "--sync", "--onlyvisible", "--name", "^" + title + "$").Split('\n')[0].Trim();

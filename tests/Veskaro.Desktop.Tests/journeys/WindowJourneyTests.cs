@@ -8,6 +8,7 @@ namespace Veskaro.Desktop.Tests.Journeys;
 /// pixel): the same taps in logical pixels reach the same elements, and the picture has the real pixels.
 /// </summary>
 [Collection(RealWindow.Name)]
+[Trait(RealWindow.Display, "4")]
 public sealed class WindowJourneyTests
 {
     [Theory]
@@ -23,7 +24,7 @@ public sealed class WindowJourneyTests
     [InlineData("type, hide the keyboard and slide a panel in and out", true)]
     [InlineData("settings switch approximate spelling off", true, 2f)]
     [InlineData("type, hide the keyboard and slide a panel in and out", false, 1.25f)]
-    [InlineData("a rotation while a panel slides leaves no panel over the screen", false, 1.25f)]
+    [InlineData("a rotation while a panel slides leaves it open where the new shape opens it", false, 1.25f)]
     [InlineData("a tap between kerned letters puts the caret there", false)]
     [InlineData("a tap between kerned letters puts the caret there", false, 1.5f)]
     [InlineData("a click whose press and release arrive together still taps", false)]

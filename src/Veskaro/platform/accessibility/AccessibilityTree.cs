@@ -162,6 +162,7 @@ public static class AccessibilityTree
             Element = e,
             Text = role is AccessibleRole.Text or AccessibleRole.TextField ? text ?? "" : null,
             Links = links,
+            TakesEdits = role == AccessibleRole.TextField && info?.ReplaceText is not null,
             Range = slider is null ? null : (slider.MinValue, slider.MaxValue, slider.Value),
         };
     }

@@ -16,6 +16,9 @@ public sealed class Accessible : Component
     /// <summary>The text of a field the app draws itself.</summary>
     public Func<string>? TextSource { get; set; }
 
+    /// <summary>A reader's edit of a field: its whole new text, taken as typing would be (called on the UI thread).</summary>
+    public Action<string>? ReplaceText { get; set; }
+
     /// <summary>Names the links of a text whose words say little (a sign): the link's words in, its name out.</summary>
     public Func<string, string>? LinkLabel { get; set; }
 

@@ -24,6 +24,9 @@ public sealed class AccessibleNode
 
     public IReadOnlyList<AccessibleLink> Links { get; init; } = [];
 
+    /// <summary>Whether a reader may edit the text (a field that takes <see cref="Accessible.ReplaceText"/>).</summary>
+    public bool TakesEdits { get; init; }
+
     /// <summary>A slider's range and value.</summary>
     public (float Min, float Max, float Value)? Range { get; init; }
 

@@ -43,6 +43,9 @@ public sealed partial class AppHost
     /// <summary>Where a caught failure is logged; the host that runs the screens sets it.</summary>
     public ILogger Log { get; set; } = NullLogger.Instance;
 
+    /// <summary>Measurement of the text font for the texts on its screens; the host that runs them sets it.</summary>
+    public IFontMetrics Fonts { get; set; } = SimpleFontMetrics.Instance;
+
     /// <summary>Where the user hears of a caught failure, once for each; none until the host sets it.</summary>
     public UserNotices? Notices { get; set; }
 

@@ -47,6 +47,7 @@ public sealed class HeadlessHost
             : new PlatformContext { Settings = settings, Folders = folders, Clock = Clock, Audio = Audio, Fonts = fonts, Clipboard = Clipboard, Http = http };
         Host.Log = context.Log;
         Host.Notices = context.Notices;
+        Host.Fonts = fonts;
         return context;
     }
 

@@ -15,8 +15,8 @@ public sealed partial class EllipsisText : Component
     private string? shown;
     private float width = -1;
 
-    /// <summary>The text as set, before any cut.</summary>
-    public string FullText => full ?? GetComponent<RichTextView>()?.Text ?? "";
+    /// <summary>The text as set, before any cut (also when it was set since the last cut).</summary>
+    public string FullText => GetComponent<RichTextView>() is { } view && (full is null || !ReferenceEquals(view.Text, shown)) ? view.Text : full ?? "";
 
     public override void Update() => Apply();
 

@@ -10,6 +10,7 @@ public sealed class Label : TextGraphic
     private float minSize = 10;
     private float maxSize = 40;
     private RectF laidOutRect;
+    private IFontMetrics? laidOutMetrics;
 
     /// <summary>Font family name; the text font is the only one the window has.</summary>
     public string Font { get; set; } = "DejaVu Sans";
@@ -38,13 +39,13 @@ public sealed class Label : TextGraphic
     protected override void EnsureLayout()
     {
         var rect = Element.LocalRect;
-        if (!Dirty && rect == laidOutRect)
+        var m = Metrics;
+        if (!Dirty && rect == laidOutRect && ReferenceEquals(m, laidOutMetrics))
         {
             return;
         }
 
         var layout = CurrentLayout;
-        var m = Metrics;
         var size = FontSize;
         if (bestFit)
         {
@@ -64,6 +65,7 @@ public sealed class Label : TextGraphic
         layout.Run(Text, Options(size, rect, richText: false), m);
         ShownFontSize = size;
         laidOutRect = rect;
+        laidOutMetrics = m;
         Dirty = false;
     }
 }

@@ -13,6 +13,7 @@ public abstract class TextGraphic : Graphic
     private HorizontalAlignment alignment;
     private VerticalAlignment verticalAlignment;
     private bool wordWrap = true;
+    private bool hangingIndents;
     private IFontMetrics? metrics;
 
     public string Text
@@ -59,10 +60,23 @@ public abstract class TextGraphic : Graphic
         set => Set(ref wordWrap, value);
     }
 
-    /// <summary>The font measurement used; by default the platform context's.</summary>
+    /// <summary>
+    /// Paragraphs that begin with blanks wrap at their indent, and a tab splits a paragraph into a label and a value
+    /// column (an entry's examples and its tables of forms).
+    /// </summary>
+    public bool HangingIndents
+    {
+        get => hangingIndents;
+        set => Set(ref hangingIndents, value);
+    }
+
+    /// <summary>
+    /// The font measurement used: the one set, else that of the host running the text's screen (a text off
+    /// screen is measured with a stand-in until it is shown, and laid out again then).
+    /// </summary>
     public IFontMetrics Metrics
     {
-        get => metrics ?? (PlatformContext.IsSet ? PlatformContext.Current.Fonts : SimpleFontMetrics.Instance);
+        get => metrics ?? ElementOrNull?.Screen?.Host.Fonts ?? SimpleFontMetrics.Instance;
         set => Set(ref metrics, value);
     }
 
@@ -100,7 +114,7 @@ public abstract class TextGraphic : Graphic
     protected abstract void EnsureLayout();
 
     protected TextLayoutOptions Options(float size, RectF rect, bool richText) =>
-        new(size, rect, richText, wordWrap, alignment, verticalAlignment, fontStyle, unitsPerPoint);
+        new(size, rect, richText, wordWrap, alignment, verticalAlignment, fontStyle, unitsPerPoint, hangingIndents);
 
     protected void Set<T>(ref T field, T value)
     {

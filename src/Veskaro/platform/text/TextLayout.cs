@@ -9,7 +9,7 @@ namespace Veskaro.Platform;
 /// In plain mode character i is text position i; with markup the tags take no characters and
 /// <see cref="TextCharInfo.Index"/> gives each character's text position.
 /// </summary>
-public sealed class TextLayout
+public sealed partial class TextLayout
 {
     private readonly List<StyledChar> styled = [];
     private readonly List<(string Id, int First, int End)> rawLinks = [];
@@ -64,7 +64,15 @@ public sealed class TextLayout
         }
 
         Shape(span, metrics);
-        BreakAndPlace(span, o, metrics);
+        if (o.HangingIndents)
+        {
+            BreakIntoParagraphs(span, o, metrics);
+        }
+        else
+        {
+            BreakAndPlace(span, o, metrics);
+        }
+
         BuildLinks();
         BuildWords();
     }
@@ -304,10 +312,12 @@ public sealed class TextLayout
     /// begins: at a line break, after the last space or in-word hyphen that fits, or, for a word longer than the
     /// line, at the last place that keeps marks, apostrophes and brackets with their letters.
     /// </summary>
-    private static (int End, int Next) FindLineEnd(Span<StyledChar> s, int start, in TextLayoutOptions o)
+    private static (int End, int Next) FindLineEnd(Span<StyledChar> s, int start, in TextLayoutOptions o) =>
+        FindLineEnd(s, start, s.Length, o.Rect.Width, o.WordWrap);
+
+    /// <summary>As above, for the characters before <paramref name="n"/> in a line <paramref name="width"/> wide.</summary>
+    private static (int End, int Next) FindLineEnd(Span<StyledChar> s, int start, int n, float width, bool wordWrap)
     {
-        var n = s.Length;
-        var width = o.Rect.Width;
         var x = 0f;
         var lastBreak = -1;
         for (var i = start; i < n; i++)
@@ -318,7 +328,7 @@ public sealed class TextLayout
                 return (i, i + 1);
             }
 
-            if (o.WordWrap && x + c.Advance > width && i > start && c.Advance > 0 && !TextShaping.IsBreakingSpace(c.Character))
+            if (wordWrap && x + c.Advance > width && i > start && c.Advance > 0 && !TextShaping.IsBreakingSpace(c.Character))
             {
                 if (lastBreak >= start)
                 {
@@ -354,7 +364,12 @@ public sealed class TextLayout
     /// is <paramref name="top"/>: its height from the largest face on it, aligned in the width, marks over the
     /// letter before them. Adds the characters and the line; returns it with the gap below it.
     /// </summary>
-    private (TextLineInfo Line, float Gap) PlaceLine(Span<StyledChar> s, int start, int end, float top, in TextLayoutOptions o, IFontMetrics metrics)
+    private (TextLineInfo Line, float Gap) PlaceLine(Span<StyledChar> s, int start, int end, float top, in TextLayoutOptions o, IFontMetrics metrics) =>
+        PlaceLine(s, start, end, top, o, metrics, 0, o.Rect.Width);
+
+    /// <summary>As above, for a line that begins <paramref name="lineLeft"/> units in and is <paramref name="width"/> wide.</summary>
+    private (TextLineInfo Line, float Gap) PlaceLine(Span<StyledChar> s, int start, int end, float top, in TextLayoutOptions o, IFontMetrics metrics,
+        float lineLeft, float width)
     {
         var n = s.Length;
         float asc = 0, desc = 0, gap = 0, lineWidth = 0, pen = 0;
@@ -392,11 +407,11 @@ public sealed class TextLayout
         var align = start < n ? s[start].Align : o.Alignment;
         var offset = align switch
         {
-            HorizontalAlignment.Center => (o.Rect.Width - lineWidth) / 2,
-            HorizontalAlignment.Right => o.Rect.Width - lineWidth,
+            HorizontalAlignment.Center => (width - lineWidth) / 2,
+            HorizontalAlignment.Right => width - lineWidth,
             _ => 0,
         };
-        var penX = o.Rect.Left + offset;
+        var penX = o.Rect.Left + lineLeft + offset;
         var lineIndex = lines.Count;
         var firstChar = chars.Count;
         for (var i = start; i <= end && i < n; i++)

@@ -133,23 +133,37 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         }
 
         List = list;
+        ExpandedChanged?.Invoke(true);
     }
+
+    /// <summary>Raised when the open list is shown, and when it goes.</summary>
+    public event Action<bool>? ExpandedChanged;
 
     /// <summary>Closes the open list (gone at the end of the frame).</summary>
     public void Hide()
     {
+        var had = List is not null;
         List?.Destroy();
         List = null;
         RemoveBlocker();
+        if (had)
+        {
+            ExpandedChanged?.Invoke(false);
+        }
     }
 
     /// <summary>Destroys the open list and its blocker at once, so the next <see cref="Show"/> builds afresh.</summary>
     public void DiscardList()
     {
+        var had = List is not null;
         List?.DestroyImmediate();
         List = null;
         Blocker?.DestroyImmediate();
         Blocker = null;
+        if (had)
+        {
+            ExpandedChanged?.Invoke(false);
+        }
     }
 
     /// <summary>Removes the blocker behind the open list (at the end of the frame): taps elsewhere no longer close it.</summary>
@@ -176,6 +190,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         options = [.. options];
         List = null;
         Blocker = null;
+
+        // The copy's listeners are its own.
+        ExpandedChanged = null;
     }
 
     private void Set(int v, bool notify)

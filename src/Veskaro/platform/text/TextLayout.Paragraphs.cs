@@ -1,0 +1,165 @@
+namespace Veskaro.Platform;
+
+// Paragraphs with hanging indents and two-column rows, for texts laid out like a dictionary entry.
+public sealed partial class TextLayout
+{
+    /// <summary>The label column takes at most this share of the width; a longer label wraps inside it.</summary>
+    public const float MostLabelShare = 0.45f;
+
+    /// <summary>Space between a row's label and its value, in ems of the text's size.</summary>
+    public const float ColumnGapEms = 0.8f;
+
+    /// <summary>
+    /// Lays the text out paragraph by paragraph (a paragraph ends at a line break): a paragraph that begins with
+    /// blanks wraps back to where its text began, and one with a tab is a row of a table: the label before the tab
+    /// and the value after it each wrap in their own column, so a value never runs under its label. Consecutive
+    /// rows share one column edge, as wide as their longest label (up to <see cref="MostLabelShare"/> of the width).
+    /// </summary>
+    private void BreakIntoParagraphs(Span<StyledChar> s, in TextLayoutOptions o, IFontMetrics metrics)
+    {
+        var n = s.Length;
+        for (var i = 0; i < n; i++)
+        {
+            // A tab marks the column; it takes no room and draws nothing.
+            if (s[i].Character == '\t')
+            {
+                s[i].Advance = 0;
+                s[i].GlyphCount = 0;
+                s[i].Visible = false;
+            }
+        }
+
+        var width = o.Rect.Width;
+        var gapWidth = ColumnGapEms * o.FontSize * o.UnitsPerPoint;
+        var top = 0f;
+        var lowest = 0f;
+        var widest = 0f;
+        var start = 0;
+        var stop = -1f;
+        while (start < n)
+        {
+            var end = start;
+            while (end < n && !s[end].IsBreak)
+            {
+                end++;
+            }
+
+            var after = Math.Min(n, end + 1);
+            var indent = LeadingBlanks(s, start, end);
+            var tab = IndexOfTab(s, start, end);
+            if (tab < 0)
+            {
+                stop = -1;
+                top = PlaceRange(s, start, after, 0, indent, width, top, o, metrics, ref widest, ref lowest);
+            }
+            else
+            {
+                if (stop < 0)
+                {
+                    stop = ColumnEdge(s, start, width, gapWidth);
+                }
+
+                var labelBottom = PlaceRange(s, start, tab, 0, indent, Math.Max(stop - gapWidth, indent + gapWidth), top, o, metrics, ref widest, ref lowest);
+                var valueBottom = PlaceRange(s, tab, after, stop, stop, width, top, o, metrics, ref widest, ref lowest);
+                top = Math.Min(labelBottom, valueBottom);
+            }
+
+            start = after;
+        }
+
+        // A text ending in a line break has an empty last line (where a caret would go).
+        if (n > 0 && s[n - 1].IsBreak)
+        {
+            var (line, _) = PlaceLine(s, n, n - 1, top, o, metrics);
+            lowest = Math.Min(lowest, line.Descender);
+        }
+
+        PreferredHeight = lines.Count == 0 ? 0 : -lowest;
+        PreferredWidth = widest;
+        PlaceBlock(o);
+    }
+
+    /// <summary>
+    /// Places characters <paramref name="from"/> to <paramref name="to"/> (exclusive) as lines between
+    /// <paramref name="right"/> and a left edge at <paramref name="firstLeft"/> for the first line and
+    /// <paramref name="nextLeft"/> for the lines it wraps onto; returns the top of whatever follows.
+    /// </summary>
+    private float PlaceRange(Span<StyledChar> s, int from, int to, float firstLeft, float nextLeft, float right, float top,
+        in TextLayoutOptions o, IFontMetrics metrics, ref float widest, ref float lowest)
+    {
+        var left = firstLeft;
+        var i = from;
+        while (i < to)
+        {
+            var (end, next) = FindLineEnd(s, i, to, Math.Max(0, right - left), o.WordWrap);
+            var (line, gap) = PlaceLine(s, i, end, top, o, metrics, left, Math.Max(0, right - left));
+            widest = Math.Max(widest, left + line.Width);
+            lowest = Math.Min(lowest, line.Descender);
+            top = line.Descender - gap;
+            i = Math.Max(next, i + 1);
+            left = nextLeft;
+        }
+
+        return top;
+    }
+
+    /// <summary>
+    /// Where the value column begins for the rows of a table starting at <paramref name="start"/>: after the
+    /// longest label of the consecutive rows, capped so the values keep room.
+    /// </summary>
+    private static float ColumnEdge(Span<StyledChar> s, int start, float width, float gapWidth)
+    {
+        var n = s.Length;
+        var longest = 0f;
+        var i = start;
+        while (i < n)
+        {
+            var end = i;
+            while (end < n && !s[end].IsBreak)
+            {
+                end++;
+            }
+
+            var tab = IndexOfTab(s, i, end);
+            if (tab < 0)
+            {
+                break;
+            }
+
+            var label = 0f;
+            for (var k = i; k < tab; k++)
+            {
+                label += s[k].Advance;
+            }
+
+            longest = Math.Max(longest, label);
+            i = end + 1;
+        }
+
+        return Math.Min(longest + gapWidth, width * MostLabelShare);
+    }
+
+    private static float LeadingBlanks(Span<StyledChar> s, int start, int end)
+    {
+        var x = 0f;
+        for (var i = start; i < end && s[i].Character == ' '; i++)
+        {
+            x += s[i].Advance;
+        }
+
+        return x;
+    }
+
+    private static int IndexOfTab(Span<StyledChar> s, int start, int end)
+    {
+        for (var i = start; i < end; i++)
+        {
+            if (s[i].Character == '\t')
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+}
