@@ -70,7 +70,7 @@ public sealed class SlowSearchTests
     }
 
     [Fact]
-    public void The_full_search_runs_off_the_frame_says_so_when_it_takes_long_and_shows_the_newest_text_s_results()
+    public void A_full_search_with_a_wildcard_runs_off_the_frame_says_so_when_it_takes_long_and_shows_the_newest_text_s_results()
     {
         using var f = new HomeFixture(dictionarySql: SearchDictionary.Sql).StartSettled();
         var h = f.Home;
@@ -88,10 +88,12 @@ public sealed class SlowSearchTests
 
         try
         {
+            Assert.False(h.resultsController.AllInBackground);
             f.Headless.Tap("BtnSearch");
-            frames.Type("A");
+            f.Headless.Input.KeyDown(KeyNames.LeftShift);
+            frames.Type("Slash");
+            f.Headless.Input.KeyUp(KeyNames.LeftShift);
             frames.Type("M");
-            frames.Type("A");
             frames.Type("Return");
             frames.Step(3);
             Assert.False(h.panelController.Search.IsOpen, "the results panel opened before its search had answered or taken long");
@@ -105,17 +107,17 @@ public sealed class SlowSearchTests
 
             // The reader goes on typing and searches again before the first search has answered.
             f.Headless.Tap("BtnSearch");
-            frames.Type("K");
+            frames.Type("A");
             frames.Type("Return");
-            Assert.Equal("amak", h.inputSearch.text);
+            Assert.Equal("?ma", h.inputSearch.text);
             release.Set();
             frames.StepUntil(() => ResultLabels(f).Count > 0);
             frames.Step(5);
 
-            var expected = own.getFullSearchRows("amak");
-            Assert.Equal(["amaka"], expected.Select(r => r.Row.Headword));
+            var expected = own.getFullSearchRows("?ma");
+            Assert.Equal(["ama", "amaka", "kama"], expected.Select(r => r.Row.Headword));
             Assert.Equal(expected.Select(SearchRowLabel.Build), ResultLabels(f));
-            Assert.Equal(["ama", "amak"], searched);
+            Assert.Equal(["?m", "?ma"], searched);
             Assert.False(h.resultsController.IsSearching);
             frames.AssertNoneWaited();
         }

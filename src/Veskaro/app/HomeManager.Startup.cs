@@ -55,8 +55,8 @@ public sealed partial class HomeManager
     private SearchConnection? resultsConnection;
 
     /// <summary>
-    /// Starts the searches run off the frame loop, each over a connection of its own: the full search always, the
-    /// suggestions of every text when the dictionary is large (otherwise only those of a text with a wildcard).
+    /// Starts the searches run off the frame loop, each over a connection of its own: the suggestions and the full
+    /// search of every text when the dictionary is large, of a text with a wildcard at any size.
     /// </summary>
     private void StartBackgroundSearches()
     {
@@ -67,7 +67,9 @@ public sealed partial class HomeManager
         var suggestions = suggestionConnection;
         var results = resultsConnection;
         searchController.Background = new BackgroundSearch(text => suggestions.Data.getSuggestionRows(text), () => suggestions.Data.getSuggestionRows(""));
-        searchController.AllInBackground = state.Data.getIndexRowCount() > SearchController.BackgroundSearchRows;
+        var large = state.Data.getIndexRowCount() > SearchController.BackgroundSearchRows;
+        searchController.AllInBackground = large;
+        resultsController.AllInBackground = large;
         resultsController.Background = new BackgroundSearch(text => results.Data.getFullSearchRows(text), () => results.Data.getFullSearchRows("a"));
     }
 

@@ -65,6 +65,12 @@ public sealed class ResultsController
     /// </summary>
     public BackgroundSearch? Background { get; set; }
 
+    /// <summary>
+    /// Whether every text's full search runs in the background (a dictionary large enough for one to cost a frame);
+    /// otherwise only a text with a wildcard's does, which may read the whole index.
+    /// </summary>
+    public bool AllInBackground { get; set; }
+
     /// <summary>Whether a full search is under way in the background.</summary>
     public bool IsSearching => pending is not null;
 
@@ -101,8 +107,9 @@ public sealed class ResultsController
         string.Create(CultureInfo.InvariantCulture, $"All {count:N0} {(count == 1 ? "entry" : "entries")}");
 
     /// <summary>
-    /// Runs the full search for the field's text and slides the results in: in the background, shown in this frame
-    /// when it is quick and in a later one otherwise (what the list showed stays until then).
+    /// Runs the full search for the field's text and slides the results in; one that may cost a frame runs in the
+    /// background, shown in this frame when it is quick and in a later one otherwise (what the list showed stays
+    /// until then).
     /// </summary>
     public void PopulateSearchEntriesList() => Search(null);
 
@@ -114,6 +121,8 @@ public sealed class ResultsController
             return;
         }
 
+        // Each frame gives a search under way a few milliseconds: a busy machine's search thread still gets its turn.
+        background.WaitBriefly(SearchTiming.WaitInFrame);
         if (background.TryTake(out var text, out var rows))
         {
             // Rows for a text the reader has since changed are stale.
@@ -136,8 +145,11 @@ public sealed class ResultsController
     private void Search(float? scrollTo)
     {
         var typed = controls.Field.text;
-        if (Background is not { } background)
+        if (Background is not { } background || !(AllInBackground || SearchController.HasWildcard(typed)))
         {
+            // An older text's rows still on their way are stale now.
+            Background?.Cancel();
+            pending = null;
             ShowRows(typed, state.Data.getFullSearchRows(typed), scrollTo);
             return;
         }
@@ -145,10 +157,7 @@ public sealed class ResultsController
         background.Request(typed);
         pending = (typed, clock.Now, scrollTo);
         searchingShown = false;
-        if (background.WaitBriefly(SearchTiming.WaitInFrame))
-        {
-            ShowArrivedResults();
-        }
+        ShowArrivedResults();
     }
 
     /// <summary>

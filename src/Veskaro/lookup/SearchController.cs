@@ -147,11 +147,7 @@ public sealed class SearchController
             background.Request(text);
             askedAt = clock.Now;
             searchingShown = false;
-            if (background.WaitBriefly(SearchTiming.WaitInFrame))
-            {
-                ShowArrivedSuggestions();
-            }
-
+            ShowArrivedSuggestions();
             return;
         }
 
@@ -173,6 +169,12 @@ public sealed class SearchController
         if (Background is not { } background)
         {
             return;
+        }
+
+        // Each frame gives a search under way a few milliseconds: a busy machine's search thread still gets its turn.
+        if (askedAt is not null && background.IsSearching)
+        {
+            background.WaitBriefly(SearchTiming.WaitInFrame);
         }
 
         if (!background.TryTake(out var text, out var rows))
