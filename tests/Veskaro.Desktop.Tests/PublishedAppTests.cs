@@ -35,6 +35,9 @@ public sealed class PublishedAppTests
             var app = Path.Combine(dist, "veskaro-linux-x64", "Veskaro.Desktop");
             Assert.True(File.Exists(app), $"no program at {app}");
             Assert.True(File.Exists(Path.Combine(dist, "veskaro-linux-x64.tar.gz")), "no archive");
+            // The Tevo dictionary needs no face besides DejaVu Sans: the release carries those four and their licence only.
+            Assert.Equal(["DejaVuSans-Bold.ttf", "DejaVuSans-BoldOblique.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans.ttf", "LICENSE-DejaVu.txt"],
+                Directory.GetFiles(Path.Combine(dist, "veskaro-linux-x64", "assets", "fonts")).Select(Path.GetFileName).Order(StringComparer.Ordinal));
 
             var shot = Path.Combine(root, "home.png");
             (code, output) = Run(app, ["--screenshot", shot, "--frames", "3", "--data-dir", Path.Combine(root, "data"), "--config-dir", Path.Combine(root, "config")],

@@ -202,7 +202,7 @@ public sealed class ScreenStateTests
     }
 
     /// <summary>The states of a fresh start, each handed to <paramref name="check"/> by name once it shows.</summary>
-    private static void WalkFreshStates(HomeWindow w, Action<string> check)
+    private static void WalkFreshStates(IStateScreen w, Action<string> check)
     {
         var home = w.Home;
         check("info");
@@ -265,7 +265,7 @@ public sealed class ScreenStateTests
     }
 
     /// <summary>The states around an open entry, each handed to <paramref name="check"/> by name once it shows.</summary>
-    private static void WalkEntryStates(HomeWindow w, Action<string> check)
+    private static void WalkEntryStates(IStateScreen w, Action<string> check)
     {
         var home = w.Home;
         home.ClosePanelsExcept(null);

@@ -233,7 +233,7 @@ public static class DesktopApp
     }
 
     /// <summary>The font files: the command line's folder, else the setting's, else where the program looks.</summary>
-    private static FontFiles FindFonts(CommandLineOptions options, SettingsStore settings, StorageFolders folders, IReadOnlyList<string>? families = null)
+    private static FontFiles FindFonts(CommandLineOptions options, SettingsStore settings, StorageFolders folders, IReadOnlyList<string> families)
     {
         var fontDir = options.FontDir ?? (settings.HasKey(FontLocator.FontDirSetting) ? settings.GetString(FontLocator.FontDirSetting) : null);
         return FontLocator.Find(fontDir, folders.AssetsDirectory, families);
