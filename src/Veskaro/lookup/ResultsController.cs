@@ -188,7 +188,7 @@ public sealed class ResultsController
     {
         navigation.ClosePanelsExcept(null);
         var group = SearchGroup();
-        Rows = found;
+        Rows = ShownOrder.Of(found, typed);
         if (group.GetComponent<EmptyListNote>() is { } note && Rows.Count == 0)
         {
             note.Message = NoResultsNote(typed);

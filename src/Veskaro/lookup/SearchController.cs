@@ -154,7 +154,7 @@ public sealed class SearchController
         // Rows of an older text still on their way are stale now.
         Background?.Cancel();
         askedAt = null;
-        ShowSuggestions(state.Data.getSuggestionRows(text));
+        ShowSuggestions(ShownOrder.Of(state.Data.getSuggestionRows(text), text));
     }
 
     /// <summary>The search's own wildcards and the desktop ones: such a text may match anywhere in the index.</summary>
@@ -197,7 +197,7 @@ public sealed class SearchController
 
         if (text == controls.Field.text && controls.Field.IsActive)
         {
-            ShowSuggestions(rows);
+            ShowSuggestions(ShownOrder.Of(rows, text));
         }
     }
 
