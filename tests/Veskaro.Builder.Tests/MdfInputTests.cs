@@ -34,6 +34,25 @@ public sealed class MdfInputTests
         Assert.All(lx.Query<RevEntry>("SELECT * FROM revEntries"), r => Assert.DoesNotContain("\\", r.Headword));
     }
 
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    [InlineData("\r")]
+    public void A_warning_names_the_same_line_whatever_the_line_ends_and_encoding(string end)
+    {
+        var text = string.Join(end, "\\lx ka", "\\ge one", "", "\\lx pa", "\\ge two", "\\zz stray", "");
+        foreach (var bytes in new[] { Encoding.UTF8.GetBytes(text + "\\nt caf\u00E9"), Encoding.Latin1.GetBytes(text + "\\nt caf\u00E9") })
+        {
+            using var lx = new TempLexicon("");
+            File.WriteAllBytes(lx.SfmPath, bytes);
+            var result = lx.Build();
+            Assert.True(result.ExitCode == 0, result.Error);
+            Assert.Contains("tevo.sfm:6: warning: unknown marker \\zz skipped", result.Error);
+            Assert.Equal(["ka", "pa"], Headwords(lx));
+            Assert.Contains("caf\u00E9", Entry(lx, "pa"));
+        }
+    }
+
     [Fact]
     public void Continuation_lines_join_the_field_they_follow()
     {

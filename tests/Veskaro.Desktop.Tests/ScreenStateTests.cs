@@ -125,7 +125,7 @@ public sealed class ScreenStateTests
         HomeWindow.RequireDisplay();
         var problems = new List<string>();
         var tag = Tag(width, height, 24) + (dark ? "-dark" : "") + "-high-contrast";
-        foreach (var (open, walk) in new (string? Open, Action<HomeWindow, Action<string>> Walk)[] { (null, WalkFreshStates), ("kwat\u0289(\u0289)", WalkEntryStates) })
+        foreach (var (open, walk) in new (string? Open, Action<IStateScreen, Action<string>> Walk)[] { (null, WalkFreshStates), ("kwat\u0289(\u0289)", WalkEntryStates) })
         {
             using var w = new HomeWindow(width, height, open: open, fontSize: 24);
             w.Run(3);

@@ -9,6 +9,9 @@ public sealed class CuttingHandler() : DelegatingHandler(new SocketsHttpHandler 
     /// <summary>Bytes of a download body that arrive before the connection drops; null: all of them.</summary>
     public long? CutAfter { get; set; }
 
+    /// <summary>When set, a cut waits for it first: the download stands still at the cut, as on a stalled line, until it is set.</summary>
+    public TaskCompletionSource? Stall { get; set; }
+
     /// <summary>The position in the body of a byte changed on the way; null: none.</summary>
     public long? DamageAt { get; set; }
 
@@ -73,6 +76,11 @@ public sealed class CuttingHandler() : DelegatingHandler(new SocketsHttpHandler 
             {
                 if (position >= cut)
                 {
+                    if (faults.Stall is { } stall)
+                    {
+                        await stall.Task.WaitAsync(cancellationToken);
+                    }
+
                     throw new IOException("the connection was reset");
                 }
 

@@ -111,6 +111,8 @@ public static class BuilderCli
                 return 1;
             }
 
+            // What sorting and the keys left behind goes before the writer's rows and SQLite's sorter need room.
+            DictionaryCompiler.CollectWhenLarge(content.LangCount);
             long indexRows;
             try
             {

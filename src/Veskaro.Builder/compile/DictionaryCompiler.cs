@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Text;
 using Veskaro.Data;
 using static Veskaro.Builder.Markup;
@@ -13,6 +14,9 @@ public static class DictionaryCompiler
 {
     private const int ShortGlossLength = 60;
 
+    /// <summary>Entries from which a build collects its garbage between phases: below it a collection costs more than it saves.</summary>
+    private const int LargeBuild = 50_000;
+
     public static DictionaryContent? Compile(IReadOnlyList<string> lexiconFiles, BuildOptions options, DiagnosticList diagnostics)
     {
         if (lexiconFiles.Count == 0)
@@ -26,6 +30,10 @@ public static class DictionaryCompiler
         var pages = MorphologyPages.Load(options.MorphologyDirectory ?? Path.Combine(baseDir, "morphology"), diagnostics);
         var dropped = new Dictionary<string, int>(StringComparer.Ordinal);
         var entries = LexiconParser.Parse(Records(lexiconFiles, options, diagnostics), diagnostics, dropped);
+
+        // The file's text and records are garbage now; without a collection here they stay committed beside
+        // everything made from the entries, which for a large lexicon sets the build's peak.
+        CollectWhenLarge(entries.Count);
         if (entries.Count == 0 && !diagnostics.HasErrors)
         {
             diagnostics.Error(lexiconFiles[0], 0, "the lexicon has no entries: a dictionary needs at least one \\lx record");
@@ -39,6 +47,18 @@ public static class DictionaryCompiler
             AnalysisName = profile.AnalysisName.Length > 0 ? profile.AnalysisName : "English",
         };
         return Compile(entries, pages, audio, options.Version, diagnostics, dropped, profile);
+    }
+
+    /// <summary>A full, compacting collection between the phases of a build of at least <see cref="LargeBuild"/> entries.</summary>
+    internal static void CollectWhenLarge(int entries)
+    {
+        if (entries < LargeBuild)
+        {
+            return;
+        }
+
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>A dictionary without a profile is named after its lexicon file: sango.lift is "Sango".</summary>
@@ -110,15 +130,15 @@ public static class DictionaryCompiler
         var sorted = order.Sort(entries, e => e.Headword, e => e.HomonymNumber);
         WarnUndrawable(sorted, profile, diagnostics);
         var rules = profile.CreateSpelling();
+        CollectWhenLarge(sorted.Count);
         var shortGlosses = sorted.Select(LangShortGloss).ToArray();
         var reversal = BuildReversal(sorted, diagnostics);
         WarnSmallEnglishSide(sorted, reversal.Count, diagnostics);
         var headwordGloss = HomonymGlosses(sorted, shortGlosses);
 
         // The rows' keys without their markup, for the keys made beside the index.
-        var langKeys = sorted.Select((e, i) => new LangRow(i + 1, e.Headword, e.HomonymNumber, "", shortGlosses[i], i + 1)).ToList();
+        var langKeys = new LangKeyRows(sorted, shortGlosses);
         var revKeys = reversal.Select(h => new RevRow(h.Id, h.Rev, "", h.ShortGloss, 0, h.Id)).ToList();
-        var headwordRows = langKeys.Select(r => new IndexRow(r.Lx, r.Lx, headwordGloss.GetValueOrDefault(r.Lx, r.ShortGloss), r.Id, 0, 0, 0, 0)).ToList();
         var domains = new List<DomainRow>();
         for (var i = 0; i < sorted.Count; i++)
         {
@@ -142,7 +162,7 @@ public static class DictionaryCompiler
             RevCount = reversal.Count,
             Index = BuildIndex(sorted, shortGlosses, headwordGloss, reversal, rules),
             InfoEntries = infos, Version = version, SemanticDomains = domains,
-            Forms = FindKeys.Forms(sorted, langKeys, headwordRows, rules), Typos = FindKeys.Typos(langKeys, revKeys), FullText = FindKeys.FullText(sorted, langKeys),
+            Forms = FindKeys.Forms(sorted, langKeys, headwordGloss, rules), Typos = FindKeys.Typos(langKeys, revKeys), FullText = FindKeys.FullText(sorted, langKeys),
             AffixRules = FindKeys.Affixes(sorted, pages),
             Profile = profile,
         };
@@ -370,10 +390,10 @@ public static class DictionaryCompiler
                 return true;
             }
 
-            e.SoundFiles.RemoveAll(Missing);
+            e.RemoveSoundFiles(Missing);
             foreach (var example in e.Senses.SelectMany(s => s.Examples))
             {
-                example.SoundFiles.RemoveAll(Missing);
+                example.RemoveSoundFiles(Missing);
             }
         }
     }

@@ -12,31 +12,26 @@ public static class FindKeys
     /// Every plural and every form of an inflection set, as typed and approximate, with its label; made as they are
     /// taken, repeats included (the writer keeps each key's first row).
     /// </summary>
-    public static IEnumerable<FormRow> Forms(IReadOnlyList<LexiconEntry> sorted, IReadOnlyList<LangRow> langRows, IReadOnlyList<IndexRow> index, ISpellingRules rules)
+    /// <param name="homonymGlosses">The gloss a headword with homonyms has in results, standing for them all.</param>
+    public static IEnumerable<FormRow> Forms(IReadOnlyList<LexiconEntry> sorted, IReadOnlyList<LangRow> langRows, IReadOnlyDictionary<string, string> homonymGlosses, ISpellingRules rules)
     {
         ArgumentNullException.ThrowIfNull(sorted);
         ArgumentNullException.ThrowIfNull(langRows);
-        ArgumentNullException.ThrowIfNull(index);
-
-        // A result stands for every homonym of its headword: the same gloss, and the id of the first.
-        var gloss = new Dictionary<string, string>(StringComparer.Ordinal);
-        var firstId = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var row in index.Where(r => r.LxId > 0 && r.IsApprox == 0 && r.IsFullText == 0 && r.IsMorpheme == 0 && r.Query == r.Entry))
-        {
-            gloss.TryAdd(row.Entry, row.ShortGloss);
-        }
-
-        foreach (var lang in langRows)
-        {
-            firstId.TryAdd(lang.Lx, lang.Id);
-        }
-
-        return FormRows(sorted, langRows, gloss, firstId, rules);
+        ArgumentNullException.ThrowIfNull(homonymGlosses);
+        return FormRows(sorted, langRows, homonymGlosses, rules);
     }
 
-    private static IEnumerable<FormRow> FormRows(IReadOnlyList<LexiconEntry> sorted, IReadOnlyList<LangRow> langRows, Dictionary<string, string> gloss,
-        Dictionary<string, int> firstId, ISpellingRules rules)
+    private static IEnumerable<FormRow> FormRows(IReadOnlyList<LexiconEntry> sorted, IReadOnlyList<LangRow> langRows, IReadOnlyDictionary<string, string> homonymGlosses,
+        ISpellingRules rules)
     {
+        // A result stands for every homonym of its headword: the same gloss, and the id of the first. Made only when
+        // the writer comes to the forms, so the map is not held beside the index.
+        var first = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < langRows.Count; i++)
+        {
+            first.TryAdd(langRows[i].Lx, i);
+        }
+
         for (var i = 0; i < sorted.Count; i++)
         {
             var lx = langRows[i].Lx;
@@ -57,7 +52,8 @@ public static class FindKeys
                         {
                             if (query.Length > 0)
                             {
-                                yield return new FormRow(query, form, label, lx, gloss.GetValueOrDefault(lx, ""), firstId[lx], approx);
+                                var head = langRows[first[lx]];
+                                yield return new FormRow(query, form, label, lx, homonymGlosses.GetValueOrDefault(lx, head.ShortGloss), head.Id, approx);
                             }
                         }
                     }

@@ -128,7 +128,7 @@ internal sealed class EntryReader
         foreach (var summary in Fields(entry, "summary-definition"))
         {
             var text = Take(Form(summary, Analysis), summary);
-            toEntry.Add(e => e.Notes.Add(new EntryNote("summary definition", text)));
+            toEntry.Add(e => e.AddNote(new EntryNote("summary definition", text)));
         }
 
         foreach (var variant in entry.Elements("variant"))
@@ -240,7 +240,7 @@ internal sealed class EntryReader
             {
                 var kind = Attr(field, "type");
                 var text = Take(Form(field, Analysis), field);
-                toEntry.Add(e => e.Notes.Add(new EntryNote("phonology", $"{Humanize(kind)}: {text}")));
+                toEntry.Add(e => e.AddNote(new EntryNote("phonology", $"{Humanize(kind)}: {text}")));
             }
         }
     }
@@ -306,7 +306,7 @@ internal sealed class EntryReader
             whole.Add(reversal);
             if (FormIn(reversal, Analysis) is { } form && Take(TextOf(form.Element("text")), reversal) is { Length: > 0 } text)
             {
-                toSenses[index].Add(s => s.Reversals.Add(text));
+                toSenses[index].Add(s => s.AddReversal(text));
             }
         }
 
@@ -320,14 +320,14 @@ internal sealed class EntryReader
         {
             whole.Add(domain);
             var value = Take(Value(domain), domain);
-            toSenses[index].Add(s => s.SemanticDomains.Add(value));
+            toSenses[index].Add(s => s.AddSemanticDomain(value));
         }
 
         foreach (var picture in sense.Elements("illustration"))
         {
             var href = Take(Attr(picture, "href").Replace('\\', '/'), picture);
             whole.Add(picture);
-            toSenses[index].Add(s => s.Pictures.Add(href));
+            toSenses[index].Add(s => s.AddPicture(href));
         }
 
         foreach (var relation in sense.Elements("relation"))
@@ -364,7 +364,7 @@ internal sealed class EntryReader
             {
                 whole.Add(gloss);
                 var text = Take(TextOf(gloss.Element("text")), gloss);
-                toSenses[index].Add(s => (national ? s.NationalGlosses : s.RegionalGlosses).Add(text));
+                toSenses[index].Add(s => (national ? (Action<string>)s.AddNationalGloss : s.AddRegionalGloss)(text));
             }
 
             foreach (var definition in sense.Elements("definition"))
@@ -481,7 +481,7 @@ internal sealed class EntryReader
         var text = Take(Form(note, Analysis), note);
         if (text.Length > 0)
         {
-            toEntry.Add(e => e.Notes.Add(new EntryNote(kind, text)));
+            toEntry.Add(e => e.AddNote(new EntryNote(kind, text)));
         }
     }
 
@@ -505,7 +505,7 @@ internal sealed class EntryReader
         var at = Line(variant);
         if (text.Length > 0)
         {
-            toEntry.Add(e => e.Variants.Add(new VariantForm { Form = text, Type = type, Pronunciation = pronunciation, Comment = comment, Line = at }));
+            toEntry.Add(e => e.AddVariant(new VariantForm { Form = text, Type = type, Pronunciation = pronunciation, Comment = comment, Line = at }));
         }
     }
 
@@ -522,7 +522,7 @@ internal sealed class EntryReader
         Ignore(etymology.Elements("gloss"));
         if (e.Form.Length + e.Gloss.Length + e.Source.Length + e.Comment.Length > 0)
         {
-            toEntry.Add(entry => entry.Etymologies.Add(e));
+            toEntry.Add(entry => entry.AddEtymology(e));
         }
     }
 

@@ -20,6 +20,13 @@ public sealed class Example
 
     public string Source { get; set; } = "";
 
+    private List<SoundFile>? soundFiles;
+
     /// <summary>Recordings of the example (\sfx), after it in the entry text.</summary>
-    public List<SoundFile> SoundFiles { get; } = [];
+    public IReadOnlyList<SoundFile> SoundFiles => soundFiles ?? (IReadOnlyList<SoundFile>)[];
+
+    public void AddSoundFile(SoundFile item) => (soundFiles ??= []).Add(item);
+
+    /// <summary>Leaves out the recordings that <paramref name="missing"/> picks.</summary>
+    public void RemoveSoundFiles(Predicate<SoundFile> missing) => soundFiles?.RemoveAll(missing);
 }

@@ -32,19 +32,46 @@ public sealed class LexiconEntry
 
     public List<Sense> Senses { get; } = [];
 
-    public List<InflectionSet> InflectionSets { get; } = [];
+    private List<InflectionSet>? inflectionSets;
 
-    public List<string> Plurals { get; } = [];
+    public IReadOnlyList<InflectionSet> InflectionSets => inflectionSets ?? (IReadOnlyList<InflectionSet>)[];
+
+    public void AddInflectionSet(InflectionSet item) => (inflectionSets ??= []).Add(item);
+
+    private List<string>? plurals;
+
+    public IReadOnlyList<string> Plurals => plurals ?? (IReadOnlyList<string>)[];
+
+    public void AddPlural(string item) => (plurals ??= []).Add(item);
 
     public List<EntryReference> References { get; } = [];
 
-    public List<SoundFile> SoundFiles { get; } = [];
+    private List<SoundFile>? soundFiles;
 
-    public List<EntryNote> Notes { get; } = [];
+    public IReadOnlyList<SoundFile> SoundFiles => soundFiles ?? (IReadOnlyList<SoundFile>)[];
 
-    public List<VariantForm> Variants { get; } = [];
+    public void AddSoundFile(SoundFile item) => (soundFiles ??= []).Add(item);
 
-    public List<Etymology> Etymologies { get; } = [];
+    /// <summary>Leaves out the recordings that <paramref name="missing"/> picks.</summary>
+    public void RemoveSoundFiles(Predicate<SoundFile> missing) => soundFiles?.RemoveAll(missing);
+
+    private List<EntryNote>? notes;
+
+    public IReadOnlyList<EntryNote> Notes => notes ?? (IReadOnlyList<EntryNote>)[];
+
+    public void AddNote(EntryNote item) => (notes ??= []).Add(item);
+
+    private List<VariantForm>? variants;
+
+    public IReadOnlyList<VariantForm> Variants => variants ?? (IReadOnlyList<VariantForm>)[];
+
+    public void AddVariant(VariantForm item) => (variants ??= []).Add(item);
+
+    private List<Etymology>? etymologies;
+
+    public IReadOnlyList<Etymology> Etymologies => etymologies ?? (IReadOnlyList<Etymology>)[];
+
+    public void AddEtymology(Etymology item) => (etymologies ??= []).Add(item);
 
     public string ScientificName { get; set; } = "";
 

@@ -17,11 +17,19 @@ public sealed class Sense
 
     public string Definition { get; set; } = "";
 
+    private List<string>? nationalGlosses;
+
     /// <summary>Glosses in the national language (\gn), shown as a secondary line.</summary>
-    public List<string> NationalGlosses { get; } = [];
+    public IReadOnlyList<string> NationalGlosses => nationalGlosses ?? (IReadOnlyList<string>)[];
+
+    public void AddNationalGloss(string item) => (nationalGlosses ??= []).Add(item);
+
+    private List<string>? regionalGlosses;
 
     /// <summary>Glosses in the regional language (\gr).</summary>
-    public List<string> RegionalGlosses { get; } = [];
+    public IReadOnlyList<string> RegionalGlosses => regionalGlosses ?? (IReadOnlyList<string>)[];
+
+    public void AddRegionalGloss(string item) => (regionalGlosses ??= []).Add(item);
 
     public string NationalDefinition { get; set; } = "";
 
@@ -30,17 +38,29 @@ public sealed class Sense
     /// <summary>What "literally" the word means (\lt).</summary>
     public string LiteralMeaning { get; set; } = "";
 
+    private List<string>? reversals;
+
     /// <summary>English headwords this sense is found under (\re); when empty, its glosses are used.</summary>
-    public List<string> Reversals { get; } = [];
+    public IReadOnlyList<string> Reversals => reversals ?? (IReadOnlyList<string>)[];
+
+    public void AddReversal(string item) => (reversals ??= []).Add(item);
 
     /// <summary>\re *: the sense is listed under no English headword.</summary>
     public bool NoReversal { get; set; }
 
+    private List<string>? semanticDomains;
+
     /// <summary>Semantic domains (\sd, \is), as written: a code, a name, or both.</summary>
-    public List<string> SemanticDomains { get; } = [];
+    public IReadOnlyList<string> SemanticDomains => semanticDomains ?? (IReadOnlyList<string>)[];
+
+    public void AddSemanticDomain(string item) => (semanticDomains ??= []).Add(item);
+
+    private List<string>? pictures;
 
     /// <summary>Picture file names (\pc); kept, not shown yet.</summary>
-    public List<string> Pictures { get; } = [];
+    public IReadOnlyList<string> Pictures => pictures ?? (IReadOnlyList<string>)[];
+
+    public void AddPicture(string item) => (pictures ??= []).Add(item);
 
     public List<Example> Examples { get; } = [];
 

@@ -4,7 +4,6 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using Veskaro.Data;
 using Veskaro.Platform;
-using Veskaro.Updates;
 
 namespace Veskaro.Builder;
 
@@ -19,7 +18,7 @@ public static class DictionaryPublisher
     public static readonly TimeSpan Timeout = TimeSpan.FromMinutes(30);
 
     /// <summary>Publishes <paramref name="path"/>; returns what the server now announces, and whether it was new.</summary>
-    public static (UpdateAnnouncement Version, bool New) Publish(string path, string server, string token, HttpMessageHandler? handler = null)
+    public static (PublishedDictionary Version, bool New) Publish(string path, string server, string token, HttpMessageHandler? handler = null)
     {
         if (!File.Exists(path))
         {
@@ -53,7 +52,7 @@ public static class DictionaryPublisher
         switch (reply.StatusCode)
         {
             case HttpStatusCode.Created or HttpStatusCode.OK:
-                var version = JsonSerializer.Deserialize(body, UpdateJsonContext.Default.UpdateAnnouncement)
+                var version = JsonSerializer.Deserialize(body, PublishedDictionaryJsonContext.Default.PublishedDictionary)
                     ?? throw new InboxException("the server's answer is not a dictionary version");
                 return (version, reply.StatusCode == HttpStatusCode.Created);
             case HttpStatusCode.Unauthorized:

@@ -37,7 +37,8 @@ public static class LexiconFile
                 buffer.Write(chunk, 0, n);
             }
 
-            return buffer.ToArray();
+            // Sized to the file, the buffer is the file's bytes as they are: a copy would hold a large lexicon twice.
+            return buffer.Length == buffer.Capacity ? buffer.GetBuffer() : buffer.ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -182,6 +182,6 @@ public static class LexiconParser
             return;
         }
 
-        entry.SoundFiles.Add(new SoundFile(name, f.Line));
+        entry.AddSoundFile(new SoundFile(name, f.Line));
     }
 }

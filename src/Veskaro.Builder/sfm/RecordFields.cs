@@ -24,16 +24,16 @@ internal sealed class RecordFields
         ["ue"] = (r, f) => r.Usage(f),
         ["gr"] = (r, f) => r.Grammar(f),
         ["sn"] = (r, f) => r.SenseNumber(f),
-        ["ge"] = (r, f) => r.Gloss(f, r.CurrentSense().Glosses),
-        ["gn"] = (r, f) => r.Gloss(f, r.CurrentSense().NationalGlosses),
+        ["ge"] = (r, f) => r.Gloss(f, r.CurrentSense().Glosses.Add, () => r.CurrentSense().Glosses.Count),
+        ["gn"] = (r, f) => r.Gloss(f, r.CurrentSense().AddNationalGloss, () => r.CurrentSense().NationalGlosses.Count),
         ["de"] = (r, f) => r.CurrentSense().Definition = Join(r.CurrentSense().Definition, " ", f.Value),
         ["dn"] = (r, f) => r.CurrentSense().NationalDefinition = Join(r.CurrentSense().NationalDefinition, " ", f.Value),
         ["dr"] = (r, f) => r.CurrentSense().RegionalDefinition = Join(r.CurrentSense().RegionalDefinition, " ", f.Value),
         ["lt"] = (r, f) => r.CurrentSense().LiteralMeaning = Join(r.CurrentSense().LiteralMeaning, "; ", f.Value),
         ["re"] = (r, f) => r.Reversal(f),
-        ["sd"] = (r, f) => r.CurrentSense().SemanticDomains.Add(f.Value),
-        ["is"] = (r, f) => r.CurrentSense().SemanticDomains.Add(f.Value),
-        ["pc"] = (r, f) => r.CurrentSense().Pictures.Add(f.Value),
+        ["sd"] = (r, f) => r.CurrentSense().AddSemanticDomain(f.Value),
+        ["is"] = (r, f) => r.CurrentSense().AddSemanticDomain(f.Value),
+        ["pc"] = (r, f) => r.CurrentSense().AddPicture(f.Value),
         ["xv"] = (r, f) => r.Example(f),
         ["xe"] = (r, f) => r.ExampleText(f, (e, v) => e.Translation = Join(e.Translation, " ", v)),
         ["xl"] = (r, f) => r.ExampleText(f, (e, v) => e.LiteralTranslation = Join(e.LiteralTranslation, " ", v)),
@@ -44,7 +44,7 @@ internal sealed class RecordFields
         ["pd"] = (r, f) => r.InflectionSet(f),
         ["pdl"] = (r, f) => r.InflectionLabel(f),
         ["pdv"] = (r, f) => r.InflectionForm(f),
-        ["pl"] = (r, f) => r.entry.Plurals.Add(f.Value),
+        ["pl"] = (r, f) => r.entry.AddPlural(f.Value),
         ["cf"] = (r, f) => r.Reference(ReferenceKind.CrossReference, "See", f),
         ["ce"] = (r, f) => r.ReferenceGloss(f, ReferenceKind.CrossReference),
         ["mn"] = (r, f) => r.Reference(ReferenceKind.MainEntry, "Main entry", f),
@@ -64,7 +64,7 @@ internal sealed class RecordFields
         ["ve"] = (r, f) => r.VariantDetail(f, (v, s) => v.Comment = Join(v.Comment, "; ", s)),
         ["vn"] = (r, f) => r.VariantDetail(f, (v, s) => v.Comment = Join(v.Comment, "; ", s)),
         ["vr"] = (r, f) => r.VariantDetail(f, (v, s) => v.Comment = Join(v.Comment, "; ", s)),
-        ["et"] = (r, f) => r.entry.Etymologies.Add(new Etymology { Form = f.Value }),
+        ["et"] = (r, f) => r.entry.AddEtymology(new Etymology { Form = f.Value }),
         ["eg"] = (r, f) => r.CurrentEtymology(e => e.Gloss.Length > 0).Gloss = f.Value,
         ["es"] = (r, f) => r.CurrentEtymology(e => e.Source.Length > 0).Source = f.Value,
         ["ec"] = (r, f) => r.CurrentEtymology(e => e.Comment.Length > 0).Comment = f.Value,
@@ -391,15 +391,15 @@ internal sealed class RecordFields
         return !int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n == main.Senses.Count + 1;
     }
 
-    private void Gloss(SfmField f, List<string> glosses)
+    private void Gloss(SfmField f, Action<string> add, Func<int> count)
     {
         var glossed = CurrentSense();
         foreach (var g in f.Value.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
-            glosses.Add(g);
+            add(g);
         }
 
-        if (glosses.Count > LexiconLimits.GlossesPerSense && overfull.Add(glossed))
+        if (count() > LexiconLimits.GlossesPerSense && overfull.Add(glossed))
         {
             diagnostics.Error(file, f.Line, $"malformed record: too many glosses: a sense of '{LexiconParser.Shown(entry.Headword)}' has more than {LexiconLimits.GlossesPerSense}");
             Ok = false;
@@ -417,7 +417,7 @@ internal sealed class RecordFields
 
         foreach (var r in f.Value.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
-            s.Reversals.Add(r);
+            s.AddReversal(r);
         }
     }
 
@@ -461,7 +461,7 @@ internal sealed class RecordFields
     private void InflectionSet(SfmField f)
     {
         set = new InflectionSet { Name = f.Value, Line = f.Line };
-        entry.InflectionSets.Add(set);
+        entry.AddInflectionSet(set);
     }
 
     private void InflectionLabel(SfmField f)
@@ -500,7 +500,7 @@ internal sealed class RecordFields
         if (forms is null)
         {
             forms = new InflectionSet { Name = FormsName, Line = 0 };
-            entry.InflectionSets.Add(forms);
+            entry.AddInflectionSet(forms);
         }
 
         forms.Forms.Add(new Inflection(label, f.Value));
@@ -564,7 +564,7 @@ internal sealed class RecordFields
 
     private void Variant(SfmField f, string type)
     {
-        entry.Variants.Add(new VariantForm { Form = f.Value, Type = type, Line = f.Line });
+        entry.AddVariant(new VariantForm { Form = f.Value, Type = type, Line = f.Line });
     }
 
     private void VariantDetail(SfmField f, Action<VariantForm, string> set)
@@ -583,7 +583,7 @@ internal sealed class RecordFields
     {
         if (entry.Etymologies.Count == 0 || taken(entry.Etymologies[^1]))
         {
-            entry.Etymologies.Add(new Etymology());
+            entry.AddEtymology(new Etymology());
         }
 
         return entry.Etymologies[^1];
@@ -623,12 +623,15 @@ internal sealed class RecordFields
 
         var sounds = new LexiconEntry { Headword = entry.Headword, File = file, Line = f.Line };
         LexiconParser.AddSound(sounds, f, diagnostics);
-        example.SoundFiles.AddRange(sounds.SoundFiles);
+        foreach (var sound in sounds.SoundFiles)
+        {
+            example.AddSoundFile(sound);
+        }
     }
 
     private void Note(string kind, SfmField f)
     {
-        entry.Notes.Add(new EntryNote(kind, f.Value));
+        entry.AddNote(new EntryNote(kind, f.Value));
     }
 
     private void ScientificName(SfmField f)

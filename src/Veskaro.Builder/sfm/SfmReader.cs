@@ -25,14 +25,21 @@ public static partial class SfmReader
     /// <summary>The file's records one at a time, each made as it is taken: a large lexicon's are never all held.</summary>
     public static IEnumerable<SfmRecord> ReadFileLazily(string path, DiagnosticList diagnostics, IReadOnlyDictionary<string, string> markers)
     {
-        var text = ReadText(path, diagnostics);
-        return text is null ? [] : ReadLazily(path, text, diagnostics, markers);
+        var lines = ReadLines(path, diagnostics);
+        return lines is null ? [] : ReadLazily(path, lines, diagnostics, markers);
     }
 
-    private static string? ReadText(string path, DiagnosticList diagnostics)
+    private static IEnumerable<string>? ReadLines(string path, DiagnosticList diagnostics)
     {
         var bytes = LexiconFile.ReadBytes(path, diagnostics);
-        return bytes is null ? null : Decode(path, bytes, diagnostics);
+        if (bytes is null)
+        {
+            return null;
+        }
+
+        // Valid UTF-8, as nearly every lexicon is, is decoded a line at a time: the text of a large file is never
+        // held whole beside the entries made of it.
+        return System.Text.Unicode.Utf8.IsValid(bytes) ? Utf8Lines(bytes) : Lines(Decode(path, bytes, diagnostics));
     }
 
     /// <summary>
@@ -68,9 +75,39 @@ public static partial class SfmReader
     public static IReadOnlyList<SfmRecord> Read(string file, string text, DiagnosticList diagnostics) => Read(file, text, diagnostics, NoMapping);
 
     public static IReadOnlyList<SfmRecord> Read(string file, string text, DiagnosticList diagnostics, IReadOnlyDictionary<string, string> markers) =>
-        [.. ReadLazily(file, text, diagnostics, markers)];
+        [.. ReadLazily(file, Lines(text), diagnostics, markers)];
 
-    private static IEnumerable<SfmRecord> ReadLazily(string file, string text, DiagnosticList diagnostics, IReadOnlyDictionary<string, string> markers)
+    /// <summary>The lines of a text, each ended by LF, CR LF or CR; the last one after the last end too.</summary>
+    private static IEnumerable<string> Lines(string text)
+    {
+        var pos = 0;
+        while (pos <= text.Length)
+        {
+            var end = text.IndexOfAny(LineEnds, pos);
+            if (end < 0)
+            {
+                end = text.Length;
+            }
+
+            yield return text[pos..end];
+            pos = end < text.Length && text[end] == '\r' && end + 1 < text.Length && text[end + 1] == '\n' ? end + 2 : end + 1;
+        }
+    }
+
+    /// <summary>The lines of UTF-8 text as <see cref="Lines(string)"/> splits them: a line end is one byte in UTF-8.</summary>
+    private static IEnumerable<string> Utf8Lines(byte[] bytes)
+    {
+        var pos = 0;
+        while (pos <= bytes.Length)
+        {
+            var end = bytes.AsSpan(pos).IndexOfAny((byte)'\n', (byte)'\r');
+            end = end < 0 ? bytes.Length : pos + end;
+            yield return Encoding.UTF8.GetString(bytes, pos, end - pos);
+            pos = end < bytes.Length && bytes[end] == '\r' && end + 1 < bytes.Length && bytes[end + 1] == '\n' ? end + 2 : end + 1;
+        }
+    }
+
+    private static IEnumerable<SfmRecord> ReadLazily(string file, IEnumerable<string> lines, DiagnosticList diagnostics, IReadOnlyDictionary<string, string> markers)
     {
         List<SfmField>? current = null;
         var currentLine = 0;
@@ -105,18 +142,10 @@ public static partial class SfmReader
         }
 
         var lineNo = 0;
-        var pos = 0;
-        while (pos <= text.Length)
+        foreach (var whole in lines)
         {
-            var end = text.IndexOfAny(LineEnds, pos);
-            if (end < 0)
-            {
-                end = text.Length;
-            }
-
             lineNo++;
-            var line = text.AsSpan(pos, end - pos);
-            pos = end < text.Length && text[end] == '\r' && end + 1 < text.Length && text[end + 1] == '\n' ? end + 2 : end + 1;
+            var line = whole.AsSpan();
             var lead = 0;
             while (lead < line.Length && (line[lead] == '\uFEFF' || line[lead] == ' ' || line[lead] == '\t'))
             {

@@ -41,7 +41,7 @@ public static class DictionaryWriter
         Exec(db, "PRAGMA synchronous = OFF");
         // The index rows are sorted in temporary files (TMPDIR), not in memory.
         Exec(db, "PRAGMA temp_store = FILE");
-        Exec(db, "PRAGMA cache_size = -65536");
+        Exec(db, "PRAGMA cache_size = -16384");
         Exec(db, "BEGIN");
         foreach (var (table, columns) in DictionarySchema.Tables)
         {

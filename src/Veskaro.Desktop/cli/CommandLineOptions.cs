@@ -17,7 +17,7 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
         "                       [--backup FILE [--force]] [--restore FILE]\n" +
         "                       [--open WORD [--english]] [--size WxH] [--gallery | --specimen]\n" +
         "                       [--screenshot FILE [--frames N]]\n" +
-        "                       [--bench [--frames N]]";
+        "                       [--bench [--frames N] [--session]]";
 
     /// <summary>What --help prints for the Tevo dictionary: the usage and a line on each option.</summary>
     public static string Help => HelpFor(Data.DictionaryProfile.Tevo);
@@ -39,6 +39,8 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
         "  --data-dir, --config-dir, --assets-dir, --font-dir DIR   use these folders\n" +
         "  --screenshot FILE [--frames N]   save the window after N frames and quit\n" +
         "  --gallery, --specimen, --bench   the widget gallery, the letter specimen, the frame bench\n" +
+        "  --bench --session         a scripted session (type, full search, longest entry, a 10,000-word\n" +
+        "                            list, practice) on the installed dictionary: its frames, the worst one\n" +
         "  --help                    this text";
 
     /// <summary>Whether the arguments ask for the help text (anywhere among them).</summary>
@@ -88,6 +90,9 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
     /// <summary>Measures frame costs and start-up in the window and prints them.</summary>
     public bool Bench { get; init; }
 
+    /// <summary>With <see cref="Bench"/>: a scripted session instead, its frames timed step by step.</summary>
+    public bool Session { get; init; }
+
     /// <summary>The storage folders, with these options winning over the environment variables.</summary>
     public StorageFolders Folders() => StorageFolders.FromEnvironment(AssetsDir, DataDir, ConfigDir);
 
@@ -96,7 +101,7 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
         string? assets = null, data = null, config = null, search = null, fontDir = null, screenshot = null, open = null;
         string? exportLists = null, importLists = null, listName = null, backup = null, restore = null;
         int width = 450, height = 900, frames = 2;
-        bool gallery = false, specimen = false, bench = false, framesGiven = false, english = false, force = false;
+        bool gallery = false, specimen = false, bench = false, framesGiven = false, english = false, force = false, session = false;
         options = new CommandLineOptions(null, null, null, null);
         problem = "";
         for (var i = 0; i < args.Count; i++)
@@ -112,6 +117,9 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
                     continue;
                 case "--bench":
                     bench = true;
+                    continue;
+                case "--session":
+                    session = true;
                     continue;
                 case "--english":
                     english = true;
@@ -186,6 +194,12 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
             return false;
         }
 
+        if (session && !bench)
+        {
+            problem = "--session goes with --bench.";
+            return false;
+        }
+
         if (bench && !framesGiven)
         {
             frames = 600;
@@ -201,6 +215,7 @@ public sealed record CommandLineOptions(string? AssetsDir, string? DataDir, stri
             Gallery = gallery,
             Specimen = specimen,
             Bench = bench,
+            Session = session,
             Open = open,
             English = english,
             ExportLists = exportLists,

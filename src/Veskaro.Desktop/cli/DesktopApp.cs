@@ -92,6 +92,11 @@ public static class DesktopApp
         };
         using var window = new RaylibWindow(windowOptions, metrics, log, steps, audio);
         steps.Mark("window");
+        if (options.Bench && options.Session)
+        {
+            return WindowSession.Run(window, screen.Host, Console.Out);
+        }
+
         if (options.Bench)
         {
             return WindowBench.Run(window, screen.Host, options.Frames, Console.Out, steps, screen.SteppedAt);

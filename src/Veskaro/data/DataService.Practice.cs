@@ -45,6 +45,25 @@ public sealed partial class DataService
             + "(SELECT 1 FROM favWords f WHERE f.fav_list_id = ? AND f.word = c.word AND f.lang = c.lang) ORDER BY c.due, c.id",
             CardSchedule.Day(today_), fav_list_id_).ConvertAll(CardSchedule.Clamped));
 
+    /// <summary>
+    /// At most <paramref name="limit_"/> of the list's due cards that come after the card stored with
+    /// (<paramref name="afterDue_"/>, <paramref name="afterId_"/>) in the round's order (the longest overdue first); ("", 0)
+    /// starts at the first. The last card's due day and id go on from there (bringing a card into range leaves its day).
+    /// </summary>
+    public List<PracticeCard> getDuePracticeCardsAfter(int fav_list_id_, DateOnly today_, string afterDue_, int afterId_, int limit_) =>
+        Practice(() => connection.Query<PracticeCard>(
+            "SELECT c.* FROM practiceCards c WHERE c.due <= ? AND (c.due > ? OR (c.due = ? AND c.id > ?)) AND EXISTS "
+            + "(SELECT 1 FROM favWords f WHERE f.fav_list_id = ? AND f.word = c.word AND f.lang = c.lang) ORDER BY c.due, c.id LIMIT ?",
+            CardSchedule.Day(today_), afterDue_, afterDue_, afterId_, fav_list_id_, Math.Max(0, limit_))
+            .ConvertAll(CardSchedule.Clamped));
+
+    /// <summary>How many of the list's cards are due on or before <paramref name="today_"/>.</summary>
+    public int getDuePracticeCardCount(int fav_list_id_, DateOnly today_) =>
+        Practice(() => connection.ExecuteScalar<int>(
+            "SELECT COUNT(*) FROM practiceCards c WHERE c.due <= ? AND EXISTS "
+            + "(SELECT 1 FROM favWords f WHERE f.fav_list_id = ? AND f.word = c.word AND f.lang = c.lang)",
+            CardSchedule.Day(today_), fav_list_id_));
+
     /// <summary>Words of the list never practised, in the order they were added, at most <paramref name="limit_"/>.</summary>
     public List<FavoriteWord> getNewPracticeWords(int fav_list_id_, int limit_) =>
         Practice(() => connection.Query<FavoriteWord>(

@@ -60,7 +60,7 @@ public sealed class PracticeController : Component
     }
 
     /// <summary>The words of the round still to be shown, the current one first.</summary>
-    private readonly List<(int Word, string Lang)> practiceQueue = [];
+    private PracticeRound practiceQueue = new((_, _, _) => [], 0, [], _ => false);
     private int practiceListId;
     private bool practiceTurned;
     private int practiceDone;
@@ -75,9 +75,12 @@ public sealed class PracticeController : Component
     /// <summary>The round as it was before the last rating, so the rating can be taken back.</summary>
     private PracticeUndoStep? practiceUndoStep;
 
-    private sealed record PracticeUndoStep(PracticeCard Before, int StoredId, bool WasScheduled, List<(int Word, string Lang)> Queue, int Done);
+    private sealed record PracticeUndoStep(PracticeCard Before, int StoredId, bool WasScheduled, PracticeRound Queue, int Done);
 
     private DateOnly Today => DateOnly.FromDateTime(clock.Now);
+
+    /// <summary>Pages of due cards the round on show has read.</summary>
+    public int DuePagesRead => practiceQueue.PagesRead;
 
     /// <summary>"Practise this list": the favourites panel gives way to a round of the current list's cards.</summary>
     public void HandlePractiseClick()
@@ -90,20 +93,17 @@ public sealed class PracticeController : Component
 
         screen.ClosePanelsExcept("practice");
         practiceListId = list.Id;
-        practiceQueue.Clear();
         practiceScheduled.Clear();
         practiceUndoStep = null;
         practiceDone = 0;
-        foreach (var card in state.Data.getDuePracticeCards(list.Id, Today))
-        {
-            practiceQueue.Add((card.EntryId, card.Lang));
-        }
-
-        var newToday = Math.Max(0, NewCardsPerDay() - state.Data.getPracticeIntroducedCount(Today));
-        foreach (var word in state.Data.getNewPracticeWords(list.Id, newToday))
-        {
-            practiceQueue.Add((word.EntryId, word.Lang));
-        }
+        var listId = list.Id;
+        var today = Today;
+        var newToday = Math.Max(0, NewCardsPerDay() - state.Data.getPracticeIntroducedCount(today));
+        practiceQueue = new PracticeRound(
+            (afterDue, afterId, limit) => state.Data.getDuePracticeCardsAfter(listId, today, afterDue, afterId, limit),
+            state.Data.getDuePracticeCardCount(listId, today),
+            state.Data.getNewPracticeWords(listId, newToday).Select(w => (w.EntryId, w.Lang)),
+            practiceScheduled.Contains);
 
         ShowPracticeCard();
         if (!panels.Practice.IsOpen)
@@ -115,14 +115,14 @@ public sealed class PracticeController : Component
     /// <summary>A tap on the card (or the space bar) turns it, and plays the word's recording when recordings are on.</summary>
     public void HandleTurnCardClick()
     {
-        if (practiceQueue.Count == 0 || practiceTurned)
+        if (practiceTurned || !practiceQueue.TryPeek(out var shown))
         {
             return;
         }
 
         practiceTurned = true;
         ShowPracticeCard();
-        var (word, lang) = practiceQueue[0];
+        var (word, lang) = shown;
         if (Language.Of(lang).IsEntry && settings.GetInt(SettingKeys.AutoPlay) == 1
             && state.Data.getFirstRecording(word) is { } clip)
         {
@@ -134,15 +134,15 @@ public sealed class PracticeController : Component
     /// <summary>Rates the turned card (1 Again, 2 Hard, 3 Good, 4 Easy): its next review is scheduled and the next card shows.</summary>
     public void HandleRateCardClick(int rating)
     {
-        if (practiceQueue.Count == 0 || !practiceTurned || rating is < 1 or > 4)
+        if (!practiceTurned || rating is < 1 or > 4 || !practiceQueue.TryPeek(out var shown))
         {
             return;
         }
 
-        var (word, lang) = practiceQueue[0];
+        var (word, lang) = shown;
         var card = state.Data.getPracticeCard(word, lang);
         var wasScheduled = practiceScheduled.Contains((word, lang));
-        var undo = new PracticeUndoStep(CopyOf(card), card.Id, wasScheduled, [.. practiceQueue], practiceDone);
+        var undo = new PracticeUndoStep(CopyOf(card), card.Id, wasScheduled, practiceQueue.Copy(), practiceDone);
         if (!wasScheduled)
         {
             CardSchedule.Review(card, (CardRating)rating, Today);
@@ -151,12 +151,12 @@ public sealed class PracticeController : Component
         }
 
         practiceUndoStep = undo with { StoredId = card.Id };
-        practiceQueue.RemoveAt(0);
+        practiceQueue.RemoveFirst();
 
         // A word not yet known well comes back at the end of this round, until it is.
         if ((CardRating)rating is CardRating.Again or CardRating.Hard)
         {
-            practiceQueue.Add((word, lang));
+            practiceQueue.Append((word, lang));
         }
         else
         {
@@ -176,7 +176,8 @@ public sealed class PracticeController : Component
         }
 
         practiceUndoStep = null;
-        var (word, lang) = step.Queue[0];
+        _ = step.Queue.Copy().TryPeek(out var shown);
+        var (word, lang) = shown;
         if (!step.WasScheduled)
         {
             if (step.Before.Id == 0)
@@ -191,8 +192,7 @@ public sealed class PracticeController : Component
             practiceScheduled.Remove((word, lang));
         }
 
-        practiceQueue.Clear();
-        practiceQueue.AddRange(step.Queue);
+        practiceQueue = step.Queue.Copy();
         practiceDone = step.Done;
         practiceTurned = true;
         ShowPracticeCard();
@@ -207,7 +207,8 @@ public sealed class PracticeController : Component
     /// <summary>"Good · 6 d": what each rating would schedule for the card on show; a drill schedules nothing.</summary>
     private void ShowRatingIntervals()
     {
-        var (word, lang) = practiceQueue[0];
+        _ = practiceQueue.TryPeek(out var shown);
+        var (word, lang) = shown;
         var drill = practiceScheduled.Contains((word, lang));
         var card = drill ? null : state.Data.getPracticeCard(word, lang);
         foreach (var rating in Enum.GetValues<CardRating>())
@@ -295,17 +296,18 @@ public sealed class PracticeController : Component
     private void ShowPracticeCard()
     {
         controls.DirectionLabel.Text = (EnglishFirst ? state.Data.Profile.AnalysisName : state.Data.Profile.VernacularName) + " first \u21C4";
-        if (practiceQueue.Count > 0 && ListEntries.TryResolve(state.Data, log, practiceQueue[0].Word, practiceQueue[0].Lang, out var headword, out var gloss))
+        var any = practiceQueue.TryPeek(out var shown);
+        if (any && ListEntries.TryResolve(state.Data, log, shown.Word, shown.Lang, out var headword, out var gloss))
         {
             // The Tevo side is the headword of a Tevo entry and the gloss of an English one.
-            var lang = practiceQueue[0].Lang;
+            var lang = shown.Lang;
             var tevoEntry = Language.Of(lang).IsEntry;
             var word = "<b><color=" + (tevoEntry ? EntryRowLabel.EntryLanguageColor : EntryRowLabel.ReversalLanguageColor) + ">" + headword + "</color></b>";
             var meaning = "<color=" + (tevoEntry ? EntryRowLabel.ReversalLanguageColor : EntryRowLabel.EntryLanguageColor) + ">" + gloss + "</color>";
             var (tevo, english) = tevoEntry ? (word, meaning) : (meaning, word);
             (word, meaning) = EnglishFirst ? (english, tevo) : (tevo, english);
             controls.Front.Text = word;
-            var glimpse = practiceTurned ? Glimpse(practiceQueue[0].Word, tevoEntry) : "";
+            var glimpse = practiceTurned ? Glimpse(shown.Word, tevoEntry) : "";
             controls.Back.Text = practiceTurned ? meaning + glimpse : "";
 
             // A back with the word's example fills the card: the rating buttons under it ask the question then.
@@ -321,10 +323,10 @@ public sealed class PracticeController : Component
             return;
         }
 
-        if (practiceQueue.Count > 0)
+        if (any)
         {
             // A word whose entry is gone is left out of the round.
-            practiceQueue.RemoveAt(0);
+            practiceQueue.RemoveFirst();
             ShowPracticeCard();
             return;
         }

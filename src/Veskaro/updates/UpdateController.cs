@@ -33,7 +33,7 @@ public sealed class UpdateController : Component, IDisposable
     private Task<string>? work;
     private DateTime? nextCheck;
     // Written by the worker when it starts a download, read by the frame loop.
-    private volatile UpdateAnnouncement? announced;
+    private volatile PublishedDictionary? announced;
     private long held;
     private bool ready;
 
@@ -116,6 +116,10 @@ public sealed class UpdateController : Component, IDisposable
         {
             controls.Status.Text = $"Dictionary {Shown(a)} is installed.";
         }
+        else if (!installed && message.Length > 0)
+        {
+            controls.Status.Text = message;
+        }
 
         if (message.Length > 0)
         {
@@ -189,7 +193,7 @@ public sealed class UpdateController : Component, IDisposable
         controls.Status.Text = char.ToUpperInvariant(reason[0]) + reason[1..] + ".";
     }
 
-    private static string Shown(UpdateAnnouncement a) => a.VersionText.Length > 0 ? EchoText.Shown(a.VersionText, 40) : EchoText.Shown(a.BuildId, 40);
+    private static string Shown(PublishedDictionary a) => a.VersionText.Length > 0 ? EchoText.Shown(a.VersionText, 40) : EchoText.Shown(a.BuildId, 40);
 
     private static string Megabytes(long bytes) => (bytes / 1048576.0).ToString(bytes < 10 * 1048576 ? "0.0" : "0", CultureInfo.InvariantCulture);
 }

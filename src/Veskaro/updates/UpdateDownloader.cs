@@ -56,7 +56,7 @@ public sealed partial class UpdateDownloader : IDisposable
     public string PartialPath(string sha256) => Path.Combine(Folder, sha256 + ".part");
 
     /// <summary>The latest announcement, or null when nothing was published.</summary>
-    public async Task<UpdateAnnouncement?> LatestAsync(CancellationToken cancel = default)
+    public async Task<PublishedDictionary?> LatestAsync(CancellationToken cancel = default)
     {
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         deadline.CancelAfter(TimeSpan.FromSeconds(30));
@@ -75,10 +75,10 @@ public sealed partial class UpdateDownloader : IDisposable
             }
 
             var body = await ReadCappedAsync(reply.Content, deadline.Token).ConfigureAwait(false);
-            UpdateAnnouncement? announced;
+            PublishedDictionary? announced;
             try
             {
-                announced = JsonSerializer.Deserialize(body, UpdateJsonContext.Default.UpdateAnnouncement);
+                announced = JsonSerializer.Deserialize(body, PublishedDictionaryJsonContext.Default.PublishedDictionary);
             }
             catch (JsonException)
             {
@@ -101,7 +101,7 @@ public sealed partial class UpdateDownloader : IDisposable
     /// is not ready: a cut download keeps what came, to go on from there; a damaged one is deleted.
     /// </summary>
     /// <param name="check">Checks a whole file as a dictionary; throws when it is not a sound one.</param>
-    public async Task<string> DownloadAsync(UpdateAnnouncement announced, Action<long> progress, Action<string> check, CancellationToken cancel = default)
+    public async Task<string> DownloadAsync(PublishedDictionary announced, Action<long> progress, Action<string> check, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(announced);
         ArgumentNullException.ThrowIfNull(progress);
@@ -140,7 +140,7 @@ public sealed partial class UpdateDownloader : IDisposable
 
     public void Dispose() => client.Dispose();
 
-    private async Task FetchAsync(UpdateAnnouncement announced, string partial, long have, Action<long> progress, CancellationToken cancel)
+    private async Task FetchAsync(PublishedDictionary announced, string partial, long have, Action<long> progress, CancellationToken cancel)
     {
         using var request = Request("dictionary/" + announced.Sha256);
         if (have > 0)
@@ -202,7 +202,7 @@ public sealed partial class UpdateDownloader : IDisposable
     }
 
     /// <summary>The whole file must be the announced one and a sound dictionary with the announced stamp; otherwise it goes.</summary>
-    private static void Verify(UpdateAnnouncement announced, string partial, Action<string> check)
+    private static void Verify(PublishedDictionary announced, string partial, Action<string> check)
     {
         string sha;
         using (var file = File.OpenRead(partial))
@@ -233,7 +233,7 @@ public sealed partial class UpdateDownloader : IDisposable
     }
 
     /// <summary>Whether the ready file is already the announced one (an install that failed at the last start keeps it).</summary>
-    private bool IsReady(UpdateAnnouncement announced)
+    private bool IsReady(PublishedDictionary announced)
     {
         if (!File.Exists(ReadyPath) || new FileInfo(ReadyPath).Length != announced.Size)
         {
@@ -278,7 +278,7 @@ public sealed partial class UpdateDownloader : IDisposable
     }
 
     /// <summary>Only what the web API can have meant: a SHA-256 in hex (it names a file), a size in bounds, a one-line build id.</summary>
-    private static bool IsSound(UpdateAnnouncement a) =>
+    private static bool IsSound(PublishedDictionary a) =>
         a.Sha256 is { } sha && Sha256Pattern().IsMatch(sha)
         && a.Size is > 0 and <= MaxBytes
         && !string.IsNullOrWhiteSpace(a.BuildId) && !a.BuildId.Any(char.IsControl)

@@ -40,17 +40,7 @@ public sealed class AccessibleTreeTests
             "Button \"Send\" [Focusable]"]),
     };
 
-    public static TheoryData<string, bool> Cases()
-    {
-        var data = new TheoryData<string, bool>();
-        foreach (var name in States.Keys)
-        {
-            data.Add(name, false);
-            data.Add(name, true);
-        }
-
-        return data;
-    }
+    public static TheoryData<string, bool> Cases() => BothOrientations.Of(States.Keys);
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -52,17 +52,7 @@ public sealed class KeyboardJourneyTests
             .TabTo("BtnSend").Press(Return).Wait(1).ServerReceived("good").FieldShows("InputComment", ""),
     };
 
-    public static TheoryData<string, bool> Cases()
-    {
-        var data = new TheoryData<string, bool>();
-        foreach (var name in Walks.Keys)
-        {
-            data.Add(name, false);
-            data.Add(name, true);
-        }
-
-        return data;
-    }
+    public static TheoryData<string, bool> Cases() => BothOrientations.Of(Walks.Keys);
 
     [Theory]
     [MemberData(nameof(Cases))]

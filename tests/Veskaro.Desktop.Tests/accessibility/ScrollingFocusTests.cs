@@ -42,17 +42,7 @@ public sealed class ScrollingFocusTests
             .Press(KeyNames.End).Type("y").FieldShows("InputSearch", "xkaay"),
     };
 
-    public static TheoryData<string, bool> Cases()
-    {
-        var data = new TheoryData<string, bool>();
-        foreach (var name in Walks.Keys)
-        {
-            data.Add(name, false);
-            data.Add(name, true);
-        }
-
-        return data;
-    }
+    public static TheoryData<string, bool> Cases() => BothOrientations.Of(Walks.Keys);
 
     [Theory]
     [MemberData(nameof(Cases))]

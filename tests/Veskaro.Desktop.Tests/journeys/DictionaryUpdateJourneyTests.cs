@@ -52,6 +52,7 @@ public sealed class DictionaryUpdateJourneyTests : IAsyncLifetime, IDisposable
     public void A_reader_sees_the_download_go_on_after_a_cut_and_installs_it_with_a_tap(bool landscape)
     {
         network.CutAfter = published / 2;
+        network.Stall = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         using var screen = new HeadlessJourneyScreen(landscape ? 900 : 450, landscape ? 450 : 900, Path.Combine(AppContext.BaseDirectory, "assets"),
             home =>
             {
@@ -62,12 +63,18 @@ public sealed class DictionaryUpdateJourneyTests : IAsyncLifetime, IDisposable
         UserJourneys.Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole("kee")
             .Tap("BtnFavorites").Wait();
 
-        Until(j, "the download stops halfway", () => StatusText(j).StartsWith("The download stopped at 50%", StringComparison.Ordinal));
-        j.Tap("BtnSettings").Wait().Wheel("SettingsScroll", -20).Wait().Sees("UpdateStatus")
-            .Check("the settings say how far it came", _ => StatusText(j).StartsWith("The download stopped at 50%", StringComparison.Ordinal), _ => StatusText(j))
-            .DoesNotSee("BtnInstallUpdate");
+        j.Tap("BtnSettings").Wait().Wheel("SettingsScroll", -20).Wait().Sees("UpdateStatus");
+        Until(j, "the settings show the download halfway", () => StatusText(j).StartsWith("Downloading 2.0: 50% of ", StringComparison.Ordinal));
+        j.DoesNotSee("BtnInstallUpdate");
+
+        // The line drops.
+        network.Stall!.SetResult();
+        Until(j, "the settings say how far it came before the line dropped",
+            () => StatusText(j).StartsWith("The download stopped at 50%", StringComparison.Ordinal));
+        j.DoesNotSee("BtnInstallUpdate");
 
         network.CutAfter = null;
+        network.Stall = null;
         screen.AdvanceClock(UpdateController.RetryAfter);
         Until(j, "the download goes on and is checked", () => StatusText(j).Contains("is ready", StringComparison.Ordinal));
         j.Check("it went on from where it stopped", _ => network.Requests[^1].Range == $"bytes={published / 2}-", _ => string.Join(", ", network.Requests))

@@ -5,6 +5,7 @@ using Veskaro.Feedback;
 using Veskaro.Layout;
 using Veskaro.Lookup;
 using Veskaro.Platform;
+using Veskaro.Practice;
 
 namespace Veskaro.Desktop.Tests.Journeys;
 
@@ -164,6 +165,25 @@ public static class UserJourneys
             .Press("Escape").Wait().NextDay().Tap("BtnPractise").Wait()
             .Check("none is due the next day: the next review is days away",
                 h => Journey.Plain(h.practiceBack).StartsWith("The next card is due on", StringComparison.Ordinal), h => Journey.Plain(h.practiceBack)),
+        ["a long round reads its due words a page at a time"] = j => DueWords(j, 2 * PracticeRound.PageSize + 20)
+            .Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait().Sees("PracticePanel")
+            .Check("every due word is counted, and one page of them read", h => h.practiceStatus.Text.StartsWith("120 to go", StringComparison.Ordinal)
+                && h.practiceController.DuePagesRead == 1, h => $"{h.practiceStatus.Text}, {h.practiceController.DuePagesRead} page(s) read")
+            .Check("the longest overdue word comes first", h => Journey.Plain(h.practiceFront) == h.state.Data.getShortLangEntryByID(1).Headword,
+                h => Journey.Plain(h.practiceFront))
+            .Then(x => RateGood(x, PracticeRound.PageSize - 1))
+            .Check("the page's last word is on show, the next page not read yet", h => h.practiceController.DuePagesRead == 1
+                && Journey.Plain(h.practiceFront) == h.state.Data.getShortLangEntryByID(PracticeRound.PageSize).Headword
+                && h.practiceStatus.Text.StartsWith("71 to go", StringComparison.Ordinal), h => $"{h.practiceStatus.Text}, {h.practiceController.DuePagesRead} page(s) read")
+            .Press("Space").Press("Alpha1")
+            .Check("forgotten, it goes to the end; the next page goes on in due order", h => Journey.Plain(h.practiceFront) == h.state.Data.getShortLangEntryByID(PracticeRound.PageSize + 1).Headword
+                && h.practiceController.DuePagesRead == 2 && h.practiceStatus.Text.StartsWith("71 to go", StringComparison.Ordinal),
+                h => $"{Journey.Plain(h.practiceFront)}, {h.practiceStatus.Text}, {h.practiceController.DuePagesRead} page(s) read")
+            .Then(x => RateGood(x, 2 * PracticeRound.PageSize + 20 - PracticeRound.PageSize))
+            .Check("the forgotten word comes back after every due word", h => Journey.Plain(h.practiceFront) == h.state.Data.getShortLangEntryByID(PracticeRound.PageSize).Headword
+                && h.practiceStatus.Text.StartsWith("1 to go", StringComparison.Ordinal), h => $"{Journey.Plain(h.practiceFront)}, {h.practiceStatus.Text}")
+            .Press("Space").Press("Alpha3")
+            .Check("the round is done", h => Journey.Plain(h.practiceFront).Contains("Done for today", StringComparison.Ordinal), h => Journey.Plain(h.practiceFront)),
         ["a word forgotten twice in a round lapses once, and Hard brings it back too"] = j => Keep(j, "kee")
             .Tap("BtnPractise").Wait().Tap("BtnTurnCard")
             .Check("each rating says what it would schedule; Again that the word comes back", h => IntervalShown(h, CardRating.Good) == "1 d"
@@ -530,6 +550,37 @@ public static class UserJourneys
     private static PracticeCard CardOf(HomeManager h) => h.state.Data.getPracticeCard(h.entryController.CurrentEntryId, h.entryController.CurrentLang);
 
     /// <summary>Opens the headword and keeps it in the current favourites list, leaving the panel open.</summary>
+    /// <summary>
+    /// The first <paramref name="count"/> entries in the default list, each with a card reviewed long ago and due one
+    /// day after the one before it, so the round's order is the entries' order.
+    /// </summary>
+    private static Journey DueWords(Journey j, int count) => j.Then(x =>
+    {
+        var data = x.Home.state.Data;
+        for (var id = 1; id <= count; id++)
+        {
+            data.InsertFavoriteWord(id, LanguageConstants.ENTRY_LANGUAGE, FavoritesController.DefaultFavoritesListId);
+            data.SetPracticeCard(new PracticeCard
+            {
+                EntryId = id, Lang = LanguageConstants.ENTRY_LANGUAGE, Due = CardSchedule.Day(new DateOnly(2020, 1, 1).AddDays(id)),
+                Interval = 1, Ease = 2.5, Repetitions = 1, Reviews = 1, Introduced = "2019-12-31",
+            });
+        }
+
+        return x;
+    });
+
+    /// <summary>Turns and rates Good the next <paramref name="cards"/> cards, by the keys.</summary>
+    private static Journey RateGood(Journey j, int cards)
+    {
+        for (var i = 0; i < cards; i++)
+        {
+            j.Press("Space").Press("Alpha3");
+        }
+
+        return j;
+    }
+
     private static Journey Keep(Journey j, string headword)
     {
         if (j.Home.panelController.Favorites.IsOpen)

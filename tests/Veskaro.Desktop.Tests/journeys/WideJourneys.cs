@@ -18,7 +18,7 @@ public static class WideJourneys
             .TapRow("kwat\u0289(\u0289)").Wait().SeesEntry("kwat\u0289(\u0289)").Sees("SearchPanel").Then(EntryBeside("SearchPanel"))
             .TapText("EntryText", "river").Wait().Sees("SearchPanel"),
         ["history stays beside the entry, also when the entry is tapped"] = j => UserJourneys.Open(UserJourneys.Open(j, "ka"), "kaa")
-            .TapKey("DISMISS").Wait().Tap("BtnHistory").Wait().Sees("HistoryPanel").TapRow("ka").Wait().SeesEntry("ka")
+            .TapKey("DISMISS").Wait().Tap("BtnHistory").Wait().Sees("HistoryPanel").TapRow("ka\u00B9").Wait().SeesEntry("ka")
             .Sees("HistoryPanel").Then(EntryBeside("HistoryPanel")).Tap("EntryCard").Wait().Sees("HistoryPanel")
             .Tap("BtnHistory").Wait().DoesNotSee("HistoryPanel").SeesEntryView()
             .Check("the entry takes the width again", h => Card(h).Left < Pane(h) / 2, h => $"the card starts at {Card(h).Left}"),

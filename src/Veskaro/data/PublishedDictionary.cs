@@ -1,10 +1,9 @@
 using System.Text.Json.Serialization;
-using Veskaro.Data;
 
-namespace Veskaro.Updates;
+namespace Veskaro.Data;
 
-/// <summary>What the web API says of a published dictionary (the latest, or the one just published).</summary>
-public sealed record UpdateAnnouncement(
+/// <summary>What the web API says of a published dictionary (the latest, or the one just published): the builder reads it, the app downloads by it.</summary>
+public sealed record PublishedDictionary(
     [property: JsonPropertyName("version_text")] string VersionText,
     [property: JsonPropertyName("build_id")] string BuildId,
     [property: JsonPropertyName("content_hash")] string ContentHash,

@@ -1,6 +1,0 @@
-using System.Text.Json.Serialization;
-
-namespace Veskaro.Updates;
-
-[JsonSerializable(typeof(UpdateAnnouncement))]
-public sealed partial class UpdateJsonContext : JsonSerializerContext;
