@@ -1,7 +1,6 @@
 using System.Runtime;
 using System.Text;
 using Veskaro.Data;
-using static Veskaro.Builder.Markup;
 
 namespace Veskaro.Builder;
 
@@ -113,9 +112,9 @@ public static class DictionaryCompiler
         DiagnosticList diagnostics, IReadOnlyDictionary<string, int> dropped, DictionaryProfile? profile = null)
     {
         profile ??= DictionaryProfile.Tevo;
-        var byHeadword = NumberHomographs(entries, diagnostics);
-        ResolveReferences(entries, byHeadword, dropped, diagnostics);
-        AddBackLinks(entries);
+        var byHeadword = EntryReferences.NumberHomographs(entries, diagnostics);
+        EntryReferences.ResolveReferences(entries, byHeadword, dropped, diagnostics);
+        EntryReferences.AddBackLinks(entries);
         CheckSounds(entries, audio, diagnostics);
         var infos = BuildInfoEntries(pages, audio, diagnostics);
         if (diagnostics.HasErrors)
@@ -132,7 +131,7 @@ public static class DictionaryCompiler
         var rules = profile.CreateSpelling();
         CollectWhenLarge(sorted.Count);
         var shortGlosses = sorted.Select(LangShortGloss).ToArray();
-        var reversal = BuildReversal(sorted, diagnostics);
+        var reversal = ReversalBuilder.BuildReversal(sorted, diagnostics);
         WarnSmallEnglishSide(sorted, reversal.Count, diagnostics);
         var headwordGloss = HomonymGlosses(sorted, shortGlosses);
 
@@ -156,7 +155,7 @@ public static class DictionaryCompiler
             LangCount = sorted.Count,
             RevEntries = reversal.Select(h =>
             {
-                var markup = ReversalMarkup(h.Rev, h.Senses);
+                var markup = ReversalBuilder.ReversalMarkup(h.Rev, h.Senses);
                 return new RevRow(h.Id, h.Rev, markup, h.ShortGloss, markup.Length, h.Id);
             }),
             RevCount = reversal.Count,
@@ -167,172 +166,6 @@ public static class DictionaryCompiler
             Profile = profile,
         };
     }
-
-    /// <summary>
-    /// Headwords written alike are homonyms: those without a number (or with one another already has) get the next
-    /// free numbers in file order, reported in one line.
-    /// </summary>
-    internal static Dictionary<string, List<LexiconEntry>> NumberHomographs(List<LexiconEntry> entries, DiagnosticList diagnostics)
-    {
-        var byHeadword = new Dictionary<string, List<LexiconEntry>>(StringComparer.Ordinal);
-        foreach (var e in entries)
-        {
-            if (!byHeadword.TryGetValue(e.Headword, out var same))
-            {
-                byHeadword[e.Headword] = same = [];
-            }
-
-            same.Add(e);
-        }
-
-        var numbered = 0;
-        LexiconEntry? first = null;
-        foreach (var same in byHeadword.Values)
-        {
-            if (same.Count == 1)
-            {
-                continue;
-            }
-
-            var taken = new HashSet<int>();
-            var unnumbered = new List<LexiconEntry>();
-            foreach (var e in same)
-            {
-                if (e.HomonymNumber == 0 || !taken.Add(e.HomonymNumber))
-                {
-                    unnumbered.Add(e);
-                }
-            }
-
-            var next = 1;
-            foreach (var e in unnumbered)
-            {
-                while (taken.Contains(next))
-                {
-                    next++;
-                }
-
-                e.HomonymNumber = next;
-                taken.Add(next);
-                numbered++;
-                first ??= e;
-            }
-        }
-
-        if (first is not null)
-        {
-            diagnostics.Warning(first.File, first.Line,
-                $"{numbered} homograph(s) had no homonym number of their own (the first: '{LexiconParser.Shown(first.Headword)}'); numbered in file order",
-                "homographs numbered");
-        }
-
-        return byHeadword;
-    }
-
-    private static void ResolveReferences(List<LexiconEntry> entries, Dictionary<string, List<LexiconEntry>> byHeadword,
-        IReadOnlyDictionary<string, int> dropped, DiagnosticList diagnostics)
-    {
-        foreach (var e in entries)
-        {
-            for (var i = 0; i < e.References.Count; i++)
-            {
-                var r = e.References[i];
-                if (r.Target is { } target)
-                {
-                    e.References[i] = r with { Headword = target.Headword, HomonymNumber = target.HomonymNumber };
-                    continue;
-                }
-
-                var resolved = Resolve(r.Headword, byHeadword);
-                if (resolved is not null)
-                {
-                    e.References[i] = r with { Headword = resolved.Value.Headword, HomonymNumber = resolved.Value.Hom, Target = resolved.Value.Entry };
-                    continue;
-                }
-
-                e.References[i] = r with { Unlinked = true };
-                var name = LexiconParser.Shown(r.Headword);
-                var line = dropped.TryGetValue(r.Headword, out var l) ? l
-                    : dropped.TryGetValue(LexiconParser.SplitHomonym(r.Headword).Headword, out l) ? l : 0;
-                if (line > 0)
-                {
-                    diagnostics.Warning(e.File, r.Line, $"cross reference '{name}' in '{LexiconParser.Shown(e.Headword)}' names a record that was dropped: line {line}; shown as plain text",
-                        "reference to a dropped record");
-                }
-                else
-                {
-                    diagnostics.Warning(e.File, r.Line, $"cross reference '{name}' in '{LexiconParser.Shown(e.Headword)}' names no headword of the lexicon; shown as plain text",
-                        "unresolved reference");
-                }
-            }
-        }
-    }
-
-    /// <summary>
-    /// A minor entry whose main entry lists it as a variant is that variant; a variant with an entry of its own and a
-    /// complex form's components are listed on the entry they point to.
-    /// </summary>
-    private static void AddBackLinks(List<LexiconEntry> entries)
-    {
-        foreach (var e in entries)
-        {
-            // A complex form names the entries it is made of, each with an \mn.
-            var complex = e.ComplexFormType.Length > 0 || e.References.Count(r => r.Kind == ReferenceKind.MainEntry) > 1;
-            for (var i = 0; i < e.References.Count; i++)
-            {
-                var r = e.References[i];
-                if (r.Kind != ReferenceKind.MainEntry)
-                {
-                    continue;
-                }
-
-                if (r.Target is { } main && main.Variants.FirstOrDefault(v => v.Form == e.Headword) is { } variant)
-                {
-                    e.References[i] = r with { Kind = ReferenceKind.VariantOf, Label = VariantLabel(variant.Type) };
-                }
-                else if (complex)
-                {
-                    e.References[i] = r with { Kind = ReferenceKind.Component, Label = "Components" };
-                }
-            }
-        }
-
-        foreach (var e in entries)
-        {
-            foreach (var r in e.References.ToList())
-            {
-                if (r.Target is not { } target || target == e)
-                {
-                    continue;
-                }
-
-                if (r.Kind == ReferenceKind.VariantOf && !target.Variants.Any(v => v.Form == e.Headword))
-                {
-                    target.References.Add(new EntryReference(ReferenceKind.Variant, "Variants", e.Headword, e.HomonymNumber, r.Line) { Target = e });
-                }
-                else if (r.Kind == ReferenceKind.Component && !target.References.Any(b => b.Kind == ReferenceKind.ComplexForm && b.Target == e))
-                {
-                    // A complex form naming two senses of one component is listed under it once.
-                    target.References.Add(new EntryReference(ReferenceKind.ComplexForm, "Complex forms", e.Headword, e.HomonymNumber, r.Line) { Target = e });
-                }
-            }
-        }
-
-        // A main entry lists its subentries with their first gloss.
-        foreach (var e in entries)
-        {
-            for (var i = 0; i < e.References.Count; i++)
-            {
-                var r = e.References[i];
-                if (r.Kind == ReferenceKind.Subentry && r.Target is { } sub && r.Gloss.Length == 0)
-                {
-                    e.References[i] = r with { Gloss = sub.AllGlosses.FirstOrDefault() ?? "" };
-                }
-            }
-        }
-    }
-
-    private static string VariantLabel(string type) => type.Length == 0 ? "Variant of" : char.ToUpperInvariant(type[0]) + type[1..] + " variant of";
 
     private static void WarnSmallEnglishSide(List<LexiconEntry> entries, int english, DiagnosticList diagnostics)
     {
@@ -345,32 +178,6 @@ public static class DictionaryCompiler
         {
             diagnostics.Warning(file, 0, $"the English side is small: {english} English headword(s) for {entries.Count} entries; are the glosses under another marker (see --marker)?");
         }
-    }
-
-    /// <summary>A target is a headword as a whole, or a headword with its homonym number after it (paa(a)2, "paa(a) 2").</summary>
-    private static (string Headword, int Hom, LexiconEntry? Entry)? Resolve(string target, Dictionary<string, List<LexiconEntry>> byHeadword)
-    {
-        if (byHeadword.TryGetValue(target, out var whole))
-        {
-            return (target, 0, whole.Count == 1 ? whole[0] : null);
-        }
-
-        var (headword, hom) = LexiconParser.SplitHomonym(target);
-        if (hom > 0 && byHeadword.TryGetValue(headword, out var same))
-        {
-            if (same.FirstOrDefault(o => o.HomonymNumber == hom) is { } found)
-            {
-                return (headword, hom, found);
-            }
-
-            // "word1" for the one entry of a headword that has no homonyms.
-            if (hom == 1 && same.Count == 1 && same[0].HomonymNumber == 0)
-            {
-                return (headword, 0, same[0]);
-            }
-        }
-
-        return null;
     }
 
     /// <summary>A recording that is not in the audio folder is a warning and its link is left out.</summary>
@@ -438,7 +245,7 @@ public static class DictionaryCompiler
     }
 
     /// <summary>Parts joined until the text would grow past the list rows' room; at least the first part.</summary>
-    private static string Shorten(IEnumerable<string> parts, string separator)
+    internal static string Shorten(IEnumerable<string> parts, string separator)
     {
         var sb = new StringBuilder();
         foreach (var part in parts)
@@ -457,112 +264,6 @@ public static class DictionaryCompiler
         }
 
         return sb.Length > ShortGlossLength ? sb.ToString(0, ShortGlossLength - 1).TrimEnd() + "\u2026" : sb.ToString();
-    }
-
-    private static List<ReversalHeadword> BuildReversal(List<LexiconEntry> sorted, DiagnosticList diagnostics)
-    {
-        // Every gloss becomes an English headword listing the senses it translates, in Tevo order.
-        var senses = new Dictionary<string, List<(LexiconEntry Entry, Sense Sense)>>(StringComparer.Ordinal);
-        foreach (var e in sorted)
-        {
-            foreach (var s in e.Senses)
-            {
-                foreach (var g in s.EnglishHeadwords.Distinct(StringComparer.Ordinal))
-                {
-                    if (!senses.TryGetValue(g, out var list))
-                    {
-                        senses[g] = list = [];
-                    }
-
-                    list.Add((e, s));
-                }
-            }
-        }
-
-        var headwords = senses.Keys.Order(StringComparer.OrdinalIgnoreCase).ThenBy(k => k, StringComparer.Ordinal).ToList();
-        var rows = new List<ReversalHeadword>(headwords.Count);
-        foreach (var rev in headwords)
-        {
-            var listed = senses[rev];
-            if (listed.Count > LexiconLimits.SensesPerReversal)
-            {
-                var first = listed[0].Entry;
-                diagnostics.Warning(first.File, first.Line,
-                    $"the English gloss '{rev}' is in {listed.Count} senses; its reversal entry lists the first {LexiconLimits.SensesPerReversal}");
-                listed = listed.GetRange(0, LexiconLimits.SensesPerReversal);
-            }
-
-            var tevo = senses[rev].Select(p => p.Entry.Headword).Distinct(StringComparer.Ordinal);
-            rows.Add(new ReversalHeadword(rows.Count + 1, rev, listed, Shorten(tevo, ", ")));
-        }
-
-        return rows;
-    }
-
-    public static string ReversalMarkup(string rev, IReadOnlyList<(LexiconEntry Entry, Sense Sense)> senses)
-    {
-        var lines = new List<string> { Size(120, Bold(Color(Blue, Escape(rev)))) };
-        foreach (var (entry, sense) in senses)
-        {
-            var parts = new List<string> { HeadwordLink(entry.Headword, entry.HomonymNumber, bold: true) };
-            var pos = sense.PartOfSpeech.Length > 0 ? sense.PartOfSpeech : entry.PartOfSpeech;
-            if (pos.Length > 0)
-            {
-                parts.Add(Italic(Escape(EntryMarkup.PartOfSpeechName(pos))));
-            }
-
-            if (sense.Glosses.Count > 0)
-            {
-                parts.Add(Color(Blue, Escape(ReversalGlosses(rev, sense.Glosses))));
-            }
-
-            if (sense.Definition.Length > 0)
-            {
-                if (sense.Glosses.Count > 0)
-                {
-                    parts[^1] += ".";
-                }
-
-                parts.Add(Escape(Cut(sense.Definition, LexiconLimits.ReversalDefinition)));
-            }
-
-            lines.Add(string.Join("  ", parts));
-        }
-
-        return string.Join("\n", lines);
-    }
-
-    /// <summary>
-    /// The sense's glosses as a reversal line shows them: the entry's own gloss always, then the others in order up to
-    /// a fixed count. Every gloss of a sense gets an entry, so listing all of them in each would grow with the
-    /// square of the list.
-    /// </summary>
-    private static string ReversalGlosses(string rev, List<string> glosses)
-    {
-        if (glosses.Count <= LexiconLimits.ReversalGlosses)
-        {
-            return string.Join("; ", glosses);
-        }
-
-        var shown = glosses.Take(LexiconLimits.ReversalGlosses).ToList();
-        if (!shown.Contains(rev, StringComparer.Ordinal))
-        {
-            shown[^1] = rev;
-        }
-
-        return string.Join("; ", shown) + "; \u2026";
-    }
-
-    /// <summary>At most <paramref name="max"/> characters, cut at a blank where one is near, with an ellipsis.</summary>
-    private static string Cut(string text, int max)
-    {
-        if (text.Length <= max)
-        {
-            return text;
-        }
-
-        var end = text.LastIndexOf(' ', max - 1, Math.Min(max - 1, 40));
-        return text[..(end > 0 ? end : max - 1)].TrimEnd() + "\u2026";
     }
 
     /// <summary>Letters of headwords the alphabet does not list sort after every letter: one line a letter, with a headword that has it.</summary>
@@ -613,13 +314,20 @@ public static class DictionaryCompiler
             return;
         }
 
-        var first = new Dictionary<int, (LexiconEntry Entry, int Count)>();
-        foreach (var e in entries)
+        // Each entry's characters are looked at on every core; the counts are added up in entry order.
+        var undrawable = new System.Text.Rune[entries.Count][];
+        Parallel.For(0, entries.Count, i =>
         {
+            var e = entries[i];
             var text = string.Join(' ', [e.Headword, .. e.Senses.SelectMany(s => s.Glosses.Append(s.Definition)), EntryMarkup.Build(e)]);
-            foreach (var rune in coverage.Undrawable(text).Distinct())
+            undrawable[i] = [.. coverage.Undrawable(text).Distinct()];
+        });
+        var first = new Dictionary<int, (LexiconEntry Entry, int Count)>();
+        for (var i = 0; i < entries.Count; i++)
+        {
+            foreach (var rune in undrawable[i])
             {
-                first[rune.Value] = first.TryGetValue(rune.Value, out var seen) ? (seen.Entry, seen.Count + 1) : (e, 1);
+                first[rune.Value] = first.TryGetValue(rune.Value, out var seen) ? (seen.Entry, seen.Count + 1) : (entries[i], 1);
             }
         }
 

@@ -1,3 +1,6 @@
+// Longer than most files: the reader of each LIFT element adds to the one record being built (its fields, the
+// fields that go after the senses, the unmapped elements, the line to report); apart they would hand that state
+// from one to the next.
 using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;

@@ -22,7 +22,7 @@ public static class LiftConversion
         }
 
         // LIFT tells entries apart by id, so homographs are numbered here as the build numbers them.
-        DictionaryCompiler.NumberHomographs(items.Select(i => i.Entry).ToList(), diagnostics);
+        EntryReferences.NumberHomographs(items.Select(i => i.Entry).ToList(), diagnostics);
         return items;
     }
 }

@@ -1,6 +1,6 @@
 namespace Veskaro.Builder;
 
-/// <summary>Reads a lexicon file whole, refusing in one line what no lexicon is: a device, a pipe, a file past the size limit.</summary>
+/// <summary>Reads a lexicon file, refusing in one line what no lexicon is: a device, a pipe, a file past the size limit.</summary>
 public static class LexiconFile
 {
     /// <summary>The file's bytes, or null after an error.</summary>
@@ -44,6 +44,69 @@ public static class LexiconFile
         {
             diagnostics.Error(path, 0, "cannot read the file: " + e.Message);
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Whether the file is valid UTF-8, read once in chunks with the same refusals as <see cref="ReadBytes"/>; null
+    /// after an error.
+    /// </summary>
+    public static bool? IsUtf8(string path, DiagnosticList diagnostics)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || (info.Attributes & FileAttributes.Directory) != 0)
+            {
+                diagnostics.Error(path, 0, "lexicon file not found");
+                return null;
+            }
+
+            if (info.Length > LexiconLimits.FileBytes)
+            {
+                diagnostics.Error(path, 0, TooLarge(info.Length));
+                return null;
+            }
+
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            var decoder = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetDecoder();
+            var chunk = new byte[1 << 16];
+            var chars = new char[chunk.Length + 1];
+            long total = 0;
+            var valid = true;
+            int n;
+            while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                total += n;
+                if (total > LexiconLimits.FileBytes)
+                {
+                    diagnostics.Error(path, 0, TooLarge(null));
+                    return null;
+                }
+
+                valid = valid && Decodes(decoder, chunk.AsSpan(0, n), chars, flush: false);
+            }
+
+            return valid && Decodes(decoder, [], chars, flush: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            diagnostics.Error(path, 0, "cannot read the file: " + e.Message);
+            return null;
+        }
+    }
+
+    // A sequence cut at a chunk's end is kept by the decoder for the next chunk (GetChars keeps it; GetCharCount does not).
+    private static bool Decodes(System.Text.Decoder decoder, ReadOnlySpan<byte> bytes, char[] chars, bool flush)
+    {
+        try
+        {
+            _ = decoder.GetChars(bytes, chars, flush);
+            return true;
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            return false;
         }
     }
 

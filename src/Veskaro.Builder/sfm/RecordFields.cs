@@ -1,3 +1,6 @@
+// Longer than most files: a handler per marker over the state the record's fields build up as they come (the
+// open entry, sense, example, inflection set and lexical function); the handlers are short and read that state
+// together.
 using System.Globalization;
 
 namespace Veskaro.Builder;

@@ -31,15 +31,28 @@ public static partial class SfmReader
 
     private static IEnumerable<string>? ReadLines(string path, DiagnosticList diagnostics)
     {
-        var bytes = LexiconFile.ReadBytes(path, diagnostics);
-        if (bytes is null)
+        // Valid UTF-8, as nearly every lexicon is, is read a line at a time: the file is never held whole beside
+        // the entries made of it. Anything else is read whole and decoded with its faults said.
+        switch (LexiconFile.IsUtf8(path, diagnostics))
         {
-            return null;
+            case null:
+                return null;
+            case true:
+                return FileLines(path);
         }
 
-        // Valid UTF-8, as nearly every lexicon is, is decoded a line at a time: the text of a large file is never
-        // held whole beside the entries made of it.
-        return System.Text.Unicode.Utf8.IsValid(bytes) ? Utf8Lines(bytes) : Lines(Decode(path, bytes, diagnostics));
+        var bytes = LexiconFile.ReadBytes(path, diagnostics);
+        return bytes is null ? null : Lines(Decode(path, bytes, diagnostics));
+    }
+
+    /// <summary>The lines of a UTF-8 file as <see cref="Lines(string)"/> splits them (LF, CR LF or CR), read as they are taken.</summary>
+    private static IEnumerable<string> FileLines(string path)
+    {
+        using var reader = new StreamReader(path, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: false, 1 << 16);
+        while (reader.ReadLine() is { } line)
+        {
+            yield return line;
+        }
     }
 
     /// <summary>
@@ -91,19 +104,6 @@ public static partial class SfmReader
 
             yield return text[pos..end];
             pos = end < text.Length && text[end] == '\r' && end + 1 < text.Length && text[end + 1] == '\n' ? end + 2 : end + 1;
-        }
-    }
-
-    /// <summary>The lines of UTF-8 text as <see cref="Lines(string)"/> splits them: a line end is one byte in UTF-8.</summary>
-    private static IEnumerable<string> Utf8Lines(byte[] bytes)
-    {
-        var pos = 0;
-        while (pos <= bytes.Length)
-        {
-            var end = bytes.AsSpan(pos).IndexOfAny((byte)'\n', (byte)'\r');
-            end = end < 0 ? bytes.Length : pos + end;
-            yield return Encoding.UTF8.GetString(bytes, pos, end - pos);
-            pos = end < bytes.Length && bytes[end] == '\r' && end + 1 < bytes.Length && bytes[end + 1] == '\n' ? end + 2 : end + 1;
         }
     }
 

@@ -1,3 +1,6 @@
+// Longer than most files: the lists' drop-down, the current list's rows (made for what shows, reused as it
+// scrolls) and the row that keeps the entry on screen all follow one current list and are read together; the
+// new-list form and the removal question are types of their own.
 using System.Globalization;
 using System.Numerics;
 using Microsoft.Extensions.Logging;

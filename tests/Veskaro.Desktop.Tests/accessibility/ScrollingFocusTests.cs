@@ -36,6 +36,11 @@ public sealed class ScrollingFocusTests
         ["Tab through the info pages' links scrolls each into view"] = j => j
             .Tab().FocusOn("InfoMenuItem0").Press(KeyNames.RightArrow).Press(Return).Wait().TabsShowWhole("InfoPanel", 30)
             .Check("the page scrolled", h => ScrollAbove(h.infoPanelContent)!.ScrollOffset > 0),
+        ["a stop wheeled out of its view draws no ring, and Tab brings focus back into view"] = j => Settings(j)
+            .Wheel("SettingsScroll", -10).Wait(0.05f)
+            .Check("the first row is out of view", _ => Scroll(j, "SettingsScroll")!.ScrollOffset > 0 && j.Screen.App.Focus.RectOf(j.Screen.App.Focus.Focused!.Value) is null)
+            .Check("no ring is drawn", _ => !RingDrawn(j), _ => "a ring is drawn")
+            .Tab().FocusShowsWhole(),
         ["the page keys leave Home and End to the caret of the field typed in"] = j => Home(j)
             .TabTo("BtnSearch").Press(Return).Wait().TypingInto("InputSearch").Type("kaa")
             .Press(KeyNames.Home).Type("x").FieldShows("InputSearch", "xkaa")
@@ -55,6 +60,13 @@ public sealed class ScrollingFocusTests
     private static Journey Home(Journey j) => j.Press(KeyNames.Escape).Wait();
 
     private static Journey Settings(Journey j) => Home(j).TabTo("BtnSettings").Press(Return).Wait().FocusOn("ToggleApprox");
+
+    private static bool RingDrawn(Journey j)
+    {
+        var recorder = new RecordingRenderer();
+        j.Screen.App.Draw(recorder);
+        return recorder.Calls.Exists(c => c.StartsWith("StrokeRect", StringComparison.Ordinal) && c.EndsWith($" {j.Screen.App.Focus.RingColor}", StringComparison.Ordinal));
+    }
 
     private static List<string> Tree(Journey j) =>
         [.. AccessibilityTree.Build(j.Screen.App, "Veskaro").SelfAndDescendants().Select(n => n.ToString())];

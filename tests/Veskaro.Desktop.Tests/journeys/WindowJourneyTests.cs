@@ -23,6 +23,7 @@ public sealed class WindowJourneyTests
     [InlineData("type, hide the keyboard and slide a panel in and out", false)]
     [InlineData("type, hide the keyboard and slide a panel in and out", true)]
     [InlineData("settings switch approximate spelling off", true, 2f)]
+    [InlineData("the lower settings rows are reached with the page keys and Tab", true)]
     [InlineData("type, hide the keyboard and slide a panel in and out", false, 1.25f)]
     [InlineData("a rotation while a panel slides leaves it open where the new shape opens it", false, 1.25f)]
     [InlineData("a tap between kerned letters puts the caret there", false)]

@@ -1,3 +1,6 @@
+// Longer than most files: the stops in drawing order, the scope that keeps focus in an open layer and the ring
+// are one state that every key reads and changes; scrolling the focused stop into view is in
+// FocusNavigator.Scrolling.cs.
 using System.Numerics;
 
 namespace Veskaro.Platform;
@@ -341,7 +344,8 @@ public sealed partial class FocusNavigator
     /// <summary>The focused stop's rectangle on screen, null when it shows nowhere.</summary>
     public RectF? RectOf(FocusStop stop)
     {
-        foreach (var (s, rect) in Collect(includeScrolledAway: true))
+        // Only the part that shows: a stop wheeled out of its view draws no ring over what lies beside the view.
+        foreach (var (s, rect) in Collect(includeScrolledAway: false))
         {
             if (s == stop)
             {
