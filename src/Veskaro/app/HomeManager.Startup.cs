@@ -12,7 +12,8 @@ public sealed partial class HomeManager
 {
     /// <summary>
     /// A deep link shows its entry instead of the info panel: the panel waits closed, so the layout pass keeps
-    /// it there.
+    /// it there. On a wide screen the entry opens with its neighbours in the alphabet listed in the pane beside
+    /// it, as a desktop dictionary opens on its word list.
     /// </summary>
     private void ShowStartupEntry()
     {
@@ -24,6 +25,10 @@ public sealed partial class HomeManager
         panelController.PlaceClosed(panelController.Info);
         var lang = startupEntryIsEnglish ? LanguageConstants.REVERSAL_LANGUAGE : LanguageConstants.ENTRY_LANGUAGE;
         entryController.PopulateEntryContents(startupEntry, lang, isHistoryClick: false);
+        if (IsWide && entryController.CurrentWord.Length > 0)
+        {
+            resultsController.HandleListEntriesClick();
+        }
     }
 
     private bool OpenDatabase()
