@@ -46,7 +46,7 @@ done
 # trait run in processes of their own, each under an X server of its own (its number searched from its own
 # base, so two starting at once do not take the same), beside the run of everything else.
 dotnet build Veskaro.slnx "$@"
-displays=(2 3 4)
+displays=(2 3 4 5)
 logs=$(mktemp -d)
 trap 'rm -rf "$logs"' EXIT
 pids=()
