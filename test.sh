@@ -32,7 +32,9 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 # Software OpenGL: one thread keeps frame costs steady under Xvfb. The screen is larger than the window in
 # both orientations, so no window runs off it.
 export LP_NUM_THREADS=0
-screen=(-s "-screen 0 1920x1200x24")
+# -noreset: the server stays up between windows; a reset when the last window closed made the next window's
+# connection fail now and then.
+screen=(-s "-screen 0 1920x1200x24 -noreset")
 
 # With a filter or other test options given, one run as asked.
 for a in "$@"; do
