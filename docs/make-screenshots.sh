@@ -28,3 +28,5 @@ shot screenshot-portrait 450x900 'kwatʉ(ʉ)'
 shot screenshot-landscape 900x450 'kee'
 shot screenshot-portrait-dark 450x900 'kwatʉ(ʉ)' Adwaita:dark
 shot screenshot-landscape-dark 900x450 'kee' Adwaita:dark
+shot screenshot-wide 1280x800 'kwatʉ(ʉ)'
+shot screenshot-wide-dark 1280x800 'kwatʉ(ʉ)' Adwaita:dark

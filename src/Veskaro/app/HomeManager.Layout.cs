@@ -25,11 +25,12 @@ public sealed partial class HomeManager
             infoController.FitContentToPage();
         }
 
-        // The first pass, after start-up, settles the screen it opens on: the info panel and nothing else.
+        // The first pass, after start-up, settles the screen it opens on: the info panel and nothing else, or a
+        // deep link's entry with the list a wide screen opened beside it.
         if (!layoutPassDone)
         {
             layoutPassDone = true;
-            ClosePanelsExcept(panelController.Info.IsOpen ? "info" : null);
+            ClosePanelsExcept(panelController.Info.IsOpen ? "info" : panelController.OpenList?.Name);
         }
     }
 }

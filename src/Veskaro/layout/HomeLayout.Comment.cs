@@ -17,7 +17,7 @@ public static partial class HomeLayout
         Fill(TopStrip(panel, "Accent", 0, 5), Palette.Orange);
         var form = Column(panel, "Form", 0.5f, ColumnWidth);
 
-        home.commentHeading = AddRich(TopStrip(form, "Heading", 16, 28, 16, 16), "Submit a comment about <color=" + MarkupColors.DeepOrange + ">\"\"</color>", 17, Palette.Navy);
+        home.commentHeading = TextSizeFollower.Follow(AddRich(TopStrip(form, "Heading", 16, 28, 16, 16), "Submit a comment about <color=" + MarkupColors.DeepOrange + ">\"\"</color>", 17, Palette.Navy), 1.15f);
 
         var reason = TopStrip(form, "Reason", 50, 36, 16, 16);
         var reasons = BuildDropDown(reason, CommentReasons[0], 15, withDeleteButton: false, listHeight: 5 * 40);
@@ -71,6 +71,12 @@ public static partial class HomeLayout
         (marker.Fill, marker.MarkedFill) = (FieldGround, FieldGround);
         (marker.Border, marker.MarkedBorder) = ((Palette.FieldBorder, 1), (Palette.Destructive, 2));
         input = TextField(Inset(frame, name, 10, 0, 10, 0), hint, 16, multiLine);
+        if (multiLine)
+        {
+            // The message is read as it is written: it follows the text size, and scrolls.
+            TextSizeFollower.Follow(input.Text, 1.3f);
+        }
+
         var button = AddButton(Inset(frame, "BtnField" + name[5..]), radius: 6);
         if (multiLine)
         {
@@ -117,6 +123,7 @@ public static partial class HomeLayout
         label.GetComponent<RichTextView>()!.WordWrap = false;
         label.GetComponent<RichTextView>()!.VerticalAlignment = VerticalAlignment.Middle;
         label.AddComponent<EllipsisText>();
+        TextSizeFollower.Follow(label.GetComponent<RichTextView>()!, ListRowFit.MostFactor, ListRowFit.LeastFactor);
 
         var fit = row.Parent!.AddComponent<ListAboveKeyboard>();
         fit.List = template;

@@ -28,6 +28,9 @@ public static partial class HomeLayout
         home.entryText = text;
         var view = AddRich(text, HomeText, FirstRunDefaults.DefaultFontSize, Palette.Ink);
         view.UnitsPerPoint = ReadingUnitsPerPoint;
+
+        // Examples hang at their indent and a paradigm's forms stand in two columns, at every text size.
+        view.HangingIndents = true;
         LandscapeTextSize.AddReading(view, LandscapeReadingFactor);
         text.AddComponent(new WordClickManager(home));
     }

@@ -12,6 +12,9 @@ public static partial class HomeLayout
 {
     public const float InfoMenuHeight = 44;
 
+    /// <summary>How much a setting's description grows with the text size: as far as its line under the title allows.</summary>
+    public const float SettingsDescriptionMostFactor = 1.25f;
+
     /// <summary>Every tab's caption has this one size; the longest ("Alphabet", "Grammar") fits a portrait tab.</summary>
     public const float InfoTabFontSize = 12;
 
@@ -164,6 +167,7 @@ public static partial class HomeLayout
         var about = LandscapeTextSize.Add(AddLabel(BottomStrip(row, "Description", 5, 18, 0, 120), "At most, each day",
             12.5f, Palette.SoftInk, FontStyle.Regular, HorizontalAlignment.Left), 1.3f);
         about.WordWrap = false;
+        TextSizeFollower.Follow(about, SettingsDescriptionMostFactor);
         var stepper = row.AddComponent<Settings.NewWordsStepper>();
         stepper.Settings = settings;
         var less = Fixed(row, "BtnNewPerDayLess", V(1, 0.5f), V(1, 0.5f), V(-76, 0), V(44, 40));
@@ -184,6 +188,7 @@ public static partial class HomeLayout
         // Short enough to stay on one line at the larger landscape size.
         var about = LandscapeTextSize.Add(AddLabel(BottomStrip(row, "Description", 5, 18, 0, 70), description, 12.5f, Palette.SoftInk, FontStyle.Regular, HorizontalAlignment.Left), 1.3f);
         about.WordWrap = false;
+        TextSizeFollower.Follow(about, SettingsDescriptionMostFactor);
         Fill(BottomStrip(row, "Divider", 0, 1), Palette.Divider);
 
         var track = Fixed(row, "Toggle" + name, V(1, 0.5f), V(1, 0.5f), V(0, 0), V(52, 30));

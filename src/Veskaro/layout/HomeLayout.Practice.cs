@@ -39,9 +39,9 @@ public static partial class HomeLayout
         Card(card, 12);
         home.practiceCardButton = AddButton(Inset(card, "BtnTurnCard"), radius: 12);
         home.practiceCardButton.OnClick.AddListener(() => home.practiceController.HandleTurnCardClick());
-        home.practiceFront = LandscapeTextSize.Add(AddRich(TopStrip(card, "PracticeFront", 40, 60, 12, 12), "", 30, Palette.Navy));
+        home.practiceFront = TextSizeFollower.Follow(LandscapeTextSize.Add(AddRich(TopStrip(card, "PracticeFront", 40, 60, 12, 12), "", 30, Palette.Navy)), 1.3f);
         home.practiceFront.Alignment = HorizontalAlignment.Center;
-        home.practiceBack = LandscapeTextSize.Add(AddRich(TopStrip(card, "PracticeBack", 110, 100, 12, 12), "", 20, Palette.Ink));
+        home.practiceBack = TextSizeFollower.Follow(LandscapeTextSize.Add(AddRich(TopStrip(card, "PracticeBack", 110, 100, 12, 12), "", 20, Palette.Ink)), 1.3f);
         home.practiceBack.Alignment = HorizontalAlignment.Center;
         home.practiceHint = LandscapeTextSize.Add(AddLabel(BottomStrip(card, "PracticeHint", 10, 20, 12, 12), "Tap to turn", 15, Palette.SoftInk));
 

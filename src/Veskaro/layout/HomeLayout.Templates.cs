@@ -51,6 +51,6 @@ public static partial class HomeLayout
         label.WordWrap = false;
         label.VerticalAlignment = VerticalAlignment.Middle;
         label.Element.AddComponent<EllipsisText>();
-        return label;
+        return TextSizeFollower.Follow(label, ListRowFit.MostFactor, ListRowFit.LeastFactor);
     }
 }

@@ -181,6 +181,9 @@ public static partial class HomeLayout
         home.settingsController.FontSizeChanged += size =>
         {
             canvas.WideFromWidth = WideFromWidth(size);
+
+            // The lists, the settings' descriptions, the comment form and the practice card follow, within their boxes.
+            TextSizeFollower.ApplyAll(root, size);
             pane.Invalidate();
         };
         home.settingsController.ReducedMotionChanged += reduced => home.panelController.Instant = reduced;

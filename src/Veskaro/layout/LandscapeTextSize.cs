@@ -22,6 +22,13 @@ public sealed class LandscapeTextSize : CanvasShapeListener
     /// <summary>When set, the units per point in portrait and landscape; the font size is then left alone.</summary>
     public (float Portrait, float Landscape)? UnitsPerPoint { get; set; }
 
+    /// <summary>Draws the text again at the sizes as they are now (they were changed).</summary>
+    public void Refit()
+    {
+        landscape = null;
+        Apply();
+    }
+
     protected override void Apply()
     {
         if (Element.GetCanvas() is not { } canvas || GetComponent<TextGraphic>() is not { } text)

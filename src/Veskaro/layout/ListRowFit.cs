@@ -17,6 +17,28 @@ public sealed class ListRowFit : CanvasShapeListener
     /// <summary>The row height for the canvas as it is now.</summary>
     public float Height { get; private set; } = HomeLayout.ListRowHeight;
 
+    /// <summary>The most the rows' texts grow with the text size, as a share of their built size.</summary>
+    public const float MostFactor = 1.45f;
+
+    /// <summary>The least the rows' texts shrink to at the smallest text size.</summary>
+    public const float LeastFactor = 0.85f;
+
+    /// <summary>How much larger than built the rows' texts are: the rows grow half as fast, from a finger's height.</summary>
+    public float TextFactor
+    {
+        get => textFactor;
+        set
+        {
+            if (textFactor != value)
+            {
+                textFactor = value;
+                Apply();
+            }
+        }
+    }
+
+    private float textFactor = 1;
+
     protected override void Apply()
     {
         if (Element.GetCanvas() is not { } canvas || canvas.Element.Size is not { X: > 0, Y: > 0 })
@@ -24,7 +46,7 @@ public sealed class ListRowFit : CanvasShapeListener
             return;
         }
 
-        Height = canvas.IsLandscape ? LandscapeHeight : PortraitHeight;
+        Height = (canvas.IsLandscape ? LandscapeHeight : PortraitHeight) * Math.Max(1, 0.5f + (0.5f * TextFactor));
         if (GetComponent<RecyclingList>() is { } rows && rows.RowHeight != Height)
         {
             rows.RowHeight = Height;

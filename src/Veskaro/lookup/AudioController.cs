@@ -68,8 +68,9 @@ public sealed partial class AudioController : Component
     public AudioSource Source => audioSource;
 
     /// <summary>
-    /// An entry's markup as shown: small print no smaller than <see cref="SmallestRunPercent"/>, and without a
-    /// sound device its play signs greyed.
+    /// An entry's markup as shown: small print no smaller than <see cref="SmallestRunPercent"/>, its forms in
+    /// columns and room between its senses (<see cref="EntryHierarchy"/>), and without a sound device its play
+    /// signs greyed.
     /// </summary>
     public string ShownEntryMarkup(string markup)
     {
@@ -77,6 +78,7 @@ public sealed partial class AudioController : Component
             int.Parse(m.Groups["pct"].Value, CultureInfo.InvariantCulture) < SmallestRunPercent
                 ? "<size=" + SmallestRunPercent.ToString(CultureInfo.InvariantCulture) + "%>"
                 : m.Value);
+        markup = EntryHierarchy.Mark(markup);
         return audioSource.CanPlay ? markup : PlaySignColour().Replace(markup, "${head}" + MutedPlaySignColor + ">");
     }
 

@@ -1,5 +1,6 @@
 using Veskaro.App;
 using Veskaro.Data;
+using Veskaro.Desktop.Tests.Accessibility;
 using Veskaro.Favorites;
 using Veskaro.Feedback;
 using Veskaro.Layout;
@@ -72,6 +73,16 @@ public static class UserJourneys
             .TapRow("ka\u00B2").Wait().SeesEntry("ka")
             .Check("the second homograph is the entry on screen", h => h.state.Data.getExactLangWord("ka").Single(r => r.Id == h.entryController.CurrentEntryId).HomonymNumber == 2,
                 h => $"entry {h.entryController.CurrentEntryId}"),
+        ["an entry reads with its hierarchy at the largest text size and the smallest"] = j => ZoomTo(Open(j, "gwaa").TapKey("DISMISS").Wait(), 54)
+            .Check("the forms stand in a column of their own, right of every label", h => FormsRightOfLabels(h, GwaaForms), h => FormsAndLabels(h, GwaaForms))
+            .Check("the example's translation wraps at the example's indent", h => ExampleHangs(h, mustWrap: true), h => $"the example starts at {ExampleIndent(h):F1}")
+            .Then(x => ZoomTo(x, 24))
+            .Check("the forms stand in a column at 24 too", h => FormsRightOfLabels(h, GwaaForms), h => FormsAndLabels(h, GwaaForms))
+            .Check("and the example hangs at 24 where it wraps", h => ExampleHangs(h, mustWrap: false), h => $"the example starts at {ExampleIndent(h):F1}")
+            .Then(x => ZoomTo(Open(x, "kee").TapKey("DISMISS").Wait(), 34))
+            .Check("a later sense has room above it", SenseHasRoom, h => "no room above sense 2")
+            .Check("a label as long as its column stays on its form's line", h => FormsRightOfLabels(h, KeeForms), h => FormsAndLabels(h, KeeForms)),
+        ["the text size reaches every reading text"] = j => TextSizeReachesReadingTexts(j),
         ["history reopens an entry"] = j => Open(Open(j, "ka"), "kaa").Tap("BtnHistory").Wait()
             .Sees("HistoryPanel").TapRow("ka\u00B9").Wait().SeesEntry("ka").Then(RowPanelStays("HistoryPanel")),
         ["favourites keep the entry on screen"] = j => Open(j, "kee").Tap("BtnFavorites").Wait()
@@ -84,6 +95,11 @@ public static class UserJourneys
             .KeyboardUp(false).DoesNotSee("NewListPanel").Check("Birds is the current list", h => h.favoritesController.ListOptions.Contains("Birds"))
             .Tap("FavoritesListDropDown").Tap("DeleteList").Sees("FavConfirmPanel").Tap("BtnConfirmYes").Wait()
             .Check("Birds is gone", h => !h.favoritesController.ListOptions.Contains("Birds"), h => string.Join(", ", h.favoritesController.ListOptions)),
+        ["the lower settings rows are reached with the page keys and Tab"] = j => j.Press("Escape").Wait()
+            .TabTo("BtnSettings").Press("Return").Wait().Sees("SettingsPanel").FocusOn("ToggleApprox")
+            .Press("End").FocusOn("BtnRestore").FocusShowsWhole().Press("Home").FocusOn("ToggleApprox").FocusShowsWhole()
+            .Press("PageDown").FocusShowsWhole().TabTo("ToggleReducedMotion").FocusShowsWhole().Press("Space")
+            .Check("reduced motion is switched on by keys alone", h => h.toggleReducedMotion.IsOn),
         ["settings switch approximate spelling off"] = j => j.Tap("BtnSettings").Wait().Sees("SettingsPanel")
             .Tap("ToggleApprox").Check("approximate spelling is off", h => !h.toggleApprox.IsOn)
             .Tap("BtnSettings").Wait().DoesNotSee("SettingsPanel").SeesEntryView(),
@@ -589,6 +605,142 @@ public static class UserJourneys
         }
 
         return Open(j, headword).TapKey("DISMISS").Wait().Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole(RowName(j, headword));
+    }
+
+    /// <summary>At size 54 every reading text is drawn larger on screen than at 24, each measured where it shows.</summary>
+    private static Journey TextSizeReachesReadingTexts(Journey j)
+    {
+        var at24 = ReadingTextPixels(ZoomTo(j, 24));
+        var at54 = ReadingTextPixels(ZoomTo(j, 54));
+        return j.Check("every reading text is larger at 54 than at 24",
+            _ => at24.Keys.All(k => at54[k] > at24[k] * 1.15f) && at24.Values.All(px => px >= 11),
+            _ => string.Join(", ", at24.Keys.Select(k => $"{k} {at24[k]:F1} -> {at54[k]:F1} px")));
+    }
+
+    /// <summary>The height on screen of a shown letter of each reading text, opening each where a user would.</summary>
+    private static Dictionary<string, float> ReadingTextPixels(Journey j)
+    {
+        var px = new Dictionary<string, float>();
+        void Measure(string name, Platform.TextGraphic? text) => px[name] = text is null ? 0 : GlyphPixels(text);
+        Platform.TextGraphic? FirstRow(App.HomeManager h, string group) =>
+            h.mainCanvas.FindDescendant(group)?.Children.FirstOrDefault(c => c.IsShown)?.GetComponentInChildren<Platform.RichTextView>();
+
+        Open(j, "kee").TapKey("DISMISS").Wait();
+        Measure("entry", j.Home.entryTextMesh);
+        j.Tap("SearchField").Type("ka").SuggestionsShown(true);
+        Measure("suggestion", j.Home.searchDropDown.List?.SelfAndDescendants(includeHidden: false)
+            .FirstOrDefault(e => e.Name == "Item Label")?.GetComponent<Platform.RichTextView>());
+        j.Press("Return").Wait().Sees("SearchPanel");
+        Measure("result", FirstRow(j.Home, "SearchGroup"));
+        j.Tap("BtnList").Wait().Tap("BtnList").Wait().Sees("SearchPanel");
+        Measure("browse", FirstRow(j.Home, "SearchGroup"));
+        j.Tap("BtnHistory").Wait().Sees("HistoryPanel");
+        Measure("history", FirstRow(j.Home, "HistoryGroup"));
+        j.Tap("BtnHistory").Wait().Tap("BtnFavorites").Wait();
+        if (j.Home.buttonAddFavorites.FindChild("Plus") is { IsShown: true })
+        {
+            j.Tap("ButtonAddFavorites").Wait();
+        }
+
+        Measure("favourite", FirstRow(j.Home, "FavoritesGroup"));
+        j.Tap("BtnPractise").Wait().Sees("PracticePanel");
+        Measure("practice card", j.Home.practiceFront);
+        j.Press("Escape").Wait().Tap("BtnFavorites").Wait().Tap("BtnInfo").Wait().Sees("InfoPanel");
+        Measure("info page", j.Find("InfoPage0").GetComponentInChildren<Platform.RichTextView>());
+        j.Tap("BtnInfo").Wait().Tap("BtnSettings").Wait().Sees("SettingsPanel");
+        Measure("setting's description", j.Find("RowApprox").FindChild("Description")!.GetComponent<Platform.TextGraphic>());
+        j.Tap("BtnSettings").Wait().Tap("BtnComment").Wait().Tap("InputCommentFrame").Wait().Type("abc");
+        Measure("comment", j.Home.inputComment.Text);
+        j.Press("Escape").Wait();
+        if (j.Home.panelController.Comment.IsOpen)
+        {
+            j.Press("Escape").Wait();
+        }
+
+        return px;
+    }
+
+    /// <summary>The on-screen height of the first letter a text shows, in pixels.</summary>
+    private static float GlyphPixels(Platform.TextGraphic text)
+    {
+        var c = text.Layout.Characters.FirstOrDefault(c => c.IsVisible && char.IsLetter(c.Character));
+        return Math.Abs(text.Element.LocalToWorld(c.TopLeft).Y - text.Element.LocalToWorld(c.BottomLeft).Y);
+    }
+
+    /// <summary>Taps the text size button until the entry is drawn at <paramref name="size"/>.</summary>
+    private static Journey ZoomTo(Journey j, float size)
+    {
+        for (var i = 0; i < 8 && j.Home.entryTextMesh.FontSize != size; i++)
+        {
+            j.Tap("BtnZoom").Wait(0.05f);
+        }
+
+        return j.Check($"the text size is {size}", h => h.entryTextMesh.FontSize == size, h => $"{h.entryTextMesh.FontSize}");
+    }
+
+    /// <summary>The characters of <paramref name="text"/> where the entry view shows it (first occurrence).</summary>
+    private static List<Platform.TextCharInfo> EntryChars(App.HomeManager h, string text, string after = "")
+    {
+        var view = h.entryTextMesh;
+        var shown = Journey.Plain(view);
+        var from = after.Length == 0 ? 0 : shown.IndexOf(after, StringComparison.Ordinal);
+        var at = from < 0 ? -1 : shown.IndexOf(text, from, StringComparison.Ordinal);
+        return at < 0 ? [] : [.. view.Characters.Skip(at).Take(text.Length)];
+    }
+
+    private static (string Label, string Form)[] GwaaForms =>
+        [("First Person Possessor", "nigwaa"), ("Second Person Possessor", "kagwaa"), ("Third Person Possessor", "wagwaa")];
+
+    private static (string Label, string Form)[] KeeForms => [("Past", "keeki"), ("Future", "keeso"), ("Progressive", "keeme")];
+
+    /// <summary>Each form starts in one column, right of its label's every letter, on its label's first line.</summary>
+    private static bool FormsRightOfLabels(App.HomeManager h, (string Label, string Form)[] forms) => forms.All(f =>
+    {
+        var label = EntryChars(h, f.Label);
+        var form = EntryChars(h, f.Form, after: f.Label);
+        if (label.Count == 0 || form.Count == 0)
+        {
+            return false;
+        }
+
+        var lines = h.entryTextMesh.Lines;
+        var labelRight = label.Where(c => c.Character != ' ').Max(c => c.TopRight.X);
+        var column = EntryChars(h, forms[0].Form, after: forms[0].Label)[0].TopLeft.X;
+        return form.All(c => c.TopLeft.X >= labelRight) && Math.Abs(form[0].TopLeft.X - column) < 0.01f
+            && Math.Abs(lines[label[0].LineIndex].Ascender - lines[form[0].LineIndex].Ascender) < 0.01f;
+    });
+
+    private static string FormsAndLabels(App.HomeManager h, (string Label, string Form)[] forms) => string.Join("; ", forms.Select(f =>
+        $"{f.Label} (line {EntryChars(h, f.Label).FirstOrDefault().LineIndex}) ends at {EntryChars(h, f.Label).DefaultIfEmpty().Max(c => c.TopRight.X):F1}, "
+        + $"{f.Form} (line {EntryChars(h, f.Form, f.Label).FirstOrDefault().LineIndex}) starts at {EntryChars(h, f.Form, f.Label).FirstOrDefault().TopLeft.X:F1}"));
+
+    private static float ExampleIndent(App.HomeManager h) => EntryChars(h, "Gwaa m").FirstOrDefault().TopLeft.X;
+
+    /// <summary>The example (wrapped onto more lines, if it must) starts every line at its indent, right of the margin.</summary>
+    private static bool ExampleHangs(App.HomeManager h, bool mustWrap)
+    {
+        var example = EntryChars(h, "Gwaa m");
+        var translation = EntryChars(h, "At night the dog stays with the watchman.");
+        var margin = EntryChars(h, "gwaa").FirstOrDefault().TopLeft.X;
+        return example.Count > 0 && translation.Count > 0 && ExampleIndent(h) > margin + 1
+            && (!mustWrap || translation.Select(c => c.LineIndex).Concat(example.Select(c => c.LineIndex)).Distinct().Count() > 1)
+            && translation.Where(c => c.Character != ' ').All(c => c.TopLeft.X >= ExampleIndent(h) - 0.01f);
+    }
+
+    /// <summary>Sense 2 stands further below the last line of sense 1 than the lines of one paragraph do.</summary>
+    private static bool SenseHasRoom(App.HomeManager h)
+    {
+        var lines = h.entryTextMesh.Lines;
+        var second = EntryChars(h, "use up; spend");
+        var above = EntryChars(h, "We will eat fish.");
+        if (second.Count == 0 || above.Count == 0)
+        {
+            return false;
+        }
+
+        var upper = lines[above[^1].LineIndex];
+        var gap = upper.Descender - lines[second[0].LineIndex].Ascender;
+        return gap > 0.3f * (upper.Ascender - upper.Descender);
     }
 
     /// <summary>How a list row names the entry a headword opens: with its homonym number when it has homographs.</summary>

@@ -48,6 +48,10 @@ public static class WideJourneys
             .Tap("SearchField").Wait().DoesNotSee("Keyboard").Check("the field takes the typing", h => h.inputSearch.IsActive)
             .Type("a").FieldShows("InputSearch", "kwa").SuggestionsShown(true).Sees("BtnNext")
             .Tap("BtnKeyboard").Wait().Sees("Keyboard").TapKey("t").FieldShows("InputSearch", "kwat"),
+        ["the entry shows as many lines as in the phone's window, at every text size"] = j => UserJourneys.Open(j, "kwat\u0289(\u0289)")
+            .TapKey("DISMISS").Wait().Then(AsManyLinesAsThePhone).Tap("BtnZoom").Wait().Then(AsManyLinesAsThePhone)
+            .Tap("BtnZoom").Wait().Then(AsManyLinesAsThePhone).Tap("BtnZoom").Wait().Then(AsManyLinesAsThePhone)
+            .Check("the lines stay a comfortable length at the new size", h => LongestLine(h) <= 80, h => $"{LongestLine(h)} characters"),
         ["every toolbar item is whole"] = j => j.Sees("BtnHistory").Sees("BtnZoom")
             .Check("each button lies inside the window", h => ToolbarButtons(h).All(b => b.WorldRect.Left >= 0 && b.WorldRect.Right <= j.Screen.Width),
                 h => string.Join(", ", ToolbarButtons(h).Select(b => $"{b.Name} {b.WorldRect}"))),
@@ -68,6 +72,15 @@ public static class WideJourneys
 
     private static Func<Journey, Journey> EntryBeside(string panel) => j => j.Check($"the entry stands beside {panel}, not under it",
         h => Card(h).Left >= Side(h, panel).Right - 0.5f, h => $"the card starts at {Card(h).Left}, the panel ends at {Side(h, panel).Right}");
+
+    /// <summary>
+    /// The phone's window (450 x 900) shows its entry in 475 units of height at 1.25 pixels a unit; a larger window
+    /// draws a unit as large and has at least as much height, so a line is as tall and as many show.
+    /// </summary>
+    private static Journey AsManyLinesAsThePhone(Journey j) => j.Check($"as many entry lines show as in the phone's window",
+        h => h.mainCanvas.GetComponent<Canvas>()!.ScaleFactor == HomeLayout.PortraitPixelsPerUnit
+            && h.mainCanvas.FindDescendant("EntryScroll")!.Size.Y >= (900 / HomeLayout.PortraitPixelsPerUnit) - HomeLayout.EntryViewMargin - 0.5f,
+        h => $"a unit takes {h.mainCanvas.GetComponent<Canvas>()!.ScaleFactor} pixels, the entry shows {h.mainCanvas.FindDescendant("EntryScroll")!.Size.Y} units");
 
     private static int LongestLine(HomeManager h)
     {

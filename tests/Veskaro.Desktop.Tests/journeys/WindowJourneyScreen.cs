@@ -277,6 +277,7 @@ public sealed class WindowJourneyScreen : IJourneyScreen
     {
         KeyNames.Return => "Return",
         KeyNames.Escape => "Escape",
+        KeyNames.Tab => "Tab",
         KeyNames.Backspace => "BackSpace",
         KeyNames.Space => "space",
         KeyNames.Quote => "apostrophe",

@@ -23,6 +23,7 @@ public sealed class WindowJourneyTests
     [InlineData("type, hide the keyboard and slide a panel in and out", false)]
     [InlineData("type, hide the keyboard and slide a panel in and out", true)]
     [InlineData("settings switch approximate spelling off", true, 2f)]
+    [InlineData("the lower settings rows are reached with the page keys and Tab", true)]
     [InlineData("type, hide the keyboard and slide a panel in and out", false, 1.25f)]
     [InlineData("a rotation while a panel slides leaves it open where the new shape opens it", false, 1.25f)]
     [InlineData("a tap between kerned letters puts the caret there", false)]
@@ -72,6 +73,50 @@ public sealed class WindowJourneyTests
             var text = home.entryText.WorldRect;
             var line = new RectF(text.Left, text.Top, Math.Min(text.Width, 200), 40).Intersect(home.entryText.Parent!.Parent!.WorldRect);
             Assert.True(picture.Count(Pixels(line, scale), new Color32(0x10, 0x10, 0x5A), 40) > 20, $"the entry {home.entryController.CurrentWord} is not drawn in {path}");
+        }
+    }
+
+    /// <summary>
+    /// In a maximised desktop window the results stay in their pane beside the entry while it is read, and the
+    /// entry shows as many lines as the phone's window at each text size: the picture shows both side by side.
+    /// </summary>
+    [Theory]
+    [InlineData("the results stay beside the entry while it is read")]
+    [InlineData("the entry shows as many lines as in the phone's window, at every text size")]
+    [InlineData("after the physical keyboard a tap raises no keys; the keyboard button does")]
+    public void A_desktop_user_can_in_a_maximised_window(string journey)
+    {
+        HomeWindow.RequireDisplay();
+        using var screen = new WindowJourneyScreen(1920, 1200);
+        var j = new Journey($"{journey} (1920 x 1200, window)", screen);
+        WideJourneys.All[journey](j);
+        j.Wait();
+
+        var path = screen.Picture("journey-wide-" + string.Concat(journey.Select(c => char.IsLetterOrDigit(c) ? c : '-')))!;
+        var picture = WindowPicture.Load(path);
+        Assert.Equal((1920, 1200), (picture.Width, picture.Height));
+        var home = screen.Home;
+        var navy = new Color32(0x10, 0x10, 0x5A);
+        var text = home.entryText.WorldRect;
+        var first = new RectF(text.Left, text.Top, Math.Min(text.Width, 200), 40).Intersect(home.entryText.Parent!.Parent!.WorldRect);
+        if (home.entryController.CurrentWord.Length > 0)
+        {
+            Assert.True(picture.Count(first, navy, 40) > 20, $"the entry {home.entryController.CurrentWord} is not drawn in {path}");
+        }
+
+        if (home.keyboardPanelIsOpen && !home.keyboardStow.Stowed)
+        {
+            var keys = home.keyboardPanel.WorldRect.Intersect(new RectF(0, 0, picture.Width, picture.Height));
+            // The keys are wide here, so their ground is a smaller share of the panel than on a phone.
+            Assert.True(picture.Share(keys, Veskaro.Layout.Palette.KeyGround, 8) > 0.05f, $"the keyboard is up, but {path} does not show it");
+        }
+
+        if (home.panelController.Search.IsOpen)
+        {
+            // The pane's rows at the left, beside the entry card, not under it.
+            var pane = home.searchPanel.FindChild("Content")!.WorldRect;
+            Assert.True(pane.Right <= home.mainCanvas.FindDescendant("EntryCard")!.WorldRect.Left + 0.5f, $"the pane {pane} runs under the entry");
+            Assert.True(picture.Count(pane, navy, 40) > 20, $"the results pane shows no headword in {path}");
         }
     }
 

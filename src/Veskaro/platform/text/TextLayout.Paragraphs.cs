@@ -6,6 +6,12 @@ public sealed partial class TextLayout
     /// <summary>The label column takes at most this share of the width; a longer label wraps inside it.</summary>
     public const float MostLabelShare = 0.45f;
 
+    /// <summary>Where the values are short, the labels may take up to this share (they wrap less).</summary>
+    public const float MostLabelShareBesideShortValues = 0.65f;
+
+    /// <summary>How much a line may overrun its width and still fit: the sum of many advances is not exact.</summary>
+    private const float FitSlack = 0.01f;
+
     /// <summary>Space between a row's label and its value, in ems of the text's size.</summary>
     public const float ColumnGapEms = 0.8f;
 
@@ -13,7 +19,8 @@ public sealed partial class TextLayout
     /// Lays the text out paragraph by paragraph (a paragraph ends at a line break): a paragraph that begins with
     /// blanks wraps back to where its text began, and one with a tab is a row of a table: the label before the tab
     /// and the value after it each wrap in their own column, so a value never runs under its label. Consecutive
-    /// rows share one column edge, as wide as their longest label (up to <see cref="MostLabelShare"/> of the width).
+    /// rows share one column edge, as wide as their longest label (up to <see cref="MostLabelShare"/> of the width, or
+    /// more where their values are short).
     /// </summary>
     private void BreakIntoParagraphs(Span<StyledChar> s, in TextLayoutOptions o, IFontMetrics metrics)
     {
@@ -59,7 +66,9 @@ public sealed partial class TextLayout
                     stop = ColumnEdge(s, start, width, gapWidth);
                 }
 
-                var labelBottom = PlaceRange(s, start, tab, 0, indent, Math.Max(stop - gapWidth, indent + gapWidth), top, o, metrics, ref widest, ref lowest);
+                // A label as wide as the column fits it, whatever the rounding of its advances.
+                var labelRight = Math.Max(stop - gapWidth, indent + gapWidth) + FitSlack;
+                var labelBottom = PlaceRange(s, start, tab, 0, indent, labelRight, top, o, metrics, ref widest, ref lowest);
                 var valueBottom = PlaceRange(s, tab, after, stop, stop, width, top, o, metrics, ref widest, ref lowest);
                 top = Math.Min(labelBottom, valueBottom);
             }
@@ -91,7 +100,18 @@ public sealed partial class TextLayout
         var i = from;
         while (i < to)
         {
-            var (end, next) = FindLineEnd(s, i, to, Math.Max(0, right - left), o.WordWrap);
+            // The blanks that indent a paragraph are no place to break it: its first word stays on its first line.
+            var lead = i;
+            var leadWidth = 0f;
+            while (i == from && lead < to && s[lead].Character == ' ')
+            {
+                leadWidth += s[lead].Advance;
+                lead++;
+            }
+
+            var (end, next) = lead > i && lead < to
+                ? FindLineEnd(s, lead, to, Math.Max(0, right - left - leadWidth), o.WordWrap)
+                : FindLineEnd(s, i, to, Math.Max(0, right - left), o.WordWrap);
             var (line, gap) = PlaceLine(s, i, end, top, o, metrics, left, Math.Max(0, right - left));
             widest = Math.Max(widest, left + line.Width);
             lowest = Math.Min(lowest, line.Descender);
@@ -111,6 +131,7 @@ public sealed partial class TextLayout
     {
         var n = s.Length;
         var longest = 0f;
+        var longestValue = 0f;
         var i = start;
         while (i < n)
         {
@@ -132,11 +153,19 @@ public sealed partial class TextLayout
                 label += s[k].Advance;
             }
 
+            var value = 0f;
+            for (var k = tab + 1; k < end; k++)
+            {
+                value += s[k].Advance;
+            }
+
             longest = Math.Max(longest, label);
+            longestValue = Math.Max(longestValue, value);
             i = end + 1;
         }
 
-        return Math.Min(longest + gapWidth, width * MostLabelShare);
+        var most = Math.Max(width * MostLabelShare, Math.Min(width * MostLabelShareBesideShortValues, width - longestValue));
+        return Math.Min(longest + gapWidth, most);
     }
 
     private static float LeadingBlanks(Span<StyledChar> s, int start, int end)
