@@ -11,8 +11,8 @@ using Veskaro.Settings;
 namespace Veskaro.Bench;
 
 /// <summary>
-/// `find [--entries N] [--words N]`: finding a word the reader has in another shape, on the shipped dictionary and
-/// on a builder-made one of the synthetic lexicon (default 50,000 entries). For each (ms): the screen's suggestion
+/// `find [--sizes N,N] [--million] [--words N]`: finding a word the reader has in another shape, on the shipped
+/// dictionary and on builder-made ones of the synthetic lexicon (default 50,000 entries; --million adds 1,000,000). For each (ms): the screen's suggestion
 /// rows over headwords typed letter by letter, beside the headword search alone; suggestions for listed forms
 /// typed whole; the full search's rows for whole headwords; "did you mean" for a headword with one letter changed;
 /// a phrase of a definition with full text on; then the file's size with and without the forms, typo, phrase and
@@ -24,8 +24,13 @@ public sealed class FindBench : IBenchCommand
 
     public int Run(string[] args)
     {
-        var entries = IntOption(args, "--entries", 50_000);
-        var words = IntOption(args, "--words", 200);
+        var sizes = (StringOption(args, "--sizes") ?? BenchRun.Size("50000", "300")).Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList();
+        if (args.Contains("--million"))
+        {
+            sizes.Add(1_000_000);
+        }
+
+        var words = IntOption(args, "--words", BenchRun.Size(200, 5));
         var root = Path.Combine(Path.GetTempPath(), "veskaro-find-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(root);
         try
@@ -37,24 +42,27 @@ public sealed class FindBench : IBenchCommand
                 return 1;
             }
 
-            var sw = Stopwatch.StartNew();
-            var sfm = Path.Combine(root, "bench.sfm");
-            using (var writer = new StreamWriter(sfm, append: false, new UTF8Encoding(false)))
+            Console.WriteLine("dictionary | suggest rows median p95 max | words alone p95 | forms p95 | full rows median p95 | did you mean median p95 | phrase median p95 | size MB without, with (+%)");
+            Measure(root, "shipped", shipped, words);
+            foreach (var entries in sizes)
             {
-                new SyntheticLexicon().Write(writer, entries);
-            }
+                var sw = Stopwatch.StartNew();
+                var sfm = Path.Combine(root, "bench.sfm");
+                using (var writer = new StreamWriter(sfm, append: false, new UTF8Encoding(false)))
+                {
+                    new SyntheticLexicon().Write(writer, entries);
+                }
 
-            var built = Path.Combine(root, "built.db");
-            if (BuilderCli.Run(["build", sfm, "-o", built, "--version", "bench"], TextWriter.Null, Console.Error) != 0)
-            {
-                return 1;
-            }
+                var built = Path.Combine(root, "built.db");
+                if (BuilderCli.Run(["build", sfm, "-o", built, "--version", "bench"], TextWriter.Null, TextWriter.Null) != 0)
+                {
+                    return 1;
+                }
 
-            Console.WriteLine($"builder-made dictionary: {entries:N0} entries, built in {sw.Elapsed.TotalSeconds:F1} s");
-            Console.WriteLine("dictionary | suggest rows median p95 max | words alone p95 | forms p95 | full rows median p95 | did you mean median p95 | phrase p95 | size MB without, with (+%)");
-            foreach (var (name, path) in new[] { ("shipped", shipped), ($"built {entries / 1000}k", built) })
-            {
-                Measure(root, name, path, words);
+                File.Delete(sfm);
+                Console.WriteLine($"(builder-made dictionary: {entries:N0} entries, built in {sw.Elapsed.TotalSeconds:F1} s)");
+                Measure(root, entries >= 1000 ? $"built {entries / 1000}k" : $"built {entries}", built, words);
+                File.Delete(built);
             }
 
             return 0;
@@ -117,7 +125,7 @@ public sealed class FindBench : IBenchCommand
         var withMb = new FileInfo(path).Length / 1048576.0;
         var withoutMb = new FileInfo(without).Length / 1048576.0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name} | {P(suggest, 0.5):F3} {P(suggest, 0.95):F3} {suggest.Max():F2} | {P(alone, 0.95):F3} | {P(formTimes, 0.95):F3} | {P(full, 0.5):F2} {P(full, 0.95):F2} | {P(didYouMean, 0.5):F3} {P(didYouMean, 0.95):F3} | {P(phraseTimes, 0.95):F2} | {withoutMb:F1}, {withMb:F1} (+{100 * (withMb - withoutMb) / withoutMb:F0} %)"));
+            $"{name} | {P(suggest, 0.5):F3} {P(suggest, 0.95):F3} {suggest.Max():F2} | {P(alone, 0.95):F3} | {P(formTimes, 0.95):F3} | {P(full, 0.5):F2} {P(full, 0.95):F2} | {P(didYouMean, 0.5):F3} {P(didYouMean, 0.95):F3} | {P(phraseTimes, 0.5):F2} {P(phraseTimes, 0.95):F2} | {withoutMb:F1}, {withMb:F1} (+{100 * (withMb - withoutMb) / withoutMb:F0} %)"));
     }
 
     /// <summary>One letter of the word changed, dropped, doubled or swapped with its neighbour.</summary>
@@ -162,6 +170,12 @@ public sealed class FindBench : IBenchCommand
     {
         var sorted = values.Order().ToList();
         return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+    }
+
+    private static string? StringOption(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     private static int IntOption(string[] args, string name, int fallback)

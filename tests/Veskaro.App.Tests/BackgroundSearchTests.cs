@@ -15,6 +15,9 @@ public sealed class BackgroundSearchTests
         using var own = DataService.InstallAndOpen(dictionaryConstants.DATABASE_DICT, f.Context);
         using var release = new ManualResetEventSlim(false);
         var searched = new ConcurrentQueue<string>();
+        // As on a dictionary large enough for every text's suggestions to run in the background.
+        h.searchController.Background?.Dispose();
+        h.searchController.AllInBackground = true;
         h.searchController.Background = new BackgroundSearch(text =>
         {
             searched.Enqueue(text);
@@ -64,6 +67,9 @@ public sealed class BackgroundSearchTests
         using var started = new ManualResetEventSlim(false);
         using var release = new ManualResetEventSlim(false);
         using var answered = new ManualResetEventSlim(false);
+        // As on a dictionary large enough for every text's suggestions to run in the background.
+        h.searchController.Background?.Dispose();
+        h.searchController.AllInBackground = true;
         h.searchController.Background = new BackgroundSearch(text =>
         {
             started.Set();

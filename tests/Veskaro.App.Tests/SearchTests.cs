@@ -46,6 +46,24 @@ public sealed class SearchTests
     private static string Label(string headword, string gloss, string lang) => EntryRowLabel.Build(headword, gloss, lang);
 
     [Fact]
+    public void A_listed_form_typed_exactly_is_the_first_suggestion_though_fifteen_words_begin_with_it()
+    {
+        // "ki" is also a form of tika; twenty headwords begin with it.
+        using var f = new HomeFixture(dictionarySql: SearchDictionary.Sql
+            + "INSERT INTO inflectedForms (query, form, label, entry, short_gloss, lx_id, is_approx) VALUES ('ki', 'ki', 'Short', 'tika', 'dog', 6, 0);\n").StartSettled();
+        Type(f, "ki");
+
+        var labels = SuggestionLabels(f);
+        Assert.StartsWith(EntryRowLabel.Build("ki</b> \u2192 <b>tika</b><i>, Short</i><b>", "dog", Tevo), labels[0], StringComparison.Ordinal);
+        Assert.Equal(Label("kia", "gloss 0", Tevo), labels[1]);
+        Assert.Equal(SearchController.SuggestionLimit + 1 + 2, labels.Count);
+
+        f.Headless.Tap(SuggestionItem(f, 0).WorldRect.Center);
+        f.Settle();
+        Assert.Equal("tika", f.Home.entryController.CurrentWord);
+    }
+
+    [Fact]
     public void The_search_button_starts_typing_on_the_search_field_with_panels_closed()
     {
         using var f = Screen();

@@ -83,6 +83,22 @@ public sealed class FindWordTests(SearchFixture fixture) : IClassFixture<SearchF
     }
 
     [Theory]
+    [InlineData("keeki", SearchRowKind.FormOf, "kee")]
+    [InlineData("gwe", SearchRowKind.AffixHeadword, "-gwe")]
+    [InlineData("KI", SearchRowKind.AffixHeadword, "-ki")]
+    [InlineData("kee", SearchRowKind.Word, "kee")]
+    public void What_the_text_is_exactly_is_shown_first_though_the_search_finds_it_after_its_words(string typed, SearchRowKind kind, string headword)
+    {
+        using var ctx = new TestContext(fixture.ShippedPath);
+        var rows = ctx.Data.getSuggestionRows(typed);
+        var shown = ShownOrder.Of(rows, typed);
+
+        Assert.Equal((kind, headword), (shown[0].Kind, shown[0].Row.Headword));
+        Assert.Equal(rows.Count, shown.Count);
+        Assert.Equal(rows.Where(r => r != shown[0]), shown.Skip(1));
+    }
+
+    [Theory]
     [InlineData("keenane", "keena", "Plural")]
     [InlineData("kwayaasivi", "kwayaasi", "Plural")]
     [InlineData("hʉnaane", "hʉna(a)", "Plural")]

@@ -26,15 +26,16 @@ internal sealed class HeadlessStateScreen : IStateScreen
             settings.SetFloat(SettingKeys.FontSize, size);
         }
 
-        PlatformContext.Current = new PlatformContext
+        var context = new PlatformContext
         {
             Settings = settings, Folders = folders, Fonts = HeadlessGallery.Metrics, Clock = TestDays.ClockFrom(TestDays.WithoutRecording),
         };
         App.ThrowErrors = true;
+        App.Fonts = context.Fonts;
         App.Screen.Width = width;
         App.Screen.Height = height;
         App.Screen.Orientation = width > height ? DeviceOrientation.LandscapeLeft : DeviceOrientation.Portrait;
-        Root = HomeLayout.Build(PlatformContext.Current, open);
+        Root = HomeLayout.Build(context, open);
         Home = Root.GetComponent<HomeManager>()!;
         App.LoadScreen(0, Root);
     }

@@ -44,15 +44,7 @@ public sealed class ScreenStateTests
         FreshStates(w, width, height, fontSize, dark);
     }
 
-    [Theory]
-    [MemberData(nameof(EverySize))]
-    public void Fresh_screen_states_are_readable_at_every_window_size(int width, int height, float fontSize, bool dark)
-    {
-        using var w = new HeadlessStateScreen(width, height, fontSize: fontSize);
-        FreshStates(w, width, height, fontSize, dark);
-    }
-
-    private static void FreshStates(IStateScreen w, int width, int height, float fontSize, bool dark)
+    internal static void FreshStates(IStateScreen w, int width, int height, float fontSize, bool dark)
     {
         var problems = new List<string>();
         w.Run(3);
@@ -72,15 +64,7 @@ public sealed class ScreenStateTests
         EntryStates(w, width, height, fontSize, dark);
     }
 
-    [Theory]
-    [MemberData(nameof(EverySize))]
-    public void Entry_screen_states_are_readable_at_every_window_size(int width, int height, float fontSize, bool dark)
-    {
-        using var w = new HeadlessStateScreen(width, height, open: "kwatʉ(ʉ)", fontSize: fontSize);
-        EntryStates(w, width, height, fontSize, dark);
-    }
-
-    private static void EntryStates(IStateScreen w, int width, int height, float fontSize, bool dark)
+    internal static void EntryStates(IStateScreen w, int width, int height, float fontSize, bool dark)
     {
         var problems = new List<string>();
         w.Run(3);

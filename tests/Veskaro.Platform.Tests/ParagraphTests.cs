@@ -52,6 +52,17 @@ public sealed class ParagraphTests
     }
 
     [Fact]
+    public void An_indented_word_longer_than_the_line_starts_on_the_first_line_not_after_blanks_alone()
+    {
+        var v = View("  abcdefghijklmnopqrstuvwxyz");
+        var word = Chars(v, "abcdefghijklmnopqrstuvwxyz");
+        Assert.Equal(0, word[0].LineIndex);
+        Assert.Equal(Left + 5, word[0].TopLeft.X, 3);
+        Assert.True(word[^1].LineIndex > 0);
+        Assert.True(word.Where(c => c.LineIndex > 0).All(c => c.TopLeft.X >= Left + 5 - 0.01f));
+    }
+
+    [Fact]
     public void Without_the_option_a_wrapped_line_goes_back_to_the_margin()
     {
         var v = View("    aaaa bbbb cccc dddd eeee", hanging: false);

@@ -12,8 +12,7 @@ namespace Veskaro.Builder;
 /// </summary>
 public static partial class AffixLearner
 {
-    /// <summary>What is left of a word when its affix is taken off: shorter, and any word would look inflected.</summary>
-    public const int MinStem = 2;
+    private const int MinStem = AffixReduction.MinStem;
 
     /// <summary>Longer changes are not affixes but other words (suppletive forms, compounds).</summary>
     private const int MaxAffix = 6;

@@ -1,3 +1,5 @@
+using Veskaro.Data;
+
 namespace Veskaro.Builder;
 
 /// <summary>
@@ -15,22 +17,8 @@ public sealed record AffixRule(bool IsPrefix, string Strip, string Affix, string
     /// <summary>Offered when seen with two headwords or more (or stated in a morphology page) and no less right than wrong.</summary>
     public bool Offered => (Support >= 2 || Stated) && Wrong <= Right;
 
-    /// <summary>The typed word this rule reduces to a headword spelling, or null when the affix is not there.</summary>
-    public string? Reduce(string typed)
-    {
-        ArgumentNullException.ThrowIfNull(typed);
-        if (typed.Length < Affix.Length + AffixLearner.MinStem)
-        {
-            return null;
-        }
-
-        if (IsPrefix)
-        {
-            return typed.StartsWith(Affix, StringComparison.Ordinal) ? Strip + typed[Affix.Length..] : null;
-        }
-
-        return typed.EndsWith(Affix, StringComparison.Ordinal) ? typed[..^Affix.Length] + Strip : null;
-    }
+    /// <summary>The headword spelling this rule reduces a typed word to, or null when the affix is not there.</summary>
+    public string? Reduce(string typed) => AffixReduction.Reduce(IsPrefix, Strip, Affix, typed);
 
     /// <summary>How the rule reads: "-ne (n)", "ni- (n)", "a → -ki (v)".</summary>
     public string Shown =>

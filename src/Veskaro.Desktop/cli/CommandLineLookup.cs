@@ -161,7 +161,7 @@ public static class CommandLineLookup
                 return 0;
             }
 
-            var rows = data.getSuggestionRows(options.Search);
+            var rows = ShownOrder.Of(data.getSuggestionRows(options.Search), options.Search);
             foreach (var row in rows)
             {
                 output.WriteLine(SearchRowLine(row));

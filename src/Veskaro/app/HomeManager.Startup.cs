@@ -44,7 +44,7 @@ public sealed partial class HomeManager
             data.CheckSchema();
             data.StartPageCheck();
             pageCheckPending = true;
-            StartBackgroundSearchIfLarge();
+            StartBackgroundSearches();
             return true;
         }
         catch (Exception e) when (e is DatabaseInstallException or DamagedDatabaseException or SQLite.SQLiteException or IOException or UnauthorizedAccessException)
@@ -56,20 +56,39 @@ public sealed partial class HomeManager
 
     private bool pageCheckPending;
 
-    private DataService? searchConnection;
+    private SearchConnection? suggestionConnection;
+    private SearchConnection? resultsConnection;
 
-    /// <summary>Starts the background suggestions when the dictionary is that large; its connection is its own.</summary>
-    private void StartBackgroundSearchIfLarge()
+    /// <summary>
+    /// Starts the searches run off the frame loop, each over a connection of its own: the suggestions and the full
+    /// search of every text when the dictionary is large, of a text with a wildcard at any size.
+    /// </summary>
+    private void StartBackgroundSearches()
     {
-        if (state.Data.getIndexRowCount() <= SearchController.BackgroundSearchRows)
-        {
-            return;
-        }
-
         // The installed file, opened again (installing is start-up's): a connection is used on one thread at a time.
-        var own = new DataService(state.Data.DatabasePath, platform);
-        searchController.Background = new BackgroundSearch(own.getSuggestionRows);
-        searchConnection = own;
+        var path = state.Data.DatabasePath;
+        suggestionConnection = new SearchConnection(path, platform);
+        resultsConnection = new SearchConnection(path, platform);
+        var suggestions = suggestionConnection;
+        var results = resultsConnection;
+        searchController.Background = new BackgroundSearch(text => suggestions.Data.getSuggestionRows(text), () => suggestions.Data.getSuggestionRows(""));
+        var large = state.Data.getIndexRowCount() > SearchController.BackgroundSearchRows;
+        searchController.AllInBackground = large;
+        resultsController.AllInBackground = large;
+        resultsController.Background = new BackgroundSearch(text => results.Data.getFullSearchRows(text), () => results.Data.getFullSearchRows("a"));
+    }
+
+    /// <summary>Stops both background searches and closes their connections (before the file is replaced, or at the end).</summary>
+    private void StopBackgroundSearches()
+    {
+        searchController?.Background?.Dispose();
+        searchController?.Background = null;
+        resultsController?.Background?.Dispose();
+        resultsController?.Background = null;
+        suggestionConnection?.Dispose();
+        suggestionConnection = null;
+        resultsConnection?.Dispose();
+        resultsConnection = null;
     }
 
     /// <summary>

@@ -18,11 +18,8 @@ public sealed partial class HomeManager
         var told = new UserNotices();
         ContentUpdateReport? report;
 
-        // The background suggestions read the file through a connection of their own: they start again on the new one.
-        searchController.Background?.Dispose();
-        searchController.Background = null;
-        searchConnection?.Dispose();
-        searchConnection = null;
+        // The background searches read the file through connections of their own: they start again on the new one.
+        StopBackgroundSearches();
         try
         {
             report = state.Data.ReplaceFile(path => installer.InstallDownloaded(path, told));
@@ -34,7 +31,7 @@ public sealed partial class HomeManager
         }
         finally
         {
-            StartBackgroundSearchIfLarge();
+            StartBackgroundSearches();
         }
 
         if (report is null)

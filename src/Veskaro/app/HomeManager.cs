@@ -262,6 +262,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
         }
 
         searchController.ShowArrivedSuggestions();
+        resultsController.ShowArrivedResults();
         UpdateWebService();
 
         var orientation = Host.Screen.Orientation;
@@ -336,8 +337,7 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
 
     public override void OnDestroy()
     {
-        searchController?.Background?.Dispose();
-        searchConnection?.Dispose();
+        StopBackgroundSearches();
         state.DataOrNull?.Dispose();
     }
 

@@ -49,23 +49,8 @@ public sealed partial class DataService
         return rows;
     }
 
-    // What is left of a word without its affix must be this long; shorter, any word would look inflected.
-    private const int MinStem = 2;
-
-    private static string? Reduce(AffixRuleRow rule, string typed)
-    {
-        if (rule.Affix.Length == 0 || typed.Length < rule.Affix.Length + MinStem)
-        {
-            return null;
-        }
-
-        if (rule.IsPrefix == 1)
-        {
-            return typed.StartsWith(rule.Affix, StringComparison.Ordinal) ? rule.Strip + typed[rule.Affix.Length..] : null;
-        }
-
-        return typed.EndsWith(rule.Affix, StringComparison.Ordinal) ? typed[..^rule.Affix.Length] + rule.Strip : null;
-    }
+    private static string? Reduce(AffixRuleRow rule, string typed) =>
+        AffixReduction.Reduce(rule.IsPrefix == 1, rule.Strip, rule.Affix, typed);
 
     private bool HasPartOfSpeech(string headword, string pos) =>
         connection.ExecuteScalar<int>("SELECT count(*) FROM headwordClasses WHERE entry = ? AND pos = ?", headword, pos) > 0;

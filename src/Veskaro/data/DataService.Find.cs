@@ -175,6 +175,11 @@ public sealed partial class DataService
     private void AddFormsAndTypos(List<SearchRow> rows, string search_)
     {
         var listed = rows.Select(r => r.Row.Headword).ToHashSet(StringComparer.Ordinal);
+        foreach (var affix in AffixHeadwords(search_).Where(a => listed.Add(a.Row.Headword)))
+        {
+            rows.Add(affix);
+        }
+
         var forms = FindForms(search_).Where(f => !listed.Contains(f.Form)).Take(FormLimit).ToList();
         rows.AddRange(forms);
         listed.UnionWith(forms.Select(f => f.Row.Headword));
@@ -193,6 +198,22 @@ public sealed partial class DataService
         {
             rows.AddRange(getDidYouMean(search_, DidYouMeanLimit, listed));
         }
+    }
+
+    /// <summary>The affix headwords ("-gwe", "ni-") the text is when its hyphen is left out.</summary>
+    private List<SearchRow> AffixHeadwords(string search_)
+    {
+        var typed = Wildcards(search_).Trim().ToLowerInvariant();
+        if (typed.Length == 0 || typed.StartsWith('-') || typed.EndsWith('-') || typed.Contains('%', StringComparison.Ordinal) || typed.Contains('_', StringComparison.Ordinal))
+        {
+            return [];
+        }
+
+        var sql = searchStatements ??= SearchStatements.For(connection.Raw);
+        return new[] { "-" + typed, typed + "-" }
+            .SelectMany(key => sql.FullEqual.Rows(key, key).ToList())
+            .Select(r => new SearchRow(r, SearchRowKind.AffixHeadword))
+            .ToList();
     }
 
     /// <summary>

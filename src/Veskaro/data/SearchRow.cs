@@ -25,6 +25,7 @@ public sealed record SearchRow(SearchIndexRow Row, SearchRowKind Kind)
     public string KindName => Kind switch
     {
         SearchRowKind.FormOf => "form of",
+        SearchRowKind.AffixHeadword => "word",
         SearchRowKind.ProbablyFormOf => "probably a form of",
         SearchRowKind.DidYouMean => "did you mean",
         _ => "word",

@@ -6,6 +6,9 @@ public enum SearchRowKind
     /// <summary>A headword (or its approximate, full-text or morpheme key) matches the text.</summary>
     Word,
 
+    /// <summary>An affix headword ("-gwe") the text is, written without its hyphen.</summary>
+    AffixHeadword,
+
     /// <summary>The text is a form the entry lists.</summary>
     FormOf,
 

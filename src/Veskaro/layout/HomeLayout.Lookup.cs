@@ -22,9 +22,9 @@ public static partial class HomeLayout
             markup => home.favoritesController.WithKeepStar(markup));
         home.resultsController = new ResultsController(home.state, platform.Settings,
             new ResultsControls(home.searchPanel, home.searchScrollContent, home.resultRowTemplate, home.inputSearch, home.toggleFullText),
-            home.panelController, home, home.entryController, wayBack);
+            home.panelController, home, home.entryController, wayBack, platform.Clock);
         home.searchController = new SearchController(home.state, new SearchControls(home.inputSearch, home.btnSearch, home.searchDropDown),
-            home, home, home.entryController, home.resultsController, home.notice, platform.Log);
+            home, home, home.entryController, home.resultsController, home.notice, platform.Log, platform.Clock);
         return wayBack;
     }
 }

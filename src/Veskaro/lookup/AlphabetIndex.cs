@@ -78,7 +78,9 @@ public sealed class AlphabetIndex : Component, IPointerDownHandler, IDragHandler
         var scale = Element.GetCanvas()?.ScaleFactor ?? 1;
         Step = Math.Max(1, (int)MathF.Ceiling(CellPixels / (height / Letters.Count)));
 
-        // Where the strip is short, a shown letter takes the room of the ones after it that it stands for.
+        // Where the strip is short, every Step-th letter shows, the shown ones sharing the whole height (the last
+        // one too gets a whole cell); a press still picks by position among all the letters.
+        var shownCount = (Letters.Count + Step - 1) / Step;
         for (var i = 0; i < labels.Count; i++)
         {
             var cell = labels[i].Element;
@@ -86,9 +88,9 @@ public sealed class AlphabetIndex : Component, IPointerDownHandler, IDragHandler
             cell.SetActive(shown);
             if (shown)
             {
-                var last = Math.Min(Letters.Count, i + Step);
-                cell.AnchorMin = new Vector2(0, 1 - ((float)last / Letters.Count));
-                cell.AnchorMax = new Vector2(1, 1 - ((float)i / Letters.Count));
+                var k = i / Step;
+                cell.AnchorMin = new Vector2(0, 1 - ((k + 1f) / shownCount));
+                cell.AnchorMax = new Vector2(1, 1 - ((float)k / shownCount));
                 labels[i].FontSize = LetterPixels / scale;
             }
         }

@@ -3,7 +3,7 @@ using Veskaro.Data;
 namespace Veskaro.Lookup;
 
 /// <summary>
-/// Runs the suggestion search on a thread of its own, so no keystroke waits for the index. Only the newest text
+/// Runs a search (the suggestions, or the full search) on a thread of its own, so no keystroke waits for the index. Only the newest text
 /// counts: a text typed while a search runs replaces any that has not started, and the rows of an older search
 /// are dropped when they come. The search must use a connection of its own.
 /// </summary>
@@ -12,15 +12,20 @@ public sealed class BackgroundSearch : IDisposable
     private readonly Func<string, List<SearchRow>> search;
     private readonly object gate = new();
     private readonly AutoResetEvent signal = new(false);
+    private readonly ManualResetEventSlim answered = new(false);
     private readonly Thread thread;
+    private readonly Action? warmUp;
     private string? waiting;
     private string? newest;
     private (string Text, List<SearchRow> Rows)? answer;
     private bool stopping;
 
-    public BackgroundSearch(Func<string, List<SearchRow>> search)
+    /// <param name="search">The search; it runs on the thread.</param>
+    /// <param name="warmUp">Run first on the thread (opening its connection, say), so the first search is as quick as the rest.</param>
+    public BackgroundSearch(Func<string, List<SearchRow>> search, Action? warmUp = null)
     {
         this.search = search ?? throw new ArgumentNullException(nameof(search));
+        this.warmUp = warmUp;
         thread = new Thread(Work) { IsBackground = true, Name = "search" };
         thread.Start();
     }
@@ -49,10 +54,17 @@ public sealed class BackgroundSearch : IDisposable
             waiting = text;
             newest = text;
             answer = null;
+            answered.Reset();
         }
 
         signal.Set();
     }
+
+    /// <summary>
+    /// Waits at most <paramref name="budget"/> for the rows of the newest text: a search that fast shows in the frame
+    /// that asked for it, a slower one in a later frame. True when they have come.
+    /// </summary>
+    public bool WaitBriefly(TimeSpan budget) => answered.Wait(budget);
 
     /// <summary>Forgets the newest text: rows that come for it are dropped.</summary>
     public void Cancel()
@@ -62,6 +74,7 @@ public sealed class BackgroundSearch : IDisposable
             waiting = null;
             newest = null;
             answer = null;
+            answered.Reset();
         }
     }
 
@@ -75,6 +88,7 @@ public sealed class BackgroundSearch : IDisposable
                 (text, rows) = a;
                 answer = null;
                 newest = null;
+                answered.Reset();
                 return true;
             }
         }
@@ -93,10 +107,20 @@ public sealed class BackgroundSearch : IDisposable
         signal.Set();
         thread.Join();
         signal.Dispose();
+        answered.Dispose();
     }
 
     private void Work()
     {
+        try
+        {
+            warmUp?.Invoke();
+        }
+        catch (Exception e) when (e is SQLite.SQLiteException or InvalidOperationException or IOException)
+        {
+            Failure = e;
+        }
+
         while (true)
         {
             signal.WaitOne();
@@ -134,6 +158,7 @@ public sealed class BackgroundSearch : IDisposable
                 if (text == newest && waiting is null)
                 {
                     answer = (text, rows);
+                    answered.Set();
                 }
             }
         }

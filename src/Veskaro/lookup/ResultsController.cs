@@ -26,6 +26,7 @@ public sealed class ResultsController
     private readonly IScreenNavigation navigation;
     private readonly EntryController entry;
     private readonly WayBack wayBack;
+    private readonly IClock clock;
     private PanelList? list;
     private BrowseRows? browseRows;
     private IndexLetters? browseLetters;
@@ -34,9 +35,15 @@ public sealed class ResultsController
     /// <summary>What the list shows now (the results of a search, or the browse list), for the way back.</summary>
     private BackPlace? listPlace;
 
+    /// <summary>The text of the full search under way in the background, when it was asked for, and where to scroll.</summary>
+    private (string Text, DateTime Asked, float? ScrollTo)? pending;
+    private bool searchingShown;
+
     public ResultsController(ScreenState state, SettingsStore settings, ResultsControls controls, PanelSlides panels,
-        IScreenNavigation navigation, EntryController entry, WayBack wayBack)
+        IScreenNavigation navigation, EntryController entry, WayBack wayBack, IClock clock)
     {
+        ArgumentNullException.ThrowIfNull(clock);
+        this.clock = clock;
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(controls);
@@ -52,6 +59,20 @@ public sealed class ResultsController
         this.entry = entry;
         this.wayBack = wayBack;
     }
+
+    /// <summary>
+    /// Runs the full search off the frame loop, over a connection of its own; set at start. Null: it runs at once.
+    /// </summary>
+    public BackgroundSearch? Background { get; set; }
+
+    /// <summary>
+    /// Whether every text's full search runs in the background (a dictionary large enough for one to cost a frame);
+    /// otherwise only a text with a wildcard's does, which may read the whole index.
+    /// </summary>
+    public bool AllInBackground { get; set; }
+
+    /// <summary>Whether a full search is under way in the background.</summary>
+    public bool IsSearching => pending is not null;
 
     /// <summary>The rows of the last full search, with what kind of match each is.</summary>
     public List<SearchRow> Rows { get; private set; } = [];
@@ -85,13 +106,89 @@ public sealed class ResultsController
     public static string BrowseTitle(int count) =>
         string.Create(CultureInfo.InvariantCulture, $"All {count:N0} {(count == 1 ? "entry" : "entries")}");
 
-    /// <summary>Runs the full search for the field's text and slides the results in.</summary>
-    public void PopulateSearchEntriesList()
+    /// <summary>
+    /// Runs the full search for the field's text and slides the results in; one that may cost a frame runs in the
+    /// background, shown in this frame when it is quick and in a later one otherwise (what the list showed stays
+    /// until then).
+    /// </summary>
+    public void PopulateSearchEntriesList() => Search(null);
+
+    /// <summary>Called once a frame: shows the rows of a full search run in the background, or that it is still searching.</summary>
+    public void ShowArrivedResults()
+    {
+        if (Background is not { } background || pending is not { } asked)
+        {
+            return;
+        }
+
+        // Each frame gives a search under way a few milliseconds: a busy machine's search thread still gets its turn.
+        background.WaitBriefly(SearchTiming.WaitInFrame);
+        if (background.TryTake(out var text, out var rows))
+        {
+            // Rows for a text the reader has since changed are stale.
+            pending = null;
+            if (text == asked.Text && text == controls.Field.text)
+            {
+                ShowRows(text, rows, asked.ScrollTo);
+            }
+
+            return;
+        }
+
+        if (!searchingShown && clock.Now - asked.Asked >= SearchTiming.SearchingAfter)
+        {
+            searchingShown = true;
+            ShowSearching(asked.Text);
+        }
+    }
+
+    private void Search(float? scrollTo)
+    {
+        var typed = controls.Field.text;
+        if (Background is not { } background || !(AllInBackground || SearchController.HasWildcard(typed)))
+        {
+            // An older text's rows still on their way are stale now.
+            Background?.Cancel();
+            pending = null;
+            ShowRows(typed, state.Data.getFullSearchRows(typed), scrollTo);
+            return;
+        }
+
+        background.Request(typed);
+        pending = (typed, clock.Now, scrollTo);
+        searchingShown = false;
+        ShowArrivedResults();
+    }
+
+    /// <summary>
+    /// A search taking long: results on screen stay under a header saying it is searching; otherwise the panel opens
+    /// saying so.
+    /// </summary>
+    private void ShowSearching(string typed)
+    {
+        SetTitle(SearchTiming.SearchingText);
+        if (ShowsResults)
+        {
+            return;
+        }
+
+        navigation.ClosePanelsExcept(null);
+        if (SearchGroup().GetComponent<EmptyListNote>() is { } note)
+        {
+            note.Message = SearchTiming.SearchingText;
+        }
+
+        listPlace = new BackPlace("", "", ResultsFor: typed);
+        ShowAlphabetIndex(false);
+        List.Show(0, _ => new PanelRow("", false), _ => { });
+        OpenPanel();
+    }
+
+    private void ShowRows(string typed, List<SearchRow> found, float? scrollTo)
     {
         navigation.ClosePanelsExcept(null);
         var group = SearchGroup();
-        var typed = controls.Field.text;
-        Rows = state.Data.getFullSearchRows(typed);
+        Rows = ShownOrder.Of(found, typed);
         if (group.GetComponent<EmptyListNote>() is { } note && Rows.Count == 0)
         {
             note.Message = NoResultsNote(typed);
@@ -117,6 +214,12 @@ public sealed class ResultsController
                 var row = rows[i].Row;
                 Open(row.Headword, LanguageOf(row), 0, place);
             });
+        if (scrollTo is { } scrolledTo && List.Rows.View is { } view)
+        {
+            view.ScrollOffset = scrolledTo;
+            List.Rows.Place();
+        }
+
         OpenPanel();
     }
 
@@ -124,17 +227,14 @@ public sealed class ResultsController
     public void ShowResultsAgain(string text, float scrolledTo)
     {
         controls.Field.UpdateAndSendCaretToEnd(text);
-        PopulateSearchEntriesList();
-        if (List.Rows.View is { } view)
-        {
-            view.ScrollOffset = scrolledTo;
-            List.Rows.Place();
-        }
+        Search(scrolledTo);
     }
 
     /// <summary>Closes the panel when it shows the results of a search: they are for a text that is gone.</summary>
     public void CloseResults()
     {
+        Background?.Cancel();
+        pending = null;
         if (ShowsResults)
         {
             panels.SlideClosed(panels.Search);
@@ -148,6 +248,8 @@ public sealed class ResultsController
     public void HandleListEntriesClick()
     {
         var wasOpen = panels.Search.IsOpen;
+        Background?.Cancel();
+        pending = null;
         navigation.ClosePanelsExcept(null);
         if (wasOpen)
         {

@@ -36,10 +36,17 @@ public sealed class SearchController
     private readonly ResultsController results;
     private readonly ScreenNotice notice;
     private readonly ILogger log;
+    private readonly IClock clock;
+
+    /// <summary>When the newest suggestion search run in the background was asked for, until its rows show.</summary>
+    private DateTime? askedAt;
+    private bool searchingShown;
 
     public SearchController(ScreenState state, SearchControls controls, IScreenKeyboard keyboard, IScreenNavigation navigation,
-        EntryController entry, ResultsController results, ScreenNotice notice, ILogger log)
+        EntryController entry, ResultsController results, ScreenNotice notice, ILogger log, IClock clock)
     {
+        ArgumentNullException.ThrowIfNull(clock);
+        this.clock = clock;
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(controls);
         ArgumentNullException.ThrowIfNull(keyboard);
@@ -59,10 +66,15 @@ public sealed class SearchController
     }
 
     /// <summary>
-    /// Runs the suggestions off the frame loop, over a connection of its own; set at start for a dictionary large
-    /// enough for a search to cost a frame. Null: they run at once.
+    /// Runs the suggestions off the frame loop, over a connection of its own; set at start. Null: they run at once.
     /// </summary>
     public BackgroundSearch? Background { get; set; }
+
+    /// <summary>
+    /// Whether every text's suggestions run in the background (a dictionary large enough for any search to cost a
+    /// frame); otherwise only a text with a wildcard does, which may read the whole index.
+    /// </summary>
+    public bool AllInBackground { get; set; }
 
     /// <summary>Whether the suggestion list is open under the field.</summary>
     public bool SuggestionsOpen { get; private set; }
@@ -128,23 +140,55 @@ public sealed class SearchController
     /// </summary>
     public void AutoFillDropDown()
     {
-        if (Background is { } background)
+        var text = controls.Field.text;
+        if (Background is { } background && (AllInBackground || HasWildcard(text)))
         {
             // The list shows the last rows until the new ones come (ShowArrivedSuggestions).
-            background.Request(controls.Field.text);
+            background.Request(text);
+            askedAt = clock.Now;
+            searchingShown = false;
+            ShowArrivedSuggestions();
             return;
         }
 
-        ShowSuggestions(state.Data.getSuggestionRows(controls.Field.text));
+        // Rows of an older text still on their way are stale now.
+        Background?.Cancel();
+        askedAt = null;
+        ShowSuggestions(ShownOrder.Of(state.Data.getSuggestionRows(text), text));
     }
 
-    /// <summary>Called once a frame: shows the rows of a search run in the background, when they are for the text in the field.</summary>
+    /// <summary>The search's own wildcards and the desktop ones: such a text may match anywhere in the index.</summary>
+    public static bool HasWildcard(string text) => (text ?? "").AsSpan().IndexOfAny("%_*?") >= 0;
+
+    /// <summary>
+    /// Called once a frame: shows the rows of a search run in the background, when they are for the text in the field,
+    /// or, once it has taken long, that it is still searching.
+    /// </summary>
     public void ShowArrivedSuggestions()
     {
-        if (Background is not { } background || !background.TryTake(out var text, out var rows))
+        if (Background is not { } background)
         {
             return;
         }
+
+        // Each frame gives a search under way a few milliseconds: a busy machine's search thread still gets its turn.
+        if (askedAt is not null && background.IsSearching)
+        {
+            background.WaitBriefly(SearchTiming.WaitInFrame);
+        }
+
+        if (!background.TryTake(out var text, out var rows))
+        {
+            if (!searchingShown && askedAt is { } asked && background.IsSearching && clock.Now - asked >= SearchTiming.SearchingAfter && controls.Field.IsActive)
+            {
+                searchingShown = true;
+                ShowSuggestions(SuggestionsOpen ? Rows : [], searching: true);
+            }
+
+            return;
+        }
+
+        askedAt = null;
 
         if (background.Failure is { } failure)
         {
@@ -153,7 +197,7 @@ public sealed class SearchController
 
         if (text == controls.Field.text && controls.Field.IsActive)
         {
-            ShowSuggestions(rows);
+            ShowSuggestions(ShownOrder.Of(rows, text));
         }
     }
 
@@ -161,6 +205,7 @@ public sealed class SearchController
     public void ClearDropDown()
     {
         Background?.Cancel();
+        askedAt = null;
         Options.Clear();
         controls.Suggestions.DiscardList();
         SuggestionsOpen = false;
@@ -252,7 +297,7 @@ public sealed class SearchController
         results.PopulateSearchEntriesList();
     }
 
-    private void ShowSuggestions(List<SearchRow> rows)
+    private void ShowSuggestions(List<SearchRow> rows, bool searching = false)
     {
         var dropDown = controls.Suggestions;
         Rows = rows;
@@ -280,7 +325,11 @@ public sealed class SearchController
             }
             else if (i == count - 2)
             {
-                if (count == 2)
+                if (searching)
+                {
+                    labels[i].Text = SearchTiming.SearchingLabel;
+                }
+                else if (count == 2)
                 {
                     labels[i].Text = NoMatchLabel(controls.Field.text);
                 }

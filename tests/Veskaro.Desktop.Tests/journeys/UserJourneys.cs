@@ -74,13 +74,14 @@ public static class UserJourneys
             .Check("the second homograph is the entry on screen", h => h.state.Data.getExactLangWord("ka").Single(r => r.Id == h.entryController.CurrentEntryId).HomonymNumber == 2,
                 h => $"entry {h.entryController.CurrentEntryId}"),
         ["an entry reads with its hierarchy at the largest text size and the smallest"] = j => ZoomTo(Open(j, "gwaa").TapKey("DISMISS").Wait(), 54)
-            .Check("the forms stand in a column of their own, right of every label", FormsRightOfLabels, FormsAndLabels)
+            .Check("the forms stand in a column of their own, right of every label", h => FormsRightOfLabels(h, GwaaForms), h => FormsAndLabels(h, GwaaForms))
             .Check("the example's translation wraps at the example's indent", h => ExampleHangs(h, mustWrap: true), h => $"the example starts at {ExampleIndent(h):F1}")
             .Then(x => ZoomTo(x, 24))
-            .Check("the forms stand in a column at 24 too", FormsRightOfLabels, FormsAndLabels)
+            .Check("the forms stand in a column at 24 too", h => FormsRightOfLabels(h, GwaaForms), h => FormsAndLabels(h, GwaaForms))
             .Check("and the example hangs at 24 where it wraps", h => ExampleHangs(h, mustWrap: false), h => $"the example starts at {ExampleIndent(h):F1}")
-            .Then(x => Open(x, "kee").TapKey("DISMISS").Wait())
-            .Check("a later sense has room above it", SenseHasRoom, h => "no room above sense 2"),
+            .Then(x => ZoomTo(Open(x, "kee").TapKey("DISMISS").Wait(), 34))
+            .Check("a later sense has room above it", SenseHasRoom, h => "no room above sense 2")
+            .Check("a label as long as its column stays on its form's line", h => FormsRightOfLabels(h, KeeForms), h => FormsAndLabels(h, KeeForms)),
         ["the text size reaches every reading text"] = j => TextSizeReachesReadingTexts(j),
         ["history reopens an entry"] = j => Open(Open(j, "ka"), "kaa").Tap("BtnHistory").Wait()
             .Sees("HistoryPanel").TapRow("ka\u00B9").Wait().SeesEntry("ka").Then(RowPanelStays("HistoryPanel")),
@@ -678,28 +679,40 @@ public static class UserJourneys
     }
 
     /// <summary>The characters of <paramref name="text"/> where the entry view shows it (first occurrence).</summary>
-    private static List<Platform.TextCharInfo> EntryChars(App.HomeManager h, string text)
+    private static List<Platform.TextCharInfo> EntryChars(App.HomeManager h, string text, string after = "")
     {
         var view = h.entryTextMesh;
         var shown = Journey.Plain(view);
-        var at = shown.IndexOf(text, StringComparison.Ordinal);
+        var from = after.Length == 0 ? 0 : shown.IndexOf(after, StringComparison.Ordinal);
+        var at = from < 0 ? -1 : shown.IndexOf(text, from, StringComparison.Ordinal);
         return at < 0 ? [] : [.. view.Characters.Skip(at).Take(text.Length)];
     }
 
-    private static readonly (string Label, string Form)[] GwaaForms =
+    private static (string Label, string Form)[] GwaaForms =>
         [("First Person Possessor", "nigwaa"), ("Second Person Possessor", "kagwaa"), ("Third Person Possessor", "wagwaa")];
 
-    private static bool FormsRightOfLabels(App.HomeManager h) => GwaaForms.All(f =>
+    private static (string Label, string Form)[] KeeForms => [("Past", "keeki"), ("Future", "keeso"), ("Progressive", "keeme")];
+
+    /// <summary>Each form starts in one column, right of its label's every letter, on its label's first line.</summary>
+    private static bool FormsRightOfLabels(App.HomeManager h, (string Label, string Form)[] forms) => forms.All(f =>
     {
         var label = EntryChars(h, f.Label);
-        var form = EntryChars(h, f.Form);
+        var form = EntryChars(h, f.Form, after: f.Label);
+        if (label.Count == 0 || form.Count == 0)
+        {
+            return false;
+        }
+
+        var lines = h.entryTextMesh.Lines;
         var labelRight = label.Where(c => c.Character != ' ').Max(c => c.TopRight.X);
-        var column = EntryChars(h, GwaaForms[0].Form)[0].TopLeft.X;
-        return label.Count > 0 && form.Count > 0 && form.All(c => c.TopLeft.X >= labelRight) && Math.Abs(form[0].TopLeft.X - column) < 0.01f;
+        var column = EntryChars(h, forms[0].Form, after: forms[0].Label)[0].TopLeft.X;
+        return form.All(c => c.TopLeft.X >= labelRight) && Math.Abs(form[0].TopLeft.X - column) < 0.01f
+            && Math.Abs(lines[label[0].LineIndex].Ascender - lines[form[0].LineIndex].Ascender) < 0.01f;
     });
 
-    private static string FormsAndLabels(App.HomeManager h) => string.Join("; ", GwaaForms.Select(f =>
-        $"{f.Label} ends at {EntryChars(h, f.Label).DefaultIfEmpty().Max(c => c.TopRight.X):F1}, {f.Form} starts at {EntryChars(h, f.Form).FirstOrDefault().TopLeft.X:F1}"));
+    private static string FormsAndLabels(App.HomeManager h, (string Label, string Form)[] forms) => string.Join("; ", forms.Select(f =>
+        $"{f.Label} (line {EntryChars(h, f.Label).FirstOrDefault().LineIndex}) ends at {EntryChars(h, f.Label).DefaultIfEmpty().Max(c => c.TopRight.X):F1}, "
+        + $"{f.Form} (line {EntryChars(h, f.Form, f.Label).FirstOrDefault().LineIndex}) starts at {EntryChars(h, f.Form, f.Label).FirstOrDefault().TopLeft.X:F1}"));
 
     private static float ExampleIndent(App.HomeManager h) => EntryChars(h, "Gwaa m").FirstOrDefault().TopLeft.X;
 

@@ -9,6 +9,9 @@ public sealed partial class TextLayout
     /// <summary>Where the values are short, the labels may take up to this share (they wrap less).</summary>
     public const float MostLabelShareBesideShortValues = 0.65f;
 
+    /// <summary>How much a line may overrun its width and still fit: the sum of many advances is not exact.</summary>
+    private const float FitSlack = 0.01f;
+
     /// <summary>Space between a row's label and its value, in ems of the text's size.</summary>
     public const float ColumnGapEms = 0.8f;
 
@@ -63,7 +66,9 @@ public sealed partial class TextLayout
                     stop = ColumnEdge(s, start, width, gapWidth);
                 }
 
-                var labelBottom = PlaceRange(s, start, tab, 0, indent, Math.Max(stop - gapWidth, indent + gapWidth), top, o, metrics, ref widest, ref lowest);
+                // A label as wide as the column fits it, whatever the rounding of its advances.
+                var labelRight = Math.Max(stop - gapWidth, indent + gapWidth) + FitSlack;
+                var labelBottom = PlaceRange(s, start, tab, 0, indent, labelRight, top, o, metrics, ref widest, ref lowest);
                 var valueBottom = PlaceRange(s, tab, after, stop, stop, width, top, o, metrics, ref widest, ref lowest);
                 top = Math.Min(labelBottom, valueBottom);
             }
@@ -95,7 +100,18 @@ public sealed partial class TextLayout
         var i = from;
         while (i < to)
         {
-            var (end, next) = FindLineEnd(s, i, to, Math.Max(0, right - left), o.WordWrap);
+            // The blanks that indent a paragraph are no place to break it: its first word stays on its first line.
+            var lead = i;
+            var leadWidth = 0f;
+            while (i == from && lead < to && s[lead].Character == ' ')
+            {
+                leadWidth += s[lead].Advance;
+                lead++;
+            }
+
+            var (end, next) = lead > i && lead < to
+                ? FindLineEnd(s, lead, to, Math.Max(0, right - left - leadWidth), o.WordWrap)
+                : FindLineEnd(s, i, to, Math.Max(0, right - left), o.WordWrap);
             var (line, gap) = PlaceLine(s, i, end, top, o, metrics, left, Math.Max(0, right - left));
             widest = Math.Max(widest, left + line.Width);
             lowest = Math.Min(lowest, line.Descender);
