@@ -12,6 +12,7 @@ namespace Veskaro.Bench;
 /// </summary>
 public static class FrameTyping
 {
+    /// <summary>The frames' times (ms); the slowest three, with the text in the field and the key, go to standard error.</summary>
     public static List<double> Frames(StorageFolders folders, IReadOnlyList<string> words)
     {
         ArgumentNullException.ThrowIfNull(words);
@@ -23,6 +24,7 @@ public static class FrameTyping
         var home = screen.GetComponent<HomeManager>()!;
         var keyboard = home.keyboardController ?? throw new InvalidOperationException("The keyboard panel has no controller.");
         var frames = new List<double>();
+        var what = new List<string>();
         try
         {
             foreach (var (word, n) in words.Select((w, i) => (w, i)))
@@ -35,6 +37,7 @@ public static class FrameTyping
                     keyboard.ReceivedString(null, key);
                     host.Step();
                     frames.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                    what.Add("key " + key + " into '" + home.inputSearch.text + "'");
                 }
 
                 // The frames the rows take to come.
@@ -43,6 +46,7 @@ public static class FrameTyping
                     var t = Stopwatch.GetTimestamp();
                     host.Step();
                     frames.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                    what.Add("frame " + i + " after return on '" + home.inputSearch.text + "'");
                 }
 
                 home.searchController.ClearSearch();
@@ -52,6 +56,11 @@ public static class FrameTyping
         finally
         {
             home.OnDestroy();
+        }
+
+        foreach (var i in Enumerable.Range(0, frames.Count).OrderByDescending(i => frames[i]).Take(3))
+        {
+            Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"  slow frame {frames[i]:F1} ms: {what[i]}"));
         }
 
         return frames;
