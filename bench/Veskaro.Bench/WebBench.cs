@@ -82,12 +82,23 @@ public sealed class WebBench : IBenchCommand
         return 0;
     }
 
-    /// <summary>Answers one request with a success reply whose message pads it to <paramref name="length"/> bytes.</summary>
+    /// <summary>
+    /// Answers one report or comment with a success reply whose message pads it to <paramref name="length"/> bytes;
+    /// the screen's check for a newer dictionary, which may come first, is told there is none.
+    /// </summary>
     private static void ServeOne(TcpListener server, long length, bool declared)
     {
-        using var client = server.AcceptTcpClient();
+        var client = server.AcceptTcpClient();
         var stream = client.GetStream();
-        ReadRequest(stream);
+        while (ReadRequest(stream).Contains(" /api/dictionary/", StringComparison.Ordinal))
+        {
+            stream.Write(Encoding.ASCII.GetBytes("HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+            client.Dispose();
+            client = server.AcceptTcpClient();
+            stream = client.GetStream();
+        }
+
+        using var served = client;
         var head = declared
             ? $"HTTP/1.1 200 OK\r\nContent-Type: application/json; charset=utf-8\r\nContent-Length: {length}\r\n\r\n"
             : "HTTP/1.1 200 OK\r\nContent-Type: application/json; charset=utf-8\r\nConnection: close\r\n\r\n";
@@ -111,7 +122,8 @@ public sealed class WebBench : IBenchCommand
         }
     }
 
-    private static void ReadRequest(NetworkStream stream)
+    /// <summary>Reads a request through its body; returns its head.</summary>
+    private static string ReadRequest(NetworkStream stream)
     {
         var head = new StringBuilder();
         var one = new byte[1];
@@ -128,10 +140,12 @@ public sealed class WebBench : IBenchCommand
             var read = stream.Read(body, 0, Math.Min(left, body.Length));
             if (read == 0)
             {
-                return;
+                break;
             }
 
             left -= read;
         }
+
+        return head.ToString();
     }
 }

@@ -50,6 +50,15 @@ public sealed class ListRowTests
         Assert.Equal(1, new IndexLetters(["a A", "b B"], "", marksWithBase: true).LetterOf("Baa"));
     }
 
+    [Fact]
+    public void A_dictionary_without_an_alphabet_is_indexed_by_the_latin_letters()
+    {
+        var letters = IndexLetters.For(Data.DictionaryProfile.Default("Kalo", "English", "de"));
+        Assert.Equal(26, letters.Shown.Count);
+        Assert.Equal("o", letters.Shown[letters.LetterOf("\u00D6l")]);
+        Assert.Equal(25, IndexLetters.For(Data.DictionaryProfile.Tevo).Shown.Count);
+    }
+
     [Theory]
     [InlineData("of \u0002running\u0003 water", "\u2026\u0002running\u0003 water")]
     [InlineData("\u2026the wide river that makes a body of \u0002running\u0003 and \u0002water\u0003", "\u2026\u0002running\u0003 and \u0002water\u0003")]
