@@ -68,6 +68,8 @@ public static class UserJourneys
             .Check("the list stands at the last letter", h => j.TopRow("SearchGroup") == "ya", _ => j.TopRow("SearchGroup"))
             .Wheel("SearchScroll", -30).Wait().SeesRowWhole("y\u0289\u0289nu(u)")
             .Check("no row is made beyond what shows", h => h.resultsController.List.Rows.Rows.Count < 40, h => $"{h.resultsController.List.Rows.Rows.Count} rows"),
+        ["a turn keeps the browse list at the entry it was at"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnList").Wait()
+            .SeesRowWhole("kee").Rotate().Wait().Sees("SearchPanel").SeesRowWhole("kee").Rotate().Wait().SeesRowWhole("kee"),
         ["homographs read apart in the browse list"] = j => Open(j, "ka").TapKey("DISMISS").Wait().Tap("BtnList").Wait()
             .SeesRowWhole("ka\u00B9").SeesRowWhole("ka\u00B2").SeesRowWhole("ka\u00B3")
             .TapRow("ka\u00B2").Wait().SeesEntry("ka")
