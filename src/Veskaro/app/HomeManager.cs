@@ -382,6 +382,8 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
 
     bool IScreenKeyboard.IsUp => keyboardPanelIsOpen && keyboardPanel.ActiveSelf;
 
+    bool IScreenKeyboard.KeysShown => ((IScreenKeyboard)this).IsUp && !keyboardStow.Stowed;
+
     float IScreenKeyboard.Height => keyboardController.GetKeyboardHeight();
 
     void IScreenKeyboard.Show()
