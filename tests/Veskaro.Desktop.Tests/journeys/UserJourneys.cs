@@ -348,6 +348,16 @@ public static class UserJourneys
             .Online(true).ServerReceived().Tap("BtnSendNow").Wait().ServerReceived("The plural is wrong.")
             .DoesNotSee("OutboxStatus")
             .Check("the form no longer says the comment waits", h => CommentAlertText(h) == CommentMessages.COMMENT_WAITING_SENT_TEXT, CommentAlertText),
+        ["a comment opened over the home text is a general one"] = j => Open(j, "kwa").TapKey("DISMISS").Wait()
+            .Tap("BtnClear").Wait().Then(x => x.Home.keyboardPanelIsOpen ? x.TapKey("DISMISS").Wait() : x)
+            .Check("the home text shows", h => h.entryController.Home.IsShown)
+            .Tap("BtnComment").Wait().Sees("CommentPanel")
+            .Check("the heading asks for a general comment", h => Journey.Plain(h.commentHeading) == CommentMessages.COMMENT_GENERAL_HEADING,
+                h => Journey.Plain(h.commentHeading))
+            .Tap("InputNameFrame").Wait().Type("Ana")
+            .Tap("InputEmailFrame").Wait().TypingInto("InputEmail").Type("ana").TapKey("@").Type("example").TapKey(".").Type("org")
+            .Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("A fine dictionary.").TapKey("DISMISS").Wait()
+            .Tap("BtnSend").Wait().ServerReceived("A fine dictionary.").ServerReceivedAbout(""),
         ["keys never go into the closed comment form"] = j => j
             .Tap("BtnComment").Wait().Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("abc")
             .TapKey("DISMISS").Wait().Tap("BtnComment").Wait().DoesNotSee("CommentPanel").Type("kwa")
