@@ -32,7 +32,9 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 # Software OpenGL: one thread keeps frame costs steady under Xvfb. The screen is larger than the window in
 # both orientations, so no window runs off it.
 export LP_NUM_THREADS=0
-screen=(-s "-screen 0 1920x1200x24")
+# -noreset: the server stays up between windows; a reset when the last window closed made the next window's
+# connection fail now and then.
+screen=(-s "-screen 0 1920x1200x24 -noreset")
 
 # With a filter or other test options given, one run as asked.
 for a in "$@"; do
@@ -46,7 +48,7 @@ done
 # trait run in processes of their own, each under an X server of its own (its number searched from its own
 # base, so two starting at once do not take the same), beside the run of everything else.
 dotnet build Veskaro.slnx "$@"
-displays=(2 3 4)
+displays=(2 3 4 5)
 logs=$(mktemp -d)
 trap 'rm -rf "$logs"' EXIT
 pids=()

@@ -28,6 +28,22 @@ public static class BenchTiming
         return times;
     }
 
+    /// <summary>The time one run of <paramref name="work"/> takes, in milliseconds.</summary>
+    public static double Once(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var start = Stopwatch.GetTimestamp();
+        work();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>The middle of times sorted as <see cref="Measure"/> returns them.</summary>
+    public static double Median(double[] sorted)
+    {
+        ArgumentNullException.ThrowIfNull(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
     /// <summary>One line of figures; sorts <paramref name="times"/> in place.</summary>
     public static void Print(string what, double[] times, string format = "0.0000")
     {

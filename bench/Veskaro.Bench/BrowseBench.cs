@@ -61,7 +61,7 @@ public sealed class BrowseBench : IBenchCommand
         }
 
         var results = home.resultsController;
-        var open = Time(() =>
+        var open = BenchTiming.Once(() =>
         {
             results.HandleListEntriesClick();
             Frame();
@@ -75,17 +75,17 @@ public sealed class BrowseBench : IBenchCommand
             Frame();
         });
         var letters = screen.FindDescendant("AlphabetIndex", includeHidden: true)?.GetComponent<Lookup.AlphabetIndex>()?.Letters.Count ?? 1;
-        var toT = Time(() =>
+        var toT = BenchTiming.Once(() =>
         {
             results.JumpToLetter(Math.Min(letters - 1, 18));
             Frame();
         });
-        var toY = Time(() =>
+        var toY = BenchTiming.Once(() =>
         {
             results.JumpToLetter(letters - 1);
             Frame();
         });
-        var toEnd = Time(() =>
+        var toEnd = BenchTiming.Once(() =>
         {
             view.ScrollOffset = view.MaxOffset;
             Frame();
@@ -97,8 +97,8 @@ public sealed class BrowseBench : IBenchCommand
         host.Step(30);
         home.inputSearch.UpdateAndSendCaretToEnd("kwa");
         home.state.Data.getFullSearchRows("kwa");
-        var query = Time(() => home.state.Data.getFullSearchRows("kwa"));
-        var search = Time(() =>
+        var query = BenchTiming.Once(() => home.state.Data.getFullSearchRows("kwa"));
+        var search = BenchTiming.Once(() =>
         {
             results.PopulateSearchEntriesList();
             Frame();
@@ -111,7 +111,7 @@ public sealed class BrowseBench : IBenchCommand
         });
         home.state.Data.Dispose();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{count,9:N0} {buildSeconds,9:F1} {open,7:F1} {Median(openFrame),11:F2} {Median(scrolled),7:F2} {toT,10:F1} {toY,10:F1} {toEnd,11:F1} {query,7:F1} {search,12:F1} {Median(resultsScrolled),15:F2} {rows,5} {pages,6}");
+            $"{count,9:N0} {buildSeconds,9:F1} {open,7:F1} {BenchTiming.Median(openFrame),11:F2} {BenchTiming.Median(scrolled),7:F2} {toT,10:F1} {toY,10:F1} {toEnd,11:F1} {query,7:F1} {search,12:F1} {BenchTiming.Median(resultsScrolled),15:F2} {rows,5} {pages,6}");
     }
 
     /// <summary>Headwords in alphabetical order: the words of each letter together, numbered.</summary>
@@ -152,12 +152,4 @@ public sealed class BrowseBench : IBenchCommand
         }
     }
 
-    private static double Median(double[] sorted) => sorted[sorted.Length / 2];
-
-    private static double Time(Action action)
-    {
-        var start = Stopwatch.GetTimestamp();
-        action();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    }
 }

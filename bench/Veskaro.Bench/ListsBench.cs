@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using SQLite;
 using Veskaro.App;
@@ -61,7 +60,7 @@ public sealed class ListsBench : IBenchCommand
             host.Host.Draw(NullRenderer.Instance);
         }
 
-        var open = Time(() =>
+        var open = BenchTiming.Once(() =>
         {
             home.favoritesController.HandleFavoritesClick();
             Frame();
@@ -78,13 +77,13 @@ public sealed class ListsBench : IBenchCommand
 
             Frame();
         });
-        var add = Time(() =>
+        var add = BenchTiming.Once(() =>
         {
             home.favoritesController.HandleAddFavoriteClick();
             Frame();
         });
         var last = home.state.Data.getFavoriteWordsByListId(1).LastOrDefault();
-        var remove = last is null ? 0 : Time(() =>
+        var remove = last is null ? 0 : BenchTiming.Once(() =>
         {
             home.favoritesController.Question.HandleRemoveFavoriteClick(last.Id);
             home.favoritesController.Question.HandleConfirmFavConfirm();
@@ -96,15 +95,7 @@ public sealed class ListsBench : IBenchCommand
         var heap = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
         home.state.Data.Dispose();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{count,10:N0} words {open,8:F1} {Median(openFrame),10:F2} {Median(scrolled),8:F2} {add,7:F1} {remove,8:F1} {Median(closedFrame),12:F2} {heap,14:F1}");
+            $"{count,10:N0} words {open,8:F1} {BenchTiming.Median(openFrame),10:F2} {BenchTiming.Median(scrolled),8:F2} {add,7:F1} {remove,8:F1} {BenchTiming.Median(closedFrame),12:F2} {heap,14:F1}");
     }
 
-    private static double Median(double[] sorted) => sorted[sorted.Length / 2];
-
-    private static double Time(Action action)
-    {
-        var start = Stopwatch.GetTimestamp();
-        action();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    }
 }

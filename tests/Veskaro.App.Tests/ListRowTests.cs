@@ -50,6 +50,15 @@ public sealed class ListRowTests
         Assert.Equal(1, new IndexLetters(["a A", "b B"], "", marksWithBase: true).LetterOf("Baa"));
     }
 
+    [Fact]
+    public void A_dictionary_without_an_alphabet_is_indexed_by_the_latin_letters()
+    {
+        var letters = IndexLetters.For(Data.DictionaryProfile.Default("Kalo", "English", "de"));
+        Assert.Equal(26, letters.Shown.Count);
+        Assert.Equal("o", letters.Shown[letters.LetterOf("\u00D6l")]);
+        Assert.Equal(25, IndexLetters.For(Data.DictionaryProfile.Tevo).Shown.Count);
+    }
+
     [Theory]
     [InlineData("of \u0002running\u0003 water", "\u2026\u0002running\u0003 water")]
     [InlineData("\u2026the wide river that makes a body of \u0002running\u0003 and \u0002water\u0003", "\u2026\u0002running\u0003 and \u0002water\u0003")]
@@ -58,4 +67,27 @@ public sealed class ListRowTests
     [InlineData("no match here at all, none", "no match here at all, none")]
     public void A_snippet_row_starts_a_few_words_before_its_match(string snippet, string expected) =>
         Assert.Equal(expected, SearchRowLabel.NearMatch(snippet));
+
+    [Theory]
+    [InlineData(1, "a", 0)]
+    [InlineData(1, "ch", 2)]
+    [InlineData(1, "e", 3)] // no word under e: the next letter's first
+    [InlineData(1, "k", 3)]
+    [InlineData(1, "kw", 5)]
+    [InlineData(1, "t", 7)]
+    [InlineData(1, "y", 7)] // past the last word: the last row
+    [InlineData(5, "kw", 5)]
+    [InlineData(5, "t", 7)]
+    public void A_letter_of_the_index_finds_its_first_headword_in_a_few_reads(int step, string letter, int position)
+    {
+        string[] words = ["aa", "ab", "chi", "ka", "kii", "kwa", "kwe", "ta"];
+        var sql = "INSERT INTO langEntries (id, lx, hom_number, lx_entry, short_gloss, sort) VALUES "
+            + string.Join(", ", words.Select((w, i) => $"({i + 1}, '{w}', 0, '<b>{w}</b>', 'g', {10 + (i * step)})")) + ";";
+        using var f = new HomeFixture(dictionarySql: sql).StartSettled();
+        var rows = new BrowseRows(f.Home.state.Data, english: false);
+        var letters = new IndexLetters(["a", "ch", "e", "k", "kw", "t", "y"], "", marksWithBase: false);
+        Assert.Equal(words.Length, rows.Count);
+        Assert.Equal(position, rows.FirstOfLetter(letters, letters.Shown.ToList().IndexOf(letter)));
+        Assert.Equal(words[position], rows.At(position)!.Headword);
+    }
 }

@@ -13,7 +13,7 @@ namespace Veskaro.Builder.Tests;
 /// </summary>
 public sealed class SearchEquivalenceTests(SearchFixture fixture) : IClassFixture<SearchFixture>
 {
-    private static readonly string[] Specials =
+    internal static readonly string[] Specials =
         ["", "%", "_", "%%", "h", "'", "(", ")", "H", "(a)", "mwi", "mwï", "mwi\u0308", "pwï", "kee", "kwatʉ", "hi", "Hi", "a_", "%a%", "ʉ", "Ʉ", "ï", "*", "?", "k*e", "k?a", "*gwe"];
 
     [Fact]
@@ -29,20 +29,11 @@ public sealed class SearchEquivalenceTests(SearchFixture fixture) : IClassFixtur
         AssertSameRows(fixture.ShippedPath, texts, fullEvery: 2);
     }
 
-    [Fact]
-    public void Prefixes_of_a_synthetic_index_in_random_row_order_find_the_reference_rows()
-    {
-        var words = fixture.SyntheticHeadwords.Where((_, i) => i % 4 == 0).Take(300).ToList();
-        var texts = SearchFixture.Prefixes(words.Concat(SearchFixture.Variants(words))).Concat(Specials).Distinct().ToList();
-        Assert.InRange(texts.Count, 2000, 6000);
-        AssertSameRows(fixture.SyntheticPath, texts, fullEvery: 6);
-    }
-
     /// <summary>
     /// Each of the 8 combinations of the three settings runs on a thread of its own, with its own data service
     /// (which keeps the settings store it was made with) and its own connection for the reference.
     /// </summary>
-    private static void AssertSameRows(string path, List<string> texts, int fullEvery)
+    internal static void AssertSameRows(string path, List<string> texts, int fullEvery)
     {
         using var ctx = new TestContext(path);
 

@@ -42,12 +42,60 @@ public sealed unsafe class PartialPresentTests
         home.AssertFramesAsDrawnWhole();
     }
 
+    /// <summary>
+    /// After the window takes a new size (turned, or resized), every frame it shows is the picture drawn for the new
+    /// size: no old frame, no part of the window left black.
+    /// </summary>
+    [Fact]
+    public void After_a_size_change_the_window_shows_the_picture_of_the_new_size()
+    {
+        HomeWindow.RequireDisplay();
+        using var screen = new Journeys.WindowJourneyScreen(450, 900);
+        new Journeys.Journey("resize", screen).Tap("BtnComment").Wait().Tap("BtnComment").Wait().Tap("BtnSettings").Wait();
+        var problems = new List<string>();
+        foreach (var (w, h) in new[] { (900, 450), (700, 700), (450, 900) })
+        {
+            screen.AskForSize(w, h);
+            var shown = 0;
+            for (var i = 0; i < 120 && shown < 4; i++)
+            {
+                screen.Wait(1f / 60);
+                if ((screen.Window.LogicalWidth, screen.Window.LogicalHeight) != (w, h))
+                {
+                    Thread.Sleep(5);
+                    continue;
+                }
+
+                shown++;
+                if ((screen.App.Screen.Width, screen.App.Screen.Height) != (w, h))
+                {
+                    problems.Add($"{w} x {h}, frame {shown}: the screen is laid out at {screen.App.Screen.Width} x {screen.App.Screen.Height}");
+                }
+
+                if (Differing(screen.Window, screen.Title) is var differing and > 0)
+                {
+                    problems.Add($"{w} x {h}, frame {shown}: the window shows {differing} pixels other than the new picture's");
+                }
+            }
+
+            Assert.True(shown > 0, $"the window never took {w} x {h}");
+        }
+
+        Assert.True(problems.Count == 0, string.Join("; ", problems));
+    }
+
     /// <summary>How many pixels the window shows other than the kept picture's.</summary>
-    private static int Differing(RaylibWindow window)
+    private static int Differing(RaylibWindow window, string title = WindowOptions.DefaultTitle)
     {
         var (width, height) = (window.Width, window.Height);
         var picture = window.Presenter.ReadPicture();
-        var shown = WindowPixels(width, height);
+        if (picture.Length != width * height * 4)
+        {
+            // The picture kept is of another size than the window's: none of what shows is this frame's.
+            return width * height;
+        }
+
+        var shown = WindowPixels(width, height, title);
         var differing = 0;
         for (var y = 0; y < height; y++)
         {
@@ -67,10 +115,10 @@ public sealed unsafe class PartialPresentTests
     }
 
     /// <summary>The window's pixels as the X server has them, through the GL's own connection (so after its last copy).</summary>
-    private static byte[] WindowPixels(int width, int height)
+    private static byte[] WindowPixels(int width, int height, string title)
     {
         var display = glXGetCurrentDisplay();
-        var image = XGetImage(display, TheWindow(display), 0, 0, (uint)width, (uint)height, ~0UL, 2);
+        var image = XGetImage(display, TheWindow(display, title), 0, 0, (uint)width, (uint)height, ~0UL, 2);
         Assert.True(image != null, "the window's pixels could not be read");
         // XImage: data at 16, bytes_per_line at 44, bits_per_pixel at 48 (x86-64).
         var data = *(byte**)((byte*)image + 16);
@@ -86,7 +134,7 @@ public sealed unsafe class PartialPresentTests
     }
 
     /// <summary>The X window of the title the test windows have (Raylib gives its GLFW window, not the X one).</summary>
-    private static nuint TheWindow(IntPtr display)
+    private static nuint TheWindow(IntPtr display, string wanted)
     {
         Assert.NotEqual(0, XQueryTree(display, XDefaultRootWindow(display), out _, out _, out var children, out var count));
         try
@@ -97,7 +145,7 @@ public sealed unsafe class PartialPresentTests
                 {
                     var title = Marshal.PtrToStringUTF8((IntPtr)name);
                     _ = XFree(name);
-                    if (title == WindowOptions.DefaultTitle)
+                    if (title == wanted)
                     {
                         return children[i];
                     }
@@ -109,7 +157,7 @@ public sealed unsafe class PartialPresentTests
             _ = XFree(children);
         }
 
-        throw new InvalidOperationException($"no window titled {WindowOptions.DefaultTitle}");
+        throw new InvalidOperationException($"no window titled {wanted}");
     }
 
     [DllImport("libGL.so.1")]

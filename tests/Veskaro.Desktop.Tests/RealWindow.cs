@@ -12,8 +12,8 @@ public sealed class RealWindow
     public const string Name = "Real window";
 
     /// <summary>
-    /// The trait test.sh runs apart: the classes with one value run in a process of their own under an X server
-    /// of their own, beside the rest.
+    /// The trait test.sh runs apart: the classes (or test methods) with one value run in a process of their own
+    /// under an X server of their own, beside the rest.
     /// </summary>
     public const string Display = "Display";
 }

@@ -8,7 +8,6 @@ namespace Veskaro.Desktop.Tests;
 /// (text size, contrast, nothing out of the window, no texts over each other).
 /// </summary>
 [Collection(RealWindow.Name)]
-[Trait(RealWindow.Display, "2")]
 public sealed class ScreenStateTests
 {
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "screenshots", "states");
@@ -37,6 +36,7 @@ public sealed class ScreenStateTests
 
     [Theory]
     [MemberData(nameof(Cases))]
+    [Trait(RealWindow.Display, "2")]
     public void Fresh_screen_states_are_readable(int width, int height, float fontSize, bool dark)
     {
         HomeWindow.RequireDisplay();
@@ -57,6 +57,7 @@ public sealed class ScreenStateTests
 
     [Theory]
     [MemberData(nameof(Cases))]
+    [Trait(RealWindow.Display, "5")]
     public void Entry_screen_states_are_readable(int width, int height, float fontSize, bool dark)
     {
         HomeWindow.RequireDisplay();

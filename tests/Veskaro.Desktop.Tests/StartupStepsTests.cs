@@ -8,11 +8,13 @@ public sealed class StartupStepsTests
     [Fact]
     public void The_clock_counts_from_the_process_start_as_the_runtime_does()
     {
+        var before = StartupSteps.SecondsSinceProcessStart();
         var runtime = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-        var ours = StartupSteps.SecondsSinceProcessStart();
+        var after = StartupSteps.SecondsSinceProcessStart();
 
-        // Both start from the process's start time in clock ticks (10 ms); the runtime's boot time comes from a coarse clock.
-        Assert.InRange(ours - runtime, -0.03, 0.03);
+        // Both start from the process's start time in clock ticks (10 ms); the runtime's boot time comes from a coarse
+        // clock. Ours is read on both sides of the runtime's, so a thread set aside between the reads does not count.
+        Assert.InRange(runtime, before - 0.03, after + 0.03);
     }
 
     [Fact]

@@ -49,6 +49,7 @@ public static class DictionaryCompiler
     }
 
     /// <summary>A full, compacting collection between the phases of a build of at least <see cref="LargeBuild"/> entries.</summary>
+
     internal static void CollectWhenLarge(int entries)
     {
         if (entries < LargeBuild)
@@ -129,6 +130,10 @@ public static class DictionaryCompiler
         var sorted = order.Sort(entries, e => e.Headword, e => e.HomonymNumber);
         WarnUndrawable(sorted, profile, diagnostics);
         var rules = profile.CreateSpelling();
+        // The rules are learned before the keys are made, each step's garbage collected before the next, so no two
+        // of them are held at once.
+        CollectWhenLarge(sorted.Count);
+        var affixes = FindKeys.Affixes(sorted, pages);
         CollectWhenLarge(sorted.Count);
         var shortGlosses = sorted.Select(LangShortGloss).ToArray();
         var reversal = ReversalBuilder.BuildReversal(sorted, diagnostics);
@@ -162,7 +167,7 @@ public static class DictionaryCompiler
             Index = BuildIndex(sorted, shortGlosses, headwordGloss, reversal, rules),
             InfoEntries = infos, Version = version, SemanticDomains = domains,
             Forms = FindKeys.Forms(sorted, langKeys, headwordGloss, rules), Typos = FindKeys.Typos(langKeys, revKeys), FullText = FindKeys.FullText(sorted, langKeys),
-            AffixRules = FindKeys.Affixes(sorted, pages),
+            AffixRules = affixes,
             Profile = profile,
         };
     }

@@ -6,44 +6,16 @@ public static class LexiconFile
     /// <summary>The file's bytes, or null after an error.</summary>
     public static byte[]? ReadBytes(string path, DiagnosticList diagnostics)
     {
-        try
+        MemoryStream? buffer = null;
+        if (!ReadChunks(path, diagnostics, length => buffer = new MemoryStream(length > 0 ? (int)length : 1 << 16), (chunk, n) => buffer!.Write(chunk, 0, n)))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || (info.Attributes & FileAttributes.Directory) != 0)
-            {
-                diagnostics.Error(path, 0, "lexicon file not found");
-                return null;
-            }
-
-            if (info.Length > LexiconLimits.FileBytes)
-            {
-                diagnostics.Error(path, 0, TooLarge(info.Length));
-                return null;
-            }
-
-            // A device such as /dev/zero has no length and never ends: read no more than the limit allows.
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-            using var buffer = new MemoryStream(info.Length > 0 ? (int)info.Length : 1 << 16);
-            var chunk = new byte[1 << 16];
-            int n;
-            while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
-            {
-                if (buffer.Length + n > LexiconLimits.FileBytes)
-                {
-                    diagnostics.Error(path, 0, TooLarge(null));
-                    return null;
-                }
-
-                buffer.Write(chunk, 0, n);
-            }
-
-            // Sized to the file, the buffer is the file's bytes as they are: a copy would hold a large lexicon twice.
-            return buffer.Length == buffer.Capacity ? buffer.GetBuffer() : buffer.ToArray();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            diagnostics.Error(path, 0, "cannot read the file: " + e.Message);
             return null;
+        }
+
+        using (buffer)
+        {
+            // Sized to the file, the buffer is the file's bytes as they are: a copy would hold a large lexicon twice.
+            return buffer!.Length == buffer.Capacity ? buffer.GetBuffer() : buffer.ToArray();
         }
     }
 
@@ -53,27 +25,45 @@ public static class LexiconFile
     /// </summary>
     public static bool? IsUtf8(string path, DiagnosticList diagnostics)
     {
+        var decoder = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetDecoder();
+        var chars = new char[Chunk + 1];
+        var valid = true;
+        if (!ReadChunks(path, diagnostics, _ => { }, (chunk, n) => valid = valid && Decodes(decoder, chunk.AsSpan(0, n), chars, flush: false)))
+        {
+            return null;
+        }
+
+        return valid && Decodes(decoder, [], chars, flush: true);
+    }
+
+    private const int Chunk = 1 << 16;
+
+    /// <summary>
+    /// Gives the file's length, then its bytes a chunk at a time; false after an error (said): no such file, past the
+    /// size limit, unreadable.
+    /// </summary>
+    private static bool ReadChunks(string path, DiagnosticList diagnostics, Action<long> begin, Action<byte[], int> take)
+    {
         try
         {
             var info = new FileInfo(path);
             if (!info.Exists || (info.Attributes & FileAttributes.Directory) != 0)
             {
                 diagnostics.Error(path, 0, "lexicon file not found");
-                return null;
+                return false;
             }
 
             if (info.Length > LexiconLimits.FileBytes)
             {
                 diagnostics.Error(path, 0, TooLarge(info.Length));
-                return null;
+                return false;
             }
 
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-            var decoder = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetDecoder();
-            var chunk = new byte[1 << 16];
-            var chars = new char[chunk.Length + 1];
+            // A device such as /dev/zero has no length and never ends: read no more than the limit allows.
+            begin(info.Length);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, Chunk);
+            var chunk = new byte[Chunk];
             long total = 0;
-            var valid = true;
             int n;
             while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
             {
@@ -81,18 +71,18 @@ public static class LexiconFile
                 if (total > LexiconLimits.FileBytes)
                 {
                     diagnostics.Error(path, 0, TooLarge(null));
-                    return null;
+                    return false;
                 }
 
-                valid = valid && Decodes(decoder, chunk.AsSpan(0, n), chars, flush: false);
+                take(chunk, n);
             }
 
-            return valid && Decodes(decoder, [], chars, flush: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             diagnostics.Error(path, 0, "cannot read the file: " + e.Message);
-            return null;
+            return false;
         }
     }
 

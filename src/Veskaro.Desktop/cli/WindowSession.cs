@@ -100,7 +100,7 @@ public static class WindowSession
             step();
             steps.Add((name, frames));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name,-34} {frames.Count,4} frames, median {Percentile(frames, 0.5),6:F2} ms, worst {frames.Max(),7:F2} ms{(frames.Max() > FrameGoalMs ? "  over" : "")}"));
+                $"{name,-34} {frames.Count,4} frames, median {Percentile(frames, 0.5),6:F2} ms, worst {frames.Max(),7:F2} ms (frame {frames.IndexOf(frames.Max()) + 1}){(frames.Max() > FrameGoalMs ? "  over" : "")}"));
         }
 
         Measure("tap the search field", () => { Tap("SearchField"); Frames(20); });

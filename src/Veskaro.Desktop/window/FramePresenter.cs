@@ -27,6 +27,7 @@ public sealed class FramePresenter : IDisposable
     private int framesSinceWhole;
     private int sinceRedraw;
     private bool redrawNow = true;
+    private int wholeAfterResize;
     private float scale = 1;
 
     /// <param name="pollEvents">Takes in the window's events (a frame that swaps nothing must still poll).</param>
@@ -101,6 +102,16 @@ public sealed class FramePresenter : IDisposable
     /// <summary>The next frame is drawn whole (the size or the scale changed, the window was restored).</summary>
     public void RedrawWhole() => redrawNow = true;
 
+    /// <summary>
+    /// The next two frames are drawn and presented whole: after a new size the GL's drawable takes the window's size
+    /// only at the first swap, so the first frame can reach the window cut to the old size.
+    /// </summary>
+    public void RedrawWholeAfterResize()
+    {
+        redrawNow = true;
+        wholeAfterResize = 2;
+    }
+
     private static int Width => Raylib.GetScreenWidth();
 
     private static int Height => Raylib.GetScreenHeight();
@@ -128,7 +139,8 @@ public sealed class FramePresenter : IDisposable
         recorder.Begin();
         client.Draw(Scale == 1 ? recorder : scaled);
         int width = Width, height = Height;
-        var whole = picture.Fit(width, height) || force || redrawNow || FramesPresented == 0;
+        var whole = picture.Fit(width, height) || force || redrawNow || FramesPresented == 0 || wholeAfterResize > 0;
+        wholeAfterResize = Math.Max(0, wholeAfterResize - 1);
         if (!whole && recorder.SameAsPrevious())
         {
             LastDrawCallMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;

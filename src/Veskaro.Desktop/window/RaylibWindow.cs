@@ -299,6 +299,7 @@ public sealed class RaylibWindow : IDisposable
 
             var final = options.Screenshot is not null && frames >= options.Frames;
             DrawFrame(client, final ? options.Screenshot : null);
+            CatchUpWithSize(client);
             if (final)
             {
                 break;
@@ -322,6 +323,27 @@ public sealed class RaylibWindow : IDisposable
         input.Poll(client.Input);
         client.Frame(deltaSeconds);
         DrawFrame(client, screenshot);
+        CatchUpWithSize(client);
+    }
+
+    /// <summary>
+    /// A new size that arrived while the frame was presented (its last poll took the window system's events) is
+    /// laid out and drawn at once, in a frame of no time: otherwise the window would show the old size's picture
+    /// until the next frame, stretched or with a black band.
+    /// </summary>
+    private void CatchUpWithSize(IWindowClient client)
+    {
+        if ((Width, Height, Scale) == followed)
+        {
+            return;
+        }
+
+        Follow(client);
+        client.Frame(0);
+        DrawFrame(client);
+
+        // Presented again at once: the first swap at a new size can still reach the window at the old one.
+        DrawFrame(client);
     }
 
     private (int Width, int Height, float Scale) followed;
@@ -352,7 +374,7 @@ public sealed class RaylibWindow : IDisposable
         {
             followed = (Width, Height, Scale);
             client.Resize(LogicalWidth, LogicalHeight);
-            presenter.RedrawWhole();
+            presenter.RedrawWholeAfterResize();
         }
     }
 

@@ -29,6 +29,9 @@ public static partial class HomeLayout
         var view = AddRich(text, HomeText, FirstRunDefaults.DefaultFontSize, Palette.Ink);
         view.UnitsPerPoint = ReadingUnitsPerPoint;
 
+        // A resize or a new text size wraps the entry anew; the reader stays on the line they were reading.
+        content.Parent!.AddComponent<ScrollAnchor>().View = view;
+
         // Examples hang at their indent and a paradigm's forms stand in two columns, at every text size.
         view.HangingIndents = true;
         LandscapeTextSize.AddReading(view, LandscapeReadingFactor);

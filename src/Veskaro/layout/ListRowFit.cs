@@ -49,8 +49,15 @@ public sealed class ListRowFit : CanvasShapeListener
         Height = (canvas.IsLandscape ? LandscapeHeight : PortraitHeight) * Math.Max(1, 0.5f + (0.5f * TextFactor));
         if (GetComponent<RecyclingList>() is { } rows && rows.RowHeight != Height)
         {
+            // The row at the top stays at the top when the rows grow or shrink (a turn, a new text size).
+            var topItem = rows.View is { } view && rows.RowHeight > 0 ? view.ScrollOffset / rows.RowHeight : 0;
             rows.RowHeight = Height;
             rows.Refresh();
+            if (rows.View is { } scrolled)
+            {
+                scrolled.ScrollOffset = topItem * Height;
+                rows.Place();
+            }
         }
 
         if (GetComponent<VerticalStack>() is { } stack && stack.RowHeight != Height)

@@ -214,6 +214,7 @@ public sealed class EntryController : IShownEntry
     {
         var preferred = View.PreferredHeight;
         controls.ScrollContent.Height = Math.Max(preferred, controls.Canvas.Size.Y - EntryViewMargin);
+        controls.ScrollContent.Parent?.GetComponent<ScrollAnchor>()?.Keep();
         ContentFitted?.Invoke();
     }
 

@@ -48,6 +48,16 @@ public sealed class IndexLetters
     /// <summary>The English (and any Latin-letter) alphabet.</summary>
     public static IndexLetters Latin { get; } = new(Enumerable.Range('a', 26).Select(c => ((char)c).ToString()), "'-( ", marksWithBase: true);
 
+    /// <summary>
+    /// The index of a dictionary's headwords: its profile's alphabet, or, for a dictionary sorted by its locale
+    /// without one, the Latin letters (a letter with marks under its base, as such an order sorts it).
+    /// </summary>
+    public static IndexLetters For(Data.DictionaryProfile profile)
+    {
+        ArgumentNullException.ThrowIfNull(profile);
+        return profile.Letters.Count == 0 ? Latin : new IndexLetters(profile.Letters, profile.Ignored, profile.MarksSortWithBase);
+    }
+
     /// <summary>The letters as the index shows them, in order.</summary>
     public IReadOnlyList<string> Shown { get; }
 

@@ -280,8 +280,7 @@ public sealed class ResultsController
                     Open(row.Headword, lang, row.Id, place);
                 }
             });
-        var profile = state.Data.Profile;
-        browseLetters = english ? IndexLetters.Latin : new IndexLetters(profile.Letters, profile.Ignored, profile.MarksSortWithBase);
+        browseLetters = english ? IndexLetters.Latin : IndexLetters.For(state.Data.Profile);
         ShowAlphabetIndex(true);
         if (entry.CurrentEntryId != 0)
         {

@@ -111,6 +111,13 @@ public sealed class SettingsController : Component
         }
 
         closePanelsExcept("settings");
+
+        // Left part-way down, the rows would open on a half-cut one under the heading.
+        if (controls.Approx.Element.GetComponentInParent<ScrollView>() is { } rows)
+        {
+            rows.ScrollOffset = 0;
+        }
+
         openPanel();
     }
 

@@ -41,6 +41,14 @@ public sealed class ScrollingFocusTests
             .Check("the first row is out of view", _ => Scroll(j, "SettingsScroll")!.ScrollOffset > 0 && j.Screen.App.Focus.RectOf(j.Screen.App.Focus.Focused!.Value) is null)
             .Check("no ring is drawn", _ => !RingDrawn(j), _ => "a ring is drawn")
             .Tab().FocusShowsWhole(),
+        ["settings open again at their top, every row whole"] = j => Settings(j)
+            .Wheel("SettingsScroll", -1).Wait().Tap("BtnSettings").Wait().DoesNotSee("SettingsPanel")
+            .Tap("BtnSettings").Wait().Sees("SettingsPanel").Then(x => RowShowsWhole(x, "RowApprox"))
+            .Check("the rows stand at their top", _ => Scroll(j, "SettingsScroll")!.ScrollOffset == 0),
+        ["Tab round to a half-hidden row brings all of the row into view, ring and all"] = j => Settings(j)
+            .Press(KeyNames.End).FocusOn("BtnRestore").TabTo("ToggleApprox").Then(x => RowShowsWhole(x, "RowApprox"))
+            .Then(RingShowsWhole)
+            .Press(KeyNames.End).TabTo("SliderFont").Then(x => RowShowsWhole(x, "RowFontSize")),
         ["the page keys leave Home and End to the caret of the field typed in"] = j => Home(j)
             .TabTo("BtnSearch").Press(Return).Wait().TypingInto("InputSearch").Type("kaa")
             .Press(KeyNames.Home).Type("x").FieldShows("InputSearch", "xkaa")
@@ -60,6 +68,25 @@ public sealed class ScrollingFocusTests
     private static Journey Home(Journey j) => j.Press(KeyNames.Escape).Wait();
 
     private static Journey Settings(Journey j) => Home(j).TabTo("BtnSettings").Press(Return).Wait().FocusOn("ToggleApprox");
+
+    /// <summary>The settings row lies whole inside the view it scrolls in.</summary>
+    private static Journey RowShowsWhole(Journey j, string rowName)
+    {
+        var row = j.Find(rowName).WorldRect;
+        var view = j.Find("SettingsScroll").WorldRect;
+        return j.Check($"{rowName} shows whole", _ => row.Top >= view.Top - 0.5f && row.Bottom <= view.Bottom + 0.5f,
+            _ => $"it lies at {row}, its view at {view}");
+    }
+
+    /// <summary>The focus ring, drawn a little outside its stop, lies inside the view the stop scrolls in.</summary>
+    private static Journey RingShowsWhole(Journey j)
+    {
+        var focus = j.Screen.App.Focus;
+        var ring = focus.RectOf(focus.Focused!.Value)!.Value;
+        var view = j.Find("SettingsScroll").WorldRect;
+        return j.Check("the ring shows whole", _ => ring.Top - 3 >= view.Top - 0.5f && ring.Bottom + 3 <= view.Bottom + 0.5f,
+            _ => $"the ring is round {ring}, the view at {view}");
+    }
 
     private static bool RingDrawn(Journey j)
     {

@@ -420,6 +420,15 @@ public sealed class Journey
         return this;
     }
 
+    /// <summary>The window takes a new size, as a user drags its corner.</summary>
+    public Journey Resize(int width, int height)
+    {
+        Record($"resize to {width} x {height}");
+        Screen.Resize(width, height);
+        Screen.Wait(0.1f);
+        return this;
+    }
+
     // ---- Checks ------------------------------------------------------------------------------------------
 
     /// <summary>The element is shown, lies on screen and nothing else lies over its middle.</summary>

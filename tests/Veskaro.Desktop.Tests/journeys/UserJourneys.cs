@@ -68,6 +68,8 @@ public static class UserJourneys
             .Check("the list stands at the last letter", h => j.TopRow("SearchGroup") == "ya", _ => j.TopRow("SearchGroup"))
             .Wheel("SearchScroll", -30).Wait().SeesRowWhole("y\u0289\u0289nu(u)")
             .Check("no row is made beyond what shows", h => h.resultsController.List.Rows.Rows.Count < 40, h => $"{h.resultsController.List.Rows.Rows.Count} rows"),
+        ["a turn keeps the browse list at the entry it was at"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnList").Wait()
+            .SeesRowWhole("kee").Rotate().Wait().Sees("SearchPanel").SeesRowWhole("kee").Rotate().Wait().SeesRowWhole("kee"),
         ["homographs read apart in the browse list"] = j => Open(j, "ka").TapKey("DISMISS").Wait().Tap("BtnList").Wait()
             .SeesRowWhole("ka\u00B9").SeesRowWhole("ka\u00B2").SeesRowWhole("ka\u00B3")
             .TapRow("ka\u00B2").Wait().SeesEntry("ka")
@@ -518,6 +520,13 @@ public static class UserJourneys
             .Check("the caret stays where it was put", h => h.inputSearch.CaretPosition == 1, h => $"it is at {h.inputSearch.CaretPosition}")
             .Type("t").FieldShows("InputSearch", "ktwa").Press("Backspace").FieldShows("InputSearch", "kwa")
             .Rotate().Wait().SuggestionsShown(true).TapRow("kwa").Wait().SeesEntry("kwa"),
+        ["the entry stays on the part being read through a resize and every text size"] = j => Open(j, "kwa").TapKey("DISMISS").Wait()
+            .Tap("BtnList").Wait().TapRow("kwa\u00B2").Wait().SeesEntry("kwa")
+            .Then(KeepsItsPlace(("the window grows", x => x.Resize(1200, 1100).Tap("BtnFavorites").Wait()),
+                ("the window shrinks back", x => x.Resize(j.Screen.Width, j.Screen.Height))))
+            .Then(x => ZoomTo(x, 54)).Wheel("EntryScroll", -6).Wait()
+            .Then(KeepsItsPlace(("the text size steps to 44", x => x.Tap("BtnZoom").Wait()),
+                ("the text size steps to 34", x => x.Tap("BtnZoom").Wait()), ("the text size steps to 24", x => x.Tap("BtnZoom").Wait()))),
         ["turning keeps the open panel"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnSettings").Wait().Sees("SettingsPanel")
             .Rotate().Wait().Sees("SettingsPanel").Rotate().Wait().Sees("SettingsPanel")
             .Tap("BtnFavorites").Wait().Rotate().Wait().Sees("FavoritesPanel").Sees("ButtonAddFavorites"),
@@ -680,6 +689,50 @@ public static class UserJourneys
     {
         var c = text.Layout.Characters.FirstOrDefault(c => c.IsVisible && char.IsLetter(c.Character));
         return Math.Abs(text.Element.LocalToWorld(c.TopLeft).Y - text.Element.LocalToWorld(c.BottomLeft).Y);
+    }
+
+    /// <summary>
+    /// The line at the top of the entry view before the steps is at its top after each of them, or, where the entry
+    /// has grown too short to scroll that far, the view stands at the entry's end with that line in sight.
+    /// </summary>
+    private static Func<Journey, Journey> KeepsItsPlace(params (string What, Func<Journey, Journey> Step)[] steps) => j =>
+    {
+        var h = j.Home;
+        var scroll = h.entryScrollContent.Parent!.GetComponent<Platform.ScrollView>()!;
+        var anchor = FirstShownCharacter(h, scroll.ScrollOffset);
+        j.Check($"before {steps[0].What}, the entry is read from further down", _ => scroll.ScrollOffset > 0 && anchor > 0,
+            _ => $"it is scrolled {scroll.ScrollOffset:F1}, character {anchor} at the top");
+        foreach (var (what, step) in steps)
+        {
+            step(j).Check($"after {what}, the entry shows the line it showed at the top", _ =>
+            {
+                var lines = h.entryTextMesh.Lines;
+                var line = lines[h.entryTextMesh.Characters[anchor].LineIndex];
+                var top = lines[0].Ascender - line.Ascender;
+                var bottom = lines[0].Ascender - line.Descender;
+                var offset = scroll.ScrollOffset;
+                var atTop = top <= offset + 0.5f && bottom > offset + 0.5f;
+                var atEnd = offset >= scroll.MaxOffset - 0.5f && top >= offset - 0.5f && bottom <= offset + scroll.Element.Height + 0.5f;
+                return offset <= scroll.MaxOffset + 0.5f && (atTop || atEnd);
+            }, _ => $"scrolled {scroll.ScrollOffset:F1} of {scroll.MaxOffset:F1}; character {anchor} now stands {AnchorTop(h, anchor):F1} down, "
+                + $"character {FirstShownCharacter(h, scroll.ScrollOffset)} is at the top");
+        }
+
+        return j;
+    };
+
+    /// <summary>The first character of the first line that shows in the entry view scrolled by <paramref name="offset"/>.</summary>
+    private static int FirstShownCharacter(App.HomeManager h, float offset)
+    {
+        var lines = h.entryTextMesh.Lines;
+        var line = lines.FirstOrDefault(l => lines[0].Ascender - l.Descender > offset + 0.5f);
+        return line.CharacterCount == 0 ? 0 : line.FirstCharacterIndex;
+    }
+
+    private static float AnchorTop(App.HomeManager h, int anchor)
+    {
+        var lines = h.entryTextMesh.Lines;
+        return lines[0].Ascender - lines[h.entryTextMesh.Characters[anchor].LineIndex].Ascender;
     }
 
     /// <summary>Taps the text size button until the entry is drawn at <paramref name="size"/>.</summary>

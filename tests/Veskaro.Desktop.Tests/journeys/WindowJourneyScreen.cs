@@ -29,7 +29,7 @@ public sealed class WindowJourneyScreen : IJourneyScreen
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var folders = new StorageFolders(assets, Path.Combine(root, "data"), Path.Combine(root, "config"));
         var metrics = new DesktopFontMetrics(FontLocator.Find(null, assets));
-        var title = "Veskaro journey " + Guid.NewGuid().ToString("N")[..8];
+        var title = Title;
         window = new RaylibWindow(new WindowOptions(metrics.Files, assets) { Width = width, Height = height, Title = title, Scale = scale }, metrics,
             Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)
         {
@@ -60,6 +60,9 @@ public sealed class WindowJourneyScreen : IJourneyScreen
     public HomeManager Home { get; }
 
     public RaylibWindow Window => window;
+
+    /// <summary>The window's own title, so the X server's window is found among others.</summary>
+    public string Title { get; } = "Veskaro journey " + Guid.NewGuid().ToString("N")[..8];
 
     public int Width => App.Screen.Width;
 
@@ -231,7 +234,7 @@ public sealed class WindowJourneyScreen : IJourneyScreen
 
     public void Resize(int width, int height)
     {
-        Xdotool.Run("windowsize", windowId, Num(DisplayScale.Pixels(width, window.Scale)), Num(DisplayScale.Pixels(height, window.Scale)));
+        AskForSize(width, height);
         for (var i = 0; i < 60 && (window.LogicalWidth, window.LogicalHeight) != (width, height); i++)
         {
             Frames(1);
@@ -240,6 +243,10 @@ public sealed class WindowJourneyScreen : IJourneyScreen
 
         Frames(2);
     }
+
+    /// <summary>Asks the X server for a new window size, as a window manager does, and runs no frame.</summary>
+    public void AskForSize(int width, int height) =>
+        Xdotool.Run("windowsize", windowId, Num(DisplayScale.Pixels(width, window.Scale)), Num(DisplayScale.Pixels(height, window.Scale)));
 
     public void AdvanceClock(TimeSpan by) => throw new NotSupportedException("The window runs on the system clock.");
 

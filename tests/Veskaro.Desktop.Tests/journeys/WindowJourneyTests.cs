@@ -33,6 +33,8 @@ public sealed class WindowJourneyTests
     [InlineData("paste, select all, copy, cut and delete a word from the keyboard", false)]
     [InlineData("an entry's headword is copied and pasted elsewhere", false)]
     [InlineData("a long search text scrolls under its field and stays clear of the clear button", false)]
+    [InlineData("browse the whole dictionary and jump by letter", false)]
+    [InlineData("browse the whole dictionary and jump by letter", true)]
     public void A_user_can_in_the_window(string journey, bool landscape, float scale = 1)
     {
         HomeWindow.RequireDisplay();

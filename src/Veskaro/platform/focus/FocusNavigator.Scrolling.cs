@@ -91,15 +91,30 @@ public sealed partial class FocusNavigator
         : stop.Element.GetComponent<RichTextView>() is { } text ? Collector.LinkRect(stop.Element, text, stop.Link)
         : null;
 
-    /// <summary>Scrolls the view holding the stop (the nearest one) so that the stop shows whole, its top first.</summary>
+    /// <summary>
+    /// Scrolls the view holding the stop (the nearest one) so that the stop shows whole with its ring, its top
+    /// first; and the whole row it sits in where that fits, so a switch never shows without its title.
+    /// </summary>
     private static void ScrollIntoView(FocusStop stop)
     {
-        if (ScrollViewOf(stop.Element) is not { } scroll || FullRect(stop) is not { } rect)
+        if (ScrollViewOf(stop.Element) is not { } scroll || FullRect(stop) is not { } stopRect)
         {
             return;
         }
 
         var view = scroll.Element.WorldRect;
+        var ring = RingThickness + 1;
+        var rect = new RectF(stopRect.X, stopRect.Y - ring, stopRect.Width, stopRect.Height + (2 * ring));
+        if (RowOf(stop.Element, scroll) is { } row)
+        {
+            var top = MathF.Min(rect.Top, row.WorldRect.Top);
+            var bottom = MathF.Max(rect.Bottom, row.WorldRect.Bottom);
+            if (bottom - top <= view.Height)
+            {
+                rect = new RectF(rect.X, top, rect.Width, bottom - top);
+            }
+        }
+
         var pixelsPerUnit = scroll.Element.Height > 0 ? view.Height / scroll.Element.Height : 1;
         if (rect.Top < view.Top || rect.Height > view.Height)
         {
@@ -109,6 +124,20 @@ public sealed partial class FocusNavigator
         {
             scroll.ScrollOffset += (rect.Bottom - view.Bottom) / pixelsPerUnit;
         }
+    }
+
+    /// <summary>The child of the view's content that holds the element: the row it belongs to.</summary>
+    private static UIElement? RowOf(UIElement e, ScrollView scroll)
+    {
+        for (var x = e; x is not null; x = x.Parent)
+        {
+            if (x.Parent == scroll.Content)
+            {
+                return x;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>
