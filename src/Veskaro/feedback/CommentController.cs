@@ -118,6 +118,15 @@ public sealed class CommentController : Component
         StartCommentFieldTyping(controls.EmailField, KeyboardController.TargetEmail, emailTarget: true);
     }
 
+    /// <summary>The keyboard's keys came into sight (the keyboard button): the form rises over them if one of its fields is typed in.</summary>
+    public void KeysCameUp()
+    {
+        if (panels.Comment.IsOpen && CommentFields().Any(f => f.Field.IsActive))
+        {
+            RiseOverKeys();
+        }
+    }
+
     /// <summary>
     /// Typing ends (the keyboard is being dismissed): every comment field stops, its button comes back, and an
     /// open panel goes down from above the keyboard to its open position with the alert line hidden.
@@ -357,8 +366,7 @@ public sealed class CommentController : Component
         if (!keyboard.IsUp)
         {
             keyboard.Show();
-            panels.Slide(CommentOpenPosition(), CommentRaisedPosition(keyboard.Height), controls.Panel);
-            commentPanelIsRaised = true;
+            RiseOverKeys();
         }
 
         field.ActivateInputField();
@@ -446,6 +454,18 @@ public sealed class CommentController : Component
     {
         StopRoutine(commentAlertFade);
         commentAlertFade = null;
+    }
+
+    /// <summary>The form rises over the keys only where they show: a keyboard kept out of sight covers nothing.</summary>
+    private void RiseOverKeys()
+    {
+        if (commentPanelIsRaised || !keyboard.KeysShown)
+        {
+            return;
+        }
+
+        panels.Slide(CommentOpenPosition(), CommentRaisedPosition(keyboard.Height), controls.Panel);
+        commentPanelIsRaised = true;
     }
 
     private Vector2 CommentOpenPosition() => panels.BottomRest + new Vector2(0, PanelSlides.BottomSlide);

@@ -143,10 +143,10 @@ public sealed class SearchController
         if (Background is { } background && (AllInBackground || HasWildcard(text)))
         {
             // The list shows the last rows until the new ones come (ShowArrivedSuggestions).
+            // The frame's update waits a moment for them (ShowArrivedSuggestions).
             background.Request(text);
             askedAt = clock.Now;
             searchingShown = false;
-            ShowArrivedSuggestions();
             return;
         }
 
@@ -161,9 +161,9 @@ public sealed class SearchController
 
     /// <summary>
     /// Called once a frame: shows the rows of a search run in the background, when they are for the text in the field,
-    /// or, once it has taken long, that it is still searching.
+    /// or, once it has taken long, that it is still searching. A search under way gets up to <paramref name="wait"/>.
     /// </summary>
-    public void ShowArrivedSuggestions()
+    public void ShowArrivedSuggestions(TimeSpan wait)
     {
         if (Background is not { } background)
         {
@@ -171,9 +171,9 @@ public sealed class SearchController
         }
 
         // Each frame gives a search under way a few milliseconds: a busy machine's search thread still gets its turn.
-        if (askedAt is not null && background.IsSearching)
+        if (askedAt is not null && background.IsSearching && wait > TimeSpan.Zero)
         {
-            background.WaitBriefly(SearchTiming.WaitInFrame);
+            background.WaitBriefly(wait);
         }
 
         if (!background.TryTake(out var text, out var rows))

@@ -161,7 +161,18 @@ public static class UserJourneys
         ["info pages switch"] = j => j.Sees("InfoPanel").Tap("InfoMenuItem2").Wait()
             .Check("the third page shows", h => h.infoController.CurrentPage == 2).Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").SeesEntryView(),
         ["the back key walks back"] = j => Open(Open(j, "ka"), "kaa").Press("Escape").Wait()
-            .KeyboardUp(false).SeesEntry("kaa").Press("Escape").Wait().SeesEntry("ka"),
+            .KeyboardUp(false).SeesEntry("kaa").Press("Escape").Wait().SuggestionsShown(false).SeesEntry("kaa")
+            .Press("Escape").Wait().SeesEntry("ka"),
+        ["the back key takes the keyboard down first, then the suggestions"] = j => j
+            .Tap("SearchField").Type("kwa").KeyboardUp(true).SuggestionsShown(true)
+            .Press("Escape").Wait().KeyboardUp(false).SuggestionsShown(true).FieldShows("InputSearch", "kwa")
+            .Press("Escape").Wait().SuggestionsShown(false).FieldShows("InputSearch", "kwa"),
+        ["on the home text the back key stays there"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnList").Wait()
+            .TapRow("kee").Wait().SeesEntry("kee").Then(x => x.Home.panelController.Search.IsOpen ? x.Press("Escape").Wait() : x)
+            .Tap("BtnClear").Wait().Check("the home text shows", h => h.entryController.Home.IsShown)
+            .Then(x => x.Home.keyboardPanelIsOpen ? x.Press("Escape").Wait() : x)
+            .Press("Escape").Wait().DoesNotSee("SearchPanel").SeesEntryView()
+            .Check("the home text still shows", h => h.entryController.Home.IsShown, h => $"the entry {h.entryController.CurrentWord} shows"),
         ["the word of the day opens its entry and plays"] = j => j.Tap("BtnInfo").Wait()
             .Then(x => WordOfTheDayClip(x) is { } clip ? x.TapText("EntryText", "\u25B6", after: HomeManagerTitle).Played(clip) : x)
             .TapText("EntryText", j.Home.entryController.Home.WordOfTheDay, after: HomeManagerTitle).Wait().SeesEntry(j.Home.entryController.Home.WordOfTheDay),
