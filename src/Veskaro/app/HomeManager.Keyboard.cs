@@ -33,6 +33,7 @@ public sealed partial class HomeManager
 
         keyboardStow.Unstow();
         AdjustKeyboard();
+        commentController.KeysCameUp();
     }
 
     /// <summary>What the return key does for each keyboard target.</summary>

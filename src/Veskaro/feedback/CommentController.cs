@@ -103,9 +103,12 @@ public sealed class CommentController : Component
         }
 
         screen.ClosePanelsExcept("comment");
-        SetCommentHeading(CommentHeadingMarkup(entry.Lang, HomographName.Of(entry.Headword, entry.Homonym)));
+        SetCommentHeading(CommentHeadingMarkup(entry.Lang, ShownWord.Length == 0 ? "" : HomographName.Of(ShownWord, entry.Homonym)));
         panels.SlideOpen(panels.Comment);
     }
+
+    /// <summary>The headword on screen; none over the home text, where the last entry is kept only for stepping.</summary>
+    private string ShownWord => entry.EntryMarkup is null ? "" : entry.Headword;
 
     public void HandleCommentCommentFieldKeyboard() =>
         StartCommentFieldTyping(controls.CommentField, KeyboardController.TargetComment, emailTarget: false);
@@ -117,6 +120,15 @@ public sealed class CommentController : Component
     {
         MarkEmailField(invalid: false);
         StartCommentFieldTyping(controls.EmailField, KeyboardController.TargetEmail, emailTarget: true);
+    }
+
+    /// <summary>The keyboard's keys came into sight (the keyboard button): the form rises over them if one of its fields is typed in.</summary>
+    public void KeysCameUp()
+    {
+        if (panels.Comment.IsOpen && CommentFields().Any(f => f.Field.IsActive))
+        {
+            RiseOverKeys();
+        }
     }
 
     /// <summary>
@@ -198,7 +210,7 @@ public sealed class CommentController : Component
         ShowCommentAlert(COMMENT_SENDING_TEXT);
         outbox?.Send(new OutboxComment
         {
-            Email = email, Name = name, Reason = reason, Message = comment, Messageword = entry.Headword, LangId = entry.Lang,
+            Email = email, Name = name, Reason = reason, Message = comment, Messageword = ShownWord, LangId = entry.Lang,
         });
     }
 
@@ -358,8 +370,7 @@ public sealed class CommentController : Component
         if (!keyboard.IsUp)
         {
             keyboard.Show();
-            panels.Slide(CommentOpenPosition(), CommentRaisedPosition(keyboard.Height), controls.Panel);
-            commentPanelIsRaised = true;
+            RiseOverKeys();
         }
 
         field.ActivateInputField();
@@ -447,6 +458,18 @@ public sealed class CommentController : Component
     {
         StopRoutine(commentAlertFade);
         commentAlertFade = null;
+    }
+
+    /// <summary>The form rises over the keys only where they show: a keyboard kept out of sight covers nothing.</summary>
+    private void RiseOverKeys()
+    {
+        if (commentPanelIsRaised || !keyboard.KeysShown)
+        {
+            return;
+        }
+
+        panels.Slide(CommentOpenPosition(), CommentRaisedPosition(keyboard.Height), controls.Panel);
+        commentPanelIsRaised = true;
     }
 
     private Vector2 CommentOpenPosition() => panels.BottomRest + new Vector2(0, PanelSlides.BottomSlide);

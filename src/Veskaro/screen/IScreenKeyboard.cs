@@ -12,6 +12,9 @@ public interface IScreenKeyboard
     /// <summary>Whether the keyboard is up and shown.</summary>
     bool IsUp { get; }
 
+    /// <summary>Whether it is up with its keys in sight (a desk user who typed on the physical keyboard has them kept out of sight).</summary>
+    bool KeysShown { get; }
+
     /// <summary>The keyboard's height on the canvas; 0 while it is hidden.</summary>
     float Height { get; }
 

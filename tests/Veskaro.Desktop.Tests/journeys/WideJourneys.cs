@@ -52,6 +52,15 @@ public static class WideJourneys
             .TapKey("DISMISS").Wait().Then(AsManyLinesAsThePhone).Tap("BtnZoom").Wait().Then(AsManyLinesAsThePhone)
             .Tap("BtnZoom").Wait().Then(AsManyLinesAsThePhone).Tap("BtnZoom").Wait().Then(AsManyLinesAsThePhone)
             .Check("the lines stay a comfortable length at the new size", h => LongestLine(h) <= 80, h => $"{LongestLine(h)} characters"),
+        ["after the physical keyboard the comment form stays put for its fields; the keyboard button lifts it over the keys"] = j =>
+            UserJourneys.Open(j, "kwa").Press("Escape").Press("Escape").Wait().KeyboardUp(false)
+            .Tap("BtnComment").Wait().Sees("CommentPanel").Then(FormStaysPut(x => x.Tap("InputCommentFrame").Wait()))
+            .DoesNotSee("Keyboard").Then(FormStaysPut(x => x.Tap("InputNameFrame").Wait()))
+            .TypingInto("InputName").Type("Ana").FieldShows("InputName", "Ana").Sees("CommentPanel")
+            .Tap("BtnKeyboard").Wait().Sees("Keyboard").Sees("InputNameFrame")
+            .Check("the name field stands above the keys", h => Field(h, "InputNameFrame").Bottom <= Keys(h).Top + 0.5f,
+                h => $"the field ends at {Field(h, "InputNameFrame").Bottom}, the keys start at {Keys(h).Top}")
+            .TapKey("b").FieldShows("InputName", "Anab"),
         ["every toolbar item is whole"] = j => j.Sees("BtnHistory").Sees("BtnZoom")
             .Check("each button lies inside the window", h => ToolbarButtons(h).All(b => b.WorldRect.Left >= 0 && b.WorldRect.Right <= j.Screen.Width),
                 h => string.Join(", ", ToolbarButtons(h).Select(b => $"{b.Name} {b.WorldRect}"))),
@@ -61,6 +70,18 @@ public static class WideJourneys
 
     private static IEnumerable<UIElement> ToolbarButtons(HomeManager h) =>
         ToolbarNames.Select(n => h.mainCanvas.FindDescendant(n, includeHidden: true)!);
+
+    /// <summary>The comment form is where it was before the step, and still open.</summary>
+    private static Func<Journey, Journey> FormStaysPut(Func<Journey, Journey> step) => j =>
+    {
+        var before = j.Home.commentPanel.WorldRect;
+        return step(j).Sees("CommentPanel").Check("the comment form has not moved", h => Math.Abs(h.commentPanel.WorldRect.Top - before.Top) < 0.5f,
+            h => $"it stood at {before.Top}, now at {h.commentPanel.WorldRect.Top}");
+    };
+
+    private static RectF Field(HomeManager h, string name) => h.commentPanel.FindDescendant(name)!.WorldRect;
+
+    private static RectF Keys(HomeManager h) => h.mainCanvas.FindDescendant("Keyboard")!.WorldRect;
 
     private static RectF Card(HomeManager h) => h.mainCanvas.FindDescendant("EntryCard")!.WorldRect;
 

@@ -86,6 +86,7 @@ public sealed class WindowJourneyTests
     [InlineData("the results stay beside the entry while it is read")]
     [InlineData("the entry shows as many lines as in the phone's window, at every text size")]
     [InlineData("after the physical keyboard a tap raises no keys; the keyboard button does")]
+    [InlineData("after the physical keyboard the comment form stays put for its fields; the keyboard button lifts it over the keys")]
     public void A_desktop_user_can_in_a_maximised_window(string journey)
     {
         HomeWindow.RequireDisplay();
