@@ -15,7 +15,8 @@ namespace Veskaro.Bench;
 /// dictionary and on builder-made ones of the synthetic lexicon (default 50,000 entries; --million adds 1,000,000). For each (ms): the screen's suggestion
 /// rows over headwords typed letter by letter, beside the headword search alone; suggestions for listed forms
 /// typed whole; the full search's rows for whole headwords; "did you mean" for a headword with one letter changed;
-/// a phrase of a definition with full text on; then the file's size with and without the forms, typo, phrase and
+/// a phrase of a definition with full text on; the home screen's frames while words are typed after a leading
+/// wildcard and searched in full; then the file's size with and without the forms, typo, phrase and
 /// trigram tables.
 /// </summary>
 public sealed class FindBench : IBenchCommand
@@ -42,7 +43,7 @@ public sealed class FindBench : IBenchCommand
                 return 1;
             }
 
-            Console.WriteLine("dictionary | suggest rows median p95 max | words alone p95 | forms p95 | full rows median p95 | did you mean median p95 | phrase median p95 | size MB without, with (+%)");
+            Console.WriteLine("dictionary | suggest rows median p95 max | words alone p95 | forms p95 | full rows median p95 | did you mean median p95 | phrase median p95 | frames typing _ or % first p95 max | size MB without, with (+%)");
             Measure(root, "shipped", shipped, words);
             foreach (var entries in sizes)
             {
@@ -107,6 +108,8 @@ public sealed class FindBench : IBenchCommand
         var didYouMean = typos.Select(t => Time(() => data.getDidYouMean(t, DataService.DidYouMeanLimit))).ToList();
         settings.SetInt(SettingKeys.FullText, 1);
         var phraseTimes = somePhrases.Select(p => Time(() => data.getFullSearchRows(p))).ToList();
+        settings.SetInt(SettingKeys.FullText, 0);
+        var frames = FrameTyping.Frames(folders, typed.Take(Math.Min(typed.Count, 40)).ToList());
 
         var without = Path.Combine(root, name.Replace(' ', '-') + "-without.db");
         File.Copy(path, without, overwrite: true);
@@ -125,7 +128,7 @@ public sealed class FindBench : IBenchCommand
         var withMb = new FileInfo(path).Length / 1048576.0;
         var withoutMb = new FileInfo(without).Length / 1048576.0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name} | {P(suggest, 0.5):F3} {P(suggest, 0.95):F3} {suggest.Max():F2} | {P(alone, 0.95):F3} | {P(formTimes, 0.95):F3} | {P(full, 0.5):F2} {P(full, 0.95):F2} | {P(didYouMean, 0.5):F3} {P(didYouMean, 0.95):F3} | {P(phraseTimes, 0.5):F2} {P(phraseTimes, 0.95):F2} | {withoutMb:F1}, {withMb:F1} (+{100 * (withMb - withoutMb) / withoutMb:F0} %)"));
+            $"{name} | {P(suggest, 0.5):F3} {P(suggest, 0.95):F3} {suggest.Max():F2} | {P(alone, 0.95):F3} | {P(formTimes, 0.95):F3} | {P(full, 0.5):F2} {P(full, 0.95):F2} | {P(didYouMean, 0.5):F3} {P(didYouMean, 0.95):F3} | {P(phraseTimes, 0.5):F2} {P(phraseTimes, 0.95):F2} | {P(frames, 0.95):F2} {frames.Max():F2} | {withoutMb:F1}, {withMb:F1} (+{100 * (withMb - withoutMb) / withoutMb:F0} %)"));
     }
 
     /// <summary>One letter of the word changed, dropped, doubled or swapped with its neighbour.</summary>

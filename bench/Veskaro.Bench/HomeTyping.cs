@@ -28,6 +28,8 @@ public static class HomeTyping
         // the time the list takes to follow it.
         home.searchController.Background?.Dispose();
         home.searchController.Background = null;
+        home.resultsController.Background?.Dispose();
+        home.resultsController.Background = null;
         var keyboard = home.keyboardController ?? throw new InvalidOperationException("The keyboard panel has no controller.");
         var keys = new List<Key>();
         var full = new List<double>();

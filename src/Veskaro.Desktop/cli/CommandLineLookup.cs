@@ -9,7 +9,7 @@ namespace Veskaro.Desktop;
 /// <summary>
 /// Opens the dictionary the way the app does (installing the packaged copy when none is installed).
 /// `--search TEXT` looks the text up as the search field's suggestions do and prints the rows the list shows, one a
-/// line: the headword, its short gloss and the kind of row (word, form of, did you mean), tab-separated; a form
+/// line: the headword, its short gloss and the kind of row (word, form of, probably a form of, did you mean), tab-separated; a form
 /// row adds the form and its label. `--data-dir`, `--config-dir` and `--assets-dir` move the folders.
 /// </summary>
 public static class CommandLineLookup

@@ -261,8 +261,10 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
             LayoutPass();
         }
 
-        searchController.ShowArrivedSuggestions();
-        resultsController.ShowArrivedResults();
+        // The two searches share the frame's wait for them.
+        var searchWait = System.Diagnostics.Stopwatch.GetTimestamp();
+        searchController.ShowArrivedSuggestions(SearchTiming.WaitInFrame);
+        resultsController.ShowArrivedResults(SearchTiming.WaitInFrame - System.Diagnostics.Stopwatch.GetElapsedTime(searchWait));
         UpdateWebService();
 
         var orientation = Host.Screen.Orientation;

@@ -113,8 +113,11 @@ public sealed class ResultsController
     /// </summary>
     public void PopulateSearchEntriesList() => Search(null);
 
-    /// <summary>Called once a frame: shows the rows of a full search run in the background, or that it is still searching.</summary>
-    public void ShowArrivedResults()
+    /// <summary>
+    /// Called once a frame: shows the rows of a full search run in the background, or that it is still searching. A
+    /// search under way gets up to <paramref name="wait"/>.
+    /// </summary>
+    public void ShowArrivedResults(TimeSpan wait)
     {
         if (Background is not { } background || pending is not { } asked)
         {
@@ -122,7 +125,11 @@ public sealed class ResultsController
         }
 
         // Each frame gives a search under way a few milliseconds: a busy machine's search thread still gets its turn.
-        background.WaitBriefly(SearchTiming.WaitInFrame);
+        if (wait > TimeSpan.Zero)
+        {
+            background.WaitBriefly(wait);
+        }
+
         if (background.TryTake(out var text, out var rows))
         {
             // Rows for a text the reader has since changed are stale.
@@ -154,10 +161,10 @@ public sealed class ResultsController
             return;
         }
 
+        // The frame's update waits a moment for them (ShowArrivedResults).
         background.Request(typed);
         pending = (typed, clock.Now, scrollTo);
         searchingShown = false;
-        ShowArrivedResults();
     }
 
     /// <summary>
@@ -188,7 +195,8 @@ public sealed class ResultsController
     {
         navigation.ClosePanelsExcept(null);
         var group = SearchGroup();
-        Rows = ShownOrder.Of(found, typed);
+        // The forms and guesses after the hundred words would make the list longer than its header says.
+        Rows = ShownOrder.Of(found, typed, FullSearchLimit);
         if (group.GetComponent<EmptyListNote>() is { } note && Rows.Count == 0)
         {
             note.Message = NoResultsNote(typed);

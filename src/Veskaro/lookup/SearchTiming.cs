@@ -9,7 +9,7 @@ public static class SearchTiming
     /// What a frame waits at most for a search under way: one done within it shows in the frame that asked, and the
     /// frame keeps the rest of its 16 ms.
     /// </summary>
-    public static readonly TimeSpan WaitInFrame = TimeSpan.FromMilliseconds(6);
+    public static readonly TimeSpan WaitInFrame = TimeSpan.FromMilliseconds(5);
 
     /// <summary>A search running longer than this shows that it is searching.</summary>
     public static readonly TimeSpan SearchingAfter = TimeSpan.FromMilliseconds(150);

@@ -161,7 +161,18 @@ public static class UserJourneys
         ["info pages switch"] = j => j.Sees("InfoPanel").Tap("InfoMenuItem2").Wait()
             .Check("the third page shows", h => h.infoController.CurrentPage == 2).Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").SeesEntryView(),
         ["the back key walks back"] = j => Open(Open(j, "ka"), "kaa").Press("Escape").Wait()
-            .KeyboardUp(false).SeesEntry("kaa").Press("Escape").Wait().SeesEntry("ka"),
+            .KeyboardUp(false).SeesEntry("kaa").Press("Escape").Wait().SuggestionsShown(false).SeesEntry("kaa")
+            .Press("Escape").Wait().SeesEntry("ka"),
+        ["the back key takes the keyboard down first, then the suggestions"] = j => j
+            .Tap("SearchField").Type("kwa").KeyboardUp(true).SuggestionsShown(true)
+            .Press("Escape").Wait().KeyboardUp(false).SuggestionsShown(true).FieldShows("InputSearch", "kwa")
+            .Press("Escape").Wait().SuggestionsShown(false).FieldShows("InputSearch", "kwa"),
+        ["on the home text the back key stays there"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnList").Wait()
+            .TapRow("kee").Wait().SeesEntry("kee").Then(x => x.Home.panelController.Search.IsOpen ? x.Press("Escape").Wait() : x)
+            .Tap("BtnClear").Wait().Check("the home text shows", h => h.entryController.Home.IsShown)
+            .Then(x => x.Home.keyboardPanelIsOpen ? x.Press("Escape").Wait() : x)
+            .Press("Escape").Wait().DoesNotSee("SearchPanel").SeesEntryView()
+            .Check("the home text still shows", h => h.entryController.Home.IsShown, h => $"the entry {h.entryController.CurrentWord} shows"),
         ["the word of the day opens its entry and plays"] = j => j.Tap("BtnInfo").Wait()
             .Then(x => WordOfTheDayClip(x) is { } clip ? x.TapText("EntryText", "\u25B6", after: HomeManagerTitle).Played(clip) : x)
             .TapText("EntryText", j.Home.entryController.Home.WordOfTheDay, after: HomeManagerTitle).Wait().SeesEntry(j.Home.entryController.Home.WordOfTheDay),
@@ -337,6 +348,16 @@ public static class UserJourneys
             .Online(true).ServerReceived().Tap("BtnSendNow").Wait().ServerReceived("The plural is wrong.")
             .DoesNotSee("OutboxStatus")
             .Check("the form no longer says the comment waits", h => CommentAlertText(h) == CommentMessages.COMMENT_WAITING_SENT_TEXT, CommentAlertText),
+        ["a comment opened over the home text is a general one"] = j => Open(j, "kwa").TapKey("DISMISS").Wait()
+            .Tap("BtnClear").Wait().Then(x => x.Home.keyboardPanelIsOpen ? x.TapKey("DISMISS").Wait() : x)
+            .Check("the home text shows", h => h.entryController.Home.IsShown)
+            .Tap("BtnComment").Wait().Sees("CommentPanel")
+            .Check("the heading asks for a general comment", h => Journey.Plain(h.commentHeading) == CommentMessages.COMMENT_GENERAL_HEADING,
+                h => Journey.Plain(h.commentHeading))
+            .Tap("InputNameFrame").Wait().Type("Ana")
+            .Tap("InputEmailFrame").Wait().TypingInto("InputEmail").Type("ana").TapKey("@").Type("example").TapKey(".").Type("org")
+            .Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("A fine dictionary.").TapKey("DISMISS").Wait()
+            .Tap("BtnSend").Wait().ServerReceived("A fine dictionary.").ServerReceivedAbout(""),
         ["keys never go into the closed comment form"] = j => j
             .Tap("BtnComment").Wait().Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("abc")
             .TapKey("DISMISS").Wait().Tap("BtnComment").Wait().DoesNotSee("CommentPanel").Type("kwa")
@@ -458,8 +479,23 @@ public static class UserJourneys
             .Check("the list says nothing starts so", h => SuggestionTexts(h).Contains("No headword starts with \u201Czzq\u201D"), h => string.Join(" | ", SuggestionTexts(h)))
             .TapRow("Search More...").Wait().Sees("SearchPanel").Sees("SearchEmptyNote")
             .Check("the results say nothing matches", h => h.searchPanel.FindDescendant("SearchEmptyNote")!.GetComponentInChildren<Platform.Label>()!.Text.Contains("zzq", StringComparison.Ordinal)),
-        ["the separator reads as a rule"] = j => j.Tap("SearchField").Type("ka").SuggestionsShown(true)
-            .Check("the separator row draws its rule, not dashes", h => SeparatorDrawnAsRule(h)),
+        ["search more follows the last suggestion with no empty row between"] = j => j.Tap("SearchField").Type("ka").SuggestionsShown(true)
+            .Check("search more is the row right under the last suggestion", h => SearchMoreFollowsLastSuggestion(h), h => string.Join(" | ", SuggestionTexts(h)))
+            .Check("the separator is still the current value, so a pick always changes it", h => h.searchDropDown.Value == h.searchDropDown.Options.Count - 2,
+                h => $"value {h.searchDropDown.Value} of {h.searchDropDown.Options.Count}")
+            .Tap("BtnClear").Type("kawtu").SuggestionsShown(true)
+            .Check("search more follows the last typo row too", h => SearchMoreFollowsLastSuggestion(h), h => string.Join(" | ", SuggestionTexts(h))),
+        ["a full search lists no more rows than its header says"] = j => j
+            .Tap("SearchField").Type("_e").Press("Return").Wait(1).Sees("SearchPanel")
+            .Check("the header says the first hundred and a hundred rows are listed",
+                h => SearchTitle(h) == "First 100 results" && h.resultsController.Rows.Count == ResultsController.FullSearchLimit,
+                h => $"{SearchTitle(h)}: {h.resultsController.Rows.Count} rows"),
+        ["an entry found as a word and through its form is listed once"] = j => j
+            .Tap("SearchField").Type("kwat").TapKeys("\u0289\u0289").FieldShows("InputSearch", "kwat\u0289\u0289").SuggestionsShown(true)
+            .Check("kwatʉ(ʉ) has one row", h => SuggestionTexts(h).Count(t => t.Contains("kwat\u0289(\u0289)", StringComparison.Ordinal)) == 1,
+                h => string.Join(" | ", SuggestionTexts(h)))
+            .TapRow("kwat\u0289(\u0289)").Wait().SeesEntry("kwat\u0289(\u0289)"),
+        ["a typo offers the nearest word first with its whole gloss"] = j => TypoRows(j.Tap("SearchField").Type("kawtu").SuggestionsShown(true)),
         ["a tapped word with no match says so"] = j => j
             .Tap("BtnInfo").Wait().TapText("EntryText", "alphabet").Wait().Sees("Notice")
             .Check("the notice names the word", h => h.notice.Text.Contains("alphabet", StringComparison.Ordinal), h => h.notice.Text)
@@ -850,13 +886,38 @@ public static class UserJourneys
     private static int BrowseLines(App.HomeManager h) =>
         h.searchPanel.FindDescendant("SearchGroup")!.Children.First(c => !c.IsDestroyPending).FindChild("Text")!.GetComponent<Platform.RichTextView>()!.Layout.Lines.Count;
 
-    private static bool SeparatorDrawnAsRule(App.HomeManager h)
+    /// <summary>The shown suggestion rows end in a suggestion and, right under it, "Search More...".</summary>
+    private static bool SearchMoreFollowsLastSuggestion(App.HomeManager h)
     {
         var rows = h.searchDropDown.List?.SelfAndDescendants(includeHidden: false).Where(e => e.GetComponent<Platform.DropdownItem>() is not null).ToList() ?? [];
-        var separator = rows.Count >= 2 ? rows[^2] : null;
-        return separator?.FindChild("Rule") is { IsShown: true }
-            && separator.FindDescendant("Item Label", includeHidden: false)!.GetComponent<Platform.RichTextView>()!.Color.A == 0;
+        if (rows.Count < 2)
+        {
+            return false;
+        }
+
+        var last = rows[^2].GetComponent<Platform.DropdownItem>()!.Index;
+        return Journey.Plain(rows[^1].FindDescendant("Item Label")!.GetComponent<Platform.RichTextView>()!) == "Search More..."
+            && last < h.searchController.Rows.Count
+            && Math.Abs(rows[^2].WorldRect.Bottom - rows[^1].WorldRect.Top) < 0.5f;
     }
+
+    /// <summary>
+    /// "kawtu": the word with a blank left out comes before the words with two letters turned, and each typo row's
+    /// gloss is whole inside its row.
+    /// </summary>
+    private static Journey TypoRows(Journey j) => j
+        .Check("the nearest word is the first row", h => SuggestionTexts(h).FirstOrDefault()?.StartsWith("Did you mean kaw t\u0289(\u0289)?", StringComparison.Ordinal) == true,
+            h => string.Join(" | ", SuggestionTexts(h)))
+        .Check("the gloss of a typo row is whole", h => SuggestionTexts(h).Any(t => t.StartsWith("Did you mean kwat\u0289(\u0289)?", StringComparison.Ordinal) && t.EndsWith("river; stream; current", StringComparison.Ordinal)),
+            h => string.Join(" | ", SuggestionTexts(h)))
+        .Check("each typo row's lines fit inside it", h => SuggestionLabelsFit(h), h => string.Join(" | ", h.searchDropDown.List!.SelfAndDescendants(includeHidden: false).Where(e => e.Name == "Item Label")
+            .Select(e => e.GetComponent<Platform.RichTextView>()!).Select(v => $"{v.Layout.PreferredWidth:F1}x{v.Layout.PreferredHeight:F1} in {v.Element.Size} font {v.FontSize}")))
+        .TapRow("Did you mean kaw t\u0289(\u0289)?").Wait().SeesEntry("kaw t\u0289(\u0289)");
+
+    private static bool SuggestionLabelsFit(App.HomeManager h) =>
+        h.searchDropDown.List?.SelfAndDescendants(includeHidden: false).Where(e => e.Name == "Item Label")
+            .Select(e => e.GetComponent<Platform.RichTextView>()!)
+            .All(v => v.Layout.PreferredHeight <= v.Element.Size.Y + 0.5f && v.Layout.PreferredWidth <= v.Element.Size.X + 0.5f) ?? false;
 
     private const string LongComment = "The plural of this word is written with a long vowel in the villages by the lake, "
         + "and the example sentence uses the older form that the elders still say when they tell the story of the canoe. "
