@@ -562,6 +562,14 @@ public static class UserJourneys
             .Then(x => ZoomTo(x, 54)).Wheel("EntryScroll", -6).Wait()
             .Then(KeepsItsPlace(("the text size steps to 44", x => x.Tap("BtnZoom").Wait()),
                 ("the text size steps to 34", x => x.Tap("BtnZoom").Wait()), ("the text size steps to 24", x => x.Tap("BtnZoom").Wait()))),
+        ["reading lines stay a comfortable length, on the info pages too"] = j => Open(j, "kwat\u0289(\u0289)").TapKey("DISMISS").Wait()
+            .Check("no entry line is longer than about 75 characters", h => LongestLine(h.entryTextMesh) <= MostCharactersALine,
+                h => $"{LongestLine(h.entryTextMesh)} characters")
+            .Tap("BtnInfo").Wait().Sees("InfoPanel")
+            .Check("no line of the info page is longer than about 75 characters", h => LongestLine(InfoPage(h, 0)) <= MostCharactersALine,
+                h => $"{LongestLine(InfoPage(h, 0))} characters")
+            .Tap("InfoMenuItem1").Wait()
+            .Check("nor on the next page", h => LongestLine(InfoPage(h, 1)) <= MostCharactersALine, h => $"{LongestLine(InfoPage(h, 1))} characters"),
         ["turning keeps the open panel"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnSettings").Wait().Sees("SettingsPanel")
             .Rotate().Wait().Sees("SettingsPanel").Rotate().Wait().Sees("SettingsPanel")
             .Tap("BtnFavorites").Wait().Rotate().Wait().Sees("FavoritesPanel").Sees("ButtonAddFavorites"),
@@ -788,6 +796,14 @@ public static class UserJourneys
         var lines = h.entryTextMesh.Lines;
         return lines[0].Ascender - lines[h.entryTextMesh.Characters[anchor].LineIndex].Ascender;
     }
+
+    /// <summary>About 75 characters of running text, as many as a line of reading text may hold.</summary>
+    private const int MostCharactersALine = 76;
+
+    private static int LongestLine(Platform.RichTextView view) => view.Lines.Count == 0 ? 0 : view.Lines.Max(l => l.CharacterCount);
+
+    private static Platform.RichTextView InfoPage(App.HomeManager h, int page) =>
+        h.infoPanel.FindDescendant("InfoPage" + page)!.GetComponent<Platform.RichTextView>()!;
 
     /// <summary>Taps the text size button until the entry is drawn at <paramref name="size"/>.</summary>
     private static Journey ZoomTo(Journey j, float size)
