@@ -286,6 +286,20 @@ public static class UserJourneys
             .Tap("BtnFavorites").Wait()
             .Check("the list holds homonym 2", h => Journey.Plain(h.addFavoritesLabel).Contains("hunt", StringComparison.Ordinal), h => Journey.Plain(h.addFavoritesLabel))
             .Check("and its row says hunt", h => h.favoritesScrollContent.GetComponentsInChildren<RichTextView>(includeHidden: false).Any(v => Journey.Plain(v).Contains("hunt", StringComparison.Ordinal))),
+        ["the favourites panel's top row names the homograph on screen"] = j => OpenHuntHomograph(j).Tap("BtnFavorites").Wait()
+            .Check("the top row reads gwaa\u00B2", h => Journey.Plain(h.addFavoritesLabel).StartsWith("gwaa\u00B2" + EntryRowLabel.Gap, StringComparison.Ordinal),
+                h => Journey.Plain(h.addFavoritesLabel))
+            .Tap("BtnFavorites").Wait().Then(x => Open(x, "kee")).TapKey("DISMISS").Wait().Tap("BtnFavorites").Wait()
+            .Check("a headword with no homonyms has no number", h => Journey.Plain(h.addFavoritesLabel).StartsWith("kee" + EntryRowLabel.Gap, StringComparison.Ordinal),
+                h => Journey.Plain(h.addFavoritesLabel)),
+        ["the comment form's title names the homograph on screen"] = j => OpenHuntHomograph(j).Tap("BtnComment").Wait().Sees("CommentPanel")
+            .Check("the title quotes gwaa\u00B2", h => Journey.Plain(h.commentHeading) == "Submit a comment about \"gwaa\u00B2\"", h => Journey.Plain(h.commentHeading))
+            .Tap("BtnComment").Wait().Then(x => Open(x, "kee")).TapKey("DISMISS").Wait().Tap("BtnComment").Wait()
+            .Check("a headword with no homonyms is quoted as it is", h => Journey.Plain(h.commentHeading) == "Submit a comment about \"kee\"", h => Journey.Plain(h.commentHeading)),
+        ["a practice card says which homograph it asks"] = j => PracticeFronts(Keep(OpenHuntHomograph(j).TapText("EntryText", KeepStarMarkup.KeepStar), "kee")
+            .Tap("BtnPractise").Wait().Sees("PracticePanel"), out var fronts)
+            .Check("the homograph's card reads gwaa\u00B2 and the lone word's kee", h => fronts.Order(StringComparer.Ordinal).SequenceEqual(["gwaa\u00B2", "kee"]),
+                h => string.Join(", ", fronts)),
         ["the back of a card shows the part of speech and the first example"] = j => Keep(j, "kee")
             .Tap("BtnPractise").Wait().Tap("BtnTurnCard")
             .Check("the back has the part of speech and an example", h => Journey.Plain(h.practiceBack) is var back
@@ -644,6 +658,25 @@ public static class UserJourneys
     {
         for (var i = 0; i < cards; i++)
         {
+            j.Press("Space").Press("Alpha3");
+        }
+
+        return j;
+    }
+
+    /// <summary>Opens gwaa's second homograph (the one meaning "hunt") through the link in the English entry.</summary>
+    private static Journey OpenHuntHomograph(Journey j) => Open(j, "hunt").TapKey("DISMISS").Wait()
+        .TapText("EntryText", "gwaa").Wait()
+        .Check("gwaa\u00B2 is the entry on screen", h => h.entryController.CurrentWord == "gwaa" && h.entryController.CurrentShortGloss == "hunt",
+            h => $"{h.entryController.CurrentWord} {h.entryController.CurrentShortGloss}");
+
+    /// <summary>Reads the front of every card of the round, rating each good.</summary>
+    private static Journey PracticeFronts(Journey j, out List<string> fronts)
+    {
+        fronts = [];
+        while (fronts.Count < 10 && j.Home.practiceStatus.Text.Contains("to go", StringComparison.Ordinal))
+        {
+            fronts.Add(Journey.Plain(j.Home.practiceFront));
             j.Press("Space").Press("Alpha3");
         }
 
