@@ -376,6 +376,12 @@ public static class UserJourneys
             .Tap("InputEmailFrame").Wait().TypingInto("InputEmail").Type("ana").TapKey("@").Type("example").TapKey(".").Type("org")
             .Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("A fine dictionary.").TapKey("DISMISS").Wait()
             .Tap("BtnSend").Wait().ServerReceived("A fine dictionary.").ServerReceivedAbout(""),
+        ["notices read at a readable size, and a tap takes one away from the control under it"] = j => Keep(j, "kee")
+            .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnBackup")
+            .Check("the backup notice reads at 11 px or more", h => NoticeLinePixels(h) >= 11, h => $"{NoticeLinePixels(h):F1} px")
+            .Tap("NoticeLine").Wait().Tap("BtnFavorites").Wait().Sees("BtnPractise").Tap("BtnZoom").Wait(0.1f)
+            .Check("the text size notice shows", h => h.notice.Text.StartsWith("Text size", StringComparison.Ordinal) && h.Element.Root.FindDescendant("Notice")?.IsShown == true)
+            .Tap("Notice").Wait(0.05f).DoesNotSee("Notice").Tap("BtnPractise").Wait().Sees("PracticePanel"),
         ["keys never go into the closed comment form"] = j => j
             .Tap("BtnComment").Wait().Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("abc")
             .TapKey("DISMISS").Wait().Tap("BtnComment").Wait().DoesNotSee("CommentPanel").Type("kwa")
@@ -988,6 +994,15 @@ public static class UserJourneys
     /// <summary>What the notice line above the bottom bar shows, or "" while it is hidden.</summary>
     private static string NoticeLineText(HomeManager h) =>
         h.Element.Root.FindDescendant("NoticeLine", includeHidden: true) is { IsShown: true } line ? line.GetComponentInChildren<Label>()?.Text ?? "" : "";
+
+    /// <summary>The notice line's smallest letter, in screen pixels to the em.</summary>
+    private static float NoticeLinePixels(HomeManager h)
+    {
+        var label = h.Element.Root.FindDescendant("NoticeLine", includeHidden: true)!.GetComponentInChildren<Label>()!;
+        var e = label.Element;
+        var scale = e.Size.Y > 0 ? e.WorldRect.Height / e.Size.Y : 1;
+        return label.Layout.Characters.Where(c => c.IsVisible && !char.IsWhiteSpace(c.Character)).Select(c => c.Size * scale).DefaultIfEmpty(0).Min();
+    }
 
     private static string BackupPath(HomeManager h) => h.Platform.Folders.PrivateStoragePath(Veskaro.Settings.BackupButtons.FileName);
 
