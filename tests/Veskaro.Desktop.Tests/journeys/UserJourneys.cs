@@ -579,7 +579,9 @@ public static class UserJourneys
             .Check("no line of the info page is longer than about 75 characters", h => LongestLine(InfoPage(h, 0)) <= MostCharactersALine,
                 h => $"{LongestLine(InfoPage(h, 0))} characters")
             .Tap("InfoMenuItem1").Wait()
-            .Check("nor on the next page", h => LongestLine(InfoPage(h, 1)) <= MostCharactersALine, h => $"{LongestLine(InfoPage(h, 1))} characters"),
+            .Check("nor on the next page", h => LongestLine(InfoPage(h, 1)) <= MostCharactersALine, h => $"{LongestLine(InfoPage(h, 1))} characters")
+            .TapText("InfoPage1", "kwat\u0289(\u0289)").Wait().Sees("InfoDetailPanel")
+            .Check("nor in the explanation", h => LongestLine(h.infoDetailText) <= MostCharactersALine, h => $"{LongestLine(h.infoDetailText)} characters"),
         ["turning keeps the open panel"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnSettings").Wait().Sees("SettingsPanel")
             .Rotate().Wait().Sees("SettingsPanel").Rotate().Wait().Sees("SettingsPanel")
             .Tap("BtnFavorites").Wait().Rotate().Wait().Sees("FavoritesPanel").Sees("ButtonAddFavorites"),
