@@ -56,7 +56,7 @@ public sealed class SearchTests
         var labels = SuggestionLabels(f);
         Assert.StartsWith(EntryRowLabel.Build("ki</b> \u2192 <b>tika</b><i>, Short</i><b>", "dog", Tevo), labels[0], StringComparison.Ordinal);
         Assert.Equal(Label("kia", "gloss 0", Tevo), labels[1]);
-        Assert.Equal(SearchController.SuggestionLimit + 1 + 2, labels.Count);
+        Assert.Equal(SearchController.SuggestionLimit + 1 + 1, labels.Count);
 
         f.Headless.Tap(SuggestionItem(f, 0).WorldRect.Center);
         f.Settle();
@@ -106,18 +106,18 @@ public sealed class SearchTests
     }
 
     [Fact]
-    public void Typing_a_first_letter_shows_fifteen_suggestions_then_the_separator_and_search_more()
+    public void Typing_a_first_letter_shows_fifteen_suggestions_then_search_more_with_the_separator_current_but_taking_no_row()
     {
         using var f = Screen();
         Type(f, "k");
         var h = f.Home;
 
         var labels = SuggestionLabels(f);
-        Assert.Equal(SearchController.SuggestionLimit + 2, labels.Count);
+        Assert.Equal(SearchController.SuggestionLimit + 1, labels.Count);
         Assert.Equal(h.searchController.Rows.Select(r => r.Row).Take(15).Select(r => Label(r.Headword, r.ShortGloss, Tevo)), labels.Take(15));
         Assert.Equal("kia", h.searchController.Rows[0].Row.Headword); // shortest first: ki… before kama
-        Assert.Equal(SearchController.SeparatorLabel, labels[15]);
-        Assert.Equal(SearchController.SearchMoreLabel, labels[16]);
+        Assert.Equal(SearchController.SearchMoreLabel, labels[15]);
+        Assert.Equal(SuggestionItem(f, 14).WorldRect.Bottom, SuggestionItem(f, 16).WorldRect.Top, 0.5f);
 
         Assert.Equal([.. h.searchController.Rows.Select(r => r.Row.Headword), "", SearchController.FullSearchOption], h.searchController.Options);
         Assert.Equal(15, h.searchDropDown.Value);
@@ -134,7 +134,7 @@ public sealed class SearchTests
         Type(f, "am");
         var h = f.Home;
         Assert.Equal(
-            [Label("ama", "mother", Tevo), Label("amaka", "aunt", Tevo), SearchController.SeparatorLabel, SearchController.SearchMoreLabel],
+            [Label("ama", "mother", Tevo), Label("amaka", "aunt", Tevo), SearchController.SearchMoreLabel],
             SuggestionLabels(f));
         Assert.Single(h.searchDropDown.Element.Children, c => c.Name == "Dropdown List");
 
@@ -190,17 +190,16 @@ public sealed class SearchTests
     }
 
     [Fact]
-    public void Picking_the_separator_does_nothing()
+    public void The_separator_is_the_current_value_but_shows_no_row_to_pick()
     {
         using var f = Screen();
         Type(f, "am");
         var h = f.Home;
-        var before = h.entryTextMesh.Text;
-        f.Headless.Tap(SuggestionItem(f, 2).WorldRect.Center);
-        Assert.Equal("am", SearchText(f));
-        Assert.Equal(before, h.entryTextMesh.Text);
-        Assert.Equal("", h.entryController.CurrentWord);
-        Assert.False(h.panelController.Search.IsOpen);
+        Assert.Equal(2, h.searchDropDown.Value);
+        Assert.DoesNotContain(h.searchDropDown.List!.Descendants(includeHidden: false), e => e.GetComponent<DropdownItem>() is { Index: 2 });
+
+        // Search More... begins right under amaka.
+        Assert.Equal(SuggestionItem(f, 1).WorldRect.Bottom, SuggestionItem(f, 3).WorldRect.Top, 0.5f);
     }
 
     [Fact]

@@ -54,11 +54,11 @@ public sealed class SlowSearchTests
             frames.Type("A");
             Assert.Equal("_ma", h.inputSearch.text);
             release.Set();
-            frames.StepUntil(() => SuggestionLabels(f).Count > 3);
+            frames.StepUntil(() => SuggestionLabels(f).Count > 2);
 
             var expected = own.getSuggestionRows("_ma");
             Assert.Equal(["ama", "amaka"], expected.Select(r => r.Row.Headword));
-            Assert.Equal([.. expected.Select(SearchRowLabel.Build), SearchController.SeparatorLabel, SearchController.SearchMoreLabel], SuggestionLabels(f));
+            Assert.Equal([.. expected.Select(SearchRowLabel.Build), SearchController.SearchMoreLabel], SuggestionLabels(f));
             Assert.Equal("_", searched.First());
             Assert.Equal("_ma", searched.Last());
             frames.AssertNoneWaited();

@@ -40,12 +40,13 @@ public sealed class SuggestionListFitTests
         // It takes the room there is, nearly down to the keys.
         Assert.True(keyboardTop - listRect.Bottom < 10 * Math.Abs(list.WorldScale.Y));
 
-        // Scrolled to its end, "---" and "Search More..." lie inside the list's shown rectangle.
+        // Scrolled to its end, the last suggestion and "Search More..." (the separator between them takes no row)
+        // lie inside the list's shown rectangle.
         var scroll = list.GetComponentInChildren<ScrollView>()!;
         Assert.True(scroll.MaxOffset > 0);
         scroll.ScrollOffset = scroll.MaxOffset;
         var count = h.searchDropDown.Options.Count;
-        foreach (var i in new[] { count - 2, count - 1 })
+        foreach (var i in new[] { count - 3, count - 1 })
         {
             var row = Item(list, i).WorldRect;
             Assert.InRange(row.Top, listRect.Top - 0.5f, listRect.Bottom + 0.5f);
@@ -65,7 +66,9 @@ public sealed class SuggestionListFitTests
         var list = f.Home.searchDropDown.List!;
         var rows = f.Home.searchDropDown.Options.Count;
         Assert.Equal(3, rows);
-        Assert.Equal(rows * 50, list.Height, 0.01f);
+
+        // The suggestion and "Search More...": the separator takes no row.
+        Assert.Equal((rows - 1) * 50, list.Height, 0.01f);
         Assert.True(list.WorldRect.Bottom < f.Home.keyboardPanel.WorldRect.Top);
     }
 }

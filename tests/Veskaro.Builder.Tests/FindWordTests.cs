@@ -158,11 +158,50 @@ public sealed class FindWordTests(SearchFixture fixture) : IClassFixture<SearchF
     public void Equally_near_words_are_ranked_by_how_often_they_were_viewed_and_kept()
     {
         using var ctx = new TestContext(fixture.ShippedPath);
-        string[] Near() => ctx.Data.getDidYouMean("kawtu", 5).Select(r => r.Row.Headword).Take(2).ToArray();
+        string[] Near() => ctx.Data.getDidYouMean("kawtu", 5).Select(r => r.Row.Headword).Where(w => w.StartsWith("kwat", StringComparison.Ordinal)).ToArray();
         Assert.Equal(["kwatü(ü)", "kwatʉ(ʉ)"], Near()); // a tie: the code-point order decides
         var lx = ctx.Data.getExactLangWord("kwatʉ(ʉ)")[0].Id;
         ctx.Data.InsertQueryHistoryData(lx, LanguageConstants.ENTRY_LANGUAGE);
         Assert.Equal(["kwatʉ(ʉ)", "kwatü(ü)"], Near());
+    }
+
+    [Theory]
+    [InlineData("kawtu", "kaw tʉ(ʉ)")] // a blank left out, before kwatʉ(ʉ) with two letters turned
+    [InlineData("rivr", "river")]
+    public void The_nearest_word_is_the_first_one_meant(string typed, string headword)
+    {
+        using var ctx = new TestContext(fixture.ShippedPath);
+        Assert.Equal(headword, ctx.Data.getDidYouMean(typed, 5)[0].Row.Headword);
+        Assert.Equal(headword, ShownOrder.Of(ctx.Data.getSuggestionRows(typed), typed)[0].Row.Headword);
+    }
+
+    [Theory]
+    [InlineData("kwatʉʉ")]
+    [InlineData("kwa")]
+    [InlineData("ka")]
+    [InlineData("kee")]
+    public void An_entry_found_as_a_word_and_through_its_forms_is_listed_once(string typed)
+    {
+        using var ctx = new TestContext(fixture.ShippedPath);
+        foreach (var rows in new[] { ctx.Data.getSuggestionRows(typed), ctx.Data.getFullSearchRows(typed) })
+        {
+            var twice = rows.GroupBy(r => (r.Row.Headword, r.Row.LangEntryId > 0)).Where(g => g.Count() > 1).Select(g => g.Key.Headword).ToList();
+            Assert.True(twice.Count == 0, string.Join(", ", twice));
+        }
+    }
+
+    [Fact]
+    public void A_form_the_text_is_exactly_stays_first_and_its_entry_is_not_listed_again()
+    {
+        var rows = new List<SearchRow>
+        {
+            new(new SearchIndexRow { Headword = "ma", Key = "ma", LangEntryId = 1 }, SearchRowKind.Word),
+            new(new SearchIndexRow { Headword = "kee", Key = "kee", LangEntryId = 2 }, SearchRowKind.Word),
+            new(new SearchIndexRow { Headword = "kee", Key = "keeki", LangEntryId = 2 }, SearchRowKind.FormOf) { Form = "keeki", FormLabel = "Past" },
+        };
+        var shown = ShownOrder.Of(rows, "keeki");
+        Assert.Equal([(SearchRowKind.FormOf, "kee"), (SearchRowKind.Word, "ma")], shown.Select(r => (r.Kind, r.Row.Headword)));
+        Assert.Equal(["kee"], ShownOrder.Of(rows, "keeki", 1).Select(r => r.Row.Headword));
     }
 
     [Fact]

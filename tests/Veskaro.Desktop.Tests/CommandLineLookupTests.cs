@@ -50,7 +50,8 @@ public sealed class CommandLineLookupTests : IDisposable
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(15, lines.Count(l => l.EndsWith("\tword", StringComparison.Ordinal)));
         Assert.Equal("kal\tgloss 1\tword", lines[0]);
-        Assert.Equal("kal\tgloss 1\tform of\tkalne\tPlural", lines[^1]);
+        // kal is listed as a word: its form kalne, which KA also begins, does not list it again.
+        Assert.Single(lines, l => l.StartsWith("kal\t", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(root, "data", "Dictionary.db")));
         Assert.True(File.Exists(Path.Combine(root, "config", "settings.json")));
     }

@@ -3,8 +3,9 @@ using Veskaro.Lookup;
 namespace Veskaro.App;
 
 /// <summary>
-/// The back key, as a phone's: it closes the top layer only (typing, then a list, a question or a sheet, then
-/// the open panels); only when nothing is open does it step back to where the user came from.
+/// The back key, as a phone's: it closes the top layer only (the keyboard, then a list, a question or a sheet,
+/// then the open panels); only when nothing is open does it step back to where the user came from, and on the
+/// home text it stays.
 /// </summary>
 public sealed class BackKey
 {
@@ -42,21 +43,21 @@ public sealed class BackKey
     {
         var panels = parts.Panels;
 
-        // Typing is one layer: the keyboard and the suggestions under the field go together.
-        if (typing() || parts.Search.SuggestionsOpen)
+        // The keyboard lies over the suggestions: it goes down first, and they stay up, as the hide key leaves them.
+        if (typing())
         {
-            parts.Search.CloseSuggestions();
-            if (!typing())
-            {
-                return true;
-            }
-
             endTyping();
             if (parts.NewListPanel.ActiveSelf)
             {
                 parts.Favorites.NewList.HandleCancelNewFavoritesListClick();
             }
 
+            return true;
+        }
+
+        if (parts.Search.SuggestionsOpen)
+        {
+            parts.Search.CloseSuggestions();
             return true;
         }
 
@@ -99,6 +100,12 @@ public sealed class BackKey
     {
         var wayBack = parts.WayBack;
         var entry = parts.Entry;
+
+        // The home text is where the app starts: there is nothing behind it to step back to.
+        if (entry.Home.IsShown)
+        {
+            return;
+        }
         while (wayBack.TryTake(out var place))
         {
             wayBack.SteppingBack = true;

@@ -180,12 +180,16 @@ public sealed partial class DataService
             rows.Add(affix);
         }
 
-        var forms = FindForms(search_).Where(f => !listed.Contains(f.Form)).Take(FormLimit).ToList();
+        // An entry already listed keeps its one row, unless the text is exactly one of its forms: that row is the
+        // better one and is shown first (the word's row then goes).
+        var typed = Wildcards(search_).Trim();
+        var forms = FindForms(search_)
+            .Where(f => !listed.Contains(f.Form) && (!listed.Contains(f.Row.Headword) || string.Equals(f.Form, typed, StringComparison.OrdinalIgnoreCase)))
+            .Take(FormLimit).ToList();
         rows.AddRange(forms);
         listed.UnionWith(forms.Select(f => f.Row.Headword));
 
         // A word the dictionary has as it was typed, or lists as a form, needs no guess.
-        var typed = Wildcards(search_).Trim();
         if (!rows.Any(r => r.Kind == SearchRowKind.Word && r.Row.IsApprox == 0 && string.Equals(r.Row.Key, typed, StringComparison.OrdinalIgnoreCase))
             && !forms.Any(f => string.Equals(f.Form, typed, StringComparison.OrdinalIgnoreCase)))
         {

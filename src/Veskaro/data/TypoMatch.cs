@@ -89,8 +89,9 @@ public static class TypoMatch
 
     /// <summary>
     /// The optimal string alignment distance of two words in lower case: insertion, deletion, substitution and
-    /// transposition of neighbours cost 1; a letter for its equivalent (ʉ for u, ö for o) costs a half; case costs
-    /// nothing.
+    /// transposition of neighbours cost 1; a letter for its equivalent (ʉ for u, ö for o) and a blank left out or put
+    /// in cost a half; case costs nothing. A word heard is typed without knowing where its parts break ("kawtu" for
+    /// "kaw tʉ"), so a missed blank is a smaller slip than a wrong letter.
     /// </summary>
     public static double Distance(string a, string b)
     {
@@ -99,14 +100,14 @@ public static class TypoMatch
         var s = Letters(a);
         var t = Letters(b);
         var d = new double[s.Length + 1, t.Length + 1];
-        for (var i = 0; i <= s.Length; i++)
+        for (var i = 1; i <= s.Length; i++)
         {
-            d[i, 0] = i;
+            d[i, 0] = d[i - 1, 0] + InsertCost(s[i - 1]);
         }
 
-        for (var j = 0; j <= t.Length; j++)
+        for (var j = 1; j <= t.Length; j++)
         {
-            d[0, j] = j;
+            d[0, j] = d[0, j - 1] + InsertCost(t[j - 1]);
         }
 
         for (var i = 1; i <= s.Length; i++)
@@ -114,7 +115,7 @@ public static class TypoMatch
             for (var j = 1; j <= t.Length; j++)
             {
                 var cost = s[i - 1] == t[j - 1] ? 0 : Fold(s[i - 1]) == Fold(t[j - 1]) ? 0.5 : 1;
-                var best = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + cost);
+                var best = Math.Min(Math.Min(d[i - 1, j] + InsertCost(s[i - 1]), d[i, j - 1] + InsertCost(t[j - 1])), d[i - 1, j - 1] + cost);
                 if (i > 1 && j > 1 && s[i - 1] == t[j - 2] && s[i - 2] == t[j - 1])
                 {
                     best = Math.Min(best, d[i - 2, j - 2] + 1);
@@ -126,6 +127,8 @@ public static class TypoMatch
 
         return d[s.Length, t.Length];
     }
+
+    private static double InsertCost(string letter) => letter == " " ? 0.5 : 1;
 
     // Letters as the reader sees them: one text element each (ï written with a combining mark is one letter),
     // without the parentheses, hyphens and apostrophes that the index leaves out too.

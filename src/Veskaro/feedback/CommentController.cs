@@ -3,6 +3,7 @@
 using System.Numerics;
 using Veskaro.Data;
 using Veskaro.Keyboard;
+using Veskaro.Lookup;
 using Veskaro.Platform;
 using Veskaro.Screen;
 using static Veskaro.Feedback.CommentMessages;
@@ -102,9 +103,12 @@ public sealed class CommentController : Component
         }
 
         screen.ClosePanelsExcept("comment");
-        SetCommentHeading(CommentHeadingMarkup(entry.Lang, entry.Headword));
+        SetCommentHeading(CommentHeadingMarkup(entry.Lang, ShownWord.Length == 0 ? "" : HomographName.Of(ShownWord, entry.Homonym)));
         panels.SlideOpen(panels.Comment);
     }
+
+    /// <summary>The headword on screen; none over the home text, where the last entry is kept only for stepping.</summary>
+    private string ShownWord => entry.EntryMarkup is null ? "" : entry.Headword;
 
     public void HandleCommentCommentFieldKeyboard() =>
         StartCommentFieldTyping(controls.CommentField, KeyboardController.TargetComment, emailTarget: false);
@@ -206,7 +210,7 @@ public sealed class CommentController : Component
         ShowCommentAlert(COMMENT_SENDING_TEXT);
         outbox?.Send(new OutboxComment
         {
-            Email = email, Name = name, Reason = reason, Message = comment, Messageword = entry.Headword, LangId = entry.Lang,
+            Email = email, Name = name, Reason = reason, Message = comment, Messageword = ShownWord, LangId = entry.Lang,
         });
     }
 

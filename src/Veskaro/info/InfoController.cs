@@ -10,6 +10,9 @@ namespace Veskaro.Info;
 /// </summary>
 public sealed class InfoController : Component
 {
+    /// <summary>A page's least margin inside the panel, each side.</summary>
+    public const float PageMargin = 16;
+
     private readonly ScreenState state;
     private readonly PanelSlides panels;
     private readonly IScreenNavigation screen;
@@ -178,12 +181,22 @@ public sealed class InfoController : Component
         }
     }
 
-    /// <summary>Fits the pages' scroll content to the page shown.</summary>
+    /// <summary>Fits the pages' scroll content to the page shown, its lines no longer than reading lines are.</summary>
     public void FitContentToPage()
     {
         if (CurrentPage < pageTexts.Length)
         {
+            ReadingMeasure.Apply(pageTexts[CurrentPage], PageMargin);
             controls.Pages.Height = pageTexts[CurrentPage].PreferredHeight;
+        }
+    }
+
+    // A wide panel (a resize, the pane beside it closing) would run the page's lines on: it is fitted again.
+    public override void Update()
+    {
+        if (CurrentPage < pageTexts.Length && pageTexts[CurrentPage].Element.IsShown && ReadingMeasure.Apply(pageTexts[CurrentPage], PageMargin))
+        {
+            FitContentToPage();
         }
     }
 

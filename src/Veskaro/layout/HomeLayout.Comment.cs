@@ -152,10 +152,6 @@ public static partial class HomeLayout
         var current = row.AddComponent<Marker>();
         (current.Fill, current.MarkedFill) = (Color32.White, Palette.CurrentRow);
         Fill(BottomStrip(row, "Divider", 0, 1, 8, 8), Palette.Divider);
-        // Shown on the suggestions' separator row only: a thin rule in place of its dashes.
-        var rule = Inset(row, "Rule", 24, (rowHeight / 2) - 0.5f, 24, (rowHeight / 2) - 0.5f);
-        Fill(rule, Palette.Border);
-        rule.SetActive(false);
         var label = LandscapeTextSize.Add(AddRich(Inset(row, "Item Label", 12, 4, withDeleteButton ? 48 : 12, 4), "", size, Palette.Ink));
         label.VerticalAlignment = VerticalAlignment.Middle;
         label.WordWrap = false;

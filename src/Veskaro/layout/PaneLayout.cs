@@ -20,7 +20,7 @@ public sealed class PaneLayout : CanvasShapeListener
     public const float TextMargin = 14;
 
     /// <summary>The entry's longest line in ems of reading text: about 75 characters of running text.</summary>
-    public const float MaxLineEms = 40;
+    public const float MaxLineEms = ReadingMeasure.MostEms;
 
     /// <summary>The narrowest entry that still stands beside a panel; a narrower screen lets the panel cover it.</summary>
     public const float MinEntryWidth = 320;
@@ -151,7 +151,7 @@ public sealed class PaneLayout : CanvasShapeListener
         }
 
         var changed = SetSides(card, left, right);
-        changed |= FitLine(wide, size.X - left - right);
+        changed |= FitLine(size.X - left - right);
 
         var inset = wide && listOpen && slides.OpenList is not null ? PanelSlides.SideSlide : 0;
         if (inset != slides.PaneInset)
@@ -187,21 +187,18 @@ public sealed class PaneLayout : CanvasShapeListener
         return true;
     }
 
-    /// <summary>On a wide screen the entry's lines are kept to a comfortable length, centred in the card.</summary>
-    private bool FitLine(bool wide, float cardWidth)
+    /// <summary>
+    /// The entry's lines are kept to a comfortable length, centred in the card: on a wide screen, and in a landscape
+    /// window wide enough to run them longer.
+    /// </summary>
+    private bool FitLine(float cardWidth)
     {
         if (EntryText is not { } text || Home?.entryTextMesh is not { } view)
         {
             return false;
         }
 
-        var margin = TextMargin;
-        if (wide)
-        {
-            var longest = MaxLineEms * view.FontSize * view.UnitsPerPoint;
-            margin = Math.Max(TextMargin, (cardWidth - longest) / 2);
-        }
-
+        var margin = ReadingMeasure.Margin(view, cardWidth, TextMargin);
         var delta = new Vector2(-2 * margin, text.SizeDelta.Y);
         if (text.SizeDelta == delta && text.AnchoredPosition.X == 0)
         {

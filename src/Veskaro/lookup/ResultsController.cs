@@ -195,7 +195,8 @@ public sealed class ResultsController
     {
         navigation.ClosePanelsExcept(null);
         var group = SearchGroup();
-        Rows = ShownOrder.Of(found, typed);
+        // The forms and guesses after the hundred words would make the list longer than its header says.
+        Rows = ShownOrder.Of(found, typed, FullSearchLimit);
         if (group.GetComponent<EmptyListNote>() is { } note && Rows.Count == 0)
         {
             note.Message = NoResultsNote(typed);

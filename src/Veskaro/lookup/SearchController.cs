@@ -86,8 +86,7 @@ public sealed class SearchController
     public List<string> Options { get; } = [];
 
     /// <summary>
-    /// Label of the separator's place when nothing matches: the list then says so instead of showing a rule
-    /// over nothing.
+    /// Label of the separator's place when nothing matches: its row then shows, saying so, above "Search More...".
     /// </summary>
     public static string NoMatchLabel(string typed) =>
         "<align=\"center\"><i><color=" + MarkupColors.SoftInk + ">No headword starts with \u201C" + Quoted(typed) + "\u201D</color></i></align>";
@@ -336,7 +335,7 @@ public sealed class SearchController
                 else
                 {
                     labels[i].Text = SeparatorLabel;
-                    ShowAsRule(labels[i]);
+                    TakeNoRow(labels[i]);
                 }
 
                 dropDown.SetValueWithoutNotify(i);
@@ -354,13 +353,18 @@ public sealed class SearchController
     }
 
     /// <summary>
-    /// The separator keeps its label (it is the list's current value), but reads as a thin rule: its dashes are
-    /// not drawn and the row's rule shows instead.
+    /// Under suggestions the separator stays the list's current value (so a pick always changes it) but takes no
+    /// row: the last suggestion's divider already parts it from "Search More...".
     /// </summary>
-    private static void ShowAsRule(RichTextView label)
+    private static void TakeNoRow(RichTextView label)
     {
-        label.Color = label.Color.WithAlpha(0);
-        label.Element.Parent?.FindChild("Rule")?.SetActive(true);
+        var item = label.Element;
+        while (item is not null && item.GetComponent<DropdownItem>() is null)
+        {
+            item = item.Parent;
+        }
+
+        item?.SetActive(false);
     }
 
     /// <summary>The rich-text labels of the open suggestion list's shown items, in item order.</summary>

@@ -11,6 +11,9 @@ namespace Veskaro.Lookup;
 /// </summary>
 public static class SearchRowLabel
 {
+    /// <summary>The size of a "Did you mean" row's question line above its gloss.</summary>
+    public const string QuestionSize = "80%";
+
     /// <summary>The colour the matched words of a snippet are marked in.</summary>
     public const string MatchColor = "#B3261E";
 
@@ -33,7 +36,12 @@ public static class SearchRowLabel
                 Plain(row.Form) + "</b> \u2192 <b>" + r.Headword + "</b><i>, " + Plain(row.FormLabel) + "</i><b>", second, lang),
             SearchRowKind.ProbablyFormOf => EntryRowLabel.Build(
                 Plain(row.Form) + "</b> \u2192 <i>probably</i> <b>" + r.Headword + "</b><i>" + (row.FormLabel.Length > 0 ? ", " + Plain(row.FormLabel) : "") + "</i><b>", second, lang),
-            SearchRowKind.DidYouMean => EntryRowLabel.Build("</b><i>Did you mean</i> <b>" + r.Headword + "</b>?<b>", second, lang),
+            // The question leaves a phone's row little room: the gloss takes a second line, the row's whole width,
+            // and the question reads a little smaller so both lines fit a compact row.
+            SearchRowKind.DidYouMean => second.Length == 0
+                ? EntryRowLabel.Build("</b><i>Did you mean</i> <b>" + r.Headword + "</b>?<b>", "", lang)
+                : "<size=" + QuestionSize + ">" + EntryRowLabel.Build("</b><i>Did you mean</i> <b>" + r.Headword + "</b>?<b>", "", lang).TrimEnd()
+                    + "\n</size><size=75%>" + second + "</size>",
             _ => EntryRowLabel.Build(r.Headword, second, lang),
         };
     }

@@ -161,7 +161,18 @@ public static class UserJourneys
         ["info pages switch"] = j => j.Sees("InfoPanel").Tap("InfoMenuItem2").Wait()
             .Check("the third page shows", h => h.infoController.CurrentPage == 2).Tap("BtnInfo").Wait().DoesNotSee("InfoPanel").SeesEntryView(),
         ["the back key walks back"] = j => Open(Open(j, "ka"), "kaa").Press("Escape").Wait()
-            .KeyboardUp(false).SeesEntry("kaa").Press("Escape").Wait().SeesEntry("ka"),
+            .KeyboardUp(false).SeesEntry("kaa").Press("Escape").Wait().SuggestionsShown(false).SeesEntry("kaa")
+            .Press("Escape").Wait().SeesEntry("ka"),
+        ["the back key takes the keyboard down first, then the suggestions"] = j => j
+            .Tap("SearchField").Type("kwa").KeyboardUp(true).SuggestionsShown(true)
+            .Press("Escape").Wait().KeyboardUp(false).SuggestionsShown(true).FieldShows("InputSearch", "kwa")
+            .Press("Escape").Wait().SuggestionsShown(false).FieldShows("InputSearch", "kwa"),
+        ["on the home text the back key stays there"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnList").Wait()
+            .TapRow("kee").Wait().SeesEntry("kee").Then(x => x.Home.panelController.Search.IsOpen ? x.Press("Escape").Wait() : x)
+            .Tap("BtnClear").Wait().Check("the home text shows", h => h.entryController.Home.IsShown)
+            .Then(x => x.Home.keyboardPanelIsOpen ? x.Press("Escape").Wait() : x)
+            .Press("Escape").Wait().DoesNotSee("SearchPanel").SeesEntryView()
+            .Check("the home text still shows", h => h.entryController.Home.IsShown, h => $"the entry {h.entryController.CurrentWord} shows"),
         ["the word of the day opens its entry and plays"] = j => j.Tap("BtnInfo").Wait()
             .Then(x => WordOfTheDayClip(x) is { } clip ? x.TapText("EntryText", "\u25B6", after: HomeManagerTitle).Played(clip) : x)
             .TapText("EntryText", j.Home.entryController.Home.WordOfTheDay, after: HomeManagerTitle).Wait().SeesEntry(j.Home.entryController.Home.WordOfTheDay),
@@ -275,6 +286,24 @@ public static class UserJourneys
             .Tap("BtnFavorites").Wait()
             .Check("the list holds homonym 2", h => Journey.Plain(h.addFavoritesLabel).Contains("hunt", StringComparison.Ordinal), h => Journey.Plain(h.addFavoritesLabel))
             .Check("and its row says hunt", h => h.favoritesScrollContent.GetComponentsInChildren<RichTextView>(includeHidden: false).Any(v => Journey.Plain(v).Contains("hunt", StringComparison.Ordinal))),
+        ["the favourites panel's top row names the homograph on screen"] = j => OpenHuntHomograph(j).Tap("BtnFavorites").Wait()
+            .Check("the top row reads gwaa\u00B2", h => Journey.Plain(h.addFavoritesLabel).StartsWith("gwaa\u00B2" + EntryRowLabel.Gap, StringComparison.Ordinal),
+                h => Journey.Plain(h.addFavoritesLabel))
+            .Tap("BtnFavorites").Wait().Then(x => Open(x, "kee")).TapKey("DISMISS").Wait().Tap("BtnFavorites").Wait()
+            .Check("a headword with no homonyms has no number", h => Journey.Plain(h.addFavoritesLabel).StartsWith("kee" + EntryRowLabel.Gap, StringComparison.Ordinal),
+                h => Journey.Plain(h.addFavoritesLabel)),
+        ["the comment form's title names the homograph on screen"] = j => OpenHuntHomograph(j).Tap("BtnComment").Wait().Sees("CommentPanel")
+            .Check("the title quotes gwaa\u00B2", h => Journey.Plain(h.commentHeading) == "Submit a comment about \"gwaa\u00B2\"", h => Journey.Plain(h.commentHeading))
+            .Tap("BtnComment").Wait().Then(x => Open(x, "kee")).TapKey("DISMISS").Wait().Tap("BtnComment").Wait()
+            .Check("a headword with no homonyms is quoted as it is", h => Journey.Plain(h.commentHeading) == "Submit a comment about \"kee\"", h => Journey.Plain(h.commentHeading)),
+        ["a practice card says which homograph it asks"] = j => PracticeFronts(Keep(OpenHuntHomograph(j).TapText("EntryText", KeepStarMarkup.KeepStar), "kee")
+            .Tap("BtnPractise").Wait().Sees("PracticePanel"), out var fronts)
+            .Check("the homograph's card reads gwaa\u00B2 and the lone word's kee", h => fronts.Order(StringComparer.Ordinal).SequenceEqual(["gwaa\u00B2", "kee"]),
+                h => string.Join(", ", fronts)),
+        ["an English-first card names the homograph on its back"] = j => OpenHuntHomograph(j).TapText("EntryText", KeepStarMarkup.KeepStar)
+            .Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait().Sees("PracticePanel").Tap("BtnPracticeDirection").Wait()
+            .Check("the front asks the meaning", h => Journey.Plain(h.practiceFront) == "hunt", h => Journey.Plain(h.practiceFront))
+            .Tap("BtnTurnCard").Check("the back reads gwaa\u00B2", h => Journey.Plain(h.practiceBack).StartsWith("gwaa\u00B2", StringComparison.Ordinal), h => Journey.Plain(h.practiceBack)),
         ["the back of a card shows the part of speech and the first example"] = j => Keep(j, "kee")
             .Tap("BtnPractise").Wait().Tap("BtnTurnCard")
             .Check("the back has the part of speech and an example", h => Journey.Plain(h.practiceBack) is var back
@@ -337,6 +366,22 @@ public static class UserJourneys
             .Online(true).ServerReceived().Tap("BtnSendNow").Wait().ServerReceived("The plural is wrong.")
             .DoesNotSee("OutboxStatus")
             .Check("the form no longer says the comment waits", h => CommentAlertText(h) == CommentMessages.COMMENT_WAITING_SENT_TEXT, CommentAlertText),
+        ["a comment opened over the home text is a general one"] = j => Open(j, "kwa").TapKey("DISMISS").Wait()
+            .Tap("BtnClear").Wait().Then(x => x.Home.keyboardPanelIsOpen ? x.TapKey("DISMISS").Wait() : x)
+            .Check("the home text shows", h => h.entryController.Home.IsShown)
+            .Tap("BtnComment").Wait().Sees("CommentPanel")
+            .Check("the heading asks for a general comment", h => Journey.Plain(h.commentHeading) == CommentMessages.COMMENT_GENERAL_HEADING,
+                h => Journey.Plain(h.commentHeading))
+            .Tap("InputNameFrame").Wait().Type("Ana")
+            .Tap("InputEmailFrame").Wait().TypingInto("InputEmail").Type("ana").TapKey("@").Type("example").TapKey(".").Type("org")
+            .Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("A fine dictionary.").TapKey("DISMISS").Wait()
+            .Tap("BtnSend").Wait().ServerReceived("A fine dictionary.").ServerReceivedAbout(""),
+        ["notices read at a readable size, and a tap takes one away from the control under it"] = j => Keep(j, "kee")
+            .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnBackup")
+            .Check("the backup notice reads at 11 px or more", h => NoticeLinePixels(h) >= 11, h => $"{NoticeLinePixels(h):F1} px")
+            .Tap("NoticeLine").Wait().Tap("BtnFavorites").Wait().Sees("BtnPractise").Tap("BtnZoom").Wait(0.1f)
+            .Check("the text size notice shows", h => h.notice.Text.StartsWith("Text size", StringComparison.Ordinal) && h.Element.Root.FindDescendant("Notice")?.IsShown == true)
+            .Tap("Notice").Wait(0.05f).DoesNotSee("Notice").Tap("BtnPractise").Wait().Sees("PracticePanel"),
         ["keys never go into the closed comment form"] = j => j
             .Tap("BtnComment").Wait().Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("abc")
             .TapKey("DISMISS").Wait().Tap("BtnComment").Wait().DoesNotSee("CommentPanel").Type("kwa")
@@ -458,8 +503,23 @@ public static class UserJourneys
             .Check("the list says nothing starts so", h => SuggestionTexts(h).Contains("No headword starts with \u201Czzq\u201D"), h => string.Join(" | ", SuggestionTexts(h)))
             .TapRow("Search More...").Wait().Sees("SearchPanel").Sees("SearchEmptyNote")
             .Check("the results say nothing matches", h => h.searchPanel.FindDescendant("SearchEmptyNote")!.GetComponentInChildren<Platform.Label>()!.Text.Contains("zzq", StringComparison.Ordinal)),
-        ["the separator reads as a rule"] = j => j.Tap("SearchField").Type("ka").SuggestionsShown(true)
-            .Check("the separator row draws its rule, not dashes", h => SeparatorDrawnAsRule(h)),
+        ["search more follows the last suggestion with no empty row between"] = j => j.Tap("SearchField").Type("ka").SuggestionsShown(true)
+            .Check("search more is the row right under the last suggestion", h => SearchMoreFollowsLastSuggestion(h), h => string.Join(" | ", SuggestionTexts(h)))
+            .Check("the separator is still the current value, so a pick always changes it", h => h.searchDropDown.Value == h.searchDropDown.Options.Count - 2,
+                h => $"value {h.searchDropDown.Value} of {h.searchDropDown.Options.Count}")
+            .Tap("BtnClear").Type("kawtu").SuggestionsShown(true)
+            .Check("search more follows the last typo row too", h => SearchMoreFollowsLastSuggestion(h), h => string.Join(" | ", SuggestionTexts(h))),
+        ["a full search lists no more rows than its header says"] = j => j
+            .Tap("SearchField").Type("_e").Press("Return").Wait(1).Sees("SearchPanel")
+            .Check("the header says the first hundred and a hundred rows are listed",
+                h => SearchTitle(h) == "First 100 results" && h.resultsController.Rows.Count == ResultsController.FullSearchLimit,
+                h => $"{SearchTitle(h)}: {h.resultsController.Rows.Count} rows"),
+        ["an entry found as a word and through its form is listed once"] = j => j
+            .Tap("SearchField").Type("kwat").TapKeys("\u0289\u0289").FieldShows("InputSearch", "kwat\u0289\u0289").SuggestionsShown(true)
+            .Check("kwatʉ(ʉ) has one row", h => SuggestionTexts(h).Count(t => t.Contains("kwat\u0289(\u0289)", StringComparison.Ordinal)) == 1,
+                h => string.Join(" | ", SuggestionTexts(h)))
+            .TapRow("kwat\u0289(\u0289)").Wait().SeesEntry("kwat\u0289(\u0289)"),
+        ["a typo offers the nearest word first with its whole gloss"] = j => TypoRows(j.Tap("SearchField").Type("kawtu").SuggestionsShown(true)),
         ["a tapped word with no match says so"] = j => j
             .Tap("BtnInfo").Wait().TapText("EntryText", "alphabet").Wait().Sees("Notice")
             .Check("the notice names the word", h => h.notice.Text.Contains("alphabet", StringComparison.Ordinal), h => h.notice.Text)
@@ -512,6 +572,14 @@ public static class UserJourneys
             .Then(x => ZoomTo(x, 54)).Wheel("EntryScroll", -6).Wait()
             .Then(KeepsItsPlace(("the text size steps to 44", x => x.Tap("BtnZoom").Wait()),
                 ("the text size steps to 34", x => x.Tap("BtnZoom").Wait()), ("the text size steps to 24", x => x.Tap("BtnZoom").Wait()))),
+        ["reading lines stay a comfortable length, on the info pages too"] = j => Open(j, "kwat\u0289(\u0289)").TapKey("DISMISS").Wait()
+            .Check("no entry line is longer than about 75 characters", h => LongestLine(h.entryTextMesh) <= MostCharactersALine,
+                h => $"{LongestLine(h.entryTextMesh)} characters")
+            .Tap("BtnInfo").Wait().Sees("InfoPanel")
+            .Check("no line of the info page is longer than about 75 characters", h => LongestLine(InfoPage(h, 0)) <= MostCharactersALine,
+                h => $"{LongestLine(InfoPage(h, 0))} characters")
+            .Tap("InfoMenuItem1").Wait()
+            .Check("nor on the next page", h => LongestLine(InfoPage(h, 1)) <= MostCharactersALine, h => $"{LongestLine(InfoPage(h, 1))} characters"),
         ["turning keeps the open panel"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnSettings").Wait().Sees("SettingsPanel")
             .Rotate().Wait().Sees("SettingsPanel").Rotate().Wait().Sees("SettingsPanel")
             .Tap("BtnFavorites").Wait().Rotate().Wait().Sees("FavoritesPanel").Sees("ButtonAddFavorites"),
@@ -600,6 +668,25 @@ public static class UserJourneys
     {
         for (var i = 0; i < cards; i++)
         {
+            j.Press("Space").Press("Alpha3");
+        }
+
+        return j;
+    }
+
+    /// <summary>Opens gwaa's second homograph (the one meaning "hunt") through the link in the English entry.</summary>
+    private static Journey OpenHuntHomograph(Journey j) => Open(j, "hunt").TapKey("DISMISS").Wait()
+        .TapText("EntryText", "gwaa").Wait()
+        .Check("gwaa\u00B2 is the entry on screen", h => h.entryController.CurrentWord == "gwaa" && h.entryController.CurrentShortGloss == "hunt",
+            h => $"{h.entryController.CurrentWord} {h.entryController.CurrentShortGloss}");
+
+    /// <summary>Reads the front of every card of the round, rating each good.</summary>
+    private static Journey PracticeFronts(Journey j, out List<string> fronts)
+    {
+        fronts = [];
+        while (fronts.Count < 10 && j.Home.practiceStatus.Text.Contains("to go", StringComparison.Ordinal))
+        {
+            fronts.Add(Journey.Plain(j.Home.practiceFront));
             j.Press("Space").Press("Alpha3");
         }
 
@@ -720,6 +807,14 @@ public static class UserJourneys
         return lines[0].Ascender - lines[h.entryTextMesh.Characters[anchor].LineIndex].Ascender;
     }
 
+    /// <summary>About 75 characters of running text, as many as a line of reading text may hold.</summary>
+    private const int MostCharactersALine = 76;
+
+    private static int LongestLine(Platform.RichTextView view) => view.Lines.Count == 0 ? 0 : view.Lines.Max(l => l.CharacterCount);
+
+    private static Platform.RichTextView InfoPage(App.HomeManager h, int page) =>
+        h.infoPanel.FindDescendant("InfoPage" + page)!.GetComponent<Platform.RichTextView>()!;
+
     /// <summary>Taps the text size button until the entry is drawn at <paramref name="size"/>.</summary>
     private static Journey ZoomTo(Journey j, float size)
     {
@@ -834,13 +929,38 @@ public static class UserJourneys
     private static int BrowseLines(App.HomeManager h) =>
         h.searchPanel.FindDescendant("SearchGroup")!.Children.First(c => !c.IsDestroyPending).FindChild("Text")!.GetComponent<Platform.RichTextView>()!.Layout.Lines.Count;
 
-    private static bool SeparatorDrawnAsRule(App.HomeManager h)
+    /// <summary>The shown suggestion rows end in a suggestion and, right under it, "Search More...".</summary>
+    private static bool SearchMoreFollowsLastSuggestion(App.HomeManager h)
     {
         var rows = h.searchDropDown.List?.SelfAndDescendants(includeHidden: false).Where(e => e.GetComponent<Platform.DropdownItem>() is not null).ToList() ?? [];
-        var separator = rows.Count >= 2 ? rows[^2] : null;
-        return separator?.FindChild("Rule") is { IsShown: true }
-            && separator.FindDescendant("Item Label", includeHidden: false)!.GetComponent<Platform.RichTextView>()!.Color.A == 0;
+        if (rows.Count < 2)
+        {
+            return false;
+        }
+
+        var last = rows[^2].GetComponent<Platform.DropdownItem>()!.Index;
+        return Journey.Plain(rows[^1].FindDescendant("Item Label")!.GetComponent<Platform.RichTextView>()!) == "Search More..."
+            && last < h.searchController.Rows.Count
+            && Math.Abs(rows[^2].WorldRect.Bottom - rows[^1].WorldRect.Top) < 0.5f;
     }
+
+    /// <summary>
+    /// "kawtu": the word with a blank left out comes before the words with two letters turned, and each typo row's
+    /// gloss is whole inside its row.
+    /// </summary>
+    private static Journey TypoRows(Journey j) => j
+        .Check("the nearest word is the first row", h => SuggestionTexts(h).FirstOrDefault()?.StartsWith("Did you mean kaw t\u0289(\u0289)?", StringComparison.Ordinal) == true,
+            h => string.Join(" | ", SuggestionTexts(h)))
+        .Check("the gloss of a typo row is whole", h => SuggestionTexts(h).Any(t => t.StartsWith("Did you mean kwat\u0289(\u0289)?", StringComparison.Ordinal) && t.EndsWith("river; stream; current", StringComparison.Ordinal)),
+            h => string.Join(" | ", SuggestionTexts(h)))
+        .Check("each typo row's lines fit inside it", h => SuggestionLabelsFit(h), h => string.Join(" | ", h.searchDropDown.List!.SelfAndDescendants(includeHidden: false).Where(e => e.Name == "Item Label")
+            .Select(e => e.GetComponent<Platform.RichTextView>()!).Select(v => $"{v.Layout.PreferredWidth:F1}x{v.Layout.PreferredHeight:F1} in {v.Element.Size} font {v.FontSize}")))
+        .TapRow("Did you mean kaw t\u0289(\u0289)?").Wait().SeesEntry("kaw t\u0289(\u0289)");
+
+    private static bool SuggestionLabelsFit(App.HomeManager h) =>
+        h.searchDropDown.List?.SelfAndDescendants(includeHidden: false).Where(e => e.Name == "Item Label")
+            .Select(e => e.GetComponent<Platform.RichTextView>()!)
+            .All(v => v.Layout.PreferredHeight <= v.Element.Size.Y + 0.5f && v.Layout.PreferredWidth <= v.Element.Size.X + 0.5f) ?? false;
 
     private const string LongComment = "The plural of this word is written with a long vowel in the villages by the lake, "
         + "and the example sentence uses the older form that the elders still say when they tell the story of the canoe. "
@@ -874,6 +994,15 @@ public static class UserJourneys
     /// <summary>What the notice line above the bottom bar shows, or "" while it is hidden.</summary>
     private static string NoticeLineText(HomeManager h) =>
         h.Element.Root.FindDescendant("NoticeLine", includeHidden: true) is { IsShown: true } line ? line.GetComponentInChildren<Label>()?.Text ?? "" : "";
+
+    /// <summary>The notice line's smallest letter, in screen pixels to the em.</summary>
+    private static float NoticeLinePixels(HomeManager h)
+    {
+        var label = h.Element.Root.FindDescendant("NoticeLine", includeHidden: true)!.GetComponentInChildren<Label>()!;
+        var e = label.Element;
+        var scale = e.Size.Y > 0 ? e.WorldRect.Height / e.Size.Y : 1;
+        return label.Layout.Characters.Where(c => c.IsVisible && !char.IsWhiteSpace(c.Character)).Select(c => c.Size * scale).DefaultIfEmpty(0).Min();
+    }
 
     private static string BackupPath(HomeManager h) => h.Platform.Folders.PrivateStoragePath(Veskaro.Settings.BackupButtons.FileName);
 

@@ -43,6 +43,14 @@ public static class WebApiSteps
             _ => received.SequenceEqual(comments), _ => $"it has received {string.Join(", ", received.Select(c => $"\"{c}\""))}");
     }
 
+    /// <summary>The last comment the server received names <paramref name="word"/> as the word it is about ("" for none).</summary>
+    public static Journey ServerReceivedAbout(this Journey j, string word)
+    {
+        var last = Api(j).Requests.LastOrDefault(r => r.Url.EndsWith("/Comment", StringComparison.Ordinal));
+        var about = last is null ? null : Field(last.Body, "messageword");
+        return j.Check($"the comment is about \"{word}\"", _ => about == word, _ => about is null ? "no comment came" : $"it is about \"{about}\"");
+    }
+
     /// <summary>The comment form's alert line reads <paramref name="text"/>.</summary>
     public static Journey AlertSays(this Journey j, string text) =>
         j.Check($"the alert line reads \"{text}\"", h => AlertOf(j) == text, _ => $"it reads \"{AlertOf(j)}\"");

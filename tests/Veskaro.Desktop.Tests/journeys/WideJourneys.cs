@@ -61,6 +61,7 @@ public static class WideJourneys
             .Check("the name field stands above the keys", h => Field(h, "InputNameFrame").Bottom <= Keys(h).Top + 0.5f,
                 h => $"the field ends at {Field(h, "InputNameFrame").Bottom}, the keys start at {Keys(h).Top}")
             .TapKey("b").FieldShows("InputName", "Anab"),
+        ["reading lines stay a comfortable length, on the info pages too"] = UserJourneys.All["reading lines stay a comfortable length, on the info pages too"],
         ["every toolbar item is whole"] = j => j.Sees("BtnHistory").Sees("BtnZoom")
             .Check("each button lies inside the window", h => ToolbarButtons(h).All(b => b.WorldRect.Left >= 0 && b.WorldRect.Right <= j.Screen.Width),
                 h => string.Join(", ", ToolbarButtons(h).Select(b => $"{b.Name} {b.WorldRect}"))),
