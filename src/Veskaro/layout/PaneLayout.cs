@@ -200,24 +200,7 @@ public sealed class PaneLayout : CanvasShapeListener
     /// The entry's lines are kept to a comfortable length, centred in the card: on a wide screen, and in a landscape
     /// window wide enough to run them longer.
     /// </summary>
-    private bool FitLine(float cardWidth)
-    {
-        if (EntryText is not { } text || Home?.entryTextMesh is not { } view)
-        {
-            return false;
-        }
-
-        var margin = ReadingMeasure.Margin(view, cardWidth, TextMargin);
-        var delta = new Vector2(-2 * margin, text.SizeDelta.Y);
-        if (text.SizeDelta == delta && text.AnchoredPosition.X == 0)
-        {
-            return false;
-        }
-
-        text.SizeDelta = delta;
-        text.AnchoredPosition = new Vector2(0, text.AnchoredPosition.Y);
-        return true;
-    }
+    private bool FitLine(float cardWidth) => Home?.entryTextMesh is { } view && ReadingMeasure.Apply(view, cardWidth, TextMargin);
 
     /// <summary>Stands a full-height column at its parent's left (0) or right (1) edge.</summary>
     private static void PutAtEdge(UIElement column, float edge)

@@ -300,6 +300,10 @@ public static class UserJourneys
             .Tap("BtnPractise").Wait().Sees("PracticePanel"), out var fronts)
             .Check("the homograph's card reads gwaa\u00B2 and the lone word's kee", h => fronts.Order(StringComparer.Ordinal).SequenceEqual(["gwaa\u00B2", "kee"]),
                 h => string.Join(", ", fronts)),
+        ["an English-first card names the homograph on its back"] = j => OpenHuntHomograph(j).TapText("EntryText", KeepStarMarkup.KeepStar)
+            .Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait().Sees("PracticePanel").Tap("BtnPracticeDirection").Wait()
+            .Check("the front asks the meaning", h => Journey.Plain(h.practiceFront) == "hunt", h => Journey.Plain(h.practiceFront))
+            .Tap("BtnTurnCard").Check("the back reads gwaa\u00B2", h => Journey.Plain(h.practiceBack).StartsWith("gwaa\u00B2", StringComparison.Ordinal), h => Journey.Plain(h.practiceBack)),
         ["the back of a card shows the part of speech and the first example"] = j => Keep(j, "kee")
             .Tap("BtnPractise").Wait().Tap("BtnTurnCard")
             .Check("the back has the part of speech and an example", h => Journey.Plain(h.practiceBack) is var back
