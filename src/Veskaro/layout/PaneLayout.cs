@@ -53,6 +53,9 @@ public sealed class PaneLayout : CanvasShapeListener
     /// <summary>Elements placed otherwise on a wide screen.</summary>
     public List<(UIElement Element, Placement Narrow, Placement Wide)> WidePlaces { get; } = [];
 
+    /// <summary>The short notice over the foot of the entry: it stands over the entry, not over a panel beside it.</summary>
+    public UIElement? Notice { get; set; }
+
     /// <summary>Panels laid out clear of the pane at the left while one is open: info, comment, detail.</summary>
     public List<UIElement> BesidePane { get; } = [];
 
@@ -123,6 +126,12 @@ public sealed class PaneLayout : CanvasShapeListener
         if (dirty)
         {
             Reflow();
+        }
+
+        // Orientation changes place the notice too, so it follows the card's middle as it shows.
+        if (Notice is { IsShown: true } notice && EntryCard is { } card && notice.AnchoredPosition.X != card.AnchoredPosition.X)
+        {
+            notice.AnchoredPosition = new Vector2(card.AnchoredPosition.X, notice.AnchoredPosition.Y);
         }
     }
 

@@ -379,6 +379,7 @@ public static class UserJourneys
         ["notices read at a readable size, and a tap takes one away from the control under it"] = j => Keep(j, "kee")
             .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnBackup")
             .Check("the backup notice reads at 11 px or more", h => NoticeLinePixels(h) >= 11, h => $"{NoticeLinePixels(h):F1} px")
+            .Check("and all of it fits its line", NoticeLineFits, h => NoticeLineText(h))
             .Tap("NoticeLine").Wait().Tap("BtnFavorites").Wait().Sees("BtnPractise").Tap("BtnZoom").Wait(0.1f)
             .Check("the text size notice shows", h => h.notice.Text.StartsWith("Text size", StringComparison.Ordinal) && h.Element.Root.FindDescendant("Notice")?.IsShown == true)
             .Tap("Notice").Wait(0.05f).DoesNotSee("Notice").Tap("BtnPractise").Wait().Sees("PracticePanel"),
@@ -1004,6 +1005,16 @@ public static class UserJourneys
         var e = label.Element;
         var scale = e.Size.Y > 0 ? e.WorldRect.Height / e.Size.Y : 1;
         return label.Layout.Characters.Where(c => c.IsVisible && !char.IsWhiteSpace(c.Character)).Select(c => c.Size * scale).DefaultIfEmpty(0).Min();
+    }
+
+    /// <summary>Every letter of the notice line lies inside its box.</summary>
+    private static bool NoticeLineFits(HomeManager h)
+    {
+        var label = h.Element.Root.FindDescendant("NoticeLine", includeHidden: true)!.GetComponentInChildren<Label>()!;
+        var e = label.Element;
+        var box = e.WorldRect;
+        return label.Layout.Characters.Where(c => c.IsVisible).All(c => e.LocalToWorld(c.TopLeft).Y >= box.Top - 1
+            && e.LocalToWorld(c.BottomRight).Y <= box.Bottom + 1 && e.LocalToWorld(c.BottomRight).X <= box.Right + 1);
     }
 
     private static string BackupPath(HomeManager h) => h.Platform.Folders.PrivateStoragePath(Veskaro.Settings.BackupButtons.FileName);
