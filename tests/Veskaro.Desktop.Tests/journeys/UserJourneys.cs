@@ -831,7 +831,7 @@ public static class UserJourneys
         h.infoPanel.FindDescendant("InfoPage" + page)!.GetComponent<Platform.RichTextView>()!;
 
     /// <summary>Taps the text size button until the entry is drawn at <paramref name="size"/>.</summary>
-    private static Journey ZoomTo(Journey j, float size)
+    public static Journey ZoomTo(Journey j, float size)
     {
         for (var i = 0; i < 8 && j.Home.entryTextMesh.FontSize != size; i++)
         {
