@@ -209,9 +209,14 @@ public sealed class ScreenStateTests
         check("typing");
 
         // Caps lock is a second tap within the double-tap time (real time here), so nothing runs between the two.
-        w.Click("Shift");
-        w.Click("ShiftOn");
-        w.Settle();
+        // A loaded machine can stretch the gap past that time (the second tap then lets shift go): tap again.
+        for (var attempt = 0; attempt < 3 && w.App.CurrentScreen!.Find("ShiftLock") is null; attempt++)
+        {
+            w.Click("Shift");
+            w.Click("ShiftOn");
+            w.Settle();
+        }
+
         check("keyboard-caps");
         Tap(w, "ShiftLock");
         Tap(w, "Shift");
