@@ -17,6 +17,10 @@ public static class WideJourneys
             .TapRow("kwa").Wait().SeesEntry("kwa").Sees("SearchPanel").Then(EntryBeside("SearchPanel"))
             .TapRow("kwat\u0289(\u0289)").Wait().SeesEntry("kwat\u0289(\u0289)").Sees("SearchPanel").Then(EntryBeside("SearchPanel"))
             .TapText("EntryText", "river").Wait().Sees("SearchPanel"),
+        ["a headword tapped beside the results opens its entry and leaves the field to the list"] = j => j
+            .Tap("SearchField").Type("water").Press("Return").Wait().Sees("SearchPanel")
+            .TapRow("water").Wait().SeesEntry("water").TapText("EntryText", "kwa").Wait().SeesEntry("kwa")
+            .Sees("SearchPanel").FieldShows("InputSearch", "water"),
         ["history stays beside the entry, also when the entry is tapped"] = j => UserJourneys.Open(UserJourneys.Open(j, "ka"), "kaa")
             .TapKey("DISMISS").Wait().Tap("BtnHistory").Wait().Sees("HistoryPanel").TapRow("ka\u00B9").Wait().SeesEntry("ka")
             .Sees("HistoryPanel").Then(EntryBeside("HistoryPanel")).Tap("EntryCard").Wait().Sees("HistoryPanel")
