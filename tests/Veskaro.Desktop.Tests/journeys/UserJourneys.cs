@@ -265,6 +265,14 @@ public static class UserJourneys
             .Then(x => x.Home.panelController.Search.IsOpen ? x.Press("Escape").Wait() : x)
             .Press("Escape").Wait().Sees("SearchPanel").SeesRowWhole("kwat\u0289(\u0289)")
             .Press("Escape").Wait().DoesNotSee("SearchPanel"),
+        ["back from an entry picked in the history returns to the history"] = j => Open(Open(j, "ka"), "kaa").TapKey("DISMISS").Wait()
+            .Tap("BtnHistory").Wait().TapRow("ka\u00B9").Wait().SeesEntry("ka")
+            .Then(x => x.Home.panelController.History.IsOpen
+                // Beside the entry the list stays open: the back key closes it, and then steps back to the entry before.
+                ? x.Press("Escape").Wait().DoesNotSee("HistoryPanel").SeesEntry("ka").Press("Escape").Wait().SeesEntry("kaa")
+                : x.Press("Escape").Wait().Sees("HistoryPanel").FieldShows("InputSearch", "kaa")
+                    .Check("the picked entry is still the one under the list", h => h.entryController.CurrentWord == "ka", h => h.entryController.CurrentWord)
+                    .Press("Escape").Wait().DoesNotSee("HistoryPanel").SeesEntry("ka")),
         ["the favourites panel's top row follows the entry on screen"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
             .Tap("BtnFavorites").Wait().Tap("BtnNext").Wait().Check("the next entry is on screen", h => h.entryController.CurrentWord == "keegwe", h => h.entryController.CurrentWord)
             .Check("the top row names the new entry", h => Journey.Plain(h.addFavoritesLabel).StartsWith("keegwe", StringComparison.Ordinal), h => Journey.Plain(h.addFavoritesLabel))
