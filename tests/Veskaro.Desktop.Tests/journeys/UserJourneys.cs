@@ -85,6 +85,7 @@ public static class UserJourneys
             .Check("a later sense has room above it", SenseHasRoom, h => "no room above sense 2")
             .Check("a label as long as its column stays on its form's line", h => FormsRightOfLabels(h, KeeForms), h => FormsAndLabels(h, KeeForms)),
         ["the text size reaches every reading text"] = j => TextSizeReachesReadingTexts(j),
+        ["each step of the text size shows on the practice card, the comment form and in settings"] = j => EveryStepShows(j),
         ["history reopens an entry"] = j => Open(Open(j, "ka"), "kaa").Tap("BtnHistory").Wait()
             .Sees("HistoryPanel").TapRow("ka\u00B9").Wait().SeesEntry("ka").Then(RowPanelStays("HistoryPanel")),
         ["favourites keep the entry on screen"] = j => Open(j, "kee").Tap("BtnFavorites").Wait()
@@ -739,6 +740,53 @@ public static class UserJourneys
         return j.Check("every reading text is larger at 54 than at 24",
             _ => at24.Keys.All(k => at54[k] > at24[k] * 1.15f) && at24.Values.All(px => px >= 11),
             _ => string.Join(", ", at24.Keys.Select(k => $"{k} {at24[k]:F1} -> {at54[k]:F1} px")));
+    }
+
+    /// <summary>At 24, 34, 44 and 54 each of these texts is drawn larger on screen than at the step before, and never under 11 px.</summary>
+    private static Journey EveryStepShows(Journey j)
+    {
+        Keep(j, "kee").Tap("BtnFavorites").Wait();
+        var steps = new[] { 24f, 34f, 44f, 54f }.Select(size => StepPixels(ZoomTo(j, size))).ToList();
+        var names = steps[0].Keys;
+        return j.Check("each step of the text size draws these texts larger, from 11 px at the smallest",
+            _ => names.All(k => steps[0][k] >= 11 && steps.Zip(steps.Skip(1)).All(p => p.Second[k] >= p.First[k] + 0.5f)),
+            _ => string.Join(", ", names.Select(k => $"{k} " + string.Join(" -> ", steps.Select(px => $"{px[k]:F1}")) + " px")));
+    }
+
+    /// <summary>The on-screen height of a letter in each text on the practice card, the comment form and the settings.</summary>
+    private static Dictionary<string, float> StepPixels(Journey j)
+    {
+        var px = new Dictionary<string, float>();
+        void Measure(string name, Platform.TextGraphic? text) => px[name] = text is null || text.Text.Length == 0 ? 0 : GlyphPixels(text);
+        Platform.TextGraphic? Part(string row, string part) => j.Find(row).FindChild(part)?.GetComponent<Platform.TextGraphic>();
+
+        if (j.Find("Notice").IsShown)
+        {
+            // A line about the last tap lies over the foot of the screen; a tap takes it away.
+            j.Tap("Notice");
+        }
+
+        j.Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait().Sees("PracticePanel");
+        Measure("card's headword", j.Home.practiceFront);
+        j.Press("Space").Wait();
+        Measure("card's gloss", j.Home.practiceBack);
+        j.Press("Escape").Wait().Tap("BtnFavorites").Wait().Tap("BtnSettings").Wait().Sees("SettingsPanel");
+        Measure("setting's title", Part("RowApprox", "Title"));
+        Measure("setting's description", Part("RowApprox", "Description"));
+        Measure("the data row's title", Part("RowBackup", "Title"));
+        Measure("the data row's description", Part("RowBackup", "Description"));
+        j.Tap("BtnSettings").Wait().Tap("BtnComment").Wait().Sees("CommentPanel");
+        Measure("name field's label", j.Home.inputName.Placeholder as Platform.TextGraphic);
+        Measure("message field's label", j.Home.inputComment.Placeholder as Platform.TextGraphic);
+        j.Tap("InputCommentFrame").Wait().Type("abc");
+        Measure("message", j.Home.inputComment.Text);
+        j.Press("Escape").Wait();
+        if (j.Home.panelController.Comment.IsOpen)
+        {
+            j.Press("Escape").Wait();
+        }
+
+        return px;
     }
 
     /// <summary>The height on screen of a shown letter of each reading text, opening each where a user would.</summary>
