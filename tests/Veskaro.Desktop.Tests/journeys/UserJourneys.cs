@@ -195,6 +195,19 @@ public static class UserJourneys
             .Press("Escape").Wait().NextDay().Tap("BtnPractise").Wait()
             .Check("none is due the next day: the next review is days away",
                 h => Journey.Plain(h.practiceBack).StartsWith("The next card is due on", StringComparison.Ordinal), h => Journey.Plain(h.practiceBack)),
+        ["the words done today stay counted when the round is opened again"] = j => Keep(Keep(j, "kee"), "kaa")
+            .Tap("BtnPractise").Wait().Tap("BtnTurnCard")
+            .Check("Again says what it does, not its own name again", h => IntervalShown(h, CardRating.Again) is { Length: > 0 } shown
+                && !shown.Equals(HomeLayout.PracticeRatings[0], StringComparison.OrdinalIgnoreCase), h => IntervalShown(h, CardRating.Again))
+            .Press("Alpha3").Press("Space").Press("Alpha3")
+            .Check("two done", h => h.practiceStatus.Text == "2 done", h => h.practiceStatus.Text)
+            .Press("Escape").Wait().Tap("BtnPractise").Wait()
+            .Check("still two done on reopening", h => Journey.Plain(h.practiceFront).Contains("Done for today", StringComparison.Ordinal)
+                && h.practiceStatus.Text == "2 done", h => h.practiceStatus.Text)
+            .Press("Escape").Wait().NextDay().Tap("BtnPractise").Wait()
+            .Check("the next day starts at none done", h => h.practiceStatus.Text == "2 to go \u00B7 0 done", h => h.practiceStatus.Text)
+            .Press("Space").Press("Alpha3").Press("Escape").Wait().Tap("BtnPractise").Wait()
+            .Check("one of them done, counted on reopening", h => h.practiceStatus.Text == "1 to go \u00B7 1 done", h => h.practiceStatus.Text),
         ["a long round reads its due words a page at a time"] = j => DueWords(j, 2 * PracticeRound.PageSize + 20)
             .Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait().Sees("PracticePanel")
             .Check("every due word is counted, and one page of them read", h => h.practiceStatus.Text.StartsWith("120 to go", StringComparison.Ordinal)
@@ -658,7 +671,6 @@ public static class UserJourneys
     /// <summary>The practice card of the entry on screen.</summary>
     private static PracticeCard CardOf(HomeManager h) => h.state.Data.getPracticeCard(h.entryController.CurrentEntryId, h.entryController.CurrentLang);
 
-    /// <summary>Opens the headword and keeps it in the current favourites list, leaving the panel open.</summary>
     /// <summary>
     /// The first <paramref name="count"/> entries in the default list, each with a card reviewed long ago and due one
     /// day after the one before it, so the round's order is the entries' order.
@@ -709,14 +721,15 @@ public static class UserJourneys
         return j;
     }
 
-    private static Journey Keep(Journey j, string headword)
+    /// <summary>Opens the headword and keeps it in the current favourites list, leaving the panel open.</summary>
+    public static Journey Keep(Journey j, string headword)
     {
         if (j.Home.panelController.Favorites.IsOpen)
         {
             j.Tap("BtnFavorites").Wait();
         }
 
-        return Open(j, headword).TapKey("DISMISS").Wait().Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole(RowName(j, headword));
+        return Open(j, headword).Then(x => x.Home.mainCanvas.FindDescendant("DISMISS") is { IsShown: true } key && key.WorldRect.Top < x.Screen.Height ? x.TapKey("DISMISS").Wait() : x).Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole(RowName(j, headword));
     }
 
     /// <summary>At size 54 every reading text is drawn larger on screen than at 24, each measured where it shows.</summary>
