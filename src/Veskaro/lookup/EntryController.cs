@@ -30,6 +30,7 @@ public sealed class EntryController : IShownEntry
     private readonly IScreenNavigation navigation;
     private readonly Func<string, string> withKeepStar;
     private bool zoomingDown;
+    private bool followingLayout;
 
     /// <summary>
     /// The entry view over its <paramref name="controls"/>; <paramref name="withKeepStar"/> adds the keep star
@@ -178,6 +179,12 @@ public sealed class EntryController : IShownEntry
             View.Text = audio.ShownEntryMarkup(text.ToString());
         }
 
+        // A later homograph of a long text is placed before the view opens on it.
+        if (chosenStart > 0)
+        {
+            View.LayOutThrough(chosenStart);
+        }
+
         FitContent();
         EntryShown?.Invoke();
 
@@ -216,6 +223,18 @@ public sealed class EntryController : IShownEntry
         controls.ScrollContent.Height = Math.Max(preferred, controls.Canvas.Size.Y - EntryViewMargin);
         controls.ScrollContent.Parent?.GetComponent<ScrollAnchor>()?.Keep();
         ContentFitted?.Invoke();
+    }
+
+    /// <summary>While a long entry is laid out over frames the content grows with it, and once more when it is done.</summary>
+    public void FollowLayout()
+    {
+        var laying = View.IsLayingOut;
+        if (laying || followingLayout)
+        {
+            FitContent();
+        }
+
+        followingLayout = laying;
     }
 
     /// <summary>Steps to the next headword of the current entry's language, past its own homographs.</summary>
