@@ -261,8 +261,6 @@ public sealed partial class HomeManager : Component, IScreenNavigation, IEntryTe
             LayoutPass();
         }
 
-        entryController.FollowLayout();
-
         // The two searches share the frame's wait for them.
         var searchWait = System.Diagnostics.Stopwatch.GetTimestamp();
         searchController.ShowArrivedSuggestions(SearchTiming.WaitInFrame);

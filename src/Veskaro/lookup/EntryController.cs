@@ -30,7 +30,6 @@ public sealed class EntryController : IShownEntry
     private readonly IScreenNavigation navigation;
     private readonly Func<string, string> withKeepStar;
     private bool zoomingDown;
-    private bool followingLayout;
 
     /// <summary>
     /// The entry view over its <paramref name="controls"/>; <paramref name="withKeepStar"/> adds the keep star
@@ -60,6 +59,9 @@ public sealed class EntryController : IShownEntry
         this.wayBack = wayBack;
         this.navigation = navigation;
         this.withKeepStar = withKeepStar;
+
+        // A long entry laid out over frames: the content grows with each piece.
+        controls.View.PiecePlaced += FitContent;
     }
 
     /// <summary>An entry was put on screen (the favourites panel follows it).</summary>
@@ -223,18 +225,6 @@ public sealed class EntryController : IShownEntry
         controls.ScrollContent.Height = Math.Max(preferred, controls.Canvas.Size.Y - EntryViewMargin);
         controls.ScrollContent.Parent?.GetComponent<ScrollAnchor>()?.Keep();
         ContentFitted?.Invoke();
-    }
-
-    /// <summary>While a long entry is laid out over frames the content grows with it, and once more when it is done.</summary>
-    public void FollowLayout()
-    {
-        var laying = View.IsLayingOut;
-        if (laying || followingLayout)
-        {
-            FitContent();
-        }
-
-        followingLayout = laying;
     }
 
     /// <summary>Steps to the next headword of the current entry's language, past its own homographs.</summary>

@@ -18,6 +18,10 @@ public sealed class RichTextView : TextGraphic
     private bool richText = true;
     private RectF laidOutRect;
     private IFontMetrics? laidOutMetrics;
+    private bool piecewise;
+
+    /// <summary>A frame laid out the next piece of a long text (the last one too): what holds the text may refit it.</summary>
+    public event Action? PiecePlaced;
 
     /// <summary>False: markup is shown as typed (text fields).</summary>
     public bool RichText
@@ -89,6 +93,7 @@ public sealed class RichTextView : TextGraphic
         if (LayoutCount == before)
         {
             CurrentLayout.Continue(CharactersPerFrame);
+            PiecePlaced?.Invoke();
         }
     }
 
@@ -109,6 +114,14 @@ public sealed class RichTextView : TextGraphic
 
     public TextWordInfo GetWord(int index) => Layout.Words[index];
 
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+
+        // Whoever refits the original does not hold the copy.
+        PiecePlaced = null;
+    }
+
     protected override void EnsureLayout()
     {
         var rect = Element.LocalRect;
@@ -118,8 +131,17 @@ public sealed class RichTextView : TextGraphic
             return;
         }
 
+        // A long text's content follows its height, which moves its top edge: moving it is enough.
+        if (!Dirty && piecewise && ReferenceEquals(m, laidOutMetrics) && rect.X == laidOutRect.X && rect.Width == laidOutRect.Width)
+        {
+            CurrentLayout.MoveTop(rect);
+            laidOutRect = rect;
+            return;
+        }
+
         var o = Options(FontSize, rect, richText);
-        if (Text.Length > LongText && o.HangingIndents && o.VerticalAlignment == VerticalAlignment.Top)
+        piecewise = Text.Length > LongText && o.HangingIndents && o.VerticalAlignment == VerticalAlignment.Top;
+        if (piecewise)
         {
             CurrentLayout.Start(Text, o, m);
             CurrentLayout.Continue(CharactersPerFrame);

@@ -48,6 +48,17 @@ public sealed partial class TextLayout
     }
 
     /// <summary>
+    /// Moves a layout with hanging indents at the top of its rectangle into one whose top edge moved (the content
+    /// it is in grew or shrank), without laying it out again; the pieces still to come follow it.
+    /// </summary>
+    public void MoveTop(RectF rect)
+    {
+        var by = rect.Bottom - paragraphOptions.Rect.Bottom;
+        paragraphOptions = paragraphOptions with { Rect = rect };
+        Shift(by, 0, 0, 0);
+    }
+
+    /// <summary>
     /// Places lines until <paramref name="characters"/> more characters are placed (a table row goes whole, and
     /// only text at the top of its rectangle is placed in pieces); returns whether all are.
     /// </summary>

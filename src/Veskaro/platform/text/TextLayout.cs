@@ -434,12 +434,19 @@ public sealed partial class TextLayout
             VerticalAlignment.Bottom => o.Rect.Top + totalHeight,
             _ => o.Rect.Bottom,
         };
-        if (blockTop == 0)
+        Shift(blockTop, fromChar, fromGlyph, fromLine);
+    }
+
+    /// <summary>Moves the characters, glyphs and lines placed from the given ones on <paramref name="by"/> units up.</summary>
+    private void Shift(float by, int fromChar, int fromGlyph, int fromLine)
+    {
+        if (by == 0)
         {
             return;
         }
 
-        var dy = new Vector2(0, blockTop);
+        var blockTop = by;
+        var dy = new Vector2(0, by);
         var cs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chars);
         for (var i = fromChar; i < cs.Length; i++)
         {
