@@ -10,6 +10,9 @@ namespace Veskaro.Info;
 /// </summary>
 public sealed class InfoController : Component
 {
+    /// <summary>A page's least margin inside the panel, each side.</summary>
+    public const float PageMargin = 16;
+
     private readonly ScreenState state;
     private readonly PanelSlides panels;
     private readonly IScreenNavigation screen;
@@ -119,7 +122,7 @@ public sealed class InfoController : Component
 
         controls.DetailText.Text = EntryDetailHelp.For(help, state.Data.Profile);
         controls.DetailTitle.Text = title;
-        controls.DetailContent.Height = controls.DetailText.PreferredHeight;
+        FitDetail();
         ScrollToTop(controls.DetailContent);
     }
 
@@ -178,13 +181,35 @@ public sealed class InfoController : Component
         }
     }
 
-    /// <summary>Fits the pages' scroll content to the page shown.</summary>
+    /// <summary>Fits the pages' scroll content to the page shown, its lines no longer than reading lines are.</summary>
     public void FitContentToPage()
     {
         if (CurrentPage < pageTexts.Length)
         {
+            ReadingMeasure.Apply(pageTexts[CurrentPage], PageMargin);
             controls.Pages.Height = pageTexts[CurrentPage].PreferredHeight;
         }
+    }
+
+    // A wide panel (a resize, the pane beside it closing) would run the lines on: the page and the explanation are fitted again.
+    public override void Update()
+    {
+        if (CurrentPage < pageTexts.Length && pageTexts[CurrentPage].Element.IsShown && ReadingMeasure.Apply(pageTexts[CurrentPage], PageMargin))
+        {
+            FitContentToPage();
+        }
+
+        if (controls.DetailText.Element.IsShown && ReadingMeasure.Apply(controls.DetailText, PageMargin))
+        {
+            FitDetail();
+        }
+    }
+
+    /// <summary>Fits the explanation's scroll content to its text, its lines no longer than reading lines are.</summary>
+    private void FitDetail()
+    {
+        ReadingMeasure.Apply(controls.DetailText, PageMargin);
+        controls.DetailContent.Height = controls.DetailText.PreferredHeight;
     }
 
     /// <summary>Marks the shown page's tab (its look is the layout's).</summary>

@@ -20,7 +20,7 @@ public sealed class PaneLayout : CanvasShapeListener
     public const float TextMargin = 14;
 
     /// <summary>The entry's longest line in ems of reading text: about 75 characters of running text.</summary>
-    public const float MaxLineEms = 40;
+    public const float MaxLineEms = ReadingMeasure.MostEms;
 
     /// <summary>The narrowest entry that still stands beside a panel; a narrower screen lets the panel cover it.</summary>
     public const float MinEntryWidth = 320;
@@ -52,6 +52,9 @@ public sealed class PaneLayout : CanvasShapeListener
 
     /// <summary>Elements placed otherwise on a wide screen.</summary>
     public List<(UIElement Element, Placement Narrow, Placement Wide)> WidePlaces { get; } = [];
+
+    /// <summary>The short notice over the foot of the entry: it stands over the entry, not over a panel beside it.</summary>
+    public UIElement? Notice { get; set; }
 
     /// <summary>Panels laid out clear of the pane at the left while one is open: info, comment, detail.</summary>
     public List<UIElement> BesidePane { get; } = [];
@@ -124,6 +127,12 @@ public sealed class PaneLayout : CanvasShapeListener
         {
             Reflow();
         }
+
+        // Orientation changes place the notice too, so it follows the card's middle as it shows.
+        if (Notice is { IsShown: true } notice && EntryCard is { } card && notice.AnchoredPosition.X != card.AnchoredPosition.X)
+        {
+            notice.AnchoredPosition = new Vector2(card.AnchoredPosition.X, notice.AnchoredPosition.Y);
+        }
     }
 
     /// <summary>Sets the entry's sides for the panels open now, and the panels beside the pane.</summary>
@@ -151,7 +160,7 @@ public sealed class PaneLayout : CanvasShapeListener
         }
 
         var changed = SetSides(card, left, right);
-        changed |= FitLine(wide, size.X - left - right);
+        changed |= FitLine(size.X - left - right);
 
         var inset = wide && listOpen && slides.OpenList is not null ? PanelSlides.SideSlide : 0;
         if (inset != slides.PaneInset)
@@ -187,31 +196,11 @@ public sealed class PaneLayout : CanvasShapeListener
         return true;
     }
 
-    /// <summary>On a wide screen the entry's lines are kept to a comfortable length, centred in the card.</summary>
-    private bool FitLine(bool wide, float cardWidth)
-    {
-        if (EntryText is not { } text || Home?.entryTextMesh is not { } view)
-        {
-            return false;
-        }
-
-        var margin = TextMargin;
-        if (wide)
-        {
-            var longest = MaxLineEms * view.FontSize * view.UnitsPerPoint;
-            margin = Math.Max(TextMargin, (cardWidth - longest) / 2);
-        }
-
-        var delta = new Vector2(-2 * margin, text.SizeDelta.Y);
-        if (text.SizeDelta == delta && text.AnchoredPosition.X == 0)
-        {
-            return false;
-        }
-
-        text.SizeDelta = delta;
-        text.AnchoredPosition = new Vector2(0, text.AnchoredPosition.Y);
-        return true;
-    }
+    /// <summary>
+    /// The entry's lines are kept to a comfortable length, centred in the card: on a wide screen, and in a landscape
+    /// window wide enough to run them longer.
+    /// </summary>
+    private bool FitLine(float cardWidth) => Home?.entryTextMesh is { } view && ReadingMeasure.Apply(view, cardWidth, TextMargin);
 
     /// <summary>Stands a full-height column at its parent's left (0) or right (1) edge.</summary>
     private static void PutAtEdge(UIElement column, float edge)

@@ -139,7 +139,8 @@ public sealed class Journey
             Fail($"tap \"{text}\"", $"'{elementName}' does not show \"{text}\"; it shows \"{Shorten(plain)}\"");
         }
 
-        // The middle character's box, in screen pixels.
+        // The middle character's box, in screen pixels, once the user has scrolled it into sight.
+        ScrollTextIntoView(view!, at + (text.Length / 2), text);
         var c = view!.Characters[at + (text.Length / 2)];
         var centre = view.Element.LocalToWorld((c.TopLeft + c.BottomRight) * 0.5f) + offset;
         return TapAt(centre, offset == Vector2.Zero ? $"\"{text}\" in {elementName}" : $"{offset} from \"{text}\" in {elementName}");
@@ -195,6 +196,37 @@ public sealed class Journey
             var down = row.WorldRect.Center.Y > viewport.WorldRect.Center.Y;
             Screen.App.Input.PointerMove(OnScreen(viewport.WorldRect).Center);
             Screen.App.Input.Wheel(down ? -1 : 1);
+            Screen.Wait(1f / 60);
+        }
+    }
+
+    /// <summary>Turns the wheel over the view's scrolled area until its character <paramref name="index"/> is in sight.</summary>
+    private void ScrollTextIntoView(RichTextView view, int index, string what)
+    {
+        var viewport = ClippingViewport(view.Element);
+        if (viewport?.GetComponent<ScrollView>() is null)
+        {
+            return;
+        }
+
+        for (var turn = 0; turn < 40; turn++)
+        {
+            var c = view.Characters[index];
+            var top = view.Element.LocalToWorld(c.TopLeft).Y;
+            var bottom = view.Element.LocalToWorld(c.BottomLeft).Y;
+            var area = Visible(viewport);
+            if (area.Height <= 0 || (Math.Min(top, bottom) >= area.Top && Math.Max(top, bottom) <= area.Bottom))
+            {
+                return;
+            }
+
+            if (turn == 0)
+            {
+                Record($"scroll {viewport.Name} to \"{what}\"");
+            }
+
+            Screen.App.Input.PointerMove(area.Center);
+            Screen.App.Input.Wheel(top > area.Center.Y ? -1 : 1);
             Screen.Wait(1f / 60);
         }
     }
