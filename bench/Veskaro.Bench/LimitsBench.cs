@@ -98,6 +98,34 @@ public sealed class LimitsBench : IBenchCommand
                 host.Host.Draw(NullRenderer.Instance);
             });
             BenchTiming.Print($"  open the largest {lang} entry (shown, laid out, drawn)", times, "0.0");
+
+            // A long entry goes on being laid out in the frames after: the worst of them, over runs.
+            var worst = new List<double>();
+            var frames = 0;
+            for (var run = 0; run < 23; run++)
+            {
+                home.entryController.PopulateEntryContents(word, lang, isHistoryClick: true);
+                host.Step();
+                host.Host.Draw(NullRenderer.Instance);
+                frames = 1;
+                var worstLater = 0.0;
+                while (home.entryController.View.IsLayingOut)
+                {
+                    worstLater = Math.Max(worstLater, BenchTiming.Once(() =>
+                    {
+                        host.Step();
+                        host.Host.Draw(NullRenderer.Instance);
+                    }));
+                    frames++;
+                }
+
+                if (run >= 3)
+                {
+                    worst.Add(worstLater);
+                }
+            }
+
+            BenchTiming.Print($"  worst later frame laying it out ({frames} frames in all)", [.. worst.Order()], "0.0");
         }
 
         data.Dispose();

@@ -9,7 +9,7 @@ namespace Veskaro.Platform.Tests;
 /// </summary>
 public sealed class PiecewiseLayoutTests
 {
-    /// <summary>Senses with long definitions, indented examples with a link, and a table of forms, about <paramref name="length"/> long.</summary>
+    /// <summary>Senses with long definitions (hyphens, slashes, combining marks), indented examples with a link, and a table of forms, about <paramref name="length"/> long.</summary>
     private static string LongText(int length)
     {
         var text = new StringBuilder("<b>longa</b> ");
@@ -18,7 +18,7 @@ public sealed class PiecewiseLayoutTests
             text.Append(sense).Append(". ");
             for (var w = 0; w < 60; w++)
             {
-                text.Append("word").Append(sense % 7).Append(w % 5).Append(' ');
+                text.Append("word").Append(sense % 7).Append(w % 5).Append(w % 11 == 0 ? "-twenty-one/two a\u0301ma\u0300 " : " ");
             }
 
             text.Append("\n    <i>example ").Append(sense).Append("</i> see <link=\"x").Append(sense).Append("\">other").Append(sense).Append("</link>\n");

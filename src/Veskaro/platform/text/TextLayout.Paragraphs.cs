@@ -84,7 +84,9 @@ public sealed partial class TextLayout
             }
 
             var after = Math.Min(n, end + 1);
-            ShapeThrough(s, after, metrics);
+
+            // The first run holds the blanks that indent the paragraph; the rest is shaped a line ahead.
+            ShapeThrough(s, start + 1, metrics);
             var indent = LeadingBlanks(s, start, end);
             var tab = IndexOfTab(s, start, end);
             if (tab < 0)
@@ -158,6 +160,36 @@ public sealed partial class TextLayout
         }
     }
 
+    /// <summary>
+    /// Shapes the text from <paramref name="start"/> past what a line <paramref name="width"/> wide holds, and one
+    /// run more (a line's end looks at the character after it), or up to <paramref name="to"/>.
+    /// </summary>
+    private void ShapeLine(Span<StyledChar> s, int start, int to, float width, IFontMetrics metrics)
+    {
+        var x = 0f;
+        var k = start;
+        while (true)
+        {
+            while (k < shapedTo && k < to)
+            {
+                x += s[k].Advance;
+                k++;
+            }
+
+            if (k >= to || shapedTo >= to)
+            {
+                return;
+            }
+
+            var over = x > width;
+            ShapeThrough(s, shapedTo + 1, metrics);
+            if (over)
+            {
+                return;
+            }
+        }
+    }
+
     /// <summary>Where the rows of the table that begins at <paramref name="start"/> end (after the last one's line break).</summary>
     private static int TableEnd(Span<StyledChar> s, int start)
     {
@@ -204,6 +236,7 @@ public sealed partial class TextLayout
                 lead++;
             }
 
+            ShapeLine(s, i, to, right - left, metrics);
             var (end, next) = lead > i && lead < to
                 ? FindLineEnd(s, lead, to, Math.Max(0, right - left - leadWidth), o.WordWrap)
                 : FindLineEnd(s, i, to, Math.Max(0, right - left), o.WordWrap);
