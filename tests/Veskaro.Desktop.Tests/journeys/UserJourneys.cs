@@ -390,6 +390,10 @@ public static class UserJourneys
         ["keys after a new list go to the search field"] = j => j.Tap("BtnFavorites").Wait()
             .Tap("FavoritesListDropDown").TapRow("Add New List").Type("Owls").Press("Return").Wait()
             .KeyboardUp(false).Type("ka").TypingInto("InputSearch").FieldShows("InputSearch", "ka"),
+        ["space with no field typed in leaves the open panel alone, a letter still types"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
+            .Tap("BtnFavorites").Wait().Sees("FavoritesPanel").Press("Space").Wait()
+            .KeyboardUp(false).SuggestionsShown(false).Sees("FavoritesPanel").FieldShows("InputSearch", "kee")
+            .Type("k").TypingInto("InputSearch").FieldShows("InputSearch", "keek"),
         ["a word tapped beside an open panel looks it up"] = j => Open(j, "kaa").Tap("BtnHistory").Wait()
             .Then(x => x.Screen.Width < x.Screen.Height ? x.DoesNotSee("EntryText")
                 : x.TapText("EntryText", "ka", after: "See:").Wait().SeesEntry("ka").DoesNotSee("HistoryPanel")),
@@ -819,7 +823,7 @@ public static class UserJourneys
         h.infoPanel.FindDescendant("InfoPage" + page)!.GetComponent<Platform.RichTextView>()!;
 
     /// <summary>Taps the text size button until the entry is drawn at <paramref name="size"/>.</summary>
-    private static Journey ZoomTo(Journey j, float size)
+    public static Journey ZoomTo(Journey j, float size)
     {
         for (var i = 0; i < 8 && j.Home.entryTextMesh.FontSize != size; i++)
         {
