@@ -12,7 +12,8 @@ namespace Veskaro.Bench;
 /// `limits [ENTRIES] [--keep DIR]`: a lexicon whose every entry is at the builder's limits (the longest entry allowed, a sense with
 /// the most glosses, the longest fields) and one English gloss shared by more senses than a reversal entry lists.
 /// Prints the lexicon and database sizes, the build time and memory, then opens the largest Tevo entry and the
-/// largest English entry on the headless home screen (entry shown, frame laid out, drawn) and times that. With
+/// largest English entry on the headless home screen (entry shown, frame laid out, drawn) and times that, and the
+/// worst of the frames that go on laying a long entry out. With
 /// --keep the database is left in DIR (as DIR/Dictionary.db, to try in the window with --assets-dir DIR).
 /// </summary>
 public sealed class LimitsBench : IBenchCommand
