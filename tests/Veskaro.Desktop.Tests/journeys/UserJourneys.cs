@@ -84,7 +84,14 @@ public static class UserJourneys
             .Then(x => ZoomTo(Open(x, "kee").TapKey("DISMISS").Wait(), 34))
             .Check("a later sense has room above it", SenseHasRoom, h => "no room above sense 2")
             .Check("a label as long as its column stays on its form's line", h => FormsRightOfLabels(h, KeeForms), h => FormsAndLabels(h, KeeForms)),
+        ["a table's labels wrap between words at the largest text size, each row apart"] = j => ZoomTo(Open(j, "kwat\u0289(\u0289)").TapKey("DISMISS").Wait(), 54)
+            .Check("each label's words stay whole", h => WordWhole(h, "Possessor", "First") && WordWhole(h, "Possessor", "Third"),
+                h => $"\"Possessor\" lies on lines {string.Join(", ", EntryChars(h, "Possessor", "First").Select(c => c.LineIndex).Distinct())}")
+            .Check("the forms stay whole too", h => WordWhole(h, "nikwat\u0289(\u0289)", "First") && WordWhole(h, "wakwat\u0289(\u0289)", "Third"))
+            .Check("the rows stand further apart than two lines of running text", h => RoomAbove(h, "Third") > RoomAbove(h, "is silent") + 5,
+                h => $"{RoomAbove(h, "Third"):F1} above the second row, {RoomAbove(h, "is silent"):F1} between lines of the note"),
         ["the text size reaches every reading text"] = j => TextSizeReachesReadingTexts(j),
+        ["each step of the text size shows on the practice card, the comment form and in settings"] = j => EveryStepShows(j),
         ["history reopens an entry"] = j => Open(Open(j, "ka"), "kaa").Tap("BtnHistory").Wait()
             .Sees("HistoryPanel").TapRow("ka\u00B9").Wait().SeesEntry("ka").Then(RowPanelStays("HistoryPanel")),
         ["favourites keep the entry on screen"] = j => Open(j, "kee").Tap("BtnFavorites").Wait()
@@ -194,6 +201,19 @@ public static class UserJourneys
             .Press("Escape").Wait().NextDay().Tap("BtnPractise").Wait()
             .Check("none is due the next day: the next review is days away",
                 h => Journey.Plain(h.practiceBack).StartsWith("The next card is due on", StringComparison.Ordinal), h => Journey.Plain(h.practiceBack)),
+        ["the words done today stay counted when the round is opened again"] = j => Keep(Keep(j, "kee"), "kaa")
+            .Tap("BtnPractise").Wait().Tap("BtnTurnCard")
+            .Check("Again says what it does, not its own name again", h => IntervalShown(h, CardRating.Again) is { Length: > 0 } shown
+                && !shown.Equals(HomeLayout.PracticeRatings[0], StringComparison.OrdinalIgnoreCase), h => IntervalShown(h, CardRating.Again))
+            .Press("Alpha3").Press("Space").Press("Alpha3")
+            .Check("two done", h => h.practiceStatus.Text == "2 done", h => h.practiceStatus.Text)
+            .Press("Escape").Wait().Tap("BtnPractise").Wait()
+            .Check("still two done on reopening", h => Journey.Plain(h.practiceFront).Contains("Done for today", StringComparison.Ordinal)
+                && h.practiceStatus.Text == "2 done", h => h.practiceStatus.Text)
+            .Press("Escape").Wait().NextDay().Tap("BtnPractise").Wait()
+            .Check("the next day starts at none done", h => h.practiceStatus.Text == "2 to go \u00B7 0 done", h => h.practiceStatus.Text)
+            .Press("Space").Press("Alpha3").Press("Escape").Wait().Tap("BtnPractise").Wait()
+            .Check("one of them done, counted on reopening", h => h.practiceStatus.Text == "1 to go \u00B7 1 done", h => h.practiceStatus.Text),
         ["a long round reads its due words a page at a time"] = j => DueWords(j, 2 * PracticeRound.PageSize + 20)
             .Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait().Sees("PracticePanel")
             .Check("every due word is counted, and one page of them read", h => h.practiceStatus.Text.StartsWith("120 to go", StringComparison.Ordinal)
@@ -252,6 +272,14 @@ public static class UserJourneys
             .Then(x => x.Home.panelController.Search.IsOpen ? x.Press("Escape").Wait() : x)
             .Press("Escape").Wait().Sees("SearchPanel").SeesRowWhole("kwat\u0289(\u0289)")
             .Press("Escape").Wait().DoesNotSee("SearchPanel"),
+        ["back from an entry picked in the history returns to the history"] = j => Open(Open(j, "ka"), "kaa").TapKey("DISMISS").Wait()
+            .Tap("BtnHistory").Wait().TapRow("ka\u00B9").Wait().SeesEntry("ka")
+            .Then(x => x.Home.panelController.History.IsOpen
+                // Beside the entry the list stays open: the back key closes it, and then steps back to the entry before.
+                ? x.Press("Escape").Wait().DoesNotSee("HistoryPanel").SeesEntry("ka").Press("Escape").Wait().SeesEntry("kaa")
+                : x.Press("Escape").Wait().Sees("HistoryPanel").FieldShows("InputSearch", "kaa")
+                    .Check("the picked entry is still the one under the list", h => h.entryController.CurrentWord == "ka", h => h.entryController.CurrentWord)
+                    .Press("Escape").Wait().DoesNotSee("HistoryPanel").SeesEntry("ka")),
         ["the favourites panel's top row follows the entry on screen"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
             .Tap("BtnFavorites").Wait().Tap("BtnNext").Wait().Check("the next entry is on screen", h => h.entryController.CurrentWord == "keegwe", h => h.entryController.CurrentWord)
             .Check("the top row names the new entry", h => Journey.Plain(h.addFavoritesLabel).StartsWith("keegwe", StringComparison.Ordinal), h => Journey.Plain(h.addFavoritesLabel))
@@ -649,7 +677,6 @@ public static class UserJourneys
     /// <summary>The practice card of the entry on screen.</summary>
     private static PracticeCard CardOf(HomeManager h) => h.state.Data.getPracticeCard(h.entryController.CurrentEntryId, h.entryController.CurrentLang);
 
-    /// <summary>Opens the headword and keeps it in the current favourites list, leaving the panel open.</summary>
     /// <summary>
     /// The first <paramref name="count"/> entries in the default list, each with a card reviewed long ago and due one
     /// day after the one before it, so the round's order is the entries' order.
@@ -700,14 +727,15 @@ public static class UserJourneys
         return j;
     }
 
-    private static Journey Keep(Journey j, string headword)
+    /// <summary>Opens the headword and keeps it in the current favourites list, leaving the panel open.</summary>
+    public static Journey Keep(Journey j, string headword)
     {
         if (j.Home.panelController.Favorites.IsOpen)
         {
             j.Tap("BtnFavorites").Wait();
         }
 
-        return Open(j, headword).TapKey("DISMISS").Wait().Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole(RowName(j, headword));
+        return Open(j, headword).Then(x => x.Home.mainCanvas.FindDescendant("DISMISS") is { IsShown: true } key && key.WorldRect.Top < x.Screen.Height ? x.TapKey("DISMISS").Wait() : x).Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole(RowName(j, headword));
     }
 
     /// <summary>At size 54 every reading text is drawn larger on screen than at 24, each measured where it shows.</summary>
@@ -718,6 +746,53 @@ public static class UserJourneys
         return j.Check("every reading text is larger at 54 than at 24",
             _ => at24.Keys.All(k => at54[k] > at24[k] * 1.15f) && at24.Values.All(px => px >= 11),
             _ => string.Join(", ", at24.Keys.Select(k => $"{k} {at24[k]:F1} -> {at54[k]:F1} px")));
+    }
+
+    /// <summary>At 24, 34, 44 and 54 each of these texts is drawn larger on screen than at the step before, and never under 11 px.</summary>
+    private static Journey EveryStepShows(Journey j)
+    {
+        Keep(j, "kee").Tap("BtnFavorites").Wait();
+        var steps = new[] { 24f, 34f, 44f, 54f }.Select(size => StepPixels(ZoomTo(j, size))).ToList();
+        var names = steps[0].Keys;
+        return j.Check("each step of the text size draws these texts larger, from 11 px at the smallest",
+            _ => names.All(k => steps[0][k] >= 11 && steps.Zip(steps.Skip(1)).All(p => p.Second[k] >= p.First[k] + 0.5f)),
+            _ => string.Join(", ", names.Select(k => $"{k} " + string.Join(" -> ", steps.Select(px => $"{px[k]:F1}")) + " px")));
+    }
+
+    /// <summary>The on-screen height of a letter in each text on the practice card, the comment form and the settings.</summary>
+    private static Dictionary<string, float> StepPixels(Journey j)
+    {
+        var px = new Dictionary<string, float>();
+        void Measure(string name, Platform.TextGraphic? text) => px[name] = text is null || text.Text.Length == 0 ? 0 : GlyphPixels(text);
+        Platform.TextGraphic? Part(string row, string part) => j.Find(row).FindChild(part)?.GetComponent<Platform.TextGraphic>();
+
+        if (j.Find("Notice").IsShown)
+        {
+            // A line about the last tap lies over the foot of the screen; a tap takes it away.
+            j.Tap("Notice");
+        }
+
+        j.Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait().Sees("PracticePanel");
+        Measure("card's headword", j.Home.practiceFront);
+        j.Press("Space").Wait();
+        Measure("card's gloss", j.Home.practiceBack);
+        j.Press("Escape").Wait().Tap("BtnFavorites").Wait().Tap("BtnSettings").Wait().Sees("SettingsPanel");
+        Measure("setting's title", Part("RowApprox", "Title"));
+        Measure("setting's description", Part("RowApprox", "Description"));
+        Measure("the data row's title", Part("RowBackup", "Title"));
+        Measure("the data row's description", Part("RowBackup", "Description"));
+        j.Tap("BtnSettings").Wait().Tap("BtnComment").Wait().Sees("CommentPanel");
+        Measure("name field's label", j.Home.inputName.Placeholder as Platform.TextGraphic);
+        Measure("message field's label", j.Home.inputComment.Placeholder as Platform.TextGraphic);
+        j.Tap("InputCommentFrame").Wait().Type("abc");
+        Measure("message", j.Home.inputComment.Text);
+        j.Press("Escape").Wait();
+        if (j.Home.panelController.Comment.IsOpen)
+        {
+            j.Press("Escape").Wait();
+        }
+
+        return px;
     }
 
     /// <summary>The height on screen of a shown letter of each reading text, opening each where a user would.</summary>
@@ -868,6 +943,18 @@ public static class UserJourneys
     private static string FormsAndLabels(App.HomeManager h, (string Label, string Form)[] forms) => string.Join("; ", forms.Select(f =>
         $"{f.Label} (line {EntryChars(h, f.Label).FirstOrDefault().LineIndex}) ends at {EntryChars(h, f.Label).DefaultIfEmpty().Max(c => c.TopRight.X):F1}, "
         + $"{f.Form} (line {EntryChars(h, f.Form, f.Label).FirstOrDefault().LineIndex}) starts at {EntryChars(h, f.Form, f.Label).FirstOrDefault().TopLeft.X:F1}"));
+
+    /// <summary>The first <paramref name="word"/> after <paramref name="after"/> is shown, all on one line.</summary>
+    private static bool WordWhole(App.HomeManager h, string word, string after) =>
+        EntryChars(h, word, after) is { Count: > 0 } chars && chars.All(c => c.LineIndex == chars[0].LineIndex);
+
+    /// <summary>The room between the line holding <paramref name="text"/> and the line above it.</summary>
+    private static float RoomAbove(App.HomeManager h, string text)
+    {
+        var chars = EntryChars(h, text);
+        var lines = h.entryTextMesh.Lines;
+        return chars.Count == 0 || chars[0].LineIndex == 0 ? 0 : lines[chars[0].LineIndex - 1].Descender - lines[chars[0].LineIndex].Ascender;
+    }
 
     private static float ExampleIndent(App.HomeManager h) => EntryChars(h, "Gwaa m").FirstOrDefault().TopLeft.X;
 

@@ -15,6 +15,9 @@ public sealed partial class TextLayout
     /// <summary>Space between a row's label and its value, in ems of the text's size.</summary>
     public const float ColumnGapEms = 0.8f;
 
+    /// <summary>Space between two rows of a table, in ems of the text's size.</summary>
+    public const float RowGapEms = 0.3f;
+
     private TextLayoutOptions paragraphOptions;
     private IFontMetrics paragraphMetrics = SimpleFontMetrics.Instance;
     private int shapedTo;
@@ -24,13 +27,18 @@ public sealed partial class TextLayout
     private float lowestSoFar;
     private float widestSoFar;
     private float columnStop;
+    private bool tableStacked;
+    private bool rowBefore;
 
     /// <summary>
     /// Readies a layout paragraph by paragraph (a paragraph ends at a line break): a paragraph that begins with
     /// blanks wraps back to where its text began, and one with a tab is a row of a table: the label before the tab
     /// and the value after it each wrap in their own column, so a value never runs under its label. Consecutive
     /// rows share one column edge, as wide as their longest label (up to <see cref="MostLabelShare"/> of the width, or
-    /// more where their values are short). The text is shaped as the paragraphs come.
+    /// more where their values are short) and never narrower than a label's longest word, so labels wrap between
+    /// words. Where a label's word and a value's word cannot stand side by side, each value goes under its label.
+    /// Rows stand a little apart, so a label wrapped onto several lines reads as one row. The text is shaped as the
+    /// paragraphs come.
     /// </summary>
     private void StartParagraphs(in TextLayoutOptions o, IFontMetrics metrics)
     {
@@ -43,6 +51,8 @@ public sealed partial class TextLayout
         lowestSoFar = 0;
         widestSoFar = 0;
         columnStop = -1;
+        tableStacked = false;
+        rowBefore = false;
         PreferredHeight = 0;
         PreferredWidth = 0;
     }
@@ -74,6 +84,7 @@ public sealed partial class TextLayout
         var fromLine = lines.Count;
         var width = o.Rect.Width;
         var gapWidth = ColumnGapEms * o.FontSize * o.UnitsPerPoint;
+        var rowGap = RowGapEms * o.FontSize * o.UnitsPerPoint;
         while (paragraphStart < n && chars.Count < goal)
         {
             var start = paragraphStart;
@@ -92,6 +103,7 @@ public sealed partial class TextLayout
             if (tab < 0)
             {
                 columnStop = -1;
+                rowBefore = false;
                 if (lineStart < 0)
                 {
                     lineStart = start;
@@ -108,16 +120,31 @@ public sealed partial class TextLayout
                 if (columnStop < 0)
                 {
                     ShapeThrough(s, TableEnd(s, start), metrics);
-                    columnStop = ColumnEdge(s, start, width, gapWidth);
+                    (columnStop, tableStacked) = ColumnEdge(s, start, width, gapWidth);
                 }
 
-                // A label as wide as the column fits it, whatever the rounding of its advances.
-                var labelRight = Math.Max(columnStop - gapWidth, indent + gapWidth) + FitSlack;
+                if (rowBefore)
+                {
+                    nextTop -= rowGap;
+                }
+
+                rowBefore = true;
                 var label = start;
-                var labelBottom = PlaceRange(s, start, ref label, tab, 0, indent, labelRight, nextTop, o, metrics, int.MaxValue);
                 var value = tab;
-                var valueBottom = PlaceRange(s, tab, ref value, after, columnStop, columnStop, width, nextTop, o, metrics, int.MaxValue);
-                nextTop = Math.Min(labelBottom, valueBottom);
+                if (tableStacked)
+                {
+                    var valueLeft = indent + gapWidth;
+                    var under = PlaceRange(s, start, ref label, tab, 0, indent, width, nextTop, o, metrics, int.MaxValue);
+                    nextTop = PlaceRange(s, tab, ref value, after, valueLeft, valueLeft, width, under, o, metrics, int.MaxValue);
+                }
+                else
+                {
+                    // A label as wide as the column fits it, whatever the rounding of its advances.
+                    var labelRight = Math.Max(columnStop - gapWidth, indent + gapWidth) + FitSlack;
+                    var labelBottom = PlaceRange(s, start, ref label, tab, 0, indent, labelRight, nextTop, o, metrics, int.MaxValue);
+                    var valueBottom = PlaceRange(s, tab, ref value, after, columnStop, columnStop, width, nextTop, o, metrics, int.MaxValue);
+                    nextTop = Math.Min(labelBottom, valueBottom);
+                }
             }
 
             lineStart = -1;
@@ -252,13 +279,16 @@ public sealed partial class TextLayout
 
     /// <summary>
     /// Where the value column begins for the rows of a table starting at <paramref name="start"/>: after the
-    /// longest label of the consecutive rows, capped so the values keep room.
+    /// longest label of the consecutive rows, capped so the values keep room, and at least past the longest word of a
+    /// label; stacked where that word leaves no room for the longest word of a value.
     /// </summary>
-    private static float ColumnEdge(Span<StyledChar> s, int start, float width, float gapWidth)
+    private static (float Edge, bool Stacked) ColumnEdge(Span<StyledChar> s, int start, float width, float gapWidth)
     {
         var n = s.Length;
         var longest = 0f;
         var longestValue = 0f;
+        var labelWord = 0f;
+        var valueWord = 0f;
         var i = start;
         while (i < n)
         {
@@ -288,11 +318,34 @@ public sealed partial class TextLayout
 
             longest = Math.Max(longest, label);
             longestValue = Math.Max(longestValue, value);
+            labelWord = Math.Max(labelWord, LeadingBlanks(s, i, tab) + LongestWord(s, i, tab));
+            valueWord = Math.Max(valueWord, LongestWord(s, tab + 1, end));
             i = end + 1;
         }
 
         var most = Math.Max(width * MostLabelShare, Math.Min(width * MostLabelShareBesideShortValues, width - longestValue));
-        return Math.Min(longest + gapWidth, most);
+        var edge = Math.Min(longest + gapWidth, most);
+        if (edge >= labelWord + gapWidth)
+        {
+            return (edge, false);
+        }
+
+        var wordEdge = labelWord + gapWidth;
+        return width - wordEdge + FitSlack >= valueWord ? (wordEdge, false) : (edge, true);
+    }
+
+    /// <summary>The advance of the widest run of characters between blanks.</summary>
+    private static float LongestWord(Span<StyledChar> s, int start, int end)
+    {
+        var longest = 0f;
+        var word = 0f;
+        for (var i = start; i < end; i++)
+        {
+            word = s[i].Character == ' ' ? 0 : word + s[i].Advance;
+            longest = Math.Max(longest, word);
+        }
+
+        return longest;
     }
 
     private static float LeadingBlanks(Span<StyledChar> s, int start, int end)
