@@ -192,6 +192,87 @@ internal static class ScreenCheck
         }
     }
 
+    /// <summary>The fewest pixels across and high a finger's target takes on screen.</summary>
+    public const float MinTargetPixels = 44;
+
+    /// <summary>
+    /// Every control a tap reaches whose hit area (<see cref="UIElement.HitRect"/>) is narrower or lower than
+    /// <see cref="MinTargetPixels"/> on screen. A control counts where the window shows part of it and a tap on its
+    /// centre reaches it (one under a panel or the keyboard cannot be tapped there).
+    /// </summary>
+    public static IEnumerable<string> SmallTargets(UIElement root, AppHost app, int width, int height)
+    {
+        var window = new RectF(0, 0, width, height);
+        foreach (var e in root.Descendants(includeHidden: false))
+        {
+            if (!e.IsShown || !TakesTaps(e) || Exempt(e))
+            {
+                continue;
+            }
+
+            var hit = e.HitRect;
+            var shown = hit.Intersect(Clip(e, window));
+            if (shown.Width < 1 || shown.Height < 1 || !ReferenceEquals(Reached(app.HitTest(shown.Center)), e))
+            {
+                continue;
+            }
+
+            // A row scrolled half out of its list is judged by its whole area, a control at the window's edge by what shows.
+            var measured = Reachable(app, e, hit.Intersect(window));
+            if (measured.Width < MinTargetPixels - 0.5f || measured.Height < MinTargetPixels - 0.5f)
+            {
+                yield return $"the {e.Parent?.Name}/{e.Name} control takes taps on {measured.Width:F0}x{measured.Height:F0} px, under {MinTargetPixels}";
+            }
+        }
+    }
+
+    /// <summary>
+    /// The part of <paramref name="area"/> whose edges a tap reaches <paramref name="e"/> at: where a neighbour's own
+    /// rectangle keeps the taps, only the control's drawn rectangle counts along that axis.
+    /// </summary>
+    private static RectF Reachable(AppHost app, UIElement e, RectF area)
+    {
+        bool Reaches(float x, float y) => ReferenceEquals(Reached(app.HitTest(new Vector2(x, y))), e);
+        var c = area.Center;
+        var own = e.WorldRect.Intersect(area);
+        var (left, right, top, bottom) = (area.Left, area.Right, area.Top, area.Bottom);
+        if (!Reaches(left + 1, c.Y) || !Reaches(right - 1, c.Y))
+        {
+            (left, right) = (own.Left, own.Right);
+        }
+
+        if (!Reaches(c.X, top + 1) || !Reaches(c.X, bottom - 1))
+        {
+            (top, bottom) = (own.Top, own.Bottom);
+        }
+
+        return RectF.FromCorners(new Vector2(left, top), new Vector2(right, bottom));
+    }
+
+    private static bool TakesTaps(UIElement e) =>
+        e.Components.Any(c => c.Enabled && c is IPointerClickHandler or IPointerDownHandler);
+
+    /// <summary>The tapped control a hit element passes its tap to: itself or the nearest ancestor that takes taps.</summary>
+    private static UIElement? Reached(UIElement? hit)
+    {
+        for (var a = hit; a is not null; a = a.Parent)
+        {
+            if (TakesTaps(a))
+            {
+                return a;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Controls sized by what they stand in rather than by a finger: a tapped word or link inside running text (the
+    /// entry, the info pages, the home text) is as tall as its line; the taps beside them close the panels.
+    /// </summary>
+    private static bool Exempt(UIElement e) =>
+        e.Components.Any(c => c is Veskaro.Lookup.TextTapHandler or Layout.ClosePanelsOnTap);
+
     private static bool IsWithin(UIElement e, UIElement ancestor)
     {
         for (var a = e; a is not null; a = a.Parent)

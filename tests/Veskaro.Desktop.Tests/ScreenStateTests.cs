@@ -328,6 +328,7 @@ public sealed class ScreenStateTests
         problems.AddRange(ScreenCheck.Problems(w.Root, w.App, picture, minContrast)
             .Concat(ScreenCheck.EntryLinesCutByPanels(w.Root, w.App))
             .Concat(ScreenCheck.CutToolbarItems(w.Root, picture.Width))
+            .Concat(ScreenCheck.SmallTargets(w.Root, w.App, picture.Width, picture.Height))
             .Select(p => $"{tag} {state}: {p}"));
     }
 }
