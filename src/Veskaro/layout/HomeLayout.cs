@@ -58,7 +58,7 @@ public static partial class HomeLayout
     public const float KeyboardHeight = 250;
 
     /// <summary>The keyboard panel's height in landscape, where the screen is short.</summary>
-    public const float LandscapeKeyboardHeight = 330;
+    public const float LandscapeKeyboardHeight = 215;
     public const float RowHeight = 60;
 
     /// <summary>A list row in portrait units: one line of text, 55 pixels on a 450-wide phone screen.</summary>
