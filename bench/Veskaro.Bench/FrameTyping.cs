@@ -34,19 +34,21 @@ public static class FrameTyping
                 foreach (var key in new[] { n % 2 == 0 ? "_" : "%" }.Concat(word.Select(c => c.ToString())).Append(keyboard.ReturnKey))
                 {
                     var t = Stopwatch.GetTimestamp();
+                    var collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
                     keyboard.ReceivedString(null, key);
                     host.Step();
                     frames.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
-                    what.Add("key " + key + " into '" + home.inputSearch.text + "'");
+                    what.Add("key " + key + " into '" + home.inputSearch.text + "'" + Collected(collections));
                 }
 
                 // The frames the rows take to come.
                 for (var i = 0; i < 10; i++)
                 {
                     var t = Stopwatch.GetTimestamp();
+                    var collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
                     host.Step();
                     frames.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
-                    what.Add("frame " + i + " after return on '" + home.inputSearch.text + "'");
+                    what.Add("frame " + i + " after return on '" + home.inputSearch.text + "'" + Collected(collections));
                 }
 
                 home.searchController.ClearSearch();
@@ -65,4 +67,8 @@ public static class FrameTyping
 
         return frames;
     }
+
+    // Whether a garbage collection (of any thread's garbage) ran during the frame.
+    private static string Collected(int before) =>
+        GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) > before ? ", a collection ran" : "";
 }

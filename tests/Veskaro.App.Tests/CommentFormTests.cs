@@ -90,7 +90,8 @@ public sealed class CommentFormTests : IDisposable
     }
 
     [Theory]
-    [InlineData("paa(a)", Tevo, "Submit a comment about <color=#B4460F>\"paa(a)\"</color>")]
+    [InlineData("paa(a)", Tevo, "Submit a comment about <color=#B4460F>\"paa(a)\u00B9\"</color>")]
+    [InlineData("ama", Tevo, "Submit a comment about <color=#B4460F>\"ama\"</color>")]
     [InlineData("rock", English, "Submit a comment about <color=blue>\"rock\"</color>")]
     public void The_heading_names_the_entry_on_screen_in_its_language_colour(string word, string lang, string heading)
     {
@@ -99,6 +100,23 @@ public sealed class CommentFormTests : IDisposable
         OpenForm();
 
         Assert.Equal(heading, Heading);
+    }
+
+    [Fact]
+    public void A_lone_entry_its_lexicon_numbered_is_named_without_the_number()
+    {
+        using var g = new HomeFixture(dictionarySql: FixtureDictionary.Entries + """
+            INSERT INTO langEntries (id, lx, hom_number, lx_entry, short_gloss, sort) VALUES
+              (7, 'zo', 1, '<b>zo</b>¹ tree', 'tree', 7);
+            """).StartSettled();
+        g.Home.entryController.PopulateEntryContents("zo", Tevo, false);
+
+        g.Headless.Tap("BtnComment");
+        g.Settle();
+
+        Assert.Equal("Submit a comment about <color=#B4460F>\"zo\"</color>", g.Home.commentPanel.GetComponentInChildren<RichTextView>(includeHidden: true)!.Text);
+        Assert.Equal(0, g.Home.state.Data.getHomographNumber(7));
+        Assert.Equal(3, g.Home.state.Data.getHomographNumber(4));
     }
 
     [Fact]

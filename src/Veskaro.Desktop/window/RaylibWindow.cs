@@ -196,10 +196,18 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>A scale to use instead of the desktop's; null follows the desktop. A change applies at the next frame.</summary>
     public float? ScaleOverride { get; set; }
 
-    /// <summary>The size the client lays out in.</summary>
+    /// <summary>The window's size in logical pixels.</summary>
     public int LogicalWidth => DisplayScale.Logical(Width, Scale);
 
     public int LogicalHeight => DisplayScale.Logical(Height, Scale);
+
+    /// <summary>
+    /// The size the client lays out in: the window's, never below the smallest. Without a window manager (or with one
+    /// that ignores the size hint) the window can be smaller; it then shows what fits rather than a shrunken screen.
+    /// </summary>
+    public int LayoutWidth => Math.Max(LogicalWidth, MinWidth);
+
+    public int LayoutHeight => Math.Max(LogicalHeight, MinHeight);
 
     /// <summary>Frames per second the window paces itself to; 0 runs unpaced (the benchmark).</summary>
     public int TargetFps
@@ -228,7 +236,7 @@ public sealed class RaylibWindow : IDisposable
         ArgumentNullException.ThrowIfNull(client);
         Follow(client);
         // The client stepped its first frame at the logical size asked for; Follow has given it the window's.
-        var stepped = steppedAt == (LogicalWidth, LogicalHeight);
+        var stepped = steppedAt == (LayoutWidth, LayoutHeight);
         runningInput = client.Input;
         var paused = false;
         var frames = 0;
@@ -373,7 +381,7 @@ public sealed class RaylibWindow : IDisposable
         if ((Width, Height, Scale) != followed)
         {
             followed = (Width, Height, Scale);
-            client.Resize(LogicalWidth, LogicalHeight);
+            client.Resize(LayoutWidth, LayoutHeight);
             presenter.RedrawWholeAfterResize();
         }
     }

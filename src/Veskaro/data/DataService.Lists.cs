@@ -31,6 +31,13 @@ public sealed partial class DataService
     /// <summary>The homonym number of a Tevo entry (0 for a headword without homonyms, or no such entry).</summary>
     public int getHomonymNumber(int id_) => connection.ExecuteScalar<int>("SELECT hom_number FROM langEntries WHERE id = ?", id_);
 
+    /// <summary>
+    /// The number that tells Tevo entry <paramref name="id_"/> from its homographs; 0 when no other entry is
+    /// written alike (a lone entry numbered in its lexicon too), or no such entry.
+    /// </summary>
+    public int getHomographNumber(int id_) => connection.ExecuteScalar<int>(
+        "SELECT CASE WHEN EXISTS (SELECT 1 FROM langEntries o WHERE o.lx = e.lx AND o.id <> e.id) THEN e.hom_number ELSE 0 END FROM langEntries e WHERE e.id = ?", id_);
+
     /// <summary>The id of the first English entry spelled <paramref name="rev_"/>, or 0.</summary>
     public int getRevEntryIdByHeadword(string rev_) =>
         connection.ExecuteScalar<int>("SELECT id FROM revEntries WHERE rev = ? ORDER BY sort LIMIT 1", rev_);

@@ -338,7 +338,7 @@ public sealed class FavoritesController : Component
         {
             Controls.AddRow.SetActive(true);
             var lang = Language.Of(entry.Lang).IsReversal ? Language.Reversal.Tag : Language.Entry.Tag;
-            Controls.AddLabel.Text = EntryRowLabel.Build(entry.Headword, entry.ShortGloss, lang);
+            Controls.AddLabel.Text = EntryRowLabel.Build(entry.Headword, entry.Homonym, "", entry.ShortGloss, lang);
         }
         else
         {

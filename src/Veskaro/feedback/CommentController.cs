@@ -3,6 +3,7 @@
 using System.Numerics;
 using Veskaro.Data;
 using Veskaro.Keyboard;
+using Veskaro.Lookup;
 using Veskaro.Platform;
 using Veskaro.Screen;
 using static Veskaro.Feedback.CommentMessages;
@@ -102,7 +103,7 @@ public sealed class CommentController : Component
         }
 
         screen.ClosePanelsExcept("comment");
-        SetCommentHeading(CommentHeadingMarkup(entry.Lang, ShownWord));
+        SetCommentHeading(CommentHeadingMarkup(entry.Lang, ShownWord.Length == 0 ? "" : HomographName.Of(ShownWord, entry.Homonym)));
         panels.SlideOpen(panels.Comment);
     }
 

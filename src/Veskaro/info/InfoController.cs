@@ -122,7 +122,7 @@ public sealed class InfoController : Component
 
         controls.DetailText.Text = EntryDetailHelp.For(help, state.Data.Profile);
         controls.DetailTitle.Text = title;
-        controls.DetailContent.Height = controls.DetailText.PreferredHeight;
+        FitDetail();
         ScrollToTop(controls.DetailContent);
     }
 
@@ -191,13 +191,25 @@ public sealed class InfoController : Component
         }
     }
 
-    // A wide panel (a resize, the pane beside it closing) would run the page's lines on: it is fitted again.
+    // A wide panel (a resize, the pane beside it closing) would run the lines on: the page and the explanation are fitted again.
     public override void Update()
     {
         if (CurrentPage < pageTexts.Length && pageTexts[CurrentPage].Element.IsShown && ReadingMeasure.Apply(pageTexts[CurrentPage], PageMargin))
         {
             FitContentToPage();
         }
+
+        if (controls.DetailText.Element.IsShown && ReadingMeasure.Apply(controls.DetailText, PageMargin))
+        {
+            FitDetail();
+        }
+    }
+
+    /// <summary>Fits the explanation's scroll content to its text, its lines no longer than reading lines are.</summary>
+    private void FitDetail()
+    {
+        ReadingMeasure.Apply(controls.DetailText, PageMargin);
+        controls.DetailContent.Height = controls.DetailText.PreferredHeight;
     }
 
     /// <summary>Marks the shown page's tab (its look is the layout's).</summary>

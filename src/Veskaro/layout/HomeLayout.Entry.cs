@@ -42,7 +42,8 @@ public static partial class HomeLayout
     private static void BuildNotice(UIElement root, HomeManager home)
     {
         var notice = Fixed(root, "Notice", V(0.5f, 0), V(0.5f, 0), V(0, BottomBarHeight + 18), V(ColumnWidth - 40, 46));
-        Fill(notice, Palette.Ink, 12, raycast: true);
+        // A tap takes it away at once, so it never keeps the user from what lies under it.
+        AddButton(notice, Palette.Ink, 12);
         var label = LandscapeTextSize.Add(AddLabel(Inset(notice, "Text", 14, 4, 14, 4), "", 15, Color32.White), 1.4f);
         label.WordWrap = true;
         var bars = root.GetComponent<LandscapeBars>()!;
@@ -104,7 +105,8 @@ public static partial class HomeLayout
         var holder = Inset(root, "Notices");
         var line = BottomStrip(holder, "NoticeLine", BottomBarHeight + 6, 72, 10, 10);
         AddButton(line, Palette.Ink, 8);
-        var text = AddLabel(Inset(line, "Text", 12, 4, 12, 4), "", 13, Color32.White, FontStyle.Regular, HorizontalAlignment.Left);
+        // Landscape's canvas units are smaller on screen: the text grows to stay readable there.
+        var text = LandscapeTextSize.Add(AddLabel(Inset(line, "Text", 12, 4, 12, 4), "", 13, Color32.White, FontStyle.Regular, HorizontalAlignment.Left), 1.4f);
         text.WordWrap = true;
         var notice = holder.AddComponent(new NoticeLine(platform));
         notice.line = line;

@@ -142,6 +142,7 @@ public static partial class HomeLayout
         pane.BesidePane.AddRange([home.infoPanel, home.commentPanel, home.infoDetailPanel]);
 
         BuildNotice(root, home);
+        pane.Notice = root.FindChild("Notice");
         BuildBottomBar(root, home);
         BuildKeyboardPanel(root, home, platform.Clock, platform.Log);
         var fit = home.searchDropDown.Template!.GetComponentInChildren<ListAboveKeyboard>(includeHidden: true)!;

@@ -53,6 +53,9 @@ public sealed class PaneLayout : CanvasShapeListener
     /// <summary>Elements placed otherwise on a wide screen.</summary>
     public List<(UIElement Element, Placement Narrow, Placement Wide)> WidePlaces { get; } = [];
 
+    /// <summary>The short notice over the foot of the entry: it stands over the entry, not over a panel beside it.</summary>
+    public UIElement? Notice { get; set; }
+
     /// <summary>Panels laid out clear of the pane at the left while one is open: info, comment, detail.</summary>
     public List<UIElement> BesidePane { get; } = [];
 
@@ -124,6 +127,12 @@ public sealed class PaneLayout : CanvasShapeListener
         {
             Reflow();
         }
+
+        // Orientation changes place the notice too, so it follows the card's middle as it shows.
+        if (Notice is { IsShown: true } notice && EntryCard is { } card && notice.AnchoredPosition.X != card.AnchoredPosition.X)
+        {
+            notice.AnchoredPosition = new Vector2(card.AnchoredPosition.X, notice.AnchoredPosition.Y);
+        }
     }
 
     /// <summary>Sets the entry's sides for the panels open now, and the panels beside the pane.</summary>
@@ -191,24 +200,7 @@ public sealed class PaneLayout : CanvasShapeListener
     /// The entry's lines are kept to a comfortable length, centred in the card: on a wide screen, and in a landscape
     /// window wide enough to run them longer.
     /// </summary>
-    private bool FitLine(float cardWidth)
-    {
-        if (EntryText is not { } text || Home?.entryTextMesh is not { } view)
-        {
-            return false;
-        }
-
-        var margin = ReadingMeasure.Margin(view, cardWidth, TextMargin);
-        var delta = new Vector2(-2 * margin, text.SizeDelta.Y);
-        if (text.SizeDelta == delta && text.AnchoredPosition.X == 0)
-        {
-            return false;
-        }
-
-        text.SizeDelta = delta;
-        text.AnchoredPosition = new Vector2(0, text.AnchoredPosition.Y);
-        return true;
-    }
+    private bool FitLine(float cardWidth) => Home?.entryTextMesh is { } view && ReadingMeasure.Apply(view, cardWidth, TextMargin);
 
     /// <summary>Stands a full-height column at its parent's left (0) or right (1) edge.</summary>
     private static void PutAtEdge(UIElement column, float edge)

@@ -82,6 +82,9 @@ public sealed class EntryController : IShownEntry
 
     public string CurrentLang { get; private set; } = "";
 
+    /// <summary>The entry's homonym number when its headword has homographs, else 0.</summary>
+    public int CurrentHomonym { get; private set; }
+
     /// <summary>The entry's id, or 0 before any entry has been shown.</summary>
     public int CurrentEntryId { get; private set; }
 
@@ -98,6 +101,8 @@ public sealed class EntryController : IShownEntry
     string IShownEntry.Headword => CurrentWord;
 
     string IShownEntry.ShortGloss => CurrentShortGloss;
+
+    int IShownEntry.Homonym => CurrentHomonym;
 
     string? IShownEntry.EntryMarkup
     {
@@ -140,7 +145,9 @@ public sealed class EntryController : IShownEntry
                 return;
             }
 
+            // A lone entry keeps no number even where its lexicon gave it one.
             MakeCurrent(chosen.Id, chosen.ShortGloss, chosen.Sort, LanguageConstants.ENTRY_LANGUAGE, isHistoryClick, cameFrom);
+            CurrentHomonym = rows.Count > 1 ? chosen.HomonymNumber : 0;
             var text = new StringBuilder();
             foreach (var row in rows)
             {
@@ -169,6 +176,7 @@ public sealed class EntryController : IShownEntry
             }
 
             MakeCurrent(chosen.Id, chosen.ShortGloss, chosen.Sort, LanguageConstants.REVERSAL_LANGUAGE, isHistoryClick, cameFrom);
+            CurrentHomonym = 0;
             var text = new StringBuilder();
             foreach (var row in rows)
             {

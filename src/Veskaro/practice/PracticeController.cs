@@ -302,7 +302,8 @@ public sealed class PracticeController : Component
             // The Tevo side is the headword of a Tevo entry and the gloss of an English one.
             var lang = shown.Lang;
             var tevoEntry = Language.Of(lang).IsEntry;
-            var word = "<b><color=" + (tevoEntry ? EntryRowLabel.EntryLanguageColor : EntryRowLabel.ReversalLanguageColor) + ">" + headword + "</color></b>";
+            var named = tevoEntry ? HomographName.Of(headword, state.Data.getHomographNumber(shown.Word)) : headword;
+            var word = "<b><color=" + (tevoEntry ? EntryRowLabel.EntryLanguageColor : EntryRowLabel.ReversalLanguageColor) + ">" + named + "</color></b>";
             var meaning = "<color=" + (tevoEntry ? EntryRowLabel.ReversalLanguageColor : EntryRowLabel.EntryLanguageColor) + ">" + gloss + "</color>";
             var (tevo, english) = tevoEntry ? (word, meaning) : (meaning, word);
             (word, meaning) = EnglishFirst ? (english, tevo) : (tevo, english);

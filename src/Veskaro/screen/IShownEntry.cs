@@ -13,6 +13,9 @@ public interface IShownEntry
 
     string ShortGloss { get; }
 
+    /// <summary>The number that tells the entry from its homographs, or 0 when no other entry is written alike.</summary>
+    int Homonym { get; }
+
     /// <summary>The entry view's markup, or null while it shows the home text rather than an entry.</summary>
     string? EntryMarkup { get; set; }
 }

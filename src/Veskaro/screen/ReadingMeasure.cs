@@ -16,11 +16,14 @@ public static class ReadingMeasure
     public static float Margin(RichTextView view, float width, float least) =>
         Math.Max(least, (width - (MostEms * view.FontSize * view.UnitsPerPoint)) / 2);
 
-    /// <summary>Sets the text's element that many units in from each side of its parent; whether it moved.</summary>
-    public static bool Apply(RichTextView view, float least)
+    /// <summary>Sets the text's element in from each side of its parent by its margin there; whether it moved.</summary>
+    public static bool Apply(RichTextView view, float least) => Apply(view, view.Element.Parent?.Width ?? view.Element.Width, least);
+
+    /// <summary>Sets the text's element in from each side of a parent <paramref name="width"/> wide by its margin there; whether it moved.</summary>
+    public static bool Apply(RichTextView view, float width, float least)
     {
         var text = view.Element;
-        var margin = Margin(view, text.Parent?.Width ?? text.Width, least);
+        var margin = Margin(view, width, least);
         var delta = new Vector2(-2 * margin, text.SizeDelta.Y);
         if (text.SizeDelta == delta && text.AnchoredPosition.X == 0)
         {

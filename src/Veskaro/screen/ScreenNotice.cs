@@ -3,7 +3,7 @@ using Veskaro.Platform;
 
 namespace Veskaro.Screen;
 
-/// <summary>A short line over the foot of the entry view that says why a tap did nothing; it goes by itself.</summary>
+/// <summary>A short line over the foot of the entry view that says why a tap did nothing; it goes by itself or at a tap.</summary>
 public sealed class ScreenNotice : Component
 {
     /// <summary>How long a notice stays up, in seconds.</summary>
@@ -19,6 +19,7 @@ public sealed class ScreenNotice : Component
         ArgumentNullException.ThrowIfNull(text);
         this.panel = panel;
         this.text = text;
+        panel.GetComponent<Button>()?.OnClick.AddListener(Hide);
     }
 
     /// <summary>What the notice says, or said last.</summary>
@@ -32,6 +33,14 @@ public sealed class ScreenNotice : Component
         text.Text = message;
         panel.SetActive(true);
         hideRoutine = StartRoutine(HideLater());
+    }
+
+    /// <summary>Takes the notice away before its time (a tap on it).</summary>
+    public void Hide()
+    {
+        hideRoutine?.Stop();
+        hideRoutine = null;
+        panel.SetActive(false);
     }
 
     private IEnumerator HideLater()

@@ -286,6 +286,24 @@ public static class UserJourneys
             .Tap("BtnFavorites").Wait()
             .Check("the list holds homonym 2", h => Journey.Plain(h.addFavoritesLabel).Contains("hunt", StringComparison.Ordinal), h => Journey.Plain(h.addFavoritesLabel))
             .Check("and its row says hunt", h => h.favoritesScrollContent.GetComponentsInChildren<RichTextView>(includeHidden: false).Any(v => Journey.Plain(v).Contains("hunt", StringComparison.Ordinal))),
+        ["the favourites panel's top row names the homograph on screen"] = j => OpenHuntHomograph(j).Tap("BtnFavorites").Wait()
+            .Check("the top row reads gwaa\u00B2", h => Journey.Plain(h.addFavoritesLabel).StartsWith("gwaa\u00B2" + EntryRowLabel.Gap, StringComparison.Ordinal),
+                h => Journey.Plain(h.addFavoritesLabel))
+            .Tap("BtnFavorites").Wait().Then(x => Open(x, "kee")).TapKey("DISMISS").Wait().Tap("BtnFavorites").Wait()
+            .Check("a headword with no homonyms has no number", h => Journey.Plain(h.addFavoritesLabel).StartsWith("kee" + EntryRowLabel.Gap, StringComparison.Ordinal),
+                h => Journey.Plain(h.addFavoritesLabel)),
+        ["the comment form's title names the homograph on screen"] = j => OpenHuntHomograph(j).Tap("BtnComment").Wait().Sees("CommentPanel")
+            .Check("the title quotes gwaa\u00B2", h => Journey.Plain(h.commentHeading) == "Submit a comment about \"gwaa\u00B2\"", h => Journey.Plain(h.commentHeading))
+            .Tap("BtnComment").Wait().Then(x => Open(x, "kee")).TapKey("DISMISS").Wait().Tap("BtnComment").Wait()
+            .Check("a headword with no homonyms is quoted as it is", h => Journey.Plain(h.commentHeading) == "Submit a comment about \"kee\"", h => Journey.Plain(h.commentHeading)),
+        ["a practice card says which homograph it asks"] = j => PracticeFronts(Keep(OpenHuntHomograph(j).TapText("EntryText", KeepStarMarkup.KeepStar), "kee")
+            .Tap("BtnPractise").Wait().Sees("PracticePanel"), out var fronts)
+            .Check("the homograph's card reads gwaa\u00B2 and the lone word's kee", h => fronts.Order(StringComparer.Ordinal).SequenceEqual(["gwaa\u00B2", "kee"]),
+                h => string.Join(", ", fronts)),
+        ["an English-first card names the homograph on its back"] = j => OpenHuntHomograph(j).TapText("EntryText", KeepStarMarkup.KeepStar)
+            .Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait().Sees("PracticePanel").Tap("BtnPracticeDirection").Wait()
+            .Check("the front asks the meaning", h => Journey.Plain(h.practiceFront) == "hunt", h => Journey.Plain(h.practiceFront))
+            .Tap("BtnTurnCard").Check("the back reads gwaa\u00B2", h => Journey.Plain(h.practiceBack).StartsWith("gwaa\u00B2", StringComparison.Ordinal), h => Journey.Plain(h.practiceBack)),
         ["the back of a card shows the part of speech and the first example"] = j => Keep(j, "kee")
             .Tap("BtnPractise").Wait().Tap("BtnTurnCard")
             .Check("the back has the part of speech and an example", h => Journey.Plain(h.practiceBack) is var back
@@ -358,6 +376,13 @@ public static class UserJourneys
             .Tap("InputEmailFrame").Wait().TypingInto("InputEmail").Type("ana").TapKey("@").Type("example").TapKey(".").Type("org")
             .Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("A fine dictionary.").TapKey("DISMISS").Wait()
             .Tap("BtnSend").Wait().ServerReceived("A fine dictionary.").ServerReceivedAbout(""),
+        ["notices read at a readable size, and a tap takes one away from the control under it"] = j => Keep(j, "kee")
+            .Tap("BtnSettings").Wait().Wheel("SettingsScroll", -10).Wait().Tap("BtnBackup")
+            .Check("the backup notice reads at 11 px or more", h => NoticeLinePixels(h) >= 11, h => $"{NoticeLinePixels(h):F1} px")
+            .Check("and all of it fits its line", NoticeLineFits, h => NoticeLineText(h))
+            .Tap("NoticeLine").Wait().Tap("BtnFavorites").Wait().Sees("BtnPractise").Tap("BtnZoom").Wait(0.1f)
+            .Check("the text size notice shows", h => h.notice.Text.StartsWith("Text size", StringComparison.Ordinal) && h.Element.Root.FindDescendant("Notice")?.IsShown == true)
+            .Tap("Notice").Wait(0.05f).DoesNotSee("Notice").Tap("BtnPractise").Wait().Sees("PracticePanel"),
         ["keys never go into the closed comment form"] = j => j
             .Tap("BtnComment").Wait().Tap("InputCommentFrame").Wait().TypingInto("InputComment").Type("abc")
             .TapKey("DISMISS").Wait().Tap("BtnComment").Wait().DoesNotSee("CommentPanel").Type("kwa")
@@ -555,7 +580,9 @@ public static class UserJourneys
             .Check("no line of the info page is longer than about 75 characters", h => LongestLine(InfoPage(h, 0)) <= MostCharactersALine,
                 h => $"{LongestLine(InfoPage(h, 0))} characters")
             .Tap("InfoMenuItem1").Wait()
-            .Check("nor on the next page", h => LongestLine(InfoPage(h, 1)) <= MostCharactersALine, h => $"{LongestLine(InfoPage(h, 1))} characters"),
+            .Check("nor on the next page", h => LongestLine(InfoPage(h, 1)) <= MostCharactersALine, h => $"{LongestLine(InfoPage(h, 1))} characters")
+            .TapText("InfoPage1", "kwat\u0289(\u0289)").Wait().Sees("InfoDetailPanel")
+            .Check("nor in the explanation", h => LongestLine(h.infoDetailText) <= MostCharactersALine, h => $"{LongestLine(h.infoDetailText)} characters"),
         ["turning keeps the open panel"] = j => Open(j, "kee").TapKey("DISMISS").Wait().Tap("BtnSettings").Wait().Sees("SettingsPanel")
             .Rotate().Wait().Sees("SettingsPanel").Rotate().Wait().Sees("SettingsPanel")
             .Tap("BtnFavorites").Wait().Rotate().Wait().Sees("FavoritesPanel").Sees("ButtonAddFavorites"),
@@ -644,6 +671,25 @@ public static class UserJourneys
     {
         for (var i = 0; i < cards; i++)
         {
+            j.Press("Space").Press("Alpha3");
+        }
+
+        return j;
+    }
+
+    /// <summary>Opens gwaa's second homograph (the one meaning "hunt") through the link in the English entry.</summary>
+    private static Journey OpenHuntHomograph(Journey j) => Open(j, "hunt").TapKey("DISMISS").Wait()
+        .TapText("EntryText", "gwaa").Wait()
+        .Check("gwaa\u00B2 is the entry on screen", h => h.entryController.CurrentWord == "gwaa" && h.entryController.CurrentShortGloss == "hunt",
+            h => $"{h.entryController.CurrentWord} {h.entryController.CurrentShortGloss}");
+
+    /// <summary>Reads the front of every card of the round, rating each good.</summary>
+    private static Journey PracticeFronts(Journey j, out List<string> fronts)
+    {
+        fronts = [];
+        while (fronts.Count < 10 && j.Home.practiceStatus.Text.Contains("to go", StringComparison.Ordinal))
+        {
+            fronts.Add(Journey.Plain(j.Home.practiceFront));
             j.Press("Space").Press("Alpha3");
         }
 
@@ -951,6 +997,25 @@ public static class UserJourneys
     /// <summary>What the notice line above the bottom bar shows, or "" while it is hidden.</summary>
     private static string NoticeLineText(HomeManager h) =>
         h.Element.Root.FindDescendant("NoticeLine", includeHidden: true) is { IsShown: true } line ? line.GetComponentInChildren<Label>()?.Text ?? "" : "";
+
+    /// <summary>The notice line's smallest letter, in screen pixels to the em.</summary>
+    private static float NoticeLinePixels(HomeManager h)
+    {
+        var label = h.Element.Root.FindDescendant("NoticeLine", includeHidden: true)!.GetComponentInChildren<Label>()!;
+        var e = label.Element;
+        var scale = e.Size.Y > 0 ? e.WorldRect.Height / e.Size.Y : 1;
+        return label.Layout.Characters.Where(c => c.IsVisible && !char.IsWhiteSpace(c.Character)).Select(c => c.Size * scale).DefaultIfEmpty(0).Min();
+    }
+
+    /// <summary>Every letter of the notice line lies inside its box.</summary>
+    private static bool NoticeLineFits(HomeManager h)
+    {
+        var label = h.Element.Root.FindDescendant("NoticeLine", includeHidden: true)!.GetComponentInChildren<Label>()!;
+        var e = label.Element;
+        var box = e.WorldRect;
+        return label.Layout.Characters.Where(c => c.IsVisible).All(c => e.LocalToWorld(c.TopLeft).Y >= box.Top - 1
+            && e.LocalToWorld(c.BottomRight).Y <= box.Bottom + 1 && e.LocalToWorld(c.BottomRight).X <= box.Right + 1);
+    }
 
     private static string BackupPath(HomeManager h) => h.Platform.Folders.PrivateStoragePath(Veskaro.Settings.BackupButtons.FileName);
 

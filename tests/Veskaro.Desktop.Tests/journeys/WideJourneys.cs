@@ -29,6 +29,11 @@ public static class WideJourneys
             .Check("the entry stands beside them", h => Card(h).Left >= h.searchDropDown.List!.WorldRect.Right - 0.5f,
                 h => $"the card starts at {Card(h).Left}, the list ends at {h.searchDropDown.List!.WorldRect.Right}")
             .TapRow("kaa").Wait().SeesEntry("kaa"),
+        ["the text size notice stands over the entry, clear of the pane's practice button"] = j => UserJourneys.Open(j, "kee").TapKey("DISMISS").Wait()
+            .Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().Sees("BtnPractise").Tap("BtnZoom").Wait(0.1f)
+            .Sees("Notice").Check("the notice stands over the entry card", h => h.Element.Root.FindDescendant("Notice")!.WorldRect.Left >= Card(h).Left - 0.5f,
+                h => $"the notice starts at {h.Element.Root.FindDescendant("Notice")!.WorldRect.Left}, the card at {Card(h).Left}")
+            .Tap("BtnPractise").Wait().Sees("PracticePanel"),
         ["settings, info and the comment form open beside the pane"] = j => j
             .Tap("SearchField").Type("kwa").Press("Return").Wait().TapRow("kwa").Wait()
             .Tap("BtnSettings").Wait().Sees("SettingsPanel").Sees("SearchPanel").SeesRowWhole("kwa")

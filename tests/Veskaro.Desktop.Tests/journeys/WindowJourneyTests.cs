@@ -79,6 +79,34 @@ public sealed class WindowJourneyTests
     }
 
     /// <summary>
+    /// Without a window manager nothing holds the window to its smallest size. Below it the screen is laid out at
+    /// that size, its units as large as there (never smaller), and the window shows what fits; it still works.
+    /// </summary>
+    [Theory]
+    [InlineData(280, 400)]
+    [InlineData(300, 470)]
+    [InlineData(600, 400)]
+    public void A_window_below_its_smallest_size_lays_out_at_that_size(int width, int height)
+    {
+        HomeWindow.RequireDisplay();
+        using var screen = new WindowJourneyScreen(450, 900);
+        var (allowedWidth, allowedHeight) = (Math.Max(width, RaylibWindow.MinWidth), Math.Max(height, RaylibWindow.MinHeight));
+        var j = new Journey($"a window at {width} x {height}", screen).Resize(allowedWidth, allowedHeight);
+        var canvas = screen.Home.mainCanvas.GetComponent<Canvas>()!;
+        var (allowedScale, allowedSize) = (canvas.ScaleFactor, canvas.Element.Size);
+
+        j.Resize(width, height);
+        Assert.Equal((allowedWidth, allowedHeight), (screen.App.Screen.Width, screen.App.Screen.Height));
+        Assert.True(canvas.ScaleFactor == allowedScale && canvas.Element.Size == allowedSize,
+            $"a unit takes {canvas.ScaleFactor} pixels on {canvas.Element.Size} units, at {allowedWidth} x {allowedHeight} {allowedScale} on {allowedSize}");
+        UserJourneys.Open(j, "kee").SeesEntry("kee");
+
+        var path = screen.Picture($"below-smallest-{width}x{height}")!;
+        var picture = WindowPicture.Load(path);
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+    }
+
+    /// <summary>
     /// In a maximised desktop window the results stay in their pane beside the entry while it is read, and the
     /// entry shows as many lines as the phone's window at each text size: the picture shows both side by side.
     /// </summary>
