@@ -55,11 +55,12 @@ public sealed partial class AppHost
     /// <summary>
     /// The last element of the walk that lies under the point and takes the pointer is the top-most. A control's
     /// area grown beyond its rectangle (<see cref="UIElement.HitRect"/>) takes the taps on what lies below it, but
-    /// never those on another control's own rectangle: neighbours' margins do not take each other's taps.
+    /// never those on a neighbouring control's own rectangle (one of the same parent): neighbours' margins do not
+    /// take each other's taps.
     /// </summary>
     private struct Hit(Vector2 point) : ScreenWalk.IVisitor
     {
-        private bool onControl;
+        private UIElement? onControl;
 
         public UIElement? Best { get; private set; }
 
@@ -73,11 +74,12 @@ public sealed partial class AppHost
             if (e.WorldRect.Contains(point))
             {
                 Best = e;
-                onControl = TakesTaps(e);
+                onControl = TakesTaps(e) ? e : null;
             }
-            else if (!onControl && e.HitRect.Contains(point))
+            else if (onControl?.Parent != e.Parent && e.HitRect.Contains(point))
             {
                 Best = e;
+                onControl = null;
             }
         }
 
