@@ -123,6 +123,16 @@ public sealed class BackKey
                     return;
                 }
 
+                if (place.History)
+                {
+                    if (!parts.Panels.History.IsOpen)
+                    {
+                        parts.History.HandleHistoryClick();
+                    }
+
+                    return;
+                }
+
                 if (place.Word == entry.CurrentWord && place.Lang == entry.CurrentLang && place.Id == entry.CurrentEntryId)
                 {
                     continue;

@@ -1,5 +1,6 @@
 using Veskaro.Favorites;
 using Veskaro.Feedback;
+using Veskaro.History;
 using Veskaro.Info;
 using Veskaro.Keyboard;
 using Veskaro.Lookup;
@@ -11,4 +12,4 @@ namespace Veskaro.App;
 /// <summary>What the back key closes or steps back through.</summary>
 public sealed record BackKeyParts(PanelSlides Panels, IScreenNavigation Navigation, SearchController Search,
     ResultsController Results, EntryController Entry, WayBack WayBack, FavoritesController Favorites,
-    CommentController Comment, InfoController Info, TextField SearchField, UIElement NewListPanel);
+    CommentController Comment, InfoController Info, HistoryController History, TextField SearchField, UIElement NewListPanel);

@@ -73,7 +73,7 @@ public sealed partial class HomeManager
     /// <summary>
     /// Tab and Shift+Tab move focus; Enter, Space and the arrows act on the focused stop, except while the field
     /// being typed in has focus (or nothing has): there Enter is Return, Space a space and the arrows move the
-    /// caret. True when the key was taken.
+    /// caret; with no field typed in, Space does nothing. True when the key was taken.
     /// </summary>
     private bool HandleFocusKey(string key)
     {
@@ -105,6 +105,13 @@ public sealed partial class HomeManager
         // Until a key has moved focus (and again after a tap) these keys keep their typing meaning.
         if (!focus.RingVisible || focus.Focused is not { } stop || FieldTakesKeys(stop.Element))
         {
+            // A space is no way to start typing: with no field typed in it would only add a blank to the search
+            // text and cover the open panel with suggestions.
+            if (key == KeyNames.Space && !IsTypingInto(PhysicalKeyTarget()))
+            {
+                return true;
+            }
+
             // As in a combo box, Down goes from the field typed in to its suggestions.
             return key == KeyNames.DownArrow && searchController.SuggestionsOpen && searchDropDown.List is { } list
                 && IsTypingInto(KeyboardController.TargetSearch) && PhysicalKeyTarget() == KeyboardController.TargetSearch

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Veskaro.Data;
+using Veskaro.Lookup;
 using Veskaro.Platform;
 using Veskaro.Screen;
 
@@ -13,6 +14,7 @@ public sealed class HistoryController : Component
     private readonly PanelSlides panels;
     private readonly IScreenNavigation screen;
     private readonly ILogger log;
+    private readonly WayBack wayBack;
     private readonly UIElement scrollContent;
     private readonly UIElement rowTemplate;
 
@@ -20,21 +22,24 @@ public sealed class HistoryController : Component
     /// <param name="panels">The sliding panels; this one slides the history panel.</param>
     /// <param name="screen">Closing the other panels and showing a picked entry.</param>
     /// <param name="log">Where rows left out are said.</param>
+    /// <param name="wayBack">Where a pick that closed the panel records the list, for the back key to reopen.</param>
     /// <param name="scrollContent">The list's scroll content, sized to the rows.</param>
     /// <param name="rowTemplate">The row cloned for each view.</param>
     public HistoryController(ScreenState state, PanelSlides panels, IScreenNavigation screen, ILogger log,
-        UIElement scrollContent, UIElement rowTemplate)
+        WayBack wayBack, UIElement scrollContent, UIElement rowTemplate)
     {
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(panels);
         ArgumentNullException.ThrowIfNull(screen);
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(wayBack);
         ArgumentNullException.ThrowIfNull(scrollContent);
         ArgumentNullException.ThrowIfNull(rowTemplate);
         this.state = state;
         this.panels = panels;
         this.screen = screen;
         this.log = log;
+        this.wayBack = wayBack;
         this.scrollContent = scrollContent;
         this.rowTemplate = rowTemplate;
     }
@@ -68,6 +73,19 @@ public sealed class HistoryController : Component
         panels.SlideOpen(panel);
     }
 
+    /// <summary>
+    /// Shows a picked view again. Where the pick closed the panel (it covered the entry), back returns to the
+    /// list; beside the entry the list stays open, and back closes it as it closes any open panel.
+    /// </summary>
+    private void Pick(string headword, string lang, int id)
+    {
+        screen.ShowEntryFromList(headword, lang, isHistoryClick: true, id);
+        if (!panels.History.IsOpen)
+        {
+            wayBack.Remember(new BackPlace(headword, lang, Id: id, History: true));
+        }
+    }
+
     private bool AddHistoryRow(UIElement group, HistoryRow historyEntry)
     {
         if (!ListEntries.TryLabel(state.Data, log, historyEntry.EntryId, historyEntry.Lang, out var historyWord, out var text))
@@ -83,7 +101,7 @@ public sealed class HistoryController : Component
         var button = item.GetComponent<Button>()
             ?? throw new InvalidOperationException("The history row template is not a button.");
         var (lang, id) = (historyEntry.Lang, historyEntry.EntryId);
-        button.OnClick.AddListener(() => screen.ShowEntryFromList(historyWord, lang, isHistoryClick: true, id));
+        button.OnClick.AddListener(() => Pick(historyWord, lang, id));
         item.SetActive(true);
         return true;
     }

@@ -165,7 +165,7 @@ public static partial class HomeLayout
             new CommentControls(home.commentPanel, home.commentHeading, home.commentReasons, home.inputComment, home.btnFieldComment,
                 home.inputName, home.btnName, home.inputEmail, home.btnEmail)));
         home.historyController = root.AddComponent(new HistoryController(home.state, home.panelController, home, platform.Log,
-            home.historyScrollContent, home.historyRowTemplate));
+            wayBack, home.historyScrollContent, home.historyRowTemplate));
         home.infoController = root.AddComponent(new InfoController(home.state, home.panelController, home,
             new InfoControls(home.btnInfo, home.infoMenuContent, home.infoPanelContent, home.infoDetailTitle, home.infoDetailText,
                 home.infoDetailScrollContent)));
@@ -210,7 +210,8 @@ public static partial class HomeLayout
 
         home.backKey = new BackKey(
             new BackKeyParts(home.panelController, home, home.searchController, home.resultsController, home.entryController,
-                wayBack, home.favoritesController, home.commentController, home.infoController, home.inputSearch, home.newListPanel),
+                wayBack, home.favoritesController, home.commentController, home.infoController, home.historyController, home.inputSearch,
+                home.newListPanel),
             () => home.keyboardPanelIsOpen, home.EndTyping);
         var rest = root.AddComponent<PanelRestPositions>();
         rest.Home = home;

@@ -252,6 +252,14 @@ public static class UserJourneys
             .Then(x => x.Home.panelController.Search.IsOpen ? x.Press("Escape").Wait() : x)
             .Press("Escape").Wait().Sees("SearchPanel").SeesRowWhole("kwat\u0289(\u0289)")
             .Press("Escape").Wait().DoesNotSee("SearchPanel"),
+        ["back from an entry picked in the history returns to the history"] = j => Open(Open(j, "ka"), "kaa").TapKey("DISMISS").Wait()
+            .Tap("BtnHistory").Wait().TapRow("ka\u00B9").Wait().SeesEntry("ka")
+            .Then(x => x.Home.panelController.History.IsOpen
+                // Beside the entry the list stays open: the back key closes it, and then steps back to the entry before.
+                ? x.Press("Escape").Wait().DoesNotSee("HistoryPanel").SeesEntry("ka").Press("Escape").Wait().SeesEntry("kaa")
+                : x.Press("Escape").Wait().Sees("HistoryPanel").FieldShows("InputSearch", "kaa")
+                    .Check("the picked entry is still the one under the list", h => h.entryController.CurrentWord == "ka", h => h.entryController.CurrentWord)
+                    .Press("Escape").Wait().DoesNotSee("HistoryPanel").SeesEntry("ka")),
         ["the favourites panel's top row follows the entry on screen"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
             .Tap("BtnFavorites").Wait().Tap("BtnNext").Wait().Check("the next entry is on screen", h => h.entryController.CurrentWord == "keegwe", h => h.entryController.CurrentWord)
             .Check("the top row names the new entry", h => Journey.Plain(h.addFavoritesLabel).StartsWith("keegwe", StringComparison.Ordinal), h => Journey.Plain(h.addFavoritesLabel))
@@ -390,6 +398,10 @@ public static class UserJourneys
         ["keys after a new list go to the search field"] = j => j.Tap("BtnFavorites").Wait()
             .Tap("FavoritesListDropDown").TapRow("Add New List").Type("Owls").Press("Return").Wait()
             .KeyboardUp(false).Type("ka").TypingInto("InputSearch").FieldShows("InputSearch", "ka"),
+        ["space with no field typed in leaves the open panel alone, a letter still types"] = j => Open(j, "kee").TapKey("DISMISS").Wait()
+            .Tap("BtnFavorites").Wait().Sees("FavoritesPanel").Press("Space").Wait()
+            .KeyboardUp(false).SuggestionsShown(false).Sees("FavoritesPanel").FieldShows("InputSearch", "kee")
+            .Type("k").TypingInto("InputSearch").FieldShows("InputSearch", "keek"),
         ["a word tapped beside an open panel looks it up"] = j => Open(j, "kaa").Tap("BtnHistory").Wait()
             .Then(x => x.Screen.Width < x.Screen.Height ? x.DoesNotSee("EntryText")
                 : x.TapText("EntryText", "ka", after: "See:").Wait().SeesEntry("ka").DoesNotSee("HistoryPanel")),
@@ -819,7 +831,7 @@ public static class UserJourneys
         h.infoPanel.FindDescendant("InfoPage" + page)!.GetComponent<Platform.RichTextView>()!;
 
     /// <summary>Taps the text size button until the entry is drawn at <paramref name="size"/>.</summary>
-    private static Journey ZoomTo(Journey j, float size)
+    public static Journey ZoomTo(Journey j, float size)
     {
         for (var i = 0; i < 8 && j.Home.entryTextMesh.FontSize != size; i++)
         {

@@ -5,7 +5,7 @@ namespace Veskaro.Platform;
 
 /// <summary>
 /// Cuts each line of its element's one-line text view that is wider than the view and ends it with "…", so a long
-/// name stays inside its row. The text the handlers set is kept and is cut again when it or the width changes.
+/// name stays inside its row. The text the handlers set is kept and is cut again when it, the width or the size changes.
 /// </summary>
 public sealed partial class EllipsisText : Component
 {
@@ -14,6 +14,7 @@ public sealed partial class EllipsisText : Component
     private string? full;
     private string? shown;
     private float width = -1;
+    private float size = -1;
 
     /// <summary>The text as set, before any cut (also when it was set since the last cut).</summary>
     public string FullText => GetComponent<RichTextView>() is { } view && (full is null || !ReferenceEquals(view.Text, shown)) ? view.Text : full ?? "";
@@ -25,7 +26,7 @@ public sealed partial class EllipsisText : Component
     protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
-        (full, shown, width) = (null, null, -1);
+        (full, shown, width, size) = (null, null, -1, -1);
     }
 
     private void Apply()
@@ -37,7 +38,9 @@ public sealed partial class EllipsisText : Component
 
         var text = view.Text;
         var w = view.Element.Size.X;
-        if (ReferenceEquals(text, shown) && w == width)
+
+        // A new text size redraws the same text wider or narrower, so it is cut again from the full text.
+        if (ReferenceEquals(text, shown) && w == width && view.FontSize == size)
         {
             return;
         }
@@ -47,7 +50,7 @@ public sealed partial class EllipsisText : Component
             full = text;
         }
 
-        width = w;
+        (width, size) = (w, view.FontSize);
         view.Text = full!;
         shown = Cut(view, full!, w);
         view.Text = shown;
