@@ -11,7 +11,6 @@ public sealed class PhysicalKeyTests
         { "Alpha4", "á", "Á" }, { "Alpha5", "é", "É" }, { "Alpha6", "í", "Í" }, { "Alpha7", "ó", "Ó" },
         { "Alpha8", "ú", "Ú" }, { "Alpha9", "9", "(" },
         { "Period", ".", ">" }, { "Comma", ",", "<" }, { "Slash", "/", "?" }, { "Quote", "'", "\"" },
-        { "Space", " ", " " },
     };
 
     [Theory]
@@ -34,6 +33,28 @@ public sealed class PhysicalKeyTests
         f.Headless.TypeKeys(KeyNames.CapsLock, key, KeyNames.CapsLock, key);
 
         Assert.Equal(plain + shifted + plain + shifted + plain, f.Home.inputSearch.text);
+        Assert.False(f.Home.shiftState);
+    }
+
+    [Fact]
+    public void Space_types_a_blank_once_typing_has_started_and_nothing_before()
+    {
+        using var f = new HomeFixture().StartSettled();
+        var input = f.Headless.Input;
+
+        f.Headless.TypeKeys(KeyNames.Space);
+        Assert.Equal("", f.Home.inputSearch.text);
+        Assert.False(f.Home.keyboardPanelIsOpen);
+
+        f.Headless.TypeKeys("A", KeyNames.Space);
+        input.KeyDown(KeyNames.LeftShift);
+        input.KeyDown(KeyNames.Space);
+        input.KeyUp(KeyNames.Space);
+        input.KeyUp(KeyNames.LeftShift);
+        f.Headless.Step();
+        f.Headless.TypeKeys(KeyNames.CapsLock, KeyNames.Space, KeyNames.CapsLock, "A");
+
+        Assert.Equal("a   a", f.Home.inputSearch.text);
         Assert.False(f.Home.shiftState);
     }
 

@@ -75,6 +75,16 @@ public sealed partial class DataService
     public int getPracticeIntroducedCount(DateOnly day_) =>
         Practice(() => connection.ExecuteScalar<int>("SELECT COUNT(*) FROM practiceCards WHERE introduced = ?", CardSchedule.Day(day_)));
 
+    /// <summary>
+    /// How many of the list's cards were last reviewed on <paramref name="day_"/>: a review sets the due day its
+    /// interval after the day of the review.
+    /// </summary>
+    public int getPracticeReviewedCount(int fav_list_id_, DateOnly day_) =>
+        Practice(() => connection.ExecuteScalar<int>(
+            "SELECT COUNT(*) FROM practiceCards c WHERE c.reviews > 0 AND date(c.due, '-' || c.interval || ' days') = ? AND EXISTS "
+            + "(SELECT 1 FROM favWords f WHERE f.fav_list_id = ? AND f.word = c.word AND f.lang = c.lang)",
+            CardSchedule.Day(day_), fav_list_id_));
+
     /// <summary>The earliest day after <paramref name="today_"/> on which a card of the list is due, if any.</summary>
     public DateOnly? getNextPracticeDue(int fav_list_id_, DateOnly today_)
     {

@@ -17,7 +17,7 @@ public static partial class HomeLayout
         Fill(TopStrip(panel, "Accent", 0, 5), Palette.Orange);
         var form = Column(panel, "Form", 0.5f, ColumnWidth);
 
-        home.commentHeading = TextSizeFollower.Follow(AddRich(TopStrip(form, "Heading", 16, 28, 16, 16), "Submit a comment about <color=" + MarkupColors.DeepOrange + ">\"\"</color>", 17, Palette.Navy), 1.15f);
+        home.commentHeading = TextSizeFollower.Follow(AddRich(TopStrip(form, "Heading", 16, 28, 16, 16), "Submit a comment about <color=" + MarkupColors.DeepOrange + ">\"\"</color>", 17, Palette.Navy), 1.15f, TextSizeFollower.SmallestFactor, 0.25f);
 
         var reason = TopStrip(form, "Reason", 50, 36, 16, 16);
         var reasons = BuildDropDown(reason, CommentReasons[0], 15, withDeleteButton: false, listHeight: 5 * 40);
@@ -71,10 +71,14 @@ public static partial class HomeLayout
         (marker.Fill, marker.MarkedFill) = (FieldGround, FieldGround);
         (marker.Border, marker.MarkedBorder) = ((Palette.FieldBorder, 1), (Palette.Destructive, 2));
         input = TextField(Inset(frame, name, 10, 0, 10, 0), hint, 16, multiLine);
-        if (multiLine)
+        // The message is read as it is written: it follows the text size, and scrolls. A one-line field's text
+        // grows more gently, its line with it, inside its frame. At 24 neither goes under a readable size.
+        var (most, growth) = multiLine ? (1.45f, 0.75f) : (1.3f, 0.5f);
+        const float least = 0.88f;
+        TextSizeFollower.Follow(input.Text, most, least, growth).Element.GetComponent<TextSizeFollower>()!.GrowsBox = !multiLine;
+        if (input.Placeholder is TextGraphic placeholder)
         {
-            // The message is read as it is written: it follows the text size, and scrolls.
-            TextSizeFollower.Follow(input.Text, 1.3f);
+            TextSizeFollower.Follow(placeholder, most, least, growth);
         }
 
         var button = AddButton(Inset(frame, "BtnField" + name[5..]), radius: 6);

@@ -15,6 +15,24 @@ public static partial class HomeLayout
     /// <summary>How much a setting's description grows with the text size: as far as its line under the title allows.</summary>
     public const float SettingsDescriptionMostFactor = 1.25f;
 
+    /// <summary>A setting's description takes this share of each step of the text size, so each step shows within its line.</summary>
+    public const float SettingsDescriptionGrowth = 0.42f;
+
+    /// <summary>A setting's title grows a quarter as fast as the text size: the rows keep their places, so the text size's own row stays in sight.</summary>
+    public const float SettingsTitleGrowth = 0.25f;
+
+    public const float SettingsTitleMostFactor = 1.15f;
+
+    /// <summary>The least share of their built size settings texts take at 24: small print stays readable.</summary>
+    public const float SettingsLeastFactor = 0.9f;
+
+    /// <summary>Makes a setting's title follow the text size, as its row does.</summary>
+    private static TextGraphic SettingsTitle(TextGraphic title) => TextSizeFollower.Follow(title, SettingsTitleMostFactor, TextSizeFollower.SmallestFactor, SettingsTitleGrowth);
+
+    /// <summary>Makes a setting's description follow the text size.</summary>
+    private static TextGraphic SettingsDescription(TextGraphic about) =>
+        TextSizeFollower.Follow(about, SettingsDescriptionMostFactor, SettingsLeastFactor, SettingsDescriptionGrowth);
+
     /// <summary>Every tab's caption has this one size; the longest ("Alphabet", "Grammar") fits a portrait tab.</summary>
     public const float InfoTabFontSize = 12;
 
@@ -143,10 +161,11 @@ public static partial class HomeLayout
     private static (Button Backup, Button Restore) BackupRow(UIElement column, float top)
     {
         var row = TopStrip(column, "RowBackup", top, BackupRowHeight, 16, 16);
-        LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 6, 22, 0, 200), "Your data", 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left));
+        SettingsTitle(LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 6, 22, 0, 200), "Your data", 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left)));
         var about = LandscapeTextSize.Add(AddLabel(TopStrip(row, "Description", 28, 48, 0, 200), "In one file in the data folder",
             12.5f, Palette.SoftInk, FontStyle.Regular, HorizontalAlignment.Left, VerticalAlignment.Top), 1.3f);
         about.WordWrap = true;
+        SettingsDescription(about);
         Button Action(string name, string caption, float x)
         {
             var element = Fixed(row, name, V(1, 0.5f), V(1, 0.5f), V(x, 0), V(94, 38));
@@ -163,11 +182,11 @@ public static partial class HomeLayout
     private static void NewWordsPerDay(UIElement column, float top, SettingsStore settings)
     {
         var row = TopStrip(column, "RowNewPerDay", top, 58, 16, 16);
-        LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 6, 22, 0, 120), "New words a day", 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left));
+        SettingsTitle(LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 6, 22, 0, 120), "New words a day", 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left)));
         var about = LandscapeTextSize.Add(AddLabel(BottomStrip(row, "Description", 5, 18, 0, 120), "At most, each day",
             12.5f, Palette.SoftInk, FontStyle.Regular, HorizontalAlignment.Left), 1.3f);
         about.WordWrap = false;
-        TextSizeFollower.Follow(about, SettingsDescriptionMostFactor);
+        SettingsDescription(about);
         var stepper = row.AddComponent<Settings.NewWordsStepper>();
         stepper.Settings = settings;
         var less = Fixed(row, "BtnNewPerDayLess", V(1, 0.5f), V(1, 0.5f), V(-76, 0), V(44, 40));
@@ -184,11 +203,11 @@ public static partial class HomeLayout
     private static Toggle SettingsToggle(UIElement column, float top, string name, string title, string description)
     {
         var row = TopStrip(column, "Row" + name, top, 58, 16, 16);
-        LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 6, 22, 0, 70), title, 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left));
+        SettingsTitle(LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 6, 22, 0, 70), title, 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left)));
         // Short enough to stay on one line at the larger landscape size.
         var about = LandscapeTextSize.Add(AddLabel(BottomStrip(row, "Description", 5, 18, 0, 70), description, 12.5f, Palette.SoftInk, FontStyle.Regular, HorizontalAlignment.Left), 1.3f);
         about.WordWrap = false;
-        TextSizeFollower.Follow(about, SettingsDescriptionMostFactor);
+        SettingsDescription(about);
         Fill(BottomStrip(row, "Divider", 0, 1), Palette.Divider);
 
         var track = Fixed(row, "Toggle" + name, V(1, 0.5f), V(1, 0.5f), V(0, 0), V(52, 30));
@@ -207,7 +226,7 @@ public static partial class HomeLayout
     private static Slider FontSlider(UIElement column, float top)
     {
         var row = TopStrip(column, "RowFontSize", top, 86, 16, 16);
-        LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 6, 22), "Text size", 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left));
+        SettingsTitle(LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 6, 22), "Text size", 16, Palette.Ink, FontStyle.Bold, HorizontalAlignment.Left)));
         var hit = TopStrip(row, "SliderFont", 32, 30, 12, 12);
         Fill(hit, Color32.Clear, raycast: true);
         var track = Inset(hit, "Track", 0, 12, 0, 12);

@@ -10,6 +10,11 @@ public static partial class HomeLayout
     /// <summary>The ratings under a turned card, in the order of the keys 1 to 4.</summary>
     public static readonly IReadOnlyList<string> PracticeRatings = ["Again", "Hard", "Good", "Easy"];
 
+    /// <summary>The card's headword and gloss take this share of each step of the text size, up to the most the card holds.</summary>
+    public const float PracticeCardGrowth = 0.75f;
+
+    public const float PracticeCardMostFactor = 1.45f;
+
     /// <summary>
     /// The practice panel, a right-side panel like the lists: a header with the direction switch, a line that
     /// says how many cards are left, the card (a tap turns it) and the four ratings under it.
@@ -39,9 +44,9 @@ public static partial class HomeLayout
         Card(card, 12);
         home.practiceCardButton = AddButton(Inset(card, "BtnTurnCard"), radius: 12);
         home.practiceCardButton.OnClick.AddListener(() => home.practiceController.HandleTurnCardClick());
-        home.practiceFront = TextSizeFollower.Follow(LandscapeTextSize.Add(AddRich(TopStrip(card, "PracticeFront", 40, 60, 12, 12), "", 30, Palette.Navy)), 1.3f);
+        home.practiceFront = TextSizeFollower.Follow(LandscapeTextSize.Add(AddRich(TopStrip(card, "PracticeFront", 40, 60, 12, 12), "", 30, Palette.Navy)), PracticeCardMostFactor, TextSizeFollower.SmallestFactor, PracticeCardGrowth);
         home.practiceFront.Alignment = HorizontalAlignment.Center;
-        home.practiceBack = TextSizeFollower.Follow(LandscapeTextSize.Add(AddRich(TopStrip(card, "PracticeBack", 110, 100, 12, 12), "", 20, Palette.Ink)), 1.3f);
+        home.practiceBack = TextSizeFollower.Follow(LandscapeTextSize.Add(AddRich(TopStrip(card, "PracticeBack", 110, 100, 12, 12), "", 20, Palette.Ink)), PracticeCardMostFactor, TextSizeFollower.SmallestFactor, PracticeCardGrowth);
         home.practiceBack.Alignment = HorizontalAlignment.Center;
         home.practiceHint = LandscapeTextSize.Add(AddLabel(BottomStrip(card, "PracticeHint", 10, 20, 12, 12), "Tap to turn", 15, Palette.SoftInk));
 

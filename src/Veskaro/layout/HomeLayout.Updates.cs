@@ -14,11 +14,12 @@ public static partial class HomeLayout
     {
         var row = TopStrip(column, "RowUpdates", top, UpdateRowHeight, 16, 16);
         Fill(TopStrip(row, "Divider", 0, 1), Palette.Divider);
-        LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 8, 22, 0, 104), "Dictionary updates", 16, Palette.Ink, FontStyle.Bold,
-            HorizontalAlignment.Left));
+        SettingsTitle(LandscapeTextSize.Add(AddLabel(TopStrip(row, "Title", 8, 22, 0, 104), "Dictionary updates", 16, Palette.Ink, FontStyle.Bold,
+            HorizontalAlignment.Left)));
         var status = LandscapeTextSize.Add(AddLabel(TopStrip(row, "UpdateStatus", 32, 52, 0, 104), "", 12.5f, Palette.SoftInk, FontStyle.Regular,
             HorizontalAlignment.Left), 1.3f);
         status.WordWrap = true;
+        SettingsDescription(status);
         var element = Fixed(row, "BtnInstallUpdate", V(1, 0.5f), V(1, 0.5f), V(0, 4), V(94, 44));
         var button = AddButton(element, Palette.Ground, 8);
         element.GetComponent<Image>()!.BorderColor = Palette.Border;

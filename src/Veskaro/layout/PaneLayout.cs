@@ -27,6 +27,7 @@ public sealed class PaneLayout : CanvasShapeListener
 
     private bool? wideApplied;
     private bool dirty = true;
+    private bool entryHidden;
     private Canvas? canvas;
 
     public HomeManager? Home { get; set; }
@@ -123,7 +124,7 @@ public sealed class PaneLayout : CanvasShapeListener
 
     public override void Update()
     {
-        if (dirty)
+        if (dirty || HidesEntry() != entryHidden)
         {
             Reflow();
         }
@@ -146,7 +147,7 @@ public sealed class PaneLayout : CanvasShapeListener
 
         var size = canvas.Element.Size;
         var wide = canvas.IsWide;
-        var roomBeside = (wide || canvas.IsLandscape) && size.X - PanelSlides.SideSlide >= MinEntryWidth;
+        var roomBeside = RoomBeside(canvas);
         var listOpen = slides.OpenList is not null || (wide && home.searchDropDown.IsExpanded);
         var settingsOpen = slides.Settings.IsOpen;
         float left = CardMargin, right = CardMargin;
@@ -158,6 +159,10 @@ public sealed class PaneLayout : CanvasShapeListener
             left += wide ? listSide : settingsSide;
             right += wide ? settingsSide : listSide;
         }
+
+        // The entry beside a practice card would give its answer away: it shows again when the round is over.
+        entryHidden = HidesEntry();
+        card.FindChild("EntryScroll")?.SetActive(!entryHidden);
 
         var changed = SetSides(card, left, right);
         changed |= FitLine(size.X - left - right);
@@ -180,6 +185,13 @@ public sealed class PaneLayout : CanvasShapeListener
             home.entryController.FitContent();
         }
     }
+
+    /// <summary>A practice round is asking a word while the entry stands beside it.</summary>
+    private bool HidesEntry() => canvas is { } c && Slides is { } slides && Home?.practiceController is { IsAsking: true }
+        && slides.Practice.IsOpen && RoomBeside(c);
+
+    /// <summary>The entry stands beside a side panel rather than under it.</summary>
+    private static bool RoomBeside(Canvas c) => (c.IsWide || c.IsLandscape) && c.Element.Size.X - PanelSlides.SideSlide >= MinEntryWidth;
 
     /// <summary>The card's left and right sides, in from the canvas's; whether they moved.</summary>
     private static bool SetSides(UIElement card, float left, float right)

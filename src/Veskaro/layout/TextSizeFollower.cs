@@ -22,6 +22,17 @@ public sealed class TextSizeFollower : Component
     /// <summary>The most this text grows, as a share of its built size.</summary>
     public float MostFactor { get; set; } = 1.4f;
 
+    /// <summary>
+    /// How much of each step of the text size this text takes (1 in proportion, 0.5 half as fast): a text in a box
+    /// of little room grows more gently instead of stopping short, so every step still shows.
+    /// </summary>
+    public float Growth { get; set; } = 1;
+
+    /// <summary>Whether the text's box grows with it (a one-line box sized to its line).</summary>
+    public bool GrowsBox { get; set; }
+
+    private float? boxHeight;
+
     /// <summary>The share of its built size the text has now.</summary>
     public float Factor { get; private set; } = 1;
 
@@ -29,19 +40,23 @@ public sealed class TextSizeFollower : Component
     /// Makes <paramref name="text"/> follow the text size, from <paramref name="leastFactor"/> (at least
     /// <see cref="SmallestFactor"/>) up to <paramref name="mostFactor"/> times its size.
     /// </summary>
-    public static T Follow<T>(T text, float mostFactor, float leastFactor = 1) where T : TextGraphic
+    public static T Follow<T>(T text, float mostFactor, float leastFactor = 1, float growth = 1) where T : TextGraphic
     {
         ArgumentNullException.ThrowIfNull(text);
         var follower = text.Element.AddComponent<TextSizeFollower>();
-        (follower.MostFactor, follower.LeastFactor) = (mostFactor, leastFactor);
+        (follower.MostFactor, follower.LeastFactor, follower.Growth) = (mostFactor, leastFactor, growth);
         return text;
     }
 
-    /// <summary>The share of a built size that the text size <paramref name="size"/> gives, within the bounds.</summary>
-    public static float FactorFor(float size, float mostFactor, float leastFactor = SmallestFactor)
+    /// <summary>
+    /// The share of a built size that the text size <paramref name="size"/> gives, taking <paramref name="growth"/>
+    /// of each step, within the bounds.
+    /// </summary>
+    public static float FactorFor(float size, float mostFactor, float leastFactor = SmallestFactor, float growth = 1)
     {
         var least = Math.Max(SmallestFactor, leastFactor);
-        return Math.Clamp(size / FirstRunDefaults.DefaultFontSize, least, Math.Max(least, mostFactor));
+        var factor = 1 + (growth * ((size / FirstRunDefaults.DefaultFontSize) - 1));
+        return Math.Clamp(factor, least, Math.Max(least, mostFactor));
     }
 
     /// <summary>Sets the text size <paramref name="size"/> on every follower and list under <paramref name="root"/>, hidden ones and templates too.</summary>
@@ -67,7 +82,13 @@ public sealed class TextSizeFollower : Component
             return;
         }
 
-        Factor = FactorFor(size, MostFactor, LeastFactor);
+        Factor = FactorFor(size, MostFactor, LeastFactor, Growth);
+        if (GrowsBox)
+        {
+            boxHeight ??= Element.SizeDelta.Y;
+            Element.SizeDelta = Element.SizeDelta with { Y = boxHeight.Value * Factor };
+        }
+
         if (GetComponent<LandscapeTextSize>() is { UnitsPerPoint: null } fit)
         {
             portrait ??= fit.PortraitSize;

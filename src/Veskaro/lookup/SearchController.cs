@@ -255,7 +255,8 @@ public sealed class SearchController
 
     /// <summary>
     /// A word or link tapped in an entry: a headword spelled exactly so opens at once, otherwise the full search
-    /// for it opens; nothing found leaves the word in the field.
+    /// for it opens; nothing found leaves the word in the field. While the results of a search show, an entry
+    /// opened so leaves the field to the text they are for.
     /// </summary>
     public void SearchClickedWord(string search) => SearchClickedWord(search, homonym: 0);
 
@@ -272,7 +273,12 @@ public sealed class SearchController
         var row = found.FirstOrDefault(r => string.Equals(r.Headword, search, StringComparison.Ordinal)) ?? found.FirstOrDefault();
         if (row is not null && string.Equals(row.Headword, search, StringComparison.Ordinal))
         {
-            field.UpdateAndSendCaretToEnd(search);
+            // Results shown beside the entry are for the field's text: it stays, so the two never disagree.
+            if (!results.ShowsResults)
+            {
+                field.UpdateAndSendCaretToEnd(search);
+            }
+
             var id = homonym > 0 && row.LangEntryId > 0 ? data.getLangEntryIdByHeadword(row.Headword, homonym, "") : 0;
             entry.PopulateEntryContents(row.Headword, ResultsController.LanguageOf(row), isHistoryClick: false, id);
             return;

@@ -79,6 +79,9 @@ public sealed class PracticeController : Component
 
     private DateOnly Today => DateOnly.FromDateTime(clock.Now);
 
+    /// <summary>A word of the round is on show: the round is not over.</summary>
+    public bool IsAsking { get; private set; }
+
     /// <summary>Pages of due cards the round on show has read.</summary>
     public int DuePagesRead => practiceQueue.PagesRead;
 
@@ -95,9 +98,11 @@ public sealed class PracticeController : Component
         practiceListId = list.Id;
         practiceScheduled.Clear();
         practiceUndoStep = null;
-        practiceDone = 0;
         var listId = list.Id;
         var today = Today;
+
+        // Words reviewed earlier today are done for today: leaving the round and coming back keeps them counted.
+        practiceDone = state.Data.getPracticeReviewedCount(listId, today);
         var newToday = Math.Max(0, NewCardsPerDay() - state.Data.getPracticeIntroducedCount(today));
         practiceQueue = new PracticeRound(
             (afterDue, afterId, limit) => state.Data.getDuePracticeCardsAfter(listId, today, afterDue, afterId, limit),
@@ -238,8 +243,8 @@ public sealed class PracticeController : Component
         }
     }
 
-    /// <summary>What a rating button says when the word comes back in this round, and when a drill ends.</summary>
-    public const string AgainText = "again";
+    /// <summary>What a rating button says when the word comes back later in this round, and when a drill ends.</summary>
+    public const string AgainText = "later";
     public const string DoneText = "done";
 
     /// <summary>The element under a rating button that says what the rating would schedule.</summary>
@@ -321,6 +326,7 @@ public sealed class PracticeController : Component
             }
 
             controls.Status.Text = string.Create(CultureInfo.InvariantCulture, $"{practiceQueue.Count} to go \u00B7 {practiceDone} done");
+            IsAsking = true;
             return;
         }
 
@@ -333,6 +339,7 @@ public sealed class PracticeController : Component
         }
 
         // The round is over: the card says so, and when the next one is due.
+        IsAsking = false;
         controls.Hint.Text = "";
         controls.Ratings.SetActive(false);
         controls.Undo.SetActive(practiceUndoStep is not null);

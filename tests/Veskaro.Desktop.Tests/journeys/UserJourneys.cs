@@ -85,6 +85,7 @@ public static class UserJourneys
             .Check("a later sense has room above it", SenseHasRoom, h => "no room above sense 2")
             .Check("a label as long as its column stays on its form's line", h => FormsRightOfLabels(h, KeeForms), h => FormsAndLabels(h, KeeForms)),
         ["the text size reaches every reading text"] = j => TextSizeReachesReadingTexts(j),
+        ["each step of the text size shows on the practice card, the comment form and in settings"] = j => EveryStepShows(j),
         ["history reopens an entry"] = j => Open(Open(j, "ka"), "kaa").Tap("BtnHistory").Wait()
             .Sees("HistoryPanel").TapRow("ka\u00B9").Wait().SeesEntry("ka").Then(RowPanelStays("HistoryPanel")),
         ["favourites keep the entry on screen"] = j => Open(j, "kee").Tap("BtnFavorites").Wait()
@@ -194,6 +195,19 @@ public static class UserJourneys
             .Press("Escape").Wait().NextDay().Tap("BtnPractise").Wait()
             .Check("none is due the next day: the next review is days away",
                 h => Journey.Plain(h.practiceBack).StartsWith("The next card is due on", StringComparison.Ordinal), h => Journey.Plain(h.practiceBack)),
+        ["the words done today stay counted when the round is opened again"] = j => Keep(Keep(j, "kee"), "kaa")
+            .Tap("BtnPractise").Wait().Tap("BtnTurnCard")
+            .Check("Again says what it does, not its own name again", h => IntervalShown(h, CardRating.Again) is { Length: > 0 } shown
+                && !shown.Equals(HomeLayout.PracticeRatings[0], StringComparison.OrdinalIgnoreCase), h => IntervalShown(h, CardRating.Again))
+            .Press("Alpha3").Press("Space").Press("Alpha3")
+            .Check("two done", h => h.practiceStatus.Text == "2 done", h => h.practiceStatus.Text)
+            .Press("Escape").Wait().Tap("BtnPractise").Wait()
+            .Check("still two done on reopening", h => Journey.Plain(h.practiceFront).Contains("Done for today", StringComparison.Ordinal)
+                && h.practiceStatus.Text == "2 done", h => h.practiceStatus.Text)
+            .Press("Escape").Wait().NextDay().Tap("BtnPractise").Wait()
+            .Check("the next day starts at none done", h => h.practiceStatus.Text == "2 to go \u00B7 0 done", h => h.practiceStatus.Text)
+            .Press("Space").Press("Alpha3").Press("Escape").Wait().Tap("BtnPractise").Wait()
+            .Check("one of them done, counted on reopening", h => h.practiceStatus.Text == "1 to go \u00B7 1 done", h => h.practiceStatus.Text),
         ["a long round reads its due words a page at a time"] = j => DueWords(j, 2 * PracticeRound.PageSize + 20)
             .Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait().Sees("PracticePanel")
             .Check("every due word is counted, and one page of them read", h => h.practiceStatus.Text.StartsWith("120 to go", StringComparison.Ordinal)
@@ -657,7 +671,6 @@ public static class UserJourneys
     /// <summary>The practice card of the entry on screen.</summary>
     private static PracticeCard CardOf(HomeManager h) => h.state.Data.getPracticeCard(h.entryController.CurrentEntryId, h.entryController.CurrentLang);
 
-    /// <summary>Opens the headword and keeps it in the current favourites list, leaving the panel open.</summary>
     /// <summary>
     /// The first <paramref name="count"/> entries in the default list, each with a card reviewed long ago and due one
     /// day after the one before it, so the round's order is the entries' order.
@@ -708,14 +721,15 @@ public static class UserJourneys
         return j;
     }
 
-    private static Journey Keep(Journey j, string headword)
+    /// <summary>Opens the headword and keeps it in the current favourites list, leaving the panel open.</summary>
+    public static Journey Keep(Journey j, string headword)
     {
         if (j.Home.panelController.Favorites.IsOpen)
         {
             j.Tap("BtnFavorites").Wait();
         }
 
-        return Open(j, headword).TapKey("DISMISS").Wait().Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole(RowName(j, headword));
+        return Open(j, headword).Then(x => x.Home.mainCanvas.FindDescendant("DISMISS") is { IsShown: true } key && key.WorldRect.Top < x.Screen.Height ? x.TapKey("DISMISS").Wait() : x).Tap("BtnFavorites").Wait().Tap("ButtonAddFavorites").Wait().SeesRowWhole(RowName(j, headword));
     }
 
     /// <summary>At size 54 every reading text is drawn larger on screen than at 24, each measured where it shows.</summary>
@@ -726,6 +740,53 @@ public static class UserJourneys
         return j.Check("every reading text is larger at 54 than at 24",
             _ => at24.Keys.All(k => at54[k] > at24[k] * 1.15f) && at24.Values.All(px => px >= 11),
             _ => string.Join(", ", at24.Keys.Select(k => $"{k} {at24[k]:F1} -> {at54[k]:F1} px")));
+    }
+
+    /// <summary>At 24, 34, 44 and 54 each of these texts is drawn larger on screen than at the step before, and never under 11 px.</summary>
+    private static Journey EveryStepShows(Journey j)
+    {
+        Keep(j, "kee").Tap("BtnFavorites").Wait();
+        var steps = new[] { 24f, 34f, 44f, 54f }.Select(size => StepPixels(ZoomTo(j, size))).ToList();
+        var names = steps[0].Keys;
+        return j.Check("each step of the text size draws these texts larger, from 11 px at the smallest",
+            _ => names.All(k => steps[0][k] >= 11 && steps.Zip(steps.Skip(1)).All(p => p.Second[k] >= p.First[k] + 0.5f)),
+            _ => string.Join(", ", names.Select(k => $"{k} " + string.Join(" -> ", steps.Select(px => $"{px[k]:F1}")) + " px")));
+    }
+
+    /// <summary>The on-screen height of a letter in each text on the practice card, the comment form and the settings.</summary>
+    private static Dictionary<string, float> StepPixels(Journey j)
+    {
+        var px = new Dictionary<string, float>();
+        void Measure(string name, Platform.TextGraphic? text) => px[name] = text is null || text.Text.Length == 0 ? 0 : GlyphPixels(text);
+        Platform.TextGraphic? Part(string row, string part) => j.Find(row).FindChild(part)?.GetComponent<Platform.TextGraphic>();
+
+        if (j.Find("Notice").IsShown)
+        {
+            // A line about the last tap lies over the foot of the screen; a tap takes it away.
+            j.Tap("Notice");
+        }
+
+        j.Tap("BtnFavorites").Wait().Tap("BtnPractise").Wait().Sees("PracticePanel");
+        Measure("card's headword", j.Home.practiceFront);
+        j.Press("Space").Wait();
+        Measure("card's gloss", j.Home.practiceBack);
+        j.Press("Escape").Wait().Tap("BtnFavorites").Wait().Tap("BtnSettings").Wait().Sees("SettingsPanel");
+        Measure("setting's title", Part("RowApprox", "Title"));
+        Measure("setting's description", Part("RowApprox", "Description"));
+        Measure("the data row's title", Part("RowBackup", "Title"));
+        Measure("the data row's description", Part("RowBackup", "Description"));
+        j.Tap("BtnSettings").Wait().Tap("BtnComment").Wait().Sees("CommentPanel");
+        Measure("name field's label", j.Home.inputName.Placeholder as Platform.TextGraphic);
+        Measure("message field's label", j.Home.inputComment.Placeholder as Platform.TextGraphic);
+        j.Tap("InputCommentFrame").Wait().Type("abc");
+        Measure("message", j.Home.inputComment.Text);
+        j.Press("Escape").Wait();
+        if (j.Home.panelController.Comment.IsOpen)
+        {
+            j.Press("Escape").Wait();
+        }
+
+        return px;
     }
 
     /// <summary>The height on screen of a shown letter of each reading text, opening each where a user would.</summary>

@@ -17,6 +17,10 @@ public static class WideJourneys
             .TapRow("kwa").Wait().SeesEntry("kwa").Sees("SearchPanel").Then(EntryBeside("SearchPanel"))
             .TapRow("kwat\u0289(\u0289)").Wait().SeesEntry("kwat\u0289(\u0289)").Sees("SearchPanel").Then(EntryBeside("SearchPanel"))
             .TapText("EntryText", "river").Wait().Sees("SearchPanel"),
+        ["a headword tapped beside the results opens its entry and leaves the field to the list"] = j => j
+            .Tap("SearchField").Type("water").Press("Return").Wait().Sees("SearchPanel")
+            .TapRow("water").Wait().SeesEntry("water").TapText("EntryText", "kwa").Wait().SeesEntry("kwa")
+            .Sees("SearchPanel").FieldShows("InputSearch", "water"),
         ["history stays beside the entry, also when the entry is tapped"] = j => UserJourneys.Open(UserJourneys.Open(j, "ka"), "kaa")
             .TapKey("DISMISS").Wait().Tap("BtnHistory").Wait().Sees("HistoryPanel").TapRow("ka\u00B9").Wait().SeesEntry("ka")
             .Sees("HistoryPanel").Then(EntryBeside("HistoryPanel")).Tap("EntryCard").Wait().Sees("HistoryPanel")
@@ -34,6 +38,13 @@ public static class WideJourneys
             .Sees("Notice").Check("the notice stands over the entry card", h => h.Element.Root.FindDescendant("Notice")!.WorldRect.Left >= Card(h).Left - 0.5f,
                 h => $"the notice starts at {h.Element.Root.FindDescendant("Notice")!.WorldRect.Left}, the card at {Card(h).Left}")
             .Tap("BtnPractise").Wait().Sees("PracticePanel"),
+        ["practice keeps the asked word's entry out of sight until the round is over"] = j => UserJourneys.Keep(UserJourneys.Keep(j, "kee"), "kwa")
+            .Tap("BtnPractise").Wait().Sees("PracticePanel").DoesNotSee("EntryText")
+            .Press("Space").DoesNotSee("EntryText").Press("Alpha3").Wait().DoesNotSee("EntryText")
+            .Press("Space").Press("Alpha3").Wait()
+            .Check("the round is done", h => Journey.Plain(h.practiceFront).Contains("Done for today", StringComparison.Ordinal), h => Journey.Plain(h.practiceFront))
+            .SeesEntryView().Then(EntryBeside("PracticePanel"))
+            .Press("Escape").Wait().DoesNotSee("PracticePanel").SeesEntryView(),
         ["settings, info and the comment form open beside the pane"] = j => j
             .Tap("SearchField").Type("kwa").Press("Return").Wait().TapRow("kwa").Wait()
             .Tap("BtnSettings").Wait().Sees("SettingsPanel").Sees("SearchPanel").SeesRowWhole("kwa")
