@@ -15,12 +15,17 @@ public sealed partial class TextLayout
     /// <summary>Space between a row's label and its value, in ems of the text's size.</summary>
     public const float ColumnGapEms = 0.8f;
 
+    /// <summary>Space between two rows of a table, in ems of the text's size.</summary>
+    public const float RowGapEms = 0.3f;
+
     /// <summary>
     /// Lays the text out paragraph by paragraph (a paragraph ends at a line break): a paragraph that begins with
     /// blanks wraps back to where its text began, and one with a tab is a row of a table: the label before the tab
     /// and the value after it each wrap in their own column, so a value never runs under its label. Consecutive
     /// rows share one column edge, as wide as their longest label (up to <see cref="MostLabelShare"/> of the width, or
-    /// more where their values are short).
+    /// more where their values are short) and never narrower than a label's longest word, so labels wrap between
+    /// words. Where a label's word and a value's word cannot stand side by side, each value goes under its label.
+    /// Rows stand a little apart, so a label wrapped onto several lines reads as one row.
     /// </summary>
     private void BreakIntoParagraphs(Span<StyledChar> s, in TextLayoutOptions o, IFontMetrics metrics)
     {
@@ -38,6 +43,9 @@ public sealed partial class TextLayout
 
         var width = o.Rect.Width;
         var gapWidth = ColumnGapEms * o.FontSize * o.UnitsPerPoint;
+        var rowGap = RowGapEms * o.FontSize * o.UnitsPerPoint;
+        var stacked = false;
+        var rowBefore = false;
         var top = 0f;
         var lowest = 0f;
         var widest = 0f;
@@ -57,13 +65,29 @@ public sealed partial class TextLayout
             if (tab < 0)
             {
                 stop = -1;
+                rowBefore = false;
                 top = PlaceRange(s, start, after, 0, indent, width, top, o, metrics, ref widest, ref lowest);
             }
             else
             {
                 if (stop < 0)
                 {
-                    stop = ColumnEdge(s, start, width, gapWidth);
+                    (stop, stacked) = ColumnEdge(s, start, width, gapWidth);
+                }
+
+                if (rowBefore)
+                {
+                    top -= rowGap;
+                }
+
+                rowBefore = true;
+                if (stacked)
+                {
+                    var valueLeft = indent + gapWidth;
+                    var under = PlaceRange(s, start, tab, 0, indent, width, top, o, metrics, ref widest, ref lowest);
+                    top = PlaceRange(s, tab, after, valueLeft, valueLeft, width, under, o, metrics, ref widest, ref lowest);
+                    start = after;
+                    continue;
                 }
 
                 // A label as wide as the column fits it, whatever the rounding of its advances.
@@ -125,13 +149,16 @@ public sealed partial class TextLayout
 
     /// <summary>
     /// Where the value column begins for the rows of a table starting at <paramref name="start"/>: after the
-    /// longest label of the consecutive rows, capped so the values keep room.
+    /// longest label of the consecutive rows, capped so the values keep room, and at least past the longest word of a
+    /// label; stacked where that word leaves no room for the longest word of a value.
     /// </summary>
-    private static float ColumnEdge(Span<StyledChar> s, int start, float width, float gapWidth)
+    private static (float Edge, bool Stacked) ColumnEdge(Span<StyledChar> s, int start, float width, float gapWidth)
     {
         var n = s.Length;
         var longest = 0f;
         var longestValue = 0f;
+        var labelWord = 0f;
+        var valueWord = 0f;
         var i = start;
         while (i < n)
         {
@@ -161,11 +188,34 @@ public sealed partial class TextLayout
 
             longest = Math.Max(longest, label);
             longestValue = Math.Max(longestValue, value);
+            labelWord = Math.Max(labelWord, LeadingBlanks(s, i, tab) + LongestWord(s, i, tab));
+            valueWord = Math.Max(valueWord, LongestWord(s, tab + 1, end));
             i = end + 1;
         }
 
         var most = Math.Max(width * MostLabelShare, Math.Min(width * MostLabelShareBesideShortValues, width - longestValue));
-        return Math.Min(longest + gapWidth, most);
+        var edge = Math.Min(longest + gapWidth, most);
+        if (edge >= labelWord + gapWidth)
+        {
+            return (edge, false);
+        }
+
+        var wordEdge = labelWord + gapWidth;
+        return width - wordEdge + FitSlack >= valueWord ? (wordEdge, false) : (edge, true);
+    }
+
+    /// <summary>The advance of the widest run of characters between blanks.</summary>
+    private static float LongestWord(Span<StyledChar> s, int start, int end)
+    {
+        var longest = 0f;
+        var word = 0f;
+        for (var i = start; i < end; i++)
+        {
+            word = s[i].Character == ' ' ? 0 : word + s[i].Advance;
+            longest = Math.Max(longest, word);
+        }
+
+        return longest;
     }
 
     private static float LeadingBlanks(Span<StyledChar> s, int start, int end)
