@@ -12,7 +12,8 @@ namespace Veskaro.Bench;
 /// `limits [ENTRIES] [--keep DIR]`: a lexicon whose every entry is at the builder's limits (the longest entry allowed, a sense with
 /// the most glosses, the longest fields) and one English gloss shared by more senses than a reversal entry lists.
 /// Prints the lexicon and database sizes, the build time and memory, then opens the largest Tevo entry and the
-/// largest English entry on the headless home screen (entry shown, frame laid out, drawn) and times that. With
+/// largest English entry on the headless home screen (entry shown, frame laid out, drawn) and times that, and the
+/// worst of the frames that go on laying a long entry out. With
 /// --keep the database is left in DIR (as DIR/Dictionary.db, to try in the window with --assets-dir DIR).
 /// </summary>
 public sealed class LimitsBench : IBenchCommand
@@ -98,6 +99,34 @@ public sealed class LimitsBench : IBenchCommand
                 host.Host.Draw(NullRenderer.Instance);
             });
             BenchTiming.Print($"  open the largest {lang} entry (shown, laid out, drawn)", times, "0.0");
+
+            // A long entry goes on being laid out in the frames after: the worst of them, over runs.
+            var worst = new List<double>();
+            var frames = 0;
+            for (var run = 0; run < 23; run++)
+            {
+                home.entryController.PopulateEntryContents(word, lang, isHistoryClick: true);
+                host.Step();
+                host.Host.Draw(NullRenderer.Instance);
+                frames = 1;
+                var worstLater = 0.0;
+                while (home.entryController.View.IsLayingOut)
+                {
+                    worstLater = Math.Max(worstLater, BenchTiming.Once(() =>
+                    {
+                        host.Step();
+                        host.Host.Draw(NullRenderer.Instance);
+                    }));
+                    frames++;
+                }
+
+                if (run >= 3)
+                {
+                    worst.Add(worstLater);
+                }
+            }
+
+            BenchTiming.Print($"  worst later frame laying it out ({frames} frames in all)", [.. worst.Order()], "0.0");
         }
 
         data.Dispose();

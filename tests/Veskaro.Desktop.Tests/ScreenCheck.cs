@@ -192,6 +192,123 @@ internal static class ScreenCheck
         }
     }
 
+    /// <summary>The fewest pixels across and high a finger's target takes on screen.</summary>
+    public const float MinTargetPixels = 44;
+
+    /// <summary>
+    /// Every control a tap reaches whose hit area (<see cref="UIElement.HitRect"/>) is narrower or lower than
+    /// <see cref="MinTargetPixels"/> on screen. A control counts where the window shows part of it and a tap on its
+    /// centre reaches it (one under a panel or the keyboard cannot be tapped there).
+    /// </summary>
+    public static IEnumerable<string> SmallTargets(UIElement root, AppHost app, int width, int height)
+    {
+        var window = new RectF(0, 0, width, height);
+        var smallUnits = root.GetComponent<Canvas>() is { } canvas && canvas.ScaleFactor < Layout.HomeLayout.PortraitPixelsPerUnit - 0.01f;
+        foreach (var e in root.Descendants(includeHidden: false))
+        {
+            if (!e.IsShown || !TakesTaps(e) || Exempt(e))
+            {
+                continue;
+            }
+
+            if (smallUnits && (NotYetFingerSized.Contains(e.Name) || e.GetComponent<DropdownItem>() is not null))
+            {
+                continue;
+            }
+
+            var hit = e.HitRect;
+            var shown = hit.Intersect(Clip(e, window));
+            if (shown.Width < 1 || shown.Height < 1 || !ReferenceEquals(Reached(app.HitTest(shown.Center)), e))
+            {
+                continue;
+            }
+
+            // A row scrolled half out of its list is judged by its whole area, a control at the window's edge by what shows.
+            var measured = Reachable(app, e, hit.Intersect(window));
+            // A letter row holds ten keys: in a window under ten fingertips wide a key takes its whole tenth. The
+            // landscape keyboard's five rows share a third of the short screen (it is to grow with the chrome there):
+            // a key takes its whole row's height.
+            var (across, high) = (MinTargetPixels, MinTargetPixels);
+            if (KeyboardOf(e) is { } keyboard)
+            {
+                across = Math.Min(across, keyboard.WorldRect.Width / 10);
+                high = smallUnits ? Math.Min(high, keyboard.WorldRect.Height / 5) : high;
+            }
+
+            if (measured.Width < across - 0.5f || measured.Height < high - 0.5f)
+            {
+                yield return $"the {e.Parent?.Name}/{e.Name} control takes taps on {measured.Width:F0}x{measured.Height:F0} px, under {MinTargetPixels}";
+            }
+        }
+    }
+
+    /// <summary>
+    /// The part of <paramref name="area"/> whose edges a tap reaches <paramref name="e"/> at: where a neighbour's own
+    /// rectangle keeps the taps, only the control's drawn rectangle counts along that axis.
+    /// </summary>
+    private static RectF Reachable(AppHost app, UIElement e, RectF area)
+    {
+        bool Reaches(float x, float y) => ReferenceEquals(Reached(app.HitTest(new Vector2(x, y))), e);
+        var c = area.Center;
+        var own = e.WorldRect.Intersect(area);
+        var (left, right, top, bottom) = (area.Left, area.Right, area.Top, area.Bottom);
+        if (!Reaches(left + 1, c.Y) || !Reaches(right - 1, c.Y))
+        {
+            (left, right) = (own.Left, own.Right);
+        }
+
+        if (!Reaches(c.X, top + 1) || !Reaches(c.X, bottom - 1))
+        {
+            (top, bottom) = (own.Top, own.Bottom);
+        }
+
+        return RectF.FromCorners(new Vector2(left, top), new Vector2(right, bottom));
+    }
+
+    /// <summary>
+    /// Controls still drawn, and hit, smaller than a fingertip where a unit is smaller on screen than a portrait
+    /// phone's (landscape, a window narrower than 450 px): the short landscape toolbar, search field, info tabs,
+    /// settings switches and comment form fields, the narrow window's clear button, practice buttons and alphabet
+    /// index, and the rows of the drop-down lists (suggestions, favourites lists), stacked edge to edge. They are
+    /// to grow with the landscape chrome; the check holds every other control to 44 px there, and
+    /// all of them at the other sizes. A name is taken off once its control is large enough.
+    /// </summary>
+    private static readonly HashSet<string> NotYetFingerSized = new(StringComparer.Ordinal)
+    {
+        "AlphabetIndex", "BtnPracticeDirection", "BtnPracticeUndo", "BtnPractise", "ButtonFavoritesRemove", "Reason",
+        "FavoritesListDropDown", "InfoMenuItem0", "InfoMenuItem1", "InfoMenuItem2", "InfoMenuItem3", "InfoMenuItem4",
+        "BtnFieldEmail", "BtnFieldName", "ToggleApprox", "ToggleAutoPlay", "ToggleFullText", "ToggleMorpheme", "SliderFont",
+        "Tick24", "Tick34", "Tick44", "Tick54", "BtnClear", "BtnSearch", "InputSearch",
+        "BtnComment", "BtnFavorites", "BtnHistory", "BtnInfo", "BtnSettings", "BtnZoom",
+    };
+
+    private static UIElement? KeyboardOf(UIElement e) =>
+        e.Parent?.Parent is not { } p ? null : p.Name == "Keyboard" ? p : p.Parent is { Name: "Keyboard" } k ? k : null;
+
+    private static bool TakesTaps(UIElement e) =>
+        e.Components.Any(c => c.Enabled && c is IPointerClickHandler or IPointerDownHandler);
+
+    /// <summary>The tapped control a hit element passes its tap to: itself or the nearest ancestor that takes taps.</summary>
+    private static UIElement? Reached(UIElement? hit)
+    {
+        for (var a = hit; a is not null; a = a.Parent)
+        {
+            if (TakesTaps(a))
+            {
+                return a;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Controls sized by what they stand in rather than by a finger: a tapped word or link inside running text (the
+    /// entry, the info pages, the home text) is as tall as its line; the taps beside them close the panels.
+    /// </summary>
+    private static bool Exempt(UIElement e) =>
+        e.Components.Any(c => c is Veskaro.Lookup.TextTapHandler or Layout.ClosePanelsOnTap);
+
     private static bool IsWithin(UIElement e, UIElement ancestor)
     {
         for (var a = e; a is not null; a = a.Parent)

@@ -163,6 +163,26 @@ public sealed class ScreenStateTests
         Assert.Contains(ScreenCheck.CutToolbarItems(w.Root, 900), p => p.Contains("BtnZoom", StringComparison.Ordinal));
     }
 
+    /// <summary>A control drawn smaller than a fingertip is found, and is not once it takes taps on a fingertip's area about it.</summary>
+    [Fact]
+    public void The_check_finds_a_control_under_a_fingertip()
+    {
+        using var w = new HeadlessStateScreen(450, 900);
+        w.Run(3);
+        w.Home.ClosePanelsExcept(null);
+        w.Settle();
+        // On a plate of its own: the entry's words around it are controls too, whose own taps it must not take.
+        var plate = Layout.LayoutKit.TopStrip(w.Root, "Plate", 300, 100, 20, 20);
+        Layout.LayoutKit.Fill(plate, Layout.Palette.Ground, raycast: true);
+        var small = Layout.LayoutKit.TopStrip(plate, "SmallButton", 40, 20, 20, 280);
+        Layout.LayoutKit.AddButton(small, Layout.Palette.Blue);
+        w.Run();
+        Assert.Contains(ScreenCheck.SmallTargets(w.Root, w.App, 450, 900), p => p.Contains("SmallButton", StringComparison.Ordinal) && p.Contains("x25 px", StringComparison.Ordinal));
+
+        small.MinHitPixels = 44;
+        Assert.DoesNotContain(ScreenCheck.SmallTargets(w.Root, w.App, 450, 900), p => p.Contains("SmallButton", StringComparison.Ordinal));
+    }
+
     private static void FindsWhatItIsFor(IStateScreen w)
     {
         w.Run(3);
@@ -333,6 +353,7 @@ public sealed class ScreenStateTests
         problems.AddRange(ScreenCheck.Problems(w.Root, w.App, picture, minContrast)
             .Concat(ScreenCheck.EntryLinesCutByPanels(w.Root, w.App))
             .Concat(ScreenCheck.CutToolbarItems(w.Root, picture.Width))
+            .Concat(ScreenCheck.SmallTargets(w.Root, w.App, picture.Width, picture.Height))
             .Select(p => $"{tag} {state}: {p}"));
     }
 }

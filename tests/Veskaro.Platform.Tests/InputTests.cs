@@ -21,6 +21,44 @@ public sealed class InputTests
         public void OnScroll(PointerEventData e) => Events.Add($"{Name} wheel {e.WheelDelta}");
     }
 
+    /// <summary>
+    /// Small controls take taps on a fingertip's area about them and keys on their cell, but a neighbour's margin
+    /// never takes a tap on another control's own rectangle, and the area grows inwards at the screen's edge.
+    /// </summary>
+    [Theory]
+    [InlineData(174, 360, "a")] // a's own rectangle, inside b's margin
+    [InlineData(186, 360, "b")]
+    [InlineData(150, 360, "a")] // a's margin only
+    [InlineData(160, 340, "a")] // above a: 20 high, it takes 44
+    [InlineData(140, 360, "")]
+    [InlineData(180, 712, "edge")] // the edge button, 4 high at the bottom, takes 44 upwards
+    [InlineData(180, 677, "edge")]
+    [InlineData(180, 674, "")]
+    [InlineData(101, 500, "key")] // the key's cell: 10 more each side
+    [InlineData(95, 500, "")]
+    public void Controls_take_taps_on_a_fingertip_beside_their_drawing(int x, int y, string expected)
+    {
+        var host = Ui.Host();
+        var root = Ui.Root();
+        var taps = new List<string>();
+        foreach (var (name, at) in new[] { ("a", -15f), ("b", 15f) })
+        {
+            var e = root.Box(name, at, 0, 20, 20);
+            e.MinHitPixels = 44;
+            e.AddButton(() => taps.Add(name));
+        }
+
+        var edge = root.Box("edge", 0, -358, 20, 4);
+        edge.MinHitPixels = 44;
+        edge.AddButton(() => taps.Add("edge"));
+        var key = root.Box("key", -60, -140, 20, 20);
+        key.HitOutset = new Vector2(10, 10);
+        key.AddButton(() => taps.Add("key"));
+        host.Load(root);
+        host.Tap(new Vector2(x, y));
+        Assert.Equal(expected, string.Concat(taps));
+    }
+
     [Fact]
     public void The_top_most_shown_element_takes_the_pointer()
     {

@@ -47,7 +47,8 @@ public static partial class HomeLayout
         var label = LandscapeTextSize.Add(AddLabel(Inset(notice, "Text", 14, 4, 14, 4), "", 15, Color32.White), 1.4f);
         label.WordWrap = true;
         var bars = root.GetComponent<LandscapeBars>()!;
-        bars.Places.Add((notice, Placement.Of(notice), Placement.Of(notice) with { SizeDelta = V(560, 50) }));
+        // A fingertip high on the landscape screen too (its units are 0.7 px there): it is tapped away.
+        bars.Places.Add((notice, Placement.Of(notice), Placement.Of(notice) with { SizeDelta = V(560, 64) }));
         home.notice = root.AddComponent(new ScreenNotice(notice, label));
         notice.SetActive(false);
     }

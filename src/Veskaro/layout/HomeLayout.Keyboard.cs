@@ -156,6 +156,8 @@ public static partial class HomeLayout
         key.AnchorMin = new Vector2(start / 10, 0);
         key.AnchorMax = new Vector2((start + width) / 10, 1);
         key.SizeDelta = new Vector2(-5, -7);
+        // Drawn with gaps between them, keys take the taps on their whole cell.
+        key.HitOutset = new Vector2(2.5f, 3.5f);
         var face = highlighted ? Palette.Blue : special ? Palette.SpecialKey : Palette.KeyFace;
         var button = AddButton(key, face, 6);
         var size = caption.Length > 2 ? 16 : 21;

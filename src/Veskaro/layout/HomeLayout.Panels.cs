@@ -246,10 +246,11 @@ public static partial class HomeLayout
         for (var i = 0; i < sizes.Length; i++)
         {
             // A size under the track is a button too: a tap on "44" sets 44.
-            var tick = Fixed(row, "Tick" + sizes[i], V(0, 1), V(0.5f, 1), V(12 + (i * (ColumnWidth - 32 - 24) / 3f), -62), V(44, 22));
+            // Its number is drawn just under the track; it takes the taps below the number too, a fingertip high.
+            var tick = Fixed(row, "Tick" + sizes[i], V(0, 1), V(0.5f, 1), V(12 + (i * (ColumnWidth - 32 - 24) / 3f), -62), V(44, 36));
             var step = i;
             AddButton(tick, Color32.Clear, 4).OnClick.AddListener(() => slider.Value = step);
-            LandscapeTextSize.Add(AddLabel(Inset(tick, "Label"), sizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 12, Palette.SoftInk), 1.4f);
+            LandscapeTextSize.Add(AddLabel(TopStrip(tick, "Label", 0, 22), sizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 12, Palette.SoftInk), 1.4f);
         }
 
         return slider;

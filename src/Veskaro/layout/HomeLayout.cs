@@ -216,6 +216,7 @@ public static partial class HomeLayout
         var rest = root.AddComponent<PanelRestPositions>();
         rest.Home = home;
         BuildAccessibility(root, home);
+        FingerSizedTargets(root);
         return root;
     }
 

@@ -59,6 +59,9 @@ public sealed class EntryController : IShownEntry
         this.wayBack = wayBack;
         this.navigation = navigation;
         this.withKeepStar = withKeepStar;
+
+        // A long entry laid out over frames: the content grows with each piece.
+        controls.View.PiecePlaced += FitContent;
     }
 
     /// <summary>An entry was put on screen (the favourites panel follows it).</summary>
@@ -184,6 +187,12 @@ public sealed class EntryController : IShownEntry
             }
 
             View.Text = audio.ShownEntryMarkup(text.ToString());
+        }
+
+        // A later homograph of a long text is placed before the view opens on it.
+        if (chosenStart > 0)
+        {
+            View.LayOutThrough(chosenStart);
         }
 
         FitContent();

@@ -84,6 +84,12 @@ public static class UserJourneys
             .Then(x => ZoomTo(Open(x, "kee").TapKey("DISMISS").Wait(), 34))
             .Check("a later sense has room above it", SenseHasRoom, h => "no room above sense 2")
             .Check("a label as long as its column stays on its form's line", h => FormsRightOfLabels(h, KeeForms), h => FormsAndLabels(h, KeeForms)),
+        ["a table's labels wrap between words at the largest text size, each row apart"] = j => ZoomTo(Open(j, "kwat\u0289(\u0289)").TapKey("DISMISS").Wait(), 54)
+            .Check("each label's words stay whole", h => WordWhole(h, "Possessor", "First") && WordWhole(h, "Possessor", "Third"),
+                h => $"\"Possessor\" lies on lines {string.Join(", ", EntryChars(h, "Possessor", "First").Select(c => c.LineIndex).Distinct())}")
+            .Check("the forms stay whole too", h => WordWhole(h, "nikwat\u0289(\u0289)", "First") && WordWhole(h, "wakwat\u0289(\u0289)", "Third"))
+            .Check("the rows stand further apart than two lines of running text", h => RoomAbove(h, "Third") > RoomAbove(h, "is silent") + 5,
+                h => $"{RoomAbove(h, "Third"):F1} above the second row, {RoomAbove(h, "is silent"):F1} between lines of the note"),
         ["the text size reaches every reading text"] = j => TextSizeReachesReadingTexts(j),
         ["each step of the text size shows on the practice card, the comment form and in settings"] = j => EveryStepShows(j),
         ["history reopens an entry"] = j => Open(Open(j, "ka"), "kaa").Tap("BtnHistory").Wait()
@@ -937,6 +943,18 @@ public static class UserJourneys
     private static string FormsAndLabels(App.HomeManager h, (string Label, string Form)[] forms) => string.Join("; ", forms.Select(f =>
         $"{f.Label} (line {EntryChars(h, f.Label).FirstOrDefault().LineIndex}) ends at {EntryChars(h, f.Label).DefaultIfEmpty().Max(c => c.TopRight.X):F1}, "
         + $"{f.Form} (line {EntryChars(h, f.Form, f.Label).FirstOrDefault().LineIndex}) starts at {EntryChars(h, f.Form, f.Label).FirstOrDefault().TopLeft.X:F1}"));
+
+    /// <summary>The first <paramref name="word"/> after <paramref name="after"/> is shown, all on one line.</summary>
+    private static bool WordWhole(App.HomeManager h, string word, string after) =>
+        EntryChars(h, word, after) is { Count: > 0 } chars && chars.All(c => c.LineIndex == chars[0].LineIndex);
+
+    /// <summary>The room between the line holding <paramref name="text"/> and the line above it.</summary>
+    private static float RoomAbove(App.HomeManager h, string text)
+    {
+        var chars = EntryChars(h, text);
+        var lines = h.entryTextMesh.Lines;
+        return chars.Count == 0 || chars[0].LineIndex == 0 ? 0 : lines[chars[0].LineIndex - 1].Descender - lines[chars[0].LineIndex].Ascender;
+    }
 
     private static float ExampleIndent(App.HomeManager h) => EntryChars(h, "Gwaa m").FirstOrDefault().TopLeft.X;
 

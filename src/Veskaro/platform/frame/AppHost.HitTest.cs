@@ -37,7 +37,7 @@ public sealed partial class AppHost
     {
         public void Visit(UIElement e, RectF clip)
         {
-            if (clip.Contains(point) && e.WorldRect.Contains(point) && Hit.TakesPointer(e))
+            if (clip.Contains(point) && e.HitRect.Contains(point) && Hit.TakesPointer(e))
             {
                 found.Add(e);
             }
@@ -52,17 +52,48 @@ public sealed partial class AppHost
         }
     }
 
-    /// <summary>The last element of the walk that lies under the point and takes the pointer is the top-most.</summary>
+    /// <summary>
+    /// The last element of the walk that lies under the point and takes the pointer is the top-most. A control's
+    /// area grown beyond its rectangle (<see cref="UIElement.HitRect"/>) takes the taps on what lies below it, but
+    /// never those on a neighbouring control's own rectangle (one of the same parent): neighbours' margins do not
+    /// take each other's taps.
+    /// </summary>
     private struct Hit(Vector2 point) : ScreenWalk.IVisitor
     {
+        private UIElement? onControl;
+
         public UIElement? Best { get; private set; }
 
         public void Visit(UIElement e, RectF clip)
         {
-            if (clip.Contains(point) && e.WorldRect.Contains(point) && TakesPointer(e))
+            if (!clip.Contains(point) || !TakesPointer(e))
+            {
+                return;
+            }
+
+            if (e.WorldRect.Contains(point))
             {
                 Best = e;
+                onControl = TakesTaps(e) ? e : null;
             }
+            else if (onControl?.Parent != e.Parent && e.HitRect.Contains(point))
+            {
+                Best = e;
+                onControl = null;
+            }
+        }
+
+        private static bool TakesTaps(UIElement e)
+        {
+            foreach (var c in e.ComponentList)
+            {
+                if (c.Enabled && c is IPointerClickHandler or IPointerDownHandler)
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
 
         public readonly void BeginClip(UIElement e)

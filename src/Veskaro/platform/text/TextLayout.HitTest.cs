@@ -102,12 +102,19 @@ public sealed partial class TextLayout
         return p.X >= c.TopLeft.X && p.X <= c.TopRight.X && p.Y >= line.Descender && p.Y <= line.Ascender && c.TopRight.X > c.TopLeft.X;
     }
 
+    /// <summary>Adds the links whose characters are all placed (a link open to the end waits for the last one).</summary>
     private void BuildLinks()
     {
         // Characters map one to one onto styled characters, so link ranges carry over.
-        foreach (var (id, first, end) in rawLinks)
+        for (; builtLinks < rawLinks.Count; builtLinks++)
         {
-            var last = end < 0 ? chars.Count : end;
+            var (id, first, end) = rawLinks[builtLinks];
+            var last = end < 0 ? styled.Count : end;
+            if (last > chars.Count)
+            {
+                return;
+            }
+
             sb.Clear();
             for (var i = first; i < last; i++)
             {
@@ -118,9 +125,10 @@ public sealed partial class TextLayout
         }
     }
 
-    private void BuildWords()
+    /// <summary>Adds the words placed since the last call; one that reaches the last placed character may go on, unless all are placed.</summary>
+    private void BuildWords(bool complete)
     {
-        var i = 0;
+        var i = scannedWords;
         while (i < chars.Count)
         {
             if (!IsWordChar(chars[i].Character))
@@ -130,15 +138,27 @@ public sealed partial class TextLayout
             }
 
             var first = i;
-            sb.Clear();
             while (i < chars.Count && IsWordChar(chars[i].Character))
             {
-                sb.Append(chars[i].Character);
                 i++;
+            }
+
+            if (i == chars.Count && !complete)
+            {
+                i = first;
+                break;
+            }
+
+            sb.Clear();
+            for (var k = first; k < i; k++)
+            {
+                sb.Append(chars[k].Character);
             }
 
             words.Add(new TextWordInfo(sb.ToString(), first, i - first));
         }
+
+        scannedWords = i;
     }
 
     private static bool IsWordChar(char c) =>

@@ -22,6 +22,8 @@ public sealed partial class TextLayout
     private readonly List<ShapedGlyph> runGlyphs = [];
     private readonly List<PlacedGlyph> shapedGlyphs = [];
     private readonly List<TextGlyphInfo> glyphs = [];
+    private int builtLinks;
+    private int scannedWords;
 
     public IReadOnlyList<TextCharInfo> Characters => chars;
 
@@ -41,7 +43,21 @@ public sealed partial class TextLayout
     /// <summary>Width of the widest line.</summary>
     public float PreferredWidth { get; private set; }
 
+    /// <summary>Whether every character is placed (a layout begun with <see cref="Start"/> may still be going on).</summary>
+    public bool IsComplete { get; private set; } = true;
+
     public void Run(string text, in TextLayoutOptions o, IFontMetrics metrics)
+    {
+        Start(text, o, metrics);
+        Continue(int.MaxValue);
+    }
+
+    /// <summary>
+    /// Begins a layout that <see cref="Continue"/> carries on a piece at a time: with hanging indents and the text at
+    /// the top of its rectangle the paragraphs are shaped and placed from the top down, so the top can be shown
+    /// before the rest is placed. Other layouts are done at once.
+    /// </summary>
+    public void Start(string text, in TextLayoutOptions o, IFontMetrics metrics)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(metrics);
@@ -53,6 +69,8 @@ public sealed partial class TextLayout
         words.Clear();
         glyphs.Clear();
         shapedGlyphs.Clear();
+        builtLinks = 0;
+        scannedWords = 0;
         MarkupParser.Parse(text, o.RichText, o.FontSize, o.Style, o.Alignment, styled, rawLinks);
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(styled);
         if (o.UnitsPerPoint != 1)
@@ -63,18 +81,36 @@ public sealed partial class TextLayout
             }
         }
 
-        Shape(span, metrics);
         if (o.HangingIndents)
         {
-            BreakIntoParagraphs(span, o, metrics);
-        }
-        else
-        {
-            BreakAndPlace(span, o, metrics);
+            StartParagraphs(o, metrics);
+            IsComplete = false;
+            return;
         }
 
+        Shape(span, metrics);
+        BreakAndPlace(span, o, metrics);
         BuildLinks();
-        BuildWords();
+        BuildWords(complete: true);
+        IsComplete = true;
+    }
+
+    /// <summary>
+    /// Places whole lines of a layout begun with <see cref="Start"/> until at least <paramref name="characters"/>
+    /// more characters are placed or all are; returns whether the layout is complete. What is placed is final:
+    /// the lines, characters, links and words so far are those of the whole layout.
+    /// </summary>
+    public bool Continue(int characters)
+    {
+        if (IsComplete)
+        {
+            return true;
+        }
+
+        IsComplete = ContinueParagraphs(characters);
+        BuildLinks();
+        BuildWords(IsComplete);
+        return IsComplete;
     }
 
     /// <summary>
@@ -88,28 +124,33 @@ public sealed partial class TextLayout
         var i = 0;
         while (i < s.Length)
         {
-            ref var c = ref s[i];
-            c.FirstGlyph = shapedGlyphs.Count;
-            if (c.Character is '\n' or '\r')
-            {
-                c.Codepoint = c.Character;
-                c.IsBreak = c.Character == '\n';
-                c.DrawCodepoint = -1;
-                c.GlyphId = -1;
-                i++;
-                continue;
-            }
-
-            var end = i + 1;
-            while (end < s.Length && s[end].Style == c.Style && s[end].Size == c.Size && s[end].Character is not ('\n' or '\r')
-                && !(TextShaping.IsBreakingSpace(s[end - 1].Character) && !TextShaping.IsBreakingSpace(s[end].Character)))
-            {
-                end++;
-            }
-
-            ShapeRun(s, i, end, metrics, shaper);
-            i = end;
+            i = ShapeNext(s, i, metrics, shaper);
         }
+    }
+
+    /// <summary>Shapes the run that begins at <paramref name="i"/> (or the line break there); returns where the next begins.</summary>
+    private int ShapeNext(Span<StyledChar> s, int i, IFontMetrics metrics, ITextShaper? shaper)
+    {
+        ref var c = ref s[i];
+        c.FirstGlyph = shapedGlyphs.Count;
+        if (c.Character is '\n' or '\r')
+        {
+            c.Codepoint = c.Character;
+            c.IsBreak = c.Character == '\n';
+            c.DrawCodepoint = -1;
+            c.GlyphId = -1;
+            return i + 1;
+        }
+
+        var end = i + 1;
+        while (end < s.Length && s[end].Style == c.Style && s[end].Size == c.Size && s[end].Character is not ('\n' or '\r')
+            && !(TextShaping.IsBreakingSpace(s[end - 1].Character) && !TextShaping.IsBreakingSpace(s[end].Character)))
+        {
+            end++;
+        }
+
+        ShapeRun(s, i, end, metrics, shaper);
+        return end;
     }
 
     private void ShapeRun(Span<StyledChar> s, int start, int end, IFontMetrics metrics, ITextShaper? shaper)
@@ -381,7 +422,10 @@ public sealed partial class TextLayout
     }
 
     /// <summary>Moves the laid-out block to its place in the rectangle (RectF's Bottom is the top edge: y grows upwards).</summary>
-    private void PlaceBlock(in TextLayoutOptions o)
+    private void PlaceBlock(in TextLayoutOptions o) => PlaceBlock(o, 0, 0, 0);
+
+    /// <summary>As above, for the characters, glyphs and lines placed from the given ones on.</summary>
+    private void PlaceBlock(in TextLayoutOptions o, int fromChar, int fromGlyph, int fromLine)
     {
         var totalHeight = PreferredHeight;
         var blockTop = o.VerticalAlignment switch
@@ -390,14 +434,21 @@ public sealed partial class TextLayout
             VerticalAlignment.Bottom => o.Rect.Top + totalHeight,
             _ => o.Rect.Bottom,
         };
-        if (blockTop == 0)
+        Shift(blockTop, fromChar, fromGlyph, fromLine);
+    }
+
+    /// <summary>Moves the characters, glyphs and lines placed from the given ones on <paramref name="by"/> units up.</summary>
+    private void Shift(float by, int fromChar, int fromGlyph, int fromLine)
+    {
+        if (by == 0)
         {
             return;
         }
 
-        var dy = new Vector2(0, blockTop);
+        var blockTop = by;
+        var dy = new Vector2(0, by);
         var cs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chars);
-        for (var i = 0; i < cs.Length; i++)
+        for (var i = fromChar; i < cs.Length; i++)
         {
             ref var c = ref cs[i];
             c.Pen += dy;
@@ -408,12 +459,12 @@ public sealed partial class TextLayout
         }
 
         var gs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(glyphs);
-        for (var i = 0; i < gs.Length; i++)
+        for (var i = fromGlyph; i < gs.Length; i++)
         {
             gs[i].Pen += dy;
         }
 
-        for (var i = 0; i < lines.Count; i++)
+        for (var i = fromLine; i < lines.Count; i++)
         {
             var l = lines[i];
             lines[i] = l with { Ascender = l.Ascender + blockTop, Baseline = l.Baseline + blockTop, Descender = l.Descender + blockTop };

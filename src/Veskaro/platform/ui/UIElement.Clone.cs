@@ -44,6 +44,8 @@ public sealed partial class UIElement
             localZ = source.localZ,
             localScale = source.localScale,
             ClipChildren = source.ClipChildren,
+            HitOutset = source.HitOutset,
+            MinHitPixels = source.MinHitPixels,
             overlayOrder = source.overlayOrder,
         };
         map.Add(source, e);

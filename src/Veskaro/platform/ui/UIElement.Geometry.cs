@@ -187,6 +187,53 @@ public sealed partial class UIElement
             worldScale.Y == 0 ? 0 : d.Y / worldScale.Y);
     }
 
+    /// <summary>
+    /// How far the element takes taps beyond its rectangle on each side, in its own units (x: left and right, y: top
+    /// and bottom): a control drawn small in a row of gaps (a key) takes the taps on its whole cell.
+    /// </summary>
+    public Vector2 HitOutset { get; set; }
+
+    /// <summary>
+    /// The fewest screen pixels across and high the element takes taps on, grown about its centre where its
+    /// rectangle and <see cref="HitOutset"/> give less: a finger's size whatever a unit's size on screen. None: 0.
+    /// </summary>
+    public float MinHitPixels { get; set; }
+
+    /// <summary>Where the element takes taps, in screen pixels: its rectangle grown by <see cref="HitOutset"/> and to <see cref="MinHitPixels"/>.</summary>
+    public RectF HitRect
+    {
+        get
+        {
+            var r = WorldRect;
+            if (HitOutset == Vector2.Zero && MinHitPixels <= 0)
+            {
+                return r;
+            }
+
+            var scale = Vector2.Abs(WorldScale);
+            var grow = HitOutset * scale;
+            var width = r.Width + (2 * grow.X);
+            var height = r.Height + (2 * grow.Y);
+            grow.X += MathF.Max(0, MinHitPixels - width) / 2;
+            grow.Y += MathF.Max(0, MinHitPixels - height) / 2;
+            var hit = new RectF(r.X - grow.X, r.Y - grow.Y, r.Width + (2 * grow.X), r.Height + (2 * grow.Y));
+
+            // At the screen's edge the area grows inwards instead: a bar's button at the top keeps a fingertip's height.
+            var root = this;
+            while (root.Parent is { } p)
+            {
+                root = p;
+            }
+
+            var screen = root.WorldRect;
+            var dx = hit.Left < screen.Left ? screen.Left - hit.Left : hit.Right > screen.Right ? screen.Right - hit.Right : 0;
+            var dy = hit.Top < screen.Top ? screen.Top - hit.Top : hit.Bottom > screen.Bottom ? screen.Bottom - hit.Bottom : 0;
+            dx = Math.Clamp(dx, r.Right - hit.Right, r.Left - hit.Left);
+            dy = Math.Clamp(dy, r.Bottom - hit.Bottom, r.Top - hit.Top);
+            return new RectF(hit.X + dx, hit.Y + dy, hit.Width, hit.Height);
+        }
+    }
+
     /// <summary>Whether the screen point lies on the element's rectangle.</summary>
     public bool ContainsWorldPoint(Vector2 world) => WorldRect.Contains(world);
 

@@ -39,6 +39,13 @@ public sealed class ScrollAnchor : Component
         }
         else if (View.LayoutCount != anchoredLayout)
         {
+            // A long text laid out anew reaches the line being read some frames later: until it and a screen
+            // below it are placed, the offset waits.
+            if (View.IsLayingOut && !AnchorPlaced(scroll))
+            {
+                return;
+            }
+
             // The anchor stays as it was, so several relayouts in a row (a slide, a refit) come back to one place.
             anchoredLayout = View.LayoutCount;
             scroll.ScrollOffset = OffsetOfAnchor();
@@ -72,6 +79,12 @@ public sealed class ScrollAnchor : Component
                 return;
             }
         }
+    }
+
+    private bool AnchorPlaced(ScrollView scroll)
+    {
+        var view = View!;
+        return anchorCharacter < view.CharacterCount && OffsetOfAnchor() + scroll.Element.Height <= view.PreferredHeight;
     }
 
     private float OffsetOfAnchor()
