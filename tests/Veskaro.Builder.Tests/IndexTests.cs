@@ -78,7 +78,7 @@ public sealed class IndexTests : IDisposable
 
         using var db = lexicon.Open();
         var sql = db.QueryScalars<string>("SELECT sql FROM sqlite_master WHERE type = 'index' AND tbl_name = 'quickSearch'");
-        Assert.Equal([DictionarySchema.SearchIndexSql], sql);
+        Assert.Equal([DictionarySchema.SearchIndexSql, DictionarySchema.WordOrderIndexSql], sql);
     }
 
     // Each statement must seek the length index by length, kind of key and (where it has one) the key's prefix,

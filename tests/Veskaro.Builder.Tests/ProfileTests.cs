@@ -61,6 +61,23 @@ public sealed class ProfileTests
         Assert.Equal(0, lx.Check().ExitCode);
     }
 
+    // A word that differs from the typed text only by its marks comes first, then the words the text begins,
+    // shortest first; one letter reads its keys in headword order.
+    [Theory]
+    [InlineData("se", new[] { "sɛ̀", "seba", "sebu" })]
+    [InlineData("s", new[] { "sɛ̀", "seba", "sebu", "song" })]
+    [InlineData("S", new[] { "sɛ̀", "seba", "sebu", "song" })]
+    [InlineData("ɔ", new[] { "ɔka" })]
+    [InlineData("o", new[] { "ɔka" })]
+    public void Without_a_profile_suggestions_put_a_word_typed_without_its_marks_first(string typed, string[] expected)
+    {
+        using var lx = new TempLexicon(Lexicon + "\n\\lx sebu\n\\ge net\n\\lx seba\n\\ge song\n");
+        File.Delete(Path.Combine(lx.Directory, "tevo.profile.toml"));
+        lx.Built();
+        using var context = new TestContext(lx.DbPath);
+        Assert.Equal(expected, context.Data.getWordsBySearch(typed, 15, false, false).Select(r => r.Headword));
+    }
+
     [Fact]
     public void A_lexique_pro_sort_order_gives_the_alphabet_with_its_variants_and_ignored_characters()
     {

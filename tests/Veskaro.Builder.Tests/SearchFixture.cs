@@ -29,6 +29,7 @@ public sealed class SearchFixture : IDisposable
         using (var db = new SQLiteConnection(SyntheticPath))
         {
             db.Execute(DictionarySchema.SearchIndexSql);
+            db.Execute(DictionarySchema.WordOrderIndexSql);
         }
 
         SyntheticHeadwords = index.Headwords;

@@ -73,17 +73,40 @@ public sealed partial class DataService
         // text merely begins; Tevo's rewrites are looser, so its order stays plain first.
         if (approxOn && Profile.SpellingRules != DictionaryProfile.TevoRules)
         {
-            groups.AddClass(sql.SuggestApprox.Rows(approxLow, approxHigh, folded), sortedByLength: true);
+            groups.AddClass(folded.IndexOfAny(['%', '_']) < 0
+                ? sql.SuggestApproxEqual.Rows(folded, folded)
+                : sql.SuggestApprox.Rows(approxLow, approxHigh, folded), sortedByLength: true);
         }
 
-        groups.AddClass(sql.SuggestPlain.Rows([anyKind, anyKind, plainLow, plainHigh, .. plain]), sortedByLength: true);
+        // One letter begins thousands of keys of each length: read them in headword order where the file allows.
+        var inOrder = anyKind == 0 && sql.SuggestPlainInOrder is not null && SearchGroups.SqliteLength(search_) == 1
+            && search_.IndexOfAny(['%', '_']) < 0 && plainPattern == search_ + "%";
+        if (inOrder)
+        {
+            groups.AddClassInOrder(sql.Lengths.Select(n => sql.SuggestPlainInOrder!.Rows((int)n, FirstLetter(search_), plainLow, plainHigh, plainPattern)));
+        }
+        else
+        {
+            groups.AddClass(sql.SuggestPlain.Rows([anyKind, anyKind, plainLow, plainHigh, .. plain]), sortedByLength: true);
+        }
+
         if (approxOn)
         {
-            groups.AddClass(sql.SuggestApprox.Rows(approxLow, approxHigh, approxPattern), sortedByLength: true);
+            if (inOrder && SearchGroups.SqliteLength(approxPattern) == 2)
+            {
+                groups.AddClassInOrder(sql.Lengths.Select(n => sql.SuggestApproxInOrder!.Rows((int)n, FirstLetter(folded), approxLow, approxHigh, approxPattern)));
+            }
+            else
+            {
+                groups.AddClass(sql.SuggestApprox.Rows(approxLow, approxHigh, approxPattern), sortedByLength: true);
+            }
         }
 
         return groups.Results;
     }
+
+    /// <summary>A one-letter text as the word-order index keys it: SQLite's lower() folds ASCII only, as NOCASE does.</summary>
+    private static string FirstLetter(string text) => text is [var c] && c is >= 'A' and <= 'Z' ? ((char)(c + 32)).ToString() : text;
 
     // Past this many keys holding a text's trigrams, reading the index in length order finds the first hundred sooner.
     private const int TrigramCandidates = 2000;

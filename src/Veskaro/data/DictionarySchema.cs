@@ -133,6 +133,13 @@ public static class DictionarySchema
     public const string SearchIndexSql =
         "CREATE INDEX quickSearch_length ON quickSearch (length(entry), is_approx, is_full_text, is_morpheme, query COLLATE NOCASE, lx_id, rev_id, entry, short_gloss)";
 
+    /// <summary>
+    /// The headword keys in headword order within each length: a one-letter text matches thousands of keys of
+    /// each length, and this order (by the key's first letter, then the headword) lets a suggestion stop at its limit instead of reading every one.
+    /// </summary>
+    public const string WordOrderIndexSql =
+        "CREATE INDEX quickSearch_words ON quickSearch (length(entry), is_approx, lower(substr(query, 1, 1)), entry, id) WHERE is_full_text = 0 AND is_morpheme = 0";
+
     /// <summary>The user's tables hand out ids that must never be reused after a delete.</summary>
     private static readonly HashSet<string> AutoIncrementTables = new(StringComparer.Ordinal) { "queryHistory", "favLists", "favWords", PracticeTable, OutboxTable };
 
@@ -156,6 +163,7 @@ public static class DictionarySchema
     public static readonly IReadOnlyList<string> IndexSql =
     [
         SearchIndexSql,
+        WordOrderIndexSql,
         "CREATE INDEX inflectedForms_query ON inflectedForms (query COLLATE NOCASE, is_approx)",
         "CREATE INDEX langEntries_lx ON langEntries (lx, hom_number)",
         "CREATE INDEX headwordClasses_entry ON headwordClasses (entry, pos)",

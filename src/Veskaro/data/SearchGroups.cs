@@ -58,6 +58,39 @@ internal sealed class SearchGroups(int limit)
         Flush();
     }
 
+    /// <summary>
+    /// Adds a class whose rows arrive a length at a time, each length in headword order (code points, then id):
+    /// within a length the first rows of the first entries not yet placed are the ones the class keeps, so
+    /// reading a length stops once the limit is reached.
+    /// </summary>
+    public void AddClassInOrder(IEnumerable<IEnumerable<SearchIndexRow>> lengths)
+    {
+        foreach (var rows in lengths)
+        {
+            if (IsFull)
+            {
+                return;
+            }
+
+            foreach (var row in rows)
+            {
+                if (placed.Contains(row.Headword) || pending.ContainsKey(row.Headword))
+                {
+                    continue;
+                }
+
+                if (Results.Count + pending.Count >= limit)
+                {
+                    break;
+                }
+
+                pending[row.Headword] = row;
+            }
+
+            Flush();
+        }
+    }
+
     private void Flush()
     {
         var rows = pending.Values.ToList();

@@ -34,6 +34,16 @@ internal sealed class SearchStatements : IDisposable
     private const string SuggestApproxSql =
         ByLength + " AND is_approx = 1 AND is_full_text = 0 AND is_morpheme = 0" + Range + " AND query LIKE (? || '') AND lx_id > 0" + InLengthOrder;
 
+    // Keys whose approximate form is the text itself: an equality seek, the LIKE still deciding.
+    private const string SuggestApproxEqualSql =
+        ByLength + " AND is_approx = 1 AND is_full_text = 0 AND is_morpheme = 0 AND query = ? COLLATE NOCASE AND query LIKE (? || '') AND lx_id > 0" + InLengthOrder;
+
+    // One-letter suggestions, one length at a time in headword order, so reading stops at the limit.
+    private const string ByWordOrder = "SELECT * FROM quickSearch INDEXED BY quickSearch_words WHERE length(entry) = ? AND is_full_text = 0 AND is_morpheme = 0 AND lower(substr(query, 1, 1)) = ?";
+    private const string InWordOrder = " ORDER BY entry, id";
+    private const string SuggestPlainInOrderSql = ByWordOrder + " AND is_approx = 0" + Range + " AND query LIKE (? || '') AND (lx_id > 0 OR rev_id > 0)" + InWordOrder;
+    private const string SuggestApproxInOrderSql = ByWordOrder + " AND is_approx = 1" + Range + " AND query LIKE (? || '') AND lx_id > 0" + InWordOrder;
+
     // Full search: a headword key equal to the text, beginning with it, containing it; then the approximate
     // matches; then the full-text and morpheme keys while a setting lets them match.
     private const string Headwords = " AND is_approx = 0 AND is_full_text = 0 AND is_morpheme = 0";
@@ -69,11 +79,19 @@ internal sealed class SearchStatements : IDisposable
             return statement;
         }
 
+        SearchStatement PrepareRaw(string sql)
+        {
+            var statement = new SearchStatement(connection.Handle, sql);
+            all.Add(statement);
+            return statement;
+        }
+
         try
         {
             SuggestEqual = Prepare(SuggestEqualSql);
             SuggestPlain = Prepare(SuggestPlainSql);
             SuggestApprox = Prepare(SuggestApproxSql);
+            SuggestApproxEqual = Prepare(SuggestApproxEqualSql);
             FullEqual = Prepare(FullEqualSql);
             FullPrefix = Prepare(FullPrefixSql);
             FullContains = Prepare(FullContainsSql);
@@ -84,6 +102,13 @@ internal sealed class SearchStatements : IDisposable
                 TrigramContains = Prepare(TrigramContainsSql);
                 TrigramApprox = Prepare(TrigramApproxSql);
                 TrigramCount = Prepare(TrigramCountSql);
+            }
+
+            if (HasIndex(connection, "quickSearch_words"))
+            {
+                Lengths = EntryLengths(connection);
+                SuggestPlainInOrder = PrepareRaw(SuggestPlainInOrderSql);
+                SuggestApproxInOrder = PrepareRaw(SuggestApproxInOrderSql);
             }
 
             if (HasTable(connection, DictionarySchema.OtherTrigramTable))
@@ -104,6 +129,20 @@ internal sealed class SearchStatements : IDisposable
     public SearchStatement SuggestPlain { get; }
 
     public SearchStatement SuggestApprox { get; }
+
+    /// <summary>
+    /// Plain and approximate suggestion keys of one length in headword order (length, the key's first letter in ASCII
+    /// lower case, then the key's range and pattern); null in a file made before their index.
+    /// </summary>
+    public SearchStatement? SuggestPlainInOrder { get; }
+
+    public SearchStatement? SuggestApproxInOrder { get; }
+
+    /// <summary>The distinct entry lengths, ascending, where the in-order statements exist.</summary>
+    public IReadOnlyList<long> Lengths { get; } = [];
+
+    /// <summary>Approximate keys equal to a text without wildcards (its NOCASE form, then the LIKE).</summary>
+    public SearchStatement SuggestApproxEqual { get; }
 
     public SearchStatement FullEqual { get; }
 
@@ -169,6 +208,9 @@ internal sealed class SearchStatements : IDisposable
     public void Dispose() => all.ForEach(s => s.Dispose());
 
     private static bool HasTrigrams(SQLiteConnection connection) => HasTable(connection, DictionarySchema.TrigramTable);
+
+    private static bool HasIndex(SQLiteConnection connection, string name) =>
+        connection.ExecuteScalar<int>("SELECT count(*) FROM sqlite_master WHERE type = 'index' AND name = ?", name) > 0;
 
     private static bool HasTable(SQLiteConnection connection, string name) =>
         connection.ExecuteScalar<int>("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = ?", name) > 0;
