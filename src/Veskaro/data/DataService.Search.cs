@@ -80,7 +80,7 @@ public sealed partial class DataService
 
         // One letter begins thousands of keys of each length: read them in headword order where the file allows.
         var inOrder = anyKind == 0 && sql.SuggestPlainInOrder is not null && SearchGroups.SqliteLength(search_) == 1
-            && search_.IndexOfAny(['%', '_']) < 0 && plainPattern == search_ + "%";
+            && search_.IndexOfAny(['%', '_']) < 0;
         if (inOrder)
         {
             groups.AddClassInOrder(sql.Lengths.Select(n => sql.SuggestPlainInOrder!.Rows((int)n, FirstLetter(search_), plainLow, plainHigh, plainPattern)));

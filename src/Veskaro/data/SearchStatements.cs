@@ -71,7 +71,8 @@ internal sealed class SearchStatements : IDisposable
 
     private SearchStatements(SQLiteConnection connection)
     {
-        var lengths = string.Join(",", EntryLengths(connection));
+        var entryLengths = EntryLengths(connection);
+        var lengths = string.Join(",", entryLengths);
         SearchStatement Prepare(string sql)
         {
             var statement = new SearchStatement(connection.Handle, string.Format(CultureInfo.InvariantCulture, sql, lengths));
@@ -106,7 +107,7 @@ internal sealed class SearchStatements : IDisposable
 
             if (HasIndex(connection, "quickSearch_words"))
             {
-                Lengths = EntryLengths(connection);
+                Lengths = entryLengths;
                 SuggestPlainInOrder = PrepareRaw(SuggestPlainInOrderSql);
                 SuggestApproxInOrder = PrepareRaw(SuggestApproxInOrderSql);
             }
